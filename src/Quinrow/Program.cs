@@ -1,0 +1,9 @@
+namespace Quinrow;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        return 0;
+    }
+}

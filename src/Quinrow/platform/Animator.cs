@@ -1,0 +1,69 @@
+namespace Quinrow.Platform;
+
+/// <summary>
+/// Plays named clips on its object in game time and holds boolean parameters; a parameter set to the
+/// value of one of its triggers plays that trigger's clip.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private readonly List<(string Parameter, bool Value, string Clip)> _triggers = new();
+    private AnimationClip? _current;
+    private float _elapsed;
+
+    public string? CurrentClip => _current?.Name;
+    public bool IsPlaying => _current != null;
+
+    public void AddClip(AnimationClip clip) => _clips[clip.Name] = clip;
+
+    public void AddTrigger(string parameter, bool value, string clipName) => _triggers.Add((parameter, value, clipName));
+
+    public void Play(string clipName)
+    {
+        if (!_clips.TryGetValue(clipName, out var clip))
+        {
+            Scene.Log.Write($"animator on {Object.Name} has no clip \"{clipName}\"");
+            return;
+        }
+        _current = clip;
+        _elapsed = 0f;
+        clip.Sample(Object, 0f);
+    }
+
+    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+
+    public void SetBool(string name, bool value)
+    {
+        _bools[name] = value;
+        foreach (var (parameter, v, clip) in _triggers)
+        {
+            if (parameter == name && v == value)
+            {
+                Play(clip);
+            }
+        }
+    }
+
+    protected internal override Component CloneFor(SceneObject target)
+    {
+        var copy = (Animator)base.CloneFor(target);
+        copy._current = null;
+        return copy;
+    }
+
+    protected internal override void Update()
+    {
+        if (_current == null)
+        {
+            return;
+        }
+        _elapsed += Time.DeltaTime;
+        var t = _current.Duration <= 0 ? 1f : Math.Min(1f, _elapsed / _current.Duration);
+        _current.Sample(Object, t);
+        if (t >= 1f)
+        {
+            _current = null;
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using System.Reflection;
+
+namespace Quinrow.Platform;
+
+/// <summary>
+/// Behaviour attached to a scene object. Lifecycle, in order:
+/// <list type="bullet">
+/// <item><c>Awake</c> once, when the object is first active in the scene. When the scene is first
+/// built every Awake runs before any Start, so Awake is where a single manager publishes its instance.</item>
+/// <item><c>OnEnable</c> each time the component becomes enabled on an active object.</item>
+/// <item><c>Start</c> once, at the start of the frame after it was enabled, before its first Update.</item>
+/// <item><c>Update</c> each frame while enabled and active.</item>
+/// <item><c>OnDisable</c> when disabled or deactivated; all of its routines and delayed calls end then.</item>
+/// <item><c>OnDestroy</c> when its object is destroyed (at the end of the frame of the request).</item>
+/// </list>
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public SceneObject Object { get; internal set; } = null!;
+    public Scene Scene => Object.Scene;
+    public GameTime Time => Object.Scene.Time;
+
+    internal bool AwakeDone { get; set; }
+    internal bool StartDone { get; set; }
+    internal bool StartQueued { get; set; }
+    /// <summary>Whether OnEnable has run without a matching OnDisable.</summary>
+    internal bool LiveEnabled { get; set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            Scene.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an active object: the component gets updates and events.</summary>
+    public bool IsActiveAndEnabled => _enabled && Object.ActiveInHierarchy && !Object.IsDestroyed;
+
+    public string Name => Object.Name;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>A copy for a new instance of a template; override to reset per-instance state.</summary>
+    protected internal virtual Component CloneFor(SceneObject target)
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.Object = target;
+        copy.AwakeDone = false;
+        copy.StartDone = false;
+        copy.StartQueued = false;
+        copy.LiveEnabled = false;
+        return copy;
+    }
+
+    // ---- routines ----
+
+    /// <summary>Starts an iterator operation of this component by its name; it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(string operationName, params object?[] args)
+    {
+        var method = FindOperation(operationName, args.Length);
+        if (method.ReturnType != typeof(IEnumerator))
+        {
+            throw new InvalidOperationException($"{GetType().Name}.{operationName} is not a routine");
+        }
+        var body = (IEnumerator)method.Invoke(this, args)!;
+        return StartRoutine(body, operationName);
+    }
+
+    public Routine StartRoutine(IEnumerator body, string name = "")
+    {
+        return Scene.Routines.Start(this, body, name);
+    }
+
+    /// <summary>Stops every running routine of this component started under the name.</summary>
+    public void StopRoutine(string name) => Scene.Routines.StopByName(this, name);
+
+    public void StopAllRoutines() => Scene.Routines.StopAll(this);
+
+    public bool IsRoutineRunning(string name) => Scene.Routines.IsRunning(this, name);
+
+    /// <summary>Calls an operation of this component by name after the given game time.</summary>
+    public void Invoke(string operationName, float seconds)
+    {
+        var method = FindOperation(operationName, 0);
+        Scene.Routines.Delay(this, operationName, seconds, () => method.Invoke(this, null));
+    }
+
+    public void CancelInvoke(string operationName) => Scene.Routines.CancelDelay(this, operationName);
+
+    private MethodInfo FindOperation(string name, int argCount)
+    {
+        for (var t = GetType(); t != null; t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name == name && m.GetParameters().Length == argCount)
+                {
+                    return m;
+                }
+            }
+        }
+        throw new MissingMethodException(GetType().Name, name);
+    }
+
+    public override string ToString() => $"{Object?.Name}:{GetType().Name}";
+}

@@ -1,0 +1,153 @@
+namespace Quinrow.Platform;
+
+/// <summary>
+/// Turns the primary pointer into events for the handlers under it. For one touch the order is:
+/// down, then (once the pointer has moved past <see cref="DragThresholdPixels"/>) begin-drag and drag
+/// steps, and on release up, click, end-drag. Each event goes to the nearest enabled handler of its
+/// kind at or above the topmost touchable graphic; a handler that is disabled meanwhile gets nothing.
+/// </summary>
+public sealed class EventSystem
+{
+    public const float DragThresholdPixels = 6f;
+
+    private readonly Scene _scene;
+    private readonly List<SceneObject> _drawOrder = new();
+    private Component? _pressHandler;
+    private Component? _dragHandler;
+    private Component? _clickHandler;
+    private Vector2 _pressPixels;
+    private Vector2 _lastPixels;
+    private bool _dragging;
+
+    internal EventSystem(Scene scene)
+    {
+        _scene = scene;
+    }
+
+    public InputField? Focused { get; private set; }
+
+    internal void Process(InputState input)
+    {
+        var pixel = input.PointerPixels;
+        var world = _scene.Screen.PixelToWorld(pixel);
+
+        if (input.Pressed)
+        {
+            var hit = TopmostTouchable(world);
+            _pressHandler = FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerUpHandler>(hit);
+            _dragHandler = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
+            _clickHandler = FindHandler<IPointerClickHandler>(hit);
+            _pressPixels = pixel;
+            _lastPixels = pixel;
+            _dragging = false;
+            var field = _clickHandler as InputField;
+            if (Focused != null && Focused != field)
+            {
+                Focused.SetFocused(false);
+                Focused = null;
+            }
+            Send<IPointerDownHandler>(_pressHandler, h => h.OnPointerDown(new PointerEvent(pixel, world, Vector2.Zero)));
+        }
+        else if (input.Held && (_dragHandler != null || _dragging))
+        {
+            if (!_dragging && Vector2.Distance(pixel, _pressPixels) >= DragThresholdPixels)
+            {
+                _dragging = true;
+                Send<IBeginDragHandler>(_dragHandler, h => h.OnBeginDrag(new PointerEvent(pixel, world, Vector2.Zero)));
+            }
+            if (_dragging && pixel != _lastPixels)
+            {
+                var delta = pixel - _lastPixels;
+                _lastPixels = pixel;
+                Send<IDragHandler>(_dragHandler, h => h.OnDrag(new PointerEvent(pixel, world, delta)));
+            }
+        }
+
+        if (input.Released)
+        {
+            var e = new PointerEvent(pixel, world, Vector2.Zero);
+            Send<IPointerUpHandler>(_pressHandler, h => h.OnPointerUp(e));
+            if (!_dragging && _clickHandler != null && FindHandler<IPointerClickHandler>(TopmostTouchable(world)) == _clickHandler)
+            {
+                if (_clickHandler is InputField field && field.IsActiveAndEnabled)
+                {
+                    Focused = field;
+                }
+                Send<IPointerClickHandler>(_clickHandler, h => h.OnPointerClick(e));
+            }
+            if (_dragging)
+            {
+                Send<IEndDragHandler>(_dragHandler, h => h.OnEndDrag(e));
+            }
+            _pressHandler = null;
+            _dragHandler = null;
+            _clickHandler = null;
+            _dragging = false;
+        }
+
+        if (Focused != null)
+        {
+            if (!Focused.IsActiveAndEnabled)
+            {
+                Focused.SetFocused(false);
+                Focused = null;
+            }
+            else
+            {
+                Focused.ReceiveKeys(input.TypedText, input.Backspaces, input.Pasted);
+            }
+        }
+    }
+
+    /// <summary>The topmost active graphic that accepts touches at the world point, or null.</summary>
+    public SceneObject? TopmostTouchable(Vector2 world)
+    {
+        _scene.CollectDrawOrder(_drawOrder);
+        for (var i = _drawOrder.Count - 1; i >= 0; i--)
+        {
+            var o = _drawOrder[i];
+            foreach (var c in o.Components)
+            {
+                if (c is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && o.ContainsWorldPoint(world))
+                {
+                    return o;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static Component? FindHandler<T>(SceneObject? from) where T : class
+    {
+        for (var o = from; o != null; o = o.Parent)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is T && c.IsActiveAndEnabled)
+                {
+                    return c;
+                }
+            }
+        }
+        return null;
+    }
+
+    private void Send<T>(Component? handler, Action<T> deliver) where T : class
+    {
+        if (handler is T typed && handler.IsActiveAndEnabled)
+        {
+            try
+            {
+                deliver(typed);
+            }
+            catch (Exception ex)
+            {
+                _scene.Log.Write($"error in {handler} handling {typeof(T).Name}: {ex}");
+                if (_scene.RethrowErrors)
+                {
+                    throw;
+                }
+            }
+        }
+    }
+}

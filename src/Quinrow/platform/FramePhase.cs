@@ -1,0 +1,14 @@
+namespace Quinrow.Platform;
+
+/// <summary>Where the scene is in its frame; see <see cref="Scene.Frame"/>.</summary>
+public enum FramePhase
+{
+    Idle,
+    Input,
+    Start,
+    Update,
+    Timers,
+    Draw,
+    EndOfFrame,
+    Destroy,
+}

@@ -1,0 +1,26 @@
+namespace Quinrow.Platform;
+
+/// <summary>Frame time. Game time runs at <see cref="TimeScale"/>; 0 freezes every game-time wait.</summary>
+public sealed class GameTime
+{
+    /// <summary>The longest frame the game will simulate; a stall never becomes a leap.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    public float TimeScale { get; set; } = 1f;
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    /// <summary>Game seconds since the scene began.</summary>
+    public double Time { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public long FrameCount { get; private set; }
+
+    internal void Advance(float realSeconds)
+    {
+        var dt = Math.Clamp(realSeconds, 0f, MaxFrameSeconds);
+        UnscaledDeltaTime = dt;
+        DeltaTime = dt * TimeScale;
+        Time += DeltaTime;
+        UnscaledTime += dt;
+        FrameCount++;
+    }
+}

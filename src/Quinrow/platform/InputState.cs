@@ -1,0 +1,36 @@
+namespace Quinrow.Platform;
+
+/// <summary>
+/// The primary pointer and typed text of the current frame, filled by the host (the window's mouse
+/// and keyboard) or by a test. Positions are in window pixels.
+/// </summary>
+public sealed class InputState
+{
+    private bool _wasHeld;
+
+    public Vector2 PointerPixels { get; private set; }
+    public bool Held { get; private set; }
+    /// <summary>The pointer went down in this frame.</summary>
+    public bool Pressed { get; private set; }
+    /// <summary>The pointer was released in this frame.</summary>
+    public bool Released { get; private set; }
+
+    public string TypedText { get; private set; } = "";
+    public int Backspaces { get; private set; }
+    public string? Pasted { get; private set; }
+    public bool EnterPressed { get; private set; }
+
+    /// <summary>Called once per frame before the scene's frame runs.</summary>
+    public void SetFrame(Vector2 pointerPixels, bool held, string typedText = "", int backspaces = 0, string? pasted = null, bool enter = false)
+    {
+        PointerPixels = pointerPixels;
+        Pressed = held && !_wasHeld;
+        Released = !held && _wasHeld;
+        Held = held;
+        _wasHeld = held;
+        TypedText = typedText;
+        Backspaces = backspaces;
+        Pasted = pasted;
+        EnterPressed = enter;
+    }
+}

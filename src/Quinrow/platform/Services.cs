@@ -1,0 +1,14 @@
+namespace Quinrow.Platform;
+
+/// <summary>The outside world as the scene sees it; each piece can be swapped for a test's own.</summary>
+public sealed class Services
+{
+    public required DebugLog Log { get; init; }
+    public required IRandomSource Random { get; init; }
+    public required IUtcClock Clock { get; init; }
+    public required IAudioOutput Audio { get; init; }
+    public required PictureLibrary Pictures { get; init; }
+    public required DataFolders Folders { get; init; }
+    public required SettingsStore Settings { get; init; }
+    public IFrameCapture? Capture { get; set; }
+}

@@ -1,0 +1,32 @@
+namespace Quinrow.Platform;
+
+/// <summary>A line or block of text in the object's rectangle. The renderer measures it only when it changes.</summary>
+public sealed class Text : Graphic
+{
+    private string _content = "";
+
+    public Text()
+    {
+        RaycastTarget = false;
+    }
+
+    public string Content
+    {
+        get => _content;
+        set
+        {
+            if (_content != value)
+            {
+                _content = value ?? "";
+                Version++;
+            }
+        }
+    }
+
+    public float FontSize { get; set; } = 48f;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    /// <summary>Wraps lines at the rectangle's width.</summary>
+    public bool Wrap { get; set; }
+    /// <summary>Bumped on every change of the content, so cached layouts know when to refresh.</summary>
+    public int Version { get; private set; }
+}

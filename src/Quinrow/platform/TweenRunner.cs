@@ -1,0 +1,74 @@
+namespace Quinrow.Platform;
+
+/// <summary>The scene's running tweens, advanced once a frame in game time.</summary>
+public sealed class TweenRunner
+{
+    private readonly Scene _scene;
+    private readonly List<Tween> _tweens = new();
+
+    internal TweenRunner(Scene scene)
+    {
+        _scene = scene;
+    }
+
+    public int RunningCount => _tweens.Count(t => t.IsRunning);
+
+    public Tween MoveAnchored(SceneObject target, Vector2 to, float seconds, Action? onComplete = null, Ease ease = Ease.Linear)
+        => Add(new Tween(target, to, seconds, world: false, ease, onComplete));
+
+    public Tween MoveWorld(SceneObject target, Vector2 to, float seconds, Action? onComplete = null, Ease ease = Ease.Linear)
+        => Add(new Tween(target, to, seconds, world: true, ease, onComplete));
+
+    private Tween Add(Tween tween)
+    {
+        // A new tween on the same object replaces the old one, as two moves at once would fight.
+        foreach (var t in _tweens)
+        {
+            if (t.Target == tween.Target)
+            {
+                t.Kill();
+            }
+        }
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    internal void KillFor(SceneObject target)
+    {
+        foreach (var t in _tweens)
+        {
+            if (t.Target == target || t.Target.IsDescendantOf(target))
+            {
+                t.Kill();
+            }
+        }
+    }
+
+    internal void Tick(float dt)
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsRunning || t.Target.IsDestroyed || !t.Target.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (t.Step(dt))
+            {
+                try
+                {
+                    t.Complete();
+                }
+                catch (Exception e)
+                {
+                    _scene.Log.Write($"error in tween completion on {t.Target.Name}: {e}");
+                    if (_scene.RethrowErrors)
+                    {
+                        throw;
+                    }
+                }
+            }
+        }
+        _tweens.RemoveAll(t => !t.IsRunning || t.Target.IsDestroyed);
+    }
+}
