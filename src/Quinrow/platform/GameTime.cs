@@ -7,6 +7,8 @@ public sealed class GameTime
     public const float MaxFrameSeconds = 0.1f;
 
     public float TimeScale { get; set; } = 1f;
+    /// <summary>How many game seconds pass per real second, after the frame cap (demonstration play runs faster).</summary>
+    public float Speed { get; set; } = 1f;
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     /// <summary>Game seconds since the scene began.</summary>
@@ -16,7 +18,7 @@ public sealed class GameTime
 
     internal void Advance(float realSeconds)
     {
-        var dt = Math.Clamp(realSeconds, 0f, MaxFrameSeconds);
+        var dt = Math.Clamp(realSeconds, 0f, MaxFrameSeconds) * Speed;
         UnscaledDeltaTime = dt;
         DeltaTime = dt * TimeScale;
         Time += DeltaTime;
