@@ -11,4 +11,5 @@ public sealed class Services
     public required DataFolders Folders { get; init; }
     public required SettingsStore Settings { get; init; }
     public IFrameCapture? Capture { get; set; }
+    public ScreenSaverInhibitor? ScreenSaver { get; init; }
 }

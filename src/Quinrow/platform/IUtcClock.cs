@@ -1,0 +1,7 @@
+namespace Quinrow.Platform;
+
+/// <summary>The current time in UTC, behind an interface so tests can pin it.</summary>
+public interface IUtcClock
+{
+    DateTime UtcNow { get; }
+}

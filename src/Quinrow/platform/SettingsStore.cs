@@ -1,0 +1,256 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Quinrow.Platform;
+
+/// <summary>
+/// Stored settings: texts and 32-bit integers by key, in one small JSON file. Every change is
+/// written at once by atomic replace, so a crash leaves either the old file or the new one.
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string FileName = "settings.json";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly object _gate = new();
+    private readonly DebugLog _log;
+    private readonly IUtcClock _clock;
+    // A value is a string, an int, or a JsonElement of some other kind kept so a save does not drop it.
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMismatches = new(StringComparer.Ordinal);
+    private bool _canSave = true;
+
+    public SettingsStore(string folder, DebugLog log, IUtcClock? clock = null)
+    {
+        _log = log;
+        _clock = clock ?? new SystemUtcClock();
+        FilePath = Path.Combine(folder, FileName);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>The text under the key, or null when it is not set (or holds a number).</summary>
+    public string? GetString(string key)
+    {
+        lock (_gate)
+        {
+            return (string?)Lookup(key, typeof(string), "a text");
+        }
+    }
+
+    /// <summary>The integer under the key, or null when it is not set (or holds a text).</summary>
+    public int? GetInt(string key)
+    {
+        lock (_gate)
+        {
+            return (int?)Lookup(key, typeof(int), "an integer");
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        RequireWellFormed(value, nameof(value));
+        Set(key, value);
+    }
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public bool HasKey(string key)
+    {
+        lock (_gate)
+        {
+            return _values.ContainsKey(key);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate)
+        {
+            _reportedMismatches.Remove(key);
+            if (_values.Remove(key))
+            {
+                Save();
+            }
+        }
+    }
+
+    private object? Lookup(string key, Type wanted, string wantedName)
+    {
+        if (!_values.TryGetValue(key, out var value))
+        {
+            return null;
+        }
+        if (value.GetType() == wanted)
+        {
+            return value;
+        }
+        if (_reportedMismatches.Add(key))
+        {
+            _log.Write($"settings: {Quote(key)} holds {Describe(value)}, not {wantedName}; treated as not set");
+        }
+        return null;
+    }
+
+    private void Set(string key, object value)
+    {
+        RequireWellFormed(key, nameof(key));
+        lock (_gate)
+        {
+            _reportedMismatches.Remove(key);
+            if (_values.TryGetValue(key, out var old) && old.Equals(value))
+            {
+                return;
+            }
+            _values[key] = value;
+            Save();
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+        try
+        {
+            foreach (var (key, value) in Parse(File.ReadAllBytes(FilePath)))
+            {
+                _values[key] = value;
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            _values.Clear();
+            SetAside(e.Message);
+        }
+    }
+
+    private static Dictionary<string, object> Parse(byte[] bytes)
+    {
+        // Editors on some systems add a byte order mark, which the JSON reader refuses.
+        var json = bytes.AsMemory(bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0);
+        using var document = JsonDocument.Parse(json);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException($"the top level is {document.RootElement.ValueKind}, not an object");
+        }
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var property in document.RootElement.EnumerateObject())
+        {
+            var element = property.Value;
+            values[property.Name] = element.ValueKind switch
+            {
+                JsonValueKind.String => element.GetString()!,
+                JsonValueKind.Number when element.TryGetInt32(out var number) => number,
+                _ => element.Clone(),
+            };
+        }
+        return values;
+    }
+
+    // The damaged file is moved aside, never overwritten, so whatever it held can still be recovered.
+    private void SetAside(string reason)
+    {
+        var stamp = _clock.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.damaged-{stamp}";
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{FilePath}.damaged-{stamp}-{n}";
+        }
+        try
+        {
+            File.Move(FilePath, aside);
+            _log.Write($"settings: {FileName} was damaged ({reason}); kept it as {Path.GetFileName(aside)} and started with no settings");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _canSave = false;
+            _log.Write($"settings: {FileName} was damaged ({reason}) and could not be set aside ({e.Message}); started with no settings and will not save this run");
+        }
+    }
+
+    private void Save()
+    {
+        if (!_canSave)
+        {
+            return;
+        }
+        var temp = FilePath + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Serialize());
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"settings: could not save {FileName}: {e.Message}");
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in _values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+            {
+                writer.WritePropertyName(key);
+                switch (value)
+                {
+                    case string text:
+                        writer.WriteStringValue(text);
+                        break;
+                    case int number:
+                        writer.WriteNumberValue(number);
+                        break;
+                    default:
+                        ((JsonElement)value).WriteTo(writer);
+                        break;
+                }
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    // JSON cannot carry a lone surrogate; refusing it beats storing a different text.
+    private static void RequireWellFormed(string text, string paramName)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                throw new ArgumentException("text with a lone surrogate cannot be stored", paramName);
+            }
+        }
+    }
+
+    private static string Quote(string key) => $"\"{JsonEncodedText.Encode(key, JavaScriptEncoder.UnsafeRelaxedJsonEscaping)}\"";
+
+    private static string Describe(object value) => value switch
+    {
+        string => "a text",
+        int => "an integer",
+        JsonElement { ValueKind: JsonValueKind.True or JsonValueKind.False } => "a JSON boolean",
+        JsonElement element => $"a JSON {element.ValueKind.ToString().ToLowerInvariant()}",
+        _ => value.GetType().Name,
+    };
+}

@@ -1,0 +1,6 @@
+namespace Quinrow.Platform;
+
+public sealed class SystemUtcClock : IUtcClock
+{
+    public DateTime UtcNow => DateTime.UtcNow;
+}

@@ -1,0 +1,13 @@
+namespace Quinrow.Platform;
+
+public sealed class SolidBrush : Brush
+{
+    private readonly Vector4 _color;
+
+    public SolidBrush(Color color)
+    {
+        _color = color.Premultiplied();
+    }
+
+    public override Vector4 Sample(float x, float y) => _color;
+}

@@ -1,0 +1,19 @@
+using Quinrow.Platform;
+using Xunit;
+
+namespace Quinrow.Tests.Platform;
+
+public class PackedResourcesTests
+{
+    [Fact]
+    public void ReadsThePackedMap()
+    {
+        Assert.False(string.IsNullOrWhiteSpace(PackedResources.ReadText("map")));
+    }
+
+    [Fact]
+    public void MissingNameReadsAsNull()
+    {
+        Assert.Null(PackedResources.ReadText("no such resource 7f3a"));
+    }
+}

@@ -1,0 +1,180 @@
+using System.Text;
+using System.Text.Json;
+using Quinrow.Platform;
+using Xunit;
+
+namespace Quinrow.Tests.Platform;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private static readonly DateTime Noon = new(2024, 5, 6, 12, 0, 9, DateTimeKind.Utc);
+
+    private readonly TempFolder _temp = new();
+    private readonly DebugLog _log = new();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _temp.Dispose();
+    }
+
+    private SettingsStore Open() => new(_temp.Root, _log, new FixedUtcClock(Noon));
+
+    private string SettingsPath => _temp.FilePath(SettingsStore.FileName);
+
+    [Theory]
+    [InlineData("plain", "text")]
+    [InlineData("quote\"key", "say \"hi\" \\ back\\slash")]
+    [InlineData("multi\nline\r\nkey", "line one\nline two\r\n\ttabbed")]
+    [InlineData("ünïcödé ключ 鍵", "Zoë 🂡 日本語 \u200d")]
+    [InlineData("", "")]
+    [InlineData("{\"looks\":\"like json\"}", "\u0000 nul and \u001f unit separator")]
+    public void TextsSurviveAReload(string key, string value)
+    {
+        Open().SetString(key, value);
+
+        var reloaded = Open();
+
+        Assert.Equal(value, reloaded.GetString(key));
+        Assert.Empty(_log.RecentLines);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    public void IntegersSurviveAReload(int value)
+    {
+        Open().SetInt("count", value);
+
+        Assert.Equal(value, Open().GetInt("count"));
+    }
+
+    [Fact]
+    public void AbsentAndDeletedKeysAreNotSet()
+    {
+        var store = Open();
+        Assert.Null(store.GetString("missing"));
+        Assert.Null(store.GetInt("missing"));
+        Assert.False(store.HasKey("missing"));
+
+        store.SetString("name", "Ann");
+        store.DeleteKey("name");
+
+        var reloaded = Open();
+        Assert.False(reloaded.HasKey("name"));
+        Assert.Null(reloaded.GetString("name"));
+    }
+
+    [Fact]
+    public void KeyOfTheOtherTypeIsNotSetAndLoggedOnce()
+    {
+        var store = Open();
+        store.SetInt("volume", 7);
+        store.SetString("name", "7");
+
+        Assert.Null(store.GetString("volume"));
+        Assert.Null(store.GetString("volume"));
+        Assert.Null(store.GetInt("name"));
+        Assert.True(store.HasKey("volume"));
+        Assert.Equal(7, store.GetInt("volume"));
+        Assert.Equal("7", store.GetString("name"));
+        Assert.Equal(1, _log.Count("settings: \"volume\" holds an integer, not a text; treated as not set"));
+        Assert.Equal(1, _log.Count("settings: \"name\" holds a text, not an integer; treated as not set"));
+    }
+
+    [Fact]
+    public void EveryChangeLeavesOnlyACompleteFile()
+    {
+        var store = Open();
+        var changes = new Action[]
+        {
+            () => store.SetString("a", "one"),
+            () => store.SetInt("b", 2),
+            () => store.SetString("a", "uno"),
+            () => store.SetString("b", "now a text"),
+            () => store.DeleteKey("a"),
+        };
+
+        foreach (var change in changes)
+        {
+            change();
+
+            Assert.Equal([SettingsStore.FileName], _temp.FileNames());
+            using var document = JsonDocument.Parse(File.ReadAllBytes(SettingsPath));
+            var reloaded = Open();
+            Assert.Equal(store.GetString("a"), reloaded.GetString("a"));
+            Assert.Equal(store.GetString("b"), reloaded.GetString("b"));
+            Assert.Equal(store.GetInt("b"), reloaded.GetInt("b"));
+        }
+    }
+
+    public static TheoryData<byte[]> DamagedFiles => new()
+    {
+        Encoding.UTF8.GetBytes("{ \"volume\": 7, "),
+        Encoding.UTF8.GetBytes("not json at all"),
+        Encoding.UTF8.GetBytes("[\"a\", \"b\"]"),
+        Encoding.UTF8.GetBytes("{\"a\": \"x\\uD800\"}"),
+        new byte[] { (byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':', (byte)'1', (byte)'}' },
+        Array.Empty<byte>(),
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedFileIsKeptAsideAndLogged(byte[] damaged)
+    {
+        File.WriteAllBytes(SettingsPath, damaged);
+
+        var store = Open();
+        store.SetString("fresh", "start");
+
+        const string aside = "settings.json.damaged-20240506120009";
+        Assert.Equal(damaged, File.ReadAllBytes(_temp.FilePath(aside)));
+        Assert.Equal("start", Open().GetString("fresh"));
+        Assert.False(store.HasKey("volume"));
+        var line = Assert.Single(_log.RecentLines);
+        Assert.StartsWith("settings: settings.json was damaged (", line);
+        Assert.EndsWith($"); kept it as {aside} and started with no settings", line);
+    }
+
+    [Fact]
+    public void DamageTwiceInOneSecondKeepsBothCopies()
+    {
+        File.WriteAllText(SettingsPath, "first");
+        Open();
+        File.WriteAllText(SettingsPath, "second");
+        Open();
+
+        Assert.Equal("first", File.ReadAllText(_temp.FilePath("settings.json.damaged-20240506120009")));
+        Assert.Equal("second", File.ReadAllText(_temp.FilePath("settings.json.damaged-20240506120009-2")));
+    }
+
+    [Fact]
+    public void ValuesOfOtherJsonKindsAreKeptThroughASave()
+    {
+        File.WriteAllText(SettingsPath, "\uFEFF{\"scale\": 1.5, \"muted\": true, \"name\": \"Ann\"}");
+
+        var store = Open();
+        Assert.Null(store.GetInt("scale"));
+        store.SetInt("wins", 3);
+
+        using var document = JsonDocument.Parse(File.ReadAllBytes(SettingsPath));
+        Assert.Equal(1.5, document.RootElement.GetProperty("scale").GetDouble());
+        Assert.True(document.RootElement.GetProperty("muted").GetBoolean());
+        Assert.Equal("Ann", Open().GetString("name"));
+        Assert.Equal(3, Open().GetInt("wins"));
+        Assert.Equal(["settings: \"scale\" holds a JSON number, not an integer; treated as not set"], _log.RecentLines);
+    }
+
+    [Fact]
+    public void LoneSurrogateIsRefusedRatherThanAltered()
+    {
+        var store = Open();
+
+        Assert.Throws<ArgumentException>(() => store.SetString("name", "Ann\uD83D"));
+        Assert.Throws<ArgumentException>(() => store.SetInt("\uDE00", 1));
+        Assert.False(store.HasKey("name"));
+        Assert.False(File.Exists(SettingsPath));
+    }
+}

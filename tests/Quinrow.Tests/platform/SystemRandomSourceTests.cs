@@ -1,0 +1,78 @@
+using Quinrow.Platform;
+using Xunit;
+
+namespace Quinrow.Tests.Platform;
+
+public class SystemRandomSourceTests
+{
+    [Fact]
+    public void UnitMappingCoversBothEnds()
+    {
+        Assert.Equal(0f, SystemRandomSource.ToUnit(0));
+        Assert.Equal(0.5f, SystemRandomSource.ToUnit(SystemRandomSource.Steps / 2));
+        Assert.Equal(1f, SystemRandomSource.ToUnit(SystemRandomSource.Steps));
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 1f)]
+    public void ValueReachesEachEnd(bool highest, float expected)
+    {
+        Assert.Equal(expected, new SystemRandomSource(new ScriptedRandom(highest)).Value());
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.3f)]
+    [InlineData(-5f, 7.3f)]
+    [InlineData(0.001f, 1e6f)]
+    [InlineData(2.5f, 2.5f)]
+    public void FloatRangeLandsExactlyOnEachEnd(float min, float max)
+    {
+        Assert.Equal(min, new SystemRandomSource(new ScriptedRandom(false)).Range(min, max));
+        Assert.Equal(max, new SystemRandomSource(new ScriptedRandom(true)).Range(min, max));
+    }
+
+    [Fact]
+    public void IntRangeExcludesItsMaximum()
+    {
+        Assert.Equal(-3, new SystemRandomSource(new ScriptedRandom(false)).Range(-3, 4));
+        Assert.Equal(3, new SystemRandomSource(new ScriptedRandom(true)).Range(-3, 4));
+    }
+
+    [Fact]
+    public void DrawsStayInBoundsAndCoverTheIntRange()
+    {
+        var random = new SystemRandomSource(7);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 5000; i++)
+        {
+            Assert.InRange(random.Value(), 0f, 1f);
+            Assert.InRange(random.Range(-2f, 3f), -2f, 3f);
+            var pick = random.Range(-3, 4);
+            Assert.InRange(pick, -3, 3);
+            seen.Add(pick);
+        }
+        Assert.Equal(7, seen.Count);
+    }
+
+    [Fact]
+    public void SameSeedRepeatsTheSequence()
+    {
+        static float[] Draw(int seed)
+        {
+            var random = new SystemRandomSource(seed);
+            return [.. Enumerable.Range(0, 50).Select(_ => random.Value())];
+        }
+
+        Assert.Equal(Draw(42), Draw(42));
+        Assert.NotEqual(Draw(42), Draw(43));
+    }
+
+    [Fact]
+    public void EmptyRangesAreRefused()
+    {
+        var random = new SystemRandomSource(1);
+        Assert.Throws<ArgumentOutOfRangeException>(() => random.Range(3, 3));
+        Assert.Throws<ArgumentOutOfRangeException>(() => random.Range(2f, 1f));
+    }
+}
