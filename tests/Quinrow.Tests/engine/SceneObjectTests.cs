@@ -114,6 +114,31 @@ public sealed class SceneObjectTests : IDisposable
         Assert.Same(newParent, card.Parent);
     }
 
+    [Theory]
+    // grandparent position, parent position, parent scale, parent rotation → child world position
+    [InlineData(0, 0, 0, 0, 1, 0, 10, 20)]
+    [InlineData(100, 50, -30, 10, 1, 0, 80, 80)]
+    [InlineData(0, 0, 0, 0, 2, 0, 20, 40)]
+    [InlineData(0, 0, 100, 0, 1, 90, 80, 10)]
+    [InlineData(-50, 0, 0, 0, 0.5, 180, -55, -10)]
+    public void WorldPositionComposesThroughEveryParent(
+        float grandX, float grandY, float parentX, float parentY, float parentScale, float parentRot, float worldX, float worldY)
+    {
+        var grand = Scene.Create("grand");
+        grand.AnchoredPosition = new Vector2(grandX, grandY);
+        var parent = Scene.Create("parent", grand);
+        parent.AnchoredPosition = new Vector2(parentX, parentY);
+        parent.LocalScale = new Vector2(parentScale);
+        parent.LocalRotation = parentRot;
+        var child = Scene.Create("child", parent);
+        child.AnchoredPosition = new Vector2(10, 20);
+
+        AssertClose(new Vector2(worldX, worldY), child.WorldPosition);
+
+        child.WorldPosition = new Vector2(worldX + 1, worldY);
+        AssertClose(new Vector2(worldX + 1, worldY), child.WorldPosition);
+    }
+
     [Fact]
     public void ReparentingWithoutKeepingWorldKeepsTheAnchoredPosition()
     {
