@@ -89,9 +89,15 @@ public sealed class Scene
         {
             foreach (var c in original.Components)
             {
-                var cc = c.CloneFor(clone);
+                clone.AttachComponentSilently(c.CloneFor(clone));
+            }
+        }
+        // Only once every copy holds its components can a reference into a later object be remapped.
+        foreach (var clone in map.Values)
+        {
+            foreach (var cc in clone.Components)
+            {
                 RemapReferences(cc, map);
-                clone.AttachComponentSilently(cc);
             }
         }
         if (_begun && copy.ActiveInHierarchy)
@@ -198,6 +204,8 @@ public sealed class Scene
             _roots.Add(o);
         }
     }
+
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
     // ---- destruction ----
 

@@ -149,7 +149,14 @@ public sealed class SceneObject
         var worldScale = WorldScale;
         var wasActive = ActiveInHierarchy;
 
-        Parent?._children.Remove(this);
+        if (Parent != null)
+        {
+            Parent._children.Remove(this);
+        }
+        else
+        {
+            Scene.RemoveRoot(this);
+        }
         Parent = parent;
         if (parent != null)
         {
