@@ -4,6 +4,7 @@ namespace Quinrow;
 public static class PopupBuilder
 {
     public const int PopupOrder = 10;
+    public const string PlayAgainName = "Play again";
     public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
     public static readonly Color Gold = new(1f, 0.84f, 0.3f);
     private static readonly Vector2 PanelSize = new(880f, 900f);
@@ -56,7 +57,7 @@ public static class PopupBuilder
         Widgets.Label(panel, "Title", title, new Vector2(0f, 300f), new Vector2(760f, 140f), 110f, Gold);
         detail = Widgets.Label(panel, "Detail", "", new Vector2(0f, 110f), new Vector2(760f, 200f), 46f);
         Widgets.Button(panel, "Home", "Home", new Vector2(-200f, -250f), ButtonSize, GameArt.ButtonBlue, home);
-        Widgets.Button(panel, "Play again", "Play again", new Vector2(200f, -250f), ButtonSize, GameArt.ButtonGreen, ui.WinNlose_PlayAgian_CE, 46f);
+        Widgets.Button(panel, PlayAgainName, "Play again", new Vector2(200f, -250f), ButtonSize, GameArt.ButtonGreen, ui.WinNlose_PlayAgian_CE, 46f);
         return shade;
     }
 }

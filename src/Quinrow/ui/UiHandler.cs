@@ -164,6 +164,14 @@ public sealed class UiHandler : Component
         {
             return;
         }
+        StopRoutine(nameof(StartNextMatch));
+        StartRoutine(nameof(StartNextMatch));
+    }
+
+    /// <summary>The reset's destroyed cards leave their slots only at the end of the frame; deal into empty ones.</summary>
+    public IEnumerator StartNextMatch()
+    {
+        yield return null;
         VsComPopup_Continue_CE();
     }
 
