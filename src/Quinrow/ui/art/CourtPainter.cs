@@ -7,9 +7,9 @@ namespace Quinrow;
 internal static class CourtPainter
 {
     private static readonly Vector2 LetterCenter = new(100f, 152f);
-    private static readonly Vector2 PipCenter = new(100f, 222f);
+    private static readonly Vector2 PipCenter = new(100f, 220f);
     private const float LetterHeight = 62f;
-    private const float PipHeight = 58f;
+    private const float PipHeight = 64f;
 
     /// <summary>The jack badge, in card pixels; tests look here to tell the two kinds of jack apart.</summary>
     public const float BadgeRadius = 38f;
