@@ -27,7 +27,6 @@ internal static class ArtPalette
     public static readonly Color TokenRed = ColorMath.Hex("#D7263D");
 
     public static readonly Color Felt = ColorMath.Hex("#17643E");
-    public static readonly Color Wood = ColorMath.Hex("#5B3420");
     public static readonly Color WoodLight = ColorMath.Hex("#8A5632");
     public static readonly Color WoodDark = ColorMath.Hex("#3A1F12");
 

@@ -9,17 +9,8 @@ internal static class CardBackPainter
     {
         CardBodyPainter.PaintDark(canvas, new GradientStops(ArtPalette.Violet, ArtPalette.NightDeep), ArtPalette.GoldDark);
         var field = new Shape().AddRoundedRect(15f, 14f, 170f, 250f, 9f);
-        canvas.SetClip(field);
-        var lattice = new Shape();
-        for (float k = -GameArt.CardHeight; k < GameArt.CardWidth; k += 20f)
-        {
-            lattice.AddLine(new(k, 0f), new(k + GameArt.CardHeight, GameArt.CardHeight), 1.6f, roundCaps: false);
-            lattice.AddLine(new(k, GameArt.CardHeight), new(k + GameArt.CardHeight, 0f), 1.6f, roundCaps: false);
-        }
-        canvas.Fill(lattice, ArtPalette.Gold.WithAlpha(0.22f));
-        canvas.Fill(new Shape().AddRect(0f, 0f, GameArt.CardWidth, GameArt.CardHeight),
-            new RadialGradientBrush(Medallion, 150f, new GradientStops(ArtPalette.Violet.Lighter(0.2f).WithAlpha(0.5f), ArtPalette.NightDeep.WithAlpha(0f))));
-        canvas.SetClip(null);
+        canvas.Fill(field, new LatticeBrush(ArtPalette.Gold.WithAlpha(0.22f), 20f, 1.6f));
+        canvas.Fill(field, new RadialGradientBrush(Medallion, 150f, new GradientStops(ArtPalette.Violet.Lighter(0.2f).WithAlpha(0.5f), ArtPalette.NightDeep.WithAlpha(0f))));
         canvas.Fill(new Shape().AddRoundedRectOutline(15f, 14f, 170f, 250f, 9f, 2.5f), ArtEffects.GoldBrush(14f, 264f));
 
         var disc = new Shape().AddCircle(Medallion, 46f);

@@ -41,13 +41,7 @@ internal static class TablePainter
         canvas.Fill(all, new RadialGradientBrush(new Vector2(width / 2f, height * 0.38f), new Vector2(width * 1.1f, height * 0.85f), new GradientStops(
             (0f, ArtPalette.Violet), (0.5f, ArtPalette.Night), (1f, ArtPalette.NightDeep))));
 
-        var lattice = new Shape();
-        for (float k = -height; k < width; k += 27f)
-        {
-            lattice.AddLine(new(k, 0f), new(k + height, height), 1f, roundCaps: false);
-            lattice.AddLine(new(k, height), new(k + height, 0f), 1f, roundCaps: false);
-        }
-        canvas.Fill(lattice, Color.White.WithAlpha(0.035f));
+        canvas.Fill(all, new LatticeBrush(Color.White.WithAlpha(0.035f), 27f, 1f));
 
         var lights = new PictureCanvas(canvas.Width, canvas.Height);
         var random = new Random(7);
