@@ -20,4 +20,23 @@ internal static class ArtEffects
         canvas.Fill(highlight, sheen);
         canvas.SetClip(null);
     }
+
+    /// <summary>Polished gold: bright at the top, deep at the bottom of the given band.</summary>
+    public static Brush GoldBrush(float top, float bottom) => LinearGradientBrush.Vertical(top, bottom, new GradientStops(
+        (0f, ArtPalette.GoldLight), (0.45f, ArtPalette.Gold), (1f, ArtPalette.GoldDark)));
+
+    /// <summary>A piece of a ring between two angles (radians, clockwise from the right).</summary>
+    public static Shape Sector(Vector2 center, float innerRadius, float outerRadius, float from, float to)
+    {
+        const int Steps = 16;
+        var points = new Vector2[2 * (Steps + 1)];
+        for (int i = 0; i <= Steps; i++)
+        {
+            float angle = from + (to - from) * i / Steps;
+            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            points[i] = center + direction * outerRadius;
+            points[points.Length - 1 - i] = center + direction * innerRadius;
+        }
+        return new Shape().AddPolygon(points);
+    }
 }

@@ -26,8 +26,15 @@ internal static class ArtPalette
     public static readonly Color TokenBlue = ColorMath.Hex("#1F5FD8");
     public static readonly Color TokenRed = ColorMath.Hex("#D7263D");
 
-    public static readonly Color Felt = ColorMath.Hex("#1D7A4B");
-    public static readonly Color Wood = ColorMath.Hex("#5B3420");
+    public static readonly Color Felt = ColorMath.Hex("#17643E");
+    public static readonly Color WoodLight = ColorMath.Hex("#8A5632");
+    public static readonly Color WoodDark = ColorMath.Hex("#3A1F12");
+
+    /// <summary>Each button colour as its light top and dark bottom.</summary>
+    public static readonly (Color Light, Color Dark) ButtonGreen = (ColorMath.Hex("#5BD66A"), ColorMath.Hex("#1C8A35"));
+    public static readonly (Color Light, Color Dark) ButtonRed = (ColorMath.Hex("#FF6B6B"), ColorMath.Hex("#B01E2E"));
+    public static readonly (Color Light, Color Dark) ButtonBlue = (ColorMath.Hex("#5AA8FF"), ColorMath.Hex("#1D4FC4"));
+    public static readonly (Color Light, Color Dark) ButtonYellow = (ColorMath.Hex("#FFE066"), ColorMath.Hex("#E08E0B"));
 
     public static readonly Color Shadow = new(0.02f, 0.01f, 0.06f, 1f);
 }

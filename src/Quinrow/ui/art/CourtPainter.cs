@@ -6,15 +6,14 @@ namespace Quinrow;
 /// </summary>
 internal static class CourtPainter
 {
-    private static readonly Vector2 EmblemCenter = new(100f, 76f);
     private static readonly Vector2 LetterCenter = new(100f, 152f);
-    private static readonly Vector2 PipCenter = new(100f, 222f);
+    private static readonly Vector2 PipCenter = new(100f, 220f);
     private const float LetterHeight = 62f;
-    private const float PipHeight = 58f;
+    private const float PipHeight = 64f;
 
     /// <summary>The jack badge, in card pixels; tests look here to tell the two kinds of jack apart.</summary>
-    public const float BadgeRadius = 32f;
-    public static Vector2 BadgeCenter => EmblemCenter;
+    public const float BadgeRadius = 38f;
+    public static readonly Vector2 BadgeCenter = new(100f, 75f);
 
     /// <summary>Jacks of clubs and diamonds place a token on any free cell; the other two remove one.</summary>
     public static bool IsPlacingJack(ArtSuit suit) => suit is ArtSuit.Clubs or ArtSuit.Diamonds;
@@ -51,9 +50,6 @@ internal static class CourtPainter
         _ => (ColorMath.Hex("#FDEEEE"), ColorMath.Hex("#F0C9CB"), ArtPalette.RemoveRed),
     };
 
-    private static Brush GoldBrush(float top, float bottom) => LinearGradientBrush.Vertical(top, bottom, new GradientStops(
-        (0f, ArtPalette.GoldLight), (0.45f, ArtPalette.Gold), (1f, ArtPalette.GoldDark)));
-
     private static void PaintCrown(PictureCanvas canvas, ArtSuit suit)
     {
         var crown = new Shape()
@@ -63,7 +59,7 @@ internal static class CourtPainter
             .AddCircle(new(150f, 50f), 6f)
             .AddRoundedRect(56f, 92f, 88f, 16f, 4f);
         ArtEffects.Glow(canvas, crown, ArtPalette.Shadow, 2f, new Vector2(0f, 2f), 0.35f);
-        canvas.Fill(crown, GoldBrush(34f, 108f));
+        canvas.Fill(crown, ArtEffects.GoldBrush(34f, 108f));
         canvas.Fill(new Shape().AddRect(56f, 92f, 88f, 1.6f), ArtPalette.GoldDark);
         var jewels = SuitPips.ColorOf(suit);
         foreach (float x in new[] { 76f, 100f, 124f })
@@ -92,7 +88,7 @@ internal static class CourtPainter
             tiara.AddCircle(new Vector2(100f + 48f * MathF.Cos(angle), 102f - 52f * MathF.Sin(angle)), 5f);
         }
         ArtEffects.Glow(canvas, tiara, ArtPalette.Shadow, 2f, new Vector2(0f, 2f), 0.35f);
-        canvas.Fill(tiara, GoldBrush(44f, 108f));
+        canvas.Fill(tiara, ArtEffects.GoldBrush(44f, 108f));
         var jewel = new Vector2(100f, 84f);
         canvas.Fill(SuitPips.Pip(suit, jewel, 22f), SuitPips.BrushOf(suit, jewel, 22f));
     }
@@ -100,17 +96,18 @@ internal static class CourtPainter
     private static void PaintBadge(PictureCanvas canvas, bool placing)
     {
         var (light, dark) = placing ? (ArtPalette.PlaceGreen, ArtPalette.PlaceGreenDark) : (ArtPalette.RemoveRed, ArtPalette.RemoveRedDark);
-        var disc = new Shape().AddCircle(EmblemCenter, BadgeRadius);
-        ArtEffects.Glow(canvas, disc, ArtPalette.Shadow, 3f, new Vector2(0f, 2f), 0.4f);
-        canvas.Fill(disc, new RadialGradientBrush(EmblemCenter - new Vector2(8f, 10f), BadgeRadius * 1.5f, new GradientStops(light.Lighter(0.25f), dark)));
-        canvas.Fill(new Shape().AddRing(EmblemCenter, BadgeRadius, BadgeRadius - 3.5f), Color.White.WithAlpha(0.9f));
-        var symbol = new Shape().AddLine(EmblemCenter - new Vector2(15f, 0f), EmblemCenter + new Vector2(15f, 0f), 9f);
+        var disc = new Shape().AddCircle(BadgeCenter, BadgeRadius);
+        ArtEffects.Glow(canvas, disc, ArtPalette.Shadow, 3f, new Vector2(0f, 2.5f), 0.45f);
+        canvas.Fill(disc, new RadialGradientBrush(BadgeCenter - new Vector2(10f, 12f), BadgeRadius * 1.5f, new GradientStops(light.Lighter(0.25f), dark)));
+        canvas.Fill(new Shape().AddRing(BadgeCenter, BadgeRadius, BadgeRadius - 4f), Color.White.WithAlpha(0.9f));
+        const float Arm = 19f;
+        var symbol = new Shape().AddLine(BadgeCenter - new Vector2(Arm, 0f), BadgeCenter + new Vector2(Arm, 0f), 11f);
         if (placing)
         {
-            symbol.AddLine(EmblemCenter - new Vector2(0f, 15f), EmblemCenter + new Vector2(0f, 15f), 9f);
+            symbol.AddLine(BadgeCenter - new Vector2(0f, Arm), BadgeCenter + new Vector2(0f, Arm), 11f);
         }
         canvas.Fill(symbol, Color.White);
-        var sheen = new Shape().AddEllipse(EmblemCenter - new Vector2(0f, 14f), 22f, 13f);
-        ArtEffects.Gloss(canvas, disc, sheen, EmblemCenter.Y - 28f, EmblemCenter.Y - 2f, 0.35f);
+        var sheen = new Shape().AddEllipse(BadgeCenter - new Vector2(0f, 18f), 28f, 16f);
+        ArtEffects.Gloss(canvas, disc, sheen, BadgeCenter.Y - 36f, BadgeCenter.Y - 2f, 0.35f);
     }
 }
