@@ -551,9 +551,10 @@ public sealed class Scene
             return;
         }
         _lifted.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
-        foreach (var lifted in _lifted.ToArray())
+        // By index: a lifted object inside a lifted subtree joins the list as it is met, drawn after it.
+        for (var i = 0; i < _lifted.Count; i++)
         {
-            CollectDrawn(lifted, into, liftedRoot: lifted);
+            CollectDrawn(_lifted[i], into, liftedRoot: _lifted[i]);
         }
     }
 
@@ -569,9 +570,10 @@ public sealed class Scene
             return;
         }
         into.Add(o);
-        foreach (var child in o.ChildList)
+        // By index, not foreach: the renderer walks this every frame and must not allocate.
+        for (var i = 0; i < o.ChildCount; i++)
         {
-            CollectDrawn(child, into, liftedRoot);
+            CollectDrawn(o.GetChild(i), into, liftedRoot);
         }
     }
 
