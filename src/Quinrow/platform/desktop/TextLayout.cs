@@ -12,11 +12,6 @@ internal sealed class TextLayout
 
     private int[] _codepoints = new int[32];
     private Line[] _lines = new Line[4];
-
-    public int CodepointCount { get; private set; }
-    public int LineCount { get; private set; }
-    public int[] Codepoints => _codepoints;
-
     private int _version = -1;
     private float _fontSize;
     private float _boxWidth;
@@ -24,7 +19,12 @@ internal sealed class TextLayout
     private int _fontBaseSize;
     private uint _fontTexture;
 
+    /// <summary>One line: a run of <see cref="Codepoints"/> and its width without trailing spaces.</summary>
     public readonly record struct Line(int Start, int Count, float Width);
+
+    public int[] Codepoints => _codepoints;
+    public int CodepointCount { get; private set; }
+    public int LineCount { get; private set; }
 
     public Line LineAt(int index) => _lines[index];
 
