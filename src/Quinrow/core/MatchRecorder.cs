@@ -26,8 +26,6 @@ public sealed class MatchRecorder : IDisposable
         _time = time;
     }
 
-    public int MatchesEnded { get; private set; }
-
     /// <summary>A match begins: its number and the board's 100 cell names, row by row.</summary>
     public void Begin(List<SceneObject> cells)
     {
@@ -132,8 +130,6 @@ public sealed class MatchRecorder : IDisposable
         _line.Append(",\"stalled\":").Append(game.IsStalled ? "true" : "false");
         Close();
         _inMatch = false;
-        MatchesEnded++;
-        _out.Flush();
     }
 
     /// <summary>The match was cleared away; one left before its end is marked as abandoned.</summary>
@@ -143,7 +139,6 @@ public sealed class MatchRecorder : IDisposable
         {
             Open("abandoned");
             Close();
-            _out.Flush();
         }
         _inMatch = false;
     }
@@ -158,10 +153,12 @@ public sealed class MatchRecorder : IDisposable
         _line.Append(",\"event\":\"").Append(kind).Append('"');
     }
 
+    // Every event reaches the file at once: a record is read while the game runs, and the game may be killed.
     private void Close()
     {
         _line.Append('}');
         _out.WriteLine(_line);
+        _out.Flush();
     }
 
     private void SideSlotCard(Side side, int slot, string card)

@@ -147,7 +147,7 @@ internal sealed class GameHarness : IDisposable
 
     /// <summary>Waits until it is the player's turn with the hand dealt and answering touches.</summary>
     public void UntilPlayersTurn(float maxSeconds = 30f) =>
-        StepUntil(() => Game.IsPlayerTurn && !Hand.ismoving && Hand.OnUserCard_Obj == null &&
+        StepUntil(() => Game.IsStart && Hand != null && Game.IsPlayerTurn && !Hand.ismoving && Hand.OnUserCard_Obj == null &&
                         Hand.User_Slots.Any(s => NearMoveSearch.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }),
                   maxSeconds, "the player's turn");
 

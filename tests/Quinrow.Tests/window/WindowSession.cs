@@ -104,7 +104,8 @@ public sealed class WindowSession : IDisposable
     public void Click(int x, int y)
     {
         EnsureRunning("before the click");
-        Tool("xdotool", "mousemove", "--window", WindowId, Number(x), Number(y),
+        // A hand reaches the point before it presses: the game sees the pointer arrive, then go down.
+        Tool("xdotool", "mousemove", "--window", WindowId, Number(x), Number(y), "sleep", "0.1",
             "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.1");
     }
 
