@@ -4,6 +4,51 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        var options = LaunchOptions.Parse(args, out var error);
+        if (error != null)
+        {
+            Console.Error.WriteLine("quinrow: " + error);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        DataFolders folders;
+        try
+        {
+            folders = new DataFolders(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"quinrow: the data folder cannot be used: {e.Message}");
+            return 2;
+        }
+        using var log = new DebugLog(folders.Data, options.Verbose);
+        TextWriter? record = null;
+        if (options.RecordPath != null)
+        {
+            try
+            {
+                record = new StreamWriter(options.RecordPath, append: false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"quinrow: cannot write the record {options.RecordPath}: {e.Message}");
+                return 2;
+            }
+        }
+        var config = new GameConfig { Autoplay = options.Autoplay, Matches = options.Matches };
+        return options.Headless
+            ? RunHeadless(options, folders, log, config, record)
+            : WindowRunner.Run(options, folders, log, config, record);
+    }
+
+    private static int RunHeadless(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record)
+    {
+        var services = GameServices.Create(folders, log, new PictureLibrary(canPaint: false), new RecordingAudioOutput());
+        using var session = new GameSession(services, new Screen(options.WindowWidth, options.WindowHeight), config, record);
+        return HeadlessRunner.Run(session, log);
     }
 }

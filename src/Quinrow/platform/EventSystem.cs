@@ -106,7 +106,7 @@ public sealed class EventSystem
         for (var i = _drawOrder.Count - 1; i >= 0; i--)
         {
             var o = _drawOrder[i];
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
             {
                 if (c is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && o.ContainsWorldPoint(world))
                 {
@@ -121,7 +121,7 @@ public sealed class EventSystem
     {
         for (var o = from; o != null; o = o.Parent)
         {
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
             {
                 if (c is T && c.IsActiveAndEnabled)
                 {

@@ -14,6 +14,8 @@ public sealed class Scene
     private readonly List<(SceneObject Target, double Due)> _timedDestroys = new();
     private readonly List<DropTarget> _dropTargets = new();
     private readonly List<Component> _updateBuffer = new();
+    private readonly List<Component> _updatables = new();
+    private static readonly Dictionary<Type, bool> UpdateOverrides = new();
     private readonly List<SceneObject> _drawBuffer = new();
     private readonly List<(SceneObject Root, int Found)> _lifted = new();
     private bool _begun;
@@ -87,7 +89,7 @@ public sealed class Scene
         var copy = CopyTree(template, parent, map);
         foreach (var (original, clone) in map)
         {
-            foreach (var c in original.Components)
+            foreach (var c in original.ComponentList)
             {
                 clone.AttachComponentSilently(c.CloneFor(clone));
             }
@@ -95,7 +97,7 @@ public sealed class Scene
         // Only once every copy holds its components can a reference into a later object be remapped.
         foreach (var clone in map.Values)
         {
-            foreach (var cc in clone.Components)
+            foreach (var cc in clone.ComponentList)
             {
                 RemapReferences(cc, map);
             }
@@ -126,7 +128,7 @@ public sealed class Scene
             o.SetActiveSilently(false);
         }
         map[source] = o;
-        foreach (var child in source.Children)
+        foreach (var child in source.ChildList)
         {
             CopyTree(child, o, map);
         }
@@ -174,7 +176,7 @@ public sealed class Scene
 
     private static Component? FindSameType(SceneObject o, Type type, int index)
     {
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             if (c.GetType() == type && index-- == 0)
             {
@@ -234,11 +236,11 @@ public sealed class Scene
     private void MarkDestroyed(SceneObject o)
     {
         o.IsDestroyed = true;
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             Routines.StopAll(c);
         }
-        foreach (var child in o.Children)
+        foreach (var child in o.ChildList)
         {
             MarkDestroyed(child);
         }
@@ -265,14 +267,15 @@ public sealed class Scene
 
     private void DestroyTree(SceneObject o)
     {
-        foreach (var child in o.Children)
+        foreach (var child in o.ChildList)
         {
             DestroyTree(child);
         }
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             if (c.AwakeDone)
             {
+                _updatables.Remove(c);
                 Guard(c, "OnDestroy", c.OnDestroy);
             }
         }
@@ -291,8 +294,7 @@ public sealed class Scene
         {
             if (!c.AwakeDone)
             {
-                c.AwakeDone = true;
-                Guard(c, "Awake", c.Awake);
+                Awaken(c);
                 awakened.Add(c);
             }
         }
@@ -378,14 +380,40 @@ public sealed class Scene
         {
             return;
         }
-        c.AwakeDone = true;
-        Guard(c, "Awake", c.Awake);
+        Awaken(c);
         EnableIfLive(c);
+    }
+
+    private void Awaken(Component c)
+    {
+        c.AwakeDone = true;
+        if (HasUpdate(c.GetType()))
+        {
+            _updatables.Add(c);
+        }
+        Guard(c, "Awake", c.Awake);
+    }
+
+    // Only components with their own Update are visited each frame, instead of walking the whole tree.
+    private static bool HasUpdate(Type type)
+    {
+        lock (UpdateOverrides)
+        {
+            if (!UpdateOverrides.TryGetValue(type, out var has))
+            {
+                var method = type.GetMethod(nameof(Component.Update), System.Reflection.BindingFlags.Instance |
+                                            System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+                has = method != null && method.DeclaringType != typeof(Component);
+                UpdateOverrides[type] = has;
+            }
+            return has;
+        }
     }
 
     internal void OnComponentRemoved(Component c)
     {
         DisableIfLive(c);
+        _updatables.Remove(c);
         if (c.AwakeDone)
         {
             Guard(c, "OnDestroy", c.OnDestroy);
@@ -479,35 +507,13 @@ public sealed class Scene
     private void RunUpdates()
     {
         _updateBuffer.Clear();
-        foreach (var root in _roots)
-        {
-            CollectUpdatable(root);
-        }
+        _updateBuffer.AddRange(_updatables);
         foreach (var c in _updateBuffer)
         {
-            if (c.StartDone && c.IsActiveAndEnabled)
+            if (c.StartDone && c.IsActiveAndEnabled && !c.Object.IsDestroyed)
             {
                 Guard(c, "Update", c.Update);
             }
-        }
-    }
-
-    private void CollectUpdatable(SceneObject o)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed)
-        {
-            return;
-        }
-        foreach (var c in o.Components)
-        {
-            if (c.LiveEnabled)
-            {
-                _updateBuffer.Add(c);
-            }
-        }
-        foreach (var child in o.Children)
-        {
-            CollectUpdatable(child);
         }
     }
 
@@ -573,9 +579,10 @@ public sealed class Scene
             return;
         }
         into?.Add(o);
-        foreach (var child in o.Children)
+        // By index, not foreach: the renderer walks this every frame and must not allocate.
+        for (var i = 0; i < o.ChildCount; i++)
         {
-            CollectDrawn(child, into, liftedRoot, findLifted);
+            CollectDrawn(o.GetChild(i), into, liftedRoot, findLifted);
         }
     }
 

@@ -18,6 +18,9 @@ public sealed class SceneObject
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+    // The per-frame walks use the lists themselves: enumerating through the interfaces allocates.
+    internal List<SceneObject> ChildList => _children;
+    internal List<Component> ComponentList => _components;
 
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 Size { get; set; }

@@ -20,6 +20,8 @@ public sealed class DrawOrderTests : IDisposable
     [InlineData(0, 0, 1, "a a1 a2 b c b1")]
     [InlineData(2, 0, 3, "a a1 a2 c b b1")]
     [InlineData(3, 0, 2, "a a1 a2 c b1 b")]
+    // a card lifted inside a lifted panel stays under a higher popup
+    [InlineData(1, 3, 2, "a a1 a2 b b1 c")]
     public void LaterChildrenDrawOnTopAndSortingOrderLiftsASubtree(int bOrder, int cOrder, int b1Order, string expected)
     {
         var a = Scene.Create("a");

@@ -1,0 +1,260 @@
+namespace Quinrow;
+
+/// <summary>The computer opponent (the red side): its hand, its move choice and the move itself.</summary>
+public sealed class Ai_Manager : Component
+{
+    public const string GameOverLog = "Ai_GAMEOVER.";
+    public const string NoCandidateLog = "Ai_turn else";
+    public const string AfterTurnLog = "AFTER AI_TURN";
+    public const float GlideSeconds = 1f;
+    public const int MaxRandomDraws = 64;
+    /// <summary>The face-down cover of a card in the computer's hand.</summary>
+    public const string CardBackChild = "Back";
+
+    [ThreadStatic] public static Ai_Manager instance = null!;
+
+    public SceneObject? Chosen_Ai_card;
+    public SceneObject? Destination_Card;
+    private int NoCard;
+    public List<SceneObject> Ai_CardSloat = new();
+    public List<SceneObject> AiToken_Store = new();
+    public List<SceneObject> Ai_BookedToken_Store = new();
+    public List<SceneObject> SuggestedCard_Store = new();
+    public SceneObject CardPrefeb = null!;
+    public SceneObject Ai_Stone_prefeb = null!;
+
+    protected internal override void Awake() => instance = this;
+
+    public void Generete_Ai_Cards()
+    {
+        var deck = Dake_Manager.instance;
+        for (var i = 0; i < Ai_CardSloat.Count; i++)
+        {
+            if (deck.IsExhausted)
+            {
+                Scene.Log.Write(GameOverLog);
+                continue;
+            }
+            var slot = Ai_CardSloat[i];
+            if (slot.ChildCount != 0)
+            {
+                continue;
+            }
+            var card = Scene.Instantiate(CardPrefeb, slot);
+            if (card.GetComponent<DragAndDrop>() is { } drag)
+            {
+                card.RemoveComponent(drag);
+            }
+            var name = deck.Draw()!;
+            card.GetComponent<Image>()!.Picture = Scene.Services.Pictures.Load(CardName.Face(name));
+            card.Name = name;
+            MatchRecorder.instance?.Draw(Side.Red, i, name);
+        }
+    }
+
+    /// <summary>
+    /// Starts the computer's move. A hand with nothing playable discards its dead cards and passes
+    /// the turn; otherwise random draws are tried until one has a cell, which the check guarantees.
+    /// </summary>
+    public void Ai_Turn()
+    {
+        if (!HasPlayableCard())
+        {
+            DiscardDeadCards();
+            GameManager.instance.PassTurn(Side.Red);
+            return;
+        }
+        for (var attempt = 0; ; attempt++)
+        {
+            Destination_Card = null;
+            SuggestedCard_Store.Clear();
+            if (Hard_Turn_Aii())
+            {
+                return;
+            }
+            // The check above promises a playable card; after many unlucky draws take it directly,
+            // so the turn ends whatever the random source does.
+            var slot = attempt < MaxRandomDraws
+                ? Ai_CardSloat[Scene.Services.Random.Range(0, Ai_CardSloat.Count)]
+                : FirstPlayableSlot();
+            Chosen_Ai_card = NearMoveSearch.CardIn(slot);
+            if (Chosen_Ai_card != null)
+            {
+                Ai_CardSuggestion(Chosen_Ai_card);
+            }
+            if (SuggestedCard_Store.Count == 0)
+            {
+                Scene.Log.Write(NoCandidateLog);
+                Scene.Log.Write(AfterTurnLog);
+                continue;
+            }
+            Destination_Card = SuggestedCard_Store[Scene.Services.Random.Range(0, SuggestedCard_Store.Count)];
+            Glide();
+            return;
+        }
+    }
+
+    public void Ai_CardSuggestion(SceneObject _DragObj)
+    {
+        SuggestedCard_Store.Clear();
+        NoCard = 0;
+        var name = _DragObj.Name;
+        foreach (var cell in GridCardGenerator.instance.List_GridCards)
+        {
+            if (CardName.IsPlacingJack(name))
+            {
+                if (cell.Tag == CellState.NotUse)
+                {
+                    SuggestedCard_Store.Add(cell);
+                }
+                continue;
+            }
+            if (CardName.IsRemovingJack(name))
+            {
+                if (cell.Tag == CellState.BlueUsed)
+                {
+                    SuggestedCard_Store.Add(cell);
+                }
+                continue;
+            }
+            if (cell.Name != name || cell.Tag == CellState.Corners)
+            {
+                continue;
+            }
+            if (cell.ChildCount == 4)
+            {
+                NoCard++;
+                if (NoCard == 2)
+                {
+                    Discard(_DragObj);
+                    SuggestedCard_Store.Clear();
+                    return;
+                }
+                continue;
+            }
+            SuggestedCard_Store.Add(cell);
+        }
+    }
+
+    /// <summary>The line-extending search; true when it has chosen a move and started the glide.</summary>
+    private bool Hard_Turn_Aii()
+    {
+        Chosen_Ai_card = null;
+        var found = NearMoveSearch.Find(AiToken_Store, Ai_CardSloat, GridCardGenerator.instance.GridRow);
+        if (found is not { } move)
+        {
+            return false;
+        }
+        Chosen_Ai_card = Ai_CardSloat[move.Slot].GetChild(0);
+        Destination_Card = move.Cell;
+        Glide();
+        return true;
+    }
+
+    private void Glide()
+    {
+        var card = Chosen_Ai_card!;
+        card.FindChild(CardBackChild)?.SetActive(false);
+        card.SortingOrder = 3;
+        card.SetParent(Destination_Card, keepWorld: true);
+        Scene.Tweens.MoveAnchored(card, Vector2.Zero, GlideSeconds, Ai_TokenSpwanAndRemove, Ease.InOutQuad);
+    }
+
+    public void Ai_TokenSpwanAndRemove()
+    {
+        var cell = Destination_Card!;
+        var hand = UserCardGenerator.instance;
+        var grid = GridCardGenerator.instance;
+        var removal = cell.ChildCount == 5;
+        MatchRecorder.instance?.Move(Side.Red, Chosen_Ai_card?.Name ?? "", cell, removal);
+        if (removal)
+        {
+            hand.UserToken_store.Remove(cell);
+            var token = cell.GetChild(3);
+            token.SetParent(hand.Boundery_Parent, keepWorld: true);
+            token.GetComponent<PlayersToken>()!.StartRoutine(nameof(PlayersToken.RemoveToken));
+            cell.Tag = CellState.NotUse;
+            grid.Blank_Grid_Card.Add(cell);
+        }
+        else
+        {
+            cell.Tag = CellState.RedUsed;
+            grid.Blank_Grid_Card.Remove(cell);
+            Scene.Instantiate(Ai_Stone_prefeb, cell);
+            AiToken_Store.Add(cell);
+            GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
+        }
+        grid.EndCardSuggestion();
+        Generete_Ai_Cards();
+        Scene.Destroy(Chosen_Ai_card);
+    }
+
+    public static int FindChild_Count(SceneObject _paretnObj, SceneObject _suggestionObj)
+    {
+        for (var i = 0; i < _paretnObj.ChildCount; i++)
+        {
+            if (_paretnObj.GetChild(i) == _suggestionObj)
+            {
+                return i;
+            }
+        }
+        return _paretnObj.ChildCount;
+    }
+
+    private bool HasPlayableCard()
+    {
+        foreach (var slot in Ai_CardSloat)
+        {
+            if (NearMoveSearch.CardIn(slot) is { } card && HasCandidate(card.Name))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private SceneObject FirstPlayableSlot()
+    {
+        foreach (var slot in Ai_CardSloat)
+        {
+            if (NearMoveSearch.CardIn(slot) is { } card && HasCandidate(card.Name))
+            {
+                return slot;
+            }
+        }
+        throw new InvalidOperationException("the computer's hand lost its playable card during its turn");
+    }
+
+    private static bool HasCandidate(string name)
+    {
+        foreach (var cell in GridCardGenerator.instance.List_GridCards)
+        {
+            if (CardName.IsRemovingJack(name) ? cell.Tag == CellState.BlueUsed : NearMoveSearch.CanTake(name, cell))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void DiscardDeadCards()
+    {
+        foreach (var slot in Ai_CardSloat)
+        {
+            if (NearMoveSearch.CardIn(slot) is { } card && PlacementRules.IsDead(card.Name, GridCardGenerator.instance.List_GridCards))
+            {
+                Discard(card);
+            }
+        }
+    }
+
+    private void Discard(SceneObject card)
+    {
+        if (card.IsDestroyed)
+        {
+            return;
+        }
+        MatchRecorder.instance?.Discard(Side.Red, Ai_CardSloat.IndexOf(card.Parent!), card.Name);
+        Scene.Destroy(card);
+    }
+}

@@ -1,0 +1,181 @@
+namespace Quinrow;
+
+/// <summary>
+/// The demonstration mode's hand: it chooses the player's moves the way the computer chooses its
+/// own and plays them through the pointer, touching a card and then a cell, exactly as a person would.
+/// </summary>
+public sealed class Autoplayer
+{
+    public const float ThinkSeconds = 0.6f;
+    public const float ResultSeconds = 1.5f;
+
+    private enum Step
+    {
+        Idle,
+        CardDown,
+        CardUp,
+        CellDown,
+    }
+
+    private readonly Scene _scene;
+    private readonly int _matches;
+    private Step _step;
+    private SceneObject? _card;
+    private SceneObject? _cell;
+    private Vector2 _pointer;
+    private double _readySince = -1;
+    private double _resultSince = -1;
+    private readonly List<(SceneObject Card, SceneObject Cell)> _choices = new();
+
+    public Autoplayer(Scene scene, int matches = 0)
+    {
+        _scene = scene;
+        _matches = matches;
+    }
+
+    /// <summary>The last result panel has been on screen long enough to be seen.</summary>
+    public bool ResultSeenLongEnough { get; private set; }
+
+    /// <summary>Moves played for the player so far.</summary>
+    public int MovesPlayed { get; private set; }
+
+    /// <summary>Sets this frame's pointer; called before every frame.</summary>
+    public void Drive()
+    {
+        var ui = UiHandler.instance;
+        var gm = GameManager.instance;
+        var now = _scene.Time.Time;
+        if (ui == null || gm == null)
+        {
+            Point(_pointer, false);
+            return;
+        }
+        if (ui.WinPanel.ActiveSelf || ui.LosePanel.ActiveSelf)
+        {
+            _step = Step.Idle;
+            _resultSince = _resultSince < 0 ? now : _resultSince;
+            if (now - _resultSince >= ResultSeconds)
+            {
+                ResultSeenLongEnough = true;
+                if ((_matches == 0 || ui.MatchesEnded < _matches) && PlayAgainButton(ui) is { } button)
+                {
+                    // Pressed in one frame and released in the next, so the click lands inside a frame like a person's.
+                    Point(PixelOf(button), !_scene.Input.Held);
+                    return;
+                }
+            }
+            Point(_pointer, false);
+            return;
+        }
+        _resultSince = -1;
+        ResultSeenLongEnough = false;
+
+        switch (_step)
+        {
+            case Step.Idle:
+                if (!CanMove(gm))
+                {
+                    _readySince = -1;
+                    Point(_pointer, false);
+                    return;
+                }
+                _readySince = _readySince < 0 ? now : _readySince;
+                if (now - _readySince < ThinkSeconds || !Choose())
+                {
+                    Point(_pointer, false);
+                    return;
+                }
+                Point(PixelOf(_card!), true);
+                _step = Step.CardDown;
+                break;
+            case Step.CardDown:
+                Point(PixelOf(_card!), false);
+                _step = Step.CardUp;
+                break;
+            case Step.CardUp:
+                if (UserCardGenerator.instance.OnUserCard_Obj != _card || _cell!.IsDestroyed)
+                {
+                    _step = Step.Idle;
+                    Point(_pointer, false);
+                    return;
+                }
+                Point(PixelOf(_cell), true);
+                _step = Step.CellDown;
+                break;
+            case Step.CellDown:
+                Point(_pointer, false);
+                _step = Step.Idle;
+                _readySince = -1;
+                MovesPlayed++;
+                break;
+        }
+    }
+
+    private static bool CanMove(GameManager gm)
+    {
+        var hand = UserCardGenerator.instance;
+        return gm.IsStart && gm.IsPlayerTurn && !gm.IsWin && !gm.IsPause && hand != null &&
+               hand.Object.ActiveInHierarchy && !hand.ismoving && hand.OnUserCard_Obj == null &&
+               !DragAndDrop_Manager.instance.isDrag && HandEnabled(hand);
+    }
+
+    private static bool HandEnabled(UserCardGenerator hand)
+    {
+        foreach (var slot in hand.User_Slots)
+        {
+            if (NearMoveSearch.CardIn(slot)?.GetComponent<DragAndDrop>() is { Enabled: true })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>First a cell next to the player's own tokens, as the computer would look; else any legal move at random.</summary>
+    private bool Choose()
+    {
+        var hand = UserCardGenerator.instance;
+        var grid = GridCardGenerator.instance;
+        if (NearMoveSearch.Find(hand.UserToken_store, hand.User_Slots, grid.GridRow) is { } near)
+        {
+            _card = hand.User_Slots[near.Slot].GetChild(0);
+            _cell = near.Cell;
+            return true;
+        }
+        _choices.Clear();
+        foreach (var slot in hand.User_Slots)
+        {
+            if (NearMoveSearch.CardIn(slot) is not { } card)
+            {
+                continue;
+            }
+            foreach (var cell in grid.List_GridCards)
+            {
+                if (PlacementRules.PlayerMove(card.Name, cell.Name, cell.Tag) != null)
+                {
+                    _choices.Add((card, cell));
+                }
+            }
+        }
+        if (_choices.Count == 0)
+        {
+            return false;
+        }
+        (_card, _cell) = _choices[_scene.Services.Random.Range(0, _choices.Count)];
+        return true;
+    }
+
+    private static SceneObject? PlayAgainButton(UiHandler ui)
+    {
+        var panel = ui.WinPanel.ActiveSelf ? ui.WinPanel : ui.LosePanel;
+        return panel.FindDeep(PopupBuilder.PlayAgainName);
+    }
+
+    private Vector2 PixelOf(SceneObject o) => _scene.Screen.WorldToPixel(o.WorldPosition);
+
+    private void Point(Vector2 pixel, bool held)
+    {
+        _pointer = pixel;
+        _scene.Input.SetFrame(pixel, held);
+    }
+}

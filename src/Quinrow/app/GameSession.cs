@@ -1,0 +1,47 @@
+namespace Quinrow;
+
+/// <summary>One run of the game: its services, its scene and, when asked for, its record and autoplayer.</summary>
+public sealed class GameSession : IDisposable
+{
+    public Scene Scene { get; }
+    public GameConfig Config { get; }
+    public Autoplayer? Autoplayer { get; }
+    public MatchRecorder? Recorder { get; }
+
+    public GameSession(Services services, Screen screen, GameConfig config, TextWriter? record = null)
+    {
+        Config = config;
+        Scene = new Scene(services, screen);
+        SceneBuilder.Build(Scene, config);
+        if (record != null)
+        {
+            Recorder = new MatchRecorder(record, Scene.Time);
+            MatchRecorder.instance = Recorder;
+        }
+        if (config.Autoplay)
+        {
+            Autoplayer = new Autoplayer(Scene, config.Matches);
+        }
+    }
+
+    /// <summary>Enough matches have been played and the last result has been on screen for a moment.</summary>
+    public bool Finished => Config.Matches > 0 && UiHandler.instance != null &&
+                            UiHandler.instance.MatchesEnded >= Config.Matches &&
+                            (Autoplayer == null || Autoplayer.ResultSeenLongEnough);
+
+    /// <summary>Feeds the demonstration's synthetic input, then runs one frame.</summary>
+    public void Frame(float realSeconds)
+    {
+        Autoplayer?.Drive();
+        Scene.Frame(realSeconds);
+    }
+
+    public void Dispose()
+    {
+        if (MatchRecorder.instance == Recorder)
+        {
+            MatchRecorder.instance = null;
+        }
+        Recorder?.Dispose();
+    }
+}

@@ -1,0 +1,118 @@
+using System.Globalization;
+
+namespace Quinrow;
+
+/// <summary>The command line, read once at start.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage = """
+        Quinrow: five in a row with playing cards, against the computer.
+
+        Options:
+          --data-dir DIR     keep the settings, map, log and pictures in DIR
+          --verbose          also write the debug log to standard error
+          --window WxH       open the window at W x H pixels (default 540x960)
+          --quick-match      start a match at once (the default for now)
+          --autoplay         the computer plays the player's side too (demonstration)
+          --speed N          run game time N times faster
+          --matches N        end after N autoplayed matches
+          --headless         no window: step the game as fast as the machine allows (with --autoplay)
+          --record FILE      write every match as JSON lines to FILE
+          --help             show this text
+        """;
+
+    public string? DataDir;
+    public bool Verbose;
+    public int WindowWidth = 540;
+    public int WindowHeight = 960;
+    public bool Autoplay;
+    public float Speed = 1f;
+    public int Matches;
+    public bool Headless;
+    public string? RecordPath;
+    public bool Help;
+
+    /// <summary>Reads the arguments; the error is a sentence for the user, or null.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        string? problem = null;
+        for (var i = 0; i < args.Count && problem == null; i++)
+        {
+            var arg = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count)
+                {
+                    return args[++i];
+                }
+                problem = $"{arg} needs a value";
+                return null;
+            }
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
+                    break;
+                case "--quick-match":
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--record":
+                    o.RecordPath = Next();
+                    break;
+                case "--window":
+                    if (Next() is { } size && !TryParseSize(size, out o.WindowWidth, out o.WindowHeight))
+                    {
+                        problem = $"--window wants a size like 540x960, not \"{size}\"";
+                    }
+                    break;
+                case "--speed":
+                    if (Next() is { } speed && (!float.TryParse(speed, NumberStyles.Float, CultureInfo.InvariantCulture, out o.Speed) || !(o.Speed > 0f) || o.Speed > 1000f))
+                    {
+                        problem = $"--speed wants a number above 0 and up to 1000, not \"{speed}\"";
+                    }
+                    break;
+                case "--matches":
+                    if (Next() is { } count && (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out o.Matches) || o.Matches < 1))
+                    {
+                        problem = $"--matches wants a whole number of at least 1, not \"{count}\"";
+                    }
+                    break;
+                default:
+                    problem = $"unknown option \"{arg}\" (see --help)";
+                    break;
+            }
+        }
+        if (problem == null && o.Headless && !o.Autoplay)
+        {
+            problem = "--headless plays without a window, so it needs --autoplay";
+        }
+        error = problem;
+        if (error == null && o.Headless && o.Matches == 0)
+        {
+            o.Matches = 1;
+        }
+        return o;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width is >= 180 and <= 8192 && height is >= 320 and <= 8192;
+    }
+}

@@ -1,0 +1,16 @@
+namespace Quinrow;
+
+/// <summary>The six states a board cell's tag can hold.</summary>
+public static class CellState
+{
+    public const string NotUse = "Not Use";
+    public const string Corners = "Corners";
+    public const string BlueUsed = "BlueUsed";
+    public const string RedUsed = "RedUsed";
+    public const string BlueBooked = "BlueBooked";
+    public const string RedBooked = "RedBooked";
+
+    /// <summary>States whose cell holds a token.</summary>
+    public static bool HoldsToken(string state) =>
+        state is BlueUsed or RedUsed or BlueBooked or RedBooked;
+}

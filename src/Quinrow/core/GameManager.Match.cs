@@ -1,0 +1,203 @@
+namespace Quinrow;
+
+/// <summary>The match's end and its reset.</summary>
+public sealed partial class GameManager
+{
+    public IEnumerator GameWin()
+    {
+        IsWin = true;
+        TimeCounter.instance.isTimer = false;
+        UiHandler.instance.ShareButton.SetActive(true);
+        var slots = UserCardGenerator.instance.User_Slots;
+        foreach (var slot in slots)
+        {
+            if (slot.ChildCount > 0)
+            {
+                var card = slot.GetChild(0);
+                if (card.GetComponent<DragAndDrop>() is { } handler)
+                {
+                    handler.Enabled = false;
+                }
+                card.SortingOrder = 0;
+            }
+        }
+
+        yield return Wait.Seconds(2f);
+        if (isShowIntertitial)
+        {
+            isShowIntertitial = false;
+        }
+        yield return Wait.Seconds(1f);
+
+        if (Computer_Quinrow_Count == Total_QuinrowTowin)
+        {
+            IsPlayerWin = false;
+            IsComputerWin = true;
+        }
+        if (Player_Quinrow_Count == Total_QuinrowTowin)
+        {
+            IsPlayerWin = true;
+            IsComputerWin = false;
+        }
+        if (IsStalled)
+        {
+            DecideStalledMatch();
+        }
+        MatchRecorder.instance?.End(this);
+        UiHandler.instance.ShowMatchResult(IsPlayerWin);
+    }
+
+    /// <summary>
+    /// A match nobody can finish goes to the side with more Quinrows, then to the side with more
+    /// tokens on the board; a full tie goes to the player.
+    /// </summary>
+    private void DecideStalledMatch()
+    {
+        var player = UserCardGenerator.instance.UserToken_store.Count + UserCardGenerator.instance.User_Booked_Token_store.Count;
+        var computer = Ai_Manager.instance.AiToken_Store.Count + Ai_Manager.instance.Ai_BookedToken_Store.Count;
+        IsPlayerWin = Player_Quinrow_Count != Computer_Quinrow_Count
+            ? Player_Quinrow_Count > Computer_Quinrow_Count
+            : player >= computer;
+        IsComputerWin = !IsPlayerWin;
+    }
+
+    public void Game_Reset()
+    {
+        StopRoutine(nameof(TurnChange));
+        StopRoutine(nameof(GameWin));
+        StopRoutine(nameof(FirstTurn));
+
+        var grid = GridCardGenerator.instance;
+        var hand = UserCardGenerator.instance;
+        var ai = Ai_Manager.instance;
+        grid.EndCardSuggestion();
+        DragAndDrop_Manager.instance.CurrentSelectedCardSlot = null;
+
+        for (var i = 0; i < 6; i++)
+        {
+            if (ai.Ai_CardSloat[i].ChildCount > 0)
+            {
+                Scene.Destroy(ai.Ai_CardSloat[i].GetChild(0));
+            }
+            else
+            {
+                Scene.Destroy(ai.Chosen_Ai_card);
+            }
+            if (hand.User_Slots[i].ChildCount > 0)
+            {
+                Scene.Destroy(hand.User_Slots[i].GetChild(0));
+            }
+            else
+            {
+                Scene.Destroy(hand.OnUserCard_Obj);
+            }
+        }
+        hand.OnUserCard_Obj = null;
+        ai.Chosen_Ai_card = null;
+
+        grid.Blank_Grid_Card.Clear();
+        grid.List_GridCards.Clear();
+        grid.List_OfGrid.Clear();
+        grid.Random_CardData.Clear();
+
+        TimeCounter.instance.Reset_Timer();
+
+        foreach (var list in new[] { ai.AiToken_Store, hand.UserToken_store, ai.Ai_BookedToken_Store, hand.User_Booked_Token_store })
+        {
+            foreach (var cell in list)
+            {
+                cell.Tag = CellState.NotUse;
+                if (cell.ChildCount > 3)
+                {
+                    Scene.Destroy(cell.GetChild(3));
+                }
+            }
+        }
+        ClearStrayCellState(grid);
+        ClearSlidingTokens(hand.Boundery_Parent);
+
+        ai.AiToken_Store.Clear();
+        hand.UserToken_store.Clear();
+        ai.Ai_BookedToken_Store.Clear();
+        hand.User_Booked_Token_store.Clear();
+        PlayersToken_Manager.instance.TEMP.Clear();
+        PlayersToken_Manager.instance.TEMP2.Clear();
+
+        var deck = Dake_Manager.instance;
+        deck.TwoDakes.Clear();
+        deck.CountOfGeneratedPlayerCard = 0;
+        IsPlayerTurn = true;
+        IsComputerTurn = false;
+        deck.GenereteDakeOfCards();
+
+        hand.ismoving = false;
+        DragAndDrop_Manager.instance.isDrag = false;
+        DragNDrop_Manager.SetActive(false);
+        UserCardScript.SetActive(false);
+        AimanagerScript.SetActive(false);
+        Playertokenmanager.SetActive(false);
+
+        IsWin = false;
+        IsStart = false;
+        IsPause = false;
+        IsPlayerWin = false;
+        IsComputerWin = false;
+        IsStalled = false;
+        ConsecutivePasses = 0;
+
+        UiHandler.instance.WinPanel.SetActive(false);
+        UiHandler.instance.LosePanel.SetActive(false);
+        UiHandler.instance.ShareButton.SetActive(false);
+
+        Player_Quinrow_Count = 0;
+        Computer_Quinrow_Count = 0;
+
+        var lines = PlayersToken_Manager.instance.LineDraw_Parent;
+        for (var i = 0; i < lines.ChildCount; i++)
+        {
+            if (!lines.GetChild(i).IsDestroyed)
+            {
+                Scene.Destroy(lines.GetChild(i));
+                break;
+            }
+        }
+        MatchRecorder.instance?.Reset();
+    }
+
+    /// <summary>
+    /// A tap move cut short has already marked its cell but left no token; every cell off the
+    /// corners must be free after a reset, whatever was in flight.
+    /// </summary>
+    private void ClearStrayCellState(GridCardGenerator grid)
+    {
+        foreach (var row in grid.GridRow)
+        {
+            for (var c = 0; c < row.ChildCount; c++)
+            {
+                var cell = row.GetChild(c);
+                if (cell.Tag == CellState.Corners)
+                {
+                    continue;
+                }
+                cell.Tag = CellState.NotUse;
+                for (var i = 3; i < cell.ChildCount; i++)
+                {
+                    Scene.Destroy(cell.GetChild(i));
+                }
+            }
+        }
+    }
+
+    /// <summary>A token still sliding off the board is destroyed without passing a turn into the new match.</summary>
+    private void ClearSlidingTokens(SceneObject boundery)
+    {
+        for (var i = 0; i < boundery.ChildCount; i++)
+        {
+            var o = boundery.GetChild(i);
+            if (o.GetComponent<PlayersToken>() != null)
+            {
+                Scene.Destroy(o);
+            }
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Quinrow;
+
+/// <summary>
+/// Writes each match as JSON lines, one event a line, each stamped with the game time since the
+/// match began, so a match can be replayed or checked move by move against the rules.
+/// </summary>
+public sealed class MatchRecorder : IDisposable
+{
+    [ThreadStatic] public static MatchRecorder? instance;
+
+    private readonly TextWriter _out;
+    private readonly GameTime _time;
+    private readonly StringBuilder _line = new();
+    private double _start;
+    private int _match;
+    private bool _inMatch;
+    private bool _dealing;
+
+    public MatchRecorder(TextWriter output, GameTime time)
+    {
+        _out = output;
+        _time = time;
+    }
+
+    public int MatchesEnded { get; private set; }
+
+    /// <summary>A match begins: its number and the board's 100 cell names, row by row.</summary>
+    public void Begin(List<SceneObject> cells)
+    {
+        _start = _time.Time;
+        _match++;
+        _inMatch = true;
+        _dealing = true;
+        Open("layout");
+        _line.Append(",\"cells\":[");
+        for (var i = 0; i < cells.Count; i++)
+        {
+            if (i > 0)
+            {
+                _line.Append(',');
+            }
+            AppendString(cells[i].Name);
+        }
+        _line.Append(']');
+        Close();
+    }
+
+    public void Draw(Side side, int slot, string card)
+    {
+        Open(_dealing ? "deal" : "draw");
+        SideSlotCard(side, slot, card);
+        Close();
+    }
+
+    /// <summary>The player swapped a dead card for a new one (the new one follows as a draw).</summary>
+    public void Replace(Side side, int slot, string card)
+    {
+        Open("replace");
+        SideSlotCard(side, slot, card);
+        Close();
+    }
+
+    /// <summary>A dead card left the hand without a card in its place yet.</summary>
+    public void Discard(Side side, int slot, string card)
+    {
+        Open("discard");
+        SideSlotCard(side, slot, card);
+        Close();
+    }
+
+    public void Turn(Side side)
+    {
+        _dealing = false;
+        Open("turn");
+        AppendSide(side);
+        Close();
+    }
+
+    public void Pass(Side side)
+    {
+        Open("pass");
+        AppendSide(side);
+        Close();
+    }
+
+    public void Move(Side side, string card, SceneObject cell, bool removal)
+    {
+        Open("move");
+        AppendSide(side);
+        _line.Append(",\"card\":");
+        AppendString(card);
+        AppendCell(cell);
+        _line.Append(",\"kind\":\"").Append(removal ? "removal" : "placement").Append('"');
+        Close();
+    }
+
+    public void Line(Side side, string name, List<SceneObject> cells)
+    {
+        Open("line");
+        AppendSide(side);
+        _line.Append(",\"name\":");
+        AppendString(name);
+        _line.Append(",\"cells\":[");
+        for (var i = 0; i < cells.Count; i++)
+        {
+            if (i > 0)
+            {
+                _line.Append(',');
+            }
+            var (r, c) = Position(cells[i]);
+            _line.Append('[').Append(r).Append(',').Append(c).Append(']');
+        }
+        _line.Append(']');
+        Close();
+    }
+
+    public void End(GameManager game)
+    {
+        Open("end");
+        _line.Append(",\"winner\":\"").Append(game.IsPlayerWin ? "blue" : "red").Append('"');
+        _line.Append(",\"blue_quinrows\":").Append(game.Player_Quinrow_Count);
+        _line.Append(",\"red_quinrows\":").Append(game.Computer_Quinrow_Count);
+        var hand = UserCardGenerator.instance;
+        var ai = Ai_Manager.instance;
+        _line.Append(",\"blue_tokens\":").Append(hand.UserToken_store.Count + hand.User_Booked_Token_store.Count);
+        _line.Append(",\"red_tokens\":").Append(ai.AiToken_Store.Count + ai.Ai_BookedToken_Store.Count);
+        _line.Append(",\"clock\":\"").Append(TimeCounter.Format(TimeCounter.instance.Min, TimeCounter.instance.Sec)).Append('"');
+        _line.Append(",\"stalled\":").Append(game.IsStalled ? "true" : "false");
+        Close();
+        _inMatch = false;
+        MatchesEnded++;
+        _out.Flush();
+    }
+
+    /// <summary>The match was cleared away; one left before its end is marked as abandoned.</summary>
+    public void Reset()
+    {
+        if (_inMatch)
+        {
+            Open("abandoned");
+            Close();
+            _out.Flush();
+        }
+        _inMatch = false;
+    }
+
+    public void Dispose() => _out.Dispose();
+
+    private void Open(string kind)
+    {
+        _line.Clear();
+        _line.Append("{\"t\":").Append((_time.Time - _start).ToString("0.000", CultureInfo.InvariantCulture));
+        _line.Append(",\"match\":").Append(_match);
+        _line.Append(",\"event\":\"").Append(kind).Append('"');
+    }
+
+    private void Close()
+    {
+        _line.Append('}');
+        _out.WriteLine(_line);
+    }
+
+    private void SideSlotCard(Side side, int slot, string card)
+    {
+        AppendSide(side);
+        _line.Append(",\"slot\":").Append(slot).Append(",\"card\":");
+        AppendString(card);
+    }
+
+    private void AppendSide(Side side) => _line.Append(",\"side\":\"").Append(side == Side.Blue ? "blue" : "red").Append('"');
+
+    private void AppendCell(SceneObject cell)
+    {
+        var (r, c) = Position(cell);
+        _line.Append(",\"row\":").Append(r).Append(",\"col\":").Append(c);
+    }
+
+    private void AppendString(string text) => _line.Append(JsonSerializer.Serialize(text));
+
+    private static (int Row, int Column) Position(SceneObject cell)
+    {
+        var row = cell.Parent;
+        var r = row == null ? -1 : GridCardGenerator.instance.GridRow.IndexOf(row);
+        var c = row == null ? -1 : Ai_Manager.FindChild_Count(row, cell);
+        return (r, c);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace Quinrow;
+
+/// <summary>Classifies the screen's shape once, for fitting the line pictures and the board.</summary>
+public sealed class AspectRatio_Manager : Component
+{
+    public const float SmallScreenBoardScale = 0.85f;
+    private const int MaxDenominator = 10000;
+
+    [ThreadStatic] public static AspectRatio_Manager instance = null!;
+
+    public Vector2 aspectRatio;
+    public float aRatio_Float;
+    public bool is5_3, is16_9, is18__9, is19_9;
+    public SceneObject? CardGridBoard;
+
+    protected internal override void Awake()
+    {
+        instance = this;
+        Dev_GetAspectRatio();
+    }
+
+    protected internal override void Start()
+    {
+        if (is5_3 && CardGridBoard != null)
+        {
+            CardGridBoard.LocalScale = new Vector2(SmallScreenBoardScale, SmallScreenBoardScale);
+        }
+    }
+
+    public void Dev_GetAspectRatio()
+    {
+        var width = Scene.Screen.Width;
+        var height = Scene.Screen.Height;
+        aspectRatio = GetAspectRatio(width, height);
+        Scene.Log.Write("ASPECT RATIO 1 :: " + FormatPair(aspectRatio));
+        aRatio_Float = (float)height / width;
+        Scene.Log.Write("ASPECT RATIO 2 :: " + aRatio_Float.ToString(CultureInfo.InvariantCulture));
+        is5_3 = is16_9 = is18__9 = is19_9 = false;
+        var line = Classify(aspectRatio, aRatio_Float, out is5_3, out is16_9, out is18__9, out is19_9);
+        if (line != null)
+        {
+            Scene.Log.Write(line);
+        }
+    }
+
+    /// <summary>The screen class's log line ("IS 16:9" …), or null when the screen has none.</summary>
+    public static string? Classify(Vector2 ratio, float r, out bool five3, out bool sixteen9, out bool eighteen9, out bool nineteen9)
+    {
+        five3 = sixteen9 = eighteen9 = nineteen9 = false;
+        float a = ratio.X, b = ratio.Y;
+        if ((a == 3 && b == 4) || (a == 4 && b == 5) || (r > 1.3f && r < 1.7f))
+        {
+            five3 = true;
+            return "IS 5:3";
+        }
+        if (r > 1.3f && r < 1.8f)
+        {
+            sixteen9 = true;
+            return "IS 16:9";
+        }
+        if ((a == 9 && b == 18) || (a == 1 && b == 2) || (r >= 2.0f && r < 2.1f))
+        {
+            eighteen9 = true;
+            return "IS 18:9";
+        }
+        if ((a >= 9 && b >= 18) || (a >= 6 && b >= 13) || r > 2.1f)
+        {
+            nineteen9 = true;
+            return "IS 19:9";
+        }
+        return null;
+    }
+
+    public static Vector2 GetAspectRatio(Vector2 size) => GetAspectRatio((int)size.X, (int)size.Y);
+
+    /// <summary>Reduces a width and height to the smallest multiple of width/height that is whole to two decimals.</summary>
+    public static Vector2 GetAspectRatio(int x, int y)
+    {
+        var q = (float)x / y;
+        double f = 0;
+        var n = 1;
+        for (; n <= MaxDenominator; n++)
+        {
+            f = (double)(q * n);
+            if (Math.Round(f, 2, MidpointRounding.ToEven) == Math.Round(f, MidpointRounding.ToEven))
+            {
+                break;
+            }
+        }
+        return new Vector2((float)Math.Round(f, 2, MidpointRounding.ToEven), Math.Min(n, MaxDenominator));
+    }
+
+    private static string FormatPair(Vector2 pair) =>
+        string.Create(CultureInfo.InvariantCulture, $"({pair.X}, {pair.Y})");
+}

@@ -1,0 +1,211 @@
+namespace Quinrow;
+
+/// <summary>A hand card's answer to touches: select and raise it, drag it, drop it on a cell.</summary>
+public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public const float RaiseHeight = 50f;
+    public const float EdgeBandY = 122f;
+    public const float EdgeBandX = 74.1f;
+    public const float ReturnSeconds = 0.3f;
+
+    public Screen canvas = null!;
+    public SceneObject Rect_Transform = null!;
+    public SceneObject? First_Parent;
+    public SceneObject? DragObj;
+    public Vector2 StartPosition;
+    public Vector2 Uppos, Downpos, Rightpos, Leftpos;
+
+    protected internal override void Awake()
+    {
+        Rect_Transform = Object;
+        canvas = Scene.Screen;
+    }
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        var manager = DragAndDrop_Manager.instance;
+        var hand = UserCardGenerator.instance;
+        manager.isDrag = false;
+        hand.Replace_ButtonStatus(false);
+        SetOtherCardsEnabled(false);
+        SelectionMoving("Down");
+        manager.CurrentSelectedCardSlot = Object.Parent;
+        GridCardGenerator.instance.EndCardSuggestion();
+        StartPosition = Object.WorldPosition;
+        DragObj = Object;
+        hand.OnUserCard_Obj = Object;
+        SelectionMoving("Up");
+        GridCardGenerator.instance.CardSuggestion(Object);
+    }
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        if (DragAndDrop_Manager.instance.isDrag)
+        {
+            return;
+        }
+        SetOtherCardsEnabled(true);
+    }
+
+    public void OnBeginDrag(PointerEvent e)
+    {
+        var manager = DragAndDrop_Manager.instance;
+        var boundery = UserCardGenerator.instance.Boundery_Parent;
+        manager.isDrag = true;
+        Object.SortingOrder = 2;
+        First_Parent = Object.Parent;
+        if (Object.Parent != boundery)
+        {
+            Object.SetParent(boundery, keepWorld: true);
+        }
+        Uppos = manager.UpsidePos.AnchoredPosition;
+        Downpos = manager.DownsidePos.AnchoredPosition;
+        Rightpos = manager.RightsidePos.AnchoredPosition;
+        Leftpos = manager.LeftsidePos.AnchoredPosition;
+    }
+
+    public void OnDrag(PointerEvent e)
+    {
+        // Screen pixels grow downwards; the canvas grows upwards.
+        var step = new Vector2(e.DeltaPixels.X, -e.DeltaPixels.Y) / canvas.ScaleFactor;
+        Object.AnchoredPosition = Clamp(Object.AnchoredPosition + step);
+    }
+
+    public Vector2 Clamp(Vector2 p)
+    {
+        if (p.Y >= Uppos.Y - EdgeBandY)
+        {
+            p.Y = Uppos.Y - EdgeBandY;
+        }
+        if (p.Y <= Downpos.Y + EdgeBandY)
+        {
+            p.Y = Downpos.Y + EdgeBandY;
+        }
+        if (p.X >= Rightpos.X - EdgeBandX)
+        {
+            p.X = Rightpos.X - EdgeBandX;
+        }
+        if (p.X <= Leftpos.X + EdgeBandX)
+        {
+            p.X = Leftpos.X + EdgeBandX;
+        }
+        return p;
+    }
+
+    public void OnEndDrag(PointerEvent e)
+    {
+        var hit = Scene.Raycast2D(Object.WorldPosition);
+        Object.SortingOrder = 1;
+        if (hit == null)
+        {
+            ReturnToStartPos();
+            return;
+        }
+        var target = hit.Object;
+        var card = Object.Name;
+        if (!CardName.IsRemovingJack(card))
+        {
+            if (PlacementRules.PlayerMove(card, target.Name, target.Tag) != null)
+            {
+                CardMatching(target);
+            }
+            else
+            {
+                ReturnToStartPos();
+            }
+            return;
+        }
+        if (target.Tag == CellState.RedUsed)
+        {
+            Remove(target);
+        }
+        else
+        {
+            ReturnToStartPos();
+        }
+    }
+
+    private void Remove(SceneObject target)
+    {
+        var hand = UserCardGenerator.instance;
+        MatchRecorder.instance?.Move(Side.Blue, Object.Name, target, removal: true);
+        target.Tag = CellState.NotUse;
+        Object.SetParent(target);
+        Object.AnchoredPosition = Vector2.Zero;
+        var token = target.GetChild(3);
+        token.SetParent(hand.Boundery_Parent, keepWorld: true);
+        token.GetComponent<PlayersToken>()!.StartRoutine(nameof(PlayersToken.RemoveToken));
+        Ai_Manager.instance.AiToken_Store.Remove(target);
+        GridCardGenerator.instance.Blank_Grid_Card.Add(target);
+        FinishMove();
+    }
+
+    public void CardMatching(SceneObject Hit)
+    {
+        var hand = UserCardGenerator.instance;
+        DragAndDrop_Manager.instance.isDrag = false;
+        MatchRecorder.instance?.Move(Side.Blue, Object.Name, Hit, removal: false);
+        Hit.Tag = CellState.BlueUsed;
+        Object.SetParent(Hit);
+        Object.AnchoredPosition = Vector2.Zero;
+        Scene.Instantiate(hand.User_Stone_Prefeb, Hit);
+        hand.UserToken_store.Add(Hit);
+        GridCardGenerator.instance.Blank_Grid_Card.Remove(Hit);
+        FinishMove();
+        GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
+    }
+
+    private void FinishMove()
+    {
+        var hand = UserCardGenerator.instance;
+        GridCardGenerator.instance.EndCardSuggestion();
+        hand.GenerateNew_UserCard();
+        hand.SetHandEnabled(false);
+        if (hand.OnUserCard_Obj == Object)
+        {
+            hand.OnUserCard_Obj = null;
+        }
+        Scene.Destroy(Object);
+    }
+
+    public void ReturnToStartPos()
+    {
+        var manager = DragAndDrop_Manager.instance;
+        manager.isDrag = false;
+        UserCardGenerator.instance.Replace_ButtonStatus(false);
+        foreach (var cell in GridCardGenerator.instance.SuggestedCard)
+        {
+            GridCardGenerator.TargetOf(cell).Enabled = false;
+        }
+        Scene.Tweens.MoveWorld(Object, StartPosition, ReturnSeconds, manager.RemoveBlackOverlay, Ease.OutQuad);
+        if (First_Parent != null && !First_Parent.IsDestroyed)
+        {
+            Object.SetParent(First_Parent, keepWorld: true);
+        }
+    }
+
+    public void SelectionMoving(string Direction)
+    {
+        if (Direction == "Up")
+        {
+            Object.AnchoredPosition = new Vector2(0f, RaiseHeight);
+            return;
+        }
+        var slot = DragAndDrop_Manager.instance.CurrentSelectedCardSlot;
+        if (slot != null && slot.ChildCount > 0)
+        {
+            slot.GetChild(0).AnchoredPosition = Vector2.Zero;
+        }
+    }
+
+    private void SetOtherCardsEnabled(bool enabled)
+    {
+        foreach (var slot in UserCardGenerator.instance.User_Slots)
+        {
+            if (slot.ChildCount > 0 && slot.GetChild(0) != Object && slot.GetChild(0).GetComponent<DragAndDrop>() is { } other)
+            {
+                other.Enabled = enabled;
+            }
+        }
+    }
+}

@@ -1,0 +1,72 @@
+namespace Quinrow;
+
+/// <summary>Drop hints: cells that do not fit the touched card are dimmed and cannot be hit.</summary>
+public sealed partial class GridCardGenerator
+{
+    public static SceneObject OverlayOf(SceneObject cell) => cell.GetChild(1);
+
+    /// <summary>Whether the cell holds a token as its fourth element (a card passing over it is not one).</summary>
+    public static bool HasToken(SceneObject cell) =>
+        cell.ChildCount > 3 && cell.GetChild(3).GetComponent<PlayersToken>() != null;
+
+    public static DropTarget TargetOf(SceneObject cell) => cell.GetComponent<DropTarget>()!;
+
+    public void CardSuggestion(SceneObject _DragObj)
+    {
+        SuggestedCard.Clear();
+        if (GameManager.instance.PlayerVsCom_Hint_Status != "ON")
+        {
+            return;
+        }
+        var card = _DragObj.Name;
+        if (CardName.IsPlacingJack(card) || CardName.IsRemovingJack(card))
+        {
+            var wanted = CardName.IsPlacingJack(card) ? CellState.NotUse : CellState.RedUsed;
+            foreach (var cell in List_GridCards)
+            {
+                if (cell.Tag != wanted)
+                {
+                    OverlayOf(cell).SetActive(true);
+                    TargetOf(cell).Enabled = false;
+                }
+                else
+                {
+                    TargetOf(cell).Enabled = true;
+                    SuggestedCard.Add(cell);
+                }
+            }
+            return;
+        }
+        NoCard = 0;
+        foreach (var cell in List_GridCards)
+        {
+            if (cell.Name != card)
+            {
+                TargetOf(cell).Enabled = false;
+                OverlayOf(cell).SetActive(true);
+            }
+            else if (cell.Tag == CellState.NotUse)
+            {
+                SuggestedCard.Add(cell);
+            }
+            else if (HasToken(cell))
+            {
+                NoCard++;
+                if (NoCard == 2)
+                {
+                    UserCardGenerator.instance.Replace_ButtonStatus(true);
+                }
+            }
+        }
+    }
+
+    public void EndCardSuggestion()
+    {
+        SuggestedCard.Clear();
+        foreach (var cell in List_GridCards)
+        {
+            OverlayOf(cell).SetActive(false);
+            TargetOf(cell).Enabled = true;
+        }
+    }
+}

@@ -1,0 +1,44 @@
+namespace Quinrow;
+
+/// <summary>A token on a cell: announces itself on arrival and slides off the board when a jack takes it.</summary>
+public sealed class PlayersToken : Component
+{
+    public const string RemovedLog = "Ai Call Remove Token turn Change ";
+    public const float SlideBeyondEdge = 50f;
+
+    public SceneObject R_trans = null!;
+
+    protected internal override void Awake() => R_trans = Object;
+
+    protected internal override void Start()
+    {
+        var cell = Object.Parent;
+        if (cell == null || cell.Parent == null)
+        {
+            return;
+        }
+        UiHandler.instance?.TokenspwanSound();
+        var manager = PlayersToken_Manager.instance;
+        manager.OneSideCheck = false;
+        manager.SpawnCheck(cell, cell.Parent);
+    }
+
+    public IEnumerator RemoveToken()
+    {
+        var endX = DragAndDrop_Manager.instance.LeftsidePos.AnchoredPosition.X - SlideBeyondEdge;
+        while (true)
+        {
+            if (R_trans.AnchoredPosition.X < endX)
+            {
+                DestoryThisObj();
+                Scene.Log.Write(RemovedLog);
+                GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
+                yield break;
+            }
+            yield return Wait.EndOfFrame;
+            R_trans.AnchoredPosition -= new Vector2(DragAndDrop_Manager.instance.TokenRemoveSpeed, 0f);
+        }
+    }
+
+    public void DestoryThisObj() => Scene.Destroy(Object);
+}

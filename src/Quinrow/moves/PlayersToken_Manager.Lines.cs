@@ -1,0 +1,203 @@
+namespace Quinrow;
+
+/// <summary>Completing a line: booking its cells, marking its tokens and drawing it for a moment.</summary>
+public sealed partial class PlayersToken_Manager
+{
+    public const float BookDelay = 0.3f;
+    public const float LineSeconds = 2.55f;
+    public const float LineOverhang = 70f;
+    public static readonly Color ComputerLineColor = new(1f, 0f, 0f, 1f);
+
+    public SceneObject LineDraw_Parent = null!;
+    public SceneObject? LineObj;
+    public SceneObject VerticalLine_Prefeb = null!;
+    public SceneObject HorizontalLine_Prefeb = null!;
+    public SceneObject CrossLine_Prefeb = null!;
+    public Picture? BlueLine_obj;
+    public Picture? RedLine_obj;
+
+    public IEnumerator LineDraw(string SideName)
+    {
+        yield return Wait.Seconds(BookDelay);
+
+        var computers = LineNames.IsComputers(SideName);
+        var run = computers ? TEMP2 : TEMP;
+        if (run.Count < RunLength)
+        {
+            yield break;
+        }
+        Book(run, computers);
+        MatchRecorder.instance?.Line(computers ? Side.Red : Side.Blue, SideName, run);
+
+        var direction = LineNames.Direction(SideName);
+        var template = direction switch
+        {
+            LineNames.Vertical => VerticalLine_Prefeb,
+            LineNames.Horizontal => HorizontalLine_Prefeb,
+            _ => CrossLine_Prefeb,
+        };
+        var line = Scene.Instantiate(template, LineDraw_Parent);
+        LineObj = line;
+        var image = line.GetComponentInChildren<Image>()!;
+        if (computers)
+        {
+            image.Color = ComputerLineColor;
+        }
+        var middle = run[2];
+        line.SetParent(middle.ChildCount > 3 ? middle.GetChild(3) : middle);
+        line.AnchoredPosition = Vector2.Zero;
+        line.SetParent(LineDraw_Parent, keepWorld: true);
+        if (direction == LineNames.Vertical)
+        {
+            line.LocalRotation = 0f;
+        }
+        else if (direction == LineNames.Horizontal)
+        {
+            line.LocalRotation = 90f;
+        }
+        image.Picture = computers ? RedLine_obj : BlueLine_obj;
+        if (direction != LineNames.Vertical)
+        {
+            Set_LineUsing_AspectRatio(line, direction);
+        }
+        FitPicture(image.Object, line, run);
+        Scene.Destroy(line, LineSeconds);
+
+        var gm = GameManager.instance;
+        if (computers)
+        {
+            gm.Computer_Quinrow_Count++;
+        }
+        else
+        {
+            gm.Player_Quinrow_Count++;
+        }
+        // Both sides may complete a line in one scan; the match still ends only once.
+        if (!gm.IsWin && (gm.Total_QuinrowTowin == gm.Player_Quinrow_Count || gm.Total_QuinrowTowin == gm.Computer_Quinrow_Count))
+        {
+            gm.StartRoutine(nameof(GameManager.GameWin));
+        }
+    }
+
+    /// <summary>
+    /// The screen-class table is tuned for a board that fills the screen; ours sits on a fixed,
+    /// letterboxed canvas, so the picture inside the line object is turned and stretched to run
+    /// exactly through the outermost cells of the line.
+    /// </summary>
+    private static void FitPicture(SceneObject picture, SceneObject line, List<SceneObject> run)
+    {
+        var from = run[0].WorldPosition;
+        var to = from;
+        var longest = -1f;
+        foreach (var a in run)
+        {
+            foreach (var b in run)
+            {
+                var d = Vector2.DistanceSquared(a.WorldPosition, b.WorldPosition);
+                if (d > longest)
+                {
+                    longest = d;
+                    from = a.WorldPosition;
+                    to = b.WorldPosition;
+                }
+            }
+        }
+        var span = to - from;
+        var angle = MathF.Atan2(-span.X, span.Y) * 180f / MathF.PI;
+        picture.LocalRotation = NearestTurn(angle - line.WorldRotation);
+        var lineScale = line.WorldScale.Y == 0f ? 1f : line.WorldScale.Y;
+        var length = span.Length() + LineOverhang;
+        picture.LocalScale = new Vector2(1f, picture.Size.Y == 0f ? 1f : length / (picture.Size.Y * lineScale));
+    }
+
+    /// <summary>A line has no head or tail: turning it half a circle changes nothing, so keep the smallest correction.</summary>
+    private static float NearestTurn(float degrees)
+    {
+        while (degrees > 90f)
+        {
+            degrees -= 180f;
+        }
+        while (degrees < -90f)
+        {
+            degrees += 180f;
+        }
+        return degrees;
+    }
+
+    private static void Book(List<SceneObject> run, bool computers)
+    {
+        var hand = UserCardGenerator.instance;
+        var ai = Ai_Manager.instance;
+        foreach (var cell in run)
+        {
+            if (cell.Tag == CellState.Corners)
+            {
+                continue;
+            }
+            cell.Tag = computers ? CellState.RedBooked : CellState.BlueBooked;
+            if (GridCardGenerator.HasToken(cell))
+            {
+                cell.GetChild(3).GetChild(0).SetActive(true);
+            }
+            if (computers)
+            {
+                ai.AiToken_Store.Remove(cell);
+                ai.Ai_BookedToken_Store.Add(cell);
+            }
+            else
+            {
+                hand.UserToken_store.Remove(cell);
+                hand.User_Booked_Token_store.Add(cell);
+            }
+        }
+    }
+
+    public void Set_LineUsing_AspectRatio(SceneObject _LineObj, string _LineName)
+    {
+        var screen = AspectRatio_Manager.instance;
+        switch (_LineName)
+        {
+            case LineNames.Horizontal:
+                if (screen.is5_3)
+                {
+                    _LineObj.LocalScale = new Vector2(1f, 1.12f);
+                }
+                else if (screen.is16_9 || screen.is19_9)
+                {
+                    _LineObj.LocalScale = new Vector2(1f, 1.08f);
+                }
+                else if (screen.is18__9)
+                {
+                    _LineObj.LocalScale = new Vector2(1f, 1.02f);
+                }
+                break;
+            case LineNames.CrossDrUl:
+                var turn = screen.is5_3 ? 44.5f : screen.is16_9 ? 43.8f : screen.is18__9 ? 42f : screen.is19_9 ? 41.5f : (float?)null;
+                if (turn is { } t)
+                {
+                    _LineObj.LocalRotation = t;
+                }
+                break;
+            case LineNames.CrossDlUr:
+                if (screen.is5_3)
+                {
+                    _LineObj.LocalRotation = -44.5f;
+                    _LineObj.LocalScale = new Vector2(1f, 1.05f);
+                }
+                else if (screen.is16_9)
+                {
+                    _LineObj.LocalRotation = -43.8f;
+                    _LineObj.LocalScale = new Vector2(1f, 1.03f);
+                }
+                else if (screen.is18__9)
+                {
+                    _LineObj.LocalRotation = -42f;
+                }
+                else if (screen.is19_9)
+                {
+                    _LineObj.LocalRotation = -41.5f;
+                }
+                break;
+        }
+    }
+}

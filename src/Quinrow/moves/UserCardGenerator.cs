@@ -1,0 +1,229 @@
+namespace Quinrow;
+
+/// <summary>The player's hand: dealing, the tap move, and replacing a dead card.</summary>
+public sealed class UserCardGenerator : Component
+{
+    public const string GameOverLog = "User_GAMEOVER.";
+    public const float DealSlideSeconds = 0.4f;
+    public const float TapSlideSeconds = 0.3f;
+
+    [ThreadStatic] public static UserCardGenerator instance = null!;
+
+    public List<SceneObject> User_Slots = new();
+    public SceneObject Card_Prefeb = null!;
+    public SceneObject CardSpawnPos = null!;
+    public SceneObject User_Stone_Prefeb = null!;
+    public SceneObject Boundery_Parent = null!;
+    public List<SceneObject> UserToken_store = new();
+    public List<SceneObject> User_Booked_Token_store = new();
+    public SceneObject Replace_Button = null!;
+    public SceneObject? OnUserCard_Obj;
+    public DropTarget? hit;
+    public bool ismoving;
+
+    /// <summary>Raised when the player has no card to play and the turn passes by itself.</summary>
+    public Action<string>? OnNotice;
+
+    protected internal override void Awake() => instance = this;
+
+    public void GenerateNew_UserCard()
+    {
+        var deck = Dake_Manager.instance;
+        for (var i = 0; i < User_Slots.Count; i++)
+        {
+            if (deck.CountOfGeneratedPlayerCard == Dake_Manager.DeckSize)
+            {
+                Scene.Log.Write(GameOverLog);
+                continue;
+            }
+            if (User_Slots[i].ChildCount == 0)
+            {
+                DealInto(i);
+            }
+        }
+    }
+
+    private void DealInto(int slot)
+    {
+        var name = Dake_Manager.instance.Draw();
+        if (name == null)
+        {
+            Scene.Log.Write(GameOverLog);
+            return;
+        }
+        var card = Scene.Instantiate(Card_Prefeb, CardSpawnPos);
+        card.AnchoredPosition = Vector2.Zero;
+        card.SetParent(User_Slots[slot], keepWorld: true);
+        card.GetComponent<Image>()!.Picture = Scene.Services.Pictures.Load(CardName.Face(name));
+        card.Name = name;
+        Scene.Tweens.MoveAnchored(card, Vector2.Zero, DealSlideSeconds, ease: Ease.OutCubic);
+        MatchRecorder.instance?.Draw(Side.Blue, slot, name);
+    }
+
+    public void Replace_ButtonStatus(bool Status) => Replace_Button.SetActive(Status);
+
+    public void Replace_User_Card()
+    {
+        Replace_ButtonStatus(false);
+        GridCardGenerator.instance.EndCardSuggestion();
+        var slot = DragAndDrop_Manager.instance.CurrentSelectedCardSlot;
+        if (slot == null || slot.ChildCount == 0)
+        {
+            return;
+        }
+        var old = slot.GetChild(0);
+        if (Dake_Manager.instance.IsExhausted)
+        {
+            // Nothing to replace it with: keep the card rather than leave the slot empty for nothing.
+            Scene.Log.Write(GameOverLog);
+            return;
+        }
+        MatchRecorder.instance?.Replace(Side.Blue, User_Slots.IndexOf(slot), old.Name);
+        Scene.Destroy(old);
+        if (OnUserCard_Obj == old)
+        {
+            OnUserCard_Obj = null;
+        }
+        SetHandEnabled(false);
+        DealInto(User_Slots.IndexOf(slot));
+        SetHandEnabled(true);
+    }
+
+    public void SetHandEnabled(bool enabled)
+    {
+        foreach (var slot in User_Slots)
+        {
+            for (var i = 0; i < slot.ChildCount; i++)
+            {
+                var child = slot.GetChild(i);
+                if (!child.IsDestroyed && child.GetComponent<DragAndDrop>() is { } handler)
+                {
+                    handler.Enabled = enabled;
+                }
+            }
+        }
+    }
+
+    protected internal override void Update()
+    {
+        var input = Scene.Input;
+        if (!input.Pressed)
+        {
+            return;
+        }
+        var gm = GameManager.instance;
+        if (!gm.IsStart || gm.IsPause || ismoving)
+        {
+            return;
+        }
+        var target = Scene.Raycast2D(Scene.Screen.PixelToWorld(input.PointerPixels));
+        if (target == null)
+        {
+            return;
+        }
+        hit = target;
+        if (OnUserCard_Obj == null || OnUserCard_Obj.IsDestroyed)
+        {
+            return;
+        }
+        var cell = target.Object;
+        var newState = PlacementRules.PlayerMove(OnUserCard_Obj.Name, cell.Name, cell.Tag);
+        if (newState == null)
+        {
+            return;
+        }
+        ismoving = true;
+        cell.Tag = newState;
+        var card = OnUserCard_Obj;
+        card.SetParent(cell, keepWorld: true);
+        if (card.GetComponent<DragAndDrop>() is { } handler)
+        {
+            handler.Enabled = false;
+        }
+        card.GetComponent<Image>()!.RaycastTarget = false;
+        Scene.Tweens.MoveAnchored(card, Vector2.Zero, TapSlideSeconds, CardMoveUsingTouchInput, Ease.OutQuad);
+    }
+
+    public void CardMoveUsingTouchInput()
+    {
+        ismoving = true;
+        var cell = hit!.Object;
+        var card = OnUserCard_Obj;
+        var removal = cell.ChildCount == 5;
+        MatchRecorder.instance?.Move(Side.Blue, card?.Name ?? "", cell, removal);
+        if (removal)
+        {
+            Ai_Manager.instance.AiToken_Store.Remove(cell);
+            GridCardGenerator.instance.Blank_Grid_Card.Add(cell);
+            var token = cell.GetChild(3);
+            token.SetParent(Boundery_Parent, keepWorld: true);
+            token.GetComponent<PlayersToken>()!.StartRoutine(nameof(PlayersToken.RemoveToken));
+        }
+        else
+        {
+            UserToken_store.Add(cell);
+            Scene.Instantiate(User_Stone_Prefeb, cell);
+            GridCardGenerator.instance.Blank_Grid_Card.Remove(cell);
+            GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
+        }
+        GridCardGenerator.instance.EndCardSuggestion();
+        GenerateNew_UserCard();
+        SetHandEnabled(false);
+        Scene.Destroy(card);
+        OnUserCard_Obj = null;
+        Invoke(nameof(callingtemp), 0.3f);
+    }
+
+    public void callingtemp() => ismoving = false;
+
+    /// <summary>
+    /// At the start of the player's turn: when no card in the hand can be played, dead cards are
+    /// swapped for fresh ones while the deck lasts; if still nothing fits, the turn passes.
+    /// </summary>
+    public void CheckPlayerCanMove()
+    {
+        if (HasPlayableCard())
+        {
+            return;
+        }
+        var replaced = false;
+        for (var i = 0; i < User_Slots.Count && !Dake_Manager.instance.IsExhausted; i++)
+        {
+            var slot = User_Slots[i];
+            if (slot.ChildCount > 0 && PlacementRules.IsDead(slot.GetChild(0).Name, GridCardGenerator.instance.List_GridCards))
+            {
+                // Destruction waits for the end of the frame: move the dead card out first so the slot is free for the new one.
+                var dead = slot.GetChild(0);
+                MatchRecorder.instance?.Replace(Side.Blue, i, dead.Name);
+                dead.SetParent(Boundery_Parent);
+                Scene.Destroy(dead);
+                DealInto(i);
+                replaced = true;
+            }
+        }
+        if (replaced && HasPlayableCard())
+        {
+            OnNotice?.Invoke(NoticeCardsReplaced);
+            return;
+        }
+        SetHandEnabled(false);
+        OnNotice?.Invoke(NoticeTurnPasses);
+        GameManager.instance.PassTurn(Side.Blue);
+    }
+
+    public const string NoticeCardsReplaced = "No card could be played: dead cards were replaced";
+    public const string NoticeTurnPasses = "No card can be played: your turn passes";
+
+    public bool HasPlayableCard()
+    {
+        foreach (var slot in User_Slots)
+        {
+            if (slot.ChildCount > 0 && !slot.GetChild(0).IsDestroyed &&
+                PlacementRules.HasPlayerTarget(slot.GetChild(0).Name, GridCardGenerator.instance.List_GridCards))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

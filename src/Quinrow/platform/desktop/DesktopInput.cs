@@ -1,0 +1,48 @@
+using System.Text;
+using Raylib_cs;
+
+namespace Quinrow.Platform;
+
+/// <summary>
+/// Reads the mouse (the primary touch) and the keyboard once a frame into the scene's input.
+/// Positions stay in window pixels; the scene's screen maps them through the letterbox.
+/// </summary>
+internal sealed class DesktopInput
+{
+    private readonly StringBuilder _typed = new();
+
+    public void Feed(InputState input)
+    {
+        var pointer = Raylib.GetMousePosition();
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+
+        _typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c >= ' ')
+            {
+                AppendCodepoint(c);
+            }
+        }
+        int backspaces = (Raylib.IsKeyPressed(KeyboardKey.Backspace) ? 1 : 0) + (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0);
+        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ||
+                       Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        string? pasted = control && Raylib.IsKeyPressed(KeyboardKey.V) ? Raylib.GetClipboardText_() : null;
+
+        // Only a frame with typing builds a new string; the rest share the empty one.
+        input.SetFrame(pointer, held, _typed.Length == 0 ? "" : _typed.ToString(), backspaces, pasted, enter);
+    }
+
+    private void AppendCodepoint(int codepoint)
+    {
+        if (codepoint <= char.MaxValue)
+        {
+            _typed.Append((char)codepoint);
+            return;
+        }
+        int offset = codepoint - 0x10000;
+        _typed.Append((char)(0xD800 + (offset >> 10)));
+        _typed.Append((char)(0xDC00 + (offset & 0x3FF)));
+    }
+}

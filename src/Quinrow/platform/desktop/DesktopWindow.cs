@@ -1,0 +1,104 @@
+using Raylib_cs;
+
+namespace Quinrow.Platform;
+
+/// <summary>
+/// The game's native window: opens it with its renderer, audio and frame capture, then runs the
+/// frame loop. Each frame: read the mouse and keyboard (or let <see cref="InputDriver"/> do it),
+/// then the scene's frame between the start and end of drawing, so the end-of-frame step can
+/// capture what was drawn. Closing the window ends the loop and frees everything.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    public const string Title = "Quinrow";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinimumWidth = 180;
+    public const int MinimumHeight = 320;
+    public const int TargetFps = 60;
+
+    private readonly DesktopInput _input = new();
+    private bool _closed;
+
+    private DesktopWindow(DebugLog log)
+    {
+        Renderer = new RaylibRenderer(log);
+        Audio = new RaylibAudioOutput(log);
+        Capture = new RaylibFrameCapture(log);
+    }
+
+    public RaylibRenderer Renderer { get; }
+    public RaylibAudioOutput Audio { get; }
+    public RaylibFrameCapture Capture { get; }
+
+    /// <summary>The window's size in pixels now.</summary>
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>
+    /// When set, it feeds <see cref="Scene.Input"/> each frame in place of the mouse and keyboard
+    /// (a demonstration plays itself this way). It runs before the scene's frame and must call
+    /// <see cref="InputState.SetFrame"/> once every frame, even when nothing is touched.
+    /// </summary>
+    public Action<Scene>? InputDriver { get; set; }
+
+    /// <summary>Opens a resizable window of the given size in pixels. Throws when no window can be opened.</summary>
+    public static DesktopWindow Open(int width, int height, DebugLog log)
+    {
+        RaylibTraceLog.Attach(log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height), Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("no window could be opened: is there a display (DISPLAY) and OpenGL 3.3?");
+        }
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        Raylib.SetTargetFPS(TargetFps);
+        // Escape belongs to the game, not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return new DesktopWindow(log);
+    }
+
+    /// <summary>Runs frames until the window is closed or shouldExit says so, then closes the window.</summary>
+    public void Run(Scene scene, Func<bool>? shouldExit = null)
+    {
+        scene.Renderer = Renderer;
+        scene.Screen.Resize(Width, Height);
+        while (!Raylib.WindowShouldClose() && shouldExit?.Invoke() != true)
+        {
+            if (Raylib.IsWindowResized())
+            {
+                scene.Screen.Resize(Width, Height);
+            }
+            if (InputDriver != null)
+            {
+                InputDriver(scene);
+            }
+            else
+            {
+                _input.Feed(scene.Input);
+            }
+            Raylib.BeginDrawing();
+            scene.Frame(Raylib.GetFrameTime());
+            Raylib.EndDrawing();
+        }
+        if (scene.Renderer == Renderer)
+        {
+            scene.Renderer = null;
+        }
+        Dispose();
+    }
+
+    /// <summary>Stops the sound, frees textures and fonts and closes the window; a second call does nothing.</summary>
+    public void Dispose()
+    {
+        if (_closed)
+        {
+            return;
+        }
+        _closed = true;
+        Audio.Dispose();
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

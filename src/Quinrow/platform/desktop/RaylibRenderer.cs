@@ -1,0 +1,249 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Quinrow.Platform;
+
+/// <summary>
+/// Draws the scene's images and texts into the portrait canvas, scaled and letterboxed into the
+/// window. Pictures go to the GPU on first use (mipmapped, their CPU pixels dropped); text layouts
+/// are cached per text. Everything is drawn premultiplied, so scaled-down edges never fringe dark.
+/// A steady frame allocates nothing. Needs an open window.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    // Marks a picture that has no pixels to upload; it is drawn as its plain colour.
+    private static readonly object _noPixels = new();
+    private static readonly RlColor _letterbox = new(0, 0, 0, 255);
+
+    private readonly DebugLog _log;
+    private readonly RaylibFontSet _fonts;
+    private readonly List<Picture> _uploaded = new();
+    private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+
+    public RaylibRenderer(DebugLog log)
+    {
+        _log = log;
+        _fonts = RaylibFontSet.Load(log);
+    }
+
+    /// <summary>Drawing calls issued in the last frame, for benchmarks.</summary>
+    public int LastFrameDrawCount { get; private set; }
+
+    public void Draw(Scene scene)
+    {
+        var screen = scene.Screen;
+        LastFrameDrawCount = 0;
+        Raylib.ClearBackground(_letterbox);
+        Raylib.BeginScissorMode(
+            (int)MathF.Round(screen.Offset.X),
+            (int)MathF.Round(screen.Offset.Y),
+            (int)MathF.Round(Screen.ReferenceWidth * screen.ScaleFactor),
+            (int)MathF.Round(Screen.ReferenceHeight * screen.ScaleFactor));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var order = scene.DrawOrder();
+        for (int i = 0; i < order.Count; i++)
+        {
+            var o = order[i];
+            var components = o.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Image image && image.Enabled)
+                {
+                    DrawImage(o, image, screen);
+                }
+                else if (components[c] is Text text && text.Enabled && text.Content.Length > 0)
+                {
+                    DrawText(o, text, screen);
+                }
+            }
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawImage(SceneObject o, Image image, Screen screen)
+    {
+        float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (fill <= 0f || image.Color.A <= 0f)
+        {
+            return;
+        }
+        var scale = o.WorldScale;
+        float width = o.Size.X * MathF.Abs(scale.X) * screen.ScaleFactor;
+        float height = o.Size.Y * MathF.Abs(scale.Y) * screen.ScaleFactor;
+        if (width <= 0f || height <= 0f)
+        {
+            return;
+        }
+        var centre = screen.WorldToPixel(o.WorldPosition);
+        // The fill runs from the object's own left edge, which a mirrored object shows on the right.
+        bool mirrorX = scale.X < 0f;
+        bool mirrorY = scale.Y < 0f;
+        float leftOffset = mirrorX ? (1f - fill) * width : 0f;
+        var dest = new Rectangle(centre.X, centre.Y, width * fill, height);
+        var origin = new Vector2(width / 2f - leftOffset, height / 2f);
+        float rotation = -o.WorldRotation;
+        var tint = Premultiply(image.Color);
+        LastFrameDrawCount++;
+        if (image.Picture != null && TextureFor(image.Picture) is { } texture)
+        {
+            var source = new Rectangle(0f, 0f, texture.Width * fill * (mirrorX ? -1f : 1f), texture.Height * (mirrorY ? -1f : 1f));
+            Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
+        }
+        else
+        {
+            Raylib.DrawRectanglePro(dest, origin, rotation, tint);
+        }
+    }
+
+    private void DrawText(SceneObject o, Text text, Screen screen)
+    {
+        if (text.Color.A <= 0f || text.FontSize <= 0f)
+        {
+            return;
+        }
+        var scale = o.WorldScale;
+        var font = _fonts.Pick(text.FontSize * MathF.Abs(scale.Y) * screen.ScaleFactor);
+        if (!_layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts.Add(text, layout);
+        }
+        if (!layout.IsCurrent(text, o.Size.X, font))
+        {
+            layout.Build(text, o.Size.X, font);
+        }
+
+        var centre = screen.WorldToPixel(o.WorldPosition);
+        var tint = Premultiply(text.Color);
+        float lineHeight = text.FontSize * TextLayout.LineSpacing;
+        // Lines are centred as a block; each line's ink box is about the font size tall.
+        float top = -lineHeight * layout.LineCount / 2f + (lineHeight - text.FontSize) / 2f;
+        float half = o.Size.X / 2f;
+
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(centre.X, centre.Y, 0f);
+        Rlgl.Rotatef(-o.WorldRotation, 0f, 0f, 1f);
+        Rlgl.Scalef(screen.ScaleFactor * scale.X, screen.ScaleFactor * scale.Y, 1f);
+        for (int i = 0; i < layout.LineCount; i++)
+        {
+            var line = layout.LineAt(i);
+            if (line.Count == 0)
+            {
+                continue;
+            }
+            float x = text.Align switch
+            {
+                TextAlign.Left => -half,
+                TextAlign.Right => half - line.Width,
+                _ => -line.Width / 2f,
+            };
+            DrawCodepoints(font, layout.Codepoints, line, new Vector2(x, top + i * lineHeight), text.FontSize, tint);
+        }
+        Rlgl.PopMatrix();
+    }
+
+    private unsafe void DrawCodepoints(Font font, int[] codepoints, TextLayout.Line line, Vector2 position, float size, RlColor tint)
+    {
+        fixed (int* points = codepoints)
+        {
+            Raylib.DrawTextCodepoints(font, points + line.Start, line.Count, position, size, 0f, tint);
+        }
+        LastFrameDrawCount++;
+    }
+
+    // Uploads once; after that the picture is only a handle. Null when there is nothing to show.
+    private Texture2D? TextureFor(Picture picture)
+    {
+        if (picture.GpuHandle is Texture2D uploaded)
+        {
+            return uploaded;
+        }
+        if (picture.GpuHandle == _noPixels)
+        {
+            return null;
+        }
+        var texture = Upload(picture);
+        if (texture == null)
+        {
+            picture.GpuHandle = _noPixels;
+            return null;
+        }
+        picture.GpuHandle = texture.Value;
+        picture.Pixels = null;
+        _uploaded.Add(picture);
+        return texture;
+    }
+
+    private unsafe Texture2D? Upload(Picture picture)
+    {
+        var pixels = picture.Pixels;
+        if (pixels == null)
+        {
+            _log.Write($"picture {picture.Name} has no pixels; drawn as a plain colour");
+            return null;
+        }
+        PremultiplyInPlace(pixels);
+        Texture2D texture;
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (!Raylib.IsTextureValid(texture))
+        {
+            _log.Write($"picture {picture.Name} could not be put on the GPU; drawn as a plain colour");
+            return null;
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static void PremultiplyInPlace(byte[] rgba)
+    {
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a == 255)
+            {
+                continue;
+            }
+            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
+            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+        }
+    }
+
+    private static RlColor Premultiply(Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new RlColor(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>Frees every texture and font; the pictures forget their handles.</summary>
+    public void Dispose()
+    {
+        foreach (var picture in _uploaded)
+        {
+            if (picture.GpuHandle is Texture2D texture)
+            {
+                Raylib.UnloadTexture(texture);
+            }
+            picture.GpuHandle = null;
+        }
+        _uploaded.Clear();
+        _fonts.Dispose();
+    }
+}

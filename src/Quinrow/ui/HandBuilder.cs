@@ -1,0 +1,50 @@
+namespace Quinrow;
+
+/// <summary>Both hands: the slots, the card and token templates, and the deck the cards slide in from.</summary>
+public static class HandBuilder
+{
+    public static readonly Vector2 PlayerCardSize = new(150f, 210f);
+    public static readonly Vector2 ComputerCardSize = new(100f, 140f);
+    public const float PlayerSlotsY = -820f;
+    public const float ComputerSlotsY = 800f;
+    public const float TokenSize = 84f;
+    public const string CardBackName = Ai_Manager.CardBackChild;
+
+    public static void BuildPlayer(SceneObject screen, SceneObject templates, UserCardGenerator hand)
+    {
+        var xs = new[] { -425f, -255f, -85f, 85f, 255f, 425f };
+        for (var i = 0; i < xs.Length; i++)
+        {
+            var slot = Widgets.Picture(screen, "User Slot " + i, new Vector2(xs[i], PlayerSlotsY), PlayerCardSize, GameArt.Slot, new Color(1f, 1f, 1f, 0.55f));
+            hand.User_Slots.Add(slot.Object);
+        }
+        var card = Widgets.Picture(templates, "Card", Vector2.Zero, PlayerCardSize, GameArt.CardBack, touchable: true);
+        card.Object.AddComponent<DragAndDrop>();
+        hand.Card_Prefeb = card.Object;
+        hand.User_Stone_Prefeb = Token(templates, "Blue Token", GameArt.TokenBlue);
+    }
+
+    public static void BuildComputer(SceneObject screen, SceneObject templates, Ai_Manager ai)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var x = (i - 2.5f) * 120f;
+            var slot = Widgets.Picture(screen, "Ai Slot " + i, new Vector2(x, ComputerSlotsY), ComputerCardSize, GameArt.Slot, new Color(1f, 1f, 1f, 0.4f));
+            ai.Ai_CardSloat.Add(slot.Object);
+        }
+        // The computer's hand is dealt face down; the back is lifted when a card is played.
+        var card = Widgets.Picture(templates, "Ai Card", Vector2.Zero, ComputerCardSize, GameArt.CardBack);
+        card.Object.AddComponent<DragAndDrop>();
+        Widgets.Picture(card.Object, CardBackName, Vector2.Zero, ComputerCardSize, GameArt.CardBack);
+        ai.CardPrefeb = card.Object;
+        ai.Ai_Stone_prefeb = Token(templates, "Red Token", GameArt.TokenRed);
+    }
+
+    private static SceneObject Token(SceneObject templates, string name, string picture)
+    {
+        var token = Widgets.Picture(templates, name, Vector2.Zero, new Vector2(TokenSize, TokenSize), picture);
+        token.Object.AddComponent<PlayersToken>();
+        Widgets.Picture(token.Object, "Booked", Vector2.Zero, new Vector2(TokenSize, TokenSize) * 1.08f, GameArt.TokenBooked).Object.SetActive(false);
+        return token.Object;
+    }
+}

@@ -1,0 +1,30 @@
+namespace Quinrow;
+
+/// <summary>The play screen's status bar, name tags, clock, deck and Replace button.</summary>
+public static class HudBuilder
+{
+    public static readonly Color TagText = Color.White;
+
+    public static void Build(SceneObject screen, UiHandler ui, TimeCounter clock, UserCardGenerator hand)
+    {
+        var tagSize = new Vector2(400f, 84f);
+        var computerTag = Widgets.Picture(screen, "Computer Tag", new Vector2(-300f, 915f), tagSize, GameArt.NameTag);
+        ui.ComputerNameTag_Text = Widgets.Label(computerTag.Object, "Name", "Computer", Vector2.Zero, tagSize, 44f, TagText);
+
+        var clockFace = Widgets.Picture(screen, "Clock", new Vector2(150f, 915f), new Vector2(240f, 84f), GameArt.Clock);
+        clock.Time_text = Widgets.Label(clockFace.Object, "Time", TimeCounter.Zero, new Vector2(18f, 0f), new Vector2(200f, 84f), 50f);
+
+        Widgets.Button(screen, "SettingButon", "", new Vector2(465f, 915f), new Vector2(96f, 96f), GameArt.IconSettings, ui.Setting);
+
+        var playerTag = Widgets.Picture(screen, "Player Tag", new Vector2(-270f, -668f), tagSize, GameArt.NameTag);
+        ui.PlayerNameTag_Text = Widgets.Label(playerTag.Object, "Name", "You", Vector2.Zero, tagSize, 44f, TagText);
+
+        var replace = Widgets.Button(screen, "Replace", "Replace", new Vector2(190f, -668f), new Vector2(260f, 84f), GameArt.ButtonYellow, hand.Replace_User_Card, 40f);
+        replace.Object.SetActive(false);
+        hand.Replace_Button = replace.Object;
+
+        var deck = Widgets.Picture(screen, "Deck", new Vector2(450f, -668f), new Vector2(64f, 90f), GameArt.CardBack);
+        Widgets.Picture(deck.Object, "Second", new Vector2(3f, 3f), new Vector2(64f, 90f), GameArt.CardBack);
+        hand.CardSpawnPos = deck.Object;
+    }
+}

@@ -1,0 +1,108 @@
+namespace Quinrow;
+
+/// <summary>
+/// Builds the whole scene: the managers, the play screen with board and hands, the popups, and the
+/// inactive templates that cards, tokens and lines are made from.
+/// </summary>
+public static class SceneBuilder
+{
+    public static void Build(Scene scene, GameConfig config)
+    {
+        var canvas = scene.Create("Canvas");
+        canvas.Size = new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight);
+        var templates = scene.Create("Templates");
+        templates.SetActive(false);
+
+        var managers = scene.Create("Managers");
+        var gm = managers.AddComponent<GameManager>();
+        var grid = managers.AddComponent<GridCardGenerator>();
+        managers.AddComponent<Dake_Manager>();
+        var clock = managers.AddComponent<TimeCounter>();
+        var aspect = managers.AddComponent<AspectRatio_Manager>();
+        var audio = managers.AddComponent<AudioSource>();
+
+        var dragHolder = Holder(scene, "DragNDrop_Manager", out DragAndDrop_Manager drag);
+        var handHolder = Holder(scene, "UserCardScript", out UserCardGenerator hand);
+        var aiHolder = Holder(scene, "AimanagerScript", out Ai_Manager ai);
+        var tokenHolder = Holder(scene, "Playertokenmanager", out PlayersToken_Manager tokens);
+
+        gm.DragNDrop_Manager = dragHolder;
+        gm.UserCardScript = handHolder;
+        gm.AimanagerScript = aiHolder;
+        gm.Playertokenmanager = tokenHolder;
+        gm.Total_QuinrowTowin = config.Total_QuinrowTowin;
+        gm.Player_Name = config.Player_Name;
+        gm.Computers_Names = config.Computers_Names;
+        gm.ComputerVsPlayer = true;
+
+        Widgets.Picture(canvas, "Background", Vector2.Zero, canvas.Size, GameArt.Background);
+        var play = Widgets.Node(canvas, "GamePlay_Panel", Vector2.Zero, canvas.Size);
+        play.SetActive(false);
+
+        var board = BoardBuilder.Build(play, grid);
+        aspect.CardGridBoard = board;
+        tokens.LineDraw_Parent = Widgets.Node(board, "Lines", Vector2.Zero, board.Size);
+        BuildLineTemplates(templates, tokens, scene.Services.Pictures);
+
+        HandBuilder.BuildComputer(play, templates, ai);
+        HandBuilder.BuildPlayer(play, templates, hand);
+
+        var ui = managers.AddComponent<UiHandler>();
+        ui.Config = config;
+        ui.GamePlay_Panel = play;
+        ui.All_Audio = audio;
+        ui.ButtonClick_Clip = SoundSynth.ButtonClick();
+        ui.ToggleClick_Clip = SoundSynth.ToggleClick();
+        ui.TokenSpwan_Clip = SoundSynth.TokenSpwan();
+        ui.LoseGame_Clip = SoundSynth.LoseGame();
+        ui.WinGame_Clip.Add(SoundSynth.WinGame1());
+        ui.WinGame_Clip.Add(SoundSynth.WinGame2());
+        HudBuilder.Build(play, ui, clock, hand);
+
+        var boundery = Widgets.Node(play, "Boundery_Parent", Vector2.Zero, canvas.Size);
+        hand.Boundery_Parent = boundery;
+        drag.canvas = canvas;
+        drag.UpsidePos = Widgets.Node(canvas, "UpsidePos", Vector2.Zero, Vector2.Zero);
+        drag.DownsidePos = Widgets.Node(canvas, "DownsidePos", Vector2.Zero, Vector2.Zero);
+        drag.RightsidePos = Widgets.Node(canvas, "RightsidePos", Vector2.Zero, Vector2.Zero);
+        drag.LeftsidePos = Widgets.Node(canvas, "LeftsidePos", Vector2.Zero, Vector2.Zero);
+
+        PopupBuilder.Build(canvas, ui);
+        ui.Toast = BuildToast(canvas);
+    }
+
+    private static SceneObject Holder<T>(Scene scene, string name, out T component) where T : Component, new()
+    {
+        var holder = scene.Create(name);
+        component = holder.AddComponent<T>();
+        holder.SetActive(false);
+        return holder;
+    }
+
+    private static void BuildLineTemplates(SceneObject templates, PlayersToken_Manager tokens, PictureLibrary pictures)
+    {
+        tokens.BlueLine_obj = pictures.Load(GameArt.LineBlue);
+        tokens.RedLine_obj = pictures.Load(GameArt.LineRed);
+        tokens.VerticalLine_Prefeb = LineTemplate(templates, "Vertical Line");
+        tokens.HorizontalLine_Prefeb = LineTemplate(templates, "Horizontal Line");
+        tokens.CrossLine_Prefeb = LineTemplate(templates, "Cross Line");
+    }
+
+    private static SceneObject LineTemplate(SceneObject templates, string name)
+    {
+        var size = new Vector2(GameArt.LineWidth, GameArt.LineLength);
+        var line = Widgets.Node(templates, name, Vector2.Zero, size);
+        Widgets.Picture(line, "Stroke", Vector2.Zero, size, GameArt.LineBlue);
+        return line;
+    }
+
+    private static Toast BuildToast(SceneObject canvas)
+    {
+        var back = Widgets.Picture(canvas, "Toast", new Vector2(0f, -520f), new Vector2(940f, 150f), GameArt.Panel, new Color(1f, 1f, 1f, 0.96f));
+        back.Object.SortingOrder = PopupBuilder.PopupOrder + 5;
+        var toast = back.Object.AddComponent<Toast>();
+        toast.Message = Widgets.Label(back.Object, "Message", "", Vector2.Zero, new Vector2(880f, 140f), 38f);
+        back.Object.SetActive(false);
+        return toast;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Quinrow;
+
+/// <summary>A card suit as the art sees it: its letter in card names, its pip and its colour.</summary>
+internal enum ArtSuit
+{
+    Spades,
+    Clubs,
+    Hearts,
+    Diamonds,
+}

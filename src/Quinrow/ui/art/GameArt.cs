@@ -1,0 +1,91 @@
+namespace Quinrow;
+
+/// <summary>
+/// The names and sizes of every picture the game paints for itself, and the call that paints them
+/// all at start-up. Without a window it registers blank pictures of the right sizes instead.
+/// </summary>
+public static class GameArt
+{
+    public const int CardWidth = 200;
+    public const int CardHeight = 280;
+    public const int TokenSize = 128;
+    public const int LineWidth = 48;
+    public const int LineLength = 600;
+    public const int FeltSize = 512;
+    public const int FrameSize = 256;
+    public const int BackgroundWidth = 270;
+    public const int BackgroundHeight = 480;
+    public const int PanelSize = 600;
+    public const int ButtonWidth = 400;
+    public const int ButtonHeight = 130;
+    public const int NameTagWidth = 440;
+    public const int NameTagHeight = 96;
+    public const int ClockWidth = 300;
+    public const int ClockHeight = 96;
+    public const int IconSize = 128;
+    public const int MarkSize = 96;
+
+    public const string CardFacePrefix = "Quinrow Card/";
+    public const string CardBack = "Card_Back";
+    public const string Corner = "Corner_St";
+    public const string TokenBlue = "Token_Blue";
+    public const string TokenRed = "Token_Red";
+    public const string TokenBooked = "Token_Booked";
+    public const string TokenShadow = "Token_Shadow";
+    public const string LineBlue = "Line_Blue";
+    public const string LineRed = "Line_Red";
+    public const string BoardFelt = "Board_Felt";
+    public const string BoardFrame = "Board_Frame";
+    public const string Background = "Background";
+    public const string Panel = "Panel";
+    public const string ButtonGreen = "Button_Green";
+    public const string ButtonRed = "Button_Red";
+    public const string ButtonBlue = "Button_Blue";
+    public const string ButtonYellow = "Button_Yellow";
+    public const string Slot = "Slot";
+    public const string NameTag = "NameTag";
+    public const string Clock = "Clock";
+    public const string IconSettings = "Icon_Settings";
+    public const string OnColor = "On_Color";
+    public const string OffColor = "Off_Color";
+
+    /// <summary>Suit letters: P spades, C clubs, H hearts, D diamonds.</summary>
+    public const string SuitLetters = "PCHD";
+
+    /// <summary>All 52 card names, "1-P" to "13-D": number 1 (ace) to 13 (king), a dash, the suit letter.</summary>
+    public static IReadOnlyList<string> CardNames { get; } =
+        SuitLetters.SelectMany(suit => Enumerable.Range(1, 13).Select(number => $"{number}-{suit}")).ToArray();
+
+    /// <summary>The picture path of a card face, from its name such as "11-D".</summary>
+    public static string CardFace(string cardName) => CardFacePrefix + cardName;
+
+    /// <summary>
+    /// Paints every picture into the library, lettering with the font file when there is one
+    /// (without it the cards still get their pips and shapes, only plainer lettering).
+    /// </summary>
+    public static void Register(PictureLibrary library, string? fontFile)
+    {
+        var pieces = ArtCatalog.Pieces;
+        if (!library.CanPaint)
+        {
+            foreach (var piece in pieces)
+            {
+                library.Add(new Picture(piece.Name, piece.Width, piece.Height));
+            }
+            return;
+        }
+        var context = new ArtContext(new ArtLettering(FontFace.TryLoad(fontFile)));
+        var pictures = new Picture[pieces.Count];
+        Parallel.For(0, pieces.Count, i =>
+        {
+            var piece = pieces[i];
+            var canvas = new PictureCanvas(piece.Width, piece.Height);
+            piece.Paint(canvas, context);
+            pictures[i] = canvas.ToPicture(piece.Name);
+        });
+        foreach (var picture in pictures)
+        {
+            library.Add(picture);
+        }
+    }
+}

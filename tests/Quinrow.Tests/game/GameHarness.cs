@@ -1,0 +1,177 @@
+using Xunit;
+using System.Numerics;
+using Quinrow.Platform;
+using Quinrow.Tests.Platform;
+
+namespace Quinrow.Tests.Game;
+
+/// <summary>
+/// The whole game scene without a window: seeded random numbers, a fixed UTC clock, a real data
+/// folder in a temp directory, time stepped by hand and a synthetic mouse in world units.
+/// </summary>
+internal sealed class GameHarness : IDisposable
+{
+    public const float FrameSeconds = 1f / 32f;
+
+    private readonly TempFolder _temp;
+    private readonly bool _ownsTemp;
+    private Vector2 _pointer;
+    private bool _held;
+
+    public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null)
+    {
+        _temp = folder ?? new TempFolder();
+        _ownsTemp = folder == null;
+        Log = new DebugLog();
+        var clock = new FixedUtcClock(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
+        var pictures = new PictureLibrary(false);
+        GameArt.Register(pictures, null);
+        Services = new Services
+        {
+            Log = Log,
+            Random = random == null ? new SystemRandomSource(seed) : new SystemRandomSource(random),
+            Clock = clock,
+            Audio = Audio,
+            Pictures = pictures,
+            Folders = new DataFolders(_temp.Root),
+            Settings = new SettingsStore(_temp.Root, Log, clock),
+        };
+        Config = new GameConfig { QuickMatch = quickMatch, Autoplay = autoplay };
+        Record = record;
+        Session = new GameSession(Services, new Screen(540, 960), Config, record);
+        Scene.RethrowErrors = true;
+        Scene.Begin();
+    }
+
+    public DebugLog Log { get; }
+    public RecordingAudioOutput Audio { get; } = new();
+    public Services Services { get; }
+    public GameConfig Config { get; }
+    public GameSession Session { get; }
+    public StringWriter? Record { get; }
+    public Scene Scene => Session.Scene;
+    public string DataFolder => _temp.Root;
+
+    public GameManager Game => GameManager.instance;
+    public GridCardGenerator Grid => GridCardGenerator.instance;
+    public UserCardGenerator Hand => UserCardGenerator.instance;
+    public Ai_Manager Ai => Ai_Manager.instance;
+    public Dake_Manager Deck => Dake_Manager.instance;
+    public UiHandler Ui => UiHandler.instance;
+    public PlayersToken_Manager Tokens => PlayersToken_Manager.instance;
+
+    public SceneObject Cell(int row, int column) => Grid.Cell(row, column);
+
+    /// <summary>Runs frames until at least the given game seconds have passed.</summary>
+    public void Step(float seconds = FrameSeconds)
+    {
+        var frames = Math.Max(1, (int)MathF.Ceiling(seconds / FrameSeconds));
+        for (var i = 0; i < frames; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after the given game seconds.</summary>
+    public void StepUntil(Func<bool> condition, float maxSeconds = 30f, string? what = null)
+    {
+        var frames = (int)(maxSeconds / FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+            Frame();
+        }
+        Assert.Fail($"not reached in {maxSeconds} s: {what ?? "condition"}");
+    }
+
+    private void Frame()
+    {
+        if (Session.Autoplayer != null)
+        {
+            Session.Frame(FrameSeconds);
+            return;
+        }
+        Scene.Input.SetFrame(Scene.Screen.WorldToPixel(_pointer), _held);
+        Scene.Frame(FrameSeconds);
+    }
+
+    public void Press(Vector2 world)
+    {
+        _pointer = world;
+        _held = true;
+        Frame();
+    }
+
+    public void MoveTo(Vector2 world)
+    {
+        _pointer = world;
+        Frame();
+    }
+
+    public void Release()
+    {
+        _held = false;
+        Frame();
+    }
+
+    /// <summary>Touches a card and lets go without moving: the card is raised and selected.</summary>
+    public void TouchCard(SceneObject card)
+    {
+        Press(card.WorldPosition);
+        Release();
+    }
+
+    /// <summary>The tap move: touch the card, then click the cell, then let the slide finish.</summary>
+    public void TapMove(SceneObject card, SceneObject cell)
+    {
+        TouchCard(card);
+        Press(cell.WorldPosition);
+        Release();
+        Step(0.5f);
+    }
+
+    /// <summary>Drags a card from its place onto a world point in a few steps and drops it.</summary>
+    public void Drag(SceneObject card, Vector2 to)
+    {
+        var from = card.WorldPosition;
+        Press(from);
+        for (var i = 1; i <= 6; i++)
+        {
+            MoveTo(Vector2.Lerp(from, to, i / 6f));
+        }
+        Release();
+    }
+
+    /// <summary>Waits until it is the player's turn with the hand dealt and answering touches.</summary>
+    public void UntilPlayersTurn(float maxSeconds = 30f) =>
+        StepUntil(() => Game.IsPlayerTurn && !Hand.ismoving && Hand.OnUserCard_Obj == null &&
+                        Hand.User_Slots.Any(s => NearMoveSearch.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }),
+                  maxSeconds, "the player's turn");
+
+    /// <summary>Puts a card of the given name into a player's slot, replacing what was there.</summary>
+    public SceneObject GiveCard(int slot, string name)
+    {
+        var s = Hand.User_Slots[slot];
+        if (NearMoveSearch.CardIn(s) is { } old)
+        {
+            old.SetParent(Hand.Boundery_Parent);
+            Scene.Destroy(old);
+        }
+        var card = Scene.Instantiate(Hand.Card_Prefeb, s);
+        card.Name = name;
+        card.AnchoredPosition = Vector2.Zero;
+        return card;
+    }
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        if (_ownsTemp)
+        {
+            _temp.Dispose();
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Xunit;
+
+namespace Quinrow.Tests.Window;
+
+[Trait("Category", "Window")]
+[Collection(WindowCollection.Name)]
+public class WindowSmokeTests
+{
+    [Fact]
+    public void TheWindowOpensAtItsDefaultSizeAndShowsAPicture()
+    {
+        using var session = WindowSession.Start();
+
+        var shot = session.CaptureAfter(TimeSpan.FromSeconds(2));
+
+        Assert.False(session.HasExited, $"the game ended while it was being captured{session.Diagnostics()}");
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        var distinct = shot.DistinctColourCount();
+        var largest = shot.LargestColourShare();
+        Assert.True(distinct >= 50, $"only {distinct} colours in the window{session.Diagnostics()}");
+        Assert.True(largest <= 0.9, $"one colour covers {largest:P0} of the window{session.Diagnostics()}");
+    }
+}
