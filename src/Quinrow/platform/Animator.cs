@@ -6,9 +6,10 @@ namespace Quinrow.Platform;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly List<(string Parameter, bool Value, string Clip)> _triggers = new();
+    // Not readonly: a copy for a new instance gets collections of its own.
+    private Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
+    private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private List<(string Parameter, bool Value, string Clip)> _triggers = new();
     private AnimationClip? _current;
     private float _elapsed;
 
@@ -48,6 +49,9 @@ public sealed class Animator : Component
     protected internal override Component CloneFor(SceneObject target)
     {
         var copy = (Animator)base.CloneFor(target);
+        copy._clips = new Dictionary<string, AnimationClip>(_clips, StringComparer.Ordinal);
+        copy._bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
+        copy._triggers = new List<(string Parameter, bool Value, string Clip)>(_triggers);
         copy._current = null;
         return copy;
     }

@@ -17,7 +17,7 @@ public sealed class Scene
     private readonly List<Component> _updatables = new();
     private static readonly Dictionary<Type, bool> UpdateOverrides = new();
     private readonly List<SceneObject> _drawBuffer = new();
-    private readonly List<SceneObject> _lifted = new();
+    private readonly List<(SceneObject Root, int Found)> _lifted = new();
     private bool _begun;
 
     public GameTime Time { get; } = new();
@@ -536,7 +536,7 @@ public sealed class Scene
 
     /// <summary>
     /// The active objects in drawing order: the ordinary depth-first order first, then each subtree
-    /// lifted by a sorting order, lowest order first.
+    /// lifted by a sorting order, lowest order first (a lifted subtree inside another one too).
     /// </summary>
     public void CollectDrawOrder(List<SceneObject> into)
     {
@@ -544,21 +544,27 @@ public sealed class Scene
         _lifted.Clear();
         foreach (var root in _roots)
         {
-            CollectDrawn(root, into, liftedRoot: null);
+            CollectDrawn(root, into, liftedRoot: null, findLifted: true);
         }
         if (_lifted.Count == 0)
         {
             return;
         }
-        _lifted.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
-        // By index: a lifted object inside a lifted subtree joins the list as it is met, drawn after it.
+        // read carefully: the list grows while it is walked, as lifted subtrees reveal nested ones.
         for (var i = 0; i < _lifted.Count; i++)
         {
-            CollectDrawn(_lifted[i], into, liftedRoot: _lifted[i]);
+            CollectDrawn(_lifted[i].Root, into: null, _lifted[i].Root, findLifted: true);
+        }
+        _lifted.Sort(static (a, b) => a.Root.SortingOrder != b.Root.SortingOrder
+            ? a.Root.SortingOrder.CompareTo(b.Root.SortingOrder)
+            : a.Found.CompareTo(b.Found));
+        foreach (var (lifted, _) in _lifted)
+        {
+            CollectDrawn(lifted, into, liftedRoot: lifted, findLifted: false);
         }
     }
 
-    private void CollectDrawn(SceneObject o, List<SceneObject> into, SceneObject? liftedRoot)
+    private void CollectDrawn(SceneObject o, List<SceneObject>? into, SceneObject? liftedRoot, bool findLifted)
     {
         if (!o.ActiveSelf)
         {
@@ -566,14 +572,17 @@ public sealed class Scene
         }
         if (o.SortingOrder > 0 && o != liftedRoot)
         {
-            _lifted.Add(o);
+            if (findLifted)
+            {
+                _lifted.Add((o, _lifted.Count));
+            }
             return;
         }
-        into.Add(o);
+        into?.Add(o);
         // By index, not foreach: the renderer walks this every frame and must not allocate.
         for (var i = 0; i < o.ChildCount; i++)
         {
-            CollectDrawn(o.GetChild(i), into, liftedRoot);
+            CollectDrawn(o.GetChild(i), into, liftedRoot, findLifted);
         }
     }
 

@@ -17,7 +17,7 @@ internal sealed class EngineFixture : IDisposable
     private Vector2 _pointerPixels;
     private bool _held;
 
-    public EngineFixture(int width = 540, int height = 960)
+    public EngineFixture(int width = 540, int height = 960, IAudioOutput? audio = null)
     {
         Log = new DebugLog();
         var clock = new FixedUtcClock(new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Utc));
@@ -26,7 +26,7 @@ internal sealed class EngineFixture : IDisposable
             Log = Log,
             Random = new SystemRandomSource(new ScriptedRandom(highest: false)),
             Clock = clock,
-            Audio = Audio,
+            Audio = audio ?? Audio,
             Pictures = new PictureLibrary(false),
             Folders = new DataFolders(_temp.Root),
             Settings = new SettingsStore(_temp.Root, Log, clock),

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Quinrow.Platform;
+using Xunit;
+
+namespace Quinrow.Tests.Engine;
+
+public sealed class ButtonAndInputFieldTests : IDisposable
+{
+    private static readonly Vector2 Size = new(300, 100);
+    private static readonly Vector2 FieldAt = new(0, 300);
+    private static readonly Vector2 OtherFieldAt = new(0, -300);
+
+    private readonly EngineFixture _fx = new();
+    private readonly List<string> _changes = new();
+
+    private Scene Scene => _fx.Scene;
+
+    public void Dispose() => _fx.Dispose();
+
+    // ---- buttons ----
+
+    [Theory]
+    [InlineData(true, true, true, 1)]
+    [InlineData(false, true, true, 0)]
+    [InlineData(true, false, true, 0)]
+    [InlineData(true, true, false, 0)]
+    public void AButtonClicksOnlyWhenInteractableEnabledAndShown(bool interactable, bool enabled, bool shown, int clicks)
+    {
+        var (o, button) = MakeButton();
+        var count = 0;
+        button.OnClick = () => count++;
+        _fx.Step();
+        button.Interactable = interactable;
+        button.Enabled = enabled;
+        o.SetActive(shown);
+
+        _fx.Tap(Vector2.Zero);
+        Assert.Equal(clicks, count);
+        button.Click();
+
+        Assert.Equal(2 * clicks, count);
+    }
+
+    [Fact]
+    public void AButtonPressedThenReleasedElsewhereDoesNotClick()
+    {
+        var (_, button) = MakeButton();
+        var count = 0;
+        button.OnClick = () => count++;
+        _fx.Step();
+
+        _fx.Press(Vector2.Zero);
+        _fx.MoveTo(new Vector2(100, 0));
+        _fx.MoveTo(new Vector2(400, 0));
+        _fx.Release();
+        Assert.Equal(0, count);
+        // sliding within the button without a drag handler is still a press of it
+        _fx.Press(Vector2.Zero);
+        _fx.MoveTo(new Vector2(100, 0));
+        _fx.Release();
+
+        Assert.Equal(1, count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHeldButtonShrinksAndComesBackOnReleaseOrWhenSwitchedOff(bool switchedOff)
+    {
+        var (o, button) = MakeButton();
+        o.LocalScale = new Vector2(2f);
+        _fx.Step();
+
+        _fx.Press(Vector2.Zero);
+        Assert.True(o.LocalScale.X < 2f);
+        if (switchedOff)
+        {
+            button.Enabled = false;
+        }
+        else
+        {
+            _fx.Release();
+        }
+
+        Assert.Equal(new Vector2(2f), o.LocalScale);
+    }
+
+    // ---- input fields ----
+
+    [Fact]
+    public void AFieldTakesFocusOnClickAndTypingFiresAChangeForEveryEdit()
+    {
+        var (field, display) = MakeField("field", FieldAt);
+        _fx.Step();
+        Assert.Equal("Your name", display.Content);
+        _fx.Type("ignored");
+        Assert.Equal("", field.Value);
+
+        _fx.Tap(FieldAt);
+        Assert.True(field.IsFocused);
+        Assert.Equal("|", display.Content);
+        _fx.Type("Ann");
+        _fx.Type();
+        _fx.Type(backspaces: 1);
+        _fx.Type(pasted: "ie\nLee");
+
+        Assert.Equal("AnieLee", field.Value);
+        Assert.Equal(["Ann", "An", "AnieLee"], _changes);
+        Assert.Equal("AnieLee|", display.Content);
+    }
+
+    [Theory]
+    [InlineData("abc", "", 0, null, 0, "abc")]
+    [InlineData("abc", "", 5, null, 0, "")]
+    [InlineData("abc", "de", 1, null, 0, "abde")]
+    [InlineData("ab", "c", 0, "d\te", 0, "abcde")]
+    [InlineData("ab", "cdef", 0, null, 4, "abcd")]
+    [InlineData("abcd", "x", 0, null, 4, "abcd")]
+    [InlineData("abcd", "", 2, "xyz", 4, "abxy")]
+    public void KeysEditTheValueWithinItsLimit(string start, string typed, int backspaces, string? pasted, int limit, string expected)
+    {
+        var (field, _) = MakeField("field", FieldAt);
+        field.CharacterLimit = limit;
+        field.Value = start;
+        _fx.Step();
+        _fx.Tap(FieldAt);
+        _changes.Clear();
+
+        _fx.Type(typed, backspaces, pasted);
+
+        Assert.Equal(expected, field.Value);
+        Assert.Equal(expected == start ? [] : [expected], _changes);
+    }
+
+    public enum FocusLoss
+    {
+        TapElsewhere,
+        TapAnotherField,
+        Hide,
+        Disable,
+    }
+
+    [Theory]
+    [InlineData(FocusLoss.TapElsewhere)]
+    [InlineData(FocusLoss.TapAnotherField)]
+    [InlineData(FocusLoss.Hide)]
+    [InlineData(FocusLoss.Disable)]
+    public void AFieldThatLosesFocusTakesNoMoreKeys(FocusLoss how)
+    {
+        var (field, display) = MakeField("field", FieldAt);
+        var (other, _) = MakeField("other", OtherFieldAt);
+        _fx.Step();
+        _fx.Tap(FieldAt);
+        _fx.Type("A");
+
+        switch (how)
+        {
+            case FocusLoss.TapElsewhere:
+                _fx.Tap(Vector2.Zero);
+                break;
+            case FocusLoss.TapAnotherField:
+                _fx.Tap(OtherFieldAt);
+                break;
+            case FocusLoss.Hide:
+                field.Object.SetActive(false);
+                break;
+            case FocusLoss.Disable:
+                field.Enabled = false;
+                break;
+        }
+        _fx.Type("B");
+
+        Assert.False(field.IsFocused);
+        Assert.Equal("A", field.Value);
+        Assert.Equal("A", display.Content);
+        Assert.Equal(how == FocusLoss.TapAnotherField ? "B" : "", other.Value);
+        Assert.Equal(how == FocusLoss.TapAnotherField ? other : null, Scene.Events.Focused);
+    }
+
+    [Fact]
+    public void SettingTheValueFiresAChangeOnlyWhenItDiffers()
+    {
+        var (field, display) = MakeField("field", FieldAt);
+        _fx.Step();
+
+        field.Value = "Bo";
+        field.Value = "Bo";
+        field.Value = "";
+
+        Assert.Equal(["Bo", ""], _changes);
+        Assert.Equal("Your name", display.Content);
+    }
+
+    private (SceneObject Object, Button Button) MakeButton()
+    {
+        var o = _fx.Panel("button", Vector2.Zero, Size);
+        return (o, o.AddComponent<Button>());
+    }
+
+    private (InputField Field, Text Display) MakeField(string name, Vector2 at)
+    {
+        var o = _fx.Panel(name, at, Size);
+        var text = Scene.Create("label", o).AddComponent<Text>();
+        var field = o.AddComponent<InputField>();
+        field.Display = text;
+        field.Placeholder = "Your name";
+        if (name == "field")
+        {
+            field.OnValueChanged = v => _changes.Add(v);
+        }
+        return (field, text);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Quinrow.Platform;
+using Xunit;
+
+namespace Quinrow.Tests.Engine;
+
+public sealed class RayCastTests : IDisposable
+{
+    private readonly EngineFixture _fx = new();
+    private readonly SceneObject _board;
+    private readonly DropTarget[] _cells;
+
+    public RayCastTests()
+    {
+        _board = Scene.Create("board");
+        _cells = [Cell("left", -100), Cell("middle", 0), Cell("right", 100)];
+        _fx.Step();
+    }
+
+    private Scene Scene => _fx.Scene;
+
+    public void Dispose() => _fx.Dispose();
+
+    [Theory]
+    [InlineData(-100, 0, "left")]
+    [InlineData(-149, 49, "left")]
+    [InlineData(10, -30, "middle")]
+    [InlineData(50, 0, "middle")]
+    [InlineData(51, 0, "right")]
+    [InlineData(0, 51, "")]
+    [InlineData(151, 0, "")]
+    public void ThePointHitsTheFirstCellUnderIt(float x, float y, string expected)
+    {
+        Assert.Equal(expected, Scene.Raycast2D(new Vector2(x, y))?.Object.Name ?? "");
+    }
+
+    [Fact]
+    public void CellsFollowTheirParentsPlaceAndScale()
+    {
+        _board.AnchoredPosition = new Vector2(0, 500);
+        _board.LocalScale = new Vector2(2);
+
+        Assert.Equal("right", Scene.Raycast2D(new Vector2(290, 590))?.Object.Name);
+        Assert.Null(Scene.Raycast2D(new Vector2(100, 0)));
+    }
+
+    public enum Switching
+    {
+        DisableTarget,
+        HideCell,
+        HideBoard,
+    }
+
+    [Theory]
+    [InlineData(Switching.DisableTarget)]
+    [InlineData(Switching.HideCell)]
+    [InlineData(Switching.HideBoard)]
+    public void ASwitchedOffCellIsMissedUntilSwitchedOnAgain(Switching how)
+    {
+        Set(false);
+        Assert.Null(Scene.Raycast2D(Vector2.Zero));
+
+        Set(true);
+        Assert.Same(_cells[1], Scene.Raycast2D(Vector2.Zero));
+
+        void Set(bool on)
+        {
+            switch (how)
+            {
+                case Switching.DisableTarget:
+                    _cells[1].Enabled = on;
+                    break;
+                case Switching.HideCell:
+                    _cells[1].Object.SetActive(on);
+                    break;
+                case Switching.HideBoard:
+                    _board.SetActive(on);
+                    break;
+            }
+        }
+    }
+
+    [Fact]
+    public void ACellUnderADisabledOneIsFound()
+    {
+        var under = Cell("under", 0);
+        _cells[1].Enabled = false;
+
+        Assert.Same(under, Scene.Raycast2D(Vector2.Zero));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADestroyedOrRemovedCellIsMissedAtOnce(bool remove)
+    {
+        if (remove)
+        {
+            _cells[1].Object.RemoveComponent(_cells[1]);
+        }
+        else
+        {
+            Scene.Destroy(_cells[1].Object);
+        }
+        Assert.Null(Scene.Raycast2D(Vector2.Zero));
+        _fx.Step();
+
+        Assert.Null(Scene.Raycast2D(Vector2.Zero));
+        Assert.Same(_cells[2], Scene.Raycast2D(new Vector2(100, 0)));
+    }
+
+    [Fact]
+    public void ScreenElementsNeitherBlockNorCount()
+    {
+        var cover = _fx.Panel("cover", Vector2.Zero, new Vector2(1000, 1000));
+        cover.SortingOrder = 5;
+        _fx.Panel("loose", new Vector2(400, 0), new Vector2(100, 100));
+
+        Assert.Same(_cells[1], Scene.Raycast2D(Vector2.Zero));
+        Assert.Null(Scene.Raycast2D(new Vector2(400, 0)));
+    }
+
+    [Fact]
+    public void AnInstantiatedCellIsATargetOfItsOwn()
+    {
+        var copy = Scene.Instantiate(_cells[2].Object, _board);
+        copy.AnchoredPosition = new Vector2(300, 0);
+
+        Assert.Same(copy.GetComponent<DropTarget>(), Scene.Raycast2D(new Vector2(300, 0)));
+        Assert.Same(_cells[2], Scene.Raycast2D(new Vector2(100, 0)));
+    }
+
+    private DropTarget Cell(string name, float x)
+    {
+        var o = Scene.Create(name, _board);
+        o.AnchoredPosition = new Vector2(x, 0);
+        o.Size = new Vector2(100, 100);
+        return o.AddComponent<DropTarget>();
+    }
+}

@@ -1,0 +1,281 @@
+using Quinrow.Platform;
+using Xunit;
+
+namespace Quinrow.Tests.Engine;
+
+public sealed class RoutineTests : IDisposable
+{
+    private readonly EngineFixture _fx = new();
+    private readonly SceneObject _parent;
+    private readonly SceneObject _host;
+    private readonly Worker _worker;
+
+    public RoutineTests()
+    {
+        _parent = Scene.Create("parent");
+        _host = Scene.Create("host", _parent);
+        _worker = new Worker(_fx.Journal);
+        _host.AttachComponent(_worker);
+        _fx.Step();
+    }
+
+    private Scene Scene => _fx.Scene;
+
+    public void Dispose() => _fx.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARoutineRunsAtOnceToItsFirstWaitThenOneStepAFrame(bool startedDuringUpdate)
+    {
+        Routine? routine = null;
+        if (startedDuringUpdate)
+        {
+            var probe = new Probe(new List<string>());
+            _host.AttachComponent(probe);
+            _fx.Step();
+            probe.OnUpdate = () => routine ??= _worker.StartRoutine(nameof(Worker.Steps), "s", 3);
+            _fx.Step();
+        }
+        else
+        {
+            routine = _worker.StartRoutine(nameof(Worker.Steps), "s", 3);
+        }
+        Assert.Equal(["s 0"], _fx.Journal);
+
+        _fx.Step();
+        Assert.Equal(["s 0", "s 1"], _fx.Journal);
+        _fx.Step(2);
+
+        Assert.Equal(["s 0", "s 1", "s 2"], _fx.Journal);
+        Assert.False(routine!.IsRunning);
+        Assert.False(_worker.IsRoutineRunning(nameof(Worker.Steps)));
+    }
+
+    [Theory]
+    // a quarter second at 1/16 s a frame: four frames at full speed
+    [InlineData(false, 1f, 3, false)]
+    [InlineData(false, 1f, 4, true)]
+    [InlineData(false, 0.5f, 7, false)]
+    [InlineData(false, 0.5f, 8, true)]
+    [InlineData(false, 0f, 40, false)]
+    [InlineData(true, 0f, 3, false)]
+    [InlineData(true, 0f, 4, true)]
+    public void SecondsCountGameTimeUnlessTheySayRealTime(bool realTime, float timeScale, int frames, bool resumed)
+    {
+        Scene.Time.TimeScale = timeScale;
+        _worker.StartRoutine(nameof(Worker.Waiting), realTime ? Wait.SecondsRealtime(0.25f) : Wait.Seconds(0.25f));
+
+        _fx.Step(frames);
+
+        Assert.Equal(resumed, _fx.Journal.Contains("resumed"));
+    }
+
+    [Fact]
+    public void AFrozenWaitGoesOnWhenTimeRunsAgain()
+    {
+        _worker.StartRoutine(nameof(Worker.Waiting), Wait.Seconds(0.25f));
+        _fx.Step(2);
+        Scene.Time.TimeScale = 0f;
+        _fx.Step(20);
+        Assert.DoesNotContain("resumed", _fx.Journal);
+
+        Scene.Time.TimeScale = 1f;
+        _fx.Step();
+        Assert.DoesNotContain("resumed", _fx.Journal);
+        _fx.Step();
+
+        Assert.Contains("resumed", _fx.Journal);
+    }
+
+    [Fact]
+    public void EndOfFrameWaitsResumeAfterDrawingOnceEveryFrame()
+    {
+        Scene.Renderer = new JournalRenderer(_fx.Journal);
+        var frame = Scene.Time.FrameCount;
+        _worker.StartRoutine(nameof(Worker.EveryEndOfFrame));
+
+        _fx.Step(3);
+
+        Assert.Equal(
+            ["draw", $"end of frame {frame + 1}", "draw", $"end of frame {frame + 2}", "draw", $"end of frame {frame + 3}"],
+            _fx.Journal);
+    }
+
+    [Fact]
+    public void AnEndOfFrameWaitBegunAtTheEndOfAFrameWaitsForTheNextOne()
+    {
+        var frame = Scene.Time.FrameCount;
+        _worker.StartRoutine(nameof(Worker.StartsAtEndOfFrame));
+
+        _fx.Step(2);
+
+        Assert.Equal(["starter", $"end of frame {frame + 2}"], _fx.Journal);
+    }
+
+    [Fact]
+    public void UntilNestedRoutinesAndAwaitedHandlesResumeTheirCaller()
+    {
+        _worker.StartRoutine(nameof(Worker.Outer));
+        _fx.Step(3);
+        Assert.Empty(_fx.Journal);
+
+        _worker.Gate = true;
+        _fx.Step();
+        Assert.Equal(["inner done", "outer after inner", "other 0"], _fx.Journal);
+        _fx.Step(3);
+
+        Assert.Equal(["inner done", "outer after inner", "other 0", "other 1", "outer after other"], _fx.Journal);
+    }
+
+    public enum Stopping
+    {
+        ByName,
+        All,
+        Handle,
+    }
+
+    [Theory]
+    [InlineData(Stopping.ByName, new[] { "b", "c" })]
+    [InlineData(Stopping.All, new[] { "c" })]
+    [InlineData(Stopping.Handle, new[] { "a2", "b", "c" })]
+    public void StoppingReachesOnlyItsOwnersRoutines(Stopping how, string[] stillRunning)
+    {
+        var other = new Worker(_fx.Journal);
+        Scene.Create("other").AttachComponent(other);
+        // a1 and a2 share the operation's name, b runs under another name, c belongs to another component
+        var a1 = _worker.StartRoutine(nameof(Worker.Steps), "a1", 100);
+        _worker.StartRoutine(_worker.Steps("a2", 100), nameof(Worker.Steps));
+        _worker.StartRoutine(_worker.Steps("b", 100), "other name");
+        other.StartRoutine(nameof(Worker.Steps), "c", 100);
+
+        switch (how)
+        {
+            case Stopping.ByName:
+                _worker.StopRoutine(nameof(Worker.Steps));
+                break;
+            case Stopping.All:
+                _worker.StopAllRoutines();
+                break;
+            case Stopping.Handle:
+                a1.Stop();
+                break;
+        }
+        _fx.Journal.Clear();
+        _fx.Step();
+
+        Assert.Equal(stillRunning.Select(l => l + " 1").Order(), _fx.Journal.Order());
+        Assert.Equal(stillRunning.Contains("b"), _worker.IsRoutineRunning("other name"));
+        Assert.Equal(how == Stopping.Handle, _worker.IsRoutineRunning(nameof(Worker.Steps)));
+    }
+
+    [Fact]
+    public void AStaleHandleNeverStopsALaterRoutine()
+    {
+        var first = _worker.StartRoutine(nameof(Worker.Steps), "first", 1);
+        _fx.Step();
+        Assert.False(first.IsRunning);
+        var second = _worker.StartRoutine(nameof(Worker.Steps), "second", 100);
+
+        first.Stop();
+        _fx.Step();
+
+        Assert.True(second.IsRunning);
+        Assert.Contains("second 1", _fx.Journal);
+    }
+
+    [Fact]
+    public void ARoutineStoppingItselfRunsToTheEndOfThatStepAndNoFurther()
+    {
+        var routine = _worker.StartRoutine(nameof(Worker.StopsItself));
+        _fx.Step(3);
+
+        Assert.Equal(["before", "same step"], _fx.Journal);
+        Assert.False(routine.IsRunning);
+    }
+
+    public enum Ending
+    {
+        DeactivateObject,
+        DeactivateParent,
+        DisableComponent,
+        DestroyObject,
+        DestroyParent,
+    }
+
+    [Theory]
+    [InlineData(Ending.DeactivateObject)]
+    [InlineData(Ending.DeactivateParent)]
+    [InlineData(Ending.DisableComponent)]
+    [InlineData(Ending.DestroyObject)]
+    [InlineData(Ending.DestroyParent)]
+    public void RoutinesEndWithTheirObjectAndDoNotComeBack(Ending how)
+    {
+        var routine = _worker.StartRoutine(nameof(Worker.Steps), "s", 100);
+        _fx.Step();
+
+        switch (how)
+        {
+            case Ending.DeactivateObject:
+                _host.SetActive(false);
+                break;
+            case Ending.DeactivateParent:
+                _parent.SetActive(false);
+                break;
+            case Ending.DisableComponent:
+                _worker.Enabled = false;
+                break;
+            case Ending.DestroyObject:
+                Scene.Destroy(_host);
+                break;
+            case Ending.DestroyParent:
+                Scene.Destroy(_parent);
+                break;
+        }
+        Assert.False(routine.IsRunning);
+        _fx.Step();
+        _host.SetActive(true);
+        _parent.SetActive(true);
+        _worker.Enabled = true;
+        _fx.Step(3);
+
+        Assert.Equal(["s 0", "s 1"], _fx.Journal);
+        Assert.Equal(0, Scene.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void ARoutineOfAnInactiveComponentDoesNotStartAndSaysSo()
+    {
+        _host.SetActive(false);
+
+        var routine = _worker.StartRoutine(nameof(Worker.Steps), "s", 3);
+        _host.SetActive(true);
+        _fx.Step(2);
+
+        Assert.False(routine.IsRunning);
+        Assert.Empty(_fx.Journal);
+        Assert.Contains($"routine {nameof(Worker.Steps)} not started: host:Worker is inactive", _fx.Log.RecentLines);
+    }
+
+    [Fact]
+    public void AFaultyRoutineIsLoggedAndStoppedWhileTheOthersGoOn()
+    {
+        Scene.RethrowErrors = false;
+        var faulty = _worker.StartRoutine(nameof(Worker.FaultyCaller));
+        _worker.StartRoutine(_worker.Steps("s", 100), "steady");
+
+        _fx.Step(3);
+
+        Assert.False(faulty.IsRunning);
+        Assert.Equal(["faulty 0", "s 0", "s 1", "s 2", "s 3"], _fx.Journal);
+        Assert.Contains(_fx.Log.RecentLines, l => l.Contains("error in host:Worker.FaultyCaller") && l.Contains("broken step"));
+    }
+
+    [Fact]
+    public void StartingAnUnknownOrNonRoutineOperationFailsClearly()
+    {
+        Assert.Throws<MissingMethodException>(() => _worker.StartRoutine("NoSuchRoutine"));
+        var e = Assert.Throws<InvalidOperationException>(() => _worker.StartRoutine(nameof(Worker.Ping)));
+        Assert.Contains("Worker.Ping is not a routine", e.Message);
+    }
+}
