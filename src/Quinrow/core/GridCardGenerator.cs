@@ -84,7 +84,7 @@ public sealed partial class GridCardGenerator : Component
         }
     }
 
-    private XmlNode MapEntry(int index) => ScoreDataXml!.FirstChild!.ChildNodes[index]!;
+    private XmlNode MapEntry(int index) => ScoreDataXml!.DocumentElement!.ChildNodes[index]!;
 
     private static string Attribute(XmlNode entry, string name) => ((XmlElement)entry).GetAttribute(name);
 

@@ -17,9 +17,9 @@ public static class MapFile
     /// <summary>Why the document cannot serve as a board, or null when it can.</summary>
     public static string? Problem(XmlDocument document)
     {
-        if (document.FirstChild is not XmlElement root)
+        if (document.DocumentElement is not { } root)
         {
-            return "something stands before the root element";
+            return "it has no root element";
         }
         if (root.ChildNodes.Count < CellCount)
         {
@@ -55,6 +55,8 @@ public static class MapFile
         {
             DtdProcessing = DtdProcessing.Prohibit,
             IgnoreWhitespace = true,
+            IgnoreComments = true,
+            IgnoreProcessingInstructions = true,
             XmlResolver = null,
         });
         document.Load(reader);

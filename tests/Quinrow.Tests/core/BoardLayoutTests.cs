@@ -1,0 +1,162 @@
+using Quinrow.Platform;
+using Quinrow.Tests.Game;
+using Quinrow.Tests.Platform;
+using Xunit;
+
+namespace Quinrow.Tests.Core;
+
+public sealed class BoardLayoutTests
+{
+    private static readonly (int Row, int Column)[] Corners = { (0, 0), (0, 9), (9, 0), (9, 9) };
+
+    private static string PackedMap => PackedResources.ReadText(MapFile.PackedName)!;
+
+    [Fact]
+    public void The_board_is_ten_rows_of_ten_cells_with_four_corners()
+    {
+        using var h = new GameHarness();
+        Assert.Equal(10, h.Grid.GridRow.Count);
+        for (var r = 0; r < 10; r++)
+        {
+            Assert.Equal(10, h.Grid.GridRow[r].ChildCount);
+            for (var c = 0; c < 10; c++)
+            {
+                var cell = h.Cell(r, c);
+                Assert.Equal(3, cell.ChildCount);
+                Assert.False(GridCardGenerator.OverlayOf(cell).ActiveSelf);
+                Assert.NotNull(cell.GetComponent<DropTarget>());
+                Assert.Equal(Corners.Contains((r, c)) ? CellState.Corners : CellState.NotUse, cell.Tag);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_classic_layout_follows_the_map_and_the_shipped_map_holds_each_card_twice_far_apart()
+    {
+        using var h = new GameHarness();
+        h.UntilPlayersTurn();
+
+        Assert.Equal(100, h.Grid.List_OfGrid.Count);
+        Assert.Equal(96, h.Grid.List_GridCards.Count);
+        var map = MapFile.Parse(File.ReadAllText(Path.Combine(h.DataFolder, MapFile.FileName))).DocumentElement!;
+        for (var i = 0; i < 100; i++)
+        {
+            var cell = h.Cell(i / 10, i % 10);
+            Assert.Same(cell, h.Grid.List_OfGrid[i]);
+            var entry = (System.Xml.XmlElement)map.ChildNodes[i]!;
+            var face = GridCardGenerator.FaceOf(cell).Picture;
+            if (Corners.Contains((i / 10, i % 10)))
+            {
+                Assert.Equal("null", entry.GetAttribute("Cardnum"));
+                Assert.Same(h.Grid.Corner_St, face);
+                continue;
+            }
+            Assert.Equal(entry.GetAttribute("Cardnum") + "-" + entry.GetAttribute("Cardcolor"), cell.Name);
+            Assert.Equal(CardName.Face(cell.Name), face!.Name);
+        }
+        var byName = h.Grid.List_GridCards.GroupBy(c => c.Name).ToList();
+        Assert.Equal(48, byName.Count);
+        Assert.DoesNotContain(byName, g => CardName.IsJack(g.Key));
+        foreach (var pair in byName)
+        {
+            var (a, b) = (Position(h, pair.First()), Position(h, pair.Last()));
+            Assert.Equal(2, pair.Count());
+            Assert.True(Math.Max(Math.Abs(a.Row - b.Row), Math.Abs(a.Column - b.Column)) >= 3, $"{pair.Key} copies are close");
+        }
+    }
+
+    private static (int Row, int Column) Position(GameHarness h, SceneObject cell)
+    {
+        var index = h.Grid.List_OfGrid.IndexOf(cell);
+        return (index / 10, index % 10);
+    }
+
+    [Fact]
+    public void The_random_layout_keeps_the_corners_and_deals_the_map_cards_anew_each_match()
+    {
+        using var h = new GameHarness(quickMatch: false);
+        h.Step();
+        h.Grid.Map__Status = GridCardGenerator.MapRandom;
+        h.Ui.VsComPopup_Continue_CE();
+        h.Step();
+        var first = h.Grid.List_GridCards.Select(c => c.Name).ToList();
+
+        Assert.Equal(96, h.Grid.Random_CardData.Count);
+        Assert.Equal(100, h.Grid.List_OfGrid.Count);
+        Assert.All(Corners, p => Assert.Same(h.Grid.Corner_St, GridCardGenerator.FaceOf(h.Cell(p.Row, p.Column)).Picture));
+        var mapCards = MapFile.Parse(PackedMap).DocumentElement!.ChildNodes.Cast<System.Xml.XmlElement>()
+            .Where(e => e.GetAttribute("Cardnum") != "null")
+            .Select(e => e.GetAttribute("Cardnum") + "-" + e.GetAttribute("Cardcolor"));
+        Assert.Equal(mapCards.Order(), first.Order());
+
+        h.Game.Game_Reset();
+        h.Step();
+        Assert.Empty(h.Grid.List_GridCards);
+        Assert.Empty(h.Grid.Random_CardData);
+        h.Ui.VsComPopup_Continue_CE();
+        h.Step();
+        Assert.Equal(96, h.Grid.List_GridCards.Count);
+        Assert.NotEqual(first, h.Grid.List_GridCards.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void The_map_file_is_made_once_and_an_edited_map_changes_the_next_run()
+    {
+        using var folder = new TempFolder();
+        var path = folder.FilePath(MapFile.FileName);
+        using (var h = new GameHarness(folder: folder))
+        {
+            h.UntilPlayersTurn();
+            Assert.Equal(PackedMap, File.ReadAllText(path));
+        }
+        // Swap the first two card entries (cells 1 and 2).
+        var lines = File.ReadAllLines(path);
+        (lines[2], lines[3]) = (lines[3], lines[2]);
+        File.WriteAllLines(path, lines);
+        var edited = File.ReadAllText(path);
+
+        using (var h = new GameHarness(folder: folder))
+        {
+            h.UntilPlayersTurn();
+            Assert.Equal(edited, File.ReadAllText(path));
+            Assert.Null(h.Grid.MapNotice);
+            var packed = MapFile.Parse(PackedMap).DocumentElement!;
+            Assert.Equal(((System.Xml.XmlElement)packed.ChildNodes[2]!).GetAttribute("Cardnum") + "-" +
+                         ((System.Xml.XmlElement)packed.ChildNodes[2]!).GetAttribute("Cardcolor"), h.Cell(0, 1).Name);
+        }
+    }
+
+    public static TheoryData<string, string> DamagedMaps()
+    {
+        var packed = PackedMap;
+        var lines = packed.Split('\n');
+        return new TheoryData<string, string>
+        {
+            { "missing attribute", packed.Replace("<Cell Cardnum=\"7\" Cardcolor=\"H\" />", "<Cell Cardnum=\"7\" />") },
+            { "fewer than 100 entries", string.Join('\n', lines.Where((_, i) => i != 5)) },
+            { "unreadable XML", packed[..(packed.Length / 2)] },
+            { "fewer than 96 cards", packed.Replace("<Cell Cardnum=\"7\" Cardcolor=\"H\" />", "<Cell Cardnum=\"null\" Cardcolor=\"null\" />") },
+            { "empty file", "" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedMaps))]
+    public void A_damaged_map_is_kept_aside_replaced_by_the_packed_one_and_the_player_is_told(string why, string damaged)
+    {
+        using var folder = new TempFolder();
+        var path = folder.FilePath(MapFile.FileName);
+        File.WriteAllText(path, damaged);
+
+        using var h = new GameHarness(folder: folder);
+        h.UntilPlayersTurn();
+
+        Assert.Equal(PackedMap, File.ReadAllText(path));
+        var backup = Assert.Single(Directory.GetFiles(folder.Root, MapFile.FileName + ".damaged-*"));
+        Assert.Equal(damaged, File.ReadAllText(backup));
+        Assert.Equal(GridCardGenerator.MapReplacedNotice, h.Grid.MapNotice);
+        Assert.True(h.Ui.Toast.Object.ActiveSelf, why);
+        Assert.Equal(96, h.Grid.List_GridCards.Count);
+        Assert.Contains(h.Log.RecentLines, line => line.Contains("is damaged", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,53 @@
+using Quinrow.Tests.Game;
+using Xunit;
+
+namespace Quinrow.Tests.Core;
+
+public sealed class DeckTests
+{
+    [Fact]
+    public void Equal_keys_keep_their_original_order()
+    {
+        var items = new[] { "a", "b", "c", "d", "e" };
+        // Keys: a 0.5, b 0.2, c 0.5, d 0.2, e 1 — both ends of [0, 1] and two ties.
+        var shuffled = StableShuffle.ByRandomKeys(items, new QueuedRandom(0.5f, 0.2f, 0.5f, 0.2f, 1f));
+        Assert.Equal(new[] { "b", "d", "a", "c", "e" }, shuffled);
+
+        var allEqual = StableShuffle.ByRandomKeys(items, new QueuedRandom(0f));
+        Assert.Equal(items, allEqual);
+    }
+
+    [Fact]
+    public void A_new_deck_holds_every_card_twice_and_both_hands_draw_from_one_position()
+    {
+        using var h = new GameHarness(seed: 11);
+        h.UntilPlayersTurn();
+
+        Assert.Equal(Dake_Manager.DeckSize, h.Deck.TwoDakes.Count);
+        Assert.All(h.Deck.TwoDakes.GroupBy(n => n), g => Assert.Equal(2, g.Count()));
+        Assert.Equal(52, h.Deck.TwoDakes.Distinct().Count());
+        Assert.Equal(12, h.Deck.CountOfGeneratedPlayerCard);
+
+        var dealt = h.Hand.User_Slots.Concat(h.Ai.Ai_CardSloat).Select(s => s.GetChild(0).Name).Order().ToArray();
+        Assert.Equal(h.Deck.TwoDakes.Take(12).Order().ToArray(), dealt);
+        // The player's six come first, then the computer's.
+        Assert.Equal(h.Deck.TwoDakes.Take(6), h.Hand.User_Slots.Select(s => s.GetChild(0).Name));
+    }
+
+    [Fact]
+    public void Two_matches_get_different_orders_and_a_spent_deck_deals_nothing()
+    {
+        using var h = new GameHarness(seed: 3);
+        h.UntilPlayersTurn();
+        var first = h.Deck.TwoDakes.ToList();
+        h.Deck.CountOfGeneratedPlayerCard = Dake_Manager.DeckSize;
+        Assert.Null(h.Deck.Draw());
+        Assert.True(h.Deck.IsExhausted);
+
+        h.Deck.TwoDakes.Clear();
+        h.Deck.CountOfGeneratedPlayerCard = 0;
+        h.Deck.GenereteDakeOfCards();
+        Assert.NotEqual(first, h.Deck.TwoDakes);
+        Assert.Equal(first.Order(), h.Deck.TwoDakes.Order());
+    }
+}
