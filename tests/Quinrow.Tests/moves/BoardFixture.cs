@@ -18,6 +18,8 @@ internal static class BoardFixture
         // The hand's component wakes only when the match starts; ask about the turn after that.
         h.StepUntil(() => h.Game.IsStart, 1f, "the match start");
         h.UntilPlayersTurn();
+        // Let the dealt cards finish sliding into their slots.
+        h.Step(UserCardGenerator.DealSlideSeconds);
         h.ClearBoard();
         return h;
     }
