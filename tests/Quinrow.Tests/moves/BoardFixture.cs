@@ -1,0 +1,112 @@
+using System.Text.Json;
+using Xunit;
+using Quinrow.Platform;
+using Quinrow.Tests.Game;
+
+namespace Quinrow.Tests.Moves;
+
+/// <summary>
+/// Board positions for the move and line tests: a match at the player's turn on an empty board, and
+/// tokens put on cells the way a move does, one frame apart so each one's arrival runs its own checks.
+/// </summary>
+internal static class BoardFixture
+{
+    /// <summary>A seeded match at the player's turn with every token taken off the board.</summary>
+    public static GameHarness AtPlayersTurn(int seed = 1, StringWriter? record = null)
+    {
+        var h = new GameHarness(seed: seed, record: record);
+        // The hand's component wakes only when the match starts; ask about the turn after that.
+        h.StepUntil(() => h.Game.IsStart, 1f, "the match start");
+        h.UntilPlayersTurn();
+        // Let the dealt cards finish sliding into their slots.
+        h.Step(UserCardGenerator.DealSlideSeconds);
+        h.ClearBoard();
+        return h;
+    }
+
+    /// <summary>Takes every token off the board, whoever put it there, and frees the cells.</summary>
+    public static void ClearBoard(this GameHarness h)
+    {
+        foreach (var cell in h.Grid.List_GridCards)
+        {
+            if (cell.Tag == CellState.NotUse)
+            {
+                continue;
+            }
+            if (cell.ChildCount > 3)
+            {
+                h.Scene.Destroy(cell.GetChild(3));
+            }
+            cell.Tag = CellState.NotUse;
+            if (!h.Grid.Blank_Grid_Card.Contains(cell))
+            {
+                h.Grid.Blank_Grid_Card.Add(cell);
+            }
+        }
+        h.Hand.UserToken_store.Clear();
+        h.Hand.User_Booked_Token_store.Clear();
+        h.Ai.AiToken_Store.Clear();
+        h.Ai.Ai_BookedToken_Store.Clear();
+        h.Step();
+    }
+
+    /// <summary>Puts one side's token on a cell as a move does and lets its arrival run.</summary>
+    public static SceneObject Put(this GameHarness h, Side side, int row, int column)
+    {
+        var cell = h.Cell(row, column);
+        Assert.Equal(CellState.NotUse, cell.Tag);
+        cell.Tag = side == Side.Blue ? CellState.BlueUsed : CellState.RedUsed;
+        (side == Side.Blue ? h.Hand.UserToken_store : h.Ai.AiToken_Store).Add(cell);
+        h.Grid.Blank_Grid_Card.Remove(cell);
+        var token = h.Scene.Instantiate(side == Side.Blue ? h.Hand.User_Stone_Prefeb : h.Ai.Ai_Stone_prefeb, cell);
+        h.Step();
+        return token;
+    }
+
+    /// <summary>Puts tokens on the cells written as "r,c r,c …", in that order.</summary>
+    public static void PutAll(this GameHarness h, Side side, string cells)
+    {
+        foreach (var (r, c) in Cells(cells))
+        {
+            h.Put(side, r, c);
+        }
+    }
+
+    public static List<(int Row, int Column)> Cells(string cells) =>
+        cells.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+             .Select(p => p.Split(','))
+             .Select(p => (int.Parse(p[0]), int.Parse(p[1])))
+             .ToList();
+
+    /// <summary>Lets the line completion's pause run out.</summary>
+    public static void UntilLinesComplete(this GameHarness h) => h.Step(PlayersToken_Manager.BookDelay + 0.05f);
+
+    /// <summary>The board cells that show a card, in board order.</summary>
+    public static List<SceneObject> CellsNamed(this GameHarness h, string name) =>
+        h.Grid.List_GridCards.Where(c => c.Name == name).ToList();
+
+    /// <summary>The row and column of a board cell.</summary>
+    public static (int Row, int Column) PositionOf(this GameHarness h, SceneObject cell) =>
+        (h.Grid.GridRow.IndexOf(cell.Parent!), cell.Parent!.IndexOf(cell));
+
+    /// <summary>The first ordinary card whose two cells are both free.</summary>
+    public static string FreeOrdinaryCard(this GameHarness h) =>
+        CardName.All().First(n => !CardName.IsJack(n) && h.CellsNamed(n) is { Count: 2 } cells &&
+                                  cells.All(c => c.Tag == CellState.NotUse));
+
+    public static SceneObject? TokenOn(SceneObject cell) =>
+        cell.ChildCount > 3 && cell.GetChild(3).GetComponent<PlayersToken>() != null ? cell.GetChild(3) : null;
+
+    /// <summary>The lines the match record holds: each one's name and cells.</summary>
+    public static List<(string Name, List<(int Row, int Column)> Cells)> RecordedLines(StringWriter record) =>
+        Events(record, "line")
+            .Select(e => (e.GetProperty("name").GetString()!,
+                          e.GetProperty("cells").EnumerateArray().Select(p => (p[0].GetInt32(), p[1].GetInt32())).ToList()))
+            .ToList();
+
+    public static List<JsonElement> Events(StringWriter record, string kind) =>
+        record.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+              .Select(l => JsonDocument.Parse(l).RootElement)
+              .Where(e => e.GetProperty("event").GetString() == kind)
+              .ToList();
+}

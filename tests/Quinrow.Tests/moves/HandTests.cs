@@ -1,0 +1,113 @@
+using System.Numerics;
+using Xunit;
+using Quinrow.Tests.Game;
+
+namespace Quinrow.Tests.Moves;
+
+/// <summary>The player's hand: dealing, selecting, the drag band and the tap move's lock.</summary>
+public sealed class HandTests
+{
+    [Fact]
+    public void The_player_is_dealt_the_first_six_cards_and_the_computer_the_next_six()
+    {
+        using var h = new GameHarness(seed: 3);
+        h.StepUntil(() => h.Game.IsStart, 1f, "the match start");
+
+        Assert.Equal(h.Deck.TwoDakes.Take(6), h.Hand.User_Slots.Select(s => s.GetChild(0).Name));
+        Assert.Equal(h.Deck.TwoDakes.Skip(6).Take(6), h.Ai.Ai_CardSloat.Select(s => s.GetChild(0).Name));
+        Assert.Equal(12, h.Deck.CountOfGeneratedPlayerCard);
+    }
+
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(2, 3)]
+    public void The_last_card_of_the_deck_fills_the_first_empty_slot_and_the_later_slots_say_game_over(int firstEmpty, int lines)
+    {
+        using var h = BoardFixture.AtPlayersTurn();
+        foreach (var slot in new[] { firstEmpty, 5 })
+        {
+            var card = h.Hand.User_Slots[slot].GetChild(0);
+            card.SetParent(h.Hand.Boundery_Parent);
+            h.Scene.Destroy(card);
+        }
+        h.Step();
+        h.Deck.CountOfGeneratedPlayerCard = Dake_Manager.DeckSize - 1;
+        var before = h.Log.Count(UserCardGenerator.GameOverLog);
+
+        h.Hand.GenerateNew_UserCard();
+
+        Assert.Equal(h.Deck.TwoDakes[Dake_Manager.DeckSize - 1], NearMoveSearch.CardIn(h.Hand.User_Slots[firstEmpty])!.Name);
+        Assert.Equal(0, h.Hand.User_Slots[5].ChildCount);
+        Assert.Equal(lines, h.Log.Count(UserCardGenerator.GameOverLog) - before);
+    }
+
+    [Fact]
+    public void Touching_a_second_card_lowers_the_first_and_raises_the_second()
+    {
+        using var h = BoardFixture.AtPlayersTurn();
+        var first = h.Hand.User_Slots[1].GetChild(0);
+        var second = h.Hand.User_Slots[4].GetChild(0);
+
+        h.TouchCard(first);
+        Assert.Equal(new Vector2(0f, DragAndDrop.RaiseHeight), first.AnchoredPosition);
+        h.TouchCard(second);
+
+        Assert.Equal(Vector2.Zero, first.AnchoredPosition);
+        Assert.Equal(new Vector2(0f, DragAndDrop.RaiseHeight), second.AnchoredPosition);
+        Assert.Same(second, h.Hand.OnUserCard_Obj);
+        Assert.All(h.Hand.User_Slots, s => Assert.True(s.GetChild(0).GetComponent<DragAndDrop>()!.Enabled));
+    }
+
+    [Theory]
+    [InlineData(-2000f, 2000f)]
+    [InlineData(2000f, -2000f)]
+    public void A_dragged_card_stays_inside_the_band_along_the_screen_edges(float x, float y)
+    {
+        using var h = BoardFixture.AtPlayersTurn();
+        var card = h.Hand.User_Slots[0].GetChild(0);
+        var half = new Vector2(Quinrow.Platform.Screen.ReferenceWidth, Quinrow.Platform.Screen.ReferenceHeight) / 2f;
+        var expected = new Vector2(
+            x < 0 ? -half.X + DragAndDrop.EdgeBandX : half.X - DragAndDrop.EdgeBandX,
+            y < 0 ? -half.Y + DragAndDrop.EdgeBandY : half.Y - DragAndDrop.EdgeBandY);
+
+        var from = card.WorldPosition;
+        h.Press(from);
+        for (var i = 1; i <= 6; i++)
+        {
+            h.MoveTo(Vector2.Lerp(from, new Vector2(x, y), i / 6f));
+        }
+
+        Assert.Same(h.Hand.Boundery_Parent, card.Parent);
+        Assert.Equal(expected.X, card.AnchoredPosition.X, 2);
+        Assert.Equal(expected.Y, card.AnchoredPosition.Y, 2);
+        h.Release();
+        h.Step(DragAndDrop.ReturnSeconds + GameHarness.FrameSeconds);
+        Assert.Same(h.Hand.User_Slots[0], card.Parent);
+    }
+
+    [Fact]
+    public void A_tap_while_a_tap_move_is_under_way_is_ignored()
+    {
+        using var h = BoardFixture.AtPlayersTurn();
+        var own = h.FreeOrdinaryCard();
+        var card = h.GiveCard(0, "11-D");
+        h.Step();
+        var target = h.CellsNamed(own)[0];
+        var other = h.CellsNamed(own)[1];
+
+        h.TouchCard(card);
+        h.Press(target.WorldPosition);
+        h.Release();
+        Assert.True(h.Hand.ismoving);
+        h.Press(other.WorldPosition);
+        h.Release();
+        h.Step(0.5f);
+
+        Assert.Equal(CellState.BlueUsed, target.Tag);
+        Assert.NotNull(BoardFixture.TokenOn(target));
+        Assert.Equal(CellState.NotUse, other.Tag);
+        Assert.Equal(3, other.ChildCount);
+        h.Step(0.3f);
+        Assert.False(h.Hand.ismoving);
+    }
+}
