@@ -53,14 +53,16 @@ public sealed class Ai_Manager : Component
     }
 
     /// <summary>
-    /// Starts the computer's move. A hand with nothing playable discards its dead cards and passes
-    /// the turn; otherwise random draws are tried until one has a cell, which the check guarantees.
+    /// Starts the computer's move. A hand with nothing playable discards its dead cards, refills
+    /// while the deck lasts and passes the turn; otherwise random draws are tried until one has a
+    /// cell, which the check guarantees.
     /// </summary>
     public void Ai_Turn()
     {
         if (!HasPlayableCard())
         {
             DiscardDeadCards();
+            Generete_Ai_Cards();
             GameManager.instance.PassTurn(Side.Red);
             return;
         }
@@ -244,6 +246,8 @@ public sealed class Ai_Manager : Component
             if (NearMoveSearch.CardIn(slot) is { } card && PlacementRules.IsDead(card.Name, GridCardGenerator.instance.List_GridCards))
             {
                 Discard(card);
+                // Destruction waits for the end of the frame: take the card out so its slot can be dealt into now.
+                card.SetParent(UserCardGenerator.instance.Boundery_Parent);
             }
         }
     }

@@ -26,6 +26,8 @@ public sealed class Tween
 
     public SceneObject Target { get; }
     public bool IsRunning { get; private set; } = true;
+    /// <summary>The frame during which the tween was made.</summary>
+    internal long StartFrame { get; init; }
 
     internal Tween(SceneObject target, Vector2 to, float duration, bool world, Ease ease, Action? onComplete)
     {

@@ -14,10 +14,10 @@ public sealed class TweenRunner
     public int RunningCount => _tweens.Count(t => t.IsRunning);
 
     public Tween MoveAnchored(SceneObject target, Vector2 to, float seconds, Action? onComplete = null, Ease ease = Ease.Linear)
-        => Add(new Tween(target, to, seconds, world: false, ease, onComplete));
+        => Add(new Tween(target, to, seconds, world: false, ease, onComplete) { StartFrame = _scene.Time.FrameCount });
 
     public Tween MoveWorld(SceneObject target, Vector2 to, float seconds, Action? onComplete = null, Ease ease = Ease.Linear)
-        => Add(new Tween(target, to, seconds, world: true, ease, onComplete));
+        => Add(new Tween(target, to, seconds, world: true, ease, onComplete) { StartFrame = _scene.Time.FrameCount });
 
     private Tween Add(Tween tween)
     {
@@ -46,10 +46,12 @@ public sealed class TweenRunner
 
     internal void Tick(float dt)
     {
+        var frame = _scene.Time.FrameCount;
         for (var i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
-            if (!t.IsRunning || t.Target.IsDestroyed || !t.Target.ActiveInHierarchy)
+            // This frame's step was spent before a tween made during the frame began, as with a routine's wait.
+            if (!t.IsRunning || t.Target.IsDestroyed || !t.Target.ActiveInHierarchy || t.StartFrame == frame)
             {
                 continue;
             }

@@ -1,0 +1,256 @@
+using Xunit;
+using Quinrow.Platform;
+using Quinrow.Tests.Game;
+
+namespace Quinrow.Tests.Match;
+
+/// <summary>The computer's hand and move on the classic board: candidates, discards, the glide, removal and the end of the deck.</summary>
+public sealed class AiTurnTests
+{
+    private static List<SceneObject> Suggest(GameHarness h, int slot)
+    {
+        h.Ai.Ai_CardSuggestion(h.Ai.Ai_CardSloat[slot].GetChild(0));
+        return h.Ai.SuggestedCard_Store.ToList();
+    }
+
+    private static void MixedBoard(GameHarness h)
+    {
+        MatchSetup.Occupy(h, 1, 1, Side.Blue);
+        MatchSetup.Occupy(h, 2, 2, Side.Red);
+        MatchSetup.Book(h, 3, 3, Side.Blue);
+        MatchSetup.Book(h, 4, 4, Side.Red);
+        MatchSetup.Occupy(h, 6, 6, Side.Blue);
+        h.Step();
+    }
+
+    [Fact]
+    public void Placing_jacks_are_offered_every_free_cell_and_nothing_else()
+    {
+        using var h = MatchSetup.Controlled(new RiggedRandom());
+        MixedBoard(h);
+        MatchSetup.AiHand(h, "11-C", "11-D");
+        var free = h.Grid.List_GridCards.Where(c => c.Tag == CellState.NotUse).ToList();
+        Assert.Equal(91, free.Count);
+        foreach (var slot in new[] { 0, 1 })
+        {
+            var offered = Suggest(h, slot);
+            Assert.Equal(free, offered);
+            Assert.DoesNotContain(offered, c => c.Tag == CellState.Corners || c.ChildCount > 3);
+        }
+    }
+
+    [Fact]
+    public void Removing_jacks_are_offered_only_the_players_unbooked_tokens_and_are_never_discarded()
+    {
+        using var h = MatchSetup.Controlled(new RiggedRandom());
+        MixedBoard(h);
+        MatchSetup.AiHand(h, "11-P", "11-H");
+        Assert.Equal([h.Cell(1, 1), h.Cell(6, 6)], Suggest(h, 0));
+        Assert.Equal([h.Cell(1, 1), h.Cell(6, 6)], Suggest(h, 1));
+
+        // With every blue token booked there is nothing to take, yet the jack stays in the hand.
+        foreach (var (r, c) in new[] { (1, 1), (6, 6) })
+        {
+            h.Hand.UserToken_store.Remove(h.Cell(r, c));
+            h.Hand.User_Booked_Token_store.Add(h.Cell(r, c));
+            h.Cell(r, c).Tag = CellState.BlueBooked;
+        }
+        Assert.Empty(Suggest(h, 0));
+        Assert.False(h.Ai.Ai_CardSloat[0].GetChild(0).IsDestroyed);
+    }
+
+    [Fact]
+    public void An_ordinary_card_is_offered_its_free_cell_and_discarded_once_both_are_taken()
+    {
+        using var h = MatchSetup.Controlled(new RiggedRandom());
+        MatchSetup.AiHand(h, "7-H", "7-H");
+        Assert.Equal([h.Cell(0, 1), h.Cell(5, 5)], Suggest(h, 0));
+
+        MatchSetup.Occupy(h, 0, 1, Side.Red);
+        h.Step();
+        Assert.Equal([h.Cell(5, 5)], Suggest(h, 0));
+        Assert.False(h.Ai.Ai_CardSloat[0].GetChild(0).IsDestroyed);
+
+        MatchSetup.Occupy(h, 5, 5, Side.Blue);
+        h.Step();
+        Assert.Empty(Suggest(h, 1));
+        Assert.True(h.Ai.Ai_CardSloat[1].GetChild(0).IsDestroyed);
+        Assert.False(h.Ai.Ai_CardSloat[0].GetChild(0).IsDestroyed);
+    }
+
+    [Fact]
+    public void Dead_cards_drawn_are_discarded_and_every_empty_slot_is_refilled_when_the_move_ends()
+    {
+        var random = new RiggedRandom();
+        var record = new StringWriter();
+        using var h = MatchSetup.Controlled(random, record);
+        MatchSetup.Kill(h, "7-H", Side.Blue);
+        MatchSetup.Kill(h, "12-P", Side.Blue);
+        MatchSetup.AiHand(h, "7-H", "12-P", "13-P", "3-C", "5-H", "4-H");
+        h.Step();
+        MatchSetup.ComputersTurn(h);
+        var position = h.Deck.CountOfGeneratedPlayerCard;
+
+        foreach (var draw in new[] { 0, 1, 2, 1 })
+        {
+            random.Ints.Enqueue(draw);
+        }
+        h.Ai.Ai_Turn();
+
+        Assert.Equal(2, h.Log.Count(Ai_Manager.NoCandidateLog));
+        Assert.Equal(2, h.Log.Count(Ai_Manager.AfterTurnLog));
+        Assert.Equal(MatchSetup.CellsNamed(h, "13-P")[1], h.Ai.Destination_Card);
+        h.Step();
+        Assert.Equal([0, 0, 0, 1, 1, 1], h.Ai.Ai_CardSloat.Select(s => s.ChildCount));
+
+        h.Step(Ai_Manager.GlideSeconds);
+        Assert.Equal(position + 3, h.Deck.CountOfGeneratedPlayerCard);
+        Assert.All(h.Ai.Ai_CardSloat, s => Assert.Equal(1, s.ChildCount));
+        Assert.Equal(h.Deck.TwoDakes.Skip(position).Take(3), h.Ai.Ai_CardSloat.Take(3).Select(s => s.GetChild(0).Name));
+        var lines = record.ToString();
+        Assert.Contains("\"event\":\"discard\",\"side\":\"red\",\"slot\":0,\"card\":\"7-H\"", lines);
+        Assert.Contains("\"event\":\"discard\",\"side\":\"red\",\"slot\":1,\"card\":\"12-P\"", lines);
+    }
+
+    [Fact]
+    public void The_hand_is_face_down_and_a_played_card_shows_its_face_while_it_glides_one_second_before_the_token()
+    {
+        var random = new RiggedRandom();
+        using var h = MatchSetup.Controlled(random);
+        Assert.All(h.Ai.Ai_CardSloat, s => Assert.True(s.GetChild(0).FindChild(Ai_Manager.CardBackChild)!.ActiveSelf));
+        MatchSetup.AiHand(h, "11-C", "11-C", "11-C", "11-C", "11-C", "11-C");
+        h.Step();
+        MatchSetup.ComputersTurn(h);
+        var target = h.Cell(5, 5);
+        var card = h.Ai.Ai_CardSloat[3].GetChild(0);
+        random.Ints.Enqueue(3);
+        random.Ints.Enqueue(h.Grid.List_GridCards.IndexOf(target));
+
+        h.Ai.Ai_Turn();
+
+        Assert.Same(target, card.Parent);
+        Assert.False(card.FindChild(Ai_Manager.CardBackChild)!.ActiveSelf);
+        Assert.True(h.Ai.Ai_CardSloat[0].GetChild(0).FindChild(Ai_Manager.CardBackChild)!.ActiveSelf);
+        h.Step(Ai_Manager.GlideSeconds - GameHarness.FrameSeconds);
+        Assert.Equal(CellState.NotUse, target.Tag);
+        Assert.False(GridCardGenerator.HasToken(target));
+        Assert.False(h.Game.IsRoutineRunning(nameof(GameManager.TurnChange)));
+
+        h.Step();
+        Assert.Equal(CellState.RedUsed, target.Tag);
+        Assert.True(MatchSetup.HasToken(target, Side.Red));
+        Assert.Equal(4, target.ChildCount);
+        Assert.Equal([target], h.Ai.AiToken_Store);
+        Assert.True(h.Game.IsRoutineRunning(nameof(GameManager.TurnChange)));
+    }
+
+    [Fact]
+    public void A_removal_passes_the_turn_only_when_the_taken_token_has_slid_off_the_board()
+    {
+        var random = new RiggedRandom();
+        using var h = MatchSetup.Controlled(random);
+        MatchSetup.Occupy(h, 5, 8, Side.Blue);
+        MatchSetup.AiHand(h, "11-P", "11-P", "11-P", "11-P", "11-P", "11-P");
+        h.Step();
+        MatchSetup.ComputersTurn(h);
+        var cell = h.Cell(5, 8);
+        var token = cell.GetChild(3);
+        random.Ints.Enqueue(0);
+        random.Ints.Enqueue(0);
+
+        h.Ai.Ai_Turn();
+        h.Step(Ai_Manager.GlideSeconds);
+
+        Assert.Same(h.Hand.Boundery_Parent, token.Parent);
+        Assert.Equal(CellState.NotUse, cell.Tag);
+        Assert.Empty(h.Hand.UserToken_store);
+        Assert.Contains(cell, h.Grid.Blank_Grid_Card);
+        var slideFrames = 0;
+        while (!token.IsDestroyed)
+        {
+            Assert.False(h.Game.IsRoutineRunning(nameof(GameManager.TurnChange)), "turn passed while the token still slides");
+            Assert.True(h.Game.IsComputerTurn);
+            h.Step();
+            Assert.True(++slideFrames < 200, "the token never left the board");
+        }
+        Assert.True(slideFrames > 10, $"the slide took only {slideFrames} frames");
+        Assert.True(h.Game.IsRoutineRunning(nameof(GameManager.TurnChange)));
+        Assert.Equal(1, h.Log.Count(PlayersToken.RemovedLog));
+
+        h.Step(0.5f);
+        Assert.True(h.Game.IsPlayerTurn);
+        Assert.True(MatchSetup.PlayerHandEnabled(h));
+    }
+
+    [Fact]
+    public void After_64_fruitless_draws_the_first_playable_slot_is_taken()
+    {
+        var random = new RiggedRandom();
+        using var h = MatchSetup.Controlled(random);
+        MatchSetup.Kill(h, "7-H", Side.Blue);
+        MatchSetup.AiHand(h, "7-H", null, null, null, null, "11-D");
+        h.Step();
+        MatchSetup.ComputersTurn(h);
+        for (var i = 0; i <= Ai_Manager.MaxRandomDraws; i++)
+        {
+            random.Ints.Enqueue(0);
+        }
+        var draws = random.IntDraws;
+        var jack = h.Ai.Ai_CardSloat[5].GetChild(0);
+
+        h.Ai.Ai_Turn();
+
+        Assert.Equal(Ai_Manager.MaxRandomDraws + 1, random.IntDraws - draws);
+        Assert.Equal(Ai_Manager.MaxRandomDraws, h.Log.Count(Ai_Manager.NoCandidateLog));
+        Assert.Same(jack, h.Ai.Chosen_Ai_card);
+        Assert.Same(h.Grid.List_GridCards.First(c => c.Tag == CellState.NotUse), jack.Parent);
+    }
+
+    [Fact]
+    public void The_search_plays_next_to_its_own_token_without_a_random_draw()
+    {
+        var random = new RiggedRandom();
+        using var h = MatchSetup.Controlled(random);
+        MatchSetup.Occupy(h, 4, 4, Side.Red);
+        MatchSetup.AiHand(h, "1-H", "11-C", "11-D");
+        h.Step();
+        MatchSetup.ComputersTurn(h);
+        var jack = h.Ai.Ai_CardSloat[1].GetChild(0);
+        var draws = random.IntDraws;
+
+        h.Ai.Ai_Turn();
+
+        Assert.Equal(draws, random.IntDraws);
+        Assert.Same(jack, h.Ai.Chosen_Ai_card);
+        Assert.Same(h.Cell(4, 3), h.Ai.Destination_Card);
+        Assert.Same(h.Cell(4, 3), jack.Parent);
+        h.Step(Ai_Manager.GlideSeconds);
+        Assert.Equal(CellState.RedUsed, h.Cell(4, 3).Tag);
+        Assert.Equal([h.Cell(4, 4), h.Cell(4, 3)], h.Ai.AiToken_Store);
+    }
+
+    [Theory]
+    [InlineData(104, 6, 0)]
+    [InlineData(103, 4, 1)]
+    [InlineData(100, 0, 3)]
+    public void At_the_end_of_the_deck_every_slot_logs_once_and_nothing_more_is_dealt(int position, int gameOverLines, int dealt)
+    {
+        using var h = MatchSetup.Controlled(new RiggedRandom());
+        MatchSetup.AiHand(h, "1-H", null, "2-H", null, null, "3-H");
+        MatchSetup.PlayerHand(h, null, null, null, null, null, null);
+        h.Step();
+        h.Deck.CountOfGeneratedPlayerCard = position;
+
+        h.Ai.Generete_Ai_Cards();
+
+        Assert.Equal(gameOverLines, h.Log.Count(Ai_Manager.GameOverLog));
+        Assert.Equal(3 + dealt, MatchSetup.AiCards(h));
+        Assert.Equal(position + dealt, h.Deck.CountOfGeneratedPlayerCard);
+        Assert.Equal(["1-H", "2-H", "3-H"], new[] { 0, 2, 5 }.Select(i => h.Ai.Ai_CardSloat[i].GetChild(0).Name));
+
+        h.Deck.CountOfGeneratedPlayerCard = Dake_Manager.DeckSize;
+        h.Hand.GenerateNew_UserCard();
+        Assert.Equal(6, h.Log.Count(UserCardGenerator.GameOverLog));
+        Assert.All(h.Hand.User_Slots, s => Assert.Equal(0, s.ChildCount));
+    }
+}

@@ -1,0 +1,68 @@
+using Xunit;
+using Quinrow.Tests.Game;
+
+namespace Quinrow.Tests.Match;
+
+/// <summary>
+/// Whole matches played through the pointer by the demonstration hand, with the board's rules
+/// checked after every frame and the match record replayed against them afterwards.
+/// </summary>
+public sealed class AutoplayedMatchTests
+{
+    private const int Matches = 2;
+
+    [Theory]
+    [InlineData(11, GridCardGenerator.MapClassic)]
+    [InlineData(12, GridCardGenerator.MapClassic)]
+    [InlineData(13, GridCardGenerator.MapRandom)]
+    [InlineData(14, GridCardGenerator.MapRandom)]
+    public void Matches_keep_the_rules_in_every_frame_and_their_record_replays_legally(int seed, string map)
+    {
+        var record = new StringWriter();
+        using var h = new GameHarness(seed: seed, autoplay: true, record: record);
+        h.Grid.Map__Status = map;
+        var frames = 0;
+        var resets = 0;
+        var wasStarted = false;
+        while (h.Ui.MatchesEnded < Matches)
+        {
+            h.Step();
+            Assert.True(++frames < 1500 / GameHarness.FrameSeconds, $"{Matches} matches did not end in 1500 s");
+            if (h.Game.IsStart)
+            {
+                var problems = MatchInvariants.Board(h);
+                Assert.True(problems.Count == 0, $"frame {frames}:\n" + string.Join("\n", problems));
+            }
+            else if (wasStarted)
+            {
+                resets++;
+                MatchInvariants.Hold(MatchInvariants.AfterReset(h));
+            }
+            wasStarted = h.Game.IsStart;
+        }
+
+        Assert.Equal(Matches - 1, resets);
+        var replay = RecordReplay.Check(record.ToString(), h.Game.Total_QuinrowTowin);
+        Assert.True(replay.Problems.Count == 0, string.Join("\n", replay.Problems.Take(20)));
+        Assert.Equal(Matches, replay.Matches);
+        Assert.Equal(Matches, replay.Ends);
+        Assert.True(replay.Moves > 20, $"only {replay.Moves} moves");
+        Assert.True(replay.LinesSeen > 0);
+        Assert.True(h.Session.Autoplayer!.MovesPlayed > 10);
+    }
+
+    [Fact]
+    public void The_headless_runner_plays_its_matches_in_longer_steps_and_records_them_legally()
+    {
+        var record = new StringWriter();
+        using var h = new GameHarness(seed: 21, autoplay: true, record: record);
+        h.Config.Matches = 3;
+
+        Assert.Equal(0, HeadlessRunner.Run(h.Session, h.Log));
+
+        Assert.Equal(3, h.Ui.MatchesEnded);
+        var replay = RecordReplay.Check(record.ToString(), h.Game.Total_QuinrowTowin);
+        Assert.True(replay.Problems.Count == 0, string.Join("\n", replay.Problems.Take(20)));
+        Assert.Equal(3, replay.Ends);
+    }
+}

@@ -1,0 +1,179 @@
+using Quinrow.Platform;
+using Quinrow.Tests.Game;
+
+namespace Quinrow.Tests.Match;
+
+/// <summary>What must hold of the board, the hands and the deck: while no move is in progress, and after a reset.</summary>
+internal static class MatchInvariants
+{
+    public static void Hold(List<string> problems) => Xunit.Assert.True(problems.Count == 0, string.Join("\n", problems));
+
+    private static string? TokenSide(SceneObject o) =>
+        o.GetComponent<PlayersToken>() == null ? null : o.Name == "Blue Token" ? "Blue" : o.Name == "Red Token" ? "Red" : "?";
+
+    /// <summary>
+    /// The board's rules; the cell a tap move is still sliding onto is left out, as its state is
+    /// set before its token arrives. Empty when all hold.
+    /// </summary>
+    public static List<string> Board(GameHarness h)
+    {
+        var problems = new List<string>();
+        var inFlight = h.Hand.ismoving && h.Hand.OnUserCard_Obj is { } moving ? moving.Parent : null;
+        var hand = h.Hand;
+        var ai = h.Ai;
+        var lists = new (string State, List<SceneObject> List)[]
+        {
+            (CellState.BlueUsed, hand.UserToken_store),
+            (CellState.BlueBooked, hand.User_Booked_Token_store),
+            (CellState.RedUsed, ai.AiToken_Store),
+            (CellState.RedBooked, ai.Ai_BookedToken_Store),
+        };
+        var names = new Dictionary<string, int>();
+        for (var r = 0; r < 10; r++)
+        {
+            for (var c = 0; c < 10; c++)
+            {
+                var cell = h.Cell(r, c);
+                var state = cell.Tag;
+                var corner = (r == 0 || r == 9) && (c == 0 || c == 9);
+                if (corner != (state == CellState.Corners))
+                {
+                    problems.Add($"({r},{c}) is {state}");
+                }
+                if (corner && h.Grid.List_GridCards.Contains(cell))
+                {
+                    problems.Add($"corner ({r},{c}) is in List_GridCards");
+                }
+                if (!corner)
+                {
+                    names[cell.Name] = names.GetValueOrDefault(cell.Name) + 1;
+                }
+                if (cell == inFlight)
+                {
+                    continue;
+                }
+                var tokens = cell.Children.Select(TokenSide).Where(s => s != null).ToList();
+                if (CellState.HoldsToken(state))
+                {
+                    var side = state.StartsWith("Blue", StringComparison.Ordinal) ? "Blue" : "Red";
+                    if (tokens.Count != 1 || cell.ChildCount < 4 || TokenSide(cell.GetChild(3)) != side)
+                    {
+                        problems.Add($"({r},{c}) is {state} with tokens [{string.Join(",", tokens)}] of {cell.ChildCount} children");
+                    }
+                }
+                else if (tokens.Count != 0)
+                {
+                    problems.Add($"({r},{c}) is {state} yet holds [{string.Join(",", tokens)}]");
+                }
+                foreach (var (listState, list) in lists)
+                {
+                    if ((state == listState) != list.Contains(cell))
+                    {
+                        problems.Add($"({r},{c}) is {state}; in the {listState} list: {list.Contains(cell)}");
+                    }
+                }
+            }
+        }
+        foreach (var (listState, list) in lists)
+        {
+            if (list.Distinct().Count() != list.Count)
+            {
+                problems.Add($"the {listState} list holds a cell twice");
+            }
+        }
+        foreach (var (name, count) in names)
+        {
+            if (count > 2 || CardName.IsJack(name))
+            {
+                problems.Add($"{name} shows on {count} cells");
+            }
+        }
+        if (h.Deck.CountOfGeneratedPlayerCard > Dake_Manager.DeckSize)
+        {
+            problems.Add($"draw position {h.Deck.CountOfGeneratedPlayerCard}");
+        }
+        foreach (var (who, slots) in new[] { ("player", hand.User_Slots), ("computer", ai.Ai_CardSloat) })
+        {
+            var live = slots.Sum(s => s.Children.Count(card => !card.IsDestroyed));
+            if (live > 6 || slots.Any(s => s.Children.Count(card => !card.IsDestroyed) > 1))
+            {
+                problems.Add($"the {who}'s hand holds {live} cards");
+            }
+        }
+        return problems;
+    }
+
+    /// <summary>The state between matches. Empty when all hold.</summary>
+    public static List<string> AfterReset(GameHarness h)
+    {
+        var problems = new List<string>();
+        var gm = h.Game;
+        for (var r = 0; r < 10; r++)
+        {
+            for (var c = 0; c < 10; c++)
+            {
+                var cell = h.Cell(r, c);
+                var corner = (r == 0 || r == 9) && (c == 0 || c == 9);
+                if (corner && (cell.Tag != CellState.Corners || GridCardGenerator.FaceOf(cell).Picture != h.Grid.Corner_St))
+                {
+                    problems.Add($"corner ({r},{c}) is {cell.Tag}");
+                }
+                if (!corner && (cell.Tag != CellState.NotUse || cell.ChildCount != 3))
+                {
+                    problems.Add($"({r},{c}) is {cell.Tag} with {cell.ChildCount} children");
+                }
+            }
+        }
+        if (h.Hand.User_Slots.Concat(h.Ai.Ai_CardSloat).Any(s => s.ChildCount != 0))
+        {
+            problems.Add("a hand slot holds a card");
+        }
+        if (h.Hand.Boundery_Parent.Children.Any(o => o.GetComponent<PlayersToken>() != null))
+        {
+            problems.Add("a removed token is still sliding");
+        }
+        var deck = h.Deck;
+        if (deck.CountOfGeneratedPlayerCard != 0 || deck.TwoDakes.Count != Dake_Manager.DeckSize ||
+            deck.TwoDakes.GroupBy(n => n).Any(g => g.Count() != 2) || deck.TwoDakes.Distinct().Count() != 52)
+        {
+            problems.Add($"the deck has {deck.TwoDakes.Count} cards at position {deck.CountOfGeneratedPlayerCard}");
+        }
+        if (TimeCounter.instance.Time_text.Content != TimeCounter.Zero || TimeCounter.instance.isTimer)
+        {
+            problems.Add($"the clock shows {TimeCounter.instance.Time_text.Content}");
+        }
+        if (gm.Player_Quinrow_Count != 0 || gm.Computer_Quinrow_Count != 0)
+        {
+            problems.Add($"Quinrows {gm.Player_Quinrow_Count} : {gm.Computer_Quinrow_Count}");
+        }
+        if (gm.IsWin || gm.IsStart || gm.IsPause || gm.IsPlayerWin || gm.IsComputerWin || !gm.IsPlayerTurn || gm.IsComputerTurn)
+        {
+            problems.Add("a match flag survived the reset");
+        }
+        var lists = new[]
+        {
+            h.Hand.UserToken_store, h.Hand.User_Booked_Token_store, h.Ai.AiToken_Store, h.Ai.Ai_BookedToken_Store,
+            h.Tokens.TEMP, h.Tokens.TEMP2, h.Grid.Blank_Grid_Card, h.Grid.List_GridCards, h.Grid.List_OfGrid,
+        };
+        if (lists.Any(l => l.Count != 0))
+        {
+            problems.Add("a cell list is not empty");
+        }
+        foreach (var routine in new[] { nameof(GameManager.TurnChange), nameof(GameManager.GameWin), nameof(GameManager.FirstTurn) })
+        {
+            if (gm.IsRoutineRunning(routine))
+            {
+                problems.Add(routine + " still runs");
+            }
+        }
+        if (h.Ui.WinPanel.ActiveSelf || h.Ui.LosePanel.ActiveSelf)
+        {
+            problems.Add("a result panel is shown");
+        }
+        if (gm.DragNDrop_Manager.ActiveSelf || gm.UserCardScript.ActiveSelf || gm.AimanagerScript.ActiveSelf || gm.Playertokenmanager.ActiveSelf)
+        {
+            problems.Add("a match holder is still active");
+        }
+        return problems;
+    }
+}

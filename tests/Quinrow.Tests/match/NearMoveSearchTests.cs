@@ -1,0 +1,132 @@
+using Xunit;
+using Quinrow.Platform;
+using Quinrow.Tests.Game;
+
+namespace Quinrow.Tests.Match;
+
+/// <summary>
+/// The computer's line-extending search on a board whose names and states the test writes: every
+/// cell starts free and named after itself, so only the cells a case names can match.
+/// </summary>
+public sealed class NearMoveSearchTests
+{
+    private sealed class SearchBoard : IDisposable
+    {
+        private readonly GameHarness _h = new(quickMatch: false);
+        private readonly List<SceneObject> _slots;
+
+        public SearchBoard()
+        {
+            _h.Step();
+            _slots = _h.Game.AimanagerScript.GetComponent<Ai_Manager>()!.Ai_CardSloat;
+        }
+
+        public List<SceneObject> Anchors { get; } = new();
+        public List<SceneObject> Rows => _h.Grid.GridRow;
+
+        public SceneObject Cell(int r, int c) => _h.Cell(r, c);
+
+        public SearchBoard Anchor(int r, int c)
+        {
+            Cell(r, c).Tag = CellState.RedUsed;
+            Anchors.Add(Cell(r, c));
+            return this;
+        }
+
+        public SearchBoard Name(int r, int c, string card)
+        {
+            Cell(r, c).Name = card;
+            return this;
+        }
+
+        public SearchBoard State(int r, int c, string state)
+        {
+            Cell(r, c).Tag = state;
+            return this;
+        }
+
+        public SearchBoard Hand(params string?[] cards)
+        {
+            for (var i = 0; i < cards.Length; i++)
+            {
+                if (cards[i] != null)
+                {
+                    _h.Scene.Create(cards[i]!, _slots[i]);
+                }
+            }
+            return this;
+        }
+
+        /// <summary>A card still in its slot but already discarded this frame.</summary>
+        public SearchBoard Discarded(int slot, string card)
+        {
+            _h.Scene.Destroy(_h.Scene.Create(card, _slots[slot]));
+            return this;
+        }
+
+        public string Found()
+        {
+            var found = NearMoveSearch.Find(Anchors, _slots, Rows);
+            if (found is not { } move)
+            {
+                return "none";
+            }
+            var row = move.Cell.Parent!;
+            return $"slot {move.Slot} at {Rows.IndexOf(row)},{row.IndexOf(move.Cell)}";
+        }
+
+        public void Dispose() => _h.Dispose();
+    }
+
+    private static readonly Dictionary<string, (Func<SearchBoard, SearchBoard> Build, string Expected)> Cases = new()
+    {
+        { "no tokens of its own", (b => b.Hand("11-C", "11-D"), "none") },
+        { "a placing jack takes the free cell to the left", (b => b.Anchor(4, 4).Hand("11-C"), "slot 0 at 4,3") },
+        { "a token on the left sends it right", (b => b.Anchor(4, 4).State(4, 3, CellState.BlueUsed).Hand("11-C"), "slot 0 at 4,5") },
+        { "its own token blocks too", (b => b.Anchor(4, 4).State(4, 3, CellState.RedUsed).Hand("11-D"), "slot 0 at 4,5") },
+        { "a free cell of another card is passed over", (b => b.Anchor(4, 4).Name(4, 3, "2-C").Name(4, 2, "7-H").Hand("7-H"), "slot 0 at 4,2") },
+        { "the fourth cell is in reach", (b => b.Anchor(4, 4).Name(4, 8, "7-H").Hand("7-H"), "slot 0 at 4,8") },
+        { "the fifth cell is out of reach", (b => b.Anchor(4, 4).Name(4, 9, "7-H").Name(9, 4, "7-H").Name(0, 0, "7-H").Hand("7-H"), "none") },
+        { "a blue booked cell blocks", (b => b.Anchor(4, 4).State(4, 3, CellState.BlueBooked).Name(4, 2, "7-H").Hand("7-H"), "none") },
+        { "a red booked cell blocks", (b => b.Anchor(4, 4).State(4, 3, CellState.RedBooked).Name(4, 2, "7-H").Hand("7-H"), "none") },
+        { "a matching cell that holds a token is not taken", (b => b.Anchor(4, 4).Name(4, 3, "7-H").State(4, 3, CellState.BlueUsed).Name(4, 6, "7-H").Hand("7-H"), "slot 0 at 4,6") },
+        {
+            "a corner is neither taken nor passed", (b => b.Anchor(1, 1).State(1, 0, CellState.BlueUsed).State(1, 2, CellState.BlueUsed).State(0, 1, CellState.BlueUsed)
+                  .State(2, 1, CellState.BlueUsed).State(0, 2, CellState.BlueUsed).State(2, 0, CellState.BlueUsed)
+                  .State(2, 2, CellState.BlueUsed).Hand("11-C"),
+            "none")
+        },
+        { "from the top edge it looks down first", (b => b.Anchor(0, 5).Name(1, 5, "7-H").Name(1, 4, "7-H").Name(1, 6, "7-H").Hand("7-H"), "slot 0 at 1,5") },
+        { "from the top edge down-left comes before down-right", (b => b.Anchor(0, 5).Name(1, 4, "7-H").Name(1, 6, "7-H").Hand("7-H"), "slot 0 at 1,4") },
+        { "from the top edge down-right is scanned", (b => b.Anchor(0, 5).Name(4, 9, "7-H").Hand("7-H"), "slot 0 at 4,9") },
+        { "from the right edge it looks left", (b => b.Anchor(5, 9).Name(5, 6, "7-H").Hand("7-H"), "slot 0 at 5,6") },
+        { "slot 0 in every direction before slot 1", (b => b.Anchor(4, 4).Name(8, 8, "7-H").Hand("7-H", "11-C"), "slot 0 at 8,8") },
+        { "up comes before down", (b => b.Anchor(4, 4).Name(2, 4, "7-H").Name(5, 4, "7-H").Hand("7-H"), "slot 0 at 2,4") },
+        { "the earliest anchor first", (b => b.Anchor(7, 7).Anchor(4, 4).Name(4, 3, "7-H").Name(7, 5, "7-H").Hand("7-H"), "slot 0 at 7,5") },
+        { "empty slots are passed by", (b => b.Anchor(4, 4).Name(4, 3, "7-H").Hand(null, null, "7-H"), "slot 2 at 4,3") },
+        { "a card discarded this frame is passed by", (b => b.Anchor(4, 4).Discarded(0, "11-C").Hand(null, "7-H").Name(3, 4, "7-H"), "slot 1 at 3,4") },
+        { "a removing jack never matches", (b => b.Anchor(4, 4).State(4, 3, CellState.BlueUsed).Hand("11-P", "11-H"), "none") },
+    };
+
+    public static TheoryData<string> CaseNames => new(Cases.Keys);
+
+    [Theory]
+    [MemberData(nameof(CaseNames))]
+    public void Finds_the_first_cell_in_anchor_slot_direction_distance_order(string situation)
+    {
+        var (build, expected) = Cases[situation];
+        using var board = new SearchBoard();
+        Assert.Equal(expected, build(board).Found());
+    }
+
+    [Fact]
+    public void FindChild_Count_gives_the_index_of_a_child_and_the_child_count_for_a_stranger()
+    {
+        using var board = new SearchBoard();
+        var row = board.Rows[3];
+        Assert.Equal(0, Ai_Manager.FindChild_Count(row, board.Cell(3, 0)));
+        Assert.Equal(7, Ai_Manager.FindChild_Count(row, board.Cell(3, 7)));
+        Assert.Equal(10, Ai_Manager.FindChild_Count(row, board.Cell(4, 7)));
+        Assert.Equal(3, Ai_Manager.FindChild_Count(board.Cell(3, 3), row));
+    }
+}

@@ -1,0 +1,222 @@
+using Xunit;
+using Quinrow.Tests.Game;
+
+namespace Quinrow.Tests.Match;
+
+/// <summary>
+/// Our rules for hands that cannot play: the turn passes (the computer discards its dead cards, the
+/// player's are swapped while the deck lasts), two passes in a row end the match, and it ends once.
+/// </summary>
+public sealed class PassAndStallTests
+{
+    private static string PassLog(Side side) => $"{side} has no playable card; the turn passes";
+
+    [Fact]
+    public void A_computer_with_nothing_playable_discards_its_dead_cards_and_the_turn_passes()
+    {
+        var record = new StringWriter();
+        using var h = MatchSetup.Controlled(new RiggedRandom(), record);
+        MatchSetup.Kill(h, "7-H", Side.Red);
+        MatchSetup.AiHand(h, "7-H", null, "7-H", "11-P", null, null);
+        h.Step();
+        h.Deck.CountOfGeneratedPlayerCard = Dake_Manager.DeckSize;
+        MatchSetup.ComputersTurn(h);
+
+        h.Ai.Ai_Turn();
+        h.Step();
+
+        Assert.Equal(1, h.Log.Count(PassLog(Side.Red)));
+        Assert.Equal([0, 0, 0, 1, 0, 0], h.Ai.Ai_CardSloat.Select(s => s.ChildCount));
+        Assert.Contains("\"event\":\"pass\",\"side\":\"red\"", record.ToString());
+        h.StepUntil(() => h.Game.IsPlayerTurn && MatchSetup.PlayerHandEnabled(h), 0.6f, "the player's turn");
+        Assert.Equal(1, h.Game.ConsecutivePasses);
+    }
+
+    [Fact]
+    public void While_the_deck_lasts_a_computer_that_passed_holds_a_full_hand_and_plays_its_next_turn()
+    {
+        using var h = MatchSetup.Controlled(new RiggedRandom());
+        MatchSetup.Kill(h, "7-H", Side.Blue);
+        MatchSetup.Kill(h, "12-P", Side.Blue);
+        MatchSetup.AiHand(h, "7-H", "12-P", "7-H", "12-P", "7-H", "12-P");
+        h.Step();
+        MatchSetup.ComputersTurn(h);
+        var position = h.Deck.CountOfGeneratedPlayerCard;
+
+        h.Ai.Ai_Turn();
+        h.StepUntil(() => h.Game.IsPlayerTurn, 1f, "the player's turn");
+        Assert.Equal(1, h.Log.Count(PassLog(Side.Red)));
+        Assert.Equal(6, MatchSetup.AiCards(h));
+        Assert.Equal(position + 6, h.Deck.CountOfGeneratedPlayerCard);
+
+        MatchSetup.ComputersTurn(h);
+        h.Ai.Ai_Turn();
+        Assert.Equal(1, h.Log.Count(PassLog(Side.Red)));
+        Assert.NotNull(h.Ai.Destination_Card);
+        Assert.Equal(5, MatchSetup.AiCards(h));
+    }
+
+    [Fact]
+    public void A_player_with_nothing_playable_gets_fresh_cards_while_the_deck_lasts_and_keeps_the_turn()
+    {
+        var record = new StringWriter();
+        using var h = MatchSetup.Controlled(new RiggedRandom(), record);
+        MatchSetup.Kill(h, "7-H", Side.Red);
+        MatchSetup.PlayerHand(h, "7-H", "7-H", "11-P", "7-H", null, "7-H");
+        h.Step(0.5f);
+        var notices = new List<string>();
+        h.Hand.OnNotice = notices.Add;
+        var position = h.Deck.CountOfGeneratedPlayerCard;
+        // The red tokens are 7-H's own cells: the removing jack has targets, so first book them.
+        foreach (var cell in MatchSetup.CellsNamed(h, "7-H"))
+        {
+            h.Ai.AiToken_Store.Remove(cell);
+            h.Ai.Ai_BookedToken_Store.Add(cell);
+            cell.Tag = CellState.RedBooked;
+        }
+        MatchSetup.ComputersTurn(h);
+
+        h.Game.StartRoutine(nameof(GameManager.TurnChange));
+        h.Step(0.5f);
+
+        Assert.True(h.Game.IsPlayerTurn);
+        Assert.Equal(0, h.Log.Count(PassLog(Side.Blue)));
+        Assert.Equal([UserCardGenerator.NoticeCardsReplaced], notices);
+        Assert.Equal(position + 4, h.Deck.CountOfGeneratedPlayerCard);
+        Assert.Equal("11-P", h.Hand.User_Slots[2].GetChild(0).Name);
+        Assert.DoesNotContain(h.Hand.User_Slots, s => s.ChildCount > 0 && s.GetChild(0).Name == "7-H");
+        Assert.Equal(4, record.ToString().Split('\n').Count(l => l.Contains("\"event\":\"replace\",\"side\":\"blue\"")));
+        Assert.True(MatchSetup.PlayerHandEnabled(h));
+    }
+
+    [Fact]
+    public void A_player_with_nothing_playable_and_no_deck_keeps_the_cards_and_the_turn_passes()
+    {
+        using var h = MatchSetup.Controlled(new RiggedRandom());
+        MatchSetup.Kill(h, "7-H", Side.Blue);
+        MatchSetup.PlayerHand(h, "7-H", null, null, null, null, null);
+        h.Step(0.5f);
+        h.Deck.CountOfGeneratedPlayerCard = Dake_Manager.DeckSize;
+        MatchSetup.ComputersTurn(h);
+
+        h.Game.StartRoutine(nameof(GameManager.TurnChange));
+        h.Step(0.5f);
+
+        Assert.Equal(1, h.Log.Count(PassLog(Side.Blue)));
+        Assert.Equal("7-H", h.Hand.User_Slots[0].GetChild(0).Name);
+        Assert.False(MatchSetup.PlayerHandEnabled(h));
+        h.StepUntil(() => MatchSetup.AiCards(h) < 6, 3.5f, "the computer's move after the pass");
+    }
+
+    [Fact]
+    public void Replace_with_the_deck_spent_keeps_the_card()
+    {
+        using var h = MatchSetup.Controlled(new RiggedRandom());
+        MatchSetup.Kill(h, "7-H", Side.Red);
+        MatchSetup.PlayerHand(h, "7-H", "12-P", "12-C", "13-P", "3-C", "5-H");
+        h.Step(0.5f);
+        h.Game.IsPlayerTurn = true;
+        h.Hand.SetHandEnabled(true);
+        var dead = h.Hand.User_Slots[0].GetChild(0);
+        h.TouchCard(dead);
+        Assert.True(h.Hand.Replace_Button.ActiveSelf);
+
+        h.Deck.CountOfGeneratedPlayerCard = Dake_Manager.DeckSize;
+        h.Press(h.Hand.Replace_Button.WorldPosition);
+        h.Release();
+        h.Step();
+
+        Assert.Same(dead, h.Hand.User_Slots[0].GetChild(0));
+        Assert.False(dead.IsDestroyed);
+        Assert.Equal(1, h.Hand.User_Slots[0].ChildCount);
+        Assert.True(h.Log.Contains(UserCardGenerator.GameOverLog));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, 5, "blue")]
+    [InlineData(0, 1, 5, 0, "red")]
+    [InlineData(0, 0, 4, 3, "blue")]
+    [InlineData(0, 0, 3, 4, "red")]
+    [InlineData(1, 1, 2, 2, "blue")]
+    [InlineData(0, 0, 0, 0, "blue")]
+    public void When_both_sides_pass_in_a_row_the_match_ends_by_Quinrows_then_tokens_and_a_tie_goes_to_the_player(
+        int blueQuinrows, int redQuinrows, int blueTokens, int redTokens, string winner)
+    {
+        var record = new StringWriter();
+        using var h = MatchSetup.Controlled(new RiggedRandom(), record);
+        for (var i = 0; i < blueTokens; i++)
+        {
+            MatchSetup.Occupy(h, 2, 1 + 2 * i, Side.Blue);
+        }
+        for (var i = 0; i < redTokens; i++)
+        {
+            MatchSetup.Occupy(h, 7, 1 + 2 * i, Side.Red);
+        }
+        h.Game.Player_Quinrow_Count = blueQuinrows;
+        h.Game.Computer_Quinrow_Count = redQuinrows;
+        MatchSetup.PlayerHand(h, null, null, null, null, null, null);
+        MatchSetup.AiHand(h);
+        h.Step();
+        h.Deck.CountOfGeneratedPlayerCard = Dake_Manager.DeckSize;
+        h.Game.IsPlayerTurn = true;
+        h.Game.IsComputerTurn = false;
+
+        h.Game.StartRoutine(nameof(GameManager.TurnChange));
+        h.StepUntil(() => h.Game.IsWin, 4f, "the stalled end");
+        Assert.True(h.Game.IsStalled);
+        Assert.Equal(1, h.Log.Count(PassLog(Side.Red)));
+        Assert.Equal(1, h.Log.Count(PassLog(Side.Blue)));
+        h.StepUntil(() => h.Ui.MatchesEnded == 1, 3.5f, "the result");
+
+        var playerWon = winner == "blue";
+        Assert.Equal(playerWon, h.Game.IsPlayerWin);
+        Assert.Equal(!playerWon, h.Game.IsComputerWin);
+        Assert.Equal(playerWon, h.Ui.WinPanel.ActiveSelf);
+        Assert.Equal(!playerWon, h.Ui.LosePanel.ActiveSelf);
+        var end = record.ToString().Split('\n').Single(l => l.Contains("\"event\":\"end\""));
+        Assert.Contains($"\"winner\":\"{winner}\"", end);
+        Assert.Contains("\"stalled\":true", end);
+        h.Step(5f);
+        Assert.Equal(1, h.Ui.MatchesEnded);
+    }
+
+    [Fact]
+    public void When_one_move_completes_the_last_Quinrow_of_both_sides_the_match_ends_once_and_the_player_wins()
+    {
+        var record = new StringWriter();
+        using var h = MatchSetup.Controlled(new RiggedRandom(), record);
+        // Row 0: the corner and four blue cells wait for (0,4); four red cells and the other corner are already five.
+        // Detection is off while they are laid, so the red five is found only by the scan of the blue move.
+        h.Game.ComputerVsPlayer = false;
+        foreach (var c in new[] { 1, 2, 3 })
+        {
+            MatchSetup.Occupy(h, 0, c, Side.Blue);
+        }
+        foreach (var c in new[] { 5, 6, 7, 8 })
+        {
+            MatchSetup.Occupy(h, 0, c, Side.Red);
+        }
+        MatchSetup.PlayerHand(h, "11-C", "7-H", "12-P", "12-C", "13-P", "3-C");
+        h.Step(0.5f);
+        h.Game.ComputerVsPlayer = true;
+        h.Game.Player_Quinrow_Count = 1;
+        h.Game.Computer_Quinrow_Count = 1;
+        h.Game.IsPlayerTurn = true;
+        h.Game.IsComputerTurn = false;
+        h.Hand.SetHandEnabled(true);
+        h.TouchCard(h.Hand.User_Slots[0].GetChild(0));
+        h.Press(h.Cell(0, 4).WorldPosition);
+        h.Release();
+
+        h.StepUntil(() => h.Ui.MatchesEnded > 0, 5f, "the result");
+        h.Step(5f);
+
+        Assert.Equal(2, h.Game.Player_Quinrow_Count);
+        Assert.Equal(2, h.Game.Computer_Quinrow_Count);
+        Assert.Equal(1, h.Ui.MatchesEnded);
+        Assert.True(h.Game.IsPlayerWin);
+        Assert.True(h.Ui.WinPanel.ActiveSelf);
+        Assert.False(h.Ui.LosePanel.ActiveSelf);
+        Assert.Single(record.ToString().Split('\n'), l => l.Contains("\"event\":\"end\""));
+    }
+}
