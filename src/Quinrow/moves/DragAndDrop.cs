@@ -25,6 +25,8 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
     {
         var manager = DragAndDrop_Manager.instance;
         var hand = UserCardGenerator.instance;
+        // A card touched while it still slides in from the deck stops there, or the slide would pull it back down.
+        Scene.Tweens.KillFor(Object);
         manager.isDrag = false;
         hand.Replace_ButtonStatus(false);
         SetOtherCardsEnabled(false);
