@@ -8,13 +8,13 @@ internal static class TiledNoise
     {
         int cellX = (int)MathF.Floor(x);
         int cellY = (int)MathF.Floor(y);
-        float fx = Fade(x - cellX);
-        float fy = Fade(y - cellY);
+        float fx = SmoothNoise.Fade(x - cellX);
+        float fy = SmoothNoise.Fade(y - cellY);
         int x0 = Wrap(cellX, period), x1 = Wrap(cellX + 1, period);
         int y0 = Wrap(cellY, period), y1 = Wrap(cellY + 1, period);
-        float top = Lerp(Lattice(x0, y0, seed), Lattice(x1, y0, seed), fx);
-        float bottom = Lerp(Lattice(x0, y1, seed), Lattice(x1, y1, seed), fx);
-        return Lerp(top, bottom, fy);
+        float top = SmoothNoise.Lerp(SmoothNoise.Lattice(x0, y0, seed), SmoothNoise.Lattice(x1, y0, seed), fx);
+        float bottom = SmoothNoise.Lerp(SmoothNoise.Lattice(x0, y1, seed), SmoothNoise.Lattice(x1, y1, seed), fx);
+        return SmoothNoise.Lerp(top, bottom, fy);
     }
 
     /// <summary>Octaves of <see cref="Value"/>, each twice as fine and half as strong, still repeating every period.</summary>
@@ -34,16 +34,4 @@ internal static class TiledNoise
     }
 
     private static int Wrap(int cell, int period) => ((cell % period) + period) % period;
-
-    private static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
-
-    private static float Lattice(int x, int y, int seed)
-    {
-        uint h = (uint)x * 374761393u + (uint)y * 668265263u + (uint)seed * 2246822519u;
-        h = (h ^ (h >> 13)) * 1274126177u;
-        h ^= h >> 16;
-        return (h & 0xFFFFFF) / (float)0xFFFFFF;
-    }
 }
