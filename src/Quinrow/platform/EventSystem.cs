@@ -46,38 +46,38 @@ public sealed class EventSystem
                 Focused.SetFocused(false);
                 Focused = null;
             }
-            Send<IPointerDownHandler>(_pressHandler, h => h.OnPointerDown(new PointerEvent(pixel, world, Vector2.Zero)));
+            Send<IPointerDownHandler>(_pressHandler, new PointerEvent(pixel, world, Vector2.Zero), static (h, e) => h.OnPointerDown(e));
         }
         else if (input.Held && (_dragHandler != null || _dragging))
         {
             if (!_dragging && Vector2.Distance(pixel, _pressPixels) >= DragThresholdPixels)
             {
                 _dragging = true;
-                Send<IBeginDragHandler>(_dragHandler, h => h.OnBeginDrag(new PointerEvent(pixel, world, Vector2.Zero)));
+                Send<IBeginDragHandler>(_dragHandler, new PointerEvent(pixel, world, Vector2.Zero), static (h, e) => h.OnBeginDrag(e));
             }
             if (_dragging && pixel != _lastPixels)
             {
                 var delta = pixel - _lastPixels;
                 _lastPixels = pixel;
-                Send<IDragHandler>(_dragHandler, h => h.OnDrag(new PointerEvent(pixel, world, delta)));
+                Send<IDragHandler>(_dragHandler, new PointerEvent(pixel, world, delta), static (h, e) => h.OnDrag(e));
             }
         }
 
         if (input.Released)
         {
             var e = new PointerEvent(pixel, world, Vector2.Zero);
-            Send<IPointerUpHandler>(_pressHandler, h => h.OnPointerUp(e));
+            Send<IPointerUpHandler>(_pressHandler, e, static (h, ev) => h.OnPointerUp(ev));
             if (!_dragging && _clickHandler != null && FindHandler<IPointerClickHandler>(TopmostTouchable(world)) == _clickHandler)
             {
                 if (_clickHandler is InputField field && field.IsActiveAndEnabled)
                 {
                     Focused = field;
                 }
-                Send<IPointerClickHandler>(_clickHandler, h => h.OnPointerClick(e));
+                Send<IPointerClickHandler>(_clickHandler, e, static (h, ev) => h.OnPointerClick(ev));
             }
             if (_dragging)
             {
-                Send<IEndDragHandler>(_dragHandler, h => h.OnEndDrag(e));
+                Send<IEndDragHandler>(_dragHandler, e, static (h, ev) => h.OnEndDrag(ev));
             }
             _pressHandler = null;
             _dragHandler = null;
@@ -132,13 +132,14 @@ public sealed class EventSystem
         return null;
     }
 
-    private void Send<T>(Component? handler, Action<T> deliver) where T : class
+    // The deliveries are static lambdas: a closure here would be allocated on every frame's call.
+    private void Send<T>(Component? handler, PointerEvent e, Action<T, PointerEvent> deliver) where T : class
     {
         if (handler is T typed && handler.IsActiveAndEnabled)
         {
             try
             {
-                deliver(typed);
+                deliver(typed, e);
             }
             catch (Exception ex)
             {

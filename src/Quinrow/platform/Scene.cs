@@ -512,7 +512,19 @@ public sealed class Scene
         {
             if (c.StartDone && c.IsActiveAndEnabled && !c.Object.IsDestroyed)
             {
-                Guard(c, "Update", c.Update);
+                // Not through Guard: a method-group delegate would be allocated for every update.
+                try
+                {
+                    c.Update();
+                }
+                catch (Exception e)
+                {
+                    Log.Write($"error in {c}.Update: {e}");
+                    if (RethrowErrors)
+                    {
+                        throw;
+                    }
+                }
             }
         }
     }
