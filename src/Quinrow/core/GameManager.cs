@@ -4,6 +4,7 @@ namespace Quinrow;
 public sealed partial class GameManager : Component
 {
     public const string UserSlotsLog = "User Slots : {0}";
+    public const string ComputerPassesNotice = "The computer has no card it can play: its turn passes";
     public static readonly Color TurnColor = Color.Yellow;
     public static readonly Color IdleColor = Color.White;
 
@@ -109,6 +110,10 @@ public sealed partial class GameManager : Component
         ConsecutivePasses++;
         Scene.Log.Write($"{side} has no playable card; the turn passes");
         MatchRecorder.instance?.Pass(side);
+        if (side == Side.Red)
+        {
+            UiHandler.instance.Toast.Show(ComputerPassesNotice);
+        }
         if (ConsecutivePasses >= 2)
         {
             EndStalled();

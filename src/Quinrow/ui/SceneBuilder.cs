@@ -69,6 +69,7 @@ public static class SceneBuilder
 
         PopupBuilder.Build(canvas, ui);
         ui.Toast = BuildToast(canvas);
+        hand.OnNotice = message => ui.Toast.Show(message);
     }
 
     private static SceneObject Holder<T>(Scene scene, string name, out T component) where T : Component, new()

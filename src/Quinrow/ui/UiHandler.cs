@@ -46,7 +46,7 @@ public sealed class UiHandler : Component
         Setting_Hint_Btn_Status("ON");
         if (GridCardGenerator.instance.MapNotice is { } notice)
         {
-            Toast.Show(notice, 6f);
+            Toast.Show(notice);
         }
         if (Config.QuickMatch)
         {
