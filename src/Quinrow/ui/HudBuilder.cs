@@ -26,5 +26,7 @@ public static class HudBuilder
         var deck = Widgets.Picture(screen, "Deck", new Vector2(450f, -668f), new Vector2(64f, 90f), GameArt.CardBack);
         Widgets.Picture(deck.Object, "Second", new Vector2(3f, 3f), new Vector2(64f, 90f), GameArt.CardBack);
         hand.CardSpawnPos = deck.Object;
+        var counter = deck.Object.AddComponent<DeckCounter>();
+        counter.Count = Widgets.Label(deck.Object, "Count", "", new Vector2(1.5f, 1.5f), new Vector2(64f, 40f), 34f, PopupBuilder.Gold);
     }
 }

@@ -1,0 +1,21 @@
+namespace Quinrow;
+
+/// <summary>Shows how many cards are left in the deck on the deck itself.</summary>
+public sealed class DeckCounter : Component
+{
+    private static readonly string[] Numbers = Enumerable.Range(0, Dake_Manager.DeckSize + 1).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    public Text Count = null!;
+    private int _shown = -1;
+
+    protected internal override void Update()
+    {
+        var deck = Dake_Manager.instance;
+        var left = Math.Clamp(deck.TwoDakes.Count - deck.CountOfGeneratedPlayerCard, 0, Dake_Manager.DeckSize);
+        if (left != _shown)
+        {
+            _shown = left;
+            Count.Content = Numbers[left];
+        }
+    }
+}

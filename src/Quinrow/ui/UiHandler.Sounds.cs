@@ -1,0 +1,56 @@
+namespace Quinrow;
+
+/// <summary>The sound and hint settings, and the sound effects.</summary>
+public sealed partial class UiHandler
+{
+    public void Setting_SoundStatusChange(string Status)
+    {
+        if (Status != "ON" && Status != "OFF")
+        {
+            return;
+        }
+        GameManager.instance.Sound_Status = Status;
+        var on = Status == "ON";
+        Setting_Sound_On.Picture = on ? On_Color : Off_Color;
+        Setting_Sound_Off.Picture = on ? Off_Color : On_Color;
+        Scene.Services.Settings.SetString(SoundKey, Status);
+    }
+
+    public void Setting_Hint_Btn_Status(string Status)
+    {
+        if (Status != "ON" && Status != "OFF")
+        {
+            return;
+        }
+        GameManager.instance.PlayerVsCom_Hint_Status = Status;
+        var on = Status == "ON";
+        Setting_Hint_On.Picture = on ? On_Color : Off_Color;
+        Setting_Hint_Off.Picture = on ? Off_Color : On_Color;
+    }
+
+    public void ClickSoundPlay() => PlayEffect(ButtonClick_Clip);
+
+    public void ToggleButtonSound() => PlayEffect(ToggleClick_Clip);
+
+    public void WinGameSound()
+    {
+        if (WinGame_Clip.Count > 0)
+        {
+            PlayEffect(WinGame_Clip[Scene.Services.Random.Range(0, WinGame_Clip.Count)]);
+        }
+    }
+
+    public void LoseGameSound() => PlayEffect(LoseGame_Clip);
+
+    public void TokenspwanSound() => PlayEffect(TokenSpwan_Clip);
+
+    private void PlayEffect(SoundClip? clip)
+    {
+        if (clip == null || Scene.Services.Settings.GetString(SoundKey) != "ON")
+        {
+            return;
+        }
+        All_Audio.Clip = clip;
+        All_Audio.Play();
+    }
+}
