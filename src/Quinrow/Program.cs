@@ -47,7 +47,9 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record)
     {
-        var services = GameServices.Create(folders, log, new PictureLibrary(canPaint: false), new RecordingAudioOutput());
+        var pictures = new PictureLibrary(canPaint: false);
+        GameServices.PaintArt(pictures);
+        var services = GameServices.Create(folders, log, pictures, new RecordingAudioOutput());
         using var session = new GameSession(services, new Screen(options.WindowWidth, options.WindowHeight), config, record);
         return HeadlessRunner.Run(session, log);
     }

@@ -3,10 +3,10 @@ namespace Quinrow;
 /// <summary>The real outside world for a run of the game: files, clock, random numbers, pictures and sound.</summary>
 public static class GameServices
 {
+    /// <summary>The services around a picture library whose art is already painted (see <see cref="PaintArt"/>).</summary>
     public static Services Create(DataFolders folders, DebugLog log, PictureLibrary pictures, IAudioOutput audio,
                                   IFrameCapture? capture = null, ScreenSaverInhibitor? screenSaver = null)
     {
-        GameArt.Register(pictures, FontLocator.FindBold());
         return new Services
         {
             Log = log,
@@ -20,4 +20,7 @@ public static class GameServices
             ScreenSaver = screenSaver,
         };
     }
+
+    /// <summary>Paints every picture of the game into the library; it needs no window, so it can run beside one opening.</summary>
+    public static void PaintArt(PictureLibrary pictures) => GameArt.Register(pictures, FontLocator.FindBold());
 }

@@ -5,6 +5,9 @@ public static class WindowRunner
 {
     public static int Run(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record)
     {
+        // The art needs no window: it is painted while the window opens and the start-up screen shows.
+        var pictures = new PictureLibrary(canPaint: true);
+        var painting = Task.Run(() => GameServices.PaintArt(pictures));
         DesktopWindow window;
         try
         {
@@ -19,7 +22,15 @@ public static class WindowRunner
         using (window)
         {
             var screenSaver = new ScreenSaverInhibitor(log);
-            var services = GameServices.Create(folders, log, new PictureLibrary(canPaint: true), window.Audio, window.Capture, screenSaver);
+            var services = GameServices.Create(folders, log, pictures, window.Audio, window.Capture, screenSaver);
+            var startup = new Scene(services, new Screen(window.Width, window.Height));
+            StartupScreen.Build(startup);
+            if (!window.RunWhile(startup, () => !painting.IsCompleted))
+            {
+                return 0;
+            }
+            painting.GetAwaiter().GetResult();
+
             using var session = new GameSession(services, new Screen(window.Width, window.Height), config, record);
             session.Scene.Time.Speed = options.Speed;
             if (session.Autoplayer is { } autoplayer)

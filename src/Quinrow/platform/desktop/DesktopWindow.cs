@@ -62,10 +62,26 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Runs frames until the window is closed or shouldExit says so, then closes the window.</summary>
     public void Run(Scene scene, Func<bool>? shouldExit = null)
     {
+        RunWhile(scene, () => shouldExit?.Invoke() != true);
+        Dispose();
+    }
+
+    /// <summary>
+    /// Runs frames while the condition holds and the window is open, leaving the window open
+    /// afterwards (a start-up screen hands over to the game this way). False when the window was closed.
+    /// </summary>
+    public bool RunWhile(Scene scene, Func<bool> condition)
+    {
         scene.Renderer = Renderer;
         scene.Screen.Resize(Width, Height);
-        while (!Raylib.WindowShouldClose() && shouldExit?.Invoke() != true)
+        var open = true;
+        while (condition())
         {
+            if (Raylib.WindowShouldClose())
+            {
+                open = false;
+                break;
+            }
             if (Raylib.IsWindowResized())
             {
                 scene.Screen.Resize(Width, Height);
@@ -86,7 +102,7 @@ public sealed class DesktopWindow : IDisposable
         {
             scene.Renderer = null;
         }
-        Dispose();
+        return open;
     }
 
     /// <summary>Stops the sound, frees textures and fonts and closes the window; a second call does nothing.</summary>
