@@ -98,6 +98,10 @@ public sealed class LaunchOptions
         {
             problem = "--headless plays without a window, so it needs --autoplay";
         }
+        if (problem == null && o.Matches > 0 && !o.Autoplay)
+        {
+            problem = "--matches counts autoplayed matches, so it needs --autoplay";
+        }
         error = problem;
         if (error == null && o.Headless && o.Matches == 0)
         {

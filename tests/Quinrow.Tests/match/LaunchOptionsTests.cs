@@ -45,6 +45,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--autoplay --bogus", "unknown option \"--bogus\" (see --help)")]
     [InlineData("--headless", "--headless plays without a window, so it needs --autoplay")]
     [InlineData("--headless --matches 2 --record r.jsonl", "--headless plays without a window, so it needs --autoplay")]
+    [InlineData("--matches 2", "--matches counts autoplayed matches, so it needs --autoplay")]
     public void Bad_command_lines_are_refused_with_a_sentence_for_the_user(string line, string expected)
     {
         LaunchOptions.Parse(Args(line), out var error);
