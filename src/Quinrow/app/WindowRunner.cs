@@ -30,6 +30,7 @@ public static class WindowRunner
                 return 0;
             }
             painting.GetAwaiter().GetResult();
+            ReleaseStartupMemory();
 
             using var session = new GameSession(services, new Screen(window.Width, window.Height), config, record);
             session.Scene.Time.Speed = options.Speed;
@@ -37,8 +38,20 @@ public static class WindowRunner
             {
                 window.InputDriver = _ => autoplayer.Drive();
             }
-            window.Run(session.Scene, () => session.Finished);
+            var frames = 0;
+            window.Run(session.Scene, () =>
+            {
+                // After the first frame every picture is on the GPU and its pixels are garbage.
+                if (++frames == 2)
+                {
+                    ReleaseStartupMemory();
+                }
+                return session.Finished;
+            });
         }
         return 0;
     }
+
+    /// <summary>Start-up leaves much short-lived painting memory; give it back once rather than carry it.</summary>
+    private static void ReleaseStartupMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 }

@@ -11,7 +11,13 @@ internal sealed class RaylibFontSet : IDisposable
 {
     public const string BuiltInFontLine = "no TrueType font found; texts use the built-in font";
 
-    private static readonly int[] _pixelSizes = { 24, 48, 96, 160 };
+    public const int LatinSupplementFirst = 160;
+    public const int LatinSupplementLast = 255;
+
+    private static readonly int[] _pixelSizes = { 24, 48, 96 };
+    // Only the small sizes carry the accented letters: at the large size they would double the
+    // atlas for glyphs that only names use, and names are drawn small.
+    private const int LargestWithLatinSupplement = 48;
 
     private readonly Font[] _fonts;
     private readonly bool _builtIn;
@@ -28,11 +34,13 @@ internal sealed class RaylibFontSet : IDisposable
         var path = FontLocator.FindBold() ?? FontLocator.FindRegular();
         if (path != null)
         {
-            var codepoints = Codepoints();
+            var codepoints = Codepoints(latinSupplement: true);
+            var basic = Codepoints(latinSupplement: false);
             var fonts = new List<Font>();
             foreach (var size in _pixelSizes)
             {
-                var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+                var set = size <= LargestWithLatinSupplement ? codepoints : basic;
+                var font = Raylib.LoadFontEx(path, size, set, set.Length);
                 if (!Raylib.IsFontValid(font))
                 {
                     break;
@@ -59,16 +67,22 @@ internal sealed class RaylibFontSet : IDisposable
     }
 
     /// <summary>The font to draw text that appears this many pixels tall.</summary>
-    public Font Pick(float pixelSize)
+    public Font Pick(float pixelSize, bool latinSupplement = false)
     {
+        var best = _fonts[0];
         foreach (var font in _fonts)
         {
+            if (latinSupplement && !_builtIn && font.BaseSize > LargestWithLatinSupplement)
+            {
+                break;
+            }
+            best = font;
             if (font.BaseSize >= pixelSize * 0.9f)
             {
-                return font;
+                break;
             }
         }
-        return _fonts[^1];
+        return best;
     }
 
     public void Dispose()
@@ -101,14 +115,14 @@ internal sealed class RaylibFontSet : IDisposable
     }
 
     // Printable ASCII and Latin-1 for names, the four suits and a little punctuation the texts use.
-    private static int[] Codepoints()
+    private static int[] Codepoints(bool latinSupplement)
     {
         var points = new List<int>();
         for (int c = 32; c < 127; c++)
         {
             points.Add(c);
         }
-        for (int c = 160; c < 256; c++)
+        for (int c = LatinSupplementFirst; latinSupplement && c <= LatinSupplementLast; c++)
         {
             points.Add(c);
         }

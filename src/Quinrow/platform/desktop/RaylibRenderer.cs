@@ -104,15 +104,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         var scale = o.WorldScale;
-        var font = _fonts.Pick(text.FontSize * MathF.Abs(scale.Y) * screen.ScaleFactor);
+        var pixelSize = text.FontSize * MathF.Abs(scale.Y) * screen.ScaleFactor;
         if (!_layouts.TryGetValue(text, out var layout))
         {
             layout = new TextLayout();
             _layouts.Add(text, layout);
         }
+        var font = _fonts.Pick(pixelSize, layout.UsesLatinSupplement);
         if (!layout.IsCurrent(text, o.Size.X, font))
         {
             layout.Build(text, o.Size.X, font);
+            if (layout.UsesLatinSupplement)
+            {
+                // Built for the first time or with new letters: settle on a size that has them.
+                font = _fonts.Pick(pixelSize, latinSupplement: true);
+                if (!layout.IsCurrent(text, o.Size.X, font))
+                {
+                    layout.Build(text, o.Size.X, font);
+                }
+            }
         }
 
         var centre = screen.WorldToPixel(o.WorldPosition);

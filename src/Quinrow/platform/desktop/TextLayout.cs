@@ -25,6 +25,8 @@ internal sealed class TextLayout
     public int[] Codepoints => _codepoints;
     public int CodepointCount { get; private set; }
     public int LineCount { get; private set; }
+    /// <summary>The text has accented letters, which only the smaller font sizes carry.</summary>
+    public bool UsesLatinSupplement { get; private set; }
 
     public Line LineAt(int index) => _lines[index];
 
@@ -42,6 +44,15 @@ internal sealed class TextLayout
         _fontTexture = font.Texture.Id;
         Decode(text.Content);
         LineCount = 0;
+        UsesLatinSupplement = false;
+        for (int i = 0; i < CodepointCount; i++)
+        {
+            if (_codepoints[i] is >= RaylibFontSet.LatinSupplementFirst and <= RaylibFontSet.LatinSupplementLast)
+            {
+                UsesLatinSupplement = true;
+                break;
+            }
+        }
 
         float scale = text.FontSize / font.BaseSize;
         int start = 0;

@@ -25,6 +25,12 @@ public static class GameArt
     public const int IconSize = 128;
     public const int MarkSize = 96;
 
+    /// <summary>
+    /// Painting runs beside the window opening; a few threads finish it in time, and fewer pieces in
+    /// flight keep the memory the painting needs at its peak low.
+    /// </summary>
+    public static readonly int PaintingThreads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
     public const string CardFacePrefix = "Quinrow Card/";
     public const string CardBack = "Card_Back";
     public const string Corner = "Corner_St";
@@ -76,7 +82,7 @@ public static class GameArt
         }
         var context = new ArtContext(new ArtLettering(FontFace.TryLoad(fontFile)));
         var pictures = new Picture[pieces.Count];
-        Parallel.For(0, pieces.Count, i =>
+        Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = PaintingThreads }, i =>
         {
             var piece = pieces[i];
             var canvas = new PictureCanvas(piece.Width, piece.Height);
