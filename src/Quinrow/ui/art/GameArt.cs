@@ -26,10 +26,10 @@ public static class GameArt
     public const int MarkSize = 96;
 
     /// <summary>
-    /// Painting runs beside the window opening; a few threads finish it in time, and fewer pieces in
-    /// flight keep the memory the painting needs at its peak low.
+    /// Painting runs beside the window opening. Past eight threads it hardly gets faster, while
+    /// every piece in flight adds to the memory start-up needs at its peak.
     /// </summary>
-    public static readonly int PaintingThreads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+    public static readonly int PaintingThreads = Math.Clamp(Environment.ProcessorCount, 1, 8);
 
     public const string CardFacePrefix = "Quinrow Card/";
     public const string CardBack = "Card_Back";
