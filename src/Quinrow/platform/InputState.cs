@@ -19,9 +19,11 @@ public sealed class InputState
     public int Backspaces { get; private set; }
     public string? Pasted { get; private set; }
     public bool EnterPressed { get; private set; }
+    /// <summary>Escape went down in this frame: the game's "back" key.</summary>
+    public bool EscapePressed { get; private set; }
 
     /// <summary>Called once per frame before the scene's frame runs.</summary>
-    public void SetFrame(Vector2 pointerPixels, bool held, string typedText = "", int backspaces = 0, string? pasted = null, bool enter = false)
+    public void SetFrame(Vector2 pointerPixels, bool held, string typedText = "", int backspaces = 0, string? pasted = null, bool enter = false, bool escape = false)
     {
         PointerPixels = pointerPixels;
         Pressed = held && !_wasHeld;
@@ -32,5 +34,6 @@ public sealed class InputState
         Backspaces = backspaces;
         Pasted = pasted;
         EnterPressed = enter;
+        EscapePressed = escape;
     }
 }

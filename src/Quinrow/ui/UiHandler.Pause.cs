@@ -3,6 +3,24 @@ namespace Quinrow;
 /// <summary>The settings popup during a match, and the ways out of a match.</summary>
 public sealed partial class UiHandler
 {
+    /// <summary>Escape pauses a running match and continues a paused one, as the gear and Continue buttons do.</summary>
+    protected internal override void Update()
+    {
+        if (!Scene.Input.EscapePressed)
+        {
+            return;
+        }
+        var gm = GameManager.instance;
+        if (Settings_Panel.ActiveSelf)
+        {
+            SettingCloseNContinue_CE();
+        }
+        else if (gm.IsStart && !gm.IsWin && GamePlay_Panel.ActiveSelf)
+        {
+            Setting();
+        }
+    }
+
     /// <summary>The match screen's settings button: the popup opens at once and the game freezes shortly after.</summary>
     public void Setting()
     {

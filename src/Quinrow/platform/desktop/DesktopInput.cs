@@ -31,7 +31,8 @@ internal sealed class DesktopInput
         string? pasted = control && Raylib.IsKeyPressed(KeyboardKey.V) ? Raylib.GetClipboardText_() : null;
 
         // Only a frame with typing builds a new string; the rest share the empty one.
-        input.SetFrame(pointer, held, _typed.Length == 0 ? "" : _typed.ToString(), backspaces, pasted, enter);
+        input.SetFrame(pointer, held, _typed.Length == 0 ? "" : _typed.ToString(), backspaces, pasted, enter,
+            Raylib.IsKeyPressed(KeyboardKey.Escape));
     }
 
     private void AppendCodepoint(int codepoint)
