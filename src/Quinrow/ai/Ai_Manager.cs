@@ -187,6 +187,7 @@ public sealed class Ai_Manager : Component
             GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
         }
         grid.EndCardSuggestion();
+        UiHandler.instance?.ShowLastMove(cell);
         Generete_Ai_Cards();
         Scene.Destroy(Chosen_Ai_card);
     }

@@ -145,6 +145,7 @@ public sealed partial class GameManager
         IsStalled = false;
         ConsecutivePasses = 0;
 
+        UiHandler.instance.ShowLastMove(null);
         UiHandler.instance.WinPanel.SetActive(false);
         UiHandler.instance.LosePanel.SetActive(false);
         UiHandler.instance.ShareButton.SetActive(false);

@@ -8,6 +8,8 @@ public static class BoardBuilder
     public const float Gap = 4f;
     public const float CentreY = 47f;
     public const string CornerName = "Corner";
+    /// <summary>The cell's fixed third element: a ring, unseen until it marks the computer's last move.</summary>
+    public const int HighlightIndex = 2;
 
     public static float PitchX => CellWidth + Gap;
     public static float PitchY => CellHeight + Gap;
@@ -44,7 +46,7 @@ public static class BoardBuilder
         cell.Tag = corner ? CellState.Corners : CellState.NotUse;
         Widgets.Picture(cell, "Face", Vector2.Zero, size, corner ? GameArt.Corner : GameArt.CardBack, touchable: true);
         Widgets.Picture(cell, "Overlay", Vector2.Zero, size, null, new Color(0.02f, 0.04f, 0.06f, 0.62f)).Object.SetActive(false);
-        Widgets.Picture(cell, "Sheen", Vector2.Zero, size, GameArt.Slot, new Color(1f, 1f, 1f, 0.18f));
+        Widgets.Picture(cell, "Highlight", Vector2.Zero, size, GameArt.Highlight, Color.Clear);
         cell.AddComponent<DropTarget>();
     }
 }

@@ -1,8 +1,28 @@
 namespace Quinrow;
 
-/// <summary>The win and lose panels, and the picture of a won match.</summary>
+/// <summary>What the player is shown of the match: the computer's last move, the win and lose panels, the picture of a win.</summary>
 public sealed partial class UiHandler
 {
+    public static readonly Color LastMoveColor = new(1f, 0.82f, 0.25f, 1f);
+
+    private SceneObject? _lastMoveCell;
+
+    /// <summary>Rings the cell of the computer's last move, so the player sees what it did.</summary>
+    public void ShowLastMove(SceneObject? cell)
+    {
+        if (_lastMoveCell != null)
+        {
+            HighlightOf(_lastMoveCell).Color = Color.Clear;
+        }
+        _lastMoveCell = cell;
+        if (cell != null)
+        {
+            HighlightOf(cell).Color = LastMoveColor;
+        }
+    }
+
+    private static Image HighlightOf(SceneObject cell) => cell.GetChild(BoardBuilder.HighlightIndex).GetComponent<Image>()!;
+
     /// <summary>The result panel of the ended match, with its sound.</summary>
     public void ShowMatchResult(bool playerWon)
     {

@@ -66,3 +66,29 @@ public sealed class EscapeKeyTests
         Assert.Equal(1f, h.Scene.Time.TimeScale);
     }
 }
+
+public sealed class LastMoveTests
+{
+    private static Image HighlightOf(SceneObject cell) => cell.GetChild(BoardBuilder.HighlightIndex).GetComponent<Image>()!;
+
+    [Fact]
+    public void The_computers_last_move_is_ringed_until_its_next_and_a_reset_clears_it()
+    {
+        using var h = new GameHarness(seed: 9, autoplay: true);
+        h.StepUntil(() => h.Game.IsStart, 5f, "the match start");
+        var rung = new List<SceneObject>();
+        for (var i = 0; i < 3; i++)
+        {
+            var moves = h.Ai.AiToken_Store.Count + h.Ai.Ai_BookedToken_Store.Count;
+            h.StepUntil(() => h.Ai.AiToken_Store.Count + h.Ai.Ai_BookedToken_Store.Count > moves, 60f, "a computer move");
+            var ringed = h.Grid.List_OfGrid.Where(c => HighlightOf(c).Color.A > 0f).ToList();
+            Assert.Single(ringed);
+            Assert.Contains(ringed[0].Tag, new[] { CellState.RedUsed, CellState.RedBooked });
+            rung.Add(ringed[0]);
+        }
+        Assert.Equal(3, rung.Distinct().Count());
+
+        h.Game.Game_Reset();
+        Assert.All(h.Grid.GridRow.SelectMany(r => r.Children), c => Assert.Equal(0f, HighlightOf(c).Color.A));
+    }
+}

@@ -24,7 +24,7 @@ public class GameArtTests
 
     private static readonly (string Name, int Width, int Height)[] _pieces =
     {
-        (GameArt.CardBack, 200, 280), (GameArt.Corner, 200, 280), (GameArt.Slot, 200, 280),
+        (GameArt.CardBack, 200, 280), (GameArt.Corner, 200, 280), (GameArt.Slot, 200, 280), (GameArt.Highlight, 200, 280),
         (GameArt.TokenBlue, 128, 128), (GameArt.TokenRed, 128, 128), (GameArt.TokenBooked, 128, 128), (GameArt.TokenShadow, 128, 128),
         (GameArt.LineBlue, 48, 600), (GameArt.LineRed, 48, 600),
         (GameArt.BoardFelt, 512, 512), (GameArt.BoardFrame, 256, 256), (GameArt.Background, 270, 480), (GameArt.Panel, 600, 600),

@@ -17,6 +17,7 @@ internal static class ArtCatalog
             new ArtPiece(GameArt.CardBack, GameArt.CardWidth, GameArt.CardHeight, (canvas, _) => CardBackPainter.Paint(canvas)),
             new ArtPiece(GameArt.Corner, GameArt.CardWidth, GameArt.CardHeight, CornerPainter.Paint),
             new ArtPiece(GameArt.Slot, GameArt.CardWidth, GameArt.CardHeight, (canvas, _) => SlotPainter.Paint(canvas)),
+            new ArtPiece(GameArt.Highlight, GameArt.CardWidth, GameArt.CardHeight, (canvas, _) => HighlightPainter.Paint(canvas)),
             new ArtPiece(GameArt.TokenBlue, GameArt.TokenSize, GameArt.TokenSize, (canvas, _) => TokenPainter.Paint(canvas, ArtPalette.TokenBlue)),
             new ArtPiece(GameArt.TokenRed, GameArt.TokenSize, GameArt.TokenSize, (canvas, _) => TokenPainter.Paint(canvas, ArtPalette.TokenRed)),
             new ArtPiece(GameArt.TokenBooked, GameArt.TokenSize, GameArt.TokenSize, (canvas, _) => TokenPainter.PaintBooked(canvas)),

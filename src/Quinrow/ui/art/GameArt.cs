@@ -49,6 +49,7 @@ public static class GameArt
     public const string ButtonBlue = "Button_Blue";
     public const string ButtonYellow = "Button_Yellow";
     public const string Slot = "Slot";
+    public const string Highlight = "Cell_Highlight";
     public const string NameTag = "NameTag";
     public const string Clock = "Clock";
     public const string IconSettings = "Icon_Settings";
