@@ -18,6 +18,7 @@ public sealed class PlayersToken : Component
             return;
         }
         UiHandler.instance?.TokenspwanSound();
+        Object.GetComponent<Animator>()?.Play(HandBuilder.TokenAppearClip);
         var manager = PlayersToken_Manager.instance;
         manager.OneSideCheck = false;
         manager.SpawnCheck(cell, cell.Parent);

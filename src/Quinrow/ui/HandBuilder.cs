@@ -9,6 +9,14 @@ public static class HandBuilder
     public const float ComputerSlotsY = 800f;
     public const float TokenSize = 84f;
     public const string CardBackName = Ai_Manager.CardBackChild;
+    public const string TokenAppearClip = "Token Appear";
+
+    /// <summary>A token lands with a little overshoot, so a new one catches the eye.</summary>
+    private static readonly AnimationClip TokenAppear = new(TokenAppearClip, 0.22f, static (token, t) =>
+    {
+        var scale = 0.35f + 0.65f * Tween.Apply(Ease.OutBack, t);
+        token.LocalScale = new Vector2(scale, scale);
+    });
 
     public static void BuildPlayer(SceneObject screen, SceneObject templates, UserCardGenerator hand)
     {
@@ -44,6 +52,7 @@ public static class HandBuilder
     {
         var token = Widgets.Picture(templates, name, Vector2.Zero, new Vector2(TokenSize, TokenSize), picture);
         token.Object.AddComponent<PlayersToken>();
+        token.Object.AddComponent<Animator>().AddClip(TokenAppear);
         Widgets.Picture(token.Object, "Booked", Vector2.Zero, new Vector2(TokenSize, TokenSize) * 1.08f, GameArt.TokenBooked).Object.SetActive(false);
         return token.Object;
     }
