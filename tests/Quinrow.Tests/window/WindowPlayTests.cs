@@ -16,8 +16,16 @@ public class WindowPlayTests
     public void TheBoardIsDrawnWithCardFacesAndDarkCorners()
     {
         using var session = WindowSession.Start();
-        var shot = session.CaptureAfter(TimeSpan.FromSeconds(2));
+        var shot = session.CaptureWhen(s => CountCells(s).Paper >= 90, TimeSpan.FromSeconds(30));
 
+        var (paper, corners) = CountCells(shot);
+        Assert.True(paper >= 90, $"only {paper} of 96 cells show a card face{session.Diagnostics()}");
+        Assert.Equal(4, corners);
+    }
+
+    /// <summary>Cells showing card paper beside the rank, and dark corners.</summary>
+    private static (int Paper, int Corners) CountCells(WindowCapture shot)
+    {
         var paper = 0;
         var corners = 0;
         for (var r = 0; r < 10; r++)
@@ -38,8 +46,7 @@ public class WindowPlayTests
                 }
             }
         }
-        Assert.True(paper >= 90, $"only {paper} of 96 cells show a card face{session.Diagnostics()}");
-        Assert.Equal(4, corners);
+        return (paper, corners);
     }
 
     [Fact]

@@ -79,11 +79,20 @@ public sealed class WindowSession : IDisposable
         return session;
     }
 
-    /// <summary>Waits for the window to settle, then captures it.</summary>
-    public WindowCapture CaptureAfter(TimeSpan settle)
+    /// <summary>
+    /// Captures until the picture passes the check or the time is up, and returns the last capture:
+    /// the game shows a start-up screen for as long as its art takes to paint on this machine.
+    /// </summary>
+    public WindowCapture CaptureWhen(Func<WindowCapture, bool> ready, TimeSpan timeout)
     {
-        Thread.Sleep(settle);
-        return Capture();
+        var until = DateTime.UtcNow + timeout;
+        var shot = Capture();
+        while (!ready(shot) && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(250);
+            shot = Capture();
+        }
+        return shot;
     }
 
     public WindowCapture Capture()
