@@ -10,9 +10,7 @@ public sealed partial class UiHandler
             return;
         }
         GameManager.instance.Sound_Status = Status;
-        var on = Status == "ON";
-        Setting_Sound_On.Picture = on ? On_Color : Off_Color;
-        Setting_Sound_Off.Picture = on ? Off_Color : On_Color;
+        ShowChoice(Setting_Sound_On, Setting_Sound_Off, Status == "ON");
         Scene.Services.Settings.SetString(SoundKey, Status);
     }
 
@@ -23,9 +21,14 @@ public sealed partial class UiHandler
             return;
         }
         GameManager.instance.PlayerVsCom_Hint_Status = Status;
-        var on = Status == "ON";
-        Setting_Hint_On.Picture = on ? On_Color : Off_Color;
-        Setting_Hint_Off.Picture = on ? Off_Color : On_Color;
+        ShowChoice(Setting_Hint_On, Setting_Hint_Off, Status == "ON");
+    }
+
+    /// <summary>The chosen one of a pair of buttons is lit.</summary>
+    private void ShowChoice(Image onButton, Image offButton, bool on)
+    {
+        onButton.Picture = on ? On_Color : Off_Color;
+        offButton.Picture = on ? Off_Color : On_Color;
     }
 
     public void ClickSoundPlay() => PlayEffect(ButtonClick_Clip);
