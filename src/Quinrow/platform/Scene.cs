@@ -276,7 +276,7 @@ public sealed class Scene
             if (c.AwakeDone)
             {
                 _updatables.Remove(c);
-                Guard(c, "OnDestroy", c.OnDestroy);
+                Guard(c, "OnDestroy", static x => x.OnDestroy());
             }
         }
     }
@@ -309,7 +309,7 @@ public sealed class Scene
         if (c.Enabled && !c.LiveEnabled && c.Object.ActiveInHierarchy && !c.Object.IsDestroyed)
         {
             c.LiveEnabled = true;
-            Guard(c, "OnEnable", c.OnEnable);
+            Guard(c, "OnEnable", static x => x.OnEnable());
             if (!c.StartDone && !c.StartQueued)
             {
                 c.StartQueued = true;
@@ -324,7 +324,7 @@ public sealed class Scene
         {
             c.LiveEnabled = false;
             Routines.StopAll(c);
-            Guard(c, "OnDisable", c.OnDisable);
+            Guard(c, "OnDisable", static x => x.OnDisable());
         }
     }
 
@@ -391,7 +391,7 @@ public sealed class Scene
         {
             _updatables.Add(c);
         }
-        Guard(c, "Awake", c.Awake);
+        Guard(c, "Awake", static x => x.Awake());
     }
 
     // Only components with their own Update are visited each frame, instead of walking the whole tree.
@@ -416,7 +416,7 @@ public sealed class Scene
         _updatables.Remove(c);
         if (c.AwakeDone)
         {
-            Guard(c, "OnDestroy", c.OnDestroy);
+            Guard(c, "OnDestroy", static x => x.OnDestroy());
         }
     }
 
@@ -498,7 +498,7 @@ public sealed class Scene
             if (!c.StartDone && c.IsActiveAndEnabled)
             {
                 c.StartDone = true;
-                Guard(c, "Start", c.Start);
+                Guard(c, "Start", static x => x.Start());
             }
         }
         _pendingStarts.Clear();
@@ -512,19 +512,7 @@ public sealed class Scene
         {
             if (c.StartDone && c.IsActiveAndEnabled && !c.Object.IsDestroyed)
             {
-                // Not through Guard: a method-group delegate would be allocated for every update.
-                try
-                {
-                    c.Update();
-                }
-                catch (Exception e)
-                {
-                    Log.Write($"error in {c}.Update: {e}");
-                    if (RethrowErrors)
-                    {
-                        throw;
-                    }
-                }
+                Guard(c, "Update", static x => x.Update());
             }
         }
     }
@@ -605,11 +593,13 @@ public sealed class Scene
         return _drawBuffer;
     }
 
-    private void Guard(Component c, string step, Action action)
+    // The steps are static lambdas taking the component: a method group like c.Update would be a
+    // new delegate on every call, and updates run every frame.
+    private void Guard(Component c, string step, Action<Component> action)
     {
         try
         {
-            action();
+            action(c);
         }
         catch (Exception e)
         {
