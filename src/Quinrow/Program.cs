@@ -18,7 +18,7 @@ public static class Program
         DataFolders folders;
         try
         {
-            folders = new DataFolders(options.DataDir);
+            folders = new DataFolders(AppIdentity.Name, options.DataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

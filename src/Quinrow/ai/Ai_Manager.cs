@@ -23,7 +23,7 @@ public sealed class Ai_Manager : Component
     public SceneObject CardPrefeb = null!;
     public SceneObject Ai_Stone_prefeb = null!;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
     public void Generete_Ai_Cards()
     {

@@ -11,7 +11,7 @@ public static class WindowRunner
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(options.WindowWidth, options.WindowHeight, log);
+            window = DesktopWindow.Open(AppIdentity.Name, options.WindowWidth, options.WindowHeight, AppIdentity.ExtraGlyphs, log);
         }
         catch (InvalidOperationException e)
         {

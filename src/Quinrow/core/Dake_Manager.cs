@@ -10,9 +10,9 @@ public sealed class Dake_Manager : Component
     public List<string> TwoDakes = new();
     public int CountOfGeneratedPlayerCard;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void Start() => GenereteDakeOfCards();
+    protected override void Start() => GenereteDakeOfCards();
 
     public bool IsExhausted => CountOfGeneratedPlayerCard >= DeckSize || CountOfGeneratedPlayerCard >= TwoDakes.Count;
 

@@ -41,13 +41,13 @@ public sealed partial class GameManager : Component
     public bool IsStalled;
     private bool _passStarting;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         IsPlayerTurn = true;
     }
 
-    protected internal override void Start() => Scene.Services.ScreenSaver?.Inhibit();
+    protected override void Start() => Scene.Services.ScreenSaver?.Inhibit();
 
     public IEnumerator FirstTurn()
     {

@@ -27,9 +27,9 @@ public sealed partial class GridCardGenerator : Component
     /// <summary>What the player must be told about the map at start-up, if anything.</summary>
     public string? MapNotice;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void Start() => PrepareMap();
+    protected override void Start() => PrepareMap();
 
     public string MapPath => Scene.Services.Folders.Data + "/" + MapFile.FileName;
 
@@ -72,7 +72,7 @@ public sealed partial class GridCardGenerator : Component
 
     private void WritePackedMap(string path)
     {
-        xmlAsset = PackedResources.ReadText(MapFile.PackedName)
+        xmlAsset = PackedResources.ReadText(typeof(MapFile).Assembly, MapFile.PackedName)
                    ?? throw new InvalidOperationException("the packed map is missing from the build");
         try
         {

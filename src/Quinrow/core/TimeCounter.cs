@@ -12,7 +12,7 @@ public sealed class TimeCounter : Component
     public float Min;
     public float Sec;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
     /// <summary>Stops any running clock and starts it again from Min and Sec.</summary>
     public void Run()

@@ -15,7 +15,7 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
     public Vector2 StartPosition;
     public Vector2 Uppos, Downpos, Rightpos, Leftpos;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Rect_Transform = Object;
         canvas = Scene.Screen;

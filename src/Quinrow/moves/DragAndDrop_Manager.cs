@@ -16,9 +16,9 @@ public sealed class DragAndDrop_Manager : Component
     public SceneObject canvas = null!;
     public float TokenRemoveSpeed = PlaySlideSpeed;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var w = canvas.Size.X;
         var h = canvas.Size.Y;

@@ -8,9 +8,9 @@ public sealed class PlayersToken : Component
 
     public SceneObject R_trans = null!;
 
-    protected internal override void Awake() => R_trans = Object;
+    protected override void Awake() => R_trans = Object;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var cell = Object.Parent;
         if (cell == null || cell.Parent == null)

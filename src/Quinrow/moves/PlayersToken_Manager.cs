@@ -12,7 +12,7 @@ public sealed partial class PlayersToken_Manager : Component
     private const int Size = 10;
     private const int RunLength = 5;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
     private static List<SceneObject> Rows => GridCardGenerator.instance.GridRow;
 

@@ -15,13 +15,13 @@ public sealed class AspectRatio_Manager : Component
     public bool is5_3, is16_9, is18__9, is19_9;
     public SceneObject? CardGridBoard;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         Dev_GetAspectRatio();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (is5_3 && CardGridBoard != null)
         {

@@ -24,7 +24,7 @@ public sealed class UserCardGenerator : Component
     /// <summary>Raised when the player has no card to play and the turn passes by itself.</summary>
     public Action<string>? OnNotice;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
     public void GenerateNew_UserCard()
     {
@@ -104,7 +104,7 @@ public sealed class UserCardGenerator : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = Scene.Input;
         if (!input.Pressed)

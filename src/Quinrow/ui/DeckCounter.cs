@@ -8,7 +8,7 @@ public sealed class DeckCounter : Component
     public Text Count = null!;
     private int _shown = -1;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var deck = Dake_Manager.instance;
         var left = Math.Clamp(deck.TwoDakes.Count - deck.CountOfGeneratedPlayerCard, 0, Dake_Manager.DeckSize);

@@ -13,7 +13,7 @@ public sealed class Toast : Component
         Object.SetActive(true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Scene.Time.UnscaledTime >= _shownUntil)
         {

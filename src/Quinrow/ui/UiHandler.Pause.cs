@@ -4,7 +4,7 @@ namespace Quinrow;
 public sealed partial class UiHandler
 {
     /// <summary>Escape pauses a running match and continues a paused one, as the gear and Continue buttons do.</summary>
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Scene.Input.EscapePressed)
         {

@@ -37,9 +37,9 @@ public sealed partial class UiHandler : Component
     /// <summary>Matches that reached their end in this run.</summary>
     public int MatchesEnded;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var stored = Scene.Services.Settings.GetString(SoundKey);
         Setting_SoundStatusChange(stored == "OFF" ? "OFF" : "ON");

@@ -9,7 +9,7 @@ public sealed class BoardLayoutTests
 {
     private static readonly (int Row, int Column)[] Corners = { (0, 0), (0, 9), (9, 0), (9, 9) };
 
-    private static string PackedMap => PackedResources.ReadText(MapFile.PackedName)!;
+    private static string PackedMap => PackedResources.ReadText(typeof(MapFile).Assembly, MapFile.PackedName)!;
 
     [Fact]
     public void The_board_is_ten_rows_of_ten_cells_with_four_corners()

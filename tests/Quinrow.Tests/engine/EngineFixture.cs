@@ -28,7 +28,7 @@ internal sealed class EngineFixture : IDisposable
             Clock = clock,
             Audio = audio ?? Audio,
             Pictures = new PictureLibrary(false),
-            Folders = new DataFolders(_temp.Root),
+            Folders = new DataFolders("Quinrow", _temp.Root),
             Settings = new SettingsStore(_temp.Root, Log, clock),
         };
         Scene = new Scene(Services, new Screen(width, height)) { RethrowErrors = true };

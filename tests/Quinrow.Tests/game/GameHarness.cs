@@ -33,7 +33,7 @@ internal sealed class GameHarness : IDisposable
             Clock = clock,
             Audio = Audio,
             Pictures = pictures,
-            Folders = new DataFolders(_temp.Root),
+            Folders = new DataFolders("Quinrow", _temp.Root),
             Settings = new SettingsStore(_temp.Root, Log, clock),
         };
         Config = new GameConfig { QuickMatch = quickMatch, Autoplay = autoplay };

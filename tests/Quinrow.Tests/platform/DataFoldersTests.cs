@@ -26,7 +26,7 @@ public class DataFoldersTests
             .Select(pair => pair.Split('='))
             .ToDictionary(pair => pair[0], pair => Native(pair[1]));
 
-        var resolved = DataFolders.Resolve(null, OSPlatform.Create(os.ToUpperInvariant()), Native(Home), variables.GetValueOrDefault);
+        var resolved = DataFolders.Resolve("Quinrow", null, OSPlatform.Create(os.ToUpperInvariant()), Native(Home), variables.GetValueOrDefault);
 
         Assert.Equal(Native(data), resolved.Data);
         Assert.Equal(Native(cache), resolved.Cache);
@@ -41,7 +41,7 @@ public class DataFoldersTests
         var target = Path.Combine(Path.GetTempPath(), "q");
         var variables = new Dictionary<string, string> { ["XDG_DATA_HOME"] = Native("/xdg"), ["LOCALAPPDATA"] = Native("/local") };
 
-        var resolved = DataFolders.Resolve(target, OSPlatform.Create(os.ToUpperInvariant()), Native(Home), variables.GetValueOrDefault);
+        var resolved = DataFolders.Resolve("Quinrow", target, OSPlatform.Create(os.ToUpperInvariant()), Native(Home), variables.GetValueOrDefault);
 
         Assert.Equal((target, Path.Combine(target, "cache")), resolved);
     }
@@ -52,7 +52,7 @@ public class DataFoldersTests
         using var temp = new TempFolder();
         var target = Path.Combine(temp.Root, "nested", "data");
 
-        var folders = new DataFolders(target);
+        var folders = new DataFolders("Quinrow", target);
 
         Assert.Equal(target, folders.Data);
         Assert.True(Directory.Exists(folders.Data));

@@ -8,12 +8,12 @@ public class PackedResourcesTests
     [Fact]
     public void ReadsThePackedMap()
     {
-        Assert.False(string.IsNullOrWhiteSpace(PackedResources.ReadText("map")));
+        Assert.False(string.IsNullOrWhiteSpace(PackedResources.ReadText(typeof(MapFile).Assembly, "map")));
     }
 
     [Fact]
     public void MissingNameReadsAsNull()
     {
-        Assert.Null(PackedResources.ReadText("no such resource 7f3a"));
+        Assert.Null(PackedResources.ReadText(typeof(MapFile).Assembly, "no such resource 7f3a"));
     }
 }

@@ -21,10 +21,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Picture> _uploaded = new();
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
 
-    public RaylibRenderer(DebugLog log)
+    public RaylibRenderer(DebugLog log, IReadOnlyList<int> extraGlyphs)
     {
         _log = log;
-        _fonts = RaylibFontSet.Load(log);
+        _fonts = RaylibFontSet.Load(log, extraGlyphs);
     }
 
     /// <summary>Drawing calls issued in the last frame, for benchmarks.</summary>

@@ -30,12 +30,12 @@ public static class SmoothNoise
         return sum / total;
     }
 
-    internal static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
+    public static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
 
-    internal static float Lerp(float a, float b, float t) => a + (b - a) * t;
+    public static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>A hashed value in [0, 1] for a lattice point; shared by the tiling noise of the art.</summary>
-    internal static float Lattice(int x, int y, int seed)
+    public static float Lattice(int x, int y, int seed)
     {
         uint h = (uint)x * 374761393u + (uint)y * 668265263u + (uint)seed * 2246822519u;
         h = (h ^ (h >> 13)) * 1274126177u;

@@ -29,13 +29,13 @@ internal sealed class RaylibFontSet : IDisposable
     }
 
     /// <summary>Loads the system font; needs an open window.</summary>
-    public static RaylibFontSet Load(DebugLog log)
+    public static RaylibFontSet Load(DebugLog log, IReadOnlyList<int> extraGlyphs)
     {
         var path = FontLocator.FindBold() ?? FontLocator.FindRegular();
         if (path != null)
         {
-            var codepoints = Codepoints(latinSupplement: true);
-            var basic = Codepoints(latinSupplement: false);
+            var codepoints = Codepoints(latinSupplement: true, extraGlyphs);
+            var basic = Codepoints(latinSupplement: false, extraGlyphs);
             var fonts = new List<Font>();
             foreach (var size in _pixelSizes)
             {
@@ -114,8 +114,8 @@ internal sealed class RaylibFontSet : IDisposable
         return copy;
     }
 
-    // Printable ASCII and Latin-1 for names, the four suits and a little punctuation the texts use.
-    private static int[] Codepoints(bool latinSupplement)
+    // Printable ASCII and Latin-1 for names, and whatever the game's texts add.
+    private static int[] Codepoints(bool latinSupplement, IReadOnlyList<int> extraGlyphs)
     {
         var points = new List<int>();
         for (int c = 32; c < 127; c++)
@@ -126,7 +126,7 @@ internal sealed class RaylibFontSet : IDisposable
         {
             points.Add(c);
         }
-        points.AddRange(new[] { 0x2660, 0x2663, 0x2665, 0x2666, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2713 });
+        points.AddRange(extraGlyphs);
         return points.ToArray();
     }
 }

@@ -10,7 +10,6 @@ namespace Quinrow.Platform;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
-    public const string Title = "Quinrow";
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int MinimumWidth = 180;
@@ -20,9 +19,9 @@ public sealed class DesktopWindow : IDisposable
     private readonly DesktopInput _input = new();
     private bool _closed;
 
-    private DesktopWindow(DebugLog log)
+    private DesktopWindow(DebugLog log, IReadOnlyList<int> extraGlyphs)
     {
-        Renderer = new RaylibRenderer(log);
+        Renderer = new RaylibRenderer(log, extraGlyphs);
         Audio = new RaylibAudioOutput(log);
         Capture = new RaylibFrameCapture(log);
     }
@@ -42,12 +41,15 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public Action<Scene>? InputDriver { get; set; }
 
-    /// <summary>Opens a resizable window of the given size in pixels. Throws when no window can be opened.</summary>
-    public static DesktopWindow Open(int width, int height, DebugLog log)
+    /// <summary>
+    /// Opens a resizable window of the given size in pixels. The extra glyphs are code points beyond
+    /// printable ASCII and Latin-1 that the texts need. Throws when no window can be opened.
+    /// </summary>
+    public static DesktopWindow Open(string title, int width, int height, IReadOnlyList<int> extraGlyphs, DebugLog log)
     {
         RaylibTraceLog.Attach(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height), Title);
+        Raylib.InitWindow(Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height), title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("no window could be opened: is there a display (DISPLAY) and OpenGL 3.3?");
@@ -56,7 +58,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(TargetFps);
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new DesktopWindow(log);
+        return new DesktopWindow(log, extraGlyphs);
     }
 
     /// <summary>Runs frames until the window is closed or shouldExit says so, then closes the window.</summary>

@@ -33,7 +33,7 @@ public sealed class TweenRunner
         return tween;
     }
 
-    internal void KillFor(SceneObject target)
+    public void KillFor(SceneObject target)
     {
         foreach (var t in _tweens)
         {

@@ -1,12 +1,12 @@
 namespace Quinrow.Platform;
 
-/// <summary>Text files packed into the game's own assembly, looked up by logical name.</summary>
+/// <summary>Text files packed into an assembly, looked up by logical name.</summary>
 public static class PackedResources
 {
     /// <summary>The resource's text, or null when nothing is packed under the name.</summary>
-    public static string? ReadText(string name)
+    public static string? ReadText(System.Reflection.Assembly owner, string name)
     {
-        using var stream = typeof(PackedResources).Assembly.GetManifestResourceStream(name);
+        using var stream = owner.GetManifestResourceStream(name);
         if (stream == null)
         {
             return null;

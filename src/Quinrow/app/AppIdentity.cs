@@ -1,0 +1,17 @@
+namespace Quinrow;
+
+/// <summary>What the engine is told about the game it runs: its name and the letters its texts need.</summary>
+public static class AppIdentity
+{
+    /// <summary>The window title and the name of the data and cache folders.</summary>
+    public const string Name = "Quinrow";
+
+    /// <summary>
+    /// Code points beyond ASCII and Latin-1 that the texts use: the four suits, dashes, quotes,
+    /// the bullet, the ellipsis, the euro sign and the tick.
+    /// </summary>
+    public static readonly IReadOnlyList<int> ExtraGlyphs = new[]
+    {
+        0x2660, 0x2663, 0x2665, 0x2666, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2713,
+    };
+}
