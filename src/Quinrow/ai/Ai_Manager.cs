@@ -123,7 +123,7 @@ public sealed class Ai_Manager : Component
             {
                 continue;
             }
-            if (cell.ChildCount == 4)
+            if (GridCardGenerator.HasToken(cell))
             {
                 NoCard++;
                 if (NoCard == 2)
@@ -165,31 +165,20 @@ public sealed class Ai_Manager : Component
     public void Ai_TokenSpwanAndRemove()
     {
         var cell = Destination_Card!;
-        var hand = UserCardGenerator.instance;
-        var grid = GridCardGenerator.instance;
-        var removal = cell.ChildCount == 5;
-        MatchRecorder.instance?.Move(Side.Red, Chosen_Ai_card?.Name ?? "", cell, removal);
-        if (removal)
+        var card = Chosen_Ai_card!;
+        if (CardName.IsRemovingJack(card.Name))
         {
-            hand.UserToken_store.Remove(cell);
-            var token = cell.GetChild(3);
-            token.SetParent(hand.Boundery_Parent, keepWorld: true);
-            token.GetComponent<PlayersToken>()!.StartRoutine(nameof(PlayersToken.RemoveToken));
-            cell.Tag = CellState.NotUse;
-            grid.Blank_Grid_Card.Add(cell);
+            TokenMoves.TakeAway(Side.Red, card.Name, cell);
         }
         else
         {
-            cell.Tag = CellState.RedUsed;
-            grid.Blank_Grid_Card.Remove(cell);
-            Scene.Instantiate(Ai_Stone_prefeb, cell);
-            AiToken_Store.Add(cell);
+            TokenMoves.Place(Side.Red, card.Name, cell);
             GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
         }
-        grid.EndCardSuggestion();
+        GridCardGenerator.instance.EndCardSuggestion();
         UiHandler.instance?.ShowLastMove(cell);
         Generete_Ai_Cards();
-        Scene.Destroy(Chosen_Ai_card);
+        Scene.Destroy(card);
     }
 
     public static int FindChild_Count(SceneObject _paretnObj, SceneObject _suggestionObj)

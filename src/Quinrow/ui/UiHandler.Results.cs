@@ -12,16 +12,14 @@ public sealed partial class UiHandler
     {
         if (_lastMoveCell != null)
         {
-            HighlightOf(_lastMoveCell).Color = Color.Clear;
+            GridCardGenerator.HighlightOf(_lastMoveCell).Color = Color.Clear;
         }
         _lastMoveCell = cell;
         if (cell != null)
         {
-            HighlightOf(cell).Color = LastMoveColor;
+            GridCardGenerator.HighlightOf(cell).Color = LastMoveColor;
         }
     }
-
-    private static Image HighlightOf(SceneObject cell) => cell.GetChild(BoardBuilder.HighlightIndex).GetComponent<Image>()!;
 
     /// <summary>The result panel of the ended match, with its sound.</summary>
     public void ShowMatchResult(bool playerWon)
