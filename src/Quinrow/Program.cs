@@ -39,7 +39,14 @@ public static class Program
                 return 2;
             }
         }
-        var config = new GameConfig { Autoplay = options.Autoplay, Matches = options.Matches };
+        var config = new GameConfig
+        {
+            Autoplay = options.Autoplay,
+            Matches = options.Matches,
+            ComputerLevel = options.Level,
+            BlueLevel = options.BlueLevel,
+            AlternateFirstTurn = options.AlternateFirst,
+        };
         return options.Headless
             ? RunHeadless(options, folders, log, config, record)
             : WindowRunner.Run(options, folders, log, config, record);

@@ -18,7 +18,8 @@ internal sealed class GameHarness : IDisposable
     private Vector2 _pointer;
     private bool _held;
 
-    public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null)
+    public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
+                       Action<GameConfig>? configure = null)
     {
         _temp = folder ?? new TempFolder();
         _ownsTemp = folder == null;
@@ -37,6 +38,7 @@ internal sealed class GameHarness : IDisposable
             Settings = new SettingsStore(_temp.Root, Log, clock),
         };
         Config = new GameConfig { QuickMatch = quickMatch, Autoplay = autoplay };
+        configure?.Invoke(Config);
         Record = record;
         Session = new GameSession(Services, new Screen(540, 960), Config, record);
         Scene.RethrowErrors = true;
