@@ -55,8 +55,8 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record)
     {
         var pictures = new PictureLibrary(canPaint: false);
-        GameServices.PaintArt(pictures);
-        var services = GameServices.Create(folders, log, pictures, new RecordingAudioOutput());
+        GameArt.Register(pictures, FontLocator.FindBold());
+        var services = new ServicesBuilder { Folders = folders, Log = log, Pictures = pictures }.Build();
         using var session = new GameSession(services, new Screen(options.WindowWidth, options.WindowHeight), config, record);
         return HeadlessRunner.Run(session, log);
     }

@@ -27,16 +27,15 @@ internal sealed class GameHarness : IDisposable
         var clock = new FixedUtcClock(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
         var pictures = new PictureLibrary(false);
         GameArt.Register(pictures, null);
-        Services = new Services
+        Services = new ServicesBuilder
         {
+            Folders = new DataFolders("Quinrow", _temp.Root),
             Log = Log,
             Random = random == null ? new SystemRandomSource(seed) : new SystemRandomSource(random),
             Clock = clock,
             Audio = Audio,
             Pictures = pictures,
-            Folders = new DataFolders("Quinrow", _temp.Root),
-            Settings = new SettingsStore(_temp.Root, Log, clock),
-        };
+        }.Build();
         Config = new GameConfig { QuickMatch = quickMatch, Autoplay = autoplay };
         configure?.Invoke(Config);
         Record = record;
