@@ -22,8 +22,13 @@ public sealed class Ai_Manager : Component
     public List<SceneObject> SuggestedCard_Store = new();
     public SceneObject CardPrefeb = null!;
     public SceneObject Ai_Stone_prefeb = null!;
+    /// <summary>The level this match is played at, taken from the match controller when the match starts.</summary>
+    public ComputerLevel Level;
+    private readonly HardMoveChoice _hard = new();
 
     protected override void Awake() => instance = this;
+
+    protected override void OnEnable() => Level = GameManager.instance.ComputerLevel;
 
     public void Generete_Ai_Cards()
     {
@@ -64,6 +69,10 @@ public sealed class Ai_Manager : Component
             DiscardDeadCards();
             Generete_Ai_Cards();
             GameManager.instance.PassTurn(Side.Red);
+            return;
+        }
+        if (Level == ComputerLevel.Hard && HardTurn())
+        {
             return;
         }
         for (var attempt = 0; ; attempt++)
@@ -144,6 +153,23 @@ public sealed class Ai_Manager : Component
         Chosen_Ai_card = null;
         var found = NearMoveSearch.Find(AiToken_Store, Ai_CardSloat, GridCardGenerator.instance.GridRow);
         if (found is not { } move)
+        {
+            return false;
+        }
+        Chosen_Ai_card = Ai_CardSloat[move.Slot].GetChild(0);
+        Destination_Card = move.Cell;
+        Glide();
+        return true;
+    }
+
+    /// <summary>The Hard level's move: dead cards go first, then the best-scored move is played.</summary>
+    private bool HardTurn()
+    {
+        DiscardDeadCards();
+        var gm = GameManager.instance;
+        var choice = _hard.Choose(Side.Red, GridCardGenerator.instance.GridRow, Ai_CardSloat,
+                                  gm.Computer_Quinrow_Count, gm.Player_Quinrow_Count, gm.Total_QuinrowTowin, Scene.Services.Random);
+        if (choice is not { } move)
         {
             return false;
         }

@@ -25,6 +25,10 @@ public sealed partial class UiHandler
     public void ShowMatchResult(bool playerWon)
     {
         MatchesEnded++;
+        if (playerWon)
+        {
+            PlayerWins++;
+        }
         var gm = GameManager.instance;
         var detail = $"Quinrows {gm.Player_Quinrow_Count} : {gm.Computer_Quinrow_Count}   Time {TimeCounter.Format(TimeCounter.instance.Min, TimeCounter.instance.Sec)}";
         if (gm.IsStalled)
