@@ -39,7 +39,14 @@ public static class Program
                 return 2;
             }
         }
-        var config = new GameConfig { Autoplay = options.Autoplay, Matches = options.Matches };
+        var config = new GameConfig
+        {
+            Autoplay = options.Autoplay,
+            Matches = options.Matches,
+            ComputerLevel = options.Level,
+            BlueLevel = options.BlueLevel,
+            AlternateFirstTurn = options.AlternateFirst,
+        };
         return options.Headless
             ? RunHeadless(options, folders, log, config, record)
             : WindowRunner.Run(options, folders, log, config, record);
@@ -48,8 +55,8 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record)
     {
         var pictures = new PictureLibrary(canPaint: false);
-        GameServices.PaintArt(pictures);
-        var services = GameServices.Create(folders, log, pictures, new RecordingAudioOutput());
+        GameArt.Register(pictures, FontLocator.FindBold());
+        var services = new ServicesBuilder { Folders = folders, Log = log, Pictures = pictures }.Build();
         using var session = new GameSession(services, new Screen(options.WindowWidth, options.WindowHeight), config, record);
         return HeadlessRunner.Run(session, log);
     }

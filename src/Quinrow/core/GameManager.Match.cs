@@ -107,10 +107,7 @@ public sealed partial class GameManager
             foreach (var cell in list)
             {
                 cell.Tag = CellState.NotUse;
-                if (cell.ChildCount > 3)
-                {
-                    Scene.Destroy(cell.GetChild(3));
-                }
+                Scene.Destroy(GridCardGenerator.TokenOf(cell));
             }
         }
         ClearStrayCellState(grid);
@@ -149,6 +146,7 @@ public sealed partial class GameManager
         UiHandler.instance.WinPanel.SetActive(false);
         UiHandler.instance.LosePanel.SetActive(false);
         UiHandler.instance.ShareButton.SetActive(false);
+        hand.Replace_ButtonStatus(false);
 
         Player_Quinrow_Count = 0;
         Computer_Quinrow_Count = 0;
@@ -156,11 +154,7 @@ public sealed partial class GameManager
         var lines = PlayersToken_Manager.instance.LineDraw_Parent;
         for (var i = 0; i < lines.ChildCount; i++)
         {
-            if (!lines.GetChild(i).IsDestroyed)
-            {
-                Scene.Destroy(lines.GetChild(i));
-                break;
-            }
+            Scene.Destroy(lines.GetChild(i));
         }
         MatchRecorder.instance?.Reset();
     }
@@ -181,7 +175,7 @@ public sealed partial class GameManager
                     continue;
                 }
                 cell.Tag = CellState.NotUse;
-                for (var i = 3; i < cell.ChildCount; i++)
+                for (var i = GridCardGenerator.FixedElements; i < cell.ChildCount; i++)
                 {
                     Scene.Destroy(cell.GetChild(i));
                 }

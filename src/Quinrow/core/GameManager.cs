@@ -34,6 +34,11 @@ public sealed partial class GameManager : Component
     public int EnterFees = 100;
     public int GamePlayCountForAds;
     public bool isShowIntertitial;
+    /// <summary>The computer's level for the next match; the match setup and the command line set it.</summary>
+    public ComputerLevel ComputerLevel;
+    /// <summary>Who begins alternates from match to match, the player first, instead of being drawn.</summary>
+    public bool AlternateFirstTurn;
+    private int _firstTurns;
 
     /// <summary>Turns passed in a row because the side to move had no card it could play.</summary>
     public int ConsecutivePasses;
@@ -51,7 +56,7 @@ public sealed partial class GameManager : Component
 
     public IEnumerator FirstTurn()
     {
-        var r = Scene.Services.Random.Range(0, 2);
+        var r = AlternateFirstTurn ? _firstTurns++ % 2 : Scene.Services.Random.Range(0, 2);
         if (r == 0)
         {
             ShowTurn(player: true);

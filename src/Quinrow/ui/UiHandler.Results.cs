@@ -12,21 +12,23 @@ public sealed partial class UiHandler
     {
         if (_lastMoveCell != null)
         {
-            HighlightOf(_lastMoveCell).Color = Color.Clear;
+            GridCardGenerator.HighlightOf(_lastMoveCell).Color = Color.Clear;
         }
         _lastMoveCell = cell;
         if (cell != null)
         {
-            HighlightOf(cell).Color = LastMoveColor;
+            GridCardGenerator.HighlightOf(cell).Color = LastMoveColor;
         }
     }
-
-    private static Image HighlightOf(SceneObject cell) => cell.GetChild(BoardBuilder.HighlightIndex).GetComponent<Image>()!;
 
     /// <summary>The result panel of the ended match, with its sound.</summary>
     public void ShowMatchResult(bool playerWon)
     {
         MatchesEnded++;
+        if (playerWon)
+        {
+            PlayerWins++;
+        }
         var gm = GameManager.instance;
         var detail = $"Quinrows {gm.Player_Quinrow_Count} : {gm.Computer_Quinrow_Count}   Time {TimeCounter.Format(TimeCounter.instance.Min, TimeCounter.instance.Sec)}";
         if (gm.IsStalled)

@@ -36,6 +36,8 @@ public sealed partial class UiHandler : Component
 
     /// <summary>Matches that reached their end in this run.</summary>
     public int MatchesEnded;
+    /// <summary>Of those, the matches the player's side won.</summary>
+    public int PlayerWins;
 
     protected override void Awake() => instance = this;
 
