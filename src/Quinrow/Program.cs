@@ -25,7 +25,17 @@ public static class Program
             Console.Error.WriteLine($"quinrow: the data folder cannot be used: {e.Message}");
             return 2;
         }
+        options.CloudStore = CloudAddress.Parse(options.Cloud ?? Environment.GetEnvironmentVariable(CloudAddress.EnvironmentVariable), folders.Data, out var cloudError);
+        if (options.CloudStore == null)
+        {
+            Console.Error.WriteLine("quinrow: " + cloudError);
+            return 2;
+        }
         using var log = new DebugLog(folders.Data, options.Verbose);
+        if (options.PrintRecord)
+        {
+            return RecordPrinter.Run(options, folders, log);
+        }
         TextWriter? record = null;
         if (options.RecordPath != null)
         {
@@ -46,6 +56,7 @@ public static class Program
             ComputerLevel = options.Level,
             BlueLevel = options.BlueLevel,
             AlternateFirstTurn = options.AlternateFirst,
+            LoadAccount = true,
         };
         return options.Headless
             ? RunHeadless(options, folders, log, config, record)
@@ -56,7 +67,7 @@ public static class Program
     {
         var pictures = new PictureLibrary(canPaint: false);
         GameArt.Register(pictures, FontLocator.FindBold());
-        var services = new ServicesBuilder { Folders = folders, Log = log, Pictures = pictures }.Build();
+        using var services = options.Services(folders, log, pictures);
         using var session = new GameSession(services, new Screen(options.WindowWidth, options.WindowHeight), config, record);
         return HeadlessRunner.Run(session, log);
     }

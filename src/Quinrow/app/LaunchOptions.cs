@@ -21,6 +21,13 @@ public sealed class LaunchOptions
           --level L          the computer plays at level L: normal or hard (default: as last chosen)
           --blue-level L     with --autoplay, the level that plays your side: normal (default) or hard
           --alternate-first  with --autoplay, matches take turns at beginning, you first
+          --cloud STORE      keep the player's record in STORE: sqlite:PATH, a PostgreSQL connection
+                             string or postgresql://user:password@host:port/db (also QUINROW_CLOUD;
+                             default: cloud.db in the data folder)
+          --offline          start without the record store; changes wait and are applied later
+          --device-id ID     play as the player ID instead of this machine's own
+          --ads MODE         on (default), off (no ad is ever available) or fail (every load fails)
+          --print-record     print the player's record as JSON and exit (1 when there is none)
           --help             show this text
         """;
 
@@ -38,6 +45,13 @@ public sealed class LaunchOptions
     public ComputerLevel BlueLevel;
     public bool BlueLevelGiven;
     public bool AlternateFirst;
+    public string? Cloud;
+    public bool Offline;
+    public string? DeviceId;
+    public AdFill Ads;
+    public bool PrintRecord;
+    /// <summary>The store <see cref="Cloud"/> names, once the data folder is known.</summary>
+    public CloudAddress? CloudStore;
 
     /// <summary>Reads the arguments; the error is a sentence for the user, or null.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -112,6 +126,31 @@ public sealed class LaunchOptions
                         problem = $"--matches wants a whole number of at least 1, not \"{count}\"";
                     }
                     break;
+                case "--cloud":
+                    o.Cloud = Next();
+                    break;
+                case "--offline":
+                    o.Offline = true;
+                    break;
+                case "--print-record":
+                    o.PrintRecord = true;
+                    break;
+                case "--device-id":
+                    o.DeviceId = Next();
+                    if (o.DeviceId != null && !CloudPath.IsValidName(o.DeviceId))
+                    {
+                        problem = "--device-id wants a name without slashes or control characters, of 1 to 200 characters";
+                    }
+                    break;
+                case "--ads":
+                    o.Ads = Next() switch
+                    {
+                        "on" => AdFill.Serve,
+                        "off" => AdFill.NoFill,
+                        "fail" => AdFill.Fail,
+                        var other => Refuse(ref problem, $"--ads wants on, off or fail, not \"{other}\"", o.Ads),
+                    };
+                    break;
                 default:
                     problem = $"unknown option \"{arg}\" (see --help)";
                     break;
@@ -135,6 +174,29 @@ public sealed class LaunchOptions
             o.Matches = 1;
         }
         return o;
+    }
+
+    /// <summary>The services of a run with these options: the record store, the player and the ads they choose.</summary>
+    public Services Services(DataFolders folders, DebugLog log, PictureLibrary pictures, IAudioOutput? audio = null,
+                             IFrameCapture? capture = null, ScreenSaverInhibitor? screenSaver = null) => new ServicesBuilder
+    {
+        Folders = folders,
+        Log = log,
+        Pictures = pictures,
+        Audio = audio,
+        Capture = capture,
+        ScreenSaver = screenSaver,
+        Cloud = CloudStore,
+        Offline = Offline,
+        DeviceId = DeviceId,
+        DeviceSalt = AppIdentity.DeviceSalt,
+        Ads = Ads,
+    }.Build();
+
+    private static T Refuse<T>(ref string? problem, string message, T keep)
+    {
+        problem ??= message;
+        return keep;
     }
 
     private static ComputerLevel ParseLevel(string option, string text, ref string? problem)

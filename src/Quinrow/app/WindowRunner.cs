@@ -21,15 +21,7 @@ public static class WindowRunner
         }
         using (window)
         {
-            var services = new ServicesBuilder
-            {
-                Folders = folders,
-                Log = log,
-                Pictures = pictures,
-                Audio = window.Audio,
-                Capture = window.Capture,
-                ScreenSaver = new ScreenSaverInhibitor(log),
-            }.Build();
+            using var services = options.Services(folders, log, pictures, window.Audio, window.Capture, new ScreenSaverInhibitor(log));
             var startup = new Scene(services, new Screen(window.Width, window.Height));
             StartupScreen.Build(startup);
             if (!window.RunWhile(startup, () => !painting.IsCompleted))

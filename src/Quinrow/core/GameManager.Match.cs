@@ -25,6 +25,7 @@ public sealed partial class GameManager
         yield return Wait.Seconds(2f);
         if (isShowIntertitial)
         {
+            GoogleAds.instance.ShowInterstitialAd();
             isShowIntertitial = false;
         }
         yield return Wait.Seconds(1f);
@@ -43,8 +44,12 @@ public sealed partial class GameManager
         {
             DecideStalledMatch();
         }
+        if (IsPlayerWin)
+        {
+            CountWin();
+        }
         MatchRecorder.instance?.End(this);
-        UiHandler.instance.ShowMatchResult(IsPlayerWin);
+        Coin_Manager.instance.GameWin_Coin_Distribute();
     }
 
     /// <summary>

@@ -8,6 +8,17 @@ public sealed class GameConfig
 
     public string Player_Name = "You";
 
+    /// <summary>The name of the new player the demonstration makes on a machine with no record.</summary>
+    public const string DemoPlayerName = "Demo";
+
+    /// <summary>The player's record is read (or made) before the first match, and each match needs its fee.</summary>
+    public bool LoadAccount;
+
+    public string BannerAdUnit = "house/quinrow/banner";
+    public string InterstitialAdUnit = "house/quinrow/interstitial";
+    public string RewardedAdUnit = "house/quinrow/rewarded";
+    public string AdKeyword = "card games";
+
     public List<string> Computers_Names = new() { "Ada", "Basil", "Clara", "Dmitri", "Elena", "Felix", "Greta", "Hugo" };
 
     /// <summary>Start a match at once, as the match setup's Continue would.</summary>

@@ -70,6 +70,7 @@ public static class SceneBuilder
         drag.LeftsidePos = Widgets.Node(canvas, "LeftsidePos", Vector2.Zero, Vector2.Zero);
 
         PopupBuilder.Build(canvas, ui);
+        AccountBuilder.Build(managers, canvas, templates, ui, config);
         ui.Toast = BuildToast(canvas);
         hand.OnNotice = message => ui.Toast.Show(message);
     }

@@ -104,6 +104,10 @@ public sealed partial class UiHandler
         {
             return;
         }
+        if (Config.LoadAccount && !CanPayFee())
+        {
+            return;
+        }
         StopRoutine(nameof(StartNextMatch));
         StartRoutine(nameof(StartNextMatch));
     }

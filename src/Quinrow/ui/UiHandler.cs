@@ -50,7 +50,11 @@ public sealed partial class UiHandler : Component
         {
             Toast.Show(notice);
         }
-        if (Config.QuickMatch)
+        if (Config.QuickMatch && Config.LoadAccount)
+        {
+            Database.instance.EnsurePlayer(Config.Autoplay ? GameConfig.DemoPlayerName : Config.Player_Name, StartFirstMatch, StopPlaying);
+        }
+        else if (Config.QuickMatch)
         {
             // After every Start of this first frame, so the map and the deck are ready.
             Invoke(nameof(VsComPopup_Continue_CE), 0f);
@@ -62,6 +66,7 @@ public sealed partial class UiHandler : Component
     {
         ClickSoundPlay();
         var gm = GameManager.instance;
+        gm.CountMatchStart();
         PlayerNameTag_Text.Content = gm.Player_Name;
         var names = gm.Computers_Names;
         ComputerNameTag_Text.Content = names.Count == 0 ? "Computer" : names[Scene.Services.Random.Range(0, names.Count)];

@@ -19,12 +19,13 @@ internal sealed class GameHarness : IDisposable
     private bool _held;
 
     public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
-                       Action<GameConfig>? configure = null)
+                       Action<GameConfig>? configure = null, string? cloud = null, string? deviceId = null, AdFill ads = AdFill.Serve,
+                       DateTime? today = null)
     {
         _temp = folder ?? new TempFolder();
         _ownsTemp = folder == null;
         Log = new DebugLog();
-        var clock = new FixedUtcClock(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
+        var clock = new FixedUtcClock(today ?? new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
         var pictures = new PictureLibrary(false);
         GameArt.Register(pictures, null);
         Services = new ServicesBuilder
@@ -35,6 +36,9 @@ internal sealed class GameHarness : IDisposable
             Clock = clock,
             Audio = Audio,
             Pictures = pictures,
+            Cloud = cloud == null ? null : CloudAddress.Parse(cloud, _temp.Root, out _),
+            DeviceId = deviceId ?? "test-device",
+            Ads = ads,
         }.Build();
         Config = new GameConfig { QuickMatch = quickMatch, Autoplay = autoplay };
         configure?.Invoke(Config);
@@ -170,6 +174,7 @@ internal sealed class GameHarness : IDisposable
     public void Dispose()
     {
         Session.Dispose();
+        Services.Dispose();
         if (_ownsTemp)
         {
             _temp.Dispose();
