@@ -13,7 +13,9 @@ internal static class AccountSteps
     public static GameHarness Start(TempFolder folder, string? cloud = null, string device = "player-1", bool autoplay = false,
                                     AdFill ads = AdFill.Serve, DateTime? today = null, bool quickMatch = false)
     {
-        var harness = new GameHarness(quickMatch: quickMatch, autoplay: autoplay, folder: folder, cloud: cloud, deviceId: device, ads: ads, today: today,
+        // Each player draws its own numbers, so two players never share a referral code by accident.
+        var seed = device.Aggregate(17, (hash, c) => hash * 31 + c);
+        var harness = new GameHarness(seed: seed, quickMatch: quickMatch, autoplay: autoplay, folder: folder, cloud: cloud, deviceId: device, ads: ads, today: today,
                                       configure: c => c.LoadAccount = quickMatch);
         return harness;
     }
@@ -40,6 +42,18 @@ internal static class AccountSteps
         return result.Value;
     }
 
+    /// <summary>Runs frames until the condition holds, bounded in real time: the store answers from its own thread.</summary>
+    public static void Until(GameHarness h, Func<bool> condition, string what)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < until, "not reached: " + what);
+            h.Services.Cloud.Drain(TimeSpan.FromSeconds(30));
+            h.Step();
+        }
+    }
+
     public static string[] Members(CloudSnapshot record) => [.. record.Children.Select(m => m.Name + "=" + m.Json)];
 
     /// <summary>Makes the player's record as the login does: the name, the starting balance, the record.</summary>
@@ -48,7 +62,7 @@ internal static class AccountSteps
         var done = false;
         h.Game.Player_Name = name;
         Database.instance.EnsurePlayer(name, () => done = true, problem => Assert.Fail(problem));
-        h.StepUntil(() => done, 10f, "the player's record");
+        Until(h, () => done, "the player's record");
         Settle(h);
     }
 }

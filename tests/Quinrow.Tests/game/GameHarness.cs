@@ -19,7 +19,7 @@ internal sealed class GameHarness : IDisposable
     private bool _held;
 
     public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
-                       Action<GameConfig>? configure = null, string? cloud = null, string? deviceId = null, AdFill ads = AdFill.Serve,
+                       Action<GameConfig>? configure = null, string? cloud = null, string? deviceId = null, AdFill ads = AdFill.NoFill,
                        DateTime? today = null)
     {
         _temp = folder ?? new TempFolder();
