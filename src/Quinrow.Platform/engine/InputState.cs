@@ -22,6 +22,10 @@ public sealed class InputState
     /// <summary>Escape went down in this frame: the game's "back" key.</summary>
     public bool EscapePressed { get; private set; }
 
+    /// <summary>Something happened this frame that a game step has not seen yet.</summary>
+    public bool HasNews => Pressed || Released || EnterPressed || EscapePressed || Backspaces > 0 ||
+                           TypedText.Length > 0 || Pasted != null;
+
     /// <summary>Called once per frame before the scene's frame runs.</summary>
     public void SetFrame(Vector2 pointerPixels, bool held, string typedText = "", int backspaces = 0, string? pasted = null, bool enter = false, bool escape = false)
     {
@@ -35,5 +39,20 @@ public sealed class InputState
         Pasted = pasted;
         EnterPressed = enter;
         EscapePressed = escape;
+    }
+
+    /// <summary>
+    /// After the frame's first game step: a press, a release or a key is news to one step only, so an
+    /// Update that reacts to it does so once however many steps the frame runs.
+    /// </summary>
+    internal void ConsumeNews()
+    {
+        Pressed = false;
+        Released = false;
+        EnterPressed = false;
+        EscapePressed = false;
+        Backspaces = 0;
+        TypedText = "";
+        Pasted = null;
     }
 }

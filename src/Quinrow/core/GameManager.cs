@@ -90,6 +90,11 @@ public sealed partial class GameManager : Component
             IsComputerTurn = true;
             MatchRecorder.instance?.Turn(Side.Red);
             yield return Wait.Seconds(Scene.Services.Random.Range(0.5f, 3f));
+            // The match may have ended during the wait; nobody moves after its end.
+            if (IsWin)
+            {
+                yield break;
+            }
             Ai_Manager.instance.Ai_Turn();
             yield break;
         }
