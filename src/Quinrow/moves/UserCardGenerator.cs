@@ -171,8 +171,8 @@ public sealed class UserCardGenerator : Component
     public void callingtemp() => ismoving = false;
 
     /// <summary>
-    /// At the start of the player's turn: when no card in the hand can be played, dead cards are
-    /// swapped for fresh ones while the deck lasts; if still nothing fits, the turn passes.
+    /// At the start of the player's turn: while no card in the hand can be played, dead cards are
+    /// swapped for fresh ones as long as the deck lasts; if still nothing fits, the turn passes.
     /// </summary>
     public void CheckPlayerCanMove()
     {
@@ -181,19 +181,9 @@ public sealed class UserCardGenerator : Component
             return;
         }
         var replaced = false;
-        for (var i = 0; i < User_Slots.Count && !Dake_Manager.instance.IsExhausted; i++)
+        while (!HasPlayableCard() && SwapDeadCards())
         {
-            var slot = User_Slots[i];
-            if (slot.ChildCount > 0 && PlacementRules.IsDead(slot.GetChild(0).Name, GridCardGenerator.instance.List_GridCards))
-            {
-                // Destruction waits for the end of the frame: move the dead card out first so the slot is free for the new one.
-                var dead = slot.GetChild(0);
-                MatchRecorder.instance?.Replace(Side.Blue, i, dead.Name);
-                dead.SetParent(Boundery_Parent);
-                Scene.Destroy(dead);
-                DealInto(i);
-                replaced = true;
-            }
+            replaced = true;
         }
         if (replaced && HasPlayableCard())
         {
@@ -203,6 +193,25 @@ public sealed class UserCardGenerator : Component
         SetHandEnabled(false);
         OnNotice?.Invoke(NoticeTurnPasses);
         GameManager.instance.PassTurn(Side.Blue);
+    }
+
+    /// <summary>Swaps each dead card for the next of the deck while it lasts; false when none was swapped.</summary>
+    private bool SwapDeadCards()
+    {
+        var swapped = false;
+        for (var i = 0; i < User_Slots.Count && !Dake_Manager.instance.IsExhausted; i++)
+        {
+            if (NearMoveSearch.CardIn(User_Slots[i]) is { } dead && PlacementRules.IsDead(dead.Name, GridCardGenerator.instance.List_GridCards))
+            {
+                MatchRecorder.instance?.Replace(Side.Blue, i, dead.Name);
+                // Destruction waits for the end of the frame: move the dead card out first so the slot is free for the new one.
+                dead.SetParent(Boundery_Parent);
+                Scene.Destroy(dead);
+                DealInto(i);
+                swapped = true;
+            }
+        }
+        return swapped;
     }
 
     public const string NoticeCardsReplaced = "No card could be played: dead cards were replaced";
