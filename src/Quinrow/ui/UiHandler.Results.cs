@@ -76,6 +76,6 @@ public sealed partial class UiHandler
         {
             Scene.Log.Write($"picture folder {folder} could not be made: {e.Message}");
         }
-        Toast.Show(capture.WritePng(picture, path) ? "Picture saved to " + path : "The picture could not be saved.");
+        Toast.Show(capture.WritePng(picture, path) ? "Picture saved to " + path : "The picture could not be saved.", Toast.LongSeconds);
     }
 }

@@ -48,7 +48,7 @@ public sealed partial class UiHandler : Component
         Setting_Hint_Btn_Status("ON");
         if (GridCardGenerator.instance.MapNotice is { } notice)
         {
-            Toast.Show(notice);
+            Toast.Show(notice, Toast.LongSeconds);
         }
         if (Config.QuickMatch)
         {
