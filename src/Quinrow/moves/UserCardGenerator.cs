@@ -4,6 +4,8 @@ namespace Quinrow;
 public sealed class UserCardGenerator : Component
 {
     public const string GameOverLog = "User_GAMEOVER.";
+    /// <summary>Cards a hand holds while the deck lasts, the player's and the computer's alike.</summary>
+    public const int HandSize = 6;
     public const float DealSlideSeconds = 0.4f;
     public const float TapSlideSeconds = 0.3f;
     /// <summary>How long taps stay ignored after a tap move has completed.</summary>

@@ -47,7 +47,7 @@ public sealed partial class UiHandler
         ClickSoundPlay();
         StartRoutine(nameof(SettingClose_Anim));
         GameManager.instance.IsPause = false;
-        if (GameManager.instance.PlayerVsCom_Hint_Status == "OFF")
+        if (GameManager.instance.PlayerVsCom_Hint_Status == OnOff.Off)
         {
             // Hints switched off in the popup must not leave the board dimmed until the next touch.
             GridCardGenerator.instance.EndCardSuggestion();

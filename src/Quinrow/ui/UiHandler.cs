@@ -4,6 +4,8 @@ namespace Quinrow;
 public sealed partial class UiHandler : Component
 {
     public const string SoundKey = "Sound";
+    /// <summary>The computer's name tag when no names are configured.</summary>
+    public const string DefaultComputerName = "Computer";
     public const float PopupOpenSeconds = 0.5f;
     public const float PopupCloseSeconds = 0.4f;
 
@@ -44,8 +46,8 @@ public sealed partial class UiHandler : Component
     protected override void Start()
     {
         var stored = Scene.Services.Settings.GetString(SoundKey);
-        Setting_SoundStatusChange(stored == "OFF" ? "OFF" : "ON");
-        Setting_Hint_Btn_Status("ON");
+        Setting_SoundStatusChange(stored == OnOff.Off ? OnOff.Off : OnOff.On);
+        Setting_Hint_Btn_Status(OnOff.On);
         if (GridCardGenerator.instance.MapNotice is { } notice)
         {
             Toast.Show(notice, Toast.LongSeconds);
@@ -64,7 +66,7 @@ public sealed partial class UiHandler : Component
         var gm = GameManager.instance;
         PlayerNameTag_Text.Content = gm.Player_Name;
         var names = gm.Computers_Names;
-        ComputerNameTag_Text.Content = names.Count == 0 ? "Computer" : names[Scene.Services.Random.Range(0, names.Count)];
+        ComputerNameTag_Text.Content = names.Count == 0 ? DefaultComputerName : names[Scene.Services.Random.Range(0, names.Count)];
         gm.IsStart = true;
         gm.DragNDrop_Manager.SetActive(true);
         gm.UserCardScript.SetActive(true);

@@ -10,7 +10,7 @@ namespace Quinrow.Tests.Match;
 /// </summary>
 public sealed class PassAndStallTests
 {
-    private static string PassLog(Side side) => $"{side} has no playable card; the turn passes";
+    private static string PassLog(Side side) => string.Format(GameManager.PassLog, side);
 
     [Fact]
     public void A_computer_with_nothing_playable_discards_its_dead_cards_and_the_turn_passes()
