@@ -12,4 +12,8 @@ public sealed class Services
     public required SettingsStore Settings { get; init; }
     public IFrameCapture? Capture { get; set; }
     public ScreenSaverInhibitor? ScreenSaver { get; init; }
+    /// <summary>Without a desktop, what would be opened is only recorded.</summary>
+    public IOpener Opener { get; init; } = new RecordingOpener();
+    public IClipboard Clipboard { get; init; } = new RecordingClipboard();
+    public IReachability Reachability { get; init; } = new ReachabilitySwitch();
 }

@@ -5,7 +5,7 @@ public static class GameServices
 {
     /// <summary>The services around a picture library whose art is already painted (see <see cref="PaintArt"/>).</summary>
     public static Services Create(DataFolders folders, DebugLog log, PictureLibrary pictures, IAudioOutput audio,
-                                  IFrameCapture? capture = null, ScreenSaverInhibitor? screenSaver = null)
+                                  IFrameCapture? capture = null, ScreenSaverInhibitor? screenSaver = null, IClipboard? clipboard = null)
     {
         return new Services
         {
@@ -18,6 +18,8 @@ public static class GameServices
             Settings = new SettingsStore(folders.Data, log),
             Capture = capture,
             ScreenSaver = screenSaver,
+            Opener = new DesktopOpener(log),
+            Clipboard = clipboard ?? new RecordingClipboard(),
         };
     }
 

@@ -22,7 +22,7 @@ public static class WindowRunner
         using (window)
         {
             var screenSaver = new ScreenSaverInhibitor(log);
-            var services = GameServices.Create(folders, log, pictures, window.Audio, window.Capture, screenSaver);
+            var services = GameServices.Create(folders, log, pictures, window.Audio, window.Capture, screenSaver, new RaylibClipboard());
             var startup = new Scene(services, new Screen(window.Width, window.Height));
             StartupScreen.Build(startup);
             if (!window.RunWhile(startup, () => !painting.IsCompleted))

@@ -1,6 +1,6 @@
 namespace Quinrow;
 
-/// <summary>What the player is shown of the match: the computer's last move, the win and lose panels, the picture of a win.</summary>
+/// <summary>What the player is shown of the match: the computer's last move, the win and lose panels.</summary>
 public sealed partial class UiHandler
 {
     public static readonly Color LastMoveColor = new(1f, 0.82f, 0.25f, 1f);
@@ -45,35 +45,5 @@ public sealed partial class UiHandler
             LosePanel.SetActive(true);
             LoseGameSound();
         }
-    }
-
-    /// <summary>Keeps a picture of the won match in the data folder.</summary>
-    public void Win_share_CE()
-    {
-        ClickSoundPlay();
-        StartRoutine(nameof(CaptureWin));
-    }
-
-    public IEnumerator CaptureWin()
-    {
-        yield return Wait.EndOfFrame;
-        var capture = Scene.Services.Capture;
-        var picture = capture?.Capture();
-        if (capture == null || picture == null)
-        {
-            Toast.Show("There is no window to take a picture of.");
-            yield break;
-        }
-        var folder = Path.Combine(Scene.Services.Folders.Data, "Pictures");
-        var path = Path.Combine(folder, "quinrow-win-" + Scene.Services.Clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".png");
-        try
-        {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Scene.Log.Write($"picture folder {folder} could not be made: {e.Message}");
-        }
-        Toast.Show(capture.WritePng(picture, path) ? "Picture saved to " + path : "The picture could not be saved.");
     }
 }

@@ -10,8 +10,25 @@ public sealed partial class UiHandler
             return;
         }
         GameManager.instance.Sound_Status = Status;
+        SoundOff_CrossLine.SetActive(Status == "OFF");
         ShowChoice(Setting_Sound_On, Setting_Sound_Off, Status == "ON");
+        ShowChoice(vsCom_Sound_On, vsCom_Sound_Off, Status == "ON");
         Scene.Services.Settings.SetString(SoundKey, Status);
+    }
+
+    /// <summary>The one-button switch: the click sounds before the change, so it is heard going off and not coming on.</summary>
+    public void SoundStatusChange()
+    {
+        ClickSoundPlay();
+        var status = GameManager.instance.Sound_Status;
+        if (status == "ON")
+        {
+            Setting_SoundStatusChange("OFF");
+        }
+        else if (status == "OFF")
+        {
+            Setting_SoundStatusChange("ON");
+        }
     }
 
     public void Setting_Hint_Btn_Status(string Status)
@@ -22,6 +39,17 @@ public sealed partial class UiHandler
         }
         GameManager.instance.PlayerVsCom_Hint_Status = Status;
         ShowChoice(Setting_Hint_On, Setting_Hint_Off, Status == "ON");
+        ShowChoice(vsCom_Hint_On, vsCom_Hint_Off, Status == "ON");
+    }
+
+    public void PlayWithFrn_Hint_Btn_Status_CE(string Status)
+    {
+        if (Status != "ON" && Status != "OFF")
+        {
+            return;
+        }
+        GameManager.instance.PlayWthFrn_Hint_Status = Status;
+        ShowChoice(PlayWithFrn_Hint_On, PlayWithFrn_Hint_Off, Status == "ON");
     }
 
     /// <summary>The chosen one of a pair of buttons is lit.</summary>

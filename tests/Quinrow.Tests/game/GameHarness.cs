@@ -18,7 +18,7 @@ internal sealed class GameHarness : IDisposable
     private Vector2 _pointer;
     private bool _held;
 
-    public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null)
+    public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null, Opening? opening = null)
     {
         _temp = folder ?? new TempFolder();
         _ownsTemp = folder == null;
@@ -36,7 +36,7 @@ internal sealed class GameHarness : IDisposable
             Folders = new DataFolders("Quinrow", _temp.Root),
             Settings = new SettingsStore(_temp.Root, Log, clock),
         };
-        Config = new GameConfig { QuickMatch = quickMatch, Autoplay = autoplay };
+        Config = new GameConfig { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
         Record = record;
         Session = new GameSession(Services, new Screen(540, 960), Config, record);
         Scene.RethrowErrors = true;
