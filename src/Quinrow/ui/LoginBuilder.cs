@@ -20,11 +20,11 @@ public static class LoginBuilder
         ui.ReferralCode_InputField = PanelKit.Field(login, "ReferralCode_InputField", "A friend's code", new Vector2(0f, -200f), FieldSize, UiHandler.CodeLimit);
         ui.ReferralCode_InputField.OnValueChanged = _ => ui.RefCodeInputField_Onchange();
         Widgets.Label(ui.ReferralCode_InputField.Object, "Code Caption", "Referral code (optional)", new Vector2(-10f, 100f), new Vector2(780f, 70f), Theme.BodySize, Theme.Muted, TextAlign.Left);
-        Widgets.Label(ui.ReferralCode_InputField.Object, "Code Hint", "A friend's code gives you 50 coins, and your friend 100.", new Vector2(0f, -110f), new Vector2(800f, 70f), Theme.SmallSize, Theme.Muted);
+        Widgets.Label(ui.ReferralCode_InputField.Object, "Code Hint", "50 coins for you, 100 for your friend", new Vector2(0f, -110f), new Vector2(800f, 70f), Theme.SmallSize, Theme.Muted);
         ui.ReferralCode_InputField.Object.SetActive(false);
-        ui.SkipFor_Ref_Code = PanelKit.Button(login, "SkipFor_Ref_Code", "Skip", new Vector2(0f, -420f), GameArt.ButtonBlue, ui.Login_Skip_CE).Object;
+        ui.SkipFor_Ref_Code = PanelKit.Button(login, "SkipFor_Ref_Code", "Skip", new Vector2(0f, -440f), GameArt.ButtonBlue, ui.Login_Skip_CE).Object;
         ui.SkipFor_Ref_Code.SetActive(false);
-        ui.DoneFor_Refcode = PanelKit.Button(login, "DoneFor_Refcode", "Done", new Vector2(0f, -420f), GameArt.ButtonGreen, ui.Login_Ref_Done_CE).Object;
+        ui.DoneFor_Refcode = PanelKit.Button(login, "DoneFor_Refcode", "Done", new Vector2(0f, -440f), GameArt.ButtonGreen, ui.Login_Ref_Done_CE).Object;
         ui.DoneFor_Refcode.SetActive(false);
         ui.Login_Panel = login;
     }

@@ -28,7 +28,7 @@ public static class PanelKit
         var plate = Widgets.Picture(parent, "Panel", position ?? Vector2.Zero, size, GameArt.Panel, touchable: true).Object;
         if (title.Length > 0)
         {
-            Widgets.Label(plate, "Title", title, new Vector2(0f, size.Y / 2f - 100f), new Vector2(size.X - 120f, 110f), Theme.TitleSize, Theme.Gold);
+            Widgets.Label(plate, "Title", title, new Vector2(0f, size.Y / 2f - 100f), new Vector2(size.X - 200f, 110f), Theme.TitleSize, Theme.Gold);
         }
         return plate;
     }
@@ -38,14 +38,14 @@ public static class PanelKit
 
     /// <summary>A small round close button in the plate's top right corner.</summary>
     public static Button CloseCross(SceneObject plate, Action onClick) =>
-        Widgets.Button(plate, "Close", "X", new Vector2(plate.Size.X / 2f - 80f, plate.Size.Y / 2f - 80f), new Vector2(100f, 100f), GameArt.ButtonRed, onClick, 50f);
+        Widgets.Button(plate, "Close", "X", new Vector2(plate.Size.X / 2f - 45f, plate.Size.Y / 2f - 45f), new Vector2(96f, 96f), GameArt.ButtonRed, onClick, 50f);
 
     /// <summary>A labelled two-way choice; each half is an image whose picture shows whether it is chosen.</summary>
     public static (Image First, Image Second) Choice(SceneObject plate, string label, float y, string first, Action onFirst, string second, Action onSecond)
     {
-        Widgets.Label(plate, label, label, new Vector2(-290f, y), new Vector2(280f, 100f), Theme.BodySize, Theme.Soft, TextAlign.Left);
-        var a = Widgets.Button(plate, label + " " + first, first, new Vector2(10f, y), Theme.ChoiceSize, GameArt.OffColor, onFirst, Theme.BodySize).Object.GetComponent<Image>()!;
-        var b = Widgets.Button(plate, label + " " + second, second, new Vector2(290f, y), Theme.ChoiceSize, GameArt.OffColor, onSecond, Theme.BodySize).Object.GetComponent<Image>()!;
+        Widgets.Label(plate, label, label, new Vector2(-250f, y), new Vector2(240f, 100f), Theme.BodySize, Theme.Soft, TextAlign.Left);
+        var a = Widgets.Button(plate, label + " " + first, first, new Vector2(40f, y), Theme.ChoiceSize, GameArt.OffColor, onFirst, Theme.BodySize).Object.GetComponent<Image>()!;
+        var b = Widgets.Button(plate, label + " " + second, second, new Vector2(310f, y), Theme.ChoiceSize, GameArt.OffColor, onSecond, Theme.BodySize).Object.GetComponent<Image>()!;
         return (a, b);
     }
 

@@ -10,25 +10,26 @@ public static class RulesBuilder
     private const float Top = 700f;
     private const float Bottom = -760f;
     private const float Width = 940f;
+    private const float BodySize = 40f;
 
     private static readonly (string Heading, string Body)[] Sections =
     {
         ("The board",
-         "Ten rows of ten cards. Every card but the jacks\nstands on two cells. The four corners are free:\nthey count for you and for the computer."),
+         "Ten rows of ten cards. Every card but the jacks stands on two cells. The four corners are free: they count for you and for the computer."),
         ("A turn",
-         "You hold six cards. Drag one onto a free cell\nshowing the same card, or click the card and then\nthe cell. Your blue token goes there and you\ndraw a new card. Then the computer plays red."),
+         "You hold six cards. Drag one onto a free cell showing the same card, or click the card and then the cell. Your blue token goes there and you draw a new card. Then the computer plays red."),
         ("The jacks",
-         "Clubs and diamonds jacks (green +) put a token\non any free cell.\nSpades and hearts jacks (red -) take one of the\ncomputer's tokens away, but never one that is\npart of a finished Quinrow."),
+         "Clubs and diamonds jacks (green +) put a token on any free cell. Spades and hearts jacks (red -) take one of the computer's tokens away, but never one that is part of a finished Quinrow."),
         ("Dead cards and Replace",
-         "A card whose two cells are both taken is dead.\nWith hints on, the Replace button swaps it for a\nnew card from the deck, for free."),
+         "A card whose two cells are both taken is dead. With hints on, the Replace button swaps it for a new card from the deck, for free."),
         ("Quinrow",
-         "Five in a row of your colour, across, down or\ndiagonally, corners included, make a Quinrow.\nIts tokens are locked and count for no other.\nThe first side with two Quinrows wins."),
+         "Five in a row of your colour, across, down or diagonally, corners included, make a Quinrow. Its tokens are locked and count for no other. The first side with two Quinrows wins."),
         ("Passes and a stalled match",
-         "A side that can play nothing swaps its dead cards\nwhile the deck lasts, else its turn passes. When\nneither side can move, more Quinrows win, then\nmore tokens; a full tie goes to you."),
+         "A side that can play nothing swaps its dead cards while the deck lasts, else its turn passes. When neither side can move, more Quinrows win, then more tokens; a full tie goes to you."),
         ("Coins",
-         "You start with 1000 coins. A match costs 100.\nA win pays 200 up to 2:30, 150 up to 5:00,\nthen 100. A loss costs another 100."),
+         "You start with 1000 coins. A match costs 100. A win pays 200 up to 2:30, 150 up to 5:00, then 100. A loss costs another 100."),
         ("Daily reward",
-         "Come back each day for a reward of 100 coins on\nthe first day, up to 700 on the seventh; then\nthe week starts again."),
+         "Come back each day for a reward of 100 coins on the first day, up to 700 on the seventh; then the week starts again."),
     };
 
     public static Animator Build(SceneObject canvas, UiHandler ui)
@@ -42,10 +43,11 @@ public static class RulesBuilder
         foreach (var (heading, body) in Sections)
         {
             Widgets.Label(content, heading, heading, new Vector2(0f, y - 40f), new Vector2(Width, 80f), Theme.HeadingSize, Theme.Gold, TextAlign.Left);
-            var lines = body.Split('\n').Length;
-            var height = lines * Theme.BodySize * 1.2f + 20f;
-            Widgets.Label(content, heading + " Text", body, new Vector2(0f, y - 90f - height / 2f), new Vector2(Width, height), Theme.BodySize, Theme.Soft, TextAlign.Left);
-            y -= 90f + height + 50f;
+            // The lines wrap at the box; a bold letter of this size is about half as wide as it is tall.
+            var lines = (int)MathF.Ceiling(body.Length / (Width / (BodySize * 0.56f)));
+            var height = lines * BodySize * 1.2f;
+            Widgets.Label(content, heading + " Text", body, new Vector2(0f, y - 90f - height / 2f), new Vector2(Width, height), BodySize, Theme.Soft, TextAlign.Left);
+            y -= 90f + height + 60f;
         }
         var scroll = view.AddComponent<ScrollDrag>();
         scroll.Content = content;

@@ -12,7 +12,7 @@ public static class Theme
     public static readonly Color FieldText = Color.White;
     public static readonly Color BarTrack = new(0.03f, 0.02f, 0.1f, 0.9f);
 
-    public const float TitleSize = 84f;
+    public const float TitleSize = 72f;
     public const float HeadingSize = 56f;
     public const float BodySize = 44f;
     public const float SmallSize = 36f;
