@@ -47,6 +47,9 @@ public static class Program
             Matches = options.Matches,
             Opening = quick ? Opening.QuickMatch : Opening.Splash,
             Practice = quick,
+            ComputerLevel = options.Level,
+            BlueLevel = options.BlueLevel,
+            AlternateFirstTurn = options.AlternateFirst,
         };
         return options.Headless
             ? RunHeadless(options, folders, log, config, record)
@@ -56,8 +59,8 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record)
     {
         var pictures = new PictureLibrary(canPaint: false);
-        GameServices.PaintArt(pictures);
-        var services = GameServices.Create(folders, log, pictures, new RecordingAudioOutput());
+        GameArt.Register(pictures, FontLocator.FindBold());
+        var services = new ServicesBuilder { Folders = folders, Log = log, Pictures = pictures }.Build();
         using var session = new GameSession(services, new Screen(options.WindowWidth, options.WindowHeight), config, record);
         return HeadlessRunner.Run(session, log);
     }

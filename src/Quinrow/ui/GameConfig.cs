@@ -39,4 +39,13 @@ public sealed class GameConfig
 
     /// <summary>A demonstration has no purse of its own to protect: it is always practice.</summary>
     public bool IsPractice => Practice || Autoplay;
+
+    /// <summary>The computer's level for this run; null takes the one remembered in the settings.</summary>
+    public ComputerLevel? ComputerLevel;
+
+    /// <summary>The level that plays the player's side in the demonstration mode.</summary>
+    public ComputerLevel BlueLevel;
+
+    /// <summary>Matches take turns at beginning instead of drawing lots, so two levels can be compared fairly.</summary>
+    public bool AlternateFirstTurn;
 }

@@ -20,10 +20,10 @@ public static class PopupBuilder
         var panel = Widgets.Picture(settings, "Panel", Vector2.Zero, PanelSize, GameArt.Panel, touchable: true).Object;
         PopupClips.Attach(panel, (UiHandler.SettingCloseClip, UiHandler.PopupCloseSeconds));
         Widgets.Label(panel, "Title", "Paused", new Vector2(0f, 380f), new Vector2(700f, 110f), Theme.TitleSize, Gold);
-        ui.Setting_Sound_On = Choice(panel, "Sound On", "Sound on", new Vector2(-200f, 210f), () => ChooseSound(ui, "ON"));
-        ui.Setting_Sound_Off = Choice(panel, "Sound Off", "Sound off", new Vector2(200f, 210f), () => ChooseSound(ui, "OFF"));
-        ui.Setting_Hint_On = Choice(panel, "Hint On", "Hints on", new Vector2(-200f, 50f), () => ui.Setting_Hint_Btn_Status("ON"));
-        ui.Setting_Hint_Off = Choice(panel, "Hint Off", "Hints off", new Vector2(200f, 50f), () => ui.Setting_Hint_Btn_Status("OFF"));
+        ui.Setting_Sound_On = Choice(panel, "Sound On", "Sound on", new Vector2(-200f, 210f), () => ChooseSound(ui, OnOff.On));
+        ui.Setting_Sound_Off = Choice(panel, "Sound Off", "Sound off", new Vector2(200f, 210f), () => ChooseSound(ui, OnOff.Off));
+        ui.Setting_Hint_On = Choice(panel, "Hint On", "Hints on", new Vector2(-200f, 50f), () => ui.Setting_Hint_Btn_Status(OnOff.On));
+        ui.Setting_Hint_Off = Choice(panel, "Hint Off", "Hints off", new Vector2(200f, 50f), () => ui.Setting_Hint_Btn_Status(OnOff.Off));
         Widgets.Button(panel, "Rules", "How to play", new Vector2(0f, -120f), new Vector2(500f, 110f), GameArt.ButtonYellow, ui.GameRules, 46f);
         Widgets.Button(panel, "Continue", "Continue", new Vector2(-200f, -320f), ButtonSize, GameArt.ButtonGreen, ui.SettingCloseNContinue_CE);
         Widgets.Button(panel, "Exit", "Exit", new Vector2(200f, -320f), ButtonSize, GameArt.ButtonRed, ui.SettingExit_CE);

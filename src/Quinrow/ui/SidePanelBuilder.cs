@@ -79,7 +79,7 @@ public static class SidePanelBuilder
         Widgets.Label(plate, "Password Caption", "Password", new Vector2(-220f, 50f), new Vector2(400f, 70f), Theme.BodySize, Theme.Soft, TextAlign.Left);
         ui.Room_Password_Pass = PanelKit.Field(plate, "Room_Password_Pass", "Room password", new Vector2(0f, -30f), new Vector2(780f, 110f), 24);
         (ui.PlayWithFrn_Hint_On, ui.PlayWithFrn_Hint_Off) = PanelKit.Choice(plate, "Hints", -170f,
-            "On", () => ui.PlayWithFrn_Hint_Btn_Status_CE("ON"), "Off", () => ui.PlayWithFrn_Hint_Btn_Status_CE("OFF"));
+            "On", () => ui.PlayWithFrn_Hint_Btn_Status_CE(OnOff.On), "Off", () => ui.PlayWithFrn_Hint_Btn_Status_CE(OnOff.Off));
         PanelKit.Button(plate, "Share Password", "Share invitation", new Vector2(0f, -330f), GameArt.ButtonGreen, ui.SharePassword_CE, new Vector2(560f, 120f));
         PanelKit.Button(plate, "Back", "Back", new Vector2(0f, -460f), GameArt.ButtonBlue, ui.BackPlayWithFriend_CE, new Vector2(360f, 100f), 46f);
         ui.PlayWithFriends_Panel = panel;

@@ -6,9 +6,6 @@ public sealed partial class UiHandler
     public const string NotEnoughCoins = "You do not have enough coins";
     public const string VsComCloseClip = "Vs Com Popup Close_Anim";
     public const float VsComCloseSeconds = 0.5f;
-    public const string ComputerLevelKey = "ComputerLevel";
-    public const string LevelNormal = "Normal";
-    public const string LevelHard = "Hard";
 
     public void PlayWithComputer_CE()
     {
@@ -17,11 +14,11 @@ public sealed partial class UiHandler
         if (!Config.IsPractice && gm.PlayerCoin - gm.EnterFees < 0)
         {
             Scene.Log.Write("On money");
-            Toast.Show(NotEnoughCoins, 2f);
+            Toast.Show(NotEnoughCoins);
             return;
         }
         Set_Map_Setup(GridCardGenerator.MapClassic);
-        Set_Computer_Level(Scene.Services.Settings.GetString(ComputerLevelKey) == LevelHard ? LevelHard : LevelNormal);
+        Set_Computer_Level(gm.ComputerLevel);
         VS_Computer_popup.SetActive(true);
     }
 
@@ -42,17 +39,15 @@ public sealed partial class UiHandler
         }
     }
 
-    /// <summary>How hard the computer plays, kept for the next start.</summary>
-    public void Set_Computer_Level(string level)
+    /// <summary>How hard the computer plays from the next match on, kept for the next start.</summary>
+    public void Set_Computer_Level(ComputerLevel level)
     {
-        if (level != LevelNormal && level != LevelHard)
+        GameManager.instance.ComputerLevel = level;
+        ShowChoice(vsCom_Level_Normal, vsCom_Level_Hard, level == ComputerLevel.Normal);
+        var settings = Scene.Services.Settings;
+        if (!settings.HasKey(ComputerLevels.SettingKey) || ComputerLevels.Load(settings) != level)
         {
-            return;
-        }
-        ShowChoice(vsCom_Level_Normal, vsCom_Level_Hard, level == LevelNormal);
-        if (Scene.Services.Settings.GetString(ComputerLevelKey) != level)
-        {
-            Scene.Services.Settings.SetString(ComputerLevelKey, level);
+            ComputerLevels.Store(settings, level);
         }
     }
 

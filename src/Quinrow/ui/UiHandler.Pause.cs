@@ -33,8 +33,9 @@ public sealed partial class UiHandler
         PlateAnimator(Settings_Panel)?.Play(SettingCloseClip);
         StartRoutine(nameof(SettingClose_Anim));
         GameManager.instance.IsPause = false;
-        if (GameManager.instance.PlayerVsCom_Hint_Status == "OFF")
+        if (GameManager.instance.PlayerVsCom_Hint_Status == OnOff.Off)
         {
+            // Hints switched off in the popup must not leave the board dimmed until the next touch.
             GridCardGenerator.instance.EndCardSuggestion();
         }
     }

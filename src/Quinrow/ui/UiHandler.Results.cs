@@ -1,9 +1,13 @@
+using System.Globalization;
+
 namespace Quinrow;
 
 /// <summary>What the player is shown of the match: the computer's last move, the win and lose panels.</summary>
 public sealed partial class UiHandler
 {
     public static readonly Color LastMoveColor = new(1f, 0.82f, 0.25f, 1f);
+    public const string ResultDetail = "Quinrows {0} : {1}   Time {2}";
+    public const string StalledDetail = "Nobody could move any more.\n";
 
     private SceneObject? _lastMoveCell;
 
@@ -12,26 +16,28 @@ public sealed partial class UiHandler
     {
         if (_lastMoveCell != null)
         {
-            HighlightOf(_lastMoveCell).Color = Color.Clear;
+            GridCardGenerator.HighlightOf(_lastMoveCell).Color = Color.Clear;
         }
         _lastMoveCell = cell;
         if (cell != null)
         {
-            HighlightOf(cell).Color = LastMoveColor;
+            GridCardGenerator.HighlightOf(cell).Color = LastMoveColor;
         }
     }
-
-    private static Image HighlightOf(SceneObject cell) => cell.GetChild(BoardBuilder.HighlightIndex).GetComponent<Image>()!;
 
     /// <summary>The result panel of the ended match, with its sound.</summary>
     public void ShowMatchResult(bool playerWon)
     {
         MatchesEnded++;
+        if (playerWon)
+        {
+            PlayerWins++;
+        }
         var gm = GameManager.instance;
-        var detail = $"Quinrows {gm.Player_Quinrow_Count} : {gm.Computer_Quinrow_Count}   Time {TimeCounter.Format(TimeCounter.instance.Min, TimeCounter.instance.Sec)}";
+        var detail = string.Format(CultureInfo.InvariantCulture, ResultDetail, gm.Player_Quinrow_Count, gm.Computer_Quinrow_Count, TimeCounter.Format(TimeCounter.instance.Min, TimeCounter.instance.Sec));
         if (gm.IsStalled)
         {
-            detail = "Nobody could move any more.\n" + detail;
+            detail = StalledDetail + detail;
         }
         if (playerWon)
         {

@@ -7,6 +7,8 @@ namespace Quinrow;
 public sealed partial class UiHandler : Component
 {
     public const string SoundKey = "Sound";
+    /// <summary>The computer's name tag when no names are configured.</summary>
+    public const string DefaultComputerName = "Computer";
     public const float PopupOpenSeconds = 0.5f;
     public const float PopupCloseSeconds = 0.4f;
 
@@ -91,6 +93,8 @@ public sealed partial class UiHandler : Component
 
     /// <summary>Matches that reached their end in this run.</summary>
     public int MatchesEnded;
+    /// <summary>Of those, the matches the player's side won.</summary>
+    public int PlayerWins;
 
     protected override void Awake() => instance = this;
 
@@ -98,15 +102,15 @@ public sealed partial class UiHandler : Component
     {
         AllScreenOff();
         var stored = Scene.Services.Settings.GetString(SoundKey);
-        Setting_SoundStatusChange(stored == "OFF" ? "OFF" : "ON");
+        Setting_SoundStatusChange(stored == OnOff.Off ? OnOff.Off : OnOff.On);
         var gm = GameManager.instance;
-        gm.PlayerVsCom_Hint_Status = "ON";
-        gm.PlayWthFrn_Hint_Status = "OFF";
-        Setting_Hint_Btn_Status("ON");
-        PlayWithFrn_Hint_Btn_Status_CE("OFF");
+        gm.PlayerVsCom_Hint_Status = OnOff.On;
+        gm.PlayWthFrn_Hint_Status = OnOff.Off;
+        Setting_Hint_Btn_Status(OnOff.On);
+        PlayWithFrn_Hint_Btn_Status_CE(OnOff.Off);
         if (GridCardGenerator.instance.MapNotice is { } notice)
         {
-            Toast.Show(notice);
+            Toast.Show(notice, Toast.LongSeconds);
         }
         switch (Config.Opening)
         {
@@ -151,7 +155,7 @@ public sealed partial class UiHandler : Component
         var gm = GameManager.instance;
         PlayerNameTag_Text.Content = gm.Player_Name;
         var names = gm.Computers_Names;
-        ComputerNameTag_Text.Content = names.Count == 0 ? "Computer" : names[Scene.Services.Random.Range(0, names.Count)];
+        ComputerNameTag_Text.Content = names.Count == 0 ? DefaultComputerName : names[Scene.Services.Random.Range(0, names.Count)];
         gm.IsStart = true;
         gm.DragNDrop_Manager.SetActive(true);
         gm.UserCardScript.SetActive(true);
