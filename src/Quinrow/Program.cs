@@ -39,7 +39,18 @@ public static class Program
                 return 2;
             }
         }
-        var config = new GameConfig { Autoplay = options.Autoplay, Matches = options.Matches };
+        // A demonstration plays straight away, so it takes the quick path too.
+        var quick = options.QuickMatch || options.Autoplay;
+        var config = new GameConfig
+        {
+            Autoplay = options.Autoplay,
+            Matches = options.Matches,
+            Opening = quick ? Opening.QuickMatch : Opening.Splash,
+            Practice = quick,
+            ComputerLevel = options.Level,
+            BlueLevel = options.BlueLevel,
+            AlternateFirstTurn = options.AlternateFirst,
+        };
         return options.Headless
             ? RunHeadless(options, folders, log, config, record)
             : WindowRunner.Run(options, folders, log, config, record);

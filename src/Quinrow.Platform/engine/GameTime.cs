@@ -33,13 +33,11 @@ public sealed class GameTime
     /// <summary>Game seconds since the scene began.</summary>
     public double Time { get; private set; }
     public double UnscaledTime { get; private set; }
+    /// <summary>Real seconds since the scene began, whatever the speed or the time scale: for what the player must have time to read.</summary>
+    public double RealTime { get; private set; }
     public long FrameCount { get; private set; }
     public long StepCount { get; private set; }
 
-    /// <summary>
-    /// Counts the frame and says how many steps it runs. A frame whose input must be seen by a step
-    /// runs at least one, borrowed from the next frame's time, so a quick click is never lost.
-    /// </summary>
     /// <summary>Whether game time has reached a moment; steps are not exact in binary, so thirty of them make half a second.</summary>
     public bool HasReached(double moment) => Time + Tolerance * Step >= moment;
 
@@ -49,8 +47,13 @@ public sealed class GameTime
     public static float Progress(double elapsed, float duration) =>
         duration <= 0 || elapsed + Tolerance * Step >= duration ? 1f : (float)Math.Max(0.0, elapsed / duration);
 
+    /// <summary>
+    /// Counts the frame and says how many steps it runs. A frame whose input must be seen by a step
+    /// runs at least one, borrowed from the next frame's time, so a quick click is never lost.
+    /// </summary>
     internal int BeginFrame(float realSeconds, bool needsStep)
     {
+        RealTime += Math.Max(0f, realSeconds);
         FrameCount++;
         _owed += Math.Clamp(realSeconds, 0f, MaxFrameSeconds) * (double)Math.Max(0f, Speed);
         var steps = (int)Math.Floor(_owed / Step + Tolerance);

@@ -15,12 +15,15 @@ public sealed class GameSession : IDisposable
         SceneBuilder.Build(Scene, config);
         if (record != null)
         {
-            Recorder = new MatchRecorder(record, Scene.Time);
+            Recorder = new MatchRecorder(record, Scene.Time)
+            {
+                BlueLevel = config.Autoplay ? ComputerLevels.RecordName(config.BlueLevel) : ComputerLevels.PlayerRecordName,
+            };
             MatchRecorder.instance = Recorder;
         }
         if (config.Autoplay)
         {
-            Autoplayer = new Autoplayer(Scene, config.Matches);
+            Autoplayer = new Autoplayer(Scene, config.Matches, config.BlueLevel);
         }
     }
 

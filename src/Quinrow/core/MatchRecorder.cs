@@ -26,7 +26,10 @@ public sealed class MatchRecorder : IDisposable
         _time = time;
     }
 
-    /// <summary>A match begins: its number and the board's 100 cell names, row by row.</summary>
+    /// <summary>Who plays the blue side, as the layout event names it: a person, or a level of the demonstration.</summary>
+    public string BlueLevel = ComputerLevels.PlayerRecordName;
+
+    /// <summary>A match begins: its number, the board's 100 cell names, row by row, and each side's level.</summary>
     public void Begin(List<SceneObject> cells)
     {
         _start = _time.Time;
@@ -44,6 +47,10 @@ public sealed class MatchRecorder : IDisposable
             AppendString(cells[i].Name);
         }
         _line.Append(']');
+        _line.Append(",\"blue_level\":");
+        AppendString(BlueLevel);
+        _line.Append(",\"red_level\":");
+        AppendString(ComputerLevels.RecordName(GameManager.instance.ComputerLevel));
         Close();
     }
 

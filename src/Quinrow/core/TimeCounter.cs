@@ -4,9 +4,10 @@ namespace Quinrow;
 public sealed class TimeCounter : Component
 {
     public const string Zero = "00:00";
+    public const float TickSeconds = 1f;
 
     // The clock's wait and texts are made once: it ticks every second of every match.
-    private static readonly Wait OneSecond = Wait.Seconds(1f);
+    private static readonly Wait Tick = Wait.Seconds(TickSeconds);
     private static readonly string[]?[] ShownByMinute = new string[100][];
 
     [ThreadStatic] public static TimeCounter instance = null!;
@@ -30,7 +31,7 @@ public sealed class TimeCounter : Component
     {
         while (isTimer)
         {
-            yield return OneSecond;
+            yield return Tick;
             Sec += 1;
             if (Sec == 60)
             {

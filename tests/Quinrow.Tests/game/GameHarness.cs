@@ -21,8 +21,8 @@ internal sealed class GameHarness : IDisposable
 
     /// <param name="frameSeconds">The real length of every frame; longer frames run several game steps each.</param>
     /// <param name="speed">The demonstration speed: game time per real second.</param>
-    public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null,
-                       StringWriter? record = null, float frameSeconds = FrameSeconds, float speed = 1f)
+    public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
+                       Action<GameConfig>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f)
     {
         FrameLength = frameSeconds;
         _temp = folder ?? new TempFolder();
@@ -40,7 +40,8 @@ internal sealed class GameHarness : IDisposable
             Audio = Audio,
             Pictures = pictures,
         }.Build();
-        Config = new GameConfig { QuickMatch = quickMatch, Autoplay = autoplay };
+        Config = new GameConfig { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
+        configure?.Invoke(Config);
         Record = record;
         Session = new GameSession(Services, new Screen(540, 960), Config, record);
         Scene.RethrowErrors = true;
@@ -79,10 +80,10 @@ internal sealed class GameHarness : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the condition holds; fails after the given game seconds.</summary>
+    /// <summary>Runs frames until the condition holds; fails after frames of the given seconds (game seconds at speed 1).</summary>
     public void StepUntil(Func<bool> condition, float maxSeconds = 30f, string? what = null)
     {
-        var frames = (int)MathF.Ceiling(maxSeconds / (FrameLength * Scene.Time.Speed));
+        var frames = (int)MathF.Ceiling(maxSeconds / FrameLength);
         for (var i = 0; i < frames; i++)
         {
             if (condition())
