@@ -6,6 +6,7 @@ public sealed partial class UiHandler : Component
     public const string SoundKey = "Sound";
     public const float PopupOpenSeconds = 0.5f;
     public const float PopupCloseSeconds = 0.4f;
+    public const string NothingSavedNotice = "The game's data folder cannot be written to, so nothing will be saved this time.";
 
     [ThreadStatic] public static UiHandler instance = null!;
 
@@ -44,6 +45,10 @@ public sealed partial class UiHandler : Component
         var stored = Scene.Services.Settings.GetString(SoundKey);
         Setting_SoundStatusChange(stored == "OFF" ? "OFF" : "ON");
         Setting_Hint_Btn_Status("ON");
+        if (!Scene.Services.Folders.Writable)
+        {
+            Toast.Show(NothingSavedNotice);
+        }
         if (GridCardGenerator.instance.MapNotice is { } notice)
         {
             Toast.Show(notice);
