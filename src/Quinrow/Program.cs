@@ -42,7 +42,14 @@ public static class Program
                 return 2;
             }
         }
-        var config = new GameConfig { Autoplay = options.Autoplay, Matches = options.Matches };
+        var config = new GameConfig
+        {
+            Autoplay = options.Autoplay,
+            Matches = options.Matches,
+            ComputerLevel = options.Level,
+            BlueLevel = options.BlueLevel,
+            AlternateFirstTurn = options.AlternateFirst,
+        };
         return options.Headless
             ? RunHeadless(options, folders, log, config, record, stop)
             : WindowRunner.Run(options, folders, log, config, record, stop);
@@ -63,8 +70,8 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record, StopSignals stop)
     {
         var pictures = new PictureLibrary(canPaint: false);
-        GameServices.PaintArt(pictures);
-        var services = GameServices.Create(folders, log, pictures, new RecordingAudioOutput());
+        GameArt.Register(pictures, FontLocator.FindBold());
+        var services = new ServicesBuilder { Folders = folders, Log = log, Pictures = pictures }.Build();
         // Without a window nobody sees a toast: what the player must know goes to standard error.
         using var session = new GameSession(services, new Screen(options.WindowWidth, options.WindowHeight), config, record,
             message => Console.Error.WriteLine("quinrow: " + message));

@@ -26,11 +26,14 @@ public sealed class Autoplayer
     private double _readySince = -1;
     private double _resultSince = -1;
     private readonly List<(SceneObject Card, SceneObject Cell)> _choices = new();
+    private readonly ComputerLevel _level;
+    private readonly HardMoveChoice _hard = new();
 
-    public Autoplayer(Scene scene, int matches = 0)
+    public Autoplayer(Scene scene, int matches = 0, ComputerLevel level = ComputerLevel.Normal)
     {
         _scene = scene;
         _matches = matches;
+        _level = level;
     }
 
     /// <summary>The last result panel has been on screen long enough to be seen.</summary>
@@ -131,11 +134,23 @@ public sealed class Autoplayer
         return false;
     }
 
-    /// <summary>First a cell next to the player's own tokens, as the computer would look; else any legal move at random.</summary>
+    /// <summary>
+    /// At Normal, first a cell next to the player's own tokens, as the computer would look, else any
+    /// legal move at random; at Hard, the best-scored move.
+    /// </summary>
     private bool Choose()
     {
         var hand = UserCardGenerator.instance;
         var grid = GridCardGenerator.instance;
+        var gm = GameManager.instance;
+        if (_level == ComputerLevel.Hard &&
+            _hard.Choose(Side.Blue, grid.GridRow, hand.User_Slots, gm.Player_Quinrow_Count, gm.Computer_Quinrow_Count,
+                         gm.Total_QuinrowTowin, _scene.Services.Random) is { } best)
+        {
+            _card = hand.User_Slots[best.Slot].GetChild(0);
+            _cell = best.Cell;
+            return true;
+        }
         if (NearMoveSearch.Find(hand.UserToken_store, hand.User_Slots, grid.GridRow) is { } near)
         {
             _card = hand.User_Slots[near.Slot].GetChild(0);

@@ -19,12 +19,15 @@ public sealed class GameSession : IDisposable
         SceneBuilder.Build(Scene, config);
         if (record != null)
         {
-            Recorder = new MatchRecorder(record, Scene.Time, services.Log, tell ?? (message => UiHandler.instance.Toast.Show(message)));
+            Recorder = new MatchRecorder(record, Scene.Time, services.Log, tell ?? (message => UiHandler.instance.Toast.Show(message, Toast.LongSeconds)))
+            {
+                BlueLevel = config.Autoplay ? ComputerLevels.RecordName(config.BlueLevel) : ComputerLevels.PlayerRecordName,
+            };
             MatchRecorder.instance = Recorder;
         }
         if (config.Autoplay)
         {
-            Autoplayer = new Autoplayer(Scene, config.Matches);
+            Autoplayer = new Autoplayer(Scene, config.Matches, config.BlueLevel);
         }
     }
 

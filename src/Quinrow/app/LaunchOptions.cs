@@ -18,6 +18,9 @@ public sealed class LaunchOptions
           --matches N        end after N autoplayed matches
           --headless         no window: step the game as fast as the machine allows (with --autoplay)
           --record FILE      write every match as JSON lines to FILE
+          --level L          the computer plays at level L: normal or hard (default: as last chosen)
+          --blue-level L     with --autoplay, the level that plays your side: normal (default) or hard
+          --alternate-first  with --autoplay, matches take turns at beginning, you first
           --help             show this text
         """;
 
@@ -31,6 +34,10 @@ public sealed class LaunchOptions
     public bool Headless;
     public string? RecordPath;
     public bool Help;
+    public ComputerLevel? Level;
+    public ComputerLevel BlueLevel;
+    public bool BlueLevelGiven;
+    public bool AlternateFirst;
 
     /// <summary>Reads the arguments; the error is a sentence for the user, or null.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -83,6 +90,22 @@ public sealed class LaunchOptions
                         problem = $"--speed wants a number above 0 and up to 1000, not \"{speed}\"";
                     }
                     break;
+                case "--level":
+                    if (Next() is { } level)
+                    {
+                        o.Level = ParseLevel(arg, level, ref problem);
+                    }
+                    break;
+                case "--blue-level":
+                    if (Next() is { } blue)
+                    {
+                        o.BlueLevel = ParseLevel(arg, blue, ref problem);
+                        o.BlueLevelGiven = true;
+                    }
+                    break;
+                case "--alternate-first":
+                    o.AlternateFirst = true;
+                    break;
                 case "--matches":
                     if (Next() is { } count && (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out o.Matches) || o.Matches < 1))
                     {
@@ -102,12 +125,25 @@ public sealed class LaunchOptions
         {
             problem = "--matches counts autoplayed matches, so it needs --autoplay";
         }
+        if (problem == null && (o.BlueLevelGiven || o.AlternateFirst) && !o.Autoplay)
+        {
+            problem = (o.AlternateFirst ? "--alternate-first" : "--blue-level") + " is for the demonstration, so it needs --autoplay";
+        }
         error = problem;
         if (error == null && o.Headless && o.Matches == 0)
         {
             o.Matches = 1;
         }
         return o;
+    }
+
+    private static ComputerLevel ParseLevel(string option, string text, ref string? problem)
+    {
+        if (!ComputerLevels.TryParse(text, out var level))
+        {
+            problem = $"{option} wants normal or hard, not \"{text}\"";
+        }
+        return level;
     }
 
     private static bool TryParseSize(string text, out int width, out int height)

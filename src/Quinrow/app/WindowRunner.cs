@@ -7,7 +7,7 @@ public static class WindowRunner
     {
         // The art needs no window: it is painted while the window opens and the start-up screen shows.
         var pictures = new PictureLibrary(canPaint: true);
-        var painting = Task.Run(() => GameServices.PaintArt(pictures));
+        var painting = Task.Run(() => GameArt.Register(pictures, FontLocator.FindBold()));
         DesktopWindow window;
         try
         {
@@ -21,8 +21,15 @@ public static class WindowRunner
         }
         using (window)
         {
-            var screenSaver = new ScreenSaverInhibitor(log);
-            var services = GameServices.Create(folders, log, pictures, window.Audio, window.Capture, screenSaver);
+            var services = new ServicesBuilder
+            {
+                Folders = folders,
+                Log = log,
+                Pictures = pictures,
+                Audio = window.Audio,
+                Capture = window.Capture,
+                ScreenSaver = new ScreenSaverInhibitor(log),
+            }.Build();
             var startup = new Scene(services, new Screen(window.Width, window.Height));
             StartupScreen.Build(startup);
             if (!window.RunWhile(startup, () => !painting.IsCompleted && !stop.Requested) || stop.Requested)

@@ -113,18 +113,14 @@ public sealed partial class GridCardGenerator : Component
 
     private static string Attribute(XmlNode entry, string name) => ((XmlElement)entry).GetAttribute(name);
 
-    public SceneObject Cell(int row, int column) => GridRow[row].GetChild(column);
-
-    public static Image FaceOf(SceneObject cell) => cell.GetChild(0).GetComponent<Image>()!;
-
     /// <summary>The classic layout: each cell's card from the map.</summary>
     public void GridGenerator()
     {
-        for (var r = 0; r < 10; r++)
+        for (var r = 0; r < BoardSize; r++)
         {
-            for (var c = 0; c < 10; c++)
+            for (var c = 0; c < BoardSize; c++)
             {
-                var entry = MapEntry(r * 10 + c);
+                var entry = MapEntry(r * BoardSize + c);
                 var number = Attribute(entry, MapFile.NumberAttribute);
                 var letter = Attribute(entry, MapFile.SuitAttribute);
                 var cell = Cell(r, c);
@@ -164,9 +160,9 @@ public sealed partial class GridCardGenerator : Component
         Random_CardData.AddRange(shuffled);
 
         var k = 0;
-        for (var r = 0; r < 10; r++)
+        for (var r = 0; r < BoardSize; r++)
         {
-            for (var c = 0; c < 10; c++)
+            for (var c = 0; c < BoardSize; c++)
             {
                 var cell = Cell(r, c);
                 if (cell.Tag == CellState.Corners)

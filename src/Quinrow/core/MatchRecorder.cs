@@ -41,7 +41,10 @@ public sealed class MatchRecorder : IDisposable
     /// <summary>False once a write has failed: nothing more is recorded this run.</summary>
     public bool Recording => !_failed && !_disposed;
 
-    /// <summary>A match begins: its number and the board's 100 cell names, row by row.</summary>
+    /// <summary>Who plays the blue side, as the layout event names it: a person, or a level of the demonstration.</summary>
+    public string BlueLevel = ComputerLevels.PlayerRecordName;
+
+    /// <summary>A match begins: its number, the board's 100 cell names, row by row, and each side's level.</summary>
     public void Begin(List<SceneObject> cells)
     {
         _start = _time.Time;
@@ -59,6 +62,10 @@ public sealed class MatchRecorder : IDisposable
             AppendString(cells[i].Name);
         }
         _line.Append(']');
+        _line.Append(",\"blue_level\":");
+        AppendString(BlueLevel);
+        _line.Append(",\"red_level\":");
+        AppendString(ComputerLevels.RecordName(GameManager.instance.ComputerLevel));
         Close();
     }
 

@@ -18,4 +18,13 @@ public sealed class GameConfig
 
     /// <summary>Autoplayed matches after which the program ends; 0 for no end.</summary>
     public int Matches;
+
+    /// <summary>The computer's level for this run; null takes the one remembered in the settings.</summary>
+    public ComputerLevel? ComputerLevel;
+
+    /// <summary>The level that plays the player's side in the demonstration mode.</summary>
+    public ComputerLevel BlueLevel;
+
+    /// <summary>Matches take turns at beginning instead of drawing lots, so two levels can be compared fairly.</summary>
+    public bool AlternateFirstTurn;
 }

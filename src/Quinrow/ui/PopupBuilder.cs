@@ -19,10 +19,10 @@ public static class PopupBuilder
         var settings = Shade(canvas, "Settings_Panel");
         var panel = Widgets.Picture(settings, "Panel", Vector2.Zero, PanelSize, GameArt.Panel).Object;
         Widgets.Label(panel, "Title", "Paused", new Vector2(0f, 330f), new Vector2(700f, 110f), 84f, Gold);
-        ui.Setting_Sound_On = Choice(panel, "Sound On", "Sound on", new Vector2(-200f, 150f), () => ChooseSound(ui, "ON"));
-        ui.Setting_Sound_Off = Choice(panel, "Sound Off", "Sound off", new Vector2(200f, 150f), () => ChooseSound(ui, "OFF"));
-        ui.Setting_Hint_On = Choice(panel, "Hint On", "Hints on", new Vector2(-200f, -10f), () => ui.Setting_Hint_Btn_Status("ON"));
-        ui.Setting_Hint_Off = Choice(panel, "Hint Off", "Hints off", new Vector2(200f, -10f), () => ui.Setting_Hint_Btn_Status("OFF"));
+        ui.Setting_Sound_On = Choice(panel, "Sound On", "Sound on", new Vector2(-200f, 150f), () => ChooseSound(ui, OnOff.On));
+        ui.Setting_Sound_Off = Choice(panel, "Sound Off", "Sound off", new Vector2(200f, 150f), () => ChooseSound(ui, OnOff.Off));
+        ui.Setting_Hint_On = Choice(panel, "Hint On", "Hints on", new Vector2(-200f, -10f), () => ui.Setting_Hint_Btn_Status(OnOff.On));
+        ui.Setting_Hint_Off = Choice(panel, "Hint Off", "Hints off", new Vector2(200f, -10f), () => ui.Setting_Hint_Btn_Status(OnOff.Off));
         Widgets.Button(panel, "Continue", "Continue", new Vector2(-200f, -280f), ButtonSize, GameArt.ButtonGreen, ui.SettingCloseNContinue_CE);
         Widgets.Button(panel, "Exit", "Exit", new Vector2(200f, -280f), ButtonSize, GameArt.ButtonRed, ui.SettingExit_CE);
         ui.Settings_Panel = settings;

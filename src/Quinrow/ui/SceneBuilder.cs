@@ -34,6 +34,8 @@ public static class SceneBuilder
         gm.Player_Name = config.Player_Name;
         gm.Computers_Names = config.Computers_Names;
         gm.ComputerVsPlayer = true;
+        gm.ComputerLevel = config.ComputerLevel ?? ComputerLevels.Load(scene.Services.Settings);
+        gm.AlternateFirstTurn = config.AlternateFirstTurn;
 
         Widgets.Picture(canvas, "Background", Vector2.Zero, canvas.Size, GameArt.Background);
         var play = Widgets.Node(canvas, "GamePlay_Panel", Vector2.Zero, canvas.Size);
@@ -97,12 +99,16 @@ public static class SceneBuilder
         return line;
     }
 
+    /// <summary>The toast's place: over the computer's hand, between the board's top edge and the status bar.</summary>
+    public static readonly Vector2 ToastPosition = new(0f, 802f);
+    public static readonly Vector2 ToastSize = new(940f, 130f);
+
     private static Toast BuildToast(SceneObject canvas)
     {
-        var back = Widgets.Picture(canvas, "Toast", new Vector2(0f, -520f), new Vector2(940f, 150f), GameArt.Panel, new Color(1f, 1f, 1f, 0.96f));
+        var back = Widgets.Picture(canvas, "Toast", ToastPosition, ToastSize, GameArt.Panel, new Color(1f, 1f, 1f, 0.96f), touchable: true);
         back.Object.SortingOrder = PopupBuilder.PopupOrder + 5;
         var toast = back.Object.AddComponent<Toast>();
-        toast.Message = Widgets.Label(back.Object, "Message", "", Vector2.Zero, new Vector2(880f, 140f), 38f);
+        toast.Message = Widgets.Label(back.Object, "Message", "", Vector2.Zero, ToastSize - new Vector2(90f, 16f), 32f);
         back.Object.SetActive(false);
         return toast;
     }

@@ -47,6 +47,11 @@ public sealed partial class UiHandler
         ClickSoundPlay();
         StartRoutine(nameof(SettingClose_Anim));
         GameManager.instance.IsPause = false;
+        if (GameManager.instance.PlayerVsCom_Hint_Status == OnOff.Off)
+        {
+            // Hints switched off in the popup must not leave the board dimmed until the next touch.
+            GridCardGenerator.instance.EndCardSuggestion();
+        }
     }
 
     public IEnumerator SettingClose_Anim()

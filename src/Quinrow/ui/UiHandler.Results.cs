@@ -1,9 +1,16 @@
+using System.Globalization;
+
 namespace Quinrow;
 
 /// <summary>What the player is shown of the match: the computer's last move, the win and lose panels, the picture of a win.</summary>
 public sealed partial class UiHandler
 {
     public static readonly Color LastMoveColor = new(1f, 0.82f, 0.25f, 1f);
+    public const string ResultDetail = "Quinrows {0} : {1}   Time {2}";
+    public const string StalledDetail = "Nobody could move any more.\n";
+    public const string NoWindowNotice = "There is no window to take a picture of.";
+    public const string PictureSavedNotice = "Picture saved to {0}";
+    public const string PictureFailedNotice = "The picture could not be saved.";
 
     private SceneObject? _lastMoveCell;
 
@@ -12,26 +19,28 @@ public sealed partial class UiHandler
     {
         if (_lastMoveCell != null)
         {
-            HighlightOf(_lastMoveCell).Color = Color.Clear;
+            GridCardGenerator.HighlightOf(_lastMoveCell).Color = Color.Clear;
         }
         _lastMoveCell = cell;
         if (cell != null)
         {
-            HighlightOf(cell).Color = LastMoveColor;
+            GridCardGenerator.HighlightOf(cell).Color = LastMoveColor;
         }
     }
-
-    private static Image HighlightOf(SceneObject cell) => cell.GetChild(BoardBuilder.HighlightIndex).GetComponent<Image>()!;
 
     /// <summary>The result panel of the ended match, with its sound.</summary>
     public void ShowMatchResult(bool playerWon)
     {
         MatchesEnded++;
+        if (playerWon)
+        {
+            PlayerWins++;
+        }
         var gm = GameManager.instance;
-        var detail = $"Quinrows {gm.Player_Quinrow_Count} : {gm.Computer_Quinrow_Count}   Time {TimeCounter.Format(TimeCounter.instance.Min, TimeCounter.instance.Sec)}";
+        var detail = string.Format(CultureInfo.InvariantCulture, ResultDetail, gm.Player_Quinrow_Count, gm.Computer_Quinrow_Count, TimeCounter.Format(TimeCounter.instance.Min, TimeCounter.instance.Sec));
         if (gm.IsStalled)
         {
-            detail = "Nobody could move any more.\n" + detail;
+            detail = StalledDetail + detail;
         }
         if (playerWon)
         {
@@ -61,11 +70,11 @@ public sealed partial class UiHandler
         var picture = capture?.Capture();
         if (capture == null || picture == null)
         {
-            Toast.Show("There is no window to take a picture of.");
+            Toast.Show(NoWindowNotice);
             yield break;
         }
         var folder = Path.Combine(Scene.Services.Folders.Data, "Pictures");
-        var path = Path.Combine(folder, "quinrow-win-" + Scene.Services.Clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".png");
+        var path = Path.Combine(folder, "quinrow-win-" + Scene.Services.Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png");
         try
         {
             Directory.CreateDirectory(folder);
@@ -74,6 +83,6 @@ public sealed partial class UiHandler
         {
             Scene.Log.Write($"picture folder {folder} could not be made: {e.Message}");
         }
-        Toast.Show(capture.WritePng(picture, path) ? "Picture saved to " + path : "The picture could not be saved.");
+        Toast.Show(capture.WritePng(picture, path) ? string.Format(CultureInfo.InvariantCulture, PictureSavedNotice, path) : PictureFailedNotice, Toast.LongSeconds);
     }
 }

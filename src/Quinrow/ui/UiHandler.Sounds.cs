@@ -5,23 +5,23 @@ public sealed partial class UiHandler
 {
     public void Setting_SoundStatusChange(string Status)
     {
-        if (Status != "ON" && Status != "OFF")
+        if (!OnOff.IsValid(Status))
         {
             return;
         }
         GameManager.instance.Sound_Status = Status;
-        ShowChoice(Setting_Sound_On, Setting_Sound_Off, Status == "ON");
+        ShowChoice(Setting_Sound_On, Setting_Sound_Off, Status == OnOff.On);
         Scene.Services.Settings.SetString(SoundKey, Status);
     }
 
     public void Setting_Hint_Btn_Status(string Status)
     {
-        if (Status != "ON" && Status != "OFF")
+        if (!OnOff.IsValid(Status))
         {
             return;
         }
         GameManager.instance.PlayerVsCom_Hint_Status = Status;
-        ShowChoice(Setting_Hint_On, Setting_Hint_Off, Status == "ON");
+        ShowChoice(Setting_Hint_On, Setting_Hint_Off, Status == OnOff.On);
     }
 
     /// <summary>The chosen one of a pair of buttons is lit.</summary>
@@ -49,7 +49,7 @@ public sealed partial class UiHandler
 
     private void PlayEffect(SoundClip? clip)
     {
-        if (clip == null || Scene.Services.Settings.GetString(SoundKey) != "ON")
+        if (clip == null || Scene.Services.Settings.GetString(SoundKey) != OnOff.On)
         {
             return;
         }

@@ -4,6 +4,8 @@ namespace Quinrow;
 public sealed partial class UiHandler : Component
 {
     public const string SoundKey = "Sound";
+    /// <summary>The computer's name tag when no names are configured.</summary>
+    public const string DefaultComputerName = "Computer";
     public const float PopupOpenSeconds = 0.5f;
     public const float PopupCloseSeconds = 0.4f;
     public const string NothingSavedNotice = "The game's data folder cannot be written to, so nothing will be saved this time.";
@@ -37,21 +39,23 @@ public sealed partial class UiHandler : Component
 
     /// <summary>Matches that reached their end in this run.</summary>
     public int MatchesEnded;
+    /// <summary>Of those, the matches the player's side won.</summary>
+    public int PlayerWins;
 
     protected override void Awake() => instance = this;
 
     protected override void Start()
     {
         var stored = Scene.Services.Settings.GetString(SoundKey);
-        Setting_SoundStatusChange(stored == "OFF" ? "OFF" : "ON");
-        Setting_Hint_Btn_Status("ON");
+        Setting_SoundStatusChange(stored == OnOff.Off ? OnOff.Off : OnOff.On);
+        Setting_Hint_Btn_Status(OnOff.On);
         if (!Scene.Services.Folders.Writable)
         {
-            Toast.Show(NothingSavedNotice);
+            Toast.Show(NothingSavedNotice, Toast.LongSeconds);
         }
         if (GridCardGenerator.instance.MapNotice is { } notice)
         {
-            Toast.Show(notice);
+            Toast.Show(notice, Toast.LongSeconds);
         }
         if (Config.QuickMatch)
         {
@@ -67,7 +71,7 @@ public sealed partial class UiHandler : Component
         var gm = GameManager.instance;
         PlayerNameTag_Text.Content = gm.Player_Name;
         var names = gm.Computers_Names;
-        ComputerNameTag_Text.Content = names.Count == 0 ? "Computer" : names[Scene.Services.Random.Range(0, names.Count)];
+        ComputerNameTag_Text.Content = names.Count == 0 ? DefaultComputerName : names[Scene.Services.Random.Range(0, names.Count)];
         gm.IsStart = true;
         gm.DragNDrop_Manager.SetActive(true);
         gm.UserCardScript.SetActive(true);

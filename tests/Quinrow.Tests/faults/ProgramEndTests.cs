@@ -54,7 +54,7 @@ public sealed class ProgramEndTests
         Assert.Single(log, line => line.StartsWith("match record: writing failed", StringComparison.Ordinal));
         if (headless)
         {
-            Assert.Contains(log, line => line.StartsWith("headless run: 1 matches", StringComparison.Ordinal));
+            Assert.Contains(log, line => line.StartsWith("headless run: 1 match ", StringComparison.Ordinal));
         }
         Assert.Equal(headless ? ["quinrow: " + MatchRecorder.FailedNotice] : [], game.ErrorLines);
     }
