@@ -42,10 +42,14 @@ public static class Program
                 return 2;
             }
         }
+        // A demonstration plays straight away, so it takes the quick path too.
+        var quick = options.QuickMatch || options.Autoplay;
         var config = new GameConfig
         {
             Autoplay = options.Autoplay,
             Matches = options.Matches,
+            Opening = quick ? Opening.QuickMatch : Opening.Splash,
+            Practice = quick,
             ComputerLevel = options.Level,
             BlueLevel = options.BlueLevel,
             AlternateFirstTurn = options.AlternateFirst,

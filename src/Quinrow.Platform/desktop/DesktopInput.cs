@@ -34,7 +34,7 @@ internal sealed class DesktopInput
 
         // Only a frame with typing builds a new string; the rest share the empty one.
         input.SetFrame(pointer, held, _typed.Length == 0 ? "" : _typed.ToString(), backspaces, pasted, enter,
-            Raylib.IsKeyPressed(KeyboardKey.Escape));
+            Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.IsKeyPressed(KeyboardKey.Tab), Raylib.GetMouseWheelMove());
     }
 
     private void AppendCodepoint(int codepoint)

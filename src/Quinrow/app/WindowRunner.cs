@@ -29,6 +29,8 @@ public static class WindowRunner
                 Audio = window.Audio,
                 Capture = window.Capture,
                 ScreenSaver = new ScreenSaverInhibitor(log),
+                Opener = new DesktopOpener(log),
+                Clipboard = new RaylibClipboard(),
             }.Build();
             var startup = new Scene(services, new Screen(window.Width, window.Height));
             StartupScreen.Build(startup);

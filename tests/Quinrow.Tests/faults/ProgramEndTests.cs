@@ -19,7 +19,7 @@ public sealed class ProgramEndTests
         var recordPath = Path.Combine(Path.GetTempPath(), $"quinrow-signal-{Guid.NewGuid():N}.jsonl");
         try
         {
-            using var game = new GameProcess("--record", recordPath);
+            using var game = new GameProcess("--quick-match", "--record", recordPath);
             var record = new MatchRecordReader(recordPath);
             game.WaitFor(() => record.Events().Any(e => MatchRecordReader.Kind(e) == "turn"), Patience, "the first turn");
 

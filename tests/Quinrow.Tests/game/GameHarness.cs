@@ -19,7 +19,7 @@ internal sealed class GameHarness : IDisposable
     private bool _held;
 
     public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
-                       Action<GameConfig>? configure = null)
+                       Action<GameConfig>? configure = null, Opening? opening = null)
     {
         _temp = folder ?? new TempFolder();
         _ownsTemp = folder == null;
@@ -36,7 +36,7 @@ internal sealed class GameHarness : IDisposable
             Audio = Audio,
             Pictures = pictures,
         }.Build();
-        Config = new GameConfig { QuickMatch = quickMatch, Autoplay = autoplay };
+        Config = new GameConfig { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
         configure?.Invoke(Config);
         Record = record;
         Session = new GameSession(Services, new Screen(540, 960), Config, record);
