@@ -12,12 +12,12 @@ public static class HeadlessRunner
     /// <summary>A bound on steps per match, so a fault can never hang a batch run.</summary>
     public const int MaxStepsPerMatch = 200_000;
 
-    public static int Run(GameSession session, DebugLog log)
+    public static int Run(GameSession session, DebugLog log, StopSignals? stop = null)
     {
         var clock = Stopwatch.StartNew();
         var steps = 0L;
         var limit = (long)MaxStepsPerMatch * Math.Max(1, session.Config.Matches);
-        while (!session.Finished)
+        while (!session.Finished && stop?.Requested != true)
         {
             session.Frame(StepSeconds);
             if (++steps > limit)
