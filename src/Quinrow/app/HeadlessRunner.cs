@@ -9,12 +9,12 @@ public static class HeadlessRunner
     /// <summary>A bound on steps per match (over half an hour of game time), so a fault can never hang a batch run.</summary>
     public const int MaxStepsPerMatch = 120_000;
 
-    public static int Run(GameSession session, DebugLog log)
+    public static int Run(GameSession session, DebugLog log, StopSignals? stop = null)
     {
         var clock = Stopwatch.StartNew();
         var steps = 0L;
         var limit = (long)MaxStepsPerMatch * Math.Max(1, session.Config.Matches);
-        while (!session.Finished)
+        while (!session.Finished && stop?.Requested != true)
         {
             session.Frame(GameTime.StepSeconds);
             if (++steps > limit)
