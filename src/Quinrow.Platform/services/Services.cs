@@ -48,4 +48,8 @@ public sealed class Services : IDisposable
             _cloud.Value.Dispose();
         }
     }
+    /// <summary>Without a desktop, what would be opened is only recorded.</summary>
+    public IOpener Opener { get; internal init; } = new RecordingOpener();
+    public IClipboard Clipboard { get; internal init; } = new RecordingClipboard();
+    public IReachability Reachability { get; internal init; } = new ReachabilitySwitch();
 }

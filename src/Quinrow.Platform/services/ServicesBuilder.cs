@@ -25,12 +25,16 @@ public sealed class ServicesBuilder
     public string DeviceSalt { get; init; } = "";
     /// <summary>How the house-ad service answers loads.</summary>
     public AdFill Ads { get; init; }
+    public IOpener? Opener { get; init; }
+    public IClipboard? Clipboard { get; init; }
+    public IReachability? Reachability { get; init; }
 
     public Services Build()
     {
         var clock = Clock ?? new SystemUtcClock();
         var dispatcher = new MainLoopDispatcher(Log);
         var cloud = Cloud ?? CloudAddress.Parse(null, Folders.Data, out _)!;
+        var store = new Lazy<CloudDatabase>(() => new CloudDatabase(cloud.CreateBackend(clock), Folders.Data, Log, dispatcher.Post, Offline));
         return new Services
         {
             Log = Log,
@@ -41,12 +45,16 @@ public sealed class ServicesBuilder
             Folders = Folders,
             Settings = new SettingsStore(Folders.Data, Log, clock),
             Dispatcher = dispatcher,
-            OpenCloud = () => new CloudDatabase(cloud.CreateBackend(clock), Folders.Data, Log, dispatcher.Post, Offline),
+            OpenCloud = () => store.Value,
             Ads = Ads,
             DeviceIdGiven = DeviceId != null,
             DeviceId = DeviceId ?? DeviceIdentifier.Find(DeviceSalt, Folders.Data, Log),
             Capture = Capture,
             ScreenSaver = ScreenSaver,
+            Opener = Opener ?? new RecordingOpener(),
+            Clipboard = Clipboard ?? new RecordingClipboard(),
+            // Connected means the record store answers.
+            Reachability = Reachability ?? new CloudReachability(() => store.Value),
         };
     }
 }

@@ -37,15 +37,20 @@ public sealed class Coin_Manager : Component
         var ui = UiHandler.instance;
         var clock = TimeCounter.instance;
         var clockText = clock.Time_text.Content;
+        // Practice shows what the match would have paid and leaves the balance alone.
+        var practice = ui.Config.IsPractice;
         Win_Amount = 0;
         if (gm.IsPlayerWin)
         {
             var amount = WinAmount((int)clock.Min, (int)clock.Sec);
             Scene.Log.Write(amount.ToString(CultureInfo.InvariantCulture) + " : " + clockText);
-            gm.PlayerCoin += amount;
+            if (!practice)
+            {
+                gm.PlayerCoin += amount;
+            }
             Win_Amount = amount;
-            ui.RewardAd_Button.SetActive(true);
-            ui.ShareButton.SetActive(false);
+            ui.RewardAd_Button.SetActive(!practice);
+            ui.ShareButton.SetActive(practice);
             ui.ShowMatchResult(playerWon: true);
             ui.WinCoinText.Content = amount.ToString(CultureInfo.InvariantCulture);
         }
@@ -53,11 +58,17 @@ public sealed class Coin_Manager : Component
         {
             Scene.Log.Write(LossLog + clockText);
             ui.LoseCoinText.Content = LossPenalty.ToString(CultureInfo.InvariantCulture);
-            gm.PlayerCoin -= LossPenalty;
+            if (!practice)
+            {
+                gm.PlayerCoin -= LossPenalty;
+            }
             Win_Amount = -LossPenalty;
             ui.ShowMatchResult(playerWon: false);
         }
-        Scene.Services.Settings.SetInt(Database.PlayerCoinsKey, gm.PlayerCoin);
-        Database.instance.Record.Child(Database.CoinMember).SetValue(gm.PlayerCoin);
+        if (!practice)
+        {
+            Scene.Services.Settings.SetInt(Database.PlayerCoinsKey, gm.PlayerCoin);
+            Database.instance.Record.Child(Database.CoinMember).SetValue(gm.PlayerCoin);
+        }
     }
 }

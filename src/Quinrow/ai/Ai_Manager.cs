@@ -58,16 +58,18 @@ public sealed class Ai_Manager : Component
     }
 
     /// <summary>
-    /// Starts the computer's move. A hand with nothing playable discards its dead cards, refills
-    /// while the deck lasts and passes the turn; otherwise random draws are tried until one has a
-    /// cell, which the check guarantees.
+    /// Starts the computer's move. While nothing in the hand fits, its dead cards are swapped for
+    /// fresh ones as long as the deck lasts; a hand that still holds nothing playable passes the
+    /// turn. Otherwise random draws are tried until one has a cell, which the check guarantees.
     /// </summary>
     public void Ai_Turn()
     {
+        while (!HasPlayableCard() && DiscardDeadCards() && !Dake_Manager.instance.IsExhausted)
+        {
+            Generete_Ai_Cards();
+        }
         if (!HasPlayableCard())
         {
-            DiscardDeadCards();
-            Generete_Ai_Cards();
             GameManager.instance.PassTurn(Side.Red);
             return;
         }
@@ -255,17 +257,22 @@ public sealed class Ai_Manager : Component
         return false;
     }
 
-    private void DiscardDeadCards()
+    /// <summary>Throws the hand's dead cards away; false when there was none.</summary>
+    private bool DiscardDeadCards()
     {
+        var any = false;
         foreach (var slot in Ai_CardSloat)
         {
             if (NearMoveSearch.CardIn(slot) is { } card && PlacementRules.IsDead(card.Name, GridCardGenerator.instance.List_GridCards))
             {
                 Discard(card);
-                // Destruction waits for the end of the frame: take the card out so its slot can be dealt into now.
+                // Destruction waits for the end of the frame: take the card out (unseen) so its slot can be dealt into now.
+                card.SetActive(false);
                 card.SetParent(UserCardGenerator.instance.Boundery_Parent);
+                any = true;
             }
         }
+        return any;
     }
 
     private void Discard(SceneObject card)

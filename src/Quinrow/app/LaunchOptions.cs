@@ -12,7 +12,7 @@ public sealed class LaunchOptions
           --data-dir DIR     keep the settings, map, log and pictures in DIR
           --verbose          also write the debug log to standard error
           --window WxH       open the window at W x H pixels (default 540x960)
-          --quick-match      start a match at once (the default for now)
+          --quick-match      skip the home screen: a practice match with the classic board at once
           --autoplay         the computer plays the player's side too (demonstration)
           --speed N          run game time N times faster
           --matches N        end after N autoplayed matches
@@ -35,6 +35,7 @@ public sealed class LaunchOptions
     public bool Verbose;
     public int WindowWidth = 540;
     public int WindowHeight = 960;
+    public bool QuickMatch;
     public bool Autoplay;
     public float Speed = 1f;
     public int Matches;
@@ -82,6 +83,7 @@ public sealed class LaunchOptions
                     o.Verbose = true;
                     break;
                 case "--quick-match":
+                    o.QuickMatch = true;
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
@@ -178,8 +180,11 @@ public sealed class LaunchOptions
 
     /// <summary>The services of a run with these options: the record store, the player and the ads they choose.</summary>
     public Services Services(DataFolders folders, DebugLog log, PictureLibrary pictures, IAudioOutput? audio = null,
-                             IFrameCapture? capture = null, ScreenSaverInhibitor? screenSaver = null) => new ServicesBuilder
+                             IFrameCapture? capture = null, ScreenSaverInhibitor? screenSaver = null,
+                             IOpener? opener = null, IClipboard? clipboard = null) => new ServicesBuilder
     {
+        Opener = opener,
+        Clipboard = clipboard,
         Folders = folders,
         Log = log,
         Pictures = pictures,

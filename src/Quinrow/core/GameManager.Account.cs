@@ -18,6 +18,10 @@ public sealed partial class GameManager
         {
             isShowIntertitial = true;
         }
+        if (UiHandler.instance.Config.IsPractice)
+        {
+            return;
+        }
         var stats = Statistics.instance;
         var record = Database.instance.Record;
         stats.TotalGame_Play += 1;
@@ -29,6 +33,10 @@ public sealed partial class GameManager
     /// <summary>A won match, also one won when nobody could move any more: one more win, and the rate as a fraction.</summary>
     private void CountWin()
     {
+        if (UiHandler.instance.Config.IsPractice)
+        {
+            return;
+        }
         var stats = Statistics.instance;
         var record = Database.instance.Record;
         stats.TotalWin += 1;

@@ -3,6 +3,9 @@ namespace Quinrow;
 /// <summary>The match's end and its reset.</summary>
 public sealed partial class GameManager
 {
+    /// <summary>The match end's waits: before the interstitial is due, then before the result is decided and shown.</summary>
+    public const float EndAdSeconds = 2f, EndResultSeconds = 1f;
+
     public IEnumerator GameWin()
     {
         IsWin = true;
@@ -22,13 +25,13 @@ public sealed partial class GameManager
             }
         }
 
-        yield return Wait.Seconds(2f);
+        yield return Wait.Seconds(EndAdSeconds);
         if (isShowIntertitial)
         {
             GoogleAds.instance.ShowInterstitialAd();
             isShowIntertitial = false;
         }
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(EndResultSeconds);
 
         if (Computer_Quinrow_Count == Total_QuinrowTowin)
         {
@@ -78,7 +81,7 @@ public sealed partial class GameManager
         grid.EndCardSuggestion();
         DragAndDrop_Manager.instance.CurrentSelectedCardSlot = null;
 
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < UserCardGenerator.HandSize; i++)
         {
             if (ai.Ai_CardSloat[i].ChildCount > 0)
             {

@@ -4,6 +4,8 @@ namespace Quinrow;
 public sealed class UserCardGenerator : Component
 {
     public const string GameOverLog = "User_GAMEOVER.";
+    /// <summary>Cards a hand holds while the deck lasts, the player's and the computer's alike.</summary>
+    public const int HandSize = 6;
     public const float DealSlideSeconds = 0.4f;
     public const float TapSlideSeconds = 0.3f;
     /// <summary>How long taps stay ignored after a tap move has completed.</summary>
@@ -81,28 +83,34 @@ public sealed class UserCardGenerator : Component
             Scene.Log.Write(GameOverLog);
             return;
         }
-        MatchRecorder.instance?.Replace(Side.Blue, User_Slots.IndexOf(slot), old.Name);
-        Scene.Destroy(old);
         if (OnUserCard_Obj == old)
         {
             OnUserCard_Obj = null;
         }
         SetHandEnabled(false);
-        DealInto(User_Slots.IndexOf(slot));
+        Swap(User_Slots.IndexOf(slot), old);
         SetHandEnabled(true);
     }
 
+    /// <summary>The card in the slot goes, and the next card of the deck is dealt in its place.</summary>
+    private void Swap(int slot, SceneObject card)
+    {
+        MatchRecorder.instance?.Replace(Side.Blue, slot, card.Name);
+        // Destruction waits for the end of the frame: take the card out (unseen) so the slot is free for the new one now.
+        card.SetActive(false);
+        card.SetParent(Boundery_Parent);
+        Scene.Destroy(card);
+        DealInto(slot);
+    }
+
+    /// <summary>Whether the hand's cards answer touches; slots without a card are passed by.</summary>
     public void SetHandEnabled(bool enabled)
     {
         foreach (var slot in User_Slots)
         {
-            for (var i = 0; i < slot.ChildCount; i++)
+            if (NearMoveSearch.CardIn(slot)?.GetComponent<DragAndDrop>() is { } handler)
             {
-                var child = slot.GetChild(i);
-                if (!child.IsDestroyed && child.GetComponent<DragAndDrop>() is { } handler)
-                {
-                    handler.Enabled = enabled;
-                }
+                handler.Enabled = enabled;
             }
         }
     }
@@ -171,8 +179,8 @@ public sealed class UserCardGenerator : Component
     public void callingtemp() => ismoving = false;
 
     /// <summary>
-    /// At the start of the player's turn: when no card in the hand can be played, dead cards are
-    /// swapped for fresh ones while the deck lasts; if still nothing fits, the turn passes.
+    /// At the start of the player's turn: while no card in the hand can be played, dead cards are
+    /// swapped for fresh ones as long as the deck lasts; if still nothing fits, the turn passes.
     /// </summary>
     public void CheckPlayerCanMove()
     {
@@ -181,19 +189,9 @@ public sealed class UserCardGenerator : Component
             return;
         }
         var replaced = false;
-        for (var i = 0; i < User_Slots.Count && !Dake_Manager.instance.IsExhausted; i++)
+        while (!HasPlayableCard() && SwapDeadCards())
         {
-            var slot = User_Slots[i];
-            if (slot.ChildCount > 0 && PlacementRules.IsDead(slot.GetChild(0).Name, GridCardGenerator.instance.List_GridCards))
-            {
-                // Destruction waits for the end of the frame: move the dead card out first so the slot is free for the new one.
-                var dead = slot.GetChild(0);
-                MatchRecorder.instance?.Replace(Side.Blue, i, dead.Name);
-                dead.SetParent(Boundery_Parent);
-                Scene.Destroy(dead);
-                DealInto(i);
-                replaced = true;
-            }
+            replaced = true;
         }
         if (replaced && HasPlayableCard())
         {
@@ -203,6 +201,21 @@ public sealed class UserCardGenerator : Component
         SetHandEnabled(false);
         OnNotice?.Invoke(NoticeTurnPasses);
         GameManager.instance.PassTurn(Side.Blue);
+    }
+
+    /// <summary>Swaps each dead card for the next of the deck while it lasts; false when none was swapped.</summary>
+    private bool SwapDeadCards()
+    {
+        var swapped = false;
+        for (var i = 0; i < User_Slots.Count && !Dake_Manager.instance.IsExhausted; i++)
+        {
+            if (NearMoveSearch.CardIn(User_Slots[i]) is { } dead && PlacementRules.IsDead(dead.Name, GridCardGenerator.instance.List_GridCards))
+            {
+                Swap(i, dead);
+                swapped = true;
+            }
+        }
+        return swapped;
     }
 
     public const string NoticeCardsReplaced = "No card could be played: dead cards were replaced";

@@ -21,7 +21,7 @@ public sealed class AdsTests : IDisposable
         Coin_Manager.instance.GameWin_Coin_Distribute();
         Assert.Equal(1150, h.Game.PlayerCoin);
 
-        h.Ui.RewardAd_CE();
+        h.Ui.RewardAd_Button_CE();
         var house = GoogleAds.instance.Service;
         Assert.True(house.IsShowingFullWindow);
         Assert.True(h.Log.Contains("Reward ad opening."));

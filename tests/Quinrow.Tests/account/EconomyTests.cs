@@ -116,7 +116,7 @@ public sealed class EconomyTests : IDisposable
         }
         Assert.Equal(3, reward.RewardSloat[offered].ChildCount);
 
-        h.Ui.DailyRewardClaim_CE();
+        h.Ui.DailyReward_Claim_CE();
         Assert.False(h.Ui.DailyReward_Panel.ActiveSelf);
         Assert.Equal(1000 + paid, h.Game.PlayerCoin);
         Assert.Equal(next, h.Services.Settings.GetInt(DailyReward.DayCountKey));

@@ -69,13 +69,14 @@ public sealed class ReferralTests : IDisposable
             Assert.False(Database.instance.IsCodeValid);
             if (attempt < 3)
             {
+                Assert.True(h.Ui.Toast.Object.ActiveSelf);
                 Assert.Equal("Referral code not valid", h.Ui.Toast.Message.Content);
                 Assert.Equal("", h.Ui.ReferralCode_InputField.Value);
                 Assert.True(h.Ui.Login_Panel.ActiveSelf);
-                h.Ui.Toast.Message.Content = "";
+                h.Ui.Toast.Object.SetActive(false);
             }
         }
-        Assert.Equal("", h.Ui.Toast.Message.Content);
+        Assert.False(h.Ui.Toast.Object.ActiveSelf);
         Assert.True(h.Log.Contains("1111"));
         Assert.True(h.Ui.Home_Panel.ActiveSelf && !h.Ui.Login_Panel.ActiveSelf && !h.Ui.RefRewardScreen.ActiveSelf);
     }

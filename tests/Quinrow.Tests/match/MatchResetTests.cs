@@ -6,7 +6,7 @@ namespace Quinrow.Tests.Match;
 
 /// <summary>
 /// Exit from the settings popup at the awkward moments: the reset leaves a clean board, and nothing
-/// that was in flight reaches the next match (which, with no home screen yet, follows at once).
+/// that was in flight reaches the next match (started again from the home screen).
 /// </summary>
 public sealed class MatchResetTests
 {
@@ -17,7 +17,7 @@ public sealed class MatchResetTests
         random.Ints.Enqueue(0);
         MatchSetup.ExitThroughSettings(h);
         MatchInvariants.Hold(MatchInvariants.AfterReset(h));
-        h.StepUntil(() => h.Game.IsStart, 1f, "the next match");
+        MatchSetup.NextMatchFromHome(h);
         Assert.True(h.Game.IsPlayerTurn);
     }
 
