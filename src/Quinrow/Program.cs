@@ -54,9 +54,16 @@ public static class Program
             BlueLevel = options.BlueLevel,
             AlternateFirstTurn = options.AlternateFirst,
         };
-        return options.Headless
-            ? RunHeadless(options, folders, log, config, record, stop)
-            : WindowRunner.Run(options, folders, log, config, record, stop);
+        try
+        {
+            return options.Headless
+                ? RunHeadless(options, folders, log, config, record, stop)
+                : WindowRunner.Run(options, folders, log, config, record, stop);
+        }
+        finally
+        {
+            folders.RemoveTemporaryCache();
+        }
     }
 
     private static void ReportFolders(DataFolders folders, DebugLog log)
