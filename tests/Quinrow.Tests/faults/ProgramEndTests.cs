@@ -93,7 +93,8 @@ public sealed class ProgramEndTests
     public void F12_writes_no_picture_into_the_working_folder_and_Ctrl_V_reads_no_clipboard_without_a_text_field()
     {
         RequireDisplay();
-        using var game = new GameProcess();
+        // The match screen has no text field (the login screen focuses its name field at once).
+        using var game = new GameProcess("--quick-match");
 
         game.Xdotool("keydown", "ctrl", "keydown", "v", "sleep", "0.3", "keyup", "v", "keyup", "ctrl");
         game.Xdotool("keydown", "F12", "sleep", "0.3", "keyup", "F12");
