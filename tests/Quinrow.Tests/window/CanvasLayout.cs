@@ -32,9 +32,8 @@ internal static class CanvasLayout
     public static Vector2 CardPatchOffset => new(0f, -25f);
     public static Vector2 CardPatch => new(120f, 150f);
 
-    /// <summary>The whole row of hand slots, with room for a raised card.</summary>
-    public static Vector2 HandCentre => new(0f, HandBuilder.PlayerSlotsY + DragAndDrop.RaiseHeight / 2f);
-    public static Vector2 HandSize => new(6 * 170f, HandBuilder.PlayerCardSize.Y + DragAndDrop.RaiseHeight);
+    /// <summary>The row of the player's cards at rest, centred on the slots.</summary>
+    public static Vector2 HandSize => new(6 * 170f, HandBuilder.PlayerCardSize.Y);
 
     /// <summary>The digits of the match clock at the top.</summary>
     public static Vector2 ClockDigits => new(168f, 915f);
