@@ -9,6 +9,7 @@ public sealed class RoutineRunner
     private readonly Scene _scene;
     private readonly List<Routine> _routines = new();
     private readonly List<DelayedCall> _delays = new();
+    private readonly List<DueEntry> _due = new();
 
     internal RoutineRunner(Scene scene)
     {
@@ -88,35 +89,78 @@ public sealed class RoutineRunner
         }
     }
 
-    /// <summary>Frame step 4: resumes every routine whose wait is over and runs due delayed calls.</summary>
+    /// <summary>
+    /// Each game step: resumes the routines whose wait is over and runs the delayed calls that are
+    /// due, all in the order of their due time (ties in the order they were started). What is started
+    /// or delayed during the pass waits for the next step, and each routine resumes once a step.
+    /// </summary>
     internal void Tick()
     {
-        // read carefully: routines started while ticking are appended and looked at in the same pass,
-        // but one that waits for the next frame carries this frame's stamp and is not resumed yet.
-        for (var i = 0; i < _routines.Count; i++)
+        var time = _scene.Time;
+        _due.Clear();
+        foreach (var r in _routines)
         {
-            var r = _routines[i];
             if (r.IsRunning && r.CurrentWait is not WaitEndOfFrame && IsDue(r))
             {
-                Advance(r);
+                _due.Add(new DueEntry(r, null, DueTime(r, time)));
             }
         }
-        for (var i = 0; i < _delays.Count; i++)
+        foreach (var d in _delays)
         {
-            var d = _delays[i];
-            if (!d.Cancelled && d.Due <= _scene.Time.Time)
+            if (!d.Cancelled && time.HasReached(d.Due))
+            {
+                _due.Add(new DueEntry(null, d, d.Due));
+            }
+        }
+        SortByDueTime(_due);
+        foreach (var entry in _due)
+        {
+            if (entry.Routine is { } r)
+            {
+                // An earlier entry may have stopped it or undone its condition.
+                if (r.IsRunning && IsDue(r))
+                {
+                    Advance(r);
+                }
+            }
+            else if (entry.Call is { Cancelled: false } d)
             {
                 d.Cancelled = true;
                 if (d.Owner.IsActiveAndEnabled)
                 {
-                    Guard(d.Owner, d.Name, d.Call);
+                    RunDelayed(d);
                 }
             }
         }
-        _delays.RemoveAll(d => d.Cancelled);
+        _due.Clear();
+        _delays.RemoveAll(static d => d.Cancelled);
     }
 
-    /// <summary>Frame step 6: resumes the routines waiting for the end of this frame.</summary>
+    /// <summary>When the wait ended, in game time; a real-time wait is placed by how long ago it ended.</summary>
+    private static double DueTime(Routine r, GameTime time) => r.CurrentWait switch
+    {
+        WaitSeconds { RealTime: true } => time.Time - (time.UnscaledTime - r.ResumeAt),
+        WaitSeconds or null when r.AwaitedRoutine == null => r.ResumeAt,
+        _ => time.Time,
+    };
+
+    // Insertion sort: stable, allocation-free, and the list is a handful of entries.
+    private static void SortByDueTime(List<DueEntry> entries)
+    {
+        for (var i = 1; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            var j = i - 1;
+            while (j >= 0 && entries[j].At > entry.At)
+            {
+                entries[j + 1] = entries[j];
+                j--;
+            }
+            entries[j + 1] = entry;
+        }
+    }
+
+    /// <summary>After drawing: resumes the routines waiting for the end of this frame.</summary>
     internal void EndOfFrame()
     {
         for (var i = 0; i < _routines.Count; i++)
@@ -127,7 +171,7 @@ public sealed class RoutineRunner
                 Advance(r);
             }
         }
-        _routines.RemoveAll(r => !r.IsRunning);
+        _routines.RemoveAll(static r => !r.IsRunning);
     }
 
     private bool IsDue(Routine r)
@@ -138,8 +182,8 @@ public sealed class RoutineRunner
         }
         return r.CurrentWait switch
         {
-            null => r.ResumeFrame <= _scene.Time.FrameCount,
-            WaitSeconds ws => (ws.RealTime ? _scene.Time.UnscaledTime : _scene.Time.Time) >= r.ResumeAt,
+            null => r.ResumeStep <= _scene.Time.StepCount,
+            WaitSeconds ws => ws.RealTime ? _scene.Time.HasReachedUnscaled(r.ResumeAt) : _scene.Time.HasReached(r.ResumeAt),
             WaitUntil wu => wu.Condition(),
             _ => true,
         };
@@ -150,8 +194,19 @@ public sealed class RoutineRunner
         while (r.IsRunning && r.Frames.Count > 0)
         {
             var top = r.Frames.Peek();
-            bool moved = false;
-            Guard(r.Owner, r.Name, () => moved = top.MoveNext());
+            bool moved;
+            // Called directly, not through a delegate: a routine steps every frame and must not allocate.
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                // Only this routine ends: another of the owner's routines may share its name.
+                r.Stop();
+                Report(r.Owner, r.Name, e);
+                return;
+            }
             if (!r.IsRunning)
             {
                 return;
@@ -184,7 +239,8 @@ public sealed class RoutineRunner
         switch (yielded)
         {
             case null:
-                r.ResumeFrame = time.FrameCount + 1;
+                r.ResumeStep = time.StepCount + 1;
+                r.ResumeAt = time.Time;
                 break;
             case WaitSeconds ws:
                 r.CurrentWait = ws;
@@ -205,21 +261,27 @@ public sealed class RoutineRunner
         }
     }
 
-    private void Guard(Component owner, string name, Action action)
+    private void RunDelayed(DelayedCall d)
     {
         try
         {
-            action();
+            d.Call();
         }
         catch (Exception e)
         {
-            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-            _scene.Log.Write($"error in {owner}.{name}: {inner}");
-            StopByName(owner, name);
-            if (_scene.RethrowErrors)
-            {
-                throw;
-            }
+            Report(d.Owner, d.Name, e);
         }
     }
+
+    private void Report(Component owner, string name, Exception e)
+    {
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        _scene.Log.Write($"error in {owner}.{name}: {inner}");
+        if (_scene.RethrowErrors)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        }
+    }
+
+    private readonly record struct DueEntry(Routine? Routine, DelayedCall? Call, double At);
 }

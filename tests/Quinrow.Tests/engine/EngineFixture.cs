@@ -10,8 +10,11 @@ namespace Quinrow.Tests.Engine;
 /// </summary>
 internal sealed class EngineFixture : IDisposable
 {
-    /// <summary>A frame length exact in binary, so waits and tweens end on a predictable frame.</summary>
-    public const float FrameSeconds = 1f / 16f;
+    /// <summary>One game step a frame, so a test counts frames as it counts steps.</summary>
+    public const float FrameSeconds = GameTime.StepSeconds;
+
+    /// <summary>A wait that ends in the fourth frame.</summary>
+    public const float FourSteps = 4 * GameTime.StepSeconds;
 
     private readonly TempFolder _temp = new();
     private Vector2 _pointerPixels;
@@ -21,16 +24,14 @@ internal sealed class EngineFixture : IDisposable
     {
         Log = new DebugLog();
         var clock = new FixedUtcClock(new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Utc));
-        Services = new Services
+        Services = new ServicesBuilder
         {
+            Folders = new DataFolders("Quinrow", _temp.Root),
             Log = Log,
             Random = new SystemRandomSource(new ScriptedRandom(highest: false)),
             Clock = clock,
             Audio = audio ?? Audio,
-            Pictures = new PictureLibrary(false),
-            Folders = new DataFolders("Quinrow", _temp.Root),
-            Settings = new SettingsStore(_temp.Root, Log, clock),
-        };
+        }.Build();
         Scene = new Scene(Services, new Screen(width, height)) { RethrowErrors = true };
     }
 

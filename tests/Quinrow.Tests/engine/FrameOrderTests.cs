@@ -14,7 +14,7 @@ public sealed class FrameOrderTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void OneFrameRunsInputStartsUpdatesTimersDrawEndOfFrameAndDestroysInThatOrder()
+    public void OneFrameRunsInputPostedWorkThenItsStepThenDrawEndOfFrameAndDestroysInThatOrder()
     {
         Scene.Renderer = new JournalRenderer(_fx.Journal);
         var panel = _fx.Panel("panel", new Vector2(0, 0), new Vector2(200, 200));
@@ -24,7 +24,10 @@ public sealed class FrameOrderTests : IDisposable
         var doomed = Scene.Create("doomed");
         _fx.AddProbe(doomed);
         var mover = Scene.Create("mover");
+        var last = Scene.Create("last");
+        _fx.AddProbe(last);
         _fx.Step();
+        timers.DestroyAtEndOfFrame = last;
 
         timers.StartRoutine(nameof(Timers.NextFrame));
         timers.StartRoutine(nameof(Timers.AtEndOfFrame));
@@ -32,25 +35,83 @@ public sealed class FrameOrderTests : IDisposable
         Scene.Tweens.MoveAnchored(mover, new Vector2(10, 0), EngineFixture.FrameSeconds, () => _fx.Journal.Add("tween"));
         Scene.Destroy(doomed);
         _fx.AddProbe(Scene.Create("late"));
+        Scene.Dispatcher.Post(() => _fx.Journal.Add("posted"));
         _fx.Journal.Clear();
 
         _fx.Press(Vector2.Zero);
 
         Assert.Equal(
-            ["panel.down", "late.Start", "late.Update", "routine", "delayed", "tween", "draw", "endOfFrame",
-             "doomed.OnDisable", "doomed.OnDestroy"],
-            _fx.Journal);
+            ["panel.down", "posted", "late.Start", "late.Update", "routine", "delayed", "tween",
+             "doomed.OnDisable", "doomed.OnDestroy", "draw", "endOfFrame", "last.OnDisable", "last.OnDestroy"],
+            _fx.Journal.Where(l => l != "last.Update"));
     }
 
     [Fact]
-    public void StructuralChangeWhileDrawingThrows()
+    public void AFrameOfSeveralStepsTakesItsInputOnceRunsEveryStepAndDrawsOnce()
+    {
+        Scene.Renderer = new JournalRenderer(_fx.Journal);
+        var panel = _fx.Panel("panel", new Vector2(0, 0), new Vector2(200, 200));
+        _fx.AddRecorder(panel);
+        var probe = _fx.AddProbe(Scene.Create("p"));
+        _fx.Step();
+        probe.OnUpdate = () => _fx.Journal.Add($"step {Scene.Time.StepCount}");
+        _fx.Journal.Clear();
+
+        Scene.Input.SetFrame(Scene.Screen.WorldToPixel(Vector2.Zero), held: true);
+        Scene.Frame(3 * GameTime.StepSeconds);
+
+        Assert.Equal(["panel.down", "p.Update", "step 2", "p.Update", "step 3", "p.Update", "step 4", "draw"], _fx.Journal);
+    }
+
+    public enum Change
+    {
+        Create,
+        Instantiate,
+        Reparent,
+        AddComponent,
+        RemoveComponent,
+        Destroy,
+    }
+
+    [Theory]
+    [InlineData(Change.Create)]
+    [InlineData(Change.Instantiate)]
+    [InlineData(Change.Reparent)]
+    [InlineData(Change.AddComponent)]
+    [InlineData(Change.RemoveComponent)]
+    [InlineData(Change.Destroy)]
+    public void EveryChangeToTheTreeWhileDrawingIsRefused(Change change)
     {
         var o = Scene.Create("o");
-        Scene.Renderer = new JournalRenderer(_fx.Journal) { DuringDraw = s => s.Destroy(o) };
+        var other = Scene.Create("other");
+        var probe = _fx.AddProbe(o);
+        _fx.Step();
+        var before = Shape();
+        Scene.Renderer = new JournalRenderer(_fx.Journal)
+        {
+            DuringDraw = s =>
+            {
+                switch (change)
+                {
+                    case Change.Create: s.Create("new", o); break;
+                    case Change.Instantiate: s.Instantiate(o, other); break;
+                    case Change.Reparent: o.SetParent(other); break;
+                    case Change.AddComponent: o.AddComponent<Image>(); break;
+                    case Change.RemoveComponent: o.RemoveComponent(probe); break;
+                    case Change.Destroy: s.Destroy(o); break;
+                }
+            },
+        };
 
-        Assert.Throws<InvalidOperationException>(() => _fx.Step());
+        var e = Assert.Throws<InvalidOperationException>(() => _fx.Step());
+
+        Assert.Contains("while drawing", e.Message);
+        Assert.Equal(before, Shape());
         Assert.False(o.IsDestroyed);
     }
+
+    private string Shape() => string.Join(" ", Scene.Roots.Select(r =>
+        $"{r.Name}[{string.Join(",", r.Children.Select(c => c.Name))}]{r.Components.Count}"));
 
     private sealed class Timers : Component
     {
@@ -67,10 +128,13 @@ public sealed class FrameOrderTests : IDisposable
             _journal.Add("routine");
         }
 
+        public SceneObject? DestroyAtEndOfFrame { get; set; }
+
         public IEnumerator AtEndOfFrame()
         {
             yield return Wait.EndOfFrame;
             _journal.Add("endOfFrame");
+            Scene.Destroy(DestroyAtEndOfFrame);
         }
 
         public void Delayed() => _journal.Add("delayed");

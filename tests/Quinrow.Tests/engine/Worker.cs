@@ -32,6 +32,13 @@ internal sealed class Worker : Component
         _journal.Add("resumed");
     }
 
+    /// <summary>Writes the label when the wait is over.</summary>
+    public IEnumerator Labelled(string label, Wait wait)
+    {
+        yield return wait;
+        _journal.Add(label);
+    }
+
     public IEnumerator EveryEndOfFrame()
     {
         while (true)
@@ -78,6 +85,8 @@ internal sealed class Worker : Component
         yield return Faulty();
         _journal.Add("caller after fault");
     }
+
+    public void Broken() => throw new InvalidOperationException("broken call");
 
     public void Ping() => _journal.Add($"ping {Object.Name}");
 

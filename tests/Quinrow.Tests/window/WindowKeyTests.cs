@@ -11,7 +11,7 @@ public class WindowKeyTests
     [Fact]
     public void EscapePausesTheMatchAndEscapeAgainContinuesIt()
     {
-        using var session = WindowSession.Start();
+        using var session = WindowSession.Start("--quick-match");
         var player = new WindowPlayer(session);
         player.WaitForBoard();
 

@@ -11,7 +11,7 @@ public class WindowLetterboxTests
     public void ASquareWindowAndThenATallOneShowTheBoardCentredAndPlayWhereTheyShowIt()
     {
         using var record = new RecordFile();
-        using var session = WindowSession.Start("--window", "900x900", "--record", record.Path);
+        using var session = WindowSession.Start("--quick-match", "--window", "900x900", "--record", record.Path);
         var player = new WindowPlayer(session);
         var reader = new MatchRecordReader(record.Path);
 

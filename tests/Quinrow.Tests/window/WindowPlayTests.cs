@@ -10,7 +10,7 @@ public class WindowPlayTests
     [Fact]
     public void TheBoardIsDrawnWithCardFacesAndDarkCorners()
     {
-        using var session = WindowSession.Start();
+        using var session = WindowSession.Start("--quick-match");
         var player = new WindowPlayer(session);
 
         var shot = player.WaitForBoard();
@@ -25,7 +25,7 @@ public class WindowPlayTests
     public void ThePlayerPlaysByDragAndByClick()
     {
         using var record = new RecordFile();
-        using var session = WindowSession.Start("--record", record.Path);
+        using var session = WindowSession.Start("--quick-match", "--record", record.Path);
         var player = new WindowPlayer(session);
         var reader = new MatchRecordReader(record.Path);
         player.WaitForBoard();
