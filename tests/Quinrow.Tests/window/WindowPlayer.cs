@@ -11,9 +11,12 @@ namespace Quinrow.Tests.Window;
 /// </summary>
 internal sealed class WindowPlayer
 {
-    // Mean channel differences, 0 to 255: below the first two pictures of the same thing match, above the second they differ.
-    private const double SamePicture = 12;
-    private const double ChangedPicture = 3;
+    // Mean channel differences, 0 to 255. A card drawn elsewhere matches below the first (its edges
+    // fall on other fractions of a pixel); a picture drawn again stays below the second; a letter,
+    // the caret or a digit that changes goes above the third.
+    private const double SameCard = 12;
+    private const double Unchanged = 0.05;
+    private const double Changed = 0.3;
 
     private readonly WindowSession _session;
 
@@ -29,27 +32,29 @@ internal sealed class WindowPlayer
     /// Waits until the window shows the board with its card faces and dark corners, behind whatever
     /// the game shows before it, and finds the canvas in it.
     /// </summary>
-    public WindowCapture WaitForBoard() => WaitForBoard("the board with its card faces", _ => true);
+    public WindowCapture WaitForBoard() => WaitForScreen("the board with its card faces", ShowsBoard);
 
     /// <summary>Waits for the board at a window size, after a resize.</summary>
     public WindowCapture WaitForBoard(int width, int height) =>
-        WaitForBoard($"the board in a {width}x{height} window", shot => (shot.Width, shot.Height) == (width, height));
+        WaitForScreen($"the board in a {width}x{height} window", shot => (shot.Width, shot.Height) == (width, height) && ShowsBoard(shot));
 
-    private WindowCapture WaitForBoard(string what, Func<WindowCapture, bool> alsoTrue) =>
+    /// <summary>Waits until the window shows a canvas that passes the check, which may use <see cref="Map"/>.</summary>
+    public WindowCapture WaitForScreen(string what, Func<WindowCapture, bool> shows) =>
         _session.WaitFor(what, shot =>
         {
-            if (!alsoTrue(shot) || CanvasMap.Locate(shot) is not { } map)
-            {
-                return false;
-            }
-            var (paper, corners) = CountCells(shot, map);
-            if (paper < 90 || corners != 4)
+            if (CanvasMap.Locate(shot) is not { } map)
             {
                 return false;
             }
             Map = map;
-            return true;
+            return shows(shot);
         }, WindowSession.StartTimeout);
+
+    private bool ShowsBoard(WindowCapture shot)
+    {
+        var (paper, corners) = CountCells(shot, Map);
+        return paper >= 90 && corners == 4;
+    }
 
     /// <summary>Cells showing card paper beside the rank, and dark corner cells.</summary>
     public static (int Paper, int Corners) CountCells(WindowCapture shot, CanvasMap map)
@@ -61,7 +66,7 @@ internal sealed class WindowPlayer
             for (var c = 0; c < 10; c++)
             {
                 // Right of the rank and between it and the pip: plain card paper on a face.
-                var (x, y) = map.Pixel(CanvasLayout.Cell(r, c) + new Vector2(38f, 0f));
+                var (x, y) = map.Pixel(CanvasLayout.Play.Cell(r, c) + new Vector2(38f, 0f));
                 var brightness = Brightness(shot.MeanColour(x, y, 1, 1));
                 if (CanvasLayout.IsCorner(r, c) && brightness < 110)
                 {
@@ -89,7 +94,7 @@ internal sealed class WindowPlayer
             {
                 return false;
             }
-            var still = Difference(earlier, shot, new Vector2(0f, HandBuilder.PlayerSlotsY), CanvasLayout.HandSize) < 0.5;
+            var still = Difference(earlier, shot, CanvasLayout.Play.HandCentre, CanvasLayout.Play.HandSize) < Unchanged;
             earlier = shot;
             return still;
         });
@@ -99,18 +104,18 @@ internal sealed class WindowPlayer
     public void Drag(int slot, int row, int column)
     {
         var atRest = WaitForHandAtRest();
-        var from = Map.Pixel(CanvasLayout.Slot(slot));
+        var from = Map.Pixel(CanvasLayout.Play.Slot(slot));
         _session.Press(from.X, from.Y);
         var raised = _session.WaitFor($"the card in slot {slot} raised by the press", shot => IsRaised(atRest, shot, slot));
 
         // The card keeps its place under the pointer, a raise above it: aim so that the card's middle meets the cell's.
-        var cell = Map.Pixel(CanvasLayout.Cell(row, column));
+        var cell = Map.Pixel(CanvasLayout.Play.Cell(row, column));
         var to = (X: cell.X, Y: cell.Y + Map.Pixels(DragAndDrop.RaiseHeight));
         _session.MoveTo(from.X, from.Y, to.X, to.Y);
-        var card = Map.Pixel(CanvasLayout.Slot(slot) + CanvasLayout.Raise + CanvasLayout.CardPatchOffset);
+        var card = Map.Pixel(CanvasLayout.Play.Slot(slot) + CanvasLayout.Raise + CanvasLayout.Play.CardPatchOffset);
         var inside = CardPatchPixels();
         _session.WaitFor($"the card from slot {slot} over cell ({row}, {column})", shot =>
-            raised.Difference(card.X, card.Y, shot, card.X + to.X - from.X, card.Y + to.Y - from.Y, inside.X, inside.Y) < SamePicture);
+            raised.Difference(card.X, card.Y, shot, card.X + to.X - from.X, card.Y + to.Y - from.Y, inside.X, inside.Y) < SameCard);
         _session.Release();
     }
 
@@ -118,7 +123,7 @@ internal sealed class WindowPlayer
     public WindowCapture ClickCard(int slot)
     {
         var atRest = WaitForHandAtRest();
-        var at = Map.Pixel(CanvasLayout.Slot(slot));
+        var at = Map.Pixel(CanvasLayout.Play.Slot(slot));
         _session.Press(at.X, at.Y);
         var raised = _session.WaitFor($"the card in slot {slot} raised by the press", shot => IsRaised(atRest, shot, slot));
         _session.Release();
@@ -130,9 +135,9 @@ internal sealed class WindowPlayer
     /// <summary>Clicks a cell while the card in a slot is raised, and holds the press until the card leaves for the cell.</summary>
     public void ClickCell(int row, int column, int slot, WindowCapture raised)
     {
-        var card = Map.Pixel(CanvasLayout.Slot(slot) + CanvasLayout.Raise + CanvasLayout.CardPatchOffset);
+        var card = Map.Pixel(CanvasLayout.Play.Slot(slot) + CanvasLayout.Raise + CanvasLayout.Play.CardPatchOffset);
         var inside = CardPatchPixels();
-        var at = Map.Pixel(CanvasLayout.Cell(row, column));
+        var at = Map.Pixel(CanvasLayout.Play.Cell(row, column));
         _session.Press(at.X, at.Y);
         // A cell answering on release instead shows nothing while held: then two clock ticks prove the press was read.
         var ticks = 0;
@@ -144,10 +149,32 @@ internal sealed class WindowPlayer
                 ticks++;
             }
             previous = shot;
-            return ticks >= 2 || raised.Difference(card.X, card.Y, shot, card.X, card.Y, inside.X, inside.Y) > SamePicture;
+            return ticks >= 2 || raised.Difference(card.X, card.Y, shot, card.X, card.Y, inside.X, inside.Y) > SameCard;
         });
         _session.Release();
     }
+
+    /// <summary>
+    /// Types text one character at a time, each once the window shows the one before it in a
+    /// region: a frame may take in several, and the order of keys within one frame is not kept.
+    /// </summary>
+    public WindowCapture TypeShown(string text, Vector2 region, Vector2 size)
+    {
+        var shot = _session.Capture();
+        foreach (var character in text)
+        {
+            var before = shot;
+            _session.Type(character.ToString());
+            shot = _session.WaitFor($"\"{character}\" of \"{text}\" shown", s => Difference(before, s, region, size) > Changed);
+        }
+        return shot;
+    }
+
+    /// <summary>Whether a region shows the same as in another picture.</summary>
+    public bool Same(WindowCapture a, WindowCapture b, Vector2 region, Vector2 size) => Difference(a, b, region, size) < Unchanged;
+
+    /// <summary>Whether a region shows something else than in another picture.</summary>
+    public bool Differs(WindowCapture a, WindowCapture b, Vector2 region, Vector2 size) => Difference(a, b, region, size) > Changed;
 
     /// <summary>Holds a key until the window passes the check, then lets it go.</summary>
     public WindowCapture HoldKeyUntil(string key, string what, Func<WindowCapture, bool> ready)
@@ -172,7 +199,7 @@ internal sealed class WindowPlayer
         var before = _session.Capture();
         var at = Map.Pixel(button);
         _session.Press(at.X, at.Y);
-        _session.WaitFor($"the button for {what} pressed", shot => Difference(before, shot, button, CanvasLayout.ButtonSize) > ChangedPicture);
+        _session.WaitFor($"the button for {what} pressed", shot => Difference(before, shot, button, CanvasLayout.Play.ButtonSize) > Changed);
         _session.Release();
         return _session.WaitFor(what, clicked);
     }
@@ -201,7 +228,7 @@ internal sealed class WindowPlayer
     public bool IsGreen(WindowCapture shot, Vector2 button)
     {
         var (x, y) = Map.Pixel(button);
-        var size = CanvasLayout.ButtonSize;
+        var size = CanvasLayout.Play.ButtonSize;
         var (r, g, b) = shot.MeanColour(x, y, Map.Pixels(size.X), Map.Pixels(size.Y));
         return g > r + 30 && g > b + 30;
     }
@@ -225,16 +252,16 @@ internal sealed class WindowPlayer
 
     private bool IsRaised(WindowCapture atRest, WindowCapture shot, int slot)
     {
-        var rest = Map.Pixel(CanvasLayout.Slot(slot) + CanvasLayout.CardPatchOffset);
+        var rest = Map.Pixel(CanvasLayout.Play.Slot(slot) + CanvasLayout.Play.CardPatchOffset);
         var lift = Map.Pixels(DragAndDrop.RaiseHeight);
         var inside = CardPatchPixels();
         var stayed = atRest.Difference(rest.X, rest.Y, shot, rest.X, rest.Y, inside.X, inside.Y);
         var raised = atRest.Difference(rest.X, rest.Y, shot, rest.X, rest.Y - lift, inside.X, inside.Y);
-        return raised < SamePicture && raised * 3 < stayed;
+        return raised < SameCard && raised * 3 < stayed;
     }
 
     private bool ClockChanged(WindowCapture earlier, WindowCapture later) =>
-        Difference(earlier, later, CanvasLayout.ClockDigits, CanvasLayout.ClockDigitsSize) > ChangedPicture / 3;
+        Difference(earlier, later, CanvasLayout.Play.ClockDigits, CanvasLayout.Play.ClockDigitsSize) > Changed;
 
     private double Difference(WindowCapture a, WindowCapture b, Vector2 centre, Vector2 size)
     {
@@ -242,7 +269,7 @@ internal sealed class WindowPlayer
         return a.Difference(x, y, b, x, y, Map.Pixels(size.X), Map.Pixels(size.Y));
     }
 
-    private (int X, int Y) CardPatchPixels() => (Map.Pixels(CanvasLayout.CardPatch.X), Map.Pixels(CanvasLayout.CardPatch.Y));
+    private (int X, int Y) CardPatchPixels() => (Map.Pixels(CanvasLayout.Play.CardPatch.X), Map.Pixels(CanvasLayout.Play.CardPatch.Y));
 
     private static double Brightness((double R, double G, double B) colour) => (colour.R + colour.G + colour.B) / 3;
 }
