@@ -49,7 +49,7 @@ public static class Program
     {
         var pictures = new PictureLibrary(canPaint: false);
         GameServices.PaintArt(pictures);
-        var services = GameServices.Create(folders, log, pictures, new RecordingAudioOutput());
+        var services = GameServices.Create(folders, log, pictures, new RecordingAudioOutput(), seed: options.Seed);
         using var session = new GameSession(services, new Screen(options.WindowWidth, options.WindowHeight), config, record);
         return HeadlessRunner.Run(session, log);
     }

@@ -41,6 +41,21 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public Action<Scene>? InputDriver { get; set; }
 
+    /// <summary>When set, every frame is this many seconds long whatever the clock says, so a benchmark's match repeats.</summary>
+    public float? FixedFrameSeconds { get; set; }
+
+    /// <summary>Frames put on screen so far.</summary>
+    public long FramesPresented { get; private set; }
+
+    /// <summary>Whether the last frame run was put on screen (a frame without change is not).</summary>
+    public bool LastFramePresented { get; private set; }
+
+    /// <summary>A benchmark sets this to measure the full cost of drawing every frame.</summary>
+    public bool RedrawEveryFrame { get; set; }
+
+    /// <summary>Milliseconds from the process start to the first frame on screen; 0 until then.</summary>
+    public double FirstFrameMs { get; private set; }
+
     /// <summary>
     /// Opens a resizable window of the given size in pixels. The extra glyphs are code points beyond
     /// printable ASCII and Latin-1 that the texts need. Throws when no window can be opened.
@@ -97,8 +112,13 @@ public sealed class DesktopWindow : IDisposable
                 _input.Feed(scene.Input);
             }
             Raylib.BeginDrawing();
-            scene.Frame(Raylib.GetFrameTime());
+            scene.Frame(FixedFrameSeconds ?? Raylib.GetFrameTime());
             Raylib.EndDrawing();
+            LastFramePresented = true;
+            if (FramesPresented++ == 0)
+            {
+                FirstFrameMs = RunFigures.SinceStartMs();
+            }
         }
         if (scene.Renderer == Renderer)
         {

@@ -5,12 +5,12 @@ public static class GameServices
 {
     /// <summary>The services around a picture library whose art is already painted (see <see cref="PaintArt"/>).</summary>
     public static Services Create(DataFolders folders, DebugLog log, PictureLibrary pictures, IAudioOutput audio,
-                                  IFrameCapture? capture = null, ScreenSaverInhibitor? screenSaver = null)
+                                  IFrameCapture? capture = null, ScreenSaverInhibitor? screenSaver = null, int? seed = null)
     {
         return new Services
         {
             Log = log,
-            Random = new SystemRandomSource(),
+            Random = seed is { } fixedSeed ? new SystemRandomSource(fixedSeed) : new SystemRandomSource(),
             Clock = new SystemUtcClock(),
             Audio = audio,
             Pictures = pictures,

@@ -18,6 +18,8 @@ public sealed class LaunchOptions
           --matches N        end after N autoplayed matches
           --headless         no window: step the game as fast as the machine allows (with --autoplay)
           --record FILE      write every match as JSON lines to FILE
+          --seed N           a fixed random seed, so a run can be repeated
+          --bench-frames N   benchmark: play to mid-match, measure N frames, print the figures, end
           --help             show this text
         """;
 
@@ -30,6 +32,8 @@ public sealed class LaunchOptions
     public int Matches;
     public bool Headless;
     public string? RecordPath;
+    public int? Seed;
+    public int BenchFrames;
     public bool Help;
 
     /// <summary>Reads the arguments; the error is a sentence for the user, or null.</summary>
@@ -71,6 +75,19 @@ public sealed class LaunchOptions
                 case "--record":
                     o.RecordPath = Next();
                     break;
+                case "--seed":
+                    if (Next() is { } seed)
+                    {
+                        o.Seed = int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : null;
+                        problem = o.Seed == null ? $"--seed wants a whole number, not \"{seed}\"" : null;
+                    }
+                    break;
+                case "--bench-frames":
+                    if (Next() is { } frames && (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out o.BenchFrames) || o.BenchFrames < 1))
+                    {
+                        problem = $"--bench-frames wants a whole number of at least 1, not \"{frames}\"";
+                    }
+                    break;
                 case "--window":
                     if (Next() is { } size && !TryParseSize(size, out o.WindowWidth, out o.WindowHeight))
                     {
@@ -101,6 +118,10 @@ public sealed class LaunchOptions
         if (problem == null && o.Matches > 0 && !o.Autoplay)
         {
             problem = "--matches counts autoplayed matches, so it needs --autoplay";
+        }
+        if (problem == null && o.BenchFrames > 0 && o.Headless)
+        {
+            problem = "--bench-frames measures the window, so it cannot run --headless";
         }
         error = problem;
         if (error == null && o.Headless && o.Matches == 0)

@@ -22,7 +22,7 @@ public static class WindowRunner
         using (window)
         {
             var screenSaver = new ScreenSaverInhibitor(log);
-            var services = GameServices.Create(folders, log, pictures, window.Audio, window.Capture, screenSaver);
+            var services = GameServices.Create(folders, log, pictures, window.Audio, window.Capture, screenSaver, options.Seed);
             var startup = new Scene(services, new Screen(window.Width, window.Height));
             StartupScreen.Build(startup);
             if (!window.RunWhile(startup, () => !painting.IsCompleted))
@@ -32,7 +32,15 @@ public static class WindowRunner
             painting.GetAwaiter().GetResult();
             ReleaseStartupMemory();
 
+            if (options.BenchFrames > 0)
+            {
+                config.Autoplay = true;
+            }
             using var session = new GameSession(services, new Screen(window.Width, window.Height), config, record);
+            if (options.BenchFrames > 0)
+            {
+                return new FrameBench(window, session, options.BenchFrames, folders.Data).Run();
+            }
             session.Scene.Time.Speed = options.Speed;
             if (session.Autoplayer is { } autoplayer)
             {
