@@ -15,9 +15,12 @@ public sealed class FrameSpan
     private double _processMs;
     private double _threadMs = double.NaN;
     private int _frames;
+    private long _presented = -1;
 
-    public void End(int frames)
+    /// <param name="presented">How many of the frames were drawn and put on screen, when known.</param>
+    public void End(int frames, long presented = -1)
     {
+        _presented = presented;
         _seconds = _wall.Elapsed.TotalSeconds;
         _processMs = (RunFigures.ProcessCpu() - _processCpu).TotalMilliseconds;
         if (_threadCpu is { } before && RunFigures.ThreadCpu() is { } after)
@@ -31,5 +34,6 @@ public sealed class FrameSpan
     public string Report(string prefix) =>
         $"{prefix}cpu_ms={RunFigures.Format(_processMs / _frames)} " +
         $"{prefix}main_ms={(double.IsNaN(_threadMs) ? "nan" : RunFigures.Format(_threadMs / _frames))} " +
-        $"{prefix}fps={RunFigures.Format(_frames / Math.Max(_seconds, 1e-9), 1)}";
+        $"{prefix}fps={RunFigures.Format(_frames / Math.Max(_seconds, 1e-9), 1)}" +
+        (_presented >= 0 ? $" {prefix}drawn={_presented}" : "");
 }

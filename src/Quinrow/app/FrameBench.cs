@@ -136,11 +136,12 @@ public sealed class FrameBench
     private FrameSpan? Measure(int count)
     {
         var span = new FrameSpan();
+        var presented = _window.FramesPresented;
         if (!RunFrames(count))
         {
             return null;
         }
-        span.End(count);
+        span.End(count, _window.FramesPresented - presented);
         return span;
     }
 
