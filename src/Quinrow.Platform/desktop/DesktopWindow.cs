@@ -75,6 +75,7 @@ public sealed class DesktopWindow : IDisposable
     public static DesktopWindow Open(string title, int width, int height, IReadOnlyList<int> extraGlyphs, DebugLog log)
     {
         RaylibTraceLog.Attach(log);
+        RaylibFileGuard.Attach(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height), title);
         if (!Raylib.IsWindowReady())
@@ -130,7 +131,7 @@ public sealed class DesktopWindow : IDisposable
             }
             else
             {
-                _input.Feed(scene.Input);
+                _input.Feed(scene.Input, scene.Events.Focused != null);
             }
             scene.Frame(FixedFrameSeconds ?? seconds);
             LastFramePresented = Renderer.FrameDrawn;

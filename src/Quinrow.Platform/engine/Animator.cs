@@ -14,6 +14,8 @@ public sealed class Animator : Component
     private float _elapsed;
 
     public string? CurrentClip => _current?.Name;
+    /// <summary>Clips run on real time: a popup over a paused game still opens and closes.</summary>
+    public bool UnscaledTime { get; set; }
     public bool IsPlaying => _current != null;
 
     public void AddClip(AnimationClip clip) => _clips[clip.Name] = clip;
@@ -62,7 +64,7 @@ public sealed class Animator : Component
         {
             return;
         }
-        _elapsed += Time.DeltaTime;
+        _elapsed += UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         var t = _current.Duration <= 0 ? 1f : Math.Min(1f, _elapsed / _current.Duration);
         _current.Sample(Object, t);
         if (t >= 1f)

@@ -5,6 +5,7 @@ public enum FramePhase
 {
     Idle,
     Input,
+    Dispatch,
     Start,
     Update,
     Timers,

@@ -14,6 +14,8 @@ public sealed class GameTime
     /// <summary>Game seconds since the scene began.</summary>
     public double Time { get; private set; }
     public double UnscaledTime { get; private set; }
+    /// <summary>Real seconds since the scene began, whatever the speed or the time scale: for what the player must have time to read.</summary>
+    public double RealTime { get; private set; }
     public long FrameCount { get; private set; }
 
     internal void Advance(float realSeconds)
@@ -23,6 +25,7 @@ public sealed class GameTime
         DeltaTime = dt * TimeScale;
         Time += DeltaTime;
         UnscaledTime += dt;
+        RealTime += Math.Max(0f, realSeconds);
         FrameCount++;
     }
 }

@@ -21,9 +21,13 @@ public sealed class InputState
     public bool EnterPressed { get; private set; }
     /// <summary>Escape went down in this frame: the game's "back" key.</summary>
     public bool EscapePressed { get; private set; }
+    /// <summary>Tab went down in this frame: the focus moves to the next field.</summary>
+    public bool TabPressed { get; private set; }
+    /// <summary>Mouse wheel steps turned in this frame, positive away from the user.</summary>
+    public float WheelSteps { get; private set; }
 
     /// <summary>Called once per frame before the scene's frame runs.</summary>
-    public void SetFrame(Vector2 pointerPixels, bool held, string typedText = "", int backspaces = 0, string? pasted = null, bool enter = false, bool escape = false)
+    public void SetFrame(Vector2 pointerPixels, bool held, string typedText = "", int backspaces = 0, string? pasted = null, bool enter = false, bool escape = false, bool tab = false, float wheel = 0f)
     {
         PointerPixels = pointerPixels;
         Pressed = held && !_wasHeld;
@@ -35,5 +39,7 @@ public sealed class InputState
         Pasted = pasted;
         EnterPressed = enter;
         EscapePressed = escape;
+        TabPressed = tab;
+        WheelSteps = wheel;
     }
 }

@@ -109,7 +109,7 @@ public sealed class RoutineRunner
                 d.Cancelled = true;
                 if (d.Owner.IsActiveAndEnabled)
                 {
-                    Guard(d.Owner, d.Name, d.Call);
+                    RunDelayed(d);
                 }
             }
         }
@@ -150,8 +150,19 @@ public sealed class RoutineRunner
         while (r.IsRunning && r.Frames.Count > 0)
         {
             var top = r.Frames.Peek();
-            bool moved = false;
-            Guard(r.Owner, r.Name, () => moved = top.MoveNext());
+            bool moved;
+            // Called directly, not through a delegate: a routine steps every frame and must not allocate.
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                // Only this routine ends: another of the owner's routines may share its name.
+                r.Stop();
+                Report(r.Owner, r.Name, e);
+                return;
+            }
             if (!r.IsRunning)
             {
                 return;
@@ -205,21 +216,25 @@ public sealed class RoutineRunner
         }
     }
 
-    private void Guard(Component owner, string name, Action action)
+    private void RunDelayed(DelayedCall d)
     {
         try
         {
-            action();
+            d.Call();
         }
         catch (Exception e)
         {
-            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-            _scene.Log.Write($"error in {owner}.{name}: {inner}");
-            StopByName(owner, name);
-            if (_scene.RethrowErrors)
-            {
-                throw;
-            }
+            Report(d.Owner, d.Name, e);
+        }
+    }
+
+    private void Report(Component owner, string name, Exception e)
+    {
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        _scene.Log.Write($"error in {owner}.{name}: {inner}");
+        if (_scene.RethrowErrors)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
         }
     }
 }

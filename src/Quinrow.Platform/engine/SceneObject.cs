@@ -32,7 +32,6 @@ public sealed class SceneObject
 
     /// <summary>Set by <see cref="Platform.Scene.Destroy"/>; the object leaves the tree at the end of the frame.</summary>
     public bool IsDestroyed { get; internal set; }
-    internal bool Awoken { get; set; }
 
     internal SceneObject(Scene scene, string name)
     {
@@ -87,6 +86,7 @@ public sealed class SceneObject
 
     internal void AttachComponent(Component component)
     {
+        Scene.EnsureNotDrawing("component added", Name);
         component.Object = this;
         _components.Add(component);
         Scene.OnComponentAdded(component);
@@ -95,6 +95,7 @@ public sealed class SceneObject
     /// <summary>Removes a component at once, as if it were destroyed.</summary>
     public void RemoveComponent(Component component)
     {
+        Scene.EnsureNotDrawing("component removed", Name);
         if (_components.Remove(component))
         {
             Scene.OnComponentRemoved(component);
@@ -140,6 +141,7 @@ public sealed class SceneObject
         {
             return;
         }
+        Scene.EnsureNotDrawing("re-parented", Name);
         for (var p = parent; p != null; p = p.Parent)
         {
             if (p == this)
@@ -193,8 +195,6 @@ public sealed class SceneObject
     }
 
     internal void SetActiveSilently(bool active) => _activeSelf = active;
-
-    internal bool ActiveInHierarchyIgnoringDestroy() => ActiveInHierarchy;
 
     internal void DetachForDestroy()
     {

@@ -8,6 +8,7 @@ public sealed class Autoplayer
 {
     public const float ThinkSeconds = 0.6f;
     public const float ResultSeconds = 1.5f;
+    private const string SetupContinueName = "Continue";
 
     private enum Step
     {
@@ -25,12 +26,16 @@ public sealed class Autoplayer
     private Vector2 _pointer;
     private double _readySince = -1;
     private double _resultSince = -1;
+    private double _setupSince = -1;
     private readonly List<(SceneObject Card, SceneObject Cell)> _choices = new();
+    private readonly ComputerLevel _level;
+    private readonly HardMoveChoice _hard = new();
 
-    public Autoplayer(Scene scene, int matches = 0)
+    public Autoplayer(Scene scene, int matches = 0, ComputerLevel level = ComputerLevel.Normal)
     {
         _scene = scene;
         _matches = matches;
+        _level = level;
     }
 
     /// <summary>The last result panel has been on screen long enough to be seen.</summary>
@@ -69,6 +74,19 @@ public sealed class Autoplayer
         }
         _resultSince = -1;
         ResultSeenLongEnough = false;
+        if (ui.VS_Computer_popup.ActiveSelf)
+        {
+            // Play again leads through the match setup, whose Continue starts the next match.
+            _setupSince = _setupSince < 0 ? now : _setupSince;
+            if (now - _setupSince >= ThinkSeconds && ui.VS_Computer_popup.FindDeep(SetupContinueName) is { } start)
+            {
+                Point(PixelOf(start), !_scene.Input.Held);
+                return;
+            }
+            Point(_pointer, false);
+            return;
+        }
+        _setupSince = -1;
 
         switch (_step)
         {
@@ -131,11 +149,23 @@ public sealed class Autoplayer
         return false;
     }
 
-    /// <summary>First a cell next to the player's own tokens, as the computer would look; else any legal move at random.</summary>
+    /// <summary>
+    /// At Normal, first a cell next to the player's own tokens, as the computer would look, else any
+    /// legal move at random; at Hard, the best-scored move.
+    /// </summary>
     private bool Choose()
     {
         var hand = UserCardGenerator.instance;
         var grid = GridCardGenerator.instance;
+        var gm = GameManager.instance;
+        if (_level == ComputerLevel.Hard &&
+            _hard.Choose(Side.Blue, grid.GridRow, hand.User_Slots, gm.Player_Quinrow_Count, gm.Computer_Quinrow_Count,
+                         gm.Total_QuinrowTowin, _scene.Services.Random) is { } best)
+        {
+            _card = hand.User_Slots[best.Slot].GetChild(0);
+            _cell = best.Cell;
+            return true;
+        }
         if (NearMoveSearch.Find(hand.UserToken_store, hand.User_Slots, grid.GridRow) is { } near)
         {
             _card = hand.User_Slots[near.Slot].GetChild(0);

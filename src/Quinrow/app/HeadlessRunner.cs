@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Quinrow;
 
@@ -11,12 +12,12 @@ public static class HeadlessRunner
     /// <summary>A bound on steps per match, so a fault can never hang a batch run.</summary>
     public const int MaxStepsPerMatch = 200_000;
 
-    public static int Run(GameSession session, DebugLog log)
+    public static int Run(GameSession session, DebugLog log, StopSignals? stop = null)
     {
         var clock = Stopwatch.StartNew();
         var steps = 0L;
         var limit = (long)MaxStepsPerMatch * Math.Max(1, session.Config.Matches);
-        while (!session.Finished)
+        while (!session.Finished && stop?.Requested != true)
         {
             session.Frame(StepSeconds);
             if (++steps > limit)
@@ -26,9 +27,20 @@ public static class HeadlessRunner
                 return 1;
             }
         }
-        var matches = UiHandler.instance.MatchesEnded;
-        log.Write($"headless run: {matches} matches in {clock.Elapsed.TotalSeconds:0.0} s ({steps} steps)");
-        Console.WriteLine($"{matches} matches played in {clock.Elapsed.TotalSeconds:0.0} s");
+        var summary = Summary(session.Config, UiHandler.instance.MatchesEnded, UiHandler.instance.PlayerWins, clock.Elapsed.TotalSeconds);
+        log.Write($"headless run: {summary} ({steps} steps)");
+        Console.WriteLine(summary);
         return 0;
+    }
+
+    /// <summary>"1 match played in 0.1 s: blue (normal) won 1, red (hard) won 0 (0.0 %)".</summary>
+    public static string Summary(GameConfig config, int matches, int blueWins, double seconds)
+    {
+        var red = matches - blueWins;
+        var redLevel = ComputerLevels.RecordName(GameManager.instance.ComputerLevel);
+        var share = matches == 0 ? 0.0 : 100.0 * red / matches;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{matches} {(matches == 1 ? "match" : "matches")} played in {seconds:0.0} s: " +
+            $"blue ({ComputerLevels.RecordName(config.BlueLevel)}) won {blueWins}, red ({redLevel}) won {red} ({share:0.0} %)");
     }
 }

@@ -12,12 +12,15 @@ public sealed class LaunchOptions
           --data-dir DIR     keep the settings, map, log and pictures in DIR
           --verbose          also write the debug log to standard error
           --window WxH       open the window at W x H pixels (default 540x960)
-          --quick-match      start a match at once (the default for now)
+          --quick-match      skip the home screen: a practice match with the classic board at once
           --autoplay         the computer plays the player's side too (demonstration)
           --speed N          run game time N times faster
           --matches N        end after N autoplayed matches
           --headless         no window: step the game as fast as the machine allows (with --autoplay)
           --record FILE      write every match as JSON lines to FILE
+          --level L          the computer plays at level L: normal or hard (default: as last chosen)
+          --blue-level L     with --autoplay, the level that plays your side: normal (default) or hard
+          --alternate-first  with --autoplay, matches take turns at beginning, you first
           --seed N           a fixed random seed, so a run can be repeated
           --bench-frames N   benchmark: play to mid-match, measure N frames, print the figures, end
           --help             show this text
@@ -27,6 +30,7 @@ public sealed class LaunchOptions
     public bool Verbose;
     public int WindowWidth = 540;
     public int WindowHeight = 960;
+    public bool QuickMatch;
     public bool Autoplay;
     public float Speed = 1f;
     public int Matches;
@@ -35,6 +39,10 @@ public sealed class LaunchOptions
     public int? Seed;
     public int BenchFrames;
     public bool Help;
+    public ComputerLevel? Level;
+    public ComputerLevel BlueLevel;
+    public bool BlueLevelGiven;
+    public bool AlternateFirst;
 
     /// <summary>Reads the arguments; the error is a sentence for the user, or null.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -65,6 +73,7 @@ public sealed class LaunchOptions
                     o.Verbose = true;
                     break;
                 case "--quick-match":
+                    o.QuickMatch = true;
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
@@ -100,6 +109,22 @@ public sealed class LaunchOptions
                         problem = $"--speed wants a number above 0 and up to 1000, not \"{speed}\"";
                     }
                     break;
+                case "--level":
+                    if (Next() is { } level)
+                    {
+                        o.Level = ParseLevel(arg, level, ref problem);
+                    }
+                    break;
+                case "--blue-level":
+                    if (Next() is { } blue)
+                    {
+                        o.BlueLevel = ParseLevel(arg, blue, ref problem);
+                        o.BlueLevelGiven = true;
+                    }
+                    break;
+                case "--alternate-first":
+                    o.AlternateFirst = true;
+                    break;
                 case "--matches":
                     if (Next() is { } count && (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out o.Matches) || o.Matches < 1))
                     {
@@ -119,16 +144,31 @@ public sealed class LaunchOptions
         {
             problem = "--matches counts autoplayed matches, so it needs --autoplay";
         }
+        if (problem == null && (o.BlueLevelGiven || o.AlternateFirst) && !o.Autoplay)
+        {
+            problem = (o.AlternateFirst ? "--alternate-first" : "--blue-level") + " is for the demonstration, so it needs --autoplay";
+        }
         if (problem == null && o.BenchFrames > 0 && o.Headless)
         {
             problem = "--bench-frames measures the window, so it cannot run --headless";
         }
+        // The benchmark's match is played by the autoplayer, straight away.
+        o.Autoplay |= o.BenchFrames > 0;
         error = problem;
         if (error == null && o.Headless && o.Matches == 0)
         {
             o.Matches = 1;
         }
         return o;
+    }
+
+    private static ComputerLevel ParseLevel(string option, string text, ref string? problem)
+    {
+        if (!ComputerLevels.TryParse(text, out var level))
+        {
+            problem = $"{option} wants normal or hard, not \"{text}\"";
+        }
+        return level;
     }
 
     private static bool TryParseSize(string text, out int width, out int height)

@@ -3,11 +3,11 @@ namespace Quinrow;
 /// <summary>Runs the game in its desktop window.</summary>
 public static class WindowRunner
 {
-    public static int Run(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record)
+    public static int Run(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record, StopSignals stop)
     {
         // The art needs no window: it is painted while the window opens and the start-up screen shows.
         var pictures = new PictureLibrary(canPaint: true);
-        var painting = Task.Run(() => GameServices.PaintArt(pictures));
+        var painting = Task.Run(() => GameArt.Register(pictures, FontLocator.FindBold()));
         DesktopWindow window;
         try
         {
@@ -21,21 +21,27 @@ public static class WindowRunner
         }
         using (window)
         {
-            var screenSaver = new ScreenSaverInhibitor(log);
-            var services = GameServices.Create(folders, log, pictures, window.Audio, window.Capture, screenSaver, options.Seed);
+            var services = new ServicesBuilder
+            {
+                Folders = folders,
+                Log = log,
+                Pictures = pictures,
+                Audio = window.Audio,
+                Capture = window.Capture,
+                ScreenSaver = new ScreenSaverInhibitor(log),
+                Opener = new DesktopOpener(log),
+                Clipboard = new RaylibClipboard(),
+                Random = Program.SeededRandom(options),
+            }.Build();
             var startup = new Scene(services, new Screen(window.Width, window.Height));
             StartupScreen.Build(startup);
-            if (!window.RunWhile(startup, () => !painting.IsCompleted))
+            if (!window.RunWhile(startup, () => !painting.IsCompleted && !stop.Requested) || stop.Requested)
             {
                 return 0;
             }
             painting.GetAwaiter().GetResult();
             ReleaseStartupMemory();
 
-            if (options.BenchFrames > 0)
-            {
-                config.Autoplay = true;
-            }
             using var session = new GameSession(services, new Screen(window.Width, window.Height), config, record);
             if (options.BenchFrames > 0)
             {
@@ -54,7 +60,7 @@ public static class WindowRunner
                 {
                     ReleaseStartupMemory();
                 }
-                return session.Finished;
+                return session.Finished || stop.Requested;
             });
         }
         return 0;

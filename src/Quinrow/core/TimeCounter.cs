@@ -4,6 +4,7 @@ namespace Quinrow;
 public sealed class TimeCounter : Component
 {
     public const string Zero = "00:00";
+    public const float TickSeconds = 1f;
 
     [ThreadStatic] public static TimeCounter instance = null!;
 
@@ -26,7 +27,7 @@ public sealed class TimeCounter : Component
     {
         while (isTimer)
         {
-            yield return Wait.Seconds(1f);
+            yield return Wait.Seconds(TickSeconds);
             Sec += 1;
             if (Sec == 60)
             {

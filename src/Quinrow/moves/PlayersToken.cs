@@ -6,7 +6,12 @@ public sealed class PlayersToken : Component
     public const string RemovedLog = "Ai Call Remove Token turn Change ";
     public const float SlideBeyondEdge = 50f;
 
+    /// <summary>The token's first element: the mark shown once its line is complete.</summary>
+    public const int BookedMarkerIndex = 0;
+
     public SceneObject R_trans = null!;
+
+    public SceneObject BookedMarker => Object.GetChild(BookedMarkerIndex);
 
     protected override void Awake() => R_trans = Object;
 

@@ -21,16 +21,14 @@ internal sealed class EngineFixture : IDisposable
     {
         Log = new DebugLog();
         var clock = new FixedUtcClock(new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Utc));
-        Services = new Services
+        Services = new ServicesBuilder
         {
+            Folders = new DataFolders("Quinrow", _temp.Root),
             Log = Log,
             Random = new SystemRandomSource(new ScriptedRandom(highest: false)),
             Clock = clock,
             Audio = audio ?? Audio,
-            Pictures = new PictureLibrary(false),
-            Folders = new DataFolders("Quinrow", _temp.Root),
-            Settings = new SettingsStore(_temp.Root, Log, clock),
-        };
+        }.Build();
         Scene = new Scene(Services, new Screen(width, height)) { RethrowErrors = true };
     }
 

@@ -14,7 +14,7 @@ public sealed class FrameOrderTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void OneFrameRunsInputStartsUpdatesTimersDrawEndOfFrameAndDestroysInThatOrder()
+    public void OneFrameRunsInputPostedWorkStartsUpdatesTimersDrawEndOfFrameAndDestroysInThatOrder()
     {
         Scene.Renderer = new JournalRenderer(_fx.Journal);
         var panel = _fx.Panel("panel", new Vector2(0, 0), new Vector2(200, 200));
@@ -32,25 +32,66 @@ public sealed class FrameOrderTests : IDisposable
         Scene.Tweens.MoveAnchored(mover, new Vector2(10, 0), EngineFixture.FrameSeconds, () => _fx.Journal.Add("tween"));
         Scene.Destroy(doomed);
         _fx.AddProbe(Scene.Create("late"));
+        Scene.Dispatcher.Post(() => _fx.Journal.Add("posted"));
         _fx.Journal.Clear();
 
         _fx.Press(Vector2.Zero);
 
         Assert.Equal(
-            ["panel.down", "late.Start", "late.Update", "routine", "delayed", "tween", "draw", "endOfFrame",
+            ["panel.down", "posted", "late.Start", "late.Update", "routine", "delayed", "tween", "draw", "endOfFrame",
              "doomed.OnDisable", "doomed.OnDestroy"],
             _fx.Journal);
     }
 
-    [Fact]
-    public void StructuralChangeWhileDrawingThrows()
+    public enum Change
+    {
+        Create,
+        Instantiate,
+        Reparent,
+        AddComponent,
+        RemoveComponent,
+        Destroy,
+    }
+
+    [Theory]
+    [InlineData(Change.Create)]
+    [InlineData(Change.Instantiate)]
+    [InlineData(Change.Reparent)]
+    [InlineData(Change.AddComponent)]
+    [InlineData(Change.RemoveComponent)]
+    [InlineData(Change.Destroy)]
+    public void EveryChangeToTheTreeWhileDrawingIsRefused(Change change)
     {
         var o = Scene.Create("o");
-        Scene.Renderer = new JournalRenderer(_fx.Journal) { DuringDraw = s => s.Destroy(o) };
+        var other = Scene.Create("other");
+        var probe = _fx.AddProbe(o);
+        _fx.Step();
+        var before = Shape();
+        Scene.Renderer = new JournalRenderer(_fx.Journal)
+        {
+            DuringDraw = s =>
+            {
+                switch (change)
+                {
+                    case Change.Create: s.Create("new", o); break;
+                    case Change.Instantiate: s.Instantiate(o, other); break;
+                    case Change.Reparent: o.SetParent(other); break;
+                    case Change.AddComponent: o.AddComponent<Image>(); break;
+                    case Change.RemoveComponent: o.RemoveComponent(probe); break;
+                    case Change.Destroy: s.Destroy(o); break;
+                }
+            },
+        };
 
-        Assert.Throws<InvalidOperationException>(() => _fx.Step());
+        var e = Assert.Throws<InvalidOperationException>(() => _fx.Step());
+
+        Assert.Contains("while drawing", e.Message);
+        Assert.Equal(before, Shape());
         Assert.False(o.IsDestroyed);
     }
+
+    private string Shape() => string.Join(" ", Scene.Roots.Select(r =>
+        $"{r.Name}[{string.Join(",", r.Children.Select(c => c.Name))}]{r.Components.Count}"));
 
     private sealed class Timers : Component
     {

@@ -258,17 +258,32 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AFaultyRoutineIsLoggedAndStoppedWhileTheOthersGoOn()
+    public void AFaultyRoutineIsLoggedAndStoppedWhileTheOthersGoOnEvenUnderItsName()
     {
         Scene.RethrowErrors = false;
         var faulty = _worker.StartRoutine(nameof(Worker.FaultyCaller));
-        _worker.StartRoutine(_worker.Steps("s", 100), "steady");
+        var twin = _worker.StartRoutine(_worker.Steps("twin", 100), nameof(Worker.FaultyCaller));
 
         _fx.Step(3);
 
         Assert.False(faulty.IsRunning);
-        Assert.Equal(["faulty 0", "s 0", "s 1", "s 2", "s 3"], _fx.Journal);
+        Assert.True(twin.IsRunning);
+        Assert.Equal(["faulty 0", "twin 0", "twin 1", "twin 2", "twin 3"], _fx.Journal);
         Assert.Contains(_fx.Log.RecentLines, l => l.Contains("error in host:Worker.FaultyCaller") && l.Contains("broken step"));
+    }
+
+    [Fact]
+    public void AFaultyDelayedCallIsLoggedAndStopsNoRoutineOfItsName()
+    {
+        Scene.RethrowErrors = false;
+        var twin = _worker.StartRoutine(_worker.Steps("twin", 100), nameof(Worker.Broken));
+        _worker.Invoke(nameof(Worker.Broken), 0f);
+
+        _fx.Step(2);
+
+        Assert.True(twin.IsRunning);
+        Assert.Equal(["twin 0", "twin 1", "twin 2"], _fx.Journal);
+        Assert.Contains(_fx.Log.RecentLines, l => l.Contains("error in host:Worker.Broken") && l.Contains("broken call"));
     }
 
     [Fact]

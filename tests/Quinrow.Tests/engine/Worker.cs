@@ -79,6 +79,8 @@ internal sealed class Worker : Component
         _journal.Add("caller after fault");
     }
 
+    public void Broken() => throw new InvalidOperationException("broken call");
+
     public void Ping() => _journal.Add($"ping {Object.Name}");
 
     public void Pong() => _journal.Add($"pong {Object.Name}");

@@ -11,6 +11,9 @@ public sealed class FrameAllocationTests
         using var h = new GameHarness(seed: 2);
         h.UntilPlayersTurn();
         h.Step(1f);
+        // The pointer's first arrival looks for what it is over once, which sizes the search's list.
+        h.Scene.Input.SetFrame(new Vector2(10, 10), false);
+        h.Scene.Frame(1f / 60f);
         const int frames = 600;
 
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -18,7 +18,8 @@ internal sealed class GameHarness : IDisposable
     private Vector2 _pointer;
     private bool _held;
 
-    public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null)
+    public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
+                       Action<GameConfig>? configure = null, Opening? opening = null)
     {
         _temp = folder ?? new TempFolder();
         _ownsTemp = folder == null;
@@ -26,17 +27,17 @@ internal sealed class GameHarness : IDisposable
         var clock = new FixedUtcClock(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
         var pictures = new PictureLibrary(false);
         GameArt.Register(pictures, null);
-        Services = new Services
+        Services = new ServicesBuilder
         {
+            Folders = new DataFolders("Quinrow", _temp.Root),
             Log = Log,
             Random = random == null ? new SystemRandomSource(seed) : new SystemRandomSource(random),
             Clock = clock,
             Audio = Audio,
             Pictures = pictures,
-            Folders = new DataFolders("Quinrow", _temp.Root),
-            Settings = new SettingsStore(_temp.Root, Log, clock),
-        };
-        Config = new GameConfig { QuickMatch = quickMatch, Autoplay = autoplay };
+        }.Build();
+        Config = new GameConfig { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
+        configure?.Invoke(Config);
         Record = record;
         Session = new GameSession(Services, new Screen(540, 960), Config, record);
         Scene.RethrowErrors = true;

@@ -217,6 +217,19 @@ internal static class MatchSetup
         }
     }
 
+    /// <summary>Back on the home screen after a reset, the next match starts as the setup's Continue starts it.</summary>
+    public static void NextMatchFromHome(GameHarness h)
+    {
+        if (!h.Ui.Home_Panel.ActiveSelf || h.Ui.GamePlay_Panel.ActiveSelf)
+        {
+            throw new InvalidOperationException("the match was not left for the home screen");
+        }
+        // The reset's cards leave their slots at the end of the frame.
+        h.Step();
+        h.Ui.VsComPopup_Continue_CE();
+        h.Step();
+    }
+
     /// <summary>Game seconds from now until the condition first holds after a frame.</summary>
     public static double SecondsUntil(GameHarness h, Func<bool> condition, float maxSeconds = 10f, string? what = null)
     {

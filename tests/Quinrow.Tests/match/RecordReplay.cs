@@ -6,7 +6,8 @@ namespace Quinrow.Tests.Match;
 /// Reads a match record (JSON lines) and plays it again on a board of its own, checking every event
 /// against the rules: cards come from the double deck into hands of at most six, each move is the
 /// mover's, made on its turn with a card it holds onto a cell that card may take, lines are five
-/// in a row of the side's tokens and corners, and each match ends once with the right winner.
+/// in a row of the side's tokens and corners, a side passes only when nothing it holds can be
+/// played or swapped, and each match ends once with the right winner.
 /// </summary>
 internal sealed class RecordReplay
 {
@@ -221,6 +222,11 @@ internal sealed class RecordReplay
             if (count > 0 && CanPlay(side, card))
             {
                 Problem($"{side} passes holding the playable {card}");
+            }
+            // A dead card is swapped while the deck lasts; only a hand that cannot be helped passes.
+            if (count > 0 && IsDead(card) && _drawn.Values.Sum() < Dake_Manager.DeckSize)
+            {
+                Problem($"{side} passes holding the dead {card} with cards left in the deck");
             }
         }
     }

@@ -1,0 +1,10 @@
+namespace Quinrow;
+
+/// <summary>How a side's moves are chosen when the computer makes them.</summary>
+public enum ComputerLevel
+{
+    /// <summary>The line-extending search, then a random card on a random cell.</summary>
+    Normal,
+    /// <summary>Every move scored by what it does to both sides' lines.</summary>
+    Hard,
+}

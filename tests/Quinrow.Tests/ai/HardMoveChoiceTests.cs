@@ -1,0 +1,166 @@
+using Xunit;
+using Quinrow.Platform;
+using Quinrow.Tests.Game;
+
+namespace Quinrow.Tests.Ai;
+
+/// <summary>
+/// The Hard level's choice on a board the test writes. Before any layout every cell is named after
+/// its index ("Cell 45" is row 4, column 5), so a card of that name can take exactly that cell.
+/// </summary>
+public sealed class HardMoveChoiceTests
+{
+    private sealed class ChoiceBoard : IDisposable
+    {
+        private readonly GameHarness _h = new(quickMatch: false);
+
+        public ChoiceBoard() => _h.Step();
+
+        public Side Mover { get; private set; } = Side.Red;
+        public int Own { get; private set; }
+        public int Theirs { get; private set; }
+
+        private List<SceneObject> Slots => Mover == Side.Red
+            ? _h.Game.AimanagerScript.GetComponent<Ai_Manager>()!.Ai_CardSloat
+            : _h.Game.UserCardScript.GetComponent<UserCardGenerator>()!.User_Slots;
+
+        public static string Card(int r, int c) => $"Cell {r * 10 + c}";
+
+        public ChoiceBoard As(Side side)
+        {
+            Mover = side;
+            return this;
+        }
+
+        /// <summary>Tokens of a state on a run of cells, from (r, c) n steps along (dr, dc).</summary>
+        public ChoiceBoard Tokens(string state, int r, int c, int dr, int dc, int n)
+        {
+            for (var k = 0; k < n; k++)
+            {
+                _h.Cell(r + dr * k, c + dc * k).Tag = state;
+            }
+            return this;
+        }
+
+        public ChoiceBoard Token(string state, int r, int c) => Tokens(state, r, c, 0, 1, 1);
+
+        public ChoiceBoard Quinrows(int own, int theirs)
+        {
+            (Own, Theirs) = (own, theirs);
+            return this;
+        }
+
+        public ChoiceBoard Hand(params string[] cards)
+        {
+            for (var i = 0; i < cards.Length; i++)
+            {
+                _h.Scene.Create(cards[i], Slots[i]);
+            }
+            return this;
+        }
+
+        public string Chosen(int seed = 1)
+        {
+            var choice = new HardMoveChoice().Choose(Mover, _h.Grid.GridRow, Slots, Own, Theirs, 2, new SystemRandomSource(seed));
+            if (choice is not { } move)
+            {
+                return "none";
+            }
+            var row = move.Cell.Parent!;
+            return $"{NearMoveSearch.CardIn(Slots[move.Slot])!.Name} at {_h.Grid.GridRow.IndexOf(row)},{row.IndexOf(move.Cell)}";
+        }
+
+        public void Dispose() => _h.Dispose();
+    }
+
+    private const string Mine = CellState.RedUsed;
+    private const string Theirs = CellState.BlueUsed;
+    private static string Card(int r, int c) => ChoiceBoard.Card(r, c);
+
+    private static readonly Dictionary<string, (Func<ChoiceBoard, ChoiceBoard> Build, string[] Expected)> Cases = new()
+    {
+        {
+            "the cell shared by the most runs",
+            (b => b.Hand(Card(0, 5), Card(4, 4), Card(8, 1)), new[] { $"{Card(4, 4)} at 4,4" })
+        },
+        {
+            "its own four is completed",
+            (b => b.Tokens(Mine, 6, 1, 0, 1, 4).Tokens(Theirs, 2, 2, 0, 1, 3).Hand(Card(2, 5), Card(6, 5), Card(2, 1)),
+             new[] { $"{Card(6, 5)} at 6,5" })
+        },
+        {
+            "the player's four is blocked before its own three grows",
+            (b => b.Tokens(Mine, 7, 2, 0, 1, 3).Tokens(Theirs, 3, 6, 1, 0, 4).Token(Mine, 2, 6)
+                   .Hand(Card(7, 5), Card(7, 1), Card(7, 6)),
+             new[] { $"{Card(7, 6)} at 7,6" })
+        },
+        {
+            "a line that does not win the match gives way to stopping the player's winning line",
+            (b => b.Quinrows(0, 1).Tokens(Mine, 1, 1, 0, 1, 4).Token(Theirs, 1, 0).Tokens(Theirs, 4, 8, 1, 0, 4).Token(Mine, 3, 8)
+                   .Hand(Card(1, 5), Card(8, 8)),
+             new[] { $"{Card(8, 8)} at 8,8" })
+        },
+        {
+            "a line that wins the match comes first",
+            (b => b.Quinrows(1, 1).Tokens(Mine, 1, 1, 0, 1, 4).Token(Theirs, 1, 0).Tokens(Theirs, 4, 8, 1, 0, 4).Token(Mine, 3, 8)
+                   .Hand(Card(1, 5), Card(8, 8)),
+             new[] { $"{Card(1, 5)} at 1,5" })
+        },
+        {
+            "a removing jack takes a token of the open four, not a lone one",
+            (b => b.Tokens(Theirs, 3, 3, 0, 1, 4).Token(Theirs, 8, 8).Hand("11-P", Card(0, 5)),
+             new[] { "11-P at 3,3", "11-P at 3,4", "11-P at 3,5", "11-P at 3,6" })
+        },
+        {
+            "a removing jack is kept while nothing threatens",
+            (b => b.Token(Theirs, 5, 5).Token(Theirs, 2, 7).Hand("11-H", Card(4, 4)),
+             new[] { $"{Card(4, 4)} at 4,4" })
+        },
+        {
+            "a placing jack is kept for later",
+            (b => b.Token(Mine, 4, 4).Hand("11-C", Card(4, 6)),
+             new[] { $"{Card(4, 6)} at 4,6" })
+        },
+        {
+            "a placing jack finishes a four no other card can",
+            (b => b.Tokens(Mine, 5, 0, 1, 1, 4).Token(Theirs, 4, 0).Hand(Card(2, 2), "11-D"),
+             new[] { "11-D at 9,4" })
+        },
+        {
+            "a four is made where another card of the hand can finish it",
+            (b => b.Tokens(Mine, 6, 3, 0, 1, 3).Token(Theirs, 6, 2).Token(Theirs, 6, 8).Hand(Card(6, 6), Card(6, 7), Card(1, 1)),
+             new[] { $"{Card(6, 6)} at 6,6", $"{Card(6, 7)} at 6,7" })
+        },
+        {
+            "for the player's side the computer's tokens are the ones to stop",
+            (b => b.As(Side.Blue).Tokens(Mine, 2, 4, 1, 0, 4).Token(Theirs, 1, 4).Hand(Card(6, 4), Card(4, 5)),
+             new[] { $"{Card(6, 4)} at 6,4" })
+        },
+        {
+            "nothing to play",
+            (b => b.Token(Mine, 4, 4).Hand("11-P", "11-H"), new[] { "none" })
+        },
+    };
+
+    public static TheoryData<string> CaseNames => new(Cases.Keys);
+
+    [Theory]
+    [MemberData(nameof(CaseNames))]
+    public void Chooses_the_move_that_matters_most(string situation)
+    {
+        var (build, expected) = Cases[situation];
+        using var board = new ChoiceBoard();
+        Assert.Contains(build(board).Chosen(), expected);
+    }
+
+    [Fact]
+    public void Equal_moves_are_settled_by_the_random_source_so_a_seed_decides()
+    {
+        using var board = new ChoiceBoard();
+        // Four cells, each the centre of the same number of runs on an empty board.
+        board.Hand(Card(4, 4), Card(4, 5), Card(5, 4), Card(5, 5));
+        var chosen = Enumerable.Range(1, 40).Select(seed => board.Chosen(seed)).ToList();
+        Assert.True(chosen.Distinct().Count() > 1, "every seed chose the same of four equal cells");
+        Assert.Equal(chosen, Enumerable.Range(1, 40).Select(seed => board.Chosen(seed)).ToList());
+    }
+}
