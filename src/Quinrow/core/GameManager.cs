@@ -105,6 +105,11 @@ public sealed partial class GameManager : Component
             IsComputerTurn = true;
             MatchRecorder.instance?.Turn(Side.Red);
             yield return Wait.Seconds(Scene.Services.Random.Range(ThinkMinSeconds, ThinkMaxSeconds));
+            // The match may have ended during the wait; nobody moves after its end.
+            if (IsWin)
+            {
+                yield break;
+            }
             Ai_Manager.instance.Ai_Turn();
             yield break;
         }
