@@ -25,6 +25,7 @@ public sealed class DesktopWindow : IDisposable
     public const double RefreshSeconds = 1.0;
 
     private readonly DesktopInput _input = new();
+    private readonly DebugLog _log;
     private bool _closed;
     private double _frameStart = -1;
     private double _nextFrame;
@@ -33,6 +34,7 @@ public sealed class DesktopWindow : IDisposable
 
     private DesktopWindow(DebugLog log, IReadOnlyList<int> extraGlyphs)
     {
+        _log = log;
         Renderer = new RaylibRenderer(log, extraGlyphs);
         Audio = new RaylibAudioOutput(log);
         Capture = new RaylibFrameCapture(log, Renderer);
@@ -138,6 +140,11 @@ public sealed class DesktopWindow : IDisposable
             if (LastFramePresented)
             {
                 Present();
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                // The library's own F12 screenshot belongs to its frame end, which this loop does without.
+                _log.Write(RaylibFileGuard.RefusedLine);
             }
             WaitForNextFrame();
             Raylib.PollInputEvents();
