@@ -66,9 +66,16 @@ public static class Program
             BlueLevel = options.BlueLevel,
             AlternateFirstTurn = options.AlternateFirst,
         };
-        return options.Headless
-            ? RunHeadless(options, folders, log, config, record, stop)
-            : WindowRunner.Run(options, folders, log, config, record, stop);
+        try
+        {
+            return options.Headless
+                ? RunHeadless(options, folders, log, config, record, stop)
+                : WindowRunner.Run(options, folders, log, config, record, stop);
+        }
+        finally
+        {
+            folders.RemoveTemporaryCache();
+        }
     }
 
     private static void ReportFolders(DataFolders folders, DebugLog log)
@@ -93,4 +100,7 @@ public static class Program
             message => Console.Error.WriteLine("quinrow: " + message));
         return HeadlessRunner.Run(session, log, stop);
     }
+
+    /// <summary>The random source a --seed asks for; null leaves the system's.</summary>
+    public static IRandomSource? SeededRandom(LaunchOptions options) => options.Seed is { } seed ? new SystemRandomSource(seed) : null;
 }

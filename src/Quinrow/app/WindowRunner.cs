@@ -33,6 +33,10 @@ public static class WindowRunner
             ReleaseStartupMemory();
 
             using var session = new GameSession(services, new Screen(window.Width, window.Height), config, record);
+            if (options.BenchFrames > 0)
+            {
+                return new FrameBench(window, session, options.BenchFrames, folders.Data).Run();
+            }
             session.Scene.Time.Speed = options.Speed;
             if (session.Autoplayer is { } autoplayer)
             {
