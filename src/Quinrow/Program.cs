@@ -53,15 +53,16 @@ public static class Program
             }
         }
         // A demonstration plays straight away, as the player of --device-id: it takes the quick path
-        // with the player's record, where a person's quick match is practice that leaves the account alone.
+        // with the player's record. A quick match is practice that leaves the account alone, also
+        // when the demonstration plays it (for measuring many matches without a purse).
         var quick = options.QuickMatch || options.Autoplay;
         var config = new GameConfig
         {
             Autoplay = options.Autoplay,
             Matches = options.Matches,
             Opening = quick ? Opening.QuickMatch : Opening.Splash,
-            Practice = options.QuickMatch && !options.Autoplay,
-            LoadAccount = options.Autoplay,
+            Practice = options.QuickMatch,
+            LoadAccount = options.Autoplay && !options.QuickMatch,
             ComputerLevel = options.Level,
             BlueLevel = options.BlueLevel,
             AlternateFirstTurn = options.AlternateFirst,

@@ -12,8 +12,10 @@ public sealed class LaunchOptions
           --data-dir DIR     keep the settings, map, log and pictures in DIR
           --verbose          also write the debug log to standard error
           --window WxH       open the window at W x H pixels (default 540x960)
-          --quick-match      skip the home screen: a practice match with the classic board at once
-          --autoplay         the computer plays the player's side too (demonstration)
+          --quick-match      skip the home screen: a practice match with the classic board at once;
+                             with --autoplay, practice matches that leave the record alone
+          --autoplay         the computer plays the player's side too (demonstration), as the player of
+                             --device-id, paying fees and taking payouts; it stops when the coins run out
           --speed N          run game time N times faster
           --matches N        end after N autoplayed matches
           --headless         no window: step the game as fast as the machine allows (with --autoplay)
