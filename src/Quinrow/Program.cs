@@ -26,6 +26,10 @@ public static class Program
             return 2;
         }
         using var log = new DebugLog(folders.Data, options.Verbose);
+        if (options.ReplayPath != null && options.Headless)
+        {
+            return RecordCheck.Run(options.ReplayPath, options.ReplayMatch, log);
+        }
         TextWriter? record = null;
         if (options.RecordPath != null)
         {
@@ -47,6 +51,12 @@ public static class Program
             BlueLevel = options.BlueLevel,
             AlternateFirstTurn = options.AlternateFirst,
         };
+        if (options.ReplayPath != null)
+        {
+            var events = RecordReader.ReadFile(options.ReplayPath, out var damage);
+            config.Replay = ReplaySource.Of(events, damage, options.ReplayMatch ?? 1);
+            config.QuickMatch = false;
+        }
         return options.Headless
             ? RunHeadless(options, folders, log, config, record)
             : WindowRunner.Run(options, folders, log, config, record);

@@ -21,6 +21,13 @@ public sealed class InputState
     public bool EnterPressed { get; private set; }
     /// <summary>Escape went down in this frame: the game's "back" key.</summary>
     public bool EscapePressed { get; private set; }
+    /// <summary>The keys that went down in this frame (a held key repeats).</summary>
+    public InputKey KeysPressed { get; private set; }
+
+    public bool KeyPressed(InputKey key) => (KeysPressed & key) != 0;
+
+    /// <summary>Called after <see cref="SetFrame"/> when the host has keys to report for the frame.</summary>
+    public void SetKeys(InputKey pressed) => KeysPressed = pressed;
 
     /// <summary>Called once per frame before the scene's frame runs.</summary>
     public void SetFrame(Vector2 pointerPixels, bool held, string typedText = "", int backspaces = 0, string? pasted = null, bool enter = false, bool escape = false)
@@ -35,5 +42,6 @@ public sealed class InputState
         Pasted = pasted;
         EnterPressed = enter;
         EscapePressed = escape;
+        KeysPressed = InputKey.None;
     }
 }

@@ -7,12 +7,17 @@ public sealed class GameSession : IDisposable
     public GameConfig Config { get; }
     public Autoplayer? Autoplayer { get; }
     public MatchRecorder? Recorder { get; }
+    public ReplayDirector? Replay { get; }
 
     public GameSession(Services services, Screen screen, GameConfig config, TextWriter? record = null)
     {
         Config = config;
         Scene = new Scene(services, screen);
         SceneBuilder.Build(Scene, config);
+        if (config.Replay != null)
+        {
+            Replay = ReplaySceneBuilder.Add(Scene, config.Replay);
+        }
         if (record != null)
         {
             Recorder = new MatchRecorder(record, Scene.Time)
