@@ -18,6 +18,8 @@ public sealed class EventSystem
     private Vector2 _pressPixels;
     private Vector2 _lastPixels;
     private bool _dragging;
+    private Component? _hovered;
+    private Vector2 _hoverPixels = new(float.NaN);
 
     internal EventSystem(Scene scene)
     {
@@ -25,6 +27,18 @@ public sealed class EventSystem
     }
 
     public InputField? Focused { get; private set; }
+
+    /// <summary>Gives the keyboard to a field (or to none), as a click on it would.</summary>
+    public void Focus(InputField? field)
+    {
+        if (Focused == field)
+        {
+            return;
+        }
+        Focused?.SetFocused(false);
+        Focused = field != null && field.IsActiveAndEnabled && field.Interactable ? field : null;
+        Focused?.SetFocused(true);
+    }
 
     internal void Process(InputState input)
     {
@@ -69,7 +83,7 @@ public sealed class EventSystem
             Send<IPointerUpHandler>(_pressHandler, e, static (h, ev) => h.OnPointerUp(ev));
             if (!_dragging && _clickHandler != null && FindHandler<IPointerClickHandler>(TopmostTouchable(world)) == _clickHandler)
             {
-                if (_clickHandler is InputField field && field.IsActiveAndEnabled)
+                if (_clickHandler is InputField field && field.IsActiveAndEnabled && field.Interactable)
                 {
                     Focused = field;
                 }
@@ -85,9 +99,11 @@ public sealed class EventSystem
             _dragging = false;
         }
 
+        UpdateHover(pixel, world);
+
         if (Focused != null)
         {
-            if (!Focused.IsActiveAndEnabled)
+            if (!Focused.IsActiveAndEnabled || !Focused.Interactable)
             {
                 Focused.SetFocused(false);
                 Focused = null;
@@ -97,6 +113,28 @@ public sealed class EventSystem
                 Focused.ReceiveKeys(input.TypedText, input.Backspaces, input.Pasted);
             }
         }
+    }
+
+    // Only a pointer that moved looks for what it is over; a still one costs nothing.
+    private void UpdateHover(Vector2 pixel, Vector2 world)
+    {
+        if (_hovered != null && !_hovered.IsActiveAndEnabled)
+        {
+            _hovered = null;
+        }
+        if (pixel == _hoverPixels)
+        {
+            return;
+        }
+        _hoverPixels = pixel;
+        var over = FindHandler<IPointerHoverHandler>(TopmostTouchable(world));
+        if (over == _hovered)
+        {
+            return;
+        }
+        Send<IPointerHoverHandler>(_hovered, default, static (h, _) => h.OnPointerHover(false));
+        _hovered = over;
+        Send<IPointerHoverHandler>(_hovered, default, static (h, _) => h.OnPointerHover(true));
     }
 
     /// <summary>The topmost active graphic that accepts touches at the world point, or null.</summary>

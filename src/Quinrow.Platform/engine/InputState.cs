@@ -29,8 +29,17 @@ public sealed class InputState
     /// <summary>Called after <see cref="SetFrame"/> when the host has keys to report for the frame.</summary>
     public void SetKeys(InputKey pressed) => KeysPressed = pressed;
 
+    /// <summary>Tab went down in this frame: the focus moves to the next field.</summary>
+    public bool TabPressed { get; private set; }
+    /// <summary>Mouse wheel steps turned in this frame, positive away from the user.</summary>
+    public float WheelSteps { get; private set; }
+
+    /// <summary>Something happened this frame that a game step has not seen yet.</summary>
+    public bool HasNews => Pressed || Released || EnterPressed || EscapePressed || TabPressed || Backspaces > 0 ||
+                           TypedText.Length > 0 || Pasted != null || WheelSteps != 0f || KeysPressed != InputKey.None;
+
     /// <summary>Called once per frame before the scene's frame runs.</summary>
-    public void SetFrame(Vector2 pointerPixels, bool held, string typedText = "", int backspaces = 0, string? pasted = null, bool enter = false, bool escape = false)
+    public void SetFrame(Vector2 pointerPixels, bool held, string typedText = "", int backspaces = 0, string? pasted = null, bool enter = false, bool escape = false, bool tab = false, float wheel = 0f)
     {
         PointerPixels = pointerPixels;
         Pressed = held && !_wasHeld;
@@ -42,6 +51,26 @@ public sealed class InputState
         Pasted = pasted;
         EnterPressed = enter;
         EscapePressed = escape;
+        KeysPressed = InputKey.None;
+        TabPressed = tab;
+        WheelSteps = wheel;
+    }
+
+    /// <summary>
+    /// After the frame's first game step: a press, a release or a key is news to one step only, so an
+    /// Update that reacts to it does so once however many steps the frame runs.
+    /// </summary>
+    internal void ConsumeNews()
+    {
+        Pressed = false;
+        Released = false;
+        EnterPressed = false;
+        EscapePressed = false;
+        TabPressed = false;
+        WheelSteps = 0f;
+        Backspaces = 0;
+        TypedText = "";
+        Pasted = null;
         KeysPressed = InputKey.None;
     }
 }

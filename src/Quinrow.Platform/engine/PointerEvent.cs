@@ -32,3 +32,9 @@ public interface IPointerClickHandler
 {
     void OnPointerClick(PointerEvent e);
 }
+
+/// <summary>Told when the pointer comes over the object and when it leaves, pressed or not.</summary>
+public interface IPointerHoverHandler
+{
+    void OnPointerHover(bool over);
+}

@@ -20,4 +20,8 @@ public sealed class Services
     public MainLoopDispatcher Dispatcher { get; internal init; } = null!;
     public IFrameCapture? Capture { get; internal init; }
     public ScreenSaverInhibitor? ScreenSaver { get; internal init; }
+    /// <summary>Without a desktop, what would be opened is only recorded.</summary>
+    public IOpener Opener { get; internal init; } = new RecordingOpener();
+    public IClipboard Clipboard { get; internal init; } = new RecordingClipboard();
+    public IReachability Reachability { get; internal init; } = new ReachabilitySwitch();
 }

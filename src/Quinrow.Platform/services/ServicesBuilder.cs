@@ -15,6 +15,9 @@ public sealed class ServicesBuilder
     public PictureLibrary? Pictures { get; init; }
     public IFrameCapture? Capture { get; init; }
     public ScreenSaverInhibitor? ScreenSaver { get; init; }
+    public IOpener? Opener { get; init; }
+    public IClipboard? Clipboard { get; init; }
+    public IReachability? Reachability { get; init; }
 
     public Services Build()
     {
@@ -31,6 +34,9 @@ public sealed class ServicesBuilder
             Dispatcher = new MainLoopDispatcher(Log),
             Capture = Capture,
             ScreenSaver = ScreenSaver,
+            Opener = Opener ?? new RecordingOpener(),
+            Clipboard = Clipboard ?? new RecordingClipboard(),
+            Reachability = Reachability ?? new ReachabilitySwitch(),
         };
     }
 }

@@ -1,11 +1,16 @@
 namespace Quinrow.Platform;
 
-/// <summary>Clicks when the pointer is released over the button it went down on; shrinks a little while held.</summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+/// <summary>
+/// Clicks when the pointer is released over the button it went down on; grows a little while the
+/// pointer is over it and shrinks while held, so it answers the hand before the click.
+/// </summary>
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerHoverHandler
 {
     private const float PressedScale = 0.94f;
+    private const float HoverScale = 1.04f;
     private Vector2 _restScale = Vector2.One;
     private bool _pressed;
+    private bool _hovered;
 
     public Action? OnClick { get; set; }
     public bool Interactable { get; set; } = true;
@@ -16,9 +21,29 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         {
             return;
         }
+        if (!_hovered)
+        {
+            _restScale = Object.LocalScale;
+        }
         _pressed = true;
-        _restScale = Object.LocalScale;
         Object.LocalScale = _restScale * PressedScale;
+    }
+
+    public void OnPointerHover(bool over)
+    {
+        if (over == _hovered || !Interactable)
+        {
+            return;
+        }
+        if (over && !_pressed)
+        {
+            _restScale = Object.LocalScale;
+        }
+        _hovered = over;
+        if (!_pressed)
+        {
+            Object.LocalScale = over ? _restScale * HoverScale : _restScale;
+        }
     }
 
     public void OnPointerUp(PointerEvent e)
@@ -43,14 +68,22 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
-    protected internal override void OnDisable() => Release();
+    protected internal override void OnDisable()
+    {
+        Release();
+        if (_hovered)
+        {
+            _hovered = false;
+            Object.LocalScale = _restScale;
+        }
+    }
 
     private void Release()
     {
         if (_pressed)
         {
             _pressed = false;
-            Object.LocalScale = _restScale;
+            Object.LocalScale = _hovered ? _restScale * HoverScale : _restScale;
         }
     }
 }

@@ -14,6 +14,8 @@ public sealed class InputField : Component, IPointerClickHandler
     public string Placeholder { get; set; } = "";
     public Text? Display { get; set; }
     public bool IsFocused { get; private set; }
+    /// <summary>A field that is not interactable shows its text but takes no focus and no keys.</summary>
+    public bool Interactable { get; set; } = true;
 
     public string Value
     {
@@ -35,7 +37,10 @@ public sealed class InputField : Component, IPointerClickHandler
 
     public void OnPointerClick(PointerEvent e)
     {
-        SetFocused(true);
+        if (Interactable)
+        {
+            SetFocused(true);
+        }
     }
 
     internal void SetFocused(bool focused)

@@ -58,16 +58,18 @@ public sealed class Ai_Manager : Component
     }
 
     /// <summary>
-    /// Starts the computer's move. A hand with nothing playable discards its dead cards, refills
-    /// while the deck lasts and passes the turn; otherwise random draws are tried until one has a
-    /// cell, which the check guarantees.
+    /// Starts the computer's move. While nothing in the hand fits, its dead cards are swapped for
+    /// fresh ones as long as the deck lasts; a hand that still holds nothing playable passes the
+    /// turn. Otherwise random draws are tried until one has a cell, which the check guarantees.
     /// </summary>
     public void Ai_Turn()
     {
+        while (!HasPlayableCard() && DiscardDeadCards() && !Dake_Manager.instance.IsExhausted)
+        {
+            Generete_Ai_Cards();
+        }
         if (!HasPlayableCard())
         {
-            DiscardDeadCards();
-            Generete_Ai_Cards();
             GameManager.instance.PassTurn(Side.Red);
             return;
         }
@@ -132,7 +134,7 @@ public sealed class Ai_Manager : Component
             {
                 continue;
             }
-            if (cell.ChildCount == 4)
+            if (GridCardGenerator.HasToken(cell))
             {
                 NoCard++;
                 if (NoCard == 2)
@@ -191,31 +193,20 @@ public sealed class Ai_Manager : Component
     public void Ai_TokenSpwanAndRemove()
     {
         var cell = Destination_Card!;
-        var hand = UserCardGenerator.instance;
-        var grid = GridCardGenerator.instance;
-        var removal = cell.ChildCount == 5;
-        MatchRecorder.instance?.Move(Side.Red, Chosen_Ai_card?.Name ?? "", cell, removal);
-        if (removal)
+        var card = Chosen_Ai_card!;
+        if (CardName.IsRemovingJack(card.Name))
         {
-            hand.UserToken_store.Remove(cell);
-            var token = cell.GetChild(3);
-            token.SetParent(hand.Boundery_Parent, keepWorld: true);
-            token.GetComponent<PlayersToken>()!.StartRoutine(nameof(PlayersToken.RemoveToken));
-            cell.Tag = CellState.NotUse;
-            grid.Blank_Grid_Card.Add(cell);
+            TokenMoves.TakeAway(Side.Red, card.Name, cell);
         }
         else
         {
-            cell.Tag = CellState.RedUsed;
-            grid.Blank_Grid_Card.Remove(cell);
-            Scene.Instantiate(Ai_Stone_prefeb, cell);
-            AiToken_Store.Add(cell);
+            TokenMoves.Place(Side.Red, card.Name, cell);
             GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
         }
-        grid.EndCardSuggestion();
+        GridCardGenerator.instance.EndCardSuggestion();
         UiHandler.instance?.ShowLastMove(cell);
         Generete_Ai_Cards();
-        Scene.Destroy(Chosen_Ai_card);
+        Scene.Destroy(card);
     }
 
     public static int FindChild_Count(SceneObject _paretnObj, SceneObject _suggestionObj)
@@ -266,17 +257,22 @@ public sealed class Ai_Manager : Component
         return false;
     }
 
-    private void DiscardDeadCards()
+    /// <summary>Throws the hand's dead cards away; false when there was none.</summary>
+    private bool DiscardDeadCards()
     {
+        var any = false;
         foreach (var slot in Ai_CardSloat)
         {
             if (NearMoveSearch.CardIn(slot) is { } card && PlacementRules.IsDead(card.Name, GridCardGenerator.instance.List_GridCards))
             {
                 Discard(card);
-                // Destruction waits for the end of the frame: take the card out so its slot can be dealt into now.
+                // Destruction waits for the end of the frame: take the card out (unseen) so its slot can be dealt into now.
+                card.SetActive(false);
                 card.SetParent(UserCardGenerator.instance.Boundery_Parent);
+                any = true;
             }
         }
+        return any;
     }
 
     private void Discard(SceneObject card)

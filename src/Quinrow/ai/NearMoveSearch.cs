@@ -47,7 +47,7 @@ public static class NearMoveSearch
                     for (var k = 1; k <= Reach; k++)
                     {
                         int tr = r + dr * k, tc = c + dc * k;
-                        if (tr < 0 || tr > 9 || tc < 0 || tc > 9)
+                        if (tr < 0 || tr >= GridCardGenerator.BoardSize || tc < 0 || tc >= GridCardGenerator.BoardSize)
                         {
                             break;
                         }

@@ -8,6 +8,7 @@ public sealed class Autoplayer
 {
     public const float ThinkSeconds = 0.6f;
     public const float ResultSeconds = 1.5f;
+    private const string SetupContinueName = "Continue";
 
     private enum Step
     {
@@ -25,6 +26,7 @@ public sealed class Autoplayer
     private Vector2 _pointer;
     private double _readySince = -1;
     private double _resultSince = -1;
+    private double _setupSince = -1;
     private readonly List<(SceneObject Card, SceneObject Cell)> _choices = new();
     private readonly ComputerLevel _level;
     private readonly HardMoveChoice _hard = new();
@@ -72,6 +74,19 @@ public sealed class Autoplayer
         }
         _resultSince = -1;
         ResultSeenLongEnough = false;
+        if (ui.VS_Computer_popup.ActiveSelf)
+        {
+            // Play again leads through the match setup, whose Continue starts the next match.
+            _setupSince = _setupSince < 0 ? now : _setupSince;
+            if (now - _setupSince >= ThinkSeconds && ui.VS_Computer_popup.FindDeep(SetupContinueName) is { } start)
+            {
+                Point(PixelOf(start), !_scene.Input.Held);
+                return;
+            }
+            Point(_pointer, false);
+            return;
+        }
+        _setupSince = -1;
 
         switch (_step)
         {

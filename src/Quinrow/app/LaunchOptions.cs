@@ -12,7 +12,7 @@ public sealed class LaunchOptions
           --data-dir DIR     keep the settings, map, log and pictures in DIR
           --verbose          also write the debug log to standard error
           --window WxH       open the window at W x H pixels (default 540x960)
-          --quick-match      start a match at once (the default for now)
+          --quick-match      skip the home screen: a practice match with the classic board at once
           --autoplay         the computer plays the player's side too (demonstration)
           --speed N          run game time N times faster
           --matches N        end after N autoplayed matches
@@ -31,6 +31,7 @@ public sealed class LaunchOptions
     public bool Verbose;
     public int WindowWidth = 540;
     public int WindowHeight = 960;
+    public bool QuickMatch;
     public bool Autoplay;
     public float Speed = 1f;
     public int Matches;
@@ -73,6 +74,7 @@ public sealed class LaunchOptions
                     o.Verbose = true;
                     break;
                 case "--quick-match":
+                    o.QuickMatch = true;
                     break;
                 case "--autoplay":
                     o.Autoplay = true;

@@ -3,6 +3,9 @@ namespace Quinrow;
 /// <summary>The match's end and its reset.</summary>
 public sealed partial class GameManager
 {
+    /// <summary>The match end's waits: before the interstitial is due, then before the result is decided and shown.</summary>
+    public const float EndAdSeconds = 2f, EndResultSeconds = 1f;
+
     public IEnumerator GameWin()
     {
         IsWin = true;
@@ -22,12 +25,12 @@ public sealed partial class GameManager
             }
         }
 
-        yield return Wait.Seconds(2f);
+        yield return Wait.Seconds(EndAdSeconds);
         if (isShowIntertitial)
         {
             isShowIntertitial = false;
         }
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(EndResultSeconds);
 
         if (Computer_Quinrow_Count == Total_QuinrowTowin)
         {
@@ -73,7 +76,7 @@ public sealed partial class GameManager
         grid.EndCardSuggestion();
         DragAndDrop_Manager.instance.CurrentSelectedCardSlot = null;
 
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < UserCardGenerator.HandSize; i++)
         {
             if (ai.Ai_CardSloat[i].ChildCount > 0)
             {
@@ -107,10 +110,7 @@ public sealed partial class GameManager
             foreach (var cell in list)
             {
                 cell.Tag = CellState.NotUse;
-                if (cell.ChildCount > 3)
-                {
-                    Scene.Destroy(cell.GetChild(3));
-                }
+                Scene.Destroy(GridCardGenerator.TokenOf(cell));
             }
         }
         ClearStrayCellState(grid);
@@ -149,6 +149,7 @@ public sealed partial class GameManager
         UiHandler.instance.WinPanel.SetActive(false);
         UiHandler.instance.LosePanel.SetActive(false);
         UiHandler.instance.ShareButton.SetActive(false);
+        hand.Replace_ButtonStatus(false);
 
         Player_Quinrow_Count = 0;
         Computer_Quinrow_Count = 0;
@@ -156,11 +157,7 @@ public sealed partial class GameManager
         var lines = PlayersToken_Manager.instance.LineDraw_Parent;
         for (var i = 0; i < lines.ChildCount; i++)
         {
-            if (!lines.GetChild(i).IsDestroyed)
-            {
-                Scene.Destroy(lines.GetChild(i));
-                break;
-            }
+            Scene.Destroy(lines.GetChild(i));
         }
         MatchRecorder.instance?.Reset();
     }
@@ -181,7 +178,7 @@ public sealed partial class GameManager
                     continue;
                 }
                 cell.Tag = CellState.NotUse;
-                for (var i = 3; i < cell.ChildCount; i++)
+                for (var i = GridCardGenerator.FixedElements; i < cell.ChildCount; i++)
                 {
                     Scene.Destroy(cell.GetChild(i));
                 }

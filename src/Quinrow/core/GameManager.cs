@@ -5,6 +5,16 @@ public sealed partial class GameManager : Component
 {
     public const string UserSlotsLog = "User Slots : {0}";
     public const string ComputerPassesNotice = "The computer has no card it can play: its turn passes";
+    public const string PassLog = "{0} has no playable card; the turn passes";
+    public const string StalledLog = "Neither side can move; the match ends";
+    /// <summary>The computer's wait before its first move when it begins.</summary>
+    public const float FirstMoveMinSeconds = 2f, FirstMoveMaxSeconds = 3f;
+    /// <summary>Every move's wait before the turn passes; longer than the line completion's pause, so a won match passes no turn.</summary>
+    public const float TurnPassSeconds = 0.5f;
+    /// <summary>The computer's wait, once the turn is its own, before it moves.</summary>
+    public const float ThinkMinSeconds = 0.5f, ThinkMaxSeconds = 3f;
+    /// <summary>Passes in a row after which nobody can move any more.</summary>
+    public const int StallingPasses = 2;
     public static readonly Color TurnColor = Color.Yellow;
     public static readonly Color IdleColor = Color.White;
 
@@ -71,7 +81,7 @@ public sealed partial class GameManager : Component
         IsPlayerTurn = false;
         IsComputerTurn = true;
         MatchRecorder.instance?.Turn(Side.Red);
-        yield return Wait.Seconds(Scene.Services.Random.Range(2f, 3f));
+        yield return Wait.Seconds(Scene.Services.Random.Range(FirstMoveMinSeconds, FirstMoveMaxSeconds));
         Ai_Manager.instance.Ai_Turn();
     }
 
@@ -83,7 +93,7 @@ public sealed partial class GameManager : Component
         }
         _passStarting = false;
 
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(TurnPassSeconds);
         if (IsWin)
         {
             yield break;
@@ -94,7 +104,12 @@ public sealed partial class GameManager : Component
             IsPlayerTurn = false;
             IsComputerTurn = true;
             MatchRecorder.instance?.Turn(Side.Red);
-            yield return Wait.Seconds(Scene.Services.Random.Range(0.5f, 3f));
+            yield return Wait.Seconds(Scene.Services.Random.Range(ThinkMinSeconds, ThinkMaxSeconds));
+            // The match may have ended during the wait; nobody moves after its end.
+            if (IsWin)
+            {
+                yield break;
+            }
             Ai_Manager.instance.Ai_Turn();
             yield break;
         }
@@ -113,13 +128,13 @@ public sealed partial class GameManager : Component
     public void PassTurn(Side side)
     {
         ConsecutivePasses++;
-        Scene.Log.Write($"{side} has no playable card; the turn passes");
+        Scene.Log.Write(string.Format(PassLog, side));
         MatchRecorder.instance?.Pass(side);
         if (side == Side.Red)
         {
             UiHandler.instance.Toast.Show(ComputerPassesNotice);
         }
-        if (ConsecutivePasses >= 2)
+        if (ConsecutivePasses >= StallingPasses)
         {
             EndStalled();
             return;
@@ -135,7 +150,7 @@ public sealed partial class GameManager : Component
             return;
         }
         IsStalled = true;
-        Scene.Log.Write("Neither side can move; the match ends");
+        Scene.Log.Write(StalledLog);
         StartRoutine(nameof(GameWin));
     }
 
@@ -146,17 +161,14 @@ public sealed partial class GameManager : Component
         UiHandler.instance.ComputerNameTag_Text.Color = player ? IdleColor : TurnColor;
     }
 
+    /// <summary>Switches the player's hand on or off as the turn changes, naming each empty slot in the log.</summary>
     public void SetPlayerHandEnabled(bool enabled)
     {
-        var slots = UserCardGenerator.instance.User_Slots;
-        for (var i = 0; i < slots.Count; i++)
+        var hand = UserCardGenerator.instance;
+        hand.SetHandEnabled(enabled);
+        for (var i = 0; i < hand.User_Slots.Count; i++)
         {
-            var card = slots[i].ChildCount > 0 ? slots[i].GetChild(0) : null;
-            if (card?.GetComponent<DragAndDrop>() is { } handler)
-            {
-                handler.Enabled = enabled;
-            }
-            else
+            if (NearMoveSearch.CardIn(hand.User_Slots[i]) == null)
             {
                 Scene.Log.Write(string.Format(UserSlotsLog, i));
             }

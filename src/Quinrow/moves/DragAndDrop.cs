@@ -33,7 +33,8 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
         SelectionMoving("Down");
         manager.CurrentSelectedCardSlot = Object.Parent;
         GridCardGenerator.instance.EndCardSuggestion();
-        StartPosition = Object.WorldPosition;
+        // The resting place in the slot, not where a card still sliding in from the deck happens to be.
+        StartPosition = Object.Parent!.WorldPosition;
         DragObj = Object;
         hand.OnUserCard_Obj = Object;
         SelectionMoving("Up");
@@ -129,30 +130,18 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
 
     private void Remove(SceneObject target)
     {
-        var hand = UserCardGenerator.instance;
-        MatchRecorder.instance?.Move(Side.Blue, Object.Name, target, removal: true);
-        target.Tag = CellState.NotUse;
+        TokenMoves.TakeAway(Side.Blue, Object.Name, target);
         Object.SetParent(target);
         Object.AnchoredPosition = Vector2.Zero;
-        var token = target.GetChild(3);
-        token.SetParent(hand.Boundery_Parent, keepWorld: true);
-        token.GetComponent<PlayersToken>()!.StartRoutine(nameof(PlayersToken.RemoveToken));
-        Ai_Manager.instance.AiToken_Store.Remove(target);
-        GridCardGenerator.instance.Blank_Grid_Card.Add(target);
         FinishMove();
     }
 
     public void CardMatching(SceneObject Hit)
     {
-        var hand = UserCardGenerator.instance;
         DragAndDrop_Manager.instance.isDrag = false;
-        MatchRecorder.instance?.Move(Side.Blue, Object.Name, Hit, removal: false);
-        Hit.Tag = CellState.BlueUsed;
+        TokenMoves.Place(Side.Blue, Object.Name, Hit);
         Object.SetParent(Hit);
         Object.AnchoredPosition = Vector2.Zero;
-        Scene.Instantiate(hand.User_Stone_Prefeb, Hit);
-        hand.UserToken_store.Add(Hit);
-        GridCardGenerator.instance.Blank_Grid_Card.Remove(Hit);
         FinishMove();
         GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
     }
@@ -175,7 +164,8 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
         var manager = DragAndDrop_Manager.instance;
         manager.isDrag = false;
         UserCardGenerator.instance.Replace_ButtonStatus(false);
-        foreach (var cell in GridCardGenerator.instance.SuggestedCard)
+        // No cell may take a tap while the card travels back; with hints off every cell would, not only the suggested ones.
+        foreach (var cell in GridCardGenerator.instance.List_GridCards)
         {
             GridCardGenerator.TargetOf(cell).Enabled = false;
         }

@@ -3,18 +3,10 @@ namespace Quinrow;
 /// <summary>Drop hints: cells that do not fit the touched card are dimmed and cannot be hit.</summary>
 public sealed partial class GridCardGenerator
 {
-    public static SceneObject OverlayOf(SceneObject cell) => cell.GetChild(1);
-
-    /// <summary>Whether the cell holds a token as its fourth element (a card passing over it is not one).</summary>
-    public static bool HasToken(SceneObject cell) =>
-        cell.ChildCount > 3 && cell.GetChild(3).GetComponent<PlayersToken>() != null;
-
-    public static DropTarget TargetOf(SceneObject cell) => cell.GetComponent<DropTarget>()!;
-
     public void CardSuggestion(SceneObject _DragObj)
     {
         SuggestedCard.Clear();
-        if (GameManager.instance.PlayerVsCom_Hint_Status != "ON")
+        if (GameManager.instance.PlayerVsCom_Hint_Status != OnOff.On)
         {
             return;
         }

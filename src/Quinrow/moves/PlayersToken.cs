@@ -6,7 +6,12 @@ public sealed class PlayersToken : Component
     public const string RemovedLog = "Ai Call Remove Token turn Change ";
     public const float SlideBeyondEdge = 50f;
 
+    /// <summary>The token's first element: the mark shown once its line is complete.</summary>
+    public const int BookedMarkerIndex = 0;
+
     public SceneObject R_trans = null!;
+
+    public SceneObject BookedMarker => Object.GetChild(BookedMarkerIndex);
 
     protected override void Awake() => R_trans = Object;
 
@@ -36,7 +41,8 @@ public sealed class PlayersToken : Component
                 GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
                 yield break;
             }
-            yield return Wait.EndOfFrame;
+            // One move a game step, not a drawn frame: the slide, and the turn after it, take the same game time at any frame rate or speed.
+            yield return null;
             R_trans.AnchoredPosition -= new Vector2(DragAndDrop_Manager.instance.TokenRemoveSpeed, 0f);
         }
     }

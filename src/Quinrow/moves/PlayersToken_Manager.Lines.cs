@@ -44,7 +44,7 @@ public sealed partial class PlayersToken_Manager
             image.Color = ComputerLineColor;
         }
         var middle = run[2];
-        line.SetParent(middle.ChildCount > 3 ? middle.GetChild(3) : middle);
+        line.SetParent(GridCardGenerator.TokenOf(middle) ?? middle);
         line.AnchoredPosition = Vector2.Zero;
         line.SetParent(LineDraw_Parent, keepWorld: true);
         if (direction == LineNames.Vertical)
@@ -135,10 +135,7 @@ public sealed partial class PlayersToken_Manager
                 continue;
             }
             cell.Tag = computers ? CellState.RedBooked : CellState.BlueBooked;
-            if (GridCardGenerator.HasToken(cell))
-            {
-                cell.GetChild(3).GetChild(0).SetActive(true);
-            }
+            GridCardGenerator.TokenOf(cell)?.GetComponent<PlayersToken>()!.BookedMarker.SetActive(true);
             if (computers)
             {
                 ai.AiToken_Store.Remove(cell);

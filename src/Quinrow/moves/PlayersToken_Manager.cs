@@ -9,7 +9,7 @@ public sealed partial class PlayersToken_Manager : Component
     public List<SceneObject> TEMP2 = new();
     public bool OneSideCheck;
 
-    private const int Size = 10;
+    private const int Size = GridCardGenerator.BoardSize;
     private const int RunLength = 5;
 
     protected override void Awake() => instance = this;

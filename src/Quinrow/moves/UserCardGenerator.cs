@@ -4,8 +4,12 @@ namespace Quinrow;
 public sealed class UserCardGenerator : Component
 {
     public const string GameOverLog = "User_GAMEOVER.";
+    /// <summary>Cards a hand holds while the deck lasts, the player's and the computer's alike.</summary>
+    public const int HandSize = 6;
     public const float DealSlideSeconds = 0.4f;
     public const float TapSlideSeconds = 0.3f;
+    /// <summary>How long taps stay ignored after a tap move has completed.</summary>
+    public const float TapLockSeconds = 0.3f;
 
     [ThreadStatic] public static UserCardGenerator instance = null!;
 
@@ -20,6 +24,7 @@ public sealed class UserCardGenerator : Component
     public SceneObject? OnUserCard_Obj;
     public DropTarget? hit;
     public bool ismoving;
+    private SceneObject? _tapCard;
 
     /// <summary>Raised when the player has no card to play and the turn passes by itself.</summary>
     public Action<string>? OnNotice;
@@ -78,68 +83,72 @@ public sealed class UserCardGenerator : Component
             Scene.Log.Write(GameOverLog);
             return;
         }
-        MatchRecorder.instance?.Replace(Side.Blue, User_Slots.IndexOf(slot), old.Name);
-        Scene.Destroy(old);
         if (OnUserCard_Obj == old)
         {
             OnUserCard_Obj = null;
         }
         SetHandEnabled(false);
-        DealInto(User_Slots.IndexOf(slot));
+        Swap(User_Slots.IndexOf(slot), old);
         SetHandEnabled(true);
     }
 
+    /// <summary>The card in the slot goes, and the next card of the deck is dealt in its place.</summary>
+    private void Swap(int slot, SceneObject card)
+    {
+        MatchRecorder.instance?.Replace(Side.Blue, slot, card.Name);
+        // Destruction waits for the end of the frame: take the card out (unseen) so the slot is free for the new one now.
+        card.SetActive(false);
+        card.SetParent(Boundery_Parent);
+        Scene.Destroy(card);
+        DealInto(slot);
+    }
+
+    /// <summary>Whether the hand's cards answer touches; slots without a card are passed by.</summary>
     public void SetHandEnabled(bool enabled)
     {
         foreach (var slot in User_Slots)
         {
-            for (var i = 0; i < slot.ChildCount; i++)
+            if (NearMoveSearch.CardIn(slot)?.GetComponent<DragAndDrop>() is { } handler)
             {
-                var child = slot.GetChild(i);
-                if (!child.IsDestroyed && child.GetComponent<DragAndDrop>() is { } handler)
-                {
-                    handler.Enabled = enabled;
-                }
+                handler.Enabled = enabled;
             }
         }
     }
 
-    protected override void Update()
+    /// <summary>
+    /// The tap move's touch on a board cell: with a card selected and the cell fitting it, the card
+    /// slides onto the cell and the move completes when it arrives.
+    /// </summary>
+    public void TapCell(Vector2 world)
     {
-        var input = Scene.Input;
-        if (!input.Pressed)
-        {
-            return;
-        }
         var gm = GameManager.instance;
         if (!gm.IsStart || gm.IsPause || ismoving)
         {
             return;
         }
-        var target = Scene.Raycast2D(Scene.Screen.PixelToWorld(input.PointerPixels));
+        var target = Scene.Raycast2D(world);
         if (target == null)
         {
             return;
         }
         hit = target;
-        if (OnUserCard_Obj == null || OnUserCard_Obj.IsDestroyed)
+        var card = OnUserCard_Obj;
+        if (card == null || card.IsDestroyed)
         {
             return;
         }
         var cell = target.Object;
-        var newState = PlacementRules.PlayerMove(OnUserCard_Obj.Name, cell.Name, cell.Tag);
+        var newState = PlacementRules.PlayerMove(card.Name, cell.Name, cell.Tag);
         if (newState == null)
         {
             return;
         }
         ismoving = true;
         cell.Tag = newState;
-        var card = OnUserCard_Obj;
+        _tapCard = card;
+        // The whole hand stops answering now: another card touched during the slide must not start a second move.
+        SetHandEnabled(false);
         card.SetParent(cell, keepWorld: true);
-        if (card.GetComponent<DragAndDrop>() is { } handler)
-        {
-            handler.Enabled = false;
-        }
         card.GetComponent<Image>()!.RaycastTarget = false;
         Scene.Tweens.MoveAnchored(card, Vector2.Zero, TapSlideSeconds, CardMoveUsingTouchInput, Ease.OutQuad);
     }
@@ -148,22 +157,15 @@ public sealed class UserCardGenerator : Component
     {
         ismoving = true;
         var cell = hit!.Object;
-        var card = OnUserCard_Obj;
-        var removal = cell.ChildCount == 5;
-        MatchRecorder.instance?.Move(Side.Blue, card?.Name ?? "", cell, removal);
-        if (removal)
+        var card = _tapCard!;
+        _tapCard = null;
+        if (CardName.IsRemovingJack(card.Name))
         {
-            Ai_Manager.instance.AiToken_Store.Remove(cell);
-            GridCardGenerator.instance.Blank_Grid_Card.Add(cell);
-            var token = cell.GetChild(3);
-            token.SetParent(Boundery_Parent, keepWorld: true);
-            token.GetComponent<PlayersToken>()!.StartRoutine(nameof(PlayersToken.RemoveToken));
+            TokenMoves.TakeAway(Side.Blue, card.Name, cell);
         }
         else
         {
-            UserToken_store.Add(cell);
-            Scene.Instantiate(User_Stone_Prefeb, cell);
-            GridCardGenerator.instance.Blank_Grid_Card.Remove(cell);
+            TokenMoves.Place(Side.Blue, card.Name, cell);
             GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
         }
         GridCardGenerator.instance.EndCardSuggestion();
@@ -171,14 +173,14 @@ public sealed class UserCardGenerator : Component
         SetHandEnabled(false);
         Scene.Destroy(card);
         OnUserCard_Obj = null;
-        Invoke(nameof(callingtemp), 0.3f);
+        Invoke(nameof(callingtemp), TapLockSeconds);
     }
 
     public void callingtemp() => ismoving = false;
 
     /// <summary>
-    /// At the start of the player's turn: when no card in the hand can be played, dead cards are
-    /// swapped for fresh ones while the deck lasts; if still nothing fits, the turn passes.
+    /// At the start of the player's turn: while no card in the hand can be played, dead cards are
+    /// swapped for fresh ones as long as the deck lasts; if still nothing fits, the turn passes.
     /// </summary>
     public void CheckPlayerCanMove()
     {
@@ -187,19 +189,9 @@ public sealed class UserCardGenerator : Component
             return;
         }
         var replaced = false;
-        for (var i = 0; i < User_Slots.Count && !Dake_Manager.instance.IsExhausted; i++)
+        while (!HasPlayableCard() && SwapDeadCards())
         {
-            var slot = User_Slots[i];
-            if (slot.ChildCount > 0 && PlacementRules.IsDead(slot.GetChild(0).Name, GridCardGenerator.instance.List_GridCards))
-            {
-                // Destruction waits for the end of the frame: move the dead card out first so the slot is free for the new one.
-                var dead = slot.GetChild(0);
-                MatchRecorder.instance?.Replace(Side.Blue, i, dead.Name);
-                dead.SetParent(Boundery_Parent);
-                Scene.Destroy(dead);
-                DealInto(i);
-                replaced = true;
-            }
+            replaced = true;
         }
         if (replaced && HasPlayableCard())
         {
@@ -209,6 +201,21 @@ public sealed class UserCardGenerator : Component
         SetHandEnabled(false);
         OnNotice?.Invoke(NoticeTurnPasses);
         GameManager.instance.PassTurn(Side.Blue);
+    }
+
+    /// <summary>Swaps each dead card for the next of the deck while it lasts; false when none was swapped.</summary>
+    private bool SwapDeadCards()
+    {
+        var swapped = false;
+        for (var i = 0; i < User_Slots.Count && !Dake_Manager.instance.IsExhausted; i++)
+        {
+            if (NearMoveSearch.CardIn(User_Slots[i]) is { } dead && PlacementRules.IsDead(dead.Name, GridCardGenerator.instance.List_GridCards))
+            {
+                Swap(i, dead);
+                swapped = true;
+            }
+        }
+        return swapped;
     }
 
     public const string NoticeCardsReplaced = "No card could be played: dead cards were replaced";

@@ -8,6 +8,8 @@ public static class HandBuilder
     public const float PlayerSlotsY = -820f;
     public const float ComputerSlotsY = 800f;
     public const float TokenSize = 84f;
+    private const float PlayerSlotPitch = 170f;
+    private const float ComputerSlotPitch = 120f;
     public const string CardBackName = Ai_Manager.CardBackChild;
     public const string TokenAppearClip = "Token Appear";
 
@@ -20,10 +22,9 @@ public static class HandBuilder
 
     public static void BuildPlayer(SceneObject screen, SceneObject templates, UserCardGenerator hand)
     {
-        var xs = new[] { -425f, -255f, -85f, 85f, 255f, 425f };
-        for (var i = 0; i < xs.Length; i++)
+        for (var i = 0; i < UserCardGenerator.HandSize; i++)
         {
-            var slot = Widgets.Picture(screen, "User Slot " + i, new Vector2(xs[i], PlayerSlotsY), PlayerCardSize, GameArt.Slot, new Color(1f, 1f, 1f, 0.55f));
+            var slot = Widgets.Picture(screen, "User Slot " + i, new Vector2(SlotX(i, PlayerSlotPitch), PlayerSlotsY), PlayerCardSize, GameArt.Slot, new Color(1f, 1f, 1f, 0.55f));
             hand.User_Slots.Add(slot.Object);
         }
         var card = Widgets.Picture(templates, "Card", Vector2.Zero, PlayerCardSize, GameArt.CardBack, touchable: true);
@@ -34,9 +35,9 @@ public static class HandBuilder
 
     public static void BuildComputer(SceneObject screen, SceneObject templates, Ai_Manager ai)
     {
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < UserCardGenerator.HandSize; i++)
         {
-            var x = (i - 2.5f) * 120f;
+            var x = SlotX(i, ComputerSlotPitch);
             var slot = Widgets.Picture(screen, "Ai Slot " + i, new Vector2(x, ComputerSlotsY), ComputerCardSize, GameArt.Slot, new Color(1f, 1f, 1f, 0.4f));
             ai.Ai_CardSloat.Add(slot.Object);
         }
@@ -47,6 +48,9 @@ public static class HandBuilder
         ai.CardPrefeb = card.Object;
         ai.Ai_Stone_prefeb = Token(templates, "Red Token", GameArt.TokenRed);
     }
+
+    /// <summary>The slots of a hand stand in a row centred on the screen.</summary>
+    private static float SlotX(int slot, float pitch) => (slot - (UserCardGenerator.HandSize - 1) / 2f) * pitch;
 
     private static SceneObject Token(SceneObject templates, string name, string picture)
     {

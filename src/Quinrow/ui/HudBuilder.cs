@@ -9,7 +9,7 @@ public static class HudBuilder
     {
         var tagSize = new Vector2(400f, 84f);
         var computerTag = Widgets.Picture(screen, "Computer Tag", new Vector2(-300f, 915f), tagSize, GameArt.NameTag);
-        ui.ComputerNameTag_Text = Widgets.Label(computerTag.Object, "Name", "Computer", Vector2.Zero, tagSize, 44f, TagText);
+        ui.ComputerNameTag_Text = Widgets.Label(computerTag.Object, "Name", UiHandler.DefaultComputerName, Vector2.Zero, tagSize, 44f, TagText);
 
         var clockFace = Widgets.Picture(screen, "Clock", new Vector2(150f, 915f), new Vector2(240f, 84f), GameArt.Clock);
         clock.Time_text = Widgets.Label(clockFace.Object, "Time", TimeCounter.Zero, new Vector2(18f, 0f), new Vector2(200f, 84f), 50f);

@@ -20,6 +20,8 @@ public static class SceneBuilder
         var clock = managers.AddComponent<TimeCounter>();
         var aspect = managers.AddComponent<AspectRatio_Manager>();
         var audio = managers.AddComponent<AudioSource>();
+        var net = managers.AddComponent<Net_Connection>();
+        managers.AddComponent<Screenshot_Share>();
 
         var dragHolder = Holder(scene, "DragNDrop_Manager", out DragAndDrop_Manager drag);
         var handHolder = Holder(scene, "UserCardScript", out UserCardGenerator hand);
@@ -27,6 +29,7 @@ public static class SceneBuilder
         var tokenHolder = Holder(scene, "Playertokenmanager", out PlayersToken_Manager tokens);
 
         gm.DragNDrop_Manager = dragHolder;
+        net.DragAndDrop_Obj = dragHolder;
         gm.UserCardScript = handHolder;
         gm.AimanagerScript = aiHolder;
         gm.Playertokenmanager = tokenHolder;
@@ -60,6 +63,8 @@ public static class SceneBuilder
         ui.WinGame_Clip.Add(SoundSynth.WinGame1());
         ui.WinGame_Clip.Add(SoundSynth.WinGame2());
         HudBuilder.Build(play, ui, clock, hand);
+        ui.CardGridBoard = board;
+        ui.SettingButon = play.FindDeep("SettingButon")!;
 
         var boundery = Widgets.Node(play, "Boundery_Parent", Vector2.Zero, canvas.Size);
         hand.Boundery_Parent = boundery;
@@ -69,8 +74,16 @@ public static class SceneBuilder
         drag.RightsidePos = Widgets.Node(canvas, "RightsidePos", Vector2.Zero, Vector2.Zero);
         drag.LeftsidePos = Widgets.Node(canvas, "LeftsidePos", Vector2.Zero, Vector2.Zero);
 
+        HomeBuilder.Build(canvas, ui);
+        LoginBuilder.Build(canvas, ui);
+        SplashBuilder.Build(canvas, ui);
         PopupBuilder.Build(canvas, ui);
+        SetupBuilder.Build(canvas, ui);
+        SidePanelBuilder.Build(canvas, templates, ui);
+        DailyRewardBuilder.Build(canvas, templates, ui);
+        RulesBuilder.Build(canvas, ui);
         ui.Toast = BuildToast(canvas);
+        CoverBuilder.Build(canvas, ui);
         hand.OnNotice = message => ui.Toast.Show(message);
     }
 
@@ -99,12 +112,16 @@ public static class SceneBuilder
         return line;
     }
 
+    /// <summary>The toast's place: over the computer's hand, between the board's top edge and the status bar.</summary>
+    public static readonly Vector2 ToastPosition = new(0f, 802f);
+    public static readonly Vector2 ToastSize = new(940f, 130f);
+
     private static Toast BuildToast(SceneObject canvas)
     {
-        var back = Widgets.Picture(canvas, "Toast", new Vector2(0f, -520f), new Vector2(940f, 150f), GameArt.Panel, new Color(1f, 1f, 1f, 0.96f));
-        back.Object.SortingOrder = PopupBuilder.PopupOrder + 5;
+        var back = Widgets.Picture(canvas, "Toast", ToastPosition, ToastSize, GameArt.Panel, new Color(1f, 1f, 1f, 0.96f), touchable: true);
+        back.Object.SortingOrder = Theme.PopupOrder + 5;
         var toast = back.Object.AddComponent<Toast>();
-        toast.Message = Widgets.Label(back.Object, "Message", "", Vector2.Zero, new Vector2(880f, 140f), 38f);
+        toast.Message = Widgets.Label(back.Object, "Message", "", Vector2.Zero, ToastSize - new Vector2(90f, 16f), 32f);
         back.Object.SetActive(false);
         return toast;
     }

@@ -3,23 +3,7 @@ namespace Quinrow;
 /// <summary>The settings popup during a match, and the ways out of a match.</summary>
 public sealed partial class UiHandler
 {
-    /// <summary>Escape pauses a running match and continues a paused one, as the gear and Continue buttons do.</summary>
-    protected override void Update()
-    {
-        if (!Scene.Input.EscapePressed)
-        {
-            return;
-        }
-        var gm = GameManager.instance;
-        if (Settings_Panel.ActiveSelf)
-        {
-            SettingCloseNContinue_CE();
-        }
-        else if (gm.IsStart && !gm.IsWin && GamePlay_Panel.ActiveSelf)
-        {
-            Setting();
-        }
-    }
+    public const string SettingCloseClip = "Setting Popup Close_Anim";
 
     /// <summary>The match screen's settings button: the popup opens at once and the game freezes shortly after.</summary>
     public void Setting()
@@ -43,10 +27,17 @@ public sealed partial class UiHandler
 
     public void SettingCloseNContinue_CE()
     {
+        // A popup closed before its pause took hold must not freeze the game afterwards.
         StopRoutine(nameof(SettingPopupOpen_Anim));
         ClickSoundPlay();
+        PlateAnimator(Settings_Panel)?.Play(SettingCloseClip);
         StartRoutine(nameof(SettingClose_Anim));
         GameManager.instance.IsPause = false;
+        if (GameManager.instance.PlayerVsCom_Hint_Status == OnOff.Off)
+        {
+            // Hints switched off in the popup must not leave the board dimmed until the next touch.
+            GridCardGenerator.instance.EndCardSuggestion();
+        }
     }
 
     public IEnumerator SettingClose_Anim()
@@ -57,32 +48,24 @@ public sealed partial class UiHandler
         Settings_Panel.SetActive(false);
     }
 
-    /// <summary>Leaves the match from the settings popup; with no home screen yet a fresh match follows.</summary>
     public void SettingExit_CE()
     {
         StopRoutine(nameof(SettingPopupOpen_Anim));
+        StopRoutine(nameof(SettingClose_Anim));
         LeaveMatch();
-        Settings_Panel.SetActive(false);
-        NextMatch();
     }
 
-    public void GameWin_Home_CE()
-    {
-        LeaveMatch();
-        NextMatch();
-    }
+    public void GameWin_Home_CE() => LeaveMatch();
 
-    public void GameLose_Home_CE()
-    {
-        LeaveMatch();
-        NextMatch();
-    }
+    public void GameLose_Home_CE() => LeaveMatch();
 
     public void WinNlose_PlayAgian_CE()
     {
         ClickSoundPlay();
+        GamePlay_Panel.SetActive(false);
+        Home_Panel.SetActive(true);
         GameManager.instance.Game_Reset();
-        NextMatch();
+        PlayWithComputer_CE();
     }
 
     private void LeaveMatch()
@@ -90,24 +73,11 @@ public sealed partial class UiHandler
         ClickSoundPlay();
         Scene.Time.TimeScale = 1f;
         SetTokenRemoveSpeed(DragAndDrop_Manager.PlaySlideSpeed);
+        ShowCoins();
         GameManager.instance.Game_Reset();
-    }
-
-    private void NextMatch()
-    {
-        if (Config.Matches > 0 && MatchesEnded >= Config.Matches)
-        {
-            return;
-        }
-        StopRoutine(nameof(StartNextMatch));
-        StartRoutine(nameof(StartNextMatch));
-    }
-
-    /// <summary>The reset's destroyed cards leave their slots only at the end of the frame; deal into empty ones.</summary>
-    public IEnumerator StartNextMatch()
-    {
-        yield return null;
-        VsComPopup_Continue_CE();
+        Settings_Panel.SetActive(false);
+        GamePlay_Panel.SetActive(false);
+        Home_Panel.SetActive(true);
     }
 
     private static void SetTokenRemoveSpeed(float speed)

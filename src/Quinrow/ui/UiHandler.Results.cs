@@ -1,9 +1,13 @@
+using System.Globalization;
+
 namespace Quinrow;
 
-/// <summary>What the player is shown of the match: the computer's last move, the win and lose panels, the picture of a win.</summary>
+/// <summary>What the player is shown of the match: the computer's last move, the win and lose panels.</summary>
 public sealed partial class UiHandler
 {
     public static readonly Color LastMoveColor = new(1f, 0.82f, 0.25f, 1f);
+    public const string ResultDetail = "Quinrows {0} : {1}   Time {2}";
+    public const string StalledDetail = "Nobody could move any more.\n";
 
     private SceneObject? _lastMoveCell;
 
@@ -12,16 +16,14 @@ public sealed partial class UiHandler
     {
         if (_lastMoveCell != null)
         {
-            HighlightOf(_lastMoveCell).Color = Color.Clear;
+            GridCardGenerator.HighlightOf(_lastMoveCell).Color = Color.Clear;
         }
         _lastMoveCell = cell;
         if (cell != null)
         {
-            HighlightOf(cell).Color = LastMoveColor;
+            GridCardGenerator.HighlightOf(cell).Color = LastMoveColor;
         }
     }
-
-    private static Image HighlightOf(SceneObject cell) => cell.GetChild(BoardBuilder.HighlightIndex).GetComponent<Image>()!;
 
     /// <summary>The result panel of the ended match, with its sound.</summary>
     public void ShowMatchResult(bool playerWon)
@@ -32,10 +34,10 @@ public sealed partial class UiHandler
             PlayerWins++;
         }
         var gm = GameManager.instance;
-        var detail = $"Quinrows {gm.Player_Quinrow_Count} : {gm.Computer_Quinrow_Count}   Time {TimeCounter.Format(TimeCounter.instance.Min, TimeCounter.instance.Sec)}";
+        var detail = string.Format(CultureInfo.InvariantCulture, ResultDetail, gm.Player_Quinrow_Count, gm.Computer_Quinrow_Count, TimeCounter.Format(TimeCounter.instance.Min, TimeCounter.instance.Sec));
         if (gm.IsStalled)
         {
-            detail = "Nobody could move any more.\n" + detail;
+            detail = StalledDetail + detail;
         }
         if (playerWon)
         {
@@ -49,35 +51,5 @@ public sealed partial class UiHandler
             LosePanel.SetActive(true);
             LoseGameSound();
         }
-    }
-
-    /// <summary>Keeps a picture of the won match in the data folder.</summary>
-    public void Win_share_CE()
-    {
-        ClickSoundPlay();
-        StartRoutine(nameof(CaptureWin));
-    }
-
-    public IEnumerator CaptureWin()
-    {
-        yield return Wait.EndOfFrame;
-        var capture = Scene.Services.Capture;
-        var picture = capture?.Capture();
-        if (capture == null || picture == null)
-        {
-            Toast.Show("There is no window to take a picture of.");
-            yield break;
-        }
-        var folder = Path.Combine(Scene.Services.Folders.Data, "Pictures");
-        var path = Path.Combine(folder, "quinrow-win-" + Scene.Services.Clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".png");
-        try
-        {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Scene.Log.Write($"picture folder {folder} could not be made: {e.Message}");
-        }
-        Toast.Show(capture.WritePng(picture, path) ? "Picture saved to " + path : "The picture could not be saved.");
     }
 }

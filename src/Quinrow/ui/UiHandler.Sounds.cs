@@ -5,23 +5,51 @@ public sealed partial class UiHandler
 {
     public void Setting_SoundStatusChange(string Status)
     {
-        if (Status != "ON" && Status != "OFF")
+        if (!OnOff.IsValid(Status))
         {
             return;
         }
         GameManager.instance.Sound_Status = Status;
-        ShowChoice(Setting_Sound_On, Setting_Sound_Off, Status == "ON");
+        SoundOff_CrossLine.SetActive(Status == OnOff.Off);
+        ShowChoice(Setting_Sound_On, Setting_Sound_Off, Status == OnOff.On);
+        ShowChoice(vsCom_Sound_On, vsCom_Sound_Off, Status == OnOff.On);
         Scene.Services.Settings.SetString(SoundKey, Status);
+    }
+
+    /// <summary>The one-button switch: the click sounds before the change, so it is heard going off and not coming on.</summary>
+    public void SoundStatusChange()
+    {
+        ClickSoundPlay();
+        var status = GameManager.instance.Sound_Status;
+        if (status == OnOff.On)
+        {
+            Setting_SoundStatusChange(OnOff.Off);
+        }
+        else if (status == OnOff.Off)
+        {
+            Setting_SoundStatusChange(OnOff.On);
+        }
     }
 
     public void Setting_Hint_Btn_Status(string Status)
     {
-        if (Status != "ON" && Status != "OFF")
+        if (!OnOff.IsValid(Status))
         {
             return;
         }
         GameManager.instance.PlayerVsCom_Hint_Status = Status;
-        ShowChoice(Setting_Hint_On, Setting_Hint_Off, Status == "ON");
+        ShowChoice(Setting_Hint_On, Setting_Hint_Off, Status == OnOff.On);
+        ShowChoice(vsCom_Hint_On, vsCom_Hint_Off, Status == OnOff.On);
+    }
+
+    public void PlayWithFrn_Hint_Btn_Status_CE(string Status)
+    {
+        if (Status != OnOff.On && Status != OnOff.Off)
+        {
+            return;
+        }
+        GameManager.instance.PlayWthFrn_Hint_Status = Status;
+        ShowChoice(PlayWithFrn_Hint_On, PlayWithFrn_Hint_Off, Status == OnOff.On);
     }
 
     /// <summary>The chosen one of a pair of buttons is lit.</summary>
@@ -49,7 +77,7 @@ public sealed partial class UiHandler
 
     private void PlayEffect(SoundClip? clip)
     {
-        if (clip == null || Scene.Services.Settings.GetString(SoundKey) != "ON")
+        if (clip == null || Scene.Services.Settings.GetString(SoundKey) != OnOff.On)
         {
             return;
         }

@@ -1,31 +1,89 @@
 namespace Quinrow;
 
-/// <summary>The screens around the match: the play screen, the settings popup, the result panels and the sounds.</summary>
+/// <summary>
+/// Every screen, popup and sound of the game: the splash and login, the home screen and the match
+/// setup, the play screen with its settings popup and result panels, and the side panels.
+/// </summary>
 public sealed partial class UiHandler : Component
 {
     public const string SoundKey = "Sound";
+    /// <summary>The computer's name tag when no names are configured.</summary>
+    public const string DefaultComputerName = "Computer";
     public const float PopupOpenSeconds = 0.5f;
     public const float PopupCloseSeconds = 0.4f;
+    public const string NothingSavedNotice = "The game's data folder cannot be written to, so nothing will be saved this time.";
 
     [ThreadStatic] public static UiHandler instance = null!;
 
     public GameConfig Config = new();
-    public SceneObject GamePlay_Panel = null!;
+
+    public SceneObject Splash_Panel = null!;
+    public SceneObject Login_Panel = null!;
+    public SceneObject Home_Panel = null!;
+    public SceneObject RefRewardScreen = null!;
+    public SceneObject DailyReward_Panel = null!;
+    public SceneObject OnlineStatistics_Panel = null!;
+    public SceneObject GooglePlayRate_Panel = null!;
+    public SceneObject GameRules_Panel = null!;
     public SceneObject Settings_Panel = null!;
+    public SceneObject PlayWithFriends_Panel = null!;
+    public SceneObject GamePlay_Panel = null!;
     public SceneObject WinPanel = null!;
     public SceneObject LosePanel = null!;
-    public SceneObject ShareButton = null!;
+    public SceneObject VS_Computer_popup = null!;
+    public SceneObject Referral_Info_popup = null!;
+    public SceneObject Net_Connection_popup = null!;
+
     public Text PlayerNameTag_Text = null!;
     public Text ComputerNameTag_Text = null!;
+    public SceneObject SettingButon = null!;
+    public SceneObject CardGridBoard = null!;
+    public Text RefPopup_Cointext = null!;
+    public Text ReferralCode_Text = null!;
+    public Text WinCoinText = null!;
+    public Text LoseCoinText = null!;
     public Text WinDetail_Text = null!;
     public Text LoseDetail_Text = null!;
+    public SceneObject RewardAd_Button = null!;
+    public Button RefRewardClaim = null!;
+    public SceneObject ShareButton = null!;
+
+    public Image Progress = null!;
+    public bool IsProgressRoutine;
+
+    public InputField Username_InputField = null!;
+    public InputField ReferralCode_InputField = null!;
+    public SceneObject DoneFor_Username = null!;
+    public SceneObject SkipFor_Ref_Code = null!;
+    public SceneObject DoneFor_Refcode = null!;
+    public int Ref_Count;
+
+    public SceneObject RulesContant = null!;
+    public SceneObject SoundOff_CrossLine = null!;
+    public InputField Room_Username_Id = null!;
+    public InputField Room_Password_Pass = null!;
+
+    public Picture? On_Color;
+    public Picture? Off_Color;
+    public Image vsCom_Hint_On = null!;
+    public Image vsCom_Hint_Off = null!;
+    public Image vsCom_Sound_On = null!;
+    public Image vsCom_Sound_Off = null!;
+    public Image vsCom_Map_Classic = null!;
+    public Image vsCom_Map_Random = null!;
+    public Image vsCom_Level_Normal = null!;
+    public Image vsCom_Level_Hard = null!;
     public Image Setting_Sound_On = null!;
     public Image Setting_Sound_Off = null!;
     public Image Setting_Hint_On = null!;
     public Image Setting_Hint_Off = null!;
-    public Picture? On_Color;
-    public Picture? Off_Color;
+    public Image PlayWithFrn_Hint_On = null!;
+    public Image PlayWithFrn_Hint_Off = null!;
+
+    /// <summary>The balance on the home screen.</summary>
+    public Text HomeCoins_Text = null!;
     public Toast Toast = null!;
+    public ShareSheet ShareSheet = null!;
 
     public AudioSource All_Audio = null!;
     public SoundClip? ButtonClick_Clip;
@@ -43,18 +101,56 @@ public sealed partial class UiHandler : Component
 
     protected override void Start()
     {
+        AllScreenOff();
         var stored = Scene.Services.Settings.GetString(SoundKey);
-        Setting_SoundStatusChange(stored == "OFF" ? "OFF" : "ON");
-        Setting_Hint_Btn_Status("ON");
+        Setting_SoundStatusChange(stored == OnOff.Off ? OnOff.Off : OnOff.On);
+        var gm = GameManager.instance;
+        gm.PlayerVsCom_Hint_Status = OnOff.On;
+        gm.PlayWthFrn_Hint_Status = OnOff.Off;
+        Setting_Hint_Btn_Status(OnOff.On);
+        PlayWithFrn_Hint_Btn_Status_CE(OnOff.Off);
+        if (!Scene.Services.Folders.Writable)
+        {
+            Toast.Show(NothingSavedNotice, Toast.LongSeconds);
+        }
         if (GridCardGenerator.instance.MapNotice is { } notice)
         {
-            Toast.Show(notice);
+            Toast.Show(notice, Toast.LongSeconds);
         }
-        if (Config.QuickMatch)
+        switch (Config.Opening)
         {
-            // After every Start of this first frame, so the map and the deck are ready.
-            Invoke(nameof(VsComPopup_Continue_CE), 0f);
+            case Opening.Splash:
+                Splash_Panel.SetActive(true);
+                if (IsConnected)
+                {
+                    StartRoutine(nameof(Progress_Bar));
+                }
+                break;
+            case Opening.QuickMatch:
+                Set_Map_Setup(GridCardGenerator.MapClassic);
+                // After every Start of this first frame, so the map and the deck are ready.
+                Invoke(nameof(VsComPopup_Continue_CE), 0f);
+                break;
         }
+    }
+
+    /// <summary>Hides every screen but the splash and the no-connection cover.</summary>
+    public void AllScreenOff()
+    {
+        Login_Panel.SetActive(false);
+        Home_Panel.SetActive(false);
+        RefRewardScreen.SetActive(false);
+        DailyReward_Panel.SetActive(false);
+        OnlineStatistics_Panel.SetActive(false);
+        GooglePlayRate_Panel.SetActive(false);
+        GameRules_Panel.SetActive(false);
+        Settings_Panel.SetActive(false);
+        PlayWithFriends_Panel.SetActive(false);
+        GamePlay_Panel.SetActive(false);
+        WinPanel.SetActive(false);
+        LosePanel.SetActive(false);
+        VS_Computer_popup.SetActive(false);
+        Referral_Info_popup.SetActive(false);
     }
 
     /// <summary>The match start: hints and map as chosen, names shown, clock running, hands dealt, first turn.</summary>
@@ -64,13 +160,15 @@ public sealed partial class UiHandler : Component
         var gm = GameManager.instance;
         PlayerNameTag_Text.Content = gm.Player_Name;
         var names = gm.Computers_Names;
-        ComputerNameTag_Text.Content = names.Count == 0 ? "Computer" : names[Scene.Services.Random.Range(0, names.Count)];
+        ComputerNameTag_Text.Content = names.Count == 0 ? DefaultComputerName : names[Scene.Services.Random.Range(0, names.Count)];
         gm.IsStart = true;
         gm.DragNDrop_Manager.SetActive(true);
         gm.UserCardScript.SetActive(true);
         gm.AimanagerScript.SetActive(true);
         gm.Playertokenmanager.SetActive(true);
         GamePlay_Panel.SetActive(true);
+        Home_Panel.SetActive(false);
+        VS_Computer_popup.SetActive(false);
         TimeCounter.instance.Run();
 
         var grid = GridCardGenerator.instance;

@@ -71,7 +71,10 @@ public sealed class ButtonAndInputFieldTests : IDisposable
         o.LocalScale = new Vector2(2f);
         _fx.Step();
 
+        _fx.MoveTo(Vector2.Zero);
+        var hovered = o.LocalScale.X;
         _fx.Press(Vector2.Zero);
+        Assert.True(hovered > 2f, "the pointer over the button lifts it");
         Assert.True(o.LocalScale.X < 2f);
         if (switchedOff)
         {
@@ -80,6 +83,8 @@ public sealed class ButtonAndInputFieldTests : IDisposable
         else
         {
             _fx.Release();
+            Assert.Equal(hovered, o.LocalScale.X, 4);
+            _fx.MoveTo(new Vector2(400f, 400f));
         }
 
         Assert.Equal(new Vector2(2f), o.LocalScale);

@@ -69,7 +69,7 @@ public sealed class EscapeKeyTests
 
 public sealed class LastMoveTests
 {
-    private static Image HighlightOf(SceneObject cell) => cell.GetChild(BoardBuilder.HighlightIndex).GetComponent<Image>()!;
+    private static Image HighlightOf(SceneObject cell) => GridCardGenerator.HighlightOf(cell);
 
     [Fact]
     public void The_computers_last_move_is_ringed_until_its_next_and_a_reset_clears_it()

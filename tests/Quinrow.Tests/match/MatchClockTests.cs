@@ -77,7 +77,7 @@ public sealed class MatchClockTests
         Assert.Equal((0f, 0f), (TimeCounter.instance.Min, TimeCounter.instance.Sec));
         Assert.False(TimeCounter.instance.isTimer);
 
-        h.StepUntil(() => h.Game.IsStart, 1f, "the next match");
+        MatchSetup.NextMatchFromHome(h);
         h.Step(2f);
         Assert.Equal("00:02", Shown);
     }

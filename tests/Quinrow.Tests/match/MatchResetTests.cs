@@ -1,11 +1,12 @@
 using Xunit;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Moves;
 
 namespace Quinrow.Tests.Match;
 
 /// <summary>
 /// Exit from the settings popup at the awkward moments: the reset leaves a clean board, and nothing
-/// that was in flight reaches the next match (which, with no home screen yet, follows at once).
+/// that was in flight reaches the next match (started again from the home screen).
 /// </summary>
 public sealed class MatchResetTests
 {
@@ -16,7 +17,7 @@ public sealed class MatchResetTests
         random.Ints.Enqueue(0);
         MatchSetup.ExitThroughSettings(h);
         MatchInvariants.Hold(MatchInvariants.AfterReset(h));
-        h.StepUntil(() => h.Game.IsStart, 1f, "the next match");
+        MatchSetup.NextMatchFromHome(h);
         Assert.True(h.Game.IsPlayerTurn);
     }
 
@@ -133,5 +134,30 @@ public sealed class MatchResetTests
 
         ExitAndCheck(h, random);
         AssertNothingArrives(h, 3f);
+    }
+
+    [Fact]
+    public void The_reset_hides_the_Replace_button_and_takes_every_line_picture_off_the_board()
+    {
+        var random = new RiggedRandom();
+        using var h = MatchSetup.Controlled(random);
+        h.Game.Total_QuinrowTowin = 3;
+        h.PutAll(Side.Blue, "2,0 2,1 2,2 2,3 2,4");
+        h.UntilLinesComplete();
+        h.PutAll(Side.Blue, "5,0 5,1 5,2 5,3 5,4");
+        var dead = h.FreeOrdinaryCard();
+        MatchSetup.Kill(h, dead, Side.Red);
+        MatchSetup.PlayerHand(h, dead, "12-P", "12-C", "13-P", "3-C", "5-H");
+        h.Step(0.5f);
+        h.Game.IsPlayerTurn = true;
+        h.Hand.SetHandEnabled(true);
+        h.TouchCard(h.Hand.User_Slots[0].GetChild(0));
+        Assert.True(h.Hand.Replace_Button.ActiveSelf);
+        Assert.Equal(2, h.Tokens.LineDraw_Parent.Children.Count(l => !l.IsDestroyed));
+
+        ExitAndCheck(h, random);
+
+        Assert.False(h.Hand.Replace_Button.ActiveSelf);
+        Assert.Equal(0, h.Tokens.LineDraw_Parent.ChildCount);
     }
 }

@@ -11,9 +11,10 @@ namespace Quinrow.Tests.Match;
 internal static class MatchSetup
 {
     /// <summary>A match on a rigged random source, dealt, with the first-turn choice stopped so the test decides.</summary>
-    public static GameHarness Controlled(RiggedRandom random, StringWriter? record = null)
+    public static GameHarness Controlled(RiggedRandom random, StringWriter? record = null,
+                                         float frameSeconds = GameHarness.FrameSeconds, float speed = 1f)
     {
-        var h = new GameHarness(random: random, record: record);
+        var h = new GameHarness(random: random, record: record, frameSeconds: frameSeconds, speed: speed);
         h.Step();
         h.Game.StopRoutine(nameof(GameManager.FirstTurn));
         return h;
@@ -215,6 +216,19 @@ internal static class MatchSetup
         {
             throw new InvalidOperationException("Exit did not leave the match");
         }
+    }
+
+    /// <summary>Back on the home screen after a reset, the next match starts as the setup's Continue starts it.</summary>
+    public static void NextMatchFromHome(GameHarness h)
+    {
+        if (!h.Ui.Home_Panel.ActiveSelf || h.Ui.GamePlay_Panel.ActiveSelf)
+        {
+            throw new InvalidOperationException("the match was not left for the home screen");
+        }
+        // The reset's cards leave their slots at the end of the frame.
+        h.Step();
+        h.Ui.VsComPopup_Continue_CE();
+        h.Step();
     }
 
     /// <summary>Game seconds from now until the condition first holds after a frame.</summary>

@@ -1,5 +1,6 @@
 using Xunit;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Moves;
 
 namespace Quinrow.Tests.Match;
 
@@ -9,7 +10,7 @@ namespace Quinrow.Tests.Match;
 /// </summary>
 public sealed class PassAndStallTests
 {
-    private static string PassLog(Side side) => $"{side} has no playable card; the turn passes";
+    private static string PassLog(Side side) => string.Format(GameManager.PassLog, side);
 
     [Fact]
     public void A_computer_with_nothing_playable_discards_its_dead_cards_and_the_turn_passes()
@@ -32,28 +33,39 @@ public sealed class PassAndStallTests
         Assert.Equal(1, h.Game.ConsecutivePasses);
     }
 
-    [Fact]
-    public void While_the_deck_lasts_a_computer_that_passed_holds_a_full_hand_and_plays_its_next_turn()
+    /// <summary>The next cards of the deck: six more dead ones, then a placing jack that fits anywhere.</summary>
+    private static void DeadThenJack(GameHarness h, string dead)
     {
-        using var h = MatchSetup.Controlled(new RiggedRandom());
+        var at = h.Deck.CountOfGeneratedPlayerCard;
+        for (var i = 0; i < 6; i++)
+        {
+            h.Deck.TwoDakes[at + i] = dead;
+        }
+        h.Deck.TwoDakes[at + 6] = "11-C";
+    }
+
+    [Fact]
+    public void A_computer_holding_only_dead_cards_swaps_them_until_one_fits_and_plays_it_in_the_same_turn()
+    {
+        var record = new StringWriter();
+        using var h = MatchSetup.Controlled(new RiggedRandom(), record);
         MatchSetup.Kill(h, "7-H", Side.Blue);
-        MatchSetup.Kill(h, "12-P", Side.Blue);
-        MatchSetup.AiHand(h, "7-H", "12-P", "7-H", "12-P", "7-H", "12-P");
+        MatchSetup.AiHand(h, "7-H", "7-H", "7-H", "7-H", "7-H", "7-H");
         h.Step();
-        MatchSetup.ComputersTurn(h);
+        DeadThenJack(h, "7-H");
         var position = h.Deck.CountOfGeneratedPlayerCard;
-
-        h.Ai.Ai_Turn();
-        h.StepUntil(() => h.Game.IsPlayerTurn, 1f, "the player's turn");
-        Assert.Equal(1, h.Log.Count(PassLog(Side.Red)));
-        Assert.Equal(6, MatchSetup.AiCards(h));
-        Assert.Equal(position + 6, h.Deck.CountOfGeneratedPlayerCard);
-
         MatchSetup.ComputersTurn(h);
+
         h.Ai.Ai_Turn();
-        Assert.Equal(1, h.Log.Count(PassLog(Side.Red)));
+
+        Assert.Equal(0, h.Log.Count(PassLog(Side.Red)));
+        Assert.DoesNotContain("\"event\":\"pass\"", record.ToString());
+        Assert.Equal(12, BoardFixture.Events(record, "discard").Count);
+        Assert.Equal(12, BoardFixture.Events(record, "draw").Count(e => e.GetProperty("side").GetString() == "red"));
+        Assert.Equal(position + 12, h.Deck.CountOfGeneratedPlayerCard);
         Assert.NotNull(h.Ai.Destination_Card);
-        Assert.Equal(5, MatchSetup.AiCards(h));
+        h.StepUntil(() => h.Game.IsPlayerTurn, 2f, "the computer's move and the turn passing");
+        Assert.Single(BoardFixture.Events(record, "move"), e => e.GetProperty("side").GetString() == "red");
     }
 
     [Fact]
@@ -86,6 +98,27 @@ public sealed class PassAndStallTests
         Assert.Equal("11-P", h.Hand.User_Slots[2].GetChild(0).Name);
         Assert.DoesNotContain(h.Hand.User_Slots, s => s.ChildCount > 0 && s.GetChild(0).Name == "7-H");
         Assert.Equal(4, record.ToString().Split('\n').Count(l => l.Contains("\"event\":\"replace\",\"side\":\"blue\"")));
+        Assert.True(MatchSetup.PlayerHandEnabled(h));
+    }
+
+    [Fact]
+    public void A_player_whose_fresh_cards_are_dead_too_gets_fresh_ones_again_until_one_fits()
+    {
+        var record = new StringWriter();
+        using var h = MatchSetup.Controlled(new RiggedRandom(), record);
+        MatchSetup.Kill(h, "7-H", Side.Blue);
+        MatchSetup.PlayerHand(h, "7-H", "7-H", "7-H", "7-H", "7-H", "7-H");
+        h.Step(0.5f);
+        DeadThenJack(h, "7-H");
+        MatchSetup.ComputersTurn(h);
+
+        h.Game.StartRoutine(nameof(GameManager.TurnChange));
+        h.Step(0.5f);
+
+        Assert.True(h.Game.IsPlayerTurn);
+        Assert.Equal(0, h.Log.Count(PassLog(Side.Blue)));
+        Assert.Equal(12, BoardFixture.Events(record, "replace").Count);
+        Assert.Equal("11-C", h.Hand.User_Slots[0].GetChild(0).Name);
         Assert.True(MatchSetup.PlayerHandEnabled(h));
     }
 

@@ -110,4 +110,92 @@ public sealed class HandTests
         h.Step(0.3f);
         Assert.False(h.Hand.ismoving);
     }
+
+    [Theory]
+    [InlineData("touch")]
+    [InlineData("drag")]
+    public void Another_card_during_a_tap_moves_slide_does_not_answer_and_the_played_card_completes_the_move(string how)
+    {
+        var record = new StringWriter();
+        using var h = BoardFixture.AtPlayersTurn(record: record);
+        var own = h.FreeOrdinaryCard();
+        var played = h.GiveCard(0, own);
+        var other = h.GiveCard(3, "11-D");
+        h.Step();
+        var target = h.CellsNamed(own)[0];
+        var elsewhere = h.CellsNamed(own)[1];
+
+        h.TouchCard(played);
+        h.Press(target.WorldPosition);
+        h.Release();
+        if (how == "touch")
+        {
+            h.TouchCard(other);
+        }
+        else
+        {
+            h.Drag(other, elsewhere.WorldPosition);
+        }
+        h.Step(0.6f);
+
+        Assert.True(played.IsDestroyed);
+        Assert.NotNull(BoardFixture.TokenOn(target));
+        Assert.Equal(4, target.ChildCount);
+        Assert.False(other.IsDestroyed);
+        Assert.Same(h.Hand.User_Slots[3], other.Parent);
+        Assert.Equal(Vector2.Zero, other.AnchoredPosition);
+        Assert.Equal(CellState.NotUse, elsewhere.Tag);
+        Assert.Equal([target], h.Hand.UserToken_store);
+        var moves = BoardFixture.Events(record, "move").Where(e => e.GetProperty("side").GetString() == "blue").ToList();
+        Assert.Equal([own], moves.Select(e => e.GetProperty("card").GetString()));
+        h.StepUntil(() => h.Game.IsComputerTurn, 1f, "the turn passing");
+        Assert.Equal(1, BoardFixture.Events(record, "turn").Count(e => e.GetProperty("side").GetString() == "red"));
+    }
+
+    [Fact]
+    public void A_card_grabbed_while_it_slides_in_and_then_refused_returns_to_its_slot()
+    {
+        using var h = BoardFixture.AtPlayersTurn();
+        // The last slot, which no other card's path crosses.
+        var slot = h.Hand.User_Slots[5];
+        var old = slot.GetChild(0);
+        old.SetParent(h.Hand.Boundery_Parent);
+        h.Scene.Destroy(old);
+        h.Hand.GenerateNew_UserCard();
+        var card = slot.GetChild(0);
+        h.Step(UserCardGenerator.DealSlideSeconds / 3f);
+        Assert.NotEqual(slot.WorldPosition, card.WorldPosition);
+
+        h.Drag(card, new Vector2(-300f, -700f));
+        Assert.Same(card, h.Hand.OnUserCard_Obj);
+        h.Step(DragAndDrop.ReturnSeconds + GameHarness.FrameSeconds);
+
+        Assert.Same(slot, card.Parent);
+        Assert.Equal(Vector2.Zero, card.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData("ON")]
+    [InlineData("OFF")]
+    public void A_tap_while_a_refused_card_travels_home_is_ignored(string hints)
+    {
+        using var h = BoardFixture.AtPlayersTurn();
+        h.Ui.Setting_Hint_Btn_Status(hints);
+        var own = h.FreeOrdinaryCard();
+        var card = h.GiveCard(1, own);
+        h.Step();
+        var cell = h.CellsNamed(own)[0];
+
+        h.Drag(card, new Vector2(-300f, -700f));
+        h.Press(cell.WorldPosition);
+        h.Release();
+        h.Step(DragAndDrop.ReturnSeconds + UserCardGenerator.TapSlideSeconds);
+
+        Assert.Equal(CellState.NotUse, cell.Tag);
+        Assert.False(GridCardGenerator.HasToken(cell));
+        Assert.Same(h.Hand.User_Slots[1], card.Parent);
+        Assert.Equal(Vector2.Zero, card.AnchoredPosition);
+        Assert.True(h.Game.IsPlayerTurn);
+        Assert.All(h.Hand.User_Slots, s => Assert.True(NearMoveSearch.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
+    }
 }

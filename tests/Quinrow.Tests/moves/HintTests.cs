@@ -161,4 +161,27 @@ public sealed class HintTests
         Assert.False(h.Game.IsRoutineRunning(nameof(GameManager.TurnChange)));
         Assert.All(h.Hand.User_Slots, s => Assert.True(NearMoveSearch.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
     }
+
+    [Fact]
+    public void Hints_switched_off_in_the_pause_popup_leave_the_board_undimmed_on_Continue()
+    {
+        using var h = BoardFixture.AtPlayersTurn();
+        var played = h.GiveCard(0, h.FreeOrdinaryCard());
+        h.Step();
+        h.TouchCard(played);
+        Assert.Contains(h.Grid.List_GridCards, cell => GridCardGenerator.OverlayOf(cell).ActiveSelf);
+
+        foreach (var button in new[] { h.Scene.Find("SettingButon")!, h.Ui.Settings_Panel.FindDeep("Hint Off")!, h.Ui.Settings_Panel.FindDeep("Continue")! })
+        {
+            h.Press(button.WorldPosition);
+            h.Release();
+        }
+
+        Assert.Equal("OFF", h.Game.PlayerVsCom_Hint_Status);
+        Assert.All(h.Grid.List_GridCards, cell =>
+        {
+            Assert.False(GridCardGenerator.OverlayOf(cell).ActiveSelf);
+            Assert.True(GridCardGenerator.TargetOf(cell).Enabled);
+        });
+    }
 }

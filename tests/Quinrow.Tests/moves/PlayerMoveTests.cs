@@ -136,6 +136,27 @@ public sealed class PlayerMoveTests
         Assert.Equal(before, h.Hand.User_Slots.Select(s => NearMoveSearch.CardIn(s)!.Name));
     }
 
+    [Fact]
+    public void A_panel_drawn_over_the_board_takes_the_click_meant_for_a_cell()
+    {
+        using var h = BoardFixture.AtPlayersTurn();
+        var own = h.FreeOrdinaryCard();
+        var played = h.GiveCard(0, own);
+        h.Step();
+        var cell = h.CellsNamed(own)[0];
+        h.TouchCard(played);
+        h.Ui.LosePanel.SetActive(true);
+
+        h.Press(cell.WorldPosition);
+        h.Release();
+        h.Step(0.5f);
+
+        Assert.Equal(CellState.NotUse, cell.Tag);
+        Assert.False(GridCardGenerator.HasToken(cell));
+        Assert.False(h.Hand.ismoving);
+        Assert.Same(h.Hand.User_Slots[0], played.Parent);
+    }
+
     [Theory]
     [InlineData("11-P", false)]
     [InlineData("11-H", true)]

@@ -19,6 +19,9 @@ public sealed class ReplayTests
 
     private static ReplayDirector Director(GameHarness h) => h.Session.Replay!;
 
+    // No match runs, so the hand's holder never woke: reach its slots through the holder.
+    private static List<SceneObject> PlayerSlots(GameHarness h) => h.Game.UserCardScript.GetComponent<UserCardGenerator>()!.User_Slots;
+
     private static void Key(GameHarness h, InputKey key)
     {
         h.Scene.Input.SetFrame(Vector2.Zero, false);
@@ -66,7 +69,7 @@ public sealed class ReplayTests
 
         Key(h, InputKey.Home);
         Assert.Equal(0, Tokens(h));
-        Assert.Equal(6, h.Hand.User_Slots.Count(s => NearMoveSearch.CardIn(s) != null));
+        Assert.Equal(6, PlayerSlots(h).Count(s => NearMoveSearch.CardIn(s) != null));
         Key(h, InputKey.Right);
         Key(h, InputKey.Right);
         h.Step(1f);
@@ -102,12 +105,12 @@ public sealed class ReplayTests
         Key(h, InputKey.Right);
         h.Step(1f);
         var before = RecordedMatch.Board(h.Grid);
-        var card = NearMoveSearch.CardIn(h.Hand.User_Slots[0])!;
+        var card = NearMoveSearch.CardIn(PlayerSlots(h)[0])!;
         h.Press(card.WorldPosition);
         h.Release();
         h.Press(h.Cell(4, 4).WorldPosition);
         h.Release();
-        h.Drag(NearMoveSearch.CardIn(h.Hand.User_Slots[1])!, h.Cell(5, 5).WorldPosition);
+        h.Drag(NearMoveSearch.CardIn(PlayerSlots(h)[1])!, h.Cell(5, 5).WorldPosition);
         h.Press(h.Scene.Find("SettingButon")!.WorldPosition);
         h.Release();
 

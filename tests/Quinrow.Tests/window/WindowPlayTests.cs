@@ -15,7 +15,7 @@ public class WindowPlayTests
     [Fact]
     public void TheBoardIsDrawnWithCardFacesAndDarkCorners()
     {
-        using var session = WindowSession.Start();
+        using var session = WindowSession.Start("--quick-match");
         var shot = session.CaptureWhen(s => CountCells(s).Paper >= 90, TimeSpan.FromSeconds(30));
 
         var (paper, corners) = CountCells(shot);
@@ -55,7 +55,7 @@ public class WindowPlayTests
         var record = Path.Combine(Path.GetTempPath(), "quinrow-window-record-" + Guid.NewGuid().ToString("N") + ".jsonl");
         try
         {
-            using var session = WindowSession.Start("--record", record);
+            using var session = WindowSession.Start("--quick-match", "--record", record);
             var reader = new MatchRecordReader(record);
 
             var events = reader.UntilPlayersTurn(0, TimeSpan.FromSeconds(30));

@@ -257,6 +257,11 @@ public sealed class RecordRules
             {
                 return $"{SideName(side)} passes holding {card}, which it could play";
             }
+            // A dead card is swapped while the deck lasts; only a hand that cannot be helped passes.
+            if (card != null && IsDead(card) && _drawnTotal < Dake_Manager.DeckSize)
+            {
+                return $"{SideName(side)} passes holding the dead {card} with cards left in the deck";
+            }
         }
         _moved = true;
         return null;

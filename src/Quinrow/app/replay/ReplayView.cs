@@ -64,7 +64,7 @@ public sealed class ReplayView
             return;
         }
         var side = state is CellState.BlueUsed or CellState.BlueBooked ? Side.Blue : Side.Red;
-        var token = TokenOf(cell);
+        var token = GridCardGenerator.TokenOf(cell);
         if (token != null && (!CellState.HoldsToken(state) || token.Name != TemplateOf(side).Name))
         {
             token.SetParent(_hand.Boundery_Parent);
@@ -74,27 +74,14 @@ public sealed class ReplayView
         if (CellState.HoldsToken(state) && token == null)
         {
             token = _scene.Instantiate(TemplateOf(side), cell);
-            // The board's own token would run the line checks of a live match on arrival.
-            token.RemoveComponent(token.GetComponent<PlayersToken>()!);
+            // Switched off before it starts: on arrival it would run the line checks of a live match.
+            token.GetComponent<PlayersToken>()!.Enabled = false;
         }
-        token?.GetChild(0).SetActive(state is CellState.BlueBooked or CellState.RedBooked);
+        token?.GetChild(PlayersToken.BookedMarkerIndex).SetActive(state is CellState.BlueBooked or CellState.RedBooked);
         cell.Tag = state;
     }
 
     private SceneObject TemplateOf(Side side) => side == Side.Blue ? _hand.User_Stone_Prefeb : _ai.Ai_Stone_prefeb;
-
-    private static SceneObject? TokenOf(SceneObject cell)
-    {
-        for (var i = BoardBuilder.HighlightIndex + 1; i < cell.ChildCount; i++)
-        {
-            var child = cell.GetChild(i);
-            if (!child.IsDestroyed && child.Name.EndsWith("Token", StringComparison.Ordinal))
-            {
-                return child;
-            }
-        }
-        return null;
-    }
 
     private void SyncSlot(Side side, SceneObject slot, string? card)
     {
@@ -147,7 +134,7 @@ public sealed class ReplayView
     public void Play(Side side, int slot, int cell, bool removal)
     {
         var target = Cell(cell);
-        if (removal && TokenOf(target) is { } token)
+        if (removal && GridCardGenerator.TokenOf(target) is { } token)
         {
             token.SetParent(_hand.Boundery_Parent, keepWorld: true);
             var off = new Vector2(-Screen.ReferenceWidth, token.WorldPosition.Y);

@@ -6,6 +6,8 @@ namespace Quinrow;
 public sealed class AspectRatio_Manager : Component
 {
     public const float SmallScreenBoardScale = 0.85f;
+    public const string RatioLog = "ASPECT RATIO 1 :: ";
+    public const string HeightByWidthLog = "ASPECT RATIO 2 :: ";
     private const int MaxDenominator = 10000;
 
     [ThreadStatic] public static AspectRatio_Manager instance = null!;
@@ -34,9 +36,9 @@ public sealed class AspectRatio_Manager : Component
         var width = Scene.Screen.Width;
         var height = Scene.Screen.Height;
         aspectRatio = GetAspectRatio(width, height);
-        Scene.Log.Write("ASPECT RATIO 1 :: " + FormatPair(aspectRatio));
+        Scene.Log.Write(RatioLog + FormatPair(aspectRatio));
         aRatio_Float = (float)height / width;
-        Scene.Log.Write("ASPECT RATIO 2 :: " + aRatio_Float.ToString(CultureInfo.InvariantCulture));
+        Scene.Log.Write(HeightByWidthLog + aRatio_Float.ToString(CultureInfo.InvariantCulture));
         is5_3 = is16_9 = is18__9 = is19_9 = false;
         var line = Classify(aspectRatio, aRatio_Float, out is5_3, out is16_9, out is18__9, out is19_9);
         if (line != null)

@@ -1,0 +1,39 @@
+namespace Quinrow;
+
+/// <summary>
+/// Shares a picture of the won match: the whole drawn window at its pixel size, as a 24-bit RGB PNG
+/// "shared img.png" in the cache folder (replaced at each share), offered with the store page's
+/// address through the share sheet.
+/// </summary>
+public sealed class Screenshot_Share : Component
+{
+    public const string FileName = "shared img.png";
+    public const string StartLog = "Yes short";
+
+    [ThreadStatic] public static Screenshot_Share instance = null!;
+
+    protected override void Awake() => instance = this;
+
+    /// <summary>Where the last share's picture is.</summary>
+    public string SharedPath => Path.Combine(Scene.Services.Folders.Cache, FileName);
+
+    public IEnumerator TakeScreenshotAndShare()
+    {
+        Scene.Log.Write(StartLog);
+        yield return Wait.EndOfFrame;
+        var capture = Scene.Services.Capture;
+        if (capture?.Capture() is not { } picture)
+        {
+            Scene.Log.Write("share: there is no drawn frame to capture");
+            yield break;
+        }
+        if (!capture.WritePng(picture, SharedPath))
+        {
+            yield break;
+        }
+        var ui = UiHandler.instance;
+        ui.ShareSheet.Open(new ShareRequest(FilePath: SharedPath, Link: ui.Config.StorePageAddress), result => Scene.Log.Write(ResultLine(result)));
+    }
+
+    public static string ResultLine(ShareResult result) => "Share result: " + result.Result + ", selected app: " + result.Target;
+}

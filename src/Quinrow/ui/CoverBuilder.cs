@@ -1,0 +1,33 @@
+namespace Quinrow;
+
+/// <summary>What lies over every screen: the no-connection cover and the share sheet.</summary>
+public static class CoverBuilder
+{
+    public const string NoInternetCloseClip = "NoInternet Close_Anim";
+
+    public static void Build(SceneObject canvas, UiHandler ui)
+    {
+        var cover = PanelKit.Shade(canvas, "Net_Connection_popup", Theme.CoverOrder);
+        cover.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.75f);
+        var plate = PanelKit.Plate(cover, new Vector2(860f, 640f), "No connection");
+        var animator = PopupClips.Attach(plate, (NoInternetCloseClip, Net_Connection.CloseSeconds));
+        animator.AddTrigger(Net_Connection.CloseParameter, true, NoInternetCloseClip);
+        Widgets.Label(plate, "Message", "The game cannot reach its server.\nIt goes on by itself as soon as\nthe connection is back.", new Vector2(0f, -40f), new Vector2(760f, 260f), Theme.BodySize, Theme.Soft);
+        ui.Net_Connection_popup = cover;
+
+        var pictures = canvas.Scene.Services.Pictures;
+        var sheet = Widgets.Node(canvas, "Share Sheet", Vector2.Zero, PanelKit.FullScreen);
+        sheet.SetActive(false);
+        ui.ShareSheet = sheet.AddComponent<ShareSheet>();
+        ui.ShareSheet.Style = new ShareSheetStyle
+        {
+            Panel = pictures.Load(GameArt.Panel),
+            Button = pictures.Load(GameArt.ButtonBlue),
+            CancelButton = pictures.Load(GameArt.ButtonRed),
+            Shade = Theme.Dim,
+            TitleColor = Theme.Gold,
+            TextColor = Color.White,
+            FontSize = Theme.BodySize,
+        };
+    }
+}

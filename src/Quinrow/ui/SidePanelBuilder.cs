@@ -1,0 +1,99 @@
+namespace Quinrow;
+
+/// <summary>The side panels over the home screen: statistics with the referral list, rating, play with friends and the referral reward.</summary>
+public static class SidePanelBuilder
+{
+    /// <summary>The statistics panel's four value lines and the referral list's row template and column.</summary>
+    public sealed record StatisticsParts(Text Total, Text Wins, Text Winrate, Text Score, SceneObject Row, SceneObject Content);
+
+    public static StatisticsParts Build(SceneObject canvas, SceneObject templates, UiHandler ui)
+    {
+        var parts = BuildStatistics(canvas, templates, ui);
+        BuildRating(canvas, ui);
+        BuildFriends(canvas, ui);
+        BuildReferralReward(canvas, ui);
+        return parts;
+    }
+
+    private static StatisticsParts BuildStatistics(SceneObject canvas, SceneObject templates, UiHandler ui)
+    {
+        var panel = PanelKit.Shade(canvas, "OnlineStatistics_Panel");
+        var plate = PanelKit.Plate(panel, new Vector2(880f, 1040f), "Statistics");
+        PanelKit.CloseCross(plate, ui.OnlineStasticsBackOrOk_CE);
+        var values = new Text[4];
+        var lines = new[] { "Games played", "Games won", "Win rate", "Coins" };
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var y = 250f - i * 110f;
+            Widgets.Label(plate, lines[i], lines[i], new Vector2(-150f, y), new Vector2(420f, 90f), Theme.BodySize, Theme.Soft, TextAlign.Left);
+            values[i] = Widgets.Label(plate, lines[i] + " Value", "0", new Vector2(220f, y), new Vector2(300f, 90f), Theme.HeadingSize, Theme.Gold, TextAlign.Right);
+        }
+        PanelKit.Button(plate, "Referrals", "My referrals", new Vector2(0f, -250f), GameArt.ButtonBlue, ui.Referral_info_CE, new Vector2(520f, 110f), 46f);
+        PanelKit.Button(plate, "OK", "OK", new Vector2(0f, -390f), GameArt.ButtonGreen, ui.OnlineStasticsBackOrOk_CE);
+
+        var list = Widgets.Picture(panel, "Referral_Info_popup", Vector2.Zero, new Vector2(820f, 1100f), GameArt.Panel, touchable: true).Object;
+        Widgets.Label(list, "Title", "Referrals", new Vector2(0f, 440f), new Vector2(700f, 110f), Theme.TitleSize, Theme.Gold);
+        Widgets.Label(list, "Caption", "Players who joined with your code", new Vector2(0f, 350f), new Vector2(700f, 70f), Theme.SmallSize, Theme.Muted);
+        var content = Widgets.Node(list, "RefInfo_Content", new Vector2(0f, -20f), new Vector2(680f, 620f));
+        content.AddComponent<StackLayout>().RowHeight = 80f;
+        PanelKit.Button(list, "Back", "Back", new Vector2(0f, -430f), GameArt.ButtonBlue, ui.ReferralPopup_Back_CE);
+        list.SetActive(false);
+
+        var animator = panel.AddComponent<Animator>();
+        animator.UnscaledTime = true;
+        animator.AddClip(PopupClips.Opening(PopupClips.Open, plate));
+        animator.AddClip(PopupClips.Closing(UiHandler.StatisticsCloseClip, UiHandler.StatisticsCloseSeconds, plate));
+        animator.AddClip(PopupClips.Opening(UiHandler.ReferralsInfoOpenClip, list));
+        animator.AddClip(PopupClips.Closing(UiHandler.ReferralsInfoCloseClip, UiHandler.ReferralsInfoCloseSeconds, list));
+        panel.AddComponent<PopupOpening>().Animator = animator;
+
+        var row = Widgets.Picture(templates, "Ref_InfoBar", Vector2.Zero, new Vector2(660f, 80f), null, Theme.Field).Object;
+        Widgets.Label(row, "Name", "", Vector2.Zero, new Vector2(620f, 80f), Theme.BodySize, Theme.FieldText, TextAlign.Left);
+
+        ui.OnlineStatistics_Panel = panel;
+        ui.Referral_Info_popup = list;
+        ui.Statistics_Animator = animator;
+        return new StatisticsParts(values[0], values[1], values[2], values[3], row, content);
+    }
+
+    private static void BuildRating(SceneObject canvas, UiHandler ui)
+    {
+        var panel = PanelKit.Shade(canvas, "GooglePlayRate_Panel");
+        var plate = PanelKit.Plate(panel, new Vector2(860f, 760f), "Enjoying Quinrow?");
+        PopupClips.Attach(plate, (UiHandler.RatingCloseClip, UiHandler.RatingCloseSeconds));
+        Widgets.Label(plate, "Ask", "A few words on the store page help\nother players find the game.", new Vector2(0f, 90f), new Vector2(760f, 160f), Theme.BodySize, Theme.Soft);
+        PanelKit.Button(plate, "Rate now", "Rate now", new Vector2(0f, -110f), GameArt.ButtonGreen, ui.Rate_CE, new Vector2(480f, 120f));
+        PanelKit.Button(plate, "Later", "Later", new Vector2(0f, -250f), GameArt.ButtonBlue, ui.LaterGPlay, new Vector2(480f, 110f), 46f);
+        ui.GooglePlayRate_Panel = panel;
+    }
+
+    private static void BuildFriends(SceneObject canvas, UiHandler ui)
+    {
+        var panel = PanelKit.Shade(canvas, "PlayWithFriends_Panel");
+        var plate = PanelKit.Plate(panel, new Vector2(940f, 1160f), "Play with Friends");
+        PopupClips.Attach(plate);
+        PanelKit.CloseCross(plate, ui.BackPlayWithFriend_CE);
+        Widgets.Label(plate, "Intro", "Make a room and send its password to a friend.", new Vector2(0f, 320f), new Vector2(820f, 100f), Theme.SmallSize, Theme.Muted);
+        Widgets.Label(plate, "Room Caption", "Room name", new Vector2(-220f, 230f), new Vector2(400f, 70f), Theme.BodySize, Theme.Soft, TextAlign.Left);
+        ui.Room_Username_Id = PanelKit.Field(plate, "Room_Username_Id", "Your room", new Vector2(0f, 150f), new Vector2(780f, 110f), 24);
+        Widgets.Label(plate, "Password Caption", "Password", new Vector2(-220f, 50f), new Vector2(400f, 70f), Theme.BodySize, Theme.Soft, TextAlign.Left);
+        ui.Room_Password_Pass = PanelKit.Field(plate, "Room_Password_Pass", "Room password", new Vector2(0f, -30f), new Vector2(780f, 110f), 24);
+        (ui.PlayWithFrn_Hint_On, ui.PlayWithFrn_Hint_Off) = PanelKit.Choice(plate, "Hints", -170f,
+            "On", () => ui.PlayWithFrn_Hint_Btn_Status_CE(OnOff.On), "Off", () => ui.PlayWithFrn_Hint_Btn_Status_CE(OnOff.Off));
+        PanelKit.Button(plate, "Share Password", "Share invitation", new Vector2(0f, -330f), GameArt.ButtonGreen, ui.SharePassword_CE, new Vector2(560f, 120f));
+        PanelKit.Button(plate, "Back", "Back", new Vector2(0f, -460f), GameArt.ButtonBlue, ui.BackPlayWithFriend_CE, new Vector2(360f, 100f), 46f);
+        ui.PlayWithFriends_Panel = panel;
+    }
+
+    private static void BuildReferralReward(SceneObject canvas, UiHandler ui)
+    {
+        var panel = PanelKit.Shade(canvas, "RefRewardScreen");
+        var plate = PanelKit.Plate(panel, new Vector2(820f, 760f), "Referral reward!");
+        PopupClips.Attach(plate);
+        Widgets.Label(plate, "Caption", "Thank you for bringing a friend along:", new Vector2(0f, 140f), new Vector2(720f, 80f), Theme.SmallSize, Theme.Soft);
+        ui.RefPopup_Cointext = Widgets.Label(plate, "RefPopup_Cointext", "0", new Vector2(0f, 10f), new Vector2(600f, 160f), 130f, Theme.Gold);
+        Widgets.Label(plate, "Coins", "coins", new Vector2(0f, -90f), new Vector2(400f, 70f), Theme.BodySize, Theme.Muted);
+        ui.RefRewardClaim = PanelKit.Button(plate, "Claim", "Claim", new Vector2(0f, -240f), GameArt.ButtonGreen, () => panel.SetActive(false), new Vector2(420f, 120f));
+        ui.RefRewardScreen = panel;
+    }
+}

@@ -1,0 +1,25 @@
+namespace Quinrow;
+
+/// <summary>Keeps its children in a column from its top edge down, in child order, whenever their number changes.</summary>
+public sealed class StackLayout : Component
+{
+    public float RowHeight = 100f;
+    public float Gap = 12f;
+    private int _laidOut = -1;
+
+    protected override void Update()
+    {
+        if (Object.ChildCount == _laidOut)
+        {
+            return;
+        }
+        _laidOut = Object.ChildCount;
+        var y = Object.Size.Y / 2f - RowHeight / 2f;
+        for (var i = 0; i < Object.ChildCount; i++)
+        {
+            var row = Object.GetChild(i);
+            row.AnchoredPosition = new Vector2(0f, y);
+            y -= RowHeight + Gap;
+        }
+    }
+}

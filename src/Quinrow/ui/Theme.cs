@@ -1,0 +1,27 @@
+namespace Quinrow;
+
+/// <summary>The one look of every screen: colours, type sizes and the sizes of the common controls.</summary>
+public static class Theme
+{
+    public static readonly Color Gold = new(1f, 0.84f, 0.3f);
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
+    public static readonly Color Soft = new(0.85f, 0.82f, 1f);
+    public static readonly Color Muted = new(0.7f, 0.66f, 0.9f);
+    public static readonly Color Table = new(0.07f, 0.05f, 0.21f);
+    public static readonly Color Field = new(0.05f, 0.04f, 0.16f, 0.92f);
+    public static readonly Color FieldText = Color.White;
+    public static readonly Color BarTrack = new(0.03f, 0.02f, 0.1f, 0.9f);
+
+    public const float TitleSize = 72f;
+    public const float HeadingSize = 56f;
+    public const float BodySize = 44f;
+    public const float SmallSize = 36f;
+
+    public static readonly Vector2 ButtonSize = new(360f, 120f);
+    public static readonly Vector2 WideButtonSize = new(640f, 130f);
+    public static readonly Vector2 ChoiceSize = new(260f, 100f);
+
+    /// <summary>Popups draw above the play screen, the toast above them, the cover above all but the share sheet.</summary>
+    public const int PopupOrder = 10;
+    public const int CoverOrder = 30;
+}

@@ -1,0 +1,62 @@
+namespace Quinrow;
+
+/// <summary>
+/// The keyboard: Escape is the back key (it closes the topmost popup or panel, and pauses or
+/// continues a match), Enter confirms a login field, Tab moves between the fields on screen.
+/// </summary>
+public sealed partial class UiHandler
+{
+    protected override void Update()
+    {
+        var input = Scene.Input;
+        if (input.EscapePressed)
+        {
+            Back();
+        }
+        else if (input.EnterPressed && Login_Panel.ActiveSelf)
+        {
+            ConfirmLoginField();
+        }
+        else if (input.TabPressed)
+        {
+            FocusNextField();
+        }
+    }
+
+    private void Back()
+    {
+        if (ShareSheet.IsOpen)
+        {
+            ShareSheet.Dismiss();
+            return;
+        }
+        // The no-connection cover stays until the connection is back.
+        if (Net_Connection_popup.ActiveSelf || CloseTopPanel())
+        {
+            return;
+        }
+        var gm = GameManager.instance;
+        if (Settings_Panel.ActiveSelf)
+        {
+            SettingCloseNContinue_CE();
+        }
+        else if (gm.IsStart && !gm.IsWin && GamePlay_Panel.ActiveSelf)
+        {
+            Setting();
+        }
+    }
+
+    private void FocusNextField()
+    {
+        InputField[] fields = Login_Panel.ActiveSelf
+            ? new[] { Username_InputField, ReferralCode_InputField }
+            : PlayWithFriends_Panel.ActiveSelf ? new[] { Room_Username_Id, Room_Password_Pass } : Array.Empty<InputField>();
+        var usable = Array.FindAll(fields, f => f.IsActiveAndEnabled && f.Interactable);
+        if (usable.Length == 0)
+        {
+            return;
+        }
+        var at = Array.IndexOf(usable, Scene.Events.Focused);
+        Scene.Events.Focus(usable[(at + 1) % usable.Length]);
+    }
+}

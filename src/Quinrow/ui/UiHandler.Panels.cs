@@ -1,0 +1,222 @@
+namespace Quinrow;
+
+/// <summary>The side panels: statistics with the referral list, rules, rating, daily reward, play with friends, and the win panel's share.</summary>
+public sealed partial class UiHandler
+{
+    public const string StatisticsCloseClip = "StatisticsClose_Anim";
+    public const string RatingCloseClip = "RatingClose_Anim";
+    public const string ReferralsInfoOpenClip = "ReferralsInfoOpen_Anim";
+    public const string ReferralsInfoCloseClip = "ReferralsInfoClose_Anim";
+    public const string RulesCloseParameter = "Close";
+    public const float StatisticsCloseSeconds = 0.6f;
+    public const float RatingCloseSeconds = 0.5f;
+    public const float ReferralsInfoCloseSeconds = 0.5f;
+    public const float RulesCloseSeconds = 0.7f;
+    public const string PasswordEmptyLog = "Password is Empty..";
+    public const string RoomShareSubject = "Brisquel";
+    public const string RoomShareText = "I'm waiting for you to play Quinrow together in Brisquel!\nJoin in my room with the password '";
+
+    /// <summary>The animation player of the statistics panel, which also opens and closes the referral list.</summary>
+    public Animator Statistics_Animator = null!;
+    public Animator Rules_Animator = null!;
+
+    public void OnlineStastic()
+    {
+        ClickSoundPlay();
+        OnlineStatistics_Panel.SetActive(true);
+    }
+
+    public void OnlineStasticsBackOrOk_CE()
+    {
+        ClickSoundPlay();
+        Statistics_Animator.Play(StatisticsCloseClip);
+        StartRoutine(nameof(OnlineStasticClose_Anim));
+    }
+
+    public IEnumerator OnlineStasticClose_Anim()
+    {
+        yield return Wait.Seconds(StatisticsCloseSeconds);
+        Home_Panel.SetActive(true);
+        OnlineStatistics_Panel.SetActive(false);
+    }
+
+    public void Referral_info_CE()
+    {
+        ClickSoundPlay();
+        Referral_Info_popup.SetActive(true);
+        Statistics_Animator.Play(ReferralsInfoOpenClip);
+    }
+
+    /// <summary>The closing clip takes the list out of view; the list is then put away, so it never catches a touch unseen.</summary>
+    public void ReferralPopup_Back_CE()
+    {
+        ClickSoundPlay();
+        Statistics_Animator.Play(ReferralsInfoCloseClip);
+        StartRoutine(nameof(RefInfoClose_Anim));
+    }
+
+    public IEnumerator RefInfoClose_Anim()
+    {
+        yield return Wait.Seconds(ReferralsInfoCloseSeconds);
+        Referral_Info_popup.SetActive(false);
+    }
+
+    public void GameRules()
+    {
+        ClickSoundPlay();
+        RulesContant.AnchoredPosition = new Vector2(RulesContant.AnchoredPosition.X, 0f);
+        GameRules_Panel.SetActive(true);
+        var background = GameRules_Panel.GetComponent<Image>()!;
+        background.Enabled = true;
+        if (Home_Panel.ActiveSelf)
+        {
+            background.Enabled = false;
+            Home_Panel.SetActive(false);
+        }
+    }
+
+    public void GameRuleBack()
+    {
+        ClickSoundPlay();
+        Rules_Animator.SetBool(RulesCloseParameter, true);
+        if (Scene.Time.TimeScale > 0f)
+        {
+            Invoke(nameof(GameRulesPanelClose_Anim), RulesCloseSeconds);
+        }
+        else
+        {
+            // Opened over the paused match, where game time stands still: the close still has to come.
+            StartRoutine(nameof(RulesCloseRealtime));
+        }
+    }
+
+    public IEnumerator RulesCloseRealtime()
+    {
+        yield return Wait.SecondsRealtime(RulesCloseSeconds);
+        GameRulesPanelClose_Anim();
+    }
+
+    public void GameRulesPanelClose_Anim()
+    {
+        GameRules_Panel.SetActive(false);
+        if (!GameManager.instance.IsStart)
+        {
+            Home_Panel.SetActive(true);
+        }
+    }
+
+    public void PlayStoreRate()
+    {
+        ClickSoundPlay();
+        GooglePlayRate_Panel.SetActive(true);
+    }
+
+    public void Rate_CE()
+    {
+        GooglePlayRate_Panel.SetActive(false);
+        Scene.Services.Opener.Open(Config.StorePageAddress);
+    }
+
+    public void LaterGPlay()
+    {
+        ClickSoundPlay();
+        PlateAnimator(GooglePlayRate_Panel)?.Play(RatingCloseClip);
+        StartRoutine(nameof(RatingPanelClose));
+    }
+
+    public IEnumerator RatingPanelClose()
+    {
+        yield return Wait.Seconds(RatingCloseSeconds);
+        Home_Panel.SetActive(true);
+        GooglePlayRate_Panel.SetActive(false);
+    }
+
+    public void DailyReward_Claim_CE()
+    {
+        ClickSoundPlay();
+        DailyReward_Panel.SetActive(false);
+    }
+
+    public void DailyReward_Close_CE()
+    {
+        ClickSoundPlay();
+        DailyReward_Panel.SetActive(false);
+    }
+
+    public void PlayWithFriends()
+    {
+        ClickSoundPlay();
+        PlayWithFriends_Panel.SetActive(true);
+        Scene.Events.Focus(Room_Username_Id);
+    }
+
+    public void BackPlayWithFriend_CE()
+    {
+        ClickSoundPlay();
+        Home_Panel.SetActive(true);
+        PlayWithFriends_Panel.SetActive(false);
+    }
+
+    public void SharePassword_CE()
+    {
+        ClickSoundPlay();
+        var password = Room_Password_Pass.Value;
+        if (password.Length == 0)
+        {
+            Scene.Log.Write(PasswordEmptyLog);
+            return;
+        }
+        ShareSheet.Open(new ShareRequest(Text: RoomShareText + password + "'.", Subject: RoomShareSubject), LogShareResult);
+    }
+
+    public void Win_share_CE()
+    {
+        ClickSoundPlay();
+        Screenshot_Share.instance.StartRoutine(nameof(Screenshot_Share.TakeScreenshotAndShare));
+    }
+
+    public void RewardAd_Button_CE()
+    {
+        ClickSoundPlay();
+    }
+
+    private void LogShareResult(ShareResult result) => Scene.Log.Write(Screenshot_Share.ResultLine(result));
+
+    /// <summary>Closes the topmost open side panel or popup as its own close button would; false when none is open.</summary>
+    private bool CloseTopPanel()
+    {
+        if (Referral_Info_popup.ActiveInHierarchy && !IsRoutineRunning(nameof(RefInfoClose_Anim)))
+        {
+            ReferralPopup_Back_CE();
+        }
+        else if (OnlineStatistics_Panel.ActiveSelf)
+        {
+            OnlineStasticsBackOrOk_CE();
+        }
+        else if (GameRules_Panel.ActiveSelf)
+        {
+            GameRuleBack();
+        }
+        else if (GooglePlayRate_Panel.ActiveSelf)
+        {
+            LaterGPlay();
+        }
+        else if (PlayWithFriends_Panel.ActiveSelf)
+        {
+            BackPlayWithFriend_CE();
+        }
+        else if (DailyReward_Panel.ActiveSelf)
+        {
+            DailyReward_Close_CE();
+        }
+        else if (VS_Computer_popup.ActiveSelf)
+        {
+            VsComPopup_Close_CE();
+        }
+        else
+        {
+            return false;
+        }
+        return true;
+    }
+}

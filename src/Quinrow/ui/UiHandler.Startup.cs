@@ -1,0 +1,136 @@
+namespace Quinrow;
+
+/// <summary>The splash with its progress bar, and the first start's login: the name, then a referral code or Skip.</summary>
+public sealed partial class UiHandler
+{
+    public const string LoginKey = "Login";
+    public const string PlayerCoinsKey = "PlayerCoins";
+    public const string UserIdKey = "UserId";
+    public const int NewPlayerCoins = 1000;
+    public const float ProgressPerSecond = 0.15f;
+    public const int NameLimit = 20;
+    public const int CodeLimit = 12;
+    /// <summary>What joins the names of the players who used a referral code; a name can never hold it.</summary>
+    public const string NameSeparator = " , ";
+
+    private bool IsConnected => Net_Connection.instance == null || Net_Connection.instance.IsNetConnection;
+
+    public IEnumerator Progress_Bar()
+    {
+        IsProgressRoutine = true;
+        Scene.Log.Write("Progress_Bar");
+        Progress.FillAmount = 0f;
+        yield return Wait.EndOfFrame;
+        while (true)
+        {
+            Progress.FillAmount = Math.Clamp(Progress.FillAmount + Time.DeltaTime * ProgressPerSecond, 0f, 1f);
+            if (MathF.Ceiling(Progress.FillAmount * 100f) >= 100f)
+            {
+                Progress.FillAmount = 1f;
+                yield return Wait.Seconds(1f);
+                break;
+            }
+            yield return Wait.EndOfFrame;
+        }
+        Splash_Panel.SetActive(false);
+        var settings = Scene.Services.Settings;
+        if (settings.HasKey(LoginKey))
+        {
+            Home_Panel.SetActive(true);
+        }
+        else
+        {
+            Login_Panel.SetActive(true);
+            GameManager.instance.PlayerCoin = NewPlayerCoins;
+            ShowCoins();
+            settings.SetInt(PlayerCoinsKey, NewPlayerCoins);
+            Scene.Events.Focus(Username_InputField);
+        }
+        IsProgressRoutine = false;
+    }
+
+    /// <summary>The balance in the home screen's coin display.</summary>
+    public void ShowCoins() => HomeCoins_Text.Content = GameManager.instance.PlayerCoin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void UserInputField_Onchange()
+    {
+        var text = Username_InputField.Value;
+        if (text.Contains(NameSeparator, StringComparison.Ordinal))
+        {
+            // Setting the value fires this handler again with the mended text.
+            Username_InputField.Value = text.Replace(NameSeparator, " ,", StringComparison.Ordinal);
+            return;
+        }
+        if (text.Length == 0)
+        {
+            DoneFor_Username.SetActive(false);
+        }
+        else if (!DoneFor_Username.ActiveSelf)
+        {
+            DoneFor_Username.SetActive(true);
+        }
+    }
+
+    public void Login_Done_CE()
+    {
+        ClickSoundPlay();
+        Username_InputField.Interactable = false;
+        Scene.Services.Settings.SetString(LoginKey, "True");
+        GameManager.instance.Player_Name = Username_InputField.Value;
+        ReferralCode_InputField.Object.SetActive(true);
+        DoneFor_Username.SetActive(false);
+        SkipFor_Ref_Code.SetActive(true);
+        Scene.Events.Focus(ReferralCode_InputField);
+    }
+
+    public void RefCodeInputField_Onchange()
+    {
+        if (ReferralCode_InputField.Value.Length > 0)
+        {
+            if (!DoneFor_Refcode.ActiveSelf)
+            {
+                DoneFor_Refcode.SetActive(true);
+                SkipFor_Ref_Code.SetActive(false);
+            }
+        }
+        else
+        {
+            SkipFor_Ref_Code.SetActive(true);
+            DoneFor_Refcode.SetActive(false);
+        }
+    }
+
+    public void Login_Ref_Done_CE()
+    {
+        ClickSoundPlay();
+        Ref_Count++;
+        Scene.Log.Write(Ref_Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void Login_Skip_CE()
+    {
+        ClickSoundPlay();
+        Home_Panel.SetActive(true);
+        Login_Panel.SetActive(false);
+    }
+
+    /// <summary>Enter confirms the login field that has the keyboard, as its shown button would.</summary>
+    private void ConfirmLoginField()
+    {
+        if (Scene.Events.Focused == Username_InputField && DoneFor_Username.ActiveSelf)
+        {
+            Login_Done_CE();
+        }
+        else if (Scene.Events.Focused == ReferralCode_InputField)
+        {
+            if (DoneFor_Refcode.ActiveSelf)
+            {
+                Login_Ref_Done_CE();
+            }
+            else if (SkipFor_Ref_Code.ActiveSelf)
+            {
+                Login_Skip_CE();
+            }
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using Xunit;
+using Quinrow.Tests.Game;
+using Quinrow.Tests.Platform;
+
+namespace Quinrow.Tests.Screens;
+
+public sealed class HomeAndSetupTests
+{
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(99, false)]
+    [InlineData(-50, false)]
+    public void The_entry_fee_must_be_in_hand_to_open_the_match_setup(int coins, bool opens)
+    {
+        using var folder = new TempFolder();
+        using var h = Screens.Returning(folder, coins);
+        Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
+
+        Assert.Equal(opens, h.Ui.VS_Computer_popup.ActiveSelf);
+        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+        Assert.Equal(!opens, h.Log.Contains("On money"));
+        Assert.Equal(!opens, h.Ui.Toast.Object.ActiveSelf && h.Ui.Toast.Message.Content == UiHandler.NotEnoughCoins);
+    }
+
+    [Fact]
+    public void The_setup_always_opens_on_the_classic_board_and_closes_half_a_second_after_its_cross()
+    {
+        using var folder = new TempFolder();
+        using var h = Screens.Returning(folder);
+        Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
+        Screens.Click(h, h.Ui.VS_Computer_popup, "Board Random");
+        Assert.Equal(GridCardGenerator.MapRandom, h.Grid.Map__Status);
+        Assert.Same(h.Ui.On_Color, h.Ui.vsCom_Map_Random.Picture);
+
+        Screens.Click(h, h.Ui.VS_Computer_popup, "Close");
+        h.Step(0.4f);
+        Assert.True(h.Ui.VS_Computer_popup.ActiveSelf);
+        h.Step(0.15f);
+        Assert.False(h.Ui.VS_Computer_popup.ActiveSelf);
+        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+
+        Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
+        Assert.Equal(GridCardGenerator.MapClassic, h.Grid.Map__Status);
+        Assert.Same(h.Ui.On_Color, h.Ui.vsCom_Map_Classic.Picture);
+        Assert.Same(h.Ui.Off_Color, h.Ui.vsCom_Map_Random.Picture);
+    }
+
+    [Fact]
+    public void Continue_on_the_random_board_starts_a_playable_match_in_place_of_the_home_screen()
+    {
+        using var folder = new TempFolder();
+        using var h = Screens.Returning(folder);
+        Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
+        Screens.Click(h, h.Ui.VS_Computer_popup, "Board Random");
+        Screens.Click(h, h.Ui.VS_Computer_popup, "Continue");
+
+        Assert.True(h.Game.IsStart);
+        Assert.True(h.Ui.GamePlay_Panel.ActiveSelf);
+        Assert.False(h.Ui.Home_Panel.ActiveSelf || h.Ui.VS_Computer_popup.ActiveSelf);
+        Assert.Equal(96, h.Grid.List_GridCards.Count);
+        h.UntilPlayersTurn();
+    }
+
+    [Fact]
+    public void The_setups_hint_sound_and_level_choices_are_those_of_the_settings_popup_and_the_match()
+    {
+        using var folder = new TempFolder();
+        using var h = Screens.Returning(folder);
+        Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
+        Screens.Click(h, h.Ui.VS_Computer_popup, "Hints Off");
+        Screens.Click(h, h.Ui.VS_Computer_popup, "Sound Off");
+        Screens.Click(h, h.Ui.VS_Computer_popup, "Computer Hard");
+
+        Assert.Equal(OnOff.Off, h.Game.PlayerVsCom_Hint_Status);
+        Assert.Same(h.Ui.On_Color, h.Ui.Setting_Hint_Off.Picture);
+        Assert.Equal(OnOff.Off, h.Services.Settings.GetString(UiHandler.SoundKey));
+        Assert.Same(h.Ui.On_Color, h.Ui.Setting_Sound_Off.Picture);
+        Assert.Equal(ComputerLevel.Hard, h.Game.ComputerLevel);
+        Assert.Equal(ComputerLevel.Hard, ComputerLevels.Load(h.Services.Settings));
+    }
+
+    [Fact]
+    public void With_the_sound_off_no_effect_plays_not_even_the_click_that_turns_it_back_on()
+    {
+        using var folder = new TempFolder();
+        using var h = Screens.Returning(folder);
+        var sound = h.Ui.Home_Panel.FindDeep("Sound")!;
+        Screens.Click(h, sound);
+        Assert.Equal(OnOff.Off, h.Game.Sound_Status);
+        Assert.Single(h.Audio.Played);
+
+        h.Ui.ClickSoundPlay();
+        h.Ui.ToggleButtonSound();
+        h.Ui.TokenspwanSound();
+        h.Ui.WinGameSound();
+        h.Ui.LoseGameSound();
+        Screens.Click(h, sound);
+        Assert.Single(h.Audio.Played);
+        Assert.Equal(OnOff.On, h.Game.Sound_Status);
+
+        Screens.Click(h, sound);
+        Assert.Equal(2, h.Audio.Played.Count);
+    }
+
+    [Fact]
+    public void Leaving_a_match_by_Home_or_Exit_shows_the_home_screen_with_the_balance_and_Play_again_checks_the_coins_again()
+    {
+        using var folder = new TempFolder();
+        using var h = Screens.Returning(folder, coins: 150);
+        Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
+        Screens.Click(h, h.Ui.VS_Computer_popup, "Continue");
+        h.UntilPlayersTurn();
+        Tests.Match.MatchSetup.ExitThroughSettings(h);
+        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+        Assert.Equal(h.Game.PlayerCoin.ToString(System.Globalization.CultureInfo.InvariantCulture), h.Ui.HomeCoins_Text.Content);
+        Assert.Equal(1f, h.Scene.Time.TimeScale);
+
+        h.Game.PlayerCoin = 40;
+        h.Ui.WinNlose_PlayAgian_CE();
+        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+        Assert.False(h.Ui.VS_Computer_popup.ActiveSelf);
+        Assert.Equal(UiHandler.NotEnoughCoins, h.Ui.Toast.Message.Content);
+    }
+}

@@ -1,0 +1,59 @@
+using Xunit;
+using Quinrow.Platform;
+using Quinrow.Tests.Game;
+
+namespace Quinrow.Tests.Screens;
+
+public sealed class PausePopupTests
+{
+    [Fact]
+    public void The_game_freezes_half_a_second_after_the_popup_opens_runs_again_at_Continue_and_the_popup_goes_0_4_s_later()
+    {
+        using var h = new GameHarness(seed: 3);
+        h.UntilPlayersTurn();
+        h.Ui.Setting();
+        Assert.True(h.Ui.Settings_Panel.ActiveSelf);
+        Assert.True(h.Game.IsPause);
+        h.Step(0.45f);
+        Assert.Equal(1f, h.Scene.Time.TimeScale);
+        h.Step(0.1f);
+        Assert.Equal(0f, h.Scene.Time.TimeScale);
+        Assert.Equal(0f, h.Game.DragNDrop_Manager.GetComponent<DragAndDrop_Manager>()!.TokenRemoveSpeed);
+
+        Screens.Click(h, h.Ui.Settings_Panel, "Continue");
+        Assert.Equal(1f, h.Scene.Time.TimeScale);
+        Assert.False(h.Game.IsPause);
+        Assert.Equal(UiHandler.SettingCloseClip, h.Ui.Settings_Panel.GetComponentInChildren<Animator>()!.CurrentClip);
+        h.Step(0.35f);
+        Assert.True(h.Ui.Settings_Panel.ActiveSelf);
+        h.Step(0.1f);
+        Assert.False(h.Ui.Settings_Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Continue_before_the_pause_takes_hold_never_leaves_the_game_frozen()
+    {
+        using var h = new GameHarness(seed: 3);
+        h.UntilPlayersTurn();
+        h.Ui.Setting();
+        h.Step(0.2f);
+        h.Ui.SettingCloseNContinue_CE();
+        h.Step(2f);
+        Assert.Equal(1f, h.Scene.Time.TimeScale);
+        Assert.False(h.Ui.Settings_Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Hints_switched_off_in_the_popup_leave_no_lit_cell_at_Continue()
+    {
+        using var h = new GameHarness(seed: 3);
+        h.UntilPlayersTurn();
+        h.TouchCard(h.Hand.User_Slots.Select(Quinrow.NearMoveSearch.CardIn).First(c => c != null)!);
+        Assert.NotEmpty(h.Grid.SuggestedCard);
+        h.Ui.Setting();
+        h.Step(0.6f);
+        Screens.Click(h, h.Ui.Settings_Panel, "Hint Off");
+        h.Ui.SettingCloseNContinue_CE();
+        Assert.Empty(h.Grid.SuggestedCard);
+    }
+}

@@ -1,0 +1,131 @@
+using Xunit;
+using Quinrow.Tests.Game;
+using Quinrow.Tests.Platform;
+
+namespace Quinrow.Tests.Screens;
+
+public sealed class StartupAndLoginTests
+{
+    [Fact]
+    public void A_first_start_fills_the_bar_in_about_six_and_a_half_seconds_then_holds_it_a_second_and_opens_the_login_with_1000_coins()
+    {
+        using var h = Screens.FirstStart();
+        h.Step();
+        Assert.True(h.Ui.Splash_Panel.ActiveSelf);
+        Assert.False(h.Ui.Home_Panel.ActiveSelf || h.Ui.Login_Panel.ActiveSelf);
+
+        var full = MatchSeconds(h, () => h.Ui.Progress.FillAmount >= 1f);
+        Assert.InRange(full, 6.4, 6.8);
+        var login = MatchSeconds(h, () => h.Ui.Login_Panel.ActiveSelf);
+        Assert.InRange(login, 0.95, 1.1);
+
+        Assert.False(h.Ui.Splash_Panel.ActiveSelf);
+        Assert.False(h.Ui.IsProgressRoutine);
+        Assert.Equal(1000, h.Game.PlayerCoin);
+        Assert.Equal("1000", h.Ui.HomeCoins_Text.Content);
+        Assert.Equal(1000, h.Services.Settings.GetInt(UiHandler.PlayerCoinsKey));
+        Assert.Same(h.Ui.Username_InputField, h.Scene.Events.Focused);
+        Assert.True(h.Log.Contains("Progress_Bar"));
+    }
+
+    [Fact]
+    public void A_player_who_logged_in_before_goes_from_the_splash_to_the_home_screen()
+    {
+        using var folder = new TempFolder();
+        using var h = Screens.Returning(folder);
+        Assert.False(h.Ui.Login_Panel.ActiveSelf);
+        Assert.False(h.Ui.Splash_Panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(null, "ON")]
+    [InlineData("ON", "ON")]
+    [InlineData("OFF", "OFF")]
+    public void The_stored_sound_switch_is_applied_at_start_and_a_missing_one_is_stored_on(string? stored, string expected)
+    {
+        using var folder = new TempFolder();
+        if (stored != null)
+        {
+            new Quinrow.Platform.SettingsStore(folder.Root, new Quinrow.Platform.DebugLog()).SetString(UiHandler.SoundKey, stored);
+        }
+        using var h = Screens.FirstStart(folder);
+        h.Step();
+        Assert.Equal(expected, h.Game.Sound_Status);
+        Assert.Equal(expected, h.Services.Settings.GetString(UiHandler.SoundKey));
+        Assert.Equal(expected == "OFF", h.Ui.SoundOff_CrossLine.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_name_field_shows_Done_only_while_it_holds_a_name_and_keeps_the_referral_separator_out()
+    {
+        using var h = Screens.FirstStart();
+        h.StepUntil(() => h.Ui.Login_Panel.ActiveSelf, 10f, "the login");
+        var name = h.Ui.Username_InputField;
+        Assert.False(h.Ui.DoneFor_Username.ActiveSelf);
+
+        name.Value = "Mira";
+        Assert.True(h.Ui.DoneFor_Username.ActiveSelf);
+        name.Value = "";
+        Assert.False(h.Ui.DoneFor_Username.ActiveSelf);
+        name.Value = "Ann , Bob";
+        Assert.DoesNotContain(UiHandler.NameSeparator, name.Value);
+        name.Value = "a\tb\nc" + new string('x', 40);
+        Assert.DoesNotContain(name.Value, char.IsControl);
+        Assert.Equal(UiHandler.NameLimit, name.Value.Length);
+    }
+
+    [Fact]
+    public void Done_locks_the_name_and_offers_the_code_whose_Done_and_Skip_swap_as_it_is_typed_and_cleared()
+    {
+        using var h = Screens.FirstStart();
+        h.StepUntil(() => h.Ui.Login_Panel.ActiveSelf, 10f, "the login");
+        Assert.False(h.Ui.ReferralCode_InputField.Object.ActiveSelf);
+        h.Ui.Username_InputField.Value = "Mira";
+        Screens.Click(h, h.Ui.DoneFor_Username);
+
+        Assert.False(h.Ui.Username_InputField.Interactable);
+        Assert.Equal("True", h.Services.Settings.GetString(UiHandler.LoginKey));
+        Assert.Equal("Mira", h.Game.Player_Name);
+        Assert.True(h.Ui.ReferralCode_InputField.Object.ActiveSelf);
+        Assert.Same(h.Ui.ReferralCode_InputField, h.Scene.Events.Focused);
+        Assert.Equal((false, true, false), (h.Ui.DoneFor_Username.ActiveSelf, h.Ui.SkipFor_Ref_Code.ActiveSelf, h.Ui.DoneFor_Refcode.ActiveSelf));
+
+        h.Ui.ReferralCode_InputField.Value = "k4";
+        Assert.Equal((false, true), (h.Ui.SkipFor_Ref_Code.ActiveSelf, h.Ui.DoneFor_Refcode.ActiveSelf));
+        h.Ui.ReferralCode_InputField.Value = "k427";
+        Assert.Equal((false, true), (h.Ui.SkipFor_Ref_Code.ActiveSelf, h.Ui.DoneFor_Refcode.ActiveSelf));
+        h.Ui.ReferralCode_InputField.Value = "";
+        Assert.Equal((true, false), (h.Ui.SkipFor_Ref_Code.ActiveSelf, h.Ui.DoneFor_Refcode.ActiveSelf));
+
+        Screens.Click(h, h.Ui.SkipFor_Ref_Code);
+        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+        Assert.False(h.Ui.Login_Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Enter_confirms_the_name_Tab_moves_between_the_fields_and_Enter_on_an_empty_code_skips()
+    {
+        using var h = Screens.FirstStart();
+        h.StepUntil(() => h.Ui.Login_Panel.ActiveSelf, 10f, "the login");
+        h.Ui.Username_InputField.Value = "Mira";
+        Key(h, enter: true);
+        Assert.Same(h.Ui.ReferralCode_InputField, h.Scene.Events.Focused);
+        Key(h, tab: true);
+        Assert.Same(h.Ui.ReferralCode_InputField, h.Scene.Events.Focused);
+        Key(h, enter: true);
+        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+    }
+
+    private static void Key(GameHarness h, bool enter = false, bool tab = false)
+    {
+        h.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, false, enter: enter, tab: tab);
+        h.Scene.Frame(GameHarness.FrameSeconds);
+    }
+
+    private static double MatchSeconds(GameHarness h, Func<bool> condition)
+    {
+        var start = h.Scene.Time.Time;
+        h.StepUntil(condition, 12f);
+        return h.Scene.Time.Time - start;
+    }
+}

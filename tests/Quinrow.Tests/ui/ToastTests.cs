@@ -1,0 +1,57 @@
+using System.Numerics;
+using Xunit;
+using Quinrow.Platform;
+using Quinrow.Tests.Game;
+using Quinrow.Tests.Moves;
+
+namespace Quinrow.Tests.Ui;
+
+/// <summary>The on-screen message: two real seconds at the top, clear of everything the player plays with.</summary>
+public sealed class ToastTests
+{
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(20f, 1f)]
+    [InlineData(100f, 1f)]
+    [InlineData(1f, 0f)]
+    public void A_message_stays_two_real_seconds_whatever_the_speed_or_a_pause(float speed, float timeScale)
+    {
+        using var h = BoardFixture.AtPlayersTurn();
+        var toast = h.Ui.Toast;
+        h.Scene.Time.Speed = speed;
+        h.Scene.Time.TimeScale = timeScale;
+
+        toast.Show("A message to read");
+        var shown = h.Scene.Time.RealTime;
+        h.StepUntil(() => !toast.Object.ActiveSelf, 5f, "the message going");
+
+        Assert.InRange(h.Scene.Time.RealTime - shown, Toast.Seconds, Toast.Seconds + 2 * GameHarness.FrameSeconds);
+    }
+
+    [Fact]
+    public void The_message_stands_clear_of_the_board_the_hand_and_the_settings_button()
+    {
+        using var h = BoardFixture.AtPlayersTurn();
+        h.Ui.Toast.Show("A message to read");
+        var toast = Bounds(h.Ui.Toast.Object, Vector2.Zero);
+        Assert.True(toast.Min.Y > 0f, "the message is shown at the top");
+
+        var clear = new List<(SceneObject Object, Vector2 Lift)> { (h.Scene.Find("SettingButon")!, Vector2.Zero) };
+        clear.AddRange(h.Grid.List_OfGrid.Select(cell => (cell, Vector2.Zero)));
+        // A selected card stands raised above its slot.
+        clear.AddRange(h.Hand.User_Slots.Select(slot => (slot, new Vector2(0f, DragAndDrop.RaiseHeight))));
+        foreach (var (o, lift) in clear)
+        {
+            var b = Bounds(o, lift);
+            Assert.False(toast.Min.X < b.Max.X && b.Min.X < toast.Max.X && toast.Min.Y < b.Max.Y && b.Min.Y < toast.Max.Y,
+                         $"the message covers {o.Name}");
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(SceneObject o, Vector2 lift)
+    {
+        var half = o.Size * o.WorldScale / 2f;
+        var centre = o.WorldPosition + lift;
+        return (centre - half, centre + half);
+    }
+}
