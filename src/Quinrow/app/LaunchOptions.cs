@@ -24,6 +24,8 @@ public sealed class LaunchOptions
           --replay FILE      watch a recorded match (Space, arrows, + -, Home, End);
                              with --headless, check the whole record against the rules
           --match N          with --replay, the match of the record to watch (default 1)
+          --seed N           a fixed random seed, so a run can be repeated
+          --bench-frames N   benchmark: play to mid-match, measure N frames, print the figures, end
           --help             show this text
         """;
 
@@ -37,6 +39,8 @@ public sealed class LaunchOptions
     public int Matches;
     public bool Headless;
     public string? RecordPath;
+    public int? Seed;
+    public int BenchFrames;
     public bool Help;
     public ComputerLevel? Level;
     public ComputerLevel BlueLevel;
@@ -84,6 +88,19 @@ public sealed class LaunchOptions
                     break;
                 case "--record":
                     o.RecordPath = Next();
+                    break;
+                case "--seed":
+                    if (Next() is { } seed)
+                    {
+                        o.Seed = int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : null;
+                        problem = o.Seed == null ? $"--seed wants a whole number, not \"{seed}\"" : null;
+                    }
+                    break;
+                case "--bench-frames":
+                    if (Next() is { } frames && (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out o.BenchFrames) || o.BenchFrames < 1))
+                    {
+                        problem = $"--bench-frames wants a whole number of at least 1, not \"{frames}\"";
+                    }
                     break;
                 case "--window":
                     if (Next() is { } size && !TryParseSize(size, out o.WindowWidth, out o.WindowHeight))
@@ -160,6 +177,12 @@ public sealed class LaunchOptions
         {
             problem = (o.AlternateFirst ? "--alternate-first" : "--blue-level") + " is for the demonstration, so it needs --autoplay";
         }
+        if (problem == null && o.BenchFrames > 0 && o.Headless)
+        {
+            problem = "--bench-frames measures the window, so it cannot run --headless";
+        }
+        // The benchmark's match is played by the autoplayer, straight away.
+        o.Autoplay |= o.BenchFrames > 0;
         error = problem;
         if (error == null && o.Headless && o.Matches == 0)
         {
