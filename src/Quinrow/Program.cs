@@ -64,9 +64,16 @@ public static class Program
             config.Replay = ReplaySource.Of(events, damage, options.ReplayMatch ?? 1);
             config.Opening = Opening.None;
         }
-        return options.Headless
-            ? RunHeadless(options, folders, log, config, record, stop)
-            : WindowRunner.Run(options, folders, log, config, record, stop);
+        try
+        {
+            return options.Headless
+                ? RunHeadless(options, folders, log, config, record, stop)
+                : WindowRunner.Run(options, folders, log, config, record, stop);
+        }
+        finally
+        {
+            folders.RemoveTemporaryCache();
+        }
     }
 
     private static void ReportFolders(DataFolders folders, DebugLog log)
