@@ -19,7 +19,7 @@ internal sealed class GameHarness : IDisposable
     private bool _held;
 
     public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
-                       Action<GameConfig>? configure = null, Opening? opening = null)
+                       Action<GameConfig>? configure = null, Opening? opening = null, IReachability? network = null)
     {
         _temp = folder ?? new TempFolder();
         _ownsTemp = folder == null;
@@ -35,6 +35,7 @@ internal sealed class GameHarness : IDisposable
             Clock = clock,
             Audio = Audio,
             Pictures = pictures,
+            Reachability = network,
         }.Build();
         Config = new GameConfig { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
         configure?.Invoke(Config);
