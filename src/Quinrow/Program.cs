@@ -26,12 +26,15 @@ public static class Program
             return 2;
         }
         using var log = new DebugLog(folders.Data, options.Verbose);
+        ReportFolders(folders, log);
+        using var stop = new StopSignals(log);
         TextWriter? record = null;
         if (options.RecordPath != null)
         {
             try
             {
-                record = new StreamWriter(options.RecordPath, append: false);
+                // Unbuffered below the writer: a failing disk shows at the event that failed, and not again at exit.
+                record = new StreamWriter(new FileStream(options.RecordPath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -52,16 +55,30 @@ public static class Program
             AlternateFirstTurn = options.AlternateFirst,
         };
         return options.Headless
-            ? RunHeadless(options, folders, log, config, record)
-            : WindowRunner.Run(options, folders, log, config, record);
+            ? RunHeadless(options, folders, log, config, record, stop)
+            : WindowRunner.Run(options, folders, log, config, record, stop);
     }
 
-    private static int RunHeadless(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record)
+    private static void ReportFolders(DataFolders folders, DebugLog log)
+    {
+        if (!folders.Writable)
+        {
+            log.Write($"data folder {folders.Data} cannot be written to: nothing will be saved this run");
+        }
+        if (folders.CacheIsTemporary)
+        {
+            log.Write($"the cache folder could not be made; using {folders.Cache} for this run");
+        }
+    }
+
+    private static int RunHeadless(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record, StopSignals stop)
     {
         var pictures = new PictureLibrary(canPaint: false);
         GameArt.Register(pictures, FontLocator.FindBold());
         var services = new ServicesBuilder { Folders = folders, Log = log, Pictures = pictures }.Build();
-        using var session = new GameSession(services, new Screen(options.WindowWidth, options.WindowHeight), config, record);
-        return HeadlessRunner.Run(session, log);
+        // Without a window nobody sees a toast: what the player must know goes to standard error.
+        using var session = new GameSession(services, new Screen(options.WindowWidth, options.WindowHeight), config, record,
+            message => Console.Error.WriteLine("quinrow: " + message));
+        return HeadlessRunner.Run(session, log, stop);
     }
 }

@@ -11,7 +11,8 @@ internal sealed class DesktopInput
 {
     private readonly StringBuilder _typed = new();
 
-    public void Feed(InputState input)
+    /// <param name="textFocused">A text field has the keyboard: only then is the clipboard read for a paste.</param>
+    public void Feed(InputState input, bool textFocused)
     {
         var pointer = Raylib.GetMousePosition();
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -28,7 +29,8 @@ internal sealed class DesktopInput
         bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
         bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ||
                        Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
-        string? pasted = control && Raylib.IsKeyPressed(KeyboardKey.V) ? Raylib.GetClipboardText_() : null;
+        // Reading an empty or non-text clipboard makes the library log an error, so it is read only for a field.
+        string? pasted = textFocused && control && Raylib.IsKeyPressed(KeyboardKey.V) ? Raylib.GetClipboardText_() : null;
 
         // Only a frame with typing builds a new string; the rest share the empty one.
         input.SetFrame(pointer, held, _typed.Length == 0 ? "" : _typed.ToString(), backspaces, pasted, enter,

@@ -48,6 +48,7 @@ public sealed class DesktopWindow : IDisposable
     public static DesktopWindow Open(string title, int width, int height, IReadOnlyList<int> extraGlyphs, DebugLog log)
     {
         RaylibTraceLog.Attach(log);
+        RaylibFileGuard.Attach(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height), title);
         if (!Raylib.IsWindowReady())
@@ -94,7 +95,7 @@ public sealed class DesktopWindow : IDisposable
             }
             else
             {
-                _input.Feed(scene.Input);
+                _input.Feed(scene.Input, scene.Events.Focused != null);
             }
             Raylib.BeginDrawing();
             scene.Frame(Raylib.GetFrameTime());

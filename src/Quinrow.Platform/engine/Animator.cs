@@ -11,7 +11,7 @@ public sealed class Animator : Component
     private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private List<(string Parameter, bool Value, string Clip)> _triggers = new();
     private AnimationClip? _current;
-    private float _elapsed;
+    private double _elapsed;
 
     public string? CurrentClip => _current?.Name;
     /// <summary>Clips run on real time: a popup over a paused game still opens and closes.</summary>
@@ -30,7 +30,7 @@ public sealed class Animator : Component
             return;
         }
         _current = clip;
-        _elapsed = 0f;
+        _elapsed = 0;
         clip.Sample(Object, 0f);
     }
 
@@ -65,7 +65,7 @@ public sealed class Animator : Component
             return;
         }
         _elapsed += UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        var t = _current.Duration <= 0 ? 1f : Math.Min(1f, _elapsed / _current.Duration);
+        var t = GameTime.Progress(_elapsed, _current.Duration);
         _current.Sample(Object, t);
         if (t >= 1f)
         {

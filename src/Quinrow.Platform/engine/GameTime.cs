@@ -1,15 +1,34 @@
 namespace Quinrow.Platform;
 
-/// <summary>Frame time. Game time runs at <see cref="TimeScale"/>; 0 freezes every game-time wait.</summary>
+/// <summary>
+/// Game time advances in fixed steps of <see cref="StepSeconds"/>: a frame runs as many steps as
+/// its real length × <see cref="Speed"/> asks, so the order of the rules never depends on how long
+/// a frame lasts, and a faster demonstration runs more steps, never longer ones.
+/// <see cref="TimeScale"/> 0 freezes every game-time wait while the steps go on.
+/// </summary>
 public sealed class GameTime
 {
-    /// <summary>The longest frame the game will simulate; a stall never becomes a leap.</summary>
-    public const float MaxFrameSeconds = 0.1f;
+    /// <summary>The game time of one step at time scale 1.</summary>
+    public const float StepSeconds = 1f / 60f;
+
+    /// <summary>
+    /// The most real time one frame may stand for: after a longer stall the game runs on from where
+    /// it was instead of running a burst of steps that would make the next frame longer still.
+    /// </summary>
+    public const float MaxFrameSeconds = 0.25f;
+
+    private const double Step = 1.0 / 60.0;
+    // A frame exactly one step long must run one step whatever the rounding of its length.
+    private const double Tolerance = 1e-6;
+
+    private double _owed;
 
     public float TimeScale { get; set; } = 1f;
-    /// <summary>How many game seconds pass per real second, after the frame cap (demonstration play runs faster).</summary>
+    /// <summary>Real seconds × speed is the game time a frame stands for (a demonstration runs faster).</summary>
     public float Speed { get; set; } = 1f;
+    /// <summary>The game time of the current step: <see cref="StepSeconds"/> × <see cref="TimeScale"/>.</summary>
     public float DeltaTime { get; private set; }
+    /// <summary>The step's length before the time scale: what real-time waits and toasts count.</summary>
     public float UnscaledDeltaTime { get; private set; }
     /// <summary>Game seconds since the scene began.</summary>
     public double Time { get; private set; }
@@ -17,15 +36,41 @@ public sealed class GameTime
     /// <summary>Real seconds since the scene began, whatever the speed or the time scale: for what the player must have time to read.</summary>
     public double RealTime { get; private set; }
     public long FrameCount { get; private set; }
+    public long StepCount { get; private set; }
 
-    internal void Advance(float realSeconds)
+    /// <summary>Whether game time has reached a moment; steps are not exact in binary, so thirty of them make half a second.</summary>
+    public bool HasReached(double moment) => Time + Tolerance * Step >= moment;
+
+    public bool HasReachedUnscaled(double moment) => UnscaledTime + Tolerance * Step >= moment;
+
+    /// <summary>How far through a duration the elapsed game time is, 0 to 1; sixty steps make a whole second.</summary>
+    public static float Progress(double elapsed, float duration) =>
+        duration <= 0 || elapsed + Tolerance * Step >= duration ? 1f : (float)Math.Max(0.0, elapsed / duration);
+
+    /// <summary>
+    /// Counts the frame and says how many steps it runs. A frame whose input must be seen by a step
+    /// runs at least one, borrowed from the next frame's time, so a quick click is never lost.
+    /// </summary>
+    internal int BeginFrame(float realSeconds, bool needsStep)
     {
-        var dt = Math.Clamp(realSeconds, 0f, MaxFrameSeconds) * Speed;
-        UnscaledDeltaTime = dt;
-        DeltaTime = dt * TimeScale;
-        Time += DeltaTime;
-        UnscaledTime += dt;
         RealTime += Math.Max(0f, realSeconds);
         FrameCount++;
+        _owed += Math.Clamp(realSeconds, 0f, MaxFrameSeconds) * (double)Math.Max(0f, Speed);
+        var steps = (int)Math.Floor(_owed / Step + Tolerance);
+        if (steps == 0 && needsStep)
+        {
+            steps = 1;
+        }
+        _owed -= steps * Step;
+        return steps;
+    }
+
+    internal void BeginStep()
+    {
+        StepCount++;
+        UnscaledDeltaTime = StepSeconds;
+        DeltaTime = StepSeconds * TimeScale;
+        Time += Step * TimeScale;
+        UnscaledTime += Step;
     }
 }

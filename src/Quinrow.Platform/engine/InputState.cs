@@ -26,6 +26,10 @@ public sealed class InputState
     /// <summary>Mouse wheel steps turned in this frame, positive away from the user.</summary>
     public float WheelSteps { get; private set; }
 
+    /// <summary>Something happened this frame that a game step has not seen yet.</summary>
+    public bool HasNews => Pressed || Released || EnterPressed || EscapePressed || TabPressed || Backspaces > 0 ||
+                           TypedText.Length > 0 || Pasted != null || WheelSteps != 0f;
+
     /// <summary>Called once per frame before the scene's frame runs.</summary>
     public void SetFrame(Vector2 pointerPixels, bool held, string typedText = "", int backspaces = 0, string? pasted = null, bool enter = false, bool escape = false, bool tab = false, float wheel = 0f)
     {
@@ -41,5 +45,22 @@ public sealed class InputState
         EscapePressed = escape;
         TabPressed = tab;
         WheelSteps = wheel;
+    }
+
+    /// <summary>
+    /// After the frame's first game step: a press, a release or a key is news to one step only, so an
+    /// Update that reacts to it does so once however many steps the frame runs.
+    /// </summary>
+    internal void ConsumeNews()
+    {
+        Pressed = false;
+        Released = false;
+        EnterPressed = false;
+        EscapePressed = false;
+        TabPressed = false;
+        WheelSteps = 0f;
+        Backspaces = 0;
+        TypedText = "";
+        Pasted = null;
     }
 }

@@ -8,7 +8,10 @@ public sealed class Routine
 {
     internal readonly Stack<IEnumerator> Frames = new();
     internal Wait? CurrentWait;
+    /// <summary>The frame whose end an end-of-frame wait waits for.</summary>
     internal long ResumeFrame;
+    /// <summary>The step a "next step" wait (yield return null) resumes in.</summary>
+    internal long ResumeStep;
     internal double ResumeAt;
     internal Routine? AwaitedRoutine;
 

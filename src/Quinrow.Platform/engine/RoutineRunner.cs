@@ -9,6 +9,7 @@ public sealed class RoutineRunner
     private readonly Scene _scene;
     private readonly List<Routine> _routines = new();
     private readonly List<DelayedCall> _delays = new();
+    private readonly List<DueEntry> _due = new();
 
     internal RoutineRunner(Scene scene)
     {
@@ -88,23 +89,41 @@ public sealed class RoutineRunner
         }
     }
 
-    /// <summary>Frame step 4: resumes every routine whose wait is over and runs due delayed calls.</summary>
+    /// <summary>
+    /// Each game step: resumes the routines whose wait is over and runs the delayed calls that are
+    /// due, all in the order of their due time (ties in the order they were started). What is started
+    /// or delayed during the pass waits for the next step, and each routine resumes once a step.
+    /// </summary>
     internal void Tick()
     {
-        // read carefully: routines started while ticking are appended and looked at in the same pass,
-        // but one that waits for the next frame carries this frame's stamp and is not resumed yet.
-        for (var i = 0; i < _routines.Count; i++)
+        var time = _scene.Time;
+        _due.Clear();
+        foreach (var r in _routines)
         {
-            var r = _routines[i];
             if (r.IsRunning && r.CurrentWait is not WaitEndOfFrame && IsDue(r))
             {
-                Advance(r);
+                _due.Add(new DueEntry(r, null, DueTime(r, time)));
             }
         }
-        for (var i = 0; i < _delays.Count; i++)
+        foreach (var d in _delays)
         {
-            var d = _delays[i];
-            if (!d.Cancelled && d.Due <= _scene.Time.Time)
+            if (!d.Cancelled && time.HasReached(d.Due))
+            {
+                _due.Add(new DueEntry(null, d, d.Due));
+            }
+        }
+        SortByDueTime(_due);
+        foreach (var entry in _due)
+        {
+            if (entry.Routine is { } r)
+            {
+                // An earlier entry may have stopped it or undone its condition.
+                if (r.IsRunning && IsDue(r))
+                {
+                    Advance(r);
+                }
+            }
+            else if (entry.Call is { Cancelled: false } d)
             {
                 d.Cancelled = true;
                 if (d.Owner.IsActiveAndEnabled)
@@ -113,10 +132,35 @@ public sealed class RoutineRunner
                 }
             }
         }
-        _delays.RemoveAll(d => d.Cancelled);
+        _due.Clear();
+        _delays.RemoveAll(static d => d.Cancelled);
     }
 
-    /// <summary>Frame step 6: resumes the routines waiting for the end of this frame.</summary>
+    /// <summary>When the wait ended, in game time; a real-time wait is placed by how long ago it ended.</summary>
+    private static double DueTime(Routine r, GameTime time) => r.CurrentWait switch
+    {
+        WaitSeconds { RealTime: true } => time.Time - (time.UnscaledTime - r.ResumeAt),
+        WaitSeconds or null when r.AwaitedRoutine == null => r.ResumeAt,
+        _ => time.Time,
+    };
+
+    // Insertion sort: stable, allocation-free, and the list is a handful of entries.
+    private static void SortByDueTime(List<DueEntry> entries)
+    {
+        for (var i = 1; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            var j = i - 1;
+            while (j >= 0 && entries[j].At > entry.At)
+            {
+                entries[j + 1] = entries[j];
+                j--;
+            }
+            entries[j + 1] = entry;
+        }
+    }
+
+    /// <summary>After drawing: resumes the routines waiting for the end of this frame.</summary>
     internal void EndOfFrame()
     {
         for (var i = 0; i < _routines.Count; i++)
@@ -127,7 +171,7 @@ public sealed class RoutineRunner
                 Advance(r);
             }
         }
-        _routines.RemoveAll(r => !r.IsRunning);
+        _routines.RemoveAll(static r => !r.IsRunning);
     }
 
     private bool IsDue(Routine r)
@@ -138,8 +182,8 @@ public sealed class RoutineRunner
         }
         return r.CurrentWait switch
         {
-            null => r.ResumeFrame <= _scene.Time.FrameCount,
-            WaitSeconds ws => (ws.RealTime ? _scene.Time.UnscaledTime : _scene.Time.Time) >= r.ResumeAt,
+            null => r.ResumeStep <= _scene.Time.StepCount,
+            WaitSeconds ws => ws.RealTime ? _scene.Time.HasReachedUnscaled(r.ResumeAt) : _scene.Time.HasReached(r.ResumeAt),
             WaitUntil wu => wu.Condition(),
             _ => true,
         };
@@ -195,7 +239,8 @@ public sealed class RoutineRunner
         switch (yielded)
         {
             case null:
-                r.ResumeFrame = time.FrameCount + 1;
+                r.ResumeStep = time.StepCount + 1;
+                r.ResumeAt = time.Time;
                 break;
             case WaitSeconds ws:
                 r.CurrentWait = ws;
@@ -237,4 +282,6 @@ public sealed class RoutineRunner
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
         }
     }
+
+    private readonly record struct DueEntry(Routine? Routine, DelayedCall? Call, double At);
 }

@@ -6,8 +6,9 @@ public sealed partial class Scene
     private readonly List<(SceneObject Target, double Due)> _timedDestroys = new();
 
     /// <summary>
-    /// Destroys the object at the end of this frame. Its tweens end now, without their completion,
-    /// and its routines stop now; until then it stays in the tree.
+    /// Destroys the object at the end of the game step it is asked in (at the end of the frame when the
+    /// frame runs no step, or after drawing). Its tweens end now, without their completion, and its
+    /// routines stop now; until then it stays in the tree and counts.
     /// </summary>
     public void Destroy(SceneObject? target)
     {
@@ -46,7 +47,7 @@ public sealed partial class Scene
             {
                 _timedDestroys.RemoveAt(i);
             }
-            else if (due <= Time.Time)
+            else if (Time.HasReached(due))
             {
                 _timedDestroys.RemoveAt(i);
                 Destroy(target);

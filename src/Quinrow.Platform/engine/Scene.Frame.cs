@@ -6,40 +6,71 @@ public sealed partial class Scene
     private readonly List<Component> _updateBuffer = new();
     private readonly List<Component> _updatables = new();
 
-    /// <summary>Runs one frame of the given real length; the host has already filled <see cref="Input"/>.</summary>
+    /// <summary>
+    /// Runs one frame of the given real length; the host has already filled <see cref="Input"/>.
+    /// Input and drawing happen once a frame, around as many fixed game steps as the frame's time asks.
+    /// </summary>
     public void Frame(float realSeconds)
     {
         Begin();
-        Time.Advance(realSeconds);
+        var steps = Time.BeginFrame(realSeconds, needsStep: Input.HasNews);
+        // read carefully: the input and the posted work belong to the frame's first game step, whose
+        // clock has already moved on, so a wait a touch begins counts from that step and a routine it
+        // starts resumes in the step after it, as in a frame of one step.
+        if (steps > 0)
+        {
+            Time.BeginStep();
+        }
 
         Phase = FramePhase.Input;
         Events.Process(Input);
 
-        // read carefully: work posted by background threads runs here, after this frame's input and
-        // before any game code of the frame, so it never runs beside the game and sees the input's effects.
+        // Work posted by background threads runs here, after the frame's input and before any game
+        // code of the steps, so it never runs beside the game.
         Phase = FramePhase.Dispatch;
         Dispatcher.RunPending(RethrowErrors);
 
-        Phase = FramePhase.Start;
-        RunPendingStarts();
-
-        Phase = FramePhase.Update;
-        RunUpdates();
-
-        Phase = FramePhase.Timers;
-        RunTimedDestroys();
-        Routines.Tick();
-        Tweens.Tick(Time.DeltaTime);
+        for (var i = 0; i < steps; i++)
+        {
+            if (i > 0)
+            {
+                Time.BeginStep();
+            }
+            RunStep();
+        }
 
         Phase = FramePhase.Draw;
         Renderer?.Draw(this);
 
+        // After drawing, so the screenshot routine reads the finished picture.
         Phase = FramePhase.EndOfFrame;
         Routines.EndOfFrame();
 
         Phase = FramePhase.Destroy;
         ApplyDestroys();
         Phase = FramePhase.Idle;
+    }
+
+    /// <summary>The rest of one fixed step of game time: every rule that waits or moves over time runs here.</summary>
+    private void RunStep()
+    {
+        Phase = FramePhase.Start;
+        RunPendingStarts();
+
+        Phase = FramePhase.Update;
+        RunUpdates();
+
+        // read carefully: waits that end in this step resume in the order of their due time, delayed
+        // calls among them, so a shorter wait begun a step later still ends first.
+        Phase = FramePhase.Timers;
+        RunTimedDestroys();
+        Routines.Tick();
+        Tweens.Tick(Time.DeltaTime);
+
+        // What this step destroyed is gone before the next step looks at the tree.
+        Phase = FramePhase.Destroy;
+        ApplyDestroys();
+        Input.ConsumeNews();
     }
 
     private void RunPendingStarts()

@@ -22,12 +22,12 @@ public sealed class Tween
     private readonly bool _world;
     private readonly Ease _ease;
     private readonly Action? _onComplete;
-    private float _elapsed;
+    private double _elapsed;
 
     public SceneObject Target { get; }
     public bool IsRunning { get; private set; } = true;
-    /// <summary>The frame during which the tween was made.</summary>
-    internal long StartFrame { get; init; }
+    /// <summary>The game step during which the tween was made (the last one, when made between steps).</summary>
+    internal long StartStep { get; init; }
 
     internal Tween(SceneObject target, Vector2 to, float duration, bool world, Ease ease, Action? onComplete)
     {
@@ -46,7 +46,7 @@ public sealed class Tween
     internal bool Step(float dt)
     {
         _elapsed += dt;
-        var t = _duration <= 0 ? 1f : Math.Clamp(_elapsed / _duration, 0f, 1f);
+        var t = GameTime.Progress(_elapsed, _duration);
         var p = Vector2.Lerp(_from, _to, Apply(_ease, t));
         if (_world)
         {

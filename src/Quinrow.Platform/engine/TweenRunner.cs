@@ -1,6 +1,6 @@
 namespace Quinrow.Platform;
 
-/// <summary>The scene's running tweens, advanced once a frame in game time.</summary>
+/// <summary>The scene's running tweens, advanced once a game step in game time.</summary>
 public sealed class TweenRunner
 {
     private readonly Scene _scene;
@@ -14,10 +14,10 @@ public sealed class TweenRunner
     public int RunningCount => _tweens.Count(t => t.IsRunning);
 
     public Tween MoveAnchored(SceneObject target, Vector2 to, float seconds, Action? onComplete = null, Ease ease = Ease.Linear)
-        => Add(new Tween(target, to, seconds, world: false, ease, onComplete) { StartFrame = _scene.Time.FrameCount });
+        => Add(new Tween(target, to, seconds, world: false, ease, onComplete) { StartStep = _scene.Time.StepCount });
 
     public Tween MoveWorld(SceneObject target, Vector2 to, float seconds, Action? onComplete = null, Ease ease = Ease.Linear)
-        => Add(new Tween(target, to, seconds, world: true, ease, onComplete) { StartFrame = _scene.Time.FrameCount });
+        => Add(new Tween(target, to, seconds, world: true, ease, onComplete) { StartStep = _scene.Time.StepCount });
 
     private Tween Add(Tween tween)
     {
@@ -46,12 +46,12 @@ public sealed class TweenRunner
 
     internal void Tick(float dt)
     {
-        var frame = _scene.Time.FrameCount;
+        var step = _scene.Time.StepCount;
         for (var i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
-            // This frame's step was spent before a tween made during the frame began, as with a routine's wait.
-            if (!t.IsRunning || t.Target.IsDestroyed || !t.Target.ActiveInHierarchy || t.StartFrame == frame)
+            // This step's time was spent before a tween made during the step began, as with a routine's wait.
+            if (!t.IsRunning || t.Target.IsDestroyed || !t.Target.ActiveInHierarchy || t.StartStep == step)
             {
                 continue;
             }
@@ -71,6 +71,6 @@ public sealed class TweenRunner
                 }
             }
         }
-        _tweens.RemoveAll(t => !t.IsRunning || t.Target.IsDestroyed);
+        _tweens.RemoveAll(static t => !t.IsRunning || t.Target.IsDestroyed);
     }
 }

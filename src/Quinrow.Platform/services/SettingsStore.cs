@@ -11,6 +11,8 @@ namespace Quinrow.Platform;
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
+    public const string LockFileName = FileName + ".lock";
+    private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(2);
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -21,6 +23,7 @@ public sealed class SettingsStore
     private readonly object _gate = new();
     private readonly DebugLog _log;
     private readonly IUtcClock _clock;
+    private readonly string _lockPath;
     // A value is a string, an int, or a JsonElement of some other kind kept so a save does not drop it.
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMismatches = new(StringComparer.Ordinal);
@@ -31,6 +34,7 @@ public sealed class SettingsStore
         _log = log;
         _clock = clock ?? new SystemUtcClock();
         FilePath = Path.Combine(folder, FileName);
+        _lockPath = Path.Combine(folder, LockFileName);
         Load();
     }
 
@@ -77,7 +81,7 @@ public sealed class SettingsStore
             _reportedMismatches.Remove(key);
             if (_values.Remove(key))
             {
-                Save();
+                Save(key, null);
             }
         }
     }
@@ -110,7 +114,7 @@ public sealed class SettingsStore
                 return;
             }
             _values[key] = value;
-            Save();
+            Save(key, value);
         }
     }
 
@@ -178,25 +182,53 @@ public sealed class SettingsStore
         }
     }
 
-    private void Save()
+    /// <summary>
+    /// Writes the one change over what the file holds now, under a lock, so another copy of the game
+    /// on the same folder keeps its own changes and this one picks them up.
+    /// </summary>
+    private void Save(string key, object? value)
     {
         if (!_canSave)
         {
             return;
         }
-        var temp = FilePath + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using var guard = FileLock.TryAcquire(_lockPath, LockWait);
+            if (ReadCurrent() is { } current)
             {
-                stream.Write(Serialize());
-                stream.Flush(flushToDisk: true);
+                _values.Clear();
+                foreach (var (k, v) in current)
+                {
+                    _values[k] = v;
+                }
+                if (value == null)
+                {
+                    _values.Remove(key);
+                }
+                else
+                {
+                    _values[key] = value;
+                }
             }
-            File.Move(temp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, Serialize());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Write($"settings: could not save {FileName}: {e.Message}");
+        }
+    }
+
+    // A file that is gone or unreadable now leaves this copy's values as they are.
+    private Dictionary<string, object>? ReadCurrent()
+    {
+        try
+        {
+            return File.Exists(FilePath) ? Parse(File.ReadAllBytes(FilePath)) : null;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

@@ -266,7 +266,8 @@ public sealed class Ai_Manager : Component
             if (NearMoveSearch.CardIn(slot) is { } card && PlacementRules.IsDead(card.Name, GridCardGenerator.instance.List_GridCards))
             {
                 Discard(card);
-                // Destruction waits for the end of the frame: take the card out so its slot can be dealt into now.
+                // Destruction waits for the end of the frame: take the card out (unseen) so its slot can be dealt into now.
+                card.SetActive(false);
                 card.SetParent(UserCardGenerator.instance.Boundery_Parent);
                 any = true;
             }

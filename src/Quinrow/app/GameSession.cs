@@ -8,14 +8,18 @@ public sealed class GameSession : IDisposable
     public Autoplayer? Autoplayer { get; }
     public MatchRecorder? Recorder { get; }
 
-    public GameSession(Services services, Screen screen, GameConfig config, TextWriter? record = null)
+    /// <param name="tell">
+    /// Where a message about the run itself goes (the record failing); the toast when not given,
+    /// standard error for a run without a window.
+    /// </param>
+    public GameSession(Services services, Screen screen, GameConfig config, TextWriter? record = null, Action<string>? tell = null)
     {
         Config = config;
         Scene = new Scene(services, screen);
         SceneBuilder.Build(Scene, config);
         if (record != null)
         {
-            Recorder = new MatchRecorder(record, Scene.Time)
+            Recorder = new MatchRecorder(record, Scene.Time, services.Log, tell ?? (message => UiHandler.instance.Toast.Show(message, Toast.LongSeconds)))
             {
                 BlueLevel = config.Autoplay ? ComputerLevels.RecordName(config.BlueLevel) : ComputerLevels.PlayerRecordName,
             };
@@ -39,12 +43,13 @@ public sealed class GameSession : IDisposable
         Scene.Frame(realSeconds);
     }
 
+    /// <summary>Ends the run: a match still being played is recorded as abandoned.</summary>
     public void Dispose()
     {
+        Recorder?.Dispose();
         if (MatchRecorder.instance == Recorder)
         {
             MatchRecorder.instance = null;
         }
-        Recorder?.Dispose();
     }
 }

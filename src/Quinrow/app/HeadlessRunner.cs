@@ -3,23 +3,20 @@ using System.Globalization;
 
 namespace Quinrow;
 
-/// <summary>Runs the scene without a window, in fixed steps of game time, as fast as the machine allows.</summary>
+/// <summary>Runs the scene without a window, one fixed game step a frame (the window's step), as fast as the machine allows.</summary>
 public static class HeadlessRunner
 {
-    /// <summary>Game seconds per step: short enough for every delay and slide of the match to keep its order.</summary>
-    public const float StepSeconds = 0.05f;
+    /// <summary>A bound on steps per match (over half an hour of game time), so a fault can never hang a batch run.</summary>
+    public const int MaxStepsPerMatch = 120_000;
 
-    /// <summary>A bound on steps per match, so a fault can never hang a batch run.</summary>
-    public const int MaxStepsPerMatch = 200_000;
-
-    public static int Run(GameSession session, DebugLog log)
+    public static int Run(GameSession session, DebugLog log, StopSignals? stop = null)
     {
         var clock = Stopwatch.StartNew();
         var steps = 0L;
         var limit = (long)MaxStepsPerMatch * Math.Max(1, session.Config.Matches);
-        while (!session.Finished)
+        while (!session.Finished && stop?.Requested != true)
         {
-            session.Frame(StepSeconds);
+            session.Frame(GameTime.StepSeconds);
             if (++steps > limit)
             {
                 log.Write($"headless run stopped after {steps} steps without finishing {session.Config.Matches} matches");

@@ -3,7 +3,7 @@ namespace Quinrow;
 /// <summary>Runs the game in its desktop window.</summary>
 public static class WindowRunner
 {
-    public static int Run(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record)
+    public static int Run(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record, StopSignals stop)
     {
         // The art needs no window: it is painted while the window opens and the start-up screen shows.
         var pictures = new PictureLibrary(canPaint: true);
@@ -34,7 +34,7 @@ public static class WindowRunner
             }.Build();
             var startup = new Scene(services, new Screen(window.Width, window.Height));
             StartupScreen.Build(startup);
-            if (!window.RunWhile(startup, () => !painting.IsCompleted))
+            if (!window.RunWhile(startup, () => !painting.IsCompleted && !stop.Requested) || stop.Requested)
             {
                 return 0;
             }
@@ -55,7 +55,7 @@ public static class WindowRunner
                 {
                     ReleaseStartupMemory();
                 }
-                return session.Finished;
+                return session.Finished || stop.Requested;
             });
         }
         return 0;

@@ -105,6 +105,11 @@ public sealed partial class GameManager : Component
             IsComputerTurn = true;
             MatchRecorder.instance?.Turn(Side.Red);
             yield return Wait.Seconds(Scene.Services.Random.Range(ThinkMinSeconds, ThinkMaxSeconds));
+            // The match may have ended during the wait; nobody moves after its end.
+            if (IsWin)
+            {
+                yield break;
+            }
             Ai_Manager.instance.Ai_Turn();
             yield break;
         }
@@ -156,17 +161,14 @@ public sealed partial class GameManager : Component
         UiHandler.instance.ComputerNameTag_Text.Color = player ? IdleColor : TurnColor;
     }
 
+    /// <summary>Switches the player's hand on or off as the turn changes, naming each empty slot in the log.</summary>
     public void SetPlayerHandEnabled(bool enabled)
     {
-        var slots = UserCardGenerator.instance.User_Slots;
-        for (var i = 0; i < slots.Count; i++)
+        var hand = UserCardGenerator.instance;
+        hand.SetHandEnabled(enabled);
+        for (var i = 0; i < hand.User_Slots.Count; i++)
         {
-            var card = slots[i].ChildCount > 0 ? slots[i].GetChild(0) : null;
-            if (card?.GetComponent<DragAndDrop>() is { } handler)
-            {
-                handler.Enabled = enabled;
-            }
-            else
+            if (NearMoveSearch.CardIn(hand.User_Slots[i]) == null)
             {
                 Scene.Log.Write(string.Format(UserSlotsLog, i));
             }

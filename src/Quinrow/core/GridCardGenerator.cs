@@ -9,6 +9,12 @@ public sealed partial class GridCardGenerator : Component
     public const string MapRandom = "R";
     public const string MapReplacedNotice =
         "The board map file was damaged, so the original board was restored. The damaged file was kept beside it as a backup.";
+    public const string MapKeptNotSavedNotice =
+        "The board map file was damaged and was kept as a backup. The original board is used, but it could not be saved.";
+    public const string MapLeftInPlaceNotice =
+        "The board map file is damaged and could not be kept aside, so it was left as it is. The original board is used for now.";
+    /// <summary>Another copy of the game may be preparing the map; it takes a moment at most.</summary>
+    public static readonly TimeSpan MapLockWait = TimeSpan.FromSeconds(5);
 
     [ThreadStatic] public static GridCardGenerator instance = null!;
 
@@ -33,55 +39,74 @@ public sealed partial class GridCardGenerator : Component
 
     public string MapPath => Scene.Services.Folders.Data + "/" + MapFile.FileName;
 
-    /// <summary>Makes sure the map file exists and loads it once for this run.</summary>
+    /// <summary>
+    /// Makes sure the map file exists and loads it once for this run. A damaged file is never
+    /// destroyed: it is moved aside before the packed map takes its place, or, when it cannot be
+    /// moved, left as it is while the packed map serves from memory.
+    /// </summary>
     public void PrepareMap()
     {
         var path = MapPath;
-        if (!File.Exists(path))
-        {
-            WritePackedMap(path);
-        }
-        string? problem;
-        try
-        {
-            ScoreDataXml = MapFile.Parse(File.ReadAllText(path));
-            problem = MapFile.Problem(ScoreDataXml);
-        }
-        catch (Exception e) when (e is XmlException or IOException or UnauthorizedAccessException)
-        {
-            ScoreDataXml = null;
-            problem = "it cannot be read: " + e.Message;
-        }
-        if (problem == null)
-        {
-            return;
-        }
-        try
-        {
-            var backup = MapFile.KeepAside(path, Scene.Services.Clock.UtcNow);
-            Scene.Log.Write($"map file {path} is damaged ({problem}); kept as {backup} and replaced by the packed map");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Scene.Log.Write($"map file {path} is damaged ({problem}) and could not be kept aside: {e.Message}");
-        }
-        WritePackedMap(path);
-        ScoreDataXml = MapFile.Parse(xmlAsset!);
-        MapNotice = MapReplacedNotice;
-    }
-
-    private void WritePackedMap(string path)
-    {
+        // Two copies of the game starting on one folder must not judge each other's map half made.
+        using var guard = FileLock.TryAcquire(path + ".lock", MapLockWait);
         xmlAsset = PackedResources.ReadText(typeof(MapFile).Assembly, MapFile.PackedName)
                    ?? throw new InvalidOperationException("the packed map is missing from the build");
+        if (!File.Exists(path) && !Directory.Exists(path) && !CreateMap(path))
+        {
+            ScoreDataXml = MapFile.Parse(xmlAsset);
+            return;
+        }
+        var (document, problem) = MapFile.Read(path);
+        if (problem == null)
+        {
+            ScoreDataXml = document;
+            return;
+        }
+        ScoreDataXml = MapFile.Parse(xmlAsset);
+        MapNotice = SetDamagedMapAside(path, problem);
+    }
+
+    private bool CreateMap(string path)
+    {
         try
         {
-            File.WriteAllText(path, xmlAsset);
+            if (!AtomicFile.CreateText(path, xmlAsset!))
+            {
+                Scene.Log.Write($"map file {path} was made meanwhile by another copy of the game");
+            }
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Scene.Log.Write($"map file {path} could not be written: {e.Message}");
+            Scene.Log.Write($"map file {path} could not be made ({e.Message}); the packed map is used this run");
+            return false;
         }
+    }
+
+    private string SetDamagedMapAside(string path, string problem)
+    {
+        string backup;
+        try
+        {
+            // A folder in the map's place is the player's own; it is never moved.
+            backup = Directory.Exists(path) ? throw new IOException("a folder is not moved") : MapFile.KeepAside(path, Scene.Services.Clock.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Scene.Log.Write($"map file {path} is damaged ({problem}) and could not be kept aside ({e.Message}); left as it is, the packed map is used this run");
+            return MapLeftInPlaceNotice;
+        }
+        try
+        {
+            AtomicFile.CreateText(path, xmlAsset!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Scene.Log.Write($"map file {path} is damaged ({problem}); kept as {backup}, but the packed map could not be written ({e.Message}) and is used this run");
+            return MapKeptNotSavedNotice;
+        }
+        Scene.Log.Write($"map file {path} is damaged ({problem}); kept as {backup} and replaced by the packed map");
+        return MapReplacedNotice;
     }
 
     private XmlNode MapEntry(int index) => ScoreDataXml!.DocumentElement!.ChildNodes[index]!;
@@ -96,10 +121,10 @@ public sealed partial class GridCardGenerator : Component
             for (var c = 0; c < BoardSize; c++)
             {
                 var entry = MapEntry(r * BoardSize + c);
-                var number = Attribute(entry, "Cardnum");
-                var letter = Attribute(entry, "Cardcolor");
+                var number = Attribute(entry, MapFile.NumberAttribute);
+                var letter = Attribute(entry, MapFile.SuitAttribute);
                 var cell = Cell(r, c);
-                if (letter != "null" && number != "null")
+                if (letter != MapFile.Empty && number != MapFile.Empty)
                 {
                     if (CardName.IsSuit(letter))
                     {
@@ -123,9 +148,9 @@ public sealed partial class GridCardGenerator : Component
         for (var i = 0; i < MapFile.CellCount; i++)
         {
             var entry = MapEntry(i);
-            var number = Attribute(entry, "Cardnum");
-            var letter = Attribute(entry, "Cardcolor");
-            if (number != "null" && letter != "null")
+            var number = Attribute(entry, MapFile.NumberAttribute);
+            var letter = Attribute(entry, MapFile.SuitAttribute);
+            if (number != MapFile.Empty && letter != MapFile.Empty)
             {
                 Random_CardData.Add(number + "-" + letter);
             }

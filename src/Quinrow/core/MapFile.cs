@@ -4,15 +4,58 @@ namespace Quinrow;
 
 /// <summary>
 /// The board map on disk: "map.xml" in the data folder, made from the packed map on first start and
-/// never overwritten while it is sound. A file that cannot serve as a board is kept aside as a backup
-/// and replaced by the packed map, so a damaged file never stops the game.
+/// never overwritten while it is sound. A file is sound when it can serve as a board by the game's
+/// rules: four empty corner entries exactly on the corners, and each of the 48 cards other than the
+/// jacks on exactly two of the other cells.
 /// </summary>
 public static class MapFile
 {
     public const string FileName = "map.xml";
     public const string PackedName = "map";
+    public const string NumberAttribute = "Cardnum";
+    public const string SuitAttribute = "Cardcolor";
+    public const string Empty = "null";
     public const int CellCount = 100;
     public const int CardCellCount = 96;
+    public const int CopiesPerCard = 2;
+    /// <summary>A map is about 4 KB; anything past this is not one, and is judged without being read whole.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    private static readonly HashSet<string> MapCards = new(CardName.All().Where(name => !CardName.IsJack(name)), StringComparer.Ordinal);
+
+    public static bool IsCornerIndex(int index) => index is 0 or 9 or 90 or 99;
+
+    public static bool IsCornerEntry(XmlElement entry) =>
+        entry.GetAttribute(NumberAttribute) == Empty || entry.GetAttribute(SuitAttribute) == Empty;
+
+    /// <summary>Reads and checks the file: its document, or why it cannot serve as a board.</summary>
+    public static (XmlDocument? Document, string? Problem) Read(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return (null, "it is a folder, not a file");
+        }
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var bytes = new byte[MaxBytes + 1];
+            var length = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+            if (length > MaxBytes)
+            {
+                return (null, $"it is larger than {MaxBytes / 1024} KB, far more than any map");
+            }
+            var document = Parse(new MemoryStream(bytes, 0, length));
+            return Problem(document) is { } problem ? (null, problem) : (document, null);
+        }
+        catch (XmlException e)
+        {
+            return (null, "it is not readable XML: " + e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, "it cannot be read: " + e.Message);
+        }
+    }
 
     /// <summary>Why the document cannot serve as a board, or null when it can.</summary>
     public static string? Problem(XmlDocument document)
@@ -21,58 +64,86 @@ public static class MapFile
         {
             return "it has no root element";
         }
-        if (root.ChildNodes.Count < CellCount)
+        if (root.ChildNodes.Count != CellCount)
         {
             return $"the root holds {root.ChildNodes.Count} entries instead of {CellCount}";
         }
-        var pool = 0;
+        var copies = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var i = 0; i < CellCount; i++)
         {
             if (root.ChildNodes[i] is not XmlElement entry)
             {
                 return $"entry {i} is not an element";
             }
-            if (!entry.HasAttribute("Cardnum") || !entry.HasAttribute("Cardcolor"))
+            if (!entry.HasAttribute(NumberAttribute) || !entry.HasAttribute(SuitAttribute))
             {
-                return $"entry {i} lacks the Cardnum or Cardcolor attribute";
+                return $"entry {i} lacks the {NumberAttribute} or {SuitAttribute} attribute";
             }
-            if (entry.GetAttribute("Cardnum") != "null" && entry.GetAttribute("Cardcolor") != "null")
+            if (IsCornerEntry(entry) != IsCornerIndex(i))
             {
-                pool++;
+                return IsCornerIndex(i) ? $"corner entry {i} names a card" : $"entry {i} is empty, but only the corners 0, 9, 90 and 99 may be";
             }
+            if (IsCornerIndex(i))
+            {
+                continue;
+            }
+            var name = entry.GetAttribute(NumberAttribute) + "-" + entry.GetAttribute(SuitAttribute);
+            if (!MapCards.Contains(name))
+            {
+                return CardName.IsJack(name) ? $"entry {i} is a jack, which plays anywhere and has no cell" : $"entry {i} names \"{name}\", which is no card";
+            }
+            copies[name] = copies.GetValueOrDefault(name) + 1;
         }
-        if (pool < CardCellCount)
+        foreach (var card in MapCards)
         {
-            return $"the map names {pool} cards instead of {CardCellCount}";
+            var count = copies.GetValueOrDefault(card);
+            if (count != CopiesPerCard)
+            {
+                return $"\"{card}\" stands on {count} cells instead of {CopiesPerCard}";
+            }
         }
         return null;
     }
 
+    private static readonly XmlReaderSettings ReaderSettings = new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        IgnoreWhitespace = true,
+        IgnoreComments = true,
+        IgnoreProcessingInstructions = true,
+        XmlResolver = null,
+    };
+
     public static XmlDocument Parse(string text)
     {
+        using var reader = XmlReader.Create(new StringReader(text), ReaderSettings);
+        return Load(reader);
+    }
+
+    // From bytes the reader honours the file's own encoding declaration.
+    private static XmlDocument Parse(Stream stream)
+    {
+        using var reader = XmlReader.Create(stream, ReaderSettings);
+        return Load(reader);
+    }
+
+    private static XmlDocument Load(XmlReader reader)
+    {
         var document = new XmlDocument { PreserveWhitespace = false, XmlResolver = null };
-        using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings
-        {
-            DtdProcessing = DtdProcessing.Prohibit,
-            IgnoreWhitespace = true,
-            IgnoreComments = true,
-            IgnoreProcessingInstructions = true,
-            XmlResolver = null,
-        });
         document.Load(reader);
         return document;
     }
 
-    /// <summary>Moves a damaged map aside; returns the backup's path.</summary>
+    /// <summary>Moves a damaged map aside under a name no file has yet; returns the backup's path.</summary>
     public static string KeepAside(string path, DateTime utcNow)
     {
-        var backup = $"{path}.damaged-{utcNow:yyyyMMdd-HHmmss}";
-        var n = 1;
-        while (File.Exists(backup))
+        var stamp = $"{path}.damaged-{utcNow:yyyyMMdd-HHmmss}";
+        var backup = stamp;
+        for (var n = 1; File.Exists(backup) || Directory.Exists(backup); n++)
         {
-            backup = $"{path}.damaged-{utcNow:yyyyMMdd-HHmmss}-{n++}";
+            backup = $"{stamp}-{n}";
         }
-        File.Move(path, backup);
+        File.Move(path, backup, overwrite: false);
         return backup;
     }
 }

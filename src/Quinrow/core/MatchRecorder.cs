@@ -6,25 +6,40 @@ namespace Quinrow;
 
 /// <summary>
 /// Writes each match as JSON lines, one event a line, each stamped with the game time since the
-/// match began, so a match can be replayed or checked move by move against the rules.
+/// match began, so a match can be replayed or checked move by move against the rules. The record is
+/// the match's witness, never its master: when the file cannot be written, recording stops, the
+/// player is told once, and the match goes on.
 /// </summary>
 public sealed class MatchRecorder : IDisposable
 {
+    public const string FailedNotice = "The match record could not be written, so recording has stopped. The game goes on.";
+    public const string AbandonedEvent = "abandoned";
+
     [ThreadStatic] public static MatchRecorder? instance;
 
     private readonly TextWriter _out;
     private readonly GameTime _time;
+    private readonly DebugLog _log;
+    private readonly Action<string> _tell;
+    private bool _failed;
+    private bool _disposed;
     private readonly StringBuilder _line = new();
     private double _start;
     private int _match;
     private bool _inMatch;
     private bool _dealing;
 
-    public MatchRecorder(TextWriter output, GameTime time)
+    /// <param name="tell">Shows the player a message: on screen in the window, on standard error without one.</param>
+    public MatchRecorder(TextWriter output, GameTime time, DebugLog log, Action<string> tell)
     {
         _out = output;
         _time = time;
+        _log = log;
+        _tell = tell;
     }
+
+    /// <summary>False once a write has failed: nothing more is recorded this run.</summary>
+    public bool Recording => !_failed && !_disposed;
 
     /// <summary>Who plays the blue side, as the layout event names it: a person, or a level of the demonstration.</summary>
     public string BlueLevel = ComputerLevels.PlayerRecordName;
@@ -144,13 +159,33 @@ public sealed class MatchRecorder : IDisposable
     {
         if (_inMatch)
         {
-            Open("abandoned");
+            Open(AbandonedEvent);
             Close();
         }
         _inMatch = false;
     }
 
-    public void Dispose() => _out.Dispose();
+    /// <summary>
+    /// The program ends (the window closed, a signal): a match still running is marked as
+    /// abandoned, so a left match can be told from a crash.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        Reset();
+        _disposed = true;
+        try
+        {
+            _out.Dispose();
+        }
+        catch (IOException)
+        {
+            // Whatever the writer still held has already failed once and been reported.
+        }
+    }
 
     private void Open(string kind)
     {
@@ -163,9 +198,22 @@ public sealed class MatchRecorder : IDisposable
     // Every event reaches the file at once: a record is read while the game runs, and the game may be killed.
     private void Close()
     {
+        if (!Recording)
+        {
+            return;
+        }
         _line.Append('}');
-        _out.WriteLine(_line);
-        _out.Flush();
+        try
+        {
+            _out.WriteLine(_line);
+            _out.Flush();
+        }
+        catch (IOException e)
+        {
+            _failed = true;
+            _log.Write($"match record: writing failed ({e.Message}); recording stopped, the match goes on");
+            _tell(FailedNotice);
+        }
     }
 
     private void SideSlotCard(Side side, int slot, string card)

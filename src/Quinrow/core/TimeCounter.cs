@@ -6,6 +6,10 @@ public sealed class TimeCounter : Component
     public const string Zero = "00:00";
     public const float TickSeconds = 1f;
 
+    // The clock's wait and texts are made once: it ticks every second of every match.
+    private static readonly Wait Tick = Wait.Seconds(TickSeconds);
+    private static readonly string[]?[] ShownByMinute = new string[100][];
+
     [ThreadStatic] public static TimeCounter instance = null!;
 
     public bool isTimer;
@@ -27,7 +31,7 @@ public sealed class TimeCounter : Component
     {
         while (isTimer)
         {
-            yield return Wait.Seconds(TickSeconds);
+            yield return Tick;
             Sec += 1;
             if (Sec == 60)
             {
@@ -46,5 +50,17 @@ public sealed class TimeCounter : Component
         Sec = 0;
     }
 
-    public static string Format(float min, float sec) => $"{(int)min:00}:{(int)sec:00}";
+    public static string Format(float min, float sec)
+    {
+        int m = (int)min, s = (int)sec;
+        if (m < 0 || m >= ShownByMinute.Length || s < 0 || s >= 60)
+        {
+            return $"{m:00}:{s:00}";
+        }
+        // Racing threads would build equal rows; either may stay.
+        var row = ShownByMinute[m] ??= MinuteRow(m);
+        return row[s];
+    }
+
+    private static string[] MinuteRow(int min) => Enumerable.Range(0, 60).Select(sec => $"{min:00}:{sec:00}").ToArray();
 }

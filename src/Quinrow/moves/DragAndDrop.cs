@@ -164,7 +164,8 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
         var manager = DragAndDrop_Manager.instance;
         manager.isDrag = false;
         UserCardGenerator.instance.Replace_ButtonStatus(false);
-        foreach (var cell in GridCardGenerator.instance.SuggestedCard)
+        // No cell may take a tap while the card travels back; with hints off every cell would, not only the suggested ones.
+        foreach (var cell in GridCardGenerator.instance.List_GridCards)
         {
             GridCardGenerator.TargetOf(cell).Enabled = false;
         }

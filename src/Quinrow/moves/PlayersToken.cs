@@ -41,7 +41,8 @@ public sealed class PlayersToken : Component
                 GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
                 yield break;
             }
-            yield return Wait.EndOfFrame;
+            // One move a game step, not a drawn frame: the slide, and the turn after it, take the same game time at any frame rate or speed.
+            yield return null;
             R_trans.AnchoredPosition -= new Vector2(DragAndDrop_Manager.instance.TokenRemoveSpeed, 0f);
         }
     }

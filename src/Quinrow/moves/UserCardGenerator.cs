@@ -83,28 +83,34 @@ public sealed class UserCardGenerator : Component
             Scene.Log.Write(GameOverLog);
             return;
         }
-        MatchRecorder.instance?.Replace(Side.Blue, User_Slots.IndexOf(slot), old.Name);
-        Scene.Destroy(old);
         if (OnUserCard_Obj == old)
         {
             OnUserCard_Obj = null;
         }
         SetHandEnabled(false);
-        DealInto(User_Slots.IndexOf(slot));
+        Swap(User_Slots.IndexOf(slot), old);
         SetHandEnabled(true);
     }
 
+    /// <summary>The card in the slot goes, and the next card of the deck is dealt in its place.</summary>
+    private void Swap(int slot, SceneObject card)
+    {
+        MatchRecorder.instance?.Replace(Side.Blue, slot, card.Name);
+        // Destruction waits for the end of the frame: take the card out (unseen) so the slot is free for the new one now.
+        card.SetActive(false);
+        card.SetParent(Boundery_Parent);
+        Scene.Destroy(card);
+        DealInto(slot);
+    }
+
+    /// <summary>Whether the hand's cards answer touches; slots without a card are passed by.</summary>
     public void SetHandEnabled(bool enabled)
     {
         foreach (var slot in User_Slots)
         {
-            for (var i = 0; i < slot.ChildCount; i++)
+            if (NearMoveSearch.CardIn(slot)?.GetComponent<DragAndDrop>() is { } handler)
             {
-                var child = slot.GetChild(i);
-                if (!child.IsDestroyed && child.GetComponent<DragAndDrop>() is { } handler)
-                {
-                    handler.Enabled = enabled;
-                }
+                handler.Enabled = enabled;
             }
         }
     }
@@ -205,11 +211,7 @@ public sealed class UserCardGenerator : Component
         {
             if (NearMoveSearch.CardIn(User_Slots[i]) is { } dead && PlacementRules.IsDead(dead.Name, GridCardGenerator.instance.List_GridCards))
             {
-                MatchRecorder.instance?.Replace(Side.Blue, i, dead.Name);
-                // Destruction waits for the end of the frame: move the dead card out first so the slot is free for the new one.
-                dead.SetParent(Boundery_Parent);
-                Scene.Destroy(dead);
-                DealInto(i);
+                Swap(i, dead);
                 swapped = true;
             }
         }

@@ -2,7 +2,9 @@ namespace Quinrow;
 
 /// <summary>
 /// A short message at the top of the play screen that goes by itself. It stands above the board and
-/// far from the hand, so it never hides a card or a cell, and takes the clicks that land on it.
+/// far from the hand, so it never hides a card or a cell, and takes the clicks that land on it. A
+/// message that comes while another shows waits its turn, so two things said at once (at start-up,
+/// say) are both read.
 /// </summary>
 public sealed class Toast : Component
 {
@@ -12,9 +14,20 @@ public sealed class Toast : Component
     public const float LongSeconds = 3f;
 
     public Text Message = null!;
+    private readonly Queue<(string Text, float Seconds)> _waiting = new();
     private double _shownUntil;
 
     public void Show(string message, float seconds = Seconds)
+    {
+        if (Object.ActiveSelf && Message.Content != message)
+        {
+            _waiting.Enqueue((message, seconds));
+            return;
+        }
+        Display(message, seconds);
+    }
+
+    private void Display(string message, float seconds)
     {
         Message.Content = message;
         // Real time: a message must stay readable however fast the demonstration runs.
@@ -24,9 +37,15 @@ public sealed class Toast : Component
 
     protected override void Update()
     {
-        if (Scene.Time.RealTime >= _shownUntil)
+        if (Scene.Time.RealTime < _shownUntil)
         {
-            Object.SetActive(false);
+            return;
         }
+        if (_waiting.TryDequeue(out var next))
+        {
+            Display(next.Text, next.Seconds);
+            return;
+        }
+        Object.SetActive(false);
     }
 }

@@ -11,6 +11,7 @@ public sealed partial class UiHandler : Component
     public const string DefaultComputerName = "Computer";
     public const float PopupOpenSeconds = 0.5f;
     public const float PopupCloseSeconds = 0.4f;
+    public const string NothingSavedNotice = "The game's data folder cannot be written to, so nothing will be saved this time.";
 
     [ThreadStatic] public static UiHandler instance = null!;
 
@@ -108,6 +109,10 @@ public sealed partial class UiHandler : Component
         gm.PlayWthFrn_Hint_Status = OnOff.Off;
         Setting_Hint_Btn_Status(OnOff.On);
         PlayWithFrn_Hint_Btn_Status_CE(OnOff.Off);
+        if (!Scene.Services.Folders.Writable)
+        {
+            Toast.Show(NothingSavedNotice, Toast.LongSeconds);
+        }
         if (GridCardGenerator.instance.MapNotice is { } notice)
         {
             Toast.Show(notice, Toast.LongSeconds);

@@ -137,7 +137,43 @@ public sealed class BoardLayoutTests
             { "unreadable XML", packed[..(packed.Length / 2)] },
             { "fewer than 96 cards", packed.Replace("<Cell Cardnum=\"7\" Cardcolor=\"H\" />", "<Cell Cardnum=\"null\" Cardcolor=\"null\" />") },
             { "empty file", "" },
+            { "unknown number", packed.Replace("<Cell Cardnum=\"7\" Cardcolor=\"H\" />", "<Cell Cardnum=\"99\" Cardcolor=\"H\" />") },
+            { "unknown suit", packed.Replace("<Cell Cardnum=\"7\" Cardcolor=\"H\" />", "<Cell Cardnum=\"7\" Cardcolor=\"X\" />") },
+            { "number past the kings", packed.Replace("<Cell Cardnum=\"7\" Cardcolor=\"H\" />", "<Cell Cardnum=\"14\" Cardcolor=\"H\" />") },
+            { "number with a leading zero", packed.Replace("<Cell Cardnum=\"7\" Cardcolor=\"H\" />", "<Cell Cardnum=\"07\" Cardcolor=\"H\" />") },
+            { "a jack on a cell", packed.Replace("<Cell Cardnum=\"7\" Cardcolor=\"H\" />", "<Cell Cardnum=\"11\" Cardcolor=\"D\" />") },
+            { "a card on one cell and another on three", ReplaceFirst(packed, "<Cell Cardnum=\"7\" Cardcolor=\"H\" />", "<Cell Cardnum=\"12\" Cardcolor=\"P\" />") },
+            { "a card on six cells", SixOfOne(packed) },
+            { "corner entry off the corner", SwapEntries(lines, 0, 1) },
+            { "corner entry moved inwards", SwapEntries(lines, 99, 98) },
+            { "more than 100 entries", packed.Replace("</Map>", "  <Cell Cardnum=\"7\" Cardcolor=\"H\" />\n</Map>") },
+            { "far larger than any map", packed.Replace("</Map>", new string(' ', MapFile.MaxBytes) + "</Map>") },
         };
+    }
+
+    private static string ReplaceFirst(string text, string what, string with)
+    {
+        var at = text.IndexOf(what, StringComparison.Ordinal);
+        return text[..at] + with + text[(at + what.Length)..];
+    }
+
+    // The entries of cells 1 to 4 become copies of cell 5's card, which then stands on six cells.
+    private static string SixOfOne(string packed)
+    {
+        var lines = packed.Split('\n');
+        for (var cell = 1; cell <= 4; cell++)
+        {
+            lines[1 + cell] = lines[1 + 5];
+        }
+        return string.Join('\n', lines);
+    }
+
+    // Line 0 is the root's opening tag, so cell i is on line i + 1.
+    private static string SwapEntries(string[] lines, int a, int b)
+    {
+        var swapped = (string[])lines.Clone();
+        (swapped[1 + a], swapped[1 + b]) = (swapped[1 + b], swapped[1 + a]);
+        return string.Join('\n', swapped);
     }
 
     [Theory]

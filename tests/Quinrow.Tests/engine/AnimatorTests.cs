@@ -6,8 +6,8 @@ namespace Quinrow.Tests.Engine;
 
 public sealed class AnimatorTests : IDisposable
 {
-    /// <summary>Eight frames of 1/16 s.</summary>
-    private const float ClipSeconds = 0.5f;
+    /// <summary>Eight game steps: the fixture runs one a frame.</summary>
+    private const float ClipSeconds = 8 * GameTime.StepSeconds;
 
     private readonly EngineFixture _fx = new();
     private readonly SceneObject _panel;

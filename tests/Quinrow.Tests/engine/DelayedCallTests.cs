@@ -20,7 +20,7 @@ public sealed class DelayedCallTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Theory]
-    // a quarter second at 1/16 s a frame
+    // four steps' time: four frames at full speed
     [InlineData(1f, 3, 0)]
     [InlineData(1f, 4, 1)]
     [InlineData(1f, 20, 1)]
@@ -31,7 +31,7 @@ public sealed class DelayedCallTests : IDisposable
     {
         _fx.Scene.Time.TimeScale = timeScale;
 
-        _worker.Invoke(nameof(Worker.Ping), 0.25f);
+        _worker.Invoke(nameof(Worker.Ping), EngineFixture.FourSteps);
         _fx.Step(frames);
 
         Assert.Equal(calls, _fx.CountOf("ping host"));
@@ -52,8 +52,8 @@ public sealed class DelayedCallTests : IDisposable
     [InlineData(Cancelling.Destroy)]
     public void ACancelledCallNeverRuns(Cancelling how)
     {
-        _worker.Invoke(nameof(Worker.Ping), 0.25f);
-        _worker.Invoke(nameof(Worker.Pong), 0.25f);
+        _worker.Invoke(nameof(Worker.Ping), EngineFixture.FourSteps);
+        _worker.Invoke(nameof(Worker.Pong), EngineFixture.FourSteps);
         _fx.Step(2);
 
         switch (how)

@@ -59,7 +59,7 @@ public sealed class DestroyTests : IDisposable
     }
 
     [Theory]
-    // a quarter second at 1/16 s a frame
+    // four steps' time: four frames at full speed
     [InlineData(1f, 3, false)]
     [InlineData(1f, 4, true)]
     [InlineData(0f, 40, false)]
@@ -69,7 +69,7 @@ public sealed class DestroyTests : IDisposable
         _fx.Step();
         Scene.Time.TimeScale = timeScale;
 
-        Scene.Destroy(_b, 0.25f);
+        Scene.Destroy(_b, EngineFixture.FourSteps);
         _fx.Step(frames);
 
         Assert.Equal(gone, _b.Parent == null);
@@ -82,7 +82,7 @@ public sealed class DestroyTests : IDisposable
         _fx.AddProbe(_b);
         _fx.Step();
 
-        Scene.Destroy(_b, 0.25f);
+        Scene.Destroy(_b, EngineFixture.FourSteps);
         Scene.Destroy(_row);
         _fx.Step(10);
 

@@ -10,8 +10,11 @@ namespace Quinrow.Tests.Engine;
 /// </summary>
 internal sealed class EngineFixture : IDisposable
 {
-    /// <summary>A frame length exact in binary, so waits and tweens end on a predictable frame.</summary>
-    public const float FrameSeconds = 1f / 16f;
+    /// <summary>One game step a frame, so a test counts frames as it counts steps.</summary>
+    public const float FrameSeconds = GameTime.StepSeconds;
+
+    /// <summary>A wait that ends in the fourth frame.</summary>
+    public const float FourSteps = 4 * GameTime.StepSeconds;
 
     private readonly TempFolder _temp = new();
     private Vector2 _pointerPixels;

@@ -14,7 +14,7 @@ public sealed class FrameOrderTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void OneFrameRunsInputPostedWorkStartsUpdatesTimersDrawEndOfFrameAndDestroysInThatOrder()
+    public void OneFrameRunsInputPostedWorkThenItsStepThenDrawEndOfFrameAndDestroysInThatOrder()
     {
         Scene.Renderer = new JournalRenderer(_fx.Journal);
         var panel = _fx.Panel("panel", new Vector2(0, 0), new Vector2(200, 200));
@@ -24,7 +24,10 @@ public sealed class FrameOrderTests : IDisposable
         var doomed = Scene.Create("doomed");
         _fx.AddProbe(doomed);
         var mover = Scene.Create("mover");
+        var last = Scene.Create("last");
+        _fx.AddProbe(last);
         _fx.Step();
+        timers.DestroyAtEndOfFrame = last;
 
         timers.StartRoutine(nameof(Timers.NextFrame));
         timers.StartRoutine(nameof(Timers.AtEndOfFrame));
@@ -38,9 +41,26 @@ public sealed class FrameOrderTests : IDisposable
         _fx.Press(Vector2.Zero);
 
         Assert.Equal(
-            ["panel.down", "posted", "late.Start", "late.Update", "routine", "delayed", "tween", "draw", "endOfFrame",
-             "doomed.OnDisable", "doomed.OnDestroy"],
-            _fx.Journal);
+            ["panel.down", "posted", "late.Start", "late.Update", "routine", "delayed", "tween",
+             "doomed.OnDisable", "doomed.OnDestroy", "draw", "endOfFrame", "last.OnDisable", "last.OnDestroy"],
+            _fx.Journal.Where(l => l != "last.Update"));
+    }
+
+    [Fact]
+    public void AFrameOfSeveralStepsTakesItsInputOnceRunsEveryStepAndDrawsOnce()
+    {
+        Scene.Renderer = new JournalRenderer(_fx.Journal);
+        var panel = _fx.Panel("panel", new Vector2(0, 0), new Vector2(200, 200));
+        _fx.AddRecorder(panel);
+        var probe = _fx.AddProbe(Scene.Create("p"));
+        _fx.Step();
+        probe.OnUpdate = () => _fx.Journal.Add($"step {Scene.Time.StepCount}");
+        _fx.Journal.Clear();
+
+        Scene.Input.SetFrame(Scene.Screen.WorldToPixel(Vector2.Zero), held: true);
+        Scene.Frame(3 * GameTime.StepSeconds);
+
+        Assert.Equal(["panel.down", "p.Update", "step 2", "p.Update", "step 3", "p.Update", "step 4", "draw"], _fx.Journal);
     }
 
     public enum Change
@@ -108,10 +128,13 @@ public sealed class FrameOrderTests : IDisposable
             _journal.Add("routine");
         }
 
+        public SceneObject? DestroyAtEndOfFrame { get; set; }
+
         public IEnumerator AtEndOfFrame()
         {
             yield return Wait.EndOfFrame;
             _journal.Add("endOfFrame");
+            Scene.Destroy(DestroyAtEndOfFrame);
         }
 
         public void Delayed() => _journal.Add("delayed");

@@ -5,6 +5,8 @@ namespace Quinrow.Tests.Engine;
 
 public sealed class GameTimeTests : IDisposable
 {
+    private const float Step = GameTime.StepSeconds;
+
     private readonly EngineFixture _fx = new();
 
     private GameTime Time => _fx.Scene.Time;
@@ -12,51 +14,56 @@ public sealed class GameTimeTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Theory]
-    // real frame, time scale, speed → game delta, unscaled delta
-    [InlineData(0.05f, 1f, 1f, 0.05f, 0.05f)]
-    [InlineData(0.05f, 0.5f, 1f, 0.025f, 0.05f)]
-    [InlineData(0.05f, 0f, 1f, 0f, 0.05f)]
-    [InlineData(0.5f, 1f, 1f, 0.1f, 0.1f)]
-    [InlineData(0.5f, 0f, 1f, 0f, 0.1f)]
-    [InlineData(-0.2f, 1f, 1f, 0f, 0f)]
-    [InlineData(0.05f, 1f, 4f, 0.2f, 0.2f)]
-    [InlineData(0.5f, 1f, 3f, 0.3f, 0.3f)]
-    [InlineData(0.05f, 0f, 4f, 0f, 0.2f)]
-    public void DeltaIsTheCappedRealFrameTimesSpeedAndTimeScale(
-        float real, float timeScale, float speed, float delta, float unscaled)
+    // real frame, time scale, speed → steps over three frames, game time after them
+    [InlineData(Step, 1f, 1f, 3, 3 * Step)]
+    [InlineData(Step, 0.5f, 1f, 3, 1.5f * Step)]
+    [InlineData(Step, 0f, 1f, 3, 0f)]
+    [InlineData(2.5f * Step, 1f, 1f, 7, 7 * Step)]
+    [InlineData(0.5f * Step, 1f, 1f, 1, Step)]
+    [InlineData(Step, 1f, 4f, 12, 12 * Step)]
+    [InlineData(Step, 0f, 4f, 12, 0f)]
+    [InlineData(-0.2f, 1f, 1f, 0, 0f)]
+    // a stall counts for no more than the longest frame
+    [InlineData(2f, 1f, 1f, 45, 45 * Step)]
+    [InlineData(2f, 1f, 3f, 135, 135 * Step)]
+    public void AFrameRunsWhatItsRealTimeTimesSpeedAsksInFixedSteps(float real, float timeScale, float speed, int steps, float gameTime)
     {
         Time.TimeScale = timeScale;
         Time.Speed = speed;
 
         _fx.Step(3, real);
 
-        Assert.Equal(delta, Time.DeltaTime, 5);
-        Assert.Equal(unscaled, Time.UnscaledDeltaTime, 5);
-        Assert.Equal(3 * delta, Time.Time, 5);
-        Assert.Equal(3 * unscaled, Time.UnscaledTime, 5);
+        Assert.Equal(steps, Time.StepCount);
         Assert.Equal(3, Time.FrameCount);
+        Assert.Equal(gameTime, Time.Time, 5);
+        Assert.Equal(steps * (double)Step, Time.UnscaledTime, 5);
+        if (steps > 0)
+        {
+            Assert.Equal(Step * timeScale, Time.DeltaTime, 6);
+            Assert.Equal(Step, Time.UnscaledDeltaTime, 6);
+        }
     }
 
     [Fact]
-    public void PausedGameTimeStandsStillAndRunsOnFromThere()
+    public void PausedGameTimeStandsStillWhileTheStepsGoOn()
     {
         _fx.Step(4);
         Time.TimeScale = 0f;
         _fx.Step(10);
-        Assert.Equal(0.25, Time.Time, 6);
-        Assert.Equal(14 * EngineFixture.FrameSeconds, Time.UnscaledTime, 6);
+        Assert.Equal(4 * Step, Time.Time, 6);
+        Assert.Equal(14 * Step, Time.UnscaledTime, 6);
 
         Time.TimeScale = 1f;
         _fx.Step(4);
 
-        Assert.Equal(0.5, Time.Time, 6);
+        Assert.Equal(8 * Step, Time.Time, 6);
     }
 
     [Theory]
-    [InlineData(1f, 8)]
-    [InlineData(2f, 4)]
-    [InlineData(4f, 2)]
-    public void SpeedMakesGameTimeWaitsPassInFewerFrames(float speed, int frames)
+    [InlineData(1f, 30)]
+    [InlineData(2f, 15)]
+    [InlineData(20f, 2)]
+    public void SpeedMeansMoreStepsInAFrameNotLongerOnes(float speed, int frames)
     {
         var worker = new Worker(_fx.Journal);
         _fx.Scene.Create("host").AttachComponent(worker);
@@ -68,5 +75,39 @@ public sealed class GameTimeTests : IDisposable
         _fx.Step();
 
         Assert.Contains("resumed", _fx.Journal);
+        Assert.Equal(Step, Time.DeltaTime, 6);
+    }
+
+    [Fact]
+    public void AFrameWithATouchRunsAStepEvenWhenItsTimeAsksForNone()
+    {
+        var seen = new List<bool>();
+        var probe = new Probe(new List<string>()) { OnUpdate = () => seen.Add(_fx.Scene.Input.Pressed) };
+        _fx.Scene.Create("host").AttachComponent(probe);
+        _fx.Step(1);
+        seen.Clear();
+
+        // Quick frames: two of them make one step, but the press must not wait for it.
+        _fx.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, held: true);
+        _fx.Scene.Frame(Step / 4);
+        _fx.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, held: true);
+        _fx.Scene.Frame(Step / 4);
+
+        Assert.Equal([true], seen);
+    }
+
+    [Fact]
+    public void APressIsNewsToTheFirstStepOfItsFrameOnly()
+    {
+        var seen = new List<bool>();
+        var probe = new Probe(new List<string>()) { OnUpdate = () => seen.Add(_fx.Scene.Input.Pressed) };
+        _fx.Scene.Create("host").AttachComponent(probe);
+        _fx.Step(1);
+        seen.Clear();
+
+        _fx.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, held: true);
+        _fx.Scene.Frame(3 * Step);
+
+        Assert.Equal([true, false, false], seen);
     }
 }

@@ -53,7 +53,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Theory]
-    // a quarter second at 1/16 s a frame: four frames at full speed
+    // four steps' time: four frames at full speed
     [InlineData(false, 1f, 3, false)]
     [InlineData(false, 1f, 4, true)]
     [InlineData(false, 0.5f, 7, false)]
@@ -64,17 +64,38 @@ public sealed class RoutineTests : IDisposable
     public void SecondsCountGameTimeUnlessTheySayRealTime(bool realTime, float timeScale, int frames, bool resumed)
     {
         Scene.Time.TimeScale = timeScale;
-        _worker.StartRoutine(nameof(Worker.Waiting), realTime ? Wait.SecondsRealtime(0.25f) : Wait.Seconds(0.25f));
+        _worker.StartRoutine(nameof(Worker.Waiting), realTime ? Wait.SecondsRealtime(EngineFixture.FourSteps) : Wait.Seconds(EngineFixture.FourSteps));
 
         _fx.Step(frames);
 
         Assert.Equal(resumed, _fx.Journal.Contains("resumed"));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(15)]
+    public void WaitsEndingInOneStepResumeInTheOrderOfTheirDueTimeDelayedCallsAmongThem(int stepsPerFrame)
+    {
+        var other = new Worker(_fx.Journal);
+        Scene.Create("other").AttachComponent(other);
+        _fx.Step();
+        _fx.Journal.Clear();
+        _worker.StartRoutine(_worker.Labelled("long", Wait.Seconds(0.5f)), "long");
+        other.Invoke(nameof(Worker.Ping), 0.499f);
+        _fx.Step();
+        // Begun a step later and due in the same step as the long wait, but earlier within it.
+        other.StartRoutine(other.Labelled("short", Wait.Seconds(0.48f)), "short");
+        _fx.Journal.Clear();
+
+        _fx.Step(30 / stepsPerFrame, stepsPerFrame * GameTime.StepSeconds);
+
+        Assert.Equal(["short", "ping other", "long"], _fx.Journal);
+    }
+
     [Fact]
     public void AFrozenWaitGoesOnWhenTimeRunsAgain()
     {
-        _worker.StartRoutine(nameof(Worker.Waiting), Wait.Seconds(0.25f));
+        _worker.StartRoutine(nameof(Worker.Waiting), Wait.Seconds(EngineFixture.FourSteps));
         _fx.Step(2);
         Scene.Time.TimeScale = 0f;
         _fx.Step(20);

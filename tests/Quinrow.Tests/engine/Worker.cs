@@ -32,6 +32,13 @@ internal sealed class Worker : Component
         _journal.Add("resumed");
     }
 
+    /// <summary>Writes the label when the wait is over.</summary>
+    public IEnumerator Labelled(string label, Wait wait)
+    {
+        yield return wait;
+        _journal.Add(label);
+    }
+
     public IEnumerator EveryEndOfFrame()
     {
         while (true)

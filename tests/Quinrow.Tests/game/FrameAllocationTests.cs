@@ -1,30 +1,61 @@
+using System.Collections;
 using System.Numerics;
+using Quinrow.Platform;
 using Xunit;
 
 namespace Quinrow.Tests.Game;
 
 public sealed class FrameAllocationTests
 {
-    [Fact]
-    public void Frames_of_a_waiting_play_screen_allocate_only_the_clocks_once_a_second_text()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Frames_of_the_play_screen_allocate_nothing_once_warm_with_the_clock_ticking(bool busy)
     {
         using var h = new GameHarness(seed: 2);
         h.UntilPlayersTurn();
-        h.Step(1f);
-        // The pointer's first arrival looks for what it is over once, which sizes the search's list.
-        h.Scene.Input.SetFrame(new Vector2(10, 10), false);
-        h.Scene.Frame(1f / 60f);
-        const int frames = 600;
+        if (busy)
+        {
+            // A routine stepping every step and toggling a subtree, and a long tween, beside the clock.
+            var box = h.Scene.Create("box");
+            for (var i = 0; i < 3; i++)
+            {
+                h.Scene.Create($"part {i}", box).AddComponent<Image>();
+            }
+            var blinker = h.Scene.Create("blinker").AddComponent<Blinker>();
+            blinker.StartRoutine(blinker.Blink(box), "blink");
+            h.Scene.Tweens.MoveAnchored(box, new Vector2(0, 900), 1000f);
+        }
+        RunFrames(h, 120);
+        var ticks = TimeCounter.instance.Sec;
 
         var before = GC.GetAllocatedBytesForCurrentThread();
+        RunFrames(h, 600);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(TimeCounter.instance.isTimer);
+        Assert.NotEqual(ticks, TimeCounter.instance.Sec);
+        Assert.Equal(0, allocated);
+    }
+
+    private static void RunFrames(GameHarness h, int frames)
+    {
         for (var i = 0; i < frames; i++)
         {
             h.Scene.Input.SetFrame(new Vector2(10, 10), false);
-            h.Scene.Frame(1f / 60f);
+            h.Scene.Frame(GameTime.StepSeconds);
         }
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+    }
 
-        // Ten clock ticks in ten seconds: a wait and a short string each, well under 8 bytes a frame on average.
-        Assert.True(perFrame < 8, $"{perFrame:0.0} bytes allocated per frame");
+    private sealed class Blinker : Component
+    {
+        public IEnumerator Blink(SceneObject box)
+        {
+            while (true)
+            {
+                box.SetActive(!box.ActiveSelf);
+                yield return null;
+            }
+        }
     }
 }

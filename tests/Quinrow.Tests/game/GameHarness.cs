@@ -11,16 +11,21 @@ namespace Quinrow.Tests.Game;
 /// </summary>
 internal sealed class GameHarness : IDisposable
 {
-    public const float FrameSeconds = 1f / 32f;
+    /// <summary>The default frame: one game step, as the headless run.</summary>
+    public const float FrameSeconds = GameTime.StepSeconds;
 
     private readonly TempFolder _temp;
     private readonly bool _ownsTemp;
     private Vector2 _pointer;
     private bool _held;
 
+    /// <param name="frameSeconds">The real length of every frame; longer frames run several game steps each.</param>
+    /// <param name="speed">The demonstration speed: game time per real second.</param>
     public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
-                       Action<GameConfig>? configure = null, Opening? opening = null, IReachability? network = null)
+                       Action<GameConfig>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f,
+                       IReachability? network = null)
     {
+        FrameLength = frameSeconds;
         _temp = folder ?? new TempFolder();
         _ownsTemp = folder == null;
         Log = new DebugLog();
@@ -42,9 +47,12 @@ internal sealed class GameHarness : IDisposable
         Record = record;
         Session = new GameSession(Services, new Screen(540, 960), Config, record);
         Scene.RethrowErrors = true;
+        Scene.Time.Speed = speed;
         Scene.Begin();
     }
 
+    /// <summary>The real length of each frame this harness runs.</summary>
+    public float FrameLength { get; }
     public DebugLog Log { get; }
     public RecordingAudioOutput Audio { get; } = new();
     public Services Services { get; }
@@ -64,20 +72,20 @@ internal sealed class GameHarness : IDisposable
 
     public SceneObject Cell(int row, int column) => Grid.Cell(row, column);
 
-    /// <summary>Runs frames until at least the given game seconds have passed.</summary>
+    /// <summary>Runs frames until at least the given game seconds have passed (one frame at least).</summary>
     public void Step(float seconds = FrameSeconds)
     {
-        var frames = Math.Max(1, (int)MathF.Ceiling(seconds / FrameSeconds));
+        var frames = Math.Max(1, (int)MathF.Ceiling(seconds / (FrameLength * Scene.Time.Speed) - 1e-4f));
         for (var i = 0; i < frames; i++)
         {
             Frame();
         }
     }
 
-    /// <summary>Runs frames until the condition holds; fails after the given game seconds.</summary>
+    /// <summary>Runs frames until the condition holds; fails after frames of the given seconds (game seconds at speed 1).</summary>
     public void StepUntil(Func<bool> condition, float maxSeconds = 30f, string? what = null)
     {
-        var frames = (int)(maxSeconds / FrameSeconds);
+        var frames = (int)MathF.Ceiling(maxSeconds / FrameLength);
         for (var i = 0; i < frames; i++)
         {
             if (condition())
@@ -93,11 +101,11 @@ internal sealed class GameHarness : IDisposable
     {
         if (Session.Autoplayer != null)
         {
-            Session.Frame(FrameSeconds);
+            Session.Frame(FrameLength);
             return;
         }
         Scene.Input.SetFrame(Scene.Screen.WorldToPixel(_pointer), _held);
-        Scene.Frame(FrameSeconds);
+        Scene.Frame(FrameLength);
     }
 
     public void Press(Vector2 world)

@@ -11,9 +11,10 @@ namespace Quinrow.Tests.Match;
 internal static class MatchSetup
 {
     /// <summary>A match on a rigged random source, dealt, with the first-turn choice stopped so the test decides.</summary>
-    public static GameHarness Controlled(RiggedRandom random, StringWriter? record = null)
+    public static GameHarness Controlled(RiggedRandom random, StringWriter? record = null,
+                                         float frameSeconds = GameHarness.FrameSeconds, float speed = 1f)
     {
-        var h = new GameHarness(random: random, record: record);
+        var h = new GameHarness(random: random, record: record, frameSeconds: frameSeconds, speed: speed);
         h.Step();
         h.Game.StopRoutine(nameof(GameManager.FirstTurn));
         return h;

@@ -75,7 +75,7 @@ public sealed class TurnCycleTests
         Assert.False(MatchSetup.PlayerHandEnabled(h));
 
         var glide = MatchSetup.SecondsUntil(h, () => h.Ai.AiToken_Store.Count == 1 || MatchSetup.PlayerHandEnabled(h), 2f, "the red token");
-        Assert.InRange(glide, Ai_Manager.GlideSeconds, Ai_Manager.GlideSeconds + Frame / 2);
+        Assert.InRange(glide, Ai_Manager.GlideSeconds - 1e-9, Ai_Manager.GlideSeconds + Frame / 2);
         Assert.False(MatchSetup.PlayerHandEnabled(h));
 
         var handBack = MatchSetup.SecondsUntil(h, () => MatchSetup.PlayerHandEnabled(h), 2f, "the player's turn");

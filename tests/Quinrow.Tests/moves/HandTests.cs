@@ -173,4 +173,29 @@ public sealed class HandTests
         Assert.Same(slot, card.Parent);
         Assert.Equal(Vector2.Zero, card.AnchoredPosition);
     }
+
+    [Theory]
+    [InlineData("ON")]
+    [InlineData("OFF")]
+    public void A_tap_while_a_refused_card_travels_home_is_ignored(string hints)
+    {
+        using var h = BoardFixture.AtPlayersTurn();
+        h.Ui.Setting_Hint_Btn_Status(hints);
+        var own = h.FreeOrdinaryCard();
+        var card = h.GiveCard(1, own);
+        h.Step();
+        var cell = h.CellsNamed(own)[0];
+
+        h.Drag(card, new Vector2(-300f, -700f));
+        h.Press(cell.WorldPosition);
+        h.Release();
+        h.Step(DragAndDrop.ReturnSeconds + UserCardGenerator.TapSlideSeconds);
+
+        Assert.Equal(CellState.NotUse, cell.Tag);
+        Assert.False(GridCardGenerator.HasToken(cell));
+        Assert.Same(h.Hand.User_Slots[1], card.Parent);
+        Assert.Equal(Vector2.Zero, card.AnchoredPosition);
+        Assert.True(h.Game.IsPlayerTurn);
+        Assert.All(h.Hand.User_Slots, s => Assert.True(NearMoveSearch.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
+    }
 }

@@ -101,7 +101,7 @@ public sealed class SettingsStoreTests : IDisposable
         {
             change();
 
-            Assert.Equal([SettingsStore.FileName], _temp.FileNames());
+            Assert.Equal([SettingsStore.FileName, SettingsStore.LockFileName], _temp.FileNames());
             using var document = JsonDocument.Parse(File.ReadAllBytes(SettingsPath));
             var reloaded = Open();
             Assert.Equal(store.GetString("a"), reloaded.GetString("a"));

@@ -1,0 +1,84 @@
+using Quinrow.Platform;
+using Quinrow.Tests.Window;
+using Xunit;
+
+namespace Quinrow.Tests.Faults;
+
+/// <summary>The real program: how it ends under signals, and with a record it cannot write.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ProgramEndTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_signal_mid_match_ends_the_program_cleanly_and_the_record_with_abandoned(string signal)
+    {
+        RequireDisplay();
+        var recordPath = Path.Combine(Path.GetTempPath(), $"quinrow-signal-{Guid.NewGuid():N}.jsonl");
+        try
+        {
+            using var game = new GameProcess("--quick-match", "--record", recordPath);
+            var record = new MatchRecordReader(recordPath);
+            game.WaitFor(() => record.Events().Any(e => MatchRecordReader.Kind(e) == "turn"), Patience, "the first turn");
+
+            game.Signal(signal);
+
+            Assert.Equal(0, game.WaitForExit(Patience));
+            Assert.Equal(MatchRecorder.AbandonedEvent, MatchRecordReader.Kind(record.Events()[^1]));
+        }
+        finally
+        {
+            File.Delete(recordPath);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_record_on_a_full_device_plays_the_whole_match_and_exits_0_with_one_message(bool headless)
+    {
+        string[] arguments = headless
+            ? ["--headless", "--autoplay", "--matches", "1", "--record", "/dev/full"]
+            : ["--autoplay", "--matches", "1", "--speed", "20", "--record", "/dev/full"];
+        if (!headless)
+        {
+            RequireDisplay();
+        }
+        using var game = new GameProcess(arguments);
+
+        Assert.Equal(0, game.WaitForExit(Patience));
+
+        var log = File.ReadAllLines(Path.Combine(game.DataDir, "player.log"));
+        Assert.Single(log, line => line.StartsWith("match record: writing failed", StringComparison.Ordinal));
+        if (headless)
+        {
+            Assert.Contains(log, line => line.StartsWith("headless run: 1 match ", StringComparison.Ordinal));
+        }
+        Assert.Equal(headless ? ["quinrow: " + MatchRecorder.FailedNotice] : [], game.ErrorLines);
+    }
+
+    [Fact]
+    public void F12_writes_no_picture_into_the_working_folder_and_Ctrl_V_reads_no_clipboard_without_a_text_field()
+    {
+        RequireDisplay();
+        using var game = new GameProcess();
+
+        game.Xdotool("keydown", "ctrl", "keydown", "v", "sleep", "0.3", "keyup", "v", "keyup", "ctrl");
+        game.Xdotool("keydown", "F12", "sleep", "0.3", "keyup", "F12");
+        // The keys are read in order, so once F12 is answered Ctrl+V has been seen too.
+        game.WaitFor(() => game.LogText().Contains(RaylibFileGuard.RefusedLine, StringComparison.Ordinal), Patience, "the answer to F12");
+
+        Assert.Empty(Directory.GetFileSystemEntries(game.WorkingDir));
+        Assert.DoesNotContain("selection", game.LogText(), StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static void RequireDisplay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            throw new InvalidOperationException("no X display (DISPLAY is unset): run the tests through ./test.sh, which starts a virtual screen");
+        }
+    }
+}
