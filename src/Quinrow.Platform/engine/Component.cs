@@ -8,10 +8,11 @@ namespace Quinrow.Platform;
 /// <item><c>Awake</c> once, when the object is first active in the scene. When the scene is first
 /// built every Awake runs before any Start, so Awake is where a single manager publishes its instance.</item>
 /// <item><c>OnEnable</c> each time the component becomes enabled on an active object.</item>
-/// <item><c>Start</c> once, at the start of the frame after it was enabled, before its first Update.</item>
-/// <item><c>Update</c> each frame while enabled and active.</item>
+/// <item><c>Start</c> once, at the start of the next game step after it was enabled, before its first Update.</item>
+/// <item><c>Update</c> each game step while enabled and active (a drawn frame may run several steps;
+/// a press or a key is news to the frame's first step only).</item>
 /// <item><c>OnDisable</c> when disabled or deactivated; all of its routines and delayed calls end then.</item>
-/// <item><c>OnDestroy</c> when its object is destroyed (at the end of the frame of the request).</item>
+/// <item><c>OnDestroy</c> when its object is destroyed (at the end of the step of the request).</item>
 /// </list>
 /// </summary>
 public abstract class Component

@@ -9,7 +9,10 @@ public enum FramePhase
     Start,
     Update,
     Timers,
+    /// <summary>The end of a game step, where what it destroyed leaves the tree.</summary>
+    StepDestroy,
     Draw,
     EndOfFrame,
+    /// <summary>The end of the frame, where what was destroyed since the last step leaves the tree.</summary>
     Destroy,
 }

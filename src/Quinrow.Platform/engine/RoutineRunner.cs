@@ -195,7 +195,7 @@ public sealed class RoutineRunner
         {
             var top = r.Frames.Peek();
             bool moved;
-            // Called directly, not through a delegate: a routine steps every frame and must not allocate.
+            // Called directly, not through a delegate: a routine steps every game step and must not allocate.
             try
             {
                 moved = top.MoveNext();

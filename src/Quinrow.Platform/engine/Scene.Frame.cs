@@ -68,7 +68,7 @@ public sealed partial class Scene
         Tweens.Tick(Time.DeltaTime);
 
         // What this step destroyed is gone before the next step looks at the tree.
-        Phase = FramePhase.Destroy;
+        Phase = FramePhase.StepDestroy;
         ApplyDestroys();
         Input.ConsumeNews();
     }

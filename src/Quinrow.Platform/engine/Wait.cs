@@ -1,7 +1,7 @@
 namespace Quinrow.Platform;
 
 /// <summary>
-/// What a routine yields. <c>yield return null</c> is the next frame; the others say what they wait for.
+/// What a routine yields. <c>yield return null</c> is the next game step; the others say what they wait for.
 /// </summary>
 public abstract class Wait
 {

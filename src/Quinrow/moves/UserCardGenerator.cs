@@ -4,6 +4,8 @@ namespace Quinrow;
 public sealed class UserCardGenerator : Component
 {
     public const string GameOverLog = "User_GAMEOVER.";
+    public const string NoticeCardsReplaced = "No card could be played: dead cards were replaced";
+    public const string NoticeTurnPasses = "No card can be played: your turn passes";
     /// <summary>Cards a hand holds while the deck lasts, the player's and the computer's alike.</summary>
     public const int HandSize = 6;
     public const float DealSlideSeconds = 0.4f;
@@ -26,7 +28,7 @@ public sealed class UserCardGenerator : Component
     public bool ismoving;
     private SceneObject? _tapCard;
 
-    /// <summary>Raised when the player has no card to play and the turn passes by itself.</summary>
+    /// <summary>Tells the player that nothing in the hand could be played: dead cards were swapped, or the turn passes.</summary>
     public Action<string>? OnNotice;
 
     protected override void Awake() => instance = this;
@@ -217,9 +219,6 @@ public sealed class UserCardGenerator : Component
         }
         return swapped;
     }
-
-    public const string NoticeCardsReplaced = "No card could be played: dead cards were replaced";
-    public const string NoticeTurnPasses = "No card can be played: your turn passes";
 
     public bool HasPlayableCard()
     {

@@ -20,7 +20,9 @@ public sealed partial class UiHandler
         IsProgressRoutine = true;
         Scene.Log.Write("Progress_Bar");
         Progress.FillAmount = 0f;
-        yield return Wait.EndOfFrame;
+        // A game step at a time, not a drawn frame: each adds its own step of time, so the bar fills
+        // at the same pace at any frame rate.
+        yield return null;
         while (true)
         {
             Progress.FillAmount = Math.Clamp(Progress.FillAmount + Time.DeltaTime * ProgressPerSecond, 0f, 1f);
@@ -30,7 +32,7 @@ public sealed partial class UiHandler
                 yield return Wait.Seconds(1f);
                 break;
             }
-            yield return Wait.EndOfFrame;
+            yield return null;
         }
         Splash_Panel.SetActive(false);
         var settings = Scene.Services.Settings;

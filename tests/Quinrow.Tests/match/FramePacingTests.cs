@@ -73,5 +73,19 @@ public sealed class FramePacingTests
         Assert.True(timings.Count == 0, string.Join("\n", timings.Take(20)));
     }
 
+    [Theory]
+    [InlineData(GameTime.StepSeconds, 1f)]
+    [InlineData(0.25f, 1f)]
+    [InlineData(GameTime.StepSeconds, 20f)]
+    public void The_splash_bar_fills_in_the_same_game_time_at_any_pacing(float frameSeconds, float speed)
+    {
+        using var h = new GameHarness(opening: Opening.Splash, frameSeconds: frameSeconds, speed: speed);
+        var start = h.Scene.Time.Time;
+
+        h.StepUntil(() => h.Ui.Progress.FillAmount >= 1f, 20f, "a full bar");
+
+        Assert.InRange(h.Scene.Time.Time - start, 6.4, 6.8 + frameSeconds * speed);
+    }
+
     private static string Kind(JsonElement e) => e.GetProperty("event").GetString()!;
 }
