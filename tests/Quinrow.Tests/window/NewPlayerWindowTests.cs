@@ -82,7 +82,10 @@ public class NewPlayerWindowTests
         using var session = WindowSession.Start("--quick-match");
         Expect(session, shot => CountPaperCells(shot) >= 90, "the board");
         session.Click(Gear.X, Gear.Y);
-        var paused = Expect(session, IsPaused, "the settings popup");
+        Expect(session, IsPaused, "the settings popup");
+        // The game freezes half a second after the popup opens; the clock may still tick before that.
+        Thread.Sleep(1500);
+        var paused = session.Capture();
         Thread.Sleep(2500);
         var later = session.Capture();
         Assert.True(IsPaused(later));
