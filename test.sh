@@ -54,8 +54,9 @@ stop_xvfb() {
 start_xvfb() {
     xvfb_dir="$(mktemp -d)"
     trap stop_xvfb EXIT
-    # Xvfb picks a free display number itself and writes it to the given descriptor.
-    Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$xvfb_dir/display" >"$xvfb_dir/xvfb.log" 2>&1 &
+    # Xvfb picks a free display number itself and writes it to the given descriptor. No key repeat
+    # (-r): a window test holds a key down until the game shows it took it, and must get one press.
+    Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp -r 3>"$xvfb_dir/display" >"$xvfb_dir/xvfb.log" 2>&1 &
     xvfb_pid=$!
     local i
     for i in $(seq 1 100); do

@@ -54,9 +54,16 @@ public static class Program
             BlueLevel = options.BlueLevel,
             AlternateFirstTurn = options.AlternateFirst,
         };
-        return options.Headless
-            ? RunHeadless(options, folders, log, config, record, stop)
-            : WindowRunner.Run(options, folders, log, config, record, stop);
+        try
+        {
+            return options.Headless
+                ? RunHeadless(options, folders, log, config, record, stop)
+                : WindowRunner.Run(options, folders, log, config, record, stop);
+        }
+        finally
+        {
+            folders.RemoveTemporaryCache();
+        }
     }
 
     private static void ReportFolders(DataFolders folders, DebugLog log)
@@ -75,10 +82,13 @@ public static class Program
     {
         var pictures = new PictureLibrary(canPaint: false);
         GameArt.Register(pictures, FontLocator.FindBold());
-        var services = new ServicesBuilder { Folders = folders, Log = log, Pictures = pictures }.Build();
+        var services = new ServicesBuilder { Folders = folders, Log = log, Pictures = pictures, Random = SeededRandom(options) }.Build();
         // Without a window nobody sees a toast: what the player must know goes to standard error.
         using var session = new GameSession(services, new Screen(options.WindowWidth, options.WindowHeight), config, record,
             message => Console.Error.WriteLine("quinrow: " + message));
         return HeadlessRunner.Run(session, log, stop);
     }
+
+    /// <summary>The random source a --seed asks for; null leaves the system's.</summary>
+    public static IRandomSource? SeededRandom(LaunchOptions options) => options.Seed is { } seed ? new SystemRandomSource(seed) : null;
 }

@@ -4,9 +4,11 @@ namespace Quinrow.Platform;
 
 /// <summary>
 /// The game's native window: opens it with its renderer, audio and frame capture, then runs the
-/// frame loop. Each frame: read the mouse and keyboard (or let <see cref="InputDriver"/> do it),
-/// then the scene's frame between the start and end of drawing, so the end-of-frame step can
-/// capture what was drawn. Closing the window ends the loop and frees everything.
+/// frame loop. Each frame: read the mouse and keyboard (or let <see cref="InputDriver"/> do it), run
+/// the scene's frame, present it if the renderer drew it, then wait for the next frame's time and
+/// gather input. A frame in which nothing changed is neither drawn nor swapped: the window keeps
+/// showing the picture it has, which costs a software renderer nothing. Closing the window ends the
+/// loop and frees everything.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -16,14 +18,26 @@ public sealed class DesktopWindow : IDisposable
     public const int MinimumHeight = 320;
     public const int TargetFps = 60;
 
+    /// <summary>
+    /// Without a compositor an uncovered window is not redrawn by the system, and the library reports
+    /// no such event: an unchanged picture is still drawn again this often.
+    /// </summary>
+    public const double RefreshSeconds = 1.0;
+
     private readonly DesktopInput _input = new();
+    private readonly DebugLog _log;
     private bool _closed;
+    private double _frameStart = -1;
+    private double _nextFrame;
+    private double _lastPresent;
+    private bool _focused = true;
 
     private DesktopWindow(DebugLog log, IReadOnlyList<int> extraGlyphs)
     {
+        _log = log;
         Renderer = new RaylibRenderer(log, extraGlyphs);
         Audio = new RaylibAudioOutput(log);
-        Capture = new RaylibFrameCapture(log);
+        Capture = new RaylibFrameCapture(log, Renderer);
     }
 
     public RaylibRenderer Renderer { get; }
@@ -41,6 +55,21 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public Action<Scene>? InputDriver { get; set; }
 
+    /// <summary>When set, every frame is this many seconds long whatever the clock says, so a benchmark's match repeats.</summary>
+    public float? FixedFrameSeconds { get; set; }
+
+    /// <summary>Frames put on screen so far.</summary>
+    public long FramesPresented { get; private set; }
+
+    /// <summary>Whether the last frame run was put on screen (a frame without change is not).</summary>
+    public bool LastFramePresented { get; private set; }
+
+    /// <summary>A benchmark sets this to measure the full cost of drawing every frame.</summary>
+    public bool RedrawEveryFrame { get; set; }
+
+    /// <summary>Milliseconds from the process start to the first frame on screen; 0 until then.</summary>
+    public double FirstFrameMs { get; private set; }
+
     /// <summary>
     /// Opens a resizable window of the given size in pixels. The extra glyphs are code points beyond
     /// printable ASCII and Latin-1 that the texts need. Throws when no window can be opened.
@@ -49,14 +78,13 @@ public sealed class DesktopWindow : IDisposable
     {
         RaylibTraceLog.Attach(log);
         RaylibFileGuard.Attach(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height), title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("no window could be opened: is there a display (DISPLAY) and OpenGL 3.3?");
         }
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
-        Raylib.SetTargetFPS(TargetFps);
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         return new DesktopWindow(log, extraGlyphs);
@@ -77,6 +105,7 @@ public sealed class DesktopWindow : IDisposable
     {
         scene.Renderer = Renderer;
         scene.Screen.Resize(Width, Height);
+        Renderer.RequestRedraw();
         var open = true;
         while (condition())
         {
@@ -85,9 +114,18 @@ public sealed class DesktopWindow : IDisposable
                 open = false;
                 break;
             }
+            double start = Raylib.GetTime();
+            float seconds = _frameStart < 0 ? 1f / TargetFps : (float)(start - _frameStart);
+            _frameStart = start;
             if (Raylib.IsWindowResized())
             {
                 scene.Screen.Resize(Width, Height);
+            }
+            bool focused = Raylib.IsWindowFocused();
+            if (focused != _focused || RedrawEveryFrame || start - _lastPresent >= RefreshSeconds)
+            {
+                _focused = focused;
+                Renderer.RequestRedraw();
             }
             if (InputDriver != null)
             {
@@ -97,15 +135,51 @@ public sealed class DesktopWindow : IDisposable
             {
                 _input.Feed(scene.Input, scene.Events.Focused != null);
             }
-            Raylib.BeginDrawing();
-            scene.Frame(Raylib.GetFrameTime());
-            Raylib.EndDrawing();
+            scene.Frame(FixedFrameSeconds ?? seconds);
+            LastFramePresented = Renderer.FrameDrawn;
+            if (LastFramePresented)
+            {
+                Present();
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                // The library's own F12 screenshot belongs to its frame end, which this loop does without.
+                _log.Write(RaylibFileGuard.RefusedLine);
+            }
+            WaitForNextFrame();
+            Raylib.PollInputEvents();
         }
         if (scene.Renderer == Renderer)
         {
             scene.Renderer = null;
         }
         return open;
+    }
+
+    private void Present()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        _lastPresent = Raylib.GetTime();
+        if (FramesPresented++ == 0)
+        {
+            FirstFrameMs = RunFigures.SinceStartMs();
+        }
+    }
+
+    // Frames start on a steady beat; a late frame moves the beat instead of being made up for.
+    private void WaitForNextFrame()
+    {
+        _nextFrame += 1.0 / TargetFps;
+        double now = Raylib.GetTime();
+        if (_nextFrame > now)
+        {
+            Raylib.WaitTime(_nextFrame - now);
+        }
+        else
+        {
+            _nextFrame = now;
+        }
     }
 
     /// <summary>Stops the sound, frees textures and fonts and closes the window; a second call does nothing.</summary>

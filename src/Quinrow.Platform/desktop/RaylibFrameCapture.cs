@@ -6,10 +6,12 @@ namespace Quinrow.Platform;
 public sealed class RaylibFrameCapture : IFrameCapture
 {
     private readonly DebugLog _log;
+    private readonly RaylibRenderer _renderer;
 
-    public RaylibFrameCapture(DebugLog log)
+    public RaylibFrameCapture(DebugLog log, RaylibRenderer renderer)
     {
         _log = log;
+        _renderer = renderer;
     }
 
     public unsafe RgbPicture? Capture()
@@ -18,7 +20,9 @@ public sealed class RaylibFrameCapture : IFrameCapture
         {
             return null;
         }
-        // What is still batched has not reached the back buffer yet.
+        // A frame left undrawn because nothing changed has no picture in the back buffer yet,
+        // and what is still batched has not reached it.
+        _renderer.EnsureDrawn();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try

@@ -6,9 +6,11 @@ namespace Quinrow.Platform;
 
 /// <summary>
 /// Draws the scene's images and texts into the portrait canvas, scaled and letterboxed into the
-/// window. Pictures go to the GPU on first use (mipmapped, their CPU pixels dropped); text layouts
-/// are cached per text. Everything is drawn premultiplied, so scaled-down edges never fringe dark.
-/// A steady frame allocates nothing. Needs an open window.
+/// window. Each frame the scene is first turned into a list of draw commands; when the list equals
+/// the last one drawn the picture on screen is already right and nothing is drawn. Pictures go to the
+/// GPU on first use (their CPU pixels dropped); those shown smaller than painted get mipmaps, the rest
+/// plain bilinear sampling. Text layouts are cached per text. Everything is drawn premultiplied, so
+/// scaled-down edges never fringe dark. A steady frame allocates nothing. Needs an open window.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -20,6 +22,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibFontSet _fonts;
     private readonly List<Picture> _uploaded = new();
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+    private DrawList _current = new();
+    private DrawList _shown = new();
+    private bool _redraw = true;
+    private Screen? _screen;
+    private int _screenWidth;
+    private int _screenHeight;
 
     public RaylibRenderer(DebugLog log, IReadOnlyList<int> extraGlyphs)
     {
@@ -27,20 +35,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _fonts = RaylibFontSet.Load(log, extraGlyphs);
     }
 
-    /// <summary>Drawing calls issued in the last frame, for benchmarks.</summary>
+    /// <summary>Drawing calls issued in the last drawn frame, for benchmarks.</summary>
     public int LastFrameDrawCount { get; private set; }
+
+    /// <summary>Whether this frame's picture was drawn into the back buffer (and so must be presented).</summary>
+    public bool FrameDrawn { get; private set; }
+
+    /// <summary>Draws the next frame even if nothing in it changed (the window was uncovered, resized or refocused).</summary>
+    public void RequestRedraw() => _redraw = true;
 
     public void Draw(Scene scene)
     {
+        FrameDrawn = false;
         var screen = scene.Screen;
-        LastFrameDrawCount = 0;
-        Raylib.ClearBackground(_letterbox);
-        Raylib.BeginScissorMode(
-            (int)MathF.Round(screen.Offset.X),
-            (int)MathF.Round(screen.Offset.Y),
-            (int)MathF.Round(Screen.ReferenceWidth * screen.ScaleFactor),
-            (int)MathF.Round(Screen.ReferenceHeight * screen.ScaleFactor));
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _screen = screen;
+        _current.Clear();
         var order = scene.DrawOrder();
         for (int i = 0; i < order.Count; i++)
         {
@@ -50,19 +59,73 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 if (components[c] is Image image && image.Enabled)
                 {
-                    DrawImage(o, image, screen);
+                    AddImage(o, image, screen);
                 }
                 else if (components[c] is Text text && text.Enabled && text.Content.Length > 0)
                 {
-                    DrawText(o, text, screen);
+                    AddText(o, text, screen);
                 }
+            }
+        }
+        if (screen.Width != _screenWidth || screen.Height != _screenHeight)
+        {
+            _screenWidth = screen.Width;
+            _screenHeight = screen.Height;
+            _redraw = true;
+        }
+        if (_redraw || !_current.SameAs(_shown))
+        {
+            (_current, _shown) = (_shown, _current);
+            Execute(_shown, screen);
+        }
+    }
+
+    /// <summary>
+    /// Makes sure the back buffer holds this frame's picture, drawing it now if the frame was skipped
+    /// as unchanged: a frame capture reads the back buffer, whose content after a swap is undefined.
+    /// </summary>
+    public void EnsureDrawn()
+    {
+        if (!FrameDrawn && _screen != null)
+        {
+            Execute(_shown, _screen);
+        }
+    }
+
+    private void Execute(DrawList list, Screen screen)
+    {
+        _redraw = false;
+        FrameDrawn = true;
+        LastFrameDrawCount = list.Count;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(_letterbox);
+        Raylib.BeginScissorMode(
+            (int)MathF.Round(screen.Offset.X),
+            (int)MathF.Round(screen.Offset.Y),
+            (int)MathF.Round(Screen.ReferenceWidth * screen.ScaleFactor),
+            (int)MathF.Round(Screen.ReferenceHeight * screen.ScaleFactor));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref var command = ref list[i];
+            switch (command.Kind)
+            {
+                case DrawKind.Quad:
+                    Raylib.DrawTexturePro(command.Texture, command.Source, command.Dest, command.Origin, command.Rotation, command.Tint);
+                    break;
+                case DrawKind.Rectangle:
+                    Raylib.DrawRectanglePro(command.Dest, command.Origin, command.Rotation, command.Tint);
+                    break;
+                default:
+                    DrawTextCommand(ref command);
+                    break;
             }
         }
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
     }
 
-    private void DrawImage(SceneObject o, Image image, Screen screen)
+    private void AddImage(SceneObject o, Image image, Screen screen)
     {
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
         if (fill <= 0f || image.Color.A <= 0f)
@@ -81,23 +144,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool mirrorX = scale.X < 0f;
         bool mirrorY = scale.Y < 0f;
         float leftOffset = mirrorX ? (1f - fill) * width : 0f;
-        var dest = new Rectangle(centre.X, centre.Y, width * fill, height);
-        var origin = new Vector2(width / 2f - leftOffset, height / 2f);
-        float rotation = -o.WorldRotation;
-        var tint = Premultiply(image.Color);
-        LastFrameDrawCount++;
+        ref var command = ref _current.Add();
+        command.Dest = new Rectangle(centre.X, centre.Y, width * fill, height);
+        command.Origin = new Vector2(width / 2f - leftOffset, height / 2f);
+        command.Rotation = -o.WorldRotation;
+        command.Tint = Premultiply(image.Color);
         if (image.Picture != null && TextureFor(image.Picture) is { } texture)
         {
-            var source = new Rectangle(0f, 0f, texture.Width * fill * (mirrorX ? -1f : 1f), texture.Height * (mirrorY ? -1f : 1f));
-            Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
+            command.Kind = DrawKind.Quad;
+            command.Texture = texture;
+            command.Source = new Rectangle(0f, 0f, texture.Width * fill * (mirrorX ? -1f : 1f), texture.Height * (mirrorY ? -1f : 1f));
         }
         else
         {
-            Raylib.DrawRectanglePro(dest, origin, rotation, tint);
+            command.Kind = DrawKind.Rectangle;
         }
     }
 
-    private void DrawText(SceneObject o, Text text, Screen screen)
+    private void AddText(SceneObject o, Text text, Screen screen)
     {
         if (text.Color.A <= 0f || text.FontSize <= 0f)
         {
@@ -125,17 +189,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
         }
 
-        var centre = screen.WorldToPixel(o.WorldPosition);
-        var tint = Premultiply(text.Color);
         float lineHeight = text.FontSize * TextLayout.LineSpacing;
+        ref var command = ref _current.Add();
+        command.Kind = DrawKind.Text;
+        var centre = screen.WorldToPixel(o.WorldPosition);
+        command.Dest = new Rectangle(centre.X, centre.Y, 0f, 0f);
+        command.Rotation = -o.WorldRotation;
+        command.Tint = Premultiply(text.Color);
+        command.Layout = layout;
+        command.LayoutStamp = layout.Stamp;
+        command.Font = font;
+        command.TextScale = new Vector2(screen.ScaleFactor * scale.X, screen.ScaleFactor * scale.Y);
+        command.FontSize = text.FontSize;
+        command.LineHeight = lineHeight;
         // Lines are centred as a block; each line's ink box is about the font size tall.
-        float top = -lineHeight * layout.LineCount / 2f + (lineHeight - text.FontSize) / 2f;
-        float half = o.Size.X / 2f;
+        command.Top = -lineHeight * layout.LineCount / 2f + (lineHeight - text.FontSize) / 2f;
+        command.BoxHalfWidth = o.Size.X / 2f;
+        command.Align = text.Align;
+    }
 
+    private void DrawTextCommand(ref DrawCommand command)
+    {
+        var layout = command.Layout!;
         Rlgl.PushMatrix();
-        Rlgl.Translatef(centre.X, centre.Y, 0f);
-        Rlgl.Rotatef(-o.WorldRotation, 0f, 0f, 1f);
-        Rlgl.Scalef(screen.ScaleFactor * scale.X, screen.ScaleFactor * scale.Y, 1f);
+        Rlgl.Translatef(command.Dest.X, command.Dest.Y, 0f);
+        Rlgl.Rotatef(command.Rotation, 0f, 0f, 1f);
+        Rlgl.Scalef(command.TextScale.X, command.TextScale.Y, 1f);
+        float half = command.BoxHalfWidth;
         for (int i = 0; i < layout.LineCount; i++)
         {
             var line = layout.LineAt(i);
@@ -143,13 +223,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 continue;
             }
-            float x = text.Align switch
+            float x = command.Align switch
             {
                 TextAlign.Left => -half,
                 TextAlign.Right => half - line.Width,
                 _ => -line.Width / 2f,
             };
-            DrawCodepoints(font, layout.Codepoints, line, new Vector2(x, top + i * lineHeight), text.FontSize, tint);
+            DrawCodepoints(command.Font, layout.Codepoints, line, new Vector2(x, command.Top + i * command.LineHeight), command.FontSize, command.Tint);
         }
         Rlgl.PopMatrix();
     }
@@ -160,7 +240,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             Raylib.DrawTextCodepoints(font, points + line.Start, line.Count, position, size, 0f, tint);
         }
-        LastFrameDrawCount++;
     }
 
     // Uploads once; after that the picture is only a handle. Null when there is nothing to show.
@@ -213,8 +292,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _log.Write($"picture {picture.Name} could not be put on the GPU; drawn as a plain colour");
             return null;
         }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (picture.ShownSmaller)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

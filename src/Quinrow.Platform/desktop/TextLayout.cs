@@ -23,6 +23,8 @@ internal sealed class TextLayout
     public readonly record struct Line(int Start, int Count, float Width);
 
     public int[] Codepoints => _codepoints;
+    /// <summary>Counts the builds, so a drawn frame can tell whether the lines changed.</summary>
+    public int Stamp { get; private set; }
     public int CodepointCount { get; private set; }
     public int LineCount { get; private set; }
     /// <summary>The text has accented letters, which only the smaller font sizes carry.</summary>
@@ -36,6 +38,7 @@ internal sealed class TextLayout
 
     public void Build(Text text, float boxWidth, Font font)
     {
+        Stamp++;
         _version = text.Version;
         _fontSize = text.FontSize;
         _boxWidth = boxWidth;

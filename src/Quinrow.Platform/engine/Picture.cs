@@ -14,6 +14,12 @@ public sealed class Picture
     /// <summary>RGBA8 pixels; dropped by the renderer once they are on the GPU.</summary>
     public byte[]? Pixels { get; internal set; }
 
+    /// <summary>
+    /// Painted larger than it is usually shown, so the renderer keeps halved copies (mipmaps) to draw
+    /// it smoothly; a picture shown at its size or larger is drawn without them, sharper and in less memory.
+    /// </summary>
+    public bool ShownSmaller { get; set; } = true;
+
     /// <summary>The renderer's handle for the uploaded texture.</summary>
     internal object? GpuHandle { get; set; }
 

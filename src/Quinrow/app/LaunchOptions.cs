@@ -21,6 +21,8 @@ public sealed class LaunchOptions
           --level L          the computer plays at level L: normal or hard (default: as last chosen)
           --blue-level L     with --autoplay, the level that plays your side: normal (default) or hard
           --alternate-first  with --autoplay, matches take turns at beginning, you first
+          --seed N           a fixed random seed, so a run can be repeated
+          --bench-frames N   benchmark: play to mid-match, measure N frames, print the figures, end
           --help             show this text
         """;
 
@@ -34,6 +36,8 @@ public sealed class LaunchOptions
     public int Matches;
     public bool Headless;
     public string? RecordPath;
+    public int? Seed;
+    public int BenchFrames;
     public bool Help;
     public ComputerLevel? Level;
     public ComputerLevel BlueLevel;
@@ -79,6 +83,19 @@ public sealed class LaunchOptions
                     break;
                 case "--record":
                     o.RecordPath = Next();
+                    break;
+                case "--seed":
+                    if (Next() is { } seed)
+                    {
+                        o.Seed = int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : null;
+                        problem = o.Seed == null ? $"--seed wants a whole number, not \"{seed}\"" : null;
+                    }
+                    break;
+                case "--bench-frames":
+                    if (Next() is { } frames && (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out o.BenchFrames) || o.BenchFrames < 1))
+                    {
+                        problem = $"--bench-frames wants a whole number of at least 1, not \"{frames}\"";
+                    }
                     break;
                 case "--window":
                     if (Next() is { } size && !TryParseSize(size, out o.WindowWidth, out o.WindowHeight))
@@ -131,6 +148,12 @@ public sealed class LaunchOptions
         {
             problem = (o.AlternateFirst ? "--alternate-first" : "--blue-level") + " is for the demonstration, so it needs --autoplay";
         }
+        if (problem == null && o.BenchFrames > 0 && o.Headless)
+        {
+            problem = "--bench-frames measures the window, so it cannot run --headless";
+        }
+        // The benchmark's match is played by the autoplayer, straight away.
+        o.Autoplay |= o.BenchFrames > 0;
         error = problem;
         if (error == null && o.Headless && o.Matches == 0)
         {

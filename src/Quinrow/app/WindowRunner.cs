@@ -31,6 +31,7 @@ public static class WindowRunner
                 ScreenSaver = new ScreenSaverInhibitor(log),
                 Opener = new DesktopOpener(log),
                 Clipboard = new RaylibClipboard(),
+                Random = Program.SeededRandom(options),
             }.Build();
             var startup = new Scene(services, new Screen(window.Width, window.Height));
             StartupScreen.Build(startup);
@@ -42,6 +43,10 @@ public static class WindowRunner
             ReleaseStartupMemory();
 
             using var session = new GameSession(services, new Screen(window.Width, window.Height), config, record);
+            if (options.BenchFrames > 0)
+            {
+                return new FrameBench(window, session, options.BenchFrames, folders.Data).Run();
+            }
             session.Scene.Time.Speed = options.Speed;
             if (session.Autoplayer is { } autoplayer)
             {

@@ -88,8 +88,7 @@ public sealed partial class GridCardGenerator : Component
         string backup;
         try
         {
-            // A folder in the map's place is the player's own; it is never moved.
-            backup = Directory.Exists(path) ? throw new IOException("a folder is not moved") : MapFile.KeepAside(path, Scene.Services.Clock.UtcNow);
+            backup = MapFile.KeepAside(path, Scene.Services.Clock.UtcNow);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -224,8 +224,7 @@ public sealed class UserCardGenerator : Component
     {
         foreach (var slot in User_Slots)
         {
-            if (slot.ChildCount > 0 && !slot.GetChild(0).IsDestroyed &&
-                PlacementRules.HasPlayerTarget(slot.GetChild(0).Name, GridCardGenerator.instance.List_GridCards))
+            if (NearMoveSearch.CardIn(slot) is { } card && PlacementRules.HasTarget(Side.Blue, card.Name, GridCardGenerator.instance.List_GridCards))
             {
                 return true;
             }

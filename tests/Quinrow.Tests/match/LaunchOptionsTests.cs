@@ -46,10 +46,22 @@ public sealed class LaunchOptionsTests
     [InlineData("--headless", "--headless plays without a window, so it needs --autoplay")]
     [InlineData("--headless --matches 2 --record r.jsonl", "--headless plays without a window, so it needs --autoplay")]
     [InlineData("--matches 2", "--matches counts autoplayed matches, so it needs --autoplay")]
+    [InlineData("--seed 1.5", "--seed wants a whole number, not \"1.5\"")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--bench-frames 0", "--bench-frames wants a whole number of at least 1, not \"0\"")]
+    [InlineData("--bench-frames 60 --headless --autoplay", "--bench-frames measures the window, so it cannot run --headless")]
     public void Bad_command_lines_are_refused_with_a_sentence_for_the_user(string line, string expected)
     {
         LaunchOptions.Parse(Args(line), out var error);
         Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void A_benchmark_run_takes_its_frame_count_and_seed()
+    {
+        var options = LaunchOptions.Parse(Args("--bench-frames 600 --seed -7"), out var error);
+        Assert.Null(error);
+        Assert.Equal((600, -7), (options.BenchFrames, options.Seed));
     }
 
     [Fact]

@@ -1,4 +1,7 @@
 namespace Quinrow;
 
-/// <summary>One picture to paint: its name, its size and how to paint it.</summary>
-internal sealed record ArtPiece(string Name, int Width, int Height, Action<PictureCanvas, ArtContext> Paint);
+/// <summary>
+/// One picture to paint: its name, its size, how to paint it, and whether the screens show it smaller
+/// than painted (most are; the table's layers are stretched larger).
+/// </summary>
+internal sealed record ArtPiece(string Name, int Width, int Height, Action<PictureCanvas, ArtContext> Paint, bool ShownSmaller = true);

@@ -89,6 +89,7 @@ public static class GameArt
             var canvas = new PictureCanvas(piece.Width, piece.Height);
             piece.Paint(canvas, context);
             pictures[i] = canvas.ToPicture(piece.Name);
+            pictures[i].ShownSmaller = piece.ShownSmaller;
         });
         foreach (var picture in pictures)
         {

@@ -1,0 +1,86 @@
+#!/usr/bin/env bash
+# Frame benchmark: runs the bare Raylib-cs program and the game's --bench-frames mode in turn, several
+# pairs, on the current display (or a virtual X screen it starts), and prints the medians and the
+# game-to-bare ratios. Interleaving the pairs keeps the ratios fair on a machine others share.
+#
+#   bench/frames.sh [PAIRS] [FRAMES]      (defaults: 5 pairs of 600 frames)
+#
+# The first game run only fills the painted-art cache; every measured run starts with it warm.
+set -euo pipefail
+
+cd "$(dirname "$0")/.."
+pairs="${1:-5}"
+frames="${2:-600}"
+
+work="$(mktemp -d)"
+xvfb_pid=""
+cleanup() {
+    if [ -n "$xvfb_pid" ]; then
+        kill "$xvfb_pid" 2>/dev/null || true
+        wait "$xvfb_pid" 2>/dev/null || true
+    fi
+    rm -rf "$work"
+}
+trap cleanup EXIT
+
+if [ -z "${DISPLAY:-}" ]; then
+    command -v Xvfb >/dev/null || { echo "frames.sh: no DISPLAY and no Xvfb (apt-get install xvfb)" >&2; exit 1; }
+    Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >"$work/xvfb.log" 2>&1 &
+    xvfb_pid=$!
+    for _ in $(seq 1 100); do
+        if grep -q '^[0-9]' "$work/display" 2>/dev/null; then
+            break
+        fi
+        sleep 0.1
+    done
+    export DISPLAY=":$(head -n1 "$work/display")"
+fi
+
+echo "frames.sh: building (Release)" >&2
+dotnet build src/Quinrow -c Release -v quiet -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
+dotnet build bench/BareQuads -c Release -v quiet -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
+game=src/Quinrow/bin/Release/net10.0/Quinrow.dll
+bare=bench/BareQuads/bin/Release/net10.0/BareQuads.dll
+
+echo "frames.sh: filling the art cache" >&2
+dotnet "$game" --data-dir "$work/data" --bench-frames 10 --seed 7 >/dev/null
+
+for i in $(seq 1 "$pairs"); do
+    echo "frames.sh: pair $i of $pairs" >&2
+    dotnet "$bare" "$frames" | tee -a "$work/bare.txt" >&2
+    dotnet "$game" --data-dir "$work/data" --bench-frames "$frames" --seed 7 | tee -a "$work/game.txt" >&2
+done
+
+# The median of one "name=value" field over the lines of a file.
+median() {
+    sed -n "s/.* $2=\([^ ]*\).*/\1/p" "$1" | sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "nan"; else if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'
+}
+
+ratio() {
+    awk -v a="$1" -v b="$2" 'BEGIN { if (b + 0 == 0 || a == "nan" || b == "nan") print "-"; else printf "%.2f", a / b }'
+}
+
+row() {
+    local name="$1" g="$2" b="$3" goal="$4"
+    printf "| %s | %s | %s | %s | %s |\n" "$name" "$g" "$b" "$(ratio "$g" "$b")" "$goal"
+}
+
+b_cpu=$(median "$work/bare.txt" cpu_ms)
+b_main=$(median "$work/bare.txt" main_ms)
+b_fps=$(median "$work/bare.txt" fps)
+b_first=$(median "$work/bare.txt" first_frame_ms)
+b_peak=$(median "$work/bare.txt" peak_mb)
+
+echo
+echo "Medians of $pairs interleaved pairs, $frames frames each, window 540 × 960:"
+echo
+echo "| Measure | Game | Bare | Ratio | Goal |"
+echo "|---|---|---|---|---|"
+row "CPU ms per frame mid-match" "$(median "$work/game.txt" play_cpu_ms)" "$b_cpu" "≤ 1.25"
+row "CPU ms per frame, every frame drawn" "$(median "$work/game.txt" full_cpu_ms)" "$b_cpu" "-"
+row "CPU ms per frame, nobody moving" "$(median "$work/game.txt" idle_cpu_ms)" "$b_cpu" "≤ 1.0"
+row "main thread ms per frame mid-match" "$(median "$work/game.txt" play_main_ms)" "$b_main" "-"
+row "frames per second mid-match" "$(median "$work/game.txt" play_fps)" "$b_fps" "-"
+row "start to first frame, ms" "$(median "$work/game.txt" first_frame_ms)" "$b_first" "-"
+row "start to the board, ms" "$(median "$work/game.txt" board_ms)" "$b_first" "≤ 2"
+row "peak memory, MiB" "$(median "$work/game.txt" peak_mb)" "$b_peak" "≤ 1.5"

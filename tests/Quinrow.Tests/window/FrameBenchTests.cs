@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Xunit;
+
+namespace Quinrow.Tests.Window;
+
+/// <summary>
+/// The frame benchmark run for real: it shows whether unchanged frames are left undrawn, whether a
+/// frame forced to be drawn is, and whether a capture taken in an undrawn frame still holds the board.
+/// </summary>
+[Trait("Category", "Window")]
+[Collection(WindowCollection.Name)]
+public class FrameBenchTests
+{
+    private const int Frames = 30;
+    private static readonly TimeSpan _timeout = TimeSpan.FromMinutes(4);
+
+    [Fact]
+    public void ABenchRunDrawsOnlyChangedFramesAndItsPictureShowsTheBoard()
+    {
+        var folder = Directory.CreateTempSubdirectory("quinrow-bench-").FullName;
+        try
+        {
+            var (exit, output) = Run(RunGame(folder));
+            Assert.True(exit == 0, $"the benchmark ended with {exit}:\n{output}");
+            var line = output.Split('\n').Single(l => l.StartsWith("game ", StringComparison.Ordinal));
+
+            // Every frame of the forced phase reaches the screen; with nobody moving, only the clock's
+            // once-a-second change can (and a toast running out), however slowly the machine runs.
+            Assert.Equal(Frames, Figure(line, "full_drawn"));
+            var idleSeconds = Frames / Figure(line, "idle_fps");
+            Assert.InRange(Figure(line, "idle_drawn"), 0, Math.Ceiling(idleSeconds) + 2);
+            Assert.InRange(Figure(line, "board_ms"), 1, 600_000);
+            Assert.InRange(Figure(line, "peak_mb"), 1, 100_000);
+
+            // The picture was taken after many frames without change: it must still show the play screen.
+            var picture = Path.Combine(folder, FrameBench.PictureFile);
+            var (convertExit, ppm) = RunBytes("convert", picture, "ppm:-");
+            Assert.Equal(0, convertExit);
+            var shot = WindowCapture.FromPpm(ppm);
+            Assert.Equal((540, 960), (shot.Width, shot.Height));
+            Assert.True(shot.DistinctColourCount() >= 500, $"only {shot.DistinctColourCount()} colours in the bench picture");
+            Assert.True(shot.LargestColourShare() <= 0.5, $"one colour covers {shot.LargestColourShare():P0} of the bench picture");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static double Figure(string line, string name)
+    {
+        var match = Regex.Match(line, $@"(?:^| ){name}=([0-9.]+)");
+        Assert.True(match.Success, $"no {name} in \"{line}\"");
+        return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    private static ProcessStartInfo RunGame(string folder)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quinrow.dll"));
+        foreach (var argument in new[] { "--data-dir", folder, "--bench-frames", Frames.ToString(CultureInfo.InvariantCulture), "--seed", "7" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        return start;
+    }
+
+    private static (int Exit, string Output) Run(ProcessStartInfo start)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(_timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the benchmark did not end within {_timeout}");
+        }
+        return (process.ExitCode, output.Result + error.Result);
+    }
+
+    private static (int Exit, byte[] Output) RunBytes(string tool, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var process = Process.Start(start)!;
+        using var bytes = new MemoryStream();
+        process.StandardOutput.BaseStream.CopyTo(bytes);
+        process.WaitForExit();
+        return (process.ExitCode, bytes.ToArray());
+    }
+}
