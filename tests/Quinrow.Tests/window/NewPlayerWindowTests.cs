@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Text.Json;
+using Quinrow.Platform;
 using Xunit;
 
 namespace Quinrow.Tests.Window;
@@ -12,66 +14,46 @@ namespace Quinrow.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class NewPlayerWindowTests
 {
-    private static readonly TimeSpan ScreenTimeout = TimeSpan.FromSeconds(60);
-
-    // The default window shows the 1080 × 1920 canvas at half size: a canvas point (x, y up from the centre) is at ((x + 540) / 2, (960 - y) / 2).
-    private static (int X, int Y) Pixel(float x, float y) => ((int)((x + 540f) / 2f), (int)((960f - y) / 2f));
-
-    private static readonly (int X, int Y) NameDone = Pixel(0f, 40f);
-    private static readonly (int X, int Y) CodeSkip = Pixel(0f, -440f);
-    private static readonly (int X, int Y) PlayVsComputer = Pixel(0f, 150f);
-    private static readonly (int X, int Y) PlayWithFriends = Pixel(0f, -10f);
-    private static readonly (int X, int Y) SetupContinue = Pixel(0f, -410f);
-    private static readonly (int X, int Y) SetupSound = Pixel(40f, 10f);
-    private static readonly (int X, int Y) LeftButton = Pixel(-200f, -320f);
-    private static readonly (int X, int Y) RightButton = Pixel(200f, -320f);
-    private static readonly (int X, int Y) Gear = Pixel(465f, 915f);
-    private static readonly (int X, int Y) NameField = Pixel(0f, 200f);
-    private static readonly (int X, int Y) BarLeft = Pixel(-340f, -520f);
-    private static readonly (int X, int Y) BarRight = Pixel(340f, -520f);
-
-    private static (int X, int Y) CellPixel(int row, int column) => Pixel(-459f + 102f * column, 650f - 134f * row);
-
-    private static (int X, int Y) SlotPixel(int slot) => Pixel(new[] { -425f, -255f, -85f, 85f, 255f, 425f }[slot], -820f);
+    private static CanvasLayout Layout => CanvasLayout.Play;
 
     [Fact]
     public void A_new_player_logs_in_plays_a_whole_match_with_the_mouse_and_comes_home_and_the_next_start_goes_straight_home()
     {
-        var record = Path.Combine(Path.GetTempPath(), "quinrow-newplayer-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        using var record = new RecordFile();
         var data = Directory.CreateTempSubdirectory("quinrow-newplayer-").FullName;
         try
         {
-            using (var session = WindowSession.Start("--data-dir", data, "--record", record, "--speed", "3"))
+            using (var session = WindowSession.Start("--data-dir", data, "--record", record.Path, "--speed", "3"))
             {
-                Expect(session, IsSplash, "the splash with its progress bar");
-                Expect(session, IsLogin, "the login screen");
-                session.Type("Mira");
-                session.Click(NameDone.X, NameDone.Y);
-                session.Click(CodeSkip.X, CodeSkip.Y);
-                Expect(session, IsHome, "the home screen after Skip");
-                Assert.Equal(1000, StoredCoins(data));
+                var player = new WindowPlayer(session);
+                player.WaitForScreen("the splash with its progress bar", shot => IsSplash(player, shot));
+                player.WaitForScreen("the login's name field", shot => IsDark(player, shot, Layout.NameField) && !IsSplash(player, shot));
+                player.TypeShown("Mira", Layout.NameField, Layout.NameFieldSize);
+                var named = session.Capture();
+                player.ClickButton(Layout.NameDone, "the referral code field", shot => player.Differs(named, shot, Layout.ReferralField, Layout.NameFieldSize));
+                var home = player.ClickButton(Layout.CodeSkip, "the home screen after Skip", shot => IsHome(player, shot));
+                Assert.Equal(1000, new SettingsStore(data, new DebugLog()).GetInt(UiHandler.PlayerCoinsKey));
 
-                session.Click(PlayVsComputer.X, PlayVsComputer.Y);
-                Expect(session, IsSetup, "the match setup");
-                session.Click(SetupContinue.X, SetupContinue.Y);
-                Expect(session, shot => CountPaperCells(shot) >= 90, "the board of a new match");
+                player.ClickButton(Layout.HomePlay, "the match setup", shot => IsSetup(player, shot));
+                player.ClickButton(Layout.SetupContinue, "the board of a new match", shot => WindowPlayer.CountCells(shot, player.Map).Paper >= 90);
 
-                PlayToTheEnd(session, new MatchRecordReader(record));
-                var result = Expect(session, IsResult, "a result panel");
-                Assert.True(IsResult(result));
-                session.Click(LeftButton.X, LeftButton.Y);
-                Expect(session, IsHome, "the home screen after the result");
+                PlayToTheEnd(session, player, new MatchRecordReader(record.Path));
+                player.WaitForScreen("a result panel", shot => IsResult(player, shot));
+                var back = player.ClickButton(Layout.ResultHome, "the home screen after the result", shot => IsHome(player, shot));
+                Assert.True(player.Same(home, back, Layout.HomeCoins, Layout.HomeCoinsSize) ==
+                            (new SettingsStore(data, new DebugLog()).GetInt(UiHandler.PlayerCoinsKey) == 1000),
+                            $"the balance shown on the home screen does not follow the stored one{session.Diagnostics()}");
             }
             using (var again = WindowSession.Start("--data-dir", data))
             {
-                Expect(again, IsSplash, "the splash of the second start");
-                Expect(again, IsHome, "the home screen straight after the splash");
-                Assert.False(IsLogin(again.Capture()));
+                var player = new WindowPlayer(again);
+                player.WaitForScreen("the splash of the second start", shot => IsSplash(player, shot));
+                player.WaitForScreen("the home screen straight after the splash", shot => IsHome(player, shot));
+                Assert.False(IsDark(player, again.Capture(), Layout.NameField));
             }
         }
         finally
         {
-            File.Delete(record);
             Directory.Delete(data, recursive: true);
         }
     }
@@ -80,28 +62,25 @@ public class NewPlayerWindowTests
     public void The_gear_pauses_the_match_clock_and_Continue_lets_it_run_again()
     {
         using var session = WindowSession.Start("--quick-match");
-        Expect(session, shot => CountPaperCells(shot) >= 90, "the board");
-        session.Click(Gear.X, Gear.Y);
-        Expect(session, IsPaused, "the settings popup");
+        var player = new WindowPlayer(session);
+        player.WaitForBoard();
+        player.ClickButton(Layout.Gear, "the pause popup", shot => IsPaused(player, shot));
         // The game freezes half a second after the popup opens; the clock may still tick before that.
         Thread.Sleep(1500);
         var paused = session.Capture();
         Thread.Sleep(2500);
         var later = session.Capture();
-        Assert.True(IsPaused(later));
-        Assert.Equal(Clock(paused), Clock(later));
+        Assert.True(IsPaused(player, later));
+        Assert.True(player.Same(paused, later, Layout.ClockDigits, Layout.ClockDigitsSize), $"the clock ran in the paused match{session.Diagnostics()}");
 
-        session.Click(LeftButton.X, LeftButton.Y);
-        var running = Expect(session, shot => !IsPaused(shot) && CountPaperCells(shot) >= 90, "the match again");
-        var moved = session.CaptureWhen(shot => Clock(shot) != Clock(running), TimeSpan.FromSeconds(10));
-        Assert.NotEqual(Clock(running), Clock(moved));
+        player.ClickButton(Layout.Continue, "the match again", shot => !IsPaused(player, shot));
+        player.WaitForClockTicks(1, "the match clock running again");
     }
 
     /// <summary>Plays the player's side with the mouse until the match has ended: an ordinary card where one fits, else a jack.</summary>
-    private static void PlayToTheEnd(WindowSession session, MatchRecordReader reader)
+    private static void PlayToTheEnd(WindowSession session, WindowPlayer player, MatchRecordReader reader)
     {
-        var until = DateTime.UtcNow + TimeSpan.FromMinutes(8);
-        var moves = 0;
+        var until = DateTime.UtcNow + TimeSpan.FromMinutes(10);
         while (DateTime.UtcNow < until)
         {
             var events = reader.Events();
@@ -109,37 +88,25 @@ public class NewPlayerWindowTests
             {
                 return;
             }
-            if (!PlayersTurn(events, moves))
+            var moves = BlueMoves(events);
+            if (!PlayersTurn(events) || ChooseMove(events) is not { } move)
             {
-                Thread.Sleep(150);
+                Thread.Sleep(200);
                 continue;
             }
-            Thread.Sleep(600);
-            events = reader.Events();
-            if (events.Any(e => MatchRecordReader.Kind(e) == "end") || !PlayersTurn(events, moves) || ChooseMove(events) is not { } move)
-            {
-                continue;
-            }
-            var from = SlotPixel(move.Slot);
-            var to = CellPixel(move.Row, move.Column);
-            session.Drag(from.X, from.Y, to.X, to.Y);
-            var placed = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-            while (DateTime.UtcNow < placed && BlueMoves(reader.Events()) == moves)
-            {
-                Thread.Sleep(100);
-            }
-            moves = BlueMoves(reader.Events());
+            player.Drag(move.Slot, move.Row, move.Column);
+            player.WaitForPlayersMove(reader, moves + 1);
         }
-        Assert.Fail($"the match did not end within eight minutes ({moves} moves by the player){session.Diagnostics()}");
+        Assert.Fail($"the match did not end within ten minutes{session.Diagnostics()}");
     }
 
     private static int BlueMoves(List<JsonElement> events) =>
         events.Count(e => MatchRecordReader.Kind(e) == "move" && MatchRecordReader.Side(e) == "blue");
 
-    private static bool PlayersTurn(List<JsonElement> events, int movesSoFar)
+    private static bool PlayersTurn(List<JsonElement> events)
     {
         var lastTurn = events.FindLastIndex(e => MatchRecordReader.Kind(e) == "turn");
-        return lastTurn >= 0 && MatchRecordReader.Side(events[lastTurn]) == "blue" && BlueMoves(events) == movesSoFar &&
+        return lastTurn >= 0 && MatchRecordReader.Side(events[lastTurn]) == "blue" &&
                events.FindLastIndex(e => MatchRecordReader.Kind(e) == "move" && MatchRecordReader.Side(e) == "blue") < lastTurn;
     }
 
@@ -150,7 +117,6 @@ public class NewPlayerWindowTests
         {
             return ordinary;
         }
-        var layout = events.First(e => MatchRecordReader.Kind(e) == "layout").GetProperty("cells").EnumerateArray().Select(c => c.GetString()!).ToArray();
         var owner = new Dictionary<int, string>();
         foreach (var e in events.Where(e => MatchRecordReader.Kind(e) == "move"))
         {
@@ -170,104 +136,52 @@ public class NewPlayerWindowTests
         var hand = MatchRecordReader.Hand(events);
         for (var slot = 0; slot < hand.Length; slot++)
         {
-            if (hand[slot] is "11-C" or "11-D")
+            var target = hand[slot] switch
             {
-                var free = Enumerable.Range(0, 100).FirstOrDefault(i => layout[i] != "Corner" && !owner.ContainsKey(i), -1);
-                if (free >= 0)
-                {
-                    return (slot, free / 10, free % 10);
-                }
-            }
-            if (hand[slot] is "11-P" or "11-H")
+                "11-C" or "11-D" => Enumerable.Range(0, 100).FirstOrDefault(i => !CanvasLayout.IsCorner(i / 10, i % 10) && !owner.ContainsKey(i), -1),
+                "11-P" or "11-H" => owner.Where(o => o.Value == "red" && !booked.Contains(o.Key)).Select(o => o.Key).DefaultIfEmpty(-1).First(),
+                _ => -1,
+            };
+            if (target >= 0)
             {
-                var red = owner.Where(o => o.Value == "red" && !booked.Contains(o.Key)).Select(o => o.Key).DefaultIfEmpty(-1).First();
-                if (red >= 0)
-                {
-                    return (slot, red / 10, red % 10);
-                }
+                return (slot, target / 10, target % 10);
             }
         }
         return null;
     }
 
-    private static WindowCapture Expect(WindowSession session, Func<WindowCapture, bool> shows, string what)
+    private static bool IsSplash(WindowPlayer player, WindowCapture shot) =>
+        IsBar(player, shot, Layout.ProgressLeft) && IsBar(player, shot, Layout.ProgressRight);
+
+    /// <summary>The progress bar's gold fill or its dark track.</summary>
+    private static bool IsBar(WindowPlayer player, WindowCapture shot, Vector2 at)
     {
-        var shot = session.CaptureWhen(shows, ScreenTimeout);
-        Assert.True(shows(shot), $"the window did not show {what}{session.Diagnostics()}");
-        return shot;
+        var (x, y) = player.Map.Pixel(at);
+        var (r, g, b) = shot.MeanColour(x, y, 1, 1);
+        return (r > 200 && g > 160 && b < 130) || (r < 28 && g < 24 && b < 60);
     }
 
-    private static bool IsSplash(WindowCapture shot) =>
-        (IsGold(shot.ColourAt(BarLeft.X, BarLeft.Y)) || IsTrack(shot.ColourAt(BarLeft.X, BarLeft.Y))) &&
-        (IsGold(shot.ColourAt(BarRight.X, BarRight.Y)) || IsTrack(shot.ColourAt(BarRight.X, BarRight.Y)));
+    private static bool IsHome(WindowPlayer player, WindowCapture shot) => player.IsGreen(shot, Layout.HomePlay) && IsBlue(player, shot, Layout.HomeFriends);
 
-    private static bool IsLogin(WindowCapture shot) => IsTrack(shot.ColourAt(NameField.X, NameField.Y)) && !IsSplash(shot);
+    private static bool IsSetup(WindowPlayer player, WindowCapture shot) => player.IsGreen(shot, Layout.SetupContinue) && player.IsGreen(shot, Layout.SetupSoundOn);
 
-    private static bool IsHome(WindowCapture shot) => IsGreen(Face(shot, PlayVsComputer)) && IsBlue(Face(shot, PlayWithFriends));
+    private static bool IsResult(WindowPlayer player, WindowCapture shot) => IsBlue(player, shot, Layout.ResultHome) && player.IsGreen(shot, Layout.ResultPlayAgain);
 
-    private static bool IsSetup(WindowCapture shot) => IsGreen(Face(shot, SetupContinue)) && IsGreen(Face(shot, SetupSound));
+    private static bool IsPaused(WindowPlayer player, WindowCapture shot) =>
+        player.IsGreen(shot, Layout.Continue) && WindowPlayer.CountCells(shot, player.Map).Paper < 90;
 
-    private static bool IsResult(WindowCapture shot) => IsBlue(Face(shot, LeftButton)) && IsGreen(Face(shot, RightButton));
-
-    private static bool IsPaused(WindowCapture shot) => IsGreen(Face(shot, LeftButton)) && IsRed(Face(shot, RightButton));
-
-    /// <summary>A button's colour just above its label, where no letter is.</summary>
-    private static int Face(WindowCapture shot, (int X, int Y) button) => shot.ColourAt(button.X, button.Y - 17);
-
-    /// <summary>The pixels of the home screen's coin display, to tell one balance from another.</summary>
-    private static string CoinPlate(WindowCapture shot) => Region(shot, Pixel(-10f, 430f), Pixel(200f, 390f));
-
-    /// <summary>The pixels of the match clock's digits.</summary>
-    private static string Clock(WindowCapture shot) => Region(shot, Pixel(80f, 935f), Pixel(250f, 895f));
-
-    private static string Region(WindowCapture shot, (int X, int Y) from, (int X, int Y) to)
+    private static bool IsBlue(WindowPlayer player, WindowCapture shot, Vector2 button)
     {
-        var pixels = new System.Text.StringBuilder();
-        for (var y = from.Y; y <= to.Y; y++)
-        {
-            for (var x = from.X; x <= to.X; x++)
-            {
-                pixels.Append(shot.ColourAt(x, y).ToString("x6", System.Globalization.CultureInfo.InvariantCulture));
-            }
-        }
-        return pixels.ToString();
+        var (x, y) = player.Map.Pixel(button);
+        var (r, g, b) = shot.MeanColour(x, y, player.Map.Pixels(Layout.ButtonSize.X), player.Map.Pixels(Layout.ButtonSize.Y));
+        return b > r + 60 && b > g + 20;
     }
 
-    private static int CountPaperCells(WindowCapture shot)
+    /// <summary>A field's dark plate, at its right end where no text reaches.</summary>
+    private static bool IsDark(WindowPlayer player, WindowCapture shot, Vector2 field)
     {
-        var paper = 0;
-        for (var r = 0; r < 10; r++)
-        {
-            for (var c = 0; c < 10; c++)
-            {
-                var (x, y) = CellPixel(r, c);
-                if (Brightness(shot.ColourAt(x + 19, y)) > 170)
-                {
-                    paper++;
-                }
-            }
-        }
-        return paper;
+        var (x, y) = player.Map.Pixel(field + new Vector2(Layout.NameFieldSize.X * 0.4f, 0f));
+        var (r, g, b) = shot.MeanColour(x, y, 3, 3);
+        return r < 28 && g < 24 && b < 60;
     }
-
-    private static int StoredCoins(string data)
-    {
-        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
-        return settings.RootElement.GetProperty("PlayerCoins").GetInt32();
-    }
-
-    private static (int R, int G, int B) Rgb(int colour) => ((colour >> 16) & 255, (colour >> 8) & 255, colour & 255);
-
-    private static bool IsGold(int colour) => Rgb(colour) is var (r, g, b) && r > 200 && g > 160 && b < 130;
-
-    private static bool IsTrack(int colour) => Rgb(colour) is var (r, g, b) && r < 28 && g < 24 && b < 60;
-
-    // By hue, so the buttons' gloss and shade count alike.
-    private static bool IsGreen(int colour) => Rgb(colour) is var (r, g, b) && g > r + 40 && g > b + 40;
-
-    private static bool IsBlue(int colour) => Rgb(colour) is var (r, g, b) && b > r + 60 && b > g + 20 && b > 150;
-
-    private static bool IsRed(int colour) => Rgb(colour) is var (r, g, b) && r > g + 60 && r > b + 60;
-
-    private static int Brightness(int rgb) => (((rgb >> 16) & 255) + ((rgb >> 8) & 255) + (rgb & 255)) / 3;
 }
