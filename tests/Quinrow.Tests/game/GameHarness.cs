@@ -23,7 +23,7 @@ internal sealed class GameHarness : IDisposable
     /// <param name="speed">The demonstration speed: game time per real second.</param>
     public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
                        Action<GameConfig>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f,
-                       string? cloud = null, string? deviceId = null, AdFill ads = AdFill.NoFill, DateTime? today = null)
+                       IReachability? network = null, string? cloud = null, string? deviceId = null, AdFill ads = AdFill.NoFill, DateTime? today = null)
     {
         FrameLength = frameSeconds;
         _temp = folder ?? new TempFolder();
@@ -43,6 +43,7 @@ internal sealed class GameHarness : IDisposable
             Cloud = cloud == null ? null : CloudAddress.Parse(cloud, _temp.Root, out _),
             DeviceId = deviceId ?? "test-device",
             Ads = ads,
+            Reachability = network,
         }.Build();
         Config = new GameConfig { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
         configure?.Invoke(Config);
