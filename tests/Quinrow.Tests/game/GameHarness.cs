@@ -43,7 +43,8 @@ internal sealed class GameHarness : IDisposable
             Cloud = cloud == null ? null : CloudAddress.Parse(cloud, _temp.Root, out _),
             DeviceId = deviceId ?? "test-device",
             Ads = ads,
-            Reachability = network,
+            // The harness switches the connection by hand; the store's own reachability has tests of its own.
+            Reachability = network ?? new ReachabilitySwitch(),
         }.Build();
         Config = new GameConfig { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
         configure?.Invoke(Config);

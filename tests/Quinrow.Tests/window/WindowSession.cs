@@ -65,6 +65,12 @@ public sealed class WindowSession : IDisposable
         {
             start.ArgumentList.Add(argument);
         }
+        if (!arguments.Contains("--ads"))
+        {
+            // The screens' own layout, without a banner strip or an ad over the window.
+            start.ArgumentList.Add("--ads");
+            start.ArgumentList.Add("off");
+        }
         var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         var session = new WindowSession(process, dataDir);
         process.OutputDataReceived += (_, e) => session.Collect(e.Data);
