@@ -63,11 +63,7 @@ public sealed class TweenRunner
                 }
                 catch (Exception e)
                 {
-                    _scene.Log.Write($"error in tween completion on {t.Target.Name}: {e}");
-                    if (_scene.RethrowErrors)
-                    {
-                        throw;
-                    }
+                    _scene.ReportError($"tween completion on {t.Target.Name}", e);
                 }
             }
         }
