@@ -169,6 +169,8 @@ public sealed partial class Scene
 
     internal void OnComponentRemoved(Component c)
     {
+        // Taken off before its first step, it must never start: its owner decided against it.
+        c.StartDone = true;
         DisableIfLive(c);
         _updatables.Remove(c);
         if (c.AwakeDone)
