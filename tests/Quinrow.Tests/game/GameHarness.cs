@@ -23,7 +23,8 @@ internal sealed class GameHarness : IDisposable
     /// <param name="speed">The demonstration speed: game time per real second.</param>
     public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
                        Action<GameConfig>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f,
-                       IReachability? network = null, string? cloud = null, string? deviceId = null, AdFill ads = AdFill.NoFill, DateTime? today = null)
+                       IReachability? network = null, IFrameCapture? capture = null, string? cloud = null, string? deviceId = null,
+                       AdFill ads = AdFill.NoFill, DateTime? today = null)
     {
         FrameLength = frameSeconds;
         _temp = folder ?? new TempFolder();
@@ -45,6 +46,7 @@ internal sealed class GameHarness : IDisposable
             Ads = ads,
             // The harness switches the connection by hand; the store's own reachability has tests of its own.
             Reachability = network ?? new ReachabilitySwitch(),
+            Capture = capture,
         }.Build();
         Config = new GameConfig { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
         configure?.Invoke(Config);
