@@ -23,7 +23,7 @@ internal sealed class GameHarness : IDisposable
     /// <param name="speed">The demonstration speed: game time per real second.</param>
     public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
                        Action<GameConfig>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f,
-                       IReachability? network = null)
+                       IReachability? network = null, IFrameCapture? capture = null)
     {
         FrameLength = frameSeconds;
         _temp = folder ?? new TempFolder();
@@ -41,6 +41,7 @@ internal sealed class GameHarness : IDisposable
             Audio = Audio,
             Pictures = pictures,
             Reachability = network,
+            Capture = capture,
         }.Build();
         Config = new GameConfig { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
         configure?.Invoke(Config);
