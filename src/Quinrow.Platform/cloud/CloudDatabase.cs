@@ -38,6 +38,7 @@ public sealed class CloudDatabase : IDisposable
         _offline = offline;
         _probeInterval = probeInterval ?? TimeSpan.FromSeconds(3);
         _outbox = new CloudOutbox(outboxFolder, backend.Identity, log);
+        PendingWrites = _outbox.Count;
         log.Write("cloud store: " + backend.Description + (offline ? " (offline)" : ""));
         _worker = new Thread(Work) { IsBackground = true, Name = "cloud store" };
         _worker.Start();
