@@ -314,7 +314,7 @@ public sealed class CloudDatabase : IDisposable
                 // The worker must outlive any one operation, or every later write would be lost.
                 _log.Write("cloud store: " + e.Message);
             }
-            if (!_offline && DateTime.UtcNow >= _nextProbe && (_backend.IsServer || !_reachable))
+            if (!_offline && DateTime.UtcNow >= _nextProbe && (_backend.IsServer || !_reachable || _outbox.Count > 0))
             {
                 if (Probe())
                 {
