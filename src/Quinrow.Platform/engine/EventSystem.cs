@@ -45,7 +45,7 @@ public sealed class EventSystem
         var pixel = input.PointerPixels;
         var world = _scene.Screen.PixelToWorld(pixel);
 
-        if (input.Pressed)
+        if (input.FramePressed)
         {
             var hit = TopmostTouchable(world);
             _pressHandler = FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerUpHandler>(hit);
@@ -77,7 +77,7 @@ public sealed class EventSystem
             }
         }
 
-        if (input.Released)
+        if (input.FrameReleased)
         {
             var e = new PointerEvent(pixel, world, Vector2.Zero);
             Send<IPointerUpHandler>(_pressHandler, e, static (h, ev) => h.OnPointerUp(ev));
@@ -110,7 +110,7 @@ public sealed class EventSystem
             }
             else
             {
-                Focused.ReceiveKeys(input.TypedText, input.Backspaces, input.Pasted);
+                Focused.ReceiveKeys(input.FrameTypedText, input.FrameBackspaces, input.FramePasted);
             }
         }
     }
@@ -181,11 +181,7 @@ public sealed class EventSystem
             }
             catch (Exception ex)
             {
-                _scene.Log.Write($"error in {handler} handling {typeof(T).Name}: {ex}");
-                if (_scene.RethrowErrors)
-                {
-                    throw;
-                }
+                _scene.ReportError($"{handler} handling {typeof(T).Name}", ex);
             }
         }
     }

@@ -28,7 +28,7 @@ public sealed class GameTime
     public float Speed { get; set; } = 1f;
     /// <summary>The game time of the current step: <see cref="StepSeconds"/> × <see cref="TimeScale"/>.</summary>
     public float DeltaTime { get; private set; }
-    /// <summary>The step's length before the time scale: what real-time waits and toasts count.</summary>
+    /// <summary>The step's length before the time scale: what real-time waits and unscaled clips count.</summary>
     public float UnscaledDeltaTime { get; private set; }
     /// <summary>Game seconds since the scene began.</summary>
     public double Time { get; private set; }
@@ -47,20 +47,13 @@ public sealed class GameTime
     public static float Progress(double elapsed, float duration) =>
         duration <= 0 || elapsed + Tolerance * Step >= duration ? 1f : (float)Math.Max(0.0, elapsed / duration);
 
-    /// <summary>
-    /// Counts the frame and says how many steps it runs. A frame whose input must be seen by a step
-    /// runs at least one, borrowed from the next frame's time, so a quick click is never lost.
-    /// </summary>
-    internal int BeginFrame(float realSeconds, bool needsStep)
+    /// <summary>Counts the frame and says how many steps it runs; what is left over waits for the next frame.</summary>
+    internal int BeginFrame(float realSeconds)
     {
         RealTime += Math.Max(0f, realSeconds);
         FrameCount++;
         _owed += Math.Clamp(realSeconds, 0f, MaxFrameSeconds) * (double)Math.Max(0f, Speed);
         var steps = (int)Math.Floor(_owed / Step + Tolerance);
-        if (steps == 0 && needsStep)
-        {
-            steps = 1;
-        }
         _owed -= steps * Step;
         return steps;
     }

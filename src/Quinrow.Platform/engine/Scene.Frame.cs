@@ -13,7 +13,7 @@ public sealed partial class Scene
     public void Frame(float realSeconds)
     {
         Begin();
-        var steps = Time.BeginFrame(realSeconds, needsStep: Input.HasNews);
+        var steps = Time.BeginFrame(realSeconds);
         // read carefully: the input and the posted work belong to the frame's first game step, whose
         // clock has already moved on, so a wait a touch begins counts from that step and a routine it
         // starts resumes in the step after it, as in a frame of one step.

@@ -47,6 +47,23 @@ public sealed class DataFolders
         }
     }
 
+    /// <summary>Deletes the cache when it was made in the temporary folder for this run only.</summary>
+    public void RemoveTemporaryCache()
+    {
+        if (!CacheIsTemporary)
+        {
+            return;
+        }
+        try
+        {
+            Directory.Delete(Cache, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The system clears its temporary folder in time.
+        }
+    }
+
     private static bool TryCreate(string folder)
     {
         try

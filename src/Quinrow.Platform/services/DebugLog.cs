@@ -64,13 +64,15 @@ public sealed class DebugLog : IDisposable
             _slot?.Dispose();
             _slot = null;
             _toStandardError = true;
+            var tried = FilePath;
+            FilePath = null;
             Write(problem == null
                 ? $"log file: every one of the {FileSlots} log files in {folder} is in use; logging to standard error"
-                : $"log file {FilePath} unavailable: {problem}; logging to standard error");
+                : $"log file {tried} unavailable: {problem}; logging to standard error");
         }
     }
 
-    /// <summary>The file being written, or null for a memory-only log.</summary>
+    /// <summary>The file being written, or null for a log in memory and standard error only.</summary>
     public string? FilePath { get; }
 
     public void Write(string line)

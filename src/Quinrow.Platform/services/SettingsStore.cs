@@ -162,8 +162,9 @@ public sealed class SettingsStore
     }
 
     // The damaged file is moved aside, never overwritten, so whatever it held can still be recovered.
-    private void SetAside(string reason)
+    private void SetAside(string reason, bool atStart = true)
     {
+        var goingOn = atStart ? "started with no settings" : "saved this copy's settings in its place";
         var stamp = _clock.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.damaged-{stamp}";
         for (var n = 2; File.Exists(aside); n++)
@@ -173,12 +174,12 @@ public sealed class SettingsStore
         try
         {
             File.Move(FilePath, aside);
-            _log.Write($"settings: {FileName} was damaged ({reason}); kept it as {Path.GetFileName(aside)} and started with no settings");
+            _log.Write($"settings: {FileName} was damaged ({reason}); kept it as {Path.GetFileName(aside)} and {goingOn}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _canSave = false;
-            _log.Write($"settings: {FileName} was damaged ({reason}) and could not be set aside ({e.Message}); started with no settings and will not save this run");
+            _log.Write($"settings: {FileName} was damaged ({reason}) and could not be set aside ({e.Message}); will not save this run");
         }
     }
 
@@ -211,7 +212,10 @@ public sealed class SettingsStore
                     _values[key] = value;
                 }
             }
-            AtomicFile.Write(FilePath, Serialize());
+            if (_canSave)
+            {
+                AtomicFile.Write(FilePath, Serialize());
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -219,14 +223,20 @@ public sealed class SettingsStore
         }
     }
 
-    // A file that is gone or unreadable now leaves this copy's values as they are.
+    // A file that is gone or unreadable now leaves this copy's values as they are; one damaged
+    // meanwhile is set aside like a damaged one at start, never written over.
     private Dictionary<string, object>? ReadCurrent()
     {
         try
         {
             return File.Exists(FilePath) ? Parse(File.ReadAllBytes(FilePath)) : null;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            SetAside(e.Message, atStart: false);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }

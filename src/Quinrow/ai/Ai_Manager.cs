@@ -245,17 +245,7 @@ public sealed class Ai_Manager : Component
         throw new InvalidOperationException("the computer's hand lost its playable card during its turn");
     }
 
-    private static bool HasCandidate(string name)
-    {
-        foreach (var cell in GridCardGenerator.instance.List_GridCards)
-        {
-            if (CardName.IsRemovingJack(name) ? cell.Tag == CellState.BlueUsed : NearMoveSearch.CanTake(name, cell))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    private static bool HasCandidate(string name) => PlacementRules.HasTarget(Side.Red, name, GridCardGenerator.instance.List_GridCards);
 
     /// <summary>Throws the hand's dead cards away; false when there was none.</summary>
     private bool DiscardDeadCards()

@@ -13,8 +13,7 @@ public static class NearMoveSearch
         (0, -1), (0, 1), (-1, 0), (1, 0), (-1, 1), (1, -1), (-1, -1), (1, 1),
     };
 
-    public static bool CanTake(string card, SceneObject cell) =>
-        cell.Tag == CellState.NotUse && (card == cell.Name || CardName.IsPlacingJack(card));
+    public static bool CanTake(string card, SceneObject cell) => PlacementRules.CanPlace(card, cell.Name, cell.Tag);
 
     /// <summary>
     /// The first (slot, cell) found in the order anchors, slots, directions, distances; slots that

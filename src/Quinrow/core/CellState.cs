@@ -10,6 +10,9 @@ public static class CellState
     public const string BlueBooked = "BlueBooked";
     public const string RedBooked = "RedBooked";
 
+    /// <summary>The state of a cell holding the side's unbooked token.</summary>
+    public static string UsedBy(Side side) => side == Side.Blue ? BlueUsed : RedUsed;
+
     /// <summary>States whose cell holds a token.</summary>
     public static bool HoldsToken(string state) =>
         state is BlueUsed or RedUsed or BlueBooked or RedBooked;

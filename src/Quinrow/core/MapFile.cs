@@ -134,9 +134,17 @@ public static class MapFile
         return document;
     }
 
-    /// <summary>Moves a damaged map aside under a name no file has yet; returns the backup's path.</summary>
+    /// <summary>
+    /// Moves a damaged map aside under a name no file has yet; returns the backup's path. Throws
+    /// IOException or UnauthorizedAccessException when it cannot be moved.
+    /// </summary>
     public static string KeepAside(string path, DateTime utcNow)
     {
+        if (Directory.Exists(path))
+        {
+            // A folder in the map's place is the player's own; the game never moves it.
+            throw new IOException("it is a folder, which the game leaves alone");
+        }
         var stamp = $"{path}.damaged-{utcNow:yyyyMMdd-HHmmss}";
         var backup = stamp;
         for (var n = 1; File.Exists(backup) || Directory.Exists(backup); n++)

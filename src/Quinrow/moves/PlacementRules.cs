@@ -1,32 +1,34 @@
 namespace Quinrow;
 
-/// <summary>What a card may do on a cell: the player's rules, shared by the drag and the tap move.</summary>
+/// <summary>What a card may do on a cell, for either side: the drag, the tap and the computer all ask here.</summary>
 public static class PlacementRules
 {
-    /// <summary>The cell's new state when the player plays the card there, or null when the move is refused.</summary>
-    public static string? PlayerMove(string card, string cellName, string cellState)
+    /// <summary>The cell's new state when the side plays the card there, or null when the move is refused.</summary>
+    public static string? Move(Side side, string card, string cellName, string cellState)
     {
-        if (card == cellName && cellState == CellState.NotUse && !CardName.IsJack(card))
-        {
-            return CellState.BlueUsed;
-        }
         if (CardName.IsRemovingJack(card))
         {
-            return cellState == CellState.RedUsed ? CellState.NotUse : null;
+            return cellState == CellState.UsedBy(Sides.Opponent(side)) ? CellState.NotUse : null;
         }
-        if (CardName.IsPlacingJack(card) && cellState == CellState.NotUse)
-        {
-            return CellState.BlueUsed;
-        }
-        return null;
+        return CanPlace(card, cellName, cellState) ? CellState.UsedBy(side) : null;
     }
 
-    /// <summary>Whether the player could play the card anywhere on the board.</summary>
-    public static bool HasPlayerTarget(string card, List<SceneObject> cells)
+    /// <summary>The player's moves, the same for the drag and the tap.</summary>
+    public static string? PlayerMove(string card, string cellName, string cellState) => Move(Side.Blue, card, cellName, cellState);
+
+    /// <summary>
+    /// Whether the card puts a token on the cell: a free cell of its own name, or any free cell for a
+    /// placing jack. A removing jack places nothing.
+    /// </summary>
+    public static bool CanPlace(string card, string cellName, string cellState) =>
+        cellState == CellState.NotUse && (CardName.IsPlacingJack(card) || (card == cellName && !CardName.IsJack(card)));
+
+    /// <summary>Whether the side could play the card anywhere on the board.</summary>
+    public static bool HasTarget(Side side, string card, List<SceneObject> cells)
     {
         foreach (var cell in cells)
         {
-            if (PlayerMove(card, cell.Name, cell.Tag) != null)
+            if (Move(side, card, cell.Name, cell.Tag) != null)
             {
                 return true;
             }

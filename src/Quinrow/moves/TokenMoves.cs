@@ -9,11 +9,10 @@ public static class TokenMoves
     public static void Place(Side side, string card, SceneObject cell)
     {
         MatchRecorder.instance?.Move(side, card, cell, removal: false);
-        var blue = side == Side.Blue;
-        cell.Tag = blue ? CellState.BlueUsed : CellState.RedUsed;
+        cell.Tag = CellState.UsedBy(side);
         GridCardGenerator.instance.Blank_Grid_Card.Remove(cell);
         // The token's own start plays its sound and runs the line checks.
-        cell.Scene.Instantiate(blue ? UserCardGenerator.instance.User_Stone_Prefeb : Ai_Manager.instance.Ai_Stone_prefeb, cell);
+        cell.Scene.Instantiate(side == Side.Blue ? UserCardGenerator.instance.User_Stone_Prefeb : Ai_Manager.instance.Ai_Stone_prefeb, cell);
         TokensOf(side).Add(cell);
     }
 
@@ -22,7 +21,7 @@ public static class TokenMoves
     {
         MatchRecorder.instance?.Move(side, card, cell, removal: true);
         var token = GridCardGenerator.TokenOf(cell)!;
-        TokensOf(side == Side.Blue ? Side.Red : Side.Blue).Remove(cell);
+        TokensOf(Sides.Opponent(side)).Remove(cell);
         cell.Tag = CellState.NotUse;
         GridCardGenerator.instance.Blank_Grid_Card.Add(cell);
         token.SetParent(UserCardGenerator.instance.Boundery_Parent, keepWorld: true);

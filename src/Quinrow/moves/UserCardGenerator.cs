@@ -98,7 +98,7 @@ public sealed class UserCardGenerator : Component
     private void Swap(int slot, SceneObject card)
     {
         MatchRecorder.instance?.Replace(Side.Blue, slot, card.Name);
-        // Destruction waits for the end of the frame: take the card out (unseen) so the slot is free for the new one now.
+        // Destruction waits for the end of the step: take the card out (unseen) so the slot is free for the new one now.
         card.SetActive(false);
         card.SetParent(Boundery_Parent);
         Scene.Destroy(card);
@@ -158,27 +158,46 @@ public sealed class UserCardGenerator : Component
     public void CardMoveUsingTouchInput()
     {
         ismoving = true;
-        var cell = hit!.Object;
         var card = _tapCard!;
         _tapCard = null;
-        if (CardName.IsRemovingJack(card.Name))
+        CompleteMove(card, hit!.Object);
+        Invoke(nameof(callingtemp), TapLockSeconds);
+    }
+
+    public void callingtemp() => ismoving = false;
+
+    /// <summary>
+    /// The played card has reached its cell, dragged there or tapped: the board takes the move, the
+    /// hand is refilled and stays off until the player's next turn. A placement passes the turn now;
+    /// a removal passes it once the taken token has left the board.
+    /// </summary>
+    public void CompleteMove(SceneObject card, SceneObject cell)
+    {
+        var removal = CardName.IsRemovingJack(card.Name);
+        if (removal)
         {
             TokenMoves.TakeAway(Side.Blue, card.Name, cell);
         }
         else
         {
             TokenMoves.Place(Side.Blue, card.Name, cell);
-            GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
         }
+        // Destroyed only at the end of the step: until then it sits on the cell, not where the drop left it.
+        card.SetParent(cell);
+        card.AnchoredPosition = Vector2.Zero;
         GridCardGenerator.instance.EndCardSuggestion();
         GenerateNew_UserCard();
         SetHandEnabled(false);
+        if (OnUserCard_Obj == card)
+        {
+            OnUserCard_Obj = null;
+        }
         Scene.Destroy(card);
-        OnUserCard_Obj = null;
-        Invoke(nameof(callingtemp), TapLockSeconds);
+        if (!removal)
+        {
+            GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
+        }
     }
-
-    public void callingtemp() => ismoving = false;
 
     /// <summary>
     /// At the start of the player's turn: while no card in the hand can be played, dead cards are
@@ -224,8 +243,7 @@ public sealed class UserCardGenerator : Component
     {
         foreach (var slot in User_Slots)
         {
-            if (slot.ChildCount > 0 && !slot.GetChild(0).IsDestroyed &&
-                PlacementRules.HasPlayerTarget(slot.GetChild(0).Name, GridCardGenerator.instance.List_GridCards))
+            if (NearMoveSearch.CardIn(slot) is { } card && PlacementRules.HasTarget(Side.Blue, card.Name, GridCardGenerator.instance.List_GridCards))
             {
                 return true;
             }

@@ -79,21 +79,31 @@ public sealed class GameTimeTests : IDisposable
     }
 
     [Fact]
-    public void AFrameWithATouchRunsAStepEvenWhenItsTimeAsksForNone()
+    public void APressOrAKeyInAFrameWithoutAStepIsNewsToTheNextStepOnceAndItsEventComesAtOnce()
     {
-        var seen = new List<bool>();
-        var probe = new Probe(new List<string>()) { OnUpdate = () => seen.Add(_fx.Scene.Input.Pressed) };
+        var seen = new List<string>();
+        var probe = new Probe(new List<string>())
+        {
+            OnUpdate = () => seen.Add($"{_fx.Scene.Input.Pressed} {_fx.Scene.Input.EscapePressed}"),
+        };
         _fx.Scene.Create("host").AttachComponent(probe);
+        _fx.AddRecorder(_fx.Panel("panel", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 100)));
         _fx.Step(1);
         seen.Clear();
 
-        // Quick frames: two of them make one step, but the press must not wait for it.
-        _fx.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, held: true);
-        _fx.Scene.Frame(Step / 4);
-        _fx.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, held: true);
-        _fx.Scene.Frame(Step / 4);
+        // Quick frames: four of them make one step.
+        for (var i = 0; i < 8; i++)
+        {
+            _fx.Scene.Input.SetFrame(_fx.Scene.Screen.WorldToPixel(System.Numerics.Vector2.Zero), held: true, escape: i == 1);
+            _fx.Scene.Frame(Step / 4);
+            if (i == 0)
+            {
+                Assert.Equal(["panel.down"], _fx.Journal);
+            }
+        }
 
-        Assert.Equal([true], seen);
+        Assert.Equal(["True True", "False False"], seen);
+        Assert.Equal(["panel.down"], _fx.Journal);
     }
 
     [Fact]

@@ -12,15 +12,23 @@ internal sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly StringBuilder _error = new();
+    private readonly bool _ownsDataDir;
 
     public GameProcess(params string[] arguments)
+        : this(null, arguments)
+    {
+    }
+
+    /// <param name="dataDir">A data folder to share with other processes; the caller deletes it.</param>
+    public GameProcess(string? dataDir, string[] arguments)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Quinrow.dll");
         if (!File.Exists(game))
         {
             throw new InvalidOperationException($"the built game is missing next to the tests ({game}); build Quinrow.sln first");
         }
-        DataDir = Directory.CreateTempSubdirectory("quinrow-faults-").FullName;
+        _ownsDataDir = dataDir == null;
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("quinrow-faults-").FullName;
         WorkingDir = Directory.CreateTempSubdirectory("quinrow-faults-cwd-").FullName;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -173,7 +181,7 @@ internal sealed class GameProcess : IDisposable
             // Already gone.
         }
         _process.Dispose();
-        foreach (var folder in new[] { DataDir, WorkingDir })
+        foreach (var folder in _ownsDataDir ? new[] { DataDir, WorkingDir } : [WorkingDir])
         {
             try
             {

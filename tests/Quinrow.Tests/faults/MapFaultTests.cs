@@ -98,6 +98,20 @@ public sealed class MapFaultTests
     }
 
     [Fact]
+    public void A_damaged_map_on_a_full_disk_is_kept_aside_and_the_message_says_the_board_could_not_be_saved()
+    {
+        using var disk = new FullFilesystem(root => File.WriteAllText(Path.Combine(root, MapFile.FileName), DamagedMap));
+
+        using var h = new GameHarness(folder: disk.Folder);
+        AssertPlaysThePackedBoard(h);
+
+        Assert.Equal(GridCardGenerator.MapKeptNotSavedNotice, h.Grid.MapNotice);
+        var backup = Assert.Single(MapEntries(disk.Root));
+        Assert.Contains(".damaged-", backup, StringComparison.Ordinal);
+        Assert.Equal(DamagedMap, File.ReadAllText(backup));
+    }
+
+    [Fact]
     public async Task A_map_being_made_by_another_copy_of_the_game_is_waited_for_not_judged_damaged()
     {
         using var folder = new TempFolder();

@@ -60,10 +60,42 @@ public sealed class ProgramEndTests
     }
 
     [Fact]
+    public void Two_copies_on_one_data_folder_each_play_and_keep_their_own_log()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("quinrow-two-copies-").FullName;
+        try
+        {
+            // Practice: twenty matches in a row would otherwise need a purse that lasts.
+            string[] arguments = ["--headless", "--autoplay", "--quick-match", "--matches", "20"];
+            using (var first = new GameProcess(dataDir, arguments))
+            using (var second = new GameProcess(dataDir, arguments))
+            {
+                Assert.Equal(0, first.WaitForExit(Patience));
+                Assert.Equal(0, second.WaitForExit(Patience));
+            }
+
+            var names = Directory.GetFileSystemEntries(dataDir).Select(Path.GetFileName).ToList();
+            Assert.Contains(DebugLog.FileName, names);
+            Assert.Contains("player-2.log", names);
+            Assert.DoesNotContain(names, name => name!.EndsWith(".tmp", StringComparison.Ordinal) || name.Contains(".damaged-", StringComparison.Ordinal));
+            foreach (var log in new[] { DebugLog.FileName, "player-2.log" })
+            {
+                Assert.Contains(File.ReadAllLines(Path.Combine(dataDir, log)), line => line.StartsWith("headless run: 20 matches", StringComparison.Ordinal));
+            }
+            Assert.Null(MapFile.Read(Path.Combine(dataDir, MapFile.FileName)).Problem);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void F12_writes_no_picture_into_the_working_folder_and_Ctrl_V_reads_no_clipboard_without_a_text_field()
     {
         RequireDisplay();
-        using var game = new GameProcess();
+        // The match screen has no text field (the login screen focuses its name field at once).
+        using var game = new GameProcess("--quick-match");
 
         game.Xdotool("keydown", "ctrl", "keydown", "v", "sleep", "0.3", "keyup", "v", "keyup", "ctrl");
         game.Xdotool("keydown", "F12", "sleep", "0.3", "keyup", "F12");

@@ -37,10 +37,7 @@ public sealed class ReadOnlyFolderTests
 
             h.Services.Settings.SetString("Sound", "OFF");
             Assert.Equal("OFF", h.Services.Settings.GetString("Sound"));
-            if (folders.CacheIsTemporary)
-            {
-                Directory.Delete(folders.Cache, recursive: true);
-            }
+            folders.RemoveTemporaryCache();
         }
 
         Assert.Equal(before, Directory.GetFileSystemEntries(folder.Root).Order());

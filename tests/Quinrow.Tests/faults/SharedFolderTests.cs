@@ -34,6 +34,23 @@ public sealed class SharedFolderTests
     }
 
     [Fact]
+    public void Settings_damaged_while_the_game_runs_are_kept_aside_not_written_over()
+    {
+        using var folder = new TempFolder();
+        var log = new DebugLog();
+        var store = new SettingsStore(folder.Root, log, new FixedUtcClock(new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc)));
+        store.SetString("a", "1");
+        File.WriteAllText(folder.FilePath(SettingsStore.FileName), "{ half a file");
+
+        store.SetString("b", "2");
+
+        Assert.Equal("{ half a file", File.ReadAllText(folder.FilePath(SettingsStore.FileName + ".damaged-20260102030405")));
+        var reloaded = new SettingsStore(folder.Root, log);
+        Assert.Equal("1", reloaded.GetString("a"));
+        Assert.Equal("2", reloaded.GetString("b"));
+    }
+
+    [Fact]
     public void A_second_copy_logs_beside_the_first_and_every_previous_run_is_kept()
     {
         using var folder = new TempFolder();

@@ -40,4 +40,17 @@ public sealed class PlacementRulesTests
     {
         Assert.Equal(expected, PlacementRules.PlayerMove(card, cellName, cellState));
     }
+
+    [Theory]
+    // The computer's moves mirror the player's: its tokens are red and its removing jacks take blue ones.
+    [InlineData("7-D", "7-D", Free, CellState.RedUsed)]
+    [InlineData("11-D", "3-H", Free, CellState.RedUsed)]
+    [InlineData("7-D", "7-D", CellState.BlueUsed, null)]
+    [InlineData("11-P", "5-C", CellState.BlueUsed, Free)]
+    [InlineData("11-H", "5-C", CellState.RedUsed, null)]
+    [InlineData("11-P", "5-C", CellState.BlueBooked, null)]
+    public void Computer_move_by_card_and_cell(string card, string cellName, string cellState, string? expected)
+    {
+        Assert.Equal(expected, PlacementRules.Move(Side.Red, card, cellName, cellState));
+    }
 }

@@ -31,7 +31,7 @@ internal sealed class MatchRecordReader
         return events;
     }
 
-    /// <summary>Waits until the player is to move and no move of theirs is pending.</summary>
+    /// <summary>Waits until the record says the player is to move and no move of theirs is pending.</summary>
     public List<JsonElement> UntilPlayersTurn(int blueMovesSoFar, TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
@@ -43,8 +43,7 @@ internal sealed class MatchRecordReader
             if (lastTurn > lastBlueMove && Side(events[lastTurn]) == "blue" &&
                 events.Count(e => Kind(e) == "move" && Side(e) == "blue") == blueMovesSoFar)
             {
-                Thread.Sleep(800);
-                return Events();
+                return events;
             }
             Thread.Sleep(100);
         }

@@ -15,7 +15,12 @@ public sealed class WindowSession : IDisposable
     public const string WindowTitle = "Quinrow";
     public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
+    /// <summary>How long a wait for what the game shows may last: generous, for a machine under load.</summary>
+    public static readonly TimeSpan WaitTimeout = TimeSpan.FromSeconds(45);
+
     private static readonly TimeSpan _toolTimeout = TimeSpan.FromSeconds(20);
+    /// <summary>The pause between two captures of a wait: a pace, never a stand-in for the game having seen something.</summary>
+    public static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(40);
 
     private readonly Process _process;
     private readonly StringBuilder _output = new();
@@ -61,6 +66,12 @@ public sealed class WindowSession : IDisposable
         {
             start.ArgumentList.Add(argument);
         }
+        if (!arguments.Contains("--ads"))
+        {
+            // The screens' own layout, without a banner strip or an ad over the window.
+            start.ArgumentList.Add("--ads");
+            start.ArgumentList.Add("off");
+        }
         var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         var session = new WindowSession(process, dataDir);
         process.OutputDataReceived += (_, e) => session.Collect(e.Data);
@@ -80,19 +91,26 @@ public sealed class WindowSession : IDisposable
     }
 
     /// <summary>
-    /// Captures until the picture passes the check or the time is up, and returns the last capture:
-    /// the game shows a start-up screen for as long as its art takes to paint on this machine.
+    /// Captures until the picture passes the check and returns that capture. Past the timeout it
+    /// fails with what it waited for, keeping the last capture on disk for a look.
     /// </summary>
-    public WindowCapture CaptureWhen(Func<WindowCapture, bool> ready, TimeSpan timeout)
+    public WindowCapture WaitFor(string what, Func<WindowCapture, bool> ready, TimeSpan? timeout = null)
     {
-        var until = DateTime.UtcNow + timeout;
-        var shot = Capture();
-        while (!ready(shot) && DateTime.UtcNow < until)
+        var deadline = Stopwatch.StartNew();
+        var limit = timeout ?? WaitTimeout;
+        while (true)
         {
-            Thread.Sleep(250);
-            shot = Capture();
+            var shot = Capture();
+            if (ready(shot))
+            {
+                return shot;
+            }
+            if (deadline.Elapsed > limit)
+            {
+                throw new TimeoutException($"waited {limit.TotalSeconds:0} s for {what}; the last capture is {Keep(shot)}{Diagnostics()}");
+            }
+            Thread.Sleep(PollInterval);
         }
-        return shot;
     }
 
     public WindowCapture Capture()
@@ -107,33 +125,49 @@ public sealed class WindowSession : IDisposable
     }
 
     /// <summary>
-    /// Clicks at a point relative to the window's top-left corner. The button is held across a few
-    /// frames: the game polls input once a frame and would miss a quicker click.
+    /// Moves the pointer to a point relative to the window's top-left corner and presses the left
+    /// button there. The game reads the button once a frame: hold it until the game shows that it
+    /// took the press, or a quick release goes unseen.
     /// </summary>
-    public void Click(int x, int y)
+    public void Press(int x, int y)
     {
-        EnsureRunning("before the click");
-        // A hand reaches the point before it presses: the game sees the pointer arrive, then go down.
-        Tool("xdotool", "mousemove", "--window", WindowId, Number(x), Number(y), "sleep", "0.1",
-            "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.1");
+        EnsureRunning("before the press");
+        Tool("xdotool", "mousemove", "--window", WindowId, Number(x), Number(y), "mousedown", "1");
     }
 
-    /// <summary>Drags with the button held from one window point to another in small steps.</summary>
-    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 10)
+    /// <summary>
+    /// Moves the pointer with the button held, through a few points on the way. The game takes the
+    /// pointer where it is when it reads it; wait until it shows the last point before releasing.
+    /// </summary>
+    public void MoveTo(int fromX, int fromY, int toX, int toY, int steps = 8)
     {
-        EnsureRunning("before the drag");
-        var arguments = new List<string> { "mousemove", "--window", WindowId, Number(fromX), Number(fromY), "mousedown", "1", "sleep", "0.1" };
+        EnsureRunning("before the move");
+        var arguments = new List<string>();
         for (int i = 1; i <= steps; i++)
         {
-            arguments.AddRange(new[]
-            {
-                "mousemove", "--window", WindowId,
-                Number(fromX + (toX - fromX) * i / steps), Number(fromY + (toY - fromY) * i / steps),
-                "sleep", "0.05",
-            });
+            arguments.AddRange(["mousemove", "--window", WindowId, Number(fromX + (toX - fromX) * i / steps), Number(fromY + (toY - fromY) * i / steps)]);
         }
-        arguments.AddRange(new[] { "mouseup", "1", "sleep", "0.1" });
         Tool("xdotool", arguments.ToArray());
+    }
+
+    public void Release()
+    {
+        EnsureRunning("before the release");
+        Tool("xdotool", "mouseup", "1");
+    }
+
+    /// <summary>Presses a key by its X name ("Escape", "BackSpace") in the window, which gets the keyboard focus first.</summary>
+    public void KeyDown(string name)
+    {
+        EnsureRunning("before the key");
+        Tool("xdotool", "windowfocus", "--sync", WindowId);
+        Tool("xdotool", "keydown", name);
+    }
+
+    public void KeyUp(string name)
+    {
+        EnsureRunning("before the key's release");
+        Tool("xdotool", "keyup", name);
     }
 
     /// <summary>Types text into the window, which gets the keyboard focus first.</summary>
@@ -144,12 +178,11 @@ public sealed class WindowSession : IDisposable
         Tool("xdotool", "type", "--delay", "60", text);
     }
 
-    /// <summary>Presses one key by its X name ("Return", "BackSpace").</summary>
-    public void Key(string name)
+    /// <summary>Asks for a new window size in pixels, as a person dragging its border would.</summary>
+    public void Resize(int width, int height)
     {
-        EnsureRunning("before the key");
-        Tool("xdotool", "windowfocus", "--sync", WindowId);
-        Tool("xdotool", "keydown", name, "sleep", "0.1", "keyup", name);
+        EnsureRunning("before the resize");
+        Tool("xdotool", "windowsize", "--sync", WindowId, Number(width), Number(height));
     }
 
     /// <summary>What the game printed and logged so far, for failure messages.</summary>
@@ -219,6 +252,22 @@ public sealed class WindowSession : IDisposable
             Thread.Sleep(200);
         }
         throw new TimeoutException($"no window named \"{WindowTitle}\" appeared within {StartTimeout.TotalSeconds} s{Diagnostics()}");
+    }
+
+    /// <summary>Writes a capture where it outlives the session, for a failure message.</summary>
+    private static string Keep(WindowCapture shot)
+    {
+        try
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quinrow-window-failures")).FullName;
+            var path = Path.Combine(folder, $"{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.ppm");
+            shot.Save(path);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"not kept ({e.Message})";
+        }
     }
 
     private void EnsureRunning(string when)

@@ -11,7 +11,7 @@ public class WindowSmokeTests
     {
         using var session = WindowSession.Start();
 
-        var shot = session.CaptureWhen(s => s.DistinctColourCount() >= 50 && s.LargestColourShare() <= 0.9, TimeSpan.FromSeconds(30));
+        var shot = session.WaitFor("a picture in the window", s => s.DistinctColourCount() >= 50 && s.LargestColourShare() <= 0.9, WindowSession.StartTimeout);
 
         Assert.False(session.HasExited, $"the game ended while it was being captured{session.Diagnostics()}");
         Assert.Equal((540, 960), (shot.Width, shot.Height));

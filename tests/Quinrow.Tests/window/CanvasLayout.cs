@@ -1,0 +1,122 @@
+using System.Numerics;
+using Quinrow.Platform;
+using Quinrow.Tests.Game;
+
+namespace Quinrow.Tests.Window;
+
+/// <summary>
+/// Where the screens put what the window tests look at and touch, in canvas units. The places
+/// are read once from the game's own scene, built without a window, so a change of layout moves
+/// the tests' aim with it.
+/// </summary>
+internal sealed class CanvasLayout
+{
+    private static readonly Lazy<CanvasLayout> _play = new(() => new CanvasLayout());
+
+    private readonly Vector2[,] _cells = new Vector2[10, 10];
+    private readonly Vector2[] _slots;
+
+    private CanvasLayout()
+    {
+        using var game = new GameHarness();
+        // The hand's holder wakes with the match.
+        game.StepUntil(() => game.Game.IsStart, what: "a quick match to start");
+        for (var r = 0; r < 10; r++)
+        {
+            for (var c = 0; c < 10; c++)
+            {
+                _cells[r, c] = game.Cell(r, c).WorldPosition;
+            }
+        }
+        _slots = game.Hand.User_Slots.Select(s => s.WorldPosition).ToArray();
+        CardSize = game.Hand.Card_Prefeb.Size;
+        var clock = TimeCounter.instance.Time_text.Object;
+        ClockDigits = clock.WorldPosition;
+        ClockDigitsSize = clock.Size * new Vector2(0.8f, 0.7f);
+        var popup = game.Ui.Settings_Panel;
+        Continue = Place(popup, "Continue");
+        SoundOn = game.Ui.Setting_Sound_On.Object.WorldPosition;
+        SoundOff = game.Ui.Setting_Sound_Off.Object.WorldPosition;
+        // Inside the buttons' rounded edges.
+        ButtonSize = game.Ui.Setting_Sound_On.Object.Size * 0.85f;
+        NameField = game.Ui.Username_InputField.Object.WorldPosition;
+        NameFieldSize = game.Ui.Username_InputField.Object.Size * 0.95f;
+        ReferralField = game.Ui.ReferralCode_InputField.Object.WorldPosition;
+        NameDone = game.Ui.DoneFor_Username.WorldPosition;
+        CodeSkip = game.Ui.SkipFor_Ref_Code.WorldPosition;
+        HomePlay = Place(game.Ui.Home_Panel, "Play With Computer");
+        HomeFriends = Place(game.Ui.Home_Panel, "Play With Friends");
+        HomeCoins = game.Ui.HomeCoins_Text.Object.WorldPosition;
+        HomeCoinsSize = game.Ui.HomeCoins_Text.Object.Size * new Vector2(0.9f, 0.6f);
+        SetupContinue = Place(game.Ui.VS_Computer_popup, "Continue");
+        SetupSoundOn = game.Ui.vsCom_Sound_On.Object.WorldPosition;
+        ResultHome = Place(game.Ui.WinPanel, "Home");
+        ResultPlayAgain = Place(game.Ui.WinPanel, PopupBuilder.PlayAgainName);
+        Gear = game.Ui.SettingButon.WorldPosition;
+        ProgressLeft = game.Ui.Progress.Object.WorldPosition - new Vector2(game.Ui.Progress.Object.Size.X * 0.45f, 0f);
+        ProgressRight = game.Ui.Progress.Object.WorldPosition + new Vector2(game.Ui.Progress.Object.Size.X * 0.45f, 0f);
+    }
+
+    /// <summary>The splash's progress bar near its two ends.</summary>
+    public Vector2 ProgressLeft { get; }
+    public Vector2 ProgressRight { get; }
+
+    /// <summary>The login's Skip of the referral code, the home screen's two ways to play and its balance.</summary>
+    public Vector2 CodeSkip { get; }
+    public Vector2 HomePlay { get; }
+    public Vector2 HomeFriends { get; }
+    public Vector2 HomeCoins { get; }
+    public Vector2 HomeCoinsSize { get; }
+
+    /// <summary>The match setup's Continue and its sound switch; the result panels' Home and Play again; the match's gear.</summary>
+    public Vector2 SetupContinue { get; }
+    public Vector2 SetupSoundOn { get; }
+    public Vector2 ResultHome { get; }
+    public Vector2 ResultPlayAgain { get; }
+    public Vector2 Gear { get; }
+
+    public static CanvasLayout Play => _play.Value;
+
+    public Vector2 CardSize { get; }
+
+    /// <summary>The digits of the match clock at the top.</summary>
+    public Vector2 ClockDigits { get; }
+    public Vector2 ClockDigitsSize { get; }
+
+    /// <summary>The pause popup's Continue button and its sound switch.</summary>
+    public Vector2 Continue { get; }
+    public Vector2 SoundOn { get; }
+    public Vector2 SoundOff { get; }
+    public Vector2 ButtonSize { get; }
+
+    /// <summary>The login's name field with its Done button, and the referral code field that follows.</summary>
+    public Vector2 NameField { get; }
+    public Vector2 NameFieldSize { get; }
+    public Vector2 ReferralField { get; }
+    public Vector2 NameDone { get; }
+
+    /// <summary>The middle of a board cell; row 0 is at the top.</summary>
+    public Vector2 Cell(int row, int column) => _cells[row, column];
+
+    public static bool IsCorner(int row, int column) => (row == 0 || row == 9) && (column == 0 || column == 9);
+
+    /// <summary>The middle of the player's hand slot, where a card rests.</summary>
+    public Vector2 Slot(int slot) => _slots[slot];
+
+    /// <summary>A selected card stands this much above its slot.</summary>
+    public static Vector2 Raise => new(0f, DragAndDrop.RaiseHeight);
+
+    /// <summary>
+    /// A patch of a hand card that tells it apart: inside its edges, and in its lower part, which
+    /// nothing above the hand covers when the card is raised.
+    /// </summary>
+    public Vector2 CardPatchOffset => new(0f, -CardSize.Y * 0.12f);
+    public Vector2 CardPatch => new(CardSize.X * 0.8f, CardSize.Y * 0.7f);
+
+    /// <summary>The row of the player's cards at rest, centred on the slots.</summary>
+    public Vector2 HandCentre => new((_slots[0].X + _slots[^1].X) / 2f, _slots[0].Y);
+    public Vector2 HandSize => new(_slots[^1].X - _slots[0].X + CardSize.X, CardSize.Y);
+
+    private static Vector2 Place(SceneObject root, string name) =>
+        (root.FindDeep(name) ?? throw new InvalidOperationException($"no \"{name}\" under {root.Name}")).WorldPosition;
+}

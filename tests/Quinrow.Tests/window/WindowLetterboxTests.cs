@@ -1,0 +1,47 @@
+using Xunit;
+
+namespace Quinrow.Tests.Window;
+
+/// <summary>A window that is not 9:16 shows the canvas whole and centred between bars, and takes clicks where it shows things.</summary>
+[Trait("Category", "Window")]
+[Collection(WindowCollection.Name)]
+public class WindowLetterboxTests
+{
+    [Fact]
+    public void ASquareWindowAndThenATallOneShowTheBoardCentredAndPlayWhereTheyShowIt()
+    {
+        using var record = new RecordFile();
+        using var session = WindowSession.Start("--quick-match", "--window", "900x900", "--record", record.Path);
+        var player = new WindowPlayer(session);
+        var reader = new MatchRecordReader(record.Path);
+
+        var square = player.WaitForBoard();
+        Assert.Equal((900, 900), (square.Width, square.Height));
+        // 900 pixels high hold a canvas 506.25 wide: bars of 197 either side.
+        AssertBars(player.Map, left: 197, right: 197, top: 0, bottom: 0, session);
+
+        var events = reader.UntilPlayersTurn(0, WindowSession.WaitTimeout);
+        var first = MatchRecordReader.PlayableCard(events) ?? throw new InvalidOperationException("no ordinary card in the first hand");
+        player.Drag(first.Slot, first.Row, first.Column);
+        WindowPlayTests.AssertMove(player.WaitForPlayersMove(reader, 1), first.Row, first.Column, session);
+
+        session.Resize(450, 900);
+        player.WaitForBoard(450, 900);
+        // 450 pixels wide hold a canvas 800 high: bars of 50 above and below.
+        AssertBars(player.Map, left: 0, right: 0, top: 50, bottom: 50, session);
+
+        events = reader.UntilPlayersTurn(1, WindowSession.WaitTimeout);
+        var second = MatchRecordReader.PlayableCard(events) ?? throw new InvalidOperationException("no ordinary card in the second hand");
+        var raised = player.ClickCard(second.Slot);
+        player.ClickCell(second.Row, second.Column, second.Slot, raised);
+        WindowPlayTests.AssertMove(player.WaitForPlayersMove(reader, 2), second.Row, second.Column, session);
+    }
+
+    private static void AssertBars(CanvasMap map, int left, int right, int top, int bottom, WindowSession session)
+    {
+        var found = new[] { map.LeftBar, map.RightBar, map.TopBar, map.BottomBar };
+        var wanted = new[] { left, right, top, bottom };
+        // A bar may be a pixel narrower where the canvas's edge falls inside a pixel.
+        Assert.True(found.Zip(wanted).All(p => Math.Abs(p.First - p.Second) <= 1), $"{map}, not bars of {left}, {right}, {top}, {bottom}{session.Diagnostics()}");
+    }
+}
