@@ -65,22 +65,24 @@ public sealed class ProgramEndTests
         var dataDir = Directory.CreateTempSubdirectory("quinrow-two-copies-").FullName;
         try
         {
-            string[] arguments = ["--headless", "--autoplay", "--matches", "20"];
-            using (var first = new GameProcess(dataDir, arguments))
-            using (var second = new GameProcess(dataDir, arguments))
+            // The first copy plays on for as long as the second one runs beside it.
+            using (var first = new GameProcess(dataDir, ["--headless", "--autoplay", "--matches", "1000000"]))
             {
+                first.WaitFor(() => first.LogText().Contains("Map = ", StringComparison.Ordinal), Patience, "the first copy's match");
+                using (var second = new GameProcess(dataDir, ["--headless", "--autoplay", "--matches", "20"]))
+                {
+                    Assert.Equal(0, second.WaitForExit(Patience));
+                }
+                first.Signal("TERM");
                 Assert.Equal(0, first.WaitForExit(Patience));
-                Assert.Equal(0, second.WaitForExit(Patience));
             }
 
             var names = Directory.GetFileSystemEntries(dataDir).Select(Path.GetFileName).ToList();
             Assert.Contains(DebugLog.FileName, names);
             Assert.Contains("player-2.log", names);
             Assert.DoesNotContain(names, name => name!.EndsWith(".tmp", StringComparison.Ordinal) || name.Contains(".damaged-", StringComparison.Ordinal));
-            foreach (var log in new[] { DebugLog.FileName, "player-2.log" })
-            {
-                Assert.Contains(File.ReadAllLines(Path.Combine(dataDir, log)), line => line.StartsWith("headless run: 20 matches", StringComparison.Ordinal));
-            }
+            Assert.Contains(File.ReadAllLines(Path.Combine(dataDir, "player-2.log")), line => line.StartsWith("headless run: 20 matches", StringComparison.Ordinal));
+            Assert.Contains(File.ReadAllLines(Path.Combine(dataDir, DebugLog.FileName)), line => line.StartsWith("SIGTERM received", StringComparison.Ordinal));
             Assert.Null(MapFile.Read(Path.Combine(dataDir, MapFile.FileName)).Problem);
         }
         finally
