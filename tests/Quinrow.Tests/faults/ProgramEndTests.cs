@@ -98,13 +98,26 @@ public sealed class ProgramEndTests
         // The match screen has no text field (the login screen focuses its name field at once).
         using var game = new GameProcess("--quick-match");
 
-        game.Xdotool("keydown", "ctrl", "keydown", "v", "sleep", "0.3", "keyup", "v", "keyup", "ctrl");
-        game.Xdotool("keydown", "F12", "sleep", "0.3", "keyup", "F12");
-        // The keys are read in order, so once F12 is answered Ctrl+V has been seen too.
-        game.WaitFor(() => game.LogText().Contains(RaylibFileGuard.RefusedLine, StringComparison.Ordinal), Patience, "the answer to F12");
+        // Ctrl+V stays down until the game has answered a later key, so it has surely been seen.
+        game.Xdotool("keydown", "ctrl", "keydown", "v");
+        PressF12UntilAnswered(game);
+        game.Xdotool("keyup", "v", "keyup", "ctrl");
+        PressF12UntilAnswered(game);
 
         Assert.Empty(Directory.GetFileSystemEntries(game.WorkingDir));
         Assert.DoesNotContain("selection", game.LogText(), StringComparison.OrdinalIgnoreCase);
+    }
+
+    // A press shorter than a frame can go unseen on a loaded machine, so F12 is pressed until the game answers it.
+    private static void PressF12UntilAnswered(GameProcess game)
+    {
+        int Answers() => game.LogText().Split('\n').Count(line => line.StartsWith(RaylibFileGuard.RefusedLine, StringComparison.Ordinal));
+        var before = Answers();
+        game.WaitFor(() =>
+        {
+            game.Xdotool("keydown", "F12", "sleep", "0.3", "keyup", "F12", "sleep", "0.2");
+            return Answers() > before;
+        }, Patience, "the answer to F12");
     }
 
     private static void RequireDisplay()
