@@ -28,6 +28,10 @@ public static class Program
         using var log = new DebugLog(folders.Data, options.Verbose);
         ReportFolders(folders, log);
         using var stop = new StopSignals(log);
+        if (options.ReplayPath != null && options.Headless)
+        {
+            return RecordCheck.Run(options.ReplayPath, options.ReplayMatch, log);
+        }
         TextWriter? record = null;
         if (options.RecordPath != null)
         {
@@ -54,6 +58,12 @@ public static class Program
             BlueLevel = options.BlueLevel,
             AlternateFirstTurn = options.AlternateFirst,
         };
+        if (options.ReplayPath != null)
+        {
+            var events = RecordReader.ReadFile(options.ReplayPath, out var damage);
+            config.Replay = ReplaySource.Of(events, damage, options.ReplayMatch ?? 1);
+            config.Opening = Opening.None;
+        }
         try
         {
             return options.Headless

@@ -35,7 +35,37 @@ internal sealed class DesktopInput
         // Only a frame with typing builds a new string; the rest share the empty one.
         input.SetFrame(pointer, held, _typed.Length == 0 ? "" : _typed.ToString(), backspaces, pasted, enter,
             Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.IsKeyPressed(KeyboardKey.Tab), Raylib.GetMouseWheelMove());
+        input.SetKeys(Keys());
     }
+
+    // "+" is Shift and "=" on most layouts, so "=" counts as "+"; the keypad has its own keys.
+    private static readonly (KeyboardKey Key, InputKey Flag)[] KeyFlags =
+    {
+        (KeyboardKey.Space, InputKey.Space),
+        (KeyboardKey.Left, InputKey.Left),
+        (KeyboardKey.Right, InputKey.Right),
+        (KeyboardKey.Home, InputKey.Home),
+        (KeyboardKey.End, InputKey.End),
+        (KeyboardKey.Equal, InputKey.Plus),
+        (KeyboardKey.KpAdd, InputKey.Plus),
+        (KeyboardKey.Minus, InputKey.Minus),
+        (KeyboardKey.KpSubtract, InputKey.Minus),
+    };
+
+    private static InputKey Keys()
+    {
+        var keys = InputKey.None;
+        foreach (var (key, flag) in KeyFlags)
+        {
+            if (Down(key))
+            {
+                keys |= flag;
+            }
+        }
+        return keys;
+    }
+
+    private static bool Down(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 
     private void AppendCodepoint(int codepoint)
     {

@@ -28,6 +28,13 @@ public sealed class InputState
     public bool TabPressed { get; private set; }
     /// <summary>Mouse wheel steps turned since the last game step, positive away from the user.</summary>
     public float WheelSteps { get; private set; }
+    /// <summary>The keys that went down since the last game step (a held key repeats).</summary>
+    public InputKey KeysPressed { get; private set; }
+
+    public bool KeyPressed(InputKey key) => (KeysPressed & key) != 0;
+
+    /// <summary>Called after <see cref="SetFrame"/> when the host has keys to report for the frame.</summary>
+    public void SetKeys(InputKey pressed) => KeysPressed |= pressed;
 
     // This frame's own edges and keys, for the event system.
     internal bool FramePressed { get; private set; }
@@ -72,5 +79,6 @@ public sealed class InputState
         Backspaces = 0;
         TypedText = "";
         Pasted = null;
+        KeysPressed = InputKey.None;
     }
 }

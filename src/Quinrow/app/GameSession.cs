@@ -7,6 +7,7 @@ public sealed class GameSession : IDisposable
     public GameConfig Config { get; }
     public Autoplayer? Autoplayer { get; }
     public MatchRecorder? Recorder { get; }
+    public ReplayDirector? Replay { get; }
 
     /// <param name="tell">
     /// Where a message about the run itself goes (the record failing); the toast when not given,
@@ -17,6 +18,10 @@ public sealed class GameSession : IDisposable
         Config = config;
         Scene = new Scene(services, screen);
         SceneBuilder.Build(Scene, config);
+        if (config.Replay != null)
+        {
+            Replay = ReplaySceneBuilder.Add(Scene, config.Replay);
+        }
         if (record != null)
         {
             Recorder = new MatchRecorder(record, Scene.Time, services.Log, tell ?? (message => UiHandler.instance.Toast.Show(message, Toast.LongSeconds)))

@@ -21,6 +21,9 @@ public sealed class LaunchOptions
           --level L          the computer plays at level L: normal or hard (default: as last chosen)
           --blue-level L     with --autoplay, the level that plays your side: normal (default) or hard
           --alternate-first  with --autoplay, matches take turns at beginning, you first
+          --replay FILE      watch a recorded match (Space, arrows, + -, Home, End);
+                             with --headless, check the whole record against the rules
+          --match N          with --replay, the match of the record to watch (default 1)
           --seed N           a fixed random seed, so a run can be repeated
           --bench-frames N   benchmark: play to mid-match, measure N frames, print the figures, end
           --help             show this text
@@ -43,6 +46,8 @@ public sealed class LaunchOptions
     public ComputerLevel BlueLevel;
     public bool BlueLevelGiven;
     public bool AlternateFirst;
+    public string? ReplayPath;
+    public int? ReplayMatch;
 
     /// <summary>Reads the arguments; the error is a sentence for the user, or null.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -125,6 +130,22 @@ public sealed class LaunchOptions
                 case "--alternate-first":
                     o.AlternateFirst = true;
                     break;
+                case "--replay":
+                    o.ReplayPath = Next();
+                    break;
+                case "--match":
+                    if (Next() is { } match)
+                    {
+                        if (int.TryParse(match, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
+                        {
+                            o.ReplayMatch = n;
+                        }
+                        else
+                        {
+                            problem = $"--match wants a match number of at least 1, not \"{match}\"";
+                        }
+                    }
+                    break;
                 case "--matches":
                     if (Next() is { } count && (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out o.Matches) || o.Matches < 1))
                     {
@@ -136,7 +157,15 @@ public sealed class LaunchOptions
                     break;
             }
         }
-        if (problem == null && o.Headless && !o.Autoplay)
+        if (problem == null && o.ReplayMatch != null && o.ReplayPath == null)
+        {
+            problem = "--match chooses a match of a record, so it needs --replay";
+        }
+        if (problem == null && o.ReplayPath != null && (o.Autoplay || o.RecordPath != null))
+        {
+            problem = "--replay is driven by its record alone, so it takes neither --autoplay nor --record";
+        }
+        if (problem == null && o.Headless && !o.Autoplay && o.ReplayPath == null)
         {
             problem = "--headless plays without a window, so it needs --autoplay";
         }

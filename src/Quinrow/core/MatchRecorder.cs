@@ -66,6 +66,7 @@ public sealed class MatchRecorder : IDisposable
         AppendString(BlueLevel);
         _line.Append(",\"red_level\":");
         AppendString(ComputerLevels.RecordName(GameManager.instance.ComputerLevel));
+        _line.Append(",\"target\":").Append(GameManager.instance.Total_QuinrowTowin);
         Close();
     }
 

@@ -84,7 +84,7 @@ public sealed partial class PlayersToken_Manager
     /// letterboxed canvas, so the picture inside the line object is turned and stretched to run
     /// exactly through the outermost cells of the line.
     /// </summary>
-    private static void FitPicture(SceneObject picture, SceneObject line, List<SceneObject> run)
+    internal static void FitPicture(SceneObject picture, SceneObject line, List<SceneObject> run)
     {
         var from = run[0].WorldPosition;
         var to = from;

@@ -48,4 +48,7 @@ public sealed class GameConfig
 
     /// <summary>Matches take turns at beginning instead of drawing lots, so two levels can be compared fairly.</summary>
     public bool AlternateFirstTurn;
+
+    /// <summary>A recorded match to watch instead of playing one.</summary>
+    public ReplaySource? Replay;
 }

@@ -22,7 +22,8 @@ internal sealed class GameHarness : IDisposable
     /// <param name="frameSeconds">The real length of every frame; longer frames run several game steps each.</param>
     /// <param name="speed">The demonstration speed: game time per real second.</param>
     public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
-                       Action<GameConfig>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f)
+                       Action<GameConfig>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f,
+                       IReachability? network = null, IFrameCapture? capture = null)
     {
         FrameLength = frameSeconds;
         _temp = folder ?? new TempFolder();
@@ -39,6 +40,8 @@ internal sealed class GameHarness : IDisposable
             Clock = clock,
             Audio = Audio,
             Pictures = pictures,
+            Reachability = network,
+            Capture = capture,
         }.Build();
         Config = new GameConfig { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
         configure?.Invoke(Config);

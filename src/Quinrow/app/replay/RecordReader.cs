@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Quinrow;
+
+/// <summary>
+/// Reads a match record, one JSON object a line, into events. Reading stops at the first line that
+/// is not a well-formed event; what was read before it is kept.
+/// </summary>
+public static class RecordReader
+{
+    public const string Layout = "layout";
+    public const string Deal = "deal";
+    public const string Draw = "draw";
+    public const string Replace = "replace";
+    public const string Discard = "discard";
+    public const string Turn = "turn";
+    public const string Pass = "pass";
+    public const string Move = "move";
+    public const string LineDone = "line";
+    public const string End = "end";
+    public const string Abandoned = "abandoned";
+
+    /// <summary>The events of the text; <paramref name="damage"/> names the first damaged line, or is null.</summary>
+    public static List<RecordEvent> Read(TextReader text, out string? damage)
+    {
+        var events = new List<RecordEvent>();
+        damage = null;
+        var number = 0;
+        for (var line = text.ReadLine(); line != null; line = text.ReadLine())
+        {
+            number++;
+            if (line.Trim().Length == 0)
+            {
+                continue;
+            }
+            var e = Parse(line, number, out var problem);
+            if (e == null)
+            {
+                damage = $"line {number}: {problem}";
+                break;
+            }
+            events.Add(e);
+        }
+        return events;
+    }
+
+    /// <summary>The file's events; a file that cannot be read is reported as damage before its first line.</summary>
+    public static List<RecordEvent> ReadFile(string path, out string? damage)
+    {
+        try
+        {
+            using var reader = new StreamReader(path);
+            return Read(reader, out damage);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            damage = $"the record {path} cannot be read: {e.Message}";
+            return new List<RecordEvent>();
+        }
+    }
+
+    private static RecordEvent? Parse(string text, int number, out string problem)
+    {
+        problem = "";
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "not a JSON object";
+                return null;
+            }
+            var e = new RecordEvent
+            {
+                Line = number,
+                T = root.GetProperty("t").GetDouble(),
+                Match = root.GetProperty("match").GetInt32(),
+                Kind = root.GetProperty("event").GetString() ?? "",
+            };
+            if (!Fields(root, e, out problem))
+            {
+                return null;
+            }
+            return e;
+        }
+        catch (JsonException ex)
+        {
+            problem = "not valid JSON (" + ex.Message + ")";
+        }
+        catch (KeyNotFoundException)
+        {
+            problem = "an event needs \"t\", \"match\" and \"event\"";
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException)
+        {
+            problem = "a field of the wrong kind (" + ex.Message + ")";
+        }
+        return null;
+    }
+
+    private static bool Fields(JsonElement root, RecordEvent e, out string problem)
+    {
+        problem = "";
+        string? missing = null;
+        string Str(string name)
+        {
+            if (root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String)
+            {
+                return v.GetString()!;
+            }
+            missing ??= name;
+            return "";
+        }
+        int Int(string name)
+        {
+            if (root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i))
+            {
+                return i;
+            }
+            missing ??= name;
+            return 0;
+        }
+        Side SideOf()
+        {
+            var side = Str("side");
+            if (side != "blue" && side != "red" && missing == null)
+            {
+                missing = "side";
+            }
+            return side == "red" ? Side.Red : Side.Blue;
+        }
+
+        switch (e.Kind)
+        {
+            case Layout:
+                if (!root.TryGetProperty("cells", out var cells) || cells.ValueKind != JsonValueKind.Array ||
+                    cells.GetArrayLength() != 100 || cells.EnumerateArray().Any(c => c.ValueKind != JsonValueKind.String))
+                {
+                    problem = "a layout needs \"cells\": 100 cell names";
+                    return false;
+                }
+                e.Cells = cells.EnumerateArray().Select(c => c.GetString()!).ToArray();
+                e.BlueLevel = root.TryGetProperty("blue_level", out var blue) ? blue.GetString() ?? "" : "";
+                e.RedLevel = root.TryGetProperty("red_level", out var red) ? red.GetString() ?? "" : "";
+                e.Target = root.TryGetProperty("target", out var target) ? target.GetInt32() : null;
+                break;
+            case Deal or Draw or Replace or Discard:
+                e.Side = SideOf();
+                e.Slot = Int("slot");
+                e.Card = Str("card");
+                break;
+            case Turn or Pass:
+                e.Side = SideOf();
+                break;
+            case Move:
+                e.Side = SideOf();
+                e.Card = Str("card");
+                e.Row = Int("row");
+                e.Col = Int("col");
+                var kind = Str("kind");
+                if (kind != "placement" && kind != "removal" && missing == null)
+                {
+                    missing = "kind";
+                }
+                e.Removal = kind == "removal";
+                break;
+            case LineDone:
+                e.Side = SideOf();
+                e.Name = Str("name");
+                if (!root.TryGetProperty("cells", out var points) || points.ValueKind != JsonValueKind.Array ||
+                    points.EnumerateArray().Any(p => p.ValueKind != JsonValueKind.Array || p.GetArrayLength() != 2))
+                {
+                    problem = "a line needs \"cells\": [row, col] pairs";
+                    return false;
+                }
+                e.LineCells = points.EnumerateArray().Select(p => (p[0].GetInt32(), p[1].GetInt32())).ToArray();
+                break;
+            case End:
+                e.Name = Str("winner");
+                e.BlueQuinrows = Int("blue_quinrows");
+                e.RedQuinrows = Int("red_quinrows");
+                e.BlueTokens = Int("blue_tokens");
+                e.RedTokens = Int("red_tokens");
+                e.Clock = Str("clock");
+                if (!root.TryGetProperty("stalled", out var stalled) || stalled.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                {
+                    missing ??= "stalled";
+                }
+                else
+                {
+                    e.Stalled = stalled.GetBoolean();
+                }
+                if (e.Name != "blue" && e.Name != "red")
+                {
+                    missing ??= "winner";
+                }
+                break;
+            case Abandoned:
+                break;
+            default:
+                problem = $"an unknown event \"{e.Kind}\"";
+                return false;
+        }
+        if (missing != null)
+        {
+            problem = $"the {e.Kind} event has no proper \"{missing}\"";
+            return false;
+        }
+        if (e.Match < 1 || e.T < 0 || double.IsNaN(e.T))
+        {
+            problem = string.Create(CultureInfo.InvariantCulture, $"match {e.Match} at {e.T} s is not a place in a record");
+            return false;
+        }
+        return true;
+    }
+}
