@@ -5,9 +5,10 @@ public static class WindowRunner
 {
     public static int Run(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record, StopSignals stop)
     {
-        // The art needs no window: it is painted while the window opens and the start-up screen shows.
+        // The art needs no window: it is read from the cache (or painted) while the window opens and
+        // the start-up screen shows, then put on the GPU a page a frame behind that screen.
         var pictures = new PictureLibrary(canPaint: true);
-        var painting = Task.Run(() => GameArt.Register(pictures, FontLocator.FindBold()));
+        var painting = Task.Run(() => GameArt.LoadOrPaint(pictures, folders.Cache, FontLocator.FindBold(), log));
         DesktopWindow window;
         try
         {
@@ -21,26 +22,20 @@ public static class WindowRunner
         }
         using (window)
         {
-            var services = new ServicesBuilder
-            {
-                Folders = folders,
-                Log = log,
-                Pictures = pictures,
-                Audio = window.Audio,
-                Capture = window.Capture,
-                ScreenSaver = new ScreenSaverInhibitor(log),
-                Opener = new DesktopOpener(log),
-                Clipboard = new RaylibClipboard(),
-                Random = Program.SeededRandom(options),
-            }.Build();
+            using var services = options.Services(folders, log, pictures, window.Audio, window.Capture, new ScreenSaverInhibitor(log),
+                                                  new DesktopOpener(log), new RaylibClipboard());
             var startup = new Scene(services, new Screen(window.Width, window.Height));
             StartupScreen.Build(startup);
             if (!window.RunWhile(startup, () => !painting.IsCompleted && !stop.Requested) || stop.Requested)
             {
                 return 0;
             }
-            painting.GetAwaiter().GetResult();
-            ReleaseStartupMemory();
+            var pages = painting.GetAwaiter().GetResult();
+            var uploaded = 0;
+            if (!window.RunWhile(startup, () => uploaded < pages.Count && !stop.Requested && Upload(window, pages[uploaded++])) || stop.Requested)
+            {
+                return 0;
+            }
 
             using var session = new GameSession(services, new Screen(window.Width, window.Height), config, record);
             if (options.BenchFrames > 0)
@@ -64,6 +59,13 @@ public static class WindowRunner
             });
         }
         return 0;
+    }
+
+    // One page a frame, so the start-up screen keeps its frames while the pictures reach the GPU.
+    private static bool Upload(DesktopWindow window, AtlasPage page)
+    {
+        window.Renderer.UploadPage(page);
+        return true;
     }
 
     /// <summary>Start-up leaves much short-lived painting memory; give it back once rather than carry it.</summary>

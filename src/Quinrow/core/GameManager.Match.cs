@@ -28,6 +28,7 @@ public sealed partial class GameManager
         yield return Wait.Seconds(EndAdSeconds);
         if (isShowIntertitial)
         {
+            GoogleAds.instance.ShowInterstitialAd();
             isShowIntertitial = false;
         }
         yield return Wait.Seconds(EndResultSeconds);
@@ -46,8 +47,12 @@ public sealed partial class GameManager
         {
             DecideStalledMatch();
         }
+        if (IsPlayerWin)
+        {
+            CountWin();
+        }
         MatchRecorder.instance?.End(this);
-        UiHandler.instance.ShowMatchResult(IsPlayerWin);
+        Coin_Manager.instance.GameWin_Coin_Distribute();
     }
 
     /// <summary>

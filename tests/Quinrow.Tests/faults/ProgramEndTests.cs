@@ -65,11 +65,12 @@ public sealed class ProgramEndTests
         var dataDir = Directory.CreateTempSubdirectory("quinrow-two-copies-").FullName;
         try
         {
-            // The first copy plays on for as long as the second one runs beside it.
-            using (var first = new GameProcess(dataDir, ["--headless", "--autoplay", "--matches", "1000000"]))
+            // The first copy plays on for as long as the second one runs beside it; practice matches
+            // (the quick path) need no purse that lasts.
+            using (var first = new GameProcess(dataDir, ["--headless", "--autoplay", "--quick-match", "--matches", "1000000"]))
             {
                 first.WaitFor(() => first.LogText().Contains("Map = ", StringComparison.Ordinal), Patience, "the first copy's match");
-                using (var second = new GameProcess(dataDir, ["--headless", "--autoplay", "--matches", "20"]))
+                using (var second = new GameProcess(dataDir, ["--headless", "--autoplay", "--quick-match", "--matches", "20"]))
                 {
                     Assert.Equal(0, second.WaitForExit(Patience));
                 }

@@ -27,7 +27,7 @@ public class NewPlayerWindowTests
             {
                 var player = new WindowPlayer(session);
                 player.WaitForScreen("the splash with its progress bar", shot => IsSplash(player, shot));
-                player.WaitForScreen("the login's name field", shot => IsDark(player, shot, Layout.NameField) && !IsSplash(player, shot));
+                player.WaitForScreen("the login's name field", shot => player.ShowsFieldPlate(shot, Layout.NameField, Layout.NameFieldSize) && !IsSplash(player, shot));
                 player.TypeShown("Mira", Layout.NameField, Layout.NameFieldSize);
                 var named = session.Capture();
                 player.ClickButton(Layout.NameDone, "the referral code field", shot => player.Differs(named, shot, Layout.ReferralField, Layout.NameFieldSize));
@@ -49,7 +49,7 @@ public class NewPlayerWindowTests
                 var player = new WindowPlayer(again);
                 player.WaitForScreen("the splash of the second start", shot => IsSplash(player, shot));
                 player.WaitForScreen("the home screen straight after the splash", shot => IsHome(player, shot));
-                Assert.False(IsDark(player, again.Capture(), Layout.NameField));
+                Assert.False(player.ShowsFieldPlate(again.Capture(), Layout.NameField, Layout.NameFieldSize));
             }
         }
         finally
@@ -64,16 +64,13 @@ public class NewPlayerWindowTests
         using var session = WindowSession.Start("--quick-match");
         var player = new WindowPlayer(session);
         player.WaitForBoard();
-        player.ClickButton(Layout.Gear, "the pause popup", shot => IsPaused(player, shot));
-        // The game freezes half a second after the popup opens; the clock may still tick before that.
-        Thread.Sleep(1500);
-        var paused = session.Capture();
-        Thread.Sleep(2500);
-        var later = session.Capture();
-        Assert.True(IsPaused(player, later));
-        Assert.True(player.Same(paused, later, Layout.ClockDigits, Layout.ClockDigitsSize), $"the clock ran in the paused match{session.Diagnostics()}");
+        player.ClickButton(Layout.Gear, "the pause popup", shot => player.ShowsPausePopup(shot));
+        // The game freezes half a second of game time after the popup opens: the clock may tick once more, never twice.
+        var ticks = player.ClockTicksWithin(TimeSpan.FromSeconds(4));
+        Assert.True(ticks <= 1, $"the clock ticked {ticks} times in the paused match{session.Diagnostics()}");
+        Assert.True(player.ShowsPausePopup(session.Capture()));
 
-        player.ClickButton(Layout.Continue, "the match again", shot => !IsPaused(player, shot));
+        player.ClickButton(Layout.Continue, "the match again", shot => !player.ShowsPausePopup(shot));
         player.WaitForClockTicks(1, "the match clock running again");
     }
 
@@ -167,21 +164,10 @@ public class NewPlayerWindowTests
 
     private static bool IsResult(WindowPlayer player, WindowCapture shot) => IsBlue(player, shot, Layout.ResultHome) && player.IsGreen(shot, Layout.ResultPlayAgain);
 
-    private static bool IsPaused(WindowPlayer player, WindowCapture shot) =>
-        player.IsGreen(shot, Layout.Continue) && WindowPlayer.CountCells(shot, player.Map).Paper < 90;
-
     private static bool IsBlue(WindowPlayer player, WindowCapture shot, Vector2 button)
     {
         var (x, y) = player.Map.Pixel(button);
         var (r, g, b) = shot.MeanColour(x, y, player.Map.Pixels(Layout.ButtonSize.X), player.Map.Pixels(Layout.ButtonSize.Y));
         return b > r + 60 && b > g + 20;
-    }
-
-    /// <summary>A field's dark plate, at its right end where no text reaches.</summary>
-    private static bool IsDark(WindowPlayer player, WindowCapture shot, Vector2 field)
-    {
-        var (x, y) = player.Map.Pixel(field + new Vector2(Layout.NameFieldSize.X * 0.4f, 0f));
-        var (r, g, b) = shot.MeanColour(x, y, 3, 3);
-        return r < 28 && g < 24 && b < 60;
     }
 }
