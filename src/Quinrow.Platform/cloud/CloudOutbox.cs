@@ -58,16 +58,13 @@ public sealed class CloudOutbox
                 File.Delete(FilePath);
                 return;
             }
-            var temp = FilePath + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var text = new StringBuilder();
+            foreach (var write in _pending)
             {
-                foreach (var write in _pending)
-                {
-                    stream.Write(Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new Line(write.Collection, write.Key, write.Member, write.Json), CloudJson.Options) + "\n"));
-                }
-                stream.Flush(flushToDisk: true);
+                text.Append(JsonSerializer.Serialize(new Line(write.Collection, write.Key, write.Member, write.Json), CloudJson.Options)).Append('\n');
             }
-            File.Move(temp, FilePath, overwrite: true);
+            // A temporary name of this process's own, so a second copy on the folder never writes into it.
+            AtomicFile.WriteText(FilePath, text.ToString());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

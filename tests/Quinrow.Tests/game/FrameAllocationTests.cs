@@ -27,6 +27,11 @@ public sealed class FrameAllocationTests
             h.Scene.Tweens.MoveAnchored(box, new Vector2(0, 900), 1000f);
         }
         RunFrames(h, 120);
+        // The record store opens on its worker, and what it posts back belongs to the start, not to a
+        // frame: on a busy machine it can arrive long after the first frames.
+        Assert.True(h.Services.Cloud.Drain(TimeSpan.FromSeconds(60)));
+        RunFrames(h, 1);
+        Assert.Equal(0, h.Scene.Dispatcher.PendingCount);
         var ticks = TimeCounter.instance.Sec;
 
         var before = GC.GetAllocatedBytesForCurrentThread();
