@@ -5,7 +5,7 @@ set -euo pipefail
 
 cd "$(dirname "$0")"
 
-packages=(xvfb xauth xdotool imagemagick fonts-dejavu-core libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 x11-utils)
+packages=(xvfb xauth xdotool imagemagick fonts-dejavu-core libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 x11-utils postgresql)
 
 as_root() {
     if [ "$(id -u)" -eq 0 ]; then
@@ -53,7 +53,6 @@ stop_xvfb() {
 
 start_xvfb() {
     xvfb_dir="$(mktemp -d)"
-    trap stop_xvfb EXIT
     # Xvfb picks a free display number itself and writes it to the given descriptor. No key repeat
     # (-r): a window test holds a key down until the game shows it took it, and must get one press.
     Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp -r 3>"$xvfb_dir/display" >"$xvfb_dir/xvfb.log" 2>&1 &
@@ -77,12 +76,81 @@ start_xvfb() {
     exit 1
 }
 
+pg_dir=""
+pg_bin=""
+
+stop_postgres() {
+    if [ -n "$pg_dir" ]; then
+        as_postgres "$pg_bin/pg_ctl" -D "$pg_dir/data" -m immediate stop >/dev/null 2>&1 || true
+        rm -rf "$pg_dir"
+    fi
+}
+
+# initdb refuses to run as root, so the cluster belongs to the postgres user when we are root.
+as_postgres() {
+    if [ "$(id -u)" -eq 0 ]; then
+        runuser -u postgres -- "$@"
+    else
+        "$@"
+    fi
+}
+
+# A throwaway PostgreSQL cluster for the store's tests: its own folder and a free loopback port, so
+# several runs side by side never meet; QUINROW_TEST_POSTGRES tells the tests where it is.
+start_postgres() {
+    pg_bin="$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n1)"
+    if [ -z "$pg_bin" ] || [ ! -x "$pg_bin/initdb" ]; then
+        echo "test.sh: PostgreSQL's initdb was not found; install the Debian package postgresql" >&2
+        exit 1
+    fi
+    pg_dir="$(mktemp -d /tmp/quinrow-pg.XXXXXX)"
+    chmod 755 "$pg_dir"
+    if [ "$(id -u)" -eq 0 ]; then
+        chown postgres "$pg_dir"
+    fi
+    local password
+    password="$(head -c 18 /dev/urandom | base64 | tr -d '/+=')"
+    printf '%s\n' "$password" > "$pg_dir/pw"
+    if [ "$(id -u)" -eq 0 ]; then
+        chown postgres "$pg_dir/pw"
+    fi
+    if ! as_postgres "$pg_bin/initdb" -D "$pg_dir/data" -U quinrow --pwfile="$pg_dir/pw" -A scram-sha-256 -E UTF8 --locale=C.UTF-8 >"$pg_dir/initdb.log" 2>&1; then
+        echo "test.sh: initdb failed:" >&2
+        cat "$pg_dir/initdb.log" >&2
+        exit 1
+    fi
+    rm -f "$pg_dir/pw"
+    local attempt port
+    for attempt in $(seq 1 20); do
+        port=$(( 20000 + RANDOM % 30000 ))
+        if (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null; then
+            continue
+        fi
+        if as_postgres "$pg_bin/pg_ctl" -D "$pg_dir/data" -l "$pg_dir/server.log" -w -t 60 \
+            -o "-p $port -k $pg_dir -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=200" start >/dev/null 2>&1; then
+            export QUINROW_TEST_POSTGRES="Host=127.0.0.1;Port=$port;Username=quinrow;Password=$password;Database=postgres"
+            echo "test.sh: PostgreSQL on 127.0.0.1:$port"
+            return
+        fi
+    done
+    echo "test.sh: PostgreSQL did not start:" >&2
+    cat "$pg_dir/server.log" >&2
+    exit 1
+}
+
+cleanup() {
+    stop_postgres
+    stop_xvfb
+}
+trap cleanup EXIT
+
 if ! command -v dotnet >/dev/null 2>&1; then
     echo "test.sh: dotnet (the .NET 10 SDK) is not installed" >&2
     exit 1
 fi
 
 install_missing
+start_postgres
 
 if [ -z "${DISPLAY:-}" ]; then
     start_xvfb

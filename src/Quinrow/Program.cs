@@ -30,8 +30,18 @@ public static class Program
             Console.Error.WriteLine($"quinrow: the data folder cannot be used: {e.Message}");
             return 2;
         }
+        options.CloudStore = CloudAddress.Parse(options.Cloud ?? Environment.GetEnvironmentVariable(CloudAddress.EnvironmentVariable), folders.Data, out var cloudError);
+        if (options.CloudStore == null)
+        {
+            Console.Error.WriteLine("quinrow: " + cloudError);
+            return 2;
+        }
         using var log = new DebugLog(folders.Data, options.Verbose);
         ReportFolders(folders, log);
+        if (options.PrintRecord)
+        {
+            return RecordPrinter.Run(options, folders, log);
+        }
         using var stop = new StopSignals(log);
         if (options.ReplayPath != null && options.Headless)
         {
@@ -51,14 +61,17 @@ public static class Program
                 return 2;
             }
         }
-        // A demonstration plays straight away, so it takes the quick path too.
+        // A demonstration plays straight away, as the player of --device-id: it takes the quick path
+        // with the player's record. A quick match is practice that leaves the account alone, also
+        // when the demonstration plays it (for measuring many matches without a purse).
         var quick = options.QuickMatch || options.Autoplay;
         var config = new GameConfig
         {
             Autoplay = options.Autoplay,
             Matches = options.Matches,
             Opening = quick ? Opening.QuickMatch : Opening.Splash,
-            Practice = quick,
+            Practice = options.QuickMatch,
+            LoadAccount = options.Autoplay && !options.QuickMatch,
             ComputerLevel = options.Level,
             BlueLevel = options.BlueLevel,
             AlternateFirstTurn = options.AlternateFirst,
@@ -97,7 +110,7 @@ public static class Program
     {
         var pictures = new PictureLibrary(canPaint: false);
         GameArt.Register(pictures, FontLocator.FindBold());
-        var services = new ServicesBuilder { Folders = folders, Log = log, Pictures = pictures, Random = SeededRandom(options) }.Build();
+        using var services = options.Services(folders, log, pictures);
         // Without a window nobody sees a toast: what the player must know goes to standard error.
         using var session = new GameSession(services, new Screen(options.WindowWidth, options.WindowHeight), config, record,
             message => Console.Error.WriteLine("quinrow: " + message));

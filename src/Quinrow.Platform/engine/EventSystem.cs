@@ -181,11 +181,7 @@ public sealed class EventSystem
             }
             catch (Exception ex)
             {
-                _scene.Log.Write($"error in {handler} handling {typeof(T).Name}: {ex}");
-                if (_scene.RethrowErrors)
-                {
-                    throw;
-                }
+                _scene.ReportError($"{handler} handling {typeof(T).Name}", ex);
             }
         }
     }

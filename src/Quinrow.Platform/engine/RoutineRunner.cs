@@ -273,15 +273,7 @@ public sealed class RoutineRunner
         }
     }
 
-    private void Report(Component owner, string name, Exception e)
-    {
-        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        _scene.Log.Write($"error in {owner}.{name}: {inner}");
-        if (_scene.RethrowErrors)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
-        }
-    }
+    private void Report(Component owner, string name, Exception e) => _scene.ReportError($"{owner}.{name}", e);
 
     private readonly record struct DueEntry(Routine? Routine, DelayedCall? Call, double At);
 }

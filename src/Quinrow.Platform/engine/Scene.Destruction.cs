@@ -62,7 +62,7 @@ public sealed partial class Scene
             var o = _pendingDestroys[i];
             if (o.ActiveInHierarchy)
             {
-                DisableTree(o);
+                SetTreeLive(o, live: false);
             }
             DestroyTree(o);
             if (o.Parent == null)

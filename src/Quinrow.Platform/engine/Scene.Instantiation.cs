@@ -42,13 +42,13 @@ public sealed partial class Scene
         }
         if (_begun && copy.ActiveInHierarchy)
         {
-            var awakened = RentComponentList();
+            var awakened = _componentLists.Rent();
             AwakenTree(copy, awakened);
             foreach (var c in awakened)
             {
                 EnableIfLive(c);
             }
-            ReturnComponentList(awakened);
+            _componentLists.Return(awakened);
         }
         return copy;
     }

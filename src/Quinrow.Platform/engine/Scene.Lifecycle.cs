@@ -20,7 +20,7 @@ public sealed partial class Scene
             return;
         }
         _begun = true;
-        var awakened = RentComponentList();
+        var awakened = _componentLists.Rent();
         var roots = _objectLists.Rent();
         roots.AddRange(_roots);
         foreach (var root in roots)
@@ -32,12 +32,8 @@ public sealed partial class Scene
         {
             EnableIfLive(c);
         }
-        ReturnComponentList(awakened);
+        _componentLists.Return(awakened);
     }
-
-    private List<Component> RentComponentList() => _componentLists.Rent();
-
-    private void ReturnComponentList(List<Component> list) => _componentLists.Return(list);
 
     private void AwakenTree(SceneObject o, List<Component> awakened)
     {
@@ -98,20 +94,18 @@ public sealed partial class Scene
         }
         if (nowActive)
         {
-            var awakened = RentComponentList();
+            var awakened = _componentLists.Rent();
             AwakenTree(o, awakened);
-            ReturnComponentList(awakened);
-            EnableTree(o);
+            _componentLists.Return(awakened);
         }
-        else
-        {
-            DisableTree(o);
-        }
+        SetTreeLive(o, nowActive);
     }
 
-    private void EnableTree(SceneObject o)
+    /// <summary>Runs OnEnable (live) or OnDisable (not live) for every component of the subtree that changes.</summary>
+    private void SetTreeLive(SceneObject o, bool live)
     {
-        if (!o.ActiveSelf)
+        // Nothing under an object inactive by itself comes alive; going dark, every component is asked.
+        if (live && !o.ActiveSelf)
         {
             return;
         }
@@ -119,32 +113,21 @@ public sealed partial class Scene
         components.AddRange(o.ComponentList);
         foreach (var c in components)
         {
-            EnableIfLive(c);
+            if (live)
+            {
+                EnableIfLive(c);
+            }
+            else
+            {
+                DisableIfLive(c);
+            }
         }
         _componentLists.Return(components);
         var children = _objectLists.Rent();
         children.AddRange(o.ChildList);
         foreach (var child in children)
         {
-            EnableTree(child);
-        }
-        _objectLists.Return(children);
-    }
-
-    private void DisableTree(SceneObject o)
-    {
-        var components = _componentLists.Rent();
-        components.AddRange(o.ComponentList);
-        foreach (var c in components)
-        {
-            DisableIfLive(c);
-        }
-        _componentLists.Return(components);
-        var children = _objectLists.Rent();
-        children.AddRange(o.ChildList);
-        foreach (var child in children)
-        {
-            DisableTree(child);
+            SetTreeLive(child, live);
         }
         _objectLists.Return(children);
     }

@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+
 namespace Quinrow.Platform;
 
 /// <summary>
@@ -82,11 +85,22 @@ public sealed partial class Scene
         }
         catch (Exception e)
         {
-            Log.Write($"error in {c}.{step}: {e}");
-            if (RethrowErrors)
-            {
-                throw;
-            }
+            ReportError($"{c}.{step}", e);
+        }
+    }
+
+    /// <summary>
+    /// What the engine does with a fault in the game code it calls: one broken handler must not stop
+    /// the frame, so it is logged and the frame goes on; a test asks for it to fail the test instead.
+    /// </summary>
+    internal void ReportError(string where, Exception e)
+    {
+        // An operation called by name arrives wrapped by the reflection call; the log names the real fault.
+        var fault = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+        Log.Write($"error in {where}: {fault}");
+        if (RethrowErrors)
+        {
+            ExceptionDispatchInfo.Throw(e);
         }
     }
 }

@@ -14,13 +14,14 @@ public sealed class TweenRunner
     public int RunningCount => _tweens.Count(t => t.IsRunning);
 
     public Tween MoveAnchored(SceneObject target, Vector2 to, float seconds, Action? onComplete = null, Ease ease = Ease.Linear)
-        => Add(new Tween(target, to, seconds, world: false, ease, onComplete) { StartStep = _scene.Time.StepCount });
+        => Add(target, to, seconds, world: false, ease, onComplete);
 
     public Tween MoveWorld(SceneObject target, Vector2 to, float seconds, Action? onComplete = null, Ease ease = Ease.Linear)
-        => Add(new Tween(target, to, seconds, world: true, ease, onComplete) { StartStep = _scene.Time.StepCount });
+        => Add(target, to, seconds, world: true, ease, onComplete);
 
-    private Tween Add(Tween tween)
+    private Tween Add(SceneObject target, Vector2 to, float seconds, bool world, Ease ease, Action? onComplete)
     {
+        var tween = new Tween(target, to, seconds, world, ease, onComplete) { StartStep = _scene.Time.StepCount };
         // A new tween on the same object replaces the old one, as two moves at once would fight.
         foreach (var t in _tweens)
         {
@@ -63,11 +64,7 @@ public sealed class TweenRunner
                 }
                 catch (Exception e)
                 {
-                    _scene.Log.Write($"error in tween completion on {t.Target.Name}: {e}");
-                    if (_scene.RethrowErrors)
-                    {
-                        throw;
-                    }
+                    _scene.ReportError($"tween completion on {t.Target.Name}", e);
                 }
             }
         }

@@ -4,8 +4,10 @@ namespace Quinrow.Platform;
 /// The outside world as the scene sees it. Made only by <see cref="ServicesBuilder"/>, which the
 /// window run, the headless run and the test fixtures share, so a new service is added in one place.
 /// </summary>
-public sealed class Services
+public sealed class Services : IDisposable
 {
+    private Lazy<CloudDatabase>? _cloud;
+
     internal Services()
     {
     }
@@ -20,6 +22,32 @@ public sealed class Services
     public MainLoopDispatcher Dispatcher { get; internal init; } = null!;
     public IFrameCapture? Capture { get; internal init; }
     public ScreenSaverInhibitor? ScreenSaver { get; internal init; }
+
+    /// <summary>The player's record store, opened at its first use (a scene without records never opens one).</summary>
+    public CloudDatabase Cloud => _cloud!.Value;
+
+    /// <summary>This machine's player, or the --device-id one.</summary>
+    public string DeviceId { get; internal init; } = "";
+
+    /// <summary>The player was chosen on the command line rather than taken from the machine.</summary>
+    public bool DeviceIdGiven { get; internal init; }
+
+    /// <summary>How the house-ad service answers loads (--ads).</summary>
+    public AdFill Ads { get; internal init; }
+
+    internal Func<CloudDatabase> OpenCloud
+    {
+        init => _cloud = new Lazy<CloudDatabase>(value);
+    }
+
+    /// <summary>Closes the store after every write made so far has been applied or kept for later.</summary>
+    public void Dispose()
+    {
+        if (_cloud is { IsValueCreated: true })
+        {
+            _cloud.Value.Dispose();
+        }
+    }
     /// <summary>Without a desktop, what would be opened is only recorded.</summary>
     public IOpener Opener { get; internal init; } = new RecordingOpener();
     public IClipboard Clipboard { get; internal init; } = new RecordingClipboard();

@@ -15,6 +15,16 @@ public sealed class ServicesBuilder
     public PictureLibrary? Pictures { get; init; }
     public IFrameCapture? Capture { get; init; }
     public ScreenSaverInhibitor? ScreenSaver { get; init; }
+    /// <summary>The record store; unset, the SQLite file in the data folder.</summary>
+    public CloudAddress? Cloud { get; init; }
+    /// <summary>Start without the record store (writes wait in the outbox).</summary>
+    public bool Offline { get; init; }
+    /// <summary>The player to play as; unset, this machine's own.</summary>
+    public string? DeviceId { get; init; }
+    /// <summary>Salts the machine's id, so each game sees its own identifier.</summary>
+    public string DeviceSalt { get; init; } = "";
+    /// <summary>How the house-ad service answers loads.</summary>
+    public AdFill Ads { get; init; }
     public IOpener? Opener { get; init; }
     public IClipboard? Clipboard { get; init; }
     public IReachability? Reachability { get; init; }
@@ -22,6 +32,9 @@ public sealed class ServicesBuilder
     public Services Build()
     {
         var clock = Clock ?? new SystemUtcClock();
+        var dispatcher = new MainLoopDispatcher(Log);
+        var cloud = Cloud ?? CloudAddress.Parse(null, Folders.Data, out _)!;
+        var store = new Lazy<CloudDatabase>(() => new CloudDatabase(cloud.CreateBackend(clock), Folders.Data, Log, dispatcher.Post, Offline));
         return new Services
         {
             Log = Log,
@@ -31,12 +44,17 @@ public sealed class ServicesBuilder
             Pictures = Pictures ?? new PictureLibrary(canPaint: false),
             Folders = Folders,
             Settings = new SettingsStore(Folders.Data, Log, clock),
-            Dispatcher = new MainLoopDispatcher(Log),
+            Dispatcher = dispatcher,
+            OpenCloud = () => store.Value,
+            Ads = Ads,
+            DeviceIdGiven = DeviceId != null,
+            DeviceId = DeviceId ?? DeviceIdentifier.Find(DeviceSalt, Folders.Data, Log),
             Capture = Capture,
             ScreenSaver = ScreenSaver,
             Opener = Opener ?? new RecordingOpener(),
             Clipboard = Clipboard ?? new RecordingClipboard(),
-            Reachability = Reachability ?? new ReachabilitySwitch(),
+            // Connected means the record store answers.
+            Reachability = Reachability ?? new CloudReachability(() => store.Value),
         };
     }
 }

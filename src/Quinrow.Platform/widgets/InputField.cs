@@ -3,7 +3,7 @@ namespace Quinrow.Platform;
 /// <summary>
 /// A one-line text field: takes focus when clicked, then typed characters, backspace and paste.
 /// <see cref="OnValueChanged"/> fires on every change. It shows its text, or a placeholder when empty,
-/// in the <see cref="Platform.Text"/> of its first child.
+/// in its <see cref="Display"/>.
 /// </summary>
 public sealed class InputField : Component, IPointerClickHandler
 {

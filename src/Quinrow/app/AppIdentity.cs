@@ -6,6 +6,9 @@ public static class AppIdentity
     /// <summary>The window title and the name of the data and cache folders.</summary>
     public const string Name = "Quinrow";
 
+    /// <summary>Salts the machine's id into the player's identifier, so the raw id never leaves the machine.</summary>
+    public const string DeviceSalt = "com.vantoro.quinrowgame/device";
+
     /// <summary>
     /// Code points beyond ASCII and Latin-1 that the texts use: the four suits, dashes, quotes,
     /// the bullet, the ellipsis, the euro sign and the tick.

@@ -55,6 +55,14 @@ public sealed class Autoplayer
             Point(_pointer, false);
             return;
         }
+        if (GoogleAds.instance?.Service is { IsShowingFullWindow: true } ads)
+        {
+            // A full-window ad takes every touch: it is closed as a person would, once it can be.
+            _step = Step.Idle;
+            var close = ads.CloseButton.Object;
+            Point(close.ActiveInHierarchy ? PixelOf(close) : _pointer, close.ActiveInHierarchy && !_scene.Input.Held);
+            return;
+        }
         if (ui.WinPanel.ActiveSelf || ui.LosePanel.ActiveSelf)
         {
             _step = Step.Idle;

@@ -13,10 +13,22 @@ public static class HeadlessRunner
     {
         var clock = Stopwatch.StartNew();
         var steps = 0L;
+        var reported = 0;
         var limit = (long)MaxStepsPerMatch * Math.Max(1, session.Config.Matches);
         while (!session.Finished && stop?.Requested != true)
         {
+            if (UiHandler.instance is { StoppedReason: { } reason } ui)
+            {
+                log.Write($"headless run stopped after {ui.MatchesEnded} matches: {reason}");
+                Console.Error.WriteLine($"quinrow: autoplay stopped after {ui.MatchesEnded} matches: {reason}");
+                return 1;
+            }
             session.Frame(GameTime.StepSeconds);
+            if (session.Config.LoadAccount && UiHandler.instance.MatchesEnded > reported)
+            {
+                reported = UiHandler.instance.MatchesEnded;
+                Console.WriteLine(MatchLine(reported));
+            }
             if (++steps > limit)
             {
                 log.Write($"headless run stopped after {steps} steps without finishing {session.Config.Matches} matches");
@@ -28,6 +40,15 @@ public static class HeadlessRunner
         log.Write($"headless run: {summary} ({steps} steps)");
         Console.WriteLine(summary);
         return 0;
+    }
+
+    /// <summary>"match 2: fee 100, won in 02:12, payout +200, balance 1100": what the match did to the player's coins.</summary>
+    public static string MatchLine(int match)
+    {
+        var amount = Coin_Manager.instance.Win_Amount;
+        var result = GameManager.instance.IsPlayerWin ? "won" : "lost";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"match {match}: fee {GameManager.instance.EnterFees}, {result} in {TimeCounter.instance.Time_text.Content}, payout {amount:+0;-0;0}, balance {GameManager.instance.PlayerCoin}");
     }
 
     /// <summary>"1 match played in 0.1 s: blue (normal) won 1, red (hard) won 0 (0.0 %)".</summary>

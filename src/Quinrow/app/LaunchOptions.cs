@@ -12,8 +12,10 @@ public sealed class LaunchOptions
           --data-dir DIR     keep the settings, map, log and pictures in DIR
           --verbose          also write the debug log to standard error
           --window WxH       open the window at W x H pixels (default 540x960)
-          --quick-match      skip the home screen: a practice match with the classic board at once
-          --autoplay         the computer plays the player's side too (demonstration)
+          --quick-match      skip the home screen: a practice match with the classic board at once;
+                             with --autoplay, practice matches that leave the record alone
+          --autoplay         the computer plays the player's side too (demonstration), as the player of
+                             --device-id, paying fees and taking payouts; it stops when the coins run out
           --speed N          run game time N times faster
           --matches N        end after N autoplayed matches
           --headless         no window: step the game as fast as the machine allows (with --autoplay)
@@ -21,6 +23,13 @@ public sealed class LaunchOptions
           --level L          the computer plays at level L: normal or hard (default: as last chosen)
           --blue-level L     with --autoplay, the level that plays your side: normal (default) or hard
           --alternate-first  with --autoplay, matches take turns at beginning, you first
+          --cloud STORE      keep the player's record in STORE: sqlite:PATH, a PostgreSQL connection
+                             string or postgresql://user:password@host:port/db (also QUINROW_CLOUD;
+                             default: cloud.db in the data folder)
+          --offline          start without the record store; changes wait and are applied later
+          --device-id ID     play as the player ID instead of this machine's own
+          --ads MODE         on (default), off (no ad is ever available) or fail (every load fails)
+          --print-record     print the player's record as JSON and exit (1 when there is none)
           --replay FILE      watch a recorded match (Space, arrows, + -, Home, End);
                              with --headless, check the whole record against the rules
           --match N          with --replay, the match of the record to watch (default 1)
@@ -46,6 +55,13 @@ public sealed class LaunchOptions
     public ComputerLevel BlueLevel;
     public bool BlueLevelGiven;
     public bool AlternateFirst;
+    public string? Cloud;
+    public bool Offline;
+    public string? DeviceId;
+    public AdFill Ads;
+    public bool PrintRecord;
+    /// <summary>The store <see cref="Cloud"/> names, once the data folder is known.</summary>
+    public CloudAddress? CloudStore;
     public string? ReplayPath;
     public int? ReplayMatch;
 
@@ -166,6 +182,31 @@ public sealed class LaunchOptions
                         problem = $"--matches wants a whole number of at least 1, not \"{count}\"";
                     }
                     break;
+                case "--cloud":
+                    o.Cloud = Next();
+                    break;
+                case "--offline":
+                    o.Offline = true;
+                    break;
+                case "--print-record":
+                    o.PrintRecord = true;
+                    break;
+                case "--device-id":
+                    o.DeviceId = Next();
+                    if (o.DeviceId != null && !CloudPath.IsValidName(o.DeviceId))
+                    {
+                        problem = "--device-id wants a name without slashes or control characters, of 1 to 200 characters";
+                    }
+                    break;
+                case "--ads":
+                    o.Ads = Next() switch
+                    {
+                        "on" => AdFill.Serve,
+                        "off" => AdFill.NoFill,
+                        "fail" => AdFill.Fail,
+                        var other => Refuse(ref problem, $"--ads wants on, off or fail, not \"{other}\"", o.Ads),
+                    };
+                    break;
                 default:
                     problem = $"unknown option \"{arg}\" (see --help)";
                     break;
@@ -207,6 +248,33 @@ public sealed class LaunchOptions
             o.Matches = 1;
         }
         return o;
+    }
+
+    /// <summary>The services of a run with these options: the record store, the player and the ads they choose.</summary>
+    public Services Services(DataFolders folders, DebugLog log, PictureLibrary pictures, IAudioOutput? audio = null,
+                             IFrameCapture? capture = null, ScreenSaverInhibitor? screenSaver = null,
+                             IOpener? opener = null, IClipboard? clipboard = null) => new ServicesBuilder
+    {
+        Opener = opener,
+        Clipboard = clipboard,
+        Random = Program.SeededRandom(this),
+        Folders = folders,
+        Log = log,
+        Pictures = pictures,
+        Audio = audio,
+        Capture = capture,
+        ScreenSaver = screenSaver,
+        Cloud = CloudStore,
+        Offline = Offline,
+        DeviceId = DeviceId,
+        DeviceSalt = AppIdentity.DeviceSalt,
+        Ads = Ads,
+    }.Build();
+
+    private static T Refuse<T>(ref string? problem, string message, T keep)
+    {
+        problem ??= message;
+        return keep;
     }
 
     private static ComputerLevel ParseLevel(string option, string text, ref string? problem)

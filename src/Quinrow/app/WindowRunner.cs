@@ -21,18 +21,8 @@ public static class WindowRunner
         }
         using (window)
         {
-            var services = new ServicesBuilder
-            {
-                Folders = folders,
-                Log = log,
-                Pictures = pictures,
-                Audio = window.Audio,
-                Capture = window.Capture,
-                ScreenSaver = new ScreenSaverInhibitor(log),
-                Opener = new DesktopOpener(log),
-                Clipboard = new RaylibClipboard(),
-                Random = Program.SeededRandom(options),
-            }.Build();
+            using var services = options.Services(folders, log, pictures, window.Audio, window.Capture, new ScreenSaverInhibitor(log),
+                                                  new DesktopOpener(log), new RaylibClipboard());
             var startup = new Scene(services, new Screen(window.Width, window.Height));
             StartupScreen.Build(startup);
             if (!window.RunWhile(startup, () => !painting.IsCompleted && !stop.Requested) || stop.Requested)

@@ -28,6 +28,7 @@ public sealed partial class GameManager
         yield return Wait.Seconds(EndAdSeconds);
         if (isShowIntertitial)
         {
+            GoogleAds.instance.ShowInterstitialAd();
             isShowIntertitial = false;
         }
         yield return Wait.Seconds(EndResultSeconds);
@@ -46,8 +47,12 @@ public sealed partial class GameManager
         {
             DecideStalledMatch();
         }
+        if (IsPlayerWin)
+        {
+            CountWin();
+        }
         MatchRecorder.instance?.End(this);
-        UiHandler.instance.ShowMatchResult(IsPlayerWin);
+        Coin_Manager.instance.GameWin_Coin_Distribute();
     }
 
     /// <summary>
@@ -105,15 +110,7 @@ public sealed partial class GameManager
 
         TimeCounter.instance.Reset_Timer();
 
-        foreach (var list in new[] { ai.AiToken_Store, hand.UserToken_store, ai.Ai_BookedToken_Store, hand.User_Booked_Token_store })
-        {
-            foreach (var cell in list)
-            {
-                cell.Tag = CellState.NotUse;
-                Scene.Destroy(GridCardGenerator.TokenOf(cell));
-            }
-        }
-        ClearStrayCellState(grid);
+        ClearBoard(grid);
         ClearSlidingTokens(hand.Boundery_Parent);
 
         ai.AiToken_Store.Clear();
@@ -163,10 +160,11 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// A tap move cut short has already marked its cell but left no token; every cell off the
-    /// corners must be free after a reset, whatever was in flight.
+    /// Frees every cell off the corners and takes away whatever it holds beyond its fixed elements.
+    /// Walking the board, not the token stores, also frees the cell a tap move cut short had already
+    /// marked without leaving a token, and the card still sliding onto it.
     /// </summary>
-    private void ClearStrayCellState(GridCardGenerator grid)
+    private void ClearBoard(GridCardGenerator grid)
     {
         foreach (var row in grid.GridRow)
         {

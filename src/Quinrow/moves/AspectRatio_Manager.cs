@@ -39,7 +39,6 @@ public sealed class AspectRatio_Manager : Component
         Scene.Log.Write(RatioLog + FormatPair(aspectRatio));
         aRatio_Float = (float)height / width;
         Scene.Log.Write(HeightByWidthLog + aRatio_Float.ToString(CultureInfo.InvariantCulture));
-        is5_3 = is16_9 = is18__9 = is19_9 = false;
         var line = Classify(aspectRatio, aRatio_Float, out is5_3, out is16_9, out is18__9, out is19_9);
         if (line != null)
         {
@@ -74,8 +73,6 @@ public sealed class AspectRatio_Manager : Component
         }
         return null;
     }
-
-    public static Vector2 GetAspectRatio(Vector2 size) => GetAspectRatio((int)size.X, (int)size.Y);
 
     /// <summary>Reduces a width and height to the smallest multiple of width/height that is whole to two decimals.</summary>
     public static Vector2 GetAspectRatio(int x, int y)

@@ -140,66 +140,21 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
             ReturnToStartPos();
             return;
         }
-        var target = hit.Object;
-        var card = Object.Name;
-        if (!CardName.IsRemovingJack(card))
+        if (PlacementRules.PlayerMove(Object.Name, hit.Object.Name, hit.Object.Tag) == null)
         {
-            if (PlacementRules.PlayerMove(card, target.Name, target.Tag) != null)
-            {
-                CardMatching(target);
-            }
-            else
-            {
-                Refuse(target);
-            }
+            // A cell that does not take the card says so, and the card goes home.
+            RefusalCue.instance?.Refuse(hit.Object, null);
+            ReturnToStartPos();
             return;
         }
-        if (target.Tag == CellState.RedUsed)
-        {
-            Remove(target);
-        }
-        else
-        {
-            Refuse(target);
-        }
+        CardMatching(hit.Object);
     }
 
-    /// <summary>A cell that does not take the card says so, and the card goes home.</summary>
-    private void Refuse(SceneObject cell)
-    {
-        RefusalCue.instance?.Refuse(cell, null);
-        ReturnToStartPos();
-    }
-
-    private void Remove(SceneObject target)
-    {
-        TokenMoves.TakeAway(Side.Blue, Object.Name, target);
-        Object.SetParent(target);
-        Object.AnchoredPosition = Vector2.Zero;
-        FinishMove();
-    }
-
+    /// <summary>Carries out an accepted drop on the cell: a placement, or a removal for a removing jack.</summary>
     public void CardMatching(SceneObject Hit)
     {
         DragAndDrop_Manager.instance.isDrag = false;
-        TokenMoves.Place(Side.Blue, Object.Name, Hit);
-        Object.SetParent(Hit);
-        Object.AnchoredPosition = Vector2.Zero;
-        FinishMove();
-        GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
-    }
-
-    private void FinishMove()
-    {
-        var hand = UserCardGenerator.instance;
-        GridCardGenerator.instance.EndCardSuggestion();
-        hand.GenerateNew_UserCard();
-        hand.SetHandEnabled(false);
-        if (hand.OnUserCard_Obj == Object)
-        {
-            hand.OnUserCard_Obj = null;
-        }
-        Scene.Destroy(Object);
+        UserCardGenerator.instance.CompleteMove(Object, Hit);
     }
 
     public void ReturnToStartPos()

@@ -158,27 +158,46 @@ public sealed class UserCardGenerator : Component
     public void CardMoveUsingTouchInput()
     {
         ismoving = true;
-        var cell = hit!.Object;
         var card = _tapCard!;
         _tapCard = null;
-        if (CardName.IsRemovingJack(card.Name))
+        CompleteMove(card, hit!.Object);
+        Invoke(nameof(callingtemp), TapLockSeconds);
+    }
+
+    public void callingtemp() => ismoving = false;
+
+    /// <summary>
+    /// The played card has reached its cell, dragged there or tapped: the board takes the move, the
+    /// hand is refilled and stays off until the player's next turn. A placement passes the turn now;
+    /// a removal passes it once the taken token has left the board.
+    /// </summary>
+    public void CompleteMove(SceneObject card, SceneObject cell)
+    {
+        var removal = CardName.IsRemovingJack(card.Name);
+        if (removal)
         {
             TokenMoves.TakeAway(Side.Blue, card.Name, cell);
         }
         else
         {
             TokenMoves.Place(Side.Blue, card.Name, cell);
-            GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
         }
+        // Destroyed only at the end of the step: until then it sits on the cell, not where the drop left it.
+        card.SetParent(cell);
+        card.AnchoredPosition = Vector2.Zero;
         GridCardGenerator.instance.EndCardSuggestion();
         GenerateNew_UserCard();
         SetHandEnabled(false);
+        if (OnUserCard_Obj == card)
+        {
+            OnUserCard_Obj = null;
+        }
         Scene.Destroy(card);
-        OnUserCard_Obj = null;
-        Invoke(nameof(callingtemp), TapLockSeconds);
+        if (!removal)
+        {
+            GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
+        }
     }
-
-    public void callingtemp() => ismoving = false;
 
     /// <summary>
     /// At the start of the player's turn: while no card in the hand can be played, dead cards are

@@ -19,6 +19,17 @@ public sealed class GameConfig
 
     public string Player_Name = "You";
 
+    /// <summary>The name of the new player the demonstration makes on a machine with no record.</summary>
+    public const string DemoPlayerName = "Demo";
+
+    /// <summary>The player's record is read (or made) before the first match, and each match needs its fee.</summary>
+    public bool LoadAccount;
+
+    public string BannerAdUnit = "house/quinrow/banner";
+    public string InterstitialAdUnit = "house/quinrow/interstitial";
+    public string RewardedAdUnit = "house/quinrow/rewarded";
+    public string AdKeyword = "card games";
+
     public List<string> Computers_Names = new() { "Ada", "Basil", "Clara", "Dmitri", "Elena", "Felix", "Greta", "Hugo" };
 
     public Opening Opening = Opening.Splash;
@@ -37,8 +48,11 @@ public sealed class GameConfig
     /// <summary>Matches of the quick path: the player's record is never read, so they are free and leave the account alone.</summary>
     public bool Practice;
 
-    /// <summary>A demonstration has no purse of its own to protect: it is always practice.</summary>
-    public bool IsPractice => Practice || Autoplay;
+    /// <summary>
+    /// Practice leaves the account alone. A demonstration that plays as a player, with its record,
+    /// pays its fees like anyone; one without a record has no purse to protect.
+    /// </summary>
+    public bool IsPractice => Practice || (Autoplay && !LoadAccount);
 
     /// <summary>The computer's level for this run; null takes the one remembered in the settings.</summary>
     public ComputerLevel? ComputerLevel;

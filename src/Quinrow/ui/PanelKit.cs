@@ -44,8 +44,8 @@ public static class PanelKit
     public static (Image First, Image Second) Choice(SceneObject plate, string label, float y, string first, Action onFirst, string second, Action onSecond)
     {
         Widgets.Label(plate, label, label, new Vector2(-250f, y), new Vector2(240f, 100f), Theme.BodySize, Theme.Soft, TextAlign.Left);
-        var a = Widgets.Button(plate, label + " " + first, first, new Vector2(40f, y), Theme.ChoiceSize, GameArt.OffColor, onFirst, Theme.BodySize).Object.GetComponent<Image>()!;
-        var b = Widgets.Button(plate, label + " " + second, second, new Vector2(310f, y), Theme.ChoiceSize, GameArt.OffColor, onSecond, Theme.BodySize).Object.GetComponent<Image>()!;
+        var a = Widgets.Button(plate, label + " " + first, first, new Vector2(20f, y), Theme.ChoiceSize, GameArt.OffColor, onFirst, Theme.BodySize).Object.GetComponent<Image>()!;
+        var b = Widgets.Button(plate, label + " " + second, second, new Vector2(290f, y), Theme.ChoiceSize, GameArt.OffColor, onSecond, Theme.BodySize).Object.GetComponent<Image>()!;
         return (a, b);
     }
 

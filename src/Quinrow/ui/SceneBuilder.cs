@@ -82,9 +82,10 @@ public static class SceneBuilder
         SplashBuilder.Build(canvas, ui);
         PopupBuilder.Build(canvas, ui);
         SetupBuilder.Build(canvas, ui);
-        SidePanelBuilder.Build(canvas, templates, ui);
-        DailyRewardBuilder.Build(canvas, templates, ui);
+        var statistics = SidePanelBuilder.Build(canvas, templates, ui);
+        var dailyReward = DailyRewardBuilder.Build(canvas, templates, ui);
         RulesBuilder.Build(canvas, ui);
+        AccountBuilder.Build(managers, canvas, ui, config, statistics, dailyReward);
         ui.Toast = BuildToast(canvas);
         CoverBuilder.Build(canvas, ui);
         hand.OnNotice = message => ui.Toast.Show(message);

@@ -35,7 +35,9 @@ public static class SidePanelBuilder
         Widgets.Label(list, "Title", "Referrals", new Vector2(0f, 440f), new Vector2(700f, 110f), Theme.TitleSize, Theme.Gold);
         Widgets.Label(list, "Caption", "Players who joined with your code", new Vector2(0f, 350f), new Vector2(700f, 70f), Theme.SmallSize, Theme.Muted);
         var content = Widgets.Node(list, "RefInfo_Content", new Vector2(0f, -20f), new Vector2(680f, 620f));
-        content.AddComponent<StackLayout>().RowHeight = 80f;
+        var stack = content.AddComponent<StackLayout>();
+        stack.RowHeight = 80f;
+        stack.EmptyNote = Widgets.Label(list, "No Referrals", "Nobody has used your code yet.\nShare it from the home screen.", new Vector2(0f, 0f), new Vector2(680f, 140f), Theme.BodySize, Theme.Muted).Object;
         PanelKit.Button(list, "Back", "Back", new Vector2(0f, -430f), GameArt.ButtonBlue, ui.ReferralPopup_Back_CE);
         list.SetActive(false);
 
@@ -74,9 +76,9 @@ public static class SidePanelBuilder
         PopupClips.Attach(plate);
         PanelKit.CloseCross(plate, ui.BackPlayWithFriend_CE);
         Widgets.Label(plate, "Intro", "Make a room and send its password to a friend.", new Vector2(0f, 320f), new Vector2(820f, 100f), Theme.SmallSize, Theme.Muted);
-        Widgets.Label(plate, "Room Caption", "Room name", new Vector2(-220f, 230f), new Vector2(400f, 70f), Theme.BodySize, Theme.Soft, TextAlign.Left);
+        Widgets.Label(plate, "Room Caption", "Room name", new Vector2(-190f, 230f), new Vector2(400f, 70f), Theme.BodySize, Theme.Soft, TextAlign.Left);
         ui.Room_Username_Id = PanelKit.Field(plate, "Room_Username_Id", "Your room", new Vector2(0f, 150f), new Vector2(780f, 110f), 24);
-        Widgets.Label(plate, "Password Caption", "Password", new Vector2(-220f, 50f), new Vector2(400f, 70f), Theme.BodySize, Theme.Soft, TextAlign.Left);
+        Widgets.Label(plate, "Password Caption", "Password", new Vector2(-190f, 50f), new Vector2(400f, 70f), Theme.BodySize, Theme.Soft, TextAlign.Left);
         ui.Room_Password_Pass = PanelKit.Field(plate, "Room_Password_Pass", "Room password", new Vector2(0f, -30f), new Vector2(780f, 110f), 24);
         (ui.PlayWithFrn_Hint_On, ui.PlayWithFrn_Hint_Off) = PanelKit.Choice(plate, "Hints", -170f,
             "On", () => ui.PlayWithFrn_Hint_Btn_Status_CE(OnOff.On), "Off", () => ui.PlayWithFrn_Hint_Btn_Status_CE(OnOff.Off));
@@ -93,7 +95,7 @@ public static class SidePanelBuilder
         Widgets.Label(plate, "Caption", "Thank you for bringing a friend along:", new Vector2(0f, 140f), new Vector2(720f, 80f), Theme.SmallSize, Theme.Soft);
         ui.RefPopup_Cointext = Widgets.Label(plate, "RefPopup_Cointext", "0", new Vector2(0f, 10f), new Vector2(600f, 160f), 130f, Theme.Gold);
         Widgets.Label(plate, "Coins", "coins", new Vector2(0f, -90f), new Vector2(400f, 70f), Theme.BodySize, Theme.Muted);
-        ui.RefRewardClaim = PanelKit.Button(plate, "Claim", "Claim", new Vector2(0f, -240f), GameArt.ButtonGreen, () => panel.SetActive(false), new Vector2(420f, 120f));
+        ui.RefRewardClaim = PanelKit.Button(plate, "Claim", "Claim", new Vector2(0f, -240f), GameArt.ButtonGreen, ui.RefReward_claim_CE, new Vector2(420f, 120f));
         ui.RefRewardScreen = panel;
     }
 }

@@ -5,6 +5,8 @@ public sealed class StackLayout : Component
 {
     public float RowHeight = 100f;
     public float Gap = 12f;
+    /// <summary>Shown while the column is empty, so an empty list still says something.</summary>
+    public SceneObject? EmptyNote;
     private int _laidOut = -1;
 
     protected override void Update()
@@ -14,6 +16,7 @@ public sealed class StackLayout : Component
             return;
         }
         _laidOut = Object.ChildCount;
+        EmptyNote?.SetActive(_laidOut == 0);
         var y = Object.Size.Y / 2f - RowHeight / 2f;
         for (var i = 0; i < Object.ChildCount; i++)
         {

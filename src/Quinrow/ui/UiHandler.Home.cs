@@ -15,6 +15,10 @@ public sealed partial class UiHandler
         {
             Scene.Log.Write("On money");
             Toast.Show(NotEnoughCoins);
+            if (Config.Autoplay)
+            {
+                StopForCoins();
+            }
             return;
         }
         Set_Map_Setup(GridCardGenerator.MapClassic);

@@ -23,6 +23,7 @@ public sealed partial class UiHandler
     public void OnlineStastic()
     {
         ClickSoundPlay();
+        Statistics.instance.Set_Score();
         OnlineStatistics_Panel.SetActive(true);
     }
 
@@ -135,6 +136,7 @@ public sealed partial class UiHandler
     {
         ClickSoundPlay();
         DailyReward_Panel.SetActive(false);
+        DailyReward.instance.RewardClaim();
     }
 
     public void DailyReward_Close_CE()
@@ -178,6 +180,7 @@ public sealed partial class UiHandler
     public void RewardAd_Button_CE()
     {
         ClickSoundPlay();
+        GoogleAds.instance.ShowRewardedAd();
     }
 
     private void LogShareResult(ShareResult result) => Scene.Log.Write(Screenshot_Share.ResultLine(result));

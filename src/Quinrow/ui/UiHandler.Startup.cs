@@ -3,15 +3,15 @@ namespace Quinrow;
 /// <summary>The splash with its progress bar, and the first start's login: the name, then a referral code or Skip.</summary>
 public sealed partial class UiHandler
 {
-    public const string LoginKey = "Login";
-    public const string PlayerCoinsKey = "PlayerCoins";
-    public const string UserIdKey = "UserId";
-    public const int NewPlayerCoins = 1000;
+    public const string LoginKey = Database.LoginKey;
+    public const string PlayerCoinsKey = Database.PlayerCoinsKey;
+    public const string UserIdKey = Database.UserIdKey;
+    public const int NewPlayerCoins = Database.StartingCoins;
     public const float ProgressPerSecond = 0.15f;
     public const int NameLimit = 20;
     public const int CodeLimit = 12;
     /// <summary>What joins the names of the players who used a referral code; a name can never hold it.</summary>
-    public const string NameSeparator = " , ";
+    public const string NameSeparator = PlayerNames.Separator;
 
     private bool IsConnected => Net_Connection.instance == null || Net_Connection.instance.IsNetConnection;
 
@@ -20,6 +20,7 @@ public sealed partial class UiHandler
         IsProgressRoutine = true;
         Scene.Log.Write("Progress_Bar");
         Progress.FillAmount = 0f;
+        Database.instance.CreateUserOrReadData();
         // A game step at a time, not a drawn frame: each adds its own step of time, so the bar fills
         // at the same pace at any frame rate.
         yield return null;
@@ -39,6 +40,7 @@ public sealed partial class UiHandler
         if (settings.HasKey(LoginKey))
         {
             Home_Panel.SetActive(true);
+            GoogleAds.instance.RequestBannerAd();
         }
         else
         {
@@ -77,8 +79,11 @@ public sealed partial class UiHandler
     {
         ClickSoundPlay();
         Username_InputField.Interactable = false;
+        Database.instance.CreatUser_ON_Database();
         Scene.Services.Settings.SetString(LoginKey, "True");
-        GameManager.instance.Player_Name = Username_InputField.Value;
+        var name = PlayerNames.Clean(Username_InputField.Value);
+        GameManager.instance.Player_Name = name;
+        Database.instance.Record.Child(nameof(User_Data.UserName)).SetValue(name);
         ReferralCode_InputField.Object.SetActive(true);
         DoneFor_Username.SetActive(false);
         SkipFor_Ref_Code.SetActive(true);
@@ -107,6 +112,8 @@ public sealed partial class UiHandler
         ClickSoundPlay();
         Ref_Count++;
         Scene.Log.Write(Ref_Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Database.instance.Referral_Reward(ReferralCode_InputField.Value);
+        GoogleAds.instance.RequestBannerAd();
     }
 
     public void Login_Skip_CE()
@@ -114,6 +121,7 @@ public sealed partial class UiHandler
         ClickSoundPlay();
         Home_Panel.SetActive(true);
         Login_Panel.SetActive(false);
+        GoogleAds.instance.RequestBannerAd();
     }
 
     /// <summary>Enter confirms the login field that has the keyboard, as its shown button would.</summary>

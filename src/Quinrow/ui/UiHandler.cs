@@ -127,6 +127,11 @@ public sealed partial class UiHandler : Component
                     StartRoutine(nameof(Progress_Bar));
                 }
                 break;
+            case Opening.QuickMatch when Config.LoadAccount:
+                // The demonstration plays as a real player: its record first, then the first match.
+                Set_Map_Setup(GridCardGenerator.MapClassic);
+                Database.instance.EnsurePlayer(Config.Autoplay ? GameConfig.DemoPlayerName : Config.Player_Name, StartFirstMatch, StopPlaying);
+                break;
             case Opening.QuickMatch:
                 Set_Map_Setup(GridCardGenerator.MapClassic);
                 // After every Start of this first frame, so the map and the deck are ready.
@@ -159,6 +164,7 @@ public sealed partial class UiHandler : Component
     {
         ClickSoundPlay();
         var gm = GameManager.instance;
+        gm.CountMatchStart();
         PlayerNameTag_Text.Content = gm.Player_Name;
         var names = gm.Computers_Names;
         ComputerNameTag_Text.Content = names.Count == 0 ? DefaultComputerName : names[Scene.Services.Random.Range(0, names.Count)];

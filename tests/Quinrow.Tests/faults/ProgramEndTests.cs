@@ -65,7 +65,8 @@ public sealed class ProgramEndTests
         var dataDir = Directory.CreateTempSubdirectory("quinrow-two-copies-").FullName;
         try
         {
-            string[] arguments = ["--headless", "--autoplay", "--matches", "20"];
+            // Practice: twenty matches in a row would otherwise need a purse that lasts.
+            string[] arguments = ["--headless", "--autoplay", "--quick-match", "--matches", "20"];
             using (var first = new GameProcess(dataDir, arguments))
             using (var second = new GameProcess(dataDir, arguments))
             {

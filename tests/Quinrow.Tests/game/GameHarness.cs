@@ -22,13 +22,15 @@ internal sealed class GameHarness : IDisposable
     /// <param name="frameSeconds">The real length of every frame; longer frames run several game steps each.</param>
     /// <param name="speed">The demonstration speed: game time per real second.</param>
     public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
-                       Action<GameConfig>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f)
+                       Action<GameConfig>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f,
+                       IReachability? network = null, IFrameCapture? capture = null, string? cloud = null, string? deviceId = null,
+                       AdFill ads = AdFill.NoFill, DateTime? today = null)
     {
         FrameLength = frameSeconds;
         _temp = folder ?? new TempFolder();
         _ownsTemp = folder == null;
         Log = new DebugLog();
-        var clock = new FixedUtcClock(new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
+        var clock = new FixedUtcClock(today ?? new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
         var pictures = new PictureLibrary(false);
         GameArt.Register(pictures, null);
         Services = new ServicesBuilder
@@ -39,6 +41,12 @@ internal sealed class GameHarness : IDisposable
             Clock = clock,
             Audio = Audio,
             Pictures = pictures,
+            Cloud = cloud == null ? null : CloudAddress.Parse(cloud, _temp.Root, out _),
+            DeviceId = deviceId ?? "test-device",
+            Ads = ads,
+            // The harness switches the connection by hand; the store's own reachability has tests of its own.
+            Reachability = network ?? new ReachabilitySwitch(),
+            Capture = capture,
         }.Build();
         Config = new GameConfig { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
         configure?.Invoke(Config);
@@ -177,6 +185,7 @@ internal sealed class GameHarness : IDisposable
     public void Dispose()
     {
         Session.Dispose();
+        Services.Dispose();
         if (_ownsTemp)
         {
             _temp.Dispose();

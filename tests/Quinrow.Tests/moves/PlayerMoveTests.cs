@@ -174,6 +174,8 @@ public sealed class PlayerMoveTests
         Assert.Equal(CellState.NotUse, cell.Tag);
         Assert.DoesNotContain(cell, h.Ai.AiToken_Store);
         Assert.Contains(cell, h.Grid.Blank_Grid_Card);
+        // The drop is handled: no drag is left under way for whoever waits on one.
+        Assert.False(DragAndDrop_Manager.instance.isDrag);
         var endX = h.Scene.Find("LeftsidePos")!.AnchoredPosition.X - PlayersToken.SlideBeyondEdge;
         var lastX = token.AnchoredPosition.X;
         var frames = 0;

@@ -43,7 +43,37 @@ internal sealed class CanvasLayout
         NameFieldSize = game.Ui.Username_InputField.Object.Size * 0.95f;
         ReferralField = game.Ui.ReferralCode_InputField.Object.WorldPosition;
         NameDone = game.Ui.DoneFor_Username.WorldPosition;
+        CodeSkip = game.Ui.SkipFor_Ref_Code.WorldPosition;
+        HomePlay = Place(game.Ui.Home_Panel, "Play With Computer");
+        HomeFriends = Place(game.Ui.Home_Panel, "Play With Friends");
+        HomeCoins = game.Ui.HomeCoins_Text.Object.WorldPosition;
+        HomeCoinsSize = game.Ui.HomeCoins_Text.Object.Size * new Vector2(0.9f, 0.6f);
+        SetupContinue = Place(game.Ui.VS_Computer_popup, "Continue");
+        SetupSoundOn = game.Ui.vsCom_Sound_On.Object.WorldPosition;
+        ResultHome = Place(game.Ui.WinPanel, "Home");
+        ResultPlayAgain = Place(game.Ui.WinPanel, PopupBuilder.PlayAgainName);
+        Gear = game.Ui.SettingButon.WorldPosition;
+        ProgressLeft = game.Ui.Progress.Object.WorldPosition - new Vector2(game.Ui.Progress.Object.Size.X * 0.45f, 0f);
+        ProgressRight = game.Ui.Progress.Object.WorldPosition + new Vector2(game.Ui.Progress.Object.Size.X * 0.45f, 0f);
     }
+
+    /// <summary>The splash's progress bar near its two ends.</summary>
+    public Vector2 ProgressLeft { get; }
+    public Vector2 ProgressRight { get; }
+
+    /// <summary>The login's Skip of the referral code, the home screen's two ways to play and its balance.</summary>
+    public Vector2 CodeSkip { get; }
+    public Vector2 HomePlay { get; }
+    public Vector2 HomeFriends { get; }
+    public Vector2 HomeCoins { get; }
+    public Vector2 HomeCoinsSize { get; }
+
+    /// <summary>The match setup's Continue and its sound switch; the result panels' Home and Play again; the match's gear.</summary>
+    public Vector2 SetupContinue { get; }
+    public Vector2 SetupSoundOn { get; }
+    public Vector2 ResultHome { get; }
+    public Vector2 ResultPlayAgain { get; }
+    public Vector2 Gear { get; }
 
     public static CanvasLayout Play => _play.Value;
 

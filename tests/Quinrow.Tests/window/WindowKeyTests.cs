@@ -16,14 +16,14 @@ public class WindowKeyTests
         var player = new WindowPlayer(session);
         player.WaitForBoard();
 
-        player.HoldKeyUntil("Escape", "the pause popup after Escape", shot => IsPaused(player, shot));
+        player.HoldKeyUntil("Escape", "the pause popup after Escape", shot => player.ShowsPausePopup(shot));
 
         // The popup takes the mouse while it is up: the sound switch goes off, and stays off in the settings file.
         player.ClickButton(CanvasLayout.Play.SoundOff, "the sound switched off",
             shot => player.IsGreen(shot, CanvasLayout.Play.SoundOff) && !player.IsGreen(shot, CanvasLayout.Play.SoundOn));
         Assert.Equal("OFF", new SettingsStore(session.DataDir, new DebugLog()).GetString(UiHandler.SoundKey));
 
-        player.HoldKeyUntil("Escape", "the board again after a second Escape", shot => !IsPaused(player, shot) && WindowPlayer.CountCells(shot, player.Map).Paper >= 90);
+        player.HoldKeyUntil("Escape", "the board again after a second Escape", shot => !player.ShowsPausePopup(shot) && WindowPlayer.CountCells(shot, player.Map).Paper >= 90);
         player.WaitForClockTicks(1, "the match clock running again");
     }
 
@@ -35,7 +35,7 @@ public class WindowKeyTests
         var layout = CanvasLayout.Play;
         // The login follows the splash at a first start, with the name field waiting for keys and no Done button yet.
         var empty = player.WaitForScreen("the login's empty name field", shot =>
-            IsDarkPlate(player, shot, layout.NameField) && !player.IsGreen(shot, layout.NameDone));
+            player.ShowsFieldPlate(shot, layout.NameField, layout.NameFieldSize) && !player.IsGreen(shot, layout.NameDone));
 
         var shortName = player.TypeShown("Byro", layout.NameField, layout.NameFieldSize);
         Assert.True(player.IsGreen(shortName, layout.NameDone), $"no Done button for a typed name{session.Diagnostics()}");
@@ -53,16 +53,4 @@ public class WindowKeyTests
         player.HoldKeyUntil("Return", "the referral code field after Enter", shot => player.Differs(before, shot, layout.ReferralField, layout.NameFieldSize));
         Assert.Equal("True", new SettingsStore(session.DataDir, new DebugLog()).GetString(UiHandler.LoginKey));
     }
-
-    /// <summary>A field's plate: dark, and plain where no text reaches (its right end).</summary>
-    private static bool IsDarkPlate(WindowPlayer player, WindowCapture shot, Vector2 field)
-    {
-        var (x, y) = player.Map.Pixel(field + new Vector2(CanvasLayout.Play.NameFieldSize.X * 0.4f, 0f));
-        var (r, g, b) = shot.MeanColour(x, y, player.Map.Pixels(40f), player.Map.Pixels(40f));
-        return r + g + b < 3 * 50 && b >= r && b >= g;
-    }
-
-    /// <summary>The popup's Continue button shows, and the board behind it is shaded.</summary>
-    private static bool IsPaused(WindowPlayer player, WindowCapture shot) =>
-        player.IsGreen(shot, CanvasLayout.Play.Continue) && WindowPlayer.CountCells(shot, player.Map).Paper < 10;
 }

@@ -224,6 +224,36 @@ internal sealed class WindowPlayer
         });
     }
 
+    /// <summary>Whether the pause popup shows: its Continue button, and the board shaded behind it.</summary>
+    public bool ShowsPausePopup(WindowCapture shot) => IsGreen(shot, CanvasLayout.Play.Continue) && CountCells(shot, Map).Paper < 10;
+
+    /// <summary>Whether a text field's dark plate shows, judged at its right end where no text reaches.</summary>
+    public bool ShowsFieldPlate(WindowCapture shot, Vector2 field, Vector2 size)
+    {
+        var (x, y) = Map.Pixel(field + new Vector2(size.X * 0.45f, 0f));
+        var (r, g, b) = shot.MeanColour(x, y, 3, 3);
+        return r < 28 && g < 24 && b < 60;
+    }
+
+    /// <summary>How often the match clock changes while the window is watched for the given time.</summary>
+    public int ClockTicksWithin(TimeSpan span)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var previous = _session.Capture();
+        var seen = 0;
+        while (watch.Elapsed < span)
+        {
+            Thread.Sleep(WindowSession.PollInterval);
+            var shot = _session.Capture();
+            if (ClockChanged(previous, shot))
+            {
+                seen++;
+                previous = shot;
+            }
+        }
+        return seen;
+    }
+
     /// <summary>Whether a popup's button shows its "on" colour (green) rather than the dark "off" one.</summary>
     public bool IsGreen(WindowCapture shot, Vector2 button)
     {

@@ -19,7 +19,8 @@ public sealed class WindowSession : IDisposable
     public static readonly TimeSpan WaitTimeout = TimeSpan.FromSeconds(45);
 
     private static readonly TimeSpan _toolTimeout = TimeSpan.FromSeconds(20);
-    private static readonly TimeSpan _pollInterval = TimeSpan.FromMilliseconds(40);
+    /// <summary>The pause between two captures of a wait: a pace, never a stand-in for the game having seen something.</summary>
+    public static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(40);
 
     private readonly Process _process;
     private readonly StringBuilder _output = new();
@@ -65,6 +66,12 @@ public sealed class WindowSession : IDisposable
         {
             start.ArgumentList.Add(argument);
         }
+        if (!arguments.Contains("--ads"))
+        {
+            // The screens' own layout, without a banner strip or an ad over the window.
+            start.ArgumentList.Add("--ads");
+            start.ArgumentList.Add("off");
+        }
         var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         var session = new WindowSession(process, dataDir);
         process.OutputDataReceived += (_, e) => session.Collect(e.Data);
@@ -102,7 +109,7 @@ public sealed class WindowSession : IDisposable
             {
                 throw new TimeoutException($"waited {limit.TotalSeconds:0} s for {what}; the last capture is {Keep(shot)}{Diagnostics()}");
             }
-            Thread.Sleep(_pollInterval);
+            Thread.Sleep(PollInterval);
         }
     }
 

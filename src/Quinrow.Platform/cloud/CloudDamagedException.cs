@@ -1,0 +1,9 @@
+namespace Quinrow.Platform;
+
+/// <summary>The store's file is not a database any more; it must not be written over.</summary>
+public sealed class CloudDamagedException : Exception
+{
+    public CloudDamagedException(string message, Exception? inner = null) : base(message, inner)
+    {
+    }
+}

@@ -1,0 +1,60 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Quinrow.Platform;
+
+/// <summary>One way of writing JSON for everything the store keeps, so equal values are equal texts.</summary>
+public static class CloudJson
+{
+    public static readonly JsonSerializerOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>The members of a JSON object in their written order, each value in the store's one form.</summary>
+    public static List<CloudMember> MembersOf(string objectJson)
+    {
+        using var document = JsonDocument.Parse(objectJson);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException($"a record is a JSON object, not {document.RootElement.ValueKind}");
+        }
+        var members = new List<CloudMember>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in document.RootElement.EnumerateObject())
+        {
+            // A repeated name keeps its first place and its last value, as an object can hold a name once.
+            var member = new CloudMember(property.Name, Canonical(property.Value));
+            if (seen.Add(property.Name))
+            {
+                members.Add(member);
+            }
+            else
+            {
+                members[members.FindIndex(m => m.Name == property.Name)] = member;
+            }
+        }
+        return members;
+    }
+
+    /// <summary>One compact JSON object of the members in order.</summary>
+    public static string ObjectOf(IEnumerable<CloudMember> members)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Options.Encoder }))
+        {
+            writer.WriteStartObject();
+            foreach (var member in members)
+            {
+                writer.WritePropertyName(member.Name);
+                writer.WriteRawValue(member.Json, skipInputValidation: false);
+            }
+            writer.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    public static string Canonical(JsonElement value)
+    {
+        return value.ValueKind == JsonValueKind.String
+            ? JsonSerializer.Serialize(value.GetString(), Options)
+            : JsonSerializer.Serialize(value, Options);
+    }
+}

@@ -1,0 +1,14 @@
+namespace Quinrow.Platform;
+
+/// <summary>Reachability as the record store's cached answer; the store is opened at the first look.</summary>
+public sealed class CloudReachability : IReachability
+{
+    private readonly Lazy<CloudDatabase> _store;
+
+    public CloudReachability(Func<CloudDatabase> store)
+    {
+        _store = new Lazy<CloudDatabase>(store);
+    }
+
+    public bool IsReachable => _store.Value.IsReachable;
+}

@@ -1,0 +1,47 @@
+namespace Quinrow.Platform;
+
+/// <summary>
+/// Where the records really live. Every call runs on the store's one worker thread. A call that
+/// cannot reach the store throws <see cref="CloudUnavailableException"/>; a store that is not a
+/// store any more throws <see cref="CloudDamagedException"/>.
+/// </summary>
+public interface ICloudBackend : IDisposable
+{
+    /// <summary>What the store is, for the log: never holds a password.</summary>
+    string Description { get; }
+
+    /// <summary>A stable name of this store, without secrets, so pending writes go back to the store they were meant for.</summary>
+    string Identity { get; }
+
+    /// <summary>A server on the network rather than a file beside the game.</summary>
+    bool IsServer { get; }
+
+    /// <summary>Connects (and prepares the schema) if not yet connected, and checks the store answers.</summary>
+    void Ping();
+
+    /// <summary>The record's members in the order they were first written, or null when it has none.</summary>
+    IReadOnlyList<CloudMember>? ReadRecord(string collection, string key);
+
+    bool RecordExists(string collection, string key);
+
+    /// <summary>The first key, in key order, whose record's member holds exactly this text.</summary>
+    string? FindKey(string collection, string member, string text);
+
+    void WriteMember(string collection, string key, string member, string json);
+
+    /// <summary>Replaces the whole record with these members, in this order.</summary>
+    void WriteRecord(string collection, string key, IReadOnlyList<CloudMember> members);
+
+    /// <summary>
+    /// In one transaction: finds the first record whose match member holds the text, adds one to its
+    /// counter and appends the item to its list (joined by the separator). Returns its key, or null.
+    /// </summary>
+    string? CountAndAppend(string collection, string matchMember, string matchText, string counterMember,
+                           string listMember, string item, string separator);
+
+    /// <summary>
+    /// In one transaction: takes the record's counter (setting it to 0) and adds counter × perUnit to
+    /// its balance member. Returns the units taken and the new balance.
+    /// </summary>
+    (int Units, int Balance) TakeCounter(string collection, string key, string counterMember, string balanceMember, int perUnit);
+}

@@ -1,0 +1,9 @@
+namespace Quinrow.Platform;
+
+/// <summary>How the house-ad service answers loads: with an ad, with no ad to show, or with an error.</summary>
+public enum AdFill
+{
+    Serve,
+    NoFill,
+    Fail,
+}

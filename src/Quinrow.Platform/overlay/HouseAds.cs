@@ -1,0 +1,261 @@
+using System.Globalization;
+
+namespace Quinrow.Platform;
+
+/// <summary>
+/// The in-process advertising service: it serves the game's own promotions as banner, interstitial
+/// and rewarded ads, drawn in the window above everything else. Loads are answered after
+/// <see cref="LoadSeconds"/> of unscaled game time: the manual clock makes tests exact and headless
+/// runs quick, and a paused game, like a real network, still loads. <see cref="Fill"/> makes every
+/// load fail, or find nothing to show, so each failure path can be seen.
+/// </summary>
+public sealed class HouseAds : Component
+{
+    public const string Currency = "USD";
+    public const int Order = 40;
+    public const float BannerHeight = 110f;
+    public const string CloseLabel = "Close";
+    public const string RewardGranted = "Reward granted";
+
+    private readonly List<(HouseAd Ad, double Due)> _loads = new();
+    private int _nextCreative;
+    private SceneObject _banner = null!;
+    private Image _bannerBack = null!;
+    private Text _bannerTitle = null!;
+    private Text _bannerBody = null!;
+    private SceneObject _full = null!;
+    private Image _fullCard = null!;
+    private Text _fullTitle = null!;
+    private Text _fullBody = null!;
+    private Text _fullCountdown = null!;
+    private BannerView? _shownBanner;
+    private object? _fullOwner;
+    private double _countdownEnd;
+    private int _shownSeconds = -1;
+    private string _countdownFormat = "";
+    private Action? _onCountdownDone;
+    private Action? _onClosed;
+
+    public AdFill Fill { get; set; }
+    public float LoadSeconds { get; set; } = 1.5f;
+    public float InterstitialCloseSeconds { get; set; } = 3f;
+    public float RewardedSeconds { get; set; } = 5f;
+    public List<HouseAdCreative> Creatives { get; } = new();
+
+    /// <summary>Raised when the banner strip appears or goes, so the screen below can make room for it.</summary>
+    public event Action<bool>? BannerShownChanged;
+
+    public bool IsBannerShown => _shownBanner != null;
+    public bool IsShowingFullWindow => _fullOwner != null;
+
+    /// <summary>The full-window ad's close button: shown once its countdown is over.</summary>
+    public Button CloseButton { get; private set; } = null!;
+
+    /// <summary>The banner strip, which opens its promotion when clicked.</summary>
+    public Button BannerButton { get; private set; } = null!;
+
+    public BannerView CreateBanner(string unitId) => new(this, unitId);
+
+    public InterstitialAd CreateInterstitial(string unitId) => new(this, unitId);
+
+    public RewardedAd CreateRewarded(string unitId) => new(this, unitId);
+
+    protected internal override void Awake()
+    {
+        Object.SortingOrder = Order;
+        BuildBanner();
+        BuildFullWindow();
+    }
+
+    protected internal override void Update()
+    {
+        var now = Scene.Time.UnscaledTime;
+        for (var i = 0; i < _loads.Count; i++)
+        {
+            if (_loads[i].Due <= now)
+            {
+                var ad = _loads[i].Ad;
+                _loads.RemoveAt(i--);
+                Answer(ad);
+            }
+        }
+        if (_fullOwner != null && !CloseButton.Object.ActiveSelf)
+        {
+            Count(now);
+        }
+    }
+
+    internal void ScheduleLoad(HouseAd ad)
+    {
+        _loads.RemoveAll(l => l.Ad == ad);
+        _loads.Add((ad, Scene.Time.UnscaledTime + LoadSeconds));
+    }
+
+    internal void ShowBanner(BannerView banner)
+    {
+        var creative = banner.Creative!;
+        _bannerBack.Color = creative.Background;
+        _bannerTitle.Content = creative.Title;
+        _bannerBody.Content = creative.Body;
+        var wasShown = IsBannerShown;
+        _shownBanner = banner;
+        _banner.SetActive(true);
+        if (!wasShown)
+        {
+            BannerShownChanged?.Invoke(true);
+        }
+    }
+
+    internal void HideBanner(BannerView banner)
+    {
+        if (_shownBanner != banner)
+        {
+            return;
+        }
+        _shownBanner = null;
+        _banner.SetActive(false);
+        BannerShownChanged?.Invoke(false);
+    }
+
+    internal void OpenFullWindow(object owner, HouseAdCreative creative, float seconds, string countdownFormat, Action? onCountdownDone, Action onClosed)
+    {
+        _fullOwner = owner;
+        _fullCard.Color = creative.Background;
+        _fullTitle.Content = creative.Title;
+        _fullBody.Content = creative.Body;
+        _countdownFormat = countdownFormat;
+        _onCountdownDone = onCountdownDone;
+        _onClosed = onClosed;
+        _countdownEnd = Scene.Time.UnscaledTime + seconds;
+        _shownSeconds = -1;
+        CloseButton.Object.SetActive(false);
+        _fullCountdown.Content = "";
+        _full.SetActive(true);
+        Count(Scene.Time.UnscaledTime);
+    }
+
+    internal void CloseFullWindowOf(object owner)
+    {
+        if (_fullOwner == owner)
+        {
+            CloseFullWindow();
+        }
+    }
+
+    /// <summary>What the close button does: the full-window ad goes and its closed event follows.</summary>
+    public void CloseFullWindow()
+    {
+        if (_fullOwner == null)
+        {
+            return;
+        }
+        var closed = _onClosed;
+        _fullOwner = null;
+        _onClosed = null;
+        _onCountdownDone = null;
+        _full.SetActive(false);
+        closed?.Invoke();
+    }
+
+    private void Count(double now)
+    {
+        var left = (int)Math.Ceiling(_countdownEnd - now);
+        if (left > 0)
+        {
+            if (left != _shownSeconds && _countdownFormat.Length > 0)
+            {
+                _fullCountdown.Content = string.Format(CultureInfo.InvariantCulture, _countdownFormat, left);
+            }
+            _shownSeconds = left;
+            return;
+        }
+        var done = _onCountdownDone;
+        _onCountdownDone = null;
+        _fullCountdown.Content = done != null ? RewardGranted : "";
+        CloseButton.Object.SetActive(true);
+        done?.Invoke();
+    }
+
+    private void Answer(HouseAd ad)
+    {
+        switch (Fill)
+        {
+            case AdFill.Fail:
+                ad.CompleteLoad(null, HouseAd.FailError);
+                break;
+            case AdFill.NoFill:
+                ad.CompleteLoad(null, HouseAd.NoFillError);
+                break;
+            default:
+                ad.CompleteLoad(Creatives.Count == 0 ? null : Creatives[_nextCreative++ % Creatives.Count], HouseAd.NoFillError);
+                break;
+        }
+    }
+
+    private void OpenBanner()
+    {
+        if (_shownBanner is not { Creative: { } creative } banner || IsShowingFullWindow)
+        {
+            return;
+        }
+        OpenFullWindow(banner, creative, 0f, "", null, banner.Closed);
+        banner.Opened();
+    }
+
+    private void BuildBanner()
+    {
+        var width = Screen.ReferenceWidth;
+        _banner = Node("Banner", new Vector2(0f, -Screen.ReferenceHeight / 2f + BannerHeight / 2f), new Vector2(width, BannerHeight), Object);
+        _bannerBack = Paint(_banner, new Color(0.2f, 0.2f, 0.3f), touchable: true);
+        BannerButton = _banner.AddComponent<Button>();
+        BannerButton.OnClick = OpenBanner;
+        _bannerTitle = Label(_banner, "Title", new Vector2(0f, 22f), new Vector2(width - 60f, 50f), 40f);
+        _bannerBody = Label(_banner, "Body", new Vector2(0f, -26f), new Vector2(width - 60f, 44f), 30f);
+        var tag = Label(_banner, "Ad", new Vector2(-width / 2f + 40f, 34f), new Vector2(60f, 34f), 24f);
+        tag.Content = "Ad";
+        _banner.SetActive(false);
+    }
+
+    private void BuildFullWindow()
+    {
+        _full = Node("Full Window Ad", Vector2.Zero, new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight), Object);
+        Paint(_full, new Color(0.03f, 0.03f, 0.06f, 0.94f), touchable: true);
+        var card = Node("Card", new Vector2(0f, 60f), new Vector2(900f, 1200f), _full);
+        _fullCard = Paint(card, new Color(0.2f, 0.2f, 0.3f), touchable: false);
+        _fullTitle = Label(card, "Title", new Vector2(0f, 380f), new Vector2(820f, 220f), 80f);
+        _fullBody = Label(card, "Body", new Vector2(0f, 60f), new Vector2(800f, 360f), 50f);
+        _fullCountdown = Label(card, "Countdown", new Vector2(0f, -280f), new Vector2(800f, 80f), 46f);
+        var close = Node(CloseLabel, new Vector2(0f, -470f), new Vector2(360f, 120f), card);
+        Paint(close, new Color(0.95f, 0.95f, 0.95f), touchable: true);
+        Label(close, "Label", Vector2.Zero, close.Size, 52f, new Color(0.1f, 0.1f, 0.15f)).Content = CloseLabel;
+        CloseButton = close.AddComponent<Button>();
+        CloseButton.OnClick = CloseFullWindow;
+        close.SetActive(false);
+        _full.SetActive(false);
+    }
+
+    private SceneObject Node(string name, Vector2 position, Vector2 size, SceneObject parent)
+    {
+        var o = Scene.Create(name, parent);
+        o.AnchoredPosition = position;
+        o.Size = size;
+        return o;
+    }
+
+    private static Image Paint(SceneObject o, Color color, bool touchable)
+    {
+        var image = o.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = touchable;
+        return image;
+    }
+
+    private Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color? color = null)
+    {
+        var text = Node(name, position, size, parent).AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Color = color ?? Color.White;
+        text.Wrap = true;
+        return text;
+    }
+}

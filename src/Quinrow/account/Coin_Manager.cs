@@ -1,0 +1,74 @@
+using System.Globalization;
+
+namespace Quinrow;
+
+/// <summary>The coin display and the match payout.</summary>
+public sealed class Coin_Manager : Component
+{
+    public const int FastWin = 200;
+    public const int QuickWin = 150;
+    public const int SlowWin = 100;
+    public const int LossPenalty = 100;
+    public const string LossLog = "Loose 100 : ";
+
+    [ThreadStatic] public static Coin_Manager instance = null!;
+
+    public Text Coin_Text = null!;
+    public int Win_Amount;
+
+    protected override void Awake() => instance = this;
+
+    /// <summary>Shows the balance in the home screen's coin display.</summary>
+    public void ShowBalance() => Coin_Text.Content = GameManager.instance.PlayerCoin.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The amount a win pays after this much time: faster wins pay more.</summary>
+    public static int WinAmount(int min, int sec)
+    {
+        if (min < 2 || (min == 2 && sec <= 30))
+        {
+            return FastWin;
+        }
+        return min < 5 || (min == 5 && sec <= 0) ? QuickWin : SlowWin;
+    }
+
+    public void GameWin_Coin_Distribute()
+    {
+        var gm = GameManager.instance;
+        var ui = UiHandler.instance;
+        var clock = TimeCounter.instance;
+        var clockText = clock.Time_text.Content;
+        // Practice shows what the match would have paid and leaves the balance alone.
+        var practice = ui.Config.IsPractice;
+        Win_Amount = 0;
+        if (gm.IsPlayerWin)
+        {
+            var amount = WinAmount((int)clock.Min, (int)clock.Sec);
+            Scene.Log.Write(amount.ToString(CultureInfo.InvariantCulture) + " : " + clockText);
+            if (!practice)
+            {
+                gm.PlayerCoin += amount;
+            }
+            Win_Amount = amount;
+            ui.RewardAd_Button.SetActive(!practice);
+            ui.ShareButton.SetActive(practice);
+            ui.ShowMatchResult(playerWon: true);
+            ui.WinCoinText.Content = amount.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            Scene.Log.Write(LossLog + clockText);
+            ui.LoseCoinText.Content = LossPenalty.ToString(CultureInfo.InvariantCulture);
+            if (!practice)
+            {
+                gm.PlayerCoin -= LossPenalty;
+            }
+            Win_Amount = -LossPenalty;
+            ui.ShowMatchResult(playerWon: false);
+        }
+        if (!practice)
+        {
+            Scene.Services.Settings.SetInt(Database.PlayerCoinsKey, gm.PlayerCoin);
+            Database.instance.Record.Child(Database.CoinMember).SetValue(gm.PlayerCoin);
+        }
+    }
+}

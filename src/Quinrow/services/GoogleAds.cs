@@ -1,0 +1,132 @@
+using System.Globalization;
+
+namespace Quinrow;
+
+/// <summary>The ads around the match: a banner at the bottom, an interstitial after some matches, and a rewarded ad that pays a win twice.</summary>
+public sealed class GoogleAds : Component
+{
+    public const string PaidFormat = "{0} (currency: {1}, value: {2}";
+    public const string InterstitialNotReady = "Interstitial ad is not ready yet.";
+    public const string RewardedNotReady = "Rewarded ad is not ready yet.";
+    public const string RewardEarnedLog = "User earned Reward ad reward: ";
+
+    [ThreadStatic] public static GoogleAds instance = null!;
+
+    public InterstitialAd? interstitialAd;
+    public RewardedAd? rewardedAd;
+    public BannerView? bannerView;
+
+    public HouseAds Service = null!;
+    public string BannerAdUnit = "";
+    public string InterstitialAdUnit = "";
+    public string RewardedAdUnit = "";
+    public string AdKeyword = "";
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        RequestAndLoadInterstitialAd();
+        RequestAndLoadRewardedAd();
+    }
+
+    public AdRequest CreateAdRequest() => new AdRequest().AddKeyword(AdKeyword);
+
+    public void RequestBannerAd()
+    {
+        bannerView?.Destroy();
+        bannerView = Service.CreateBanner(BannerAdUnit);
+        var banner = bannerView;
+        banner.OnBannerAdLoaded += () =>
+        {
+            Log("Banner ad loaded.");
+            banner.Show();
+        };
+        banner.OnBannerAdLoadFailed += error => Log("Banner ad failed to load with error: " + error);
+        banner.OnAdFullScreenContentOpened += () => Log("Banner ad opening.");
+        banner.OnAdFullScreenContentClosed += () => Log("Banner ad Closed.");
+        banner.OnAdPaid += (currency, value) => Paid("Banner ad received a paid event.", currency, value);
+        banner.LoadAd(CreateAdRequest());
+    }
+
+    public void DestroyBannerAd() => bannerView?.Destroy();
+
+    public void RequestAndLoadInterstitialAd()
+    {
+        interstitialAd?.Destroy();
+        interstitialAd = Service.CreateInterstitial(InterstitialAdUnit);
+        var ad = interstitialAd;
+        ad.OnAdLoaded += text => Log("Interstitial ad loaded." + text);
+        ad.OnAdLoadFailed += error => Log("Interstitial ad failed to load with error: " + error);
+        ad.OnAdFullScreenContentOpened += () => Log("Interstitial ad opening.");
+        ad.OnAdFullScreenContentClosed += () =>
+        {
+            Log("Interstitial ad closed.");
+            RequestAndLoadInterstitialAd();
+        };
+        ad.OnAdImpressionRecorded += () => Log("Interstitial ad recorded an impression.");
+        ad.OnAdFullScreenContentFailed += error => Log("Interstitial ad failed to show." + error);
+        ad.OnAdPaid += (currency, value) => Paid("Interstitial ad received a paid event.", currency, value);
+        ad.LoadAd(CreateAdRequest());
+    }
+
+    public void ShowInterstitialAd()
+    {
+        if (interstitialAd != null && interstitialAd.CanShowAd())
+        {
+            interstitialAd.Show();
+            return;
+        }
+        Log(InterstitialNotReady);
+        RequestAndLoadInterstitialAd();
+    }
+
+    public void DestroyInterstitialAd() => interstitialAd?.Destroy();
+
+    public void RequestAndLoadRewardedAd()
+    {
+        // The old one is let go without being destroyed, as the service's rewarded ads need no tidying.
+        rewardedAd = Service.CreateRewarded(RewardedAdUnit);
+        var ad = rewardedAd;
+        ad.OnAdLoaded += () => Log("Reward ad loaded.");
+        ad.OnAdLoadFailed += error => Log("Reward ad failed to load with error: " + error);
+        ad.OnAdFullScreenContentOpened += () => Log("Reward ad opening.");
+        ad.OnAdFullScreenContentFailed += error => Log("Reward ad failed to show with error: " + error);
+        ad.OnAdFullScreenContentClosed += () =>
+        {
+            Log("Reward ad closed.");
+            RequestAndLoadRewardedAd();
+        };
+        ad.OnUserEarnedReward += RewardEarned;
+        ad.LoadAd(CreateAdRequest());
+    }
+
+    public void ShowRewardedAd()
+    {
+        if (rewardedAd != null)
+        {
+            rewardedAd.Show();
+            return;
+        }
+        Log(RewardedNotReady);
+        RequestAndLoadRewardedAd();
+    }
+
+    private void RewardEarned(double amount)
+    {
+        var ui = UiHandler.instance;
+        var gm = GameManager.instance;
+        ui.ShareButton.SetActive(true);
+        ui.RewardAd_Button.SetActive(false);
+        Log(RewardEarnedLog + amount.ToString(CultureInfo.InvariantCulture));
+        var win = Coin_Manager.instance.Win_Amount;
+        gm.PlayerCoin += win;
+        ui.WinCoinText.Content = (win * 2).ToString(CultureInfo.InvariantCulture);
+        Database.instance.Record.Child(Database.CoinMember).SetValue(gm.PlayerCoin);
+    }
+
+    private void Paid(string what, string currency, long value) =>
+        Log(string.Format(CultureInfo.InvariantCulture, PaidFormat, what, currency, value));
+
+    private void Log(string line) => Scene.Log.Write(line);
+}

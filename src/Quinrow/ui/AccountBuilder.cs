@@ -1,0 +1,57 @@
+namespace Quinrow;
+
+/// <summary>
+/// The account's managers, wired to what the screens show of them (the home screen's coins, the
+/// statistics lines and referral list, the daily reward's seven days), and the house ads drawn
+/// over everything.
+/// </summary>
+public static class AccountBuilder
+{
+    public static void Build(SceneObject managers, SceneObject canvas, UiHandler ui, GameConfig config,
+                             SidePanelBuilder.StatisticsParts statistics, DailyRewardBuilder.Parts dailyReward)
+    {
+        managers.AddComponent<Database>();
+        var stats = managers.AddComponent<Statistics>();
+        stats.Total_Text = statistics.Total;
+        stats.Winnings_Text = statistics.Wins;
+        stats.Winrate_Text = statistics.Winrate;
+        stats.Score_Text = statistics.Score;
+        stats.Ref_InfoBar = statistics.Row;
+        stats.RefInfo_Content = statistics.Content;
+
+        var coins = managers.AddComponent<Coin_Manager>();
+        coins.Coin_Text = ui.HomeCoins_Text;
+
+        var daily = managers.AddComponent<DailyReward>();
+        daily.RewardSloat.AddRange(dailyReward.Slots);
+        daily.RewardClaimBorder = dailyReward.Border;
+
+        BuildAds(managers, canvas, ui, config);
+    }
+
+    /// <summary>Makes room for the banner: the play screen shrinks a little and rises, so its hand stays above the strip.</summary>
+    public static void FitPlayScreen(SceneObject play, bool bannerShown)
+    {
+        var scale = bannerShown ? 1f - HouseAds.BannerHeight / Screen.ReferenceHeight : 1f;
+        play.LocalScale = new Vector2(scale, scale);
+        play.AnchoredPosition = new Vector2(0f, bannerShown ? HouseAds.BannerHeight / 2f : 0f);
+    }
+
+    private static void BuildAds(SceneObject managers, SceneObject canvas, UiHandler ui, GameConfig config)
+    {
+        var overlay = Widgets.Node(canvas, "House Ads", Vector2.Zero, canvas.Size);
+        var house = overlay.AddComponent<HouseAds>();
+        house.Fill = canvas.Scene.Services.Ads;
+        house.Creatives.Add(new HouseAdCreative("Come back tomorrow", "The daily reward grows every day: up to 700 coins on day seven.", new Color(0.16f, 0.42f, 0.3f)));
+        house.Creatives.Add(new HouseAdCreative("Bring a friend", "Your referral code pays you 100 coins each time a new player enters it.", new Color(0.2f, 0.3f, 0.55f)));
+        house.Creatives.Add(new HouseAdCreative("Win fast", "A win inside two and a half minutes pays 200 coins.", new Color(0.55f, 0.25f, 0.2f)));
+        house.BannerShownChanged += shown => FitPlayScreen(ui.GamePlay_Panel, shown);
+
+        var ads = managers.AddComponent<GoogleAds>();
+        ads.Service = house;
+        ads.BannerAdUnit = config.BannerAdUnit;
+        ads.InterstitialAdUnit = config.InterstitialAdUnit;
+        ads.RewardedAdUnit = config.RewardedAdUnit;
+        ads.AdKeyword = config.AdKeyword;
+    }
+}

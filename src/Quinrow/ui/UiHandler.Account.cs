@@ -1,0 +1,45 @@
+namespace Quinrow;
+
+/// <summary>The screens' parts that show the player's account: the referral reward screen, the code, the coins of a result.</summary>
+public sealed partial class UiHandler
+{
+    public const string OutOfCoinsNotice = "{0} coins no longer cover the entry fee of {1}: no further match starts";
+
+    /// <summary>Why matches stopped starting in this run, or null while they go on.</summary>
+    public string? StoppedReason;
+
+    /// <summary>The first match of a run that starts straight into play, once the player's record is in.</summary>
+    private void StartFirstMatch()
+    {
+        var gm = GameManager.instance;
+        if (gm.PlayerCoin - gm.EnterFees >= 0)
+        {
+            VsComPopup_Continue_CE();
+        }
+        else
+        {
+            StopForCoins();
+        }
+    }
+
+    /// <summary>The demonstration cannot pay the next entry fee: it stops, and says why.</summary>
+    private void StopForCoins()
+    {
+        var gm = GameManager.instance;
+        StopPlaying(string.Format(System.Globalization.CultureInfo.InvariantCulture, OutOfCoinsNotice, gm.PlayerCoin, gm.EnterFees));
+    }
+
+    private void StopPlaying(string reason)
+    {
+        StoppedReason = reason;
+        Scene.Log.Write(reason);
+        Toast.Show(reason);
+    }
+
+    public void RefReward_claim_CE()
+    {
+        ClickSoundPlay();
+        RefRewardScreen.SetActive(false);
+        Database.instance.ClaimReferralReward();
+    }
+}

@@ -1,0 +1,114 @@
+using Quinrow.Platform;
+using Quinrow.Tests.Platform;
+using Xunit;
+
+namespace Quinrow.Tests.Account;
+
+/// <summary>The ads on the house-ad service: loads, shows and closes with their log lines, the rewarded bonus, and failing loads.</summary>
+public sealed class AdsTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    [Fact]
+    public void The_rewarded_ad_after_a_win_pays_the_win_once_more_and_brings_the_share_button_back()
+    {
+        using var h = AccountSteps.Start(_folder);
+        AccountSteps.Login(h, "Ann");
+        h.Step(2f);
+        Assert.True(h.Log.Contains("Reward ad loaded."));
+        TimeCounter.instance.Min = 3f;
+        h.Game.IsPlayerWin = true;
+        Coin_Manager.instance.GameWin_Coin_Distribute();
+        Assert.Equal(1150, h.Game.PlayerCoin);
+
+        h.Ui.RewardAd_Button_CE();
+        var house = GoogleAds.instance.Service;
+        Assert.True(house.IsShowingFullWindow);
+        Assert.True(h.Log.Contains("Reward ad opening."));
+        h.Step(house.RewardedSeconds - 1f);
+        Assert.False(house.CloseButton.Object.ActiveSelf);
+        Assert.Equal(1150, h.Game.PlayerCoin);
+        h.Step(1.5f);
+        Assert.True(h.Log.Contains("User earned Reward ad reward: 1"));
+        Assert.Equal(1300, h.Game.PlayerCoin);
+        Assert.Equal("300", h.Ui.WinCoinText.Content);
+        Assert.False(h.Ui.RewardAd_Button.ActiveSelf);
+        Assert.True(h.Ui.ShareButton.ActiveSelf);
+        Assert.Equal("1300", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);
+
+        house.CloseFullWindow();
+        Assert.True(h.Log.Contains("Reward ad closed."));
+        h.Step(2f);
+        Assert.Equal(2, h.Log.Count("Reward ad loaded."));
+        Assert.Equal(1300, h.Game.PlayerCoin);
+    }
+
+    [Fact]
+    public void An_interstitial_closed_loads_the_next_and_a_second_banner_request_leaves_one_banner()
+    {
+        using var h = AccountSteps.Start(_folder);
+        var ads = GoogleAds.instance;
+        ads.ShowInterstitialAd();
+        Assert.True(h.Log.Contains("Interstitial ad is not ready yet."));
+        h.Step(2f);
+        Assert.Contains(h.Log.RecentLines, l => l.StartsWith("Interstitial ad loaded. (house ad ", StringComparison.Ordinal));
+        ads.ShowInterstitialAd();
+        var house = ads.Service;
+        Assert.True(house.IsShowingFullWindow);
+        Assert.True(h.Log.Contains("Interstitial ad opening."));
+        Assert.True(h.Log.Contains("Interstitial ad recorded an impression."));
+        Assert.True(h.Log.Contains("Interstitial ad received a paid event. (currency: USD, value: 0"));
+        Assert.False(house.CloseButton.Object.ActiveSelf);
+        h.Step(house.InterstitialCloseSeconds + 0.1f);
+        Assert.True(house.CloseButton.Object.ActiveSelf);
+        var shown = ads.interstitialAd;
+        house.CloseFullWindow();
+        Assert.True(h.Log.Contains("Interstitial ad closed."));
+        Assert.NotSame(shown, ads.interstitialAd);
+        Assert.True(ads.interstitialAd!.IsLoading);
+
+        ads.RequestBannerAd();
+        var first = ads.bannerView!;
+        ads.RequestBannerAd();
+        Assert.True(first.IsDestroyed);
+        h.Step(2f);
+        Assert.Equal(1, h.Log.Count("Banner ad loaded."));
+        Assert.True(house.IsBannerShown && ads.bannerView!.IsShown);
+        Assert.True(h.Ui.GamePlay_Panel.LocalScale.Y < 1f);
+        ads.DestroyBannerAd();
+        Assert.False(house.IsBannerShown);
+        Assert.Equal(1f, h.Ui.GamePlay_Panel.LocalScale.Y);
+    }
+
+    [Theory]
+    [InlineData(AdFill.NoFill, "No fill.")]
+    [InlineData(AdFill.Fail, "Network error: the house-ad service is set to fail every load.")]
+    public void Loads_that_find_nothing_or_fail_are_only_logged(AdFill fill, string error)
+    {
+        using var h = AccountSteps.Start(_folder, ads: fill);
+        GoogleAds.instance.RequestBannerAd();
+        h.Step(2f);
+        Assert.True(h.Log.Contains("Interstitial ad failed to load with error: " + error));
+        Assert.True(h.Log.Contains("Reward ad failed to load with error: " + error));
+        Assert.True(h.Log.Contains("Banner ad failed to load with error: " + error));
+        GoogleAds.instance.ShowRewardedAd();
+        Assert.True(h.Log.Contains("Reward ad failed to show with error: " + HouseAd.NotReadyError));
+        Assert.False(GoogleAds.instance.Service.IsShowingFullWindow);
+    }
+
+    [Fact]
+    public void The_first_match_of_a_run_ends_with_an_interstitial_and_the_demonstration_closes_it()
+    {
+        using var h = AccountSteps.Start(_folder, autoplay: true, quickMatch: true);
+        AccountSteps.Until(h, () => h.Ui.MatchesEnded == 1, "the first match's end");
+        Assert.True(h.Log.Contains("Interstitial ad opening."));
+        AccountSteps.Until(h, () => h.Ui.MatchesEnded == 2, "the second match's end");
+        Assert.True(h.Log.Contains("Interstitial ad closed."));
+        Assert.Equal(1, h.Log.Count("Interstitial ad opening."));
+        var record = AccountSteps.Record(h, "player-1");
+        Assert.Equal("Demo", record.Child("UserName")!.Text);
+        Assert.Equal("2", record.Child("_Total_Gameplay")!.Text);
+    }
+
+    public void Dispose() => _folder.Dispose();
+}

@@ -1,0 +1,129 @@
+using Quinrow.Tests.Platform;
+using Xunit;
+
+namespace Quinrow.Tests.Account;
+
+/// <summary>Coins: the match payout, the entry fee with the interstitial cadence, and the daily reward.</summary>
+public sealed class EconomyTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    [Theory]
+    [InlineData(0, 40, 200)]
+    [InlineData(2, 30, 200)]
+    [InlineData(2, 31, 150)]
+    [InlineData(4, 59, 150)]
+    [InlineData(5, 0, 150)]
+    [InlineData(5, 1, 100)]
+    [InlineData(12, 0, 100)]
+    public void A_win_pays_by_how_fast_it_was_won(int min, int sec, int amount) => Assert.Equal(amount, Coin_Manager.WinAmount(min, sec));
+
+    [Fact]
+    public void The_payout_credits_a_win_and_takes_100_for_a_loss_and_writes_the_balance()
+    {
+        using var h = AccountSteps.Start(_folder);
+        AccountSteps.Login(h, "Ann");
+        var clock = TimeCounter.instance;
+        (clock.Min, clock.Sec) = (2f, 31f);
+        clock.Time_text.Content = "02:31";
+        h.Game.IsPlayerWin = true;
+        Coin_Manager.instance.GameWin_Coin_Distribute();
+        Assert.Equal(1150, h.Game.PlayerCoin);
+        Assert.Equal(150, Coin_Manager.instance.Win_Amount);
+        Assert.Equal("150", h.Ui.WinCoinText.Content);
+        Assert.True(h.Ui.WinPanel.ActiveSelf && h.Ui.RewardAd_Button.ActiveSelf && !h.Ui.ShareButton.ActiveSelf);
+        Assert.True(h.Log.Contains("150 : 02:31"));
+        Assert.Equal("1150", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);
+
+        // A loss from 150 before the match: 50 after the fee, −50 after the loss.
+        h.Game.PlayerCoin = 50;
+        h.Game.IsPlayerWin = false;
+        Coin_Manager.instance.GameWin_Coin_Distribute();
+        Assert.Equal(-50, h.Game.PlayerCoin);
+        Assert.Equal(-100, Coin_Manager.instance.Win_Amount);
+        Assert.Equal("100", h.Ui.LoseCoinText.Content);
+        Assert.True(h.Log.Contains("Loose 100 : 02:31"));
+        Assert.Equal(-50, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
+        Assert.Equal("-50", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);
+    }
+
+    [Fact]
+    public void Each_match_start_takes_the_fee_counts_the_game_and_asks_for_an_interstitial_after_matches_1_6_12_18()
+    {
+        using var h = AccountSteps.Start(_folder);
+        AccountSteps.Login(h, "Ann");
+        h.Game.PlayerCoin = 100;
+        var due = new List<int>();
+        for (var match = 1; match <= 18; match++)
+        {
+            h.Game.CountMatchStart();
+            if (h.Game.isShowIntertitial)
+            {
+                due.Add(match);
+            }
+            if (match == 1)
+            {
+                var record = AccountSteps.Record(h, "player-1");
+                Assert.Equal("0", record.Child("Coin")!.Text);
+                Assert.Equal("1", record.Child("_Total_Gameplay")!.Text);
+            }
+        }
+        Assert.Equal([1, 6, 12, 18], due);
+        Assert.Equal(18f, Statistics.instance.TotalGame_Play);
+    }
+
+    [Theory]
+    [InlineData("31-12-2025", true)]
+    [InlineData("31-1-2026", true)]
+    [InlineData("4-3-2026", true)]
+    [InlineData("5-3-2026", false)]
+    [InlineData("6-3-2026", false)]
+    [InlineData("1-4-2026", false)]
+    [InlineData("1-1-2027", false)]
+    public void The_daily_reward_is_offered_when_the_last_claim_was_before_today(string lastClaim, bool offered)
+    {
+        var today = lastClaim.StartsWith("31-1-", StringComparison.Ordinal) ? new DateTime(2026, 2, 1) :
+                    lastClaim.EndsWith("2025", StringComparison.Ordinal) ? new DateTime(2026, 1, 1) : new DateTime(2026, 3, 5);
+        using var h = AccountSteps.Start(_folder, today: DateTime.SpecifyKind(today.AddHours(10), DateTimeKind.Utc));
+        h.Step();
+        var parts = lastClaim.Split('-').Select(int.Parse).ToArray();
+        var reward = DailyReward.instance;
+        (reward.Last_Date, reward.Last_Month, reward.Last_Year) = (parts[0], parts[1], parts[2]);
+        reward.CheckReward_Avaliable();
+        Assert.Equal(offered, h.Ui.DailyReward_Panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(null, 100, 1)]
+    [InlineData(2, 300, 3)]
+    [InlineData(6, 700, 0)]
+    public void Claiming_the_daily_reward_pays_100_a_day_and_starts_again_after_seven(int? stored, int paid, int next)
+    {
+        using var h = AccountSteps.Start(_folder, today: new DateTime(2026, 3, 5, 10, 0, 0, DateTimeKind.Utc));
+        AccountSteps.Login(h, "Ann");
+        if (stored is { } day)
+        {
+            h.Services.Settings.SetInt(DailyReward.DayCountKey, day);
+        }
+        var reward = DailyReward.instance;
+        (reward.Last_Date, reward.Last_Month, reward.Last_Year) = (4, 3, 2026);
+        reward.CheckReward_Avaliable();
+        var offered = stored ?? 0;
+        Assert.False(reward.RewardSloat[offered].GetChild(1).ActiveSelf);
+        if (offered + 1 < DailyReward.CycleDays)
+        {
+            Assert.True(reward.RewardSloat[offered + 1].GetChild(1).ActiveSelf);
+        }
+        Assert.Equal(3, reward.RewardSloat[offered].ChildCount);
+
+        h.Ui.DailyReward_Claim_CE();
+        Assert.False(h.Ui.DailyReward_Panel.ActiveSelf);
+        Assert.Equal(1000 + paid, h.Game.PlayerCoin);
+        Assert.Equal(next, h.Services.Settings.GetInt(DailyReward.DayCountKey));
+        var record = AccountSteps.Record(h, "player-1");
+        Assert.Equal((1000 + paid).ToString(System.Globalization.CultureInfo.InvariantCulture), record.Child("Coin")!.Text);
+        Assert.Equal("5-3-2026", record.Child("Last_Login_Date")!.Text);
+    }
+
+    public void Dispose() => _folder.Dispose();
+}

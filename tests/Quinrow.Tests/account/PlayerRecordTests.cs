@@ -1,0 +1,130 @@
+using System.Text.RegularExpressions;
+using Quinrow.Platform;
+using Quinrow.Tests.Platform;
+using Xunit;
+
+namespace Quinrow.Tests.Account;
+
+/// <summary>The player's record: how it is made, found again, and spread over the managers.</summary>
+public sealed class PlayerRecordTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    [Fact]
+    public void A_new_player_gets_the_nine_members_in_order_and_the_next_launch_finds_them()
+    {
+        using (var h = AccountSteps.Start(_folder, today: new DateTime(2026, 3, 5, 23, 59, 0, DateTimeKind.Utc)))
+        {
+            Database.instance.CreateUserOrReadData();
+            AccountSteps.Settle(h);
+            Assert.Equal("player-1", h.Services.Settings.GetString(Database.UserIdKey));
+            Assert.False(h.Services.Settings.HasKey(Database.UserCreatedKey));
+            Assert.True(h.Log.Contains("Bool : False"));
+            Assert.False(AccountSteps.Record(h, "player-1").Exists);
+
+            h.Game.PlayerCoin = 1000;
+            Database.instance.CreatUser_ON_Database();
+            var record = AccountSteps.Record(h, "player-1");
+            var code = Database.instance.User_Ref_Code;
+            Assert.Matches(new Regex("^[a-zA-Z][1-9][0-9][0-9]$"), code);
+            Assert.Equal("Referral code : " + code, h.Ui.ReferralCode_Text.Content);
+            Assert.Equal(
+                ["UserName=\"You\"", "ref_Code_reward=0", $"RefCode=\"{code}\"", "Reffer_Code_Username=\"\"", "Coin=1000",
+                 "Last_Login_Date=\"5-3-2026\"", "_Total_Gameplay=0", "_Total_Win=0", "_WinRate=0"],
+                AccountSteps.Members(record));
+            Assert.Equal(record.ToJson(), Database.instance.Json);
+        }
+
+        // The second launch: the record is found, the player logged in, and its members taken over.
+        using (var h = AccountSteps.Start(_folder))
+        {
+            Database.instance.CreateUserOrReadData();
+            AccountSteps.Settle(h);
+            Assert.True(h.Log.Contains("Bool : True"));
+            Assert.Equal("True", h.Services.Settings.GetString(Database.UserCreatedKey));
+            Assert.Equal("True", h.Services.Settings.GetString(Database.LoginKey));
+            Assert.Equal(1000, h.Game.PlayerCoin);
+            Assert.Equal("1000", Coin_Manager.instance.Coin_Text.Content);
+        }
+
+        // Every later launch reads the record straight away.
+        using (var h = AccountSteps.Start(_folder))
+        {
+            Database.instance.CreateUserOrReadData();
+            AccountSteps.Settle(h);
+            Assert.True(h.Log.Contains("Else read data"));
+            Assert.Equal(1000, h.Game.PlayerCoin);
+        }
+    }
+
+    [Fact]
+    public void Reading_the_record_hands_each_member_to_its_keeper_and_lists_referrals_once()
+    {
+        using var h = AccountSteps.Start(_folder, today: new DateTime(2026, 3, 5, 8, 0, 0, DateTimeKind.Utc));
+        h.Services.Settings.SetString(Database.UserIdKey, "player-1");
+        h.Services.Cloud.Root("User").Child("player-1").SetRawJsonValue(
+            """{"Odd":"x","UserName":"Zed","ref_Code_reward":3,"RefCode":"Q123","Reffer_Code_Username":"Ann , Bob","Coin":420,"Last_Login_Date":"4-3-2026","_Total_Gameplay":4,"_Total_Win":1,"_WinRate":0.25}""");
+        h.Services.Settings.SetInt(Database.PlayerCoinsKey, 99999);
+        h.Services.Settings.SetString(Database.PlayerNameKey, "Stale");
+        h.Step();
+
+        Database.instance.ReadFirebaseUser_Data();
+        AccountSteps.Settle(h);
+
+        Assert.Equal("Zed", h.Game.Player_Name);
+        Assert.Equal(420, h.Game.PlayerCoin);
+        Assert.Equal("420", Coin_Manager.instance.Coin_Text.Content);
+        Assert.Equal(420, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
+        Assert.Equal("Zed", h.Services.Settings.GetString(Database.PlayerNameKey));
+        Assert.True(h.Ui.RefRewardScreen.ActiveSelf);
+        Assert.Equal("300", h.Ui.RefPopup_Cointext.Content);
+        Assert.Equal("Referral code : Q123", h.Ui.ReferralCode_Text.Content);
+        Assert.Equal((4f, 1f, 0.25f), (Statistics.instance.TotalGame_Play, Statistics.instance.TotalWin, Statistics.instance.Winrate));
+        Assert.True(h.Ui.DailyReward_Panel.ActiveSelf);
+        Assert.Equal(["Ann", "Bob"], Statistics.instance.ReferralRows.Select(r => r.GetChild(0).GetComponent<Text>()!.Content));
+
+        // A second read in the same run (the splash restarted) lists each name once.
+        Database.instance.ReadFirebaseUser_Data();
+        AccountSteps.Settle(h);
+        Assert.Equal(2, Statistics.instance.RefInfo_Content.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(1f, 4f, "25.00%")]
+    [InlineData(2f, 3f, "66.67%")]
+    [InlineData(3f, 3f, "100.00%")]
+    [InlineData(0f, 5f, "untouched")]
+    public void The_win_rate_line_shows_a_percentage_and_is_left_alone_without_a_win(float wins, float games, string shown)
+    {
+        using var h = AccountSteps.Start(_folder);
+        var stats = Statistics.instance;
+        stats.Winrate_Text.Content = "untouched";
+        stats.TotalWin = wins;
+        stats.TotalGame_Play = games;
+        h.Game.PlayerCoin = 750;
+        stats.Set_Score();
+        Assert.Equal(shown, stats.Winrate_Text.Content);
+        Assert.Equal(games.ToString(System.Globalization.CultureInfo.InvariantCulture), stats.Total_Text.Content);
+        Assert.Equal(wins.ToString(System.Globalization.CultureInfo.InvariantCulture), stats.Winnings_Text.Content);
+        Assert.Equal("750", stats.Score_Text.Content);
+    }
+
+    [Fact]
+    public void A_chosen_player_id_takes_over_from_the_one_these_settings_remember()
+    {
+        using (var h = AccountSteps.Start(_folder, device: "first"))
+        {
+            AccountSteps.Login(h, "Ann");
+            h.Services.Settings.SetString(Database.UserCreatedKey, "True");
+        }
+        using (var h = AccountSteps.Start(_folder, device: "second"))
+        {
+            AccountSteps.Login(h, "Bob");
+            Assert.Equal("second", h.Services.Settings.GetString(Database.UserIdKey));
+            Assert.Equal("Bob", AccountSteps.Record(h, "second").Child("UserName")!.Text);
+            Assert.Equal("Ann", AccountSteps.Record(h, "first").Child("UserName")!.Text);
+        }
+    }
+
+    public void Dispose() => _folder.Dispose();
+}

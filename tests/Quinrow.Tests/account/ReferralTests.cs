@@ -1,0 +1,124 @@
+using Quinrow.Tests.Cloud;
+using Quinrow.Tests.Platform;
+using Xunit;
+
+namespace Quinrow.Tests.Account;
+
+/// <summary>Referral codes between players sharing one store, as the login's code entry and the owner's next start see them.</summary>
+public sealed class ReferralTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public void A_new_player_entering_a_code_gets_50_and_its_owner_is_paid_100_at_the_next_read(string kind)
+    {
+        var cloud = TestStores.Address(kind, _folder);
+        string code;
+        using (var owner = AccountSteps.Start(_folder, cloud, device: "owner"))
+        {
+            AccountSteps.Login(owner, "Ann");
+            code = Database.instance.User_Ref_Code;
+        }
+
+        using (var newcomer = AccountSteps.Start(Sub("newcomer"), cloud, device: "newcomer"))
+        {
+            AccountSteps.Login(newcomer, "Bob , the second");
+            newcomer.Ui.Ref_Count = 1;
+            Database.instance.Referral_Reward(code);
+            AccountSteps.Settle(newcomer);
+            Assert.True(Database.instance.IsCodeValid);
+            Assert.True(newcomer.Ui.RefRewardScreen.ActiveSelf && newcomer.Ui.Home_Panel.ActiveSelf && !newcomer.Ui.Login_Panel.ActiveSelf);
+            Assert.Equal("50", newcomer.Ui.RefPopup_Cointext.Content);
+            newcomer.Ui.RefReward_claim_CE();
+            AccountSteps.Settle(newcomer);
+            Assert.Equal(1050, newcomer.Game.PlayerCoin);
+            var own = AccountSteps.Record(newcomer, "newcomer", cloud);
+            Assert.Equal(("1050", "0"), (own.Child("Coin")!.Text, own.Child("ref_Code_reward")!.Text));
+        }
+
+        using (var owner = AccountSteps.Start(_folder, cloud, device: "owner"))
+        {
+            Database.instance.CreateUserOrReadData();
+            AccountSteps.Settle(owner);
+            Assert.True(owner.Ui.RefRewardScreen.ActiveSelf);
+            Assert.Equal("100", owner.Ui.RefPopup_Cointext.Content);
+            Assert.Equal(["Bob, the second"], Statistics.instance.ReferralRows.Select(r => r.GetChild(0).GetComponent<Quinrow.Platform.Text>()!.Content));
+            owner.Ui.RefReward_claim_CE();
+            AccountSteps.Settle(owner);
+            Assert.Equal(1100, owner.Game.PlayerCoin);
+            var record = AccountSteps.Record(owner, "owner", cloud);
+            Assert.Equal(("1100", "0"), (record.Child("Coin")!.Text, record.Child("ref_Code_reward")!.Text));
+        }
+    }
+
+    [Fact]
+    public void A_wrong_code_is_refused_twice_with_a_toast_and_the_third_attempt_goes_home()
+    {
+        using var h = AccountSteps.Start(_folder);
+        AccountSteps.Login(h, "Ann");
+        var code = Database.instance.User_Ref_Code;
+        var wrongCase = char.IsUpper(code[0]) ? char.ToLowerInvariant(code[0]) + code[1..] : char.ToUpperInvariant(code[0]) + code[1..];
+        h.Ui.Login_Panel.SetActive(true);
+        foreach (var (attempt, entered) in new[] { (1, wrongCase), (2, code + " "), (3, "zzzz") })
+        {
+            h.Ui.Ref_Count = attempt;
+            h.Ui.ReferralCode_InputField.Value = entered;
+            Database.instance.Referral_Reward(entered);
+            AccountSteps.Settle(h);
+            Assert.False(Database.instance.IsCodeValid);
+            if (attempt < 3)
+            {
+                Assert.True(h.Ui.Toast.Object.ActiveSelf);
+                Assert.Equal("Referral code not valid", h.Ui.Toast.Message.Content);
+                Assert.Equal("", h.Ui.ReferralCode_InputField.Value);
+                Assert.True(h.Ui.Login_Panel.ActiveSelf);
+                h.Ui.Toast.Object.SetActive(false);
+            }
+        }
+        Assert.False(h.Ui.Toast.Object.ActiveSelf);
+        Assert.True(h.Log.Contains("1111"));
+        Assert.True(h.Ui.Home_Panel.ActiveSelf && !h.Ui.Login_Panel.ActiveSelf && !h.Ui.RefRewardScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void Entering_ones_own_code_counts_and_the_50_coin_claim_clears_the_own_counter()
+    {
+        using var h = AccountSteps.Start(_folder);
+        AccountSteps.Login(h, "Ann");
+        h.Ui.Ref_Count = 1;
+        Database.instance.Referral_Reward(Database.instance.User_Ref_Code);
+        AccountSteps.Settle(h);
+        var record = AccountSteps.Record(h, "player-1");
+        Assert.Equal(("1", "Ann"), (record.Child("ref_Code_reward")!.Text, record.Child("Reffer_Code_Username")!.Text));
+        h.Ui.RefReward_claim_CE();
+        record = AccountSteps.Record(h, "player-1");
+        Assert.Equal(("1050", "0"), (record.Child("Coin")!.Text, record.Child("ref_Code_reward")!.Text));
+    }
+
+    [Theory]
+    [InlineData("Bob", "Bob")]
+    [InlineData("  Bob , Ann ", "Bob, Ann")]
+    [InlineData("Bob ,", "Bob,")]
+    [InlineData(", Bob", ", Bob")]
+    public void A_name_never_carries_the_lists_separator(string entered, string kept)
+    {
+        Assert.Equal(kept, PlayerNames.Clean(entered));
+        Assert.Equal(["Ann", kept, "Cid"], string.Join(PlayerNames.Separator, "Ann", kept, "Cid").Split(PlayerNames.Separator));
+    }
+
+    private TempFolder Sub(string name)
+    {
+        var folder = new TempFolder();
+        _others.Add(folder);
+        return folder;
+    }
+
+    private readonly List<TempFolder> _others = new();
+
+    public void Dispose()
+    {
+        _others.ForEach(f => f.Dispose());
+        _folder.Dispose();
+    }
+}

@@ -1,0 +1,104 @@
+using Xunit;
+using Quinrow.Platform;
+using Quinrow.Tests.Game;
+using Quinrow.Tests.Platform;
+
+namespace Quinrow.Tests.Screens;
+
+public sealed class ConnectivityTests
+{
+    [Fact]
+    public void A_connection_lost_during_the_splash_stops_the_bar_and_its_return_runs_it_again_from_empty()
+    {
+        using var h = Screens.FirstStart();
+        h.Step(3f);
+        var network = Screens.Network(h);
+        network.IsReachable = false;
+        h.Step();
+        Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
+        var stopped = h.Ui.Progress.FillAmount;
+        h.Step(3f);
+        Assert.Equal(stopped, h.Ui.Progress.FillAmount);
+
+        network.IsReachable = true;
+        h.Step();
+        Assert.True(h.Ui.Progress.FillAmount < 0.05f);
+        Assert.Equal(2, h.Log.Count("Progress_Bar"));
+        h.Step(0.6f);
+        Assert.False(h.Ui.Net_Connection_popup.ActiveSelf);
+        h.StepUntil(() => h.Ui.Login_Panel.ActiveSelf, 8f, "the login after the whole bar");
+    }
+
+    [Fact]
+    public void A_start_without_a_connection_covers_the_splash_at_once_and_starts_the_bar_only_when_it_comes()
+    {
+        using var h = new GameHarness(opening: Opening.Splash, network: new ReachabilitySwitch(reachable: false));
+        h.Step(10f);
+        Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
+        Assert.True(h.Ui.Splash_Panel.ActiveSelf);
+        Assert.True(h.Log.Contains("No Internet"));
+        Assert.False(h.Log.Contains("Progress_Bar"));
+        Assert.Equal(0f, h.Ui.Progress.FillAmount);
+        Screens.Network(h).IsReachable = true;
+        h.StepUntil(() => h.Ui.Login_Panel.ActiveSelf, 9f, "the login");
+    }
+
+    [Fact]
+    public void A_connection_lost_in_a_match_stops_the_clock_under_the_cover_and_its_return_lets_it_go_on_from_the_same_time()
+    {
+        using var h = new GameHarness(seed: 5);
+        h.UntilPlayersTurn();
+        h.Step(2f);
+        var network = Screens.Network(h);
+        network.IsReachable = false;
+        h.Step(1.1f);
+        var shown = TimeCounter.instance.Time_text.Content;
+        h.Step(4f);
+        Assert.Equal(shown, TimeCounter.instance.Time_text.Content);
+        Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
+
+        network.IsReachable = true;
+        h.Step();
+        Assert.True(h.Ui.Net_Connection_popup.GetComponentInChildren<Animator>()!.CurrentClip == CoverBuilder.NoInternetCloseClip);
+        h.Step(1.05f);
+        Assert.NotEqual(shown, TimeCounter.instance.Time_text.Content);
+        Assert.False(h.Ui.Net_Connection_popup.ActiveSelf);
+        Assert.True(h.Log.Contains("No Internet End : 1"));
+        Assert.True(h.Log.Contains("Invoke call : 1"));
+    }
+
+    [Fact]
+    public void With_the_settings_popup_open_the_game_stays_paused_and_the_cover_waits_for_the_popup_to_close()
+    {
+        using var h = new GameHarness(seed: 5);
+        h.UntilPlayersTurn();
+        h.Ui.Setting();
+        h.Step(0.6f);
+        var network = Screens.Network(h);
+        network.IsReachable = false;
+        h.Step();
+        network.IsReachable = true;
+        h.Step(2f);
+        Assert.Equal(0f, h.Scene.Time.TimeScale);
+        Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
+
+        h.Ui.SettingCloseNContinue_CE();
+        h.Step(0.6f);
+        Assert.False(h.Ui.Net_Connection_popup.ActiveSelf);
+        Assert.Equal(1f, h.Scene.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_cover_takes_every_touch_and_Escape_does_not_close_it()
+    {
+        using var h = new GameHarness(seed: 5);
+        h.UntilPlayersTurn();
+        Screens.Network(h).IsReachable = false;
+        h.Step();
+        Screens.Click(h, h.Scene.Find("SettingButon")!);
+        h.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, false, escape: true);
+        h.Scene.Frame(GameHarness.FrameSeconds);
+        Assert.False(h.Ui.Settings_Panel.ActiveSelf);
+        Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
+    }
+}

@@ -1,0 +1,183 @@
+using Xunit;
+using Quinrow.Platform;
+using Quinrow.Tests.Game;
+using Quinrow.Tests.Platform;
+
+namespace Quinrow.Tests.Screens;
+
+public sealed class SidePanelTests
+{
+    [Fact]
+    public void Statistics_lie_over_the_home_screen_and_go_0_6_s_after_Back_even_when_it_is_pressed_twice()
+    {
+        using var folder = new TempFolder();
+        using var h = Screens.Returning(folder);
+        Screens.Click(h, h.Ui.Home_Panel, "Statistics");
+        Assert.True(h.Ui.OnlineStatistics_Panel.ActiveSelf);
+        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+
+        Screens.Click(h, h.Ui.OnlineStatistics_Panel, "OK");
+        Screens.Click(h, h.Ui.OnlineStatistics_Panel, "Close");
+        Assert.Equal(UiHandler.StatisticsCloseClip, h.Ui.Statistics_Animator.CurrentClip);
+        h.Step(0.5f);
+        Assert.True(h.Ui.OnlineStatistics_Panel.ActiveSelf);
+        h.Step(0.2f);
+        Assert.False(h.Ui.OnlineStatistics_Panel.ActiveSelf);
+        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_referral_list_opens_and_closes_with_the_statistics_panels_clips()
+    {
+        using var folder = new TempFolder();
+        using var h = Screens.Returning(folder);
+        h.Ui.OnlineStastic();
+        Screens.Click(h, h.Ui.OnlineStatistics_Panel, "Referrals");
+        Assert.True(h.Ui.Referral_Info_popup.ActiveSelf);
+        Assert.Equal(UiHandler.ReferralsInfoOpenClip, h.Ui.Statistics_Animator.CurrentClip);
+
+        Screens.Click(h, h.Ui.Referral_Info_popup, "Back");
+        Assert.Equal(UiHandler.ReferralsInfoCloseClip, h.Ui.Statistics_Animator.CurrentClip);
+        h.Step(0.6f);
+        Assert.False(h.Ui.Referral_Info_popup.ActiveSelf);
+        Assert.True(h.Ui.OnlineStatistics_Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_rules_from_home_replace_it_start_at_the_top_and_bring_it_back_0_7_s_after_Back()
+    {
+        using var folder = new TempFolder();
+        using var h = Screens.Returning(folder);
+        h.Ui.RulesContant.AnchoredPosition = new System.Numerics.Vector2(0f, 800f);
+        Screens.Click(h, h.Ui.Home_Panel, "Rules");
+        Assert.Equal(0f, h.Ui.RulesContant.AnchoredPosition.Y);
+        Assert.False(h.Ui.Home_Panel.ActiveSelf);
+        Assert.False(h.Ui.GameRules_Panel.GetComponent<Image>()!.Enabled);
+
+        h.Ui.GameRuleBack();
+        Assert.True(h.Ui.Rules_Animator.GetBool(UiHandler.RulesCloseParameter));
+        h.Step(0.6f);
+        Assert.True(h.Ui.GameRules_Panel.ActiveSelf);
+        h.Step(0.15f);
+        Assert.False(h.Ui.GameRules_Panel.ActiveSelf);
+        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_rules_over_a_paused_match_cover_it_close_in_real_time_and_do_not_bring_the_home_screen()
+    {
+        using var h = new GameHarness(seed: 4);
+        h.UntilPlayersTurn();
+        h.Ui.Setting();
+        h.Step(0.6f);
+        Screens.Click(h, h.Ui.Settings_Panel, "Rules");
+        Assert.True(h.Ui.GameRules_Panel.GetComponent<Image>()!.Enabled);
+
+        h.Ui.GameRuleBack();
+        for (var i = 0; i < 60 && h.Ui.GameRules_Panel.ActiveSelf; i++)
+        {
+            h.Step();
+        }
+        Assert.False(h.Ui.GameRules_Panel.ActiveSelf);
+        Assert.False(h.Ui.Home_Panel.ActiveSelf);
+        Assert.True(h.Ui.Settings_Panel.ActiveSelf);
+        Assert.Equal(0f, h.Scene.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Rate_now_closes_at_once_without_a_click_and_hands_the_store_page_to_the_opener_while_Later_waits_for_its_clip()
+    {
+        using var folder = new TempFolder();
+        using var h = Screens.Returning(folder);
+        Screens.Click(h, h.Ui.Home_Panel, "Rate");
+        var clicks = h.Audio.Played.Count;
+        Screens.Click(h, h.Ui.GooglePlayRate_Panel, "Rate now");
+        Assert.False(h.Ui.GooglePlayRate_Panel.ActiveSelf);
+        Assert.Equal(clicks, h.Audio.Played.Count);
+        var opened = Assert.Single(((RecordingOpener)h.Services.Opener).Opened);
+        Assert.Contains(GameConfig.PackageIdentifier, opened);
+
+        h.Ui.PlayStoreRate();
+        Screens.Click(h, h.Ui.GooglePlayRate_Panel, "Later");
+        h.Step(0.4f);
+        Assert.True(h.Ui.GooglePlayRate_Panel.ActiveSelf);
+        h.Step(0.15f);
+        Assert.False(h.Ui.GooglePlayRate_Panel.ActiveSelf);
+        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData(" ", true)]
+    [InlineData("tiger7", true)]
+    public void The_room_password_is_shared_unless_it_is_empty(string password, bool shared)
+    {
+        using var folder = new TempFolder();
+        using var h = Screens.Returning(folder);
+        Screens.Click(h, h.Ui.Home_Panel, "Play With Friends");
+        h.Ui.Room_Password_Pass.Value = password;
+        Screens.Click(h, h.Ui.PlayWithFriends_Panel, "Share Password");
+
+        Assert.Equal(!shared, h.Log.Contains(UiHandler.PasswordEmptyLog));
+        Assert.Equal(shared, h.Ui.ShareSheet.IsOpen);
+        if (!shared)
+        {
+            return;
+        }
+        Screens.Click(h, h.Ui.ShareSheet.Object, ShareSheet.CopyText);
+        Assert.False(h.Ui.ShareSheet.IsOpen);
+        Assert.Equal(UiHandler.RoomShareText + password + "'.", ((RecordingClipboard)h.Services.Clipboard).Text);
+        Assert.True(h.Log.Contains("Share result: Completed, selected app: Copy text"));
+    }
+
+    [Fact]
+    public void The_share_sheet_offers_the_desktops_targets_for_a_picture_and_reports_what_was_chosen()
+    {
+        using var folder = new TempFolder();
+        using var h = Screens.Returning(folder);
+        var picture = Path.Combine(h.Services.Folders.Cache, Screenshot_Share.FileName);
+        File.WriteAllBytes(picture, new byte[] { 1, 2, 3 });
+        var results = new List<ShareResult>();
+        var sheet = h.Ui.ShareSheet;
+
+        sheet.Open(new ShareRequest(FilePath: picture, Link: "https://example.invalid/page"), results.Add);
+        Assert.Equal(new[] { ShareSheet.CopyLink, ShareSheet.OpenPicture, ShareSheet.ShowFolder, ShareSheet.SavePicture, ShareSheet.Cancel }, sheet.Targets);
+        h.Step();
+        Screens.Click(h, sheet.Object, ShareSheet.SavePicture);
+        var saved = Assert.Single(Directory.GetFiles(Path.Combine(h.Services.Folders.Data, ShareSheet.PicturesFolder)));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(saved));
+
+        sheet.Open(new ShareRequest(FilePath: picture), results.Add);
+        h.Step();
+        Screens.Click(h, sheet.Object, ShareSheet.OpenPicture);
+        sheet.Open(new ShareRequest(FilePath: picture), results.Add);
+        h.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, false, escape: true);
+        h.Scene.Frame(GameHarness.FrameSeconds);
+
+        Assert.Equal(new[]
+        {
+            new ShareResult(ShareResult.Completed, ShareSheet.SavePicture),
+            new ShareResult(ShareResult.Completed, ShareSheet.OpenPicture),
+            new ShareResult(ShareResult.Dismissed, ""),
+        }, results);
+        Assert.Equal(Path.GetFullPath(picture), Assert.Single(((RecordingOpener)h.Services.Opener).Opened));
+        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_closes_the_topmost_popup_and_nothing_under_a_popup_can_be_pressed()
+    {
+        using var folder = new TempFolder();
+        using var h = Screens.Returning(folder);
+        h.Ui.PlayWithComputer_CE();
+        var statistics = h.Ui.Home_Panel.FindDeep("Statistics")!;
+        Screens.Click(h, statistics);
+        Assert.False(h.Ui.OnlineStatistics_Panel.ActiveSelf);
+
+        h.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, false, escape: true);
+        h.Scene.Frame(GameHarness.FrameSeconds);
+        h.Step(0.6f);
+        Assert.False(h.Ui.VS_Computer_popup.ActiveSelf);
+        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using System.Text.Json;
+using Quinrow.Platform;
+using Xunit;
+
+namespace Quinrow.Tests.Window;
+
+/// <summary>
+/// The program as a new player meets it, in its real window with the real mouse and keyboard: the
+/// splash, the login, the home screen, the match setup, a whole match, the result and home again;
+/// then a second start. Every screen is recognised on a capture of the window.
+/// </summary>
+[Trait("Category", "Window")]
+[Collection(WindowCollection.Name)]
+public class NewPlayerWindowTests
+{
+    private static CanvasLayout Layout => CanvasLayout.Play;
+
+    [Fact]
+    public void A_new_player_logs_in_plays_a_whole_match_with_the_mouse_and_comes_home_and_the_next_start_goes_straight_home()
+    {
+        using var record = new RecordFile();
+        var data = Directory.CreateTempSubdirectory("quinrow-newplayer-").FullName;
+        try
+        {
+            using (var session = WindowSession.Start("--data-dir", data, "--record", record.Path, "--speed", "3"))
+            {
+                var player = new WindowPlayer(session);
+                player.WaitForScreen("the splash with its progress bar", shot => IsSplash(player, shot));
+                player.WaitForScreen("the login's name field", shot => player.ShowsFieldPlate(shot, Layout.NameField, Layout.NameFieldSize) && !IsSplash(player, shot));
+                player.TypeShown("Mira", Layout.NameField, Layout.NameFieldSize);
+                var named = session.Capture();
+                player.ClickButton(Layout.NameDone, "the referral code field", shot => player.Differs(named, shot, Layout.ReferralField, Layout.NameFieldSize));
+                var home = player.ClickButton(Layout.CodeSkip, "the home screen after Skip", shot => IsHome(player, shot));
+                Assert.Equal(1000, new SettingsStore(data, new DebugLog()).GetInt(UiHandler.PlayerCoinsKey));
+
+                player.ClickButton(Layout.HomePlay, "the match setup", shot => IsSetup(player, shot));
+                player.ClickButton(Layout.SetupContinue, "the board of a new match", shot => WindowPlayer.CountCells(shot, player.Map).Paper >= 90);
+
+                PlayToTheEnd(session, player, new MatchRecordReader(record.Path));
+                player.WaitForScreen("a result panel", shot => IsResult(player, shot));
+                var back = player.ClickButton(Layout.ResultHome, "the home screen after the result", shot => IsHome(player, shot));
+                Assert.True(player.Same(home, back, Layout.HomeCoins, Layout.HomeCoinsSize) ==
+                            (new SettingsStore(data, new DebugLog()).GetInt(UiHandler.PlayerCoinsKey) == 1000),
+                            $"the balance shown on the home screen does not follow the stored one{session.Diagnostics()}");
+            }
+            using (var again = WindowSession.Start("--data-dir", data))
+            {
+                var player = new WindowPlayer(again);
+                player.WaitForScreen("the splash of the second start", shot => IsSplash(player, shot));
+                player.WaitForScreen("the home screen straight after the splash", shot => IsHome(player, shot));
+                Assert.False(player.ShowsFieldPlate(again.Capture(), Layout.NameField, Layout.NameFieldSize));
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_gear_pauses_the_match_clock_and_Continue_lets_it_run_again()
+    {
+        using var session = WindowSession.Start("--quick-match");
+        var player = new WindowPlayer(session);
+        player.WaitForBoard();
+        player.ClickButton(Layout.Gear, "the pause popup", shot => player.ShowsPausePopup(shot));
+        // The game freezes half a second of game time after the popup opens: the clock may tick once more, never twice.
+        var ticks = player.ClockTicksWithin(TimeSpan.FromSeconds(4));
+        Assert.True(ticks <= 1, $"the clock ticked {ticks} times in the paused match{session.Diagnostics()}");
+        Assert.True(player.ShowsPausePopup(session.Capture()));
+
+        player.ClickButton(Layout.Continue, "the match again", shot => !player.ShowsPausePopup(shot));
+        player.WaitForClockTicks(1, "the match clock running again");
+    }
+
+    /// <summary>Plays the player's side with the mouse until the match has ended: an ordinary card where one fits, else a jack.</summary>
+    private static void PlayToTheEnd(WindowSession session, WindowPlayer player, MatchRecordReader reader)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromMinutes(10);
+        while (DateTime.UtcNow < until)
+        {
+            var events = reader.Events();
+            if (events.Any(e => MatchRecordReader.Kind(e) == "end"))
+            {
+                return;
+            }
+            var moves = BlueMoves(events);
+            if (!PlayersTurn(events) || ChooseMove(events) is not { } move)
+            {
+                Thread.Sleep(200);
+                continue;
+            }
+            player.Drag(move.Slot, move.Row, move.Column);
+            player.WaitForPlayersMove(reader, moves + 1);
+        }
+        Assert.Fail($"the match did not end within ten minutes{session.Diagnostics()}");
+    }
+
+    private static int BlueMoves(List<JsonElement> events) =>
+        events.Count(e => MatchRecordReader.Kind(e) == "move" && MatchRecordReader.Side(e) == "blue");
+
+    private static bool PlayersTurn(List<JsonElement> events)
+    {
+        var lastTurn = events.FindLastIndex(e => MatchRecordReader.Kind(e) == "turn");
+        return lastTurn >= 0 && MatchRecordReader.Side(events[lastTurn]) == "blue" &&
+               events.FindLastIndex(e => MatchRecordReader.Kind(e) == "move" && MatchRecordReader.Side(e) == "blue") < lastTurn;
+    }
+
+    /// <summary>An ordinary card on a free cell of its name; else a placing jack on any free cell; else a removing jack on a loose red token.</summary>
+    private static (int Slot, int Row, int Column)? ChooseMove(List<JsonElement> events)
+    {
+        if (MatchRecordReader.PlayableCard(events) is { } ordinary)
+        {
+            return ordinary;
+        }
+        var owner = new Dictionary<int, string>();
+        foreach (var e in events.Where(e => MatchRecordReader.Kind(e) == "move"))
+        {
+            var index = e.GetProperty("row").GetInt32() * 10 + e.GetProperty("col").GetInt32();
+            if (e.GetProperty("kind").GetString() == "removal")
+            {
+                owner.Remove(index);
+            }
+            else
+            {
+                owner[index] = MatchRecordReader.Side(e);
+            }
+        }
+        var booked = events.Where(e => MatchRecordReader.Kind(e) == "line")
+            .SelectMany(e => e.GetProperty("cells").EnumerateArray().Select(c => c[0].GetInt32() * 10 + c[1].GetInt32()))
+            .ToHashSet();
+        var hand = MatchRecordReader.Hand(events);
+        for (var slot = 0; slot < hand.Length; slot++)
+        {
+            var target = hand[slot] switch
+            {
+                "11-C" or "11-D" => Enumerable.Range(0, 100).FirstOrDefault(i => !CanvasLayout.IsCorner(i / 10, i % 10) && !owner.ContainsKey(i), -1),
+                "11-P" or "11-H" => owner.Where(o => o.Value == "red" && !booked.Contains(o.Key)).Select(o => o.Key).DefaultIfEmpty(-1).First(),
+                _ => -1,
+            };
+            if (target >= 0)
+            {
+                return (slot, target / 10, target % 10);
+            }
+        }
+        return null;
+    }
+
+    private static bool IsSplash(WindowPlayer player, WindowCapture shot) =>
+        IsBar(player, shot, Layout.ProgressLeft) && IsBar(player, shot, Layout.ProgressRight);
+
+    /// <summary>The progress bar's gold fill or its dark track.</summary>
+    private static bool IsBar(WindowPlayer player, WindowCapture shot, Vector2 at)
+    {
+        var (x, y) = player.Map.Pixel(at);
+        var (r, g, b) = shot.MeanColour(x, y, 1, 1);
+        return (r > 200 && g > 160 && b < 130) || (r < 28 && g < 24 && b < 60);
+    }
+
+    private static bool IsHome(WindowPlayer player, WindowCapture shot) => player.IsGreen(shot, Layout.HomePlay) && IsBlue(player, shot, Layout.HomeFriends);
+
+    private static bool IsSetup(WindowPlayer player, WindowCapture shot) => player.IsGreen(shot, Layout.SetupContinue) && player.IsGreen(shot, Layout.SetupSoundOn);
+
+    private static bool IsResult(WindowPlayer player, WindowCapture shot) => IsBlue(player, shot, Layout.ResultHome) && player.IsGreen(shot, Layout.ResultPlayAgain);
+
+    private static bool IsBlue(WindowPlayer player, WindowCapture shot, Vector2 button)
+    {
+        var (x, y) = player.Map.Pixel(button);
+        var (r, g, b) = shot.MeanColour(x, y, player.Map.Pixels(Layout.ButtonSize.X), player.Map.Pixels(Layout.ButtonSize.Y));
+        return b > r + 60 && b > g + 20;
+    }
+}
