@@ -32,10 +32,10 @@ public sealed class DesktopWindow : IDisposable
     private double _lastPresent;
     private bool _focused = true;
 
-    private DesktopWindow(DebugLog log, IReadOnlyList<int> extraGlyphs)
+    private DesktopWindow(DebugLog log, Task<FontRaster[]?> fonts)
     {
         _log = log;
-        Renderer = new RaylibRenderer(log, extraGlyphs);
+        Renderer = new RaylibRenderer(log, fonts);
         Audio = new RaylibAudioOutput(log);
         Capture = new RaylibFrameCapture(log, Renderer);
     }
@@ -78,6 +78,7 @@ public sealed class DesktopWindow : IDisposable
     {
         RaylibTraceLog.Attach(log);
         RaylibFileGuard.Attach(log);
+        var fonts = RaylibFontSet.StartRasterizing(extraGlyphs, log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height), title);
         if (!Raylib.IsWindowReady())
@@ -87,7 +88,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new DesktopWindow(log, extraGlyphs);
+        return new DesktopWindow(log, fonts);
     }
 
     /// <summary>Runs frames until the window is closed or shouldExit says so, then closes the window.</summary>

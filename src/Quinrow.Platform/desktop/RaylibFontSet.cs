@@ -4,7 +4,7 @@ namespace Quinrow.Platform;
 
 /// <summary>
 /// The system TrueType font loaded once at a few pixel sizes; a text is drawn from the smallest size
-/// at least as large as it appears, so letters are only ever scaled down (mipmapped) and stay sharp.
+/// at least as large as it appears, so letters are only ever scaled down a little and stay sharp.
 /// Atlases are premultiplied to match the renderer's blending.
 /// </summary>
 internal sealed class RaylibFontSet : IDisposable
@@ -14,7 +14,9 @@ internal sealed class RaylibFontSet : IDisposable
     public const int LatinSupplementFirst = 160;
     public const int LatinSupplementLast = 255;
 
-    private static readonly int[] _pixelSizes = { 24, 48, 96 };
+    // Each size at most half as large again as the next smaller, so a text drawn from the smallest
+    // size at least as large as it appears is never shrunk by more than that and needs no mipmaps.
+    private static readonly int[] _pixelSizes = { 16, 24, 32, 48, 64, 96 };
     // Only the small sizes carry the accented letters: at the large size they would double the
     // atlas for glyphs that only names use, and names are drawn small.
     private const int LargestWithLatinSupplement = 48;
@@ -28,37 +30,49 @@ internal sealed class RaylibFontSet : IDisposable
         _builtIn = builtIn;
     }
 
-    /// <summary>Loads the system font; needs an open window.</summary>
-    public static RaylibFontSet Load(DebugLog log, IReadOnlyList<int> extraGlyphs)
+    /// <summary>
+    /// Starts rasterising the system font at every size on worker threads. It needs no window, so
+    /// it runs while the window opens; null when there is no font or it cannot be read.
+    /// </summary>
+    public static Task<FontRaster[]?> StartRasterizing(IReadOnlyList<int> extraGlyphs, DebugLog log) => Task.Run(FontRaster[]? () =>
     {
         var path = FontLocator.FindBold() ?? FontLocator.FindRegular();
-        if (path != null)
+        if (path == null)
         {
-            var codepoints = Codepoints(latinSupplement: true, extraGlyphs);
-            var basic = Codepoints(latinSupplement: false, extraGlyphs);
-            var fonts = new List<Font>();
-            foreach (var size in _pixelSizes)
-            {
-                var set = size <= LargestWithLatinSupplement ? codepoints : basic;
-                var font = Raylib.LoadFontEx(path, size, set, set.Length);
-                if (!Raylib.IsFontValid(font))
-                {
-                    break;
-                }
-                var original = font.Texture;
-                font.Texture = Premultiplied(original);
-                Raylib.UnloadTexture(original);
-                fonts.Add(font);
-            }
-            if (fonts.Count == _pixelSizes.Length)
-            {
-                return new RaylibFontSet(fonts.ToArray(), builtIn: false);
-            }
-            foreach (var font in fonts)
-            {
-                Raylib.UnloadFont(font);
-            }
-            log.Write($"font {path} could not be loaded");
+            return null;
+        }
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"font {path} could not be read: {e.Message}");
+            return null;
+        }
+        var withAccents = Codepoints(latinSupplement: true, extraGlyphs);
+        var basic = Codepoints(latinSupplement: false, extraGlyphs);
+        var sizes = _pixelSizes.Select(size => Task.Run(() => FontRaster.Rasterize(file, size, size <= LargestWithLatinSupplement ? withAccents : basic))).ToArray();
+        var rasters = Task.WhenAll(sizes).GetAwaiter().GetResult();
+        if (Array.TrueForAll(rasters, r => r != null))
+        {
+            return rasters.Select(r => r!).ToArray();
+        }
+        foreach (var raster in rasters)
+        {
+            raster?.Free();
+        }
+        log.Write($"font {path} could not be loaded");
+        return null;
+    });
+
+    /// <summary>Puts the rasterised font on the GPU, or the library's built-in one without it; needs an open window.</summary>
+    public static RaylibFontSet Load(DebugLog log, Task<FontRaster[]?> rasterizing)
+    {
+        if (rasterizing.GetAwaiter().GetResult() is { } rasters)
+        {
+            return new RaylibFontSet(rasters.Select(r => r.Upload()).ToArray(), builtIn: false);
         }
         log.Write(BuiltInFontLine);
         var fallback = Raylib.GetFontDefault();
@@ -101,7 +115,7 @@ internal sealed class RaylibFontSet : IDisposable
         }
     }
 
-    // Replaces the atlas with a premultiplied, mipmapped copy. The caller unloads the original.
+    // The built-in font's atlas as a premultiplied copy; the original stays the library's.
     private static Texture2D Premultiplied(Texture2D atlas)
     {
         var image = Raylib.LoadImageFromTexture(atlas);
@@ -109,8 +123,7 @@ internal sealed class RaylibFontSet : IDisposable
         Raylib.ImageAlphaPremultiply(ref image);
         var copy = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref copy);
-        Raylib.SetTextureFilter(copy, TextureFilter.Trilinear);
+        RaylibRenderer.Sampling(copy);
         return copy;
     }
 

@@ -7,9 +7,10 @@ namespace Quinrow.Platform;
 /// <summary>
 /// Draws the scene's images and texts into the portrait canvas, scaled and letterboxed into the
 /// window. Each frame the scene is first turned into a list of draw commands; when the list equals
-/// the last one drawn the picture on screen is already right and nothing is drawn. Pictures go to the
-/// GPU on first use (their CPU pixels dropped); those shown smaller than painted get mipmaps, the rest
-/// plain bilinear sampling. Text layouts are cached per text. Everything is drawn premultiplied, so
+/// the last one drawn the picture on screen is already right and nothing is drawn. Pictures come in a
+/// few atlas pages, so quads in a row share a texture and batch into one draw; a picture outside them
+/// gets a texture of its own on first use. Pictures shown smaller than painted are drawn from the page's
+/// halved copy nearest their size on screen; everything is sampled bilinearly. Text layouts are cached per text. Everything is drawn premultiplied, so
 /// scaled-down edges never fringe dark. A steady frame allocates nothing. Needs an open window.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
@@ -21,6 +22,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly DebugLog _log;
     private readonly RaylibFontSet _fonts;
     private readonly List<Picture> _uploaded = new();
+    private readonly List<Texture2D> _textures = new();
+    private readonly List<AtlasTextures> _pages = new();
+    private byte[]? _strip;
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
     private DrawList _current = new();
     private DrawList _shown = new();
@@ -29,10 +33,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private int _screenWidth;
     private int _screenHeight;
 
-    public RaylibRenderer(DebugLog log, IReadOnlyList<int> extraGlyphs)
+    /// <param name="fonts">The font being rasterised (see <see cref="RaylibFontSet.StartRasterizing"/>).</param>
+    internal RaylibRenderer(DebugLog log, Task<FontRaster[]?> fonts)
     {
         _log = log;
-        _fonts = RaylibFontSet.Load(log, extraGlyphs);
+        _fonts = RaylibFontSet.Load(log, fonts);
+        // Plain rectangles are drawn with the library's white texture: sampled the same way as the rest.
+        Sampling(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     /// <summary>Drawing calls issued in the last drawn frame, for benchmarks.</summary>
@@ -149,11 +156,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         command.Origin = new Vector2(width / 2f - leftOffset, height / 2f);
         command.Rotation = -o.WorldRotation;
         command.Tint = Premultiply(image.Color);
-        if (image.Picture != null && TextureFor(image.Picture) is { } texture)
+        if (image.Picture != null && SlotFor(image.Picture) is { } slot &&
+            LevelFor(slot, width, height, out int level) is { } texture)
         {
             command.Kind = DrawKind.Quad;
             command.Texture = texture;
-            command.Source = new Rectangle(0f, 0f, texture.Width * fill * (mirrorX ? -1f : 1f), texture.Height * (mirrorY ? -1f : 1f));
+            float shrink = 1f / (1 << level);
+            var rect = slot.Rect;
+            command.Source = new Rectangle(rect.X * shrink, rect.Y * shrink,
+                rect.Width * shrink * fill * (mirrorX ? -1f : 1f), rect.Height * shrink * (mirrorY ? -1f : 1f));
         }
         else
         {
@@ -242,27 +253,122 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    // Uploads once; after that the picture is only a handle. Null when there is nothing to show.
-    private Texture2D? TextureFor(Picture picture)
+    /// <summary>
+    /// Points each picture of an atlas page at its place there. A plain page goes to the GPU now and
+    /// lets its pixels go; a page with smaller levels uploads each level when it is first drawn from.
+    /// </summary>
+    public void UploadPage(AtlasPage page)
     {
-        if (picture.GpuHandle is Texture2D uploaded)
+        var textures = new AtlasTextures(page);
+        if (!page.Mipmapped)
         {
-            return uploaded;
+            textures.Set(0, UploadLevel(page, 0));
+            page.Release();
+        }
+        foreach (var placement in page.Placements)
+        {
+            var picture = placement.Picture;
+            picture.GpuHandle = new AtlasSlot(textures, new Rectangle(placement.X, placement.Y, picture.Width, picture.Height));
+            picture.Pixels = null;
+            _uploaded.Add(picture);
+        }
+        _pages.Add(textures);
+    }
+
+    // The level a quad of this many pixels is drawn from: the nearest in scale to how much it shrinks
+    // the picture, sampled bilinearly (as the GPU's nearest-mipmap filter would choose).
+    private Texture2D? LevelFor(AtlasSlot slot, float width, float height, out int level)
+    {
+        var textures = slot.Textures;
+        level = 0;
+        float shrink = MathF.Max(slot.Rect.Width / width, slot.Rect.Height / height);
+        if (textures.LevelCount > 1 && shrink > 1f)
+        {
+            level = Math.Clamp((int)MathF.Floor(MathF.Log2(shrink) + 0.5f), 0, textures.LevelCount - 1);
+        }
+        if (textures.Uploaded(level) is { } texture)
+        {
+            return texture;
+        }
+        if (textures.Failed(level) || textures.Page is not { HasPixels: true } page)
+        {
+            return null;
+        }
+        var uploaded = UploadLevel(page, level);
+        textures.Set(level, uploaded);
+        return uploaded;
+    }
+
+    // The texture is made empty and filled a strip at a time, so a level is never whole in memory twice.
+    private unsafe Texture2D? UploadLevel(AtlasPage page, int level)
+    {
+        int width = page.LevelWidth(level), height = page.LevelHeight(level);
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (!Raylib.IsTextureValid(texture))
+        {
+            _log.Write($"level {level} of an atlas page of {page.Placements.Count} pictures could not be put on the GPU; they are drawn as plain colours");
+            return null;
+        }
+        int stride = width * 4;
+        _strip ??= new byte[AtlasPacker.PageWidth * 4 * AtlasCache.StripRows];
+        try
+        {
+            for (int row = 0; row < height; row += AtlasCache.StripRows)
+            {
+                int rows = Math.Min(AtlasCache.StripRows, height - row);
+                page.ReadRows(level, row, _strip.AsSpan(0, rows * stride));
+                fixed (byte* data = _strip)
+                {
+                    Rlgl.UpdateTexture(id, 0, row, width, rows, PixelFormat.UncompressedR8G8B8A8, data);
+                }
+            }
+        }
+        catch (IOException e)
+        {
+            _log.Write($"level {level} of an atlas page could not be read ({e.Message}); its pictures are drawn as plain colours");
+            Raylib.UnloadTexture(texture);
+            return null;
+        }
+        Sampling(texture);
+        _textures.Add(texture);
+        return texture;
+    }
+
+    // A picture outside the atlas (made while the game runs) gets a texture of its own on first use.
+    private AtlasSlot? SlotFor(Picture picture)
+    {
+        if (picture.GpuHandle is AtlasSlot placed)
+        {
+            return placed;
         }
         if (picture.GpuHandle == _noPixels)
         {
             return null;
         }
         var texture = Upload(picture);
+        _uploaded.Add(picture);
         if (texture == null)
         {
             picture.GpuHandle = _noPixels;
             return null;
         }
-        picture.GpuHandle = texture.Value;
+        _textures.Add(texture.Value);
+        var slot = new AtlasSlot(new AtlasTextures(texture.Value), new Rectangle(0f, 0f, picture.Width, picture.Height));
+        picture.GpuHandle = slot;
         picture.Pixels = null;
-        _uploaded.Add(picture);
-        return texture;
+        return slot;
+    }
+
+    /// <summary>
+    /// The one way every texture is sampled: bilinear, clamped at the edges. The smaller levels are
+    /// textures of their own, and a software renderer builds a shader for every other way of sampling,
+    /// which costs it time and memory.
+    /// </summary>
+    internal static void Sampling(Texture2D texture)
+    {
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
     private unsafe Texture2D? Upload(Picture picture)
@@ -292,16 +398,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _log.Write($"picture {picture.Name} could not be put on the GPU; drawn as a plain colour");
             return null;
         }
-        if (picture.ShownSmaller)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Sampling(texture);
         return texture;
     }
 
@@ -331,12 +428,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Frees every texture and font; the pictures forget their handles.</summary>
     public void Dispose()
     {
+        foreach (var texture in _textures)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+        _textures.Clear();
+        foreach (var page in _pages)
+        {
+            page.Page?.Release();
+        }
+        _pages.Clear();
         foreach (var picture in _uploaded)
         {
-            if (picture.GpuHandle is Texture2D texture)
-            {
-                Raylib.UnloadTexture(texture);
-            }
             picture.GpuHandle = null;
         }
         _uploaded.Clear();

@@ -30,7 +30,7 @@ public sealed class SceneObject
     /// <summary>Drawing-layer override; 0 means the ordinary order.</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>Set by <see cref="Platform.Scene.Destroy"/>; the object leaves the tree at the end of the frame.</summary>
+    /// <summary>Set by <see cref="Platform.Scene.Destroy"/>; the object leaves the tree at the end of the step it was asked in.</summary>
     public bool IsDestroyed { get; internal set; }
 
     internal SceneObject(Scene scene, string name)

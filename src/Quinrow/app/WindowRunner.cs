@@ -5,9 +5,10 @@ public static class WindowRunner
 {
     public static int Run(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record, StopSignals stop)
     {
-        // The art needs no window: it is painted while the window opens and the start-up screen shows.
+        // The art needs no window: it is read from the cache (or painted) while the window opens and
+        // the start-up screen shows, then put on the GPU a page a frame behind that screen.
         var pictures = new PictureLibrary(canPaint: true);
-        var painting = Task.Run(() => GameArt.Register(pictures, FontLocator.FindBold()));
+        var painting = Task.Run(() => GameArt.LoadOrPaint(pictures, folders.Cache, FontLocator.FindBold(), log));
         DesktopWindow window;
         try
         {
@@ -29,8 +30,12 @@ public static class WindowRunner
             {
                 return 0;
             }
-            painting.GetAwaiter().GetResult();
-            ReleaseStartupMemory();
+            var pages = painting.GetAwaiter().GetResult();
+            var uploaded = 0;
+            if (!window.RunWhile(startup, () => uploaded < pages.Count && !stop.Requested && Upload(window, pages[uploaded++])) || stop.Requested)
+            {
+                return 0;
+            }
 
             using var session = new GameSession(services, new Screen(window.Width, window.Height), config, record);
             if (options.BenchFrames > 0)
@@ -54,6 +59,13 @@ public static class WindowRunner
             });
         }
         return 0;
+    }
+
+    // One page a frame, so the start-up screen keeps its frames while the pictures reach the GPU.
+    private static bool Upload(DesktopWindow window, AtlasPage page)
+    {
+        window.Renderer.UploadPage(page);
+        return true;
     }
 
     /// <summary>Start-up leaves much short-lived painting memory; give it back once rather than carry it.</summary>

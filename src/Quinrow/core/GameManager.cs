@@ -69,18 +69,12 @@ public sealed partial class GameManager : Component
         var r = AlternateFirstTurn ? _firstTurns++ % 2 : Scene.Services.Random.Range(0, 2);
         if (r == 0)
         {
-            ShowTurn(player: true);
-            IsPlayerTurn = true;
-            IsComputerTurn = false;
-            MatchRecorder.instance?.Turn(Side.Blue);
+            GiveTurn(Side.Blue);
             UserCardGenerator.instance.CheckPlayerCanMove();
             yield break;
         }
         SetPlayerHandEnabled(false);
-        ShowTurn(player: false);
-        IsPlayerTurn = false;
-        IsComputerTurn = true;
-        MatchRecorder.instance?.Turn(Side.Red);
+        GiveTurn(Side.Red);
         yield return Wait.Seconds(Scene.Services.Random.Range(FirstMoveMinSeconds, FirstMoveMaxSeconds));
         Ai_Manager.instance.Ai_Turn();
     }
@@ -100,10 +94,7 @@ public sealed partial class GameManager : Component
         }
         if (IsPlayerTurn)
         {
-            ShowTurn(player: false);
-            IsPlayerTurn = false;
-            IsComputerTurn = true;
-            MatchRecorder.instance?.Turn(Side.Red);
+            GiveTurn(Side.Red);
             yield return Wait.Seconds(Scene.Services.Random.Range(ThinkMinSeconds, ThinkMaxSeconds));
             // The match may have ended during the wait; nobody moves after its end.
             if (IsWin)
@@ -113,10 +104,7 @@ public sealed partial class GameManager : Component
             Ai_Manager.instance.Ai_Turn();
             yield break;
         }
-        ShowTurn(player: true);
-        IsPlayerTurn = true;
-        IsComputerTurn = false;
-        MatchRecorder.instance?.Turn(Side.Blue);
+        GiveTurn(Side.Blue);
         SetPlayerHandEnabled(true);
         UserCardGenerator.instance.CheckPlayerCanMove();
     }
@@ -152,6 +140,16 @@ public sealed partial class GameManager : Component
         IsStalled = true;
         Scene.Log.Write(StalledLog);
         StartRoutine(nameof(GameWin));
+    }
+
+    /// <summary>The side now to move: its name tag lights up and the record notes the turn.</summary>
+    private void GiveTurn(Side side)
+    {
+        var player = side == Side.Blue;
+        ShowTurn(player);
+        IsPlayerTurn = player;
+        IsComputerTurn = !player;
+        MatchRecorder.instance?.Turn(side);
     }
 
     /// <summary>Draws the side to move's name tag in yellow and the other in white.</summary>

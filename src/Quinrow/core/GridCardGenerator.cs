@@ -112,6 +112,23 @@ public sealed partial class GridCardGenerator : Component
 
     private static string Attribute(XmlNode entry, string name) => ((XmlElement)entry).GetAttribute(name);
 
+    /// <summary>The card a map entry names ("7-D"), or null for a corner's empty entry.</summary>
+    private string? MapCard(int index)
+    {
+        var entry = MapEntry(index);
+        var number = Attribute(entry, MapFile.NumberAttribute);
+        var letter = Attribute(entry, MapFile.SuitAttribute);
+        return number == MapFile.Empty || letter == MapFile.Empty ? null : number + "-" + letter;
+    }
+
+    // The map was checked when it was read: every entry off the corners names a card with a face.
+    private void ShowCard(SceneObject cell, string name)
+    {
+        FaceOf(cell).Picture = Scene.Services.Pictures.Load(CardName.Face(name));
+        cell.Name = name;
+        List_GridCards.Add(cell);
+    }
+
     /// <summary>The classic layout: each cell's card from the map.</summary>
     public void GridGenerator()
     {
@@ -119,18 +136,10 @@ public sealed partial class GridCardGenerator : Component
         {
             for (var c = 0; c < BoardSize; c++)
             {
-                var entry = MapEntry(r * BoardSize + c);
-                var number = Attribute(entry, MapFile.NumberAttribute);
-                var letter = Attribute(entry, MapFile.SuitAttribute);
                 var cell = Cell(r, c);
-                if (letter != MapFile.Empty && number != MapFile.Empty)
+                if (MapCard(r * BoardSize + c) is { } name)
                 {
-                    if (CardName.IsSuit(letter))
-                    {
-                        FaceOf(cell).Picture = Scene.Services.Pictures.Load(CardName.Face(number + "-" + letter));
-                    }
-                    cell.Name = number + "-" + letter;
-                    List_GridCards.Add(cell);
+                    ShowCard(cell, name);
                 }
                 else
                 {
@@ -146,12 +155,9 @@ public sealed partial class GridCardGenerator : Component
     {
         for (var i = 0; i < MapFile.CellCount; i++)
         {
-            var entry = MapEntry(i);
-            var number = Attribute(entry, MapFile.NumberAttribute);
-            var letter = Attribute(entry, MapFile.SuitAttribute);
-            if (number != MapFile.Empty && letter != MapFile.Empty)
+            if (MapCard(i) is { } name)
             {
-                Random_CardData.Add(number + "-" + letter);
+                Random_CardData.Add(name);
             }
         }
         var shuffled = StableShuffle.ByRandomKeys(Random_CardData, Scene.Services.Random);
@@ -167,20 +173,12 @@ public sealed partial class GridCardGenerator : Component
                 if (cell.Tag == CellState.Corners)
                 {
                     FaceOf(cell).Picture = Corner_St;
-                    List_OfGrid.Add(cell);
-                    continue;
                 }
-                var name = Random_CardData[k];
-                var dash = name.IndexOf('-');
-                var letter = dash < 0 ? "" : name[(dash + 1)..];
-                if (CardName.IsSuit(letter))
+                else
                 {
-                    FaceOf(cell).Picture = Scene.Services.Pictures.Load(CardName.Face(name));
+                    ShowCard(cell, Random_CardData[k++]);
                 }
-                cell.Name = name;
-                List_GridCards.Add(cell);
                 List_OfGrid.Add(cell);
-                k++;
             }
         }
     }

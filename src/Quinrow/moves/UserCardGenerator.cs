@@ -98,7 +98,7 @@ public sealed class UserCardGenerator : Component
     private void Swap(int slot, SceneObject card)
     {
         MatchRecorder.instance?.Replace(Side.Blue, slot, card.Name);
-        // Destruction waits for the end of the frame: take the card out (unseen) so the slot is free for the new one now.
+        // Destruction waits for the end of the step: take the card out (unseen) so the slot is free for the new one now.
         card.SetActive(false);
         card.SetParent(Boundery_Parent);
         Scene.Destroy(card);

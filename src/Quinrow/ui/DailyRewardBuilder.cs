@@ -19,7 +19,7 @@ public static class DailyRewardBuilder
         var plate = PanelKit.Plate(panel, new Vector2(960f, 1100f), "Daily Reward");
         PopupClips.Attach(plate);
         PanelKit.CloseCross(plate, ui.DailyReward_Close_CE);
-        Widgets.Label(plate, "Caption", "Come back every day: the reward grows for seven days.", new Vector2(0f, 330f), new Vector2(860f, 80f), Theme.SmallSize, Theme.Muted);
+        Widgets.Label(plate, "Caption", "The reward grows every day for a week.", new Vector2(0f, 330f), new Vector2(860f, 80f), Theme.SmallSize, Theme.Muted);
         var slots = new List<SceneObject>();
         for (var day = 0; day < Days; day++)
         {
@@ -29,8 +29,9 @@ public static class DailyRewardBuilder
             var y = inFirstRow ? 130f : -130f;
             var slot = Widgets.Picture(plate, "Day " + (day + 1), new Vector2(x, y), SlotSize, GameArt.OnColor).Object;
             Widgets.Label(slot, "Amount", $"Day {day + 1}\n{(day + 1) * 100}", Vector2.Zero, SlotSize, Theme.BodySize, Color.White);
-            var cover = Widgets.Picture(slot, "Cover", Vector2.Zero, SlotSize, GameArt.OffColor).Object;
-            Widgets.Label(cover, "Day", $"Day {day + 1}", Vector2.Zero, SlotSize, Theme.BodySize, Theme.Muted);
+            // Solid, so the amount of a day not yet reached stays hidden under it.
+            var cover = Widgets.Picture(slot, "Cover", Vector2.Zero, SlotSize - new Vector2(14f, 14f), null, Theme.Locked).Object;
+            Widgets.Label(cover, "Day", $"Day {day + 1}\n?", Vector2.Zero, SlotSize, Theme.BodySize, Theme.Muted);
             slots.Add(slot);
         }
         PanelKit.Button(plate, "Claim", "Claim", new Vector2(0f, -390f), GameArt.ButtonGreen, ui.DailyReward_Claim_CE, new Vector2(440f, 130f), 60f);

@@ -29,11 +29,11 @@ public static class PopupBuilder
         Widgets.Button(panel, "Exit", "Exit", new Vector2(200f, -320f), ButtonSize, GameArt.ButtonRed, ui.SettingExit_CE);
         ui.Settings_Panel = settings;
 
-        ui.WinPanel = Result(canvas, "WinPanel", "You win!", ui.GameWin_Home_CE, ui, out ui.WinDetail_Text, out ui.WinCoinText);
+        ui.WinPanel = Result(canvas, "WinPanel", "You win!", "coins won", ui.GameWin_Home_CE, ui, out ui.WinDetail_Text, out ui.WinCoinText);
         var win = ui.WinPanel.GetChild(0);
         ui.ShareButton = Widgets.Button(win, "ShareButton", "Share", new Vector2(0f, -110f), new Vector2(520f, 110f), GameArt.ButtonYellow, ui.Win_share_CE, 46f).Object;
         ui.RewardAd_Button = Widgets.Button(win, "RewardAd_Button", "Watch an ad: coins x2", new Vector2(0f, -110f), new Vector2(620f, 110f), GameArt.ButtonYellow, ui.RewardAd_Button_CE, 44f).Object;
-        ui.LosePanel = Result(canvas, "LosePanel", "You lose", ui.GameLose_Home_CE, ui, out ui.LoseDetail_Text, out ui.LoseCoinText);
+        ui.LosePanel = Result(canvas, "LosePanel", "You lose", "coins lost", ui.GameLose_Home_CE, ui, out ui.LoseDetail_Text, out ui.LoseCoinText);
         CloseGap(ui.LosePanel.GetChild(0), WinButtonRow);
         ui.ShareButton.SetActive(false);
         ui.RewardAd_Button.SetActive(false);
@@ -52,12 +52,14 @@ public static class PopupBuilder
     private const float WinButtonRow = 170f;
 
     /// <summary>
-    /// The lose panel has no button where the win panel shares or offers its ad: the panel is made
-    /// that much shorter, the parts above the missing row come down and the buttons come up.
+    /// The lose panel has no button where the win panel shares or offers its ad: the panel loses
+    /// that much of its top and the parts above the missing row come down, while the buttons keep
+    /// the places they have on the win panel.
     /// </summary>
     private static void CloseGap(SceneObject panel, float gap)
     {
         panel.Size -= new Vector2(0f, gap);
+        panel.AnchoredPosition -= new Vector2(0f, gap / 2f);
         for (var i = 0; i < panel.ChildCount; i++)
         {
             var part = panel.GetChild(i);
@@ -65,16 +67,16 @@ public static class PopupBuilder
         }
     }
 
-    private static SceneObject Result(SceneObject canvas, string name, string title, Action home, UiHandler ui, out Text detail, out Text coins)
+    private static SceneObject Result(SceneObject canvas, string name, string title, string coinsCaption, Action home, UiHandler ui, out Text detail, out Text coins)
     {
         var shade = PanelKit.Shade(canvas, name);
         var panel = Widgets.Picture(shade, "Panel", Vector2.Zero, PanelSize, GameArt.Panel, touchable: true).Object;
         PopupClips.Attach(panel);
         Widgets.Label(panel, "Title", title, new Vector2(0f, 350f), new Vector2(760f, 140f), 110f, Gold);
         coins = Widgets.Label(panel, "Coins", "", new Vector2(0f, 200f), new Vector2(760f, 110f), 80f, Gold);
-        Widgets.Label(panel, "Coins Caption", "coins", new Vector2(0f, 120f), new Vector2(760f, 60f), Theme.SmallSize, Theme.Muted);
+        Widgets.Label(panel, "Coins Caption", coinsCaption, new Vector2(0f, 120f), new Vector2(760f, 60f), Theme.SmallSize, Theme.Muted);
         detail = Widgets.Label(panel, "Detail", "", new Vector2(0f, 20f), new Vector2(760f, 140f), Theme.BodySize);
-        Widgets.Button(panel, "Home", "Home", new Vector2(-200f, -320f), ButtonSize, GameArt.ButtonBlue, home);
+        Widgets.Button(panel, "Home", "Home", new Vector2(-200f, -320f), ButtonSize, GameArt.ButtonBlue, home, 46f);
         Widgets.Button(panel, PlayAgainName, "Play again", new Vector2(200f, -320f), ButtonSize, GameArt.ButtonGreen, ui.WinNlose_PlayAgian_CE, 46f);
         return shade;
     }

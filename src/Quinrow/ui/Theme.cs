@@ -10,6 +10,7 @@ public static class Theme
     public static readonly Color Table = new(0.07f, 0.05f, 0.21f);
     public static readonly Color Field = new(0.05f, 0.04f, 0.16f, 0.92f);
     public static readonly Color FieldText = Color.White;
+    public static readonly Color Locked = new(0.1f, 0.08f, 0.28f, 1f);
     public static readonly Color BarTrack = new(0.03f, 0.02f, 0.1f, 0.9f);
 
     public const float TitleSize = 72f;

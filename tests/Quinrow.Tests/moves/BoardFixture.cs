@@ -81,6 +81,14 @@ internal static class BoardFixture
     /// <summary>Lets the line completion's pause run out.</summary>
     public static void UntilLinesComplete(this GameHarness h) => h.Step(PlayersToken_Manager.BookDelay + 0.05f);
 
+    /// <summary>No hint shows: no cell is dimmed and every cell's drop target is on.</summary>
+    public static void AssertNoHints(this GameHarness h) =>
+        Assert.All(h.Grid.List_GridCards, cell =>
+        {
+            Assert.False(GridCardGenerator.OverlayOf(cell).ActiveSelf);
+            Assert.True(GridCardGenerator.TargetOf(cell).Enabled);
+        });
+
     /// <summary>The board cells that show a card, in board order.</summary>
     public static List<SceneObject> CellsNamed(this GameHarness h, string name) =>
         h.Grid.List_GridCards.Where(c => c.Name == name).ToList();

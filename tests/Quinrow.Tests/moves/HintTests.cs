@@ -46,11 +46,7 @@ public sealed class HintTests
         h.Grid.EndCardSuggestion();
 
         Assert.Empty(h.Grid.SuggestedCard);
-        Assert.All(h.Grid.List_GridCards, cell =>
-        {
-            Assert.False(GridCardGenerator.OverlayOf(cell).ActiveSelf);
-            Assert.True(GridCardGenerator.TargetOf(cell).Enabled);
-        });
+        h.AssertNoHints();
     }
 
     [Fact]
@@ -88,11 +84,7 @@ public sealed class HintTests
         h.TapMove(played, h.CellsNamed(own)[0]);
 
         Assert.Empty(h.Grid.SuggestedCard);
-        Assert.All(h.Grid.List_GridCards, cell =>
-        {
-            Assert.False(GridCardGenerator.OverlayOf(cell).ActiveSelf);
-            Assert.True(GridCardGenerator.TargetOf(cell).Enabled);
-        });
+        h.AssertNoHints();
     }
 
     [Theory]
@@ -120,11 +112,7 @@ public sealed class HintTests
         if (hints == "OFF")
         {
             Assert.Empty(h.Grid.SuggestedCard);
-            Assert.All(h.Grid.List_GridCards, cell =>
-            {
-                Assert.False(GridCardGenerator.OverlayOf(cell).ActiveSelf);
-                Assert.True(GridCardGenerator.TargetOf(cell).Enabled);
-            });
+            h.AssertNoHints();
         }
     }
 
@@ -150,7 +138,7 @@ public sealed class HintTests
         Assert.True(dead.IsDestroyed);
         Assert.False(h.Hand.Replace_Button.ActiveSelf);
         Assert.Empty(h.Grid.SuggestedCard);
-        Assert.All(h.Grid.List_GridCards, cell => Assert.False(GridCardGenerator.OverlayOf(cell).ActiveSelf));
+        h.AssertNoHints();
         var fresh = NearMoveSearch.CardIn(h.Hand.User_Slots[0]);
         Assert.NotNull(fresh);
         Assert.Equal(h.Deck.TwoDakes[drawn], fresh.Name);
@@ -178,10 +166,6 @@ public sealed class HintTests
         }
 
         Assert.Equal("OFF", h.Game.PlayerVsCom_Hint_Status);
-        Assert.All(h.Grid.List_GridCards, cell =>
-        {
-            Assert.False(GridCardGenerator.OverlayOf(cell).ActiveSelf);
-            Assert.True(GridCardGenerator.TargetOf(cell).Enabled);
-        });
+        h.AssertNoHints();
     }
 }

@@ -66,6 +66,61 @@ public static class GameArt
     /// <summary>The picture path of a card face, from its name such as "11-D".</summary>
     public static string CardFace(string cardName) => CardFacePrefix + cardName;
 
+    /// <summary>The file in the cache folder that keeps the painted pictures between runs.</summary>
+    public const string CacheFile = "painted-art.atlas";
+
+    /// <summary>
+    /// Fills the library with every picture, packed into atlas pages for the GPU: from the cache
+    /// folder when its pages were painted by this very build with this font, else painted now and
+    /// kept there for the next start. Runs beside the window opening; needs no window.
+    /// </summary>
+    public static List<AtlasPage> LoadOrPaint(PictureLibrary library, string cacheFolder, string? fontFile, DebugLog log)
+    {
+        var path = Path.Combine(cacheFolder, CacheFile);
+        var key = PaintingVersion(fontFile);
+        if (AtlasCache.TryRead(path, key, log) is { } cached && Covers(cached))
+        {
+            foreach (var page in cached)
+            {
+                foreach (var placement in page.Placements)
+                {
+                    library.Add(placement.Picture);
+                }
+            }
+            return cached;
+        }
+        Register(library, fontFile);
+        var pages = AtlasPacker.Pack(library.All);
+        AtlasCache.Write(path, key, pages, log);
+        return pages;
+    }
+
+    // Any rebuild of the painting code (the game's or the engine's) or another font paints afresh.
+    private static string PaintingVersion(string? fontFile)
+    {
+        var font = "no font";
+        if (fontFile != null && File.Exists(fontFile))
+        {
+            var info = new FileInfo(fontFile);
+            font = $"{info.FullName}:{info.Length}:{info.LastWriteTimeUtc.Ticks}";
+        }
+        return $"{typeof(GameArt).Assembly.ManifestModule.ModuleVersionId:N}/{typeof(PictureCanvas).Assembly.ManifestModule.ModuleVersionId:N}/{font}";
+    }
+
+    // Every piece of the catalog is there at its size.
+    private static bool Covers(List<AtlasPage> pages)
+    {
+        var sizes = new Dictionary<string, (int, int)>(StringComparer.Ordinal);
+        foreach (var page in pages)
+        {
+            foreach (var placement in page.Placements)
+            {
+                sizes[placement.Picture.Name] = (placement.Picture.Width, placement.Picture.Height);
+            }
+        }
+        return ArtCatalog.Pieces.All(piece => sizes.TryGetValue(piece.Name, out var size) && size == (piece.Width, piece.Height));
+    }
+
     /// <summary>
     /// Paints every picture into the library, lettering with the font file when there is one
     /// (without it the cards still get their pips and shapes, only plainer lettering).

@@ -1,0 +1,115 @@
+namespace Quinrow.Platform;
+
+/// <summary>
+/// Packs pictures onto as few atlas pages as it can, in shelves of similar height. Each picture is
+/// surrounded by copies of its own edge pixels, so sampling at its border reads what a texture of its
+/// own would clamp to. Mipmapped pictures start on a grid of <see cref="MipMargin"/> pixels with that
+/// margin around them, so their halved copies line up as a texture of their own would and stay apart.
+/// </summary>
+public static class AtlasPacker
+{
+    public const int PageWidth = 2048;
+    public const int MaxPageHeight = 2048;
+    /// <summary>Enough for three halvings (an eighth of the size) without neighbours mixing.</summary>
+    public const int MipMargin = 1 << (AtlasPage.MipLevels - 1);
+    /// <summary>Bilinear sampling reads one pixel across the edge.</summary>
+    public const int PlainMargin = 2;
+
+    /// <summary>Packs every picture that has pixels; their pixels move into the pages and leave the pictures.</summary>
+    public static List<AtlasPage> Pack(IEnumerable<Picture> pictures)
+    {
+        var withPixels = pictures.Where(p => p.Pixels != null).ToList();
+        var pages = new List<AtlasPage>();
+        pages.AddRange(PackGroup(withPixels.Where(p => p.ShownSmaller).ToList(), mipmapped: true));
+        pages.AddRange(PackGroup(withPixels.Where(p => !p.ShownSmaller).ToList(), mipmapped: false));
+        return pages;
+    }
+
+    private static IEnumerable<AtlasPage> PackGroup(List<Picture> pictures, bool mipmapped)
+    {
+        int margin = mipmapped ? MipMargin : PlainMargin;
+        var tooLarge = pictures.FirstOrDefault(p => p.Width + 2 * margin > PageWidth || p.Height + 2 * margin > MaxPageHeight);
+        if (tooLarge != null)
+        {
+            throw new ArgumentException($"picture {tooLarge.Name} ({tooLarge.Width}x{tooLarge.Height}) does not fit on an atlas page");
+        }
+        // Tallest first, so each shelf wastes little above its shorter pictures.
+        var queue = pictures.OrderByDescending(p => p.Height).ThenByDescending(p => p.Width).ThenBy(p => p.Name, StringComparer.Ordinal).ToList();
+        var placements = new List<AtlasPlacement>();
+        int x = 0, shelfTop = 0, shelfHeight = 0;
+        foreach (var picture in queue)
+        {
+            int cellWidth = Align(picture.Width + 2 * margin, margin);
+            int cellHeight = Align(picture.Height + 2 * margin, margin);
+            if (x + cellWidth > PageWidth)
+            {
+                x = 0;
+                shelfTop += shelfHeight;
+                shelfHeight = 0;
+            }
+            if (shelfTop + cellHeight > MaxPageHeight)
+            {
+                yield return Build(placements, shelfTop, mipmapped, margin);
+                placements = new List<AtlasPlacement>();
+                x = shelfTop = shelfHeight = 0;
+            }
+            placements.Add(new AtlasPlacement(picture, x + margin, shelfTop + margin));
+            x += cellWidth;
+            shelfHeight = Math.Max(shelfHeight, cellHeight);
+        }
+        if (placements.Count > 0)
+        {
+            yield return Build(placements, shelfTop + shelfHeight, mipmapped, margin);
+        }
+    }
+
+    private static int Align(int value, int step) => (value + step - 1) / step * step;
+
+    private static AtlasPage Build(List<AtlasPlacement> placements, int height, bool mipmapped, int margin)
+    {
+        int width = placements.Max(p => p.X + p.Picture.Width + margin);
+        width = Align(width, margin);
+        height = Align(height, margin);
+        var pixels = new byte[width * height * 4];
+        foreach (var placement in placements)
+        {
+            Blit(placement, pixels, width, height, margin);
+            placement.Picture.Pixels = null;
+        }
+        var levels = new List<byte[]> { pixels };
+        for (int level = 1; mipmapped && level < AtlasPage.MipLevels; level++)
+        {
+            levels.Add(MipChain.Halve(levels[^1], width >> (level - 1), height >> (level - 1), out _, out _));
+        }
+        return new AtlasPage(width, height, levels.ToArray(), placements);
+    }
+
+    // Copies the picture premultiplied, then repeats its outermost pixels across the margin.
+    private static void Blit(AtlasPlacement placement, byte[] page, int pageWidth, int pageHeight, int margin)
+    {
+        var picture = placement.Picture;
+        var source = picture.Pixels!;
+        int w = picture.Width, h = picture.Height;
+        int left = Math.Max(0, placement.X - margin);
+        int right = Math.Min(pageWidth, placement.X + w + margin);
+        int top = Math.Max(0, placement.Y - margin);
+        int bottom = Math.Min(pageHeight, placement.Y + h + margin);
+        for (int py = top; py < bottom; py++)
+        {
+            int sy = Math.Clamp(py - placement.Y, 0, h - 1);
+            for (int px = left; px < right; px++)
+            {
+                int sx = Math.Clamp(px - placement.X, 0, w - 1);
+                int s = (sy * w + sx) * 4;
+                int d = (py * pageWidth + px) * 4;
+                int a = source[s + 3];
+                page[d] = Premultiply(source[s], a);
+                page[d + 1] = Premultiply(source[s + 1], a);
+                page[d + 2] = Premultiply(source[s + 2], a);
+                page[d + 3] = (byte)a;
+            }
+        }
+    }
+
+    private static byte Premultiply(byte channel, int alpha) => alpha == 255 ? channel : (byte)((channel * alpha + 127) / 255);
+}
