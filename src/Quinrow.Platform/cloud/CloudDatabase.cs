@@ -38,6 +38,7 @@ public sealed class CloudDatabase : IDisposable
         _offline = offline;
         _probeInterval = probeInterval ?? TimeSpan.FromSeconds(3);
         _outbox = new CloudOutbox(outboxFolder, backend.Identity, log);
+        PendingWrites = _outbox.Count;
         log.Write("cloud store: " + backend.Description + (offline ? " (offline)" : ""));
         _worker = new Thread(Work) { IsBackground = true, Name = "cloud store" };
         _worker.Start();
@@ -313,7 +314,7 @@ public sealed class CloudDatabase : IDisposable
                 // The worker must outlive any one operation, or every later write would be lost.
                 _log.Write("cloud store: " + e.Message);
             }
-            if (!_offline && DateTime.UtcNow >= _nextProbe && (_backend.IsServer || !_reachable))
+            if (!_offline && DateTime.UtcNow >= _nextProbe && (_backend.IsServer || !_reachable || _outbox.Count > 0))
             {
                 if (Probe())
                 {
