@@ -296,7 +296,10 @@ public sealed class CloudDatabase : IDisposable
         _firstProbe.Set();
         while (true)
         {
-            var wait = TimeSpan.FromMilliseconds(Math.Clamp((_nextProbe - DateTime.UtcNow).TotalMilliseconds, 0, 1000));
+            // Without a probe to make, a probe time long past would make every wait zero: the worker
+            // would spin a whole core while the game idles.
+            var probing = !_offline && (_backend.IsServer || !_reachable || _outbox.Count > 0);
+            var wait = TimeSpan.FromMilliseconds(probing ? Math.Clamp((_nextProbe - DateTime.UtcNow).TotalMilliseconds, 0, 1000) : 1000);
             try
             {
                 if (_queue.TryTake(out var work, wait))
