@@ -26,6 +26,8 @@ public class WindowCueTests
         var cell = CanvasLayout.Play.Cell(row, column);
         var to = player.Map.Pixel(cell);
         session.Press(from.X, from.Y);
+        // The press must be seen before the pointer moves, or the game never knew the card was touched.
+        session.WaitFor($"the card in slot {slot} raised by the press", s => player.IsRaised(before, s, slot));
         session.MoveTo(from.X, from.Y, to.X, to.Y);
         // The ring lies along the cell's edge; the cell's middle, under the pointer, still shows its face.
         var edge = cell - new Vector2(CellSize.X / 2f - 3f, 0f);

@@ -280,7 +280,7 @@ internal sealed class WindowPlayer
         return move;
     }
 
-    private bool IsRaised(WindowCapture atRest, WindowCapture shot, int slot)
+    public bool IsRaised(WindowCapture atRest, WindowCapture shot, int slot)
     {
         var rest = Map.Pixel(CanvasLayout.Play.Slot(slot) + CanvasLayout.Play.CardPatchOffset);
         var lift = Map.Pixels(DragAndDrop.RaiseHeight);
