@@ -38,6 +38,7 @@ public sealed class CloudDatabase : IDisposable
         _offline = offline;
         _probeInterval = probeInterval ?? TimeSpan.FromSeconds(3);
         _outbox = new CloudOutbox(outboxFolder, backend.Identity, log);
+        PendingWrites = _outbox.Count;
         log.Write("cloud store: " + backend.Description + (offline ? " (offline)" : ""));
         _worker = new Thread(Work) { IsBackground = true, Name = "cloud store" };
         _worker.Start();
@@ -295,7 +296,10 @@ public sealed class CloudDatabase : IDisposable
         _firstProbe.Set();
         while (true)
         {
-            var wait = TimeSpan.FromMilliseconds(Math.Clamp((_nextProbe - DateTime.UtcNow).TotalMilliseconds, 0, 1000));
+            // Without a probe to make, a probe time long past would make every wait zero: the worker
+            // would spin a whole core while the game idles.
+            var probing = !_offline && (_backend.IsServer || !_reachable || _outbox.Count > 0);
+            var wait = TimeSpan.FromMilliseconds(probing ? Math.Clamp((_nextProbe - DateTime.UtcNow).TotalMilliseconds, 0, 1000) : 1000);
             try
             {
                 if (_queue.TryTake(out var work, wait))
@@ -313,7 +317,7 @@ public sealed class CloudDatabase : IDisposable
                 // The worker must outlive any one operation, or every later write would be lost.
                 _log.Write("cloud store: " + e.Message);
             }
-            if (!_offline && DateTime.UtcNow >= _nextProbe && (_backend.IsServer || !_reachable))
+            if (!_offline && DateTime.UtcNow >= _nextProbe && (_backend.IsServer || !_reachable || _outbox.Count > 0))
             {
                 if (Probe())
                 {

@@ -50,6 +50,7 @@ internal sealed class DesktopInput
         (KeyboardKey.KpAdd, InputKey.Plus),
         (KeyboardKey.Minus, InputKey.Minus),
         (KeyboardKey.KpSubtract, InputKey.Minus),
+        (KeyboardKey.F9, InputKey.F9),
     };
 
     private static InputKey Keys()

@@ -4,7 +4,7 @@ namespace Quinrow.Platform;
 
 /// <summary>
 /// One size of the TrueType font rasterised on the CPU: its glyphs, their places in the atlas and the
-/// atlas picture, premultiplied. Made on a worker thread while the window opens; only its upload
+/// atlas picture, premultiplied grey and alpha. Made on a worker thread while the window opens; only its upload
 /// needs the window. Whoever takes it makes a font of it or frees it.
 /// </summary>
 internal sealed unsafe class FontRaster
@@ -49,7 +49,8 @@ internal sealed unsafe class FontRaster
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        // Kept as grey and alpha, half the memory of colour: white letters premultiplied are grey
+        // equal to their alpha, which the GPU reads back as the four channels the blending expects.
         Raylib.ImageAlphaPremultiply(ref atlas);
         return new FontRaster(size, codepoints.Length, glyphs, recs, atlas);
     }

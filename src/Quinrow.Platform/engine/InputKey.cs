@@ -14,4 +14,5 @@ public enum InputKey
     Plus = 1 << 5,
     /// <summary>"-" on the main keys or the keypad.</summary>
     Minus = 1 << 6,
+    F9 = 1 << 7,
 }

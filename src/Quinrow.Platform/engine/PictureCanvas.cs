@@ -191,16 +191,6 @@ public sealed class PictureCanvas
         }
     }
 
-    /// <summary>Keeps the shape of what is painted but turns it all one colour, as for a shadow.</summary>
-    public void Silhouette(Color color)
-    {
-        var tint = color.Premultiplied();
-        for (int i = 0; i < _pixels.Length; i++)
-        {
-            _pixels[i] = tint * _pixels[i].W;
-        }
-    }
-
     /// <summary>Turns the picture upside down, as the lower index of a playing card is.</summary>
     public void Rotate180() => Array.Reverse(_pixels);
 

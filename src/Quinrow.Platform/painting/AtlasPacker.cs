@@ -14,13 +14,23 @@ public static class AtlasPacker
     public const int MipMargin = 1 << (AtlasPage.MipLevels - 1);
     /// <summary>Bilinear sampling reads one pixel across the edge.</summary>
     public const int PlainMargin = 2;
+    /// <summary>
+    /// A picture shown smaller that is at least this large gets a page of its own: when it is once
+    /// drawn near its full size, only its own full level goes to the GPU, not a whole page of others.
+    /// </summary>
+    public const int OwnPageArea = 512 * 512;
 
     /// <summary>Packs every picture that has pixels; their pixels move into the pages and leave the pictures.</summary>
     public static List<AtlasPage> Pack(IEnumerable<Picture> pictures)
     {
         var withPixels = pictures.Where(p => p.Pixels != null).ToList();
         var pages = new List<AtlasPage>();
-        pages.AddRange(PackGroup(withPixels.Where(p => p.ShownSmaller).ToList(), mipmapped: true));
+        var shownSmaller = withPixels.Where(p => p.ShownSmaller).ToList();
+        foreach (var large in shownSmaller.Where(p => p.Width * p.Height >= OwnPageArea))
+        {
+            pages.AddRange(PackGroup([large], mipmapped: true));
+        }
+        pages.AddRange(PackGroup(shownSmaller.Where(p => p.Width * p.Height < OwnPageArea).ToList(), mipmapped: true));
         pages.AddRange(PackGroup(withPixels.Where(p => !p.ShownSmaller).ToList(), mipmapped: false));
         return pages;
     }

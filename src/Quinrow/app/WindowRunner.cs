@@ -6,9 +6,10 @@ public static class WindowRunner
     public static int Run(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record, StopSignals stop)
     {
         // The art needs no window: it is read from the cache (or painted) while the window opens and
-        // the start-up screen shows, then put on the GPU a page a frame behind that screen.
+        // the start-up screen shows; it reaches the GPU behind that screen.
         var pictures = new PictureLibrary(canPaint: true);
         var painting = Task.Run(() => GameArt.LoadOrPaint(pictures, folders.Cache, FontLocator.FindBold(), log));
+        SoundBank.Prepare();
         DesktopWindow window;
         try
         {
@@ -26,15 +27,15 @@ public static class WindowRunner
                                                   new DesktopOpener(log), new RaylibClipboard());
             var startup = new Scene(services, new Screen(window.Width, window.Height));
             StartupScreen.Build(startup);
-            if (!window.RunWhile(startup, () => !painting.IsCompleted && !stop.Requested) || stop.Requested)
+            // At least one frame of it, however quickly the pictures come from the cache.
+            var startupFrames = 0;
+            if (!window.RunWhile(startup, () => (startupFrames++ == 0 || !painting.IsCompleted) && !stop.Requested) || stop.Requested)
             {
                 return 0;
             }
-            var pages = painting.GetAwaiter().GetResult();
-            var uploaded = 0;
-            if (!window.RunWhile(startup, () => uploaded < pages.Count && !stop.Requested && Upload(window, pages[uploaded++])) || stop.Requested)
+            foreach (var page in painting.GetAwaiter().GetResult())
             {
-                return 0;
+                window.Renderer.UploadPage(page);
             }
 
             using var session = new GameSession(services, new Screen(window.Width, window.Height), config, record);
@@ -50,7 +51,7 @@ public static class WindowRunner
             var frames = 0;
             window.Run(session.Scene, () =>
             {
-                // After the first frame every picture is on the GPU and its pixels are garbage.
+                // After the first frame what start-up made and left (the painting above all) is garbage.
                 if (++frames == 2)
                 {
                     ReleaseStartupMemory();
@@ -61,12 +62,6 @@ public static class WindowRunner
         return 0;
     }
 
-    // One page a frame, so the start-up screen keeps its frames while the pictures reach the GPU.
-    private static bool Upload(DesktopWindow window, AtlasPage page)
-    {
-        window.Renderer.UploadPage(page);
-        return true;
-    }
 
     /// <summary>Start-up leaves much short-lived painting memory; give it back once rather than carry it.</summary>
     private static void ReleaseStartupMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);

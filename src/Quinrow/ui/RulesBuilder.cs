@@ -25,9 +25,9 @@ public static class RulesBuilder
         ("Quinrow",
          "Five in a row of your colour, across, down or diagonally, corners included, make a Quinrow. Its tokens are locked and count for no other. The first side with two Quinrows wins."),
         ("Passes and a stalled match",
-         "A side that can play nothing swaps its dead cards while the deck lasts, else its turn passes. When neither side can move, more Quinrows win, then more tokens; a full tie goes to you."),
+         "A side that can play nothing swaps its dead cards while the deck lasts, else its turn passes. When neither side can move, more Quinrows win, then more tokens; a full tie goes to you. A stalled match you win pays and counts as a win."),
         ("Coins",
-         "You start with 1000 coins. A match costs 100. A win pays 200 up to 2:30, 150 up to 5:00, then 100. A loss costs another 100."),
+         "You start with 1000 coins. A match costs 100. A win pays 200 up to 2:30, 150 up to 5:00, then 100. A loss costs another 100. After a win an ad can pay the win once more. A friend's referral code gives you 50 coins at your first start, and each new player who enters yours gives you 100."),
         ("Daily reward",
          "Come back each day for a reward of 100 coins on the first day, up to 700 on the seventh; then the week starts again."),
     };

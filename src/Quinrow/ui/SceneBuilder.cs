@@ -56,12 +56,12 @@ public static class SceneBuilder
         ui.Config = config;
         ui.GamePlay_Panel = play;
         ui.All_Audio = audio;
-        ui.ButtonClick_Clip = SoundSynth.ButtonClick();
-        ui.ToggleClick_Clip = SoundSynth.ToggleClick();
-        ui.TokenSpwan_Clip = SoundSynth.TokenSpwan();
-        ui.LoseGame_Clip = SoundSynth.LoseGame();
-        ui.WinGame_Clip.Add(SoundSynth.WinGame1());
-        ui.WinGame_Clip.Add(SoundSynth.WinGame2());
+        ui.ButtonClick_Clip = SoundBank.ButtonClick;
+        ui.ToggleClick_Clip = SoundBank.ToggleClick;
+        ui.TokenSpwan_Clip = SoundBank.TokenSpwan;
+        ui.LoseGame_Clip = SoundBank.LoseGame;
+        ui.WinGame_Clip.Add(SoundBank.WinGame1);
+        ui.WinGame_Clip.Add(SoundBank.WinGame2);
         HudBuilder.Build(play, ui, clock, hand);
         ui.CardGridBoard = board;
         ui.SettingButon = play.FindDeep("SettingButon")!;

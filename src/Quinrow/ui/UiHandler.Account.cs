@@ -36,6 +36,17 @@ public sealed partial class UiHandler
         Toast.Show(reason);
     }
 
+    public const string OfflineNotice = "Offline: your changes wait and reach the record when you are back online (F9)";
+    public const string OnlineNotice = "Online again (F9)";
+
+    /// <summary>F9 takes the game off the record store and back, so play without a connection can be seen.</summary>
+    public void ToggleOffline()
+    {
+        var cloud = Scene.Services.Cloud;
+        cloud.Offline = !cloud.Offline;
+        Toast.Show(cloud.Offline ? OfflineNotice : OnlineNotice);
+    }
+
     public void RefReward_claim_CE()
     {
         ClickSoundPlay();

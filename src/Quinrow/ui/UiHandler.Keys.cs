@@ -21,6 +21,10 @@ public sealed partial class UiHandler
         {
             FocusNextField();
         }
+        else if (input.KeyPressed(InputKey.F9))
+        {
+            ToggleOffline();
+        }
     }
 
     private void Back()

@@ -3,16 +3,20 @@ using System.Text;
 
 namespace Quinrow.Tests.Cloud;
 
-/// <summary>The store-load program in a process of its own, with its output collected.</summary>
+/// <summary>The store-load program, or the game itself, in a process of its own, with its output collected.</summary>
 internal sealed class LoadProcess : IDisposable
 {
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly StringBuilder _errors = new();
 
-    public LoadProcess(params string[] arguments)
+    public LoadProcess(params string[] arguments) : this("Quinrow.StoreLoad.dll", arguments)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Quinrow.StoreLoad.dll");
+    }
+
+    private LoadProcess(string programName, string[] arguments)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, programName);
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
@@ -30,6 +34,9 @@ internal sealed class LoadProcess : IDisposable
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
+
+    /// <summary>The game, without a window unless the arguments ask for one.</summary>
+    public static LoadProcess Game(params string[] arguments) => new("Quinrow.dll", arguments);
 
     public string Output
     {

@@ -86,6 +86,18 @@ public sealed class AtlasTests
     }
 
     [Fact]
+    public void A_large_picture_shown_smaller_gets_a_page_of_its_own()
+    {
+        var panel = Marked("panel", 600, 600, 9);
+        var pages = AtlasPacker.Pack([.. Pictures(), panel]);
+
+        var own = Assert.Single(pages, p => p.Placements.Any(placement => placement.Picture == panel));
+        Assert.Single(own.Placements);
+        Assert.True(own.Mipmapped);
+        Assert.Equal(3, pages.Count);
+    }
+
+    [Fact]
     public void Each_level_of_a_page_of_smaller_pictures_is_the_one_before_halved()
     {
         var page = AtlasPacker.Pack([Marked("card", 200, 280, 1)])[0];

@@ -1,0 +1,55 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Quinrow.Benchmarks;
+
+/// <summary>
+/// The rules' hot paths on a position in the middle of a match: the line scans a new token starts,
+/// and the computer's two ways of choosing a move. None of them changes the position.
+/// </summary>
+[MemoryDiagnoser]
+public class RulesBenchmarks
+{
+    private MidMatch _match = null!;
+    private List<SceneObject> _tokenCells = null!;
+    private readonly HardMoveChoice _hard = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _match = new MidMatch(seed: 7);
+        _tokenCells = _match.TokenCells();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _match.Dispose();
+
+    /// <summary>The spawn check with its line scans, through every token on the board (no line is left to find there).</summary>
+    [Benchmark]
+    public int SpawnCheckEveryToken()
+    {
+        var tokens = PlayersToken_Manager.instance;
+        foreach (var cell in _tokenCells)
+        {
+            tokens.SpawnCheck(cell, cell.Parent!);
+        }
+        return _tokenCells.Count;
+    }
+
+    /// <summary>The normal computer's search for a cell next to its own tokens.</summary>
+    [Benchmark]
+    public int NearMove()
+    {
+        var ai = Ai_Manager.instance;
+        return NearMoveSearch.Find(ai.AiToken_Store, ai.Ai_CardSloat, GridCardGenerator.instance.GridRow)?.Slot ?? -1;
+    }
+
+    /// <summary>The hard computer's scoring of every card of its hand on every cell.</summary>
+    [Benchmark]
+    public int HardMove()
+    {
+        var gm = GameManager.instance;
+        var choice = _hard.Choose(Side.Red, GridCardGenerator.instance.GridRow, Ai_Manager.instance.Ai_CardSloat,
+            gm.Computer_Quinrow_Count, gm.Player_Quinrow_Count, gm.Total_QuinrowTowin, _match.Session.Scene.Services.Random);
+        return choice?.Slot ?? -1;
+    }
+}
