@@ -6,14 +6,14 @@ using Raylib_cs;
 namespace Quinrow.Platform;
 
 /// <summary>
-/// Every file raylib writes passes through one saver, which this replaces. The library's own F12
-/// key takes a "screenshot000.png" into whatever folder the program was started from; those are
-/// refused, so pictures never land in the working folder. Everything else (the pictures the game
-/// asks for) is written whole or not at all.
+/// Every file raylib writes passes through one saver, which this replaces: the pictures the game
+/// asks for are written whole or not at all, and the library's own F12 picture ("screenshot000.png",
+/// or "screenrec000.gif" with Ctrl), which would land in whatever folder the program was started
+/// from, is refused wherever the library's frame end would still take one.
 /// </summary>
 internal static unsafe partial class RaylibFileGuard
 {
-    public const string RefusedLine = "F12 screenshot into the working folder refused";
+    public const string RefusedLine = "F12 picture into the working folder refused";
 
     private static DebugLog? _log;
 
@@ -23,7 +23,7 @@ internal static unsafe partial class RaylibFileGuard
         Raylib.SetSaveFileDataCallback(&OnSave);
     }
 
-    [GeneratedRegex(@"^screenshot\d{3,}\.png$")]
+    [GeneratedRegex(@"^(screenshot\d{3,}\.png|screenrec\d{3,}\.gif)$")]
     private static partial Regex LibraryScreenshotName();
 
     // Nothing may throw out of here: an exception crossing back into native code ends the process.

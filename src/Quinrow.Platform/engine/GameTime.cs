@@ -8,8 +8,10 @@ namespace Quinrow.Platform;
 /// </summary>
 public sealed class GameTime
 {
+    private const int StepsPerSecond = 60;
+
     /// <summary>The game time of one step at time scale 1.</summary>
-    public const float StepSeconds = 1f / 60f;
+    public const float StepSeconds = 1f / StepsPerSecond;
 
     /// <summary>
     /// The most real time one frame may stand for: after a longer stall the game runs on from where
@@ -17,7 +19,8 @@ public sealed class GameTime
     /// </summary>
     public const float MaxFrameSeconds = 0.25f;
 
-    private const double Step = 1.0 / 60.0;
+    // The clocks add up in double: a float clock would drift over a long session.
+    private const double Step = 1.0 / StepsPerSecond;
     // A frame exactly one step long must run one step whatever the rounding of its length.
     private const double Tolerance = 1e-6;
 

@@ -38,6 +38,9 @@ public sealed class HouseAds : Component
 
     public AdFill Fill { get; set; }
     public float LoadSeconds { get; set; } = 1.5f;
+
+    /// <summary>Where the banner strip draws among the game's layers (a full-window ad is always on top).</summary>
+    public int BannerOrder { get; set; } = Order;
     public float InterstitialCloseSeconds { get; set; } = 3f;
     public float RewardedSeconds { get; set; } = 5f;
     public List<HouseAdCreative> Creatives { get; } = new();
@@ -213,6 +216,7 @@ public sealed class HouseAds : Component
         _bannerBody = Label(_banner, "Body", new Vector2(0f, -26f), new Vector2(width - 60f, 44f), 30f);
         var tag = Label(_banner, "Ad", new Vector2(-width / 2f + 40f, 34f), new Vector2(60f, 34f), 24f);
         tag.Content = "Ad";
+        _banner.SortingOrder = BannerOrder;
         _banner.SetActive(false);
     }
 

@@ -28,8 +28,9 @@ public sealed class GameSession : IDisposable
             {
                 BlueLevel = config.Autoplay ? ComputerLevels.RecordName(config.BlueLevel) : ComputerLevels.PlayerRecordName,
             };
-            MatchRecorder.instance = Recorder;
         }
+        // Set even to none: a session on this thread must never write into an earlier one's record.
+        MatchRecorder.instance = Recorder;
         if (config.Autoplay)
         {
             Autoplayer = new Autoplayer(Scene, config.Matches, config.BlueLevel);

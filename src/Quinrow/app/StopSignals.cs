@@ -31,8 +31,9 @@ public sealed class StopSignals : IDisposable
         context.Cancel = true;
         if (!_requested)
         {
-            _requested = true;
+            // Logged first: once the loop sees the request it may close the log.
             _log.Write($"{context.Signal} received: ending the run");
+            _requested = true;
         }
     }
 

@@ -50,11 +50,10 @@ public sealed partial class GameManager : Component
     public bool AlternateFirstTurn;
     private int _firstTurns;
 
-    /// <summary>Turns passed in a row because the side to move had no card it could play.</summary>
+    /// <summary>Turns passed in a row because the side to move had no card it could play; a move ends the run.</summary>
     public int ConsecutivePasses;
     /// <summary>The match ended because neither side could move.</summary>
     public bool IsStalled;
-    private bool _passStarting;
 
     protected override void Awake()
     {
@@ -81,12 +80,6 @@ public sealed partial class GameManager : Component
 
     public IEnumerator TurnChange()
     {
-        if (!_passStarting)
-        {
-            ConsecutivePasses = 0;
-        }
-        _passStarting = false;
-
         yield return Wait.Seconds(TurnPassSeconds);
         if (IsWin)
         {
@@ -127,7 +120,6 @@ public sealed partial class GameManager : Component
             EndStalled();
             return;
         }
-        _passStarting = true;
         StartRoutine(nameof(TurnChange));
     }
 

@@ -9,6 +9,7 @@ public static class TokenMoves
     public static void Place(Side side, string card, SceneObject cell)
     {
         MatchRecorder.instance?.Move(side, card, cell, removal: false);
+        GameManager.instance.ConsecutivePasses = 0;
         cell.Tag = CellState.UsedBy(side);
         GridCardGenerator.instance.Blank_Grid_Card.Remove(cell);
         // The token's own start plays its sound and runs the line checks.
@@ -20,6 +21,7 @@ public static class TokenMoves
     public static void TakeAway(Side side, string card, SceneObject cell)
     {
         MatchRecorder.instance?.Move(side, card, cell, removal: true);
+        GameManager.instance.ConsecutivePasses = 0;
         var token = GridCardGenerator.TokenOf(cell)!;
         TokensOf(Sides.Opponent(side)).Remove(cell);
         cell.Tag = CellState.NotUse;

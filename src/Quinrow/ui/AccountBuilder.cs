@@ -42,6 +42,8 @@ public static class AccountBuilder
         var overlay = Widgets.Node(canvas, "House Ads", Vector2.Zero, canvas.Size);
         var house = overlay.AddComponent<HouseAds>();
         house.Fill = canvas.Scene.Services.Ads;
+        // Above every screen and popup, below the no-connection cover, which takes every touch.
+        house.BannerOrder = Theme.CoverOrder - 1;
         house.Creatives.Add(new HouseAdCreative("Come back tomorrow", "The daily reward grows every day: up to 700 coins on day seven.", new Color(0.16f, 0.42f, 0.3f)));
         house.Creatives.Add(new HouseAdCreative("Bring a friend", "Your referral code pays you 100 coins each time a new player enters it.", new Color(0.2f, 0.3f, 0.55f)));
         house.Creatives.Add(new HouseAdCreative("Win fast", "A win inside two and a half minutes pays 200 coins.", new Color(0.55f, 0.25f, 0.2f)));

@@ -72,6 +72,42 @@ public sealed class EconomyTests : IDisposable
         Assert.Equal(18f, Statistics.instance.TotalGame_Play);
     }
 
+    [Fact]
+    public void A_win_counts_and_writes_the_win_rate_as_a_fraction_and_a_loss_writes_neither()
+    {
+        using var h = AccountSteps.Start(_folder);
+        AccountSteps.Login(h, "Ann");
+        var stats = Statistics.instance;
+        (stats.TotalGame_Play, stats.TotalWin) = (2f, 2f);
+
+        void PlayTo(bool playerWins)
+        {
+            h.Ui.VsComPopup_Continue_CE();
+            h.Step();
+            if (playerWins)
+            {
+                h.Game.Player_Quinrow_Count = h.Game.Total_QuinrowTowin;
+            }
+            else
+            {
+                h.Game.Computer_Quinrow_Count = h.Game.Total_QuinrowTowin;
+            }
+            h.Game.StopRoutine(nameof(GameManager.FirstTurn));
+            h.Game.StartRoutine(nameof(GameManager.GameWin));
+            h.Step(3.5f);
+        }
+
+        PlayTo(playerWins: false);
+        var record = AccountSteps.Record(h, "player-1");
+        Assert.Equal(("3", "0", "0"), (record.Child("_Total_Gameplay")!.Text, record.Child("_Total_Win")!.Text, record.Child("_WinRate")!.Text));
+
+        h.Game.Game_Reset();
+        h.Step();
+        PlayTo(playerWins: true);
+        record = AccountSteps.Record(h, "player-1");
+        Assert.Equal(("4", "3", "0.75"), (record.Child("_Total_Gameplay")!.Text, record.Child("_Total_Win")!.Text, record.Child("_WinRate")!.Text));
+    }
+
     [Theory]
     [InlineData("31-12-2025", true)]
     [InlineData("31-1-2026", true)]

@@ -65,23 +65,25 @@ public sealed class ProgramEndTests
         var dataDir = Directory.CreateTempSubdirectory("quinrow-two-copies-").FullName;
         try
         {
-            // Practice: twenty matches in a row would otherwise need a purse that lasts.
-            string[] arguments = ["--headless", "--autoplay", "--quick-match", "--matches", "20"];
-            using (var first = new GameProcess(dataDir, arguments))
-            using (var second = new GameProcess(dataDir, arguments))
+            // The first copy plays on for as long as the second one runs beside it; practice matches
+            // (the quick path) need no purse that lasts.
+            using (var first = new GameProcess(dataDir, ["--headless", "--autoplay", "--quick-match", "--matches", "1000000"]))
             {
+                first.WaitFor(() => first.LogText().Contains("Map = ", StringComparison.Ordinal), Patience, "the first copy's match");
+                using (var second = new GameProcess(dataDir, ["--headless", "--autoplay", "--quick-match", "--matches", "20"]))
+                {
+                    Assert.Equal(0, second.WaitForExit(Patience));
+                }
+                first.Signal("TERM");
                 Assert.Equal(0, first.WaitForExit(Patience));
-                Assert.Equal(0, second.WaitForExit(Patience));
             }
 
             var names = Directory.GetFileSystemEntries(dataDir).Select(Path.GetFileName).ToList();
             Assert.Contains(DebugLog.FileName, names);
             Assert.Contains("player-2.log", names);
             Assert.DoesNotContain(names, name => name!.EndsWith(".tmp", StringComparison.Ordinal) || name.Contains(".damaged-", StringComparison.Ordinal));
-            foreach (var log in new[] { DebugLog.FileName, "player-2.log" })
-            {
-                Assert.Contains(File.ReadAllLines(Path.Combine(dataDir, log)), line => line.StartsWith("headless run: 20 matches", StringComparison.Ordinal));
-            }
+            Assert.Contains(File.ReadAllLines(Path.Combine(dataDir, "player-2.log")), line => line.StartsWith("headless run: 20 matches", StringComparison.Ordinal));
+            Assert.Contains(File.ReadAllLines(Path.Combine(dataDir, DebugLog.FileName)), line => line.StartsWith("SIGTERM received", StringComparison.Ordinal));
             Assert.Null(MapFile.Read(Path.Combine(dataDir, MapFile.FileName)).Problem);
         }
         finally
@@ -97,13 +99,26 @@ public sealed class ProgramEndTests
         // The match screen has no text field (the login screen focuses its name field at once).
         using var game = new GameProcess("--quick-match");
 
-        game.Xdotool("keydown", "ctrl", "keydown", "v", "sleep", "0.3", "keyup", "v", "keyup", "ctrl");
-        game.Xdotool("keydown", "F12", "sleep", "0.3", "keyup", "F12");
-        // The keys are read in order, so once F12 is answered Ctrl+V has been seen too.
-        game.WaitFor(() => game.LogText().Contains(RaylibFileGuard.RefusedLine, StringComparison.Ordinal), Patience, "the answer to F12");
+        // Ctrl+V stays down until the game has answered a later key, so it has surely been seen.
+        game.Xdotool("keydown", "ctrl", "keydown", "v");
+        PressF12UntilAnswered(game);
+        game.Xdotool("keyup", "v", "keyup", "ctrl");
+        PressF12UntilAnswered(game);
 
         Assert.Empty(Directory.GetFileSystemEntries(game.WorkingDir));
         Assert.DoesNotContain("selection", game.LogText(), StringComparison.OrdinalIgnoreCase);
+    }
+
+    // A press shorter than a frame can go unseen on a loaded machine, so F12 is pressed until the game answers it.
+    private static void PressF12UntilAnswered(GameProcess game)
+    {
+        int Answers() => game.LogText().Split('\n').Count(line => line.StartsWith(RaylibFileGuard.RefusedLine, StringComparison.Ordinal));
+        var before = Answers();
+        game.WaitFor(() =>
+        {
+            game.Xdotool("keydown", "F12", "sleep", "0.3", "keyup", "F12", "sleep", "0.2");
+            return Answers() > before;
+        }, Patience, "the answer to F12");
     }
 
     private static void RequireDisplay()

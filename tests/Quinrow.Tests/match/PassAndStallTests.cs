@@ -13,7 +13,7 @@ public sealed class PassAndStallTests
     private static string PassLog(Side side) => string.Format(GameManager.PassLog, side);
 
     [Fact]
-    public void A_computer_with_nothing_playable_discards_its_dead_cards_and_the_turn_passes()
+    public void A_computer_with_nothing_playable_discards_its_dead_cards_and_the_turn_passes_and_the_players_move_ends_the_run_of_passes()
     {
         var record = new StringWriter();
         using var h = MatchSetup.Controlled(new RiggedRandom(), record);
@@ -31,6 +31,11 @@ public sealed class PassAndStallTests
         Assert.Contains("\"event\":\"pass\",\"side\":\"red\"", record.ToString());
         h.StepUntil(() => h.Game.IsPlayerTurn && MatchSetup.PlayerHandEnabled(h), 0.6f, "the player's turn");
         Assert.Equal(1, h.Game.ConsecutivePasses);
+
+        var jack = h.GiveCard(0, "11-C");
+        h.Step();
+        h.TapMove(jack, h.Grid.List_GridCards.First(c => c.Tag == CellState.NotUse));
+        Assert.Equal(0, h.Game.ConsecutivePasses);
     }
 
     /// <summary>The next cards of the deck: six more dead ones, then a placing jack that fits anywhere.</summary>

@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Text.Json;
 using Quinrow.Platform;
 using Xunit;
 
@@ -28,7 +28,7 @@ public class WindowKeyTests
     }
 
     [Fact]
-    public void ANameTypedAtTheFirstStartShowsInItsFieldAndEnterConfirmsIt()
+    public void ANameTypedAtTheFirstStartShowsInItsFieldAndEnterTakesItIntoThePlayersRecord()
     {
         using var session = WindowSession.Start();
         var player = new WindowPlayer(session);
@@ -52,5 +52,10 @@ public class WindowKeyTests
         var before = session.Capture();
         player.HoldKeyUntil("Return", "the referral code field after Enter", shot => player.Differs(before, shot, layout.ReferralField, layout.NameFieldSize));
         Assert.Equal("True", new SettingsStore(session.DataDir, new DebugLog()).GetString(UiHandler.LoginKey));
+
+        // The name as typed, Backspace and all, is the one in the player's record.
+        Assert.Equal(0, session.Stop());
+        using var record = JsonDocument.Parse(session.PrintRecord());
+        Assert.Equal("Byron", record.RootElement.GetProperty(nameof(User_Data.UserName)).GetString());
     }
 }

@@ -46,13 +46,9 @@ public sealed class WindowSession : IDisposable
         {
             throw new InvalidOperationException("no X display (DISPLAY is unset): run the tests through ./test.sh, which starts a virtual screen");
         }
-        var game = Path.Combine(AppContext.BaseDirectory, "Quinrow.dll");
-        if (!File.Exists(game) || !File.Exists(Path.Combine(AppContext.BaseDirectory, "Quinrow.runtimeconfig.json")))
-        {
-            throw new InvalidOperationException($"the built game is missing next to the tests ({game}); build Quinrow.sln first");
-        }
+        var game = GamePath();
         var dataDir = Directory.CreateTempSubdirectory("quinrow-window-").FullName;
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var start = new ProcessStartInfo(DotnetHost)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -185,6 +181,36 @@ public sealed class WindowSession : IDisposable
         Tool("xdotool", "windowsize", "--sync", WindowId, Number(width), Number(height));
     }
 
+    /// <summary>
+    /// Asks the game to end as closing its window does (SIGTERM), so that it finishes what it was
+    /// writing, and waits until it has; returns its exit code.
+    /// </summary>
+    public int Stop()
+    {
+        EnsureRunning("before it was asked to stop");
+        Tool("kill", "-TERM", Number(_process.Id));
+        if (!_process.WaitForExit(StartTimeout))
+        {
+            throw new TimeoutException($"the game did not end within {StartTimeout.TotalSeconds} s of SIGTERM{Diagnostics()}");
+        }
+        return _process.ExitCode;
+    }
+
+    /// <summary>The player's record as the game prints it (--print-record) from this session's data folder, once the game has ended.</summary>
+    public string PrintRecord()
+    {
+        if (!_process.HasExited)
+        {
+            throw new InvalidOperationException("the record is printed from the data folder of a game that has ended: Stop it first");
+        }
+        var (exit, output, error) = RunProgram(DotnetHost, [GamePath(), "--data-dir", DataDir, "--print-record"], StartTimeout);
+        if (exit != 0)
+        {
+            throw new InvalidOperationException($"--print-record ended with {exit}: {error}{Diagnostics()}");
+        }
+        return Encoding.UTF8.GetString(output);
+    }
+
     /// <summary>What the game printed and logged so far, for failure messages.</summary>
     public string Diagnostics()
     {
@@ -300,7 +326,21 @@ public sealed class WindowSession : IDisposable
         }
     }
 
-    private static (int Exit, byte[] Output, string Error) RunTool(string name, params string[] arguments)
+    private static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+
+    private static string GamePath()
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Quinrow.dll");
+        if (!File.Exists(game) || !File.Exists(Path.Combine(AppContext.BaseDirectory, "Quinrow.runtimeconfig.json")))
+        {
+            throw new InvalidOperationException($"the built game is missing next to the tests ({game}); build Quinrow.sln first");
+        }
+        return game;
+    }
+
+    private static (int Exit, byte[] Output, string Error) RunTool(string name, params string[] arguments) => RunProgram(name, arguments, _toolTimeout);
+
+    private static (int Exit, byte[] Output, string Error) RunProgram(string name, IReadOnlyList<string> arguments, TimeSpan timeout)
     {
         var start = new ProcessStartInfo(name)
         {
@@ -326,11 +366,11 @@ public sealed class WindowSession : IDisposable
             var error = tool.StandardError.ReadToEndAsync();
             using var output = new MemoryStream();
             var copy = tool.StandardOutput.BaseStream.CopyToAsync(output);
-            if (!tool.WaitForExit(_toolTimeout))
+            if (!tool.WaitForExit(timeout))
             {
                 tool.Kill();
                 tool.WaitForExit();
-                throw new TimeoutException($"{name} {string.Join(' ', arguments)} did not finish within {_toolTimeout.TotalSeconds} s");
+                throw new TimeoutException($"{name} {string.Join(' ', arguments)} did not finish within {timeout.TotalSeconds} s");
             }
             copy.Wait();
             return (tool.ExitCode, output.ToArray(), error.Result);
