@@ -40,9 +40,11 @@ public class NewPlayerWindowTests
                 PlayToTheEnd(session, player, new MatchRecordReader(record.Path));
                 player.WaitForScreen("a result panel", shot => IsResult(player, shot));
                 var back = player.ClickButton(Layout.ResultHome, "the home screen after the result", shot => IsHome(player, shot));
-                Assert.True(player.Same(home, back, Layout.HomeCoins, Layout.HomeCoinsSize) ==
-                            (new SettingsStore(data, new DebugLog()).GetInt(UiHandler.PlayerCoinsKey) == 1000),
-                            $"the balance shown on the home screen does not follow the stored one{session.Diagnostics()}");
+                // The fee and a loss take 200; a win pays 200, 150 or 100 back on top of the fee.
+                var balance = new SettingsStore(data, new DebugLog()).GetInt(UiHandler.PlayerCoinsKey);
+                Assert.True(balance is 800 or 1000 or 1050 or 1100, $"a balance of {balance} after one match{session.Diagnostics()}");
+                Assert.True(player.Same(home, back, Layout.HomeCoins, Layout.HomeCoinsSize) == (balance == 1000),
+                            $"the home screen's coins do not show the new balance of {balance}{session.Diagnostics()}");
             }
             using (var again = WindowSession.Start("--data-dir", data))
             {

@@ -1,0 +1,42 @@
+using Npgsql;
+using Quinrow.Tests.Cloud;
+using Xunit;
+
+namespace Quinrow.Tests.Window;
+
+/// <summary>The no-connection cover over a running game whose record store is a PostgreSQL server.</summary>
+[Trait("Category", "Window")]
+[Collection(WindowCollection.Name)]
+public class ConnectionWindowTests
+{
+    [Fact]
+    public void A_server_that_stops_answering_covers_the_match_and_stops_its_clock_and_its_return_lifts_the_cover()
+    {
+        var server = new NpgsqlConnectionStringBuilder(TestStores.FreshDatabase());
+        using var gate = new TcpGate(server.Host!, server.Port);
+        server.Host = "127.0.0.1";
+        server.Port = gate.Port;
+        using var session = WindowSession.Start("--quick-match", "--cloud", server.ConnectionString);
+        var player = new WindowPlayer(session);
+        player.WaitForBoard();
+        player.WaitForClockTicks(1, "the match clock running");
+
+        gate.Shut();
+        player.WaitForScreen("the no-connection cover", shot => IsCovered(player, shot));
+        // The clock still counts the second it was in, then stands.
+        Thread.Sleep(1500);
+        var covered = session.Capture();
+        Thread.Sleep(2500);
+        var later = session.Capture();
+        Assert.True(IsCovered(player, later));
+        Assert.True(player.Same(covered, later, CanvasLayout.Play.ClockDigits, CanvasLayout.Play.ClockDigitsSize),
+            $"the clock ran under the cover{session.Diagnostics()}");
+
+        gate.Open();
+        player.WaitForScreen("the board without the cover", shot => !IsCovered(player, shot) && WindowPlayer.CountCells(shot, player.Map).Paper >= 90);
+        player.WaitForClockTicks(1, "the match clock going on");
+    }
+
+    /// <summary>The cover's dark shade over the whole board: no card face shows its bright paper.</summary>
+    private static bool IsCovered(WindowPlayer player, WindowCapture shot) => WindowPlayer.CountCells(shot, player.Map).Paper < 10;
+}
