@@ -30,13 +30,18 @@ internal sealed class GameProcess : IDisposable
         _ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("quinrow-faults-").FullName;
         WorkingDir = Directory.CreateTempSubdirectory("quinrow-faults-cwd-").FullName;
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        // A shell starts background jobs with Ctrl+C ignored, and the game, like any program, keeps an
+        // ignored signal ignored; the game is started with the default back, as from a terminal.
+        var start = new ProcessStartInfo("perl")
         {
             WorkingDirectory = WorkingDir,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        start.ArgumentList.Add("-e");
+        start.ArgumentList.Add("$SIG{INT} = $SIG{QUIT} = 'DEFAULT'; exec { $ARGV[0] } @ARGV or die \"exec $ARGV[0]: $!\\n\";");
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         start.ArgumentList.Add(game);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(DataDir);
