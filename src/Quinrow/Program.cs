@@ -15,6 +15,11 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.DataDir is { } dataDir && File.Exists(dataDir))
+        {
+            Console.Error.WriteLine($"quinrow: --data-dir {dataDir} is a file, not a folder");
+            return 2;
+        }
         DataFolders folders;
         try
         {

@@ -25,6 +25,8 @@ public sealed class Ai_Manager : Component
     /// <summary>The level this match is played at, taken from the match controller when the match starts.</summary>
     public ComputerLevel Level;
     private readonly HardMoveChoice _hard = new();
+    /// <summary>Cards sent gliding so far: the computer is thinking until the count moves on.</summary>
+    public int Glides;
 
     protected override void Awake() => instance = this;
 
@@ -183,6 +185,7 @@ public sealed class Ai_Manager : Component
 
     private void Glide()
     {
+        Glides++;
         var card = Chosen_Ai_card!;
         card.FindChild(CardBackChild)?.SetActive(false);
         card.SortingOrder = 3;

@@ -73,8 +73,22 @@ public sealed class LaunchOptions
         for (var i = 0; i < args.Count && problem == null; i++)
         {
             var arg = args[i];
+            // "--speed=3" is "--speed 3", for every option that takes a value.
+            string? given = null;
+            var equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                given = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
             string? Next()
             {
+                if (given != null)
+                {
+                    var value = given;
+                    given = null;
+                    return value;
+                }
                 if (i + 1 < args.Count)
                 {
                     return args[++i];
@@ -121,7 +135,7 @@ public sealed class LaunchOptions
                 case "--window":
                     if (Next() is { } size && !TryParseSize(size, out o.WindowWidth, out o.WindowHeight))
                     {
-                        problem = $"--window wants a size like 540x960, not \"{size}\"";
+                        problem = $"--window wants a size like 540x960, from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, not \"{size}\"";
                     }
                     break;
                 case "--speed":
@@ -197,6 +211,10 @@ public sealed class LaunchOptions
                     problem = $"unknown option \"{arg}\" (see --help)";
                     break;
             }
+            if (problem == null && given != null)
+            {
+                problem = $"{arg} takes no value, yet it was given \"{given}\"";
+            }
         }
         if (problem == null && o.ReplayMatch != null && o.ReplayPath == null)
         {
@@ -222,8 +240,10 @@ public sealed class LaunchOptions
         {
             problem = "--bench-frames measures the window, so it cannot run --headless";
         }
-        // The benchmark's match is played by the autoplayer, straight away.
+        // The benchmark's match is played by the autoplayer, straight away, as practice: run after
+        // run on one data folder, it must never spend the player's coins.
         o.Autoplay |= o.BenchFrames > 0;
+        o.QuickMatch |= o.BenchFrames > 0;
         error = problem;
         if (error == null && o.Headless && o.Matches == 0)
         {
@@ -268,6 +288,10 @@ public sealed class LaunchOptions
         return level;
     }
 
+    public const int MinWidth = 180;
+    public const int MinHeight = 320;
+    public const int MaxSide = 8192;
+
     private static bool TryParseSize(string text, out int width, out int height)
     {
         width = height = 0;
@@ -275,6 +299,6 @@ public sealed class LaunchOptions
         return parts.Length == 2
                && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-               && width is >= 180 and <= 8192 && height is >= 320 and <= 8192;
+               && width is >= MinWidth and <= MaxSide && height is >= MinHeight and <= MaxSide;
     }
 }

@@ -8,9 +8,20 @@ public sealed class CellTouch : Component, IPointerDownHandler
 {
     public void OnPointerDown(PointerEvent e)
     {
-        if (UserCardGenerator.instance is { IsActiveAndEnabled: true } hand)
+        if (UserCardGenerator.instance is not { IsActiveAndEnabled: true } hand)
         {
-            hand.TapCell(e.WorldPosition);
+            return;
+        }
+        var gm = GameManager.instance;
+        var card = hand.OnUserCard_Obj;
+        // Raised and resting in its slot: not a card on its way home from a refused drop.
+        var ready = gm.IsStart && !gm.IsPause && !hand.ismoving && card is { IsDestroyed: false } &&
+                    card.Parent != null && hand.User_Slots.Contains(card.Parent) && card.AnchoredPosition.Y == DragAndDrop.RaiseHeight;
+        hand.TapCell(e.WorldPosition);
+        // A selected card that did not set off for this cell was refused by it (or by its dimmed hint).
+        if (ready && !hand.ismoving)
+        {
+            RefusalCue.instance?.Refuse(Object, card);
         }
     }
 }

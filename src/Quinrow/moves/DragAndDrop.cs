@@ -7,6 +7,10 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
     public const float EdgeBandY = 122f;
     public const float EdgeBandX = 74.1f;
     public const float ReturnSeconds = 0.3f;
+    /// <summary>A raised or dragged card draws above the name tags, the deck and the buttons.</summary>
+    public const int RaisedOrder = 2;
+    /// <summary>A dragged card rides this far above the pointer, so the cell under the pointer stays in sight.</summary>
+    public static readonly Vector2 RideOffset = new(0f, 150f);
 
     public Screen canvas = null!;
     public SceneObject Rect_Transform = null!;
@@ -14,6 +18,10 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
     public SceneObject? DragObj;
     public Vector2 StartPosition;
     public Vector2 Uppos, Downpos, Rightpos, Leftpos;
+    private bool _lowerOnUp;
+
+    /// <summary>Where a drop lands: the point under the pointer, below the riding card.</summary>
+    public Vector2 DropPoint => Object.WorldPosition - RideOffset;
 
     protected override void Awake()
     {
@@ -25,6 +33,8 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
     {
         var manager = DragAndDrop_Manager.instance;
         var hand = UserCardGenerator.instance;
+        // A second click on the raised card puts it down again, unless the click becomes a drag.
+        _lowerOnUp = hand.OnUserCard_Obj == Object && Object.AnchoredPosition.Y > 0f;
         // A card touched while it still slides in from the deck stops there, or the slide would pull it back down.
         Scene.Tweens.KillFor(Object);
         manager.isDrag = false;
@@ -47,6 +57,27 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
         {
             return;
         }
+        if (_lowerOnUp)
+        {
+            Deselect();
+            return;
+        }
+        SetOtherCardsEnabled(true);
+    }
+
+    /// <summary>The raised card goes back to rest: nothing is selected and the hints are gone.</summary>
+    public void Deselect()
+    {
+        var hand = UserCardGenerator.instance;
+        _lowerOnUp = false;
+        Object.AnchoredPosition = Vector2.Zero;
+        Object.SortingOrder = 0;
+        hand.Replace_ButtonStatus(false);
+        GridCardGenerator.instance.EndCardSuggestion();
+        if (hand.OnUserCard_Obj == Object)
+        {
+            hand.OnUserCard_Obj = null;
+        }
         SetOtherCardsEnabled(true);
     }
 
@@ -55,23 +86,28 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
         var manager = DragAndDrop_Manager.instance;
         var boundery = UserCardGenerator.instance.Boundery_Parent;
         manager.isDrag = true;
-        Object.SortingOrder = 2;
+        _lowerOnUp = false;
+        Object.SortingOrder = RaisedOrder;
         First_Parent = Object.Parent;
         if (Object.Parent != boundery)
         {
             Object.SetParent(boundery, keepWorld: true);
         }
+
         Uppos = manager.UpsidePos.AnchoredPosition;
         Downpos = manager.DownsidePos.AnchoredPosition;
         Rightpos = manager.RightsidePos.AnchoredPosition;
         Leftpos = manager.LeftsidePos.AnchoredPosition;
+        Follow(e.WorldPosition);
     }
 
-    public void OnDrag(PointerEvent e)
+    public void OnDrag(PointerEvent e) => Follow(e.WorldPosition);
+
+    /// <summary>The card rides a fixed way above the pointer, inside the screen's edge band.</summary>
+    private void Follow(Vector2 pointer)
     {
-        // Screen pixels grow downwards; the canvas grows upwards.
-        var step = new Vector2(e.DeltaPixels.X, -e.DeltaPixels.Y) / canvas.ScaleFactor;
-        Object.AnchoredPosition = Clamp(Object.AnchoredPosition + step);
+        Object.WorldPosition = pointer + RideOffset;
+        Object.AnchoredPosition = Clamp(Object.AnchoredPosition);
     }
 
     public Vector2 Clamp(Vector2 p)
@@ -97,10 +133,17 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
 
     public void OnEndDrag(PointerEvent e)
     {
-        var hit = Scene.Raycast2D(Object.WorldPosition);
+        var hit = Scene.Raycast2D(DropPoint);
         Object.SortingOrder = 1;
-        if (hit == null || PlacementRules.PlayerMove(Object.Name, hit.Object.Name, hit.Object.Tag) == null)
+        if (hit == null)
         {
+            ReturnToStartPos();
+            return;
+        }
+        if (PlacementRules.PlayerMove(Object.Name, hit.Object.Name, hit.Object.Tag) == null)
+        {
+            // A cell that does not take the card says so, and the card goes home.
+            RefusalCue.instance?.Refuse(hit.Object, null);
             ReturnToStartPos();
             return;
         }
@@ -136,12 +179,14 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
         if (Direction == "Up")
         {
             Object.AnchoredPosition = new Vector2(0f, RaiseHeight);
+            Object.SortingOrder = RaisedOrder;
             return;
         }
         var slot = DragAndDrop_Manager.instance.CurrentSelectedCardSlot;
         if (slot != null && slot.ChildCount > 0)
         {
             slot.GetChild(0).AnchoredPosition = Vector2.Zero;
+            slot.GetChild(0).SortingOrder = 0;
         }
     }
 

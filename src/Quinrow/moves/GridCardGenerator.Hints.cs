@@ -11,6 +11,14 @@ public sealed partial class GridCardGenerator
             return;
         }
         var card = _DragObj.Name;
+        // No card ever takes a corner: lit, it would look like a place for a placing jack.
+        foreach (var corner in List_OfGrid)
+        {
+            if (corner.Tag == CellState.Corners)
+            {
+                OverlayOf(corner).SetActive(true);
+            }
+        }
         if (CardName.IsPlacingJack(card) || CardName.IsRemovingJack(card))
         {
             var wanted = CardName.IsPlacingJack(card) ? CellState.NotUse : CellState.RedUsed;
@@ -55,7 +63,7 @@ public sealed partial class GridCardGenerator
     public void EndCardSuggestion()
     {
         SuggestedCard.Clear();
-        foreach (var cell in List_GridCards)
+        foreach (var cell in List_OfGrid)
         {
             OverlayOf(cell).SetActive(false);
             TargetOf(cell).Enabled = true;

@@ -27,6 +27,8 @@ public static class HudBuilder
         Widgets.Picture(deck.Object, "Second", new Vector2(3f, 3f), new Vector2(64f, 90f), GameArt.CardBack);
         hand.CardSpawnPos = deck.Object;
         var counter = deck.Object.AddComponent<DeckCounter>();
-        counter.Count = Widgets.Label(deck.Object, "Count", "", new Vector2(1.5f, 1.5f), new Vector2(64f, 40f), 34f, PopupBuilder.Gold);
+        // Beside the deck, not on its emblem, with a word saying what the number counts.
+        counter.Count = Widgets.Label(deck.Object, "Count", "", new Vector2(-82f, 14f), new Vector2(96f, 44f), 36f, PopupBuilder.Gold);
+        Widgets.Label(deck.Object, "Caption", "left", new Vector2(-82f, -24f), new Vector2(96f, 30f), 24f, TagText);
     }
 }

@@ -34,6 +34,7 @@ public static class PopupBuilder
         ui.ShareButton = Widgets.Button(win, "ShareButton", "Share", new Vector2(0f, -110f), new Vector2(520f, 110f), GameArt.ButtonYellow, ui.Win_share_CE, 46f).Object;
         ui.RewardAd_Button = Widgets.Button(win, "RewardAd_Button", "Watch an ad: coins x2", new Vector2(0f, -110f), new Vector2(620f, 110f), GameArt.ButtonYellow, ui.RewardAd_Button_CE, 44f).Object;
         ui.LosePanel = Result(canvas, "LosePanel", "You lose", "coins lost", ui.GameLose_Home_CE, ui, out ui.LoseDetail_Text, out ui.LoseCoinText);
+        CloseGap(ui.LosePanel.GetChild(0), WinButtonRow);
         ui.ShareButton.SetActive(false);
         ui.RewardAd_Button.SetActive(false);
     }
@@ -47,6 +48,24 @@ public static class PopupBuilder
 
     private static Image Choice(SceneObject panel, string name, string label, Vector2 position, Action onClick) =>
         Widgets.Button(panel, name, label, position, new Vector2(340f, 120f), GameArt.OffColor, onClick, 44f).Object.GetComponent<Image>()!;
+
+    private const float WinButtonRow = 170f;
+
+    /// <summary>
+    /// The lose panel has no button where the win panel shares or offers its ad: the panel loses
+    /// that much of its top and the parts above the missing row come down, while the buttons keep
+    /// the places they have on the win panel.
+    /// </summary>
+    private static void CloseGap(SceneObject panel, float gap)
+    {
+        panel.Size -= new Vector2(0f, gap);
+        panel.AnchoredPosition -= new Vector2(0f, gap / 2f);
+        for (var i = 0; i < panel.ChildCount; i++)
+        {
+            var part = panel.GetChild(i);
+            part.AnchoredPosition += new Vector2(0f, part.AnchoredPosition.Y > 0f ? -gap / 2f : gap / 2f);
+        }
+    }
 
     private static SceneObject Result(SceneObject canvas, string name, string title, string coinsCaption, Action home, UiHandler ui, out Text detail, out Text coins)
     {

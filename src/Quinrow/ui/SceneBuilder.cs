@@ -44,6 +44,7 @@ public static class SceneBuilder
         var play = Widgets.Node(canvas, "GamePlay_Panel", Vector2.Zero, canvas.Size);
         play.SetActive(false);
 
+        CueBuilder.BuildFloor(play);
         var board = BoardBuilder.Build(play, grid);
         aspect.CardGridBoard = board;
         tokens.LineDraw_Parent = Widgets.Node(board, "Lines", Vector2.Zero, board.Size);
@@ -59,10 +60,12 @@ public static class SceneBuilder
         ui.ButtonClick_Clip = SoundBank.ButtonClick;
         ui.ToggleClick_Clip = SoundBank.ToggleClick;
         ui.TokenSpwan_Clip = SoundBank.TokenSpwan;
+        ui.Refused_Clip = SoundBank.Refused;
         ui.LoseGame_Clip = SoundBank.LoseGame;
         ui.WinGame_Clip.Add(SoundBank.WinGame1);
         ui.WinGame_Clip.Add(SoundBank.WinGame2);
         HudBuilder.Build(play, ui, clock, hand);
+        CueBuilder.Build(play, board, hand);
         ui.CardGridBoard = board;
         ui.SettingButon = play.FindDeep("SettingButon")!;
 

@@ -12,6 +12,7 @@ public static class SoundBank
     private static readonly Lazy<SoundClip> _winGame1 = new(SoundSynth.WinGame1);
     private static readonly Lazy<SoundClip> _winGame2 = new(SoundSynth.WinGame2);
     private static readonly Lazy<SoundClip> _loseGame = new(SoundSynth.LoseGame);
+    private static readonly Lazy<SoundClip> _refused = new(SoundSynth.Refused);
 
     public static SoundClip ButtonClick => _buttonClick.Value;
     public static SoundClip ToggleClick => _toggleClick.Value;
@@ -19,6 +20,7 @@ public static class SoundBank
     public static SoundClip WinGame1 => _winGame1.Value;
     public static SoundClip WinGame2 => _winGame2.Value;
     public static SoundClip LoseGame => _loseGame.Value;
+    public static SoundClip Refused => _refused.Value;
 
     /// <summary>Synthesises every sound now, on a worker thread; a scene asking meanwhile waits for the one it needs.</summary>
     public static Task Prepare() => Task.Run(() =>
@@ -29,5 +31,6 @@ public static class SoundBank
         _ = WinGame1;
         _ = WinGame2;
         _ = LoseGame;
+        _ = Refused;
     });
 }

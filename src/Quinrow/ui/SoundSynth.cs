@@ -26,7 +26,7 @@ public static class SoundSynth
     private static readonly double[] SoftHarmonics = [1, 0.3, 0.1];
 
     public static IReadOnlyList<SoundClip> CreateAll() =>
-        [ButtonClick(), ToggleClick(), TokenSpwan(), WinGame1(), WinGame2(), LoseGame()];
+        [ButtonClick(), ToggleClick(), TokenSpwan(), WinGame1(), WinGame2(), LoseGame(), Refused()];
 
     public static SoundClip ButtonClick()
     {
@@ -44,6 +44,15 @@ public static class SoundSynth
         Tone(s, 0, 0.03, 5100, 0.4, 0.0003, 0.002, Pure);
         Noise(s, 0.3, 0.002, 6000, seed: 2);
         return Finish("ToggleClick", s, 0.35f);
+    }
+
+    /// <summary>A short low double buzz: the cell does not take that card.</summary>
+    public static SoundClip Refused()
+    {
+        var s = Buffer(0.18);
+        Tone(s, 0, 0.07, 196, 0.8, 0.002, 0.03, SoftHarmonics);
+        Tone(s, 0.09, 0.16, 165, 0.8, 0.002, 0.03, SoftHarmonics);
+        return Finish("Refused", s, 0.5f);
     }
 
     /// <summary>A chip landing on wood: a few inharmonic modes over a short low thump.</summary>

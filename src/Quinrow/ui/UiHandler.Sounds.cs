@@ -75,6 +75,8 @@ public sealed partial class UiHandler
 
     public void TokenspwanSound() => PlayEffect(TokenSpwan_Clip);
 
+    public void RefusedSound() => PlayEffect(Refused_Clip);
+
     private void PlayEffect(SoundClip? clip)
     {
         if (clip == null || Scene.Services.Settings.GetString(SoundKey) != OnOff.On)

@@ -91,6 +91,7 @@ public sealed partial class UiHandler : Component
     public List<SoundClip> WinGame_Clip = new();
     public SoundClip? LoseGame_Clip;
     public SoundClip? TokenSpwan_Clip;
+    public SoundClip? Refused_Clip;
 
     /// <summary>Matches that reached their end in this run.</summary>
     public int MatchesEnded;

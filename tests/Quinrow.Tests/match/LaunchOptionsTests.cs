@@ -28,10 +28,10 @@ public sealed class LaunchOptionsTests
     }
 
     [Theory]
-    [InlineData("--window 540", "--window wants a size like 540x960, not \"540\"")]
-    [InlineData("--window 179x320", "--window wants a size like 540x960, not \"179x320\"")]
-    [InlineData("--window 540x8193", "--window wants a size like 540x960, not \"540x8193\"")]
-    [InlineData("--window -540x960", "--window wants a size like 540x960, not \"-540x960\"")]
+    [InlineData("--window 540", "--window wants a size like 540x960, from 180x320 to 8192x8192, not \"540\"")]
+    [InlineData("--window 179x320", "--window wants a size like 540x960, from 180x320 to 8192x8192, not \"179x320\"")]
+    [InlineData("--window 540x8193", "--window wants a size like 540x960, from 180x320 to 8192x8192, not \"540x8193\"")]
+    [InlineData("--window -540x960", "--window wants a size like 540x960, from 180x320 to 8192x8192, not \"-540x960\"")]
     [InlineData("--window", "--window needs a value")]
     [InlineData("--speed 0", "--speed wants a number above 0 and up to 1000, not \"0\"")]
     [InlineData("--speed 1001", "--speed wants a number above 0 and up to 1000, not \"1001\"")]

@@ -108,14 +108,14 @@ internal sealed class WindowPlayer
         _session.Press(from.X, from.Y);
         var raised = _session.WaitFor($"the card in slot {slot} raised by the press", shot => IsRaised(atRest, shot, slot));
 
-        // The card keeps its place under the pointer, a raise above it: aim so that the card's middle meets the cell's.
-        var cell = Map.Pixel(CanvasLayout.Play.Cell(row, column));
-        var to = (X: cell.X, Y: cell.Y + Map.Pixels(DragAndDrop.RaiseHeight));
+        // The drop lands under the pointer; the dragged card rides above it, higher than the raise.
+        var to = Map.Pixel(CanvasLayout.Play.Cell(row, column));
         _session.MoveTo(from.X, from.Y, to.X, to.Y);
         var card = Map.Pixel(CanvasLayout.Play.Slot(slot) + CanvasLayout.Raise + CanvasLayout.Play.CardPatchOffset);
         var inside = CardPatchPixels();
-        _session.WaitFor($"the card from slot {slot} over cell ({row}, {column})", shot =>
-            raised.Difference(card.X, card.Y, shot, card.X + to.X - from.X, card.Y + to.Y - from.Y, inside.X, inside.Y) < SameCard);
+        var ride = Map.Pixels(DragAndDrop.RideOffset.Y - DragAndDrop.RaiseHeight);
+        _session.WaitFor($"the card from slot {slot} riding above cell ({row}, {column})", shot =>
+            raised.Difference(card.X, card.Y, shot, card.X + to.X - from.X, card.Y + to.Y - from.Y - ride, inside.X, inside.Y) < SameCard);
         _session.Release();
     }
 
@@ -280,7 +280,7 @@ internal sealed class WindowPlayer
         return move;
     }
 
-    private bool IsRaised(WindowCapture atRest, WindowCapture shot, int slot)
+    public bool IsRaised(WindowCapture atRest, WindowCapture shot, int slot)
     {
         var rest = Map.Pixel(CanvasLayout.Play.Slot(slot) + CanvasLayout.Play.CardPatchOffset);
         var lift = Map.Pixels(DragAndDrop.RaiseHeight);

@@ -1,0 +1,40 @@
+namespace Quinrow;
+
+/// <summary>While a card is dragged, a ring marks the cell under the pointer when that cell would take the drop.</summary>
+public sealed class DropCue : Component
+{
+    public static readonly Color RingColor = new(0.35f, 1f, 0.45f, 1f);
+
+    public Image Ring = null!;
+
+    /// <summary>The cell the ring marks, or null.</summary>
+    public SceneObject? Marked { get; private set; }
+
+    protected override void Update()
+    {
+        var target = Target();
+        if (target == Marked)
+        {
+            return;
+        }
+        Marked = target;
+        Ring.Object.SetActive(target != null);
+        if (target != null)
+        {
+            Ring.Object.WorldPosition = target.WorldPosition;
+        }
+    }
+
+    private static SceneObject? Target()
+    {
+        var manager = DragAndDrop_Manager.instance;
+        var hand = UserCardGenerator.instance;
+        if (manager is not { IsActiveAndEnabled: true, isDrag: true } || hand?.OnUserCard_Obj is not { IsDestroyed: false } card ||
+            card.GetComponent<DragAndDrop>() is not { } drag)
+        {
+            return null;
+        }
+        var cell = drag.Scene.Raycast2D(drag.DropPoint)?.Object;
+        return cell != null && PlacementRules.PlayerMove(card.Name, cell.Name, cell.Tag) != null ? cell : null;
+    }
+}
