@@ -36,6 +36,4 @@ internal sealed class DrawList
         }
         return n;
     }
-
-    public bool SameAs(DrawList other) => Count == other.Count && CommonPrefix(other) == Count;
 }

@@ -7,11 +7,13 @@ namespace Quinrow.Platform;
 /// <summary>
 /// Draws the scene's images and texts into the portrait canvas, scaled and letterboxed into the
 /// window. Each frame the scene is first turned into a list of draw commands; when the list equals
-/// the last one drawn the picture on screen is already right and nothing is drawn. Pictures come in a
-/// few atlas pages, so quads in a row share a texture and batch into one draw; a picture outside them
-/// gets a texture of its own on first use. Pictures shown smaller than painted are drawn from the page's
-/// halved copy nearest their size on screen; everything is sampled bilinearly. Text layouts are cached per text. Everything is drawn premultiplied, so
-/// scaled-down edges never fringe dark. A steady frame allocates nothing. Needs an open window.
+/// the last one drawn the picture on screen is already right and nothing is drawn, and the front of
+/// the list that stays the same is drawn from one texture (<see cref="BaseLayer"/>). Pictures come in
+/// a few atlas pages, so quads in a row share a texture and batch into one draw; a picture outside
+/// them gets a texture of its own on first use. Pictures shown smaller than painted are drawn from
+/// the page's halved copy nearest their size on screen; everything is sampled bilinearly. Text
+/// layouts are cached per text. Everything is drawn premultiplied, so scaled-down edges never fringe
+/// dark. A steady frame allocates nothing. Needs an open window.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -28,6 +30,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
     private DrawList _current = new();
     private DrawList _shown = new();
+    private readonly BaseLayer _base = new();
+    // Made once: a method group passed on every bake would be a new delegate each time.
+    private readonly Action<DrawList, int, int, Screen> _drawRun;
     private bool _redraw = true;
     private Screen? _screen;
     private int _screenWidth;
@@ -37,13 +42,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     internal RaylibRenderer(DebugLog log, Task<FontRaster[]?> fonts)
     {
         _log = log;
+        _drawRun = DrawRun;
         _fonts = RaylibFontSet.Load(log, fonts);
         // Plain rectangles are drawn with the library's white texture: sampled the same way as the rest.
         Sampling(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
-
-    /// <summary>Drawing calls issued in the last drawn frame, for benchmarks.</summary>
-    public int LastFrameDrawCount { get; private set; }
 
     /// <summary>Whether this frame's picture was drawn into the back buffer (and so must be presented).</summary>
     public bool FrameDrawn { get; private set; }
@@ -80,10 +83,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _screenHeight = screen.Height;
             _redraw = true;
         }
-        if (_redraw || !_current.SameAs(_shown))
+        int stable = _current.CommonPrefix(_shown);
+        if (_redraw || stable != _current.Count || _current.Count != _shown.Count)
         {
             (_current, _shown) = (_shown, _current);
-            Execute(_shown, screen);
+            Execute(_shown, screen, stable);
         }
     }
 
@@ -95,16 +99,41 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (!FrameDrawn && _screen != null)
         {
-            Execute(_shown, _screen);
+            Execute(_shown, _screen, stable: 0);
         }
     }
 
-    private void Execute(DrawList list, Screen screen)
+    // stable: how many of the list's first commands were the same in the frame before, so they can go into the base.
+    private void Execute(DrawList list, Screen screen, int stable)
     {
         _redraw = false;
         FrameDrawn = true;
-        LastFrameDrawCount = list.Count;
+        int based = _base.Covers(list, screen);
+        if (stable >= BaseLayer.MinCommands && stable >= based + BaseLayer.RebakeGain)
+        {
+            _base.Bake(list, stable, screen, _drawRun);
+            based = _base.Covers(list, screen);
+        }
         Raylib.BeginDrawing();
+        BeginRun(screen);
+        if (based > 0)
+        {
+            _base.Draw();
+        }
+        DrawCommands(list, based, list.Count);
+        EndRun();
+    }
+
+    // A run of commands drawn on a cleared window (or base texture), letterboxed and blended premultiplied.
+    private void DrawRun(DrawList list, int from, int to, Screen screen)
+    {
+        BeginRun(screen);
+        DrawCommands(list, from, to);
+        EndRun();
+    }
+
+    private static void BeginRun(Screen screen)
+    {
         Raylib.ClearBackground(_letterbox);
         Raylib.BeginScissorMode(
             (int)MathF.Round(screen.Offset.X),
@@ -112,7 +141,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             (int)MathF.Round(Screen.ReferenceWidth * screen.ScaleFactor),
             (int)MathF.Round(Screen.ReferenceHeight * screen.ScaleFactor));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (int i = 0; i < list.Count; i++)
+    }
+
+    private static void EndRun()
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawCommands(DrawList list, int from, int to)
+    {
+        for (int i = from; i < to; i++)
         {
             ref var command = ref list[i];
             switch (command.Kind)
@@ -128,8 +167,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     break;
             }
         }
-        Raylib.EndBlendMode();
-        Raylib.EndScissorMode();
     }
 
     private void AddImage(SceneObject o, Image image, Screen screen)
@@ -443,6 +480,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             picture.GpuHandle = null;
         }
         _uploaded.Clear();
+        _base.Dispose();
         _fonts.Dispose();
     }
 }

@@ -240,8 +240,10 @@ public sealed class LaunchOptions
         {
             problem = "--bench-frames measures the window, so it cannot run --headless";
         }
-        // The benchmark's match is played by the autoplayer, straight away.
+        // The benchmark's match is played by the autoplayer, straight away, as practice: run after
+        // run on one data folder, it must never spend the player's coins.
         o.Autoplay |= o.BenchFrames > 0;
+        o.QuickMatch |= o.BenchFrames > 0;
         error = problem;
         if (error == null && o.Headless && o.Matches == 0)
         {

@@ -21,7 +21,7 @@ public class ConnectionWindowTests
         player.WaitForBoard();
         player.WaitForClockTicks(1, "the match clock running");
 
-        gate.Shut();
+        gate.Close();
         player.WaitForScreen("the no-connection cover", shot => IsCovered(player, shot));
         // The clock still counts the second it was in, then stands: once more at most, never twice.
         var ticks = player.ClockTicksWithin(TimeSpan.FromSeconds(4));

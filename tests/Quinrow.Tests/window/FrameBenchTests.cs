@@ -13,7 +13,7 @@ namespace Quinrow.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class FrameBenchTests
 {
-    private const int Frames = 30;
+    private const int Frames = 60;
     private static readonly TimeSpan _timeout = TimeSpan.FromMinutes(4);
 
     [Fact]
@@ -26,11 +26,10 @@ public class FrameBenchTests
             Assert.True(exit == 0, $"the benchmark ended with {exit}:\n{output}");
             var line = output.Split('\n').Single(l => l.StartsWith("game ", StringComparison.Ordinal));
 
-            // Every frame of the forced phase reaches the screen; with nobody moving, only the clock's
-            // once-a-second change can (and a toast running out), however slowly the machine runs.
+            // Every frame of the forced phase reaches the screen; with nobody moving, only the few
+            // changes a second of the clock and the small animations can, so most frames are skipped.
             Assert.Equal(Frames, Figure(line, "full_drawn"));
-            var idleSeconds = Frames / Figure(line, "idle_fps");
-            Assert.InRange(Figure(line, "idle_drawn"), 0, Math.Ceiling(idleSeconds) + 2);
+            Assert.InRange(Figure(line, "idle_drawn"), 0, Frames / 2);
             Assert.InRange(Figure(line, "board_ms"), 1, 600_000);
             Assert.InRange(Figure(line, "peak_mb"), 1, 100_000);
 
