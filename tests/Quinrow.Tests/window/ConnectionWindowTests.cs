@@ -21,16 +21,12 @@ public class ConnectionWindowTests
         player.WaitForBoard();
         player.WaitForClockTicks(1, "the match clock running");
 
-        gate.Shut();
+        gate.Close();
         player.WaitForScreen("the no-connection cover", shot => IsCovered(player, shot));
-        // The clock still counts the second it was in, then stands.
-        Thread.Sleep(1500);
-        var covered = session.Capture();
-        Thread.Sleep(2500);
-        var later = session.Capture();
-        Assert.True(IsCovered(player, later));
-        Assert.True(player.Same(covered, later, CanvasLayout.Play.ClockDigits, CanvasLayout.Play.ClockDigitsSize),
-            $"the clock ran under the cover{session.Diagnostics()}");
+        // The clock still counts the second it was in, then stands: once more at most, never twice.
+        var ticks = player.ClockTicksWithin(TimeSpan.FromSeconds(4));
+        Assert.True(ticks <= 1, $"the clock ticked {ticks} times under the cover{session.Diagnostics()}");
+        Assert.True(IsCovered(player, session.Capture()));
 
         gate.Open();
         player.WaitForScreen("the board without the cover", shot => !IsCovered(player, shot) && WindowPlayer.CountCells(shot, player.Map).Paper >= 90);
