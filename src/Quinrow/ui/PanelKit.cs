@@ -43,9 +43,9 @@ public static class PanelKit
     /// <summary>A labelled two-way choice; each half is an image whose picture shows whether it is chosen.</summary>
     public static (Image First, Image Second) Choice(SceneObject plate, string label, float y, string first, Action onFirst, string second, Action onSecond)
     {
-        Widgets.Label(plate, label, label, new Vector2(-250f, y), new Vector2(240f, 100f), Theme.BodySize, Theme.Soft, TextAlign.Left);
-        var a = Widgets.Button(plate, label + " " + first, first, new Vector2(20f, y), Theme.ChoiceSize, GameArt.OffColor, onFirst, Theme.BodySize).Object.GetComponent<Image>()!;
-        var b = Widgets.Button(plate, label + " " + second, second, new Vector2(290f, y), Theme.ChoiceSize, GameArt.OffColor, onSecond, Theme.BodySize).Object.GetComponent<Image>()!;
+        Widgets.Label(plate, label, label, new Vector2(-270f, y), new Vector2(240f, 100f), Theme.BodySize, Theme.Soft, TextAlign.Left);
+        var a = Widgets.Button(plate, label + " " + first, first, new Vector2(-10f, y), Theme.ChoiceSize, GameArt.OffColor, onFirst, Theme.BodySize).Object.GetComponent<Image>()!;
+        var b = Widgets.Button(plate, label + " " + second, second, new Vector2(250f, y), Theme.ChoiceSize, GameArt.OffColor, onSecond, Theme.BodySize).Object.GetComponent<Image>()!;
         return (a, b);
     }
 

@@ -8,7 +8,8 @@ public static class RulesBuilder
 {
     public const string CloseClip = "Rules Close_Anim";
     private const float Top = 700f;
-    private const float Bottom = -760f;
+    // High enough that the footer's button stays clear of the ad strip along the bottom.
+    private const float Bottom = -640f;
     private const float Width = 940f;
     private const float BodySize = 40f;
 
@@ -57,8 +58,8 @@ public static class RulesBuilder
         var header = Widgets.Picture(panel, "Header", new Vector2(0f, (Screen.ReferenceHeight / 2f + Top) / 2f), new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight / 2f - Top), null, Theme.Table).Object;
         Widgets.Label(header, "Title", "How to play", Vector2.Zero, new Vector2(900f, 140f), Theme.TitleSize, Theme.Gold);
         var footer = Widgets.Picture(panel, "Footer", new Vector2(0f, (-Screen.ReferenceHeight / 2f + Bottom) / 2f), new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight / 2f + Bottom), null, Theme.Table).Object;
-        PanelKit.Button(footer, "Back", "Back", Vector2.Zero, GameArt.ButtonBlue, ui.GameRuleBack);
-        Widgets.Label(footer, "Scroll Hint", "Drag or scroll for more", new Vector2(0f, 95f), new Vector2(700f, 50f), Theme.SmallSize, Theme.Muted);
+        PanelKit.Button(footer, "Back", "Back", new Vector2(0f, 40f), GameArt.ButtonBlue, ui.GameRuleBack);
+        Widgets.Label(footer, "Scroll Hint", "Drag or scroll for more", new Vector2(0f, 125f), new Vector2(700f, 50f), Theme.SmallSize, Theme.Muted);
 
         var animator = panel.AddComponent<Animator>();
         animator.UnscaledTime = true;

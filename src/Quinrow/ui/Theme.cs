@@ -20,7 +20,7 @@ public static class Theme
 
     public static readonly Vector2 ButtonSize = new(360f, 120f);
     public static readonly Vector2 WideButtonSize = new(640f, 130f);
-    public static readonly Vector2 ChoiceSize = new(260f, 100f);
+    public static readonly Vector2 ChoiceSize = new(240f, 100f);
 
     /// <summary>Popups draw above the play screen, the toast above them, the cover above all but the share sheet.</summary>
     public const int PopupOrder = 10;

@@ -5,6 +5,7 @@ public sealed partial class UiHandler
 {
     public const string StatisticsCloseClip = "StatisticsClose_Anim";
     public const string RatingCloseClip = "RatingClose_Anim";
+    public const string StorePageNotOpenedNotice = "The store page could not be opened on this computer";
     public const string ReferralsInfoOpenClip = "ReferralsInfoOpen_Anim";
     public const string ReferralsInfoCloseClip = "ReferralsInfoClose_Anim";
     public const string RulesCloseParameter = "Close";
@@ -115,7 +116,10 @@ public sealed partial class UiHandler
     public void Rate_CE()
     {
         GooglePlayRate_Panel.SetActive(false);
-        Scene.Services.Opener.Open(Config.StorePageAddress);
+        if (!Scene.Services.Opener.Open(Config.StorePageAddress))
+        {
+            Toast.Show(StorePageNotOpenedNotice);
+        }
     }
 
     public void LaterGPlay()

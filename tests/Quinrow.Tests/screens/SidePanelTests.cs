@@ -96,6 +96,14 @@ public sealed class SidePanelTests
         Assert.Equal(clicks, h.Audio.Played.Count);
         var opened = Assert.Single(((RecordingOpener)h.Services.Opener).Opened);
         Assert.Contains(GameConfig.PackageIdentifier, opened);
+        Assert.False(h.Ui.Toast.Object.ActiveSelf);
+
+        // A desktop without an opener: the player is told instead of left wondering.
+        ((RecordingOpener)h.Services.Opener).Fails = true;
+        h.Ui.PlayStoreRate();
+        Screens.Click(h, h.Ui.GooglePlayRate_Panel, "Rate now");
+        Assert.True(h.Ui.Toast.Object.ActiveSelf);
+        Assert.Equal(UiHandler.StorePageNotOpenedNotice, h.Ui.Toast.Message.Content);
 
         h.Ui.PlayStoreRate();
         Screens.Click(h, h.Ui.GooglePlayRate_Panel, "Later");
