@@ -36,10 +36,10 @@ if [ -z "${DISPLAY:-}" ]; then
     export DISPLAY=":$(head -n1 "$work/display")"
 fi
 
-echo "frames.sh: building (Release)" >&2
-dotnet build src/Quinrow -c Release -v quiet -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
+echo "frames.sh: building (the game ahead of time, as run.sh starts it)" >&2
+./publish.sh
 dotnet build bench/BareQuads -c Release -v quiet -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
-game=src/Quinrow/bin/Release/net10.0/Quinrow.dll
+game=build/game/Quinrow.dll
 bare=bench/BareQuads/bin/Release/net10.0/BareQuads.dll
 
 echo "frames.sh: filling the art cache" >&2

@@ -7,6 +7,7 @@ public static class WindowRunner
     {
         // The art needs no window: it is read from the cache (or painted) while the window opens and
         // the start-up screen shows; it reaches the GPU behind that screen.
+        NativeHeap.ReturnLargeBlocksAtOnce(log);
         var pictures = new PictureLibrary(canPaint: true);
         var painting = Task.Run(() => GameArt.LoadOrPaint(pictures, folders.Cache, FontLocator.FindBold(), log));
         SoundBank.Prepare();
