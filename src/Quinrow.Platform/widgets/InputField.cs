@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Quinrow.Platform;
 
 /// <summary>
@@ -7,7 +9,9 @@ namespace Quinrow.Platform;
 /// </summary>
 public sealed class InputField : Component, IPointerClickHandler
 {
+    private readonly StringBuilder _edit = new();
     private string _value = "";
+    private bool _editing;
 
     public Action<string>? OnValueChanged { get; set; }
     public int CharacterLimit { get; set; }
@@ -49,21 +53,68 @@ public sealed class InputField : Component, IPointerClickHandler
         Refresh();
     }
 
-    internal void ReceiveKeys(string typed, int backspaces, string? pasted)
+    // Keys edit a working copy in the order they were typed; the field takes the copy as one change
+    // when the run of keys ends, so a frame's typing fires one change however many keys it holds.
+    internal void TypeCharacter(int codepoint)
     {
-        var v = _value;
-        if (backspaces > 0)
+        StartEdit();
+        if (!Rune.TryCreate(codepoint, out var rune) || Rune.IsControl(rune) || !HasRoom(rune.Utf16SequenceLength))
         {
-            var cut = Math.Min(backspaces, v.Length);
-            v = v[..^cut];
+            return;
         }
-        v += typed;
-        if (pasted != null)
-        {
-            v += pasted;
-        }
-        Value = v;
+        Span<char> encoded = stackalloc char[2];
+        _edit.Append(encoded[..rune.EncodeToUtf16(encoded)]);
     }
+
+    internal void DeleteBack()
+    {
+        StartEdit();
+        var n = _edit.Length;
+        if (n == 0)
+        {
+            return;
+        }
+        // A character beyond the first plane is two code units: it goes as one.
+        var cut = n >= 2 && char.IsSurrogatePair(_edit[n - 2], _edit[n - 1]) ? 2 : 1;
+        _edit.Length = n - cut;
+    }
+
+    internal void PasteText(string text)
+    {
+        StartEdit();
+        foreach (var ch in text)
+        {
+            if (!char.IsControl(ch))
+            {
+                if (!HasRoom(1))
+                {
+                    break;
+                }
+                _edit.Append(ch);
+            }
+        }
+    }
+
+    internal void FinishEdit()
+    {
+        if (!_editing)
+        {
+            return;
+        }
+        _editing = false;
+        Value = _edit.ToString();
+    }
+
+    private void StartEdit()
+    {
+        if (!_editing)
+        {
+            _editing = true;
+            _edit.Clear().Append(_value);
+        }
+    }
+
+    private bool HasRoom(int units) => CharacterLimit <= 0 || _edit.Length + units <= CharacterLimit;
 
     private static string Sanitize(string text)
     {
