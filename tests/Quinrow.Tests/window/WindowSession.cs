@@ -122,8 +122,8 @@ public sealed class WindowSession : IDisposable
 
     /// <summary>
     /// Moves the pointer to a point relative to the window's top-left corner and presses the left
-    /// button there. The game reads the button once a frame: hold it until the game shows that it
-    /// took the press, or a quick release goes unseen.
+    /// button there. Hold it until the game shows that it took the press before moving on, so that
+    /// a drag starts where the press was; a plain click needs no hold (<see cref="Click"/>).
     /// </summary>
     public void Press(int x, int y)
     {
