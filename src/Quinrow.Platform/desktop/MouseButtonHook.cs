@@ -29,8 +29,13 @@ internal static unsafe class MouseButtonHook
     private static readonly bool[] _down = new bool[Capacity];
     private static readonly Vector2[] _pixels = new Vector2[Capacity];
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previous;
+    private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> _setCallback;
+    private static delegate* unmanaged[Cdecl]<nint> _currentContext;
+    private static bool _resolved;
+    private static nint _window;
 
-    public static bool Active { get; private set; }
+    /// <summary>Whether the open window's button events are watched.</summary>
+    public static bool Active => _window != 0;
 
     /// <summary>Button events seen since the last <see cref="Clear"/>.</summary>
     public static int Count { get; private set; }
@@ -41,20 +46,29 @@ internal static unsafe class MouseButtonHook
 
     public static void Clear() => Count = 0;
 
-    /// <summary>Puts the hook in place once the window is open; a second call does nothing.</summary>
+    /// <summary>Puts the hook in front of the newly opened window's button callback, or logs that it cannot.</summary>
     public static void Install(DebugLog log)
     {
-        if (Active)
-        {
-            return;
-        }
+        Count = 0;
+        _window = 0;
         try
         {
-            Active = TryInstall();
+            if (!_resolved)
+            {
+                _resolved = true;
+                Resolve();
+            }
+            var window = (nint)Raylib.GetWindowHandle();
+            // The handle the library gives out must be the windowing layer's own window.
+            if (_setCallback != null && window != 0 && _currentContext() == window)
+            {
+                _previous = _setCallback(window, &OnButton);
+                _window = window;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OverflowException or EntryPointNotFoundException or DllNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException or DllNotFoundException)
         {
-            Active = false;
+            _setCallback = null;
         }
         if (!Active)
         {
@@ -62,11 +76,11 @@ internal static unsafe class MouseButtonHook
         }
     }
 
-    private static bool TryInstall()
+    private static void Resolve()
     {
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(Library, typeof(Raylib).Assembly, null, out var library))
         {
-            return false;
+            return;
         }
         var handleExport = (ulong)NativeLibrary.GetExport(library, Symbols[0]);
         var initExport = (ulong)NativeLibrary.GetExport(library, Symbols[1]);
@@ -75,18 +89,11 @@ internal static unsafe class MouseButtonHook
         // The file read must be the one loaded: both exports sit at the same distance from its addresses.
         if (found == null || handleExport - found[0] != initExport - found[1])
         {
-            return false;
+            return;
         }
         var bias = handleExport - found[0];
-        var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(nint)(bias + found[2]);
-        var currentContext = (delegate* unmanaged[Cdecl]<nint>)(nint)(bias + found[3]);
-        var window = (nint)Raylib.GetWindowHandle();
-        if (window == 0 || currentContext() != window)
-        {
-            return false;
-        }
-        _previous = setCallback(window, &OnButton);
-        return true;
+        _setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(nint)(bias + found[2]);
+        _currentContext = (delegate* unmanaged[Cdecl]<nint>)(nint)(bias + found[3]);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
