@@ -27,20 +27,33 @@ public sealed class SidePanelTests
     }
 
     [Fact]
-    public void The_referral_list_opens_and_closes_with_the_statistics_panels_clips()
+    public void The_referral_list_takes_the_place_of_the_statistics_with_their_clips_and_gives_it_back_after_Back()
     {
         using var folder = new TempFolder();
         using var h = Screens.Returning(folder);
         h.Ui.OnlineStastic();
         Screens.Click(h, h.Ui.OnlineStatistics_Panel, "Referrals");
         Assert.True(h.Ui.Referral_Info_popup.ActiveSelf);
+        Assert.False(h.Ui.Statistics_Plate.ActiveSelf);
         Assert.Equal(UiHandler.ReferralsInfoOpenClip, h.Ui.Statistics_Animator.CurrentClip);
 
         Screens.Click(h, h.Ui.Referral_Info_popup, "Back");
         Assert.Equal(UiHandler.ReferralsInfoCloseClip, h.Ui.Statistics_Animator.CurrentClip);
-        h.Step(0.6f);
+        h.Step(0.45f);
+        Assert.True(h.Ui.Referral_Info_popup.ActiveSelf);
+        Assert.False(h.Ui.Statistics_Plate.ActiveSelf);
+        h.Step(0.1f);
         Assert.False(h.Ui.Referral_Info_popup.ActiveSelf);
+        Assert.True(h.Ui.Statistics_Plate.ActiveSelf);
         Assert.True(h.Ui.OnlineStatistics_Panel.ActiveSelf);
+
+        // The statistics' OK is reachable again, and so is the list the next time the panel opens.
+        Screens.Click(h, h.Ui.OnlineStatistics_Panel, "OK");
+        h.Step(0.7f);
+        Assert.False(h.Ui.OnlineStatistics_Panel.ActiveSelf);
+        h.Ui.OnlineStastic();
+        Assert.True(h.Ui.Statistics_Plate.ActiveSelf);
+        Assert.False(h.Ui.Referral_Info_popup.ActiveSelf);
     }
 
     [Fact]
@@ -130,6 +143,9 @@ public sealed class SidePanelTests
         Assert.Equal(shared, h.Ui.ShareSheet.IsOpen);
         if (!shared)
         {
+            Assert.True(h.Ui.Toast.Object.ActiveSelf);
+            Assert.Equal(UiHandler.PasswordEmptyNotice, h.Ui.Toast.Message.Content);
+            Assert.True(h.Ui.Room_Password_Pass.IsFocused);
             return;
         }
         Screens.Click(h, h.Ui.ShareSheet.Object, ShareSheet.CopyText);
