@@ -77,6 +77,36 @@ public sealed class SidePanelTests
     }
 
     [Fact]
+    public void The_rules_scroll_hint_goes_at_the_end_of_the_text_and_comes_back_above_it_and_at_each_opening()
+    {
+        using var folder = new TempFolder();
+        using var h = Screens.Returning(folder);
+        Screens.Click(h, h.Ui.Home_Panel, "Rules");
+        h.Step();
+        var hint = h.Ui.GameRules_Panel.FindDeep("Scroll Hint")!;
+        Assert.True(hint.ActiveSelf);
+
+        void Wheel(float steps)
+        {
+            h.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, false, wheel: steps);
+            h.Scene.Frame(GameHarness.FrameSeconds);
+        }
+        Wheel(-3f);
+        Assert.True(hint.ActiveSelf);
+        Wheel(-100f);
+        Assert.False(hint.ActiveSelf);
+        Wheel(1f);
+        Assert.True(hint.ActiveSelf);
+        Wheel(-100f);
+
+        h.Ui.GameRuleBack();
+        h.Step(0.8f);
+        Screens.Click(h, h.Ui.Home_Panel, "Rules");
+        h.Step();
+        Assert.True(hint.ActiveSelf);
+    }
+
+    [Fact]
     public void The_rules_over_a_paused_match_cover_it_close_in_real_time_and_do_not_bring_the_home_screen()
     {
         using var h = new GameHarness(seed: 4);
