@@ -15,6 +15,7 @@ public sealed partial class UiHandler
     public const float RulesCloseSeconds = 0.7f;
     public const string PasswordEmptyLog = "Password is Empty..";
     public const string PasswordEmptyNotice = "Type a room password to share";
+    public const string RoomShareCaption = "An invitation to your room, with its password";
     public const string RoomShareSubject = "Brisquel";
     public const string RoomShareText = "I'm waiting for you to play Quinrow together in Brisquel!\nJoin in my room with the password '";
 
@@ -187,7 +188,7 @@ public sealed partial class UiHandler
             Scene.Events.Focus(Room_Password_Pass);
             return;
         }
-        ShareSheet.Open(new ShareRequest(Text: RoomShareText + password + "'.", Subject: RoomShareSubject), LogShareResult);
+        ShareSheet.Open(new ShareRequest(Text: RoomShareText + password + "'.", Subject: RoomShareSubject, Caption: RoomShareCaption), LogShareResult);
     }
 
     public void Win_share_CE()

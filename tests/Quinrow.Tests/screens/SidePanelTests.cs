@@ -178,6 +178,7 @@ public sealed class SidePanelTests
             Assert.True(h.Ui.Room_Password_Pass.IsFocused);
             return;
         }
+        Assert.Equal(UiHandler.RoomShareCaption, h.Ui.ShareSheet.Object.FindDeep("Subject")!.GetComponent<Text>()!.Content);
         Screens.Click(h, h.Ui.ShareSheet.Object, ShareSheet.CopyText);
         Assert.False(h.Ui.ShareSheet.IsOpen);
         Assert.Equal(UiHandler.RoomShareText + password + "'.", ((RecordingClipboard)h.Services.Clipboard).Text);
