@@ -15,6 +15,9 @@ public static class Theme
     public static readonly Color Locked = new(0.1f, 0.08f, 0.28f, 1f);
     public static readonly Color BarTrack = new(0.03f, 0.02f, 0.1f, 0.9f);
 
+    /// <summary>The four suits in a row, the game's emblem under its name and on its promotions.</summary>
+    public const string Suits = "\u2660  \u2665  \u2666  \u2663";
+
     public const float TitleSize = 72f;
     public const float HeadingSize = 56f;
     public const float BodySize = 44f;
