@@ -25,19 +25,32 @@ public sealed class SidePanelTests
     }
 
     [Fact]
-    public void The_referral_list_opens_and_closes_with_the_statistics_panels_clips()
+    public void The_referral_list_takes_the_place_of_the_statistics_with_their_clips_and_gives_it_back_after_Back()
     {
         using var h = Screens.Returning();
         h.Ui.OnlineStastic();
         Screens.Click(h, h.Ui.OnlineStatistics_Panel, "Referrals");
         Assert.True(h.Ui.Referral_Info_popup.ActiveSelf);
+        Assert.False(h.Ui.Statistics_Plate.ActiveSelf);
         Assert.Equal(UiHandler.ReferralsInfoOpenClip, h.Ui.Statistics_Animator.CurrentClip);
 
         Screens.Click(h, h.Ui.Referral_Info_popup, "Back");
         Assert.Equal(UiHandler.ReferralsInfoCloseClip, h.Ui.Statistics_Animator.CurrentClip);
-        h.Step(0.6f);
+        h.Step(0.45f);
+        Assert.True(h.Ui.Referral_Info_popup.ActiveSelf);
+        Assert.False(h.Ui.Statistics_Plate.ActiveSelf);
+        h.Step(0.1f);
         Assert.False(h.Ui.Referral_Info_popup.ActiveSelf);
+        Assert.True(h.Ui.Statistics_Plate.ActiveSelf);
         Assert.True(h.Ui.OnlineStatistics_Panel.ActiveSelf);
+
+        // The statistics' OK is reachable again, and so is the list the next time the panel opens.
+        Screens.Click(h, h.Ui.OnlineStatistics_Panel, "OK");
+        h.Step(0.7f);
+        Assert.False(h.Ui.OnlineStatistics_Panel.ActiveSelf);
+        h.Ui.OnlineStastic();
+        Assert.True(h.Ui.Statistics_Plate.ActiveSelf);
+        Assert.False(h.Ui.Referral_Info_popup.ActiveSelf);
     }
 
     [Fact]
@@ -57,6 +70,36 @@ public sealed class SidePanelTests
         h.Step(0.15f);
         Assert.False(h.Ui.GameRules_Panel.ActiveSelf);
         Assert.True(h.Ui.Home_Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_rules_scroll_hint_goes_at_the_end_of_the_text_and_comes_back_above_it_and_at_each_opening()
+    {
+        using var folder = new TempFolder();
+        using var h = Screens.Returning(folder);
+        Screens.Click(h, h.Ui.Home_Panel, "Rules");
+        h.Step();
+        var hint = h.Ui.GameRules_Panel.FindDeep("Scroll Hint")!;
+        Assert.True(hint.ActiveSelf);
+
+        void Wheel(float steps)
+        {
+            h.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, false, wheel: steps);
+            h.Scene.Frame(GameHarness.FrameSeconds);
+        }
+        Wheel(-3f);
+        Assert.True(hint.ActiveSelf);
+        Wheel(-100f);
+        Assert.False(hint.ActiveSelf);
+        Wheel(1f);
+        Assert.True(hint.ActiveSelf);
+        Wheel(-100f);
+
+        h.Ui.GameRuleBack();
+        h.Step(0.8f);
+        Screens.Click(h, h.Ui.Home_Panel, "Rules");
+        h.Step();
+        Assert.True(hint.ActiveSelf);
     }
 
     [Fact]
@@ -124,8 +167,12 @@ public sealed class SidePanelTests
         Assert.Equal(shared, h.Ui.ShareSheet.IsOpen);
         if (!shared)
         {
+            Assert.True(h.Ui.Toast.Object.ActiveSelf);
+            Assert.Equal(UiHandler.PasswordEmptyNotice, h.Ui.Toast.Message.Content);
+            Assert.True(h.Ui.Room_Password_Pass.IsFocused);
             return;
         }
+        Assert.Equal(UiHandler.RoomShareCaption, h.Ui.ShareSheet.Object.FindDeep("Subject")!.GetComponent<Text>()!.Content);
         Screens.Click(h, h.Ui.ShareSheet.Object, ShareSheet.CopyText);
         Assert.False(h.Ui.ShareSheet.IsOpen);
         Assert.Equal(UiHandler.RoomShareText + password + "'.", ((RecordingClipboard)h.Services.Clipboard).Text);
