@@ -75,8 +75,7 @@ public sealed class SidePanelTests
     [Fact]
     public void The_rules_scroll_hint_goes_at_the_end_of_the_text_and_comes_back_above_it_and_at_each_opening()
     {
-        using var folder = new TempFolder();
-        using var h = Screens.Returning(folder);
+        using var h = Screens.Returning();
         Screens.Click(h, h.Ui.Home_Panel, "Rules");
         h.Step();
         var hint = h.Ui.GameRules_Panel.FindDeep("Scroll Hint")!;
