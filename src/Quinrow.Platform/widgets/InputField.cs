@@ -5,7 +5,7 @@ namespace Quinrow.Platform;
 /// <summary>
 /// A one-line text field: takes focus when clicked, then typed characters, backspace and paste.
 /// <see cref="OnValueChanged"/> fires on every change. It shows its text, or a placeholder when empty,
-/// in its <see cref="Display"/>.
+/// in its <see cref="Display"/>, each in its own colour so a hint is never taken for typed text.
 /// </summary>
 public sealed class InputField : Component, IPointerClickHandler
 {
@@ -17,6 +17,8 @@ public sealed class InputField : Component, IPointerClickHandler
     public int CharacterLimit { get; set; }
     public string Placeholder { get; set; } = "";
     public Text? Display { get; set; }
+    public Color TextColor { get; set; } = Color.White;
+    public Color PlaceholderColor { get; set; } = new(1f, 1f, 1f, 0.45f);
     public bool IsFocused { get; private set; }
     /// <summary>A field that is not interactable shows its text but takes no focus and no keys.</summary>
     public bool Interactable { get; set; } = true;
@@ -139,7 +141,8 @@ public sealed class InputField : Component, IPointerClickHandler
         {
             return;
         }
-        var shown = _value.Length == 0 && !IsFocused ? Placeholder : _value;
-        Display.Content = IsFocused ? shown + "|" : shown;
+        var hinting = _value.Length == 0 && !IsFocused;
+        Display.Color = hinting ? PlaceholderColor : TextColor;
+        Display.Content = hinting ? Placeholder : IsFocused ? _value + "|" : _value;
     }
 }

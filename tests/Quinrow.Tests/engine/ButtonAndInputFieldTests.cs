@@ -196,6 +196,25 @@ public sealed class ButtonAndInputFieldTests : IDisposable
         Assert.Equal("Your name", display.Content);
     }
 
+    [Fact]
+    public void ThePlaceholderShowsInItsOwnColourAndTypedTextInTheTextColour()
+    {
+        var (field, display) = MakeField("field", FieldAt);
+        field.TextColor = Color.White;
+        field.PlaceholderColor = new Color(0.5f, 0.5f, 0.5f);
+        _fx.Step();
+        Assert.Equal(field.PlaceholderColor, display.Color);
+
+        _fx.Tap(FieldAt);
+        _fx.Type("A");
+        Assert.Equal(Color.White, display.Color);
+
+        field.Value = "";
+        _fx.Tap(Vector2.Zero);
+        Assert.Equal("Your name", display.Content);
+        Assert.Equal(field.PlaceholderColor, display.Color);
+    }
+
     private (SceneObject Object, Button Button) MakeButton()
     {
         var o = _fx.Panel("button", Vector2.Zero, Size);
