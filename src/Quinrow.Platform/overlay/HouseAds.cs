@@ -17,6 +17,11 @@ public sealed class HouseAds : Component
     public const string CloseLabel = "Close";
     public const string RewardGranted = "Reward granted";
 
+    // The look without a style from the game: plain cards and a light button.
+    private static readonly Color PlainCard = new(0.2f, 0.2f, 0.3f);
+    private static readonly Color PlainButton = new(0.95f, 0.95f, 0.95f);
+    private static readonly Color PlainButtonText = new(0.1f, 0.1f, 0.15f);
+
     private readonly List<(HouseAd Ad, double Due)> _loads = new();
     private int _nextCreative;
     private SceneObject _banner = null!;
@@ -238,7 +243,7 @@ public sealed class HouseAds : Component
     {
         var width = Screen.ReferenceWidth;
         _banner = Node("Banner", new Vector2(0f, -Screen.ReferenceHeight / 2f + BannerHeight / 2f), new Vector2(width, BannerHeight), Object);
-        _bannerBack = Paint(_banner, new Color(0.2f, 0.2f, 0.3f), touchable: true);
+        _bannerBack = Paint(_banner, PlainCard, touchable: true);
         BannerButton = _banner.AddComponent<Button>();
         BannerButton.OnClick = OpenBanner;
         // A thin rule along the top edge sets the strip apart from the screen above it.
@@ -256,13 +261,13 @@ public sealed class HouseAds : Component
     private void BuildFullWindow()
     {
         _full = Node("Full Window Ad", Vector2.Zero, new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight), Object);
-        _fullShade = Paint(_full, new Color(0.03f, 0.03f, 0.06f, 0.94f), touchable: true);
+        _fullShade = Paint(_full, Color.White, touchable: true);
         var card = Node("Card", new Vector2(0f, 60f), new Vector2(900f, 1200f), _full);
-        _fullCard = Paint(card, new Color(0.2f, 0.2f, 0.3f), touchable: false);
+        _fullCard = Paint(card, Color.White, touchable: false);
         _fullTag = Label(card, "Ad", new Vector2(-345f, 505f), new Vector2(100f, 50f), 32f);
         _fullTag.Content = "Ad";
         var feature = Node("Feature", new Vector2(0f, 250f), new Vector2(760f, 440f), card);
-        _fullFeature = Paint(feature, new Color(0.2f, 0.2f, 0.3f), touchable: false);
+        _fullFeature = Paint(feature, PlainCard, touchable: false);
         _fullRule = Paint(Node("Rule", new Vector2(0f, -220f), new Vector2(760f, 6f), feature), Color.White, touchable: false);
         // Room for a title of two lines above the motif.
         _fullTitle = Label(feature, "Title", new Vector2(0f, 50f), new Vector2(700f, 230f), 88f);
@@ -270,8 +275,8 @@ public sealed class HouseAds : Component
         _fullBody = Label(card, "Body", new Vector2(0f, -110f), new Vector2(780f, 260f), 50f);
         _fullCountdown = Label(card, "Countdown", new Vector2(0f, -290f), new Vector2(780f, 80f), 46f);
         var close = Node(CloseLabel, new Vector2(0f, -450f), new Vector2(360f, 120f), card);
-        _closeBack = Paint(close, new Color(0.95f, 0.95f, 0.95f), touchable: true);
-        _closeLabel = Label(close, "Label", Vector2.Zero, close.Size, 52f, new Color(0.1f, 0.1f, 0.15f));
+        _closeBack = Paint(close, Color.White, touchable: true);
+        _closeLabel = Label(close, "Label", Vector2.Zero, close.Size, 52f);
         _closeLabel.Content = CloseLabel;
         CloseButton = close.AddComponent<Button>();
         CloseButton.OnClick = CloseFullWindow;
@@ -288,7 +293,7 @@ public sealed class HouseAds : Component
         _bannerBody.Color = _style.TextColor;
         _fullShade.Color = _style.Shade;
         _fullCard.Picture = _style.Card;
-        _fullCard.Color = _style.Card == null ? new Color(0.2f, 0.2f, 0.3f) : Color.White;
+        _fullCard.Color = _style.Card == null ? PlainCard : Color.White;
         _fullRule.Color = _style.Accent;
         _fullTag.Color = _style.MutedColor;
         _fullTitle.Color = Color.White;
@@ -297,8 +302,8 @@ public sealed class HouseAds : Component
         _fullBody.Color = _style.TextColor;
         _fullCountdown.Color = _style.Accent;
         _closeBack.Picture = _style.Button;
-        _closeBack.Color = _style.Button == null ? new Color(0.95f, 0.95f, 0.95f) : Color.White;
-        _closeLabel.Color = _style.Button == null ? new Color(0.1f, 0.1f, 0.15f) : Color.White;
+        _closeBack.Color = _style.Button == null ? PlainButton : Color.White;
+        _closeLabel.Color = _style.Button == null ? PlainButtonText : Color.White;
     }
 
     private SceneObject Node(string name, Vector2 position, Vector2 size, SceneObject parent)
@@ -317,11 +322,11 @@ public sealed class HouseAds : Component
         return image;
     }
 
-    private Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color? color = null)
+    private Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize)
     {
         var text = Node(name, position, size, parent).AddComponent<Text>();
         text.FontSize = fontSize;
-        text.Color = color ?? Color.White;
+        text.Color = Color.White;
         text.Wrap = true;
         return text;
     }

@@ -141,8 +141,9 @@ public sealed class InputField : Component, IPointerClickHandler
         {
             return;
         }
-        var hinting = _value.Length == 0 && !IsFocused;
+        // An empty field keeps asking for its text while the caret waits in it.
+        var hinting = _value.Length == 0;
         Display.Color = hinting ? PlaceholderColor : TextColor;
-        Display.Content = hinting ? Placeholder : IsFocused ? _value + "|" : _value;
+        Display.Content = hinting ? (IsFocused ? "|" + Placeholder : Placeholder) : IsFocused ? _value + "|" : _value;
     }
 }

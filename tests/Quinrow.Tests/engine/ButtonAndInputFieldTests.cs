@@ -103,7 +103,7 @@ public sealed class ButtonAndInputFieldTests : IDisposable
 
         _fx.Tap(FieldAt);
         Assert.True(field.IsFocused);
-        Assert.Equal("|", display.Content);
+        Assert.Equal("|Your name", display.Content);
         _fx.Type("Ann");
         _fx.Type();
         _fx.Type(backspaces: 1);
