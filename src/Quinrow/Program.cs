@@ -38,6 +38,10 @@ public static class Program
         }
         using var log = new DebugLog(folders.Data, options.Verbose);
         ReportFolders(folders, log);
+        if (folders.Writable)
+        {
+            StaleTemporaryFiles.Remove(log, folders.Data, folders.Cache);
+        }
         if (options.PrintRecord)
         {
             return RecordPrinter.Run(options, folders, log);

@@ -261,6 +261,10 @@ public sealed class CloudDatabase : IDisposable
         try
         {
             _backend.Ping();
+            if (_backend.TakeSchemaNote() is { } note)
+            {
+                _log.Write(note);
+            }
             if (!_reachable)
             {
                 _reachable = true;

@@ -19,6 +19,9 @@ public interface ICloudBackend : IDisposable
     /// <summary>Connects (and prepares the schema) if not yet connected, and checks the store answers.</summary>
     void Ping();
 
+    /// <summary>What preparing the schema changed (an upgrade), once, for the log; null when nothing.</summary>
+    string? TakeSchemaNote();
+
     /// <summary>The record's members in the order they were first written, or null when it has none.</summary>
     IReadOnlyList<CloudMember>? ReadRecord(string collection, string key);
 

@@ -23,13 +23,15 @@ public sealed class PostgresCloudBackend : SqlCloudBackend
     public override string Identity => "postgresql:" + _where;
     public override bool IsServer => true;
 
-    protected override IReadOnlyList<string> SchemaStatements { get; } =
+    protected override IReadOnlyList<IReadOnlyList<string>> SchemaSteps { get; } =
     [
-        "CREATE TABLE IF NOT EXISTS quinrow_schema (version INTEGER NOT NULL)",
-        // Keys compare byte by byte, as SQLite's do, so both stores deliver records in one order.
-        "CREATE TABLE IF NOT EXISTS cloud_member (collection TEXT NOT NULL, record_key TEXT COLLATE \"C\" NOT NULL, member TEXT NOT NULL, " +
-        "position BIGINT NOT NULL, value TEXT NOT NULL, lookup TEXT, PRIMARY KEY (collection, record_key, member))",
-        "CREATE INDEX IF NOT EXISTS cloud_member_lookup ON cloud_member (collection, member, lookup, record_key)",
+        // Version 1: every member of every record as a row, and an index for exact lookups.
+        [
+            // Keys compare byte by byte, as SQLite's do, so both stores deliver records in one order.
+            "CREATE TABLE IF NOT EXISTS cloud_member (collection TEXT NOT NULL, record_key TEXT COLLATE \"C\" NOT NULL, member TEXT NOT NULL, " +
+            "position BIGINT NOT NULL, value TEXT NOT NULL, lookup TEXT, PRIMARY KEY (collection, record_key, member))",
+            "CREATE INDEX IF NOT EXISTS cloud_member_lookup ON cloud_member (collection, member, lookup, record_key)",
+        ],
     ];
 
     protected override DbConnection Connect() => _source.OpenConnection();

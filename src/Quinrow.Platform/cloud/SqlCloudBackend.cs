@@ -12,12 +12,11 @@ namespace Quinrow.Platform;
 /// </summary>
 public abstract class SqlCloudBackend : ICloudBackend
 {
-    public const int SchemaVersion = 1;
-
     /// <summary>Texts up to this length are indexed for exact lookups; longer ones are found by a plain scan.</summary>
     public const int LookupLength = 200;
 
     private DbConnection? _connection;
+    private string? _schemaNote;
 
     public abstract string Description { get; }
     public abstract string Identity { get; }
@@ -26,8 +25,17 @@ public abstract class SqlCloudBackend : ICloudBackend
     /// <summary>A new, open connection, prepared for this dialect.</summary>
     protected abstract DbConnection Connect();
 
-    /// <summary>The statements that create the schema of <see cref="SchemaVersion"/>, each idempotent.</summary>
-    protected abstract IReadOnlyList<string> SchemaStatements { get; }
+    /// <summary>
+    /// The schema's history: step N takes a store from version N to N + 1, and step 0 makes version 1
+    /// in an empty store. Steps are only ever appended; one that has shipped never changes.
+    /// </summary>
+    protected abstract IReadOnlyList<IReadOnlyList<string>> SchemaSteps { get; }
+
+    /// <summary>Steps of a build newer than this one, set before first use, to try an upgrade before it ships.</summary>
+    internal IReadOnlyList<IReadOnlyList<string>> LaterSteps { get; set; } = [];
+
+    /// <summary>The version of the schema this build reads and writes.</summary>
+    public int SchemaVersion => SchemaSteps.Count + LaterSteps.Count;
 
     /// <summary>Begins a transaction that no other writer of the record can interleave with.</summary>
     protected abstract DbTransaction BeginExclusive(DbConnection connection, string lockName);
@@ -166,26 +174,43 @@ public abstract class SqlCloudBackend : ICloudBackend
         }
     }
 
+    public string? TakeSchemaNote()
+    {
+        var note = _schemaNote;
+        _schemaNote = null;
+        return note;
+    }
+
+    // One transaction under the schema lock: a store is upgraded whole or not at all, and two games
+    // starting at once upgrade it once. A store of a newer build is left exactly as it is.
     private DbConnection Prepare()
     {
         var connection = Connect();
         try
         {
             using var tx = BeginExclusive(connection, "schema");
-            foreach (var statement in SchemaStatements)
+            Execute(connection, tx, "CREATE TABLE IF NOT EXISTS quinrow_schema (version INTEGER NOT NULL)");
+            var stored = StoredVersion(connection, tx);
+            if (stored > SchemaVersion)
             {
-                using var command = Command(connection, tx, statement);
-                command.ExecuteNonQuery();
+                tx.Rollback();
+                throw new CloudUnavailableException(
+                    $"{Description} holds records of a newer game (schema version {stored}; this game knows up to {SchemaVersion}): " +
+                    "it is left untouched, start the newer game to use it");
             }
-            using (var version = Command(connection, tx, "SELECT COUNT(*) FROM quinrow_schema"))
+            if (stored == SchemaVersion)
             {
-                if (Convert.ToInt64(version.ExecuteScalar(), CultureInfo.InvariantCulture) == 0)
-                {
-                    using var insert = Command(connection, tx, "INSERT INTO quinrow_schema (version) VALUES (@v)", ("v", (long)SchemaVersion));
-                    insert.ExecuteNonQuery();
-                }
+                tx.Commit();
+                return connection;
             }
+            RunSteps(connection, tx, stored);
+            Execute(connection, tx, stored == 0 ? "INSERT INTO quinrow_schema (version) VALUES (@v)" : "UPDATE quinrow_schema SET version = @v",
+                ("v", (long)SchemaVersion));
             tx.Commit();
+            if (stored > 0)
+            {
+                _schemaNote = $"cloud store: {Description} upgraded from schema version {stored} to {SchemaVersion}";
+            }
             return connection;
         }
         catch
@@ -193,6 +218,45 @@ public abstract class SqlCloudBackend : ICloudBackend
             connection.Dispose();
             throw;
         }
+    }
+
+    private void RunSteps(DbConnection connection, DbTransaction tx, int stored)
+    {
+        var steps = SchemaSteps.Concat(LaterSteps).ToList();
+        var version = stored;
+        try
+        {
+            for (; version < SchemaVersion; version++)
+            {
+                foreach (var statement in steps[version])
+                {
+                    Execute(connection, tx, statement);
+                }
+            }
+        }
+        catch (DbException e)
+        {
+            if (Translate(e) is CloudDamagedException damaged)
+            {
+                throw damaged;
+            }
+            // The transaction goes with the connection, so the store keeps its old version whole.
+            throw new CloudUnavailableException(
+                $"{Description} could not be {(stored == 0 ? "prepared" : $"upgraded from schema version {stored}")} " +
+                $"(step to version {version + 1} failed: {e.Message}); it is left as it was", e);
+        }
+    }
+
+    private static int StoredVersion(DbConnection c, DbTransaction tx)
+    {
+        using var command = Command(c, tx, "SELECT MAX(version) FROM quinrow_schema");
+        return command.ExecuteScalar() is { } value and not DBNull ? Convert.ToInt32(value, CultureInfo.InvariantCulture) : 0;
+    }
+
+    private static void Execute(DbConnection c, DbTransaction tx, string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(c, tx, sql, parameters);
+        command.ExecuteNonQuery();
     }
 
     private static List<CloudMember> ReadMembers(DbConnection c, DbTransaction? tx, string collection, string key)

@@ -34,12 +34,14 @@ public sealed class SqliteCloudBackend : SqlCloudBackend
     public override string Identity => "sqlite:" + FilePath;
     public override bool IsServer => false;
 
-    protected override IReadOnlyList<string> SchemaStatements { get; } =
+    protected override IReadOnlyList<IReadOnlyList<string>> SchemaSteps { get; } =
     [
-        "CREATE TABLE IF NOT EXISTS quinrow_schema (version INTEGER NOT NULL)",
-        "CREATE TABLE IF NOT EXISTS cloud_member (collection TEXT NOT NULL, record_key TEXT NOT NULL, member TEXT NOT NULL, " +
-        "position INTEGER NOT NULL, value TEXT NOT NULL, lookup TEXT, PRIMARY KEY (collection, record_key, member))",
-        "CREATE INDEX IF NOT EXISTS cloud_member_lookup ON cloud_member (collection, member, lookup, record_key)",
+        // Version 1: every member of every record as a row, and an index for exact lookups.
+        [
+            "CREATE TABLE IF NOT EXISTS cloud_member (collection TEXT NOT NULL, record_key TEXT NOT NULL, member TEXT NOT NULL, " +
+            "position INTEGER NOT NULL, value TEXT NOT NULL, lookup TEXT, PRIMARY KEY (collection, record_key, member))",
+            "CREATE INDEX IF NOT EXISTS cloud_member_lookup ON cloud_member (collection, member, lookup, record_key)",
+        ],
     ];
 
     protected override DbConnection Connect()

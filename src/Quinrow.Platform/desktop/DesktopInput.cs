@@ -1,82 +1,88 @@
-using System.Text;
 using Raylib_cs;
 
 namespace Quinrow.Platform;
 
 /// <summary>
-/// Reads the mouse (the primary touch) and the keyboard once a frame into the scene's input.
+/// Reads the mouse (the primary touch) and the keyboard into the scene's input after every poll of
+/// the window's events. The window polls several times while it waits for the next frame, and the
+/// library keeps only the keys of the last poll and a button's last state, so reading each poll
+/// keeps the order of what was typed; the button's presses and releases come from
+/// <see cref="MouseButtonHook"/> where it works, so a click quicker than a poll is kept too.
 /// Positions stay in window pixels; the scene's screen maps them through the letterbox.
 /// </summary>
 internal sealed class DesktopInput
 {
-    private readonly StringBuilder _typed = new();
+    // The library queues at most this many keys, and as many characters, between two polls.
+    private const int QueueLength = 16;
+
+    private readonly KeyboardKey[] _keys = new KeyboardKey[QueueLength + TypingOrder.RepeatingKeys.Length];
+    private readonly int[] _characters = new int[QueueLength];
+    private readonly Func<string?> _clipboard = Raylib.GetClipboardText_;
 
     /// <param name="textFocused">A text field has the keyboard: only then is the clipboard read for a paste.</param>
-    public void Feed(InputState input, bool textFocused)
+    public void Read(InputState input, bool textFocused)
     {
         var pointer = Raylib.GetMousePosition();
-        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (MouseButtonHook.Active)
+        {
+            for (var i = 0; i < MouseButtonHook.Count; i++)
+            {
+                var at = MouseButtonHook.PixelsAt(i);
+                input.Add(MouseButtonHook.DownAt(i) ? InputEvent.Press(at) : InputEvent.Release(at));
+            }
+            MouseButtonHook.Clear();
+        }
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                input.Add(InputEvent.Press(pointer));
+            }
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            {
+                input.Add(InputEvent.Release(pointer));
+            }
+        }
 
-        _typed.Clear();
+        var keys = 0;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (keys < QueueLength)
+            {
+                _keys[keys++] = (KeyboardKey)k;
+            }
+        }
+        foreach (var key in TypingOrder.RepeatingKeys)
+        {
+            if (Raylib.IsKeyPressedRepeat(key))
+            {
+                _keys[keys++] = key;
+            }
+        }
+        var characters = 0;
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
-            if (c >= ' ')
+            if (characters < QueueLength)
             {
-                AppendCodepoint(c);
+                _characters[characters++] = c;
             }
         }
-        int backspaces = (Raylib.IsKeyPressed(KeyboardKey.Backspace) ? 1 : 0) + (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0);
-        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ||
-                       Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
-        // Reading an empty or non-text clipboard makes the library log an error, so it is read only for a field.
-        string? pasted = textFocused && control && Raylib.IsKeyPressed(KeyboardKey.V) ? Raylib.GetClipboardText_() : null;
-
-        // Only a frame with typing builds a new string; the rest share the empty one.
-        input.SetFrame(pointer, held, _typed.Length == 0 ? "" : _typed.ToString(), backspaces, pasted, enter,
-            Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.IsKeyPressed(KeyboardKey.Tab), Raylib.GetMouseWheelMove());
-        input.SetKeys(Keys());
-    }
-
-    // "+" is Shift and "=" on most layouts, so "=" counts as "+"; the keypad has its own keys.
-    private static readonly (KeyboardKey Key, InputKey Flag)[] KeyFlags =
-    {
-        (KeyboardKey.Space, InputKey.Space),
-        (KeyboardKey.Left, InputKey.Left),
-        (KeyboardKey.Right, InputKey.Right),
-        (KeyboardKey.Home, InputKey.Home),
-        (KeyboardKey.End, InputKey.End),
-        (KeyboardKey.Equal, InputKey.Plus),
-        (KeyboardKey.KpAdd, InputKey.Plus),
-        (KeyboardKey.Minus, InputKey.Minus),
-        (KeyboardKey.KpSubtract, InputKey.Minus),
-        (KeyboardKey.F9, InputKey.F9),
-    };
-
-    private static InputKey Keys()
-    {
-        var keys = InputKey.None;
-        foreach (var (key, flag) in KeyFlags)
+        if (keys + characters > 0)
         {
-            if (Down(key))
-            {
-                keys |= flag;
-            }
+            bool command = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ||
+                           Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+            // Reading an empty or non-text clipboard makes the library log an error, so it is read only for a field.
+            TypingOrder.Append(input, _keys.AsSpan(0, keys), _characters.AsSpan(0, characters), command, textFocused ? _clipboard : null);
         }
-        return keys;
-    }
 
-    private static bool Down(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
-
-    private void AppendCodepoint(int codepoint)
-    {
-        if (codepoint <= char.MaxValue)
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
         {
-            _typed.Append((char)codepoint);
-            return;
+            input.Add(InputEvent.Wheel(wheel));
         }
-        int offset = codepoint - 0x10000;
-        _typed.Append((char)(0xD800 + (offset >> 10)));
-        _typed.Append((char)(0xDC00 + (offset & 0x3FF)));
+        input.Point(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
     }
+
+    /// <summary>Lets a poll's input go unread, while something else drives the scene's input.</summary>
+    public static void Discard() => MouseButtonHook.Clear();
 }

@@ -4,11 +4,11 @@ namespace Quinrow.Platform;
 
 /// <summary>
 /// The game's native window: opens it with its renderer, audio and frame capture, then runs the
-/// frame loop. Each frame: read the mouse and keyboard (or let <see cref="InputDriver"/> do it), run
-/// the scene's frame, present it if the renderer drew it, then wait for the next frame's time and
-/// gather input. A frame in which nothing changed is neither drawn nor swapped: the window keeps
-/// showing the picture it has, which costs a software renderer nothing. Closing the window ends the
-/// loop and frees everything.
+/// frame loop. Each frame: let <see cref="InputDriver"/> feed the input if there is one, run the
+/// scene's frame, present it if the renderer drew it, then wait for the next frame's time, reading
+/// the mouse and keyboard every few milliseconds of the wait. A frame in which nothing changed is
+/// neither drawn nor swapped: the window keeps showing the picture it has, which costs a software
+/// renderer nothing. Closing the window ends the loop and frees everything.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -24,6 +24,13 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public const double RefreshSeconds = 1.0;
 
+    /// <summary>
+    /// The wait for the next frame is cut into sleeps this long, each followed by a poll of the
+    /// window's events: the library keeps the keys and characters of one poll in two queues with no
+    /// order between them, so the shorter the poll, the less there is to put back in order.
+    /// </summary>
+    public const int PollMilliseconds = 2;
+
     private readonly DesktopInput _input = new();
     private readonly DebugLog _log;
     private bool _closed;
@@ -31,6 +38,8 @@ public sealed class DesktopWindow : IDisposable
     private double _nextFrame;
     private double _lastPresent;
     private bool _focused = true;
+    private bool _closeAsked;
+    private bool _resized;
 
     private DesktopWindow(DebugLog log, Task<FontRaster[]?> fonts)
     {
@@ -88,6 +97,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonHook.Install(log);
         return new DesktopWindow(log, fonts);
     }
 
@@ -110,7 +120,7 @@ public sealed class DesktopWindow : IDisposable
         var open = true;
         while (condition())
         {
-            if (Raylib.WindowShouldClose())
+            if (_closeAsked || Raylib.WindowShouldClose())
             {
                 open = false;
                 break;
@@ -118,8 +128,9 @@ public sealed class DesktopWindow : IDisposable
             double start = Raylib.GetTime();
             float seconds = _frameStart < 0 ? 1f / TargetFps : (float)(start - _frameStart);
             _frameStart = start;
-            if (Raylib.IsWindowResized())
+            if (_resized)
             {
+                _resized = false;
                 scene.Screen.Resize(Width, Height);
             }
             bool focused = Raylib.IsWindowFocused();
@@ -128,27 +139,14 @@ public sealed class DesktopWindow : IDisposable
                 _focused = focused;
                 Renderer.RequestRedraw();
             }
-            if (InputDriver != null)
-            {
-                InputDriver(scene);
-            }
-            else
-            {
-                _input.Feed(scene.Input, scene.Events.Focused != null);
-            }
+            InputDriver?.Invoke(scene);
             scene.Frame(FixedFrameSeconds ?? seconds);
             LastFramePresented = Renderer.FrameDrawn;
             if (LastFramePresented)
             {
                 Present();
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            {
-                // The library's own F12 screenshot belongs to its frame end, which this loop does without.
-                _log.Write(RaylibFileGuard.RefusedLine);
-            }
-            WaitForNextFrame();
-            Raylib.PollInputEvents();
+            WaitForNextFrame(scene);
         }
         if (scene.Renderer == Renderer)
         {
@@ -168,18 +166,47 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
-    // Frames start on a steady beat; a late frame moves the beat instead of being made up for.
-    private void WaitForNextFrame()
+    // Frames start on a steady beat; a late frame moves the beat instead of being made up for. A
+    // frame may start up to a millisecond early, which the beat does not carry over.
+    private void WaitForNextFrame(Scene scene)
     {
         _nextFrame += 1.0 / TargetFps;
         double now = Raylib.GetTime();
-        if (_nextFrame > now)
+        if (_nextFrame <= now)
         {
-            Raylib.WaitTime(_nextFrame - now);
+            _nextFrame = now;
+        }
+        double left = _nextFrame - now;
+        do
+        {
+            if (left >= 0.001)
+            {
+                Thread.Sleep((int)Math.Min(left * 1000, PollMilliseconds));
+            }
+            Poll(scene);
+            left = _nextFrame - Raylib.GetTime();
+        }
+        while (left >= 0.001);
+    }
+
+    private void Poll(Scene scene)
+    {
+        Raylib.PollInputEvents();
+        // The library forgets these at its next poll: they are kept until the next frame reads them.
+        _closeAsked |= Raylib.WindowShouldClose();
+        _resized |= Raylib.IsWindowResized();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            // The library's own F12 screenshot belongs to its frame end, which this loop does without.
+            _log.Write(RaylibFileGuard.RefusedLine);
+        }
+        if (InputDriver == null)
+        {
+            _input.Read(scene.Input, scene.Events.Focused != null);
         }
         else
         {
-            _nextFrame = now;
+            DesktopInput.Discard();
         }
     }
 

@@ -18,6 +18,7 @@ public sealed class EventSystem
     private Vector2 _pressPixels;
     private Vector2 _lastPixels;
     private bool _dragging;
+    private bool _down;
     private Component? _hovered;
     private Vector2 _hoverPixels = new(float.NaN);
 
@@ -40,79 +41,131 @@ public sealed class EventSystem
         Focused?.SetFocused(true);
     }
 
+    /// <summary>
+    /// Takes the input's events in the order they happened: presses and releases go to the handlers
+    /// where they happened, keys to the focused field. Then a held pointer drags, and the hover follows it.
+    /// </summary>
     internal void Process(InputState input)
     {
+        var pressedNow = false;
+        while (input.TakeNext(out var e))
+        {
+            switch (e.Kind)
+            {
+                case InputEventKind.Text:
+                    EditingField()?.TypeCharacter(e.Codepoint);
+                    break;
+                case InputEventKind.Backspace:
+                    EditingField()?.DeleteBack();
+                    break;
+                case InputEventKind.Paste:
+                    EditingField()?.PasteText(e.Text ?? "");
+                    break;
+                default:
+                    // Whatever else comes may move the focus or read the field: the typing so far lands first.
+                    Focused?.FinishEdit();
+                    if (e.Kind == InputEventKind.Press)
+                    {
+                        Down(e.Pixels);
+                        pressedNow = true;
+                    }
+                    else if (e.Kind == InputEventKind.Release)
+                    {
+                        Up(e.Pixels);
+                    }
+                    break;
+            }
+        }
+        Focused?.FinishEdit();
+
         var pixel = input.PointerPixels;
+        // A press taken in this frame is not yet a drag, as a press and a move of one frame never were.
+        if (!pressedNow && _down && (_dragHandler != null || _dragging))
+        {
+            Drag(pixel);
+        }
+        UpdateHover(pixel, _scene.Screen.PixelToWorld(pixel));
+        if (Focused != null && (!Focused.IsActiveAndEnabled || !Focused.Interactable))
+        {
+            Focused.SetFocused(false);
+            Focused = null;
+        }
+    }
+
+    // The focused field while it can take keys; one that cannot loses the focus.
+    private InputField? EditingField()
+    {
+        if (Focused != null && (!Focused.IsActiveAndEnabled || !Focused.Interactable))
+        {
+            Focused.FinishEdit();
+            Focused.SetFocused(false);
+            Focused = null;
+        }
+        return Focused;
+    }
+
+    private void Down(Vector2 pixel)
+    {
         var world = _scene.Screen.PixelToWorld(pixel);
-
-        if (input.FramePressed)
+        var hit = TopmostTouchable(world);
+        _down = true;
+        _pressHandler = FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerUpHandler>(hit);
+        _dragHandler = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
+        _clickHandler = FindHandler<IPointerClickHandler>(hit);
+        _pressPixels = pixel;
+        _lastPixels = pixel;
+        _dragging = false;
+        var field = _clickHandler as InputField;
+        if (Focused != null && Focused != field)
         {
-            var hit = TopmostTouchable(world);
-            _pressHandler = FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerUpHandler>(hit);
-            _dragHandler = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
-            _clickHandler = FindHandler<IPointerClickHandler>(hit);
-            _pressPixels = pixel;
+            Focused.SetFocused(false);
+            Focused = null;
+        }
+        Send<IPointerDownHandler>(_pressHandler, new PointerEvent(pixel, world, Vector2.Zero), static (h, e) => h.OnPointerDown(e));
+    }
+
+    private void Drag(Vector2 pixel)
+    {
+        var world = _scene.Screen.PixelToWorld(pixel);
+        if (!_dragging && Vector2.Distance(pixel, _pressPixels) >= DragThresholdPixels)
+        {
+            _dragging = true;
+            Send<IBeginDragHandler>(_dragHandler, new PointerEvent(pixel, world, Vector2.Zero), static (h, e) => h.OnBeginDrag(e));
+        }
+        if (_dragging && pixel != _lastPixels)
+        {
+            var delta = pixel - _lastPixels;
             _lastPixels = pixel;
-            _dragging = false;
-            var field = _clickHandler as InputField;
-            if (Focused != null && Focused != field)
-            {
-                Focused.SetFocused(false);
-                Focused = null;
-            }
-            Send<IPointerDownHandler>(_pressHandler, new PointerEvent(pixel, world, Vector2.Zero), static (h, e) => h.OnPointerDown(e));
+            Send<IDragHandler>(_dragHandler, new PointerEvent(pixel, world, delta), static (h, e) => h.OnDrag(e));
         }
-        else if (input.Held && (_dragHandler != null || _dragging))
-        {
-            if (!_dragging && Vector2.Distance(pixel, _pressPixels) >= DragThresholdPixels)
-            {
-                _dragging = true;
-                Send<IBeginDragHandler>(_dragHandler, new PointerEvent(pixel, world, Vector2.Zero), static (h, e) => h.OnBeginDrag(e));
-            }
-            if (_dragging && pixel != _lastPixels)
-            {
-                var delta = pixel - _lastPixels;
-                _lastPixels = pixel;
-                Send<IDragHandler>(_dragHandler, new PointerEvent(pixel, world, delta), static (h, e) => h.OnDrag(e));
-            }
-        }
+    }
 
-        if (input.FrameReleased)
+    private void Up(Vector2 pixel)
+    {
+        if (!_down)
         {
-            var e = new PointerEvent(pixel, world, Vector2.Zero);
-            Send<IPointerUpHandler>(_pressHandler, e, static (h, ev) => h.OnPointerUp(ev));
-            if (!_dragging && _clickHandler != null && FindHandler<IPointerClickHandler>(TopmostTouchable(world)) == _clickHandler)
-            {
-                if (_clickHandler is InputField field && field.IsActiveAndEnabled && field.Interactable)
-                {
-                    Focused = field;
-                }
-                Send<IPointerClickHandler>(_clickHandler, e, static (h, ev) => h.OnPointerClick(ev));
-            }
-            if (_dragging)
-            {
-                Send<IEndDragHandler>(_dragHandler, e, static (h, ev) => h.OnEndDrag(ev));
-            }
-            _pressHandler = null;
-            _dragHandler = null;
-            _clickHandler = null;
-            _dragging = false;
+            return;
         }
-
-        UpdateHover(pixel, world);
-
-        if (Focused != null)
+        var world = _scene.Screen.PixelToWorld(pixel);
+        var e = new PointerEvent(pixel, world, Vector2.Zero);
+        Send<IPointerUpHandler>(_pressHandler, e, static (h, ev) => h.OnPointerUp(ev));
+        if (!_dragging && _clickHandler != null && FindHandler<IPointerClickHandler>(TopmostTouchable(world)) == _clickHandler)
         {
-            if (!Focused.IsActiveAndEnabled || !Focused.Interactable)
+            if (_clickHandler is InputField field && field.IsActiveAndEnabled && field.Interactable)
             {
-                Focused.SetFocused(false);
-                Focused = null;
+                Focused = field;
             }
-            else
-            {
-                Focused.ReceiveKeys(input.FrameTypedText, input.FrameBackspaces, input.FramePasted);
-            }
+            Send<IPointerClickHandler>(_clickHandler, e, static (h, ev) => h.OnPointerClick(ev));
         }
+        if (_dragging)
+        {
+            Send<IEndDragHandler>(_dragHandler, e, static (h, ev) => h.OnEndDrag(ev));
+        }
+        _down = false;
+        _pressHandler = null;
+        _dragHandler = null;
+        _clickHandler = null;
+        _dragging = false;
     }
 
     // Only a pointer that moved looks for what it is over; a still one costs nothing.

@@ -17,17 +17,35 @@ public sealed class HouseAds : Component
     public const string CloseLabel = "Close";
     public const string RewardGranted = "Reward granted";
 
+    // The look without a style from the game: plain cards and a light button.
+    private static readonly Color PlainCard = new(0.2f, 0.2f, 0.3f);
+    private static readonly Color PlainButton = new(0.95f, 0.95f, 0.95f);
+    private static readonly Color PlainButtonText = new(0.1f, 0.1f, 0.15f);
+
     private readonly List<(HouseAd Ad, double Due)> _loads = new();
     private int _nextCreative;
     private SceneObject _banner = null!;
     private Image _bannerBack = null!;
+    private Image _bannerRule = null!;
+    private Image _bannerBadge = null!;
+    private Text _bannerTag = null!;
     private Text _bannerTitle = null!;
     private Text _bannerBody = null!;
     private SceneObject _full = null!;
+    private Image _fullShade = null!;
     private Image _fullCard = null!;
+    private Image _fullFeature = null!;
+    private Image _fullRule = null!;
+    private Text _fullTag = null!;
     private Text _fullTitle = null!;
+    private Text _fullMotif = null!;
     private Text _fullBody = null!;
     private Text _fullCountdown = null!;
+    private Image _closeBack = null!;
+    private Text _closeLabel = null!;
+    private HouseAdStyle _style = new();
+    // The views are made in Awake; a style set before then is applied there.
+    private bool _built;
     private BannerView? _shownBanner;
     private object? _fullOwner;
     private double _countdownEnd;
@@ -44,6 +62,20 @@ public sealed class HouseAds : Component
     public float InterstitialCloseSeconds { get; set; } = 3f;
     public float RewardedSeconds { get; set; } = 5f;
     public List<HouseAdCreative> Creatives { get; } = new();
+
+    /// <summary>The game's look for its ads; setting it restyles the banner and the full-window ad.</summary>
+    public HouseAdStyle Style
+    {
+        get => _style;
+        set
+        {
+            _style = value;
+            if (_built)
+            {
+                ApplyStyle();
+            }
+        }
+    }
 
     /// <summary>Raised when the banner strip appears or goes, so the screen below can make room for it.</summary>
     public event Action<bool>? BannerShownChanged;
@@ -68,6 +100,8 @@ public sealed class HouseAds : Component
         Object.SortingOrder = Order;
         BuildBanner();
         BuildFullWindow();
+        _built = true;
+        ApplyStyle();
     }
 
     protected internal override void Update()
@@ -123,7 +157,7 @@ public sealed class HouseAds : Component
     internal void OpenFullWindow(object owner, HouseAdCreative creative, float seconds, string countdownFormat, Action? onCountdownDone, Action onClosed)
     {
         _fullOwner = owner;
-        _fullCard.Color = creative.Background;
+        _fullFeature.Color = creative.Background;
         _fullTitle.Content = creative.Title;
         _fullBody.Content = creative.Body;
         _countdownFormat = countdownFormat;
@@ -209,13 +243,17 @@ public sealed class HouseAds : Component
     {
         var width = Screen.ReferenceWidth;
         _banner = Node("Banner", new Vector2(0f, -Screen.ReferenceHeight / 2f + BannerHeight / 2f), new Vector2(width, BannerHeight), Object);
-        _bannerBack = Paint(_banner, new Color(0.2f, 0.2f, 0.3f), touchable: true);
+        _bannerBack = Paint(_banner, PlainCard, touchable: true);
         BannerButton = _banner.AddComponent<Button>();
         BannerButton.OnClick = OpenBanner;
-        _bannerTitle = Label(_banner, "Title", new Vector2(0f, 22f), new Vector2(width - 60f, 50f), 40f);
-        _bannerBody = Label(_banner, "Body", new Vector2(0f, -26f), new Vector2(width - 60f, 44f), 30f);
-        var tag = Label(_banner, "Ad", new Vector2(-width / 2f + 40f, 34f), new Vector2(60f, 34f), 24f);
-        tag.Content = "Ad";
+        // A thin rule along the top edge sets the strip apart from the screen above it.
+        _bannerRule = Paint(Node("Rule", new Vector2(0f, BannerHeight / 2f - 3f), new Vector2(width, 6f), _banner), Color.White, touchable: false);
+        var badge = Node("Ad", new Vector2(-width / 2f + 52f, 0f), new Vector2(64f, 40f), _banner);
+        _bannerBadge = Paint(badge, Color.White, touchable: false);
+        _bannerTag = Label(badge, "Label", Vector2.Zero, badge.Size, 26f);
+        _bannerTag.Content = "Ad";
+        _bannerTitle = Label(_banner, "Title", new Vector2(40f, 22f), new Vector2(width - 180f, 50f), 40f);
+        _bannerBody = Label(_banner, "Body", new Vector2(40f, -26f), new Vector2(width - 180f, 44f), 30f);
         _banner.SortingOrder = BannerOrder;
         _banner.SetActive(false);
     }
@@ -223,19 +261,49 @@ public sealed class HouseAds : Component
     private void BuildFullWindow()
     {
         _full = Node("Full Window Ad", Vector2.Zero, new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight), Object);
-        Paint(_full, new Color(0.03f, 0.03f, 0.06f, 0.94f), touchable: true);
+        _fullShade = Paint(_full, Color.White, touchable: true);
         var card = Node("Card", new Vector2(0f, 60f), new Vector2(900f, 1200f), _full);
-        _fullCard = Paint(card, new Color(0.2f, 0.2f, 0.3f), touchable: false);
-        _fullTitle = Label(card, "Title", new Vector2(0f, 380f), new Vector2(820f, 220f), 80f);
-        _fullBody = Label(card, "Body", new Vector2(0f, 60f), new Vector2(800f, 360f), 50f);
-        _fullCountdown = Label(card, "Countdown", new Vector2(0f, -280f), new Vector2(800f, 80f), 46f);
-        var close = Node(CloseLabel, new Vector2(0f, -470f), new Vector2(360f, 120f), card);
-        Paint(close, new Color(0.95f, 0.95f, 0.95f), touchable: true);
-        Label(close, "Label", Vector2.Zero, close.Size, 52f, new Color(0.1f, 0.1f, 0.15f)).Content = CloseLabel;
+        _fullCard = Paint(card, Color.White, touchable: false);
+        _fullTag = Label(card, "Ad", new Vector2(-345f, 505f), new Vector2(100f, 50f), 32f);
+        _fullTag.Content = "Ad";
+        var feature = Node("Feature", new Vector2(0f, 250f), new Vector2(760f, 440f), card);
+        _fullFeature = Paint(feature, PlainCard, touchable: false);
+        _fullRule = Paint(Node("Rule", new Vector2(0f, -220f), new Vector2(760f, 6f), feature), Color.White, touchable: false);
+        // Room for a title of two lines above the motif.
+        _fullTitle = Label(feature, "Title", new Vector2(0f, 50f), new Vector2(700f, 230f), 88f);
+        _fullMotif = Label(feature, "Motif", new Vector2(0f, -150f), new Vector2(700f, 80f), 60f);
+        _fullBody = Label(card, "Body", new Vector2(0f, -110f), new Vector2(780f, 260f), 50f);
+        _fullCountdown = Label(card, "Countdown", new Vector2(0f, -290f), new Vector2(780f, 80f), 46f);
+        var close = Node(CloseLabel, new Vector2(0f, -450f), new Vector2(360f, 120f), card);
+        _closeBack = Paint(close, Color.White, touchable: true);
+        _closeLabel = Label(close, "Label", Vector2.Zero, close.Size, 52f);
+        _closeLabel.Content = CloseLabel;
         CloseButton = close.AddComponent<Button>();
         CloseButton.OnClick = CloseFullWindow;
         close.SetActive(false);
         _full.SetActive(false);
+    }
+
+    private void ApplyStyle()
+    {
+        _bannerRule.Color = _style.Accent;
+        _bannerBadge.Color = _style.Accent;
+        _bannerTag.Color = _style.Shade.WithAlpha(1f);
+        _bannerTitle.Color = _style.TitleColor;
+        _bannerBody.Color = _style.TextColor;
+        _fullShade.Color = _style.Shade;
+        _fullCard.Picture = _style.Card;
+        _fullCard.Color = _style.Card == null ? PlainCard : Color.White;
+        _fullRule.Color = _style.Accent;
+        _fullTag.Color = _style.MutedColor;
+        _fullTitle.Color = Color.White;
+        _fullMotif.Content = _style.Motif;
+        _fullMotif.Color = Color.White.WithAlpha(0.35f);
+        _fullBody.Color = _style.TextColor;
+        _fullCountdown.Color = _style.Accent;
+        _closeBack.Picture = _style.Button;
+        _closeBack.Color = _style.Button == null ? PlainButton : Color.White;
+        _closeLabel.Color = _style.Button == null ? PlainButtonText : Color.White;
     }
 
     private SceneObject Node(string name, Vector2 position, Vector2 size, SceneObject parent)
@@ -254,11 +322,11 @@ public sealed class HouseAds : Component
         return image;
     }
 
-    private Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color? color = null)
+    private Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize)
     {
         var text = Node(name, position, size, parent).AddComponent<Text>();
         text.FontSize = fontSize;
-        text.Color = color ?? Color.White;
+        text.Color = Color.White;
         text.Wrap = true;
         return text;
     }

@@ -17,6 +17,8 @@ public sealed class InterstitialAd : HouseAd
 
     public bool CanShowAd() => IsLoaded && !IsDestroyed;
 
+    public const string CloseCountdown = "Close in {0} s";
+
     public void Show()
     {
         if (!CanShowAd() || Service.IsShowingFullWindow)
@@ -25,7 +27,7 @@ public sealed class InterstitialAd : HouseAd
             return;
         }
         Consume();
-        Service.OpenFullWindow(this, Creative!, Service.InterstitialCloseSeconds, "", null, Closed);
+        Service.OpenFullWindow(this, Creative!, Service.InterstitialCloseSeconds, CloseCountdown, null, Closed);
         OnAdFullScreenContentOpened?.Invoke();
         OnAdImpressionRecorded?.Invoke();
         OnAdPaid?.Invoke(HouseAds.Currency, 0);

@@ -18,6 +18,8 @@ public sealed class RewardedAd : HouseAd
 
     public bool CanShowAd() => IsLoaded && !IsDestroyed;
 
+    public const string RewardCountdown = "Reward in {0} s";
+
     public void Show()
     {
         if (!CanShowAd() || Service.IsShowingFullWindow)
@@ -26,7 +28,7 @@ public sealed class RewardedAd : HouseAd
             return;
         }
         Consume();
-        Service.OpenFullWindow(this, Creative!, Service.RewardedSeconds, "Reward in {0} s", () => OnUserEarnedReward?.Invoke(RewardAmount), Closed);
+        Service.OpenFullWindow(this, Creative!, Service.RewardedSeconds, RewardCountdown, () => OnUserEarnedReward?.Invoke(RewardAmount), Closed);
         OnAdFullScreenContentOpened?.Invoke();
     }
 

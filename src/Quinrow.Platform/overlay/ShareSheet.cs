@@ -167,7 +167,7 @@ public sealed class ShareSheet : Component
         _panel.AnchoredPosition = new Vector2(0f, -Screen.ReferenceHeight / 2f + height / 2f + 40f);
         _panel.GetChild(0).AnchoredPosition = new Vector2(0f, height / 2f - 90f);
         _panel.GetChild(1).AnchoredPosition = new Vector2(0f, height / 2f - 165f);
-        _subject!.Content = request.Subject ?? (request.FilePath != null ? Path.GetFileName(request.FilePath) : "");
+        _subject!.Content = request.Caption ?? "";
         var y = height / 2f - 250f - RowHeight / 2f;
         foreach (var target in targets)
         {

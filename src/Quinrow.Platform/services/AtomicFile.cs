@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Quinrow.Platform;
 
@@ -7,7 +9,7 @@ namespace Quinrow.Platform;
 /// disk, and are renamed over the old one. A crash, a full disk or a reader in another process
 /// sees the old file or the new one, never half of either.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -28,6 +30,19 @@ public static class AtomicFile
     /// </summary>
     public static string TemporaryPathFor(string path) =>
         $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+
+    /// <summary>
+    /// Whether the file name is one that <see cref="TemporaryPathFor"/> makes, and which process made it.
+    /// </summary>
+    public static bool IsTemporaryName(string fileName, out int processId)
+    {
+        var match = TemporaryName().Match(fileName);
+        processId = 0;
+        return match.Success && int.TryParse(match.Groups[1].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out processId);
+    }
+
+    [GeneratedRegex(@"^.+\.([0-9]+)-[0-9a-f]{32}\.tmp\z", RegexOptions.CultureInvariant)]
+    private static partial Regex TemporaryName();
 
     private static bool Write(string path, ReadOnlySpan<byte> contents, bool replace)
     {

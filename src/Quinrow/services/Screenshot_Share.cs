@@ -9,6 +9,8 @@ public sealed class Screenshot_Share : Component
 {
     public const string FileName = "shared img.png";
     public const string StartLog = "Yes short";
+    public const string Caption = "A picture of your win, with the game's store page";
+    public const string NotMadeNotice = "The picture of the screen could not be made";
 
     [ThreadStatic] public static Screenshot_Share instance = null!;
 
@@ -25,14 +27,16 @@ public sealed class Screenshot_Share : Component
         if (capture?.Capture() is not { } picture)
         {
             Scene.Log.Write("share: there is no drawn frame to capture");
+            UiHandler.instance.Toast.Show(NotMadeNotice);
             yield break;
         }
         if (!capture.WritePng(picture, SharedPath))
         {
+            UiHandler.instance.Toast.Show(NotMadeNotice);
             yield break;
         }
         var ui = UiHandler.instance;
-        ui.ShareSheet.Open(new ShareRequest(FilePath: SharedPath, Link: ui.Config.StorePageAddress), result => Scene.Log.Write(ResultLine(result)));
+        ui.ShareSheet.Open(new ShareRequest(FilePath: SharedPath, Link: ui.Config.StorePageAddress, Caption: Caption), result => Scene.Log.Write(ResultLine(result)));
     }
 
     public static string ResultLine(ShareResult result) => "Share result: " + result.Result + ", selected app: " + result.Target;

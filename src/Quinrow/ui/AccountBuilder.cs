@@ -44,9 +44,22 @@ public static class AccountBuilder
         house.Fill = canvas.Scene.Services.Ads;
         // Above every screen and popup, below the no-connection cover, which takes every touch.
         house.BannerOrder = Theme.CoverOrder - 1;
-        house.Creatives.Add(new HouseAdCreative("Come back tomorrow", "The daily reward grows every day: up to 700 coins on day seven.", new Color(0.16f, 0.42f, 0.3f)));
-        house.Creatives.Add(new HouseAdCreative("Bring a friend", "Your referral code pays you 100 coins each time a new player enters it.", new Color(0.2f, 0.3f, 0.55f)));
-        house.Creatives.Add(new HouseAdCreative("Win fast", "A win inside two and a half minutes pays 200 coins.", new Color(0.55f, 0.25f, 0.2f)));
+        var pictures = canvas.Scene.Services.Pictures;
+        house.Style = new HouseAdStyle
+        {
+            Card = pictures.Load(GameArt.Panel),
+            Button = pictures.Load(GameArt.ButtonBlue),
+            Shade = new Color(Theme.Table.R * 0.5f, Theme.Table.G * 0.5f, Theme.Table.B * 0.5f, 0.94f),
+            Accent = Theme.Gold,
+            TitleColor = Theme.Gold,
+            TextColor = Theme.Soft,
+            MutedColor = Theme.Muted,
+            Motif = Theme.Suits,
+        };
+        // Deep tones of the table's palette, so a promotion sits with the screens around it.
+        house.Creatives.Add(new HouseAdCreative("Come back tomorrow", "The daily reward grows each day: 700 coins on day seven.", new Color(0.08f, 0.3f, 0.27f)));
+        house.Creatives.Add(new HouseAdCreative("Bring a friend", "Each new player who enters your code pays you 100 coins.", new Color(0.13f, 0.2f, 0.5f)));
+        house.Creatives.Add(new HouseAdCreative("Win fast", "A win inside two and a half minutes pays 200 coins.", new Color(0.42f, 0.12f, 0.2f)));
         house.BannerShownChanged += shown => FitPlayScreen(ui.GamePlay_Panel, shown);
 
         var ads = managers.AddComponent<GoogleAds>();

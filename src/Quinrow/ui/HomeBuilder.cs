@@ -7,7 +7,7 @@ public static class HomeBuilder
     {
         var home = PanelKit.FullScreenPanel(canvas, "Home_Panel");
         Widgets.Label(home, "Title", "Quinrow", new Vector2(0f, 690f), new Vector2(1000f, 220f), 170f, Theme.Gold);
-        Widgets.Label(home, "Suits", "\u2660  \u2665  \u2666  \u2663", new Vector2(0f, 545f), new Vector2(700f, 90f), 64f, Theme.Soft);
+        Widgets.Label(home, "Suits", Theme.Suits, new Vector2(0f, 545f), new Vector2(700f, 90f), 64f, Theme.Soft);
 
         var purse = Widgets.Picture(home, "Coins", new Vector2(0f, 410f), new Vector2(520f, 112f), GameArt.NameTag).Object;
         Widgets.Label(purse, "Caption", "Coins", new Vector2(-120f, 0f), new Vector2(200f, 100f), Theme.BodySize, Theme.Muted);

@@ -57,6 +57,8 @@ public static class PanelKit
         var field = back.AddComponent<InputField>();
         field.Display = display;
         field.Placeholder = placeholder;
+        field.TextColor = Theme.FieldText;
+        field.PlaceholderColor = Theme.Placeholder;
         field.CharacterLimit = limit;
         return field;
     }

@@ -59,7 +59,7 @@ public static class RulesBuilder
         Widgets.Label(header, "Title", "How to play", Vector2.Zero, new Vector2(900f, 140f), Theme.TitleSize, Theme.Gold);
         var footer = Widgets.Picture(panel, "Footer", new Vector2(0f, (-Screen.ReferenceHeight / 2f + Bottom) / 2f), new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight / 2f + Bottom), null, Theme.Table).Object;
         PanelKit.Button(footer, "Back", "Back", new Vector2(0f, 40f), GameArt.ButtonBlue, ui.GameRuleBack);
-        Widgets.Label(footer, "Scroll Hint", "Drag or scroll for more", new Vector2(0f, 125f), new Vector2(700f, 50f), Theme.SmallSize, Theme.Muted);
+        scroll.MoreHint = Widgets.Label(footer, "Scroll Hint", "Drag or scroll for more", new Vector2(0f, 125f), new Vector2(700f, 50f), Theme.SmallSize, Theme.Muted).Object;
 
         var animator = panel.AddComponent<Animator>();
         animator.UnscaledTime = true;

@@ -125,7 +125,7 @@ public static class SceneBuilder
         var back = Widgets.Picture(canvas, "Toast", ToastPosition, ToastSize, GameArt.Panel, new Color(1f, 1f, 1f, 0.96f), touchable: true);
         back.Object.SortingOrder = Theme.PopupOrder + 5;
         var toast = back.Object.AddComponent<Toast>();
-        toast.Message = Widgets.Label(back.Object, "Message", "", Vector2.Zero, ToastSize - new Vector2(90f, 16f), 32f);
+        toast.Message = Widgets.Label(back.Object, "Message", "", Vector2.Zero, ToastSize - new Vector2(90f, 16f), 40f);
         back.Object.SetActive(false);
         return toast;
     }

@@ -1,6 +1,10 @@
 namespace Quinrow;
 
-/// <summary>Scrolls a tall content up and down by dragging or the mouse wheel, from its top (0) to its end.</summary>
+/// <summary>
+/// Scrolls a tall content up and down by dragging or the mouse wheel, from its top (0) to its end.
+/// Its hint that there is more shows whenever the end is not in view: gone once the player has read
+/// to the end, back when they scroll up again or the content starts over from the top.
+/// </summary>
 public sealed class ScrollDrag : Component, IDragHandler
 {
     public const float WheelStep = 120f;
@@ -8,6 +12,7 @@ public sealed class ScrollDrag : Component, IDragHandler
     public SceneObject Content = null!;
     /// <summary>How far the content can move up: its height less the visible height.</summary>
     public float Range;
+    public SceneObject? MoreHint;
 
     // The content follows the hand: pixels grow downwards, the canvas upwards.
     public void OnDrag(PointerEvent e) => ScrollBy(-e.DeltaPixels.Y / Scene.Screen.ScaleFactor);
@@ -18,6 +23,14 @@ public sealed class ScrollDrag : Component, IDragHandler
         if (wheel != 0f)
         {
             ScrollBy(-wheel * WheelStep);
+        }
+        if (MoreHint != null)
+        {
+            var more = Content.AnchoredPosition.Y < Range - 1f;
+            if (MoreHint.ActiveSelf != more)
+            {
+                MoreHint.SetActive(more);
+            }
         }
     }
 

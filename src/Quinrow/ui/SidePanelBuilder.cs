@@ -37,7 +37,7 @@ public static class SidePanelBuilder
         var content = Widgets.Node(list, "RefInfo_Content", new Vector2(0f, -20f), new Vector2(680f, 620f));
         var stack = content.AddComponent<StackLayout>();
         stack.RowHeight = 80f;
-        stack.EmptyNote = Widgets.Label(list, "No Referrals", "Nobody has used your code yet.\nShare it from the home screen.", new Vector2(0f, 0f), new Vector2(680f, 140f), Theme.BodySize, Theme.Muted).Object;
+        stack.EmptyNote = Widgets.Label(list, "No Referrals", "Nobody has used your code yet.\nA friend enters it once,\nat their first start.", new Vector2(0f, 0f), new Vector2(680f, 140f), Theme.BodySize, Theme.Muted).Object;
         PanelKit.Button(list, "Back", "Back", new Vector2(0f, -430f), GameArt.ButtonBlue, ui.ReferralPopup_Back_CE);
         list.SetActive(false);
 
@@ -54,6 +54,7 @@ public static class SidePanelBuilder
 
         ui.OnlineStatistics_Panel = panel;
         ui.Referral_Info_popup = list;
+        ui.Statistics_Plate = plate;
         ui.Statistics_Animator = animator;
         return new StatisticsParts(values[0], values[1], values[2], values[3], row, content);
     }

@@ -9,7 +9,7 @@ public static class SplashBuilder
     {
         var splash = PanelKit.FullScreenPanel(canvas, "Splash_Panel");
         Widgets.Label(splash, "Title", "Quinrow", new Vector2(0f, 330f), new Vector2(1000f, 240f), 190f, Theme.Gold);
-        Widgets.Label(splash, "Suits", "\u2660  \u2665  \u2666  \u2663", new Vector2(0f, 140f), new Vector2(800f, 120f), 96f, Theme.Soft);
+        Widgets.Label(splash, "Suits", Theme.Suits, new Vector2(0f, 140f), new Vector2(800f, 120f), 96f, Theme.Soft);
         Widgets.Label(splash, "Tagline", "Five in a row with playing cards", new Vector2(0f, 10f), new Vector2(900f, 80f), Theme.BodySize, Theme.Soft);
         var track = Widgets.Picture(splash, "Track", new Vector2(0f, -520f), BarSize + new Vector2(16f, 16f), null, Theme.BarTrack).Object;
         ui.Progress = Widgets.Picture(track, "Progress", Vector2.Zero, BarSize, null, Theme.Gold);

@@ -10,8 +10,13 @@ public static class Theme
     public static readonly Color Table = new(0.07f, 0.05f, 0.21f);
     public static readonly Color Field = new(0.05f, 0.04f, 0.16f, 0.92f);
     public static readonly Color FieldText = Color.White;
+    /// <summary>What an empty field asks for: clearly dimmer than anything typed.</summary>
+    public static readonly Color Placeholder = new(0.5f, 0.47f, 0.68f);
     public static readonly Color Locked = new(0.1f, 0.08f, 0.28f, 1f);
     public static readonly Color BarTrack = new(0.03f, 0.02f, 0.1f, 0.9f);
+
+    /// <summary>The four suits in a row, the game's emblem under its name and on its promotions.</summary>
+    public const string Suits = "\u2660  \u2665  \u2666  \u2663";
 
     public const float TitleSize = 72f;
     public const float HeadingSize = 56f;

@@ -14,17 +14,22 @@ public sealed partial class UiHandler
     public const float ReferralsInfoCloseSeconds = 0.5f;
     public const float RulesCloseSeconds = 0.7f;
     public const string PasswordEmptyLog = "Password is Empty..";
+    public const string PasswordEmptyNotice = "Type a room password to share";
+    public const string RoomShareCaption = "An invitation to your room, with its password";
     public const string RoomShareSubject = "Brisquel";
     public const string RoomShareText = "I'm waiting for you to play Quinrow together in Brisquel!\nJoin in my room with the password '";
 
     /// <summary>The animation player of the statistics panel, which also opens and closes the referral list.</summary>
     public Animator Statistics_Animator = null!;
+    /// <summary>The statistics panel's plate, which gives its place to the referral list while the list shows.</summary>
+    public SceneObject Statistics_Plate = null!;
     public Animator Rules_Animator = null!;
 
     public void OnlineStastic()
     {
         ClickSoundPlay();
         Statistics.instance.Set_Score();
+        Statistics_Plate.SetActive(true);
         OnlineStatistics_Panel.SetActive(true);
     }
 
@@ -46,10 +51,14 @@ public sealed partial class UiHandler
     {
         ClickSoundPlay();
         Referral_Info_popup.SetActive(true);
+        Statistics_Plate.SetActive(false);
         Statistics_Animator.Play(ReferralsInfoOpenClip);
     }
 
-    /// <summary>The closing clip takes the list out of view; the list is then put away, so it never catches a touch unseen.</summary>
+    /// <summary>
+    /// The closing clip takes the list out of view; the list is then put away, so it never catches a
+    /// touch unseen, and the statistics come back in its place.
+    /// </summary>
     public void ReferralPopup_Back_CE()
     {
         ClickSoundPlay();
@@ -61,6 +70,11 @@ public sealed partial class UiHandler
     {
         yield return Wait.Seconds(ReferralsInfoCloseSeconds);
         Referral_Info_popup.SetActive(false);
+        Statistics_Plate.SetActive(true);
+        if (!IsRoutineRunning(nameof(OnlineStasticClose_Anim)))
+        {
+            Statistics_Animator.Play(PopupClips.Open);
+        }
     }
 
     public void GameRules()
@@ -170,9 +184,11 @@ public sealed partial class UiHandler
         if (password.Length == 0)
         {
             Scene.Log.Write(PasswordEmptyLog);
+            Toast.Show(PasswordEmptyNotice);
+            Scene.Events.Focus(Room_Password_Pass);
             return;
         }
-        ShareSheet.Open(new ShareRequest(Text: RoomShareText + password + "'.", Subject: RoomShareSubject), LogShareResult);
+        ShareSheet.Open(new ShareRequest(Text: RoomShareText + password + "'.", Subject: RoomShareSubject, Caption: RoomShareCaption), LogShareResult);
     }
 
     public void Win_share_CE()

@@ -103,7 +103,7 @@ public sealed class ButtonAndInputFieldTests : IDisposable
 
         _fx.Tap(FieldAt);
         Assert.True(field.IsFocused);
-        Assert.Equal("|", display.Content);
+        Assert.Equal("|Your name", display.Content);
         _fx.Type("Ann");
         _fx.Type();
         _fx.Type(backspaces: 1);
@@ -194,6 +194,25 @@ public sealed class ButtonAndInputFieldTests : IDisposable
 
         Assert.Equal(["Bo", ""], _changes);
         Assert.Equal("Your name", display.Content);
+    }
+
+    [Fact]
+    public void ThePlaceholderShowsInItsOwnColourAndTypedTextInTheTextColour()
+    {
+        var (field, display) = MakeField("field", FieldAt);
+        field.TextColor = Color.White;
+        field.PlaceholderColor = new Color(0.5f, 0.5f, 0.5f);
+        _fx.Step();
+        Assert.Equal(field.PlaceholderColor, display.Color);
+
+        _fx.Tap(FieldAt);
+        _fx.Type("A");
+        Assert.Equal(Color.White, display.Color);
+
+        field.Value = "";
+        _fx.Tap(Vector2.Zero);
+        Assert.Equal("Your name", display.Content);
+        Assert.Equal(field.PlaceholderColor, display.Color);
     }
 
     private (SceneObject Object, Button Button) MakeButton()

@@ -1,6 +1,7 @@
 using Xunit;
 using Quinrow.Platform;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Moves;
 using Quinrow.Tests.Platform;
 
 namespace Quinrow.Tests.Screens;
@@ -86,6 +87,36 @@ public sealed class ConnectivityTests
         h.Step(0.6f);
         Assert.False(h.Ui.Net_Connection_popup.ActiveSelf);
         Assert.Equal(1f, h.Scene.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(Side.Blue)]
+    [InlineData(Side.Red)]
+    public void A_connection_lost_and_back_over_a_result_panel_sets_the_match_clock_running_again(Side winner)
+    {
+        using var h = BoardFixture.AtPlayersTurn(seed: 5);
+        h.Game.Total_QuinrowTowin = 1;
+        h.PutAll(winner, "0,1 0,2 0,3 0,4");
+        var panel = winner == Side.Blue ? h.Ui.WinPanel : h.Ui.LosePanel;
+        h.StepUntil(() => panel.ActiveSelf, 6f, "the result panel");
+        var clock = TimeCounter.instance;
+        var ended = clock.Time_text.Content;
+        h.Step(2f);
+        Assert.False(clock.isTimer);
+        Assert.Equal(ended, clock.Time_text.Content);
+
+        var network = Screens.Network(h);
+        network.IsReachable = false;
+        h.Step(2f);
+        Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
+        network.IsReachable = true;
+        h.Step();
+        Assert.True(clock.isTimer);
+        h.Step(2.05f);
+        Assert.NotEqual(ended, clock.Time_text.Content);
+        Assert.False(h.Ui.Net_Connection_popup.ActiveSelf);
+        Assert.True(panel.ActiveSelf);
+        Assert.True(h.Ui.GamePlay_Panel.ActiveSelf);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Xunit;
 using Quinrow.Tests.Game;
-using Quinrow.Tests.Platform;
 
 namespace Quinrow.Tests.Screens;
 
@@ -12,8 +11,7 @@ public sealed class HomeAndSetupTests
     [InlineData(-50, false)]
     public void The_entry_fee_must_be_in_hand_to_open_the_match_setup(int coins, bool opens)
     {
-        using var folder = new TempFolder();
-        using var h = Screens.Returning(folder, coins);
+        using var h = Screens.Returning(coins);
         Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
 
         Assert.Equal(opens, h.Ui.VS_Computer_popup.ActiveSelf);
@@ -25,8 +23,7 @@ public sealed class HomeAndSetupTests
     [Fact]
     public void The_setup_always_opens_on_the_classic_board_and_closes_half_a_second_after_its_cross()
     {
-        using var folder = new TempFolder();
-        using var h = Screens.Returning(folder);
+        using var h = Screens.Returning();
         Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
         Screens.Click(h, h.Ui.VS_Computer_popup, "Board Random");
         Assert.Equal(GridCardGenerator.MapRandom, h.Grid.Map__Status);
@@ -48,8 +45,7 @@ public sealed class HomeAndSetupTests
     [Fact]
     public void Continue_on_the_random_board_starts_a_playable_match_in_place_of_the_home_screen()
     {
-        using var folder = new TempFolder();
-        using var h = Screens.Returning(folder);
+        using var h = Screens.Returning();
         Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
         Screens.Click(h, h.Ui.VS_Computer_popup, "Board Random");
         Screens.Click(h, h.Ui.VS_Computer_popup, "Continue");
@@ -64,8 +60,7 @@ public sealed class HomeAndSetupTests
     [Fact]
     public void The_setups_hint_sound_and_level_choices_are_those_of_the_settings_popup_and_the_match()
     {
-        using var folder = new TempFolder();
-        using var h = Screens.Returning(folder);
+        using var h = Screens.Returning();
         Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
         Screens.Click(h, h.Ui.VS_Computer_popup, "Hints Off");
         Screens.Click(h, h.Ui.VS_Computer_popup, "Sound Off");
@@ -82,8 +77,7 @@ public sealed class HomeAndSetupTests
     [Fact]
     public void With_the_sound_off_no_effect_plays_not_even_the_click_that_turns_it_back_on()
     {
-        using var folder = new TempFolder();
-        using var h = Screens.Returning(folder);
+        using var h = Screens.Returning();
         var sound = h.Ui.Home_Panel.FindDeep("Sound")!;
         Screens.Click(h, sound);
         Assert.Equal(OnOff.Off, h.Game.Sound_Status);
@@ -105,8 +99,7 @@ public sealed class HomeAndSetupTests
     [Fact]
     public void Leaving_a_match_by_Home_or_Exit_shows_the_home_screen_with_the_balance_and_Play_again_checks_the_coins_again()
     {
-        using var folder = new TempFolder();
-        using var h = Screens.Returning(folder, coins: 150);
+        using var h = Screens.Returning(coins: 150);
         Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
         Screens.Click(h, h.Ui.VS_Computer_popup, "Continue");
         h.UntilPlayersTurn();

@@ -10,12 +10,12 @@ internal static class Screens
     /// <summary>A first start: the splash with nothing stored.</summary>
     public static GameHarness FirstStart(TempFolder? folder = null) => new(folder: folder, opening: Opening.Splash);
 
-    /// <summary>A start of a player who logged in before on this machine, with the given balance.</summary>
-    public static GameHarness Returning(TempFolder folder, int coins = 1000)
+    /// <summary>A start of a player who logged in before on this machine, on the home screen with the given balance.</summary>
+    public static GameHarness Returning(int coins = 1000)
     {
-        var store = new SettingsStore(folder.Root, new DebugLog());
-        store.SetString(UiHandler.LoginKey, "True");
-        var h = new GameHarness(folder: folder, opening: Opening.Splash);
+        var h = new GameHarness(opening: Opening.Splash);
+        // Stored before the first frame; the splash reads it only when it ends.
+        h.Services.Settings.SetString(UiHandler.LoginKey, "True");
         h.StepUntil(() => h.Ui.Home_Panel.ActiveSelf, 10f, "the home screen");
         h.Game.PlayerCoin = coins;
         return h;

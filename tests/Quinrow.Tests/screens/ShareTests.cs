@@ -38,6 +38,7 @@ public sealed class ShareTests
         var first = File.ReadAllBytes(path);
         Assert.True(h.Ui.ShareSheet.IsOpen);
         Assert.Contains(ShareSheet.CopyLink, h.Ui.ShareSheet.Targets);
+        Assert.Equal(Screenshot_Share.Caption, h.Ui.ShareSheet.Object.FindDeep("Subject")!.GetComponent<Text>()!.Content);
         Screens.Click(h, h.Ui.ShareSheet.Object, ShareSheet.CopyLink);
         Assert.Equal(h.Config.StorePageAddress, ((RecordingClipboard)h.Services.Clipboard).Text);
         Assert.True(h.Log.Contains("Share result: Completed, selected app: Copy link"));
@@ -56,7 +57,7 @@ public sealed class ShareTests
     }
 
     [Fact]
-    public void Without_a_drawn_frame_the_share_says_so_in_the_log_and_opens_nothing()
+    public void Without_a_drawn_frame_the_share_tells_the_player_and_opens_nothing()
     {
         using var h = new GameHarness(seed: 6);
         h.Step();
@@ -64,5 +65,6 @@ public sealed class ShareTests
         h.Step();
         Assert.False(h.Ui.ShareSheet.IsOpen);
         Assert.True(h.Log.Contains("share: there is no drawn frame to capture"));
+        Assert.Equal(Screenshot_Share.NotMadeNotice, h.Ui.Toast.Message.Content);
     }
 }

@@ -1,7 +1,6 @@
 using Xunit;
 using Quinrow.Platform;
 using Quinrow.Tests.Game;
-using Quinrow.Tests.Platform;
 
 namespace Quinrow.Tests.Screens;
 
@@ -10,8 +9,7 @@ public sealed class SidePanelTests
     [Fact]
     public void Statistics_lie_over_the_home_screen_and_go_0_6_s_after_Back_even_when_it_is_pressed_twice()
     {
-        using var folder = new TempFolder();
-        using var h = Screens.Returning(folder);
+        using var h = Screens.Returning();
         Screens.Click(h, h.Ui.Home_Panel, "Statistics");
         Assert.True(h.Ui.OnlineStatistics_Panel.ActiveSelf);
         Assert.True(h.Ui.Home_Panel.ActiveSelf);
@@ -27,27 +25,38 @@ public sealed class SidePanelTests
     }
 
     [Fact]
-    public void The_referral_list_opens_and_closes_with_the_statistics_panels_clips()
+    public void The_referral_list_takes_the_place_of_the_statistics_with_their_clips_and_gives_it_back_after_Back()
     {
-        using var folder = new TempFolder();
-        using var h = Screens.Returning(folder);
+        using var h = Screens.Returning();
         h.Ui.OnlineStastic();
         Screens.Click(h, h.Ui.OnlineStatistics_Panel, "Referrals");
         Assert.True(h.Ui.Referral_Info_popup.ActiveSelf);
+        Assert.False(h.Ui.Statistics_Plate.ActiveSelf);
         Assert.Equal(UiHandler.ReferralsInfoOpenClip, h.Ui.Statistics_Animator.CurrentClip);
 
         Screens.Click(h, h.Ui.Referral_Info_popup, "Back");
         Assert.Equal(UiHandler.ReferralsInfoCloseClip, h.Ui.Statistics_Animator.CurrentClip);
-        h.Step(0.6f);
+        h.Step(0.45f);
+        Assert.True(h.Ui.Referral_Info_popup.ActiveSelf);
+        Assert.False(h.Ui.Statistics_Plate.ActiveSelf);
+        h.Step(0.1f);
         Assert.False(h.Ui.Referral_Info_popup.ActiveSelf);
+        Assert.True(h.Ui.Statistics_Plate.ActiveSelf);
         Assert.True(h.Ui.OnlineStatistics_Panel.ActiveSelf);
+
+        // The statistics' OK is reachable again, and so is the list the next time the panel opens.
+        Screens.Click(h, h.Ui.OnlineStatistics_Panel, "OK");
+        h.Step(0.7f);
+        Assert.False(h.Ui.OnlineStatistics_Panel.ActiveSelf);
+        h.Ui.OnlineStastic();
+        Assert.True(h.Ui.Statistics_Plate.ActiveSelf);
+        Assert.False(h.Ui.Referral_Info_popup.ActiveSelf);
     }
 
     [Fact]
     public void The_rules_from_home_replace_it_start_at_the_top_and_bring_it_back_0_7_s_after_Back()
     {
-        using var folder = new TempFolder();
-        using var h = Screens.Returning(folder);
+        using var h = Screens.Returning();
         h.Ui.RulesContant.AnchoredPosition = new System.Numerics.Vector2(0f, 800f);
         Screens.Click(h, h.Ui.Home_Panel, "Rules");
         Assert.Equal(0f, h.Ui.RulesContant.AnchoredPosition.Y);
@@ -61,6 +70,35 @@ public sealed class SidePanelTests
         h.Step(0.15f);
         Assert.False(h.Ui.GameRules_Panel.ActiveSelf);
         Assert.True(h.Ui.Home_Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_rules_scroll_hint_goes_at_the_end_of_the_text_and_comes_back_above_it_and_at_each_opening()
+    {
+        using var h = Screens.Returning();
+        Screens.Click(h, h.Ui.Home_Panel, "Rules");
+        h.Step();
+        var hint = h.Ui.GameRules_Panel.FindDeep("Scroll Hint")!;
+        Assert.True(hint.ActiveSelf);
+
+        void Wheel(float steps)
+        {
+            h.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, false, wheel: steps);
+            h.Scene.Frame(GameHarness.FrameSeconds);
+        }
+        Wheel(-3f);
+        Assert.True(hint.ActiveSelf);
+        Wheel(-100f);
+        Assert.False(hint.ActiveSelf);
+        Wheel(1f);
+        Assert.True(hint.ActiveSelf);
+        Wheel(-100f);
+
+        h.Ui.GameRuleBack();
+        h.Step(0.8f);
+        Screens.Click(h, h.Ui.Home_Panel, "Rules");
+        h.Step();
+        Assert.True(hint.ActiveSelf);
     }
 
     [Fact]
@@ -87,8 +125,7 @@ public sealed class SidePanelTests
     [Fact]
     public void Rate_now_closes_at_once_without_a_click_and_hands_the_store_page_to_the_opener_while_Later_waits_for_its_clip()
     {
-        using var folder = new TempFolder();
-        using var h = Screens.Returning(folder);
+        using var h = Screens.Returning();
         Screens.Click(h, h.Ui.Home_Panel, "Rate");
         var clicks = h.Audio.Played.Count;
         Screens.Click(h, h.Ui.GooglePlayRate_Panel, "Rate now");
@@ -120,8 +157,7 @@ public sealed class SidePanelTests
     [InlineData("tiger7", true)]
     public void The_room_password_is_shared_unless_it_is_empty(string password, bool shared)
     {
-        using var folder = new TempFolder();
-        using var h = Screens.Returning(folder);
+        using var h = Screens.Returning();
         Screens.Click(h, h.Ui.Home_Panel, "Play With Friends");
         h.Ui.Room_Password_Pass.Value = password;
         Screens.Click(h, h.Ui.PlayWithFriends_Panel, "Share Password");
@@ -130,8 +166,12 @@ public sealed class SidePanelTests
         Assert.Equal(shared, h.Ui.ShareSheet.IsOpen);
         if (!shared)
         {
+            Assert.True(h.Ui.Toast.Object.ActiveSelf);
+            Assert.Equal(UiHandler.PasswordEmptyNotice, h.Ui.Toast.Message.Content);
+            Assert.True(h.Ui.Room_Password_Pass.IsFocused);
             return;
         }
+        Assert.Equal(UiHandler.RoomShareCaption, h.Ui.ShareSheet.Object.FindDeep("Subject")!.GetComponent<Text>()!.Content);
         Screens.Click(h, h.Ui.ShareSheet.Object, ShareSheet.CopyText);
         Assert.False(h.Ui.ShareSheet.IsOpen);
         Assert.Equal(UiHandler.RoomShareText + password + "'.", ((RecordingClipboard)h.Services.Clipboard).Text);
@@ -141,8 +181,7 @@ public sealed class SidePanelTests
     [Fact]
     public void The_share_sheet_offers_the_desktops_targets_for_a_picture_and_reports_what_was_chosen()
     {
-        using var folder = new TempFolder();
-        using var h = Screens.Returning(folder);
+        using var h = Screens.Returning();
         var picture = Path.Combine(h.Services.Folders.Cache, Screenshot_Share.FileName);
         File.WriteAllBytes(picture, new byte[] { 1, 2, 3 });
         var results = new List<ShareResult>();
@@ -175,8 +214,7 @@ public sealed class SidePanelTests
     [Fact]
     public void Escape_closes_the_topmost_popup_and_nothing_under_a_popup_can_be_pressed()
     {
-        using var folder = new TempFolder();
-        using var h = Screens.Returning(folder);
+        using var h = Screens.Returning();
         h.Ui.PlayWithComputer_CE();
         var statistics = h.Ui.Home_Panel.FindDeep("Statistics")!;
         Screens.Click(h, statistics);

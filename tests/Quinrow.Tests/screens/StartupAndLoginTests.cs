@@ -31,8 +31,7 @@ public sealed class StartupAndLoginTests
     [Fact]
     public void A_player_who_logged_in_before_goes_from_the_splash_to_the_home_screen()
     {
-        using var folder = new TempFolder();
-        using var h = Screens.Returning(folder);
+        using var h = Screens.Returning();
         Assert.False(h.Ui.Login_Panel.ActiveSelf);
         Assert.False(h.Ui.Splash_Panel.ActiveSelf);
     }

@@ -13,13 +13,9 @@ public class WindowCueTests
     [Fact]
     public void MidDragTheCellThatWouldTakeTheCardIsRingedAndStaysInSight()
     {
-        using var record = new RecordFile();
-        using var session = WindowSession.Start("--quick-match", "--record", record.Path);
-        var player = new WindowPlayer(session);
-        var reader = new MatchRecordReader(record.Path);
-        player.WaitForBoard();
-        var events = reader.UntilPlayersTurn(0, WindowSession.WaitTimeout);
-        var (slot, row, column) = MatchRecordReader.PlayableCard(events) ?? throw new InvalidOperationException("no ordinary card in the first hand");
+        using var game = QuickMatchWindow.Start();
+        var (session, player) = (game.Session, game.Player);
+        var (slot, row, column) = game.PlayableCard(0);
         var before = player.WaitForHandAtRest();
 
         var from = player.Map.Pixel(CanvasLayout.Play.Slot(slot));
@@ -37,7 +33,7 @@ public class WindowCueTests
         Assert.True(player.Same(before, shot, cell + new Vector2(0f, -CellSize.Y / 4f), CellSize / 4f),
             $"the card hides the cell it is dragged to{session.Diagnostics()}");
         session.Release();
-        WindowPlayTests.AssertMove(player.WaitForPlayersMove(reader, 1), row, column, session);
+        WindowPlayTests.AssertMove(player.WaitForPlayersMove(game.Reader, 1), row, column, session);
     }
 
     [Fact]

@@ -10,31 +10,26 @@ public class WindowLetterboxTests
     [Fact]
     public void ASquareWindowAndThenATallOneShowTheBoardCentredAndPlayWhereTheyShowIt()
     {
-        using var record = new RecordFile();
-        using var session = WindowSession.Start("--quick-match", "--window", "900x900", "--record", record.Path);
-        var player = new WindowPlayer(session);
-        var reader = new MatchRecordReader(record.Path);
+        using var game = QuickMatchWindow.Start("--window", "900x900");
+        var (session, player) = (game.Session, game.Player);
 
-        var square = player.WaitForBoard();
-        Assert.Equal((900, 900), (square.Width, square.Height));
+        Assert.Equal((900, 900), (game.Board.Width, game.Board.Height));
         // 900 pixels high hold a canvas 506.25 wide: bars of 197 either side.
         AssertBars(player.Map, left: 197, right: 197, top: 0, bottom: 0, session);
 
-        var events = reader.UntilPlayersTurn(0, WindowSession.WaitTimeout);
-        var first = MatchRecordReader.PlayableCard(events) ?? throw new InvalidOperationException("no ordinary card in the first hand");
+        var first = game.PlayableCard(0);
         player.Drag(first.Slot, first.Row, first.Column);
-        WindowPlayTests.AssertMove(player.WaitForPlayersMove(reader, 1), first.Row, first.Column, session);
+        WindowPlayTests.AssertMove(player.WaitForPlayersMove(game.Reader, 1), first.Row, first.Column, session);
 
         session.Resize(450, 900);
         player.WaitForBoard(450, 900);
         // 450 pixels wide hold a canvas 800 high: bars of 50 above and below.
         AssertBars(player.Map, left: 0, right: 0, top: 50, bottom: 50, session);
 
-        events = reader.UntilPlayersTurn(1, WindowSession.WaitTimeout);
-        var second = MatchRecordReader.PlayableCard(events) ?? throw new InvalidOperationException("no ordinary card in the second hand");
+        var second = game.PlayableCard(1);
         var raised = player.ClickCard(second.Slot);
         player.ClickCell(second.Row, second.Column, second.Slot, raised);
-        WindowPlayTests.AssertMove(player.WaitForPlayersMove(reader, 2), second.Row, second.Column, session);
+        WindowPlayTests.AssertMove(player.WaitForPlayersMove(game.Reader, 2), second.Row, second.Column, session);
     }
 
     private static void AssertBars(CanvasMap map, int left, int right, int top, int bottom, WindowSession session)

@@ -24,22 +24,17 @@ public class WindowPlayTests
     [Fact]
     public void ThePlayerPlaysByDragAndByClick()
     {
-        using var record = new RecordFile();
-        using var session = WindowSession.Start("--quick-match", "--record", record.Path);
-        var player = new WindowPlayer(session);
-        var reader = new MatchRecordReader(record.Path);
-        player.WaitForBoard();
+        using var game = QuickMatchWindow.Start();
+        var (session, player) = (game.Session, game.Player);
 
-        var events = reader.UntilPlayersTurn(0, WindowSession.WaitTimeout);
-        var first = MatchRecordReader.PlayableCard(events) ?? throw new InvalidOperationException("no ordinary card in the first hand");
+        var first = game.PlayableCard(0);
         player.Drag(first.Slot, first.Row, first.Column);
-        AssertMove(player.WaitForPlayersMove(reader, 1), first.Row, first.Column, session);
+        AssertMove(player.WaitForPlayersMove(game.Reader, 1), first.Row, first.Column, session);
 
-        events = reader.UntilPlayersTurn(1, WindowSession.WaitTimeout);
-        var second = MatchRecordReader.PlayableCard(events) ?? throw new InvalidOperationException("no ordinary card in the second hand");
+        var second = game.PlayableCard(1);
         var raised = player.ClickCard(second.Slot);
         player.ClickCell(second.Row, second.Column, second.Slot, raised);
-        AssertMove(player.WaitForPlayersMove(reader, 2), second.Row, second.Column, session);
+        AssertMove(player.WaitForPlayersMove(game.Reader, 2), second.Row, second.Column, session);
     }
 
     internal static void AssertMove(System.Text.Json.JsonElement move, int row, int column, WindowSession session)

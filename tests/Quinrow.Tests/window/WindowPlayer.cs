@@ -5,9 +5,8 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>
 /// Plays the match in the real window as a person does, and after each press, move and release
-/// waits until the window shows that the game took it. The game reads the mouse and keys once a
-/// frame, and on a busy machine a frame lasts long: a press released, or a pointer moved on, before
-/// the game has read it is seen at the wrong place or not at all.
+/// waits until the window shows that the game took it. The game acts on input once a frame, and on
+/// a busy machine a frame lasts long: the next action must wait until the window shows the last.
 /// </summary>
 internal sealed class WindowPlayer
 {
@@ -156,7 +155,7 @@ internal sealed class WindowPlayer
 
     /// <summary>
     /// Types text one character at a time, each once the window shows the one before it in a
-    /// region: a frame may take in several, and the order of keys within one frame is not kept.
+    /// region, and returns the picture after the last: each step's picture can be compared later.
     /// </summary>
     public WindowCapture TypeShown(string text, Vector2 region, Vector2 size)
     {

@@ -122,8 +122,8 @@ public sealed class WindowSession : IDisposable
 
     /// <summary>
     /// Moves the pointer to a point relative to the window's top-left corner and presses the left
-    /// button there. The game reads the button once a frame: hold it until the game shows that it
-    /// took the press, or a quick release goes unseen.
+    /// button there. Hold it until the game shows that it took the press before moving on, so that
+    /// a drag starts where the press was; a plain click needs no hold (<see cref="Click"/>).
     /// </summary>
     public void Press(int x, int y)
     {
@@ -152,6 +152,13 @@ public sealed class WindowSession : IDisposable
         Tool("xdotool", "mouseup", "1");
     }
 
+    /// <summary>A click as quick as a tap: the press and the release go back to back, without waiting for the game between them.</summary>
+    public void Click(int x, int y)
+    {
+        EnsureRunning("before the click");
+        Tool("xdotool", "mousemove", "--window", WindowId, Number(x), Number(y), "click", "1");
+    }
+
     /// <summary>Presses a key by its X name ("Escape", "BackSpace") in the window, which gets the keyboard focus first.</summary>
     public void KeyDown(string name)
     {
@@ -172,6 +179,15 @@ public sealed class WindowSession : IDisposable
         EnsureRunning("before typing");
         Tool("xdotool", "windowfocus", "--sync", WindowId);
         Tool("xdotool", "type", "--delay", "60", text);
+    }
+
+    /// <summary>Types text a millisecond a key and then presses a key by its X name, as fast as a hurried typist.</summary>
+    public void TypeQuickly(string text, string thenKey)
+    {
+        EnsureRunning("before typing");
+        Tool("xdotool", "windowfocus", "--sync", WindowId);
+        Tool("xdotool", "type", "--delay", "1", text);
+        Tool("xdotool", "key", "--delay", "1", thenKey);
     }
 
     /// <summary>Asks for a new window size in pixels, as a person dragging its border would.</summary>
