@@ -41,7 +41,7 @@ public sealed class DesktopWindow : IDisposable
     private bool _closeAsked;
     private bool _resized;
 
-    private DesktopWindow(DebugLog log, Task<FontRaster[]?> fonts)
+    private DesktopWindow(DebugLog log, Task<FontSource?> fonts)
     {
         _log = log;
         Renderer = new RaylibRenderer(log, fonts);

@@ -3,9 +3,11 @@ using Raylib_cs;
 namespace Quinrow.Platform;
 
 /// <summary>
-/// The system TrueType font loaded once at a few pixel sizes; a text is drawn from the smallest size
-/// at least as large as it appears, so letters are only ever scaled down a little and stay sharp.
-/// Atlases are premultiplied to match the renderer's blending.
+/// The system TrueType font at a few pixel sizes; a text is drawn from the smallest size at least as
+/// large as it appears, so letters are only ever scaled down a little and stay sharp. Atlases are
+/// premultiplied to match the renderer's blending. The large sizes, which only titles and large
+/// windows use, leave the GPU when no text has used them for a few seconds; when one is wanted again
+/// it is rasterised on a worker thread and the size below stands in until it is ready.
 /// </summary>
 internal sealed class RaylibFontSet : IDisposable
 {
@@ -20,21 +22,33 @@ internal sealed class RaylibFontSet : IDisposable
     // Only the small sizes carry the accented letters: at the large size they would double the
     // atlas for glyphs that only names use, and names are drawn small.
     private const int LargestWithLatinSupplement = 48;
+    // Sizes above this take megabytes each and a match at the default window draws none of them.
+    private const int LargestKept = 48;
+    private const double UnusedSeconds = 5.0;
 
-    private readonly Font[] _fonts;
-    private readonly bool _builtIn;
+    private readonly Font?[] _fonts;
+    private readonly double[] _lastUsed;
+    private readonly Task<FontRaster?>?[] _rasterizing;
+    private readonly bool[] _failed;
+    private readonly FontSource? _source;
+    private readonly DebugLog _log;
+    private double _now;
 
-    private RaylibFontSet(Font[] fonts, bool builtIn)
+    private RaylibFontSet(Font?[] fonts, FontSource? source, DebugLog log)
     {
         _fonts = fonts;
-        _builtIn = builtIn;
+        _lastUsed = new double[fonts.Length];
+        _rasterizing = new Task<FontRaster?>?[fonts.Length];
+        _failed = new bool[fonts.Length];
+        _source = source;
+        _log = log;
     }
 
     /// <summary>
     /// Starts rasterising the system font at every size on worker threads. It needs no window, so
     /// it runs while the window opens; null when there is no font or it cannot be read.
     /// </summary>
-    public static Task<FontRaster[]?> StartRasterizing(IReadOnlyList<int> extraGlyphs, DebugLog log) => Task.Run(FontRaster[]? () =>
+    public static Task<FontSource?> StartRasterizing(IReadOnlyList<int> extraGlyphs, DebugLog log) => Task.Run(FontSource? () =>
     {
         var path = FontLocator.FindBold() ?? FontLocator.FindRegular();
         if (path == null)
@@ -57,7 +71,7 @@ internal sealed class RaylibFontSet : IDisposable
         var rasters = Task.WhenAll(sizes).GetAwaiter().GetResult();
         if (Array.TrueForAll(rasters, r => r != null))
         {
-            return rasters.Select(r => r!).ToArray();
+            return new FontSource(path, file, withAccents, basic, rasters.Select(r => r!).ToArray());
         }
         foreach (var raster in rasters)
         {
@@ -68,42 +82,94 @@ internal sealed class RaylibFontSet : IDisposable
     });
 
     /// <summary>Puts the rasterised font on the GPU, or the library's built-in one without it; needs an open window.</summary>
-    public static RaylibFontSet Load(DebugLog log, Task<FontRaster[]?> rasterizing)
+    public static RaylibFontSet Load(DebugLog log, Task<FontSource?> rasterizing)
     {
-        if (rasterizing.GetAwaiter().GetResult() is { } rasters)
+        if (rasterizing.GetAwaiter().GetResult() is { } source)
         {
-            return new RaylibFontSet(rasters.Select(r => r.Upload()).ToArray(), builtIn: false);
+            return new RaylibFontSet(source.AtStart.Select(raster => (Font?)raster.Upload()).ToArray(), source, log);
         }
         log.Write(BuiltInFontLine);
         var fallback = Raylib.GetFontDefault();
         fallback.Texture = Premultiplied(fallback.Texture);
-        return new RaylibFontSet(new[] { fallback }, builtIn: true);
+        return new RaylibFontSet(new Font?[] { fallback }, null, log);
+    }
+
+    /// <summary>Called before a frame's texts are picked: gives back the large sizes no text has used for a while.</summary>
+    public void BeginFrame(double now)
+    {
+        _now = now;
+        for (int i = 0; i < _fonts.Length && _source != null; i++)
+        {
+            if (_pixelSizes[i] > LargestKept && _fonts[i] is { } font && now - _lastUsed[i] > UnusedSeconds)
+            {
+                Raylib.UnloadFont(font);
+                _fonts[i] = null;
+            }
+        }
     }
 
     /// <summary>The font to draw text that appears this many pixels tall.</summary>
     public Font Pick(float pixelSize, bool latinSupplement = false)
     {
-        var best = _fonts[0];
-        foreach (var font in _fonts)
+        int best = 0;
+        for (int i = 1; i < _fonts.Length; i++)
         {
-            if (latinSupplement && !_builtIn && font.BaseSize > LargestWithLatinSupplement)
+            if (_pixelSizes[i - 1] >= pixelSize * 0.9f || (latinSupplement && _pixelSizes[i] > LargestWithLatinSupplement) || !Ready(i))
             {
                 break;
             }
-            best = font;
-            if (font.BaseSize >= pixelSize * 0.9f)
-            {
-                break;
-            }
+            best = i;
         }
-        return best;
+        _lastUsed[best] = _now;
+        return _fonts[best]!.Value;
+    }
+
+    // A size given back is rasterised again on a worker and uploaded once ready; one that fails stays away.
+    private bool Ready(int index)
+    {
+        if (_fonts[index] != null)
+        {
+            return true;
+        }
+        if (_failed[index] || _source is not { } source)
+        {
+            return false;
+        }
+        if (_rasterizing[index] is not { } task)
+        {
+            int size = _pixelSizes[index];
+            _rasterizing[index] = Task.Run(() => FontRaster.Rasterize(source.File, size, size <= LargestWithLatinSupplement ? source.WithAccents : source.Basic));
+            return false;
+        }
+        if (!task.IsCompleted)
+        {
+            return false;
+        }
+        _rasterizing[index] = null;
+        if (task.IsCompletedSuccessfully && task.Result is { } raster)
+        {
+            _fonts[index] = raster.Upload();
+            return true;
+        }
+        _failed[index] = true;
+        _log.Write($"font {source.Path} could not be rasterised again at {_pixelSizes[index]} px; larger texts use a smaller size");
+        return false;
     }
 
     public void Dispose()
     {
-        foreach (var font in _fonts)
+        for (int i = 0; i < _fonts.Length; i++)
         {
-            if (_builtIn)
+            if (_rasterizing[i] is { } task)
+            {
+                // A raster still on its way is freed once it arrives; the window closes without it.
+                task.ContinueWith(t => t.Result?.Free(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            }
+            if (_fonts[i] is not { } font)
+            {
+                continue;
+            }
+            if (_source == null)
             {
                 // The built-in font belongs to raylib; only our premultiplied copy of its atlas is ours.
                 Raylib.UnloadTexture(font.Texture);

@@ -39,7 +39,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private int _screenHeight;
 
     /// <param name="fonts">The font being rasterised (see <see cref="RaylibFontSet.StartRasterizing"/>).</param>
-    internal RaylibRenderer(DebugLog log, Task<FontRaster[]?> fonts)
+    internal RaylibRenderer(DebugLog log, Task<FontSource?> fonts)
     {
         _log = log;
         _drawRun = DrawRun;
@@ -60,6 +60,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var screen = scene.Screen;
         _screen = screen;
         _current.Clear();
+        _fonts.BeginFrame(Raylib.GetTime());
         var order = scene.DrawOrder();
         for (int i = 0; i < order.Count; i++)
         {
