@@ -1,7 +1,34 @@
 #!/usr/bin/env bash
 # Starts the game; arguments go to the game (./run.sh --help lists them). Relative paths in them are
-# taken from the folder it is started in.
+# taken from the folder it is started in. On Debian and its kin it first installs the few system
+# libraries the window needs where they are missing (OpenGL, sound, a font).
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
+
+packages=(libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 fonts-dejavu-core)
+
+install_missing() {
+    command -v dpkg-query >/dev/null 2>&1 && command -v apt-get >/dev/null 2>&1 || return 0
+    local missing=() p
+    for p in "${packages[@]}"; do
+        if ! dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed'; then
+            missing+=("$p")
+        fi
+    done
+    [ "${#missing[@]}" -eq 0 ] && return 0
+    local root=()
+    if [ "$(id -u)" -ne 0 ]; then
+        if ! command -v sudo >/dev/null 2>&1; then
+            echo "run.sh: missing ${missing[*]}; install them as root if the window does not open" >&2
+            return 0
+        fi
+        root=(sudo)
+    fi
+    echo "run.sh: installing ${missing[*]}" >&2
+    "${root[@]}" apt-get update -qq
+    "${root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null
+}
+
+install_missing
 "$here/publish.sh"
 exec dotnet "$here/build/game/Quinrow.dll" "$@"
