@@ -86,7 +86,7 @@ public static class SceneBuilder
         var dailyReward = DailyRewardBuilder.Build(canvas, templates, ui);
         RulesBuilder.Build(canvas, ui);
         AccountBuilder.Build(managers, canvas, ui, config, statistics, dailyReward);
-        ui.Toast = BuildToast(canvas);
+        ui.Toast = BuildToast(canvas, ui.Home_Panel);
         CoverBuilder.Build(canvas, ui);
         hand.OnNotice = message => ui.Toast.Show(message);
     }
@@ -118,14 +118,19 @@ public static class SceneBuilder
 
     /// <summary>The toast's place: over the computer's hand, between the board's top edge and the status bar.</summary>
     public static readonly Vector2 ToastPosition = new(0f, 802f);
+    /// <summary>Its place over the home screen: between the last row of buttons and the ad strip.</summary>
+    public static readonly Vector2 HomeToastPosition = new(0f, -610f);
     public static readonly Vector2 ToastSize = new(940f, 130f);
 
-    private static Toast BuildToast(SceneObject canvas)
+    private static Toast BuildToast(SceneObject canvas, SceneObject home)
     {
         var back = Widgets.Picture(canvas, "Toast", ToastPosition, ToastSize, GameArt.Panel, new Color(1f, 1f, 1f, 0.96f), touchable: true);
         back.Object.SortingOrder = Theme.PopupOrder + 5;
         var toast = back.Object.AddComponent<Toast>();
         toast.Message = Widgets.Label(back.Object, "Message", "", Vector2.Zero, ToastSize - new Vector2(90f, 16f), 40f);
+        toast.Home = home;
+        toast.TopPosition = ToastPosition;
+        toast.HomePosition = HomeToastPosition;
         back.Object.SetActive(false);
         return toast;
     }

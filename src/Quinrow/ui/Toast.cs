@@ -1,10 +1,10 @@
 namespace Quinrow;
 
 /// <summary>
-/// A short message at the top of the play screen that goes by itself. It stands above the board and
-/// far from the hand, so it never hides a card or a cell, and takes the clicks that land on it. A
-/// message that comes while another shows waits its turn, so two things said at once (at start-up,
-/// say) are both read.
+/// A short message that goes by itself. On the play screen it stands above the board and far from
+/// the hand, so it never hides a card or a cell; while the home screen shows it sits in the free band
+/// under the buttons instead, off the title. It takes the clicks that land on it. A message that comes
+/// while another shows waits its turn, so two things said at once (at start-up, say) are both read.
 /// </summary>
 public sealed class Toast : Component
 {
@@ -14,6 +14,9 @@ public sealed class Toast : Component
     public const float LongSeconds = 3f;
 
     public Text Message = null!;
+    public SceneObject Home = null!;
+    public Vector2 TopPosition;
+    public Vector2 HomePosition;
     private readonly Queue<(string Text, float Seconds)> _waiting = new();
     private double _shownUntil;
 
@@ -30,15 +33,20 @@ public sealed class Toast : Component
     private void Display(string message, float seconds)
     {
         Message.Content = message;
+        Place();
         // Real time: a message must stay readable however fast the demonstration runs.
         _shownUntil = Scene.Time.RealTime + seconds;
         Object.SetActive(true);
     }
 
+    // Also while it shows: a message still up when the home screen gives way to a match moves off the hand.
+    private void Place() => Object.AnchoredPosition = Home.ActiveInHierarchy ? HomePosition : TopPosition;
+
     protected override void Update()
     {
         if (Scene.Time.RealTime < _shownUntil)
         {
+            Place();
             return;
         }
         if (_waiting.TryDequeue(out var next))

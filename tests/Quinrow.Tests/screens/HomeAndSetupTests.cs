@@ -1,4 +1,6 @@
 using Xunit;
+using System.Numerics;
+using Quinrow.Platform;
 using Quinrow.Tests.Game;
 
 namespace Quinrow.Tests.Screens;
@@ -18,6 +20,31 @@ public sealed class HomeAndSetupTests
         Assert.True(h.Ui.Home_Panel.ActiveSelf);
         Assert.Equal(!opens, h.Log.Contains("On money"));
         Assert.Equal(!opens, h.Ui.Toast.Object.ActiveSelf && h.Ui.Toast.Message.Content == UiHandler.NotEnoughCoins);
+    }
+
+    [Fact]
+    public void A_toast_over_the_home_screen_hides_none_of_its_title_balance_or_buttons_and_goes_back_up_in_a_match()
+    {
+        using var h = Screens.Returning(coins: 99);
+        Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
+        var toast = h.Ui.Toast.Object;
+        Assert.True(toast.ActiveSelf);
+        var parts = h.Ui.Home_Panel.Children.Where(part => part.ActiveSelf && part.Size.X < Screen.ReferenceWidth).ToList();
+        Assert.True(parts.Count >= 8);
+        Assert.All(parts, part => Assert.False(Overlap(toast, part), part.Name));
+
+        h.Ui.Home_Panel.SetActive(false);
+        h.Step(0.1f);
+        Assert.True(toast.ActiveSelf);
+        Assert.Equal(SceneBuilder.ToastPosition, toast.AnchoredPosition);
+    }
+
+    private static bool Overlap(SceneObject a, SceneObject b)
+    {
+        var ha = a.Size * Vector2.Abs(a.WorldScale) / 2f;
+        var hb = b.Size * Vector2.Abs(b.WorldScale) / 2f;
+        var d = Vector2.Abs(a.WorldPosition - b.WorldPosition);
+        return d.X < ha.X + hb.X && d.Y < ha.Y + hb.Y;
     }
 
     [Fact]
