@@ -1,12 +1,22 @@
 #!/usr/bin/env bash
 # Builds the game ahead of time for this machine into build/game (ReadyToRun: the start skips most
 # of the JIT). Quick when nothing changed. run.sh and bench/frames.sh start the game from there.
+# Where the ahead-of-time compiler cannot be had (no package source, say), a plain build goes there
+# instead: the game is the same and starts a little slower.
 set -euo pipefail
 cd "$(dirname "$0")"
 mkdir -p build
-if ! dotnet publish src/Quinrow -c Release --use-current-runtime --self-contained false \
-        -p:PublishReadyToRun=true -o build/game -v quiet -nologo >build/publish.log 2>&1; then
-    cat build/publish.log >&2
-    echo "publish.sh: the build failed" >&2
-    exit 1
+publish() {
+    dotnet publish src/Quinrow -c Release --use-current-runtime --self-contained false \
+        -o build/game -v quiet -nologo "$@" >build/publish.log 2>&1
+}
+if publish -p:PublishReadyToRun=true; then
+    exit 0
 fi
+if publish -p:PublishReadyToRun=false; then
+    echo "publish.sh: the ahead-of-time build failed (build/publish.log); the game was built plainly" >&2
+    exit 0
+fi
+cat build/publish.log >&2
+echo "publish.sh: the build failed" >&2
+exit 1
