@@ -7,16 +7,18 @@ set -euo pipefail
 cd "$(dirname "$0")"
 mkdir -p build
 publish() {
+    local log="$1"
+    shift
     dotnet publish src/Quinrow -c Release --use-current-runtime --self-contained false \
-        -o build/game -v quiet -nologo "$@" >build/publish.log 2>&1
+        -o build/game -v quiet -nologo "$@" >"$log" 2>&1
 }
-if publish -p:PublishReadyToRun=true; then
+if publish build/publish.log -p:PublishReadyToRun=true; then
     exit 0
 fi
-if publish -p:PublishReadyToRun=false; then
-    echo "publish.sh: the ahead-of-time build failed (build/publish.log); the game was built plainly" >&2
+if publish build/publish-plain.log -p:PublishReadyToRun=false; then
+    echo "publish.sh: the ahead-of-time build failed (see build/publish.log); the game was built plainly" >&2
     exit 0
 fi
-cat build/publish.log >&2
+cat build/publish-plain.log >&2
 echo "publish.sh: the build failed" >&2
 exit 1
