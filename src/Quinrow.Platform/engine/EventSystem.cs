@@ -37,7 +37,7 @@ public sealed class EventSystem
             return;
         }
         Focused?.SetFocused(false);
-        Focused = field != null && field.IsActiveAndEnabled && field.Interactable ? field : null;
+        Focused = field is { CanTakeKeys: true } ? field : null;
         Focused?.SetFocused(true);
     }
 
@@ -85,21 +85,17 @@ public sealed class EventSystem
             Drag(pixel);
         }
         UpdateHover(pixel, _scene.Screen.PixelToWorld(pixel));
-        if (Focused != null && (!Focused.IsActiveAndEnabled || !Focused.Interactable))
-        {
-            Focused.SetFocused(false);
-            Focused = null;
-        }
+        // A field hidden or locked by this frame's handlers gives the keyboard back now.
+        EditingField();
     }
 
     // The focused field while it can take keys; one that cannot loses the focus.
     private InputField? EditingField()
     {
-        if (Focused != null && (!Focused.IsActiveAndEnabled || !Focused.Interactable))
+        if (Focused is { CanTakeKeys: false })
         {
             Focused.FinishEdit();
-            Focused.SetFocused(false);
-            Focused = null;
+            Focus(null);
         }
         return Focused;
     }
@@ -115,11 +111,9 @@ public sealed class EventSystem
         _pressPixels = pixel;
         _lastPixels = pixel;
         _dragging = false;
-        var field = _clickHandler as InputField;
-        if (Focused != null && Focused != field)
+        if (Focused != (_clickHandler as InputField))
         {
-            Focused.SetFocused(false);
-            Focused = null;
+            Focus(null);
         }
         Send<IPointerDownHandler>(_pressHandler, new PointerEvent(pixel, world, Vector2.Zero), static (h, e) => h.OnPointerDown(e));
     }
@@ -151,7 +145,7 @@ public sealed class EventSystem
         Send<IPointerUpHandler>(_pressHandler, e, static (h, ev) => h.OnPointerUp(ev));
         if (!_dragging && _clickHandler != null && FindHandler<IPointerClickHandler>(TopmostTouchable(world)) == _clickHandler)
         {
-            if (_clickHandler is InputField field && field.IsActiveAndEnabled && field.Interactable)
+            if (_clickHandler is InputField { CanTakeKeys: true } field)
             {
                 Focused = field;
             }

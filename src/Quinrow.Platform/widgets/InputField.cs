@@ -22,6 +22,7 @@ public sealed class InputField : Component, IPointerClickHandler
     public bool IsFocused { get; private set; }
     /// <summary>A field that is not interactable shows its text but takes no focus and no keys.</summary>
     public bool Interactable { get; set; } = true;
+    internal bool CanTakeKeys => IsActiveAndEnabled && Interactable;
 
     public string Value
     {
