@@ -67,7 +67,7 @@ internal sealed class RaylibFontSet : IDisposable
         }
         var withAccents = Codepoints(latinSupplement: true, extraGlyphs);
         var basic = Codepoints(latinSupplement: false, extraGlyphs);
-        var sizes = _pixelSizes.Select(size => Task.Run(() => FontRaster.Rasterize(file, size, size <= LargestWithLatinSupplement ? withAccents : basic))).ToArray();
+        var sizes = _pixelSizes.Select(size => Task.Run(() => FontRaster.Rasterize(file, size, GlyphsFor(size, withAccents, basic)))).ToArray();
         var rasters = Task.WhenAll(sizes).GetAwaiter().GetResult();
         if (Array.TrueForAll(rasters, r => r != null))
         {
@@ -138,7 +138,7 @@ internal sealed class RaylibFontSet : IDisposable
         if (_rasterizing[index] is not { } task)
         {
             int size = _pixelSizes[index];
-            _rasterizing[index] = Task.Run(() => FontRaster.Rasterize(source.File, size, size <= LargestWithLatinSupplement ? source.WithAccents : source.Basic));
+            _rasterizing[index] = Task.Run(() => FontRaster.Rasterize(source.File, size, GlyphsFor(size, source.WithAccents, source.Basic)));
             return false;
         }
         if (!task.IsCompleted)
@@ -192,6 +192,8 @@ internal sealed class RaylibFontSet : IDisposable
         RaylibRenderer.Sampling(copy);
         return copy;
     }
+
+    private static int[] GlyphsFor(int size, int[] withAccents, int[] basic) => size <= LargestWithLatinSupplement ? withAccents : basic;
 
     // Printable ASCII and Latin-1 for names, and whatever the game's texts add.
     private static int[] Codepoints(bool latinSupplement, IReadOnlyList<int> extraGlyphs)
