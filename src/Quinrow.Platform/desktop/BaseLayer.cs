@@ -65,21 +65,17 @@ internal sealed class BaseLayer : IDisposable
     public void Dispose() => Unload();
 
     // Colour only: the library's own render texture adds a depth buffer of the same size that 2D drawing never reads.
-    private unsafe bool Load(int width, int height)
+    private bool Load(int width, int height)
     {
         uint framebuffer = Rlgl.LoadFramebuffer();
         if (framebuffer == 0)
         {
             return false;
         }
-        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        _texture = new RenderTexture2D
-        {
-            Id = framebuffer,
-            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-        };
-        if (colour == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        var colour = RaylibRenderer.EmptyTexture(width, height);
+        Rlgl.FramebufferAttach(framebuffer, colour.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        _texture = new RenderTexture2D { Id = framebuffer, Texture = colour };
+        if (colour.Id == 0 || !Rlgl.FramebufferComplete(framebuffer))
         {
             Raylib.UnloadRenderTexture(_texture);
             return false;

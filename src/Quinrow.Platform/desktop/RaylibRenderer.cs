@@ -341,8 +341,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private unsafe Texture2D? UploadLevel(AtlasPage page, int level)
     {
         int width = page.LevelWidth(level), height = page.LevelHeight(level);
-        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = EmptyTexture(width, height);
         if (!Raylib.IsTextureValid(texture))
         {
             _log.Write($"level {level} of an atlas page of {page.Placements.Count} pictures could not be put on the GPU; they are drawn as plain colours");
@@ -358,7 +357,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 page.ReadRows(level, row, _strip.AsSpan(0, rows * stride));
                 fixed (byte* data = _strip)
                 {
-                    Rlgl.UpdateTexture(id, 0, row, width, rows, PixelFormat.UncompressedR8G8B8A8, data);
+                    Rlgl.UpdateTexture(texture.Id, 0, row, width, rows, PixelFormat.UncompressedR8G8B8A8, data);
                 }
             }
         }
@@ -397,6 +396,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         picture.Pixels = null;
         return slot;
     }
+
+    /// <summary>An RGBA texture on the GPU with nothing in it yet, to be filled by parts or drawn into; id 0 when the GPU gave none.</summary>
+    internal static unsafe Texture2D EmptyTexture(int width, int height) => new()
+    {
+        Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+        Width = width,
+        Height = height,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
 
     /// <summary>
     /// The one way every texture is sampled: bilinear, clamped at the edges. The smaller levels are
