@@ -35,9 +35,10 @@ public sealed class Services : IDisposable
     /// <summary>How the house-ad service answers loads (--ads).</summary>
     public AdFill Ads { get; internal init; }
 
-    internal Func<CloudDatabase> OpenCloud
+    /// <summary>The one lazily opened store, shared with whatever else may open it first (the reachability).</summary>
+    internal Lazy<CloudDatabase> CloudStore
     {
-        init => _cloud = new Lazy<CloudDatabase>(value);
+        init => _cloud = value;
     }
 
     /// <summary>Closes the store after every write made so far has been applied or kept for later.</summary>
