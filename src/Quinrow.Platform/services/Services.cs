@@ -22,6 +22,9 @@ public sealed class Services : IDisposable
     public MainLoopDispatcher Dispatcher { get; internal init; } = null!;
     public IFrameCapture? Capture { get; internal init; }
     public ScreenSaverInhibitor? ScreenSaver { get; internal init; }
+    public IOpener Opener { get; internal init; } = null!;
+    public IClipboard Clipboard { get; internal init; } = null!;
+    public IReachability Reachability { get; internal init; } = null!;
 
     /// <summary>The player's record store, opened at its first use (a scene without records never opens one).</summary>
     public CloudDatabase Cloud => _cloud!.Value;
@@ -49,8 +52,4 @@ public sealed class Services : IDisposable
             _cloud.Value.Dispose();
         }
     }
-    /// <summary>Without a desktop, what would be opened is only recorded.</summary>
-    public IOpener Opener { get; internal init; } = new RecordingOpener();
-    public IClipboard Clipboard { get; internal init; } = new RecordingClipboard();
-    public IReachability Reachability { get; internal init; } = new ReachabilitySwitch();
 }
