@@ -198,8 +198,7 @@ public sealed class SidePanelTests
         h.Step();
         Screens.Click(h, sheet.Object, ShareSheet.OpenPicture);
         sheet.Open(new ShareRequest(FilePath: picture), results.Add);
-        h.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, false, escape: true);
-        h.Scene.Frame(GameHarness.FrameSeconds);
+        h.PressEscape();
 
         Assert.Equal(new[]
         {
@@ -220,8 +219,7 @@ public sealed class SidePanelTests
         Screens.Click(h, statistics);
         Assert.False(h.Ui.OnlineStatistics_Panel.ActiveSelf);
 
-        h.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, false, escape: true);
-        h.Scene.Frame(GameHarness.FrameSeconds);
+        h.PressEscape();
         h.Step(0.6f);
         Assert.False(h.Ui.VS_Computer_popup.ActiveSelf);
         Assert.True(h.Ui.Home_Panel.ActiveSelf);
