@@ -17,10 +17,7 @@ public sealed class SidePanelTests
         Screens.Click(h, h.Ui.OnlineStatistics_Panel, "OK");
         Screens.Click(h, h.Ui.OnlineStatistics_Panel, "Close");
         Assert.Equal(UiHandler.StatisticsCloseClip, h.Ui.Statistics_Animator.CurrentClip);
-        h.Step(0.5f);
-        Assert.True(h.Ui.OnlineStatistics_Panel.ActiveSelf);
-        h.Step(0.2f);
-        Assert.False(h.Ui.OnlineStatistics_Panel.ActiveSelf);
+        Screens.ShownThenGone(h, h.Ui.OnlineStatistics_Panel, 0.5f, 0.2f);
         Assert.True(h.Ui.Home_Panel.ActiveSelf);
     }
 
@@ -65,10 +62,7 @@ public sealed class SidePanelTests
 
         h.Ui.GameRuleBack();
         Assert.True(h.Ui.Rules_Animator.GetBool(UiHandler.RulesCloseParameter));
-        h.Step(0.6f);
-        Assert.True(h.Ui.GameRules_Panel.ActiveSelf);
-        h.Step(0.15f);
-        Assert.False(h.Ui.GameRules_Panel.ActiveSelf);
+        Screens.ShownThenGone(h, h.Ui.GameRules_Panel, 0.6f, 0.15f);
         Assert.True(h.Ui.Home_Panel.ActiveSelf);
     }
 
@@ -144,10 +138,7 @@ public sealed class SidePanelTests
 
         h.Ui.PlayStoreRate();
         Screens.Click(h, h.Ui.GooglePlayRate_Panel, "Later");
-        h.Step(0.4f);
-        Assert.True(h.Ui.GooglePlayRate_Panel.ActiveSelf);
-        h.Step(0.15f);
-        Assert.False(h.Ui.GooglePlayRate_Panel.ActiveSelf);
+        Screens.ShownThenGone(h, h.Ui.GooglePlayRate_Panel, 0.4f, 0.15f);
         Assert.True(h.Ui.Home_Panel.ActiveSelf);
     }
 
