@@ -28,6 +28,9 @@ public sealed class DailyReward : Component
     public int Last_Year;
     public List<SceneObject> RewardSloat = new();
 
+    /// <summary>The coins of the cycle's day, counted from 0.</summary>
+    public static int CoinsFor(int day) => CoinsPerDay * (day + 1);
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -72,7 +75,7 @@ public sealed class DailyReward : Component
     public void RewardClaim()
     {
         var gm = GameManager.instance;
-        gm.PlayerCoin += CoinsPerDay * DayCount + CoinsPerDay;
+        gm.PlayerCoin += CoinsFor(DayCount);
         Coin_Manager.instance.ShowBalance();
         Database.instance.Record.Child(Database.CoinMember).SetValue(gm.PlayerCoin);
         DayCount += 1;
