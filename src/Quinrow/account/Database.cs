@@ -148,7 +148,7 @@ public sealed partial class Database : Component
             case nameof(User_Data.ref_Code_reward) when Integer(name, value) is { } uses:
                 if (uses >= 1)
                 {
-                    ui.RefPopup_Cointext.Content = (uses * 100).ToString(CultureInfo.InvariantCulture);
+                    ui.RefPopup_Cointext.Content = (uses * CoinsPerReferral).ToString(CultureInfo.InvariantCulture);
                     ui.RefRewardScreen.SetActive(true);
                     OwnerRewardOffered = true;
                 }
