@@ -13,7 +13,7 @@ public sealed class DailyReward : Component
     public const string DateElse = "Date Else";
     public const string GeneratedLog = "Daily Reward Generated : {0}-{1}-{2} &&& {3}-{4}-{5}";
     public const string DayCountLog = "DayCount ";
-    public const string LastLoginMember = "Last_Login_Date";
+    public const string LastLoginMember = nameof(User_Data.Last_Login_Date);
 
     [ThreadStatic] public static DailyReward instance = null!;
 
