@@ -9,8 +9,9 @@ namespace Quinrow;
 /// </summary>
 public sealed class RecordRules
 {
-    public const int Cells = 100;
-    public const int HandSlots = 6;
+    private const int Size = GridCardGenerator.BoardSize;
+    public const int Cells = Size * Size;
+    public const int HandSlots = UserCardGenerator.HandSize;
     private static readonly int[] CornerCells = { 0, 9, 90, 99 };
 
     public readonly string[] Names = new string[Cells];
@@ -283,7 +284,7 @@ public sealed class RecordRules
         {
             return $"{SideName(e.Side)} plays {e.Card} off the board at {e.Row},{e.Col}";
         }
-        var cell = e.Row * 10 + e.Col;
+        var cell = e.Row * Size + e.Col;
         if (!Fits(e.Side, e.Card, cell, out var removal) || removal != e.Removal)
         {
             return $"{SideName(e.Side)} cannot play {e.Card} by {(e.Removal ? "removal" : "placement")} on {Names[cell]} at {e.Row},{e.Col} ({States[cell]})";
@@ -330,7 +331,7 @@ public sealed class RecordRules
         }
         foreach (var (r, c) in sorted)
         {
-            var state = States[r * 10 + c];
+            var state = States[r * Size + c];
             if (state != CellState.Corners && state != Used(e.Side))
             {
                 return $"{SideName(e.Side)}'s line runs through {r},{c}, which is {state}";
@@ -338,9 +339,9 @@ public sealed class RecordRules
         }
         foreach (var (r, c) in sorted)
         {
-            if (States[r * 10 + c] != CellState.Corners)
+            if (States[r * Size + c] != CellState.Corners)
             {
-                States[r * 10 + c] = Booked(e.Side);
+                States[r * Size + c] = Booked(e.Side);
             }
         }
         _quinrows[(int)e.Side]++;
