@@ -12,7 +12,6 @@ public sealed class RecordRules
     private const int Size = GridCardGenerator.BoardSize;
     public const int Cells = Size * Size;
     public const int HandSlots = UserCardGenerator.HandSize;
-    private static readonly int[] CornerCells = { 0, 9, 90, 99 };
 
     public readonly string[] Names = new string[Cells];
     public readonly string[] States = new string[Cells];
@@ -98,10 +97,6 @@ public sealed class RecordRules
 
     private static string SideName(Side side) => side == Side.Blue ? "blue" : "red";
 
-    private static Side Opponent(Side side) => side == Side.Blue ? Side.Red : Side.Blue;
-
-    private static string Used(Side side) => side == Side.Blue ? CellState.BlueUsed : CellState.RedUsed;
-
     private static string Booked(Side side) => side == Side.Blue ? CellState.BlueBooked : CellState.RedBooked;
 
     private string? Layout(RecordEvent e)
@@ -117,7 +112,7 @@ public sealed class RecordRules
         var faces = new Dictionary<string, int>();
         for (var i = 0; i < Cells; i++)
         {
-            if (Array.IndexOf(CornerCells, i) < 0)
+            if (!MapFile.IsCornerIndex(i))
             {
                 faces[e.Cells[i]] = faces.GetValueOrDefault(e.Cells[i]) + 1;
             }
@@ -144,7 +139,7 @@ public sealed class RecordRules
         for (var i = 0; i < Cells; i++)
         {
             Names[i] = e.Cells[i];
-            States[i] = Array.IndexOf(CornerCells, i) >= 0 ? CellState.Corners : CellState.NotUse;
+            States[i] = MapFile.IsCornerIndex(i) ? CellState.Corners : CellState.NotUse;
         }
         return null;
     }
@@ -241,9 +236,7 @@ public sealed class RecordRules
     private bool Fits(Side side, string card, int cell, out bool removal)
     {
         removal = CardName.IsRemovingJack(card);
-        return removal
-            ? States[cell] == Used(Opponent(side))
-            : States[cell] == CellState.NotUse && (CardName.IsPlacingJack(card) || (!CardName.IsJack(card) && Names[cell] == card));
+        return PlacementRules.Move(side, card, Names[cell], States[cell]) != null;
     }
 
     private string? Pass(Side side)
@@ -291,7 +284,7 @@ public sealed class RecordRules
         }
         hand[slot] = null;
         _twinPlayed = Array.IndexOf(hand, e.Card) >= 0 ? (e.Side, slot, e.Card) : null;
-        States[cell] = removal ? CellState.NotUse : Used(e.Side);
+        States[cell] = removal ? CellState.NotUse : CellState.UsedBy(e.Side);
         _moved = true;
         Moves++;
         return null;
@@ -332,7 +325,7 @@ public sealed class RecordRules
         foreach (var (r, c) in sorted)
         {
             var state = States[r * Size + c];
-            if (state != CellState.Corners && state != Used(e.Side))
+            if (state != CellState.Corners && state != CellState.UsedBy(e.Side))
             {
                 return $"{SideName(e.Side)}'s line runs through {r},{c}, which is {state}";
             }
@@ -349,7 +342,7 @@ public sealed class RecordRules
         return null;
     }
 
-    private int Tokens(Side side) => States.Count(s => s == Used(side) || s == Booked(side));
+    private int Tokens(Side side) => States.Count(s => s == CellState.UsedBy(side) || s == Booked(side));
 
     private string? End(RecordEvent e)
     {
