@@ -9,9 +9,9 @@ namespace Quinrow;
 /// </summary>
 public sealed class RecordRules
 {
-    public const int Cells = 100;
-    public const int HandSlots = 6;
-    private static readonly int[] CornerCells = { 0, 9, 90, 99 };
+    private const int Size = GridCardGenerator.BoardSize;
+    public const int Cells = Size * Size;
+    public const int HandSlots = UserCardGenerator.HandSize;
 
     public readonly string[] Names = new string[Cells];
     public readonly string[] States = new string[Cells];
@@ -97,10 +97,6 @@ public sealed class RecordRules
 
     private static string SideName(Side side) => side == Side.Blue ? "blue" : "red";
 
-    private static Side Opponent(Side side) => side == Side.Blue ? Side.Red : Side.Blue;
-
-    private static string Used(Side side) => side == Side.Blue ? CellState.BlueUsed : CellState.RedUsed;
-
     private static string Booked(Side side) => side == Side.Blue ? CellState.BlueBooked : CellState.RedBooked;
 
     private string? Layout(RecordEvent e)
@@ -116,7 +112,7 @@ public sealed class RecordRules
         var faces = new Dictionary<string, int>();
         for (var i = 0; i < Cells; i++)
         {
-            if (Array.IndexOf(CornerCells, i) < 0)
+            if (!MapFile.IsCornerIndex(i))
             {
                 faces[e.Cells[i]] = faces.GetValueOrDefault(e.Cells[i]) + 1;
             }
@@ -143,7 +139,7 @@ public sealed class RecordRules
         for (var i = 0; i < Cells; i++)
         {
             Names[i] = e.Cells[i];
-            States[i] = Array.IndexOf(CornerCells, i) >= 0 ? CellState.Corners : CellState.NotUse;
+            States[i] = MapFile.IsCornerIndex(i) ? CellState.Corners : CellState.NotUse;
         }
         return null;
     }
@@ -240,9 +236,7 @@ public sealed class RecordRules
     private bool Fits(Side side, string card, int cell, out bool removal)
     {
         removal = CardName.IsRemovingJack(card);
-        return removal
-            ? States[cell] == Used(Opponent(side))
-            : States[cell] == CellState.NotUse && (CardName.IsPlacingJack(card) || (!CardName.IsJack(card) && Names[cell] == card));
+        return PlacementRules.Move(side, card, Names[cell], States[cell]) != null;
     }
 
     private string? Pass(Side side)
@@ -283,14 +277,14 @@ public sealed class RecordRules
         {
             return $"{SideName(e.Side)} plays {e.Card} off the board at {e.Row},{e.Col}";
         }
-        var cell = e.Row * 10 + e.Col;
+        var cell = e.Row * Size + e.Col;
         if (!Fits(e.Side, e.Card, cell, out var removal) || removal != e.Removal)
         {
             return $"{SideName(e.Side)} cannot play {e.Card} by {(e.Removal ? "removal" : "placement")} on {Names[cell]} at {e.Row},{e.Col} ({States[cell]})";
         }
         hand[slot] = null;
         _twinPlayed = Array.IndexOf(hand, e.Card) >= 0 ? (e.Side, slot, e.Card) : null;
-        States[cell] = removal ? CellState.NotUse : Used(e.Side);
+        States[cell] = removal ? CellState.NotUse : CellState.UsedBy(e.Side);
         _moved = true;
         Moves++;
         return null;
@@ -330,17 +324,17 @@ public sealed class RecordRules
         }
         foreach (var (r, c) in sorted)
         {
-            var state = States[r * 10 + c];
-            if (state != CellState.Corners && state != Used(e.Side))
+            var state = States[r * Size + c];
+            if (state != CellState.Corners && state != CellState.UsedBy(e.Side))
             {
                 return $"{SideName(e.Side)}'s line runs through {r},{c}, which is {state}";
             }
         }
         foreach (var (r, c) in sorted)
         {
-            if (States[r * 10 + c] != CellState.Corners)
+            if (States[r * Size + c] != CellState.Corners)
             {
-                States[r * 10 + c] = Booked(e.Side);
+                States[r * Size + c] = Booked(e.Side);
             }
         }
         _quinrows[(int)e.Side]++;
@@ -348,7 +342,7 @@ public sealed class RecordRules
         return null;
     }
 
-    private int Tokens(Side side) => States.Count(s => s == Used(side) || s == Booked(side));
+    private int Tokens(Side side) => States.Count(s => s == CellState.UsedBy(side) || s == Booked(side));
 
     private string? End(RecordEvent e)
     {

@@ -29,7 +29,7 @@ public sealed class ReplayView
         _lines = gm.Playertokenmanager.GetComponent<PlayersToken_Manager>()!;
     }
 
-    public SceneObject Cell(int index) => _grid.Cell(index / 10, index % 10);
+    public SceneObject Cell(int index) => _grid.Cell(index / GridCardGenerator.BoardSize, index % GridCardGenerator.BoardSize);
 
     private List<SceneObject> Slots(Side side) => side == Side.Blue ? _hand.User_Slots : _ai.Ai_CardSloat;
 
