@@ -54,6 +54,11 @@ public sealed class RecordRules
     /// <summary>Cards dealt from this match's deck so far.</summary>
     public int Drawn => _drawnTotal;
 
+    /// <summary>The board cell at the row and column, counted row by row from the top left.</summary>
+    public static int CellIndex(int row, int col) => row * Size + col;
+
+    private static bool OnBoard(int row, int col) => row is >= 0 and < Size && col is >= 0 and < Size;
+
     public string?[] Hand(Side side) => _hands[(int)side];
 
     public int Quinrows(Side side) => _quinrows[(int)side];
@@ -273,11 +278,11 @@ public sealed class RecordRules
         {
             return $"{SideName(e.Side)} plays {e.Card}, which is not in its hand";
         }
-        if (e.Row is < 0 or > 9 || e.Col is < 0 or > 9)
+        if (!OnBoard(e.Row, e.Col))
         {
             return $"{SideName(e.Side)} plays {e.Card} off the board at {e.Row},{e.Col}";
         }
-        var cell = e.Row * Size + e.Col;
+        var cell = CellIndex(e.Row, e.Col);
         if (!Fits(e.Side, e.Card, cell, out var removal) || removal != e.Removal)
         {
             return $"{SideName(e.Side)} cannot play {e.Card} by {(e.Removal ? "removal" : "placement")} on {Names[cell]} at {e.Row},{e.Col} ({States[cell]})";
@@ -314,7 +319,7 @@ public sealed class RecordRules
                 direction = null;
             }
         }
-        if (direction == null || sorted.Any(p => p.Row is < 0 or > 9 || p.Col is < 0 or > 9))
+        if (direction == null || sorted.Any(p => !OnBoard(p.Row, p.Col)))
         {
             return $"{SideName(e.Side)}'s line is not five cells in a row";
         }
@@ -324,7 +329,7 @@ public sealed class RecordRules
         }
         foreach (var (r, c) in sorted)
         {
-            var state = States[r * Size + c];
+            var state = States[CellIndex(r, c)];
             if (state != CellState.Corners && state != CellState.UsedBy(e.Side))
             {
                 return $"{SideName(e.Side)}'s line runs through {r},{c}, which is {state}";
@@ -332,9 +337,9 @@ public sealed class RecordRules
         }
         foreach (var (r, c) in sorted)
         {
-            if (States[r * Size + c] != CellState.Corners)
+            if (States[CellIndex(r, c)] != CellState.Corners)
             {
-                States[r * Size + c] = Booked(e.Side);
+                States[CellIndex(r, c)] = Booked(e.Side);
             }
         }
         _quinrows[(int)e.Side]++;
