@@ -291,6 +291,9 @@ public sealed class CloudDatabase : IDisposable
         _nextProbe = DateTime.UtcNow + _probeInterval;
     }
 
+    // A server is watched all along; a local store only while it did not answer or writes wait for it.
+    private bool Probing => !_offline && (_backend.IsServer || !_reachable || _outbox.Count > 0);
+
     private void Work()
     {
         if (!_offline)
@@ -302,8 +305,7 @@ public sealed class CloudDatabase : IDisposable
         {
             // Without a probe to make, a probe time long past would make every wait zero: the worker
             // would spin a whole core while the game idles.
-            var probing = !_offline && (_backend.IsServer || !_reachable || _outbox.Count > 0);
-            var wait = TimeSpan.FromMilliseconds(probing ? Math.Clamp((_nextProbe - DateTime.UtcNow).TotalMilliseconds, 0, 1000) : 1000);
+            var wait = TimeSpan.FromMilliseconds(Probing ? Math.Clamp((_nextProbe - DateTime.UtcNow).TotalMilliseconds, 0, 1000) : 1000);
             try
             {
                 if (_queue.TryTake(out var work, wait))
@@ -321,7 +323,7 @@ public sealed class CloudDatabase : IDisposable
                 // The worker must outlive any one operation, or every later write would be lost.
                 _log.Write("cloud store: " + e.Message);
             }
-            if (!_offline && DateTime.UtcNow >= _nextProbe && (_backend.IsServer || !_reachable || _outbox.Count > 0))
+            if (Probing && DateTime.UtcNow >= _nextProbe)
             {
                 if (Probe())
                 {

@@ -30,7 +30,7 @@ public sealed class CloudOutbox
     public void Add(CloudWrite write)
     {
         _pending.Add(write);
-        var line = JsonSerializer.Serialize(new Line(write.Collection, write.Key, write.Member, write.Json), CloudJson.Options) + "\n";
+        var line = LineOf(write) + "\n";
         try
         {
             using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
@@ -61,7 +61,7 @@ public sealed class CloudOutbox
             var text = new StringBuilder();
             foreach (var write in _pending)
             {
-                text.Append(JsonSerializer.Serialize(new Line(write.Collection, write.Key, write.Member, write.Json), CloudJson.Options)).Append('\n');
+                text.Append(LineOf(write)).Append('\n');
             }
             // A temporary name of this process's own, so a second copy on the folder never writes into it.
             AtomicFile.WriteText(FilePath, text.ToString());
@@ -119,6 +119,9 @@ public sealed class CloudOutbox
             _log.Write($"cloud outbox: {_pending.Count} write(s) from an earlier run wait for the store");
         }
     }
+
+    private static string LineOf(CloudWrite write) =>
+        JsonSerializer.Serialize(new Line(write.Collection, write.Key, write.Member, write.Json), CloudJson.Options);
 
     private sealed record Line(string Collection, string Key, string? Member, string Json);
 }

@@ -5,9 +5,9 @@ public sealed class CloudReachability : IReachability
 {
     private readonly Lazy<CloudDatabase> _store;
 
-    public CloudReachability(Func<CloudDatabase> store)
+    public CloudReachability(Lazy<CloudDatabase> store)
     {
-        _store = new Lazy<CloudDatabase>(store);
+        _store = store;
     }
 
     public bool IsReachable => _store.Value.IsReachable;

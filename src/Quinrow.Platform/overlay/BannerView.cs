@@ -17,7 +17,7 @@ public sealed class BannerView : HouseAd
 
     public void Show()
     {
-        if (IsDestroyed || !IsLoaded)
+        if (!CanShowAd())
         {
             return;
         }

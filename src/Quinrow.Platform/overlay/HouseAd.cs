@@ -64,6 +64,12 @@ public abstract class HouseAd
         RaiseLoaded();
     }
 
+    public bool CanShowAd() => IsLoaded && !IsDestroyed;
+
+    /// <summary>Why a full-window show cannot go ahead now, or null when it can.</summary>
+    protected string? FullWindowRefusal() =>
+        CanShowAd() && !Service.IsShowingFullWindow ? null : IsDestroyed ? DestroyedError : NotReadyError;
+
     /// <summary>A full-window ad is used up when shown; the next needs a load of its own.</summary>
     protected void Consume() => IsLoaded = false;
 

@@ -15,15 +15,13 @@ public sealed class InterstitialAd : HouseAd
     public event Action<string>? OnAdFullScreenContentFailed;
     public event Action<string, long>? OnAdPaid;
 
-    public bool CanShowAd() => IsLoaded && !IsDestroyed;
-
     public const string CloseCountdown = "Close in {0} s";
 
     public void Show()
     {
-        if (!CanShowAd() || Service.IsShowingFullWindow)
+        if (FullWindowRefusal() is { } refusal)
         {
-            OnAdFullScreenContentFailed?.Invoke(IsDestroyed ? DestroyedError : NotReadyError);
+            OnAdFullScreenContentFailed?.Invoke(refusal);
             return;
         }
         Consume();

@@ -16,15 +16,13 @@ public sealed class RewardedAd : HouseAd
     public event Action? OnAdFullScreenContentClosed;
     public event Action<double>? OnUserEarnedReward;
 
-    public bool CanShowAd() => IsLoaded && !IsDestroyed;
-
     public const string RewardCountdown = "Reward in {0} s";
 
     public void Show()
     {
-        if (!CanShowAd() || Service.IsShowingFullWindow)
+        if (FullWindowRefusal() is { } refusal)
         {
-            OnAdFullScreenContentFailed?.Invoke(IsDestroyed ? DestroyedError : NotReadyError);
+            OnAdFullScreenContentFailed?.Invoke(refusal);
             return;
         }
         Consume();

@@ -48,11 +48,6 @@ public static class AtlasCache
             }
             // The pixels follow the headers, page after page; a file cut short is not used.
             long offset = stream.Position;
-            long expected = offset + headers.Sum(h => Enumerable.Range(0, h.Levels).Sum(l => (long)(h.Width >> l) * (h.Height >> l) * 4));
-            if (stream.Length != expected)
-            {
-                throw new InvalidDataException($"{stream.Length} bytes where the pages need {expected}");
-            }
             var file = new AtlasFile(stream, pageCount);
             var pages = new List<AtlasPage>(pageCount);
             foreach (var (width, height, levels, placements) in headers)
@@ -60,6 +55,10 @@ public static class AtlasCache
                 var page = new AtlasPage(width, height, levels, file, offset, placements);
                 pages.Add(page);
                 offset += page.TotalBytes;
+            }
+            if (stream.Length != offset)
+            {
+                throw new InvalidDataException($"{stream.Length} bytes where the pages need {offset}");
             }
             return pages;
         }

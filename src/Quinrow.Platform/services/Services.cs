@@ -22,6 +22,9 @@ public sealed class Services : IDisposable
     public MainLoopDispatcher Dispatcher { get; internal init; } = null!;
     public IFrameCapture? Capture { get; internal init; }
     public ScreenSaverInhibitor? ScreenSaver { get; internal init; }
+    public IOpener Opener { get; internal init; } = null!;
+    public IClipboard Clipboard { get; internal init; } = null!;
+    public IReachability Reachability { get; internal init; } = null!;
 
     /// <summary>The player's record store, opened at its first use (a scene without records never opens one).</summary>
     public CloudDatabase Cloud => _cloud!.Value;
@@ -35,9 +38,10 @@ public sealed class Services : IDisposable
     /// <summary>How the house-ad service answers loads (--ads).</summary>
     public AdFill Ads { get; internal init; }
 
-    internal Func<CloudDatabase> OpenCloud
+    /// <summary>The one lazily opened store, shared with whatever else may open it first (the reachability).</summary>
+    internal Lazy<CloudDatabase> CloudStore
     {
-        init => _cloud = new Lazy<CloudDatabase>(value);
+        init => _cloud = value;
     }
 
     /// <summary>Closes the store after every write made so far has been applied or kept for later.</summary>
@@ -48,8 +52,4 @@ public sealed class Services : IDisposable
             _cloud.Value.Dispose();
         }
     }
-    /// <summary>Without a desktop, what would be opened is only recorded.</summary>
-    public IOpener Opener { get; internal init; } = new RecordingOpener();
-    public IClipboard Clipboard { get; internal init; } = new RecordingClipboard();
-    public IReachability Reachability { get; internal init; } = new ReachabilitySwitch();
 }

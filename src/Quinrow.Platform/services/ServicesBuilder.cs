@@ -45,7 +45,7 @@ public sealed class ServicesBuilder
             Folders = Folders,
             Settings = new SettingsStore(Folders.Data, Log, clock),
             Dispatcher = dispatcher,
-            OpenCloud = () => store.Value,
+            CloudStore = store,
             Ads = Ads,
             DeviceIdGiven = DeviceId != null,
             DeviceId = DeviceId ?? DeviceIdentifier.Find(DeviceSalt, Folders.Data, Log),
@@ -54,7 +54,7 @@ public sealed class ServicesBuilder
             Opener = Opener ?? new RecordingOpener(),
             Clipboard = Clipboard ?? new RecordingClipboard(),
             // Connected means the record store answers.
-            Reachability = Reachability ?? new CloudReachability(() => store.Value),
+            Reachability = Reachability ?? new CloudReachability(store),
         };
     }
 }

@@ -23,9 +23,9 @@ public static class StaleTemporaryFiles
         var removed = 0;
         foreach (var folder in folders.Distinct(StringComparer.Ordinal))
         {
-            foreach (var file in Candidates(folder, log))
+            foreach (var (file, processId) in Candidates(folder, log))
             {
-                if (IsStale(file, quietTime, out var reason) && TryDelete(file, log))
+                if (IsStale(file, processId, quietTime, out var reason) && TryDelete(file, log))
                 {
                     log.Write($"removed stale temporary file {file.FullName} ({reason})");
                     removed++;
@@ -35,9 +35,9 @@ public static class StaleTemporaryFiles
         return removed;
     }
 
-    private static List<FileInfo> Candidates(string folder, DebugLog log)
+    private static List<(FileInfo File, int ProcessId)> Candidates(string folder, DebugLog log)
     {
-        var found = new List<FileInfo>();
+        var found = new List<(FileInfo, int)>();
         try
         {
             var directory = new DirectoryInfo(folder);
@@ -49,9 +49,9 @@ public static class StaleTemporaryFiles
             {
                 // Only plain files the game made itself: a link is left alone, whatever its name.
                 if (entry is FileInfo file && file.LinkTarget == null && (file.Attributes & FileAttributes.ReparsePoint) == 0
-                    && AtomicFile.IsTemporaryName(file.Name, out _))
+                    && AtomicFile.IsTemporaryName(file.Name, out var processId))
                 {
-                    found.Add(file);
+                    found.Add((file, processId));
                 }
             }
         }
@@ -62,10 +62,9 @@ public static class StaleTemporaryFiles
         return found;
     }
 
-    private static bool IsStale(FileInfo file, TimeSpan quietTime, out string reason)
+    private static bool IsStale(FileInfo file, int processId, TimeSpan quietTime, out string reason)
     {
         reason = "";
-        AtomicFile.IsTemporaryName(file.Name, out var processId);
         var lastWritten = file.LastWriteTimeUtc;
         if (DateTime.UtcNow - lastWritten < quietTime)
         {

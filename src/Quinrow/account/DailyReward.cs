@@ -13,7 +13,7 @@ public sealed class DailyReward : Component
     public const string DateElse = "Date Else";
     public const string GeneratedLog = "Daily Reward Generated : {0}-{1}-{2} &&& {3}-{4}-{5}";
     public const string DayCountLog = "DayCount ";
-    public const string LastLoginMember = "Last_Login_Date";
+    public const string LastLoginMember = nameof(User_Data.Last_Login_Date);
 
     [ThreadStatic] public static DailyReward instance = null!;
 
@@ -27,6 +27,9 @@ public sealed class DailyReward : Component
     public int Last_Month;
     public int Last_Year;
     public List<SceneObject> RewardSloat = new();
+
+    /// <summary>The coins of the cycle's day, counted from 0.</summary>
+    public static int CoinsFor(int day) => CoinsPerDay * (day + 1);
 
     protected override void Awake() => instance = this;
 
@@ -72,7 +75,7 @@ public sealed class DailyReward : Component
     public void RewardClaim()
     {
         var gm = GameManager.instance;
-        gm.PlayerCoin += CoinsPerDay * DayCount + CoinsPerDay;
+        gm.PlayerCoin += CoinsFor(DayCount);
         Coin_Manager.instance.ShowBalance();
         Database.instance.Record.Child(Database.CoinMember).SetValue(gm.PlayerCoin);
         DayCount += 1;

@@ -148,7 +148,7 @@ public sealed partial class Database : Component
             case nameof(User_Data.ref_Code_reward) when Integer(name, value) is { } uses:
                 if (uses >= 1)
                 {
-                    ui.RefPopup_Cointext.Content = (uses * 100).ToString(CultureInfo.InvariantCulture);
+                    ui.RefPopup_Cointext.Content = (uses * CoinsPerReferral).ToString(CultureInfo.InvariantCulture);
                     ui.RefRewardScreen.SetActive(true);
                     OwnerRewardOffered = true;
                 }
@@ -181,10 +181,10 @@ public sealed partial class Database : Component
     {
         var reward = DailyReward.instance;
         TempSlipt = value.Split('-');
-        if (TempSlipt.Length < 3 || Integer("Last_Login_Date", TempSlipt[0]) is not { } day ||
-            Integer("Last_Login_Date", TempSlipt[1]) is not { } month || Integer("Last_Login_Date", TempSlipt[2]) is not { } year)
+        if (TempSlipt.Length < 3 || Integer(DailyReward.LastLoginMember, TempSlipt[0]) is not { } day ||
+            Integer(DailyReward.LastLoginMember, TempSlipt[1]) is not { } month || Integer(DailyReward.LastLoginMember, TempSlipt[2]) is not { } year)
         {
-            Scene.Log.Write($"the record's Last_Login_Date \"{value}\" is not a day-month-year date; the daily reward is not checked");
+            Scene.Log.Write($"the record's {DailyReward.LastLoginMember} \"{value}\" is not a day-month-year date; the daily reward is not checked");
             return;
         }
         reward.Last_Login_Date = value;

@@ -9,7 +9,7 @@ namespace Quinrow;
 /// </summary>
 public sealed class HardMoveChoice
 {
-    public const int Size = 10;
+    public const int Size = GridCardGenerator.BoardSize;
     public const int Run = 5;
 
     // What a board cell is, seen from the side to move.
@@ -45,7 +45,7 @@ public sealed class HardMoveChoice
     private readonly int[] _theirCount = new int[WindowCount];
     private readonly int[] _mineBlocked = new int[WindowCount];
     private readonly int[] _theirBlocked = new int[WindowCount];
-    private readonly string?[] _hand = new string?[6];
+    private readonly string?[] _hand = new string?[UserCardGenerator.HandSize];
     private bool _lineWinsForMe;
     private bool _lineWinsForThem;
 
@@ -88,7 +88,7 @@ public sealed class HardMoveChoice
                 }
                 else
                 {
-                    if (_kind[cell] != Free || (!placing && _cells[cell].Name != card))
+                    if (!PlacementRules.CanPlace(card, _cells[cell].Name, _cells[cell].Tag))
                     {
                         continue;
                     }
@@ -109,8 +109,8 @@ public sealed class HardMoveChoice
 
     private void ReadBoard(Side side, List<SceneObject> gridRows)
     {
-        var mine = side == Side.Blue ? CellState.BlueUsed : CellState.RedUsed;
-        var theirs = side == Side.Blue ? CellState.RedUsed : CellState.BlueUsed;
+        var mine = CellState.UsedBy(side);
+        var theirs = CellState.UsedBy(Sides.Opponent(side));
         for (var r = 0; r < Size; r++)
         {
             var row = gridRows[r];
@@ -236,7 +236,7 @@ public sealed class HardMoveChoice
             for (var s = 0; s < _hand.Length; s++)
             {
                 var card = _hand[s];
-                if (s != playedSlot && card != null && (CardName.IsPlacingJack(card) || card == _cells[cell].Name))
+                if (s != playedSlot && card != null && PlacementRules.CanPlace(card, _cells[cell].Name, _cells[cell].Tag))
                 {
                     return true;
                 }

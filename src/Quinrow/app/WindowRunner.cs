@@ -63,7 +63,6 @@ public static class WindowRunner
         return 0;
     }
 
-
     /// <summary>Start-up leaves much short-lived painting memory; give it back once rather than carry it.</summary>
     private static void ReleaseStartupMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 }

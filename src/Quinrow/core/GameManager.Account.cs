@@ -5,6 +5,9 @@ public sealed partial class GameManager
 {
     public const int AdEveryMatches = 6;
 
+    /// <summary>Whether the player's coins cover the entry fee of a match.</summary>
+    public bool CanPayEntry => PlayerCoin >= EnterFees;
+
     /// <summary>
     /// The match start's share: an interstitial is due after the 1st, 6th, 12th, 18th … match of the
     /// run; the match counts as played and its fee is taken, both written to the record at once.

@@ -7,7 +7,7 @@ namespace Quinrow;
 /// </summary>
 public static class DailyRewardBuilder
 {
-    public const int Days = 7;
+    public const int Days = DailyReward.CycleDays;
     private static readonly Vector2 SlotSize = new(190f, 230f);
 
     /// <summary>The seven slots, day 1 first, and the highlight template.</summary>
@@ -28,7 +28,7 @@ public static class DailyRewardBuilder
             var x = inFirstRow ? -315f + column * 210f : -210f + column * 210f;
             var y = inFirstRow ? 130f : -130f;
             var slot = Widgets.Picture(plate, "Day " + (day + 1), new Vector2(x, y), SlotSize, GameArt.OnColor).Object;
-            Widgets.Label(slot, "Amount", $"Day {day + 1}\n{(day + 1) * 100}", Vector2.Zero, SlotSize, Theme.BodySize, Color.White);
+            Widgets.Label(slot, "Amount", $"Day {day + 1}\n{DailyReward.CoinsFor(day)}", Vector2.Zero, SlotSize, Theme.BodySize, Color.White);
             // Solid, so the amount of a day not yet reached stays hidden under it.
             var cover = Widgets.Picture(slot, "Cover", Vector2.Zero, SlotSize - new Vector2(14f, 14f), null, Theme.Locked).Object;
             Widgets.Label(cover, "Day", $"Day {day + 1}\n?", Vector2.Zero, SlotSize, Theme.BodySize, Theme.Muted);

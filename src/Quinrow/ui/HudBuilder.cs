@@ -28,7 +28,7 @@ public static class HudBuilder
         hand.CardSpawnPos = deck.Object;
         var counter = deck.Object.AddComponent<DeckCounter>();
         // Beside the deck, not on its emblem, with a word saying what the number counts.
-        counter.Count = Widgets.Label(deck.Object, "Count", "", new Vector2(-82f, 14f), new Vector2(96f, 44f), 36f, PopupBuilder.Gold);
+        counter.Count = Widgets.Label(deck.Object, "Count", "", new Vector2(-82f, 14f), new Vector2(96f, 44f), 36f, Theme.Gold);
         Widgets.Label(deck.Object, "Caption", "left", new Vector2(-82f, -24f), new Vector2(96f, 30f), 24f, TagText);
     }
 }

@@ -3,10 +3,7 @@ namespace Quinrow;
 /// <summary>The settings popup and the win and lose panels, drawn above the play screen.</summary>
 public static class PopupBuilder
 {
-    public const int PopupOrder = Theme.PopupOrder;
     public const string PlayAgainName = "Play again";
-    public static readonly Color Dim = Theme.Dim;
-    public static readonly Color Gold = Theme.Gold;
     private static readonly Vector2 PanelSize = new(880f, 1000f);
     private static readonly Vector2 ButtonSize = Theme.ButtonSize;
 
@@ -19,7 +16,7 @@ public static class PopupBuilder
         var settings = PanelKit.Shade(canvas, "Settings_Panel");
         var panel = Widgets.Picture(settings, "Panel", Vector2.Zero, PanelSize, GameArt.Panel, touchable: true).Object;
         PopupClips.Attach(panel, (UiHandler.SettingCloseClip, UiHandler.PopupCloseSeconds));
-        Widgets.Label(panel, "Title", "Paused", new Vector2(0f, 380f), new Vector2(700f, 110f), Theme.TitleSize, Gold);
+        Widgets.Label(panel, "Title", "Paused", new Vector2(0f, 380f), new Vector2(700f, 110f), Theme.TitleSize, Theme.Gold);
         ui.Setting_Sound_On = Choice(panel, "Sound On", "Sound on", new Vector2(-200f, 210f), () => ChooseSound(ui, OnOff.On));
         ui.Setting_Sound_Off = Choice(panel, "Sound Off", "Sound off", new Vector2(200f, 210f), () => ChooseSound(ui, OnOff.Off));
         ui.Setting_Hint_On = Choice(panel, "Hint On", "Hints on", new Vector2(-200f, 50f), () => ui.Setting_Hint_Btn_Status(OnOff.On));
@@ -72,8 +69,8 @@ public static class PopupBuilder
         var shade = PanelKit.Shade(canvas, name);
         var panel = Widgets.Picture(shade, "Panel", Vector2.Zero, PanelSize, GameArt.Panel, touchable: true).Object;
         PopupClips.Attach(panel);
-        Widgets.Label(panel, "Title", title, new Vector2(0f, 350f), new Vector2(760f, 140f), 110f, Gold);
-        coins = Widgets.Label(panel, "Coins", "", new Vector2(0f, 200f), new Vector2(760f, 110f), 80f, Gold);
+        Widgets.Label(panel, "Title", title, new Vector2(0f, 350f), new Vector2(760f, 140f), 110f, Theme.Gold);
+        coins = Widgets.Label(panel, "Coins", "", new Vector2(0f, 200f), new Vector2(760f, 110f), 80f, Theme.Gold);
         Widgets.Label(panel, "Coins Caption", coinsCaption, new Vector2(0f, 120f), new Vector2(760f, 60f), Theme.SmallSize, Theme.Muted);
         detail = Widgets.Label(panel, "Detail", "", new Vector2(0f, 20f), new Vector2(760f, 140f), Theme.BodySize);
         Widgets.Button(panel, "Home", "Home", new Vector2(-200f, -320f), ButtonSize, GameArt.ButtonBlue, home, 46f);

@@ -11,8 +11,7 @@ public sealed partial class UiHandler
     /// <summary>The first match of a run that starts straight into play, once the player's record is in.</summary>
     private void StartFirstMatch()
     {
-        var gm = GameManager.instance;
-        if (gm.PlayerCoin - gm.EnterFees >= 0)
+        if (GameManager.instance.CanPayEntry)
         {
             VsComPopup_Continue_CE();
         }

@@ -11,7 +11,7 @@ public sealed partial class UiHandler
     {
         ClickSoundPlay();
         var gm = GameManager.instance;
-        if (!Config.IsPractice && gm.PlayerCoin - gm.EnterFees < 0)
+        if (!Config.IsPractice && !gm.CanPayEntry)
         {
             Scene.Log.Write("On money");
             Toast.Show(NotEnoughCoins);

@@ -73,7 +73,7 @@ public sealed partial class UiHandler
         ClickSoundPlay();
         Scene.Time.TimeScale = 1f;
         SetTokenRemoveSpeed(DragAndDrop_Manager.PlaySlideSpeed);
-        ShowCoins();
+        Coin_Manager.instance.ShowBalance();
         GameManager.instance.Game_Reset();
         Settings_Panel.SetActive(false);
         GamePlay_Panel.SetActive(false);

@@ -44,7 +44,7 @@ public sealed partial class UiHandler
 
     public void PlayWithFrn_Hint_Btn_Status_CE(string Status)
     {
-        if (Status != OnOff.On && Status != OnOff.Off)
+        if (!OnOff.IsValid(Status))
         {
             return;
         }

@@ -46,15 +46,12 @@ public sealed partial class UiHandler
         {
             Login_Panel.SetActive(true);
             GameManager.instance.PlayerCoin = NewPlayerCoins;
-            ShowCoins();
+            Coin_Manager.instance.ShowBalance();
             settings.SetInt(PlayerCoinsKey, NewPlayerCoins);
             Scene.Events.Focus(Username_InputField);
         }
         IsProgressRoutine = false;
     }
-
-    /// <summary>The balance in the home screen's coin display.</summary>
-    public void ShowCoins() => HomeCoins_Text.Content = GameManager.instance.PlayerCoin.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void UserInputField_Onchange()
     {

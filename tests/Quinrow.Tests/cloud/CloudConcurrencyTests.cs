@@ -18,7 +18,7 @@ public sealed class CloudConcurrencyTests : IDisposable
     public void Twenty_processes_entering_one_code_while_its_owner_claims_lose_and_double_nothing(string kind)
     {
         var address = TestStores.Address(kind, _folder);
-        using (var store = StoreProbe.Open(CloudAddress.Parse(address, _folder.Root, out _)!.CreateBackend(), _folder.Root, _log))
+        using (var store = StoreProbe.Open(address, _folder.Root, _log))
         {
             store.Root("User").Child("owner").SetRawJsonValue("""{"ref_Code_reward":0,"RefCode":"w123","Reffer_Code_Username":"","Coin":0}""");
             Assert.True(store.Drain(TimeSpan.FromSeconds(30)));
@@ -43,7 +43,7 @@ public sealed class CloudConcurrencyTests : IDisposable
             entering.ForEach(p => p.Dispose());
         }
 
-        using var check = StoreProbe.Open(CloudAddress.Parse(address, _folder.Root, out _)!.CreateBackend(), _folder.Root, _log);
+        using var check = StoreProbe.Open(address, _folder.Root, _log);
         var record = StoreProbe.Read(check, "User", "owner").Value;
         var names = record.Child("Reffer_Code_Username")!.Text.Split(" , ");
         var remaining = int.Parse(record.Child("ref_Code_reward")!.Text, CultureInfo.InvariantCulture);
@@ -78,7 +78,7 @@ public sealed class CloudConcurrencyTests : IDisposable
                 .Where(l => l.StartsWith("applied ", StringComparison.Ordinal))
                 .Select(l => int.Parse(l["applied ".Length..], CultureInfo.InvariantCulture))
                 .Last();
-            using var check = StoreProbe.Open(CloudAddress.Parse(address, _folder.Root, out _)!.CreateBackend(), _folder.Root, _log);
+            using var check = StoreProbe.Open(address, _folder.Root, _log);
             var coin = int.Parse(StoreProbe.Read(check, "User", "p").Value.Child("Coin")!.Text, CultureInfo.InvariantCulture);
             // The change in flight at the kill may or may not have landed; every reported one has.
             Assert.InRange(coin, applied, applied + 1);

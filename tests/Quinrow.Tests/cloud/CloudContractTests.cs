@@ -107,11 +107,11 @@ public sealed class CloudContractTests : IDisposable
     public void The_schema_is_made_once_and_kept_by_a_later_run()
     {
         var address = "sqlite:" + _folder.FilePath("cloud.db");
-        using (var first = StoreProbe.Open(CloudAddress.Parse(address, _folder.Root, out _)!.CreateBackend(), _folder.Root, _log))
+        using (var first = StoreProbe.Open(address, _folder.Root, _log))
         {
             first.Root(User).Child("p").Child("Coin").SetValue(7);
         }
-        using var second = StoreProbe.Open(CloudAddress.Parse(address, _folder.Root, out _)!.CreateBackend(), _folder.Root, _log);
+        using var second = StoreProbe.Open(address, _folder.Root, _log);
         Assert.Equal(["Coin=7"], StoreProbe.Members(second, User, "p"));
     }
 

@@ -17,7 +17,7 @@ public sealed class CloudOutboxTests : IDisposable
         var database = new NpgsqlConnectionStringBuilder(TestStores.FreshDatabase());
         using var gate = new TcpGate(database.Host!, database.Port);
         var viaGate = new NpgsqlConnectionStringBuilder(database.ConnectionString) { Host = "127.0.0.1", Port = gate.Port }.ConnectionString;
-        CloudDatabase Open() => StoreProbe.Open(CloudAddress.Parse(viaGate, _folder.Root, out _)!.CreateBackend(), _folder.Root, _log);
+        CloudDatabase Open() => StoreProbe.Open(viaGate, _folder.Root, _log);
 
         using (var store = Open())
         {

@@ -11,6 +11,10 @@ internal static class StoreProbe
     public static CloudDatabase Open(ICloudBackend backend, string folder, DebugLog log, bool offline = false, TimeSpan? probe = null) =>
         new(backend, folder, log, answer => answer(), offline, probe ?? TimeSpan.FromMilliseconds(200));
 
+    /// <summary>The store behind a --cloud address, read as the game reads it.</summary>
+    public static CloudDatabase Open(string address, string folder, DebugLog log) =>
+        Open(CloudAddress.Parse(address, folder, out _)!.CreateBackend(), folder, log);
+
     public static CloudResult<T> Await<T>(Action<Action<CloudResult<T>>> ask)
     {
         CloudResult<T> result = default;

@@ -7,8 +7,8 @@ namespace Quinrow.Tests.Cloud;
 
 /// <summary>
 /// The two stores the contract runs against: an SQLite file in a temp folder, and the PostgreSQL
-/// server that ./test.sh starts (its address in QUINROW_TEST_POSTGRES). Each test gets a collection
-/// or a database of its own, so tests never see each other's records.
+/// server that ./test.sh starts (its address in QUINROW_TEST_POSTGRES). Each test gets a file or a
+/// database of its own, so tests never see each other's records.
 /// </summary>
 internal static class TestStores
 {
@@ -52,6 +52,4 @@ internal static class TestStores
         }
         return new NpgsqlConnectionStringBuilder(Postgres) { Database = name }.ConnectionString;
     }
-
-    public static string NewCollection() => "T" + Guid.NewGuid().ToString("N")[..12];
 }

@@ -1,5 +1,6 @@
 using Quinrow.Platform;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Moves;
 using Quinrow.Tests.Platform;
 using Xunit;
 
@@ -59,16 +60,10 @@ public sealed class BoardLayoutTests
         Assert.DoesNotContain(byName, g => CardName.IsJack(g.Key));
         foreach (var pair in byName)
         {
-            var (a, b) = (Position(h, pair.First()), Position(h, pair.Last()));
+            var (a, b) = (h.PositionOf(pair.First()), h.PositionOf(pair.Last()));
             Assert.Equal(2, pair.Count());
             Assert.True(Math.Max(Math.Abs(a.Row - b.Row), Math.Abs(a.Column - b.Column)) >= 3, $"{pair.Key} copies are close");
         }
-    }
-
-    private static (int Row, int Column) Position(GameHarness h, SceneObject cell)
-    {
-        var index = h.Grid.List_OfGrid.IndexOf(cell);
-        return (index / 10, index % 10);
     }
 
     [Fact]

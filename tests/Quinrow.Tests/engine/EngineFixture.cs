@@ -49,16 +49,6 @@ internal sealed class EngineFixture : IDisposable
         }
     }
 
-    /// <summary>Steps frames until the scene's game time has advanced by at least the given seconds.</summary>
-    public void StepGameSeconds(double seconds)
-    {
-        var until = Scene.Time.Time + seconds;
-        while (Scene.Time.Time < until)
-        {
-            Frame(FrameSeconds);
-        }
-    }
-
     public void Press(Vector2 world)
     {
         _held = true;

@@ -133,6 +133,13 @@ internal sealed class GameHarness : IDisposable
         Frame();
     }
 
+    /// <summary>One frame with Escape down and the mouse at the window's corner, released.</summary>
+    public void PressEscape()
+    {
+        Scene.Input.SetFrame(Vector2.Zero, false, escape: true);
+        Scene.Frame(FrameSeconds);
+    }
+
     /// <summary>Touches a card and lets go without moving: the card is raised and selected.</summary>
     public void TouchCard(SceneObject card)
     {

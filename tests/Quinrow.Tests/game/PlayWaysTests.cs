@@ -41,25 +41,19 @@ public sealed class PlayWaysTests
 
 public sealed class EscapeKeyTests
 {
-    private static void PressEscape(GameHarness h)
-    {
-        h.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, false, escape: true);
-        h.Scene.Frame(GameHarness.FrameSeconds);
-    }
-
     [Fact]
     public void Escape_pauses_the_match_and_escape_again_continues_it()
     {
         using var h = new GameHarness(seed: 4);
         h.UntilPlayersTurn();
 
-        PressEscape(h);
+        h.PressEscape();
         h.Step(0.6f);
         Assert.True(h.Ui.Settings_Panel.ActiveSelf);
         Assert.True(h.Game.IsPause);
         Assert.Equal(0f, h.Scene.Time.TimeScale);
 
-        PressEscape(h);
+        h.PressEscape();
         h.Step(0.5f);
         Assert.False(h.Ui.Settings_Panel.ActiveSelf);
         Assert.False(h.Game.IsPause);

@@ -1,6 +1,7 @@
 using Xunit;
 using Quinrow.Platform;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Moves;
 
 namespace Quinrow.Tests.Match;
 
@@ -99,7 +100,7 @@ public sealed class AiTurnTests
 
         Assert.Equal(2, h.Log.Count(Ai_Manager.NoCandidateLog));
         Assert.Equal(2, h.Log.Count(Ai_Manager.AfterTurnLog));
-        Assert.Equal(MatchSetup.CellsNamed(h, "13-P")[1], h.Ai.Destination_Card);
+        Assert.Equal(h.CellsNamed("13-P")[1], h.Ai.Destination_Card);
         h.Step();
         Assert.Equal([0, 0, 0, 1, 1, 1], h.Ai.Ai_CardSloat.Select(s => s.ChildCount));
 

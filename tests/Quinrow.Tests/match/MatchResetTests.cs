@@ -47,7 +47,7 @@ public sealed class MatchResetTests
         h.Game.IsComputerTurn = false;
         h.Hand.SetHandEnabled(true);
         var card = h.Hand.User_Slots[2].GetChild(0);
-        var cell = MatchSetup.CellsNamed(h, card.Name).First(c => c.Tag == CellState.NotUse);
+        var cell = h.CellsNamed(card.Name).First(c => c.Tag == CellState.NotUse);
         h.TouchCard(card);
         h.Press(cell.WorldPosition);
         h.Release();

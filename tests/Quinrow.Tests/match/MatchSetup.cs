@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quinrow.Platform;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Moves;
 
 namespace Quinrow.Tests.Match;
 
@@ -132,22 +133,12 @@ internal static class MatchSetup
         }
     }
 
-    /// <summary>The board cells that show the card, in row-major order.</summary>
-    public static List<SceneObject> CellsNamed(GameHarness h, string card) =>
-        h.Grid.List_GridCards.Where(c => c.Name == card).ToList();
-
-    public static (int Row, int Column) Position(GameHarness h, SceneObject cell)
-    {
-        var row = cell.Parent!;
-        return (h.Grid.GridRow.IndexOf(row), row.IndexOf(cell));
-    }
-
     /// <summary>Makes the card dead: a token of the side on each cell that shows it.</summary>
     public static void Kill(GameHarness h, string card, Side side)
     {
-        foreach (var cell in CellsNamed(h, card))
+        foreach (var cell in h.CellsNamed(card))
         {
-            var (r, c) = Position(h, cell);
+            var (r, c) = h.PositionOf(cell);
             Occupy(h, r, c, side);
         }
     }

@@ -85,7 +85,7 @@ public sealed class PassAndStallTests
         h.Hand.OnNotice = notices.Add;
         var position = h.Deck.CountOfGeneratedPlayerCard;
         // The red tokens are 7-H's own cells: the removing jack has targets, so first book them.
-        foreach (var cell in MatchSetup.CellsNamed(h, "7-H"))
+        foreach (var cell in h.CellsNamed("7-H"))
         {
             h.Ai.AiToken_Store.Remove(cell);
             h.Ai.Ai_BookedToken_Store.Add(cell);

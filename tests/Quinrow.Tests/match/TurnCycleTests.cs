@@ -1,5 +1,6 @@
 using Xunit;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Moves;
 
 namespace Quinrow.Tests.Match;
 
@@ -17,7 +18,7 @@ public sealed class TurnCycleTests
             {
                 continue;
             }
-            var cell = MatchSetup.CellsNamed(h, card.Name).FirstOrDefault(c => c.Tag == CellState.NotUse);
+            var cell = h.CellsNamed(card.Name).FirstOrDefault(c => c.Tag == CellState.NotUse);
             if (cell == null)
             {
                 continue;
@@ -96,7 +97,7 @@ public sealed class TurnCycleTests
         h.Step(UserCardGenerator.DealSlideSeconds);
         h.UntilPlayersTurn();
         var card = h.Hand.User_Slots[0].GetChild(0);
-        var cell = MatchSetup.CellsNamed(h, card.Name).First(c => c.Tag == CellState.NotUse);
+        var cell = h.CellsNamed(card.Name).First(c => c.Tag == CellState.NotUse);
         random.Units.Enqueue(wait);
 
         h.Drag(card, cell.WorldPosition);

@@ -127,8 +127,7 @@ public sealed class ConnectivityTests
         Screens.Network(h).IsReachable = false;
         h.Step();
         Screens.Click(h, h.Scene.Find("SettingButon")!);
-        h.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, false, escape: true);
-        h.Scene.Frame(GameHarness.FrameSeconds);
+        h.PressEscape();
         Assert.False(h.Ui.Settings_Panel.ActiveSelf);
         Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
     }

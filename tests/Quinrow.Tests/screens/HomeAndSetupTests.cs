@@ -57,10 +57,7 @@ public sealed class HomeAndSetupTests
         Assert.Same(h.Ui.On_Color, h.Ui.vsCom_Map_Random.Picture);
 
         Screens.Click(h, h.Ui.VS_Computer_popup, "Close");
-        h.Step(0.4f);
-        Assert.True(h.Ui.VS_Computer_popup.ActiveSelf);
-        h.Step(0.15f);
-        Assert.False(h.Ui.VS_Computer_popup.ActiveSelf);
+        Screens.ShownThenGone(h, h.Ui.VS_Computer_popup, 0.4f, 0.15f);
         Assert.True(h.Ui.Home_Panel.ActiveSelf);
 
         Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");

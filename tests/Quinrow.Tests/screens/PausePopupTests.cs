@@ -24,10 +24,7 @@ public sealed class PausePopupTests
         Assert.Equal(1f, h.Scene.Time.TimeScale);
         Assert.False(h.Game.IsPause);
         Assert.Equal(UiHandler.SettingCloseClip, h.Ui.Settings_Panel.GetComponentInChildren<Animator>()!.CurrentClip);
-        h.Step(0.35f);
-        Assert.True(h.Ui.Settings_Panel.ActiveSelf);
-        h.Step(0.1f);
-        Assert.False(h.Ui.Settings_Panel.ActiveSelf);
+        Screens.ShownThenGone(h, h.Ui.Settings_Panel, 0.35f, 0.1f);
     }
 
     [Fact]

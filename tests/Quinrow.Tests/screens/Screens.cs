@@ -1,3 +1,4 @@
+using Xunit;
 using Quinrow.Platform;
 using Quinrow.Tests.Game;
 using Quinrow.Tests.Platform;
@@ -30,6 +31,15 @@ internal static class Screens
 
     public static void Click(GameHarness h, SceneObject panel, string name) =>
         Click(h, panel.FindDeep(name) ?? throw new InvalidOperationException($"no {name} in {panel.Name}"));
+
+    /// <summary>A popup on its closing clip: still shown after the first span, gone after the second.</summary>
+    public static void ShownThenGone(GameHarness h, SceneObject popup, float stillShownAfter, float goneAfterAnother)
+    {
+        h.Step(stillShownAfter);
+        Assert.True(popup.ActiveSelf, $"{popup.Name} already gone after {stillShownAfter} s");
+        h.Step(goneAfterAnother);
+        Assert.False(popup.ActiveSelf, $"{popup.Name} still shown {goneAfterAnother} s later");
+    }
 
     public static ReachabilitySwitch Network(GameHarness h) => (ReachabilitySwitch)h.Services.Reachability;
 }

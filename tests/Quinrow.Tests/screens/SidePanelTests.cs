@@ -17,10 +17,7 @@ public sealed class SidePanelTests
         Screens.Click(h, h.Ui.OnlineStatistics_Panel, "OK");
         Screens.Click(h, h.Ui.OnlineStatistics_Panel, "Close");
         Assert.Equal(UiHandler.StatisticsCloseClip, h.Ui.Statistics_Animator.CurrentClip);
-        h.Step(0.5f);
-        Assert.True(h.Ui.OnlineStatistics_Panel.ActiveSelf);
-        h.Step(0.2f);
-        Assert.False(h.Ui.OnlineStatistics_Panel.ActiveSelf);
+        Screens.ShownThenGone(h, h.Ui.OnlineStatistics_Panel, 0.5f, 0.2f);
         Assert.True(h.Ui.Home_Panel.ActiveSelf);
     }
 
@@ -65,10 +62,7 @@ public sealed class SidePanelTests
 
         h.Ui.GameRuleBack();
         Assert.True(h.Ui.Rules_Animator.GetBool(UiHandler.RulesCloseParameter));
-        h.Step(0.6f);
-        Assert.True(h.Ui.GameRules_Panel.ActiveSelf);
-        h.Step(0.15f);
-        Assert.False(h.Ui.GameRules_Panel.ActiveSelf);
+        Screens.ShownThenGone(h, h.Ui.GameRules_Panel, 0.6f, 0.15f);
         Assert.True(h.Ui.Home_Panel.ActiveSelf);
     }
 
@@ -144,10 +138,7 @@ public sealed class SidePanelTests
 
         h.Ui.PlayStoreRate();
         Screens.Click(h, h.Ui.GooglePlayRate_Panel, "Later");
-        h.Step(0.4f);
-        Assert.True(h.Ui.GooglePlayRate_Panel.ActiveSelf);
-        h.Step(0.15f);
-        Assert.False(h.Ui.GooglePlayRate_Panel.ActiveSelf);
+        Screens.ShownThenGone(h, h.Ui.GooglePlayRate_Panel, 0.4f, 0.15f);
         Assert.True(h.Ui.Home_Panel.ActiveSelf);
     }
 
@@ -198,8 +189,7 @@ public sealed class SidePanelTests
         h.Step();
         Screens.Click(h, sheet.Object, ShareSheet.OpenPicture);
         sheet.Open(new ShareRequest(FilePath: picture), results.Add);
-        h.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, false, escape: true);
-        h.Scene.Frame(GameHarness.FrameSeconds);
+        h.PressEscape();
 
         Assert.Equal(new[]
         {
@@ -220,8 +210,7 @@ public sealed class SidePanelTests
         Screens.Click(h, statistics);
         Assert.False(h.Ui.OnlineStatistics_Panel.ActiveSelf);
 
-        h.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, false, escape: true);
-        h.Scene.Frame(GameHarness.FrameSeconds);
+        h.PressEscape();
         h.Step(0.6f);
         Assert.False(h.Ui.VS_Computer_popup.ActiveSelf);
         Assert.True(h.Ui.Home_Panel.ActiveSelf);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Xunit;
 using Quinrow.Platform;
 using Quinrow.Tests.Game;
-using Quinrow.Tests.Match;
 using Quinrow.Tests.Moves;
 
 namespace Quinrow.Tests.Ui;
@@ -69,11 +68,11 @@ public sealed class MatchCueTests
         var mark = card.FindChild(MatchCues.DeadMarkName)!;
         Assert.False(mark.ActiveSelf);
 
-        var cells = MatchSetup.CellsNamed(h, "7-H");
-        var (r0, c0) = MatchSetup.Position(h, cells[0]);
+        var cells = h.CellsNamed("7-H");
+        var (r0, c0) = h.PositionOf(cells[0]);
         h.Put(Side.Red, r0, c0);
         Assert.False(mark.ActiveSelf);
-        var (r1, c1) = MatchSetup.Position(h, cells[1]);
+        var (r1, c1) = h.PositionOf(cells[1]);
         h.Put(Side.Blue, r1, c1);
         Assert.True(mark.ActiveSelf);
 
@@ -140,7 +139,7 @@ public sealed class MatchCueTests
         using var h = BoardFixture.AtPlayersTurn();
         var card = h.GiveCard(0, "7-H");
         h.Step();
-        var cells = MatchSetup.CellsNamed(h, "7-H");
+        var cells = h.CellsNamed("7-H");
         var wrong = h.Grid.List_GridCards.First(c => c.Name != "7-H" && c.WorldPosition.Y > -300f);
 
         var from = card.WorldPosition;

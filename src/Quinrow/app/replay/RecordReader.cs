@@ -136,7 +136,7 @@ public static class RecordReader
         {
             case Layout:
                 if (!root.TryGetProperty("cells", out var cells) || cells.ValueKind != JsonValueKind.Array ||
-                    cells.GetArrayLength() != 100 || cells.EnumerateArray().Any(c => c.ValueKind != JsonValueKind.String))
+                    cells.GetArrayLength() != RecordRules.Cells || cells.EnumerateArray().Any(c => c.ValueKind != JsonValueKind.String))
                 {
                     problem = "a layout needs \"cells\": 100 cell names";
                     return false;

@@ -9,9 +9,9 @@ namespace Quinrow;
 /// </summary>
 public sealed class RecordRules
 {
-    public const int Cells = 100;
-    public const int HandSlots = 6;
-    private static readonly int[] CornerCells = { 0, 9, 90, 99 };
+    private const int Size = GridCardGenerator.BoardSize;
+    public const int Cells = Size * Size;
+    public const int HandSlots = UserCardGenerator.HandSize;
 
     public readonly string[] Names = new string[Cells];
     public readonly string[] States = new string[Cells];
@@ -53,6 +53,11 @@ public sealed class RecordRules
 
     /// <summary>Cards dealt from this match's deck so far.</summary>
     public int Drawn => _drawnTotal;
+
+    /// <summary>The board cell at the row and column, counted row by row from the top left.</summary>
+    public static int CellIndex(int row, int col) => row * Size + col;
+
+    private static bool OnBoard(int row, int col) => row is >= 0 and < Size && col is >= 0 and < Size;
 
     public string?[] Hand(Side side) => _hands[(int)side];
 
@@ -97,10 +102,6 @@ public sealed class RecordRules
 
     private static string SideName(Side side) => side == Side.Blue ? "blue" : "red";
 
-    private static Side Opponent(Side side) => side == Side.Blue ? Side.Red : Side.Blue;
-
-    private static string Used(Side side) => side == Side.Blue ? CellState.BlueUsed : CellState.RedUsed;
-
     private static string Booked(Side side) => side == Side.Blue ? CellState.BlueBooked : CellState.RedBooked;
 
     private string? Layout(RecordEvent e)
@@ -116,7 +117,7 @@ public sealed class RecordRules
         var faces = new Dictionary<string, int>();
         for (var i = 0; i < Cells; i++)
         {
-            if (Array.IndexOf(CornerCells, i) < 0)
+            if (!MapFile.IsCornerIndex(i))
             {
                 faces[e.Cells[i]] = faces.GetValueOrDefault(e.Cells[i]) + 1;
             }
@@ -143,7 +144,7 @@ public sealed class RecordRules
         for (var i = 0; i < Cells; i++)
         {
             Names[i] = e.Cells[i];
-            States[i] = Array.IndexOf(CornerCells, i) >= 0 ? CellState.Corners : CellState.NotUse;
+            States[i] = MapFile.IsCornerIndex(i) ? CellState.Corners : CellState.NotUse;
         }
         return null;
     }
@@ -240,9 +241,7 @@ public sealed class RecordRules
     private bool Fits(Side side, string card, int cell, out bool removal)
     {
         removal = CardName.IsRemovingJack(card);
-        return removal
-            ? States[cell] == Used(Opponent(side))
-            : States[cell] == CellState.NotUse && (CardName.IsPlacingJack(card) || (!CardName.IsJack(card) && Names[cell] == card));
+        return PlacementRules.Move(side, card, Names[cell], States[cell]) != null;
     }
 
     private string? Pass(Side side)
@@ -279,18 +278,18 @@ public sealed class RecordRules
         {
             return $"{SideName(e.Side)} plays {e.Card}, which is not in its hand";
         }
-        if (e.Row is < 0 or > 9 || e.Col is < 0 or > 9)
+        if (!OnBoard(e.Row, e.Col))
         {
             return $"{SideName(e.Side)} plays {e.Card} off the board at {e.Row},{e.Col}";
         }
-        var cell = e.Row * 10 + e.Col;
+        var cell = CellIndex(e.Row, e.Col);
         if (!Fits(e.Side, e.Card, cell, out var removal) || removal != e.Removal)
         {
             return $"{SideName(e.Side)} cannot play {e.Card} by {(e.Removal ? "removal" : "placement")} on {Names[cell]} at {e.Row},{e.Col} ({States[cell]})";
         }
         hand[slot] = null;
         _twinPlayed = Array.IndexOf(hand, e.Card) >= 0 ? (e.Side, slot, e.Card) : null;
-        States[cell] = removal ? CellState.NotUse : Used(e.Side);
+        States[cell] = removal ? CellState.NotUse : CellState.UsedBy(e.Side);
         _moved = true;
         Moves++;
         return null;
@@ -320,7 +319,7 @@ public sealed class RecordRules
                 direction = null;
             }
         }
-        if (direction == null || sorted.Any(p => p.Row is < 0 or > 9 || p.Col is < 0 or > 9))
+        if (direction == null || sorted.Any(p => !OnBoard(p.Row, p.Col)))
         {
             return $"{SideName(e.Side)}'s line is not five cells in a row";
         }
@@ -330,17 +329,17 @@ public sealed class RecordRules
         }
         foreach (var (r, c) in sorted)
         {
-            var state = States[r * 10 + c];
-            if (state != CellState.Corners && state != Used(e.Side))
+            var state = States[CellIndex(r, c)];
+            if (state != CellState.Corners && state != CellState.UsedBy(e.Side))
             {
                 return $"{SideName(e.Side)}'s line runs through {r},{c}, which is {state}";
             }
         }
         foreach (var (r, c) in sorted)
         {
-            if (States[r * 10 + c] != CellState.Corners)
+            if (States[CellIndex(r, c)] != CellState.Corners)
             {
-                States[r * 10 + c] = Booked(e.Side);
+                States[CellIndex(r, c)] = Booked(e.Side);
             }
         }
         _quinrows[(int)e.Side]++;
@@ -348,7 +347,7 @@ public sealed class RecordRules
         return null;
     }
 
-    private int Tokens(Side side) => States.Count(s => s == Used(side) || s == Booked(side));
+    private int Tokens(Side side) => States.Count(s => s == CellState.UsedBy(side) || s == Booked(side));
 
     private string? End(RecordEvent e)
     {

@@ -137,7 +137,7 @@ public sealed class ReplayDirector : Component
                 _view.Deal(e.Side, e.Slot, e.Card);
                 break;
             case RecordReader.Move:
-                _view.Play(e.Side, slot, e.Row * 10 + e.Col, e.Removal);
+                _view.Play(e.Side, slot, RecordRules.CellIndex(e.Row, e.Col), e.Removal);
                 break;
             case RecordReader.LineDone:
                 _view.ShowLine(e, _clock);
@@ -260,7 +260,7 @@ public sealed class ReplayDirector : Component
         {
             if (Events[i].Kind == RecordReader.Move)
             {
-                return _view.Cell(Events[i].Row * 10 + Events[i].Col);
+                return _view.Cell(RecordRules.CellIndex(Events[i].Row, Events[i].Col));
             }
         }
         return null;

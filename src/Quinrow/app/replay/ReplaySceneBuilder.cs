@@ -6,7 +6,7 @@ namespace Quinrow;
 /// </summary>
 public static class ReplaySceneBuilder
 {
-    public const int GlassOrder = PopupBuilder.PopupOrder - 1;
+    public const int GlassOrder = Theme.PopupOrder - 1;
 
     public static ReplayDirector Add(Scene scene, ReplaySource source)
     {

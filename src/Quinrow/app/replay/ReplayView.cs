@@ -10,6 +10,8 @@ public sealed class ReplayView
     public const float GlideSeconds = 0.35f;
     public const float DealSeconds = 0.4f;
     public const float SlideOffSeconds = 0.5f;
+    // Made once: a replay at speed syncs the view on most frames.
+    private static readonly Side[] BothSides = { Side.Blue, Side.Red };
 
     private readonly Scene _scene;
     private readonly GridCardGenerator _grid;
@@ -29,7 +31,7 @@ public sealed class ReplayView
         _lines = gm.Playertokenmanager.GetComponent<PlayersToken_Manager>()!;
     }
 
-    public SceneObject Cell(int index) => _grid.Cell(index / 10, index % 10);
+    public SceneObject Cell(int index) => _grid.Cell(index / GridCardGenerator.BoardSize, index % GridCardGenerator.BoardSize);
 
     private List<SceneObject> Slots(Side side) => side == Side.Blue ? _hand.User_Slots : _ai.Ai_CardSloat;
 
@@ -40,7 +42,7 @@ public sealed class ReplayView
         {
             SyncCell(Cell(i), rules.Names[i], rules.States[i]);
         }
-        foreach (var side in new[] { Side.Blue, Side.Red })
+        foreach (var side in BothSides)
         {
             var slots = Slots(side);
             var cards = rules.Hand(side);
@@ -191,7 +193,7 @@ public sealed class ReplayView
         {
             _scene.Destroy(boundery.GetChild(i));
         }
-        foreach (var side in new[] { Side.Blue, Side.Red })
+        foreach (var side in BothSides)
         {
             foreach (var slot in Slots(side))
             {
