@@ -98,8 +98,11 @@ public sealed class RoutineRunner
     {
         var time = _scene.Time;
         _due.Clear();
-        foreach (var r in _routines)
+        // By index up to the count at the start: a wait's condition may start a routine, which the
+        // list takes at its end and which waits for the next step.
+        for (int i = 0, count = _routines.Count; i < count; i++)
         {
+            var r = _routines[i];
             if (r.IsRunning && r.CurrentWait is not WaitEndOfFrame && IsDue(r))
             {
                 _due.Add(new DueEntry(r, null, DueTime(r, time)));

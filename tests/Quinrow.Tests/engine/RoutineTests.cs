@@ -52,6 +52,25 @@ public sealed class RoutineTests : IDisposable
         Assert.False(_worker.IsRoutineRunning(nameof(Worker.Steps)));
     }
 
+    [Fact]
+    public void AWaitConditionThatStartsARoutineStartsItThereAndTheStepGoesOn()
+    {
+        Routine? started = null;
+        _worker.StartRoutine(nameof(Worker.Waiting), Wait.Until(() =>
+        {
+            started ??= _worker.StartRoutine(nameof(Worker.Steps), "s", 2);
+            return true;
+        }));
+
+        _fx.Step();
+
+        Assert.Equal(["waiting", "s 0", "resumed"], _fx.Journal);
+        _fx.Step();
+        Assert.Equal(["waiting", "s 0", "resumed", "s 1"], _fx.Journal);
+        _fx.Step();
+        Assert.False(started!.IsRunning);
+    }
+
     [Theory]
     // four steps' time: four frames at full speed
     [InlineData(false, 1f, 3, false)]
