@@ -93,10 +93,8 @@ public sealed partial class UiHandler : Component
     public SoundClip? TokenSpwan_Clip;
     public SoundClip? Refused_Clip;
 
-    /// <summary>Matches that reached their end in this run.</summary>
-    public int MatchesEnded;
-    /// <summary>Of those, the matches the player's side won.</summary>
-    public int PlayerWins;
+    /// <summary>Told of every match that reached its end, and whether the player's side won it.</summary>
+    public Action<bool>? OnMatchResult;
 
     protected override void Awake() => instance = this;
 
@@ -187,7 +185,7 @@ public sealed partial class UiHandler : Component
         {
             grid.Random_GridGenerator();
         }
-        MatchRecorder.instance?.Begin(grid.List_OfGrid);
+        gm.Recorder?.Begin(grid.List_OfGrid);
         UserCardGenerator.instance.GenerateNew_UserCard();
         Ai_Manager.instance.Generete_Ai_Cards();
         gm.StartRoutine(nameof(GameManager.FirstTurn));

@@ -68,13 +68,23 @@ internal sealed class GameHarness : IDisposable
     public Scene Scene => Session.Scene;
     public string DataFolder => _temp.Root;
 
-    public GameManager Game => GameManager.instance;
-    public GridCardGenerator Grid => GridCardGenerator.instance;
-    public UserCardGenerator Hand => UserCardGenerator.instance;
-    public Ai_Manager Ai => Ai_Manager.instance;
-    public Dake_Manager Deck => Dake_Manager.instance;
-    public UiHandler Ui => UiHandler.instance;
-    public PlayersToken_Manager Tokens => PlayersToken_Manager.instance;
+    public Managers Managers => Session.Managers;
+    public GameManager Game => Managers.Game;
+    public GridCardGenerator Grid => Managers.Grid;
+    public UserCardGenerator Hand => Managers.Hand;
+    public Ai_Manager Ai => Managers.Ai;
+    public Dake_Manager Deck => Managers.Deck;
+    public UiHandler Ui => Managers.Ui;
+    public PlayersToken_Manager Tokens => Managers.Tokens;
+    public TimeCounter Clock => Managers.Clock;
+    public DragAndDrop_Manager DragManager => Managers.Drag;
+    public Database Database => Managers.Database;
+    public Statistics Statistics => Managers.Statistics;
+    public Coin_Manager Coins => Managers.Coins;
+    public DailyReward DailyReward => Managers.DailyReward;
+    public GoogleAds Ads => Managers.Ads;
+    /// <summary>Matches that reached their end in this run.</summary>
+    public int MatchesEnded => Session.MatchesEnded;
 
     public SceneObject Cell(int row, int column) => Grid.Cell(row, column);
 
