@@ -5,6 +5,7 @@ public sealed class GameSession : IDisposable
 {
     public Scene Scene { get; }
     public GameConfig Config { get; }
+    public RunMode Mode { get; }
     /// <summary>The managers the scene was built with.</summary>
     public Managers Managers { get; }
     public Autoplayer? Autoplayer { get; }
@@ -20,33 +21,35 @@ public sealed class GameSession : IDisposable
     /// Where a message about the run itself goes (the record failing); the toast when not given,
     /// standard error for a run without a window.
     /// </param>
-    public GameSession(Services services, Screen screen, GameConfig config, TextWriter? record = null, Action<string>? tell = null)
+    public GameSession(Services services, Screen screen, GameConfig config, RunMode mode, TextWriter? record = null, Action<string>? tell = null)
     {
         Config = config;
+        Mode = mode;
         Scene = new Scene(services, screen);
         var managers = SceneBuilder.Build(Scene, config);
         Managers = managers;
+        mode.Apply(managers);
         managers.Ui.OnMatchResult = CountResult;
-        if (config.Replay != null)
+        if (mode.Replay != null)
         {
-            Replay = ReplaySceneBuilder.Add(Scene, config.Replay, managers);
+            Replay = ReplaySceneBuilder.Add(Scene, mode.Replay, managers);
         }
         if (record != null)
         {
             Recorder = new MatchRecorder(record, Scene.Time, services.Log, managers, tell ?? (message => managers.Ui.Toast.Show(message, Toast.LongSeconds)))
             {
-                BlueLevel = config.Autoplay ? ComputerLevels.RecordName(config.BlueLevel) : ComputerLevels.PlayerRecordName,
+                BlueLevel = mode.Autoplay ? ComputerLevels.RecordName(mode.BlueLevel) : ComputerLevels.PlayerRecordName,
             };
             managers.Game.Recorder = Recorder;
         }
-        if (config.Autoplay)
+        if (mode.Autoplay)
         {
-            Autoplayer = new Autoplayer(Scene, managers, () => MatchesEnded, config.Matches, config.BlueLevel);
+            Autoplayer = new Autoplayer(Scene, managers, () => MatchesEnded, mode.Matches, mode.BlueLevel);
         }
     }
 
     /// <summary>Enough matches have been played and the last result has been on screen for a moment.</summary>
-    public bool Finished => Config.Matches > 0 && MatchesEnded >= Config.Matches &&
+    public bool Finished => Mode.Matches > 0 && MatchesEnded >= Mode.Matches &&
                             (Autoplayer == null || Autoplayer.ResultSeenLongEnough);
 
     /// <summary>Feeds the demonstration's synthetic input, then runs one frame.</summary>

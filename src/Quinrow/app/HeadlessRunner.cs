@@ -15,7 +15,7 @@ public static class HeadlessRunner
         var managers = session.Managers;
         var steps = 0L;
         var reported = 0;
-        var limit = (long)MaxStepsPerMatch * Math.Max(1, session.Config.Matches);
+        var limit = (long)MaxStepsPerMatch * Math.Max(1, session.Mode.Matches);
         while (!session.Finished && stop?.Requested != true)
         {
             if (managers.Ui.StoppedReason is { } reason)
@@ -25,19 +25,19 @@ public static class HeadlessRunner
                 return 1;
             }
             session.Frame(GameTime.StepSeconds);
-            if (session.Config.LoadAccount && session.MatchesEnded > reported)
+            if (session.Mode.LoadAccount && session.MatchesEnded > reported)
             {
                 reported = session.MatchesEnded;
                 Console.WriteLine(MatchLine(managers, reported));
             }
             if (++steps > limit)
             {
-                log.Write($"headless run stopped after {steps} steps without finishing {session.Config.Matches} matches");
+                log.Write($"headless run stopped after {steps} steps without finishing {session.Mode.Matches} matches");
                 Console.Error.WriteLine("The matches did not finish; see the log.");
                 return 1;
             }
         }
-        var summary = Summary(session.Config, managers, session.MatchesEnded, session.PlayerWins, clock.Elapsed.TotalSeconds);
+        var summary = Summary(session.Mode, managers, session.MatchesEnded, session.PlayerWins, clock.Elapsed.TotalSeconds);
         log.Write($"headless run: {summary} ({steps} steps)");
         Console.WriteLine(summary);
         return 0;
@@ -55,13 +55,13 @@ public static class HeadlessRunner
     }
 
     /// <summary>"1 match played in 0.1 s: blue (normal) won 1, red (hard) won 0 (0.0 %)".</summary>
-    public static string Summary(GameConfig config, Managers managers, int matches, int blueWins, double seconds)
+    public static string Summary(RunMode mode, Managers managers, int matches, int blueWins, double seconds)
     {
         var red = matches - blueWins;
         var redLevel = ComputerLevels.RecordName(managers.Game.ComputerLevel);
         var share = matches == 0 ? 0.0 : 100.0 * red / matches;
         return string.Create(CultureInfo.InvariantCulture,
             $"{matches} {(matches == 1 ? "match" : "matches")} played in {seconds:0.0} s: " +
-            $"blue ({ComputerLevels.RecordName(config.BlueLevel)}) won {blueWins}, red ({redLevel}) won {red} ({share:0.0} %)");
+            $"blue ({ComputerLevels.RecordName(mode.BlueLevel)}) won {blueWins}, red ({redLevel}) won {red} ({share:0.0} %)");
     }
 }

@@ -54,6 +54,8 @@ public sealed partial class GameManager : Component
     public int ConsecutivePasses;
     /// <summary>The match ended because neither side could move.</summary>
     public bool IsStalled;
+    /// <summary>This run's matches are practice: no fee, no statistics, no payout into the player's record.</summary>
+    public bool IsPractice;
     /// <summary>Where this run writes its matches, move by move; null when it keeps no record.</summary>
     public MatchRecorder? Recorder;
 

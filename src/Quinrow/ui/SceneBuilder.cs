@@ -37,8 +37,7 @@ public static class SceneBuilder
         gm.Player_Name = config.Player_Name;
         gm.Computers_Names = config.Computers_Names;
         gm.ComputerVsPlayer = true;
-        gm.ComputerLevel = config.ComputerLevel ?? ComputerLevels.Load(scene.Services.Settings);
-        gm.AlternateFirstTurn = config.AlternateFirstTurn;
+        gm.ComputerLevel = ComputerLevels.Load(scene.Services.Settings);
 
         Widgets.Picture(canvas, "Background", Vector2.Zero, canvas.Size, GameArt.Background);
         var play = Widgets.Node(canvas, "GamePlay_Panel", Vector2.Zero, canvas.Size);

@@ -56,7 +56,7 @@ public sealed class AutoplayedMatchTests
     {
         var record = new StringWriter();
         using var h = new GameHarness(seed: 21, autoplay: true, record: record);
-        h.Config.Matches = 3;
+        h.Mode.Matches = 3;
 
         Assert.Equal(0, HeadlessRunner.Run(h.Session, h.Log));
 
