@@ -12,7 +12,7 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            Console.Write(LaunchOptions.HelpText());
             return 0;
         }
         if (options.DataDir is { } dataDir && File.Exists(dataDir))
