@@ -1,7 +1,9 @@
-namespace Quinrow.Platform;
+using Quinrow.Platform;
+
+namespace Quinrow.Tests.Platform;
 
 /// <summary>A clock that stays where it is put.</summary>
-public sealed class FixedUtcClock : IUtcClock
+internal sealed class FixedUtcClock : IUtcClock
 {
     private DateTime _utcNow;
 
