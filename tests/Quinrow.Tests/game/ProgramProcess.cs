@@ -15,13 +15,16 @@ internal sealed class ProgramProcess : IDisposable
     public const string WindowTitle = "Quinrow";
     public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan _toolTimeout = TimeSpan.FromSeconds(20);
+    /// <summary>How long a game may wait for a display that other games hold.</summary>
+    private static readonly TimeSpan _displayWait = TimeSpan.FromMinutes(10);
 
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly StringBuilder _errors = new();
     private readonly bool _ownsDataDir;
+    private readonly TestDisplays.Lease? _display;
 
-    private ProgramProcess(string program, IEnumerable<string> arguments, string? dataDir, bool ownsDataDir, bool terminalSignals)
+    private ProgramProcess(string program, IEnumerable<string> arguments, string? dataDir, bool ownsDataDir, bool terminalSignals, TestDisplays.Lease? display)
     {
         var path = Path.Combine(AppContext.BaseDirectory, program);
         if (!File.Exists(path) || !File.Exists(Path.ChangeExtension(path, ".runtimeconfig.json")))
@@ -30,6 +33,7 @@ internal sealed class ProgramProcess : IDisposable
         }
         DataDir = dataDir;
         _ownsDataDir = ownsDataDir;
+        _display = display;
         WorkingDir = Directory.CreateTempSubdirectory("quinrow-cwd-").FullName;
         var start = new ProcessStartInfo(terminalSignals ? "perl" : DotnetHost)
         {
@@ -39,6 +43,10 @@ internal sealed class ProgramProcess : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        if (display != null)
+        {
+            start.Environment["DISPLAY"] = display.Name;
+        }
         if (terminalSignals)
         {
             // A shell starts background jobs with Ctrl+C ignored, and the game, like any program, keeps an
@@ -70,20 +78,26 @@ internal sealed class ProgramProcess : IDisposable
     /// </summary>
     /// <param name="terminalSignals">Ctrl+C and Ctrl+\ as from a terminal, for tests that send them.</param>
     /// <param name="withoutAds">No house ads (unless the arguments name --ads), so the screens keep their own layout.</param>
-    /// <param name="window">Return once the game's window is mapped, with <see cref="WindowId"/> set.</param>
+    /// <param name="window">The game opens its window: on a display of its own, and this returns once the window is mapped, with <see cref="WindowId"/> set.</param>
     public static ProgramProcess Game(string[] arguments, string? dataDir = null, bool terminalSignals = false, bool withoutAds = false, bool window = false)
     {
-        if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            throw new InvalidOperationException("no X display (DISPLAY is unset): run the tests through ./test.sh, which starts a virtual screen");
-        }
         var ownsDataDir = dataDir == null;
         dataDir ??= Directory.CreateTempSubdirectory("quinrow-data-").FullName;
         if (withoutAds && !arguments.Contains("--ads"))
         {
             arguments = [.. arguments, "--ads", "off"];
         }
-        var game = new ProgramProcess("Quinrow.dll", arguments, dataDir, ownsDataDir, terminalSignals);
+        var display = window ? TestDisplays.Take(_displayWait) : null;
+        ProgramProcess game;
+        try
+        {
+            game = new ProgramProcess("Quinrow.dll", arguments, dataDir, ownsDataDir, terminalSignals, display);
+        }
+        catch
+        {
+            display?.Dispose();
+            throw;
+        }
         if (window)
         {
             try
@@ -100,7 +114,7 @@ internal sealed class ProgramProcess : IDisposable
     }
 
     /// <summary>The store-load program, which takes its data folder among its arguments.</summary>
-    public static ProgramProcess StoreLoad(params string[] arguments) => new("Quinrow.StoreLoad.dll", arguments, null, false, false);
+    public static ProgramProcess StoreLoad(params string[] arguments) => new("Quinrow.StoreLoad.dll", arguments, null, false, false, null);
 
     /// <summary>The game's --data-dir: its log, settings and store are in here; null for the store-load program.</summary>
     public string? DataDir { get; }
@@ -190,10 +204,10 @@ internal sealed class ProgramProcess : IDisposable
         return $"\n--- program {state}; output:\n{Output}\n--- error:\n{Errors}\n--- player.log:\n{LogText()}";
     }
 
-    /// <summary>Runs a tool to its end, bounded in time, and returns its exit code, output and error text.</summary>
-    public static (int Exit, byte[] Output, string Error) RunTool(string name, params string[] arguments) => RunTool(name, arguments, _toolTimeout);
+    /// <summary>Runs a tool (xdotool, import) on the game's display to its end, bounded in time; returns its exit code, output and error text.</summary>
+    public (int Exit, byte[] Output, string Error) RunTool(string name, params string[] arguments) => RunOn(_display?.Name, name, arguments);
 
-    public static (int Exit, byte[] Output, string Error) RunTool(string name, IReadOnlyList<string> arguments, TimeSpan timeout)
+    private static (int Exit, byte[] Output, string Error) RunOn(string? display, string name, IReadOnlyList<string> arguments)
     {
         var start = new ProcessStartInfo(name)
         {
@@ -201,6 +215,10 @@ internal sealed class ProgramProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (display != null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
@@ -219,11 +237,11 @@ internal sealed class ProgramProcess : IDisposable
             var error = tool.StandardError.ReadToEndAsync();
             using var output = new MemoryStream();
             var copy = tool.StandardOutput.BaseStream.CopyToAsync(output);
-            if (!tool.WaitForExit(timeout))
+            if (!tool.WaitForExit(_toolTimeout))
             {
                 tool.Kill();
                 tool.WaitForExit();
-                throw new TimeoutException($"{name} {string.Join(' ', arguments)} did not finish within {timeout.TotalSeconds} s");
+                throw new TimeoutException($"{name} {string.Join(' ', arguments)} did not finish within {_toolTimeout.TotalSeconds} s");
             }
             copy.Wait();
             return (tool.ExitCode, output.ToArray(), error.Result);
@@ -257,6 +275,7 @@ internal sealed class ProgramProcess : IDisposable
             // Already gone.
         }
         _process.Dispose();
+        _display?.Dispose();
         foreach (var folder in _ownsDataDir ? new[] { DataDir!, WorkingDir } : [WorkingDir])
         {
             try

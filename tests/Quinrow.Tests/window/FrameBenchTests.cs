@@ -10,7 +10,7 @@ namespace Quinrow.Tests.Window;
 /// frame forced to be drawn is, and whether a capture taken in an undrawn frame still holds the board.
 /// </summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Board)]
 public class FrameBenchTests
 {
     private const int Frames = 60;

@@ -5,7 +5,7 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>The cues that are pictures: seen in captures of the real window.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Board)]
 public class WindowCueTests
 {
     private static readonly Vector2 CellSize = new(BoardBuilder.CellWidth, BoardBuilder.CellHeight);

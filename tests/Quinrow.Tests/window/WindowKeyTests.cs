@@ -6,7 +6,7 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>Keys sent to the real window.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Screens)]
 public class WindowKeyTests
 {
     [Fact]

@@ -5,7 +5,7 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>Input quicker than a frame, sent to the real window: nothing of it is lost or reordered.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Screens)]
 public class WindowQuickInputTests
 {
     [Fact]

@@ -221,7 +221,7 @@ public sealed class WindowSession : IDisposable
 
     private void Tool(string name, params string[] arguments) => _game.Tool(name, arguments);
 
-    private static (int Exit, byte[] Output, string Error) RunTool(string name, params string[] arguments) => ProgramProcess.RunTool(name, arguments);
+    private (int Exit, byte[] Output, string Error) RunTool(string name, params string[] arguments) => _game.RunTool(name, arguments);
 
     private static string Number(int value) => ProgramProcess.Number(value);
 }
