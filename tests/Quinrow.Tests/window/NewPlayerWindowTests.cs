@@ -46,7 +46,7 @@ public class NewPlayerWindowTests
                 Assert.True(player.Same(home, back, Layout.HomeCoins, Layout.HomeCoinsSize) == (balance == 1000),
                             $"the home screen's coins do not show the new balance of {balance}{session.Diagnostics()}");
             }
-            using (var again = WindowSession.StartIn(data))
+            using (var again = WindowSession.StartIn(data, "--speed", "6"))
             {
                 var player = new WindowPlayer(again);
                 player.WaitForScreen("the splash of the second start", shot => IsSplash(player, shot));

@@ -30,7 +30,7 @@ public class WindowKeyTests
     [Fact]
     public void ANameTypedAtTheFirstStartShowsInItsFieldAndEnterTakesItIntoThePlayersRecord()
     {
-        using var session = WindowSession.Start();
+        using var session = WindowSession.Start("--speed", "4");
         var player = new WindowPlayer(session);
         var layout = CanvasLayout.Play;
         // The login follows the splash at a first start, with the name field waiting for keys and no Done button yet.

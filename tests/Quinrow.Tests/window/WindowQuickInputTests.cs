@@ -11,7 +11,7 @@ public class WindowQuickInputTests
     [Fact]
     public void A_name_typed_fast_with_a_Backspace_after_it_and_a_quick_click_on_Done_log_in_with_the_shortened_name()
     {
-        using var session = WindowSession.Start();
+        using var session = WindowSession.Start("--speed", "4");
         var player = new WindowPlayer(session);
         var layout = CanvasLayout.Play;
         player.WaitForScreen("the login's empty name field", shot =>
