@@ -278,7 +278,8 @@ internal sealed class WindowPlayer
     public JsonElement WaitForPlayersMove(MatchRecordReader record, int number)
     {
         JsonElement move = default;
-        _session.WaitFor($"the player's move {number} in the record", _ =>
+        // The record alone answers: no capture of the window is needed on the way.
+        _session.WaitUntil($"the player's move {number} in the record", () =>
         {
             var moves = record.Events().Where(e => MatchRecordReader.Kind(e) == "move" && MatchRecordReader.Side(e) == "blue").ToList();
             if (moves.Count < number)
