@@ -110,7 +110,7 @@ public sealed class ProgramEndTests
     // A press shorter than a frame can go unseen on a loaded machine, so F12 is held until the game answers it.
     private static void PressF12UntilAnswered(WindowSession game)
     {
-        int Answers() => game.LogText().Split('\n').Count(line => line.StartsWith(RaylibFileGuard.RefusedLine, StringComparison.Ordinal));
+        int Answers() => game.LogText().Split('\n').Count(line => line.StartsWith(LibraryFileGuard.RefusedLine, StringComparison.Ordinal));
         var before = Answers();
         game.KeyDown("F12");
         try

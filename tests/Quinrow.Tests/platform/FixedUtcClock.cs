@@ -1,4 +1,4 @@
-using Quinrow.Platform;
+using Quinrow.Platform.Services;
 
 namespace Quinrow.Tests.Platform;
 
