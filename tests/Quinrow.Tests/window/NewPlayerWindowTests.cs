@@ -92,7 +92,7 @@ public class NewPlayerWindowTests
             var moves = BlueMoves(events);
             if (!PlayersTurn(events) || ChooseMove(events) is not { } move)
             {
-                Thread.Sleep(200);
+                Thread.Sleep(WindowSession.PollInterval);
                 continue;
             }
             player.Drag(move.Slot, move.Row, move.Column);
