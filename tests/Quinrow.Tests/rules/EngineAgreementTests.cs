@@ -34,7 +34,7 @@ public sealed class EngineAgreementTests
         var comparedAt = -1;
         var steps = 0;
         var matchLines = new List<string>();
-        while (h.Ui.MatchesEnded < matches)
+        while (h.MatchesEnded < matches)
         {
             h.Step();
             Assert.True(++steps < matches * HeadlessRunner.MaxStepsPerMatch, "the matches did not end");
@@ -113,7 +113,7 @@ public sealed class EngineAgreementTests
 
     private static bool PlayerMayMove(GameHarness h) =>
         h.Game.IsStart && h.Game.IsPlayerTurn && !h.Game.IsWin && !h.Hand.ismoving && h.Hand.OnUserCard_Obj == null &&
-        !DragAndDrop_Manager.instance.isDrag && h.Hand.User_Slots.Any(s => NearMoveSearch.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true });
+        !h.DragManager.isDrag && h.Hand.User_Slots.Any(s => NearMoveSearch.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true });
 
     /// <summary>The board and both hands are the scene's, and every card on every cell is taken or refused alike; returns the refusals.</summary>
     private static int SameBoardAndMoves(GameHarness h, Quinrow.Match match)
