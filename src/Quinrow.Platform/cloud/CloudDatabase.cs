@@ -57,6 +57,9 @@ public sealed class CloudDatabase : IDisposable
 
     public string Description => _backend.Description;
 
+    /// <summary>A server on the network rather than a file beside the game.</summary>
+    public bool IsServer => _backend.IsServer;
+
     /// <summary>Whether the store answered at its last try; safe to read from any thread.</summary>
     public bool IsReachable => _reachable && !_offline;
 

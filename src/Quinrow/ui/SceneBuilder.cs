@@ -88,6 +88,7 @@ public static class SceneBuilder
         AccountBuilder.Build(managers, canvas, ui, config, statistics, dailyReward);
         ui.Toast = BuildToast(canvas, ui.Home_Panel);
         CoverBuilder.Build(canvas, ui);
+        net.Cover_Message = ui.Net_Connection_popup.FindDeep(CoverBuilder.MessageName)!.GetComponent<Text>()!;
         hand.OnNotice = message => ui.Toast.Show(message);
     }
 
