@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>
 /// The game's side of the store. Every write is kept in the durable outbox before the call returns,

@@ -56,7 +56,7 @@ public sealed partial class GameManager
             }
             Coin_Manager.instance.GameWin_Coin_Distribute();
         }
-        MatchRecorder.instance?.End(this);
+        Recorder?.End(this);
     }
 
     /// <summary>
@@ -160,7 +160,7 @@ public sealed partial class GameManager
         {
             Scene.Destroy(lines.GetChild(i));
         }
-        MatchRecorder.instance?.Reset();
+        Recorder?.Reset();
     }
 
     /// <summary>
