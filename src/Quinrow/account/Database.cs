@@ -18,6 +18,7 @@ public sealed partial class Database : Component
     public const string UserIdLog = "UserID : ";
     public const string BoolLog = "Bool : ";
     public const string ReferralCodeLabel = "Referral code : ";
+    public const string DeviceCoinsLog = "the record holds no coins the game can trust; the {0} this device last saw are taken and written back";
     public const string OtherPlayerLog = "the stored player {0} is not the chosen player {1}; this one starts as if new on this machine";
 
     [ThreadStatic] public static Database instance = null!;
@@ -41,8 +42,14 @@ public sealed partial class Database : Component
 
     private SettingsStore Settings => Scene.Services.Settings;
 
-    /// <summary>The player's own record: "User" / stored user id.</summary>
-    public CloudReference Record => DB_Reference.Child(Settings.GetString(UserIdKey) is { Length: > 0 } id ? id : Scene.Services.DeviceId);
+    /// <summary>
+    /// The player's own record: "User" / the id this copy plays as, fixed at its start. Another copy
+    /// of the game on the data folder may store another id in the settings meanwhile.
+    /// </summary>
+    public CloudReference Record => DB_Reference.Child(UserID.Length > 0 ? UserID : Settings.GetString(UserIdKey) is { Length: > 0 } id ? id : Scene.Services.DeviceId);
+
+    /// <summary>A change of the player's coins, after the game's balance took it: added in the store, never written over.</summary>
+    public void AddCoins(int amount) => Record.Child(CoinMember).Add(amount, GameManager.instance.PlayerCoin);
 
     public void CreateUserOrReadData()
     {
@@ -58,6 +65,7 @@ public sealed partial class Database : Component
         }
         if (Settings.HasKey(UserCreatedKey))
         {
+            UserID = stored is { Length: > 0 } ? stored : device;
             Scene.Log.Write(ElseReadLog);
             ReadFirebaseUser_Data();
             return;
@@ -115,6 +123,10 @@ public sealed partial class Database : Component
                 foreach (var member in result.Value.Children)
                 {
                     Take(member.Name, member.Text);
+                }
+                if (result.Value.Exists && result.Value.Child(CoinMember) == null)
+                {
+                    TakeDeviceCoins();
                 }
             }
             Statistics.instance.SetReferral_Info(Referral_Name_store);
@@ -175,6 +187,19 @@ public sealed partial class Database : Component
                 Statistics.instance.Winrate = rate;
                 break;
         }
+    }
+
+    /// <summary>
+    /// A record whose coins could not be trusted (left out of the read) gets the balance this device
+    /// last saw, written back by the store's own rule for a value that holds no number.
+    /// </summary>
+    private void TakeDeviceCoins()
+    {
+        var gm = GameManager.instance;
+        gm.PlayerCoin = Settings.GetInt(PlayerCoinsKey) ?? 0;
+        Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, DeviceCoinsLog, gm.PlayerCoin));
+        Coin_Manager.instance.ShowBalance();
+        AddCoins(0);
     }
 
     private void TakeLastLoginDate(string value)
