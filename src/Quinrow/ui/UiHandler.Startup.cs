@@ -47,7 +47,6 @@ public sealed partial class UiHandler
             Login_Panel.SetActive(true);
             GameManager.instance.PlayerCoin = NewPlayerCoins;
             Coin_Manager.instance.ShowBalance();
-            settings.SetInt(PlayerCoinsKey, NewPlayerCoins);
             Scene.Events.Focus(Username_InputField);
         }
         IsProgressRoutine = false;
@@ -80,6 +79,7 @@ public sealed partial class UiHandler
         Scene.Services.Settings.SetString(LoginKey, "True");
         var name = PlayerNames.Clean(Username_InputField.Value);
         GameManager.instance.Player_Name = name;
+        Scene.Services.Settings.SetString(Database.PlayerNameKey, name);
         Database.instance.Record.Child(nameof(User_Data.UserName)).SetValue(name);
         ReferralCode_InputField.Object.SetActive(true);
         DoneFor_Username.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Quinrow.Platform;
+using Quinrow.Tests.Cloud;
 using Quinrow.Tests.Platform;
 using Xunit;
 
@@ -123,6 +124,55 @@ public sealed class PlayerRecordTests : IDisposable
             Assert.Equal("second", h.Services.Settings.GetString(Database.UserIdKey));
             Assert.Equal("Bob", AccountSteps.Record(h, "second").Child("UserName")!.Text);
             Assert.Equal("Ann", AccountSteps.Record(h, "first").Child("UserName")!.Text);
+        }
+    }
+
+    public static readonly TheoryData<string, bool> StoresAndLaunches = new()
+    {
+        { "sqlite", false }, { "sqlite", true }, { "postgres", false }, { "postgres", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoresAndLaunches))]
+    public void A_returning_player_whose_record_the_store_lost_gets_it_back_from_this_machine(string kind, bool foundBefore)
+    {
+        string code;
+        using (var h = AccountSteps.Start(_folder, "sqlite:" + _folder.FilePath("old.db")))
+        {
+            AccountSteps.Login(h, "Ann");
+            code = Database.instance.User_Ref_Code;
+            // A balance the record got by a claim, which is not a match's payout.
+            DailyReward.instance.DayCount = 2;
+            DailyReward.instance.RewardClaim();
+            AccountSteps.Settle(h);
+            if (foundBefore)
+            {
+                h.Services.Settings.SetString(Database.UserCreatedKey, "True");
+            }
+        }
+
+        // The same machine on a store that has never seen the player (a new --cloud, or one emptied).
+        var fresh = TestStores.Address(kind, _folder);
+        using (var h = AccountSteps.Start(_folder, fresh))
+        {
+            Database.instance.CreateUserOrReadData();
+            AccountSteps.Settle(h);
+            Assert.Equal(("Ann", 1300), (h.Game.Player_Name, h.Game.PlayerCoin));
+            Assert.Equal("1300", Coin_Manager.instance.Coin_Text.Content);
+            Assert.Equal("Referral code : " + code, h.Ui.ReferralCode_Text.Content);
+            Assert.True(h.Log.Contains(
+                $"the store holds no record for the returning player player-1; it is made again from what this machine kept: name \"Ann\", 1300 coins, referral code {code}"));
+            var record = AccountSteps.Record(h, "player-1", fresh);
+            Assert.Equal(("Ann", "1300", code), (record.Child("UserName")!.Text, record.Child("Coin")!.Text, record.Child("RefCode")!.Text));
+        }
+
+        // From then on the store holds it, and the next start reads it as usual.
+        using (var h = AccountSteps.Start(_folder, fresh))
+        {
+            Database.instance.CreateUserOrReadData();
+            AccountSteps.Settle(h);
+            Assert.Equal(1300, h.Game.PlayerCoin);
+            Assert.DoesNotContain(h.Log.RecentLines, l => l.Contains("made again", StringComparison.Ordinal));
         }
     }
 
