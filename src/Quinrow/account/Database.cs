@@ -37,6 +37,7 @@ public sealed partial class Database : Component
     {
         instance = this;
         DB_Reference = Scene.Services.Cloud.Root(UserNode);
+        RefuseUnusableUserId();
     }
 
     private SettingsStore Settings => Scene.Services.Settings;

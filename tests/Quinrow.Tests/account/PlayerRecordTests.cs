@@ -176,5 +176,34 @@ public sealed class PlayerRecordTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("a/b")]
+    [InlineData("bell\u0007")]
+    [InlineData("201")]
+    public void A_hand_edited_player_id_that_cannot_name_a_record_is_refused_and_the_machines_own_is_used(string edited)
+    {
+        var id = edited == "201" ? new string('x', 201) : edited;
+        var settings = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["UserId"] = id, ["UserCreated"] = "True", ["Login"] = "True", ["PlayerName"] = "Ann", ["PlayerCoins"] = 700, ["Sound"] = "OFF",
+        });
+        File.WriteAllText(_folder.FilePath("settings.json"), settings);
+
+        using var h = AccountSteps.Start(_folder);
+        Database.instance.CreateUserOrReadData();
+        AccountSteps.Settle(h);
+
+        Assert.Equal("player-1", h.Services.Settings.GetString(Database.UserIdKey));
+        Assert.Equal("OFF", h.Services.Settings.GetString("Sound"));
+        var aside = Assert.Single(Directory.GetFiles(_folder.Root, "settings.json.damaged-*"));
+        Assert.Equal(settings, File.ReadAllText(aside));
+        Assert.Contains(h.Log.RecentLines, l => l.StartsWith("settings: settings.json holds a UserId that cannot name a player's record", StringComparison.Ordinal) &&
+                                                l.EndsWith("kept it as " + Path.GetFileName(aside), StringComparison.Ordinal) && !l.Contains('\u0007') && l.Length < 400);
+        Assert.Equal(Database.UnusableIdNotice, h.Ui.Toast.Message.Content);
+        // The machine's own id had no record either: the player is made again from what the machine kept.
+        Assert.Equal(("Ann", 700), (h.Game.Player_Name, h.Game.PlayerCoin));
+        Assert.Equal("700", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);
+    }
+
     public void Dispose() => _folder.Dispose();
 }
