@@ -30,10 +30,11 @@ public interface ICloudBackend : IDisposable
     /// <summary>The first key, in key order, whose record's member holds exactly this text.</summary>
     string? FindKey(string collection, string member, string text);
 
-    void WriteMember(string collection, string key, string member, string json);
-
-    /// <summary>Replaces the whole record with these members, in this order.</summary>
-    void WriteRecord(string collection, string key, IReadOnlyList<CloudMember> members);
+    /// <summary>
+    /// In one transaction: the batch's writes, unless the store already took a batch of its id, and
+    /// the id remembered. A value the rules refuse, where the store would compute one, refuses the batch.
+    /// </summary>
+    void Apply(CloudBatch batch, CloudRules rules);
 
     /// <summary>
     /// In one transaction: finds the first record whose match member holds the text, adds one to its

@@ -67,7 +67,7 @@ public sealed class Coin_Manager : Component
         }
         if (!practice)
         {
-            Database.instance.Record.Child(Database.CoinMember).SetValue(gm.PlayerCoin);
+            Database.instance.AddCoins(Win_Amount);
         }
     }
 }

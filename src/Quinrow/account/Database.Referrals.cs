@@ -85,9 +85,11 @@ public sealed partial class Database
         var gm = GameManager.instance;
         if (!OwnerRewardOffered)
         {
-            gm.PlayerCoin += int.TryParse(UiHandler.instance.RefPopup_Cointext.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0;
+            var shown = int.TryParse(UiHandler.instance.RefPopup_Cointext.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount) ? amount : 0;
+            using var together = Scene.Services.Cloud.Together();
+            gm.PlayerCoin += shown;
             Coin_Manager.instance.ShowBalance();
-            Record.Child(CoinMember).SetValue(gm.PlayerCoin);
+            AddCoins(shown);
             Record.Child(ReferralCountMember).SetValue(0);
             return;
         }
@@ -100,11 +102,9 @@ public sealed partial class Database
                 UiHandler.instance.Toast.Show(ClaimLaterNotice, 2f);
                 return;
             }
+            // The store already holds the paid balance: every coin change reaches it as an amount added.
             gm.PlayerCoin += result.Value.Units * CoinsPerReferral;
             Coin_Manager.instance.ShowBalance();
-            // The store already holds the paid balance; this keeps it equal to the game's should a
-            // write made before the answer have carried the old one.
-            Record.Child(CoinMember).SetValue(gm.PlayerCoin);
         });
     }
 }

@@ -42,8 +42,14 @@ public sealed partial class Database : Component
 
     private SettingsStore Settings => Scene.Services.Settings;
 
-    /// <summary>The player's own record: "User" / stored user id.</summary>
-    public CloudReference Record => DB_Reference.Child(Settings.GetString(UserIdKey) is { Length: > 0 } id ? id : Scene.Services.DeviceId);
+    /// <summary>
+    /// The player's own record: "User" / the id this copy plays as, fixed at its start. Another copy
+    /// of the game on the data folder may store another id in the settings meanwhile.
+    /// </summary>
+    public CloudReference Record => DB_Reference.Child(UserID.Length > 0 ? UserID : Settings.GetString(UserIdKey) is { Length: > 0 } id ? id : Scene.Services.DeviceId);
+
+    /// <summary>A change of the player's coins, after the game's balance took it: added in the store, never written over.</summary>
+    public void AddCoins(int amount) => Record.Child(CoinMember).Add(amount, GameManager.instance.PlayerCoin);
 
     public void CreateUserOrReadData()
     {
@@ -59,6 +65,7 @@ public sealed partial class Database : Component
         }
         if (Settings.HasKey(UserCreatedKey))
         {
+            UserID = stored is { Length: > 0 } ? stored : device;
             Scene.Log.Write(ElseReadLog);
             ReadFirebaseUser_Data();
             return;

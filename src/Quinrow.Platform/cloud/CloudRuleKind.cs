@@ -1,0 +1,8 @@
+namespace Quinrow.Platform;
+
+public enum CloudRuleKind
+{
+    Text,
+    Integer,
+    Number,
+}
