@@ -13,6 +13,7 @@ public static class HeadlessRunner
     private const int CoveredStepMilliseconds = 1;
 
     public const string WaitingNotice = "waiting for the record store under the no-connection cover: {0}";
+    public const string OfflineNotice = "the run is offline (--offline) and has no window whose F9 could bring the store back; no match can be played";
     public const string BackNotice = "the record store answers again; play goes on";
 
     public static int Run(GameSession session, DebugLog log, StopSignals? stop = null)
@@ -36,6 +37,13 @@ public static class HeadlessRunner
             {
                 reported = session.MatchesEnded;
                 Console.WriteLine(MatchLine(managers, reported));
+            }
+            if (managers.Ui.Net_Connection_popup.ActiveSelf && session.Scene.Services.Cloud.Offline)
+            {
+                // Without a window there is no F9 to bring the store back: waiting would never end.
+                log.Write("headless run: " + OfflineNotice);
+                Console.Error.WriteLine("quinrow: " + OfflineNotice);
+                return 1;
             }
             if (managers.Ui.Net_Connection_popup.ActiveSelf)
             {

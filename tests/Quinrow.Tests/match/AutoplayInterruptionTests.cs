@@ -78,5 +78,14 @@ public sealed class AutoplayInterruptionTests : IDisposable
         Assert.True(h.Log.Contains("headless run: the record store answers again; play goes on"));
     }
 
+    [Fact]
+    public void A_headless_run_started_offline_ends_with_a_message_as_nothing_can_bring_the_store_back()
+    {
+        using var h = new GameHarness(seed: 9, autoplay: true, network: new ReachabilitySwitch(false), configure: m => m.Matches = 1);
+        h.Services.Cloud.Offline = true;
+        Assert.Equal(1, HeadlessRunner.Run(h.Session, h.Log));
+        Assert.True(h.Log.Contains("headless run: " + HeadlessRunner.OfflineNotice));
+    }
+
     public void Dispose() => _folder.Dispose();
 }
