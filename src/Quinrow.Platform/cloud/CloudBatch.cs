@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>
 /// Writes that reach the store together or not at all, in one transaction. The id, remembered by the

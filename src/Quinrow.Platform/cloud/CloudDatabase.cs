@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>
 /// The game's side of the store. Every write is kept in the durable outbox before the call returns,
@@ -56,6 +56,9 @@ public sealed class CloudDatabase : IDisposable
     }
 
     public string Description => _backend.Description;
+
+    /// <summary>A server on the network rather than a file beside the game.</summary>
+    public bool IsServer => _backend.IsServer;
 
     /// <summary>Whether the store answered at its last try; safe to read from any thread.</summary>
     public bool IsReachable => _reachable && !_offline;

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>Why the store does not answer, so the player is told what is true and what to do.</summary>
 public enum CloudFault

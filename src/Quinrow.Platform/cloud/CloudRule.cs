@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>What one member of a record may hold: a text, or a number (whole or not) within a range.</summary>
 public readonly record struct CloudRule(CloudRuleKind Kind, double Min = 0, double Max = 0)

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>The store cannot take a request now; what waits for it is kept.</summary>
 public sealed class CloudUnavailableException : Exception

@@ -2,7 +2,7 @@ using System.Data.Common;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>
 /// The store as one SQLite file beside the game. WAL lets several local profiles share the file;
@@ -15,7 +15,9 @@ public sealed class SqliteCloudBackend : SqlCloudBackend
     private const int Busy = 5;
     private const int Locked = 6;
     private const int Corrupt = 11;
+    private const int IoError = 10;
     private const int Full = 13;
+    private const int CantOpen = 14;
     private const int NotADatabase = 26;
     private const int NoSpace = 28;
 
@@ -104,6 +106,8 @@ public sealed class SqliteCloudBackend : SqlCloudBackend
                 Corrupt or NotADatabase => Damaged(sqlite.Message, e),
                 Busy or Locked => new CloudUnavailableException($"{FilePath} is locked by another program ({sqlite.Message})", e, CloudFault.Locked),
                 Full => new CloudUnavailableException($"the disk of {FilePath} is full ({sqlite.Message})", e, CloudFault.DiskFull),
+                // Opening the journal on a full disk reports only an I/O error.
+                IoError or CantOpen when DiskIsFull() => new CloudUnavailableException($"the disk of {FilePath} is full ({sqlite.Message})", e, CloudFault.DiskFull),
                 _ => new CloudUnavailableException($"{FilePath} cannot be used: {sqlite.Message}", e),
             };
         }
@@ -113,6 +117,27 @@ public sealed class SqliteCloudBackend : SqlCloudBackend
             IOException or UnauthorizedAccessException => new CloudUnavailableException($"{FilePath} cannot be used: {e.Message}", e),
             _ => null,
         };
+    }
+
+    /// <summary>Whether the folder of the file takes no byte more, tried with a file of its own that is gone at once.</summary>
+    private bool DiskIsFull()
+    {
+        try
+        {
+            var probe = FilePath + ".space-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+            using var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            stream.Write(new byte[4096]);
+            stream.Flush(flushToDisk: true);
+            return false;
+        }
+        catch (IOException e)
+        {
+            return e.HResult == NoSpace;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static string? Pragma(SqliteConnection connection, string sql)

@@ -18,6 +18,7 @@ public sealed partial class Database : Component
     public const string UserIdLog = "UserID : ";
     public const string BoolLog = "Bool : ";
     public const string ReferralCodeLabel = "Referral code : ";
+    public const string DeviceCoinsLog = "the record holds no coins the game can trust; the {0} this device last saw are taken and written back";
     public const string OtherPlayerLog = "the stored player {0} is not the chosen player {1}; this one starts as if new on this machine";
 
     [ThreadStatic] public static Database instance = null!;
@@ -142,6 +143,10 @@ public sealed partial class Database : Component
                 {
                     Take(member.Name, member.Text);
                 }
+                if (result.Value.Exists && result.Value.Child(CoinMember) == null)
+                {
+                    TakeDeviceCoins();
+                }
             }
             Statistics.instance.SetReferral_Info(Referral_Name_store);
             if (result.IsCompleted)
@@ -201,6 +206,19 @@ public sealed partial class Database : Component
                 Statistics.instance.Winrate = rate;
                 break;
         }
+    }
+
+    /// <summary>
+    /// A record whose coins could not be trusted (left out of the read) gets the balance this device
+    /// last saw, written back by the store's own rule for a value that holds no number.
+    /// </summary>
+    private void TakeDeviceCoins()
+    {
+        var gm = GameManager.instance;
+        gm.PlayerCoin = Settings.GetInt(PlayerCoinsKey) ?? 0;
+        Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, DeviceCoinsLog, gm.PlayerCoin));
+        Coin_Manager.instance.ShowBalance();
+        AddCoins(0);
     }
 
     private void TakeLastLoginDate(string value)

@@ -43,7 +43,7 @@ public sealed class ReferralTests : IDisposable
             AccountSteps.Settle(owner);
             Assert.True(owner.Ui.RefRewardScreen.ActiveSelf);
             Assert.Equal("100", owner.Ui.RefPopup_Cointext.Content);
-            Assert.Equal(["Bob, the second"], owner.Statistics.ReferralRows.Select(r => r.GetChild(0).GetComponent<Quinrow.Platform.Text>()!.Content));
+            Assert.Equal(["Bob, the second"], owner.Statistics.ReferralRows.Select(r => r.GetChild(0).GetComponent<Quinrow.Platform.Engine.Text>()!.Content));
             owner.Ui.RefReward_claim_CE();
             AccountSteps.Settle(owner);
             Assert.Equal(1100, owner.Game.PlayerCoin);
@@ -127,15 +127,15 @@ public sealed class ReferralTests : IDisposable
             }
             h.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, false, enter: true);
             h.Scene.Frame(Game.GameHarness.FrameSeconds);
-            Assert.Equal("Checking…", done.FindChild("Label")!.GetComponent<Quinrow.Platform.Text>()!.Content);
-            Assert.False(done.GetComponent<Quinrow.Platform.Button>()!.Interactable);
-            Assert.False(ui.SkipFor_Ref_Code.GetComponent<Quinrow.Platform.Button>()!.Interactable);
+            Assert.Equal("Checking…", done.FindChild("Label")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
+            Assert.False(done.GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
+            Assert.False(ui.SkipFor_Ref_Code.GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
             Assert.False(ui.ReferralCode_InputField.Interactable);
             Assert.True(ui.Login_Panel.ActiveSelf);
         }
         AccountSteps.Until(h, () => ui.RefRewardScreen.ActiveSelf, "the answer to the code");
         Assert.Equal(1, ui.Ref_Count);
-        Assert.Equal("Done", done.FindChild("Label")!.GetComponent<Quinrow.Platform.Text>()!.Content);
+        Assert.Equal("Done", done.FindChild("Label")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
         var record = AccountSteps.Record(h, "owner", cloud);
         Assert.Equal(("1", "Sol"), (record.Child("ref_Code_reward")!.Text, record.Child("Reffer_Code_Username")!.Text));
 
