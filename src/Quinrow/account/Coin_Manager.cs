@@ -67,7 +67,6 @@ public sealed class Coin_Manager : Component
         }
         if (!practice)
         {
-            Scene.Services.Settings.SetInt(Database.PlayerCoinsKey, gm.PlayerCoin);
             Database.instance.AddCoins(Win_Amount);
         }
     }
