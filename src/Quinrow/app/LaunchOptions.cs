@@ -184,6 +184,7 @@ public sealed class LaunchOptions
         Capture = capture,
         ScreenSaver = screenSaver,
         Cloud = CloudStore,
+        CloudRules = User_Data.Rules,
         Offline = Offline,
         DeviceId = DeviceId,
         DeviceSalt = AppIdentity.DeviceSalt,

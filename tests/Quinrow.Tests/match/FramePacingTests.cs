@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quinrow.Platform;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Platform;
 using Xunit;
 
 namespace Quinrow.Tests.Match;
