@@ -41,7 +41,7 @@ public sealed partial class Database
                 {
                     OwnerRewardOffered = false;
                     ui.RefPopup_Cointext.Content = NewPlayerReferralCoins.ToString(CultureInfo.InvariantCulture);
-                    ui.RefRewardScreen.SetActive(true);
+                    ui.OfferReferralReward();
                     ui.Home_Panel.SetActive(true);
                     ui.Login_Panel.SetActive(false);
                 }

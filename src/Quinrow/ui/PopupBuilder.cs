@@ -29,7 +29,10 @@ public static class PopupBuilder
         ui.WinPanel = Result(canvas, "WinPanel", "You win!", "coins won", ui.GameWin_Home_CE, ui, out ui.WinDetail_Text, out ui.WinCoinText);
         var win = ui.WinPanel.GetChild(0);
         ui.ShareButton = Widgets.Button(win, "ShareButton", "Share", new Vector2(0f, -110f), new Vector2(520f, 110f), GameArt.ButtonYellow, ui.Win_share_CE, 46f).Object;
-        ui.RewardAd_Button = Widgets.Button(win, "RewardAd_Button", "Watch an ad: coins x2", new Vector2(0f, -110f), new Vector2(620f, 110f), GameArt.ButtonYellow, ui.RewardAd_Button_CE, 44f).Object;
+        var rewardAd = Widgets.Button(win, "RewardAd_Button", UiHandler.RewardAdOffer, new Vector2(0f, -110f), new Vector2(620f, 110f), GameArt.ButtonYellow, ui.RewardAd_Button_CE, 44f);
+        ui.RewardAd_Button = rewardAd.Object;
+        ui.RewardAd_Control = rewardAd;
+        ui.RewardAd_Label = rewardAd.Object.GetChild(0).GetComponent<Text>()!;
         ui.LosePanel = Result(canvas, "LosePanel", "You lose", "coins lost", ui.GameLose_Home_CE, ui, out ui.LoseDetail_Text, out ui.LoseCoinText);
         CloseGap(ui.LosePanel.GetChild(0), WinButtonRow);
         ui.ShareButton.SetActive(false);

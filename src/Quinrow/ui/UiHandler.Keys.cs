@@ -8,6 +8,7 @@ public sealed partial class UiHandler
 {
     protected override void Update()
     {
+        ShowWaitingReward();
         var input = Scene.Input;
         if (input.EscapePressed)
         {
@@ -32,6 +33,10 @@ public sealed partial class UiHandler
         if (ShareSheet.IsOpen)
         {
             ShareSheet.Dismiss();
+            return;
+        }
+        if (CloseFullWindowAd())
+        {
             return;
         }
         // The no-connection cover stays until the connection is back.

@@ -45,6 +45,8 @@ public sealed partial class UiHandler : Component
     public Text WinDetail_Text = null!;
     public Text LoseDetail_Text = null!;
     public SceneObject RewardAd_Button = null!;
+    public Button RewardAd_Control = null!;
+    public Text RewardAd_Label = null!;
     public Button RefRewardClaim = null!;
     public SceneObject ShareButton = null!;
 

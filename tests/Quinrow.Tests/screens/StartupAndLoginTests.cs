@@ -36,6 +36,31 @@ public sealed class StartupAndLoginTests
         Assert.False(h.Ui.Splash_Panel.ActiveSelf);
     }
 
+    [Fact]
+    public void Rewards_found_while_the_splash_fills_wait_for_the_home_screen_and_come_one_after_the_other()
+    {
+        using var h = new GameHarness(opening: Opening.Splash, today: new DateTime(2026, 3, 5, 8, 0, 0, DateTimeKind.Utc));
+        // This machine's record is in the store already, with a claim from yesterday and a use of its code.
+        h.Services.Cloud.Root(Database.UserNode).Child("test-device").SetRawJsonValue(
+            """{"UserName":"Zed","Coin":420,"ref_Code_reward":1,"Last_Login_Date":"4-3-2026"}""");
+        h.StepUntil(() =>
+        {
+            h.Services.Cloud.Drain(TimeSpan.FromSeconds(30));
+            return h.Ui.RewardWaiting;
+        }, 6f, "both rewards found during the splash");
+        Assert.True(h.Ui.Splash_Panel.ActiveSelf);
+        Assert.False(h.Ui.DailyReward_Panel.ActiveSelf || h.Ui.RefRewardScreen.ActiveSelf);
+
+        h.StepUntil(() => h.Ui.Home_Panel.ActiveSelf, 10f, "the home screen");
+        h.Step();
+        Assert.True(h.Ui.DailyReward_Panel.ActiveSelf);
+        Assert.False(h.Ui.RefRewardScreen.ActiveSelf);
+        h.Ui.DailyReward_Claim_CE();
+        h.Step();
+        Assert.True(h.Ui.RefRewardScreen.ActiveSelf);
+        Assert.Equal("100", h.Ui.RefPopup_Cointext.Content);
+    }
+
     [Theory]
     [InlineData(null, "ON")]
     [InlineData("ON", "ON")]
