@@ -45,7 +45,11 @@ public sealed partial class UiHandler
             return;
         }
         var gm = GameManager.instance;
-        if (Settings_Panel.ActiveSelf)
+        if (LeaveQuestion.ActiveInHierarchy)
+        {
+            StayInMatch_CE();
+        }
+        else if (Settings_Panel.ActiveSelf)
         {
             SettingCloseNContinue_CE();
         }

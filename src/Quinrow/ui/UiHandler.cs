@@ -168,6 +168,7 @@ public sealed partial class UiHandler : Component
         var gm = GameManager.instance;
         gm.CountMatchStart();
         PlayerNameTag_Text.Content = gm.Player_Name;
+        ShowStake();
         var names = gm.Computers_Names;
         ComputerNameTag_Text.Content = names.Count == 0 ? DefaultComputerName : names[Scene.Services.Random.Range(0, names.Count)];
         gm.IsStart = true;

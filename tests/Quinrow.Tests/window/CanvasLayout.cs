@@ -35,6 +35,11 @@ internal sealed class CanvasLayout
         ClockDigitsSize = clock.Size * new Vector2(0.8f, 0.7f);
         var popup = game.Ui.Settings_Panel;
         Continue = Place(popup, "Continue");
+        Exit = Place(popup, "Exit");
+        Leave = Place(game.Ui.LeaveQuestion, UiHandler.LeaveLabel);
+        Stay = Place(game.Ui.LeaveQuestion, UiHandler.StayLabel);
+        Stake = game.Ui.Stake_Text.Object.WorldPosition;
+        StakeSize = game.Ui.Stake_Text.Object.Size * new Vector2(0.9f, 0.5f);
         SoundOn = game.Ui.Setting_Sound_On.Object.WorldPosition;
         SoundOff = game.Ui.Setting_Sound_Off.Object.WorldPosition;
         // Inside the buttons' rounded edges.
@@ -85,6 +90,15 @@ internal sealed class CanvasLayout
 
     /// <summary>The pause popup's Continue button and its sound switch.</summary>
     public Vector2 Continue { get; }
+
+    /// <summary>The pause popup's Exit, and the question's Leave and Stay that it brings up.</summary>
+    public Vector2 Exit { get; }
+    public Vector2 Leave { get; }
+    public Vector2 Stay { get; }
+
+    /// <summary>The stake's label beside the match clock.</summary>
+    public Vector2 Stake { get; }
+    public Vector2 StakeSize { get; }
     public Vector2 SoundOn { get; }
     public Vector2 SoundOff { get; }
     public Vector2 ButtonSize { get; }
