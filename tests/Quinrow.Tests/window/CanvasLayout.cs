@@ -58,9 +58,29 @@ internal sealed class CanvasLayout
         ResultHome = Place(game.Ui.WinPanel, "Home");
         ResultPlayAgain = Place(game.Ui.WinPanel, PopupBuilder.PlayAgainName);
         Gear = game.Ui.SettingButon.WorldPosition;
+        FriendsPassword = game.Ui.Room_Password_Pass.Object.WorldPosition;
+        FriendsRoomName = game.Ui.Room_Username_Id.Object.WorldPosition;
+        FriendsShare = Place(game.Ui.PlayWithFriends_Panel, "Share Password");
+        HomeToast = SceneBuilder.HomeToastPosition;
+        ToastSize = SceneBuilder.ToastSize * 0.9f;
+        // The sheet lays out its rows when it opens: open it as the room share does, and read them.
+        game.Ui.Room_Password_Pass.Value = "x";
+        game.Ui.SharePassword_CE();
+        SheetCopyText = Place(game.Ui.ShareSheet.Object, ShareSheet.CopyText);
+        game.Ui.ShareSheet.Dismiss();
         ProgressLeft = game.Ui.Progress.Object.WorldPosition - new Vector2(game.Ui.Progress.Object.Size.X * 0.45f, 0f);
         ProgressRight = game.Ui.Progress.Object.WorldPosition + new Vector2(game.Ui.Progress.Object.Size.X * 0.45f, 0f);
     }
+
+    /// <summary>The play-with-friends panel's password field and share button, the room share's "Copy text" row.</summary>
+    public Vector2 FriendsPassword { get; }
+    public Vector2 FriendsRoomName { get; }
+    public Vector2 FriendsShare { get; }
+    public Vector2 SheetCopyText { get; }
+
+    /// <summary>Where a toast shows while the home screen is up.</summary>
+    public Vector2 HomeToast { get; }
+    public Vector2 ToastSize { get; }
 
     /// <summary>The splash's progress bar near its two ends.</summary>
     public Vector2 ProgressLeft { get; }
