@@ -64,7 +64,7 @@ public sealed partial class UiHandler
     public void AskLeaveMatch()
     {
         ClickSoundPlay();
-        LeaveQuestion_Text.Content = Config.IsPractice
+        LeaveQuestion_Text.Content = GameManager.instance.IsPractice
             ? PracticeLeaveQuestion
             : string.Format(System.Globalization.CultureInfo.InvariantCulture, LeaveQuestionFormat, GameManager.instance.EnterFees);
         LeaveQuestion.SetActive(true);
@@ -77,7 +77,7 @@ public sealed partial class UiHandler
     }
 
     /// <summary>Shows what the match now running has at stake.</summary>
-    public void ShowStake() => Stake_Text.Content = Config.IsPractice
+    public void ShowStake() => Stake_Text.Content = GameManager.instance.IsPractice
         ? ""
         : string.Format(System.Globalization.CultureInfo.InvariantCulture, StakeFormat, GameManager.instance.EnterFees);
 
