@@ -21,7 +21,7 @@ public sealed class MidMatch : IDisposable
             throw new InvalidOperationException(error);
         }
         var pictures = new PictureLibrary(canPaint: false);
-        GameArt.Register(pictures, fontFile: null);
+        GameArt.Register(pictures, font: null);
         _services = options.Services(new DataFolders("Quinrow", _folder), _log, pictures);
         Session = new GameSession(_services, new Screen(540, 960), new GameConfig(), new RunMode { Autoplay = true, Opening = Opening.QuickMatch, Practice = true });
         for (int step = 0; !Ready(); step++)

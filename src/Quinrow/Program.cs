@@ -113,7 +113,7 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, DataFolders folders, DebugLog log, RunMode mode, TextWriter? record, StopSignals stop)
     {
         var pictures = new PictureLibrary(canPaint: false);
-        GameArt.Register(pictures, FontLocator.FindBold());
+        GameArt.Register(pictures, new FontFaceLoader().TryLoad(FontLocator.FindBold()));
         using var services = options.Services(folders, log, pictures);
         // Without a window nobody sees a toast: what the player must know goes to standard error.
         using var session = new GameSession(services, new Screen(options.WindowWidth, options.WindowHeight), new GameConfig(), mode, record,

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Overlay;
 
 /// <summary>
 /// How a share sheet ended: its result name, the target chosen ("" when none was), and what the

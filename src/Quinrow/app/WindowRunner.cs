@@ -9,7 +9,7 @@ public static class WindowRunner
         // the start-up screen shows; it reaches the GPU behind that screen.
         NativeHeap.ReturnLargeBlocksAtOnce(log);
         var pictures = new PictureLibrary(canPaint: true);
-        var painting = Task.Run(() => GameArt.LoadOrPaint(pictures, folders.Cache, FontLocator.FindBold(), log));
+        var painting = Task.Run(() => GameArt.LoadOrPaint(pictures, folders.Cache, FontLocator.FindBold(), new FontFaceLoader(), log));
         SoundBank.Prepare();
         DesktopWindow window;
         try
@@ -25,7 +25,7 @@ public static class WindowRunner
         using (window)
         {
             using var services = options.Services(folders, log, pictures, window.Audio, window.Capture, new ScreenSaverInhibitor(log),
-                                                  new DesktopOpener(log), new RaylibClipboard());
+                                                  new DesktopOpener(log), new WindowClipboard());
             var startup = new Scene(services, new Screen(window.Width, window.Height));
             StartupScreen.Build(startup);
             // At least one frame of it, however quickly the pictures come from the cache.

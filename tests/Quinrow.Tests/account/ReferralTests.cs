@@ -44,7 +44,7 @@ public sealed class ReferralTests : IDisposable
             AccountSteps.ShowHome(owner);
             Assert.True(owner.Ui.RefRewardScreen.ActiveSelf);
             Assert.Equal("100", owner.Ui.RefPopup_Cointext.Content);
-            Assert.Equal(["Bob, the second"], owner.Statistics.ReferralRows.Select(r => r.GetChild(0).GetComponent<Quinrow.Platform.Text>()!.Content));
+            Assert.Equal(["Bob, the second"], owner.Statistics.ReferralRows.Select(r => r.GetChild(0).GetComponent<Quinrow.Platform.Engine.Text>()!.Content));
             owner.Ui.RefReward_claim_CE();
             AccountSteps.Settle(owner);
             Assert.Equal(1100, owner.Game.PlayerCoin);
