@@ -88,6 +88,7 @@ public static class SceneBuilder
         ui.Toast = BuildToast(canvas, ui.Home_Panel);
         CoverBuilder.Build(canvas, ui);
         hand.OnNotice = message => ui.Toast.Show(message);
+        hand.Refusal!.OnNotice = message => ui.Toast.Show(message);
         return new Managers(gm, grid, deck, clock, aspect, drag, hand, ai, tokens, ui, net, share,
                             managers.GetComponent<Database>()!, managers.GetComponent<Statistics>()!, managers.GetComponent<Coin_Manager>()!,
                             managers.GetComponent<DailyReward>()!, managers.GetComponent<GoogleAds>()!, hand.Refusal!);
