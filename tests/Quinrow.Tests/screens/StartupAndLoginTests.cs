@@ -1,3 +1,4 @@
+using System.Numerics;
 using Xunit;
 using Quinrow.Tests.Game;
 using Quinrow.Tests.Platform;
@@ -59,6 +60,31 @@ public sealed class StartupAndLoginTests
         h.Step();
         Assert.True(h.Ui.RefRewardScreen.ActiveSelf);
         Assert.Equal("100", h.Ui.RefPopup_Cointext.Content);
+    }
+
+    [Fact]
+    public void After_Done_the_name_field_looks_locked_a_click_on_it_leaves_the_code_field_typing_and_a_long_paste_says_it_was_cut()
+    {
+        using var h = Screens.FirstStart();
+        h.StepUntil(() => h.Ui.Login_Panel.ActiveSelf, 10f, "the login");
+        var name = h.Ui.Username_InputField;
+        var code = h.Ui.ReferralCode_InputField;
+        h.Scene.Input.SetFrame(Vector2.Zero, false, pasted: new string('n', UiHandler.NameLimit + 5));
+        h.Scene.Frame(GameHarness.FrameSeconds);
+        Assert.Equal(UiHandler.NameLimit, name.Value.Length);
+        Assert.Equal("Only the first 20 characters fit", h.Ui.Toast.Message.Content);
+
+        h.Ui.Login_Done_CE();
+        h.Step();
+        Assert.Equal(Theme.LockedField, name.Back!.Color);
+        Assert.Equal(Theme.Muted, name.Display!.Color);
+        Assert.Same(code, h.Scene.Events.Focused);
+        Screens.Click(h, name.Object);
+        h.Scene.Input.SetFrame(Vector2.Zero, false, "AB");
+        h.Scene.Frame(GameHarness.FrameSeconds);
+        Assert.Same(code, h.Scene.Events.Focused);
+        Assert.Equal("AB", code.Value);
+        Assert.Equal(UiHandler.NameLimit, name.Value.Length);
     }
 
     [Theory]
