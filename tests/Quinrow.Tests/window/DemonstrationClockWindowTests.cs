@@ -5,7 +5,7 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>The demonstration in the window plays in game steps: at high speed it plays the match the same seed plays without a window.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Screens)]
+[Collection(WindowCollection.Board)]
 public sealed class DemonstrationClockWindowTests
 {
     private static readonly TimeSpan MatchTimeout = TimeSpan.FromMinutes(3);
