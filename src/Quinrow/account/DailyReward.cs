@@ -64,6 +64,7 @@ public sealed class DailyReward : Component
         for (var i = 0; i <= DayCount && i < RewardSloat.Count; i++)
         {
             RewardSloat[i].GetChild(1).SetActive(false);
+            RewardSloat[i].GetChild(2).SetActive(i < DayCount);
         }
         if (DayCount < RewardSloat.Count)
         {

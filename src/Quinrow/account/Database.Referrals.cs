@@ -21,6 +21,8 @@ public sealed partial class Database
     /// <summary>The reward screen shows the owner's uses of its code, read from the record.</summary>
     public bool OwnerRewardOffered;
 
+    private int _usesOffered;
+
     /// <summary>
     /// Finds the first record, in the store's order, whose code is exactly the one entered, and in
     /// one transaction counts the use and lists this player's name there.
@@ -41,6 +43,7 @@ public sealed partial class Database
                 {
                     OwnerRewardOffered = false;
                     ui.RefPopup_Cointext.Content = NewPlayerReferralCoins.ToString(CultureInfo.InvariantCulture);
+                    ui.RefPopup_Whotext.Content = ReferralCaption.NewPlayer;
                     ui.RefRewardScreen.SetActive(true);
                     ui.Home_Panel.SetActive(true);
                     ui.Login_Panel.SetActive(false);
@@ -57,6 +60,15 @@ public sealed partial class Database
                     ui.ReferralCode_InputField.Value = "";
                 }
             });
+    }
+
+    /// <summary>The record's members come in stored order, so the names may arrive before or after the count.</summary>
+    private void ShowWhoJoined()
+    {
+        if (OwnerRewardOffered)
+        {
+            UiHandler.instance.RefPopup_Whotext.Content = ReferralCaption.ForOwner(Referral_Name_store, _usesOffered);
+        }
     }
 
     /// <summary>

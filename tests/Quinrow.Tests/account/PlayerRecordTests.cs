@@ -78,6 +78,8 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.Equal("Zed", h.Services.Settings.GetString(Database.PlayerNameKey));
         Assert.True(h.Ui.RefRewardScreen.ActiveSelf);
         Assert.Equal("300", h.Ui.RefPopup_Cointext.Content);
+        // Three uses are paid but the list names two: both named, the third counted.
+        Assert.Equal("Ann, Bob and 1 more joined with your code", h.Ui.RefPopup_Whotext.Content);
         Assert.Equal("Referral code : Q123", h.Ui.ReferralCode_Text.Content);
         Assert.Equal((4f, 1f, 0.25f), (Statistics.instance.TotalGame_Play, Statistics.instance.TotalWin, Statistics.instance.Winrate));
         Assert.True(h.Ui.DailyReward_Panel.ActiveSelf);
