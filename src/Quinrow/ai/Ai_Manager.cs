@@ -55,7 +55,7 @@ public sealed class Ai_Manager : Component
             var name = deck.Draw()!;
             card.GetComponent<Image>()!.Picture = Scene.Services.Pictures.Load(CardName.Face(name));
             card.Name = name;
-            MatchRecorder.instance?.Draw(Side.Red, i, name);
+            GameManager.instance.Recorder?.Draw(Side.Red, i, name);
         }
     }
 
@@ -274,7 +274,7 @@ public sealed class Ai_Manager : Component
         {
             return;
         }
-        MatchRecorder.instance?.Discard(Side.Red, Ai_CardSloat.IndexOf(card.Parent!), card.Name);
+        GameManager.instance.Recorder?.Discard(Side.Red, Ai_CardSloat.IndexOf(card.Parent!), card.Name);
         Scene.Destroy(card);
     }
 }

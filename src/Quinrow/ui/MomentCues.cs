@@ -44,7 +44,7 @@ public sealed class MomentCues : Component
     private int _shownBalance = int.MinValue;
     private double _countStart;
 
-    private static bool Practice => UiHandler.instance.Config.IsPractice;
+    private static bool Practice => GameManager.instance.IsPractice;
 
     /// <summary>Where the burst is in its life: its scale and opacity at <paramref name="age"/> seconds.</summary>
     public static (float Scale, float Alpha) BurstShape(float age)

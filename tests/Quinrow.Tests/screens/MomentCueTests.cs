@@ -13,7 +13,7 @@ public sealed class MomentCueTests
     {
         using var h = new GameHarness(seed: 3, autoplay: true);
         var burst = h.Scene.Find("Quinrow Burst")!;
-        var face = burst.GetChild(1).GetComponent<Quinrow.Platform.Text>()!;
+        var face = burst.GetChild(1).GetComponent<Quinrow.Platform.Engine.Text>()!;
         h.StepUntil(() => h.Game.Player_Quinrow_Count + h.Game.Computer_Quinrow_Count > 0, 600f, "a line");
         h.Step();
 
