@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quinrow.Platform;
+using Quinrow.Desktop;
 using Raylib_cs;
 
 namespace Quinrow.Bench;

@@ -19,7 +19,7 @@ public sealed class RoomAwayTests
             }
         };
         var ticket = pair.Friend.Ticket!;
-        var left = pair.Friend.State!;
+        var left = pair.Host.State!;
 
         await pair.Friend.DisposeAsync();
         await Eventually.True(() => notices.Count == 1, "the host is told the friend is away");
@@ -31,9 +31,12 @@ public sealed class RoomAwayTests
         var resumed = await back.ResumeAsync(ticket);
         Assert.True(resumed.Ok, resumed.Error);
         await Eventually.True(() => back.State is not null, "the whole state again");
-        Assert.Equal(left.Hand, back.State!.Hand);
-        Assert.Equal(left.Board, back.State.Board);
-        Assert.Equal(left.Turn, back.State.Turn);
+        // Its turns ran on while it was away (one ran out at 30 s); it is sent the match as it is now.
+        var room = await rooms.RoomAsync(pair.RoomId);
+        var now = RoomReferee.Rebuild(room.Deal!, room.Actions).ViewOf(RoomRecord.Friend);
+        Assert.Equal(now.Hand, back.State!.Hand);
+        Assert.Equal(now.CellStates, back.State.Board);
+        Assert.NotEqual(left.Board, back.State.Board);
         await Eventually.True(() => notices.Count == 2 && !notices[1].Away, "the host is told the friend is back");
 
         rooms.Clock.Advance(TimeSpan.FromSeconds(5));
@@ -79,7 +82,7 @@ public sealed class RoomAwayTests
     }
 
     [Fact]
-    public async Task The_turn_passes_when_its_time_runs_out()
+    public async Task A_turn_whose_time_runs_out_is_made_for_its_side()
     {
         await using var rooms = await TestRooms.StartAsync();
         var pair = await Pair.MeetAsync(rooms);
@@ -95,7 +98,11 @@ public sealed class RoomAwayTests
         var next = pair.Host.State!;
         Assert.Equal(RoomRecord.Other(first.Turn), next.Turn);
         Assert.Equal((MatchAction.Timeout, first.Turn), (next.Last!.Kind, next.Last.Side));
-        Assert.Equal(first.Hand, next.Hand);
+        Assert.Contains(next.Last.Card, first.Hand);
+        Assert.NotEqual(first.Board, next.Board);
         Assert.InRange(next.TurnSecondsLeft, 29.9, 30);
+        // Every process rebuilds the same match from what the room keeps.
+        var room = await rooms.RoomAsync(pair.RoomId);
+        Assert.Equal(next.Board, RoomReferee.Rebuild(room.Deal!, room.Actions).ViewOf(first.Turn).CellStates);
     }
 }

@@ -1,6 +1,6 @@
 using Npgsql;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>
 /// Which store to use, from the --cloud value or QUINROW_CLOUD: nothing for the file beside the game,

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>The store's file is not a database any more; it must not be written over.</summary>
 public sealed class CloudDamagedException : Exception

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>
 /// The game's side of the store. Every read, write and atomic operation runs in program order on

@@ -1,7 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>One way of writing JSON for everything the store keeps, so equal values are equal texts.</summary>
 public static class CloudJson

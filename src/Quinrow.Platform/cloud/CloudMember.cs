@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>One member of a stored record: its name and its value as JSON text (a string, a number, or any JSON).</summary>
 public sealed class CloudMember

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>
 /// A place in the store: a collection ("User"), a record key in it, and a member of the record.

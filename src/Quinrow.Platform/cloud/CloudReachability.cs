@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>Reachability as the record store's cached answer; the store is opened at the first look.</summary>
 public sealed class CloudReachability : IReachability

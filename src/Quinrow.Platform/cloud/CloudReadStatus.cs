@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 public enum CloudReadStatus
 {

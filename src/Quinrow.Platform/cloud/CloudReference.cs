@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>A place in the store to read or write, as "User" / id / member.</summary>
 public readonly struct CloudReference

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>A record as it was read once: whether it exists and its members in their stored order.</summary>
 public sealed class CloudSnapshot

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>The store did not answer (server down, network gone, file locked): try again later.</summary>
 public sealed class CloudUnavailableException : Exception

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>One write waiting to reach the store: a member's value, or a whole record as a JSON object.</summary>
 public sealed record CloudWrite(string Collection, string Key, string? Member, string Json)

@@ -2,7 +2,7 @@ using System.Data.Common;
 using System.Net.Sockets;
 using Npgsql;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>
 /// The store on a PostgreSQL server, shared by many players on many machines. The schema is made

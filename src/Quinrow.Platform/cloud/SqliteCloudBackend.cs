@@ -2,7 +2,7 @@ using System.Data.Common;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Cloud;
 
 /// <summary>
 /// The store as one SQLite file beside the game. WAL lets several local profiles share the file;

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>A named short animation: a function of the object and the clip's progress from 0 to 1.</summary>
 public sealed class AnimationClip

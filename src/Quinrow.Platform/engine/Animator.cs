@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>
 /// Plays named clips on its object in game time and holds boolean parameters; a parameter set to the

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>One source: setting a clip and playing it cuts off the clip still sounding.</summary>
 public sealed class AudioSource : Component

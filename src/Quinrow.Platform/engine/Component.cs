@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>
 /// Behaviour attached to a scene object. Lifecycle, in order:

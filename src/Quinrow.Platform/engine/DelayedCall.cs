@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>An operation called once after some game time, owned by the component that asked for it.</summary>
 internal sealed class DelayedCall

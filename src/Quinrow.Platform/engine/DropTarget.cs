@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>A rectangle in world space that the 2D point ray cast can hit while the component is enabled.</summary>
 public sealed class DropTarget : Component

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>Where the scene is in its frame; see <see cref="Scene.Frame"/>.</summary>
 public enum FramePhase

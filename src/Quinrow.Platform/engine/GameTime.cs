@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>
 /// Game time advances in fixed steps of <see cref="StepSeconds"/>: a frame runs as many steps as

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>Something drawn for its object: a picture or a text. It may accept touches.</summary>
 public abstract class Graphic : Component

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>Where sounds go: the audio device, or a silent recorder without one.</summary>
 public interface IAudioOutput

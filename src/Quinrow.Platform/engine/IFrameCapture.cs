@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>Reads the frame just drawn. Only valid in the end-of-frame step, after drawing.</summary>
 public interface IFrameCapture

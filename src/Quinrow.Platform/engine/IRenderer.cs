@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>Draws the scene; called in the draw step of every frame.</summary>
 public interface IRenderer

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>A picture (or a plain colour when there is none) stretched over the object's rectangle.</summary>
 public sealed class Image : Graphic

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>The keys a game can ask about beyond typing, as flags so one frame can carry several.</summary>
 [Flags]

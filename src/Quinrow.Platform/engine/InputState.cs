@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>
 /// The primary pointer and the keyboard, as the host reports them: the pointer's place and button

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>
 /// Hands work from background threads (store reads, probes) to the main loop. <see cref="Post"/> may

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>
 /// A picture the renderer can draw. Pixels are RGBA8, row-major from the top, built on the CPU

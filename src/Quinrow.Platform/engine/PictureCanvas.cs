@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>
 /// A CPU canvas the art is painted on: anti-aliased shapes, gradients, text, soft blurs and layers,

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>The packed pictures, addressed by path ("Quinrow Card/7-D", "Corner_St").</summary>
 public sealed class PictureLibrary

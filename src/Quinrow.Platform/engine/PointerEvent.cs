@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>One pointer event: where the pointer is and, for drag steps, how far it moved since the last one.</summary>
 public readonly record struct PointerEvent(Vector2 PixelPosition, Vector2 WorldPosition, Vector2 DeltaPixels);

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>A silent output that remembers what it was asked to play.</summary>
 public sealed class RecordingAudioOutput : IAudioOutput

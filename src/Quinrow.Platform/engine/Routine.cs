@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>
 /// Handle of a started routine. Never null, never reused: stopping a finished routine does nothing,

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>
 /// Runs the scene's routines and delayed calls. Each belongs to its owner component; deactivating or

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 public sealed partial class Scene
 {

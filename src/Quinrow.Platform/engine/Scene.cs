@@ -1,7 +1,9 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
+// Inside the engine the bare name is its services folder's namespace.
+using HostServices = Quinrow.Platform.Services.Services;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>
 /// Owns every object and runs the frame; <see cref="Frame"/> reads the whole frame order in one place.
@@ -22,7 +24,7 @@ public sealed partial class Scene
     private readonly List<DropTarget> _dropTargets = new();
 
     public GameTime Time { get; } = new();
-    public Services Services { get; }
+    public HostServices Services { get; }
     public Screen Screen { get; }
     public InputState Input { get; } = new();
     public RoutineRunner Routines { get; }
@@ -38,7 +40,7 @@ public sealed partial class Scene
     public MainLoopDispatcher Dispatcher => Services.Dispatcher;
     public IReadOnlyList<SceneObject> Roots => _roots;
 
-    public Scene(Services services, Screen screen)
+    public Scene(HostServices services, Screen screen)
     {
         Services = services;
         Screen = screen;

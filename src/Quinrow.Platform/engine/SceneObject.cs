@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>
 /// A node of the scene: name, tag, ordered children, active flag, components and a rect transform.

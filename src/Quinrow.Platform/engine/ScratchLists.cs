@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>
 /// Reusable lists for walks of the tree that must survive callbacks changing it (an OnEnable that adds

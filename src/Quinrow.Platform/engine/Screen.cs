@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>
 /// The window in pixels and the canvas inside it. The canvas (reference 1080 × 1920 units, y up,

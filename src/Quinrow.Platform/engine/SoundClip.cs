@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>A mono sound in 32-bit float samples in [-1, 1].</summary>
 public sealed class SoundClip

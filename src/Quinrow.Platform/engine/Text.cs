@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>A line or block of text in the object's rectangle. The renderer measures it only when it changes.</summary>
 public sealed class Text : Graphic

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>The scene's running tweens, advanced once a game step in game time.</summary>
 public sealed class TweenRunner

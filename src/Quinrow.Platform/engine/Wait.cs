@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Engine;
 
 /// <summary>
 /// What a routine yields. <c>yield return null</c> is the next game step; the others say what they wait for.

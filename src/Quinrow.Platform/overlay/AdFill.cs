@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Overlay;
 
 /// <summary>How the house-ad service answers loads: with an ad, with no ad to show, or with an error.</summary>
 public enum AdFill

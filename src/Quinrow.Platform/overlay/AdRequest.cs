@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Overlay;
 
 /// <summary>What an ad load asks for: the keywords the house-ad service picks its promotion by.</summary>
 public sealed class AdRequest

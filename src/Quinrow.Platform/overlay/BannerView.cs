@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Overlay;
 
 /// <summary>A strip across the bottom of the window with one of the game's promotions; a click opens it full-window.</summary>
 public sealed class BannerView : HouseAd

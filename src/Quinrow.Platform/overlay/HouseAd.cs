@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Overlay;
 
 /// <summary>
 /// What every house ad shares: its unit, its load (answered after the service's load time), and

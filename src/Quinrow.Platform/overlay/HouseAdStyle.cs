@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Overlay;
 
 /// <summary>
 /// The look the game gives its house ads, so a promotion reads as part of the game: the card and

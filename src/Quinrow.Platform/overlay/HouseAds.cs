@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Overlay;
 
 /// <summary>
 /// The in-process advertising service: it serves the game's own promotions as banner, interstitial

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Overlay;
 
 /// <summary>A promotion over the whole window; its close button comes after a short countdown.</summary>
 public sealed class InterstitialAd : HouseAd

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Overlay;
 
 /// <summary>A promotion over the whole window that counts down, then grants its reward, then may be closed.</summary>
 public sealed class RewardedAd : HouseAd

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Overlay;
 
 /// <summary>
 /// What is offered to share: a file, a link, a text with its subject; any of them may be absent.

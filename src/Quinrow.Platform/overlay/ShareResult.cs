@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Overlay;
 
 /// <summary>How a share sheet ended: its result name and the target chosen ("" when none was).</summary>
 public readonly record struct ShareResult(string Result, string Target)

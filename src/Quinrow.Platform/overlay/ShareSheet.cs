@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Overlay;
 
 /// <summary>
 /// The desktop's share sheet, drawn in the window: a list of what the desktop can do with the shared

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Overlay;
 
 /// <summary>The look the game gives its share sheet, so it matches the game's own popups.</summary>
 public sealed class ShareSheetStyle

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>
 /// Atlas pages kept in a file of the cache folder, so a later start uploads them instead of painting

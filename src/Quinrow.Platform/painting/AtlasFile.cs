@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>
 /// The open cache file the pages of one read take their pixels from. Holding it open keeps those

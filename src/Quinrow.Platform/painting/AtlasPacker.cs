@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>
 /// Packs pictures onto as few atlas pages as it can, in shelves of similar height. Each picture is

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>
 /// One atlas texture's worth of pictures: premultiplied RGBA8 pixels, row-major from the top, and

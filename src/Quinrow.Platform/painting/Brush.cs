@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>What a shape is filled with: a colour for every point of the canvas.</summary>
 public abstract class Brush

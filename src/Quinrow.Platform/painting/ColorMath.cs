@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>Colour helpers for painting.</summary>
 public static class ColorMath

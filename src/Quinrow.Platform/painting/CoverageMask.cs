@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>How much of each pixel in a rectangle of the canvas a shape covers, 0 to 1.</summary>
 internal sealed class CoverageMask

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>
 /// One letter's coverage bitmap, cropped to its ink. Offsets place the bitmap from the pen position

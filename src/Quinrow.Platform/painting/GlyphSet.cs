@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>The letters of one font at one pixel size. Read-only once built, so any thread may use it.</summary>
 public sealed class GlyphSet

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>Colours along 0..1, blended premultiplied so fading to clear never greys the colour.</summary>
 public sealed class GradientStops

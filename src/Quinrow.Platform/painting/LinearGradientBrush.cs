@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>Colours change along the line from one point to another and stay level across it.</summary>
 public sealed class LinearGradientBrush : Brush

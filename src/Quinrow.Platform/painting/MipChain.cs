@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>
 /// Halved copies of premultiplied RGBA8 pictures, each pixel the average of a 2 × 2 block, made on

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>Another brush, lightened and darkened by smooth noise, for cloth and wood.</summary>
 public sealed class NoiseBrush : Brush

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>Reads a picture's pixels as premultiplied colours, repeating the edge pixels beyond it as a GPU does.</summary>
 internal readonly struct PictureSampler

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>Colours change with distance from a centre; the radii may differ for an oval glow.</summary>
 public sealed class RadialGradientBrush : Brush

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>
 /// A filled area made of closed outlines, in canvas pixels. Every outline is stored with the same

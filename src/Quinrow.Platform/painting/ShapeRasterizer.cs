@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>
 /// Turns a shape into pixel coverage with the non-zero rule. Each pixel row is cut into sub-rows,

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>Seeded value noise: smooth hills between random values on a grid, summed over octaves.</summary>
 public static class SmoothNoise

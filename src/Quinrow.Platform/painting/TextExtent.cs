@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Painting;
 
 /// <summary>Where a line of text puts ink, measured from its pen start on the top of the line.</summary>
 public readonly record struct TextExtent(float Advance, float InkLeft, float InkTop, float InkRight, float InkBottom)

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>
 /// Replaces a file whole or not at all: the bytes go to a temporary file beside it, reach the

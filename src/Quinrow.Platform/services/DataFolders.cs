@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>
 /// Where the game keeps what must survive (settings, log, saves) and what may be thrown away. A data

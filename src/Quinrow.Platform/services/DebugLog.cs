@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>
 /// The developer log: one file per run, the previous run's kept beside it, and the recent lines

@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>
 /// A stable identifier of this machine for the player's record. The system's machine id is hashed

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>A clock that stays where it is put.</summary>
 public sealed class FixedUtcClock : IUtcClock

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>Finds a TrueType font installed on the machine; the game ships none of its own.</summary>
 public static class FontLocator
@@ -101,7 +101,7 @@ public static class FontLocator
         return string.IsNullOrEmpty(answer) ? Array.Empty<string>() : new[] { answer };
     }
 
-    // Raylib's rasteriser reads TrueType outlines; bitmap and Type 1 fonts are no use to it.
+    // The rasteriser reads TrueType outlines; bitmap and Type 1 fonts are no use to it.
     private static bool IsTrueType(string path) =>
         path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase);
 }

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>Hands a web address, a file or a folder to the desktop, which opens it with the user's chosen program.</summary>
 public interface IOpener

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>
 /// Whether the player's record store answers now. Read every frame, so it must be a cached state:

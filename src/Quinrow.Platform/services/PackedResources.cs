@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>Text files packed into an assembly, looked up by logical name.</summary>
 public static class PackedResources

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>A reachability that is whatever it is set to: the embedded store (reachable unless the player starts offline), and tests.</summary>
 public sealed class ReachabilitySwitch : IReachability

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>A clipboard held in memory: for tests, and for runs without a window.</summary>
 public sealed class RecordingClipboard : IClipboard

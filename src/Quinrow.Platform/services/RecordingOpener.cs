@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>An opener that only remembers what it was asked to open: for tests, and wherever no desktop is at hand.</summary>
 public sealed class RecordingOpener : IOpener

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>Keeps the screen from blanking while the game runs, where the desktop allows it.</summary>
 public sealed partial class ScreenSaverInhibitor

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>
 /// The outside world as the scene sees it. Made only by <see cref="ServicesBuilder"/>, which the

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>
 /// Builds the services of a run. What a caller leaves unset gets the real thing (the system's random

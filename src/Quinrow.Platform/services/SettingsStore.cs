@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>
 /// Stored settings: texts and 32-bit integers by key, in one small JSON file. Every change is

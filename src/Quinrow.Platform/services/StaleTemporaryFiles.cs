@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>
 /// Clears the temporary files of replaced-whole writes that a crash left between the write and the

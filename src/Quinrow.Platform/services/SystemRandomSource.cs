@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 /// <summary>Random numbers from System.Random; seeded, the sequence repeats. Not thread-safe.</summary>
 public sealed class SystemRandomSource : IRandomSource

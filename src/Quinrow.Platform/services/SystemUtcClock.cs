@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Services;
 
 public sealed class SystemUtcClock : IUtcClock
 {

@@ -1,4 +1,4 @@
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Widgets;
 
 /// <summary>
 /// Clicks when the pointer is released over the button it went down on; grows a little while the

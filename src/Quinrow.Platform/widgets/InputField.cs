@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quinrow.Platform;
+namespace Quinrow.Platform.Widgets;
 
 /// <summary>
 /// A one-line text field: takes focus when clicked, then typed characters, backspace and paste.

@@ -265,8 +265,8 @@ public sealed partial class RoomService
         {
             var side = referee.Turn;
             var at = MatchSeconds(room, now);
-            referee.TimeOut(side, at);
-            room.Actions.Add(new MatchAction(MatchAction.Timeout, side, null, -1, -1, at));
+            var (card, cell) = referee.TimeOut(side, at);
+            room.Actions.Add(new MatchAction(MatchAction.Timeout, side, card, cell, -1, at));
             NextTurn(room, referee, now);
             return true;
         }

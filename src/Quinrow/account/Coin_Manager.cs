@@ -38,7 +38,7 @@ public sealed class Coin_Manager : Component
         var clock = TimeCounter.instance;
         var clockText = clock.Time_text.Content;
         // Practice shows what the match would have paid and leaves the balance alone.
-        var practice = ui.Config.IsPractice;
+        var practice = gm.IsPractice;
         Win_Amount = 0;
         if (gm.IsPlayerWin)
         {

@@ -19,6 +19,8 @@ public sealed class Autoplayer
     }
 
     private readonly Scene _scene;
+    private readonly Managers _managers;
+    private readonly Func<int> _matchesEnded;
     private readonly int _matches;
     private Step _step;
     private SceneObject? _card;
@@ -31,9 +33,12 @@ public sealed class Autoplayer
     private readonly ComputerLevel _level;
     private readonly HardMoveChoice _hard = new();
 
-    public Autoplayer(Scene scene, int matches = 0, ComputerLevel level = ComputerLevel.Normal)
+    /// <param name="matchesEnded">The run's count of ended matches: after the last one nobody presses Play again.</param>
+    public Autoplayer(Scene scene, Managers managers, Func<int> matchesEnded, int matches = 0, ComputerLevel level = ComputerLevel.Normal)
     {
         _scene = scene;
+        _managers = managers;
+        _matchesEnded = matchesEnded;
         _matches = matches;
         _level = level;
     }
@@ -47,15 +52,10 @@ public sealed class Autoplayer
     /// <summary>Sets this frame's pointer; called before every frame.</summary>
     public void Drive()
     {
-        var ui = UiHandler.instance;
-        var gm = GameManager.instance;
+        var ui = _managers.Ui;
+        var gm = _managers.Game;
         var now = _scene.Time.Time;
-        if (ui == null || gm == null)
-        {
-            Point(_pointer, false);
-            return;
-        }
-        if (GoogleAds.instance?.Service is { IsShowingFullWindow: true } ads)
+        if (_managers.Ads.Service is { IsShowingFullWindow: true } ads)
         {
             // A full-window ad takes every touch: it is closed as a person would, once it can be.
             _step = Step.Idle;
@@ -70,7 +70,7 @@ public sealed class Autoplayer
             if (now - _resultSince >= ResultSeconds)
             {
                 ResultSeenLongEnough = true;
-                if ((_matches == 0 || ui.MatchesEnded < _matches) && PlayAgainButton(ui) is { } button)
+                if ((_matches == 0 || _matchesEnded() < _matches) && PlayAgainButton(ui) is { } button)
                 {
                     // Pressed in one frame and released in the next, so the click lands inside a frame like a person's.
                     Point(PixelOf(button), !_scene.Input.Held);
@@ -119,7 +119,7 @@ public sealed class Autoplayer
                 _step = Step.CardUp;
                 break;
             case Step.CardUp:
-                if (UserCardGenerator.instance.OnUserCard_Obj != _card || _cell!.IsDestroyed)
+                if (_managers.Hand.OnUserCard_Obj != _card || _cell!.IsDestroyed)
                 {
                     _step = Step.Idle;
                     Point(_pointer, false);
@@ -137,12 +137,12 @@ public sealed class Autoplayer
         }
     }
 
-    private static bool CanMove(GameManager gm)
+    private bool CanMove(GameManager gm)
     {
-        var hand = UserCardGenerator.instance;
-        return gm.IsStart && gm.IsPlayerTurn && !gm.IsWin && !gm.IsPause && hand != null &&
+        var hand = _managers.Hand;
+        return gm.IsStart && gm.IsPlayerTurn && !gm.IsWin && !gm.IsPause &&
                hand.Object.ActiveInHierarchy && !hand.ismoving && hand.OnUserCard_Obj == null &&
-               !DragAndDrop_Manager.instance.isDrag && HandEnabled(hand);
+               !_managers.Drag.isDrag && HandEnabled(hand);
     }
 
     private static bool HandEnabled(UserCardGenerator hand)
@@ -163,9 +163,9 @@ public sealed class Autoplayer
     /// </summary>
     private bool Choose()
     {
-        var hand = UserCardGenerator.instance;
-        var grid = GridCardGenerator.instance;
-        var gm = GameManager.instance;
+        var hand = _managers.Hand;
+        var grid = _managers.Grid;
+        var gm = _managers.Game;
         if (_level == ComputerLevel.Hard &&
             _hard.Choose(Side.Blue, grid.GridRow, hand.User_Slots, gm.Player_Quinrow_Count, gm.Computer_Quinrow_Count,
                          gm.Total_QuinrowTowin, _scene.Services.Random) is { } best)

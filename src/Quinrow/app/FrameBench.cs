@@ -98,7 +98,7 @@ public sealed class FrameBench
     // Notes when the first frame with the board reached the screen; always true, to sit in a loop condition.
     private bool WatchBoard()
     {
-        if (_boardMs == 0 && _window.LastFramePresented && UiHandler.instance is { } ui && ui.GamePlay_Panel.ActiveInHierarchy)
+        if (_boardMs == 0 && _window.LastFramePresented && _session.Managers.Ui.GamePlay_Panel.ActiveInHierarchy)
         {
             _boardMs = RunFigures.SinceStartMs();
         }
@@ -108,16 +108,17 @@ public sealed class FrameBench
     // The player is to move, nothing is on its way and the autoplayer holds nothing.
     private bool ReadyForPicture()
     {
-        var gm = GameManager.instance;
-        var hand = UserCardGenerator.instance;
-        var ui = UiHandler.instance;
-        if (gm == null || hand == null || ui == null || !gm.IsStart || gm.IsWin || !gm.IsPlayerTurn || hand.ismoving ||
+        var managers = _session.Managers;
+        var gm = managers.Game;
+        var hand = managers.Hand;
+        var ui = managers.Ui;
+        if (!gm.IsStart || gm.IsWin || !gm.IsPlayerTurn || hand.ismoving ||
             hand.OnUserCard_Obj != null || _session.Scene.Input.Held || ui.WinPanel.ActiveSelf || ui.LosePanel.ActiveSelf)
         {
             return false;
         }
         var tokens = 0;
-        foreach (var cell in GridCardGenerator.instance.List_GridCards)
+        foreach (var cell in managers.Grid.List_GridCards)
         {
             if (CellState.HoldsToken(cell.Tag))
             {

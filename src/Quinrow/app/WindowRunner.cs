@@ -3,13 +3,13 @@ namespace Quinrow;
 /// <summary>Runs the game in its desktop window.</summary>
 public static class WindowRunner
 {
-    public static int Run(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record, StopSignals stop)
+    public static int Run(LaunchOptions options, DataFolders folders, DebugLog log, RunMode mode, TextWriter? record, StopSignals stop)
     {
         // The art needs no window: it is read from the cache (or painted) while the window opens and
         // the start-up screen shows; it reaches the GPU behind that screen.
         NativeHeap.ReturnLargeBlocksAtOnce(log);
         var pictures = new PictureLibrary(canPaint: true);
-        var painting = Task.Run(() => GameArt.LoadOrPaint(pictures, folders.Cache, FontLocator.FindBold(), log));
+        var painting = Task.Run(() => GameArt.LoadOrPaint(pictures, folders.Cache, FontLocator.FindBold(), new FontFaceLoader(), log));
         SoundBank.Prepare();
         DesktopWindow window;
         try
@@ -25,7 +25,7 @@ public static class WindowRunner
         using (window)
         {
             using var services = options.Services(folders, log, pictures, window.Audio, window.Capture, new ScreenSaverInhibitor(log),
-                                                  new DesktopOpener(log), new RaylibClipboard());
+                                                  new DesktopOpener(log), new WindowClipboard());
             var startup = new Scene(services, new Screen(window.Width, window.Height));
             StartupScreen.Build(startup);
             // At least one frame of it, however quickly the pictures come from the cache.
@@ -39,7 +39,7 @@ public static class WindowRunner
                 window.Renderer.UploadPage(page);
             }
 
-            using var session = new GameSession(services, new Screen(window.Width, window.Height), config, record);
+            using var session = new GameSession(services, new Screen(window.Width, window.Height), new GameConfig(), mode, record);
             if (options.BenchFrames > 0)
             {
                 return new FrameBench(window, session, options.BenchFrames, folders.Data).Run();

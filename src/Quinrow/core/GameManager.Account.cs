@@ -21,7 +21,7 @@ public sealed partial class GameManager
         {
             isShowIntertitial = true;
         }
-        if (UiHandler.instance.Config.IsPractice)
+        if (IsPractice)
         {
             return;
         }
@@ -36,7 +36,7 @@ public sealed partial class GameManager
     /// <summary>A won match, also one won when nobody could move any more: one more win, and the rate as a fraction.</summary>
     private void CountWin()
     {
-        if (UiHandler.instance.Config.IsPractice)
+        if (IsPractice)
         {
             return;
         }

@@ -51,7 +51,7 @@ public sealed partial class GameManager
         {
             CountWin();
         }
-        MatchRecorder.instance?.End(this);
+        Recorder?.End(this);
         Coin_Manager.instance.GameWin_Coin_Distribute();
     }
 
@@ -156,7 +156,7 @@ public sealed partial class GameManager
         {
             Scene.Destroy(lines.GetChild(i));
         }
-        MatchRecorder.instance?.Reset();
+        Recorder?.Reset();
     }
 
     /// <summary>

@@ -54,6 +54,10 @@ public sealed partial class GameManager : Component
     public int ConsecutivePasses;
     /// <summary>The match ended because neither side could move.</summary>
     public bool IsStalled;
+    /// <summary>This run's matches are practice: no fee, no statistics, no payout into the player's record.</summary>
+    public bool IsPractice;
+    /// <summary>Where this run writes its matches, move by move; null when it keeps no record.</summary>
+    public MatchRecorder? Recorder;
 
     protected override void Awake()
     {
@@ -110,7 +114,7 @@ public sealed partial class GameManager : Component
     {
         ConsecutivePasses++;
         Scene.Log.Write(string.Format(PassLog, side));
-        MatchRecorder.instance?.Pass(side);
+        Recorder?.Pass(side);
         if (side == Side.Red)
         {
             UiHandler.instance.Toast.Show(ComputerPassesNotice);
@@ -141,7 +145,7 @@ public sealed partial class GameManager : Component
         ShowTurn(player);
         IsPlayerTurn = player;
         IsComputerTurn = !player;
-        MatchRecorder.instance?.Turn(side);
+        Recorder?.Turn(side);
     }
 
     /// <summary>Draws the side to move's name tag in yellow and the other in white.</summary>

@@ -42,5 +42,6 @@ public static class CueBuilder
         flash.Object.SortingOrder = MarkerOrder;
         flash.Object.SetActive(false);
         refusal.Marker = flash.Object;
+        hand.Refusal = refusal;
     }
 }

@@ -12,8 +12,6 @@ public sealed class RefusalCue : Component
     public const float ShakeHz = 18f;
     public static readonly Color FlashColor = new(0.95f, 0.18f, 0.15f, 1f);
 
-    [ThreadStatic] public static RefusalCue? instance;
-
     /// <summary>The red ring put over the refused cell.</summary>
     public SceneObject Marker = null!;
 
@@ -24,16 +22,6 @@ public sealed class RefusalCue : Component
 
     /// <summary>Whether the card is shaking now.</summary>
     public bool Shaking => _card != null;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 
     public void Refuse(SceneObject cell, SceneObject? card)
     {

@@ -6,7 +6,7 @@ namespace Quinrow;
 /// </summary>
 public static class SceneBuilder
 {
-    public static void Build(Scene scene, GameConfig config)
+    public static Managers Build(Scene scene, GameConfig config)
     {
         var canvas = scene.Create("Canvas");
         canvas.Size = new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight);
@@ -16,12 +16,12 @@ public static class SceneBuilder
         var managers = scene.Create("Managers");
         var gm = managers.AddComponent<GameManager>();
         var grid = managers.AddComponent<GridCardGenerator>();
-        managers.AddComponent<Dake_Manager>();
+        var deck = managers.AddComponent<Dake_Manager>();
         var clock = managers.AddComponent<TimeCounter>();
         var aspect = managers.AddComponent<AspectRatio_Manager>();
         var audio = managers.AddComponent<AudioSource>();
         var net = managers.AddComponent<Net_Connection>();
-        managers.AddComponent<Screenshot_Share>();
+        var share = managers.AddComponent<Screenshot_Share>();
 
         var dragHolder = Holder(scene, "DragNDrop_Manager", out DragAndDrop_Manager drag);
         var handHolder = Holder(scene, "UserCardScript", out UserCardGenerator hand);
@@ -37,8 +37,7 @@ public static class SceneBuilder
         gm.Player_Name = config.Player_Name;
         gm.Computers_Names = config.Computers_Names;
         gm.ComputerVsPlayer = true;
-        gm.ComputerLevel = config.ComputerLevel ?? ComputerLevels.Load(scene.Services.Settings);
-        gm.AlternateFirstTurn = config.AlternateFirstTurn;
+        gm.ComputerLevel = ComputerLevels.Load(scene.Services.Settings);
 
         Widgets.Picture(canvas, "Background", Vector2.Zero, canvas.Size, GameArt.Background);
         var play = Widgets.Node(canvas, "GamePlay_Panel", Vector2.Zero, canvas.Size);
@@ -89,6 +88,9 @@ public static class SceneBuilder
         ui.Toast = BuildToast(canvas, ui.Home_Panel);
         CoverBuilder.Build(canvas, ui);
         hand.OnNotice = message => ui.Toast.Show(message);
+        return new Managers(gm, grid, deck, clock, aspect, drag, hand, ai, tokens, ui, net, share,
+                            managers.GetComponent<Database>()!, managers.GetComponent<Statistics>()!, managers.GetComponent<Coin_Manager>()!,
+                            managers.GetComponent<DailyReward>()!, managers.GetComponent<GoogleAds>()!, hand.Refusal!);
     }
 
     private static SceneObject Holder<T>(Scene scene, string name, out T component) where T : Component, new()

@@ -11,11 +11,11 @@ public sealed partial class UiHandler
     {
         ClickSoundPlay();
         var gm = GameManager.instance;
-        if (!Config.IsPractice && !gm.CanPayEntry)
+        if (!gm.IsPractice && !gm.CanPayEntry)
         {
             Scene.Log.Write("On money");
             Toast.Show(NotEnoughCoins);
-            if (Config.Autoplay)
+            if (Demonstration)
             {
                 StopForCoins();
             }

@@ -61,7 +61,7 @@ internal static class AccountSteps
     {
         var done = false;
         h.Game.Player_Name = name;
-        Database.instance.EnsurePlayer(name, () => done = true, problem => Assert.Fail(problem));
+        h.Database.EnsurePlayer(name, () => done = true, problem => Assert.Fail(problem));
         Until(h, () => done, "the player's record");
         Settle(h);
     }

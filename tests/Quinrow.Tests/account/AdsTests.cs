@@ -16,13 +16,13 @@ public sealed class AdsTests : IDisposable
         AccountSteps.Login(h, "Ann");
         h.Step(2f);
         Assert.True(h.Log.Contains("Reward ad loaded."));
-        TimeCounter.instance.Min = 3f;
+        h.Clock.Min = 3f;
         h.Game.IsPlayerWin = true;
-        Coin_Manager.instance.GameWin_Coin_Distribute();
+        h.Coins.GameWin_Coin_Distribute();
         Assert.Equal(1150, h.Game.PlayerCoin);
 
         h.Ui.RewardAd_Button_CE();
-        var house = GoogleAds.instance.Service;
+        var house = h.Ads.Service;
         Assert.True(house.IsShowingFullWindow);
         Assert.True(h.Log.Contains("Reward ad opening."));
         h.Step(house.RewardedSeconds - 1f);
@@ -47,7 +47,7 @@ public sealed class AdsTests : IDisposable
     public void An_interstitial_closed_loads_the_next_and_a_second_banner_request_leaves_one_banner()
     {
         using var h = AccountSteps.Start(_folder);
-        var ads = GoogleAds.instance;
+        var ads = h.Ads;
         ads.ShowInterstitialAd();
         Assert.True(h.Log.Contains("Interstitial ad is not ready yet."));
         h.Step(2f);
@@ -86,23 +86,23 @@ public sealed class AdsTests : IDisposable
     public void Loads_that_find_nothing_or_fail_are_only_logged(AdFill fill, string error)
     {
         using var h = AccountSteps.Start(_folder, ads: fill);
-        GoogleAds.instance.RequestBannerAd();
+        h.Ads.RequestBannerAd();
         h.Step(2f);
         Assert.True(h.Log.Contains("Interstitial ad failed to load with error: " + error));
         Assert.True(h.Log.Contains("Reward ad failed to load with error: " + error));
         Assert.True(h.Log.Contains("Banner ad failed to load with error: " + error));
-        GoogleAds.instance.ShowRewardedAd();
+        h.Ads.ShowRewardedAd();
         Assert.True(h.Log.Contains("Reward ad failed to show with error: " + HouseAd.NotReadyError));
-        Assert.False(GoogleAds.instance.Service.IsShowingFullWindow);
+        Assert.False(h.Ads.Service.IsShowingFullWindow);
     }
 
     [Fact]
     public void The_first_match_of_a_run_ends_with_an_interstitial_and_the_demonstration_closes_it()
     {
         using var h = AccountSteps.Start(_folder, autoplay: true, quickMatch: true);
-        AccountSteps.Until(h, () => h.Ui.MatchesEnded == 1, "the first match's end");
+        AccountSteps.Until(h, () => h.MatchesEnded == 1, "the first match's end");
         Assert.True(h.Log.Contains("Interstitial ad opening."));
-        AccountSteps.Until(h, () => h.Ui.MatchesEnded == 2, "the second match's end");
+        AccountSteps.Until(h, () => h.MatchesEnded == 2, "the second match's end");
         Assert.True(h.Log.Contains("Interstitial ad closed."));
         Assert.Equal(1, h.Log.Count("Interstitial ad opening."));
         var record = AccountSteps.Record(h, "player-1");

@@ -23,13 +23,13 @@ public sealed class EconomyTests : IDisposable
     {
         using var h = AccountSteps.Start(_folder);
         AccountSteps.Login(h, "Ann");
-        var clock = TimeCounter.instance;
+        var clock = h.Clock;
         (clock.Min, clock.Sec) = (2f, 31f);
         clock.Time_text.Content = "02:31";
         h.Game.IsPlayerWin = true;
-        Coin_Manager.instance.GameWin_Coin_Distribute();
+        h.Coins.GameWin_Coin_Distribute();
         Assert.Equal(1150, h.Game.PlayerCoin);
-        Assert.Equal(150, Coin_Manager.instance.Win_Amount);
+        Assert.Equal(150, h.Coins.Win_Amount);
         Assert.Equal("150", h.Ui.WinCoinText.Content);
         Assert.True(h.Ui.WinPanel.ActiveSelf && h.Ui.RewardAd_Button.ActiveSelf && !h.Ui.ShareButton.ActiveSelf);
         Assert.True(h.Log.Contains("150 : 02:31"));
@@ -38,9 +38,9 @@ public sealed class EconomyTests : IDisposable
         // A loss from 150 before the match: 50 after the fee, −50 after the loss.
         h.Game.PlayerCoin = 50;
         h.Game.IsPlayerWin = false;
-        Coin_Manager.instance.GameWin_Coin_Distribute();
+        h.Coins.GameWin_Coin_Distribute();
         Assert.Equal(-50, h.Game.PlayerCoin);
-        Assert.Equal(-100, Coin_Manager.instance.Win_Amount);
+        Assert.Equal(-100, h.Coins.Win_Amount);
         Assert.Equal("100", h.Ui.LoseCoinText.Content);
         Assert.True(h.Log.Contains("Loose 100 : 02:31"));
         Assert.Equal(-50, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
@@ -69,7 +69,7 @@ public sealed class EconomyTests : IDisposable
             }
         }
         Assert.Equal([1, 6, 12, 18], due);
-        Assert.Equal(18f, Statistics.instance.TotalGame_Play);
+        Assert.Equal(18f, h.Statistics.TotalGame_Play);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class EconomyTests : IDisposable
     {
         using var h = AccountSteps.Start(_folder);
         AccountSteps.Login(h, "Ann");
-        var stats = Statistics.instance;
+        var stats = h.Statistics;
         (stats.TotalGame_Play, stats.TotalWin) = (2f, 2f);
 
         void PlayTo(bool playerWins)
@@ -123,7 +123,7 @@ public sealed class EconomyTests : IDisposable
         using var h = AccountSteps.Start(_folder, today: DateTime.SpecifyKind(today.AddHours(10), DateTimeKind.Utc));
         h.Step();
         var parts = lastClaim.Split('-').Select(int.Parse).ToArray();
-        var reward = DailyReward.instance;
+        var reward = h.DailyReward;
         (reward.Last_Date, reward.Last_Month, reward.Last_Year) = (parts[0], parts[1], parts[2]);
         reward.CheckReward_Avaliable();
         Assert.Equal(offered, h.Ui.DailyReward_Panel.ActiveSelf);
@@ -141,7 +141,7 @@ public sealed class EconomyTests : IDisposable
         {
             h.Services.Settings.SetInt(DailyReward.DayCountKey, day);
         }
-        var reward = DailyReward.instance;
+        var reward = h.DailyReward;
         (reward.Last_Date, reward.Last_Month, reward.Last_Year) = (4, 3, 2026);
         reward.CheckReward_Avaliable();
         var offered = stored ?? 0;

@@ -15,7 +15,7 @@ public sealed class PlayerRecordTests : IDisposable
     {
         using (var h = AccountSteps.Start(_folder, today: new DateTime(2026, 3, 5, 23, 59, 0, DateTimeKind.Utc)))
         {
-            Database.instance.CreateUserOrReadData();
+            h.Database.CreateUserOrReadData();
             AccountSteps.Settle(h);
             Assert.Equal("player-1", h.Services.Settings.GetString(Database.UserIdKey));
             Assert.False(h.Services.Settings.HasKey(Database.UserCreatedKey));
@@ -23,34 +23,34 @@ public sealed class PlayerRecordTests : IDisposable
             Assert.False(AccountSteps.Record(h, "player-1").Exists);
 
             h.Game.PlayerCoin = 1000;
-            Database.instance.CreatUser_ON_Database();
+            h.Database.CreatUser_ON_Database();
             var record = AccountSteps.Record(h, "player-1");
-            var code = Database.instance.User_Ref_Code;
+            var code = h.Database.User_Ref_Code;
             Assert.Matches(new Regex("^[a-zA-Z][1-9][0-9][0-9]$"), code);
             Assert.Equal("Referral code : " + code, h.Ui.ReferralCode_Text.Content);
             Assert.Equal(
                 ["UserName=\"You\"", "ref_Code_reward=0", $"RefCode=\"{code}\"", "Reffer_Code_Username=\"\"", "Coin=1000",
                  "Last_Login_Date=\"5-3-2026\"", "_Total_Gameplay=0", "_Total_Win=0", "_WinRate=0"],
                 AccountSteps.Members(record));
-            Assert.Equal(record.ToJson(), Database.instance.Json);
+            Assert.Equal(record.ToJson(), h.Database.Json);
         }
 
         // The second launch: the record is found, the player logged in, and its members taken over.
         using (var h = AccountSteps.Start(_folder))
         {
-            Database.instance.CreateUserOrReadData();
+            h.Database.CreateUserOrReadData();
             AccountSteps.Settle(h);
             Assert.True(h.Log.Contains("Bool : True"));
             Assert.Equal("True", h.Services.Settings.GetString(Database.UserCreatedKey));
             Assert.Equal("True", h.Services.Settings.GetString(Database.LoginKey));
             Assert.Equal(1000, h.Game.PlayerCoin);
-            Assert.Equal("1000", Coin_Manager.instance.Coin_Text.Content);
+            Assert.Equal("1000", h.Coins.Coin_Text.Content);
         }
 
         // Every later launch reads the record straight away.
         using (var h = AccountSteps.Start(_folder))
         {
-            Database.instance.CreateUserOrReadData();
+            h.Database.CreateUserOrReadData();
             AccountSteps.Settle(h);
             Assert.True(h.Log.Contains("Else read data"));
             Assert.Equal(1000, h.Game.PlayerCoin);
@@ -68,25 +68,25 @@ public sealed class PlayerRecordTests : IDisposable
         h.Services.Settings.SetString(Database.PlayerNameKey, "Stale");
         h.Step();
 
-        Database.instance.ReadFirebaseUser_Data();
+        h.Database.ReadFirebaseUser_Data();
         AccountSteps.Settle(h);
 
         Assert.Equal("Zed", h.Game.Player_Name);
         Assert.Equal(420, h.Game.PlayerCoin);
-        Assert.Equal("420", Coin_Manager.instance.Coin_Text.Content);
+        Assert.Equal("420", h.Coins.Coin_Text.Content);
         Assert.Equal(420, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
         Assert.Equal("Zed", h.Services.Settings.GetString(Database.PlayerNameKey));
         Assert.True(h.Ui.RefRewardScreen.ActiveSelf);
         Assert.Equal("300", h.Ui.RefPopup_Cointext.Content);
         Assert.Equal("Referral code : Q123", h.Ui.ReferralCode_Text.Content);
-        Assert.Equal((4f, 1f, 0.25f), (Statistics.instance.TotalGame_Play, Statistics.instance.TotalWin, Statistics.instance.Winrate));
+        Assert.Equal((4f, 1f, 0.25f), (h.Statistics.TotalGame_Play, h.Statistics.TotalWin, h.Statistics.Winrate));
         Assert.True(h.Ui.DailyReward_Panel.ActiveSelf);
-        Assert.Equal(["Ann", "Bob"], Statistics.instance.ReferralRows.Select(r => r.GetChild(0).GetComponent<Text>()!.Content));
+        Assert.Equal(["Ann", "Bob"], h.Statistics.ReferralRows.Select(r => r.GetChild(0).GetComponent<Text>()!.Content));
 
         // A second read in the same run (the splash restarted) lists each name once.
-        Database.instance.ReadFirebaseUser_Data();
+        h.Database.ReadFirebaseUser_Data();
         AccountSteps.Settle(h);
-        Assert.Equal(2, Statistics.instance.RefInfo_Content.ChildCount);
+        Assert.Equal(2, h.Statistics.RefInfo_Content.ChildCount);
     }
 
     [Theory]
@@ -97,7 +97,7 @@ public sealed class PlayerRecordTests : IDisposable
     public void The_win_rate_line_shows_a_percentage_and_is_left_alone_without_a_win(float wins, float games, string shown)
     {
         using var h = AccountSteps.Start(_folder);
-        var stats = Statistics.instance;
+        var stats = h.Statistics;
         stats.Winrate_Text.Content = "untouched";
         stats.TotalWin = wins;
         stats.TotalGame_Play = games;

@@ -18,16 +18,16 @@ public sealed class ReferralTests : IDisposable
         using (var owner = AccountSteps.Start(_folder, cloud, device: "owner"))
         {
             AccountSteps.Login(owner, "Ann");
-            code = Database.instance.User_Ref_Code;
+            code = owner.Database.User_Ref_Code;
         }
 
         using (var newcomer = AccountSteps.Start(Sub("newcomer"), cloud, device: "newcomer"))
         {
             AccountSteps.Login(newcomer, "Bob , the second");
             newcomer.Ui.Ref_Count = 1;
-            Database.instance.Referral_Reward(code);
+            newcomer.Database.Referral_Reward(code);
             AccountSteps.Settle(newcomer);
-            Assert.True(Database.instance.IsCodeValid);
+            Assert.True(newcomer.Database.IsCodeValid);
             Assert.True(newcomer.Ui.RefRewardScreen.ActiveSelf && newcomer.Ui.Home_Panel.ActiveSelf && !newcomer.Ui.Login_Panel.ActiveSelf);
             Assert.Equal("50", newcomer.Ui.RefPopup_Cointext.Content);
             newcomer.Ui.RefReward_claim_CE();
@@ -39,11 +39,11 @@ public sealed class ReferralTests : IDisposable
 
         using (var owner = AccountSteps.Start(_folder, cloud, device: "owner"))
         {
-            Database.instance.CreateUserOrReadData();
+            owner.Database.CreateUserOrReadData();
             AccountSteps.Settle(owner);
             Assert.True(owner.Ui.RefRewardScreen.ActiveSelf);
             Assert.Equal("100", owner.Ui.RefPopup_Cointext.Content);
-            Assert.Equal(["Bob, the second"], Statistics.instance.ReferralRows.Select(r => r.GetChild(0).GetComponent<Quinrow.Platform.Text>()!.Content));
+            Assert.Equal(["Bob, the second"], owner.Statistics.ReferralRows.Select(r => r.GetChild(0).GetComponent<Quinrow.Platform.Engine.Text>()!.Content));
             owner.Ui.RefReward_claim_CE();
             AccountSteps.Settle(owner);
             Assert.Equal(1100, owner.Game.PlayerCoin);
@@ -57,16 +57,16 @@ public sealed class ReferralTests : IDisposable
     {
         using var h = AccountSteps.Start(_folder);
         AccountSteps.Login(h, "Ann");
-        var code = Database.instance.User_Ref_Code;
+        var code = h.Database.User_Ref_Code;
         var wrongCase = char.IsUpper(code[0]) ? char.ToLowerInvariant(code[0]) + code[1..] : char.ToUpperInvariant(code[0]) + code[1..];
         h.Ui.Login_Panel.SetActive(true);
         foreach (var (attempt, entered) in new[] { (1, wrongCase), (2, code + " "), (3, "zzzz") })
         {
             h.Ui.Ref_Count = attempt;
             h.Ui.ReferralCode_InputField.Value = entered;
-            Database.instance.Referral_Reward(entered);
+            h.Database.Referral_Reward(entered);
             AccountSteps.Settle(h);
-            Assert.False(Database.instance.IsCodeValid);
+            Assert.False(h.Database.IsCodeValid);
             if (attempt < 3)
             {
                 Assert.True(h.Ui.Toast.Object.ActiveSelf);
@@ -87,7 +87,7 @@ public sealed class ReferralTests : IDisposable
         using var h = AccountSteps.Start(_folder);
         AccountSteps.Login(h, "Ann");
         h.Ui.Ref_Count = 1;
-        Database.instance.Referral_Reward(Database.instance.User_Ref_Code);
+        h.Database.Referral_Reward(h.Database.User_Ref_Code);
         AccountSteps.Settle(h);
         var record = AccountSteps.Record(h, "player-1");
         Assert.Equal(("1", "Ann"), (record.Child("ref_Code_reward")!.Text, record.Child("Reffer_Code_Username")!.Text));

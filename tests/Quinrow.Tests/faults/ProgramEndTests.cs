@@ -112,7 +112,7 @@ public sealed class ProgramEndTests
     // A press shorter than a frame can go unseen on a loaded machine, so F12 is pressed until the game answers it.
     private static void PressF12UntilAnswered(GameProcess game)
     {
-        int Answers() => game.LogText().Split('\n').Count(line => line.StartsWith(RaylibFileGuard.RefusedLine, StringComparison.Ordinal));
+        int Answers() => game.LogText().Split('\n').Count(line => line.StartsWith(LibraryFileGuard.RefusedLine, StringComparison.Ordinal));
         var before = Answers();
         game.WaitFor(() =>
         {

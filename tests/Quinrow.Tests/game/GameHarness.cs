@@ -22,7 +22,7 @@ internal sealed class GameHarness : IDisposable
     /// <param name="frameSeconds">The real length of every frame; longer frames run several game steps each.</param>
     /// <param name="speed">The demonstration speed: game time per real second.</param>
     public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
-                       Action<GameConfig>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f,
+                       Action<RunMode>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f,
                        IReachability? network = null, IFrameCapture? capture = null, string? cloud = null, string? deviceId = null,
                        AdFill ads = AdFill.NoFill, DateTime? today = null)
     {
@@ -48,10 +48,10 @@ internal sealed class GameHarness : IDisposable
             Reachability = network ?? new ReachabilitySwitch(),
             Capture = capture,
         }.Build();
-        Config = new GameConfig { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
-        configure?.Invoke(Config);
+        Mode = new RunMode { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
+        configure?.Invoke(Mode);
         Record = record;
-        Session = new GameSession(Services, new Screen(540, 960), Config, record);
+        Session = new GameSession(Services, new Screen(540, 960), Config, Mode, record);
         Scene.RethrowErrors = true;
         Scene.Time.Speed = speed;
         Scene.Begin();
@@ -62,19 +62,30 @@ internal sealed class GameHarness : IDisposable
     public DebugLog Log { get; }
     public RecordingAudioOutput Audio { get; } = new();
     public Services Services { get; }
-    public GameConfig Config { get; }
+    public GameConfig Config { get; } = new();
+    public RunMode Mode { get; }
     public GameSession Session { get; }
     public StringWriter? Record { get; }
     public Scene Scene => Session.Scene;
     public string DataFolder => _temp.Root;
 
-    public GameManager Game => GameManager.instance;
-    public GridCardGenerator Grid => GridCardGenerator.instance;
-    public UserCardGenerator Hand => UserCardGenerator.instance;
-    public Ai_Manager Ai => Ai_Manager.instance;
-    public Dake_Manager Deck => Dake_Manager.instance;
-    public UiHandler Ui => UiHandler.instance;
-    public PlayersToken_Manager Tokens => PlayersToken_Manager.instance;
+    public Managers Managers => Session.Managers;
+    public GameManager Game => Managers.Game;
+    public GridCardGenerator Grid => Managers.Grid;
+    public UserCardGenerator Hand => Managers.Hand;
+    public Ai_Manager Ai => Managers.Ai;
+    public Dake_Manager Deck => Managers.Deck;
+    public UiHandler Ui => Managers.Ui;
+    public PlayersToken_Manager Tokens => Managers.Tokens;
+    public TimeCounter Clock => Managers.Clock;
+    public DragAndDrop_Manager DragManager => Managers.Drag;
+    public Database Database => Managers.Database;
+    public Statistics Statistics => Managers.Statistics;
+    public Coin_Manager Coins => Managers.Coins;
+    public DailyReward DailyReward => Managers.DailyReward;
+    public GoogleAds Ads => Managers.Ads;
+    /// <summary>Matches that reached their end in this run.</summary>
+    public int MatchesEnded => Session.MatchesEnded;
 
     public SceneObject Cell(int row, int column) => Grid.Cell(row, column);
 

@@ -64,7 +64,7 @@ public sealed class FramePacingTests
         var record = new StringWriter();
         using var h = new GameHarness(seed: 31, autoplay: true, record: record, frameSeconds: frameSeconds, speed: speed);
 
-        h.StepUntil(() => h.Ui.MatchesEnded >= 2, 4000f / speed, "two matches");
+        h.StepUntil(() => h.MatchesEnded >= 2, 4000f / speed, "two matches");
 
         var replay = RecordReplay.Check(record.ToString(), h.Game.Total_QuinrowTowin);
         Assert.True(replay.Problems.Count == 0, string.Join("\n", replay.Problems.Take(20)));

@@ -65,7 +65,7 @@ public sealed class HandTests
     {
         using var h = BoardFixture.AtPlayersTurn();
         var card = h.Hand.User_Slots[0].GetChild(0);
-        var half = new Vector2(Quinrow.Platform.Screen.ReferenceWidth, Quinrow.Platform.Screen.ReferenceHeight) / 2f;
+        var half = new Vector2(Quinrow.Platform.Engine.Screen.ReferenceWidth, Quinrow.Platform.Engine.Screen.ReferenceHeight) / 2f;
         var expected = new Vector2(
             x < 0 ? -half.X + DragAndDrop.EdgeBandX : half.X - DragAndDrop.EdgeBandX,
             y < 0 ? -half.Y + DragAndDrop.EdgeBandY : half.Y - DragAndDrop.EdgeBandY);

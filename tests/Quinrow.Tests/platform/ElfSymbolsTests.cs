@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Quinrow.Platform;
-using Raylib_cs;
 using Xunit;
 
 namespace Quinrow.Tests.Platform;
@@ -13,7 +12,7 @@ public sealed class ElfSymbolsTests
     public void TheWindowLibrarysTableGivesItsExportsAtTheirLoadedDistancesAndItsLocalFunctions()
     {
         Assert.True(OperatingSystem.IsLinux(), "the window library's symbol table is read on Linux");
-        var library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+        var library = NativeLibrary.Load(LibraryPath);
 
         var found = ElfSymbols.Functions(LibraryPath, Names);
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quinrow.Platform;
 using Quinrow.Tests.Engine;
-using Raylib_cs;
 using Xunit;
 
 namespace Quinrow.Tests.Platform;
@@ -44,7 +43,7 @@ public sealed class TypingOrderTests : IDisposable
         {
             var (keys, characters) = (poll.Split('|')[0], poll.Split('|')[1]);
             var command = keys.StartsWith('^');
-            var keyList = keys.TrimStart('^').Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<KeyboardKey>).ToArray();
+            var keyList = KeysNamed(TypingOrder.RepeatingKeys, keys.TrimStart('^'));
             TypingOrder.Append(_fx.Scene.Input, keyList, characters.Select(c => (int)c).ToArray(), command, () => Clipboard);
         }
         _fx.Scene.Input.Point(Vector2.Zero, false);
@@ -53,6 +52,10 @@ public sealed class TypingOrderTests : IDisposable
         Assert.Equal(value, field.Value);
         Assert.Equal(news, seen[0]);
     }
+
+    // The keys in the type the window library gives them, which only the desktop layer names.
+    private static TKey[] KeysNamed<TKey>(TKey[] ofType, string names) where TKey : struct, Enum =>
+        names.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<TKey>).ToArray();
 
     private static string News(InputState input)
     {

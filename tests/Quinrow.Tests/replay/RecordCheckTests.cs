@@ -147,7 +147,7 @@ public sealed class RecordCheckTests
         var bad = folder.FilePath("bad.jsonl");
         File.WriteAllText(good, RecordedMatch.Record + RecordedMatch.Record.Replace("\"match\":1,", "\"match\":2,"));
         File.WriteAllText(bad, Damaged("a move made twice", out _));
-        var log = new Quinrow.Platform.DebugLog();
+        var log = new Quinrow.Platform.Services.DebugLog();
 
         Assert.Equal(0, RecordCheck.Run(good, null, log));
         Assert.Equal(0, RecordCheck.Run(good, 2, log));

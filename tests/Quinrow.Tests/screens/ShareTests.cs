@@ -19,7 +19,7 @@ public sealed class ShareTests
             return new RgbPicture(540, 960, pixels);
         }
 
-        public bool WritePng(RgbPicture picture, string path) => RaylibPng.Write(picture, path, new DebugLog());
+        public bool WritePng(RgbPicture picture, string path) => PngFile.Write(picture, path, new DebugLog());
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public sealed class StartupAndLoginTests
         using var folder = new TempFolder();
         if (stored != null)
         {
-            new Quinrow.Platform.SettingsStore(folder.Root, new Quinrow.Platform.DebugLog()).SetString(UiHandler.SoundKey, stored);
+            new Quinrow.Platform.Services.SettingsStore(folder.Root, new Quinrow.Platform.Services.DebugLog()).SetString(UiHandler.SoundKey, stored);
         }
         using var h = Screens.FirstStart(folder);
         h.Step();

@@ -16,7 +16,7 @@ public class GameArtTests
     private static PictureLibrary Paint(string? fontFile)
     {
         var library = new PictureLibrary(canPaint: true);
-        GameArt.Register(library, fontFile);
+        GameArt.Register(library, new FontFaceLoader().TryLoad(fontFile));
         return library;
     }
 
@@ -52,7 +52,7 @@ public class GameArtTests
         };
         if (!library.CanPaint)
         {
-            GameArt.Register(library, FontLocator.FindBold());
+            GameArt.Register(library, new FontFaceLoader().TryLoad(FontLocator.FindBold()));
         }
 
         Assert.Equal(ArtCatalog.Pieces.Count, ArtCatalog.Pieces.Select(p => p.Name).Distinct().Count());

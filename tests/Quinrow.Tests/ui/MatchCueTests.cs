@@ -125,7 +125,7 @@ public sealed class MatchCueTests
         var ring = Ring(h, "Refusal Ring");
         Assert.True(ring.ActiveSelf);
         Assert.Equal(wrong.WorldPosition, ring.WorldPosition);
-        Assert.True(RefusalCue.instance!.Shaking);
+        Assert.True(h.Managers.Refusal.Shaking);
         Assert.Equal("Refused", h.Audio.Played.Skip(played).Last());
         h.Step(RefusalCue.FlashSeconds + 0.1f);
         Assert.False(ring.ActiveSelf);

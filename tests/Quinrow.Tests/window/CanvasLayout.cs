@@ -30,7 +30,7 @@ internal sealed class CanvasLayout
         }
         _slots = game.Hand.User_Slots.Select(s => s.WorldPosition).ToArray();
         CardSize = game.Hand.Card_Prefeb.Size;
-        var clock = TimeCounter.instance.Time_text.Object;
+        var clock = game.Clock.Time_text.Object;
         ClockDigits = clock.WorldPosition;
         ClockDigitsSize = clock.Size * new Vector2(0.8f, 0.7f);
         var popup = game.Ui.Settings_Panel;

@@ -8,13 +8,13 @@ internal sealed class ArtLettering
 {
     private const int ReferenceSize = 100;
 
-    private readonly FontFace? _font;
+    private readonly IFontFace? _font;
     private readonly float _capRatio;
 
-    public ArtLettering(FontFace? font)
+    public ArtLettering(IFontFace? font)
     {
         _font = font;
-        var capital = font?.Measure("H", ReferenceSize);
+        var capital = font?.AtSize(ReferenceSize).Measure("H");
         _capRatio = capital is { HasInk: true } ? capital.Value.InkHeight / ReferenceSize : 0f;
     }
 

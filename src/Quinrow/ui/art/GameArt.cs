@@ -74,7 +74,7 @@ public static class GameArt
     /// folder when its pages were painted by this very build with this font, else painted now and
     /// kept there for the next start. Runs beside the window opening; needs no window.
     /// </summary>
-    public static List<AtlasPage> LoadOrPaint(PictureLibrary library, string cacheFolder, string? fontFile, DebugLog log)
+    public static List<AtlasPage> LoadOrPaint(PictureLibrary library, string cacheFolder, string? fontFile, IFontLoader fonts, DebugLog log)
     {
         var path = Path.Combine(cacheFolder, CacheFile);
         var key = PaintingVersion(fontFile);
@@ -89,7 +89,7 @@ public static class GameArt
             }
             return cached;
         }
-        Register(library, fontFile);
+        Register(library, fonts.TryLoad(fontFile));
         var pages = AtlasPacker.Pack(library.All);
         AtlasCache.Write(path, key, pages, log);
         return pages;
@@ -122,10 +122,10 @@ public static class GameArt
     }
 
     /// <summary>
-    /// Paints every picture into the library, lettering with the font file when there is one
+    /// Paints every picture into the library, lettering with the font when there is one
     /// (without it the cards still get their pips and shapes, only plainer lettering).
     /// </summary>
-    public static void Register(PictureLibrary library, string? fontFile)
+    public static void Register(PictureLibrary library, IFontFace? font)
     {
         var pieces = ArtCatalog.Pieces;
         if (!library.CanPaint)
@@ -136,7 +136,7 @@ public static class GameArt
             }
             return;
         }
-        var context = new ArtContext(new ArtLettering(FontFace.TryLoad(fontFile)));
+        var context = new ArtContext(new ArtLettering(font));
         var pictures = new Picture[pieces.Count];
         Parallel.For(0, pieces.Count, new ParallelOptions { MaxDegreeOfParallelism = PaintingThreads }, i =>
         {

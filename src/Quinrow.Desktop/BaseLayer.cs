@@ -1,0 +1,95 @@
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Quinrow.Desktop;
+
+/// <summary>
+/// The front part of a frame's draw commands that has stopped changing (the table, the board and its
+/// cards, most of the screen), drawn once into a texture of the window's size. While a frame begins
+/// with the same commands, one copy of that texture stands for all of them, and only the rest is
+/// drawn: a software renderer then fills little more than one window of pixels a frame.
+/// </summary>
+internal sealed class BaseLayer : IDisposable
+{
+    /// <summary>Fewer stable commands than this are not worth a texture of their own.</summary>
+    public const int MinCommands = 24;
+    /// <summary>The base is drawn again only when this many more commands have become stable.</summary>
+    public const int RebakeGain = 16;
+
+    private readonly DrawList _commands = new();
+    private RenderTexture2D _texture;
+    private bool _loaded;
+
+    /// <summary>How many of the list's first commands the base stands for: 0 when it matches none of them.</summary>
+    public int Covers(DrawList list, Screen screen)
+    {
+        if (!_loaded || _commands.Count == 0 || _texture.Texture.Width != screen.Width || _texture.Texture.Height != screen.Height ||
+            list.Count < _commands.Count || list.CommonPrefix(_commands) < _commands.Count)
+        {
+            return 0;
+        }
+        return _commands.Count;
+    }
+
+    /// <summary>Draws the list's first commands into the base; the renderer's way of drawing a run of commands is passed in.</summary>
+    public void Bake(DrawList list, int count, Screen screen, Action<DrawList, int, int, Screen> draw)
+    {
+        if (!_loaded || _texture.Texture.Width != screen.Width || _texture.Texture.Height != screen.Height)
+        {
+            Unload();
+            _loaded = Load(screen.Width, screen.Height);
+            if (!_loaded)
+            {
+                _commands.Clear();
+                return;
+            }
+        }
+        Raylib.BeginTextureMode(_texture);
+        draw(list, 0, count, screen);
+        Raylib.EndTextureMode();
+        _commands.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            _commands.Add() = list[i];
+        }
+    }
+
+    /// <summary>The base, pixel for pixel (render textures are stored upside down).</summary>
+    public void Draw()
+    {
+        var texture = _texture.Texture;
+        Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height),
+            new Rectangle(0f, 0f, texture.Width, texture.Height), Vector2.Zero, 0f, RlColor.White);
+    }
+
+    public void Dispose() => Unload();
+
+    // Colour only: the library's own render texture adds a depth buffer of the same size that 2D drawing never reads.
+    private bool Load(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0)
+        {
+            return false;
+        }
+        var colour = RaylibRenderer.EmptyTexture(width, height);
+        Rlgl.FramebufferAttach(framebuffer, colour.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        _texture = new RenderTexture2D { Id = framebuffer, Texture = colour };
+        if (colour.Id == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        {
+            Raylib.UnloadRenderTexture(_texture);
+            return false;
+        }
+        RaylibRenderer.Sampling(_texture.Texture);
+        return true;
+    }
+
+    private void Unload()
+    {
+        if (_loaded)
+        {
+            Raylib.UnloadRenderTexture(_texture);
+            _loaded = false;
+        }
+    }
+}

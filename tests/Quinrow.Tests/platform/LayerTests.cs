@@ -1,0 +1,63 @@
+using System.Reflection;
+using Xunit;
+
+namespace Quinrow.Tests.Platform;
+
+/// <summary>
+/// Only the desktop project may name the window library: the engine and the game reach it through
+/// the engine's interfaces, so another window layer could take its place.
+/// </summary>
+public sealed class LayerTests
+{
+    private const string Library = "Raylib";
+    private const string LibraryAssembly = "Raylib-cs";
+
+    // The desktop layer itself, the bare comparison program of the frame benchmark, and this file.
+    private static readonly string[] Allowed =
+    [
+        Path.Combine("src", "Quinrow.Desktop") + Path.DirectorySeparatorChar,
+        Path.Combine("bench", "BareQuads") + Path.DirectorySeparatorChar,
+        Path.Combine("tests", "Quinrow.Tests", "platform", "LayerTests.cs"),
+    ];
+
+    [Fact]
+    public void NoSourceOutsideTheDesktopLayerNamesTheWindowLibrary()
+    {
+        var root = SourceRoot();
+        var naming = new[] { "src", "tests", "bench" }
+            .SelectMany(folder => Directory.EnumerateFiles(Path.Combine(root, folder), "*", SearchOption.AllDirectories))
+            .Where(file => file.EndsWith(".cs", StringComparison.Ordinal) || file.EndsWith(".csproj", StringComparison.Ordinal))
+            .Select(file => Path.GetRelativePath(root, file))
+            .Where(file => !IsBuildOutput(file) && !Allowed.Any(allowed => file.StartsWith(allowed, StringComparison.Ordinal)))
+            .Where(file => File.ReadAllText(Path.Combine(root, file)).Contains(Library, StringComparison.Ordinal))
+            .ToList();
+
+        Assert.True(naming.Count == 0, "these name the window library outside the desktop layer: " + string.Join(", ", naming));
+    }
+
+    [Fact]
+    public void OnlyTheDesktopAssemblyReferencesTheWindowLibrary()
+    {
+        Assert.Contains(LibraryAssembly, References(typeof(DesktopWindow).Assembly));
+        Assert.DoesNotContain(LibraryAssembly, References(typeof(Scene).Assembly));
+        Assert.DoesNotContain(LibraryAssembly, References(typeof(GameArt).Assembly));
+    }
+
+    private static IEnumerable<string?> References(Assembly assembly) => assembly.GetReferencedAssemblies().Select(a => a.Name);
+
+    private static bool IsBuildOutput(string file) =>
+        file.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj");
+
+    // The checkout the tests were built from: the first folder above them that holds the solution.
+    private static string SourceRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Quinrow.sln")))
+            {
+                return folder.FullName;
+            }
+        }
+        throw new InvalidOperationException($"no Quinrow.sln above {AppContext.BaseDirectory}");
+    }
+}
