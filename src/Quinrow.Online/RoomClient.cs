@@ -223,6 +223,12 @@ public sealed class RoomClient : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Connects to the first server of the list that answers (the calls do it by themselves); false
+    /// when none does, which is where the game starts a server of its own.
+    /// </summary>
+    public Task<bool> ConnectAsync(CancellationToken cancel = default) => ConnectAsync(0, cancel);
+
     // Tries the servers in order from the given one; keeps the first that answers.
     private async Task<bool> ConnectAsync(int startAt, CancellationToken cancel)
     {

@@ -70,7 +70,7 @@ public sealed partial class RoomService
                     _referees.TryRemove(roomId, out _);
                     continue;
                 }
-                if (referee is not null)
+                if (referee is not null && room.Phase != RoomPhase.Ended)
                 {
                     _referees[roomId] = (room.Version, referee);
                 }
@@ -82,6 +82,11 @@ public sealed partial class RoomService
                 if (afterStored is not null)
                 {
                     await afterStored(room, referee);
+                }
+                if (room.Phase == RoomPhase.Ended)
+                {
+                    // Any process may sweep an ended room away; none keeps its referee meanwhile.
+                    _referees.TryRemove(roomId, out _);
                 }
                 return decision.Reply;
             }
