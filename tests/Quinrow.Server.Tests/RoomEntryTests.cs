@@ -52,6 +52,16 @@ public sealed class RoomEntryTests
         Assert.Equal(RoomTexts.TooManyWrong, (await guesser.JoinAsync("Eve", "right")).Error);
         rooms.Clock.Advance(WrongPasswordLimit.Window);
         Assert.True((await guesser.JoinAsync("Eve", "right")).Ok);
+
+        // Making rooms to learn which passwords are taken is held to the same five.
+        Assert.True((await rooms.Client().CreateAsync("Ann", "taken")).Ok);
+        var prober = rooms.Client();
+        for (var i = 0; i < WrongPasswordLimit.Most; i++)
+        {
+            Assert.Equal(RoomTexts.PasswordInUse, (await prober.CreateAsync("Eve", "taken")).Error);
+        }
+        Assert.Equal(RoomTexts.TooManyWrong, (await prober.CreateAsync("Eve", "taken")).Error);
+        Assert.Equal(RoomTexts.TooManyWrong, (await prober.JoinAsync("Eve", "taken")).Error);
     }
 
     [Fact]

@@ -12,6 +12,12 @@ public sealed partial class RoomService
         {
             return RoomReply.Refused(RoomTexts.AlreadyInRoom);
         }
+        var now = Now;
+        // "Already in use" tells that a room has this password: guessing by making rooms is guessing too.
+        if (connection.Guesses.Blocked(now))
+        {
+            return RoomReply.Refused(RoomTexts.TooManyWrong);
+        }
         if (!InputRules.IsName(name))
         {
             return RoomReply.Refused(RoomTexts.BadName);
@@ -21,7 +27,6 @@ public sealed partial class RoomService
             return RoomReply.Refused(RoomTexts.BadPassword);
         }
         var key = Secrets.PasswordKey(password!);
-        var now = Now;
         var secret = Secrets.NewSecret();
         var room = new RoomRecord
         {
@@ -39,6 +44,7 @@ public sealed partial class RoomService
         };
         if (!await _store.ClaimPasswordAsync(key, room.Id))
         {
+            connection.Guesses.Wrong(now);
             return RoomReply.Refused(RoomTexts.PasswordInUse);
         }
         if (!await _store.AddAsync(room))
