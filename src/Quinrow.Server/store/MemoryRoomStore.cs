@@ -37,34 +37,40 @@ public sealed class MemoryRoomStore : RoomStore
         return Task.CompletedTask;
     }
 
+    // The JSON is read and written outside the lock: thousands of rooms change at once.
     public override Task<RoomRecord?> GetAsync(string roomId)
     {
+        string? json;
         lock (_lock)
         {
-            return Task.FromResult(_rooms.TryGetValue(roomId, out var stored) ? RoomJson.Read(stored.Json) : null);
+            json = _rooms.TryGetValue(roomId, out var stored) ? stored.Json : null;
         }
+        return Task.FromResult(json is null ? null : RoomJson.Read(json));
     }
 
     public override Task<bool> AddAsync(RoomRecord room)
     {
+        var json = RoomJson.Write(room);
         lock (_lock)
         {
-            return Task.FromResult(_rooms.TryAdd(room.Id, (room.Version, RoomJson.Write(room))));
+            return Task.FromResult(_rooms.TryAdd(room.Id, (room.Version, json)));
         }
     }
 
     public override Task<bool> ReplaceAsync(RoomRecord room, long readVersion)
     {
+        room.Version = readVersion + 1;
+        var json = RoomJson.Write(room);
         lock (_lock)
         {
-            if (!_rooms.TryGetValue(room.Id, out var stored) || stored.Version != readVersion)
+            if (_rooms.TryGetValue(room.Id, out var stored) && stored.Version == readVersion)
             {
-                return Task.FromResult(false);
+                _rooms[room.Id] = (room.Version, json);
+                return Task.FromResult(true);
             }
-            room.Version = readVersion + 1;
-            _rooms[room.Id] = (room.Version, RoomJson.Write(room));
-            return Task.FromResult(true);
         }
+        room.Version = readVersion;
+        return Task.FromResult(false);
     }
 
     public override Task RemoveAsync(string roomId)
