@@ -59,7 +59,7 @@ public sealed class DailyReward : Component
             return;
         }
         Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, GeneratedLog, Current_Date, Current_Month, Current_Year, Last_Date, Last_Month, Last_Year));
-        UiHandler.instance.DailyReward_Panel.SetActive(true);
+        UiHandler.instance.OfferDailyReward();
         DayCount = Scene.Services.Settings.GetInt(DayCountKey) ?? 0;
         for (var i = 0; i <= DayCount && i < RewardSloat.Count; i++)
         {
@@ -75,9 +75,10 @@ public sealed class DailyReward : Component
     public void RewardClaim()
     {
         var gm = GameManager.instance;
+        using var together = Scene.Services.Cloud.Together();
         gm.PlayerCoin += CoinsFor(DayCount);
         Coin_Manager.instance.ShowBalance();
-        Database.instance.Record.Child(Database.CoinMember).SetValue(gm.PlayerCoin);
+        Database.instance.AddCoins(CoinsFor(DayCount));
         DayCount += 1;
         Scene.Services.Settings.SetInt(DayCountKey, DayCount == CycleDays ? 0 : DayCount);
         Scene.Log.Write(DayCountLog + DayCount.ToString(CultureInfo.InvariantCulture));
