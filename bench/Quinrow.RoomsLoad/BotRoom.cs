@@ -11,16 +11,19 @@ namespace Quinrow.RoomsLoad;
 public sealed class BotRoom
 {
     private readonly ConcurrentDictionary<long, long> _sentAt = new();
+    private readonly ConcurrentDictionary<long, long> _answerFrom = new();
     private readonly ConcurrentQueue<double> _latencies;
+    private readonly ConcurrentQueue<double> _answers;
     private long _lastHostVersion = -1, _lastFriendVersion = -1;
     private int _gaps, _movesSeen;
 
-    public BotRoom(int index, IReadOnlyList<Uri> hostServers, IReadOnlyList<Uri> friendServers, ConcurrentQueue<double> latencies)
+    public BotRoom(int index, IReadOnlyList<Uri> hostServers, IReadOnlyList<Uri> friendServers, ConcurrentQueue<double> latencies, ConcurrentQueue<double> answers)
     {
         Index = index;
         Host = new RoomClient(hostServers);
         Friend = new RoomClient(friendServers);
         _latencies = latencies;
+        _answers = answers;
     }
 
     public int Index { get; }
@@ -48,8 +51,17 @@ public sealed class BotRoom
     {
         var blue = new RoomAutoplayer(Host, new Random(seed)) { ThinkTime = think };
         var red = new RoomAutoplayer(Friend, new Random(seed + 1)) { ThinkTime = think };
-        blue.Sending += v => _sentAt[v] = Stopwatch.GetTimestamp();
-        red.Sending += v => _sentAt[v] = Stopwatch.GetTimestamp();
+        foreach (var bot in new[] { blue, red })
+        {
+            bot.Sending += v => _sentAt[v] = _answerFrom[v] = Stopwatch.GetTimestamp();
+            bot.Answered += (v, _) =>
+            {
+                if (_answerFrom.TryRemove(v, out var sent))
+                {
+                    _answers.Enqueue(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
+                }
+            };
+        }
         Finished = Task.WhenAll(blue.Finished, red.Finished).ContinueWith(t => t.Result[0], TaskScheduler.Default);
         Refused = () => blue.Refused + red.Refused;
         Played = () => blue.Played + red.Played;

@@ -35,7 +35,8 @@ for (var i = 0; i + 1 < args.Length; i += 2)
 
 var friendServers = servers.Skip(1).Concat(servers.Take(1)).ToList();
 var latencies = new ConcurrentQueue<double>();
-var all = Enumerable.Range(0, rooms).Select(i => new BotRoom(i, servers, friendServers, latencies)).ToList();
+var answers = new ConcurrentQueue<double>();
+var all = Enumerable.Range(0, rooms).Select(i => new BotRoom(i, servers, friendServers, latencies, answers)).ToList();
 var run = Guid.NewGuid().ToString("N")[..8];
 
 var opening = Stopwatch.StartNew();
@@ -69,17 +70,29 @@ var seen = all.Sum(r => r.MovesSeen);
 var gaps = all.Sum(r => r.Gaps);
 var refused = all.Sum(r => r.Refused());
 var ended = all.Count(r => r.Finished!.IsCompletedSuccessfully);
-var sorted = latencies.ToArray();
-Array.Sort(sorted);
-double Percentile(double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p / 100 * sorted.Length) - 1)];
+var seenTimes = Sorted(latencies);
+var answerTimes = Sorted(answers);
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"rooms: {rooms} rooms, {ended} played to the end in {seconds:0.0} s; {played} moves, {played / seconds:0} moves/s; " +
-    $"move seen by the other side: p50 {Percentile(50):0.0} ms, p99 {Percentile(99):0.0} ms, max {Percentile(100):0.0} ms; " +
+    $"move seen by the other side: p50 {Percentile(seenTimes, 50):0.0} ms, p99 {Percentile(seenTimes, 99):0.0} ms, max {Percentile(seenTimes, 100):0.0} ms; " +
+    $"answer to the mover: p50 {Percentile(answerTimes, 50):0.0} ms, p99 {Percentile(answerTimes, 99):0.0} ms; " +
     $"moves lost: {played - seen}, version gaps: {gaps}, refused: {refused}"));
 await Parallel.ForEachAsync(all, async (room, _) =>
 {
     await room.Host.DisposeAsync();
     await room.Friend.DisposeAsync();
 });
+var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+Console.WriteLine($"rooms: machine load average at the end {load} on {Environment.ProcessorCount} cores");
 return done && played == seen && gaps == 0 && refused == 0 ? 0 : 1;
+
+static double[] Sorted(ConcurrentQueue<double> times)
+{
+    var sorted = times.ToArray();
+    Array.Sort(sorted);
+    return sorted;
+}
+
+static double Percentile(double[] sorted, double p) =>
+    sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p / 100 * sorted.Length) - 1)];

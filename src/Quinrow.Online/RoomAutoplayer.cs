@@ -29,6 +29,9 @@ public sealed class RoomAutoplayer
     /// <summary>A move is about to be sent, with the state version it answers.</summary>
     public event Action<long>? Sending;
 
+    /// <summary>The server answered the move sent at that state version.</summary>
+    public event Action<long, PlayReply>? Answered;
+
     /// <summary>Completes with the result when the match is over.</summary>
     public Task<RoomResult> Finished => _finished.Task;
 
@@ -69,6 +72,7 @@ public sealed class RoomAutoplayer
         }
         Sending?.Invoke(state.Version);
         var reply = await _client.PlayAsync(m.Card, m.Row, m.Col);
+        Answered?.Invoke(state.Version, reply);
         if (reply.Reason == RoomClient.UnreachableText)
         {
             // The server went away with the move: the state of coming back asks for it again.

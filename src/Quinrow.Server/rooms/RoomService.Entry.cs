@@ -103,7 +103,7 @@ public sealed partial class RoomService
                 ServerId = _settings.ServerId,
             };
             room.Phase = RoomPhase.Playing;
-            room.Deal = RoomReferee.NewDeal(_random);
+            room.Deal = NewDeal();
             room.StartedAt = now;
             room.TurnEndsAt = now + _settings.TurnTime;
             return new Decision<RoomReply>(true, new RoomReply(new RoomTicket(room.Id, RoomRecord.Friend, secret), null));

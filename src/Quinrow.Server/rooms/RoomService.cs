@@ -35,6 +35,15 @@ public sealed partial class RoomService
 
     private DateTimeOffset Now => _settings.Clock.GetUtcNow();
 
+    // A seeded source (tests) is not safe across threads; the shared one is.
+    private MatchDeal NewDeal()
+    {
+        lock (_random)
+        {
+            return RoomReferee.NewDeal(_random);
+        }
+    }
+
     /// <summary>What one decision on a room comes to: whether to store the room, and the caller's answer.</summary>
     private readonly record struct Decision<T>(bool Store, T Reply);
 
