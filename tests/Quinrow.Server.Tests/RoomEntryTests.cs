@@ -83,6 +83,19 @@ public sealed class RoomEntryTests
     }
 
     [Fact]
+    public async Task Cancel_closes_a_waiting_room_and_frees_its_password()
+    {
+        await using var rooms = await TestRooms.StartAsync();
+        var host = rooms.Client();
+        Assert.True((await host.CreateAsync("Ann", "iris")).Ok);
+
+        await host.LeaveAsync();
+
+        Assert.Equal(RoomTexts.WrongPassword, (await rooms.Client().JoinAsync("Bob", "iris")).Error);
+        Assert.True((await host.CreateAsync("Ann", "iris")).Ok);
+    }
+
+    [Fact]
     public async Task A_ticket_brings_back_only_its_own_side()
     {
         await using var rooms = await TestRooms.StartAsync();
