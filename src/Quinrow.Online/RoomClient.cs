@@ -268,6 +268,8 @@ public sealed class RoomClient : IAsyncDisposable
     {
         var connection = new HubConnectionBuilder()
             .WithUrl(new Uri(server, HubNames.Path), options => _configure?.Invoke(options))
+            .WithKeepAliveInterval(HubTimes.KeepAlive)
+            .WithServerTimeout(HubTimes.Silence)
             .Build();
         connection.On<MatchState>(HubNames.State, OnState);
         connection.On<OpponentAwayNotice>(HubNames.OpponentAway, notice => Raise(() =>

@@ -63,6 +63,9 @@ public sealed class GameServer : IAsyncDisposable
         {
             o.MaximumReceiveMessageSize = LargestMessage;
             o.EnableDetailedErrors = false;
+            // A client gone without a goodbye (a machine off the network) is noticed well inside its 60 s.
+            o.KeepAliveInterval = HubTimes.KeepAlive;
+            o.ClientTimeoutInterval = HubTimes.Silence;
         });
         if (_settings.Redis is { } redis)
         {
