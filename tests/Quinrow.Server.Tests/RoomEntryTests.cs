@@ -83,6 +83,26 @@ public sealed class RoomEntryTests
     }
 
     [Fact]
+    public async Task The_log_names_rooms_by_their_id_and_never_a_player_or_a_password()
+    {
+        var log = new CapturedLog();
+        await using (var rooms = await TestRooms.StartAsync(log: log))
+        {
+            var pair = await Pair.MeetAsync(rooms, "secret words");
+            await rooms.Client().JoinAsync("Eve", "a guess");
+            await pair.Friend.DisposeAsync();
+            await Eventually.True(() => pair.Host.Away is not null, "the host sees the friend away");
+            await pair.Host.LeaveAsync();
+            await Eventually.True(() => log.Lines.Any(l => l.Contains("match over")), "the end is logged");
+            Assert.Contains(log.Lines, l => l.Contains(pair.RoomId));
+        }
+        foreach (var secret in new[] { "Ann", "Bob", "Eve", "secret words", "a guess" })
+        {
+            Assert.DoesNotContain(log.Lines, l => l.Contains(secret, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public async Task Cancel_closes_a_waiting_room_and_frees_its_password()
     {
         await using var rooms = await TestRooms.StartAsync();

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.AspNetCore.TestHost;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Quinrow.Online;
 
 namespace Quinrow.Server.Tests;
@@ -25,7 +26,7 @@ public sealed class TestRooms : IAsyncDisposable
 
     public RoomStore Store => Server.Services.GetRequiredService<RoomStore>();
 
-    public static async Task<TestRooms> StartAsync(string? redis = null, string? prefix = null)
+    public static async Task<TestRooms> StartAsync(string? redis = null, string? prefix = null, CapturedLog? log = null)
     {
         var clock = new ManualClock();
         var records = Path.Combine(Path.GetTempPath(), "quinrow-rooms-" + Guid.NewGuid().ToString("N"));
@@ -39,7 +40,16 @@ public sealed class TestRooms : IAsyncDisposable
             SweepEvery = TimeSpan.FromMilliseconds(20),
             Seed = 7,
         };
-        var server = new GameServer(settings, builder => builder.WebHost.UseTestServer());
+        var server = new GameServer(settings, builder =>
+        {
+            builder.WebHost.UseTestServer();
+            if (log is not null)
+            {
+                builder.Logging.SetMinimumLevel(LogLevel.Trace);
+                builder.Logging.AddFilter(_ => true);
+                builder.Logging.AddProvider(log);
+            }
+        });
         await server.StartAsync();
         return new TestRooms(server, clock, records);
     }
