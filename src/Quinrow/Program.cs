@@ -40,6 +40,16 @@ public static class Program
             Console.Error.WriteLine("quinrow: " + cloudError);
             return 2;
         }
+        IReadOnlyList<Uri> servers;
+        try
+        {
+            servers = FriendServer.AddressesOf(options.Server);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"quinrow: {FriendServer.EnvironmentVariable}: {e.Message}");
+            return 2;
+        }
         using var log = new DebugLog(folders.Data, options.Verbose);
         ReportFolders(folders, log);
         if (folders.Writable)
@@ -67,6 +77,18 @@ public static class Program
             {
                 Console.Error.WriteLine($"quinrow: cannot write the record {options.RecordPath}: {e.Message}");
                 return 2;
+            }
+        }
+        if (options.RoomPassword != null && options.Headless)
+        {
+            var friends = new FriendServer(servers, log);
+            try
+            {
+                return RoomAutoplayRun.Run(options, friends, PlayerName(folders, log), log, record, stop);
+            }
+            finally
+            {
+                friends.DisposeAsync().AsTask().GetAwaiter().GetResult();
             }
         }
         // A demonstration plays straight away, as the player of --device-id: it takes the quick path
@@ -124,6 +146,10 @@ public static class Program
             message => Console.Error.WriteLine("quinrow: " + message));
         return HeadlessRunner.Run(session, log, stop);
     }
+
+    /// <summary>The name a run without the scene plays a room under: the player's, as this machine last saw it.</summary>
+    private static string PlayerName(DataFolders folders, DebugLog log) =>
+        new SettingsStore(folders.Data, log).GetString(Database.PlayerNameKey) is { Length: > 0 } name ? name : GameConfig.DemoPlayerName;
 
     /// <summary>The random source a --seed asks for; null leaves the system's.</summary>
     public static IRandomSource? SeededRandom(LaunchOptions options) => options.Seed is { } seed ? new SystemRandomSource(seed) : null;

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Quinrow.Online;
 
 namespace Quinrow;
 
@@ -58,6 +59,15 @@ public sealed class CommandLineOptions
     public readonly ValueOption<int> BenchFrames = new("--bench-frames", "N",
         "benchmark: play to mid-match, measure N frames, print the figures, end", TryReadCount,
         text => $"--bench-frames wants a whole number of at least 1, not \"{text}\"");
+    public readonly ValueOption<string?> Server = new("--server", "URL[,URL...]",
+        "the game server of friends' rooms; with several, a lost one gives way to the next (also QUINROW_SERVER; default http://127.0.0.1:7317)",
+        TryReadServers, text => $"--server wants http:// or https:// addresses separated by commas, not \"{text}\"");
+    public readonly ValueOption<string?> CreateRoom = new("--create-room", "PASSWORD",
+        "make a friends' room with PASSWORD and play in it (with --autoplay)", TryReadPassword,
+        _ => "--create-room wants a password of 1 to 32 characters without control characters");
+    public readonly ValueOption<string?> JoinRoom = new("--join-room", "PASSWORD",
+        "join the friends' room of PASSWORD and play in it (with --autoplay)", TryReadPassword,
+        _ => "--join-room wants a password of 1 to 32 characters without control characters");
     public readonly Option<string> PrintRecord = Flag("--print-record", "print the player's record as JSON and exit (1 when there is none)");
 
     // The library's own help option costs some 9 ms before the first frame (it loads its texts);
@@ -71,7 +81,7 @@ public sealed class CommandLineOptions
         {
             DataDir.Option, Verbose, Window.Option, QuickMatch, Autoplay, Speed.Option, Matches.Option, Headless, Record.Option,
             Level.Option, BlueLevel.Option, Replay.Option, Match.Option, AlternateFirst, Cloud.Option, Offline, DeviceId.Option,
-            Ads.Option, Seed.Option, BenchFrames.Option, PrintRecord, Help,
+            Ads.Option, Seed.Option, BenchFrames.Option, Server.Option, CreateRoom.Option, JoinRoom.Option, PrintRecord, Help,
         };
     }
 
@@ -133,6 +143,25 @@ public sealed class CommandLineOptions
     {
         name = text;
         return CloudPath.IsValidName(text);
+    }
+
+    public static bool TryReadServers(string text, out string? servers)
+    {
+        servers = text;
+        try
+        {
+            return RoomClient.ParseServers(text).Count > 0;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryReadPassword(string text, out string? password)
+    {
+        password = text;
+        return Quinrow.Server.InputRules.IsPassword(text);
     }
 
     private static bool TryReadAdFill(string text, out AdFill fill)

@@ -32,6 +32,13 @@ public sealed class LaunchOptions
     public CloudAddress? CloudStore;
     public string? ReplayPath;
     public int? ReplayMatch;
+    /// <summary>The game server's addresses as given (--server, else QUINROW_SERVER); null for the default.</summary>
+    public string? Server;
+    public string? CreateRoom;
+    public string? JoinRoom;
+
+    /// <summary>The password of the room this run plays in (made or joined), or null.</summary>
+    public string? RoomPassword => CreateRoom ?? JoinRoom;
 
     /// <summary>Reads the arguments; the error is a sentence for the user, or null.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -85,6 +92,9 @@ public sealed class LaunchOptions
         PrintRecord = Given(parsed, line.PrintRecord);
         ReplayPath = line.Replay.ValueOr(parsed, ReplayPath);
         ReplayMatch = line.Match.Given(parsed) ? line.Match.ValueOr(parsed, default) : null;
+        Server = line.Server.ValueOr(parsed, Server);
+        CreateRoom = line.CreateRoom.ValueOr(parsed, CreateRoom);
+        JoinRoom = line.JoinRoom.ValueOr(parsed, JoinRoom);
     }
 
     private static bool Given(ParseResult parsed, Option option) => parsed.GetResult(option) is { Implicit: false };
@@ -161,6 +171,18 @@ public sealed class LaunchOptions
         if ((o.BlueLevelGiven || o.AlternateFirst) && !o.Autoplay)
         {
             return (o.AlternateFirst ? "--alternate-first" : "--blue-level") + " is for the demonstration, so it needs --autoplay";
+        }
+        if (o.CreateRoom != null && o.JoinRoom != null)
+        {
+            return "--create-room and --join-room are two ends of one room: give one of them";
+        }
+        if (o.RoomPassword != null && !o.Autoplay)
+        {
+            return (o.CreateRoom != null ? "--create-room" : "--join-room") + " plays a room by itself, so it needs --autoplay";
+        }
+        if (o.RoomPassword != null && (o.ReplayPath != null || o.QuickMatch || o.BenchFrames > 0))
+        {
+            return "a room is played against a friend, so it takes neither --replay, --quick-match nor --bench-frames";
         }
         if (o.BenchFrames > 0 && o.Headless)
         {

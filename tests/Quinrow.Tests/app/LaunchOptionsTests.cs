@@ -60,6 +60,11 @@ public sealed partial class LaunchOptionsTests
     [InlineData("--bench-frames 60 --headless --autoplay", "--bench-frames measures the window, so it cannot run --headless")]
     [InlineData("--device-id a/b", "--device-id wants a name without slashes or control characters, of 1 to 200 characters")]
     [InlineData("--ads maybe", "--ads wants on, off or fail, not \"maybe\"")]
+    [InlineData("--autoplay --server ftp://x", "--server wants http:// or https:// addresses separated by commas, not \"ftp://x\"")]
+    [InlineData("--autoplay --create-room a --join-room b", "--create-room and --join-room are two ends of one room: give one of them")]
+    [InlineData("--join-room pw", "--join-room plays a room by itself, so it needs --autoplay")]
+    [InlineData("--autoplay --create-room 123456789012345678901234567890123", "--create-room wants a password of 1 to 32 characters without control characters")]
+    [InlineData("--autoplay --quick-match --join-room pw", "a room is played against a friend, so it takes neither --replay, --quick-match nor --bench-frames")]
     // The first problem on the line is the one reported.
     [InlineData("--speed 0 --bogus --headless", "--speed wants a number above 0 and up to 1000, not \"0\"")]
     [InlineData("--bogus --speed 0", "unknown option \"--bogus\" (see --help)")]
