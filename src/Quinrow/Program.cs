@@ -106,12 +106,21 @@ public static class Program
             BlueLevel = options.BlueLevel,
             AlternateFirstTurn = options.AlternateFirst,
         };
+        if (options.RoomPassword != null)
+        {
+            mode.Opening = Opening.Room;
+            mode.RoomPassword = options.RoomPassword;
+            mode.CreatesRoom = options.CreateRoom != null;
+            mode.Practice = false;
+        }
         if (options.ReplayPath != null)
         {
             var events = RecordReader.ReadFile(options.ReplayPath, out var damage);
             mode.Replay = ReplaySource.Of(events, damage, options.ReplayMatch ?? 1);
             mode.Opening = Opening.None;
         }
+        var friendServer = new FriendServer(servers, log);
+        mode.Friends = friendServer;
         try
         {
             return options.Headless
@@ -120,6 +129,7 @@ public static class Program
         }
         finally
         {
+            friendServer.DisposeAsync().AsTask().GetAwaiter().GetResult();
             folders.RemoveTemporaryCache();
         }
     }

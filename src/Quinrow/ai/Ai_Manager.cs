@@ -34,6 +34,11 @@ public sealed class Ai_Manager : Component
 
     public void Generete_Ai_Cards()
     {
+        if (GameManager.instance.Friends.Playing)
+        {
+            ShowFriendCards(GameManager.instance.Friends.State?.OpponentCards ?? 0);
+            return;
+        }
         var deck = Dake_Manager.instance;
         for (var i = 0; i < Ai_CardSloat.Count; i++)
         {
@@ -193,8 +198,56 @@ public sealed class Ai_Manager : Component
         Scene.Tweens.MoveAnchored(card, Vector2.Zero, GlideSeconds, Ai_TokenSpwanAndRemove, Ease.InOutQuad);
     }
 
+    /// <summary>The friend's card, face down until the server says which card it played.</summary>
+    public bool FriendGliding;
+
+    /// <summary>The friend's hand as face-down cards: as many as the server says it holds.</summary>
+    public void ShowFriendCards(int count)
+    {
+        for (var i = 0; i < Ai_CardSloat.Count; i++)
+        {
+            var slot = Ai_CardSloat[i];
+            var held = slot.ChildCount > 0 ? slot.GetChild(0) : null;
+            if (i < count && held == null)
+            {
+                var card = Scene.Instantiate(CardPrefeb, slot);
+                if (card.GetComponent<DragAndDrop>() is { } drag)
+                {
+                    card.RemoveComponent(drag);
+                }
+                card.Name = "";
+            }
+            else if (i >= count && held != null && held != Chosen_Ai_card)
+            {
+                Scene.Destroy(held);
+            }
+        }
+    }
+
+    /// <summary>The friend's move, as the server tells it: one of its face-down cards turns and glides onto the cell.</summary>
+    public void PlayFriendMove(string cardName, SceneObject cell)
+    {
+        SceneObject? card = null;
+        for (var i = Ai_CardSloat.Count - 1; i >= 0 && card == null; i--)
+        {
+            card = NearMoveSearch.CardIn(Ai_CardSloat[i]);
+        }
+        card ??= Scene.Instantiate(CardPrefeb, Ai_CardSloat[0]);
+        if (card.GetComponent<DragAndDrop>() is { } drag)
+        {
+            card.RemoveComponent(drag);
+        }
+        card.Name = cardName;
+        card.GetComponent<Image>()!.Picture = Scene.Services.Pictures.Load(CardName.Face(cardName));
+        Chosen_Ai_card = card;
+        Destination_Card = cell;
+        FriendGliding = true;
+        Glide();
+    }
+
     public void Ai_TokenSpwanAndRemove()
     {
+        FriendGliding = false;
         var cell = Destination_Card!;
         var card = Chosen_Ai_card!;
         if (CardName.IsRemovingJack(card.Name))

@@ -11,6 +11,7 @@ public sealed class GameSession : IDisposable
     public Autoplayer? Autoplayer { get; }
     public MatchRecorder? Recorder { get; }
     public ReplayDirector? Replay { get; }
+    private readonly TextWriter? _friendRecord;
 
     /// <summary>Matches that reached their end in this run.</summary>
     public int MatchesEnded { get; private set; }
@@ -34,7 +35,13 @@ public sealed class GameSession : IDisposable
         {
             Replay = ReplaySceneBuilder.Add(Scene, mode.Replay, managers);
         }
-        if (record != null)
+        if (record != null && mode.RoomPassword != null)
+        {
+            // A room's matches are told as this side saw them; the scene's own record would tell of a deck it never saw.
+            _friendRecord = record;
+            managers.Game.Friends.Recorder = new FriendMatchRecorder(record, tell ?? (message => managers.Ui.Toast.Show(message, Toast.LongSeconds)));
+        }
+        else if (record != null)
         {
             Recorder = new MatchRecorder(record, Scene.Time, services.Log, managers, tell ?? (message => managers.Ui.Toast.Show(message, Toast.LongSeconds)))
             {
@@ -69,5 +76,10 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Ends the run: a match still being played is recorded as abandoned.</summary>
-    public void Dispose() => Recorder?.Dispose();
+    public void Dispose()
+    {
+        Recorder?.Dispose();
+        Managers.Game.Friends.Recorder?.Abandon();
+        _friendRecord?.Dispose();
+    }
 }

@@ -35,6 +35,13 @@ public sealed class RunMode
     /// <summary>Matches take turns at beginning instead of drawing lots, so two levels can be compared fairly.</summary>
     public bool AlternateFirstTurn;
 
+    /// <summary>The game server of friends' rooms (and the one this game starts where none answers).</summary>
+    public FriendServer? Friends;
+
+    /// <summary>The friends' room the command line names, made here or joined; null for none.</summary>
+    public string? RoomPassword;
+    public bool CreatesRoom;
+
     /// <summary>A recorded match to watch instead of playing one.</summary>
     public ReplaySource? Replay;
 
@@ -52,5 +59,9 @@ public sealed class RunMode
         ui.Opening = Opening;
         ui.LoadAccount = LoadAccount;
         ui.Demonstration = Autoplay;
+        ui.RoomPassword = RoomPassword;
+        ui.CreatesRoom = CreatesRoom;
+        gm.Friends.Server = Friends;
+        gm.Friends.KeepLooking = RoomPassword != null && !CreatesRoom;
     }
 }

@@ -47,6 +47,12 @@ public sealed partial class GameManager
         {
             DecideStalledMatch();
         }
+        if (Friends.Result != null)
+        {
+            // Against a friend the server's word decides, also for a match left or not come back to.
+            IsPlayerWin = Friends.Won;
+            IsComputerWin = !IsPlayerWin;
+        }
         // The win and its payout reach the record together, and are kept before the match shows as ended.
         using (Scene.Services.Cloud.Together())
         {

@@ -47,6 +47,9 @@ public sealed partial class GameManager : Component
     public string Sound_Status = "";
     public string PlayerVsCom_Hint_Status = "";
     public string PlayWthFrn_Hint_Status = "";
+
+    /// <summary>Hints on this board: the choice of the friends' panel in a match against a friend, else the match setup's.</summary>
+    public bool HintsOn => (Friends.Playing ? PlayWthFrn_Hint_Status : PlayerVsCom_Hint_Status) == OnOff.On;
     public bool IsStart;
     public bool IsPause;
     public bool IsPlayerWin;
@@ -70,6 +73,8 @@ public sealed partial class GameManager : Component
     public bool IsStalled;
     /// <summary>This run's matches are practice: no fee, no statistics, no payout into the player's record.</summary>
     public bool IsPractice;
+    /// <summary>The match against a friend, which stands where the computer and the deck stand while it is played.</summary>
+    public FriendMatch Friends = null!;
     /// <summary>Where this run writes its matches, move by move; null when it keeps no record.</summary>
     public MatchRecorder? Recorder;
 
@@ -101,6 +106,13 @@ public sealed partial class GameManager : Component
         yield return Wait.Seconds(TurnPassSeconds);
         if (IsWin)
         {
+            yield break;
+        }
+        if (Friends.Playing)
+        {
+            // The server says whose turn it is.
+            GiveTurn(Friends.MyTurn ? Side.Blue : Side.Red);
+            SetPlayerHandEnabled(Friends.MyTurn);
             yield break;
         }
         if (IsPlayerTurn)
@@ -153,7 +165,7 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>The side now to move: its name tag lights up and the record notes the turn.</summary>
-    private void GiveTurn(Side side)
+    public void GiveTurn(Side side)
     {
         var player = side == Side.Blue;
         ShowTurn(player);

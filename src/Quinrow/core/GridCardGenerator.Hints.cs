@@ -6,7 +6,7 @@ public sealed partial class GridCardGenerator
     public void CardSuggestion(SceneObject _DragObj)
     {
         SuggestedCard.Clear();
-        if (GameManager.instance.PlayerVsCom_Hint_Status != OnOff.On)
+        if (!GameManager.instance.HintsOn)
         {
             return;
         }

@@ -151,6 +151,24 @@ public sealed partial class GridCardGenerator : Component
         }
     }
 
+    /// <summary>A layout the game server dealt: each cell's card by name, row by row, "Corner" for the corners.</summary>
+    public void LayOut(IReadOnlyList<string> names)
+    {
+        for (var i = 0; i < MapFile.CellCount; i++)
+        {
+            var cell = Cell(i / BoardSize, i % BoardSize);
+            if (cell.Tag == CellState.Corners)
+            {
+                FaceOf(cell).Picture = Corner_St;
+            }
+            else
+            {
+                ShowCard(cell, names[i]);
+            }
+            List_OfGrid.Add(cell);
+        }
+    }
+
     /// <summary>The random layout: the map's cards shuffled over the non-corner cells.</summary>
     public void Random_GridGenerator()
     {

@@ -37,6 +37,11 @@ public sealed class UserCardGenerator : Component
 
     public void GenerateNew_UserCard()
     {
+        if (GameManager.instance.Friends.Playing)
+        {
+            // Against a friend the server deals: the hand is the one its state shows.
+            return;
+        }
         var deck = Dake_Manager.instance;
         for (var i = 0; i < User_Slots.Count; i++)
         {
@@ -60,13 +65,19 @@ public sealed class UserCardGenerator : Component
             Scene.Log.Write(GameOverLog);
             return;
         }
+        ShowCard(slot, name);
+        GameManager.instance.Recorder?.Draw(Side.Blue, slot, name);
+    }
+
+    /// <summary>The card slides in from the deck into the empty slot.</summary>
+    public void ShowCard(int slot, string name)
+    {
         var card = Scene.Instantiate(Card_Prefeb, CardSpawnPos);
         card.AnchoredPosition = Vector2.Zero;
         card.SetParent(User_Slots[slot], keepWorld: true);
         card.GetComponent<Image>()!.Picture = Scene.Services.Pictures.Load(CardName.Face(name));
         card.Name = name;
         Scene.Tweens.MoveAnchored(card, Vector2.Zero, DealSlideSeconds, ease: Ease.OutCubic);
-        GameManager.instance.Recorder?.Draw(Side.Blue, slot, name);
     }
 
     public void Replace_ButtonStatus(bool Status) => Replace_Button.SetActive(Status);
@@ -81,6 +92,11 @@ public sealed class UserCardGenerator : Component
             return;
         }
         var old = slot.GetChild(0);
+        if (GameManager.instance.Friends.Playing)
+        {
+            GameManager.instance.Friends.Replace(User_Slots.IndexOf(slot));
+            return;
+        }
         if (Dake_Manager.instance.IsExhausted)
         {
             // Nothing to replace it with: keep the card rather than leave the slot empty for nothing.
@@ -175,6 +191,12 @@ public sealed class UserCardGenerator : Component
     /// </summary>
     public void CompleteMove(SceneObject card, SceneObject cell)
     {
+        if (GameManager.instance.Friends is { Playing: true, Applying: false } friend)
+        {
+            // The server decides: the move is carried out once it has taken it.
+            friend.Send(card, cell);
+            return;
+        }
         var removal = CardName.IsRemovingJack(card.Name);
         if (removal)
         {
@@ -207,7 +229,8 @@ public sealed class UserCardGenerator : Component
     /// </summary>
     public void CheckPlayerCanMove()
     {
-        if (HasPlayableCard())
+        // Against a friend the server swaps dead cards and passes the turn.
+        if (HasPlayableCard() || GameManager.instance.Friends.Playing)
         {
             return;
         }

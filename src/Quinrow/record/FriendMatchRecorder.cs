@@ -53,9 +53,9 @@ public sealed class FriendMatchRecorder
             }
             Begin(state);
         }
-        else if (state.Last is { } last && KeyOf(last) != _lastKey)
+        else if (state.Last is { } last && LastActionKey.Of(last) != _lastKey)
         {
-            _lastKey = KeyOf(last);
+            _lastKey = LastActionKey.Of(last);
             if (last.Kind is "move" or "timeout" && last.Card is { } card)
             {
                 if (last.Side == other)
@@ -98,10 +98,6 @@ public sealed class FriendMatchRecorder
             End(result);
         }
     }
-
-    // A state repeats its last change until the next one: this tells a new change from a repeat.
-    private static string KeyOf(LastAction last) =>
-        $"{last.Kind} {last.Side} {last.Card} {last.Row} {last.Col} {last.Removal} {last.Lines.Length} {last.Passed.Length}";
 
     /// <summary>The match ended without its state (the room lost): what was recorded is marked abandoned.</summary>
     public void Abandon()

@@ -7,6 +7,8 @@ public enum Opening
     Splash,
     /// <summary>Straight into a practice match with the classic board.</summary>
     QuickMatch,
+    /// <summary>Straight into the friends' room the command line names, as the player of the run.</summary>
+    Room,
     /// <summary>Nothing shown until a caller starts a match itself (tests build their own positions this way).</summary>
     None,
 }

@@ -85,6 +85,7 @@ public static class SceneBuilder
         var statistics = SidePanelBuilder.Build(canvas, templates, ui);
         var dailyReward = DailyRewardBuilder.Build(canvas, templates, ui);
         RulesBuilder.Build(canvas, ui);
+        FriendBuilder.Build(managers, canvas, play, ui, gm);
         AccountBuilder.Build(managers, canvas, ui, config, statistics, dailyReward);
         ui.Toast = BuildToast(canvas, ui.Home_Panel);
         CoverBuilder.Build(canvas, ui);

@@ -76,15 +76,17 @@ public static class SidePanelBuilder
         var plate = PanelKit.Plate(panel, new Vector2(940f, 1160f), "Play with Friends");
         PopupClips.Attach(plate);
         PanelKit.CloseCross(plate, ui.BackPlayWithFriend_CE);
-        Widgets.Label(plate, "Intro", "Make a room and send its password to a friend.", new Vector2(0f, 320f), new Vector2(820f, 100f), Theme.SmallSize, Theme.Muted);
+        Widgets.Label(plate, "Intro", "Make a room and send its password to a friend,\nor join a friend's room with its password.", new Vector2(0f, 320f), new Vector2(820f, 100f), Theme.SmallSize, Theme.Muted);
         Widgets.Label(plate, "Room Caption", "Room name", new Vector2(-190f, 230f), new Vector2(400f, 70f), Theme.BodySize, Theme.Soft, TextAlign.Left);
         ui.Room_Username_Id = PanelKit.Field(plate, "Room_Username_Id", "Your room", new Vector2(0f, 150f), new Vector2(780f, 110f), 24);
         Widgets.Label(plate, "Password Caption", "Password", new Vector2(-190f, 50f), new Vector2(400f, 70f), Theme.BodySize, Theme.Soft, TextAlign.Left);
         ui.Room_Password_Pass = PanelKit.Field(plate, "Room_Password_Pass", "Room password", new Vector2(0f, -30f), new Vector2(780f, 110f), 24);
-        (ui.PlayWithFrn_Hint_On, ui.PlayWithFrn_Hint_Off) = PanelKit.Choice(plate, "Hints", -170f,
+        (ui.PlayWithFrn_Hint_On, ui.PlayWithFrn_Hint_Off) = PanelKit.Choice(plate, "Hints", -150f,
             "On", () => ui.PlayWithFrn_Hint_Btn_Status_CE(OnOff.On), "Off", () => ui.PlayWithFrn_Hint_Btn_Status_CE(OnOff.Off));
-        PanelKit.Button(plate, "Share Password", "Share invitation", new Vector2(0f, -330f), GameArt.ButtonGreen, ui.SharePassword_CE, new Vector2(560f, 120f));
-        PanelKit.Button(plate, "Back", "Back", new Vector2(0f, -460f), GameArt.ButtonBlue, ui.BackPlayWithFriend_CE, new Vector2(360f, 100f), 46f);
+        PanelKit.Button(plate, "Create Room", "Create room", new Vector2(-205f, -285f), GameArt.ButtonGreen, ui.CreateRoom_CE, new Vector2(390f, 110f), 46f);
+        PanelKit.Button(plate, "Join Room", "Join room", new Vector2(205f, -285f), GameArt.ButtonYellow, ui.JoinRoom_CE, new Vector2(390f, 110f), 46f);
+        PanelKit.Button(plate, "Share Password", "Share invitation", new Vector2(0f, -405f), GameArt.ButtonBlue, ui.SharePassword_CE, new Vector2(520f, 100f), 44f);
+        PanelKit.Button(plate, "Back", "Back", new Vector2(0f, -515f), GameArt.ButtonBlue, ui.BackPlayWithFriend_CE, new Vector2(300f, 86f), 42f);
         ui.PlayWithFriends_Panel = panel;
     }
 

@@ -45,7 +45,7 @@ public sealed partial class UiHandler
         PlateAnimator(Settings_Panel)?.Play(SettingCloseClip);
         StartRoutine(nameof(SettingClose_Anim));
         GameManager.instance.IsPause = false;
-        if (GameManager.instance.PlayerVsCom_Hint_Status == OnOff.Off)
+        if (!GameManager.instance.HintsOn)
         {
             // Hints switched off in the popup must not leave the board dimmed until the next touch.
             GridCardGenerator.instance.EndCardSuggestion();
@@ -97,6 +97,14 @@ public sealed partial class UiHandler
         ClickSoundPlay();
         GamePlay_Panel.SetActive(false);
         Home_Panel.SetActive(true);
+        if (GameManager.instance.Friends.Playing)
+        {
+            // Another match against a friend: back to the friends' panel (or straight into the room again).
+            GameManager.instance.Friends.Finish();
+            GameManager.instance.Game_Reset();
+            PlayWithFriendsAgain();
+            return;
+        }
         GameManager.instance.Game_Reset();
         if (EndHomePractice() && PracticeOffer.IsDue(GameManager.instance))
         {
@@ -109,6 +117,11 @@ public sealed partial class UiHandler
     private void LeaveMatch()
     {
         ClickSoundPlay();
+        if (GameManager.instance.Friends.Playing)
+        {
+            // Exit: the friend wins, and the room is left at once.
+            GameManager.instance.Friends.Leave();
+        }
         EndHomePractice();
         Scene.Time.TimeScale = 1f;
         SetTokenRemoveSpeed(DragAndDrop_Manager.PlaySlideSpeed);

@@ -144,6 +144,9 @@ public sealed partial class UiHandler : Component
                 Set_Map_Setup(GridCardGenerator.MapClassic);
                 Database.instance.EnsurePlayer(Demonstration ? GameConfig.DemoPlayerName : Config.Player_Name, StartFirstMatch, StopPlaying);
                 break;
+            case Opening.Room:
+                Database.instance.EnsurePlayer(Demonstration ? GameConfig.DemoPlayerName : Config.Player_Name, EnterCommandLineRoom, StopPlaying);
+                break;
             case Opening.QuickMatch:
                 Set_Map_Setup(GridCardGenerator.MapClassic);
                 // After every Start of this first frame, so the map and the deck are ready.

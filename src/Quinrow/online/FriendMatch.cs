@@ -1,0 +1,661 @@
+using System.Globalization;
+using Quinrow.Online;
+using Quinrow.Server;
+
+namespace Quinrow;
+
+/// <summary>
+/// A match against a friend in the scene. It stands where the computer and the deck stand in a
+/// match against the computer: the server decides everything, so the hand is the one the state
+/// shows, the friend's moves are played from the state's last change, and the player's own move is
+/// sent and only carried out once the server has taken it. The room's client raises its events on
+/// other threads; every one is posted to the main loop before it touches the scene.
+/// </summary>
+public sealed class FriendMatch : Component
+{
+    public const string WaitingLabel = "Waiting for your friend to join…";
+    public const string FriendPassedNotice = "{0} could not play: the turn passes";
+    public const string FriendLeftNotice = "{0} left the match";
+    public const string FriendGoneNotice = "{0} did not come back";
+    public const string ConnectionLostNotice = "The connection to the game server was lost: {0}";
+    public const string ReconnectingNotice = "The connection dropped; coming back…";
+    public const string BackNotice = "Connected again";
+    public const string RoomClosedNotice = "The room closed: {0}";
+    public const string TypePasswordNotice = "Type a room password first";
+    public const float CountdownFrom = 10f;
+    public static readonly Color Connected = new(0.3f, 0.9f, 0.35f, 1f);
+    public static readonly Color Away = new(0.95f, 0.3f, 0.2f, 1f);
+
+    [ThreadStatic] public static FriendMatch instance = null!;
+
+    /// <summary>The game server's addresses and, where none answers, the one this game starts.</summary>
+    public FriendServer? Server;
+    /// <summary>Where the player's own view of each friends' match is written, if anywhere.</summary>
+    public FriendMatchRecorder? Recorder;
+    /// <summary>The waiting screen of a made room, its password line, the countdown and the connection mark.</summary>
+    public SceneObject Waiting_Panel = null!;
+    public Text WaitingPassword_Text = null!;
+    public Text Countdown_Text = null!;
+    public Text Connection_Mark = null!;
+
+    private RoomClient? _client;
+    private MatchState? _state;
+    private double _stateAt;
+    private string? _lastKey;
+    private SceneObject? _sentCard;
+    private SceneObject? _sentCell;
+    private string _sentCellTag = "";
+    private bool _saved;
+    private bool _savedPractice;
+    private MatchRecorder? _savedRecorder;
+    private OpponentAwayNotice? _away;
+    private double _awayAt;
+    private string _shownCountdown = "";
+    private readonly Queue<MatchState> _pending = new();
+    private RoomResult? _endPending;
+
+    /// <summary>
+    /// A join the command line asked for keeps looking while the host has not made the room yet
+    /// (or not made it again for the next match), for up to <see cref="RoomAutoplayRun.FindRoomFor"/>.
+    /// </summary>
+    public bool KeepLooking;
+    private double _lookUntil = -1;
+    private string _lookName = "";
+    private string _lookPassword = "";
+
+    /// <summary>A friends' match is on the board (from its deal until the result panel is left).</summary>
+    public bool Playing { get; private set; }
+
+    /// <summary>A room is made or joined and its client is open.</summary>
+    public bool InRoom => _client != null;
+
+    /// <summary>The server's result once the match is over.</summary>
+    public RoomResult? Result { get; private set; }
+
+    /// <summary>The latest state the server sent.</summary>
+    public MatchState? State => _state;
+
+    /// <summary>The server gives this side the turn.</summary>
+    public bool MyTurn => _state is { } s && s.IsYourTurn;
+
+    /// <summary>While the server's state is being carried out on the board, the hand's moves are not sent again.</summary>
+    public bool Applying { get; private set; }
+
+    protected override void Awake() => instance = this;
+
+    protected override void Update()
+    {
+        // One change at a time: the friend's card glides, the token lands and the turn passes before the next.
+        while (_pending.Count > 0 && !Busy)
+        {
+            Apply(_pending.Dequeue());
+        }
+        if (_endPending is { } ending && !Busy && _pending.Count == 0)
+        {
+            _endPending = null;
+            End(ending);
+        }
+        if (!Playing || _state is not { } state)
+        {
+            return;
+        }
+        var now = Scene.Time.UnscaledTime;
+        string text;
+        if (_away is { Away: true } away)
+        {
+            text = OpponentAwayNotice.Waiting(away.Name, away.SecondsLeft - (now - _awayAt));
+        }
+        else
+        {
+            var left = state.TurnSecondsLeft - (now - _stateAt);
+            text = Result == null && state.Turn.Length > 0 && left <= CountdownFrom
+                ? ((int)Math.Ceiling(Math.Max(0, left))).ToString(CultureInfo.InvariantCulture)
+                : "";
+        }
+        if (text != _shownCountdown)
+        {
+            _shownCountdown = text;
+            Countdown_Text.Content = text;
+        }
+    }
+
+    /// <summary>Create room: a room with the password, then the waiting screen until the friend comes.</summary>
+    public void Create(string name, string password) => Enter(name, password, create: true);
+
+    /// <summary>Join room: the match begins as soon as the server deals.</summary>
+    public void Join(string name, string password) => Enter(name, password, create: false);
+
+    private void Enter(string name, string password, bool create)
+    {
+        if (_client != null || Server == null)
+        {
+            return;
+        }
+        if (password.Length == 0)
+        {
+            Tell(TypePasswordNotice);
+            return;
+        }
+        (_lookName, _lookPassword) = (name, password);
+        var client = new RoomClient(Server.Addresses);
+        _client = client;
+        Listen(client);
+        var server = Server;
+        _ = Task.Run(async () =>
+        {
+            string? notice = null;
+            if (create)
+            {
+                notice = await server.EnsureAsync(client);
+            }
+            var reply = notice != null && !server.Serving
+                ? RoomReply.Refused(notice)
+                : create ? await client.CreateAsync(name, password) : await client.JoinAsync(name, password);
+            Post(() => Entered(client, reply, create, notice, password));
+        });
+    }
+
+    private void Entered(RoomClient client, RoomReply reply, bool create, string? notice, string password)
+    {
+        if (client != _client)
+        {
+            return;
+        }
+        if (notice != null && reply.Ok)
+        {
+            Tell(notice);
+        }
+        if (!reply.Ok && !create && KeepLooking && reply.Error is RoomTexts.WrongPassword or RoomTexts.TooManyWrong)
+        {
+            var now = Scene.Time.RealTime;
+            _lookUntil = _lookUntil < 0 ? now + RoomAutoplayRun.FindRoomFor.TotalSeconds : _lookUntil;
+            if (now < _lookUntil)
+            {
+                Close();
+                StartRoutine(nameof(LookAgain));
+                return;
+            }
+        }
+        _lookUntil = -1;
+        if (!reply.Ok)
+        {
+            Scene.Log.Write("friends: the room could not be entered: " + reply.Error);
+            Tell(reply.Error ?? RoomClient.UnreachableText);
+            Close();
+            return;
+        }
+        Scene.Log.Write($"friends: {(create ? "made" : "joined")} room {reply.Ticket!.RoomId}");
+        if (create && !Playing)
+        {
+            WaitingPassword_Text.Content = password;
+            Waiting_Panel.SetActive(true);
+        }
+    }
+
+    public IEnumerator LookAgain()
+    {
+        yield return Wait.SecondsRealtime(0.5f);
+        Join(_lookName, _lookPassword);
+    }
+
+    /// <summary>Cancel on the waiting screen: the room closes.</summary>
+    public void CancelWaiting()
+    {
+        Waiting_Panel.SetActive(false);
+        Close();
+    }
+
+    /// <summary>Exit from the match: the friend wins; the room is left at once.</summary>
+    public void Leave()
+    {
+        var client = _client;
+        Close();
+        Finish();
+        if (client != null)
+        {
+            _ = Task.Run(async () =>
+            {
+                await client.LeaveAsync();
+                await client.DisposeAsync();
+            });
+        }
+    }
+
+    /// <summary>The result panel is left: the scene goes back to matches against the computer.</summary>
+    public void Finish()
+    {
+        if (!Playing && !_saved)
+        {
+            return;
+        }
+        Playing = false;
+        var gm = GameManager.instance;
+        if (_saved)
+        {
+            gm.IsPractice = _savedPractice;
+            gm.Recorder = _savedRecorder;
+            _saved = false;
+        }
+        Countdown_Text.Content = "";
+        _shownCountdown = "";
+        Connection_Mark.Content = "";
+        Result = null;
+        _state = null;
+        _pending.Clear();
+        _endPending = null;
+        Recorder?.Abandon();
+    }
+
+    /// <summary>
+    /// The player's card has reached a cell that takes it: the move goes to the server, and the card
+    /// waits on the cell for the answer. Refused, it goes back and the reason is shown.
+    /// </summary>
+    public void Send(SceneObject card, SceneObject cell)
+    {
+        var hand = UserCardGenerator.instance;
+        hand.SetHandEnabled(false);
+        _sentCard = card;
+        _sentCell = cell;
+        _sentCellTag = _state is { } s && IndexOf(cell) is var i and >= 0 ? s.Board[i] : cell.Tag;
+        card.SetParent(cell);
+        card.AnchoredPosition = Vector2.Zero;
+        var (row, col) = Position(cell);
+        var client = _client;
+        if (client == null)
+        {
+            return;
+        }
+        _ = Task.Run(async () =>
+        {
+            var reply = await client.PlayAsync(card.Name, row, col);
+            Post(() => Answered(card, reply));
+        });
+    }
+
+    /// <summary>Replace: the server swaps the dead card in the slot; the state that follows shows the new one.</summary>
+    public void Replace(int slot)
+    {
+        var client = _client;
+        if (client == null)
+        {
+            return;
+        }
+        _ = Task.Run(async () =>
+        {
+            var reply = await client.ReplaceAsync(slot);
+            if (!reply.Accepted)
+            {
+                Post(() => Tell(reply.Reason ?? RoomClient.UnreachableText));
+            }
+        });
+    }
+
+    private void Answered(SceneObject card, PlayReply reply)
+    {
+        if (reply.Accepted || card != _sentCard || card.IsDestroyed)
+        {
+            return;
+        }
+        // Refused: nothing changed on the server, so nothing changes here either.
+        var cell = _sentCell!;
+        cell.Tag = _sentCellTag;
+        _sentCard = null;
+        _sentCell = null;
+        var hand = UserCardGenerator.instance;
+        var slot = FreeSlotFor(card);
+        card.SetParent(slot, keepWorld: true);
+        card.GetComponent<Image>()!.RaycastTarget = true;
+        Scene.Tweens.MoveAnchored(card, Vector2.Zero, UserCardGenerator.TapSlideSeconds, ease: Ease.OutQuad);
+        hand.Refusal?.Refuse(cell, card.Name, card);
+        Tell(reply.Reason ?? RoomClient.UnreachableText);
+        if (hand.OnUserCard_Obj == card)
+        {
+            hand.OnUserCard_Obj = null;
+        }
+        hand.SetHandEnabled(MyTurn);
+    }
+
+    private SceneObject FreeSlotFor(SceneObject card)
+    {
+        var slots = UserCardGenerator.instance.User_Slots;
+        foreach (var slot in slots)
+        {
+            if (slot.ChildCount == 0)
+            {
+                return slot;
+            }
+        }
+        return card.Parent ?? slots[0];
+    }
+
+    private void Listen(RoomClient client)
+    {
+        client.StateChanged += state => Post(() => OnState(client, state));
+        client.OpponentAway += notice => Post(() => OnAway(client, notice));
+        client.RoomClosed += notice => Post(() =>
+        {
+            if (client == _client)
+            {
+                Waiting_Panel.SetActive(false);
+                Tell(string.Format(CultureInfo.InvariantCulture, RoomClosedNotice, notice.Reason));
+                Close();
+            }
+        });
+        client.ConnectionChanged += up => Post(() =>
+        {
+            if (client == _client && Playing)
+            {
+                Tell(up ? BackNotice : ReconnectingNotice);
+                ShowConnection();
+            }
+        });
+        client.Lost += reason => Post(() =>
+        {
+            if (client == _client)
+            {
+                Tell(string.Format(CultureInfo.InvariantCulture, ConnectionLostNotice, reason));
+                Waiting_Panel.SetActive(false);
+                Close();
+                if (Playing && !GameManager.instance.IsWin)
+                {
+                    // Nobody can finish it any more: the match is left as it stands.
+                    UiHandler.instance.LeaveFriendMatch();
+                }
+            }
+        });
+    }
+
+    private void OnAway(RoomClient client, OpponentAwayNotice notice)
+    {
+        if (client != _client)
+        {
+            return;
+        }
+        _away = notice;
+        _awayAt = Scene.Time.UnscaledTime;
+        ShowConnection();
+    }
+
+    /// <summary>A change is still being shown on the board: the friend's card gliding, a token leaving, the turn passing.</summary>
+    private bool Busy
+    {
+        get
+        {
+            if (!Playing)
+            {
+                return false;
+            }
+            var gm = GameManager.instance;
+            var hand = UserCardGenerator.instance;
+            return Ai_Manager.instance.FriendGliding || hand.ismoving || gm.IsRoutineRunning(nameof(GameManager.TurnChange)) ||
+                   TokenLeaving(hand.Boundery_Parent);
+        }
+    }
+
+    private static bool TokenLeaving(SceneObject boundery)
+    {
+        for (var i = 0; i < boundery.ChildCount; i++)
+        {
+            if (boundery.GetChild(i).GetComponent<PlayersToken>() != null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void OnState(RoomClient client, MatchState state)
+    {
+        if (client == _client)
+        {
+            _pending.Enqueue(state);
+        }
+    }
+
+    private void Apply(MatchState state)
+    {
+        if (_state is { } old && state.Version <= old.Version)
+        {
+            return;
+        }
+        _stateAt = Scene.Time.UnscaledTime;
+        var first = !Playing;
+        _state = state;
+        if (state.Away is { } away)
+        {
+            _away = away;
+            _awayAt = _stateAt;
+        }
+        if (first)
+        {
+            if (state.Result != null)
+            {
+                return;
+            }
+            Begin(state);
+        }
+        else
+        {
+            ApplyLast(state);
+        }
+        Recorder?.Apply(state);
+        ShowConnection();
+        if (state.Result is { } result && Result == null && Playing)
+        {
+            _endPending = result;
+        }
+    }
+
+    private void Begin(MatchState state)
+    {
+        Waiting_Panel.SetActive(false);
+        var gm = GameManager.instance;
+        _savedPractice = gm.IsPractice;
+        _savedRecorder = gm.Recorder;
+        _saved = true;
+        // Free: no fee, no payout, no statistics; and the scene's record would tell of a deck it never saw.
+        gm.IsPractice = true;
+        gm.Recorder = null;
+        Playing = true;
+        Result = null;
+        _lastKey = null;
+        _away = null;
+        UiHandler.instance.StartFriendMatch(state);
+        SyncHand(state);
+        SyncOpponentCards(state.OpponentCards);
+        gm.GiveTurn(state.IsYourTurn ? Side.Blue : Side.Red);
+        gm.SetPlayerHandEnabled(state.IsYourTurn);
+    }
+
+    private void ApplyLast(MatchState state)
+    {
+        if (state.Last is not { } last || LastActionKey.Of(last) == _lastKey)
+        {
+            SyncHand(state);
+            SyncOpponentCards(state.OpponentCards);
+            return;
+        }
+        _lastKey = LastActionKey.Of(last);
+        var mine = last.Side == state.YourSide;
+        if (last.Kind is MatchAction.Move or MatchAction.Timeout && last.Card is { } card)
+        {
+            var cell = GridCardGenerator.instance.GridRow[last.Row].GetChild(last.Col);
+            if (mine)
+            {
+                PlayMine(card, cell);
+            }
+            else
+            {
+                Ai_Manager.instance.PlayFriendMove(card, cell);
+            }
+        }
+        if (!mine)
+        {
+            SyncHand(state);
+        }
+        SyncOpponentCards(state.OpponentCards);
+        foreach (var passed in last.Passed)
+        {
+            if (passed != state.YourSide)
+            {
+                Tell(string.Format(CultureInfo.InvariantCulture, FriendPassedNotice, state.OpponentName));
+            }
+            else
+            {
+                Tell(UserCardGenerator.NoticeTurnPasses);
+            }
+        }
+        if (last.Kind is not (MatchAction.Move or MatchAction.Timeout))
+        {
+            SyncHand(state);
+            var gm = GameManager.instance;
+            gm.GiveTurn(state.IsYourTurn ? Side.Blue : Side.Red);
+            gm.SetPlayerHandEnabled(state.IsYourTurn);
+        }
+    }
+
+    // The server took the player's move (or made it, when the turn's time ran out): it is carried out now.
+    private void PlayMine(string card, SceneObject cell)
+    {
+        var hand = UserCardGenerator.instance;
+        var played = _sentCard is { IsDestroyed: false } sent && _sentCell == cell && sent.Name == card ? sent : FindInHand(card);
+        _sentCard = null;
+        _sentCell = null;
+        if (played == null)
+        {
+            return;
+        }
+        if (hand.OnUserCard_Obj == played)
+        {
+            hand.OnUserCard_Obj = null;
+        }
+        Applying = true;
+        try
+        {
+            hand.CompleteMove(played, cell);
+        }
+        finally
+        {
+            Applying = false;
+        }
+        SyncHand(_state!);
+    }
+
+    private static SceneObject? FindInHand(string card)
+    {
+        foreach (var slot in UserCardGenerator.instance.User_Slots)
+        {
+            if (NearMoveSearch.CardIn(slot) is { } held && held.Name == card)
+            {
+                return held;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The hand as the server holds it: a slot whose card differs is dealt the server's card.</summary>
+    private void SyncHand(MatchState state)
+    {
+        var hand = UserCardGenerator.instance;
+        for (var i = 0; i < hand.User_Slots.Count; i++)
+        {
+            var wanted = i < state.Hand.Length ? state.Hand[i] : null;
+            var slot = hand.User_Slots[i];
+            var held = slot.ChildCount > 0 ? slot.GetChild(0) : null;
+            if (held != null && held == _sentCard)
+            {
+                continue;
+            }
+            if (held?.Name == wanted)
+            {
+                continue;
+            }
+            if (held != null)
+            {
+                if (hand.OnUserCard_Obj == held)
+                {
+                    hand.OnUserCard_Obj = null;
+                }
+                held.SetActive(false);
+                held.SetParent(hand.Boundery_Parent);
+                Scene.Destroy(held);
+            }
+            if (wanted != null)
+            {
+                hand.ShowCard(i, wanted);
+            }
+        }
+        hand.SetHandEnabled(MyTurn && _sentCard == null);
+    }
+
+    private static void SyncOpponentCards(int count) => Ai_Manager.instance.ShowFriendCards(count);
+
+    private void End(RoomResult result)
+    {
+        Result = result;
+        Countdown_Text.Content = "";
+        var gm = GameManager.instance;
+        var name = _state?.OpponentName ?? "";
+        if (result.Reason == "left" && result.Winner == _state?.YourSide)
+        {
+            Tell(string.Format(CultureInfo.InvariantCulture, FriendLeftNotice, name));
+        }
+        else if (result.Reason == "away" && result.Winner == _state?.YourSide)
+        {
+            Tell(string.Format(CultureInfo.InvariantCulture, FriendGoneNotice, name));
+        }
+        gm.IsStalled = result.Reason == "stalled";
+        var client = _client;
+        _client = null;
+        if (client != null)
+        {
+            _ = Task.Run(async () => await client.DisposeAsync());
+        }
+        if (!gm.IsWin)
+        {
+            gm.StartRoutine(nameof(GameManager.GameWin));
+        }
+    }
+
+    /// <summary>Whether this side won, by the server's word.</summary>
+    public bool Won => Result is { } r && _state is { } s && r.Winner == s.YourSide;
+
+    private void ShowConnection()
+    {
+        var away = _away is { Away: true };
+        Connection_Mark.Content = Playing ? "●" : "";
+        Connection_Mark.Color = away ? Away : Connected;
+    }
+
+    private void Close()
+    {
+        var client = _client;
+        _client = null;
+        if (client != null && !Playing)
+        {
+            _ = Task.Run(async () =>
+            {
+                await client.LeaveAsync();
+                await client.DisposeAsync();
+            });
+        }
+    }
+
+    private void Tell(string message) => UiHandler.instance.Toast.Show(message);
+
+    private void Post(Action work) => Scene.Dispatcher.Post(work);
+
+    private static int IndexOf(SceneObject cell)
+    {
+        var (r, c) = Position(cell);
+        return r < 0 ? -1 : r * GridCardGenerator.BoardSize + c;
+    }
+
+    private static (int Row, int Col) Position(SceneObject cell)
+    {
+        var row = cell.Parent;
+        var r = row == null ? -1 : GridCardGenerator.instance.GridRow.IndexOf(row);
+        var c = row == null ? -1 : Ai_Manager.FindChild_Count(row, cell);
+        return (r, c);
+    }
+}

@@ -1,0 +1,25 @@
+namespace Quinrow;
+
+/// <summary>A friends' match's own pieces: the waiting screen of a made room, the turn's countdown and the friend's connection mark.</summary>
+public static class FriendBuilder
+{
+    public static void Build(SceneObject managers, SceneObject canvas, SceneObject play, UiHandler ui, GameManager gm)
+    {
+        var friends = managers.AddComponent<FriendMatch>();
+        gm.Friends = friends;
+
+        var panel = PanelKit.Shade(canvas, "RoomWaiting_Panel");
+        var plate = PanelKit.Plate(panel, new Vector2(860f, 820f), "Your room");
+        PopupClips.Attach(plate);
+        Widgets.Label(plate, "Waiting", FriendMatch.WaitingLabel, new Vector2(0f, 200f), new Vector2(780f, 90f), Theme.BodySize, Theme.Soft);
+        Widgets.Label(plate, "Password Caption", "Password", new Vector2(0f, 100f), new Vector2(600f, 70f), Theme.SmallSize, Theme.Muted);
+        friends.WaitingPassword_Text = Widgets.Label(plate, "Password", "", new Vector2(0f, 20f), new Vector2(760f, 100f), Theme.HeadingSize, Theme.Gold);
+        PanelKit.Button(plate, "Share Password", "Share invitation", new Vector2(0f, -150f), GameArt.ButtonGreen, ui.SharePassword_CE, new Vector2(560f, 120f));
+        PanelKit.Button(plate, "Cancel", "Cancel", new Vector2(0f, -290f), GameArt.ButtonBlue, ui.CancelRoom_CE, new Vector2(360f, 100f), 46f);
+        friends.Waiting_Panel = panel;
+
+        // Under the friend's name tag: the turn's last seconds, or how long the friend still has to come back.
+        friends.Countdown_Text = Widgets.Label(play, "Friend Countdown", "", new Vector2(-300f, 860f), new Vector2(560f, 50f), 34f, Theme.Gold);
+        friends.Connection_Mark = Widgets.Label(play, "Friend Connection", "", new Vector2(-80f, 915f), new Vector2(44f, 84f), 40f, FriendMatch.Connected);
+    }
+}

@@ -1,0 +1,79 @@
+namespace Quinrow;
+
+/// <summary>Play with Friends: making and joining a room, its waiting screen, and the match against the friend.</summary>
+public sealed partial class UiHandler
+{
+    public const string FriendsStake = "Free";
+
+    /// <summary>A room the command line names (--create-room, --join-room): entered at the start and again after each match.</summary>
+    public string? RoomPassword;
+    /// <summary>The command line's room is made here (otherwise joined).</summary>
+    public bool CreatesRoom;
+
+    public void CreateRoom_CE()
+    {
+        ClickSoundPlay();
+        GameManager.instance.Friends.Create(GameManager.instance.Player_Name, Room_Password_Pass.Value);
+    }
+
+    public void JoinRoom_CE()
+    {
+        ClickSoundPlay();
+        GameManager.instance.Friends.Join(GameManager.instance.Player_Name, Room_Password_Pass.Value);
+    }
+
+    public void CancelRoom_CE()
+    {
+        ClickSoundPlay();
+        GameManager.instance.Friends.CancelWaiting();
+    }
+
+    /// <summary>The command line's room, as that player's name: made or joined.</summary>
+    public void EnterCommandLineRoom()
+    {
+        var friends = GameManager.instance.Friends;
+        Room_Password_Pass.Value = RoomPassword!;
+        if (CreatesRoom)
+        {
+            friends.Create(GameManager.instance.Player_Name, RoomPassword!);
+        }
+        else
+        {
+            friends.Join(GameManager.instance.Player_Name, RoomPassword!);
+        }
+    }
+
+    /// <summary>The server dealt: the board, the names and the clock of a match, the hands come from the server's state.</summary>
+    public void StartFriendMatch(Online.MatchState state)
+    {
+        var gm = GameManager.instance;
+        AllScreenOff();
+        PlayerNameTag_Text.Content = state.YourName;
+        ComputerNameTag_Text.Content = state.OpponentName;
+        Stake_Text.Content = FriendsStake;
+        gm.Total_QuinrowTowin = state.Target;
+        gm.IsStart = true;
+        gm.DragNDrop_Manager.SetActive(true);
+        gm.UserCardScript.SetActive(true);
+        gm.AimanagerScript.SetActive(true);
+        gm.Playertokenmanager.SetActive(true);
+        GamePlay_Panel.SetActive(true);
+        TimeCounter.instance.Run();
+        GridCardGenerator.instance.LayOut(state.Layout);
+    }
+
+    /// <summary>The room can no longer be played (the server lost for good): back home.</summary>
+    public void LeaveFriendMatch() => LeaveMatch();
+
+    /// <summary>After a match against a friend: the command line's room again, or the friends' panel.</summary>
+    private void PlayWithFriendsAgain()
+    {
+        if (RoomPassword != null)
+        {
+            EnterCommandLineRoom();
+            return;
+        }
+        Home_Panel.SetActive(false);
+        PlayWithFriends_Panel.SetActive(true);
+    }
+}
