@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Quinrow.Online;
+using Quinrow.Server;
+using Quinrow.Tests.Game;
+using Xunit;
+
+namespace Quinrow.Tests.Online;
+
+/// <summary>
+/// The scene's match against a friend, on the harness, against a real server over loopback: the
+/// scene makes the room, a client in the test joins it and plays the friend's side.
+/// </summary>
+public sealed class FriendMatchSceneTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    [Fact]
+    public void The_scene_shows_the_servers_deal_plays_the_friends_move_and_takes_back_a_refused_move()
+    {
+        // The scene's managers belong to this thread: nothing here awaits, so nothing moves the test to another.
+        using var server = new Served(new GameServer(new ServerSettings { Port = 0 }));
+        var log = new DebugLog();
+        var friends = new FriendServer([server.Url], log);
+        using var game = new GameHarness(quickMatch: false, log: log, configure: mode => mode.Friends = friends);
+        game.Game.Player_Name = "Ann";
+        game.Ui.Room_Password_Pass.Value = "pine";
+        game.Ui.CreateRoom_CE();
+        Until(game, () => game.Game.Friends.Waiting_Panel.ActiveSelf, "the waiting screen");
+        Assert.Equal("pine", game.Game.Friends.WaitingPassword_Text.Content);
+
+        var friend = new RoomClient([server.Url]);
+        Assert.True(OnThisThread.Wait(friend.JoinAsync("Bo", "pine")).Ok);
+        var match = game.Game.Friends;
+        Until(game, () => match.Playing && game.Hand.User_Slots.All(s => NearMoveSearch.CardIn(s) != null), "the deal");
+
+        // The board and the hand are the server's, the friend's name is on its tag, its cards face down.
+        var state = match.State!;
+        Assert.False(match.Waiting_Panel.ActiveSelf);
+        Assert.Equal(state.Layout.Where((_, i) => !MapFile.IsCornerIndex(i)), game.Grid.List_OfGrid.Where((_, i) => !MapFile.IsCornerIndex(i)).Select(c => c.Name));
+        Assert.Equal(state.Hand, game.Hand.User_Slots.Select(s => NearMoveSearch.CardIn(s)!.Name));
+        Assert.Equal("Bo", game.Ui.ComputerNameTag_Text.Content);
+        Assert.Equal(6, game.Ai.Ai_CardSloat.Count(s => s.ChildCount > 0));
+
+        if (!state.IsYourTurn)
+        {
+            FriendMoves(game, friend);
+        }
+        Until(game, () => game.Game.IsPlayerTurn && !game.Hand.ismoving && match.MyTurn, "the scene's turn");
+
+        // A move the server refuses changes nothing: the card goes back, the cell stays as it was.
+        var version = match.State!.Version;
+        var card = NearMoveSearch.CardIn(game.Hand.User_Slots.First(s => !CardName.IsJack(NearMoveSearch.CardIn(s)!.Name)))!;
+        var wrongCell = game.Grid.List_GridCards.First(c => c.Name != card.Name && c.Tag == CellState.NotUse);
+        var tagBefore = wrongCell.Tag;
+        match.Send(card, wrongCell);
+        Until(game, () => card.Parent != wrongCell && game.Hand.User_Slots.Contains(card.Parent!), "the refused card back in the hand");
+        Assert.Equal(tagBefore, wrongCell.Tag);
+        Assert.Equal(version, match.State!.Version);
+        Assert.Equal(6, game.Hand.User_Slots.Count(s => NearMoveSearch.CardIn(s) != null));
+
+        // A move the server takes is carried out by the scene and seen by the friend.
+        var (name, row, col) = ViewChoice.Normal(match.State!, new Random(1))!.Value;
+        var played = game.Hand.User_Slots.Select(NearMoveSearch.CardIn).First(c => c!.Name == name)!;
+        game.TapMove(played, game.Cell(row, col));
+        Until(game, () => friend.State?.Last?.Side == "blue" && match.State!.Last?.Side == "blue" &&
+                          game.Hand.User_Slots.All(s => NearMoveSearch.CardIn(s) != null), "the scene's move on both sides, the hand refilled");
+        Assert.Equal(CardName.IsRemovingJack(name) ? CellState.NotUse : CellState.BlueUsed, game.Cell(row, col).Tag);
+        Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => NearMoveSearch.CardIn(s)?.Name));
+
+        FriendMoves(game, friend);
+        OnThisThread.Wait(friend.DisposeAsync().AsTask());
+    }
+
+    // The friend plays the Normal choice; the scene shows it as a red token on that cell.
+    private static void FriendMoves(GameHarness game, RoomClient friend)
+    {
+        Until(game, () => friend.State is { IsYourTurn: true }, "the friend's turn");
+        var (card, row, col) = ViewChoice.Normal(friend.State!, new Random(2))!.Value;
+        Assert.True(OnThisThread.Wait(friend.PlayAsync(card, row, col)).Accepted);
+        var expected = CardName.IsRemovingJack(card) ? CellState.NotUse : CellState.RedUsed;
+        Until(game, () => game.Cell(row, col).Tag == expected && !game.Ai.FriendGliding, "the friend's move on the board");
+    }
+
+    // The client's answers come on other threads: the scene is stepped while real time passes.
+    private static void Until(GameHarness game, Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < Patience, "not reached: " + what);
+            game.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>A game server on a free loopback port for the length of a test.</summary>
+    private sealed class Served : IDisposable
+    {
+        private readonly GameServer _server;
+
+        public Served(GameServer server)
+        {
+            _server = server;
+            OnThisThread.Wait(server.StartAsync());
+        }
+
+        public Uri Url => _server.Url!;
+
+        public void Dispose() => OnThisThread.Wait(_server.DisposeAsync().AsTask());
+    }
+}
+
+/// <summary>
+/// Waits for a client's call on the test's own thread: the harness's scene and its managers belong
+/// to that thread, and an await could go on on another. The calls answer within their own timeout.
+/// </summary>
+internal static class OnThisThread
+{
+    public static T Wait<T>(Task<T> task) => task.GetAwaiter().GetResult();
+
+    public static void Wait(Task task) => task.GetAwaiter().GetResult();
+}
