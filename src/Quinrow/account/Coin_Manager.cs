@@ -39,10 +39,12 @@ public sealed class Coin_Manager : Component
         var clockText = clock.Time_text.Content;
         // Practice shows what the match would have paid and leaves the balance alone.
         var practice = gm.IsPractice;
+        // A friends' match pays nothing, not even on paper.
+        var free = gm.Friends.Playing;
         Win_Amount = 0;
         if (gm.IsPlayerWin)
         {
-            var amount = WinAmount((int)clock.Min, (int)clock.Sec);
+            var amount = free ? 0 : WinAmount((int)clock.Min, (int)clock.Sec);
             Scene.Log.Write(amount.ToString(CultureInfo.InvariantCulture) + " : " + clockText);
             if (!practice)
             {
@@ -58,12 +60,12 @@ public sealed class Coin_Manager : Component
         else
         {
             Scene.Log.Write(LossLog + clockText);
-            ui.LoseCoinText.Content = LossPenalty.ToString(CultureInfo.InvariantCulture);
+            ui.LoseCoinText.Content = (free ? 0 : LossPenalty).ToString(CultureInfo.InvariantCulture);
             if (!practice)
             {
                 gm.PlayerCoin -= LossPenalty;
             }
-            Win_Amount = -LossPenalty;
+            Win_Amount = free ? 0 : -LossPenalty;
             ui.ShowMatchResult(playerWon: false);
         }
         if (!practice)

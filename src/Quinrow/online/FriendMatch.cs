@@ -23,6 +23,8 @@ public sealed class FriendMatch : Component
     public const string RoomClosedNotice = "The room closed: {0}";
     public const string TypePasswordNotice = "Type a room password first";
     public const float CountdownFrom = 10f;
+    public const string YourCountdown = "Your turn: {1} s left";
+    public const string FriendCountdown = "{0}'s turn: {1} s left";
     public static readonly Color Connected = new(0.3f, 0.9f, 0.35f, 1f);
     public static readonly Color Away = new(0.95f, 0.3f, 0.2f, 1f);
 
@@ -36,7 +38,7 @@ public sealed class FriendMatch : Component
     public SceneObject Waiting_Panel = null!;
     public Text WaitingPassword_Text = null!;
     public Text Countdown_Text = null!;
-    public Text Connection_Mark = null!;
+    public Image Connection_Mark = null!;
 
     private RoomClient? _client;
     private MatchState? _state;
@@ -50,7 +52,8 @@ public sealed class FriendMatch : Component
     private MatchRecorder? _savedRecorder;
     private OpponentAwayNotice? _away;
     private double _awayAt;
-    private string _shownCountdown = "";
+    // What the countdown line shows: -1 nothing, 0–10 the turn's seconds, 1000 and up the seconds to come back.
+    private int _shownSeconds = -1;
     private readonly Queue<MatchState> _pending = new();
     private RoomResult? _endPending;
 
@@ -99,25 +102,29 @@ public sealed class FriendMatch : Component
         {
             return;
         }
+        // The text is made only when the second it shows changes: nothing is allocated on the other frames.
         var now = Scene.Time.UnscaledTime;
-        string text;
+        int shown;
         if (_away is { Away: true } away)
         {
-            text = OpponentAwayNotice.Waiting(away.Name, away.SecondsLeft - (now - _awayAt));
+            shown = 1000 + WholeSeconds(away.SecondsLeft - (now - _awayAt));
         }
         else
         {
             var left = state.TurnSecondsLeft - (now - _stateAt);
-            text = Result == null && state.Turn.Length > 0 && left <= CountdownFrom
-                ? ((int)Math.Ceiling(Math.Max(0, left))).ToString(CultureInfo.InvariantCulture)
-                : "";
+            shown = Result == null && state.Turn.Length > 0 && left <= CountdownFrom ? WholeSeconds(left) : -1;
         }
-        if (text != _shownCountdown)
+        if (shown == _shownSeconds)
         {
-            _shownCountdown = text;
-            Countdown_Text.Content = text;
+            return;
         }
+        _shownSeconds = shown;
+        Countdown_Text.Content = shown < 0 ? ""
+            : shown >= 1000 ? OpponentAwayNotice.Waiting(_away!.Name, shown - 1000)
+            : string.Format(CultureInfo.InvariantCulture, state.IsYourTurn ? YourCountdown : FriendCountdown, state.OpponentName, shown);
     }
+
+    private static int WholeSeconds(double seconds) => (int)Math.Ceiling(Math.Max(0, seconds));
 
     /// <summary>Create room: a room with the password, then the waiting screen until the friend comes.</summary>
     public void Create(string name, string password) => Enter(name, password, create: true);
@@ -237,8 +244,8 @@ public sealed class FriendMatch : Component
             _saved = false;
         }
         Countdown_Text.Content = "";
-        _shownCountdown = "";
-        Connection_Mark.Content = "";
+        _shownSeconds = -1;
+        Connection_Mark.Object.SetActive(false);
         Result = null;
         _state = null;
         _pending.Clear();
@@ -623,7 +630,7 @@ public sealed class FriendMatch : Component
     private void ShowConnection()
     {
         var away = _away is { Away: true };
-        Connection_Mark.Content = Playing ? "●" : "";
+        Connection_Mark.Object.SetActive(Playing);
         Connection_Mark.Color = away ? Away : Connected;
     }
 

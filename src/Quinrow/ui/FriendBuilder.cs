@@ -18,8 +18,11 @@ public static class FriendBuilder
         PanelKit.Button(plate, "Cancel", "Cancel", new Vector2(0f, -290f), GameArt.ButtonBlue, ui.CancelRoom_CE, new Vector2(360f, 100f), 46f);
         friends.Waiting_Panel = panel;
 
-        // Under the friend's name tag: the turn's last seconds, or how long the friend still has to come back.
-        friends.Countdown_Text = Widgets.Label(play, "Friend Countdown", "", new Vector2(-300f, 860f), new Vector2(560f, 50f), 34f, Theme.Gold);
-        friends.Connection_Mark = Widgets.Label(play, "Friend Connection", "", new Vector2(-80f, 915f), new Vector2(44f, 84f), 40f, FriendMatch.Connected);
+        // Between the board and the player's tag: the turn's last seconds, or how long the friend still has to come back.
+        friends.Countdown_Text = Widgets.Label(play, "Friend Countdown", "", new Vector2(0f, -584f), new Vector2(1000f, 50f), 32f, Theme.Gold);
+        // Inside the friend's name tag, before the name: green while connected, red while away.
+        var mark = Widgets.Picture(play, "Friend Connection", new Vector2(-455f, 915f), new Vector2(26f, 26f), null, FriendMatch.Connected);
+        mark.Object.SetActive(false);
+        friends.Connection_Mark = mark;
     }
 }

@@ -6,6 +6,7 @@ public sealed partial class UiHandler
     public const string SettingCloseClip = "Setting Popup Close_Anim";
     public const string LeaveQuestionFormat = "Leave the match? Your {0} coins entry is lost.";
     public const string PracticeLeaveQuestion = "Leave the match?";
+    public const string FriendLeaveQuestion = "Leave the match? {0} wins it.";
     public const string LeaveLabel = "Leave";
     public const string StayLabel = "Stay";
     public const string StakeFormat = "Stake {0}";
@@ -64,7 +65,9 @@ public sealed partial class UiHandler
     public void AskLeaveMatch()
     {
         ClickSoundPlay();
-        LeaveQuestion_Text.Content = GameManager.instance.IsPractice
+        LeaveQuestion_Text.Content = GameManager.instance.Friends is { Playing: true, State: { } friend }
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, FriendLeaveQuestion, friend.OpponentName)
+            : GameManager.instance.IsPractice
             ? PracticeLeaveQuestion
             : string.Format(System.Globalization.CultureInfo.InvariantCulture, LeaveQuestionFormat, GameManager.instance.EnterFees);
         LeaveQuestion.SetActive(true);
