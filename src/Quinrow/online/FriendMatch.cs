@@ -54,6 +54,7 @@ public sealed class FriendMatch : Component
     private double _awayAt;
     // What the countdown line shows: -1 nothing, 0–10 the turn's seconds, 1000 and up the seconds to come back.
     private int _shownSeconds = -1;
+    private long _checkedVersion = -1;
     private readonly Queue<MatchState> _pending = new();
     private RoomResult? _endPending;
 
@@ -98,6 +99,11 @@ public sealed class FriendMatch : Component
             _endPending = null;
             End(ending);
         }
+        if (Playing && _state is { } current && current.Version != _checkedVersion && _pending.Count == 0 && !Busy && _sentCard == null && !GameManager.instance.IsWin)
+        {
+            _checkedVersion = current.Version;
+            Resync(current);
+        }
         if (!Playing || _state is not { } state)
         {
             return;
@@ -123,6 +129,75 @@ public sealed class FriendMatch : Component
             : shown >= 1000 ? OpponentAwayNotice.Waiting(_away!.Name, shown - 1000)
             : string.Format(CultureInfo.InvariantCulture, state.IsYourTurn ? YourCountdown : FriendCountdown, state.OpponentName, shown);
     }
+
+    /// <summary>
+    /// Once every change is shown, the board must be the server's: after coming back from a dropped
+    /// connection, changes missed meanwhile are set as the server has them, without their animations.
+    /// </summary>
+    private void Resync(MatchState state)
+    {
+        var grid = GridCardGenerator.instance;
+        var changed = 0;
+        for (var i = 0; i < MapFile.CellCount && i < state.Board.Length; i++)
+        {
+            var cell = grid.Cell(i / GridCardGenerator.BoardSize, i % GridCardGenerator.BoardSize);
+            if (cell.Tag == CellState.Corners)
+            {
+                continue;
+            }
+            var want = Owner(Local(state, state.Board[i]));
+            var have = Owner(cell.Tag);
+            if (want == have)
+            {
+                continue;
+            }
+            changed++;
+            if (have is { } side)
+            {
+                TakeOff(side, cell);
+            }
+            if (want is { } owner)
+            {
+                TokenMoves.Place(owner, cell.Name, cell);
+            }
+        }
+        if (changed > 0)
+        {
+            Scene.Log.Write($"friends: {changed} cells differed from the server's board and were set as it has them");
+        }
+    }
+
+    private void TakeOff(Side side, SceneObject cell)
+    {
+        var hand = UserCardGenerator.instance;
+        var ai = Ai_Manager.instance;
+        (side == Side.Blue ? hand.UserToken_store : ai.AiToken_Store).Remove(cell);
+        (side == Side.Blue ? hand.User_Booked_Token_store : ai.Ai_BookedToken_Store).Remove(cell);
+        if (GridCardGenerator.TokenOf(cell) is { } token)
+        {
+            token.SetParent(hand.Boundery_Parent);
+            Scene.Destroy(token);
+        }
+        cell.Tag = CellState.NotUse;
+        GridCardGenerator.instance.Blank_Grid_Card.Add(cell);
+    }
+
+    private static Side? Owner(string cellState) => cellState switch
+    {
+        CellState.BlueUsed or CellState.BlueBooked => Side.Blue,
+        CellState.RedUsed or CellState.RedBooked => Side.Red,
+        _ => null,
+    };
+
+    /// <summary>A cell's state as the scene names it: the scene's own side is always blue, whichever side the server gave it.</summary>
+    public static string Local(MatchState state, string serverState) => state.YourSide == "blue" ? serverState : serverState switch
+    {
+        CellState.BlueUsed => CellState.RedUsed,
+        CellState.RedUsed => CellState.BlueUsed,
+        CellState.BlueBooked => CellState.RedBooked,
+        CellState.RedBooked => CellState.BlueBooked,
+        _ => serverState,
+    };
 
     private static int WholeSeconds(double seconds) => (int)Math.Ceiling(Math.Max(0, seconds));
 
@@ -263,7 +338,7 @@ public sealed class FriendMatch : Component
         hand.SetHandEnabled(false);
         _sentCard = card;
         _sentCell = cell;
-        _sentCellTag = _state is { } s && IndexOf(cell) is var i and >= 0 ? s.Board[i] : cell.Tag;
+        _sentCellTag = _state is { } s && IndexOf(cell) is var i and >= 0 ? Local(s, s.Board[i]) : cell.Tag;
         card.SetParent(cell);
         card.AnchoredPosition = Vector2.Zero;
         var (row, col) = Position(cell);

@@ -58,14 +58,20 @@ public sealed class FriendMatchSceneTests
         Assert.Equal(version, match.State!.Version);
         Assert.Equal(6, game.Hand.User_Slots.Count(s => NearMoveSearch.CardIn(s) != null));
 
-        // A move the server takes is carried out by the scene and seen by the friend.
+        // A change the scene never heard of (as across a dropped connection) is set right once the next state is shown.
         var (name, row, col) = ViewChoice.Normal(match.State!, new Random(1))!.Value;
+        var stray = game.Grid.List_GridCards.First(c => c.Tag == CellState.NotUse && c != game.Cell(row, col));
+        TokenMoves.Place(Side.Red, stray.Name, stray);
+
+        // A move the server takes is carried out by the scene and seen by the friend.
         var played = game.Hand.User_Slots.Select(NearMoveSearch.CardIn).First(c => c!.Name == name)!;
         game.TapMove(played, game.Cell(row, col));
         Until(game, () => friend.State?.Last?.Side == "blue" && match.State!.Last?.Side == "blue" &&
                           game.Hand.User_Slots.All(s => NearMoveSearch.CardIn(s) != null), "the scene's move on both sides, the hand refilled");
         Assert.Equal(CardName.IsRemovingJack(name) ? CellState.NotUse : CellState.BlueUsed, game.Cell(row, col).Tag);
         Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => NearMoveSearch.CardIn(s)?.Name));
+        Until(game, () => stray.Tag == CellState.NotUse, "the stray token taken off");
+        Assert.DoesNotContain(stray, game.Ai.AiToken_Store);
 
         FriendMoves(game, friend);
         OnThisThread.Wait(friend.DisposeAsync().AsTask());

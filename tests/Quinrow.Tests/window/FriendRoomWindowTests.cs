@@ -33,6 +33,9 @@ public sealed class FriendRoomWindowTests
         Assert.True(friend.WaitForExit(MatchTimeout) == 0, "the friend's window failed" + friend.Diagnostics());
         Assert.True(host.WaitForExit(MatchTimeout) == 0, "the host's window failed" + host.Diagnostics());
 
+        // Each scene showed what the server held: once every change was shown, its board never had to be set right.
+        Assert.DoesNotContain("differed from the server's board", host.LogText() + friend.LogText());
+
         var serverRecord = Assert.Single(Directory.GetFiles(rooms, "room-*.jsonl"));
         foreach (var record in new[] { hostRecord.Path, friendRecord.Path, serverRecord })
         {
