@@ -179,14 +179,17 @@ public sealed partial class Database : Component
                 if (uses >= 1)
                 {
                     ui.RefPopup_Cointext.Content = (uses * CoinsPerReferral).ToString(CultureInfo.InvariantCulture);
-                    ui.RefRewardScreen.SetActive(true);
+                    ui.OfferReferralReward();
                     OwnerRewardOffered = true;
+                    _usesOffered = uses;
+                    ShowWhoJoined();
                 }
                 break;
             case nameof(User_Data.Reffer_Code_Username):
                 if (value.Length > 0)
                 {
                     Referral_Name_store = value;
+                    ShowWhoJoined();
                 }
                 break;
             case nameof(User_Data.RefCode):

@@ -6,7 +6,7 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>The no-connection cover over a running game whose record store is a PostgreSQL server.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Screens)]
 public class ConnectionWindowTests
 {
     [Fact]
@@ -16,15 +16,16 @@ public class ConnectionWindowTests
         using var gate = new TcpGate(server.Host!, server.Port);
         server.Host = "127.0.0.1";
         server.Port = gate.Port;
-        using var session = WindowSession.Start("--quick-match", "--cloud", server.ConnectionString);
+        using var session = WindowSession.Start("--quick-match", "--speed", "4", "--cloud", server.ConnectionString);
         var player = new WindowPlayer(session);
         player.WaitForBoard();
-        player.WaitForClockTicks(1, "the match clock running");
+        // Four ticks take three to four ticks' time, so a clock still running ticks three times or more in that span.
+        var span = player.TimeForClockTicks(4, "the match clock running");
 
         gate.Close();
         player.WaitForScreen("the no-connection cover", shot => IsCovered(player, shot));
         // The clock still counts the second it was in, then stands: once more at most, never twice.
-        var ticks = player.ClockTicksWithin(TimeSpan.FromSeconds(4));
+        var ticks = player.ClockTicksWithin(span);
         Assert.True(ticks <= 1, $"the clock ticked {ticks} times under the cover{session.Diagnostics()}");
         Assert.True(IsCovered(player, session.Capture()));
 
