@@ -63,7 +63,10 @@ public sealed class FirstMatchTips : Component
             }
         }
         _wasPlayersTurn = playersTurn;
-        if (!playersTurn || gm.IsPause)
+        // A card on its way to the board's top row would pass under the bubble.
+        var hand = UserCardGenerator.instance;
+        var cardInHand = hand.OnUserCard_Obj != null || DragAndDrop_Manager.instance is { isDrag: true };
+        if (!playersTurn || gm.IsPause || cardInHand)
         {
             Hide();
             return;
