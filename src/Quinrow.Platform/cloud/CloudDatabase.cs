@@ -167,9 +167,10 @@ public sealed class CloudDatabase : IDisposable
         Ask(() => _backend.FindKey(collection, member, text), then, null);
 
     /// <summary>See <see cref="ICloudBackend.CountAndAppend"/>: one transaction, never queued for later.</summary>
-    public void CountAndAppend(string collection, string matchMember, string matchText, string counterMember,
-                               string listMember, string item, string separator, Action<CloudResult<string?>> then) =>
-        Ask(() => _backend.CountAndAppend(collection, matchMember, matchText, counterMember, listMember, item, separator), then, null);
+    public void CountAndAppend(string collection, string matchMember, string matchText, string counterMember, string listMember,
+                               string item, string separator, string byKey, string markMember, Action<CloudResult<(string? Key, bool Repeated)>> then) =>
+        Ask(() => _backend.CountAndAppend(collection, matchMember, matchText, counterMember, listMember, item, separator, byKey, markMember),
+            then, (null, false));
 
     /// <summary>See <see cref="ICloudBackend.TakeCounter"/>: one transaction, never queued for later.</summary>
     public void TakeCounter(string collection, string key, string counterMember, string balanceMember, int perUnit,

@@ -171,28 +171,35 @@ public abstract class SqlCloudBackend : ICloudBackend
         return result;
     }
 
-    public string? CountAndAppend(string collection, string matchMember, string matchText, string counterMember,
-                                  string listMember, string item, string separator) => Run<string?>(c =>
+    public (string? Key, bool Repeated) CountAndAppend(string collection, string matchMember, string matchText, string counterMember,
+                                                       string listMember, string item, string separator, string byKey, string markMember) => Run(c =>
     {
         // The owner is found first without a lock, then found again under the record's lock, so a
         // record changed in between is never written from an old read.
         var owner = FindKey(c, null, collection, matchMember, matchText);
         if (owner == null)
         {
-            return null;
+            return ((string?)null, false);
         }
         using var tx = BeginExclusive(c, collection + "/" + owner);
         if (FindKey(c, tx, collection, matchMember, matchText) != owner)
         {
             tx.Rollback();
-            return null;
+            return (null, false);
+        }
+        // The mark goes in only where there is none yet, and the key's uniqueness decides between two
+        // entries at once, so one who counted before counts no second time.
+        if (!InsertNew(c, tx, collection, byKey, markMember, CloudMember.JsonOf(matchText)))
+        {
+            tx.Rollback();
+            return (null, true);
         }
         var count = IntegerOf(ReadMember(c, tx, collection, owner, counterMember));
         var list = TextOf(ReadMember(c, tx, collection, owner, listMember));
         Upsert(c, tx, collection, owner, counterMember, CloudMember.JsonOf(count + 1));
         Upsert(c, tx, collection, owner, listMember, CloudMember.JsonOf(list.Length == 0 ? item : list + separator + item));
         tx.Commit();
-        return owner;
+        return (owner, false);
     });
 
     public (int Units, int Balance) TakeCounter(string collection, string key, string counterMember, string balanceMember, int perUnit) => Run(c =>
@@ -408,6 +415,17 @@ public abstract class SqlCloudBackend : ICloudBackend
             "ON CONFLICT (collection, record_key, member) DO UPDATE SET value = excluded.value, lookup = excluded.lookup",
             ("c", collection), ("k", key), ("m", member), ("v", json), ("l", LookupOf(json)));
         command.ExecuteNonQuery();
+    }
+
+    /// <summary>Adds the member after the record's others unless the record has it already; false when it had.</summary>
+    private static bool InsertNew(DbConnection c, DbTransaction tx, string collection, string key, string member, string json)
+    {
+        using var command = Command(c, tx,
+            "INSERT INTO cloud_member (collection, record_key, member, position, value, lookup) VALUES (@c, @k, @m, " +
+            "(SELECT COALESCE(MAX(position), 0) + 1 FROM cloud_member WHERE collection = @c AND record_key = @k), @v, @l) " +
+            "ON CONFLICT (collection, record_key, member) DO NOTHING",
+            ("c", collection), ("k", key), ("m", member), ("v", json), ("l", LookupOf(json)));
+        return command.ExecuteNonQuery() == 1;
     }
 
     /// <summary>The text of a short JSON string, which exact lookups use; null for anything else.</summary>

@@ -38,6 +38,7 @@ public sealed partial class Database : Component
     {
         instance = this;
         DB_Reference = Scene.Services.Cloud.Root(UserNode);
+        RefuseUnusableUserId();
     }
 
     private SettingsStore Settings => Scene.Services.Settings;
@@ -87,6 +88,13 @@ public sealed partial class Database : Component
                 Settings.SetString(LoginKey, "True");
                 ReadFirebaseUser_Data();
             }
+            else if (Settings.HasKey(LoginKey))
+            {
+                // This machine logged the player in before: the record is lost, the player is not new.
+                RestoreRecord();
+                Statistics.instance.SetReferral_Info(Referral_Name_store);
+                Finish(_whenRead);
+            }
             else
             {
                 _whenMissing?.Invoke();
@@ -97,7 +105,14 @@ public sealed partial class Database : Component
     public void CreatUser_ON_Database()
     {
         var random = Scene.Services.Random;
-        User_Ref_Code = st[random.Range(0, st.Length)] + random.Range(100, 1000).ToString(CultureInfo.InvariantCulture);
+        CreateRecord(st[random.Range(0, st.Length)] + random.Range(100, 1000).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Writes a new record with this referral code and the name and balance the game holds.</summary>
+    private void CreateRecord(string code)
+    {
+        User_Ref_Code = code;
+        Settings.SetString(PlayerRefCodeKey, code);
         UiHandler.instance.ReferralCode_Text.Content = ReferralCodeLabel + User_Ref_Code;
         var gm = GameManager.instance;
         var today = Scene.Services.Clock.UtcNow;
@@ -120,6 +135,10 @@ public sealed partial class Database : Component
             if (result.IsCompleted)
             {
                 RecordReads++;
+                if (!result.Value.Exists)
+                {
+                    RestoreRecord();
+                }
                 foreach (var member in result.Value.Children)
                 {
                     Take(member.Name, member.Text);
@@ -155,24 +174,27 @@ public sealed partial class Database : Component
             case nameof(User_Data.Coin) when Integer(name, value) is { } coin:
                 gm.PlayerCoin = coin;
                 Coin_Manager.instance.ShowBalance();
-                Settings.SetInt(PlayerCoinsKey, coin);
                 break;
             case nameof(User_Data.ref_Code_reward) when Integer(name, value) is { } uses:
                 if (uses >= 1)
                 {
                     ui.RefPopup_Cointext.Content = (uses * CoinsPerReferral).ToString(CultureInfo.InvariantCulture);
-                    ui.RefRewardScreen.SetActive(true);
+                    ui.OfferReferralReward();
                     OwnerRewardOffered = true;
+                    _usesOffered = uses;
+                    ShowWhoJoined();
                 }
                 break;
             case nameof(User_Data.Reffer_Code_Username):
                 if (value.Length > 0)
                 {
                     Referral_Name_store = value;
+                    ShowWhoJoined();
                 }
                 break;
             case nameof(User_Data.RefCode):
                 ui.ReferralCode_Text.Content = ReferralCodeLabel + value;
+                Settings.SetString(PlayerRefCodeKey, value);
                 break;
             case nameof(User_Data.Last_Login_Date):
                 TakeLastLoginDate(value);

@@ -109,9 +109,10 @@ public sealed class CloudValueTests : IDisposable
         root.Child("owner").SetRawJsonValue("""{"RefCode":"k\u0000427","ref_Code_reward":0,"Reffer_Code_Username":""}""");
         root.Child("owner").Child("UserName").SetValue("A\0nn");
         root.Child("owner").Child("Note").SetRawJsonValue("\"x\\u0000y\"");
-        var owner = StoreProbe.Await<string?>(then => store.CountAndAppend(User, "RefCode", "k42\07", "ref_Code_reward", "Reffer_Code_Username", "S\0ol", " , ", then));
+        var owner = StoreProbe.Await<(string?, bool)>(then =>
+            store.CountAndAppend(User, "RefCode", "k42\07", "ref_Code_reward", "Reffer_Code_Username", "S\0ol", " , ", "sol", "Entered_Ref_Code", then));
 
-        Assert.Equal("owner", owner.Value);
+        Assert.Equal(("owner", false), owner.Value);
         Assert.Equal(0, store.PendingWrites);
         Assert.Equal(["RefCode=\"k427\"", "ref_Code_reward=1", "Reffer_Code_Username=\"Sol\"", "UserName=\"Ann\"", "Note=\"xy\""],
                      StoreProbe.Members(store, User, "owner"));

@@ -24,12 +24,12 @@ internal sealed class GameHarness : IDisposable
     public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
                        Action<RunMode>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f,
                        IReachability? network = null, IFrameCapture? capture = null, string? cloud = null, string? deviceId = null,
-                       AdFill ads = AdFill.NoFill, DateTime? today = null)
+                       AdFill ads = AdFill.NoFill, DateTime? today = null, DebugLog? log = null)
     {
         FrameLength = frameSeconds;
         _temp = folder ?? new TempFolder();
         _ownsTemp = folder == null;
-        Log = new DebugLog();
+        Log = log ?? new DebugLog();
         var clock = new FixedUtcClock(today ?? new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
         var pictures = new PictureLibrary(false);
         GameArt.Register(pictures, null);
