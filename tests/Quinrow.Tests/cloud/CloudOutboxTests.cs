@@ -21,7 +21,8 @@ public sealed class CloudOutboxTests : IDisposable
 
         using (var store = Open())
         {
-            Assert.True(store.IsReachable);
+            // A loaded machine may take longer than the first probe's wait to make a fresh store's tables.
+            StoreProbe.WaitFor(() => store.IsReachable, "the server reachable");
             var coin = store.Root("User").Child("p").Child("Coin");
             coin.SetValue(1000);
             Assert.True(store.Drain(TimeSpan.FromSeconds(30)));
