@@ -155,17 +155,21 @@ public sealed class Match
     /// </summary>
     public bool TryPlay(Side side, string card, int cell, bool removal, out Refusal refusal, int slot = -1)
     {
+        refusal = Check(side, card, cell, removal, ref slot);
+        return refusal == Refusal.None && TryPlay(side, slot, cell, removal, out refusal);
+    }
+
+    /// <summary>What playing the named card would answer, without playing.</summary>
+    public Refusal Check(Side side, string card, int cell, bool removal, int slot = -1) => Check(side, card, cell, removal, ref slot);
+
+    private Refusal Check(Side side, string card, int cell, bool removal, ref int slot)
+    {
         var hand = _hands[(int)side];
         if (slot < 0 || slot >= HandSize || hand[slot] != card)
         {
             slot = Array.IndexOf(hand, card);
         }
-        if (slot < 0)
-        {
-            refusal = TurnProblem(side) ?? Refusal.CardNotInHand;
-            return false;
-        }
-        return TryPlay(side, slot, cell, removal, out refusal);
+        return TurnProblem(side) ?? (slot < 0 ? Refusal.CardNotInHand : MoveProblem(side, card, cell, removal));
     }
 
     private bool TryPlay(Side side, int slot, int cell, bool removal, out Refusal refusal)

@@ -78,7 +78,7 @@ public class WindowCueTests
             text = reader.ReadToEnd();
         }
         var events = RecordReader.Read(new StringReader(text), out _);
-        var rules = new RecordRules(events.Count > 0 ? events.Where(e => e.Kind == RecordReader.Layout).Select(e => e.Match).DefaultIfEmpty(1).Last() : 1);
+        var rules = new RecordRules(events, events.Count > 0 ? events.Where(e => e.Kind == RecordReader.Layout).Select(e => e.Match).DefaultIfEmpty(1).Last() : 1);
         var last = rules.Match;
         foreach (var e in events.Where(e => e.Match == events.Where(x => x.Kind == RecordReader.Layout).Select(x => x.Match).DefaultIfEmpty(1).Last()))
         {
