@@ -354,8 +354,7 @@ public sealed class Match
         }
         if (target)
         {
-            var winner = _quinrows[(int)Side.Blue] == Target ? Side.Blue : Side.Red;
-            Finish(winner, stalled: false);
+            Finish(stalled: false);
         }
     }
 
@@ -390,12 +389,7 @@ public sealed class Match
             _events.Add(new MatchEvent { Kind = MatchEvent.Pass, Side = side });
             if (++_passes >= StallingPasses)
             {
-                var blue = _quinrows[(int)Side.Blue];
-                var red = _quinrows[(int)Side.Red];
-                var winner = blue != red
-                    ? (blue > red ? Side.Blue : Side.Red)
-                    : Board.Tokens(Side.Blue) >= Board.Tokens(Side.Red) ? Side.Blue : Side.Red;
-                Finish(winner, stalled: true);
+                Finish(stalled: true);
                 return;
             }
             side = Sides.Opponent(side);
@@ -432,8 +426,29 @@ public sealed class Match
         return any;
     }
 
-    private void Finish(Side winner, bool stalled)
+    /// <summary>
+    /// Who won a match that ended. Ended by the target: blue when its count is the target (so a tie
+    /// at the target goes to blue), else red. Ended because nobody could move: the side with more
+    /// Quinrows, then the side with more tokens on the board; a full tie goes to blue.
+    /// </summary>
+    public static Side WinnerOf(int blueQuinrows, int redQuinrows, int blueTokens, int redTokens, int target, bool stalled)
     {
+        if (!stalled)
+        {
+            return blueQuinrows == target ? Side.Blue : Side.Red;
+        }
+        if (blueQuinrows != redQuinrows)
+        {
+            return blueQuinrows > redQuinrows ? Side.Blue : Side.Red;
+        }
+        return blueTokens >= redTokens ? Side.Blue : Side.Red;
+    }
+
+    private void Finish(bool stalled)
+    {
+        var (blue, red) = (_quinrows[(int)Side.Blue], _quinrows[(int)Side.Red]);
+        var (blueTokens, redTokens) = (Board.Tokens(Side.Blue), Board.Tokens(Side.Red));
+        var winner = WinnerOf(blue, red, blueTokens, redTokens, Target, stalled);
         Ended = true;
         Turn = null;
         Winner = winner;
@@ -442,10 +457,10 @@ public sealed class Match
         {
             Kind = MatchEvent.End,
             Winner = winner,
-            BlueQuinrows = _quinrows[(int)Side.Blue],
-            RedQuinrows = _quinrows[(int)Side.Red],
-            BlueTokens = Board.Tokens(Side.Blue),
-            RedTokens = Board.Tokens(Side.Red),
+            BlueQuinrows = blue,
+            RedQuinrows = red,
+            BlueTokens = blueTokens,
+            RedTokens = redTokens,
             Stalled = stalled,
         });
     }

@@ -33,40 +33,20 @@ public sealed partial class GameManager
         }
         yield return Wait.Seconds(EndResultSeconds);
 
-        if (Computer_Quinrow_Count == Total_QuinrowTowin)
-        {
-            IsPlayerWin = false;
-            IsComputerWin = true;
-        }
-        if (Player_Quinrow_Count == Total_QuinrowTowin)
-        {
-            IsPlayerWin = true;
-            IsComputerWin = false;
-        }
-        if (IsStalled)
-        {
-            DecideStalledMatch();
-        }
+        // The order of the rules: red's count is tested first, so a tie at the target goes to the player.
+        var hand = UserCardGenerator.instance;
+        var ai = Ai_Manager.instance;
+        IsPlayerWin = Match.WinnerOf(Player_Quinrow_Count, Computer_Quinrow_Count,
+                                     hand.UserToken_store.Count + hand.User_Booked_Token_store.Count,
+                                     ai.AiToken_Store.Count + ai.Ai_BookedToken_Store.Count,
+                                     Total_QuinrowTowin, IsStalled) == Side.Blue;
+        IsComputerWin = !IsPlayerWin;
         if (IsPlayerWin)
         {
             CountWin();
         }
         Recorder?.End(this);
         Coin_Manager.instance.GameWin_Coin_Distribute();
-    }
-
-    /// <summary>
-    /// A match nobody can finish goes to the side with more Quinrows, then to the side with more
-    /// tokens on the board; a full tie goes to the player.
-    /// </summary>
-    private void DecideStalledMatch()
-    {
-        var player = UserCardGenerator.instance.UserToken_store.Count + UserCardGenerator.instance.User_Booked_Token_store.Count;
-        var computer = Ai_Manager.instance.AiToken_Store.Count + Ai_Manager.instance.Ai_BookedToken_Store.Count;
-        IsPlayerWin = Player_Quinrow_Count != Computer_Quinrow_Count
-            ? Player_Quinrow_Count > Computer_Quinrow_Count
-            : player >= computer;
-        IsComputerWin = !IsPlayerWin;
     }
 
     public void Game_Reset()

@@ -14,7 +14,7 @@ public sealed partial class GameManager : Component
     /// <summary>The computer's wait, once the turn is its own, before it moves.</summary>
     public const float ThinkMinSeconds = TurnTiming.ThinkMinSeconds, ThinkMaxSeconds = TurnTiming.ThinkMaxSeconds;
     /// <summary>Passes in a row after which nobody can move any more.</summary>
-    public const int StallingPasses = 2;
+    public const int StallingPasses = Match.StallingPasses;
     public static readonly Color TurnColor = Color.Yellow;
     public static readonly Color IdleColor = Color.White;
 

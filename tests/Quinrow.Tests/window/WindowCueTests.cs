@@ -37,7 +37,7 @@ public class WindowCueTests
     }
 
     [Fact]
-    public void ADeadCardInTheHandIsMarked()
+    public void ADeadCardInTheHandIsMarkedAndTheWindowsRecordFitsTheRules()
     {
         using var record = new RecordFile();
         using var session = WindowSession.Start("--autoplay", "--speed", "8", "--seed", "18", "--record", record.Path);
@@ -47,6 +47,11 @@ public class WindowCueTests
         var shot = session.WaitFor("a dead card marked in the player's hand", s => DeadSlots(record.Path).Any(slot => IsMarked(player, s, slot)),
                                    TimeSpan.FromMinutes(4));
         shot.Save(Path.Combine(Path.GetTempPath(), "quinrow-dead-card.png"));
+
+        // A record written by the window at eight times the speed, its last match left running, fits the rules line by line.
+        Assert.Equal(0, session.Stop());
+        var events = RecordReader.ReadFile(record.Path, out var damage);
+        Assert.True(RecordCheck.Check(events, damage, null, out var sentence), sentence);
     }
 
     private static bool IsRinged(WindowPlayer player, WindowCapture shot, Vector2 edge)
