@@ -61,6 +61,8 @@ public sealed class Match
     public Board Board { get; }
     public int Target { get; }
     public Side? Computer { get; }
+    /// <summary>The first turn has been given.</summary>
+    public bool HasBegun { get; private set; }
     /// <summary>The side to move; null before <see cref="Begin"/> and after the end.</summary>
     public Side? Turn { get; private set; }
     public bool Ended { get; private set; }
@@ -80,9 +82,6 @@ public sealed class Match
 
     /// <summary>The side's unbooked tokens, earliest placed first: the Normal computer's anchors.</summary>
     public IReadOnlyList<int> Tokens(Side side) => _tokens[(int)side];
-
-    /// <summary>The next card the deck deals, or null when it is spent. Not for a side's eyes.</summary>
-    public string? NextCard => Drawn < DeckSize ? _deck[Drawn] : null;
 
     /// <summary>Why the cards cannot be a shuffled double deck, or null.</summary>
     public static string? DeckProblem(IReadOnlyList<string> deck)
@@ -105,10 +104,11 @@ public sealed class Match
     /// <summary>The first turn goes to the side; its turn starts as any turn does.</summary>
     public void Begin(Side first)
     {
-        if (Turn != null || Ended || _events.Any(e => e.Kind == MatchEvent.Turn))
+        if (HasBegun)
         {
             throw new InvalidOperationException("the match has begun already");
         }
+        HasBegun = true;
         GiveTurn(first);
     }
 

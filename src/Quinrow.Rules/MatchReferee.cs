@@ -77,7 +77,7 @@ public sealed class MatchReferee
         }
         switch (told.Kind)
         {
-            case MatchEvent.Turn when !_match.Events.Any(e => e.Kind == MatchEvent.Turn):
+            case MatchEvent.Turn when !_match.HasBegun:
                 _match.Begin(told.Side);
                 return Compare(_match.Events[_seen++], told);
             case MatchEvent.Move:
