@@ -41,12 +41,16 @@ public sealed partial class GameManager
                                      ai.AiToken_Store.Count + ai.Ai_BookedToken_Store.Count,
                                      Total_QuinrowTowin, IsStalled) == Side.Blue;
         IsComputerWin = !IsPlayerWin;
-        if (IsPlayerWin)
+        // The win and its payout reach the record together, and are kept before the match shows as ended.
+        using (Scene.Services.Cloud.Together())
         {
-            CountWin();
+            if (IsPlayerWin)
+            {
+                CountWin();
+            }
+            Coin_Manager.instance.GameWin_Coin_Distribute();
         }
         Recorder?.End(this);
-        Coin_Manager.instance.GameWin_Coin_Distribute();
     }
 
     public void Game_Reset()

@@ -45,12 +45,16 @@ public sealed partial class UiHandler : Component
     public SceneObject SettingButon = null!;
     public SceneObject CardGridBoard = null!;
     public Text RefPopup_Cointext = null!;
+    /// <summary>Who the referral reward's coins are for.</summary>
+    public Text RefPopup_Whotext = null!;
     public Text ReferralCode_Text = null!;
     public Text WinCoinText = null!;
     public Text LoseCoinText = null!;
     public Text WinDetail_Text = null!;
     public Text LoseDetail_Text = null!;
     public SceneObject RewardAd_Button = null!;
+    public Button RewardAd_Control = null!;
+    public Text RewardAd_Label = null!;
     public Button RefRewardClaim = null!;
     public SceneObject ShareButton = null!;
 
@@ -122,6 +126,10 @@ public sealed partial class UiHandler : Component
         {
             Toast.Show(notice, Toast.LongSeconds);
         }
+        if (Database.instance.IdNotice is { } idNotice)
+        {
+            Toast.Show(idNotice, Toast.LongSeconds);
+        }
         switch (Opening)
         {
             case Opening.Splash:
@@ -170,6 +178,7 @@ public sealed partial class UiHandler : Component
         var gm = GameManager.instance;
         gm.CountMatchStart();
         PlayerNameTag_Text.Content = gm.Player_Name;
+        ShowStake();
         var names = gm.Computers_Names;
         ComputerNameTag_Text.Content = names.Count == 0 ? DefaultComputerName : names[Scene.Services.Random.Range(0, names.Count)];
         gm.IsStart = true;
