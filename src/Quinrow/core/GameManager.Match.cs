@@ -33,14 +33,20 @@ public sealed partial class GameManager
         }
         yield return Wait.Seconds(EndResultSeconds);
 
-        // The order of the rules: red's count is tested first, so a tie at the target goes to the player.
-        var hand = UserCardGenerator.instance;
-        var ai = Ai_Manager.instance;
-        IsPlayerWin = Match.WinnerOf(Player_Quinrow_Count, Computer_Quinrow_Count,
-                                     hand.UserToken_store.Count + hand.User_Booked_Token_store.Count,
-                                     ai.AiToken_Store.Count + ai.Ai_BookedToken_Store.Count,
-                                     Total_QuinrowTowin, IsStalled) == Side.Blue;
-        IsComputerWin = !IsPlayerWin;
+        if (Computer_Quinrow_Count == Total_QuinrowTowin)
+        {
+            IsPlayerWin = false;
+            IsComputerWin = true;
+        }
+        if (Player_Quinrow_Count == Total_QuinrowTowin)
+        {
+            IsPlayerWin = true;
+            IsComputerWin = false;
+        }
+        if (IsStalled)
+        {
+            DecideStalledMatch();
+        }
         // The win and its payout reach the record together, and are kept before the match shows as ended.
         using (Scene.Services.Cloud.Together())
         {
@@ -51,6 +57,18 @@ public sealed partial class GameManager
             Coin_Manager.instance.GameWin_Coin_Distribute();
         }
         Recorder?.End(this);
+    }
+
+    /// <summary>A match nobody can finish is decided by the match rules: Quinrows, then tokens on the board, a full tie to the player.</summary>
+    private void DecideStalledMatch()
+    {
+        var hand = UserCardGenerator.instance;
+        var ai = Ai_Manager.instance;
+        IsPlayerWin = Match.WinnerOf(Player_Quinrow_Count, Computer_Quinrow_Count,
+                                     hand.UserToken_store.Count + hand.User_Booked_Token_store.Count,
+                                     ai.AiToken_Store.Count + ai.Ai_BookedToken_Store.Count,
+                                     Total_QuinrowTowin, stalled: true) == Side.Blue;
+        IsComputerWin = !IsPlayerWin;
     }
 
     public void Game_Reset()
