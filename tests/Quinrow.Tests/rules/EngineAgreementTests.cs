@@ -12,10 +12,10 @@ namespace Quinrow.Tests.Rules;
 public sealed class EngineAgreementTests
 {
     [Theory]
-    [InlineData(101, ComputerLevel.Normal, ComputerLevel.Normal, GridCardGenerator.MapClassic, 300)]
-    [InlineData(202, ComputerLevel.Hard, ComputerLevel.Normal, GridCardGenerator.MapRandom, 300)]
-    [InlineData(303, ComputerLevel.Normal, ComputerLevel.Hard, GridCardGenerator.MapRandom, 200)]
-    [InlineData(404, ComputerLevel.Hard, ComputerLevel.Hard, GridCardGenerator.MapClassic, 200)]
+    [InlineData(101, ComputerLevel.Normal, ComputerLevel.Normal, GridCardGenerator.MapClassic, 500)]
+    [InlineData(202, ComputerLevel.Hard, ComputerLevel.Normal, GridCardGenerator.MapRandom, 500)]
+    [InlineData(303, ComputerLevel.Normal, ComputerLevel.Hard, GridCardGenerator.MapRandom, 500)]
+    [InlineData(404, ComputerLevel.Hard, ComputerLevel.Hard, GridCardGenerator.MapClassic, 500)]
     public void The_engine_agrees_with_the_scene_event_for_event(int seed, ComputerLevel red, ComputerLevel blue, string map, int matches)
     {
         var lines = new RecordLines();
