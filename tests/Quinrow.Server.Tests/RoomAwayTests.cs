@@ -81,6 +81,8 @@ public sealed class RoomAwayTests
         Assert.Equal(("blue", "left"), (pair.Host.State!.Result!.Winner, pair.Host.State.Result.Reason));
         var record = File.ReadAllLines(Path.Combine(rooms.Records, $"room-{pair.RoomId}.jsonl"));
         Assert.Contains("\"event\":\"abandoned\"", record[^1]);
+        // Both may go on to another match on the same connections.
+        await Pair.MeetAsync(rooms, "once more", pair.Host, pair.Friend);
     }
 
     [Fact]
