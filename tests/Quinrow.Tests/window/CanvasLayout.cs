@@ -58,6 +58,8 @@ internal sealed class CanvasLayout
         ResultHome = Place(game.Ui.WinPanel, "Home");
         ResultPlayAgain = Place(game.Ui.WinPanel, PopupBuilder.PlayAgainName);
         Gear = game.Ui.SettingButon.WorldPosition;
+        HomeRules = Place(game.Ui.Home_Panel, "Rules");
+        RulesBack = Place(game.Ui.GameRules_Panel, "Back");
         FriendsPassword = game.Ui.Room_Password_Pass.Object.WorldPosition;
         FriendsRoomName = game.Ui.Room_Username_Id.Object.WorldPosition;
         FriendsShare = Place(game.Ui.PlayWithFriends_Panel, "Share Password");
@@ -71,6 +73,10 @@ internal sealed class CanvasLayout
         ProgressLeft = game.Ui.Progress.Object.WorldPosition - new Vector2(game.Ui.Progress.Object.Size.X * 0.45f, 0f);
         ProgressRight = game.Ui.Progress.Object.WorldPosition + new Vector2(game.Ui.Progress.Object.Size.X * 0.45f, 0f);
     }
+
+    /// <summary>The home screen's Rules button and the rules panel's Back.</summary>
+    public Vector2 HomeRules { get; }
+    public Vector2 RulesBack { get; }
 
     /// <summary>The play-with-friends panel's password field and share button, the room share's "Copy text" row.</summary>
     public Vector2 FriendsPassword { get; }
