@@ -80,6 +80,7 @@ public static class SceneBuilder
         LoginBuilder.Build(canvas, ui);
         SplashBuilder.Build(canvas, ui);
         PopupBuilder.Build(canvas, ui);
+        MomentBuilder.Build(play, ui);
         SetupBuilder.Build(canvas, ui);
         var statistics = SidePanelBuilder.Build(canvas, templates, ui);
         var dailyReward = DailyRewardBuilder.Build(canvas, templates, ui);
@@ -87,6 +88,7 @@ public static class SceneBuilder
         AccountBuilder.Build(managers, canvas, ui, config, statistics, dailyReward);
         ui.Toast = BuildToast(canvas, ui.Home_Panel);
         CoverBuilder.Build(canvas, ui);
+        net.Cover_Message = ui.Net_Connection_popup.FindDeep(CoverBuilder.MessageName)!.GetComponent<Text>()!;
         hand.OnNotice = message => ui.Toast.Show(message);
         hand.Refusal!.OnNotice = message => ui.Toast.Show(message);
         return new Managers(gm, grid, deck, clock, aspect, drag, hand, ai, tokens, ui, net, share,
@@ -125,8 +127,8 @@ public static class SceneBuilder
     /// </summary>
     public static readonly Vector2 ToastPosition = new(-58f, 915f);
     public static readonly Vector2 MatchToastSize = new(930f, 86f);
-    /// <summary>Its place over the home screen: between the last row of buttons and the ad strip.</summary>
-    public static readonly Vector2 HomeToastPosition = new(0f, -610f);
+    /// <summary>Its place over the home screen: above the ad strip, under the buttons and a broke player's practice offer.</summary>
+    public static readonly Vector2 HomeToastPosition = new(0f, -760f);
     public static readonly Vector2 ToastSize = new(940f, 130f);
 
     private static Toast BuildToast(SceneObject canvas, SceneObject home)

@@ -45,6 +45,8 @@ public sealed partial class UiHandler : Component
     public SceneObject SettingButon = null!;
     public SceneObject CardGridBoard = null!;
     public Text RefPopup_Cointext = null!;
+    /// <summary>Who the referral reward's coins are for.</summary>
+    public Text RefPopup_Whotext = null!;
     public Text ReferralCode_Text = null!;
     public Text WinCoinText = null!;
     public Text LoseCoinText = null!;
@@ -123,6 +125,10 @@ public sealed partial class UiHandler : Component
         if (GridCardGenerator.instance.MapNotice is { } notice)
         {
             Toast.Show(notice, Toast.LongSeconds);
+        }
+        if (Database.instance.IdNotice is { } idNotice)
+        {
+            Toast.Show(idNotice, Toast.LongSeconds);
         }
         switch (Opening)
         {

@@ -28,7 +28,7 @@ internal sealed class EngineFixture : IDisposable
         {
             Folders = new DataFolders("Quinrow", _temp.Root),
             Log = Log,
-            Random = new SystemRandomSource(new ScriptedRandom(highest: false)),
+            Random = RiggedRandom.AtEnd(highest: false).Source(),
             Clock = clock,
             Audio = audio ?? Audio,
         }.Build();

@@ -24,12 +24,12 @@ internal sealed class GameHarness : IDisposable
     public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
                        Action<RunMode>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f,
                        IReachability? network = null, IFrameCapture? capture = null, string? cloud = null, string? deviceId = null,
-                       AdFill ads = AdFill.NoFill, DateTime? today = null)
+                       AdFill ads = AdFill.NoFill, DateTime? today = null, DebugLog? log = null)
     {
         FrameLength = frameSeconds;
         _temp = folder ?? new TempFolder();
         _ownsTemp = folder == null;
-        Log = new DebugLog();
+        Log = log ?? new DebugLog();
         var clock = new FixedUtcClock(today ?? new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
         var pictures = new PictureLibrary(false);
         GameArt.Register(pictures, null);
@@ -47,6 +47,7 @@ internal sealed class GameHarness : IDisposable
             // The harness switches the connection by hand; the store's own reachability has tests of its own.
             Reachability = network ?? new ReachabilitySwitch(),
             Capture = capture,
+            CloudRules = User_Data.Rules,
         }.Build();
         Mode = new RunMode { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
         configure?.Invoke(Mode);

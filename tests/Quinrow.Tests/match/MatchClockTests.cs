@@ -1,5 +1,6 @@
 using Xunit;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Platform;
 
 namespace Quinrow.Tests.Match;
 

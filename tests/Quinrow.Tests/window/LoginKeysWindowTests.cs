@@ -5,7 +5,7 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>The login's fields edit as text fields do, with the real keyboard in the real window.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Screens)]
 public class LoginKeysWindowTests
 {
     private static CanvasLayout Layout => CanvasLayout.Play;

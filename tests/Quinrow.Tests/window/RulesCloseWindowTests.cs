@@ -6,7 +6,7 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>The rules panel's closing clip in the real window: the scrolled text stays inside the shrinking panel.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Screens)]
 public class RulesCloseWindowTests
 {
     private const int Attempts = 5;

@@ -234,6 +234,18 @@ internal sealed class WindowPlayer
         return r < 28 && g < 24 && b < 60;
     }
 
+    /// <summary>
+    /// Waits for the running match clock to tick the given number of times and returns how long that
+    /// took: the span a clock that should stand is then watched for, fitted to how fast this machine
+    /// runs the game just now.
+    /// </summary>
+    public TimeSpan TimeForClockTicks(int ticks, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        WaitForClockTicks(ticks, what);
+        return watch.Elapsed;
+    }
+
     /// <summary>How often the match clock changes while the window is watched for the given time.</summary>
     public int ClockTicksWithin(TimeSpan span)
     {
@@ -315,7 +327,8 @@ internal sealed class WindowPlayer
     public JsonElement WaitForPlayersMove(MatchRecordReader record, int number)
     {
         JsonElement move = default;
-        _session.WaitFor($"the player's move {number} in the record", _ =>
+        // The record alone answers: no capture of the window is needed on the way.
+        _session.WaitUntil($"the player's move {number} in the record", () =>
         {
             var moves = record.Events().Where(e => MatchRecordReader.Kind(e) == "move" && MatchRecordReader.Side(e) == "blue").ToList();
             if (moves.Count < number)
