@@ -21,7 +21,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     // Marks a picture that has no pixels to upload; it is drawn as its plain colour.
     private static readonly object _noPixels = new();
-    private static readonly RlColor _letterbox = new(0, 0, 0, 255);
 
     private readonly DebugLog _log;
     private readonly RaylibFontSet _fonts;
@@ -137,7 +136,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static void BeginRun(Screen screen)
     {
-        Raylib.ClearBackground(_letterbox);
+        Raylib.ClearBackground(Premultiply(screen.BarColor.WithAlpha(1f)));
         Scissor(CanvasPixels(screen));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }

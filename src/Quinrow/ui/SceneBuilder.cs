@@ -10,6 +10,7 @@ public static class SceneBuilder
     {
         var canvas = scene.Create("Canvas");
         canvas.Size = new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight);
+        scene.Screen.BarColor = Theme.Letterbox;
         var templates = scene.Create("Templates");
         templates.SetActive(false);
 

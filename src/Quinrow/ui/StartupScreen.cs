@@ -9,6 +9,7 @@ public static class StartupScreen
     {
         var canvas = scene.Create("Startup");
         canvas.Size = new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight);
+        scene.Screen.BarColor = Table;
         Widgets.Picture(canvas, "Table", Vector2.Zero, canvas.Size, null, Table);
         Widgets.Label(canvas, "Title", "Quinrow", new Vector2(0f, 80f), new Vector2(900f, 220f), 170f, Theme.Gold);
         Widgets.Label(canvas, "Shuffling", "Shuffling the cards...", new Vector2(0f, -80f), new Vector2(900f, 80f), 48f, new Color(0.85f, 0.82f, 1f));

@@ -17,6 +17,8 @@ public static class Theme
     public static readonly Color LockedField = new(1f, 1f, 1f, 0.06f);
     /// <summary>A field whose whole text is selected, so the next key replaces it.</summary>
     public static readonly Color Selection = new(0.22f, 0.32f, 0.75f, 1f);
+    /// <summary>The window's bars beside the canvas: the table background's own tone at its edges, so the table seems to go on.</summary>
+    public static readonly Color Letterbox = new(0.125f, 0.094f, 0.345f);
     public static readonly Color BarTrack = new(0.03f, 0.02f, 0.1f, 0.9f);
 
     /// <summary>The four suits in a row, the game's emblem under its name and on its promotions.</summary>
