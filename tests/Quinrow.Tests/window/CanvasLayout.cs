@@ -57,6 +57,7 @@ internal sealed class CanvasLayout
         SetupSoundOn = game.Ui.vsCom_Sound_On.Object.WorldPosition;
         ResultHome = Place(game.Ui.WinPanel, "Home");
         ResultPlayAgain = Place(game.Ui.WinPanel, PopupBuilder.PlayAgainName);
+        ResultAdOffer = game.Ui.RewardAd_Button.WorldPosition;
         Gear = game.Ui.SettingButon.WorldPosition;
         HomeRules = Place(game.Ui.Home_Panel, "Rules");
         var loading = game.Ui.Splash_Panel.FindDeep("Loading")!;
@@ -118,6 +119,8 @@ internal sealed class CanvasLayout
     public Vector2 SetupSoundOn { get; }
     public Vector2 ResultHome { get; }
     public Vector2 ResultPlayAgain { get; }
+    /// <summary>The win panel's offer of an ad that pays the win again.</summary>
+    public Vector2 ResultAdOffer { get; }
     public Vector2 Gear { get; }
 
     public static CanvasLayout Play => _play.Value;
