@@ -59,10 +59,12 @@ if [ "$redis" = yes ]; then
 fi
 
 urls=()
+server_pids=()
 for i in $(seq 1 "$count"); do
     log="$work/server-$i.log"
     dotnet "$here/build/server/Quinrow.Server.dll" --port 0 --address 127.0.0.1 "${server_args[@]}" >"$log" 2>&1 &
     pids+=($!)
+    server_pids+=($!)
     until grep -q '^serve: rooms at ' "$log"; do
         kill -0 "${pids[-1]}" 2>/dev/null || { cat "$log" >&2; exit 1; }
         sleep 0.1
@@ -72,4 +74,11 @@ done
 echo "rooms.sh: $count server process(es) at ${urls[*]}${server_args[*]:+ on Redis}"
 
 list="$(IFS=,; echo "${urls[*]}")"
-dotnet "$here/build/rooms-load/Quinrow.RoomsLoad.dll" --rooms "$rooms" --servers "$list" --think-ms "$think"
+status=0
+dotnet "$here/build/rooms-load/Quinrow.RoomsLoad.dll" --rooms "$rooms" --servers "$list" --think-ms "$think" || status=$?
+# What the servers themselves used: user and system CPU seconds of each process over the whole run.
+ticks="$(getconf CLK_TCK)"
+for pid in "${server_pids[@]}"; do
+    awk -v t="$ticks" -v p="$pid" '{ printf "rooms.sh: server process %s used %.1f s of CPU\n", p, ($14 + $15) / t }' "/proc/$pid/stat"
+done
+exit "$status"

@@ -84,7 +84,8 @@ await Parallel.ForEachAsync(all, async (room, _) =>
     await room.Friend.DisposeAsync();
 });
 var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
-Console.WriteLine($"rooms: machine load average at the end {load} on {Environment.ProcessorCount} cores");
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"rooms: machine load average at the end {load} on {Environment.ProcessorCount} cores; the bots used {Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds:0.0} s of CPU"));
 return done && played == seen && gaps == 0 && refused == 0 ? 0 : 1;
 
 static double[] Sorted(ConcurrentQueue<double> times)

@@ -52,5 +52,6 @@ public sealed class MatchState
     /// <summary>Set once the match is over.</summary>
     public RoomResult? Result { get; init; }
 
+    [System.Text.Json.Serialization.JsonIgnore]
     public bool IsYourTurn => Result is null && Turn == YourSide;
 }

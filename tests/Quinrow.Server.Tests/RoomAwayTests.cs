@@ -26,12 +26,14 @@ public sealed class RoomAwayTests
         Assert.Equal(("Bob", true, 60.0), (notices[0].Name, notices[0].Away, notices[0].SecondsLeft));
         Assert.Equal("Waiting for Bob to come back… 0:52", OpponentAwayNotice.Waiting(notices[0].Name, notices[0].SecondsLeft - 8));
 
+        // Its turns run on while it is away: one runs out at 30 s.
         rooms.Clock.Advance(TimeSpan.FromSeconds(59));
+        await Eventually.True(() => pair.Host.State!.Last?.Kind == MatchAction.Timeout, "a turn runs out meanwhile");
         var back = rooms.Client();
         var resumed = await back.ResumeAsync(ticket);
         Assert.True(resumed.Ok, resumed.Error);
         await Eventually.True(() => back.State is not null, "the whole state again");
-        // Its turns ran on while it was away (one ran out at 30 s); it is sent the match as it is now.
+        // It is sent the match as it is now, not as it left it.
         var room = await rooms.RoomAsync(pair.RoomId);
         var now = RoomReferee.Rebuild(room.Deal!, room.Actions).ViewOf(RoomRecord.Friend);
         Assert.Equal(now.Hand, back.State!.Hand);
@@ -79,6 +81,8 @@ public sealed class RoomAwayTests
         Assert.Equal(("blue", "left"), (pair.Host.State!.Result!.Winner, pair.Host.State.Result.Reason));
         var record = File.ReadAllLines(Path.Combine(rooms.Records, $"room-{pair.RoomId}.jsonl"));
         Assert.Contains("\"event\":\"abandoned\"", record[^1]);
+        // Both may go on to another match on the same connections.
+        await Pair.MeetAsync(rooms, "once more", pair.Host, pair.Friend);
     }
 
     [Fact]

@@ -102,7 +102,7 @@ public sealed class GameServer : IAsyncDisposable
             return new MemoryRoomStore();
         }
         var store = await RedisRoomStore.ConnectAsync(redis, _settings.RedisPrefix);
-        await store.HeartbeatAsync(_settings.ServerId, TimeSpan.FromSeconds(5));
+        await store.HeartbeatAsync(_settings.ServerId, RoomService.AliveFor);
         return store;
     }
 }

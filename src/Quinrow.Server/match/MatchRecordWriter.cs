@@ -78,7 +78,8 @@ public sealed class MatchRecordWriter
         if (!referee.IsOver)
         {
             // Left with Exit or not come back: the match was left before its end.
-            yield return Line(room.Actions.LastOrDefault()?.AtSeconds ?? 0, "abandoned", _ => { });
+            var last = Math.Max(room.Actions.LastOrDefault()?.AtSeconds ?? 0, referee.EventTimes.Count > 0 ? referee.EventTimes[^1] : 0);
+            yield return Line(last, "abandoned", _ => { });
         }
     }
 

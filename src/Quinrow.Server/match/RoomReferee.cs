@@ -13,7 +13,7 @@ public sealed class RoomReferee
     public const int Target = 2;
 
     private readonly Match _match;
-    private readonly List<double> _eventTimes = new();
+    private readonly RecordClock _clock = new();
 
     private RoomReferee(MatchDeal deal)
     {
@@ -34,7 +34,7 @@ public sealed class RoomReferee
     public LastAction? Last { get; private set; }
 
     /// <summary>Seconds since the match began of each of the engine's events, by index.</summary>
-    public IReadOnlyList<double> EventTimes => _eventTimes;
+    public IReadOnlyList<double> EventTimes => _clock.Times;
 
     /// <summary>A fresh deal: the classic board, a shuffled double deck, and lots drawn for the first turn.</summary>
     public static MatchDeal NewDeal(Random random)
@@ -149,14 +149,8 @@ public sealed class RoomReferee
 
     public static Side SideOf(string side) => side == RoomRecord.Host ? Side.Blue : Side.Red;
 
-    // Events up to now happened at this time of the match.
-    private void Stamp(double atSeconds)
-    {
-        while (_eventTimes.Count < _match.Events.Count)
-        {
-            _eventTimes.Add(atSeconds);
-        }
-    }
+    // The events the last change made, timed as the game shows them (see RecordClock).
+    private void Stamp(double atSeconds) => _clock.Stamp(_match.Events, atSeconds);
 
     private QuinrowLine[] LinesSince(int from) =>
         _match.Events.Skip(from).Where(e => e.Kind == MatchEvent.Line)

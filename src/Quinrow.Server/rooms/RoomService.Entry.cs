@@ -8,7 +8,7 @@ public sealed partial class RoomService
 {
     public async Task<RoomReply> CreateAsync(ConnectionSeat connection, string? name, string? password)
     {
-        if (connection.InRoom)
+        if (!await FreeAsync(connection))
         {
             return RoomReply.Refused(RoomTexts.AlreadyInRoom);
         }
@@ -61,7 +61,7 @@ public sealed partial class RoomService
     public async Task<RoomReply> JoinAsync(ConnectionSeat connection, string? name, string? password)
     {
         var now = Now;
-        if (connection.InRoom)
+        if (!await FreeAsync(connection))
         {
             return RoomReply.Refused(RoomTexts.AlreadyInRoom);
         }
@@ -130,7 +130,7 @@ public sealed partial class RoomService
 
     public async Task<RoomReply> ResumeAsync(ConnectionSeat connection, RoomTicket? ticket)
     {
-        if (connection.InRoom)
+        if (!await FreeAsync(connection))
         {
             return RoomReply.Refused(RoomTexts.AlreadyInRoom);
         }
@@ -176,6 +176,22 @@ public sealed partial class RoomService
             await SendFinalStateAsync(connection, ticket);
         }
         return reply ?? RoomReply.Refused(RoomTexts.CannotResume);
+    }
+
+    // A connection whose room is over (or gone) may make or join the next one.
+    private async Task<bool> FreeAsync(ConnectionSeat connection)
+    {
+        if (!connection.InRoom)
+        {
+            return true;
+        }
+        var room = await _store.GetAsync(connection.RoomId!);
+        if (room is null || room.Phase == RoomPhase.Ended || room.SeatOf(connection.Side!)?.ConnectionId != connection.ConnectionId)
+        {
+            connection.Stand();
+            return true;
+        }
+        return false;
     }
 
     private async Task SendFinalStateAsync(ConnectionSeat connection, RoomTicket ticket)

@@ -35,6 +35,7 @@ public sealed partial class RoomService
                 return new Decision<PlayReply>(false, PlayReply.Refused(refusal));
             }
             room.Actions.Add(new MatchAction(MatchAction.Move, side, request.Card, Board.Index(request.Row, request.Col), -1, at));
+            room.SeatOf(side)!.ReturnBy = null;
             NextTurn(room, referee, now);
             return new Decision<PlayReply>(true, PlayReply.Done);
         }, (room, referee) => SendStatesAsync(room, referee!));
@@ -66,6 +67,7 @@ public sealed partial class RoomService
                 return new Decision<PlayReply>(false, PlayReply.Refused(refusal));
             }
             room.Actions.Add(new MatchAction(MatchAction.Replace, side, null, -1, slot, at));
+            room.SeatOf(side)!.ReturnBy = null;
             return new Decision<PlayReply>(true, PlayReply.Done);
         }, (room, referee) => SendStatesAsync(room, referee!));
         return reply ?? PlayReply.Refused(RoomTexts.NotInRoom);
@@ -145,10 +147,13 @@ public sealed partial class RoomService
     }
 
     /// <summary>Does what the clock says is due in every room whose moment has come.</summary>
+    // Long beside the sweeps' fifth of a second: a busy process is not taken for a dead one.
+    internal static readonly TimeSpan AliveFor = TimeSpan.FromSeconds(15);
+
     public async Task SweepAsync()
     {
         var now = Now;
-        await _store.HeartbeatAsync(_settings.ServerId, TimeSpan.FromTicks(_settings.SweepEvery.Ticks * 25));
+        await _store.HeartbeatAsync(_settings.ServerId, AliveFor);
         foreach (var roomId in await _store.DueAsync(now, 500))
         {
             try
@@ -214,7 +219,7 @@ public sealed partial class RoomService
         var lost = new HashSet<string>();
         foreach (var side in new[] { RoomRecord.Host, RoomRecord.Friend })
         {
-            if (room.SeatOf(side) is { ConnectionId: not null, ServerId: { } server } && server != _settings.ServerId && !await _store.IsAliveAsync(server))
+            if (room.SeatOf(side) is { ConnectionId: not null, ReturnBy: null, ServerId: { } server } && server != _settings.ServerId && !await _store.IsAliveAsync(server))
             {
                 lost.Add(side);
             }
@@ -230,12 +235,13 @@ public sealed partial class RoomService
             return false;
         }
         var changed = false;
+        // The connection stays the seat's: should its process only have been slow to say it is
+        // alive, the side's next move shows it never left.
         foreach (var side in lost)
         {
             var seat = room.SeatOf(side)!;
-            if (seat.ConnectionId is not null)
+            if (seat.ReturnBy is null)
             {
-                seat.ConnectionId = null;
                 seat.ReturnBy = now + _settings.ReturnTime;
                 awayNow.Add(side);
                 changed = true;
