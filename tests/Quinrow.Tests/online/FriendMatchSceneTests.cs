@@ -36,7 +36,7 @@ public sealed class FriendMatchSceneTests
         // The board and the hand are the server's, the friend's name is on its tag, its cards face down.
         var state = match.State!;
         Assert.False(match.Waiting_Panel.ActiveSelf);
-        Assert.Equal(state.Layout.Where((_, i) => !MapFile.IsCornerIndex(i)), game.Grid.List_OfGrid.Where((_, i) => !MapFile.IsCornerIndex(i)).Select(c => c.Name));
+        Assert.Equal(state.Layout.Where((_, i) => !Board.IsCornerIndex(i)), game.Grid.List_OfGrid.Where((_, i) => !Board.IsCornerIndex(i)).Select(c => c.Name));
         Assert.Equal(state.Hand, game.Hand.User_Slots.Select(s => NearMoveSearch.CardIn(s)!.Name));
         Assert.Equal("Bo", game.Ui.ComputerNameTag_Text.Content);
         Assert.Equal(6, game.Ai.Ai_CardSloat.Count(s => s.ChildCount > 0));
