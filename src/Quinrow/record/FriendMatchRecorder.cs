@@ -128,7 +128,9 @@ public sealed class FriendMatchRecorder
             }
             AppendString(state.Layout[i]);
         }
-        _line.Append("],\"blue_level\":\"friend\",\"red_level\":\"friend\",\"target\":").Append(state.Target);
+        _line.Append("],\"blue_level\":\"friend\",\"red_level\":\"friend\",\"view\":");
+        AppendString(state.YourSide);
+        _line.Append(",\"target\":").Append(state.Target);
         Close();
         for (var slot = 0; slot < state.Hand.Length && slot < _hand.Length; slot++)
         {

@@ -26,6 +26,8 @@ public sealed class RecordEvent
     public (int Row, int Col)[] LineCells = Array.Empty<(int, int)>();
     public string BlueLevel = "";
     public string RedLevel = "";
+    /// <summary>A layout of one side's own view of a friends' match ("blue" or "red"): the other side's hand is not in it.</summary>
+    public string? View;
     /// <summary>The Quinrows that win, when the layout names it.</summary>
     public int? Target;
     public int BlueQuinrows;

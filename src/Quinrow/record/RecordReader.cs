@@ -206,6 +206,7 @@ public static class RecordReader
                 e.BlueLevel = Quote(root.TryGetProperty("blue_level", out var blue) ? blue.GetString() ?? "" : "");
                 e.RedLevel = Quote(root.TryGetProperty("red_level", out var red) ? red.GetString() ?? "" : "");
                 e.Target = root.TryGetProperty("target", out var target) ? target.GetInt32() : null;
+                e.View = root.TryGetProperty("view", out var view) && view.GetString() is "blue" or "red" ? view.GetString() : null;
                 if (root.TryGetProperty("deck", out var deck))
                 {
                     if (deck.ValueKind != JsonValueKind.Array || deck.EnumerateArray().Any(c => c.ValueKind != JsonValueKind.String || !CardNames.Contains(c.GetString()!)))

@@ -6,7 +6,7 @@ namespace Quinrow;
 /// must be what the engine made of them, where and when it made it. What the board and the hands
 /// hold after the last event that fitted, as the record told it, is what a replay shows.
 /// </summary>
-public sealed class RecordRules
+public sealed class RecordRules : IRecordRules
 {
     public const int Cells = Board.CellCount;
     public const int HandSlots = Quinrow.Match.HandSize;

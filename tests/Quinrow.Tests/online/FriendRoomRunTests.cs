@@ -41,6 +41,18 @@ public sealed class FriendRoomRunTests
             Assert.All(Lines(record, "\"layout\""), l => Assert.Contains("\"blue_level\":\"friend\",\"red_level\":\"friend\"", l));
         }
         Assert.Equal(Shared(hostRecord), Shared(friendRecord));
+
+        // A side's record is still held to what it saw: a move onto a corner does not fit.
+        var lines = File.ReadAllLines(hostRecord);
+        var first = Array.FindIndex(lines, l => l.Contains("\"event\":\"move\"", StringComparison.Ordinal));
+        lines[first] = System.Text.RegularExpressions.Regex.Replace(lines[first], "\"row\":\\d+,\"col\":\\d+", "\"row\":0,\"col\":0");
+        var broken = folder.FilePath("broken.jsonl");
+        File.WriteAllLines(broken, lines);
+        using (var check = ProgramProcess.Game(["--replay", broken, "--headless"]))
+        {
+            Assert.Equal(1, check.WaitForExit(Patience));
+            Assert.Contains($"line {first + 1}:", check.Errors);
+        }
         Assert.Equal(2, Lines(hostRecord, "\"end\"").Count());
 
         // Friends' matches are free: the run made no account for its player.
