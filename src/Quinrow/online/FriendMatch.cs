@@ -125,6 +125,7 @@ public sealed class FriendMatch : Component
             return;
         }
         _shownSeconds = shown;
+        Countdown_Text.Object.Parent!.SetActive(shown >= 0);
         Countdown_Text.Content = shown < 0 ? ""
             : shown >= 1000 ? OpponentAwayNotice.Waiting(_away!.Name, shown - 1000)
             : string.Format(CultureInfo.InvariantCulture, state.IsYourTurn ? YourCountdown : FriendCountdown, state.OpponentName, shown);
@@ -319,6 +320,7 @@ public sealed class FriendMatch : Component
             _saved = false;
         }
         Countdown_Text.Content = "";
+        Countdown_Text.Object.Parent!.SetActive(false);
         _shownSeconds = -1;
         Connection_Mark.Object.SetActive(false);
         Result = null;

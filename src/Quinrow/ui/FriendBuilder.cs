@@ -3,6 +3,10 @@ namespace Quinrow;
 /// <summary>A friends' match's own pieces: the waiting screen of a made room, the turn's countdown and the friend's connection mark.</summary>
 public static class FriendBuilder
 {
+    public static readonly Color CountdownBacking = new(0.05f, 0.03f, 0.15f, 0.82f);
+    /// <summary>Above the board's cards, tokens and a gliding card.</summary>
+    public const int CountdownOrder = 6;
+
     public static void Build(SceneObject managers, SceneObject canvas, SceneObject play, UiHandler ui, GameManager gm)
     {
         var friends = managers.AddComponent<FriendMatch>();
@@ -18,8 +22,12 @@ public static class FriendBuilder
         PanelKit.Button(plate, "Cancel", "Cancel", new Vector2(0f, -290f), GameArt.ButtonBlue, ui.CancelRoom_CE, new Vector2(360f, 100f), 46f);
         friends.Waiting_Panel = panel;
 
-        // Between the board and the player's tag: the turn's last seconds, or how long the friend still has to come back.
-        friends.Countdown_Text = Widgets.Label(play, "Friend Countdown", "", new Vector2(0f, -584f), new Vector2(1000f, 50f), 32f, Theme.Gold);
+        // Over the board's lowest row, above the cards and tokens, only while it has something to say: the
+        // turn's last seconds, or how long the friend still has to come back.
+        var backing = Widgets.Picture(play, "Friend Countdown", new Vector2(0f, -500f), new Vector2(820f, 70f), null, CountdownBacking);
+        backing.Object.SortingOrder = CountdownOrder;
+        backing.Object.SetActive(false);
+        friends.Countdown_Text = Widgets.Label(backing.Object, "Text", "", Vector2.Zero, new Vector2(800f, 70f), 36f, Theme.Gold);
         // Inside the friend's name tag, before the name: green while connected, red while away.
         var mark = Widgets.Picture(play, "Friend Connection", new Vector2(-455f, 915f), new Vector2(26f, 26f), null, FriendMatch.Connected);
         mark.Object.SetActive(false);

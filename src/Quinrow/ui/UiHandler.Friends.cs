@@ -73,7 +73,6 @@ public sealed partial class UiHandler
             EnterCommandLineRoom();
             return;
         }
-        Home_Panel.SetActive(false);
         PlayWithFriends_Panel.SetActive(true);
     }
 }
