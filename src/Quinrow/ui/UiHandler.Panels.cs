@@ -206,7 +206,11 @@ public sealed partial class UiHandler
     /// <summary>Closes the topmost open side panel or popup as its own close button would; false when none is open.</summary>
     private bool CloseTopPanel()
     {
-        if (Referral_Info_popup.ActiveInHierarchy && !IsRoutineRunning(nameof(RefInfoClose_Anim)))
+        if (GameManager.instance.Friends.Waiting_Panel.ActiveSelf)
+        {
+            CancelRoom_CE();
+        }
+        else if (Referral_Info_popup.ActiveInHierarchy && !IsRoutineRunning(nameof(RefInfoClose_Anim)))
         {
             ReferralPopup_Back_CE();
         }
