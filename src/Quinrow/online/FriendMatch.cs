@@ -349,9 +349,11 @@ public sealed class FriendMatch : Component
         {
             return;
         }
+        // Read here: the answer is awaited off the main loop, which alone may touch the scene.
+        var name = card.Name;
         _ = Task.Run(async () =>
         {
-            var reply = await client.PlayAsync(card.Name, row, col);
+            var reply = await client.PlayAsync(name, row, col);
             Post(() => Answered(card, reply));
         });
     }
