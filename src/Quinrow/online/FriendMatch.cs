@@ -347,6 +347,7 @@ public sealed class FriendMatch : Component
         var client = _client;
         if (client == null)
         {
+            Answered(card, PlayReply.Refused(RoomClient.NotInRoomText));
             return;
         }
         // Read here: the answer is awaited off the main loop, which alone may touch the scene.
