@@ -206,7 +206,7 @@ public sealed class DesktopWindow : IDisposable
         }
         else
         {
-            DesktopInput.Discard();
+            DesktopInput.ReadKeysOnly(scene.Input);
         }
     }
 

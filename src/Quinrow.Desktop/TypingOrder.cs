@@ -83,7 +83,7 @@ internal static class TypingOrder
         _ => null,
     };
 
-    private static InputKey FlagOf(KeyboardKey key)
+    public static InputKey FlagOf(KeyboardKey key)
     {
         foreach (var (k, flag) in KeyFlags)
         {

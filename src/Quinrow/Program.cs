@@ -4,6 +4,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is [ArtBuildStep.Option, var artFile])
+        {
+            return ArtBuildStep.Run(artFile);
+        }
         var options = LaunchOptions.Parse(args, out var error);
         if (error != null)
         {

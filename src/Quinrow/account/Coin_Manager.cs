@@ -67,8 +67,7 @@ public sealed class Coin_Manager : Component
         }
         if (!practice)
         {
-            Scene.Services.Settings.SetInt(Database.PlayerCoinsKey, gm.PlayerCoin);
-            Database.instance.Record.Child(Database.CoinMember).SetValue(gm.PlayerCoin);
+            Database.instance.AddCoins(Win_Amount);
         }
     }
 }

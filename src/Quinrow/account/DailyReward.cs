@@ -75,9 +75,10 @@ public sealed class DailyReward : Component
     public void RewardClaim()
     {
         var gm = GameManager.instance;
+        using var together = Scene.Services.Cloud.Together();
         gm.PlayerCoin += CoinsFor(DayCount);
         Coin_Manager.instance.ShowBalance();
-        Database.instance.Record.Child(Database.CoinMember).SetValue(gm.PlayerCoin);
+        Database.instance.AddCoins(CoinsFor(DayCount));
         DayCount += 1;
         Scene.Services.Settings.SetInt(DayCountKey, DayCount == CycleDays ? 0 : DayCount);
         Scene.Log.Write(DayCountLog + DayCount.ToString(CultureInfo.InvariantCulture));

@@ -122,7 +122,7 @@ public sealed class GoogleAds : Component
         var win = Coin_Manager.instance.Win_Amount;
         gm.PlayerCoin += win;
         ui.WinCoinText.Content = (win * 2).ToString(CultureInfo.InvariantCulture);
-        Database.instance.Record.Child(Database.CoinMember).SetValue(gm.PlayerCoin);
+        Database.instance.AddCoins(win);
     }
 
     private void Paid(string what, string currency, long value) =>

@@ -9,6 +9,7 @@ public sealed class Autoplayer
     public const float ThinkSeconds = 0.6f;
     public const float ResultSeconds = 1.5f;
     private const string SetupContinueName = "Continue";
+    private const string ClaimName = "Claim";
 
     private enum Step
     {
@@ -28,7 +29,8 @@ public sealed class Autoplayer
     private Vector2 _pointer;
     private double _readySince = -1;
     private double _resultSince = -1;
-    private double _setupSince = -1;
+    private double _pressSince;
+    private SceneObject? _pressing;
     private readonly List<(SceneObject Card, SceneObject Cell)> _choices = new();
     private readonly ComputerLevel _level;
     private readonly HardMoveChoice _hard = new();
@@ -63,6 +65,22 @@ public sealed class Autoplayer
             Point(close.ActiveInHierarchy ? PixelOf(close) : _pointer, close.ActiveInHierarchy && !_scene.Input.Held);
             return;
         }
+        if (ui.Net_Connection_popup.ActiveSelf)
+        {
+            // The cover takes every touch until the connection is back; a move it cut short starts again then.
+            _step = Step.Idle;
+            _readySince = -1;
+            _pressing = null;
+            Point(_pointer, false);
+            return;
+        }
+        if (OfferedClaim(ui) is { } claim)
+        {
+            // The rewards belong to the player's account: they are claimed as a person would, before play goes on.
+            _step = Step.Idle;
+            PressAfterThinking(claim, now);
+            return;
+        }
         if (ui.WinPanel.ActiveSelf || ui.LosePanel.ActiveSelf)
         {
             _step = Step.Idle;
@@ -82,23 +100,25 @@ public sealed class Autoplayer
         }
         _resultSince = -1;
         ResultSeenLongEnough = false;
-        if (ui.VS_Computer_popup.ActiveSelf)
+        if (ui.VS_Computer_popup.ActiveSelf && ui.VS_Computer_popup.FindDeep(SetupContinueName) is { } start)
         {
             // Play again leads through the match setup, whose Continue starts the next match.
-            _setupSince = _setupSince < 0 ? now : _setupSince;
-            if (now - _setupSince >= ThinkSeconds && ui.VS_Computer_popup.FindDeep(SetupContinueName) is { } start)
-            {
-                Point(PixelOf(start), !_scene.Input.Held);
-                return;
-            }
-            Point(_pointer, false);
+            PressAfterThinking(start, now);
             return;
         }
-        _setupSince = -1;
+        _pressing = null;
 
         switch (_step)
         {
             case Step.Idle:
+                if (CanTouchHand(gm) && _managers.Hand.OnUserCard_Obj is { } raised)
+                {
+                    // A card left raised by a move that was cut short is put down first, then the move is chosen afresh.
+                    (_card, _cell) = (raised, null);
+                    Point(PixelOf(raised), true);
+                    _step = Step.CardDown;
+                    return;
+                }
                 if (!CanMove(gm))
                 {
                     _readySince = -1;
@@ -119,7 +139,7 @@ public sealed class Autoplayer
                 _step = Step.CardUp;
                 break;
             case Step.CardUp:
-                if (_managers.Hand.OnUserCard_Obj != _card || _cell!.IsDestroyed)
+                if (_managers.Hand.OnUserCard_Obj != _card || _cell == null || _cell.IsDestroyed)
                 {
                     _step = Step.Idle;
                     Point(_pointer, false);
@@ -137,12 +157,34 @@ public sealed class Autoplayer
         }
     }
 
-    private bool CanMove(GameManager gm)
+    private bool CanMove(GameManager gm) => CanTouchHand(gm) && _managers.Hand.OnUserCard_Obj == null;
+
+    private bool CanTouchHand(GameManager gm)
     {
         var hand = _managers.Hand;
         return gm.IsStart && gm.IsPlayerTurn && !gm.IsWin && !gm.IsPause &&
-               hand.Object.ActiveInHierarchy && !hand.ismoving && hand.OnUserCard_Obj == null &&
-               !_managers.Drag.isDrag && HandEnabled(hand);
+               hand.Object.ActiveInHierarchy && !hand.ismoving && !_managers.Drag.isDrag && HandEnabled(hand);
+    }
+
+    /// <summary>The Claim of a reward popup on screen, the topmost first, or null.</summary>
+    private static SceneObject? OfferedClaim(UiHandler ui) => ClaimIn(ui.DailyReward_Panel) ?? ClaimIn(ui.RefRewardScreen);
+
+    private static SceneObject? ClaimIn(SceneObject popup) =>
+        popup.ActiveSelf && popup.FindDeep(ClaimName) is { ActiveInHierarchy: true } claim ? claim : null;
+
+    /// <summary>A moment to read what is on screen, then the button, pressed in one frame and released in the next.</summary>
+    private void PressAfterThinking(SceneObject button, double now)
+    {
+        if (_pressing != button)
+        {
+            (_pressing, _pressSince) = (button, now);
+        }
+        if (now - _pressSince >= ThinkSeconds)
+        {
+            Point(PixelOf(button), !_scene.Input.Held);
+            return;
+        }
+        Point(_pointer, false);
     }
 
     private static bool HandEnabled(UserCardGenerator hand)

@@ -9,12 +9,20 @@ public static class HeadlessRunner
     /// <summary>A bound on steps per match (over half an hour of game time), so a fault can never hang a batch run.</summary>
     public const int MaxStepsPerMatch = 120_000;
 
+    /// <summary>How long a step under the no-connection cover waits: game time runs on at about sixteen times real time.</summary>
+    private const int CoveredStepMilliseconds = 1;
+
+    public const string WaitingNotice = "waiting for the record store under the no-connection cover: {0}";
+    public const string OfflineNotice = "the run is offline (--offline) and has no window whose F9 could bring the store back; no match can be played";
+    public const string BackNotice = "the record store answers again; play goes on";
+
     public static int Run(GameSession session, DebugLog log, StopSignals? stop = null)
     {
         var clock = Stopwatch.StartNew();
         var managers = session.Managers;
         var steps = 0L;
         var reported = 0;
+        var waiting = false;
         var limit = (long)MaxStepsPerMatch * Math.Max(1, session.Mode.Matches);
         while (!session.Finished && stop?.Requested != true)
         {
@@ -30,6 +38,22 @@ public static class HeadlessRunner
                 reported = session.MatchesEnded;
                 Console.WriteLine(MatchLine(managers, reported));
             }
+            if (managers.Ui.Net_Connection_popup.ActiveSelf && session.Scene.Services.Cloud.Offline)
+            {
+                // Without a window there is no F9 to bring the store back: waiting would never end.
+                log.Write("headless run: " + OfflineNotice);
+                Console.Error.WriteLine("quinrow: " + OfflineNotice);
+                return 1;
+            }
+            if (managers.Ui.Net_Connection_popup.ActiveSelf)
+            {
+                // Waiting for the record store is no fault of the matches: those steps do not count
+                // against the bound, and the wait leaves the machine to others.
+                ReportWait(managers, log, ref waiting);
+                Thread.Sleep(CoveredStepMilliseconds);
+                continue;
+            }
+            ReportWait(managers, log, ref waiting);
             if (++steps > limit)
             {
                 log.Write($"headless run stopped after {steps} steps without finishing {session.Mode.Matches} matches");
@@ -41,6 +65,20 @@ public static class HeadlessRunner
         log.Write($"headless run: {summary} ({steps} steps)");
         Console.WriteLine(summary);
         return 0;
+    }
+
+    /// <summary>Says once when the cover goes up, and once when it goes, so a waiting run is never silent.</summary>
+    private static void ReportWait(Managers managers, DebugLog log, ref bool waiting)
+    {
+        var covered = managers.Ui.Net_Connection_popup.ActiveSelf;
+        if (covered == waiting)
+        {
+            return;
+        }
+        waiting = covered;
+        var message = covered ? string.Format(CultureInfo.InvariantCulture, WaitingNotice, managers.Ui.Scene.Services.Cloud.Problem ?? "no answer") : BackNotice;
+        log.Write("headless run: " + message);
+        Console.Error.WriteLine("quinrow: " + message);
     }
 
     /// <summary>"match 2: fee 100, won in 02:12, payout +200, balance 1100": what the match did to the player's coins.</summary>

@@ -26,7 +26,8 @@ public sealed class LaunchOptions
           --cloud STORE      keep the player's record in STORE: sqlite:PATH, a PostgreSQL connection
                              string or postgresql://user:password@host:port/db (also QUINROW_CLOUD;
                              default: cloud.db in the data folder)
-          --offline          start without the record store; changes wait and are applied later
+          --offline          start as if the record store did not answer: the game waits under the
+                             no-connection cover until F9 in the window switches the store back on
           --device-id ID     play as the player ID instead of this machine's own
           --ads MODE         on (default), off (no ad is ever available) or fail (every load fails)
           --print-record     print the player's record as JSON and exit (1 when there is none)
@@ -267,6 +268,7 @@ public sealed class LaunchOptions
         Capture = capture,
         ScreenSaver = screenSaver,
         Cloud = CloudStore,
+        CloudRules = User_Data.Rules,
         Offline = Offline,
         DeviceId = DeviceId,
         DeviceSalt = AppIdentity.DeviceSalt,

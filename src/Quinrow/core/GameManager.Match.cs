@@ -47,12 +47,16 @@ public sealed partial class GameManager
         {
             DecideStalledMatch();
         }
-        if (IsPlayerWin)
+        // The win and its payout reach the record together, and are kept before the match shows as ended.
+        using (Scene.Services.Cloud.Together())
         {
-            CountWin();
+            if (IsPlayerWin)
+            {
+                CountWin();
+            }
+            Coin_Manager.instance.GameWin_Coin_Distribute();
         }
         Recorder?.End(this);
-        Coin_Manager.instance.GameWin_Coin_Distribute();
     }
 
     /// <summary>

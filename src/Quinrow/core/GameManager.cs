@@ -29,7 +29,21 @@ public sealed partial class GameManager : Component
     public SceneObject AimanagerScript = null!;
     public SceneObject Playertokenmanager = null!;
     public bool ComputerVsPlayer;
-    public int PlayerCoin;
+    private int _playerCoin;
+
+    /// <summary>
+    /// The balance in memory. This machine keeps each new value in its settings, so a record the
+    /// store has lost can be made again with the player's coins.
+    /// </summary>
+    public int PlayerCoin
+    {
+        get => _playerCoin;
+        set
+        {
+            _playerCoin = value;
+            Scene.Services.Settings.SetInt(Database.PlayerCoinsKey, value);
+        }
+    }
     public string Sound_Status = "";
     public string PlayerVsCom_Hint_Status = "";
     public string PlayWthFrn_Hint_Status = "";

@@ -232,7 +232,7 @@ public sealed class UserCardGenerator : Component
         var swapped = false;
         for (var i = 0; i < User_Slots.Count && !Dake_Manager.instance.IsExhausted; i++)
         {
-            if (NearMoveSearch.CardIn(User_Slots[i]) is { } dead && PlacementRules.IsDead(dead.Name, GridCardGenerator.instance.List_GridCards))
+            if (NearMoveSearch.CardIn(User_Slots[i]) is { } dead && SceneCells.IsDead(dead.Name, GridCardGenerator.instance.List_GridCards))
             {
                 Swap(i, dead);
                 swapped = true;
@@ -245,7 +245,7 @@ public sealed class UserCardGenerator : Component
     {
         foreach (var slot in User_Slots)
         {
-            if (NearMoveSearch.CardIn(slot) is { } card && PlacementRules.HasTarget(Side.Blue, card.Name, GridCardGenerator.instance.List_GridCards))
+            if (NearMoveSearch.CardIn(slot) is { } card && SceneCells.HasTarget(Side.Blue, card.Name, GridCardGenerator.instance.List_GridCards))
             {
                 return true;
             }

@@ -24,7 +24,7 @@ public static class LoginBuilder
         ui.ReferralCode_InputField.Object.SetActive(false);
         ui.SkipFor_Ref_Code = PanelKit.Button(login, "SkipFor_Ref_Code", "Skip", new Vector2(0f, -440f), GameArt.ButtonBlue, ui.Login_Skip_CE).Object;
         ui.SkipFor_Ref_Code.SetActive(false);
-        ui.DoneFor_Refcode = PanelKit.Button(login, "DoneFor_Refcode", "Done", new Vector2(0f, -440f), GameArt.ButtonGreen, ui.Login_Ref_Done_CE).Object;
+        ui.DoneFor_Refcode = PanelKit.Button(login, "DoneFor_Refcode", UiHandler.DoneLabel, new Vector2(0f, -440f), GameArt.ButtonGreen, ui.Login_Ref_Done_CE).Object;
         ui.DoneFor_Refcode.SetActive(false);
         ui.Login_Panel = login;
     }

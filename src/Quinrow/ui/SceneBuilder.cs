@@ -87,6 +87,7 @@ public static class SceneBuilder
         AccountBuilder.Build(managers, canvas, ui, config, statistics, dailyReward);
         ui.Toast = BuildToast(canvas, ui.Home_Panel);
         CoverBuilder.Build(canvas, ui);
+        net.Cover_Message = ui.Net_Connection_popup.FindDeep(CoverBuilder.MessageName)!.GetComponent<Text>()!;
         hand.OnNotice = message => ui.Toast.Show(message);
         return new Managers(gm, grid, deck, clock, aspect, drag, hand, ai, tokens, ui, net, share,
                             managers.GetComponent<Database>()!, managers.GetComponent<Statistics>()!, managers.GetComponent<Coin_Manager>()!,

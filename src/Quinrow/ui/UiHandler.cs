@@ -122,6 +122,10 @@ public sealed partial class UiHandler : Component
         {
             Toast.Show(notice, Toast.LongSeconds);
         }
+        if (Database.instance.IdNotice is { } idNotice)
+        {
+            Toast.Show(idNotice, Toast.LongSeconds);
+        }
         switch (Opening)
         {
             case Opening.Splash:

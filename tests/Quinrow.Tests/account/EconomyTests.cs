@@ -35,7 +35,8 @@ public sealed class EconomyTests : IDisposable
         Assert.True(h.Log.Contains("150 : 02:31"));
         Assert.Equal("1150", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);
 
-        // A loss from 150 before the match: 50 after the fee, −50 after the loss.
+        // A loss from 150 before the match: 50 after the fee, −50 after the loss. The store adds the
+        // loss to what it holds, so a balance another copy of the game changed meanwhile is kept.
         h.Game.PlayerCoin = 50;
         h.Game.IsPlayerWin = false;
         h.Coins.GameWin_Coin_Distribute();
@@ -44,7 +45,7 @@ public sealed class EconomyTests : IDisposable
         Assert.Equal("100", h.Ui.LoseCoinText.Content);
         Assert.True(h.Log.Contains("Loose 100 : 02:31"));
         Assert.Equal(-50, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
-        Assert.Equal("-50", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);
+        Assert.Equal("1050", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);
     }
 
     [Fact]
@@ -64,7 +65,8 @@ public sealed class EconomyTests : IDisposable
             if (match == 1)
             {
                 var record = AccountSteps.Record(h, "player-1");
-                Assert.Equal("0", record.Child("Coin")!.Text);
+                // The fee is taken from the store's 1000, not written as the game's 0.
+                Assert.Equal("900", record.Child("Coin")!.Text);
                 Assert.Equal("1", record.Child("_Total_Gameplay")!.Text);
             }
         }
@@ -97,15 +99,16 @@ public sealed class EconomyTests : IDisposable
             h.Step(3.5f);
         }
 
+        // The counts are added in the store, which had none of the two matches set by hand; the rate is the store's.
         PlayTo(playerWins: false);
         var record = AccountSteps.Record(h, "player-1");
-        Assert.Equal(("3", "0", "0"), (record.Child("_Total_Gameplay")!.Text, record.Child("_Total_Win")!.Text, record.Child("_WinRate")!.Text));
+        Assert.Equal(("1", "0", "0"), (record.Child("_Total_Gameplay")!.Text, record.Child("_Total_Win")!.Text, record.Child("_WinRate")!.Text));
 
         h.Game.Game_Reset();
         h.Step();
         PlayTo(playerWins: true);
         record = AccountSteps.Record(h, "player-1");
-        Assert.Equal(("4", "3", "0.75"), (record.Child("_Total_Gameplay")!.Text, record.Child("_Total_Win")!.Text, record.Child("_WinRate")!.Text));
+        Assert.Equal(("2", "1", "0.5"), (record.Child("_Total_Gameplay")!.Text, record.Child("_Total_Win")!.Text, record.Child("_WinRate")!.Text));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Quinrow.Platform;
+using Quinrow.Tests.Cloud;
 using Quinrow.Tests.Platform;
 using Xunit;
 
@@ -124,6 +125,84 @@ public sealed class PlayerRecordTests : IDisposable
             Assert.Equal("Bob", AccountSteps.Record(h, "second").Child("UserName")!.Text);
             Assert.Equal("Ann", AccountSteps.Record(h, "first").Child("UserName")!.Text);
         }
+    }
+
+    public static readonly TheoryData<string, bool> StoresAndLaunches = new()
+    {
+        { "sqlite", false }, { "sqlite", true }, { "postgres", false }, { "postgres", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoresAndLaunches))]
+    public void A_returning_player_whose_record_the_store_lost_gets_it_back_from_this_machine(string kind, bool foundBefore)
+    {
+        string code;
+        using (var h = AccountSteps.Start(_folder, "sqlite:" + _folder.FilePath("old.db")))
+        {
+            AccountSteps.Login(h, "Ann");
+            code = Database.instance.User_Ref_Code;
+            // A balance the record got by a claim, which is not a match's payout.
+            DailyReward.instance.DayCount = 2;
+            DailyReward.instance.RewardClaim();
+            AccountSteps.Settle(h);
+            if (foundBefore)
+            {
+                h.Services.Settings.SetString(Database.UserCreatedKey, "True");
+            }
+        }
+
+        // The same machine on a store that has never seen the player (a new --cloud, or one emptied).
+        var fresh = TestStores.Address(kind, _folder);
+        using (var h = AccountSteps.Start(_folder, fresh))
+        {
+            Database.instance.CreateUserOrReadData();
+            AccountSteps.Settle(h);
+            Assert.Equal(("Ann", 1300), (h.Game.Player_Name, h.Game.PlayerCoin));
+            Assert.Equal("1300", Coin_Manager.instance.Coin_Text.Content);
+            Assert.Equal("Referral code : " + code, h.Ui.ReferralCode_Text.Content);
+            Assert.True(h.Log.Contains(
+                $"the store holds no record for the returning player player-1; it is made again from what this machine kept: name \"Ann\", 1300 coins, referral code {code}"));
+            var record = AccountSteps.Record(h, "player-1", fresh);
+            Assert.Equal(("Ann", "1300", code), (record.Child("UserName")!.Text, record.Child("Coin")!.Text, record.Child("RefCode")!.Text));
+        }
+
+        // From then on the store holds it, and the next start reads it as usual.
+        using (var h = AccountSteps.Start(_folder, fresh))
+        {
+            Database.instance.CreateUserOrReadData();
+            AccountSteps.Settle(h);
+            Assert.Equal(1300, h.Game.PlayerCoin);
+            Assert.DoesNotContain(h.Log.RecentLines, l => l.Contains("made again", StringComparison.Ordinal));
+        }
+    }
+
+    [Theory]
+    [InlineData("a/b")]
+    [InlineData("bell\u0007")]
+    [InlineData("201")]
+    public void A_hand_edited_player_id_that_cannot_name_a_record_is_refused_and_the_machines_own_is_used(string edited)
+    {
+        var id = edited == "201" ? new string('x', 201) : edited;
+        var settings = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["UserId"] = id, ["UserCreated"] = "True", ["Login"] = "True", ["PlayerName"] = "Ann", ["PlayerCoins"] = 700, ["Sound"] = "OFF",
+        });
+        File.WriteAllText(_folder.FilePath("settings.json"), settings);
+
+        using var h = AccountSteps.Start(_folder);
+        Database.instance.CreateUserOrReadData();
+        AccountSteps.Settle(h);
+
+        Assert.Equal("player-1", h.Services.Settings.GetString(Database.UserIdKey));
+        Assert.Equal("OFF", h.Services.Settings.GetString("Sound"));
+        var aside = Assert.Single(Directory.GetFiles(_folder.Root, "settings.json.damaged-*"));
+        Assert.Equal(settings, File.ReadAllText(aside));
+        Assert.Contains(h.Log.RecentLines, l => l.StartsWith("settings: settings.json holds a UserId that cannot name a player's record", StringComparison.Ordinal) &&
+                                                l.EndsWith("kept it as " + Path.GetFileName(aside), StringComparison.Ordinal) && !l.Contains('\u0007') && l.Length < 400);
+        Assert.Equal(Database.UnusableIdNotice, h.Ui.Toast.Message.Content);
+        // The machine's own id had no record either: the player is made again from what the machine kept.
+        Assert.Equal(("Ann", 700), (h.Game.Player_Name, h.Game.PlayerCoin));
+        Assert.Equal("700", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);
     }
 
     public void Dispose() => _folder.Dispose();

@@ -97,6 +97,84 @@ public sealed class ReferralTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public void A_code_confirmed_twice_while_the_store_is_slow_counts_once(string kind)
+    {
+        var cloud = TestStores.Address(kind, _folder);
+        string code;
+        using (var owner = AccountSteps.Start(_folder, cloud, device: "owner"))
+        {
+            AccountSteps.Login(owner, "Ann");
+            code = Database.instance.User_Ref_Code;
+        }
+
+        using var h = AccountSteps.Start(Sub("newcomer"), cloud, device: "newcomer");
+        AccountSteps.Login(h, "Sol");
+        var ui = h.Ui;
+        ui.Login_Panel.SetActive(true);
+        ui.ReferralCode_InputField.Object.SetActive(true);
+        ui.ReferralCode_InputField.Value = code;
+        var done = ui.DoneFor_Refcode;
+        Assert.True(done.ActiveSelf);
+
+        using (HoldRecord(kind, cloud, "owner"))
+        {
+            // A double click, and Enter for good measure, while the store waits on another writer.
+            foreach (var _ in new[] { 1, 2 })
+            {
+                h.Press(done.WorldPosition);
+                h.Release();
+            }
+            h.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, false, enter: true);
+            h.Scene.Frame(Game.GameHarness.FrameSeconds);
+            Assert.Equal("Checking…", done.FindChild("Label")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
+            Assert.False(done.GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
+            Assert.False(ui.SkipFor_Ref_Code.GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
+            Assert.False(ui.ReferralCode_InputField.Interactable);
+            Assert.True(ui.Login_Panel.ActiveSelf);
+        }
+        AccountSteps.Until(h, () => ui.RefRewardScreen.ActiveSelf, "the answer to the code");
+        Assert.Equal(1, ui.Ref_Count);
+        Assert.Equal("Done", done.FindChild("Label")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
+        var record = AccountSteps.Record(h, "owner", cloud);
+        Assert.Equal(("1", "Sol"), (record.Child("ref_Code_reward")!.Text, record.Child("Reffer_Code_Username")!.Text));
+
+        // Asked again (another copy of the game, a request sent twice), the store counts no second use.
+        Database.instance.Referral_Reward(code);
+        AccountSteps.Settle(h);
+        Assert.Equal("You have already entered a referral code", ui.Toast.Message.Content);
+        record = AccountSteps.Record(h, "owner", cloud);
+        Assert.Equal(("1", "Sol"), (record.Child("ref_Code_reward")!.Text, record.Child("Reffer_Code_Username")!.Text));
+    }
+
+    /// <summary>Holds the record as another writer would, so the store answers only once this lets go.</summary>
+    private static IDisposable HoldRecord(string kind, string cloud, string key)
+    {
+        System.Data.Common.DbConnection connection = kind == "sqlite"
+            ? new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + cloud["sqlite:".Length..])
+            : new Npgsql.NpgsqlConnection(cloud);
+        connection.Open();
+        var tx = connection is Microsoft.Data.Sqlite.SqliteConnection sqlite ? sqlite.BeginTransaction(deferred: false) : connection.BeginTransaction();
+        if (kind != "sqlite")
+        {
+            using var command = connection.CreateCommand();
+            command.Transaction = tx;
+            command.CommandText = $"SELECT pg_advisory_xact_lock(hashtextextended('User/{key}', 0))";
+            command.ExecuteNonQuery();
+        }
+        return new Held(connection, tx);
+    }
+
+    private sealed class Held(System.Data.Common.DbConnection connection, System.Data.Common.DbTransaction tx) : IDisposable
+    {
+        public void Dispose()
+        {
+            tx.Rollback();
+            connection.Dispose();
+        }
+    }
+
+    [Theory]
     [InlineData("Bob", "Bob")]
     [InlineData("  Bob , Ann ", "Bob, Ann")]
     [InlineData("Bob ,", "Bob,")]

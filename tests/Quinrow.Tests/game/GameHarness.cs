@@ -47,6 +47,7 @@ internal sealed class GameHarness : IDisposable
             // The harness switches the connection by hand; the store's own reachability has tests of its own.
             Reachability = network ?? new ReachabilitySwitch(),
             Capture = capture,
+            CloudRules = User_Data.Rules,
         }.Build();
         Mode = new RunMode { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
         configure?.Invoke(Mode);

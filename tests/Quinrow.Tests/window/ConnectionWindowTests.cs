@@ -34,6 +34,23 @@ public class ConnectionWindowTests
         player.WaitForClockTicks(1, "the match clock going on");
     }
 
+    [Fact]
+    public void F9_takes_the_demonstration_off_the_store_and_back_and_it_plays_on()
+    {
+        using var session = WindowSession.Start("--autoplay", "--quick-match");
+        var player = new WindowPlayer(session);
+        player.WaitForBoard();
+
+        // The log says which cover it is: the demonstration's own moves can hide the board's paper too.
+        player.HoldKeyUntil("F9", "the no-connection cover after F9", shot => IsCovered(player, shot) && Logged(session, "No Internet End : "));
+        player.HoldKeyUntil("F9", "the board again after a second F9",
+            shot => !IsCovered(player, shot) && WindowPlayer.CountCells(shot, player.Map).Paper >= 90 && Logged(session, "Invoke call : "));
+        player.WaitForClockTicks(1, "the demonstration's match going on");
+    }
+
+    private static bool Logged(WindowSession session, string start) =>
+        File.ReadLines(Path.Combine(session.DataDir, "player.log")).Any(l => l.Contains(start, StringComparison.Ordinal));
+
     /// <summary>The cover's dark shade over the whole board: no card face shows its bright paper.</summary>
     private static bool IsCovered(WindowPlayer player, WindowCapture shot) => WindowPlayer.CountCells(shot, player.Map).Paper < 10;
 }

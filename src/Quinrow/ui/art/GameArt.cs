@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+
 namespace Quinrow;
 
 /// <summary>
@@ -66,46 +68,112 @@ public static class GameArt
     /// <summary>The picture path of a card face, from its name such as "11-D".</summary>
     public static string CardFace(string cardName) => CardFacePrefix + cardName;
 
-    /// <summary>The file in the cache folder that keeps the painted pictures between runs.</summary>
+    /// <summary>
+    /// The name of the painted pictures' file: beside the game, where the build puts it, and in the
+    /// cache folder, where a build without it keeps what a start painted.
+    /// </summary>
     public const string CacheFile = "painted-art.atlas";
 
+    /// <summary>The painted pictures the build ships beside the game.</summary>
+    public static string ShippedFile => Path.Combine(AppContext.BaseDirectory, CacheFile);
+
     /// <summary>
-    /// Fills the library with every picture, packed into atlas pages for the GPU: from the cache
-    /// folder when its pages were painted by this very build with this font, else painted now and
-    /// kept there for the next start. Runs beside the window opening; needs no window.
+    /// Fills the library with every picture, packed into atlas pages for the GPU: from the file the
+    /// build painted beside the game, else from the cache folder, when their pages were painted by this
+    /// very build with this font; else painted now and kept in the cache folder for the next start.
+    /// Runs beside the window opening; needs no window.
     /// </summary>
     public static List<AtlasPage> LoadOrPaint(PictureLibrary library, string cacheFolder, string? fontFile, IFontLoader fonts, DebugLog log)
     {
-        var path = Path.Combine(cacheFolder, CacheFile);
-        var key = PaintingVersion(fontFile);
-        if (AtlasCache.TryRead(path, key, log) is { } cached && Covers(cached))
+        var key = PaintingVersion(fontFile, fonts);
+        if (TryLoad(library, ShippedFile, key, log) is { } shipped)
         {
-            foreach (var page in cached)
-            {
-                foreach (var placement in page.Placements)
-                {
-                    library.Add(placement.Picture);
-                }
-            }
+            return shipped;
+        }
+        var path = Path.Combine(cacheFolder, CacheFile);
+        if (TryLoad(library, path, key, log) is { } cached)
+        {
             return cached;
         }
-        Register(library, fonts.TryLoad(fontFile));
-        var pages = AtlasPacker.Pack(library.All);
+        log.Write($"no painted pictures of this build beside the game ({ShippedFile}): painting them now");
+        var pages = Paint(library, fontFile, fonts);
         AtlasCache.Write(path, key, pages, log);
         return pages;
     }
 
-    // Any rebuild of the painting code (the game's or the engine's) or another font paints afresh.
-    private static string PaintingVersion(string? fontFile)
+    /// <summary>
+    /// The build's step: paints the pictures into the file unless it already holds this build's with
+    /// this font. False (and a log line) when the file cannot be written.
+    /// </summary>
+    public static bool PaintForShipping(string path, string? fontFile, IFontLoader fonts, DebugLog log, out bool painted)
+    {
+        var key = PaintingVersion(fontFile, fonts);
+        if (TryLoad(new PictureLibrary(canPaint: true), path, key, log) is { } existing)
+        {
+            Release(existing);
+            painted = false;
+            return true;
+        }
+        painted = true;
+        return AtlasCache.Write(path, key, Paint(new PictureLibrary(canPaint: true), fontFile, fonts), log);
+    }
+
+    private static List<AtlasPage> Paint(PictureLibrary library, string? fontFile, IFontLoader fonts)
+    {
+        Register(library, fonts.TryLoad(fontFile));
+        return AtlasPacker.Pack(library.All);
+    }
+
+    private static List<AtlasPage>? TryLoad(PictureLibrary library, string path, string key, DebugLog log)
+    {
+        if (AtlasCache.TryRead(path, key, log) is not { } pages)
+        {
+            return null;
+        }
+        if (!Covers(pages))
+        {
+            Release(pages);
+            return null;
+        }
+        foreach (var page in pages)
+        {
+            foreach (var placement in page.Placements)
+            {
+                library.Add(placement.Picture);
+            }
+        }
+        return pages;
+    }
+
+    // A rebuild of the painting code (the game's, the engine's or the font rasteriser's) or another
+    // font paints afresh. The font counts by its bytes, so the same font installed elsewhere matches.
+    private static string PaintingVersion(string? fontFile, IFontLoader fonts)
     {
         var font = "no font";
         if (fontFile != null && File.Exists(fontFile))
         {
-            var info = new FileInfo(fontFile);
-            font = $"{info.FullName}:{info.Length}:{info.LastWriteTimeUtc.Ticks}";
+            try
+            {
+                var bytes = File.ReadAllBytes(fontFile);
+                font = $"{Path.GetFileName(fontFile)}:{bytes.Length}:{Convert.ToHexString(SHA256.HashData(bytes))}";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                font = "unreadable font";
+            }
         }
-        return $"{typeof(GameArt).Assembly.ManifestModule.ModuleVersionId:N}/{typeof(PictureCanvas).Assembly.ManifestModule.ModuleVersionId:N}/{font}";
+        return $"{Build(typeof(GameArt))}/{Build(typeof(PictureCanvas))}/{Build(fonts.GetType())}/{font}";
     }
+
+    private static void Release(List<AtlasPage> pages)
+    {
+        foreach (var page in pages)
+        {
+            page.Release();
+        }
+    }
+
+    private static string Build(Type type) => type.Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
     // Every piece of the catalog is there at its size.
     private static bool Covers(List<AtlasPage> pages)

@@ -1,0 +1,29 @@
+using System.Diagnostics;
+
+namespace Quinrow;
+
+/// <summary>
+/// The build's own use of the game (PaintedArt.targets runs it): paints the art into a file beside
+/// the built game, so a player's first start reads it as later starts do and never paints. It is no
+/// player's option, so it comes before the command line is read.
+/// </summary>
+public static class ArtBuildStep
+{
+    public const string Option = "--paint-art";
+
+    public static int Run(string path)
+    {
+        var file = Path.GetFullPath(path);
+        var log = new DebugLog();
+        var clock = Stopwatch.StartNew();
+        if (!GameArt.PaintForShipping(file, FontLocator.FindBold(), new FontFaceLoader(), log, out var painted))
+        {
+            Console.Error.WriteLine($"quinrow: the painted art could not be written to {file}: {string.Join("; ", log.RecentLines)}");
+            return 1;
+        }
+        Console.WriteLine(painted
+            ? $"quinrow: painted the art into {file} in {clock.ElapsedMilliseconds} ms"
+            : $"quinrow: the art in {file} is this build's already");
+        return 0;
+    }
+}
