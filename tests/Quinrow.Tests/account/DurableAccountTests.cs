@@ -1,5 +1,6 @@
 using Quinrow.Platform;
 using Quinrow.Tests.Cloud;
+using Quinrow.Tests.Game;
 using Quinrow.Tests.Platform;
 using Xunit;
 
@@ -33,14 +34,13 @@ public sealed class DurableAccountTests : IDisposable
         {
             Seed(cloud, player);
         }
-        var copies = players.Select((player, i) => LoadProcess.Game("--cloud", cloud, "--data-dir", _folder.Root, "--headless", "--autoplay",
-            "--matches", "30", "--device-id", player, "--record", _records.FilePath($"copy{i}.jsonl"))).ToList();
+        var copies = players.Select((player, i) => ProgramProcess.Game(["--cloud", cloud, "--headless", "--autoplay",
+            "--matches", "30", "--device-id", player, "--record", _records.FilePath($"copy{i}.jsonl")], dataDir: _folder.Root)).ToList();
         try
         {
             foreach (var copy in copies)
             {
-                Assert.True(copy.WaitForExit(Patience), "a copy did not end");
-                Assert.True(copy.ExitCode == 0, copy.Errors);
+                Assert.True(copy.WaitForExit(Patience) == 0, copy.Errors);
             }
         }
         finally
@@ -78,11 +78,11 @@ public sealed class DurableAccountTests : IDisposable
         while (kills < 50 && DateTime.UtcNow < budget)
         {
             var file = _records.FilePath($"run{kills}.jsonl");
-            using (var game = LoadProcess.Game("--cloud", cloud, "--data-dir", _folder.Root, "--headless", "--autoplay", "--matches", "1000",
-                                               "--device-id", "pk", "--record", file))
+            using (var game = ProgramProcess.Game(["--cloud", cloud, "--headless", "--autoplay", "--matches", "1000",
+                                               "--device-id", "pk", "--record", file], dataDir: _folder.Root))
             {
                 Thread.Sleep(random.Next(300, 1500));
-                Assert.False(game.WaitForExit(TimeSpan.Zero), "the run ended before its kill: " + game.Errors);
+                Assert.False(game.HasExited, "the run ended before its kill: " + game.Errors);
                 game.Kill();
             }
             kills++;
@@ -116,10 +116,9 @@ public sealed class DurableAccountTests : IDisposable
         TestStores.Execute(cloud, "UPDATE cloud_member SET value = 'not json{' WHERE member = 'Coin'");
         TestStores.Execute(cloud, "UPDATE cloud_member SET value = '1e99' WHERE member = '_Total_Win'");
 
-        using (var print = LoadProcess.Game("--cloud", cloud, "--data-dir", _folder.Root, "--print-record", "--device-id", "pv"))
+        using (var print = ProgramProcess.Game(["--cloud", cloud, "--print-record", "--device-id", "pv"], dataDir: _folder.Root))
         {
-            Assert.True(print.WaitForExit(Patience));
-            Assert.True(print.ExitCode == 0, print.Errors);
+            Assert.True(print.WaitForExit(Patience) == 0, print.Errors);
             Assert.DoesNotContain("\"Coin\"", print.Output);
             Assert.DoesNotContain("1e99", print.Output);
         }
@@ -137,11 +136,11 @@ public sealed class DurableAccountTests : IDisposable
 
     private (int Code, string Output) Play(string cloud, string player, int matches)
     {
-        using var game = LoadProcess.Game("--cloud", cloud, "--data-dir", _folder.Root, "--headless", "--autoplay", "--matches",
-                                          matches.ToString(System.Globalization.CultureInfo.InvariantCulture), "--device-id", player);
-        Assert.True(game.WaitForExit(Patience), "the run did not end");
+        using var game = ProgramProcess.Game(["--cloud", cloud, "--headless", "--autoplay", "--matches",
+                                          matches.ToString(System.Globalization.CultureInfo.InvariantCulture), "--device-id", player], dataDir: _folder.Root);
+        var exit = game.WaitForExit(Patience);
         Assert.DoesNotContain("Unhandled", game.Errors);
-        return (game.ExitCode, game.Output);
+        return (exit, game.Output);
     }
 
     private static void Seed(string cloud, string player)
@@ -160,9 +159,8 @@ public sealed class DurableAccountTests : IDisposable
 
     private AccountTally PrintedRecord(string cloud, string player)
     {
-        using var print = LoadProcess.Game("--cloud", cloud, "--data-dir", _folder.Root, "--print-record", "--device-id", player);
-        Assert.True(print.WaitForExit(Patience), "--print-record did not end");
-        Assert.True(print.ExitCode == 0, print.Errors);
+        using var print = ProgramProcess.Game(["--cloud", cloud, "--print-record", "--device-id", player], dataDir: _folder.Root);
+        Assert.True(print.WaitForExit(Patience) == 0, print.Errors);
         return AccountTally.OfRecord(print.Output);
     }
 

@@ -1,5 +1,6 @@
 using Npgsql;
 using Quinrow.Platform;
+using Quinrow.Tests.Game;
 using Quinrow.Tests.Platform;
 using Xunit;
 
@@ -34,9 +35,8 @@ public sealed class CloudRightsTests : IDisposable
             Assert.Equal(1, store.PendingWrites);
         }
 
-        using var print = LoadProcess.Game("--cloud", AsRole, "--data-dir", _folder.Root, "--print-record", "--device-id", "p");
-        Assert.True(print.WaitForExit(TimeSpan.FromMinutes(2)));
-        Assert.Equal(1, print.ExitCode);
+        using var print = ProgramProcess.Game(["--cloud", AsRole, "--print-record", "--device-id", "p"], dataDir: _folder.Root);
+        Assert.Equal(1, print.WaitForExit(TimeSpan.FromMinutes(2)));
         Assert.Contains("may not create the game's table", print.Errors);
         Assert.DoesNotContain("Unhandled exception", print.Errors);
 
