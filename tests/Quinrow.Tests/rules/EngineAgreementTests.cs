@@ -9,6 +9,7 @@ namespace Quinrow.Tests.Rules;
 /// player is to move the engine must hold the scene's board and hands and accept exactly the moves
 /// the scene's drag and tap accept.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed class EngineAgreementTests
 {
     [Theory]
