@@ -16,7 +16,7 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            Console.Write(LaunchOptions.HelpText());
             return 0;
         }
         if (options.DataDir is { } dataDir && File.Exists(dataDir))

@@ -50,6 +50,7 @@ public sealed class Coin_Manager : Component
             }
             Win_Amount = amount;
             ui.RewardAd_Button.SetActive(!practice);
+            ui.OfferRewardedAd();
             ui.ShareButton.SetActive(practice);
             ui.ShowMatchResult(playerWon: true);
             ui.WinCoinText.Content = amount.ToString(CultureInfo.InvariantCulture);

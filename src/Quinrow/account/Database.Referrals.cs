@@ -47,7 +47,7 @@ public sealed partial class Database
                 {
                     OwnerRewardOffered = false;
                     ui.RefPopup_Cointext.Content = NewPlayerReferralCoins.ToString(CultureInfo.InvariantCulture);
-                    ui.RefRewardScreen.SetActive(true);
+                    ui.OfferReferralReward();
                     GoHome(ui);
                 }
                 else if (result.IsCompleted && result.Value.Repeated)

@@ -179,7 +179,7 @@ public sealed partial class Database : Component
                 if (uses >= 1)
                 {
                     ui.RefPopup_Cointext.Content = (uses * CoinsPerReferral).ToString(CultureInfo.InvariantCulture);
-                    ui.RefRewardScreen.SetActive(true);
+                    ui.OfferReferralReward();
                     OwnerRewardOffered = true;
                 }
                 break;

@@ -51,7 +51,7 @@ public sealed class Autoplayer
     /// <summary>Moves played for the player so far.</summary>
     public int MovesPlayed { get; private set; }
 
-    /// <summary>Sets this frame's pointer; called before every frame.</summary>
+    /// <summary>Sets the pointer for the coming game step; called before every step.</summary>
     public void Drive()
     {
         var ui = _managers.Ui;

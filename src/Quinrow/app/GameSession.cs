@@ -44,7 +44,11 @@ public sealed class GameSession : IDisposable
         }
         if (mode.Autoplay)
         {
-            Autoplayer = new Autoplayer(Scene, managers, () => MatchesEnded, mode.Matches, mode.BlueLevel);
+            var autoplayer = new Autoplayer(Scene, managers, () => MatchesEnded, mode.Matches, mode.BlueLevel);
+            Autoplayer = autoplayer;
+            // Before every game step, not every frame: at any speed the demonstration's mouse steps
+            // and waits fall on the same steps, in the window as without one.
+            Scene.StepInput = _ => autoplayer.Drive();
         }
     }
 
@@ -52,12 +56,8 @@ public sealed class GameSession : IDisposable
     public bool Finished => Mode.Matches > 0 && MatchesEnded >= Mode.Matches &&
                             (Autoplayer == null || Autoplayer.ResultSeenLongEnough);
 
-    /// <summary>Feeds the demonstration's synthetic input, then runs one frame.</summary>
-    public void Frame(float realSeconds)
-    {
-        Autoplayer?.Drive();
-        Scene.Frame(realSeconds);
-    }
+    /// <summary>Runs one frame; the demonstration, if any, feeds its input at each of its steps.</summary>
+    public void Frame(float realSeconds) => Scene.Frame(realSeconds);
 
     private void CountResult(bool playerWon)
     {

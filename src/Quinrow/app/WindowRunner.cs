@@ -45,9 +45,11 @@ public static class WindowRunner
                 return new FrameBench(window, session, options.BenchFrames, folders.Data).Run();
             }
             session.Scene.Time.Speed = options.Speed;
-            if (session.Autoplayer is { } autoplayer)
+            if (session.Autoplayer != null)
             {
-                window.InputDriver = _ => autoplayer.Drive();
+                // The demonstration sets the input itself before every game step; the window only
+                // stops reading the mouse.
+                window.InputDriver = static _ => { };
             }
             var frames = 0;
             window.Run(session.Scene, () =>

@@ -161,6 +161,12 @@ public sealed partial class UiHandler
         GoogleAds.instance.RequestBannerAd();
     }
 
+    public const string PasteCutNotice = "Only the first {0} characters fit";
+
+    /// <summary>A paste longer than the field: the player hears that the rest was left out.</summary>
+    public void PasteCut(InputField field) =>
+        Toast.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, PasteCutNotice, field.CharacterLimit));
+
     /// <summary>Enter confirms the login field that has the keyboard, as its shown button would.</summary>
     private void ConfirmLoginField()
     {

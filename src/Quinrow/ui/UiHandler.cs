@@ -51,6 +51,8 @@ public sealed partial class UiHandler : Component
     public Text WinDetail_Text = null!;
     public Text LoseDetail_Text = null!;
     public SceneObject RewardAd_Button = null!;
+    public Button RewardAd_Control = null!;
+    public Text RewardAd_Label = null!;
     public Button RefRewardClaim = null!;
     public SceneObject ShareButton = null!;
 
@@ -174,6 +176,7 @@ public sealed partial class UiHandler : Component
         var gm = GameManager.instance;
         gm.CountMatchStart();
         PlayerNameTag_Text.Content = gm.Player_Name;
+        ShowStake();
         var names = gm.Computers_Names;
         ComputerNameTag_Text.Content = names.Count == 0 ? DefaultComputerName : names[Scene.Services.Random.Range(0, names.Count)];
         gm.IsStart = true;

@@ -54,6 +54,14 @@ internal static class AccountSteps
         }
     }
 
+    /// <summary>Puts the home screen up, as the splash's end does, and lets a waiting reward popup open over it.</summary>
+    public static void ShowHome(GameHarness h)
+    {
+        h.Ui.Splash_Panel.SetActive(false);
+        h.Ui.Home_Panel.SetActive(true);
+        h.Step();
+    }
+
     public static string[] Members(CloudSnapshot record) => [.. record.Children.Select(m => m.Name + "=" + m.Json)];
 
     /// <summary>Makes the player's record as the login does: the name, the starting balance, the record.</summary>

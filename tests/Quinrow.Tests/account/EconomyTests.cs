@@ -129,6 +129,7 @@ public sealed class EconomyTests : IDisposable
         var reward = h.DailyReward;
         (reward.Last_Date, reward.Last_Month, reward.Last_Year) = (parts[0], parts[1], parts[2]);
         reward.CheckReward_Avaliable();
+        AccountSteps.ShowHome(h);
         Assert.Equal(offered, h.Ui.DailyReward_Panel.ActiveSelf);
     }
 

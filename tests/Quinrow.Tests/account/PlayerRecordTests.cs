@@ -77,11 +77,18 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.Equal("420", h.Coins.Coin_Text.Content);
         Assert.Equal(420, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
         Assert.Equal("Zed", h.Services.Settings.GetString(Database.PlayerNameKey));
-        Assert.True(h.Ui.RefRewardScreen.ActiveSelf);
         Assert.Equal("300", h.Ui.RefPopup_Cointext.Content);
         Assert.Equal("Referral code : Q123", h.Ui.ReferralCode_Text.Content);
         Assert.Equal((4f, 1f, 0.25f), (h.Statistics.TotalGame_Play, h.Statistics.TotalWin, h.Statistics.Winrate));
+        // Both rewards wait for the home screen, then come one at a time: the daily reward first.
+        Assert.False(h.Ui.RefRewardScreen.ActiveSelf || h.Ui.DailyReward_Panel.ActiveSelf);
+        AccountSteps.ShowHome(h);
         Assert.True(h.Ui.DailyReward_Panel.ActiveSelf);
+        Assert.False(h.Ui.RefRewardScreen.ActiveSelf);
+        h.Ui.DailyReward_Close_CE();
+        h.Step();
+        Assert.True(h.Ui.RefRewardScreen.ActiveSelf);
+        Assert.False(h.Ui.DailyReward_Panel.ActiveSelf);
         Assert.Equal(["Ann", "Bob"], h.Statistics.ReferralRows.Select(r => r.GetChild(0).GetComponent<Text>()!.Content));
 
         // A second read in the same run (the splash restarted) lists each name once.

@@ -41,6 +41,7 @@ public sealed class ReferralTests : IDisposable
         {
             owner.Database.CreateUserOrReadData();
             AccountSteps.Settle(owner);
+            AccountSteps.ShowHome(owner);
             Assert.True(owner.Ui.RefRewardScreen.ActiveSelf);
             Assert.Equal("100", owner.Ui.RefPopup_Cointext.Content);
             Assert.Equal(["Bob, the second"], owner.Statistics.ReferralRows.Select(r => r.GetChild(0).GetComponent<Quinrow.Platform.Engine.Text>()!.Content));

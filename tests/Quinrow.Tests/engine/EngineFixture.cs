@@ -92,6 +92,17 @@ internal sealed class EngineFixture : IDisposable
         Scene.Frame(FrameSeconds);
     }
 
+    /// <summary>One frame whose input is the given events, in their order, with the pointer where it was.</summary>
+    public void Keys(params InputEvent[] events)
+    {
+        Scene.Input.SetFrame(_pointerPixels, _held);
+        foreach (var e in events)
+        {
+            Scene.Input.Add(e);
+        }
+        Scene.Frame(FrameSeconds);
+    }
+
     /// <summary>An object with a touchable image covering the given world rectangle.</summary>
     public SceneObject Panel(string name, Vector2 world, Vector2 size, SceneObject? parent = null)
     {

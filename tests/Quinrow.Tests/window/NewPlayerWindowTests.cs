@@ -151,27 +151,11 @@ public class NewPlayerWindowTests
         return null;
     }
 
-    private static bool IsSplash(WindowPlayer player, WindowCapture shot) =>
-        IsBar(player, shot, Layout.ProgressLeft) && IsBar(player, shot, Layout.ProgressRight);
+    private static bool IsSplash(WindowPlayer player, WindowCapture shot) => player.ShowsSplash(shot);
 
-    /// <summary>The progress bar's gold fill or its dark track.</summary>
-    private static bool IsBar(WindowPlayer player, WindowCapture shot, Vector2 at)
-    {
-        var (x, y) = player.Map.Pixel(at);
-        var (r, g, b) = shot.MeanColour(x, y, 1, 1);
-        return (r > 200 && g > 160 && b < 130) || (r < 28 && g < 24 && b < 60);
-    }
+    private static bool IsHome(WindowPlayer player, WindowCapture shot) => player.ShowsHome(shot);
 
-    private static bool IsHome(WindowPlayer player, WindowCapture shot) => player.IsGreen(shot, Layout.HomePlay) && IsBlue(player, shot, Layout.HomeFriends);
+    private static bool IsSetup(WindowPlayer player, WindowCapture shot) => player.ShowsSetup(shot);
 
-    private static bool IsSetup(WindowPlayer player, WindowCapture shot) => player.IsGreen(shot, Layout.SetupContinue) && player.IsGreen(shot, Layout.SetupSoundOn);
-
-    private static bool IsResult(WindowPlayer player, WindowCapture shot) => IsBlue(player, shot, Layout.ResultHome) && player.IsGreen(shot, Layout.ResultPlayAgain);
-
-    private static bool IsBlue(WindowPlayer player, WindowCapture shot, Vector2 button)
-    {
-        var (x, y) = player.Map.Pixel(button);
-        var (r, g, b) = shot.MeanColour(x, y, player.Map.Pixels(Layout.ButtonSize.X), player.Map.Pixels(Layout.ButtonSize.Y));
-        return b > r + 60 && b > g + 20;
-    }
+    private static bool IsResult(WindowPlayer player, WindowCapture shot) => player.IsBlue(shot, Layout.ResultHome) && player.IsGreen(shot, Layout.ResultPlayAgain);
 }
