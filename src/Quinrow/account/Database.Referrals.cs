@@ -25,6 +25,8 @@ public sealed partial class Database
     /// <summary>The reward screen shows the owner's uses of its code, read from the record.</summary>
     public bool OwnerRewardOffered;
 
+    private int _usesOffered;
+
     /// <summary>
     /// Finds the first record, in the store's order, whose code is exactly the one entered, and in
     /// one transaction counts the use and lists this player's name there. The store marks this
@@ -47,6 +49,7 @@ public sealed partial class Database
                 {
                     OwnerRewardOffered = false;
                     ui.RefPopup_Cointext.Content = NewPlayerReferralCoins.ToString(CultureInfo.InvariantCulture);
+                    ui.RefPopup_Whotext.Content = ReferralCaption.NewPlayer;
                     ui.OfferReferralReward();
                     GoHome(ui);
                 }
@@ -73,6 +76,15 @@ public sealed partial class Database
     {
         ui.Home_Panel.SetActive(true);
         ui.Login_Panel.SetActive(false);
+    }
+
+    /// <summary>The record's members come in stored order, so the names may arrive before or after the count.</summary>
+    private void ShowWhoJoined()
+    {
+        if (OwnerRewardOffered)
+        {
+            UiHandler.instance.RefPopup_Whotext.Content = ReferralCaption.ForOwner(Referral_Name_store, _usesOffered);
+        }
     }
 
     /// <summary>

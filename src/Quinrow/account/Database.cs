@@ -181,12 +181,15 @@ public sealed partial class Database : Component
                     ui.RefPopup_Cointext.Content = (uses * CoinsPerReferral).ToString(CultureInfo.InvariantCulture);
                     ui.OfferReferralReward();
                     OwnerRewardOffered = true;
+                    _usesOffered = uses;
+                    ShowWhoJoined();
                 }
                 break;
             case nameof(User_Data.Reffer_Code_Username):
                 if (value.Length > 0)
                 {
                     Referral_Name_store = value;
+                    ShowWhoJoined();
                 }
                 break;
             case nameof(User_Data.RefCode):

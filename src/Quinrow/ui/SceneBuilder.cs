@@ -80,6 +80,7 @@ public static class SceneBuilder
         LoginBuilder.Build(canvas, ui);
         SplashBuilder.Build(canvas, ui);
         PopupBuilder.Build(canvas, ui);
+        MomentBuilder.Build(play, ui);
         SetupBuilder.Build(canvas, ui);
         var statistics = SidePanelBuilder.Build(canvas, templates, ui);
         var dailyReward = DailyRewardBuilder.Build(canvas, templates, ui);
@@ -122,8 +123,8 @@ public static class SceneBuilder
 
     /// <summary>The toast's place: over the computer's hand, between the board's top edge and the status bar.</summary>
     public static readonly Vector2 ToastPosition = new(0f, 802f);
-    /// <summary>Its place over the home screen: between the last row of buttons and the ad strip.</summary>
-    public static readonly Vector2 HomeToastPosition = new(0f, -610f);
+    /// <summary>Its place over the home screen: above the ad strip, under the buttons and a broke player's practice offer.</summary>
+    public static readonly Vector2 HomeToastPosition = new(0f, -760f);
     public static readonly Vector2 ToastSize = new(940f, 130f);
 
     private static Toast BuildToast(SceneObject canvas, SceneObject home)

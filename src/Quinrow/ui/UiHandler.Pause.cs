@@ -98,12 +98,18 @@ public sealed partial class UiHandler
         GamePlay_Panel.SetActive(false);
         Home_Panel.SetActive(true);
         GameManager.instance.Game_Reset();
+        if (EndHomePractice() && PracticeOffer.IsDue(GameManager.instance))
+        {
+            FreePractice_CE();
+            return;
+        }
         PlayWithComputer_CE();
     }
 
     private void LeaveMatch()
     {
         ClickSoundPlay();
+        EndHomePractice();
         Scene.Time.TimeScale = 1f;
         SetTokenRemoveSpeed(DragAndDrop_Manager.PlaySlideSpeed);
         Coin_Manager.instance.ShowBalance();

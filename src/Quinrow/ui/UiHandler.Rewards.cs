@@ -19,7 +19,9 @@ public sealed partial class UiHandler
 
     private void ShowWaitingReward()
     {
-        if (!RewardWaiting || !Home_Panel.ActiveInHierarchy || Splash_Panel.ActiveSelf || Login_Panel.ActiveSelf ||
+        // A run that goes straight into play never shows the home screen: its rewards come over the board.
+        var homeUp = Home_Panel.ActiveInHierarchy || Opening == Opening.QuickMatch;
+        if (!RewardWaiting || !homeUp || Splash_Panel.ActiveSelf || Login_Panel.ActiveSelf ||
             DailyReward_Panel.ActiveSelf || RefRewardScreen.ActiveSelf)
         {
             return;

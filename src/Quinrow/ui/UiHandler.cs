@@ -45,6 +45,8 @@ public sealed partial class UiHandler : Component
     public SceneObject SettingButon = null!;
     public SceneObject CardGridBoard = null!;
     public Text RefPopup_Cointext = null!;
+    /// <summary>Who the referral reward's coins are for.</summary>
+    public Text RefPopup_Whotext = null!;
     public Text ReferralCode_Text = null!;
     public Text WinCoinText = null!;
     public Text LoseCoinText = null!;

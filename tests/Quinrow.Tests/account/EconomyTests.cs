@@ -154,7 +154,16 @@ public sealed class EconomyTests : IDisposable
         {
             Assert.True(reward.RewardSloat[offered + 1].GetChild(1).ActiveSelf);
         }
-        Assert.Equal(3, reward.RewardSloat[offered].ChildCount);
+        // Amount, cover, tick and the highlight on the day offered.
+        Assert.Equal(4, reward.RewardSloat[offered].ChildCount);
+        for (var d = 0; d < DailyReward.CycleDays; d++)
+        {
+            var slot = reward.RewardSloat[d];
+            Assert.Equal(d < offered, slot.GetChild(2).ActiveSelf);
+            // The days ahead show what they will pay, under their cover.
+            var ahead = slot.GetChild(1).GetChild(0).GetComponent<Quinrow.Platform.Engine.Text>()!.Content;
+            Assert.EndsWith(DailyReward.CoinsFor(d).ToString(System.Globalization.CultureInfo.InvariantCulture), ahead);
+        }
 
         h.Ui.DailyReward_Claim_CE();
         Assert.False(h.Ui.DailyReward_Panel.ActiveSelf);

@@ -78,6 +78,8 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.Equal(420, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
         Assert.Equal("Zed", h.Services.Settings.GetString(Database.PlayerNameKey));
         Assert.Equal("300", h.Ui.RefPopup_Cointext.Content);
+        // Three uses are paid but the list names two: both named, the third counted.
+        Assert.Equal("Ann, Bob and 1 more joined with your code", h.Ui.RefPopup_Whotext.Content);
         Assert.Equal("Referral code : Q123", h.Ui.ReferralCode_Text.Content);
         Assert.Equal((4f, 1f, 0.25f), (h.Statistics.TotalGame_Play, h.Statistics.TotalWin, h.Statistics.Winrate));
         // Both rewards wait for the home screen, then come one at a time: the daily reward first.

@@ -30,6 +30,7 @@ public sealed class ReferralTests : IDisposable
             Assert.True(newcomer.Database.IsCodeValid);
             Assert.True(newcomer.Ui.RefRewardScreen.ActiveSelf && newcomer.Ui.Home_Panel.ActiveSelf && !newcomer.Ui.Login_Panel.ActiveSelf);
             Assert.Equal("50", newcomer.Ui.RefPopup_Cointext.Content);
+            Assert.Equal(ReferralCaption.NewPlayer, newcomer.Ui.RefPopup_Whotext.Content);
             newcomer.Ui.RefReward_claim_CE();
             AccountSteps.Settle(newcomer);
             Assert.Equal(1050, newcomer.Game.PlayerCoin);
@@ -44,6 +45,7 @@ public sealed class ReferralTests : IDisposable
             AccountSteps.ShowHome(owner);
             Assert.True(owner.Ui.RefRewardScreen.ActiveSelf);
             Assert.Equal("100", owner.Ui.RefPopup_Cointext.Content);
+            Assert.Equal("Bob, the second joined with your code", owner.Ui.RefPopup_Whotext.Content);
             Assert.Equal(["Bob, the second"], owner.Statistics.ReferralRows.Select(r => r.GetChild(0).GetComponent<Quinrow.Platform.Engine.Text>()!.Content));
             owner.Ui.RefReward_claim_CE();
             AccountSteps.Settle(owner);
