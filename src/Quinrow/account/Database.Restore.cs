@@ -13,6 +13,18 @@ public sealed partial class Database
     public const string RestoredLog =
         "the store holds no record for the returning player {0}; it is made again from what this machine kept: name \"{1}\", {2} coins, referral code {3}";
 
+    /// <summary>
+    /// Keeps the balance on this machine. Only the copy of the game that plays the player these
+    /// settings remember keeps it: another player on the same data folder must not stand in for it.
+    /// </summary>
+    public void KeepCoins(int coins)
+    {
+        if (Record.Path.Key == (Settings.GetString(UserIdKey) ?? Scene.Services.DeviceId))
+        {
+            Settings.SetInt(PlayerCoinsKey, coins);
+        }
+    }
+
     private void RestoreRecord()
     {
         var gm = GameManager.instance;

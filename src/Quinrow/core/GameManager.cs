@@ -41,9 +41,10 @@ public sealed partial class GameManager : Component
         set
         {
             _playerCoin = value;
-            Scene.Services.Settings.SetInt(Database.PlayerCoinsKey, value);
+            Database.instance.KeepCoins(value);
         }
     }
+
     public string Sound_Status = "";
     public string PlayerVsCom_Hint_Status = "";
     public string PlayWthFrn_Hint_Status = "";

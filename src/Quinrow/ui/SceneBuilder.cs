@@ -81,6 +81,7 @@ public static class SceneBuilder
         SplashBuilder.Build(canvas, ui);
         PopupBuilder.Build(canvas, ui);
         MomentBuilder.Build(play, ui);
+        TipBuilder.Build(play);
         SetupBuilder.Build(canvas, ui);
         var statistics = SidePanelBuilder.Build(canvas, templates, ui);
         var dailyReward = DailyRewardBuilder.Build(canvas, templates, ui);
