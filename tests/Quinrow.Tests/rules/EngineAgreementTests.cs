@@ -13,10 +13,10 @@ namespace Quinrow.Tests.Rules;
 public sealed class EngineAgreementTests
 {
     [Theory]
-    [InlineData(101, ComputerLevel.Normal, ComputerLevel.Normal, GridCardGenerator.MapClassic, 300)]
-    [InlineData(202, ComputerLevel.Hard, ComputerLevel.Normal, GridCardGenerator.MapRandom, 300)]
-    [InlineData(303, ComputerLevel.Normal, ComputerLevel.Hard, GridCardGenerator.MapRandom, 200)]
-    [InlineData(404, ComputerLevel.Hard, ComputerLevel.Hard, GridCardGenerator.MapClassic, 200)]
+    [InlineData(101, ComputerLevel.Normal, ComputerLevel.Normal, GridCardGenerator.MapClassic, 500)]
+    [InlineData(202, ComputerLevel.Hard, ComputerLevel.Normal, GridCardGenerator.MapRandom, 500)]
+    [InlineData(303, ComputerLevel.Normal, ComputerLevel.Hard, GridCardGenerator.MapRandom, 500)]
+    [InlineData(404, ComputerLevel.Hard, ComputerLevel.Hard, GridCardGenerator.MapClassic, 500)]
     public void The_engine_agrees_with_the_scene_event_for_event(int seed, ComputerLevel red, ComputerLevel blue, string map, int matches)
     {
         var lines = new RecordLines();
@@ -49,7 +49,8 @@ public sealed class EngineAgreementTests
                 if (e.Kind == RecordReader.Layout)
                 {
                     matchLines.Clear();
-                    referee = new MatchReferee(e.Cells, h.Deck.TwoDakes.ToArray(), e.Target!.Value,
+                    Assert.Equal(h.Deck.TwoDakes, e.Deck);
+                    referee = new MatchReferee(e.Cells, e.Deck!, e.Target!.Value,
                                                NormalSides(red, blue));
                     continue;
                 }
@@ -57,9 +58,8 @@ public sealed class EngineAgreementTests
                 {
                     continue;
                 }
-                var told = RecordEvents.ToMatchEvent(e, PlayedSlot(h, referee!.Match, e));
-                var problem = referee.Tell(told);
-                Assert.True(problem == null, $"match {e.Match}, line {referee.FailedAt?.RecordLine}: {problem}\n" + string.Join("\n", matchLines.TakeLast(40)));
+                var problem = referee!.Tell(e.ToMatchEvent());
+                Assert.True(problem == null, $"match {e.Match}, line {number}: {problem}\n" + string.Join("\n", matchLines.TakeLast(40)));
                 if (e.Kind == RecordReader.End)
                 {
                     Assert.True(referee.CaughtUp && referee.Match.Ended, $"line {number}: the engine has not ended the match");
@@ -76,28 +76,6 @@ public sealed class EngineAgreementTests
         Assert.Equal(matches, ends);
         Assert.True(comparedTurns > matches * 10, $"only {comparedTurns} player turns compared");
         Assert.True(refusalsSeen > 0);
-    }
-
-    /// <summary>
-    /// The record names a move's card, not its slot; with both copies in the hand, the slot is the
-    /// one that no longer holds the card in the scene.
-    /// </summary>
-    private static int PlayedSlot(GameHarness h, Quinrow.Match match, RecordEvent e)
-    {
-        if (e.Kind != RecordReader.Move)
-        {
-            return -1;
-        }
-        var scene = (e.Side == Side.Blue ? h.Hand.User_Slots : h.Ai.Ai_CardSloat).Select(s => NearMoveSearch.CardIn(s)?.Name).ToArray();
-        var hand = match.Hand(e.Side);
-        for (var i = 0; i < hand.Count; i++)
-        {
-            if (hand[i] == e.Card && scene[i] != e.Card)
-            {
-                return i;
-            }
-        }
-        return -1;
     }
 
     private static IEnumerable<Side> NormalSides(ComputerLevel red, ComputerLevel blue)
