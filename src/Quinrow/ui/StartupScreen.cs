@@ -7,6 +7,8 @@ public static class StartupScreen
     {
         var canvas = scene.Create("Startup");
         canvas.Size = new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight);
+        // The same bars as the screens that follow, so nothing around the canvas jumps when they come.
+        scene.Screen.BarColor = Theme.Letterbox;
         Widgets.Picture(canvas, "Table", Vector2.Zero, canvas.Size, null, Theme.Table);
         SplashBuilder.BuildFace(canvas);
     }

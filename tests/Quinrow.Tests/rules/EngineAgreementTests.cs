@@ -7,17 +7,15 @@ namespace Quinrow.Tests.Rules;
 /// Seeded headless matches followed by the match engine while they are played: every recorded event
 /// must be the engine's own (the same deals, moves, lines, turns, passes and end), and whenever the
 /// player is to move the engine must hold the scene's board and hands and accept exactly the moves
-/// the scene's drag and tap accept.
+/// the scene's drag and tap accept. Each pairing of levels is a class of its own, so the test runner
+/// plays the 2 000 matches on four cores side by side.
 /// </summary>
 [Trait("Category", "Window")]
-public sealed class EngineAgreementTests
+public abstract class EngineAgreementTests
 {
-    [Theory]
-    [InlineData(101, ComputerLevel.Normal, ComputerLevel.Normal, GridCardGenerator.MapClassic, 500)]
-    [InlineData(202, ComputerLevel.Hard, ComputerLevel.Normal, GridCardGenerator.MapRandom, 500)]
-    [InlineData(303, ComputerLevel.Normal, ComputerLevel.Hard, GridCardGenerator.MapRandom, 500)]
-    [InlineData(404, ComputerLevel.Hard, ComputerLevel.Hard, GridCardGenerator.MapClassic, 500)]
-    public void The_engine_agrees_with_the_scene_event_for_event(int seed, ComputerLevel red, ComputerLevel blue, string map, int matches)
+    protected const int Matches = 500;
+
+    protected static void Agree(int seed, ComputerLevel red, ComputerLevel blue, string map, int matches)
     {
         var lines = new RecordLines();
         using var h = new GameHarness(seed: seed, autoplay: true, record: lines, configure: c =>
