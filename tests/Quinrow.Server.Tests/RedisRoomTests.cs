@@ -54,6 +54,12 @@ public sealed class RedisRoomTests
         await Eventually.True(() => host.State is not null && friend.State is not null, "both see the deal");
         var reconnected = false;
         host.ConnectionChanged += up => reconnected |= up;
+        // A side left waiting for a move the dead process stored but never sent would only go on when its 30 s ran out.
+        var timedOut = false;
+        foreach (var side in new[] { host, friend })
+        {
+            side.StateChanged += s => timedOut |= s.Last?.Kind == MatchAction.Timeout;
+        }
         var blue = new RoomAutoplayer(host, new Random(5));
         var red = new RoomAutoplayer(friend, new Random(6));
 
@@ -62,6 +68,7 @@ public sealed class RedisRoomTests
 
         var results = await Task.WhenAll(blue.Finished, red.Finished).WaitAsync(Eventually.Patience);
         Assert.True(reconnected);
+        Assert.False(timedOut);
         Assert.Equal(b.Url, host.Server);
         Assert.Equal(results[0], results[1]);
         Assert.Contains(results[0].Reason, new[] { "target", "stalled" });
