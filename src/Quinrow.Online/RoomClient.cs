@@ -47,6 +47,9 @@ public sealed class RoomClient : IAsyncDisposable
     /// <summary>A new state of the match (after every change, and whole after coming back).</summary>
     public event Action<MatchState>? StateChanged;
 
+    /// <summary>A move or a swap of this client was refused, with why (also the answer of the call).</summary>
+    public event Action<string>? Refused;
+
     /// <summary>The other side's connection dropped or came back.</summary>
     public event Action<OpponentAwayNotice>? OpponentAway;
 
@@ -177,7 +180,12 @@ public sealed class RoomClient : IAsyncDisposable
         try
         {
             using var timeout = Timeout(cancel);
-            return await connection.InvokeCoreAsync<PlayReply>(method, arguments(ticket), timeout.Token);
+            var reply = await connection.InvokeCoreAsync<PlayReply>(method, arguments(ticket), timeout.Token);
+            if (!reply.Accepted)
+            {
+                Raise(() => Refused?.Invoke(reply.Reason ?? ""));
+            }
+            return reply;
         }
         catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
         {

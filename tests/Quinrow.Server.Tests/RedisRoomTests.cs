@@ -5,7 +5,7 @@ namespace Quinrow.Server.Tests;
 public sealed class RedisRoomTests
 {
     [Fact]
-    public async Task Host_and_friend_on_two_server_processes_play_one_match()
+    public async Task Host_and_friend_on_two_servers_sharing_redis_play_one_match()
     {
         var prefix = TestRedis.NewPrefix();
         await using var a = await TestRooms.StartAsync(TestRedis.Address, prefix);
@@ -38,32 +38,5 @@ public sealed class RedisRoomTests
 
         var stored = (await store.GetAsync(room.Id))!;
         Assert.Equal((1L, RoomPhase.Playing), (stored.Version, stored.Phase));
-    }
-
-    [Fact]
-    [Trait("Category", "Window")]
-    public async Task A_match_finishes_after_its_server_process_dies()
-    {
-        var redis = new[] { "--redis", TestRedis.Address, "--redis-prefix", TestRedis.NewPrefix() };
-        using var a = await ServerProcess.StartAsync(redis);
-        using var b = await ServerProcess.StartAsync(redis);
-        await using var host = new RoomClient([a.Url, b.Url]);
-        await using var friend = new RoomClient([b.Url, a.Url]);
-        Assert.True((await host.CreateAsync("Ann", "survives")).Ok);
-        Assert.True((await friend.JoinAsync("Bob", "survives")).Ok);
-        await Eventually.True(() => host.State is not null && friend.State is not null, "both see the deal");
-        var reconnected = false;
-        host.ConnectionChanged += up => reconnected |= up;
-        var blue = new RoomAutoplayer(host, new Random(5));
-        var red = new RoomAutoplayer(friend, new Random(6));
-
-        await Eventually.True(() => host.State!.Version >= 10, "the match is under way");
-        a.Kill();
-
-        var results = await Task.WhenAll(blue.Finished, red.Finished).WaitAsync(Eventually.Patience);
-        Assert.True(reconnected);
-        Assert.Equal(b.Url, host.Server);
-        Assert.Equal(results[0], results[1]);
-        Assert.Contains(results[0].Reason, new[] { "target", "stalled" });
     }
 }

@@ -33,6 +33,11 @@ public sealed class RoomRefusalTests
         var mover = pair.ToMove;
         var state = mover.State!;
         var before = await rooms.RoomAsync(pair.RoomId);
+        var told = new List<string>();
+        foreach (var side in new[] { pair.Host, pair.Friend })
+        {
+            side.Refused += reason => told.Add(reason);
+        }
 
         var (client, card, row, col) = wrong switch
         {
@@ -49,6 +54,7 @@ public sealed class RoomRefusalTests
 
         Assert.False(reply.Accepted);
         Assert.Equal(reason, reply.Reason);
+        Assert.Equal(wrong == Wrong.OtherRoom ? [] : [reason], told);
         var after = await rooms.RoomAsync(pair.RoomId);
         Assert.Equal(before.Version, after.Version);
         Assert.Equal(before.Actions.Count, after.Actions.Count);

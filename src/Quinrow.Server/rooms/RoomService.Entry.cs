@@ -164,7 +164,9 @@ public sealed partial class RoomService
             {
                 return;
             }
-            await _notifier.StateAsync(connection.ConnectionId, View(room, referee, ticket.Side, Now));
+            // Both sides: a process that died between storing a change and sending it left the other
+            // side a state behind, waiting for a turn it already has.
+            await SendStatesAsync(room, referee);
             var seat = room.SeatOf(ticket.Side)!;
             if (wasAway && room.SeatOf(RoomRecord.Other(ticket.Side))?.ConnectionId is { } other)
             {
