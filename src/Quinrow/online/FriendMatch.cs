@@ -325,6 +325,7 @@ public sealed class FriendMatch : Component
         Connection_Mark.Object.SetActive(false);
         Result = null;
         _state = null;
+        UiHandler.instance.EndFriendMatch();
         _pending.Clear();
         _endPending = null;
         Recorder?.Abandon();

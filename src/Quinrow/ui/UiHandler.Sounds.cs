@@ -37,6 +37,13 @@ public sealed partial class UiHandler
         {
             return;
         }
+        if (GameManager.instance.Friends.Playing)
+        {
+            // The pause popup's switch is the one of the board in play: against a friend, the friends' choice.
+            PlayWithFrn_Hint_Btn_Status_CE(Status);
+            ShowChoice(Setting_Hint_On, Setting_Hint_Off, Status == OnOff.On);
+            return;
+        }
         GameManager.instance.PlayerVsCom_Hint_Status = Status;
         ShowChoice(Setting_Hint_On, Setting_Hint_Off, Status == OnOff.On);
         ShowChoice(vsCom_Hint_On, vsCom_Hint_Off, Status == OnOff.On);

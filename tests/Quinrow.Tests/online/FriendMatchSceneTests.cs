@@ -74,6 +74,15 @@ public sealed class FriendMatchSceneTests
         Assert.DoesNotContain(stray, game.Ai.AiToken_Store);
 
         FriendMoves(game, friend);
+
+        // Exit leaves the room: the friend wins, and the scene is back home with its coins untouched.
+        var coins = game.Game.PlayerCoin;
+        game.Ui.SettingExit_CE();
+        Until(game, () => friend.State?.Result != null, "the friend told of the end");
+        Assert.Equal(("red", "left"), (friend.State!.Result!.Winner, friend.State.Result.Reason));
+        Assert.False(match.Playing);
+        Assert.True(game.Ui.Home_Panel.ActiveSelf);
+        Assert.Equal(coins, game.Game.PlayerCoin);
         OnThisThread.Wait(friend.DisposeAsync().AsTask());
     }
 
