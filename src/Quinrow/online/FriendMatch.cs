@@ -11,7 +11,7 @@ namespace Quinrow;
 /// sent and only carried out once the server has taken it. The room's client raises its events on
 /// other threads; every one is posted to the main loop before it touches the scene.
 /// </summary>
-public sealed class FriendMatch : Component
+public sealed partial class FriendMatch : Component
 {
     public const string WaitingLabel = "Waiting for your friend to join…";
     public const string FriendPassedNotice = "{0} could not play: the turn passes";
@@ -130,75 +130,6 @@ public sealed class FriendMatch : Component
             : shown >= 1000 ? OpponentAwayNotice.Waiting(_away!.Name, shown - 1000)
             : string.Format(CultureInfo.InvariantCulture, state.IsYourTurn ? YourCountdown : FriendCountdown, state.OpponentName, shown);
     }
-
-    /// <summary>
-    /// Once every change is shown, the board must be the server's: after coming back from a dropped
-    /// connection, changes missed meanwhile are set as the server has them, without their animations.
-    /// </summary>
-    private void Resync(MatchState state)
-    {
-        var grid = GridCardGenerator.instance;
-        var changed = 0;
-        for (var i = 0; i < MapFile.CellCount && i < state.Board.Length; i++)
-        {
-            var cell = grid.Cell(i / GridCardGenerator.BoardSize, i % GridCardGenerator.BoardSize);
-            if (cell.Tag == CellState.Corners)
-            {
-                continue;
-            }
-            var want = Owner(Local(state, state.Board[i]));
-            var have = Owner(cell.Tag);
-            if (want == have)
-            {
-                continue;
-            }
-            changed++;
-            if (have is { } side)
-            {
-                TakeOff(side, cell);
-            }
-            if (want is { } owner)
-            {
-                TokenMoves.Place(owner, cell.Name, cell);
-            }
-        }
-        if (changed > 0)
-        {
-            Scene.Log.Write($"friends: {changed} cells differed from the server's board and were set as it has them");
-        }
-    }
-
-    private void TakeOff(Side side, SceneObject cell)
-    {
-        var hand = UserCardGenerator.instance;
-        var ai = Ai_Manager.instance;
-        (side == Side.Blue ? hand.UserToken_store : ai.AiToken_Store).Remove(cell);
-        (side == Side.Blue ? hand.User_Booked_Token_store : ai.Ai_BookedToken_Store).Remove(cell);
-        if (GridCardGenerator.TokenOf(cell) is { } token)
-        {
-            token.SetParent(hand.Boundery_Parent);
-            Scene.Destroy(token);
-        }
-        cell.Tag = CellState.NotUse;
-        GridCardGenerator.instance.Blank_Grid_Card.Add(cell);
-    }
-
-    private static Side? Owner(string cellState) => cellState switch
-    {
-        CellState.BlueUsed or CellState.BlueBooked => Side.Blue,
-        CellState.RedUsed or CellState.RedBooked => Side.Red,
-        _ => null,
-    };
-
-    /// <summary>A cell's state as the scene names it: the scene's own side is always blue, whichever side the server gave it.</summary>
-    public static string Local(MatchState state, string serverState) => state.YourSide == "blue" ? serverState : serverState switch
-    {
-        CellState.BlueUsed => CellState.RedUsed,
-        CellState.RedUsed => CellState.BlueUsed,
-        CellState.BlueBooked => CellState.RedBooked,
-        CellState.RedBooked => CellState.BlueBooked,
-        _ => serverState,
-    };
 
     private static int WholeSeconds(double seconds) => (int)Math.Ceiling(Math.Max(0, seconds));
 
@@ -329,91 +260,6 @@ public sealed class FriendMatch : Component
         _pending.Clear();
         _endPending = null;
         Recorder?.Abandon();
-    }
-
-    /// <summary>
-    /// The player's card has reached a cell that takes it: the move goes to the server, and the card
-    /// waits on the cell for the answer. Refused, it goes back and the reason is shown.
-    /// </summary>
-    public void Send(SceneObject card, SceneObject cell)
-    {
-        var hand = UserCardGenerator.instance;
-        hand.SetHandEnabled(false);
-        _sentCard = card;
-        _sentCell = cell;
-        _sentCellTag = _state is { } s && IndexOf(cell) is var i and >= 0 ? Local(s, s.Board[i]) : cell.Tag;
-        card.SetParent(cell);
-        card.AnchoredPosition = Vector2.Zero;
-        var (row, col) = Position(cell);
-        var client = _client;
-        if (client == null)
-        {
-            Answered(card, PlayReply.Refused(RoomClient.NotInRoomText));
-            return;
-        }
-        // Read here: the answer is awaited off the main loop, which alone may touch the scene.
-        var name = card.Name;
-        _ = Task.Run(async () =>
-        {
-            var reply = await client.PlayAsync(name, row, col);
-            Post(() => Answered(card, reply));
-        });
-    }
-
-    /// <summary>Replace: the server swaps the dead card in the slot; the state that follows shows the new one.</summary>
-    public void Replace(int slot)
-    {
-        var client = _client;
-        if (client == null)
-        {
-            return;
-        }
-        _ = Task.Run(async () =>
-        {
-            var reply = await client.ReplaceAsync(slot);
-            if (!reply.Accepted)
-            {
-                Post(() => Tell(reply.Reason ?? RoomClient.UnreachableText));
-            }
-        });
-    }
-
-    private void Answered(SceneObject card, PlayReply reply)
-    {
-        if (reply.Accepted || card != _sentCard || card.IsDestroyed)
-        {
-            return;
-        }
-        // Refused: nothing changed on the server, so nothing changes here either.
-        var cell = _sentCell!;
-        cell.Tag = _sentCellTag;
-        _sentCard = null;
-        _sentCell = null;
-        var hand = UserCardGenerator.instance;
-        var slot = FreeSlotFor(card);
-        card.SetParent(slot, keepWorld: true);
-        card.GetComponent<Image>()!.RaycastTarget = true;
-        Scene.Tweens.MoveAnchored(card, Vector2.Zero, UserCardGenerator.TapSlideSeconds, ease: Ease.OutQuad);
-        hand.Refusal?.Refuse(cell, card.Name, card);
-        Tell(reply.Reason ?? RoomClient.UnreachableText);
-        if (hand.OnUserCard_Obj == card)
-        {
-            hand.OnUserCard_Obj = null;
-        }
-        hand.SetHandEnabled(MyTurn);
-    }
-
-    private SceneObject FreeSlotFor(SceneObject card)
-    {
-        var slots = UserCardGenerator.instance.User_Slots;
-        foreach (var slot in slots)
-        {
-            if (slot.ChildCount == 0)
-            {
-                return slot;
-            }
-        }
-        return card.Parent ?? slots[0];
     }
 
     private void Listen(RoomClient client)
@@ -555,129 +401,6 @@ public sealed class FriendMatch : Component
         gm.SetPlayerHandEnabled(state.IsYourTurn);
     }
 
-    private void ApplyLast(MatchState state)
-    {
-        if (state.Last is not { } last || LastActionKey.Of(last) == _lastKey)
-        {
-            SyncHand(state);
-            SyncOpponentCards(state.OpponentCards);
-            return;
-        }
-        _lastKey = LastActionKey.Of(last);
-        var mine = last.Side == state.YourSide;
-        if (last.Kind is MatchAction.Move or MatchAction.Timeout && last.Card is { } card)
-        {
-            var cell = GridCardGenerator.instance.GridRow[last.Row].GetChild(last.Col);
-            if (mine)
-            {
-                PlayMine(card, cell);
-            }
-            else
-            {
-                Ai_Manager.instance.PlayFriendMove(card, cell);
-            }
-        }
-        if (!mine)
-        {
-            SyncHand(state);
-        }
-        SyncOpponentCards(state.OpponentCards);
-        foreach (var passed in last.Passed)
-        {
-            if (passed != state.YourSide)
-            {
-                Tell(string.Format(CultureInfo.InvariantCulture, FriendPassedNotice, state.OpponentName));
-            }
-            else
-            {
-                Tell(UserCardGenerator.NoticeTurnPasses);
-            }
-        }
-        if (last.Kind is not (MatchAction.Move or MatchAction.Timeout))
-        {
-            SyncHand(state);
-            var gm = GameManager.instance;
-            gm.GiveTurn(state.IsYourTurn ? Side.Blue : Side.Red);
-            gm.SetPlayerHandEnabled(state.IsYourTurn);
-        }
-    }
-
-    // The server took the player's move (or made it, when the turn's time ran out): it is carried out now.
-    private void PlayMine(string card, SceneObject cell)
-    {
-        var hand = UserCardGenerator.instance;
-        var played = _sentCard is { IsDestroyed: false } sent && _sentCell == cell && sent.Name == card ? sent : FindInHand(card);
-        _sentCard = null;
-        _sentCell = null;
-        if (played == null)
-        {
-            return;
-        }
-        if (hand.OnUserCard_Obj == played)
-        {
-            hand.OnUserCard_Obj = null;
-        }
-        Applying = true;
-        try
-        {
-            hand.CompleteMove(played, cell);
-        }
-        finally
-        {
-            Applying = false;
-        }
-        SyncHand(_state!);
-    }
-
-    private static SceneObject? FindInHand(string card)
-    {
-        foreach (var slot in UserCardGenerator.instance.User_Slots)
-        {
-            if (NearMoveSearch.CardIn(slot) is { } held && held.Name == card)
-            {
-                return held;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>The hand as the server holds it: a slot whose card differs is dealt the server's card.</summary>
-    private void SyncHand(MatchState state)
-    {
-        var hand = UserCardGenerator.instance;
-        for (var i = 0; i < hand.User_Slots.Count; i++)
-        {
-            var wanted = i < state.Hand.Length ? state.Hand[i] : null;
-            var slot = hand.User_Slots[i];
-            var held = slot.ChildCount > 0 ? slot.GetChild(0) : null;
-            if (held != null && held == _sentCard)
-            {
-                continue;
-            }
-            if (held?.Name == wanted)
-            {
-                continue;
-            }
-            if (held != null)
-            {
-                if (hand.OnUserCard_Obj == held)
-                {
-                    hand.OnUserCard_Obj = null;
-                }
-                held.SetActive(false);
-                held.SetParent(hand.Boundery_Parent);
-                Scene.Destroy(held);
-            }
-            if (wanted != null)
-            {
-                hand.ShowCard(i, wanted);
-            }
-        }
-        hand.SetHandEnabled(MyTurn && _sentCard == null);
-    }
-
-    private static void SyncOpponentCards(int count) => Ai_Manager.instance.ShowFriendCards(count);
-
     private void End(RoomResult result)
     {
         Result = result;
@@ -732,18 +455,4 @@ public sealed class FriendMatch : Component
     private void Tell(string message) => UiHandler.instance.Toast.Show(message);
 
     private void Post(Action work) => Scene.Dispatcher.Post(work);
-
-    private static int IndexOf(SceneObject cell)
-    {
-        var (r, c) = Position(cell);
-        return r < 0 ? -1 : r * GridCardGenerator.BoardSize + c;
-    }
-
-    private static (int Row, int Col) Position(SceneObject cell)
-    {
-        var row = cell.Parent;
-        var r = row == null ? -1 : GridCardGenerator.instance.GridRow.IndexOf(row);
-        var c = row == null ? -1 : Ai_Manager.FindChild_Count(row, cell);
-        return (r, c);
-    }
 }

@@ -1,0 +1,139 @@
+using Quinrow.Online;
+
+namespace Quinrow;
+
+/// <summary>The board and the hands as the server holds them: the scene's own side is always blue on it.</summary>
+public sealed partial class FriendMatch
+{
+    /// <summary>
+    /// Once every change is shown, the board must be the server's: after coming back from a dropped
+    /// connection, changes missed meanwhile are set as the server has them, without their animations.
+    /// </summary>
+    private void Resync(MatchState state)
+    {
+        var grid = GridCardGenerator.instance;
+        var changed = 0;
+        for (var i = 0; i < MapFile.CellCount && i < state.Board.Length; i++)
+        {
+            var cell = grid.Cell(i / GridCardGenerator.BoardSize, i % GridCardGenerator.BoardSize);
+            if (cell.Tag == CellState.Corners)
+            {
+                continue;
+            }
+            var want = Owner(Local(state, state.Board[i]));
+            var have = Owner(cell.Tag);
+            if (want == have)
+            {
+                continue;
+            }
+            changed++;
+            if (have is { } side)
+            {
+                TakeOff(side, cell);
+            }
+            if (want is { } owner)
+            {
+                TokenMoves.Place(owner, cell.Name, cell);
+            }
+        }
+        if (changed > 0)
+        {
+            Scene.Log.Write($"friends: {changed} cells differed from the server's board and were set as it has them");
+        }
+    }
+
+    private void TakeOff(Side side, SceneObject cell)
+    {
+        var hand = UserCardGenerator.instance;
+        var ai = Ai_Manager.instance;
+        (side == Side.Blue ? hand.UserToken_store : ai.AiToken_Store).Remove(cell);
+        (side == Side.Blue ? hand.User_Booked_Token_store : ai.Ai_BookedToken_Store).Remove(cell);
+        if (GridCardGenerator.TokenOf(cell) is { } token)
+        {
+            token.SetParent(hand.Boundery_Parent);
+            Scene.Destroy(token);
+        }
+        cell.Tag = CellState.NotUse;
+        GridCardGenerator.instance.Blank_Grid_Card.Add(cell);
+    }
+
+    private static Side? Owner(string cellState) => cellState switch
+    {
+        CellState.BlueUsed or CellState.BlueBooked => Side.Blue,
+        CellState.RedUsed or CellState.RedBooked => Side.Red,
+        _ => null,
+    };
+
+    /// <summary>A cell's state as the scene names it: the scene's own side is always blue, whichever side the server gave it.</summary>
+    public static string Local(MatchState state, string serverState) => state.YourSide == "blue" ? serverState : serverState switch
+    {
+        CellState.BlueUsed => CellState.RedUsed,
+        CellState.RedUsed => CellState.BlueUsed,
+        CellState.BlueBooked => CellState.RedBooked,
+        CellState.RedBooked => CellState.BlueBooked,
+        _ => serverState,
+    };
+
+    private static SceneObject? FindInHand(string card)
+    {
+        foreach (var slot in UserCardGenerator.instance.User_Slots)
+        {
+            if (NearMoveSearch.CardIn(slot) is { } held && held.Name == card)
+            {
+                return held;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The hand as the server holds it: a slot whose card differs is dealt the server's card.</summary>
+    private void SyncHand(MatchState state)
+    {
+        var hand = UserCardGenerator.instance;
+        for (var i = 0; i < hand.User_Slots.Count; i++)
+        {
+            var wanted = i < state.Hand.Length ? state.Hand[i] : null;
+            var slot = hand.User_Slots[i];
+            var held = slot.ChildCount > 0 ? slot.GetChild(0) : null;
+            if (held != null && held == _sentCard)
+            {
+                continue;
+            }
+            if (held?.Name == wanted)
+            {
+                continue;
+            }
+            if (held != null)
+            {
+                if (hand.OnUserCard_Obj == held)
+                {
+                    hand.OnUserCard_Obj = null;
+                }
+                held.SetActive(false);
+                held.SetParent(hand.Boundery_Parent);
+                Scene.Destroy(held);
+            }
+            if (wanted != null)
+            {
+                hand.ShowCard(i, wanted);
+            }
+        }
+        hand.SetHandEnabled(MyTurn && _sentCard == null);
+    }
+
+    private static void SyncOpponentCards(int count) => Ai_Manager.instance.ShowFriendCards(count);
+
+    private static int IndexOf(SceneObject cell)
+    {
+        var (r, c) = Position(cell);
+        return r < 0 ? -1 : r * GridCardGenerator.BoardSize + c;
+    }
+
+    private static (int Row, int Col) Position(SceneObject cell)
+    {
+        var row = cell.Parent;
+        var r = row == null ? -1 : GridCardGenerator.instance.GridRow.IndexOf(row);
+        var c = row == null ? -1 : Ai_Manager.FindChild_Count(row, cell);
+        return (r, c);
+    }
+}

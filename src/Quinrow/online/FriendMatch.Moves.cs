@@ -1,0 +1,168 @@
+using System.Globalization;
+using Quinrow.Online;
+using Quinrow.Server;
+
+namespace Quinrow;
+
+/// <summary>The moves: the player's sent and answered, the server's last change carried out on the board.</summary>
+public sealed partial class FriendMatch
+{
+    /// <summary>
+    /// The player's card has reached a cell that takes it: the move goes to the server, and the card
+    /// waits on the cell for the answer. Refused, it goes back and the reason is shown.
+    /// </summary>
+    public void Send(SceneObject card, SceneObject cell)
+    {
+        var hand = UserCardGenerator.instance;
+        hand.SetHandEnabled(false);
+        _sentCard = card;
+        _sentCell = cell;
+        _sentCellTag = _state is { } s && IndexOf(cell) is var i and >= 0 ? Local(s, s.Board[i]) : cell.Tag;
+        card.SetParent(cell);
+        card.AnchoredPosition = Vector2.Zero;
+        var (row, col) = Position(cell);
+        var client = _client;
+        if (client == null)
+        {
+            Answered(card, PlayReply.Refused(RoomClient.NotInRoomText));
+            return;
+        }
+        // Read here: the answer is awaited off the main loop, which alone may touch the scene.
+        var name = card.Name;
+        _ = Task.Run(async () =>
+        {
+            var reply = await client.PlayAsync(name, row, col);
+            Post(() => Answered(card, reply));
+        });
+    }
+
+    /// <summary>Replace: the server swaps the dead card in the slot; the state that follows shows the new one.</summary>
+    public void Replace(int slot)
+    {
+        var client = _client;
+        if (client == null)
+        {
+            return;
+        }
+        _ = Task.Run(async () =>
+        {
+            var reply = await client.ReplaceAsync(slot);
+            if (!reply.Accepted)
+            {
+                Post(() => Tell(reply.Reason ?? RoomClient.UnreachableText));
+            }
+        });
+    }
+
+    private void Answered(SceneObject card, PlayReply reply)
+    {
+        if (reply.Accepted || card != _sentCard || card.IsDestroyed)
+        {
+            return;
+        }
+        // Refused: nothing changed on the server, so nothing changes here either.
+        var cell = _sentCell!;
+        cell.Tag = _sentCellTag;
+        _sentCard = null;
+        _sentCell = null;
+        var hand = UserCardGenerator.instance;
+        var slot = FreeSlotFor(card);
+        card.SetParent(slot, keepWorld: true);
+        card.GetComponent<Image>()!.RaycastTarget = true;
+        Scene.Tweens.MoveAnchored(card, Vector2.Zero, UserCardGenerator.TapSlideSeconds, ease: Ease.OutQuad);
+        hand.Refusal?.Refuse(cell, card.Name, card);
+        Tell(reply.Reason ?? RoomClient.UnreachableText);
+        if (hand.OnUserCard_Obj == card)
+        {
+            hand.OnUserCard_Obj = null;
+        }
+        hand.SetHandEnabled(MyTurn);
+    }
+
+    private SceneObject FreeSlotFor(SceneObject card)
+    {
+        var slots = UserCardGenerator.instance.User_Slots;
+        foreach (var slot in slots)
+        {
+            if (slot.ChildCount == 0)
+            {
+                return slot;
+            }
+        }
+        return card.Parent ?? slots[0];
+    }
+
+    private void ApplyLast(MatchState state)
+    {
+        if (state.Last is not { } last || LastActionKey.Of(last) == _lastKey)
+        {
+            SyncHand(state);
+            SyncOpponentCards(state.OpponentCards);
+            return;
+        }
+        _lastKey = LastActionKey.Of(last);
+        var mine = last.Side == state.YourSide;
+        if (last.Kind is MatchAction.Move or MatchAction.Timeout && last.Card is { } card)
+        {
+            var cell = GridCardGenerator.instance.GridRow[last.Row].GetChild(last.Col);
+            if (mine)
+            {
+                PlayMine(card, cell);
+            }
+            else
+            {
+                Ai_Manager.instance.PlayFriendMove(card, cell);
+            }
+        }
+        if (!mine)
+        {
+            SyncHand(state);
+        }
+        SyncOpponentCards(state.OpponentCards);
+        foreach (var passed in last.Passed)
+        {
+            if (passed != state.YourSide)
+            {
+                Tell(string.Format(CultureInfo.InvariantCulture, FriendPassedNotice, state.OpponentName));
+            }
+            else
+            {
+                Tell(UserCardGenerator.NoticeTurnPasses);
+            }
+        }
+        if (last.Kind is not (MatchAction.Move or MatchAction.Timeout))
+        {
+            SyncHand(state);
+            var gm = GameManager.instance;
+            gm.GiveTurn(state.IsYourTurn ? Side.Blue : Side.Red);
+            gm.SetPlayerHandEnabled(state.IsYourTurn);
+        }
+    }
+
+    // The server took the player's move (or made it, when the turn's time ran out): it is carried out now.
+    private void PlayMine(string card, SceneObject cell)
+    {
+        var hand = UserCardGenerator.instance;
+        var played = _sentCard is { IsDestroyed: false } sent && _sentCell == cell && sent.Name == card ? sent : FindInHand(card);
+        _sentCard = null;
+        _sentCell = null;
+        if (played == null)
+        {
+            return;
+        }
+        if (hand.OnUserCard_Obj == played)
+        {
+            hand.OnUserCard_Obj = null;
+        }
+        Applying = true;
+        try
+        {
+            hand.CompleteMove(played, cell);
+        }
+        finally
+        {
+            Applying = false;
+        }
+        SyncHand(_state!);
+    }
+}
