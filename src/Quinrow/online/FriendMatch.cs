@@ -28,8 +28,6 @@ public sealed partial class FriendMatch : Component
     public static readonly Color Connected = new(0.3f, 0.9f, 0.35f, 1f);
     public static readonly Color Away = new(0.95f, 0.3f, 0.2f, 1f);
 
-    [ThreadStatic] public static FriendMatch instance = null!;
-
     /// <summary>The game server's addresses and, where none answers, the one this game starts.</summary>
     public FriendServer? Server;
     /// <summary>Where the player's own view of each friends' match is written, if anywhere.</summary>
@@ -85,8 +83,6 @@ public sealed partial class FriendMatch : Component
     /// <summary>While the server's state is being carried out on the board, the hand's moves are not sent again.</summary>
     public bool Applying { get; private set; }
 
-    protected override void Awake() => instance = this;
-
     protected override void Update()
     {
         // One change at a time: the friend's card glides, the token lands and the turn passes before the next.
@@ -108,8 +104,9 @@ public sealed partial class FriendMatch : Component
         {
             return;
         }
-        // The text is made only when the second it shows changes: nothing is allocated on the other frames.
-        var now = Scene.Time.UnscaledTime;
+        // Real seconds, as the server counts them, at any speed; the text is made only when the second
+        // it shows changes, so nothing is allocated on the other frames.
+        var now = Scene.Time.RealTime;
         int shown;
         if (_away is { Away: true } away)
         {
@@ -306,7 +303,7 @@ public sealed partial class FriendMatch : Component
             return;
         }
         _away = notice;
-        _awayAt = Scene.Time.UnscaledTime;
+        _awayAt = Scene.Time.RealTime;
         ShowConnection();
     }
 
@@ -352,7 +349,7 @@ public sealed partial class FriendMatch : Component
         {
             return;
         }
-        _stateAt = Scene.Time.UnscaledTime;
+        _stateAt = Scene.Time.RealTime;
         var first = !Playing;
         _state = state;
         if (state.Away is { } away)

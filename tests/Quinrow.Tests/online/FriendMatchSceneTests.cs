@@ -64,6 +64,8 @@ public sealed class FriendMatchSceneTests
         TokenMoves.Place(Side.Red, stray.Name, stray);
 
         // A move the server takes is carried out by the scene and seen by the friend.
+        Until(game, () => !game.Hand.ismoving && game.Hand.OnUserCard_Obj == null && !game.Managers.Refusal.Shaking &&
+                          game.Hand.User_Slots.All(s => NearMoveSearch.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }), "the hand ready again");
         var played = game.Hand.User_Slots.Select(NearMoveSearch.CardIn).First(c => c!.Name == name)!;
         game.TapMove(played, game.Cell(row, col));
         Until(game, () => friend.State?.Last?.Side == "blue" && match.State!.Last?.Side == "blue" &&
