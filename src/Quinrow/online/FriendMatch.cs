@@ -22,6 +22,7 @@ public sealed partial class FriendMatch : Component
     public const string BackNotice = "Connected again";
     public const string RoomClosedNotice = "The room closed: {0}";
     public const string TypePasswordNotice = "Type a room password first";
+    public const string ConnectingNotice = "Asking the game server…";
     public const float CountdownFrom = 10f;
     public const string YourCountdown = "Your turn: {1} s left";
     public const string FriendCountdown = "{0}'s turn: {1} s left";
@@ -148,6 +149,11 @@ public sealed partial class FriendMatch : Component
             return;
         }
         (_lookName, _lookPassword) = (name, password);
+        if (_lookUntil < 0)
+        {
+            // A far server may take its while to answer (at most the client's call time): the player knows it is asked.
+            Tell(ConnectingNotice);
+        }
         var client = new RoomClient(Server.Addresses);
         _client = client;
         Listen(client);
