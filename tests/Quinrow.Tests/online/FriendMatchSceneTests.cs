@@ -77,15 +77,25 @@ public sealed class FriendMatchSceneTests
 
         FriendMoves(game, friend);
 
+        // The friend's connection goes: the scene counts down its minute to come back, and it comes back.
+        var ticket = friend.Ticket!;
+        OnThisThread.Wait(friend.DisposeAsync().AsTask());
+        Until(game, () => match.Countdown_Text.Content.StartsWith("Waiting for Bo to come back… 1:00", StringComparison.Ordinal) ||
+                          match.Countdown_Text.Content.StartsWith("Waiting for Bo to come back… 0:5", StringComparison.Ordinal), "the friend away");
+        Assert.Equal(FriendMatch.Away, match.Connection_Mark.Color);
+        var back = new RoomClient([server.Url]);
+        Assert.True(OnThisThread.Wait(back.ResumeAsync(ticket)).Ok);
+        Until(game, () => match.Connection_Mark.Color == FriendMatch.Connected && !match.Countdown_Text.Content.StartsWith("Waiting", StringComparison.Ordinal), "the friend back");
+
         // Exit leaves the room: the friend wins, and the scene is back home with its coins untouched.
         var coins = game.Game.PlayerCoin;
         game.Ui.SettingExit_CE();
-        Until(game, () => friend.State?.Result != null, "the friend told of the end");
-        Assert.Equal(("red", "left"), (friend.State!.Result!.Winner, friend.State.Result.Reason));
+        Until(game, () => back.State?.Result != null, "the friend told of the end");
+        Assert.Equal(("red", "left"), (back.State!.Result!.Winner, back.State.Result.Reason));
         Assert.False(match.Playing);
         Assert.True(game.Ui.Home_Panel.ActiveSelf);
         Assert.Equal(coins, game.Game.PlayerCoin);
-        OnThisThread.Wait(friend.DisposeAsync().AsTask());
+        OnThisThread.Wait(back.DisposeAsync().AsTask());
     }
 
     // The friend plays the Normal choice; the scene shows it as a red token on that cell.
