@@ -54,12 +54,20 @@ internal sealed class BaseLayer : IDisposable
         }
     }
 
-    /// <summary>The base, pixel for pixel (render textures are stored upside down).</summary>
+    /// <summary>
+    /// The base, pixel for pixel (render textures are stored upside down), over the whole window, so
+    /// nothing needs clearing first. It is opaque and lands on whole pixels, so it is copied without
+    /// blending or filtering: for a software renderer the cheapest way there is to fill the window.
+    /// </summary>
     public void Draw()
     {
         var texture = _texture.Texture;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height),
             new Rectangle(0f, 0f, texture.Width, texture.Height), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose() => Unload();
@@ -80,7 +88,8 @@ internal sealed class BaseLayer : IDisposable
             Raylib.UnloadRenderTexture(_texture);
             return false;
         }
-        RaylibRenderer.Sampling(_texture.Texture);
+        Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(_texture.Texture, TextureWrap.Clamp);
         return true;
     }
 
