@@ -38,42 +38,61 @@ install_missing() {
     as_root env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null
 }
 
-xvfb_pid=""
+xvfb_pids=()
 xvfb_dir=""
+# The window tests run in this many groups side by side, each on a screen of its own: a screen has
+# one pointer and one keyboard focus, so two games must never share one.
+xvfb_screens=3
 
 stop_xvfb() {
-    if [ -n "$xvfb_pid" ]; then
-        kill "$xvfb_pid" 2>/dev/null || true
-        wait "$xvfb_pid" 2>/dev/null || true
-    fi
+    local pid
+    for pid in "${xvfb_pids[@]}"; do
+        kill "$pid" 2>/dev/null || true
+        wait "$pid" 2>/dev/null || true
+    done
     if [ -n "$xvfb_dir" ]; then
         rm -rf "$xvfb_dir"
     fi
 }
 
-start_xvfb() {
-    xvfb_dir="$(mktemp -d)"
+# Starts one virtual X screen and prints its display name (":N").
+start_one_xvfb() {
+    local n="$1"
     # Xvfb picks a free display number itself and writes it to the given descriptor. No key repeat
     # (-r): a window test holds a key down until the game shows it took it, and must get one press.
-    Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp -r 3>"$xvfb_dir/display" >"$xvfb_dir/xvfb.log" 2>&1 &
-    xvfb_pid=$!
-    local i
+    Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp -r 3>"$xvfb_dir/display$n" >"$xvfb_dir/xvfb$n.log" 2>&1 &
+    local pid=$!
+    xvfb_pids+=("$pid")
+    local i display
     for i in $(seq 1 100); do
-        if [ -s "$xvfb_dir/display" ] && grep -q '^[0-9]' "$xvfb_dir/display"; then
-            export DISPLAY=":$(head -n1 "$xvfb_dir/display")"
-            if xdpyinfo >/dev/null 2>&1; then
-                echo "test.sh: virtual screen on $DISPLAY"
+        if [ -s "$xvfb_dir/display$n" ] && grep -q '^[0-9]' "$xvfb_dir/display$n"; then
+            display=":$(head -n1 "$xvfb_dir/display$n")"
+            if DISPLAY="$display" xdpyinfo >/dev/null 2>&1; then
+                screens+=("$display")
                 return
             fi
         fi
-        if ! kill -0 "$xvfb_pid" 2>/dev/null; then
+        if ! kill -0 "$pid" 2>/dev/null; then
             break
         fi
         sleep 0.1
     done
     echo "test.sh: the virtual X screen did not start:" >&2
-    cat "$xvfb_dir/xvfb.log" >&2
+    cat "$xvfb_dir/xvfb$n.log" >&2
     exit 1
+}
+
+start_xvfb() {
+    xvfb_dir="$(mktemp -d)"
+    screens=()
+    local n
+    for n in $(seq 1 "$xvfb_screens"); do
+        start_one_xvfb "$n"
+    done
+    export DISPLAY="${screens[0]}"
+    # The tests spread their games over these; without it they all take turns on DISPLAY.
+    export QUINROW_TEST_DISPLAYS="${screens[*]}"
+    echo "test.sh: virtual screens on ${screens[*]}"
 }
 
 pg_dir=""

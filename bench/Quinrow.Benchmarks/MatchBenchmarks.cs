@@ -19,7 +19,7 @@ public class MatchBenchmarks
         var pictures = new PictureLibrary(canPaint: false);
         GameArt.Register(pictures, font: null);
         var services = options.Services(new DataFolders("Quinrow", _folder), log, pictures);
-        using (var session = new GameSession(services, new Screen(540, 960), new GameConfig { Autoplay = true, Matches = 1, Opening = Opening.QuickMatch, Practice = true }))
+        using (var session = new GameSession(services, new Screen(540, 960), new GameConfig(), new RunMode { Autoplay = true, Matches = 1, Opening = Opening.QuickMatch, Practice = true }))
         {
             int steps = 0;
             while (!session.Finished)

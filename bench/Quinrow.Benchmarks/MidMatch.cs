@@ -23,7 +23,7 @@ public sealed class MidMatch : IDisposable
         var pictures = new PictureLibrary(canPaint: false);
         GameArt.Register(pictures, font: null);
         _services = options.Services(new DataFolders("Quinrow", _folder), _log, pictures);
-        Session = new GameSession(_services, new Screen(540, 960), new GameConfig { Autoplay = true, Opening = Opening.QuickMatch, Practice = true });
+        Session = new GameSession(_services, new Screen(540, 960), new GameConfig(), new RunMode { Autoplay = true, Opening = Opening.QuickMatch, Practice = true });
         for (int step = 0; !Ready(); step++)
         {
             if (step == MaxSteps)
@@ -36,18 +36,20 @@ public sealed class MidMatch : IDisposable
 
     public GameSession Session { get; }
 
-    public List<SceneObject> TokenCells() =>
-        GridCardGenerator.instance.List_GridCards.Where(cell => CellState.HoldsToken(cell.Tag)).ToList();
+    public Managers Managers => Session.Managers;
 
-    private static bool Ready()
+    public List<SceneObject> TokenCells() =>
+        Managers.Grid.List_GridCards.Where(cell => CellState.HoldsToken(cell.Tag)).ToList();
+
+    private bool Ready()
     {
-        var gm = GameManager.instance;
-        var hand = UserCardGenerator.instance;
-        if (gm == null || hand == null || !gm.IsStart || gm.IsWin || !gm.IsPlayerTurn || hand.ismoving)
+        var gm = Managers.Game;
+        var hand = Managers.Hand;
+        if (!gm.IsStart || gm.IsWin || !gm.IsPlayerTurn || hand.ismoving)
         {
             return false;
         }
-        return GridCardGenerator.instance.List_GridCards.Count(cell => CellState.HoldsToken(cell.Tag)) >= Tokens;
+        return Managers.Grid.List_GridCards.Count(cell => CellState.HoldsToken(cell.Tag)) >= Tokens;
     }
 
     public void Dispose()

@@ -27,7 +27,7 @@ public class RulesBenchmarks
     [Benchmark]
     public int SpawnCheckEveryToken()
     {
-        var tokens = PlayersToken_Manager.instance;
+        var tokens = _match.Managers.Tokens;
         foreach (var cell in _tokenCells)
         {
             tokens.SpawnCheck(cell, cell.Parent!);
@@ -39,16 +39,16 @@ public class RulesBenchmarks
     [Benchmark]
     public int NearMove()
     {
-        var ai = Ai_Manager.instance;
-        return NearMoveSearch.Find(ai.AiToken_Store, ai.Ai_CardSloat, GridCardGenerator.instance.GridRow)?.Slot ?? -1;
+        var ai = _match.Managers.Ai;
+        return NearMoveSearch.Find(ai.AiToken_Store, ai.Ai_CardSloat, _match.Managers.Grid.GridRow)?.Slot ?? -1;
     }
 
     /// <summary>The hard computer's scoring of every card of its hand on every cell.</summary>
     [Benchmark]
     public int HardMove()
     {
-        var gm = GameManager.instance;
-        var choice = _hard.Choose(Side.Red, GridCardGenerator.instance.GridRow, Ai_Manager.instance.Ai_CardSloat,
+        var gm = _match.Managers.Game;
+        var choice = _hard.Choose(Side.Red, _match.Managers.Grid.GridRow, _match.Managers.Ai.Ai_CardSloat,
             gm.Computer_Quinrow_Count, gm.Player_Quinrow_Count, gm.Total_QuinrowTowin, _match.Session.Scene.Services.Random);
         return choice?.Slot ?? -1;
     }

@@ -83,6 +83,24 @@ internal sealed class DesktopInput
         input.Point(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
     }
 
-    /// <summary>Lets a poll's input go unread, while something else drives the scene's input.</summary>
-    public static void Discard() => MouseButtonHook.Clear();
+    /// <summary>
+    /// While something else drives the pointer (the demonstration), the mouse and typing go unread,
+    /// but the keys a game asks about (F9 among them) still come from the keyboard.
+    /// </summary>
+    public static void ReadKeysOnly(InputState input)
+    {
+        MouseButtonHook.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var flag = TypingOrder.FlagOf((KeyboardKey)k);
+            if (flag != InputKey.None)
+            {
+                input.Add(InputEvent.KeyDown(flag));
+            }
+        }
+        while (Raylib.GetCharPressed() != 0)
+        {
+            // Typed characters would otherwise wait in the library's queue for a field that never reads them.
+        }
+    }
 }

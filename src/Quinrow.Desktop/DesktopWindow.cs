@@ -58,9 +58,10 @@ public sealed class DesktopWindow : IDisposable
     public int Height => Raylib.GetScreenHeight();
 
     /// <summary>
-    /// When set, it feeds <see cref="Scene.Input"/> each frame in place of the mouse and keyboard
-    /// (a demonstration plays itself this way). It runs before the scene's frame and must call
-    /// <see cref="InputState.SetFrame"/> once every frame, even when nothing is touched.
+    /// When set, it feeds <see cref="Scene.Input"/> each frame in place of the mouse and keyboard.
+    /// It runs before the scene's frame and must call <see cref="InputState.SetFrame"/> once every
+    /// frame, even when nothing is touched, unless <see cref="Scene.StepInput"/> sets the input before
+    /// every game step (the demonstration plays this way).
     /// </summary>
     public Action<Scene>? InputDriver { get; set; }
 
@@ -206,7 +207,7 @@ public sealed class DesktopWindow : IDisposable
         }
         else
         {
-            DesktopInput.Discard();
+            DesktopInput.ReadKeysOnly(scene.Input);
         }
     }
 

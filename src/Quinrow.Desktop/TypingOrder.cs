@@ -31,7 +31,7 @@ internal static class TypingOrder
     private const KeyboardKey World2 = (KeyboardKey)162;
 
     /// <summary>The keys whose repeats while held count again; the library queues only first presses.</summary>
-    public static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Backspace, .. KeyFlags.Select(f => f.Key)];
+    public static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Backspace, KeyboardKey.Delete, .. KeyFlags.Select(f => f.Key)];
 
     /// <param name="command">Control or Command is held: letters make shortcuts, not text.</param>
     /// <param name="clipboard">Reads the clipboard for a paste; null when no field would take one.</param>
@@ -76,6 +76,8 @@ internal static class TypingOrder
     private static InputEvent? EventOf(KeyboardKey key, bool command, Func<string?>? clipboard) => key switch
     {
         KeyboardKey.Backspace => InputEvent.Backspace,
+        KeyboardKey.Delete => InputEvent.Delete,
+        KeyboardKey.A when command => InputEvent.SelectAll,
         KeyboardKey.Enter or KeyboardKey.KpEnter => InputEvent.Enter,
         KeyboardKey.Tab => InputEvent.Tab,
         KeyboardKey.Escape => InputEvent.Escape,
@@ -83,7 +85,7 @@ internal static class TypingOrder
         _ => null,
     };
 
-    private static InputKey FlagOf(KeyboardKey key)
+    public static InputKey FlagOf(KeyboardKey key)
     {
         foreach (var (k, flag) in KeyFlags)
         {

@@ -16,7 +16,7 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            Console.Write(LaunchOptions.HelpText());
             return 0;
         }
         if (options.DataDir is { } dataDir && File.Exists(dataDir))
@@ -73,7 +73,7 @@ public static class Program
         // with the player's record. A quick match is practice that leaves the account alone, also
         // when the demonstration plays it (for measuring many matches without a purse).
         var quick = options.QuickMatch || options.Autoplay;
-        var config = new GameConfig
+        var mode = new RunMode
         {
             Autoplay = options.Autoplay,
             Matches = options.Matches,
@@ -87,14 +87,14 @@ public static class Program
         if (options.ReplayPath != null)
         {
             var events = RecordReader.ReadFile(options.ReplayPath, out var damage);
-            config.Replay = ReplaySource.Of(events, damage, options.ReplayMatch ?? 1);
-            config.Opening = Opening.None;
+            mode.Replay = ReplaySource.Of(events, damage, options.ReplayMatch ?? 1);
+            mode.Opening = Opening.None;
         }
         try
         {
             return options.Headless
-                ? RunHeadless(options, folders, log, config, record, stop)
-                : WindowRunner.Run(options, folders, log, config, record, stop);
+                ? RunHeadless(options, folders, log, mode, record, stop)
+                : WindowRunner.Run(options, folders, log, mode, record, stop);
         }
         finally
         {
@@ -114,13 +114,13 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record, StopSignals stop)
+    private static int RunHeadless(LaunchOptions options, DataFolders folders, DebugLog log, RunMode mode, TextWriter? record, StopSignals stop)
     {
         var pictures = new PictureLibrary(canPaint: false);
         GameArt.Register(pictures, new FontFaceLoader().TryLoad(FontLocator.FindBold()));
         using var services = options.Services(folders, log, pictures);
         // Without a window nobody sees a toast: what the player must know goes to standard error.
-        using var session = new GameSession(services, new Screen(options.WindowWidth, options.WindowHeight), config, record,
+        using var session = new GameSession(services, new Screen(options.WindowWidth, options.WindowHeight), new GameConfig(), mode, record,
             message => Console.Error.WriteLine("quinrow: " + message));
         return HeadlessRunner.Run(session, log, stop);
     }

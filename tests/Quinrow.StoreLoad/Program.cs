@@ -44,9 +44,11 @@ public static class Program
         for (var i = 0; i < times; i++)
         {
             using var answered = new ManualResetEventSlim();
-            store.CountAndAppend(collection, "RefCode", code, "ref_Code_reward", "Reffer_Code_Username", name, " , ", result =>
+            // Each entry is a new player's, as only a player's first entry counts.
+            store.CountAndAppend(collection, "RefCode", code, "ref_Code_reward", "Reffer_Code_Username", name, " , ",
+                                 $"{name}-{i.ToString(CultureInfo.InvariantCulture)}", "Entered_Ref_Code", result =>
             {
-                if (result.IsCompleted && result.Value != null)
+                if (result.IsCompleted && result.Value.Key != null)
                 {
                     done++;
                 }

@@ -3,10 +3,11 @@ using System.Collections.Concurrent;
 namespace Quinrow.Platform.Cloud;
 
 /// <summary>
-/// The game's side of the store. Every read, write and atomic operation runs in program order on
-/// one worker thread; each answer is posted back to the main loop. A write the store cannot take
-/// waits in the durable outbox and is applied, in order, before anything else once the store
-/// answers again, also in a later run. Reachability is cached, so the per-frame poll costs nothing.
+/// The game's side of the store. Every write is kept in the durable outbox before the call returns,
+/// so what the game shows next is never lost; one worker thread then applies what waits, in order,
+/// before any read or atomic operation, also what an earlier run left. Each answer is posted back to
+/// the main loop. Values read or kept are checked against the members' rules first. Reachability
+/// is cached, so the per-frame poll costs nothing.
 /// </summary>
 public sealed class CloudDatabase : IDisposable
 {
@@ -17,6 +18,10 @@ public sealed class CloudDatabase : IDisposable
     private readonly DebugLog _log;
     private readonly Action<Action> _post;
     private readonly CloudOutbox _outbox;
+    private readonly CloudRules _rules;
+    private readonly List<CloudWrite> _group = new();
+    private int _groupDepth;
+    private bool _behind;
     private readonly BlockingCollection<Action> _queue = new();
     private readonly Thread _worker;
     private readonly TimeSpan _probeInterval;
@@ -25,20 +30,23 @@ public sealed class CloudDatabase : IDisposable
     private volatile bool _reachable;
     private volatile bool _offline;
     private volatile string? _problem;
+    private volatile CloudFault _fault = CloudFault.Unreachable;
+    private volatile string? _keptAs;
     private int _queued;
 
     /// <param name="post">Runs an answer on the main loop, between frames.</param>
     /// <param name="probeInterval">How often a server, or a store that did not answer, is asked again.</param>
     public CloudDatabase(ICloudBackend backend, string outboxFolder, DebugLog log, Action<Action> post,
-                         bool offline = false, TimeSpan? probeInterval = null)
+                         bool offline = false, TimeSpan? probeInterval = null, CloudRules? rules = null)
     {
         _backend = backend;
+        _rules = rules ?? CloudRules.None;
         _log = log;
         _post = post;
         _offline = offline;
         _probeInterval = probeInterval ?? TimeSpan.FromSeconds(3);
-        _outbox = new CloudOutbox(outboxFolder, backend.Identity, log);
-        PendingWrites = _outbox.Count;
+        _outbox = new CloudOutbox(outboxFolder, backend.Identity, log, _rules);
+        _behind = _outbox.Count > 0;
         log.Write("cloud store: " + backend.Description + (offline ? " (offline)" : ""));
         _worker = new Thread(Work) { IsBackground = true, Name = "cloud store" };
         _worker.Start();
@@ -49,11 +57,20 @@ public sealed class CloudDatabase : IDisposable
 
     public string Description => _backend.Description;
 
+    /// <summary>A server on the network rather than a file beside the game.</summary>
+    public bool IsServer => _backend.IsServer;
+
     /// <summary>Whether the store answered at its last try; safe to read from any thread.</summary>
     public bool IsReachable => _reachable && !_offline;
 
     /// <summary>Why the store is not reachable, for the log and the screen; never holds a password.</summary>
     public string? Problem => _offline ? "the game runs offline" : _problem;
+
+    /// <summary>What kind of trouble keeps the store away, for what the player is told.</summary>
+    public CloudFault Fault => _offline ? CloudFault.Offline : IsReachable ? CloudFault.None : _fault;
+
+    /// <summary>The name of the copy a damaged local store was kept as, once one was made.</summary>
+    public string? KeptAs => _keptAs;
 
     /// <summary>Playing without the store, as --offline starts it; writes wait in the outbox.</summary>
     public bool Offline
@@ -66,8 +83,8 @@ public sealed class CloudDatabase : IDisposable
         }
     }
 
-    /// <summary>Writes waiting in the outbox.</summary>
-    public int PendingWrites { get; private set; }
+    /// <summary>Batches of writes waiting in the outbox (also those of other copies of the game on the folder).</summary>
+    public int PendingWrites => _outbox.Count;
 
     /// <summary>Operations queued and not yet done.</summary>
     public int Queued => Volatile.Read(ref _queued);
@@ -80,20 +97,64 @@ public sealed class CloudDatabase : IDisposable
         {
             throw new ArgumentException("a whole collection is never written at once", nameof(path));
         }
-        var write = new CloudWrite(path.Collection, path.Key!, path.Member, json);
-        if (write.IsRecord)
+        Submit(new CloudWrite(path.Collection, path.Key!, path.Member, path.Member == null ? json : CloudJson.Canonical(json)));
+    }
+
+    /// <summary>Adds to a numeric member in the store; where it holds no number, it becomes <paramref name="expected"/>.</summary>
+    public void Add(CloudPath member, string amountJson, string expectedJson) =>
+        Submit(new CloudWrite(member.Collection, member.Key!, RequireMember(member), amountJson, CloudWrite.AddOp, expectedJson));
+
+    /// <summary>Sets the member to one of its record's members divided by another, as the store holds them then.</summary>
+    public void SetRatio(CloudPath member, string numerator, string denominator) =>
+        Submit(new CloudWrite(member.Collection, member.Key!, RequireMember(member), CloudJson.ArrayOf(numerator, denominator), CloudWrite.RatioOp));
+
+    /// <summary>
+    /// The writes made until the result is disposed reach the store together or not at all: kept as
+    /// one batch, applied in one transaction. Groups may nest; the outermost one sends.
+    /// </summary>
+    public IDisposable Together()
+    {
+        _groupDepth++;
+        return new GroupEnd(this);
+    }
+
+    private void EndGroup()
+    {
+        if (--_groupDepth > 0 || _group.Count == 0)
         {
-            // Refused here, on the caller's side, rather than kept and failing later.
-            CloudJson.MembersOf(json);
+            return;
         }
-        Enqueue(() => Apply(write));
+        var writes = _group.ToList();
+        _group.Clear();
+        Send(writes);
+    }
+
+    private void Submit(CloudWrite write)
+    {
+        // Refused here, on the caller's side, rather than kept and failing later.
+        if (write.Problem(_rules) is { } problem)
+        {
+            throw new ArgumentException($"the write of {write} {problem}");
+        }
+        if (_groupDepth > 0)
+        {
+            _group.Add(write);
+            return;
+        }
+        Send([write]);
+    }
+
+    private void Send(List<CloudWrite> writes)
+    {
+        _outbox.Append(CloudBatch.New(writes));
+        Enqueue(() => CatchUp());
     }
 
     /// <summary>Reads one record; the pending writes reach the store first, so it is never older than what the game wrote.</summary>
     public void Read(CloudPath record, Action<CloudResult<CloudSnapshot>> then)
     {
         RequireRecord(record);
-        Ask(() => new CloudSnapshot(record.Key!, _backend.ReadRecord(record.Collection, record.Key!)), then, new CloudSnapshot(record.Key!, null));
+        Ask(() => new CloudSnapshot(record.Key!, Trusted(record, _backend.ReadRecord(record.Collection, record.Key!))), then, new CloudSnapshot(record.Key!, null));
     }
 
     public void Exists(CloudPath record, Action<CloudResult<bool>> then)
@@ -106,9 +167,10 @@ public sealed class CloudDatabase : IDisposable
         Ask(() => _backend.FindKey(collection, member, text), then, null);
 
     /// <summary>See <see cref="ICloudBackend.CountAndAppend"/>: one transaction, never queued for later.</summary>
-    public void CountAndAppend(string collection, string matchMember, string matchText, string counterMember,
-                               string listMember, string item, string separator, Action<CloudResult<string?>> then) =>
-        Ask(() => _backend.CountAndAppend(collection, matchMember, matchText, counterMember, listMember, item, separator), then, null);
+    public void CountAndAppend(string collection, string matchMember, string matchText, string counterMember, string listMember,
+                               string item, string separator, string byKey, string markMember, Action<CloudResult<(string? Key, bool Repeated)>> then) =>
+        Ask(() => _backend.CountAndAppend(collection, matchMember, matchText, counterMember, listMember, item, separator, byKey, markMember),
+            then, (null, false));
 
     /// <summary>See <see cref="ICloudBackend.TakeCounter"/>: one transaction, never queued for later.</summary>
     public void TakeCounter(string collection, string key, string counterMember, string balanceMember, int perUnit,
@@ -174,7 +236,7 @@ public sealed class CloudDatabase : IDisposable
         }
         catch (Exception e) when (e is CloudUnavailableException or CloudDamagedException)
         {
-            MarkUnreachable(e.Message);
+            MarkUnreachable(e);
             return new CloudResult<T>(CloudReadStatus.Unreachable, none, e.Message);
         }
         catch (Exception e)
@@ -184,33 +246,24 @@ public sealed class CloudDatabase : IDisposable
         }
     }
 
-    private void Apply(CloudWrite write)
+    /// <summary>The members whose values their rules allow; any other is logged and left out, never trusted.</summary>
+    private IReadOnlyList<CloudMember>? Trusted(CloudPath record, IReadOnlyList<CloudMember>? members)
     {
-        if (!CatchUp())
+        if (members == null)
         {
-            Keep(write);
-            return;
+            return null;
         }
-        try
+        var trusted = new List<CloudMember>(members.Count);
+        foreach (var member in members)
         {
-            write.ApplyTo(_backend);
+            if (_rules.Check(member.Name, member.Json) is { } problem)
+            {
+                _log.Write($"cloud store: {record}/{member.Name} holds {CloudRules.Quoted(member.Json)}, which {problem}; it is left out");
+                continue;
+            }
+            trusted.Add(member);
         }
-        catch (Exception e) when (e is CloudUnavailableException or CloudDamagedException)
-        {
-            MarkUnreachable(e.Message);
-            Keep(write);
-        }
-        catch (Exception e)
-        {
-            // The store answered and refused this write; it would refuse it again, so it is not kept.
-            _log.Write($"cloud store: the write of {write} was refused: {e.Message}");
-        }
-    }
-
-    private void Keep(CloudWrite write)
-    {
-        _outbox.Add(write);
-        PendingWrites = _outbox.Count;
+        return trusted.Count == 0 ? null : trusted;
     }
 
     /// <summary>Reaches the store if it can and applies what waits in the outbox; false when the store does not answer.</summary>
@@ -218,41 +271,49 @@ public sealed class CloudDatabase : IDisposable
     {
         if (_offline)
         {
+            _behind |= _outbox.Count > 0;
             return false;
         }
         // A store that did not answer is asked again only when its probe is due, so a queue of
-        // writes behind a dead server goes to the outbox at once instead of each waiting its timeout.
+        // writes behind a dead server waits in the outbox at once instead of each waiting its timeout.
         if (!_reachable && (DateTime.UtcNow < _nextProbe || !Probe()))
         {
+            _behind |= _outbox.Count > 0;
             return false;
         }
-        var applied = 0;
-        try
+        var pending = _outbox.Pending();
+        var done = new List<CloudOutboxLine>();
+        var answered = true;
+        foreach (var line in pending)
         {
-            foreach (var write in _outbox.Pending)
+            try
             {
-                try
-                {
-                    write.ApplyTo(_backend);
-                }
-                catch (Exception e) when (e is not CloudUnavailableException and not CloudDamagedException)
-                {
-                    _log.Write($"cloud store: the kept write of {write} was refused: {e.Message}");
-                }
-                applied++;
+                _backend.Apply(line.Batch, _rules);
             }
+            catch (Exception e) when (e is CloudUnavailableException or CloudDamagedException)
+            {
+                MarkUnreachable(e);
+                answered = false;
+                break;
+            }
+            catch (Exception e)
+            {
+                // The store answered and refused this batch; it would refuse it again, so it is set aside, never thrown away.
+                _outbox.SetAside(line, e.Message);
+            }
+            done.Add(line);
         }
-        catch (Exception e) when (e is CloudUnavailableException or CloudDamagedException)
+        _outbox.Remove(done);
+        if (!answered)
         {
-            MarkUnreachable(e.Message);
+            _behind = true;
         }
-        if (applied > 0)
+        else if (_behind && done.Count > 0)
         {
-            _outbox.RemoveFirst(applied);
-            PendingWrites = _outbox.Count;
-            _log.Write($"cloud store: {applied} kept write(s) applied" + (_outbox.Count > 0 ? $", {_outbox.Count} still waiting" : ""));
+            _behind = false;
+            _log.Write($"cloud store: {done.Count} kept write(s) applied");
         }
-        return _reachable && _outbox.Count == 0;
+        return answered && _reachable;
     }
 
     private bool Probe()
@@ -275,13 +336,20 @@ public sealed class CloudDatabase : IDisposable
         }
         catch (Exception e) when (e is CloudUnavailableException or CloudDamagedException)
         {
-            MarkUnreachable(e.Message);
+            MarkUnreachable(e);
             return false;
         }
     }
 
-    private void MarkUnreachable(string reason)
+    private void MarkUnreachable(Exception e)
     {
+        (_fault, _keptAs) = e switch
+        {
+            CloudDamagedException damaged => (CloudFault.Damaged, damaged.KeptAs ?? _keptAs),
+            CloudUnavailableException unavailable => (unavailable.Fault, _keptAs),
+            _ => (CloudFault.Unreachable, _keptAs),
+        };
+        var reason = e.Message;
         if (_reachable || _problem != reason)
         {
             _log.Write(string.Format(UnreachableLog, reason));
@@ -329,6 +397,23 @@ public sealed class CloudDatabase : IDisposable
                 {
                     CatchUp();
                 }
+            }
+        }
+    }
+
+    private static string RequireMember(CloudPath path) =>
+        path.Depth == 3 ? path.Member! : throw new ArgumentException($"{path} is not a member", nameof(path));
+
+    private sealed class GroupEnd(CloudDatabase database) : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            if (!_ended)
+            {
+                _ended = true;
+                database.EndGroup();
             }
         }
     }

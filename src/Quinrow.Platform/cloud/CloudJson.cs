@@ -54,7 +54,20 @@ public static class CloudJson
     public static string Canonical(JsonElement value)
     {
         return value.ValueKind == JsonValueKind.String
-            ? JsonSerializer.Serialize(value.GetString(), Options)
+            ? JsonSerializer.Serialize(WithoutNul(value.GetString()!), Options)
             : JsonSerializer.Serialize(value, Options);
     }
+
+    /// <summary>A JSON array of texts.</summary>
+    public static string ArrayOf(params string[] texts) => JsonSerializer.Serialize(texts, Options);
+
+    /// <summary>The JSON of one value in the store's one form; throws on text that is not JSON.</summary>
+    public static string Canonical(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        return Canonical(document.RootElement);
+    }
+
+    /// <summary>Text as the store keeps it: U+0000, which one store refuses, is left out on every store.</summary>
+    public static string WithoutNul(string text) => text.Contains('\0') ? text.Replace("\0", "", StringComparison.Ordinal) : text;
 }

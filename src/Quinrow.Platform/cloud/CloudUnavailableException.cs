@@ -1,9 +1,12 @@
 namespace Quinrow.Platform.Cloud;
 
-/// <summary>The store did not answer (server down, network gone, file locked): try again later.</summary>
+/// <summary>The store cannot take a request now; what waits for it is kept.</summary>
 public sealed class CloudUnavailableException : Exception
 {
-    public CloudUnavailableException(string message, Exception? inner = null) : base(message, inner)
+    public CloudUnavailableException(string message, Exception? inner = null, CloudFault fault = CloudFault.Unreachable) : base(message, inner)
     {
+        Fault = fault;
     }
+
+    public CloudFault Fault { get; }
 }

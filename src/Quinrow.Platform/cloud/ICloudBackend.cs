@@ -30,17 +30,21 @@ public interface ICloudBackend : IDisposable
     /// <summary>The first key, in key order, whose record's member holds exactly this text.</summary>
     string? FindKey(string collection, string member, string text);
 
-    void WriteMember(string collection, string key, string member, string json);
-
-    /// <summary>Replaces the whole record with these members, in this order.</summary>
-    void WriteRecord(string collection, string key, IReadOnlyList<CloudMember> members);
+    /// <summary>
+    /// In one transaction: the batch's writes, unless the store already took a batch of its id, and
+    /// the id remembered. A value the rules refuse, where the store would compute one, refuses the batch.
+    /// </summary>
+    void Apply(CloudBatch batch, CloudRules rules);
 
     /// <summary>
     /// In one transaction: finds the first record whose match member holds the text, adds one to its
-    /// counter and appends the item to its list (joined by the separator). Returns its key, or null.
+    /// counter and appends the item to its list (joined by the separator), and marks the record
+    /// <paramref name="byKey"/> with the text in its member <paramref name="markMember"/>. A record
+    /// already marked counts no second time. Returns the key counted, or null: no record holds the
+    /// text, or (<c>Repeated</c>) the one counting has counted before.
     /// </summary>
-    string? CountAndAppend(string collection, string matchMember, string matchText, string counterMember,
-                           string listMember, string item, string separator);
+    (string? Key, bool Repeated) CountAndAppend(string collection, string matchMember, string matchText, string counterMember,
+                                                string listMember, string item, string separator, string byKey, string markMember);
 
     /// <summary>
     /// In one transaction: takes the record's counter (setting it to 0) and adds counter × perUnit to

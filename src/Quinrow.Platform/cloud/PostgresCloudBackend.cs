@@ -10,6 +10,8 @@ namespace Quinrow.Platform.Cloud;
 /// </summary>
 public sealed class PostgresCloudBackend : SqlCloudBackend
 {
+    private const string InsufficientPrivilege = "42501";
+
     private readonly NpgsqlDataSource _source;
     private readonly string _where;
 
@@ -32,6 +34,10 @@ public sealed class PostgresCloudBackend : SqlCloudBackend
             "position BIGINT NOT NULL, value TEXT NOT NULL, lookup TEXT, PRIMARY KEY (collection, record_key, member))",
             "CREATE INDEX IF NOT EXISTS cloud_member_lookup ON cloud_member (collection, member, lookup, record_key)",
         ],
+        // Version 2: the batches the store has taken, so one applied twice counts once.
+        [
+            "CREATE TABLE cloud_applied (id TEXT PRIMARY KEY)",
+        ],
     ];
 
     protected override DbConnection Connect() => _source.OpenConnection();
@@ -39,17 +45,35 @@ public sealed class PostgresCloudBackend : SqlCloudBackend
     protected override DbTransaction BeginExclusive(DbConnection connection, string lockName)
     {
         var tx = ((NpgsqlConnection)connection).BeginTransaction();
-        // A lock on the record's name, held to the end of the transaction, makes every writer of the
-        // record wait its turn, also for members that do not exist yet.
-        using var command = Command(connection, tx, "SELECT pg_advisory_xact_lock(hashtextextended(@n, 0))", ("n", lockName));
-        command.ExecuteNonQuery();
+        Lock(connection, tx, lockName);
         return tx;
     }
+
+    // A lock on the record's name, held to the end of the transaction, makes every writer of the
+    // record wait its turn, also for members that do not exist yet.
+    protected override void Lock(DbConnection connection, DbTransaction tx, string lockName)
+    {
+        using var command = Command(connection, tx, "SELECT pg_advisory_xact_lock(hashtextextended(@n, 0))", ("n", lockName));
+        command.ExecuteNonQuery();
+    }
+
+    protected override bool TableExists(DbConnection connection, DbTransaction tx, string table)
+    {
+        using var command = Command(connection, tx,
+            "SELECT COUNT(*) FROM pg_catalog.pg_tables WHERE schemaname = current_schema() AND tablename = @n", ("n", table));
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
+    }
+
+    protected override bool IsMissingRight(Exception e) => e is PostgresException { SqlState: InsufficientPrivilege };
 
     protected override Exception? Translate(Exception e)
     {
         return e switch
         {
+            // Kept and tried again: rights given back later let what waits through.
+            PostgresException { SqlState: InsufficientPrivilege } refused => new CloudUnavailableException(
+                $"{Description} refuses the store's user: {refused.MessageText} ({InsufficientPrivilege}); ask for SELECT, INSERT, UPDATE and DELETE " +
+                "on the game's tables (the README's \"The player's record\" lists them)", e, CloudFault.Rights),
             PostgresException { SqlState: var state } when state.StartsWith("22", StringComparison.Ordinal) ||
                                                            state.StartsWith("23", StringComparison.Ordinal) ||
                                                            state.StartsWith("42", StringComparison.Ordinal) => null,

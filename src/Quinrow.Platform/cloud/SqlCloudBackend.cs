@@ -40,6 +40,17 @@ public abstract class SqlCloudBackend : ICloudBackend
     /// <summary>Begins a transaction that no other writer of the record can interleave with.</summary>
     protected abstract DbTransaction BeginExclusive(DbConnection connection, string lockName);
 
+    /// <summary>Also locks another record in the transaction; a store whose transactions lock it whole needs nothing more.</summary>
+    protected virtual void Lock(DbConnection connection, DbTransaction tx, string lockName)
+    {
+    }
+
+    /// <summary>Whether the table exists, asked without any right beyond connecting.</summary>
+    protected abstract bool TableExists(DbConnection connection, DbTransaction tx, string table);
+
+    /// <summary>Whether the store refused for a right its user lacks.</summary>
+    protected virtual bool IsMissingRight(Exception e) => false;
+
     /// <summary>The store's own exception as one of ours, or null when it is a fault in the request itself.</summary>
     protected abstract Exception? Translate(Exception e);
 
@@ -57,68 +68,151 @@ public abstract class SqlCloudBackend : ICloudBackend
     });
 
     public bool RecordExists(string collection, string key) => Run(c =>
-    {
-        using var command = Command(c, null,
-            "SELECT COUNT(*) FROM cloud_member WHERE collection = @c AND record_key = @k",
-            ("c", collection), ("k", key));
-        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
-    });
+        Count(c, null, "SELECT COUNT(*) FROM cloud_member WHERE collection = @c AND record_key = @k", ("c", collection), ("k", key)) > 0);
 
     public string? FindKey(string collection, string member, string text) => Run(c => FindKey(c, null, collection, member, text));
 
-    public void WriteMember(string collection, string key, string member, string json) => Run(c =>
+    public void Apply(CloudBatch batch, CloudRules rules) => Run(c =>
     {
-        Upsert(c, null, collection, key, member, json);
-        return 0;
-    });
-
-    public void WriteRecord(string collection, string key, IReadOnlyList<CloudMember> members) => Run(c =>
-    {
-        using var tx = BeginExclusive(c, collection + "/" + key);
-        using (var delete = Command(c, tx, "DELETE FROM cloud_member WHERE collection = @c AND record_key = @k", ("c", collection), ("k", key)))
+        // Every record the batch touches is locked, in one order, so two batches never wait on each other.
+        var records = batch.Writes.Select(w => w.Collection + "/" + w.Key).Distinct().Order(StringComparer.Ordinal).ToList();
+        using var tx = BeginExclusive(c, records[0]);
+        foreach (var other in records.Skip(1))
         {
-            delete.ExecuteNonQuery();
+            Lock(c, tx, other);
         }
-        for (var i = 0; i < members.Count; i++)
+        if (batch.Id != null && Count(c, tx, "SELECT COUNT(*) FROM cloud_applied WHERE id = @i", ("i", batch.Id)) > 0)
         {
-            using var insert = Command(c, tx,
-                "INSERT INTO cloud_member (collection, record_key, member, position, value, lookup) VALUES (@c, @k, @m, @p, @v, @l)",
-                ("c", collection), ("k", key), ("m", members[i].Name), ("p", (long)(i + 1)), ("v", members[i].Json), ("l", LookupOf(members[i].Json)));
-            insert.ExecuteNonQuery();
+            tx.Rollback();
+            return 0;
+        }
+        foreach (var write in batch.Writes)
+        {
+            ApplyOne(c, tx, write, rules);
+        }
+        if (batch.Id != null)
+        {
+            Execute(c, tx, "INSERT INTO cloud_applied (id) VALUES (@i)", ("i", batch.Id));
         }
         tx.Commit();
         return 0;
     });
 
-    public string? CountAndAppend(string collection, string matchMember, string matchText, string counterMember,
-                                  string listMember, string item, string separator) => Run<string?>(c =>
+    private static void ApplyOne(DbConnection c, DbTransaction tx, CloudWrite write, CloudRules rules)
+    {
+        var member = write.Member;
+        switch (write.Op)
+        {
+            case null when member == null:
+                Execute(c, tx, "DELETE FROM cloud_member WHERE collection = @c AND record_key = @k", ("c", write.Collection), ("k", write.Key));
+                var members = CloudJson.MembersOf(write.Json);
+                for (var i = 0; i < members.Count; i++)
+                {
+                    Execute(c, tx,
+                        "INSERT INTO cloud_member (collection, record_key, member, position, value, lookup) VALUES (@c, @k, @m, @p, @v, @l)",
+                        ("c", write.Collection), ("k", write.Key), ("m", members[i].Name), ("p", (long)(i + 1)), ("v", members[i].Json), ("l", LookupOf(members[i].Json)));
+                }
+                break;
+            case null:
+                Upsert(c, tx, write.Collection, write.Key, member!, write.Json);
+                break;
+            case CloudWrite.AddOp:
+                Upsert(c, tx, write.Collection, write.Key, member!, Sum(write, ReadMember(c, tx, write.Collection, write.Key, member!), rules));
+                break;
+            case CloudWrite.RatioOp:
+                var (numerator, denominator) = CloudWrite.RatioMembers(write.Json)!.Value;
+                var top = rules.NumberOf(numerator, ReadMember(c, tx, write.Collection, write.Key, numerator)) ?? 0;
+                var bottom = rules.NumberOf(denominator, ReadMember(c, tx, write.Collection, write.Key, denominator)) ?? 0;
+                var ratio = bottom > 0 ? top / bottom : 0;
+                if (rules.RuleOf(member!) is { } rule)
+                {
+                    ratio = Math.Clamp(ratio, rule.Min, rule.Max);
+                }
+                Upsert(c, tx, write.Collection, write.Key, member!, CloudMember.JsonOf((float)ratio));
+                break;
+            default:
+                throw new CloudRefusedException($"{write} holds an operation this game does not know");
+        }
+    }
+
+    /// <summary>
+    /// The member's number plus the amount. A member that holds no number the rules allow takes the
+    /// value the game expects instead, so a damaged value is never built upon.
+    /// </summary>
+    private static string Sum(CloudWrite write, string? stored, CloudRules rules)
+    {
+        var member = write.Member!;
+        string result;
+        if (rules.NumberOf(member, stored) is not { } now)
+        {
+            result = write.Fallback ?? (stored == null ? write.Json : throw new CloudRefusedException(
+                $"{write} holds {CloudRules.Quoted(stored)}, which is no number to add to"));
+        }
+        else if (long.TryParse(stored, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole) &&
+                 long.TryParse(write.Json, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var wholeAmount))
+        {
+            try
+            {
+                result = checked(whole + wholeAmount).ToString(CultureInfo.InvariantCulture);
+            }
+            catch (OverflowException)
+            {
+                throw new CloudRefusedException($"{write}: {stored} + {write.Json} is beyond any whole number");
+            }
+        }
+        else
+        {
+            result = (now + double.Parse(write.Json, NumberStyles.Float, CultureInfo.InvariantCulture)).ToString("R", CultureInfo.InvariantCulture);
+        }
+        if (rules.Check(member, result) is { } problem)
+        {
+            throw new CloudRefusedException($"{write} would make it {CloudRules.Quoted(result)}, which {problem}");
+        }
+        return result;
+    }
+
+    public (string? Key, bool Repeated) CountAndAppend(string collection, string matchMember, string matchText, string counterMember,
+                                                       string listMember, string item, string separator, string byKey, string markMember) => Run(c =>
     {
         // The owner is found first without a lock, then found again under the record's lock, so a
         // record changed in between is never written from an old read.
         var owner = FindKey(c, null, collection, matchMember, matchText);
         if (owner == null)
         {
-            return null;
+            return ((string?)null, false);
         }
         using var tx = BeginExclusive(c, collection + "/" + owner);
         if (FindKey(c, tx, collection, matchMember, matchText) != owner)
         {
             tx.Rollback();
-            return null;
+            return (null, false);
+        }
+        // The mark goes in only where there is none yet, and the key's uniqueness decides between two
+        // entries at once, so one who counted before counts no second time.
+        if (!InsertNew(c, tx, collection, byKey, markMember, CloudMember.JsonOf(matchText)))
+        {
+            tx.Rollback();
+            return (null, true);
         }
         var count = IntegerOf(ReadMember(c, tx, collection, owner, counterMember));
         var list = TextOf(ReadMember(c, tx, collection, owner, listMember));
         Upsert(c, tx, collection, owner, counterMember, CloudMember.JsonOf(count + 1));
         Upsert(c, tx, collection, owner, listMember, CloudMember.JsonOf(list.Length == 0 ? item : list + separator + item));
         tx.Commit();
-        return owner;
+        return (owner, false);
     });
 
     public (int Units, int Balance) TakeCounter(string collection, string key, string counterMember, string balanceMember, int perUnit) => Run(c =>
     {
         using var tx = BeginExclusive(c, collection + "/" + key);
         var units = IntegerOf(ReadMember(c, tx, collection, key, counterMember));
-        var balance = IntegerOf(ReadMember(c, tx, collection, key, balanceMember));
+        var stored = ReadMember(c, tx, collection, key, balanceMember);
+        // A balance that is no whole number is never built upon: the claim waits until it is repaired.
+        if (stored != null && !int.TryParse(stored, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+        {
+            throw new CloudRefusedException($"{collection}/{key}/{balanceMember} holds {CloudRules.Quoted(stored)}, which is no whole number to pay into");
+        }
+        var balance = IntegerOf(stored);
         if (units > 0)
         {
             balance = checked(balance + units * perUnit);
@@ -161,7 +255,7 @@ public abstract class SqlCloudBackend : ICloudBackend
             _connection ??= Prepare();
             return work(_connection);
         }
-        catch (Exception e) when (e is not CloudUnavailableException and not CloudDamagedException && Translate(e) is { } ours)
+        catch (Exception e) when (e is not CloudUnavailableException and not CloudDamagedException and not CloudRefusedException && Translate(e) is { } ours)
         {
             // A broken connection is dropped, so the next call starts on a fresh one.
             Disconnect();
@@ -189,8 +283,9 @@ public abstract class SqlCloudBackend : ICloudBackend
         try
         {
             using var tx = BeginExclusive(connection, "schema");
-            Execute(connection, tx, "CREATE TABLE IF NOT EXISTS quinrow_schema (version INTEGER NOT NULL)");
-            var stored = StoredVersion(connection, tx);
+            // Only a store that needs a step is asked to create anything, so a user that may only
+            // read and write the tables someone made for it plays as well.
+            var stored = TableExists(connection, tx, "quinrow_schema") ? StoredVersion(connection, tx) : -1;
             if (stored > SchemaVersion)
             {
                 tx.Rollback();
@@ -203,6 +298,11 @@ public abstract class SqlCloudBackend : ICloudBackend
                 tx.Commit();
                 return connection;
             }
+            if (stored < 0)
+            {
+                Execute(connection, tx, "CREATE TABLE quinrow_schema (version INTEGER NOT NULL)");
+                stored = 0;
+            }
             RunSteps(connection, tx, stored);
             Execute(connection, tx, stored == 0 ? "INSERT INTO quinrow_schema (version) VALUES (@v)" : "UPDATE quinrow_schema SET version = @v",
                 ("v", (long)SchemaVersion));
@@ -212,6 +312,13 @@ public abstract class SqlCloudBackend : ICloudBackend
                 _schemaNote = $"cloud store: {Description} upgraded from schema version {stored} to {SchemaVersion}";
             }
             return connection;
+        }
+        catch (Exception e) when (IsMissingRight(e))
+        {
+            connection.Dispose();
+            throw new CloudUnavailableException(
+                $"{Description}: the store's user may not create the game's table; ask for CREATE on schema public, or create it with " +
+                $"the SQL in the README (\"The player's record\") ({e.Message})", e, CloudFault.Rights);
         }
         catch
         {
@@ -234,7 +341,7 @@ public abstract class SqlCloudBackend : ICloudBackend
                 }
             }
         }
-        catch (DbException e)
+        catch (DbException e) when (!IsMissingRight(e))
         {
             if (Translate(e) is CloudDamagedException damaged)
             {
@@ -257,6 +364,12 @@ public abstract class SqlCloudBackend : ICloudBackend
     {
         using var command = Command(c, tx, sql, parameters);
         command.ExecuteNonQuery();
+    }
+
+    private static long Count(DbConnection c, DbTransaction? tx, string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(c, tx, sql, parameters);
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     private static List<CloudMember> ReadMembers(DbConnection c, DbTransaction? tx, string collection, string key)
@@ -304,6 +417,17 @@ public abstract class SqlCloudBackend : ICloudBackend
         command.ExecuteNonQuery();
     }
 
+    /// <summary>Adds the member after the record's others unless the record has it already; false when it had.</summary>
+    private static bool InsertNew(DbConnection c, DbTransaction tx, string collection, string key, string member, string json)
+    {
+        using var command = Command(c, tx,
+            "INSERT INTO cloud_member (collection, record_key, member, position, value, lookup) VALUES (@c, @k, @m, " +
+            "(SELECT COALESCE(MAX(position), 0) + 1 FROM cloud_member WHERE collection = @c AND record_key = @k), @v, @l) " +
+            "ON CONFLICT (collection, record_key, member) DO NOTHING",
+            ("c", collection), ("k", key), ("m", member), ("v", json), ("l", LookupOf(json)));
+        return command.ExecuteNonQuery() == 1;
+    }
+
     /// <summary>The text of a short JSON string, which exact lookups use; null for anything else.</summary>
     private static string? LookupOf(string json)
     {
@@ -342,7 +466,8 @@ public abstract class SqlCloudBackend : ICloudBackend
         {
             var parameter = command.CreateParameter();
             parameter.ParameterName = "@" + name;
-            parameter.Value = value ?? DBNull.Value;
+            // PostgreSQL refuses U+0000 in text where SQLite keeps it; neither store ever gets one, so both hold the same.
+            parameter.Value = value is string text ? CloudJson.WithoutNul(text) : value ?? DBNull.Value;
             parameter.DbType = value is long ? DbType.Int64 : DbType.String;
             command.Parameters.Add(parameter);
         }

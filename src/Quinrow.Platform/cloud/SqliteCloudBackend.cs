@@ -15,10 +15,14 @@ public sealed class SqliteCloudBackend : SqlCloudBackend
     private const int Busy = 5;
     private const int Locked = 6;
     private const int Corrupt = 11;
+    private const int IoError = 10;
+    private const int Full = 13;
+    private const int CantOpen = 14;
     private const int NotADatabase = 26;
+    private const int NoSpace = 28;
 
     private readonly IUtcClock _clock;
-    private bool _keptAside;
+    private string? _keptAside;
 
     public SqliteCloudBackend(string path, IUtcClock? clock = null, int busySeconds = 10)
     {
@@ -41,6 +45,10 @@ public sealed class SqliteCloudBackend : SqlCloudBackend
             "CREATE TABLE IF NOT EXISTS cloud_member (collection TEXT NOT NULL, record_key TEXT NOT NULL, member TEXT NOT NULL, " +
             "position INTEGER NOT NULL, value TEXT NOT NULL, lookup TEXT, PRIMARY KEY (collection, record_key, member))",
             "CREATE INDEX IF NOT EXISTS cloud_member_lookup ON cloud_member (collection, member, lookup, record_key)",
+        ],
+        // Version 2: the batches the store has taken, so one applied twice counts once.
+        [
+            "CREATE TABLE cloud_applied (id TEXT PRIMARY KEY)",
         ],
     ];
 
@@ -68,7 +76,7 @@ public sealed class SqliteCloudBackend : SqlCloudBackend
             var check = Pragma(connection, "PRAGMA quick_check");
             if (check != "ok")
             {
-                throw new CloudDamagedException(KeepAside($"its check says \"{check}\""));
+                throw Damaged($"its check says \"{check}\"", null);
             }
             return connection;
         }
@@ -83,20 +91,53 @@ public sealed class SqliteCloudBackend : SqlCloudBackend
         // BEGIN IMMEDIATE: the file's write lock is held from the first statement, across processes.
         ((SqliteConnection)connection).BeginTransaction(deferred: false);
 
+    protected override bool TableExists(DbConnection connection, DbTransaction tx, string table)
+    {
+        using var command = Command(connection, tx, "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = @n", ("n", table));
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+    }
+
     protected override Exception? Translate(Exception e)
     {
         if (e is SqliteException sqlite)
         {
             return sqlite.SqliteErrorCode switch
             {
-                Corrupt or NotADatabase => new CloudDamagedException(KeepAside(sqlite.Message), e),
-                Busy or Locked => new CloudUnavailableException($"{FilePath} is locked by another program ({sqlite.Message})", e),
+                Corrupt or NotADatabase => Damaged(sqlite.Message, e),
+                Busy or Locked => new CloudUnavailableException($"{FilePath} is locked by another program ({sqlite.Message})", e, CloudFault.Locked),
+                Full => new CloudUnavailableException($"the disk of {FilePath} is full ({sqlite.Message})", e, CloudFault.DiskFull),
+                // Opening the journal on a full disk reports only an I/O error.
+                IoError or CantOpen when DiskIsFull() => new CloudUnavailableException($"the disk of {FilePath} is full ({sqlite.Message})", e, CloudFault.DiskFull),
                 _ => new CloudUnavailableException($"{FilePath} cannot be used: {sqlite.Message}", e),
             };
         }
-        return e is IOException or UnauthorizedAccessException
-            ? new CloudUnavailableException($"{FilePath} cannot be used: {e.Message}", e)
-            : null;
+        return e switch
+        {
+            IOException { HResult: NoSpace } => new CloudUnavailableException($"the disk of {FilePath} is full ({e.Message})", e, CloudFault.DiskFull),
+            IOException or UnauthorizedAccessException => new CloudUnavailableException($"{FilePath} cannot be used: {e.Message}", e),
+            _ => null,
+        };
+    }
+
+    /// <summary>Whether the folder of the file takes no byte more, tried with a file of its own that is gone at once.</summary>
+    private bool DiskIsFull()
+    {
+        try
+        {
+            var probe = FilePath + ".space-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+            using var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            stream.Write(new byte[4096]);
+            stream.Flush(flushToDisk: true);
+            return false;
+        }
+        catch (IOException e)
+        {
+            return e.HResult == NoSpace;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static string? Pragma(SqliteConnection connection, string sql)
@@ -110,13 +151,13 @@ public sealed class SqliteCloudBackend : SqlCloudBackend
     /// A damaged file is copied aside, once a run, and left where it is: replacing it with an empty
     /// store would turn the player into a new one, so the store stays closed until someone looks.
     /// </summary>
-    private string KeepAside(string reason)
+    private CloudDamagedException Damaged(string reason, Exception? inner)
     {
         Disconnect();
         SqliteConnection.ClearAllPools();
-        if (_keptAside)
+        if (_keptAside != null)
         {
-            return $"{FilePath} is damaged ({reason}); a copy was kept earlier in this run";
+            return new CloudDamagedException($"{FilePath} is damaged ({reason}); a copy was kept earlier in this run as {_keptAside}", inner, _keptAside);
         }
         var stamp = _clock.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.damaged-{stamp}";
@@ -134,12 +175,12 @@ public sealed class SqliteCloudBackend : SqlCloudBackend
                     File.Copy(FilePath + suffix, aside + suffix);
                 }
             }
-            _keptAside = true;
-            return $"{FilePath} is damaged ({reason}); a copy is kept as {Path.GetFileName(aside)} and the file is left as it is";
+            _keptAside = Path.GetFileName(aside);
+            return new CloudDamagedException($"{FilePath} is damaged ({reason}); a copy is kept as {_keptAside} and the file is left as it is", inner, _keptAside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"{FilePath} is damaged ({reason}) and no copy could be made ({e.Message})";
+            return new CloudDamagedException($"{FilePath} is damaged ({reason}) and no copy could be made ({e.Message})", inner);
         }
     }
 }

@@ -10,6 +10,10 @@ public sealed class EventSystem
 {
     public const float DragThresholdPixels = 6f;
 
+    /// <summary>The keys that move a focused field's caret.</summary>
+    private const InputKey CaretKeys = InputKey.Left | InputKey.Right | InputKey.Home | InputKey.End;
+    private static readonly InputKey[] CaretKeyOrder = [InputKey.Left, InputKey.Right, InputKey.Home, InputKey.End];
+
     private readonly Scene _scene;
     private readonly List<SceneObject> _drawOrder = new();
     private Component? _pressHandler;
@@ -61,6 +65,22 @@ public sealed class EventSystem
                 case InputEventKind.Paste:
                     EditingField()?.PasteText(e.Text ?? "");
                     break;
+                case InputEventKind.Delete:
+                    EditingField()?.DeleteForward();
+                    break;
+                case InputEventKind.SelectAll:
+                    EditingField()?.SelectAll();
+                    break;
+                case InputEventKind.Key when (e.Key & CaretKeys) != 0 && EditingField() is { } field:
+                    // The game still hears the key (the input state noted it); the field moves its caret.
+                    foreach (var key in CaretKeyOrder)
+                    {
+                        if ((e.Key & key) != 0)
+                        {
+                            field.MoveCaret(key);
+                        }
+                    }
+                    break;
                 default:
                     // Whatever else comes may move the focus or read the field: the typing so far lands first.
                     Focused?.FinishEdit();
@@ -111,7 +131,8 @@ public sealed class EventSystem
         _pressPixels = pixel;
         _lastPixels = pixel;
         _dragging = false;
-        if (Focused != (_clickHandler as InputField))
+        // A press on a locked field leaves the keyboard where it was; anything else but the focused field takes it away.
+        if (Focused != (_clickHandler as InputField) && _clickHandler is not InputField { CanTakeKeys: false })
         {
             Focus(null);
         }

@@ -9,6 +9,10 @@ public enum InputEventKind : byte
     /// <summary>One typed character.</summary>
     Text,
     Backspace,
+    /// <summary>Delete: the character after the caret goes.</summary>
+    Delete,
+    /// <summary>Select all (Ctrl+A) in the focused field.</summary>
+    SelectAll,
     /// <summary>Text from the clipboard.</summary>
     Paste,
     Enter,
@@ -51,6 +55,8 @@ public readonly struct InputEvent
     public static InputEvent Release(Vector2 pixels) => new(InputEventKind.Release, pixels);
     public static InputEvent Typed(int codepoint) => new(InputEventKind.Text, codepoint: codepoint);
     public static InputEvent Backspace { get; } = new(InputEventKind.Backspace);
+    public static InputEvent Delete { get; } = new(InputEventKind.Delete);
+    public static InputEvent SelectAll { get; } = new(InputEventKind.SelectAll);
     public static InputEvent Paste(string text) => new(InputEventKind.Paste, text: text);
     public static InputEvent Enter { get; } = new(InputEventKind.Enter);
     public static InputEvent Tab { get; } = new(InputEventKind.Tab);

@@ -7,6 +7,13 @@ public sealed partial class Scene
     private readonly List<Component> _updatables = new();
 
     /// <summary>
+    /// When set, it sets the input before every game step, and the input is taken at every step
+    /// instead of once a frame: a synthetic hand (the demonstration) then plays in game steps, the
+    /// same however many steps a frame runs.
+    /// </summary>
+    public Action<Scene>? StepInput { get; set; }
+
+    /// <summary>
     /// Runs one frame of the given real length; the host has already filled <see cref="Input"/>.
     /// Input and drawing happen once a frame, around as many fixed game steps as the frame's time asks.
     /// </summary>
@@ -19,6 +26,7 @@ public sealed partial class Scene
         // starts resumes in the step after it, as in a frame of one step.
         if (steps > 0)
         {
+            StepInput?.Invoke(this);
             Time.BeginStep();
         }
 
@@ -34,7 +42,13 @@ public sealed partial class Scene
         {
             if (i > 0)
             {
+                StepInput?.Invoke(this);
                 Time.BeginStep();
+                if (StepInput != null)
+                {
+                    Phase = FramePhase.Input;
+                    Events.Process(Input);
+                }
             }
             RunStep();
         }

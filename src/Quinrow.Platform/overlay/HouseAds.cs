@@ -47,6 +47,7 @@ public sealed class HouseAds : Component
     // The views are made in Awake; a style set before then is applied there.
     private bool _built;
     private BannerView? _shownBanner;
+    private bool _bannerSuspended;
     private object? _fullOwner;
     private double _countdownEnd;
     private int _shownSeconds = -1;
@@ -136,10 +137,28 @@ public sealed class HouseAds : Component
         _bannerBody.Content = creative.Body;
         var wasShown = IsBannerShown;
         _shownBanner = banner;
-        _banner.SetActive(true);
-        if (!wasShown)
+        _banner.SetActive(!_bannerSuspended);
+        if (!wasShown && !_bannerSuspended)
         {
             BannerShownChanged?.Invoke(true);
+        }
+    }
+
+    /// <summary>
+    /// Takes the banner strip out of the window, and the room it holds, while a picture of the
+    /// screen is taken; the banner itself stays loaded and comes back when the suspension ends.
+    /// </summary>
+    public void SuspendBanner(bool suspended)
+    {
+        if (_bannerSuspended == suspended)
+        {
+            return;
+        }
+        _bannerSuspended = suspended;
+        if (_shownBanner != null)
+        {
+            _banner.SetActive(!suspended);
+            BannerShownChanged?.Invoke(!suspended);
         }
     }
 
@@ -151,7 +170,10 @@ public sealed class HouseAds : Component
         }
         _shownBanner = null;
         _banner.SetActive(false);
-        BannerShownChanged?.Invoke(false);
+        if (!_bannerSuspended)
+        {
+            BannerShownChanged?.Invoke(false);
+        }
     }
 
     internal void OpenFullWindow(object owner, HouseAdCreative creative, float seconds, string countdownFormat, Action? onCountdownDone, Action onClosed)

@@ -76,6 +76,12 @@ public sealed class ShareSheet : Component
             Finish(new ShareResult(ShareResult.Dismissed, ""));
             return;
         }
+        if (target == SavePicture)
+        {
+            var copy = SaveCopy(request.FilePath!);
+            Finish(new ShareResult(copy != null ? ShareResult.Completed : ShareResult.Failed, target, copy ?? ""));
+            return;
+        }
         Finish(new ShareResult(Run(request, target) ? ShareResult.Completed : ShareResult.Failed, target));
     }
 
@@ -97,14 +103,13 @@ public sealed class ShareSheet : Component
                 return File.Exists(request.FilePath) && services.Opener.Open(Path.GetFullPath(request.FilePath!));
             case ShowFolder:
                 return Path.GetDirectoryName(Path.GetFullPath(request.FilePath!)) is { } folder && Directory.Exists(folder) && services.Opener.Open(folder);
-            case SavePicture:
-                return SaveCopy(request.FilePath!);
             default:
                 return false;
         }
     }
 
-    private bool SaveCopy(string file)
+    /// <summary>Keeps a copy of the file under Pictures/ in the data folder; its path, or null when it could not be written.</summary>
+    private string? SaveCopy(string file)
     {
         var folder = Path.Combine(Scene.Services.Folders.Data, PicturesFolder);
         var copy = Path.Combine(folder, "shared-" + Scene.Services.Clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(file));
@@ -113,12 +118,12 @@ public sealed class ShareSheet : Component
             Directory.CreateDirectory(folder);
             File.Copy(file, copy, overwrite: true);
             Scene.Log.Write($"share sheet: saved {copy}");
-            return true;
+            return copy;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Scene.Log.Write($"share sheet: {file} could not be saved to {folder}: {e.Message}");
-            return false;
+            return null;
         }
     }
 

@@ -17,9 +17,11 @@ public sealed class FileLock : IDisposable
     /// Takes the lock, waiting up to the given time while another process holds it; null when it is
     /// still held then or the lock file cannot be made (a read-only folder has nothing to guard).
     /// </summary>
-    public static FileLock? TryAcquire(string path, TimeSpan wait)
+    /// <param name="waiting">Called once if the wait begins, so the caller can say what it waits for.</param>
+    public static FileLock? TryAcquire(string path, TimeSpan wait, Action? waiting = null)
     {
         var until = DateTime.UtcNow + wait;
+        var told = false;
         while (true)
         {
             try
@@ -29,6 +31,11 @@ public sealed class FileLock : IDisposable
             }
             catch (IOException e) when (HeldElsewhere(e) && DateTime.UtcNow < until)
             {
+                if (!told)
+                {
+                    told = true;
+                    waiting?.Invoke();
+                }
                 Thread.Sleep(20);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -28,13 +28,15 @@ public sealed class ServicesBuilder
     public IOpener? Opener { get; init; }
     public IClipboard? Clipboard { get; init; }
     public IReachability? Reachability { get; init; }
+    /// <summary>What the record's members may hold; unset, any JSON.</summary>
+    public CloudRules? CloudRules { get; init; }
 
     public Services Build()
     {
         var clock = Clock ?? new SystemUtcClock();
         var dispatcher = new MainLoopDispatcher(Log);
         var cloud = Cloud ?? CloudAddress.Parse(null, Folders.Data, out _)!;
-        var store = new Lazy<CloudDatabase>(() => new CloudDatabase(cloud.CreateBackend(clock), Folders.Data, Log, dispatcher.Post, Offline));
+        var store = new Lazy<CloudDatabase>(() => new CloudDatabase(cloud.CreateBackend(clock), Folders.Data, Log, dispatcher.Post, Offline, rules: CloudRules));
         return new Services
         {
             Log = Log,

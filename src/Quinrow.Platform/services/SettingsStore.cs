@@ -161,16 +161,43 @@ public sealed class SettingsStore
         return values;
     }
 
-    // The damaged file is moved aside, never overwritten, so whatever it held can still be recovered.
-    private void SetAside(string reason, bool atStart = true)
+    /// <summary>
+    /// Keeps a copy of the file beside it, named as a damaged one is, when a value it holds cannot
+    /// be used and is about to be replaced; the values read stay as they are.
+    /// </summary>
+    public void KeepCopyAside(string reason)
     {
-        var goingOn = atStart ? "started with no settings" : "saved this copy's settings in its place";
+        lock (_gate)
+        {
+            var aside = AsidePath();
+            try
+            {
+                File.Copy(FilePath, aside);
+                _log.Write($"settings: {FileName} {reason}; kept it as {Path.GetFileName(aside)}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Write($"settings: {FileName} {reason}; it could not be copied aside ({e.Message})");
+            }
+        }
+    }
+
+    private string AsidePath()
+    {
         var stamp = _clock.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.damaged-{stamp}";
         for (var n = 2; File.Exists(aside); n++)
         {
             aside = $"{FilePath}.damaged-{stamp}-{n}";
         }
+        return aside;
+    }
+
+    // The damaged file is moved aside, never overwritten, so whatever it held can still be recovered.
+    private void SetAside(string reason, bool atStart = true)
+    {
+        var goingOn = atStart ? "started with no settings" : "saved this copy's settings in its place";
+        var aside = AsidePath();
         try
         {
             File.Move(FilePath, aside);

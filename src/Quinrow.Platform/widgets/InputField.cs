@@ -3,26 +3,58 @@ using System.Text;
 namespace Quinrow.Platform.Widgets;
 
 /// <summary>
-/// A one-line text field: takes focus when clicked, then typed characters, backspace and paste.
-/// <see cref="OnValueChanged"/> fires on every change. It shows its text, or a placeholder when empty,
-/// in its <see cref="Display"/>, each in its own colour so a hint is never taken for typed text.
+/// A one-line text field: takes focus when clicked, then typed characters, Backspace and Delete,
+/// paste, a caret moved by Left/Right and Home/End, and select-all, which the next key replaces or
+/// clears. <see cref="OnValueChanged"/> fires on every change. It shows its text, or a placeholder
+/// when empty, in its <see cref="Display"/>, each in its own colour so a hint is never taken for
+/// typed text; its plate (<see cref="Back"/>) shows whether it is locked or all its text selected.
 /// </summary>
 public sealed class InputField : Component, IPointerClickHandler
 {
+    public const string Caret = "|";
+
     private readonly StringBuilder _edit = new();
     private string _value = "";
     private bool _editing;
+    private bool _interactable = true;
+    // Both count UTF-16 units into the text being edited; a selection runs from the anchor to the caret.
+    private int _caret;
+    private int _anchor;
 
     public Action<string>? OnValueChanged { get; set; }
+    /// <summary>A paste did not fit whole: only the first <see cref="CharacterLimit"/> characters were kept.</summary>
+    public Action? OnPasteCut { get; set; }
     public int CharacterLimit { get; set; }
     public string Placeholder { get; set; } = "";
     public Text? Display { get; set; }
     public Color TextColor { get; set; } = Color.White;
     public Color PlaceholderColor { get; set; } = new(1f, 1f, 1f, 0.45f);
+    /// <summary>The field's plate, coloured by its state.</summary>
+    public Image? Back { get; set; }
+    public Color BackColor { get; set; } = Color.White;
+    public Color LockedBackColor { get; set; } = new(1f, 1f, 1f, 0.4f);
+    public Color LockedTextColor { get; set; } = new(1f, 1f, 1f, 0.55f);
+    public Color SelectedBackColor { get; set; } = new(0.3f, 0.45f, 0.95f, 1f);
     public bool IsFocused { get; private set; }
-    /// <summary>A field that is not interactable shows its text but takes no focus and no keys.</summary>
-    public bool Interactable { get; set; } = true;
+
+    /// <summary>A field that is not interactable shows its text, dimmed on its locked plate, but takes no focus and no keys.</summary>
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            Refresh();
+        }
+    }
+
     internal bool CanTakeKeys => IsActiveAndEnabled && Interactable;
+
+    /// <summary>Where the caret stands, in characters from the start.</summary>
+    public int CaretPosition => _caret;
+
+    /// <summary>Whether the whole text is selected, so the next key replaces or clears it.</summary>
+    public bool AllSelected => _anchor != _caret;
 
     public string Value
     {
@@ -30,8 +62,10 @@ public sealed class InputField : Component, IPointerClickHandler
         set
         {
             var v = Limit(Sanitize(value ?? ""));
+            _caret = _anchor = v.Length;
             if (v == _value)
             {
+                Refresh();
                 return;
             }
             _value = v;
@@ -53,6 +87,10 @@ public sealed class InputField : Component, IPointerClickHandler
     internal void SetFocused(bool focused)
     {
         IsFocused = focused;
+        if (!focused)
+        {
+            _anchor = _caret;
+        }
         Refresh();
     }
 
@@ -61,41 +99,93 @@ public sealed class InputField : Component, IPointerClickHandler
     internal void TypeCharacter(int codepoint)
     {
         StartEdit();
-        if (!Rune.TryCreate(codepoint, out var rune) || Rune.IsControl(rune) || !HasRoom(rune.Utf16SequenceLength))
+        if (!Rune.TryCreate(codepoint, out var rune) || Rune.IsControl(rune))
+        {
+            return;
+        }
+        DeleteSelection();
+        if (!HasRoom(rune.Utf16SequenceLength))
         {
             return;
         }
         Span<char> encoded = stackalloc char[2];
-        _edit.Append(encoded[..rune.EncodeToUtf16(encoded)]);
+        var units = rune.EncodeToUtf16(encoded);
+        _edit.Insert(_caret, encoded[..units]);
+        _caret += units;
+        _anchor = _caret;
     }
 
     internal void DeleteBack()
     {
         StartEdit();
-        var n = _edit.Length;
-        if (n == 0)
+        if (DeleteSelection() || _caret == 0)
         {
             return;
         }
-        // A character beyond the first plane is two code units: it goes as one.
-        var cut = n >= 2 && char.IsSurrogatePair(_edit[n - 2], _edit[n - 1]) ? 2 : 1;
-        _edit.Length = n - cut;
+        var cut = Step(_caret, -1);
+        _edit.Remove(_caret - cut, cut);
+        _caret -= cut;
+        _anchor = _caret;
+    }
+
+    internal void DeleteForward()
+    {
+        StartEdit();
+        if (DeleteSelection() || _caret == _edit.Length)
+        {
+            return;
+        }
+        _edit.Remove(_caret, Step(_caret, 1));
     }
 
     internal void PasteText(string text)
     {
         StartEdit();
+        DeleteSelection();
+        var cut = false;
         foreach (var ch in text)
         {
-            if (!char.IsControl(ch))
+            if (char.IsControl(ch))
             {
-                if (!HasRoom(1))
-                {
-                    break;
-                }
-                _edit.Append(ch);
+                continue;
             }
+            if (!HasRoom(1))
+            {
+                cut = true;
+                break;
+            }
+            _edit.Insert(_caret++, ch);
         }
+        _anchor = _caret;
+        if (cut)
+        {
+            OnPasteCut?.Invoke();
+        }
+    }
+
+    /// <summary>Left and Right step over a character (or close a selection at its end), Home and End go to the ends.</summary>
+    internal void MoveCaret(InputKey key)
+    {
+        StartEdit();
+        var selected = _anchor != _caret;
+        var start = Math.Min(_anchor, _caret);
+        var end = Math.Max(_anchor, _caret);
+        _caret = key switch
+        {
+            InputKey.Left => selected ? start : _caret > 0 ? _caret - Step(_caret, -1) : 0,
+            InputKey.Right => selected ? end : _caret < _edit.Length ? _caret + Step(_caret, 1) : _caret,
+            InputKey.Home => 0,
+            InputKey.End => _edit.Length,
+            _ => _caret,
+        };
+        _anchor = _caret;
+    }
+
+    internal void SelectAll()
+    {
+        StartEdit();
+        _anchor = 0;
+        _caret = _edit.Length;
     }
 
     internal void FinishEdit()
@@ -105,7 +195,14 @@ public sealed class InputField : Component, IPointerClickHandler
             return;
         }
         _editing = false;
-        Value = _edit.ToString();
+        var text = _edit.ToString();
+        var changed = text != _value;
+        _value = text;
+        Refresh();
+        if (changed)
+        {
+            OnValueChanged?.Invoke(_value);
+        }
     }
 
     private void StartEdit()
@@ -114,7 +211,31 @@ public sealed class InputField : Component, IPointerClickHandler
         {
             _editing = true;
             _edit.Clear().Append(_value);
+            _caret = Math.Clamp(_caret, 0, _edit.Length);
+            _anchor = Math.Clamp(_anchor, 0, _edit.Length);
         }
+    }
+
+    private bool DeleteSelection()
+    {
+        if (_anchor == _caret)
+        {
+            return false;
+        }
+        var start = Math.Min(_anchor, _caret);
+        _edit.Remove(start, Math.Abs(_anchor - _caret));
+        _caret = _anchor = start;
+        return true;
+    }
+
+    // A character beyond the first plane is two code units: the caret steps over both, and they go as one.
+    private int Step(int at, int direction)
+    {
+        if (direction < 0)
+        {
+            return at >= 2 && char.IsSurrogatePair(_edit[at - 2], _edit[at - 1]) ? 2 : 1;
+        }
+        return at + 1 < _edit.Length && char.IsSurrogatePair(_edit[at], _edit[at + 1]) ? 2 : 1;
     }
 
     private bool HasRoom(int units) => CharacterLimit <= 0 || _edit.Length + units <= CharacterLimit;
@@ -138,13 +259,30 @@ public sealed class InputField : Component, IPointerClickHandler
 
     private void Refresh()
     {
+        var selected = IsFocused && _anchor != _caret;
+        if (Back != null)
+        {
+            Back.Color = !_interactable ? LockedBackColor : selected ? SelectedBackColor : BackColor;
+        }
         if (Display == null)
         {
             return;
         }
         // An empty field keeps asking for its text while the caret waits in it.
         var hinting = _value.Length == 0;
-        Display.Color = hinting ? PlaceholderColor : TextColor;
-        Display.Content = hinting ? (IsFocused ? "|" + Placeholder : Placeholder) : IsFocused ? _value + "|" : _value;
+        Display.Color = hinting ? PlaceholderColor : _interactable ? TextColor : LockedTextColor;
+        if (hinting)
+        {
+            Display.Content = IsFocused ? Caret + Placeholder : Placeholder;
+        }
+        else if (IsFocused && !selected)
+        {
+            var at = Math.Clamp(_caret, 0, _value.Length);
+            Display.Content = string.Concat(_value.AsSpan(0, at), Caret, _value.AsSpan(at));
+        }
+        else
+        {
+            Display.Content = _value;
+        }
     }
 }

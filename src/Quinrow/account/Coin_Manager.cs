@@ -38,7 +38,7 @@ public sealed class Coin_Manager : Component
         var clock = TimeCounter.instance;
         var clockText = clock.Time_text.Content;
         // Practice shows what the match would have paid and leaves the balance alone.
-        var practice = ui.Config.IsPractice;
+        var practice = gm.IsPractice;
         Win_Amount = 0;
         if (gm.IsPlayerWin)
         {
@@ -50,6 +50,7 @@ public sealed class Coin_Manager : Component
             }
             Win_Amount = amount;
             ui.RewardAd_Button.SetActive(!practice);
+            ui.OfferRewardedAd();
             ui.ShareButton.SetActive(practice);
             ui.ShowMatchResult(playerWon: true);
             ui.WinCoinText.Content = amount.ToString(CultureInfo.InvariantCulture);
@@ -67,8 +68,7 @@ public sealed class Coin_Manager : Component
         }
         if (!practice)
         {
-            Scene.Services.Settings.SetInt(Database.PlayerCoinsKey, gm.PlayerCoin);
-            Database.instance.Record.Child(Database.CoinMember).SetValue(gm.PlayerCoin);
+            Database.instance.AddCoins(Win_Amount);
         }
     }
 }

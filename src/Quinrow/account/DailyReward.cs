@@ -28,6 +28,15 @@ public sealed class DailyReward : Component
     public int Last_Year;
     public List<SceneObject> RewardSloat = new();
 
+    /// <summary>The panel was opened with today's reward, which is still unclaimed.</summary>
+    public bool Offered;
+
+    /// <summary>Today's reward has been taken: the next comes with the next UTC day.</summary>
+    public bool ClaimedToday => Last_Year == Current_Year && Last_Month == Current_Month && Last_Date == Current_Date;
+
+    /// <summary>How long until the next UTC day, when the next reward can be claimed.</summary>
+    public static TimeSpan UntilNextDay(DateTime utcNow) => utcNow.Date.AddDays(1) - utcNow;
+
     /// <summary>The coins of the cycle's day, counted from 0.</summary>
     public static int CoinsFor(int day) => CoinsPerDay * (day + 1);
 
@@ -59,11 +68,13 @@ public sealed class DailyReward : Component
             return;
         }
         Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, GeneratedLog, Current_Date, Current_Month, Current_Year, Last_Date, Last_Month, Last_Year));
-        UiHandler.instance.DailyReward_Panel.SetActive(true);
+        UiHandler.instance.OfferDailyReward();
+        Offered = true;
         DayCount = Scene.Services.Settings.GetInt(DayCountKey) ?? 0;
         for (var i = 0; i <= DayCount && i < RewardSloat.Count; i++)
         {
             RewardSloat[i].GetChild(1).SetActive(false);
+            RewardSloat[i].GetChild(2).SetActive(i < DayCount);
         }
         if (DayCount < RewardSloat.Count)
         {
@@ -75,12 +86,16 @@ public sealed class DailyReward : Component
     public void RewardClaim()
     {
         var gm = GameManager.instance;
+        using var together = Scene.Services.Cloud.Together();
         gm.PlayerCoin += CoinsFor(DayCount);
         Coin_Manager.instance.ShowBalance();
-        Database.instance.Record.Child(Database.CoinMember).SetValue(gm.PlayerCoin);
+        Database.instance.AddCoins(CoinsFor(DayCount));
         DayCount += 1;
         Scene.Services.Settings.SetInt(DayCountKey, DayCount == CycleDays ? 0 : DayCount);
         Scene.Log.Write(DayCountLog + DayCount.ToString(CultureInfo.InvariantCulture));
         Database.instance.Record.Child(LastLoginMember).SetValue(User_Data.DateText(Current_Date, Current_Month, Current_Year));
+        // The claim is today's last: keep the day as the store now has it, so nothing offers it again.
+        (Last_Date, Last_Month, Last_Year) = (Current_Date, Current_Month, Current_Year);
+        Offered = false;
     }
 }

@@ -13,6 +13,10 @@ public sealed partial class Database
     public const int NewPlayerReferralCoins = 50;
     public const string CodeNotValid = "Referral code not valid";
     public const string LastAttemptLog = "1111";
+    /// <summary>Marks, in the new player's own record, the code it entered: one player counts for one code, once.</summary>
+    public const string EnteredCodeMember = "Entered_Ref_Code";
+    public const string CodeAlreadyEntered = "You have already entered a referral code";
+    public const string CodeAlreadyEnteredLog = "the player {0} has entered a referral code before; {1} is not counted again";
     public const string ClaimLaterNotice = "The reward could not be claimed now; it waits for you";
 
     /// <summary>A code matched a record in the last check.</summary>
@@ -21,34 +25,43 @@ public sealed partial class Database
     /// <summary>The reward screen shows the owner's uses of its code, read from the record.</summary>
     public bool OwnerRewardOffered;
 
+    private int _usesOffered;
+
     /// <summary>
     /// Finds the first record, in the store's order, whose code is exactly the one entered, and in
-    /// one transaction counts the use and lists this player's name there.
+    /// one transaction counts the use and lists this player's name there. The store marks this
+    /// player's own record with the code, and counts no second entry by the same player.
     /// </summary>
     public void Referral_Reward(string _refCode)
     {
         IsCodeValid = false;
         var name = PlayerNames.Clean(GameManager.instance.Player_Name);
         Scene.Services.Cloud.CountAndAppend(UserNode, ReferralCodeMember, _refCode, ReferralCountMember, ReferralNamesMember,
-            name, PlayerNames.Separator, result =>
+            name, PlayerNames.Separator, Record.Path.Key!, EnteredCodeMember, result =>
             {
-                if (result.IsCompleted && result.Value != null)
+                var ui = UiHandler.instance;
+                ui.ShowReferralCheck(waiting: false);
+                if (result.IsCompleted && result.Value.Key != null)
                 {
                     IsCodeValid = true;
                 }
-                var ui = UiHandler.instance;
                 if (IsCodeValid)
                 {
                     OwnerRewardOffered = false;
                     ui.RefPopup_Cointext.Content = NewPlayerReferralCoins.ToString(CultureInfo.InvariantCulture);
-                    ui.RefRewardScreen.SetActive(true);
-                    ui.Home_Panel.SetActive(true);
-                    ui.Login_Panel.SetActive(false);
+                    ui.RefPopup_Whotext.Content = ReferralCaption.NewPlayer;
+                    ui.OfferReferralReward();
+                    GoHome(ui);
+                }
+                else if (result.IsCompleted && result.Value.Repeated)
+                {
+                    Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, CodeAlreadyEnteredLog, Record.Path.Key, _refCode));
+                    ui.Toast.Show(CodeAlreadyEntered, 2f);
+                    GoHome(ui);
                 }
                 else if (ui.Ref_Count == 3)
                 {
-                    ui.Home_Panel.SetActive(true);
-                    ui.Login_Panel.SetActive(false);
+                    GoHome(ui);
                     Scene.Log.Write(LastAttemptLog);
                 }
                 else
@@ -57,6 +70,21 @@ public sealed partial class Database
                     ui.ReferralCode_InputField.Value = "";
                 }
             });
+    }
+
+    private static void GoHome(UiHandler ui)
+    {
+        ui.Home_Panel.SetActive(true);
+        ui.Login_Panel.SetActive(false);
+    }
+
+    /// <summary>The record's members come in stored order, so the names may arrive before or after the count.</summary>
+    private void ShowWhoJoined()
+    {
+        if (OwnerRewardOffered)
+        {
+            UiHandler.instance.RefPopup_Whotext.Content = ReferralCaption.ForOwner(Referral_Name_store, _usesOffered);
+        }
     }
 
     /// <summary>
@@ -69,9 +97,11 @@ public sealed partial class Database
         var gm = GameManager.instance;
         if (!OwnerRewardOffered)
         {
-            gm.PlayerCoin += int.TryParse(UiHandler.instance.RefPopup_Cointext.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0;
+            var shown = int.TryParse(UiHandler.instance.RefPopup_Cointext.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount) ? amount : 0;
+            using var together = Scene.Services.Cloud.Together();
+            gm.PlayerCoin += shown;
             Coin_Manager.instance.ShowBalance();
-            Record.Child(CoinMember).SetValue(gm.PlayerCoin);
+            AddCoins(shown);
             Record.Child(ReferralCountMember).SetValue(0);
             return;
         }
@@ -84,11 +114,9 @@ public sealed partial class Database
                 UiHandler.instance.Toast.Show(ClaimLaterNotice, 2f);
                 return;
             }
+            // The store already holds the paid balance: every coin change reaches it as an amount added.
             gm.PlayerCoin += result.Value.Units * CoinsPerReferral;
             Coin_Manager.instance.ShowBalance();
-            // The store already holds the paid balance; this keeps it equal to the game's should a
-            // write made before the answer have carried the old one.
-            Record.Child(CoinMember).SetValue(gm.PlayerCoin);
         });
     }
 }

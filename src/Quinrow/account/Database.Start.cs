@@ -22,8 +22,8 @@ public sealed partial class Database
         {
             var gm = GameManager.instance;
             gm.Player_Name = PlayerNames.Clean(newPlayerName);
+            Settings.SetString(PlayerNameKey, gm.Player_Name);
             gm.PlayerCoin = StartingCoins;
-            Settings.SetInt(PlayerCoinsKey, StartingCoins);
             Coin_Manager.instance.ShowBalance();
             CreatUser_ON_Database();
             Settings.SetString(LoginKey, "True");

@@ -18,6 +18,7 @@ public sealed partial class Database : Component
     public const string UserIdLog = "UserID : ";
     public const string BoolLog = "Bool : ";
     public const string ReferralCodeLabel = "Referral code : ";
+    public const string DeviceCoinsLog = "the record holds no coins the game can trust; the {0} this device last saw are taken and written back";
     public const string OtherPlayerLog = "the stored player {0} is not the chosen player {1}; this one starts as if new on this machine";
 
     [ThreadStatic] public static Database instance = null!;
@@ -37,12 +38,19 @@ public sealed partial class Database : Component
     {
         instance = this;
         DB_Reference = Scene.Services.Cloud.Root(UserNode);
+        RefuseUnusableUserId();
     }
 
     private SettingsStore Settings => Scene.Services.Settings;
 
-    /// <summary>The player's own record: "User" / stored user id.</summary>
-    public CloudReference Record => DB_Reference.Child(Settings.GetString(UserIdKey) is { Length: > 0 } id ? id : Scene.Services.DeviceId);
+    /// <summary>
+    /// The player's own record: "User" / the id this copy plays as, fixed at its start. Another copy
+    /// of the game on the data folder may store another id in the settings meanwhile.
+    /// </summary>
+    public CloudReference Record => DB_Reference.Child(UserID.Length > 0 ? UserID : Settings.GetString(UserIdKey) is { Length: > 0 } id ? id : Scene.Services.DeviceId);
+
+    /// <summary>A change of the player's coins, after the game's balance took it: added in the store, never written over.</summary>
+    public void AddCoins(int amount) => Record.Child(CoinMember).Add(amount, GameManager.instance.PlayerCoin);
 
     public void CreateUserOrReadData()
     {
@@ -58,6 +66,7 @@ public sealed partial class Database : Component
         }
         if (Settings.HasKey(UserCreatedKey))
         {
+            UserID = stored is { Length: > 0 } ? stored : device;
             Scene.Log.Write(ElseReadLog);
             ReadFirebaseUser_Data();
             return;
@@ -79,6 +88,13 @@ public sealed partial class Database : Component
                 Settings.SetString(LoginKey, "True");
                 ReadFirebaseUser_Data();
             }
+            else if (Settings.HasKey(LoginKey))
+            {
+                // This machine logged the player in before: the record is lost, the player is not new.
+                RestoreRecord();
+                Statistics.instance.SetReferral_Info(Referral_Name_store);
+                Finish(_whenRead);
+            }
             else
             {
                 _whenMissing?.Invoke();
@@ -89,7 +105,14 @@ public sealed partial class Database : Component
     public void CreatUser_ON_Database()
     {
         var random = Scene.Services.Random;
-        User_Ref_Code = st[random.Range(0, st.Length)] + random.Range(100, 1000).ToString(CultureInfo.InvariantCulture);
+        CreateRecord(st[random.Range(0, st.Length)] + random.Range(100, 1000).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Writes a new record with this referral code and the name and balance the game holds.</summary>
+    private void CreateRecord(string code)
+    {
+        User_Ref_Code = code;
+        Settings.SetString(PlayerRefCodeKey, code);
         UiHandler.instance.ReferralCode_Text.Content = ReferralCodeLabel + User_Ref_Code;
         var gm = GameManager.instance;
         var today = Scene.Services.Clock.UtcNow;
@@ -112,9 +135,17 @@ public sealed partial class Database : Component
             if (result.IsCompleted)
             {
                 RecordReads++;
+                if (!result.Value.Exists)
+                {
+                    RestoreRecord();
+                }
                 foreach (var member in result.Value.Children)
                 {
                     Take(member.Name, member.Text);
+                }
+                if (result.Value.Exists && result.Value.Child(CoinMember) == null)
+                {
+                    TakeDeviceCoins();
                 }
             }
             Statistics.instance.SetReferral_Info(Referral_Name_store);
@@ -143,24 +174,27 @@ public sealed partial class Database : Component
             case nameof(User_Data.Coin) when Integer(name, value) is { } coin:
                 gm.PlayerCoin = coin;
                 Coin_Manager.instance.ShowBalance();
-                Settings.SetInt(PlayerCoinsKey, coin);
                 break;
             case nameof(User_Data.ref_Code_reward) when Integer(name, value) is { } uses:
                 if (uses >= 1)
                 {
                     ui.RefPopup_Cointext.Content = (uses * CoinsPerReferral).ToString(CultureInfo.InvariantCulture);
-                    ui.RefRewardScreen.SetActive(true);
+                    ui.OfferReferralReward();
                     OwnerRewardOffered = true;
+                    _usesOffered = uses;
+                    ShowWhoJoined();
                 }
                 break;
             case nameof(User_Data.Reffer_Code_Username):
                 if (value.Length > 0)
                 {
                     Referral_Name_store = value;
+                    ShowWhoJoined();
                 }
                 break;
             case nameof(User_Data.RefCode):
                 ui.ReferralCode_Text.Content = ReferralCodeLabel + value;
+                Settings.SetString(PlayerRefCodeKey, value);
                 break;
             case nameof(User_Data.Last_Login_Date):
                 TakeLastLoginDate(value);
@@ -175,6 +209,19 @@ public sealed partial class Database : Component
                 Statistics.instance.Winrate = rate;
                 break;
         }
+    }
+
+    /// <summary>
+    /// A record whose coins could not be trusted (left out of the read) gets the balance this device
+    /// last saw, written back by the store's own rule for a value that holds no number.
+    /// </summary>
+    private void TakeDeviceCoins()
+    {
+        var gm = GameManager.instance;
+        gm.PlayerCoin = Settings.GetInt(PlayerCoinsKey) ?? 0;
+        Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, DeviceCoinsLog, gm.PlayerCoin));
+        Coin_Manager.instance.ShowBalance();
+        AddCoins(0);
     }
 
     private void TakeLastLoginDate(string value)

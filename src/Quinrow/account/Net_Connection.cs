@@ -3,7 +3,8 @@ namespace Quinrow;
 /// <summary>
 /// The connectivity watch: each frame it reads whether the record store answers. A loss covers the
 /// screen and stops the match clock and the splash's progress; the return resumes them and closes
-/// the cover with its closing animation.
+/// the cover with its closing animation. The cover says what keeps the store away and what the
+/// player can do about it.
 /// </summary>
 public sealed class Net_Connection : Component
 {
@@ -12,8 +13,18 @@ public sealed class Net_Connection : Component
 
     [ThreadStatic] public static Net_Connection instance = null!;
 
+    public const string ServerMessage = "The game cannot reach its server.\nIt goes on by itself as soon as\nthe connection is back.";
+    public const string FileMessage = "The game cannot use its record file.\nIt goes on by itself as soon as\nthe file can be used again.";
+    public const string DamagedMessage = "The record file is damaged. A copy\nis kept as {0}.\nQuit, then put back a copy you trust\nor move it away to start afresh.";
+    public const string LockedMessage = "Another program holds the record file.\nClose it: the game goes on by itself\nas soon as the file is free.";
+    public const string DiskFullMessage = "The disk of the record file is full.\nFree some space: the game goes on\nby itself as soon as it can write.";
+    public const string RightsMessage = "The record server refuses the game's\nuser a right it needs (see the log).\nAsk the server's keeper for it.";
+
     public bool IsNetConnection;
     public SceneObject? DragAndDrop_Obj;
+    public Text Cover_Message = null!;
+
+    private CloudFault _shownFault = CloudFault.None;
 
     private bool Reachable => Scene.Services.Reachability.IsReachable;
 
@@ -32,8 +43,23 @@ public sealed class Net_Connection : Component
         }
     }
 
+    /// <summary>What the cover says for this trouble of the store.</summary>
+    public static string MessageFor(CloudFault fault, bool server, string? keptAs) => fault switch
+    {
+        CloudFault.Damaged => string.Format(System.Globalization.CultureInfo.InvariantCulture, DamagedMessage, keptAs ?? "cloud.db.damaged-…"),
+        CloudFault.Locked => LockedMessage,
+        CloudFault.DiskFull => DiskFullMessage,
+        CloudFault.Rights => RightsMessage,
+        CloudFault.Unreachable when !server => FileMessage,
+        _ => ServerMessage,
+    };
+
     protected override void Update()
     {
+        if (!IsNetConnection)
+        {
+            ShowFault();
+        }
         var reachable = Reachable;
         if (!reachable && IsNetConnection)
         {
@@ -53,6 +79,7 @@ public sealed class Net_Connection : Component
         TimeCounter.instance.isTimer = false;
         CancelInvoke(nameof(InternetPanelClose_Anim));
         ui.Net_Connection_popup.SetActive(true);
+        ShowFault();
         if (ui.Splash_Panel.ActiveSelf && ui.IsProgressRoutine)
         {
             ui.StopRoutine(nameof(UiHandler.Progress_Bar));
@@ -66,6 +93,20 @@ public sealed class Net_Connection : Component
             }
         }
         Scene.Log.Write("No Internet End : " + Scene.Time.TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    // The fault can change while the cover is up (a locked file found damaged); the text follows it,
+    // built only when it changes.
+    private void ShowFault()
+    {
+        var cloud = Scene.Services.Cloud;
+        var fault = cloud.Fault;
+        if (fault == _shownFault || Cover_Message == null)
+        {
+            return;
+        }
+        _shownFault = fault;
+        Cover_Message.Content = MessageFor(fault, cloud.IsServer, cloud.KeptAs);
     }
 
     public void Internet_Connected()

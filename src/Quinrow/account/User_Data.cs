@@ -21,6 +21,26 @@ public sealed class User_Data
         Coin = _Coin;
     }
 
+    /// <summary>
+    /// What each member may hold, checked on every value read from the store or kept in the outbox.
+    /// The counts stay where a float still counts one by one.
+    /// </summary>
+    public static readonly CloudRules Rules = new(new Dictionary<string, CloudRule>
+    {
+        [nameof(UserName)] = CloudRule.Text,
+        [nameof(ref_Code_reward)] = CloudRule.Integer(0, MaxCount),
+        [nameof(RefCode)] = CloudRule.Text,
+        [nameof(Reffer_Code_Username)] = CloudRule.Text,
+        [nameof(Coin)] = CloudRule.Integer(-MaxCoins, MaxCoins),
+        [nameof(Last_Login_Date)] = CloudRule.Text,
+        [nameof(_Total_Gameplay)] = CloudRule.Number(0, MaxCount),
+        [nameof(_Total_Win)] = CloudRule.Number(0, MaxCount),
+        [nameof(_WinRate)] = CloudRule.Number(0, 1),
+    });
+
+    public const int MaxCount = 1 << 24;
+    public const int MaxCoins = 1_000_000_000;
+
     public string ToJson()
     {
         var members = new List<CloudMember>

@@ -88,9 +88,17 @@ public sealed class GoogleAds : Component
         // The old one is let go without being destroyed, as the service's rewarded ads need no tidying.
         rewardedAd = Service.CreateRewarded(RewardedAdUnit);
         var ad = rewardedAd;
-        ad.OnAdLoaded += () => Log("Reward ad loaded.");
+        ad.OnAdLoaded += () =>
+        {
+            Log("Reward ad loaded.");
+            UiHandler.instance.OfferRewardedAd();
+        };
         ad.OnAdLoadFailed += error => Log("Reward ad failed to load with error: " + error);
-        ad.OnAdFullScreenContentOpened += () => Log("Reward ad opening.");
+        ad.OnAdFullScreenContentOpened += () =>
+        {
+            Log("Reward ad opening.");
+            UiHandler.instance.OfferRewardedAd();
+        };
         ad.OnAdFullScreenContentFailed += error => Log("Reward ad failed to show with error: " + error);
         ad.OnAdFullScreenContentClosed += () =>
         {
@@ -99,7 +107,11 @@ public sealed class GoogleAds : Component
         };
         ad.OnUserEarnedReward += RewardEarned;
         ad.LoadAd(CreateAdRequest());
+        UiHandler.instance.OfferRewardedAd();
     }
+
+    /// <summary>Whether a rewarded ad has loaded and waits to be shown.</summary>
+    public bool IsRewardedReady => rewardedAd?.CanShowAd() == true;
 
     public void ShowRewardedAd()
     {
@@ -122,7 +134,7 @@ public sealed class GoogleAds : Component
         var win = Coin_Manager.instance.Win_Amount;
         gm.PlayerCoin += win;
         ui.WinCoinText.Content = (win * 2).ToString(CultureInfo.InvariantCulture);
-        Database.instance.Record.Child(Database.CoinMember).SetValue(gm.PlayerCoin);
+        Database.instance.AddCoins(win);
     }
 
     private void Paid(string what, string currency, long value) =>

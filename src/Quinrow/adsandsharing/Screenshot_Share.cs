@@ -22,21 +22,26 @@ public sealed class Screenshot_Share : Component
     public IEnumerator TakeScreenshotAndShare()
     {
         Scene.Log.Write(StartLog);
+        // The picture is of the win, not of an ad: the banner steps aside for the one frame it is taken from.
+        var house = GoogleAds.instance?.Service;
+        house?.SuspendBanner(true);
         yield return Wait.EndOfFrame;
         var capture = Scene.Services.Capture;
-        if (capture?.Capture() is not { } picture)
+        var taken = capture?.Capture();
+        house?.SuspendBanner(false);
+        if (taken is not { } picture)
         {
             Scene.Log.Write("share: there is no drawn frame to capture");
             UiHandler.instance.Toast.Show(NotMadeNotice);
             yield break;
         }
-        if (!capture.WritePng(picture, SharedPath))
+        if (!capture!.WritePng(picture, SharedPath))
         {
             UiHandler.instance.Toast.Show(NotMadeNotice);
             yield break;
         }
         var ui = UiHandler.instance;
-        ui.ShareSheet.Open(new ShareRequest(FilePath: SharedPath, Link: ui.Config.StorePageAddress, Caption: Caption), result => Scene.Log.Write(ResultLine(result)));
+        ui.ShareSheet.Open(new ShareRequest(FilePath: SharedPath, Link: ui.Config.StorePageAddress, Caption: Caption), ui.ShareFinished);
     }
 
     public static string ResultLine(ShareResult result) => "Share result: " + result.Result + ", selected app: " + result.Target;

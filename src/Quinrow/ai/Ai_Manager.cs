@@ -55,7 +55,7 @@ public sealed class Ai_Manager : Component
             var name = deck.Draw()!;
             card.GetComponent<Image>()!.Picture = Scene.Services.Pictures.Load(CardName.Face(name));
             card.Name = name;
-            MatchRecorder.instance?.Draw(Side.Red, i, name);
+            GameManager.instance.Recorder?.Draw(Side.Red, i, name);
         }
     }
 
@@ -248,7 +248,7 @@ public sealed class Ai_Manager : Component
         throw new InvalidOperationException("the computer's hand lost its playable card during its turn");
     }
 
-    private static bool HasCandidate(string name) => PlacementRules.HasTarget(Side.Red, name, GridCardGenerator.instance.List_GridCards);
+    private static bool HasCandidate(string name) => SceneCells.HasTarget(Side.Red, name, GridCardGenerator.instance.List_GridCards);
 
     /// <summary>Throws the hand's dead cards away; false when there was none.</summary>
     private bool DiscardDeadCards()
@@ -256,7 +256,7 @@ public sealed class Ai_Manager : Component
         var any = false;
         foreach (var slot in Ai_CardSloat)
         {
-            if (NearMoveSearch.CardIn(slot) is { } card && PlacementRules.IsDead(card.Name, GridCardGenerator.instance.List_GridCards))
+            if (NearMoveSearch.CardIn(slot) is { } card && SceneCells.IsDead(card.Name, GridCardGenerator.instance.List_GridCards))
             {
                 Discard(card);
                 // Destruction waits for the end of the frame: take the card out (unseen) so its slot can be dealt into now.
@@ -274,7 +274,7 @@ public sealed class Ai_Manager : Component
         {
             return;
         }
-        MatchRecorder.instance?.Discard(Side.Red, Ai_CardSloat.IndexOf(card.Parent!), card.Name);
+        GameManager.instance.Recorder?.Discard(Side.Red, Ai_CardSloat.IndexOf(card.Parent!), card.Name);
         Scene.Destroy(card);
     }
 }

@@ -6,64 +6,34 @@ namespace Quinrow;
 /// </summary>
 public static class NearMoveSearch
 {
-    public const int Reach = 4;
-
-    private static readonly (int Row, int Column)[] Directions =
-    {
-        (0, -1), (0, 1), (-1, 0), (1, 0), (-1, 1), (1, -1), (-1, -1), (1, 1),
-    };
-
-    public static bool CanTake(string card, SceneObject cell) => PlacementRules.CanPlace(card, cell.Name, cell.Tag);
-
     /// <summary>
-    /// The first (slot, cell) found in the order anchors, slots, directions, distances; slots that
-    /// hold no card are passed by. Null when nothing is in reach.
+    /// The match rules' near-move search on the scene's board: the anchors are the side's token
+    /// cells in placement order, the hand the cards in the slots (empty ones passed by). Null when
+    /// nothing is in reach.
     /// </summary>
     public static (int Slot, SceneObject Cell)? Find(List<SceneObject> anchors, List<SceneObject> slots, List<SceneObject> gridRows)
     {
+        var positions = new List<int>(anchors.Count);
         foreach (var anchor in anchors)
         {
             var row = anchor.Parent;
-            if (row == null)
+            var r = row == null ? -1 : gridRows.IndexOf(row);
+            if (r >= 0)
             {
-                continue;
-            }
-            var r = gridRows.IndexOf(row);
-            var c = Ai_Manager.FindChild_Count(row, anchor);
-            if (r < 0)
-            {
-                continue;
-            }
-            for (var s = 0; s < slots.Count; s++)
-            {
-                var card = CardIn(slots[s]);
-                if (card == null)
-                {
-                    continue;
-                }
-                foreach (var (dr, dc) in Directions)
-                {
-                    for (var k = 1; k <= Reach; k++)
-                    {
-                        int tr = r + dr * k, tc = c + dc * k;
-                        if (tr < 0 || tr >= GridCardGenerator.BoardSize || tc < 0 || tc >= GridCardGenerator.BoardSize)
-                        {
-                            break;
-                        }
-                        var target = gridRows[tr].GetChild(tc);
-                        if (CanTake(card.Name, target))
-                        {
-                            return (s, target);
-                        }
-                        if (target.Tag != CellState.NotUse)
-                        {
-                            break;
-                        }
-                    }
-                }
+                positions.Add(Board.Index(r, Ai_Manager.FindChild_Count(row!, anchor)));
             }
         }
-        return null;
+        var hand = new string?[slots.Count];
+        for (var s = 0; s < slots.Count; s++)
+        {
+            hand[s] = CardIn(slots[s])?.Name;
+        }
+        SceneObject CellAt(int i) => gridRows[i / Board.Size].GetChild(i % Board.Size);
+        if (NearMoveChoice.Find(positions, hand, i => CellAt(i).Name, i => CellAt(i).Tag) is not { } found)
+        {
+            return null;
+        }
+        return (found.Slot, CellAt(found.Cell));
     }
 
     /// <summary>The live card in a hand slot, or null.</summary>

@@ -9,6 +9,7 @@ public sealed class Autoplayer
     public const float ThinkSeconds = 0.6f;
     public const float ResultSeconds = 1.5f;
     private const string SetupContinueName = "Continue";
+    private const string ClaimName = "Claim";
 
     private enum Step
     {
@@ -19,6 +20,8 @@ public sealed class Autoplayer
     }
 
     private readonly Scene _scene;
+    private readonly Managers _managers;
+    private readonly Func<int> _matchesEnded;
     private readonly int _matches;
     private Step _step;
     private SceneObject? _card;
@@ -26,14 +29,18 @@ public sealed class Autoplayer
     private Vector2 _pointer;
     private double _readySince = -1;
     private double _resultSince = -1;
-    private double _setupSince = -1;
+    private double _pressSince;
+    private SceneObject? _pressing;
     private readonly List<(SceneObject Card, SceneObject Cell)> _choices = new();
     private readonly ComputerLevel _level;
     private readonly HardMoveChoice _hard = new();
 
-    public Autoplayer(Scene scene, int matches = 0, ComputerLevel level = ComputerLevel.Normal)
+    /// <param name="matchesEnded">The run's count of ended matches: after the last one nobody presses Play again.</param>
+    public Autoplayer(Scene scene, Managers managers, Func<int> matchesEnded, int matches = 0, ComputerLevel level = ComputerLevel.Normal)
     {
         _scene = scene;
+        _managers = managers;
+        _matchesEnded = matchesEnded;
         _matches = matches;
         _level = level;
     }
@@ -44,23 +51,34 @@ public sealed class Autoplayer
     /// <summary>Moves played for the player so far.</summary>
     public int MovesPlayed { get; private set; }
 
-    /// <summary>Sets this frame's pointer; called before every frame.</summary>
+    /// <summary>Sets the pointer for the coming game step; called before every step.</summary>
     public void Drive()
     {
-        var ui = UiHandler.instance;
-        var gm = GameManager.instance;
+        var ui = _managers.Ui;
+        var gm = _managers.Game;
         var now = _scene.Time.Time;
-        if (ui == null || gm == null)
-        {
-            Point(_pointer, false);
-            return;
-        }
-        if (GoogleAds.instance?.Service is { IsShowingFullWindow: true } ads)
+        if (_managers.Ads.Service is { IsShowingFullWindow: true } ads)
         {
             // A full-window ad takes every touch: it is closed as a person would, once it can be.
             _step = Step.Idle;
             var close = ads.CloseButton.Object;
             Point(close.ActiveInHierarchy ? PixelOf(close) : _pointer, close.ActiveInHierarchy && !_scene.Input.Held);
+            return;
+        }
+        if (ui.Net_Connection_popup.ActiveSelf)
+        {
+            // The cover takes every touch until the connection is back; a move it cut short starts again then.
+            _step = Step.Idle;
+            _readySince = -1;
+            _pressing = null;
+            Point(_pointer, false);
+            return;
+        }
+        if (OfferedClaim(ui) is { } claim)
+        {
+            // The rewards belong to the player's account: they are claimed as a person would, before play goes on.
+            _step = Step.Idle;
+            PressAfterThinking(claim, now);
             return;
         }
         if (ui.WinPanel.ActiveSelf || ui.LosePanel.ActiveSelf)
@@ -70,7 +88,7 @@ public sealed class Autoplayer
             if (now - _resultSince >= ResultSeconds)
             {
                 ResultSeenLongEnough = true;
-                if ((_matches == 0 || ui.MatchesEnded < _matches) && PlayAgainButton(ui) is { } button)
+                if ((_matches == 0 || _matchesEnded() < _matches) && PlayAgainButton(ui) is { } button)
                 {
                     // Pressed in one frame and released in the next, so the click lands inside a frame like a person's.
                     Point(PixelOf(button), !_scene.Input.Held);
@@ -82,23 +100,25 @@ public sealed class Autoplayer
         }
         _resultSince = -1;
         ResultSeenLongEnough = false;
-        if (ui.VS_Computer_popup.ActiveSelf)
+        if (ui.VS_Computer_popup.ActiveSelf && ui.VS_Computer_popup.FindDeep(SetupContinueName) is { } start)
         {
             // Play again leads through the match setup, whose Continue starts the next match.
-            _setupSince = _setupSince < 0 ? now : _setupSince;
-            if (now - _setupSince >= ThinkSeconds && ui.VS_Computer_popup.FindDeep(SetupContinueName) is { } start)
-            {
-                Point(PixelOf(start), !_scene.Input.Held);
-                return;
-            }
-            Point(_pointer, false);
+            PressAfterThinking(start, now);
             return;
         }
-        _setupSince = -1;
+        _pressing = null;
 
         switch (_step)
         {
             case Step.Idle:
+                if (CanTouchHand(gm) && _managers.Hand.OnUserCard_Obj is { } raised)
+                {
+                    // A card left raised by a move that was cut short is put down first, then the move is chosen afresh.
+                    (_card, _cell) = (raised, null);
+                    Point(PixelOf(raised), true);
+                    _step = Step.CardDown;
+                    return;
+                }
                 if (!CanMove(gm))
                 {
                     _readySince = -1;
@@ -119,7 +139,7 @@ public sealed class Autoplayer
                 _step = Step.CardUp;
                 break;
             case Step.CardUp:
-                if (UserCardGenerator.instance.OnUserCard_Obj != _card || _cell!.IsDestroyed)
+                if (_managers.Hand.OnUserCard_Obj != _card || _cell == null || _cell.IsDestroyed)
                 {
                     _step = Step.Idle;
                     Point(_pointer, false);
@@ -137,12 +157,34 @@ public sealed class Autoplayer
         }
     }
 
-    private static bool CanMove(GameManager gm)
+    private bool CanMove(GameManager gm) => CanTouchHand(gm) && _managers.Hand.OnUserCard_Obj == null;
+
+    private bool CanTouchHand(GameManager gm)
     {
-        var hand = UserCardGenerator.instance;
-        return gm.IsStart && gm.IsPlayerTurn && !gm.IsWin && !gm.IsPause && hand != null &&
-               hand.Object.ActiveInHierarchy && !hand.ismoving && hand.OnUserCard_Obj == null &&
-               !DragAndDrop_Manager.instance.isDrag && HandEnabled(hand);
+        var hand = _managers.Hand;
+        return gm.IsStart && gm.IsPlayerTurn && !gm.IsWin && !gm.IsPause &&
+               hand.Object.ActiveInHierarchy && !hand.ismoving && !_managers.Drag.isDrag && HandEnabled(hand);
+    }
+
+    /// <summary>The Claim of a reward popup on screen, the topmost first, or null.</summary>
+    private static SceneObject? OfferedClaim(UiHandler ui) => ClaimIn(ui.DailyReward_Panel) ?? ClaimIn(ui.RefRewardScreen);
+
+    private static SceneObject? ClaimIn(SceneObject popup) =>
+        popup.ActiveSelf && popup.FindDeep(ClaimName) is { ActiveInHierarchy: true } claim ? claim : null;
+
+    /// <summary>A moment to read what is on screen, then the button, pressed in one frame and released in the next.</summary>
+    private void PressAfterThinking(SceneObject button, double now)
+    {
+        if (_pressing != button)
+        {
+            (_pressing, _pressSince) = (button, now);
+        }
+        if (now - _pressSince >= ThinkSeconds)
+        {
+            Point(PixelOf(button), !_scene.Input.Held);
+            return;
+        }
+        Point(_pointer, false);
     }
 
     private static bool HandEnabled(UserCardGenerator hand)
@@ -163,9 +205,9 @@ public sealed class Autoplayer
     /// </summary>
     private bool Choose()
     {
-        var hand = UserCardGenerator.instance;
-        var grid = GridCardGenerator.instance;
-        var gm = GameManager.instance;
+        var hand = _managers.Hand;
+        var grid = _managers.Grid;
+        var gm = _managers.Game;
         if (_level == ComputerLevel.Hard &&
             _hard.Choose(Side.Blue, grid.GridRow, hand.User_Slots, gm.Player_Quinrow_Count, gm.Computer_Quinrow_Count,
                          gm.Total_QuinrowTowin, _scene.Services.Random) is { } best)

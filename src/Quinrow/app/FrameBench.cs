@@ -23,6 +23,7 @@ public sealed class FrameBench
     private readonly string _picturePath;
     private readonly Action<Scene> _autoplay;
     private readonly Action<Scene> _nobody;
+    private readonly Action<Scene> _quiet;
     private double _boardMs;
     private int _counted;
 
@@ -34,6 +35,7 @@ public sealed class FrameBench
         _picturePath = Path.Combine(dataFolder, PictureFile);
         var autoplayer = session.Autoplayer ?? throw new InvalidOperationException("the frame benchmark needs the autoplayer");
         _autoplay = _ => autoplayer.Drive();
+        _quiet = static _ => { };
         // The pointer rests at the window's corner, up.
         _nobody = scene => scene.Input.SetFrame(Vector2.Zero, false);
     }
@@ -44,7 +46,7 @@ public sealed class FrameBench
         var scene = _session.Scene;
         _window.FixedFrameSeconds = FrameSeconds;
         scene.Time.Speed = WarmUpSpeed;
-        _window.InputDriver = _autoplay;
+        Autoplay(true);
         var waited = 0;
         if (!_window.RunWhile(scene, () => WatchBoard() && !ReadyForPicture() && ++waited < MaxWaitFrames))
         {
@@ -56,7 +58,7 @@ public sealed class FrameBench
             return 1;
         }
 
-        _window.InputDriver = _nobody;
+        Autoplay(false);
         scene.Time.Speed = 1f;
         if (!RunFrames(SettleFrames))
         {
@@ -69,7 +71,7 @@ public sealed class FrameBench
         }
 
         _window.FixedFrameSeconds = null;
-        _window.InputDriver = _autoplay;
+        Autoplay(true);
         var play = Measure(_frames);
         _window.RedrawEveryFrame = true;
         var full = Measure(_frames);
@@ -79,7 +81,7 @@ public sealed class FrameBench
         {
             return 0;
         }
-        _window.InputDriver = _nobody;
+        Autoplay(false);
         if (!RunFrames(SettleFrames / 4))
         {
             return 0;
@@ -98,7 +100,7 @@ public sealed class FrameBench
     // Notes when the first frame with the board reached the screen; always true, to sit in a loop condition.
     private bool WatchBoard()
     {
-        if (_boardMs == 0 && _window.LastFramePresented && UiHandler.instance is { } ui && ui.GamePlay_Panel.ActiveInHierarchy)
+        if (_boardMs == 0 && _window.LastFramePresented && _session.Managers.Ui.GamePlay_Panel.ActiveInHierarchy)
         {
             _boardMs = RunFigures.SinceStartMs();
         }
@@ -108,16 +110,17 @@ public sealed class FrameBench
     // The player is to move, nothing is on its way and the autoplayer holds nothing.
     private bool ReadyForPicture()
     {
-        var gm = GameManager.instance;
-        var hand = UserCardGenerator.instance;
-        var ui = UiHandler.instance;
-        if (gm == null || hand == null || ui == null || !gm.IsStart || gm.IsWin || !gm.IsPlayerTurn || hand.ismoving ||
+        var managers = _session.Managers;
+        var gm = managers.Game;
+        var hand = managers.Hand;
+        var ui = managers.Ui;
+        if (!gm.IsStart || gm.IsWin || !gm.IsPlayerTurn || hand.ismoving ||
             hand.OnUserCard_Obj != null || _session.Scene.Input.Held || ui.WinPanel.ActiveSelf || ui.LosePanel.ActiveSelf)
         {
             return false;
         }
         var tokens = 0;
-        foreach (var cell in GridCardGenerator.instance.List_GridCards)
+        foreach (var cell in managers.Grid.List_GridCards)
         {
             if (CellState.HoldsToken(cell.Tag))
             {
@@ -125,6 +128,13 @@ public sealed class FrameBench
             }
         }
         return tokens >= MidMatchTokens;
+    }
+
+    // The autoplayer sets the input before every game step, as in a demonstration; nobody, once a frame.
+    private void Autoplay(bool on)
+    {
+        _session.Scene.StepInput = on ? _autoplay : null;
+        _window.InputDriver = on ? _quiet : _nobody;
     }
 
     private bool RunFrames(int count)

@@ -5,57 +5,69 @@ public sealed class GameSession : IDisposable
 {
     public Scene Scene { get; }
     public GameConfig Config { get; }
+    public RunMode Mode { get; }
+    /// <summary>The managers the scene was built with.</summary>
+    public Managers Managers { get; }
     public Autoplayer? Autoplayer { get; }
     public MatchRecorder? Recorder { get; }
     public ReplayDirector? Replay { get; }
+
+    /// <summary>Matches that reached their end in this run.</summary>
+    public int MatchesEnded { get; private set; }
+    /// <summary>Of those, the matches the player's side won.</summary>
+    public int PlayerWins { get; private set; }
 
     /// <param name="tell">
     /// Where a message about the run itself goes (the record failing); the toast when not given,
     /// standard error for a run without a window.
     /// </param>
-    public GameSession(Services services, Screen screen, GameConfig config, TextWriter? record = null, Action<string>? tell = null)
+    public GameSession(Services services, Screen screen, GameConfig config, RunMode mode, TextWriter? record = null, Action<string>? tell = null)
     {
         Config = config;
+        Mode = mode;
         Scene = new Scene(services, screen);
-        SceneBuilder.Build(Scene, config);
-        if (config.Replay != null)
+        var managers = SceneBuilder.Build(Scene, config);
+        Managers = managers;
+        mode.Apply(managers);
+        managers.Ui.OnMatchResult = CountResult;
+        if (mode.Replay != null)
         {
-            Replay = ReplaySceneBuilder.Add(Scene, config.Replay);
+            Replay = ReplaySceneBuilder.Add(Scene, mode.Replay, managers);
         }
         if (record != null)
         {
-            Recorder = new MatchRecorder(record, Scene.Time, services.Log, tell ?? (message => UiHandler.instance.Toast.Show(message, Toast.LongSeconds)))
+            Recorder = new MatchRecorder(record, Scene.Time, services.Log, managers, tell ?? (message => managers.Ui.Toast.Show(message, Toast.LongSeconds)))
             {
-                BlueLevel = config.Autoplay ? ComputerLevels.RecordName(config.BlueLevel) : ComputerLevels.PlayerRecordName,
+                BlueLevel = mode.Autoplay ? ComputerLevels.RecordName(mode.BlueLevel) : ComputerLevels.PlayerRecordName,
             };
+            managers.Game.Recorder = Recorder;
         }
-        // Set even to none: a session on this thread must never write into an earlier one's record.
-        MatchRecorder.instance = Recorder;
-        if (config.Autoplay)
+        if (mode.Autoplay)
         {
-            Autoplayer = new Autoplayer(Scene, config.Matches, config.BlueLevel);
+            var autoplayer = new Autoplayer(Scene, managers, () => MatchesEnded, mode.Matches, mode.BlueLevel);
+            Autoplayer = autoplayer;
+            // Before every game step, not every frame: at any speed the demonstration's mouse steps
+            // and waits fall on the same steps, in the window as without one.
+            Scene.StepInput = _ => autoplayer.Drive();
         }
     }
 
     /// <summary>Enough matches have been played and the last result has been on screen for a moment.</summary>
-    public bool Finished => Config.Matches > 0 && UiHandler.instance != null &&
-                            UiHandler.instance.MatchesEnded >= Config.Matches &&
+    public bool Finished => Mode.Matches > 0 && MatchesEnded >= Mode.Matches &&
                             (Autoplayer == null || Autoplayer.ResultSeenLongEnough);
 
-    /// <summary>Feeds the demonstration's synthetic input, then runs one frame.</summary>
-    public void Frame(float realSeconds)
+    /// <summary>Runs one frame; the demonstration, if any, feeds its input at each of its steps.</summary>
+    public void Frame(float realSeconds) => Scene.Frame(realSeconds);
+
+    private void CountResult(bool playerWon)
     {
-        Autoplayer?.Drive();
-        Scene.Frame(realSeconds);
+        MatchesEnded++;
+        if (playerWon)
+        {
+            PlayerWins++;
+        }
     }
 
     /// <summary>Ends the run: a match still being played is recorded as abandoned.</summary>
-    public void Dispose()
-    {
-        Recorder?.Dispose();
-        if (MatchRecorder.instance == Recorder)
-        {
-            MatchRecorder.instance = null;
-        }
-    }
+    public void Dispose() => Recorder?.Dispose();
 }

@@ -1,43 +1,11 @@
-using System.Globalization;
+using System.CommandLine;
+using System.CommandLine.Parsing;
 
 namespace Quinrow;
 
 /// <summary>The command line, read once at start.</summary>
 public sealed class LaunchOptions
 {
-    public const string Usage = """
-        Quinrow: five in a row with playing cards, against the computer.
-
-        Options:
-          --data-dir DIR     keep the settings, map, log and pictures in DIR
-          --verbose          also write the debug log to standard error
-          --window WxH       open the window at W x H pixels (default 540x960)
-          --quick-match      skip the home screen: a practice match with the classic board at once;
-                             with --autoplay, practice matches that leave the record alone
-          --autoplay         the computer plays the player's side too (demonstration), as the player of
-                             --device-id, paying fees and taking payouts; it stops when the coins run out
-          --speed N          run game time N times faster
-          --matches N        end after N autoplayed matches
-          --headless         no window: step the game as fast as the machine allows (with --autoplay)
-          --record FILE      write every match as JSON lines to FILE
-          --level L          the computer plays at level L: normal or hard (default: as last chosen)
-          --blue-level L     with --autoplay, the level that plays your side: normal (default) or hard
-          --alternate-first  with --autoplay, matches take turns at beginning, you first
-          --cloud STORE      keep the player's record in STORE: sqlite:PATH, a PostgreSQL connection
-                             string or postgresql://user:password@host:port/db (also QUINROW_CLOUD;
-                             default: cloud.db in the data folder)
-          --offline          start without the record store; changes wait and are applied later
-          --device-id ID     play as the player ID instead of this machine's own
-          --ads MODE         on (default), off (no ad is ever available) or fail (every load fails)
-          --print-record     print the player's record as JSON and exit (1 when there is none)
-          --replay FILE      watch a recorded match (Space, arrows, + -, Home, End);
-                             with --headless, check the whole record against the rules
-          --match N          with --replay, the match of the record to watch (default 1)
-          --seed N           a fixed random seed, so a run can be repeated
-          --bench-frames N   benchmark: play to mid-match, measure N frames, print the figures, end
-          --help             show this text
-        """;
-
     public string? DataDir;
     public bool Verbose;
     public int WindowWidth = 540;
@@ -68,177 +36,14 @@ public sealed class LaunchOptions
     /// <summary>Reads the arguments; the error is a sentence for the user, or null.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
     {
+        var line = new CommandLineOptions();
+        var parsed = line.Parse(args);
         var o = new LaunchOptions();
-        string? problem = null;
-        for (var i = 0; i < args.Count && problem == null; i++)
+        var problem = FirstProblem(line, parsed, args);
+        if (problem == null)
         {
-            var arg = args[i];
-            // "--speed=3" is "--speed 3", for every option that takes a value.
-            string? given = null;
-            var equals = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
-            {
-                given = arg[(equals + 1)..];
-                arg = arg[..equals];
-            }
-            string? Next()
-            {
-                if (given != null)
-                {
-                    var value = given;
-                    given = null;
-                    return value;
-                }
-                if (i + 1 < args.Count)
-                {
-                    return args[++i];
-                }
-                problem = $"{arg} needs a value";
-                return null;
-            }
-            switch (arg)
-            {
-                case "--help" or "-h":
-                    o.Help = true;
-                    break;
-                case "--data-dir":
-                    o.DataDir = Next();
-                    break;
-                case "--verbose":
-                    o.Verbose = true;
-                    break;
-                case "--quick-match":
-                    o.QuickMatch = true;
-                    break;
-                case "--autoplay":
-                    o.Autoplay = true;
-                    break;
-                case "--headless":
-                    o.Headless = true;
-                    break;
-                case "--record":
-                    o.RecordPath = Next();
-                    break;
-                case "--seed":
-                    if (Next() is { } seed)
-                    {
-                        o.Seed = int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : null;
-                        problem = o.Seed == null ? $"--seed wants a whole number, not \"{seed}\"" : null;
-                    }
-                    break;
-                case "--bench-frames":
-                    if (Next() is { } frames && (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out o.BenchFrames) || o.BenchFrames < 1))
-                    {
-                        problem = $"--bench-frames wants a whole number of at least 1, not \"{frames}\"";
-                    }
-                    break;
-                case "--window":
-                    if (Next() is { } size && !TryParseSize(size, out o.WindowWidth, out o.WindowHeight))
-                    {
-                        problem = $"--window wants a size like 540x960, from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, not \"{size}\"";
-                    }
-                    break;
-                case "--speed":
-                    if (Next() is { } speed && (!float.TryParse(speed, NumberStyles.Float, CultureInfo.InvariantCulture, out o.Speed) || !(o.Speed > 0f) || o.Speed > 1000f))
-                    {
-                        problem = $"--speed wants a number above 0 and up to 1000, not \"{speed}\"";
-                    }
-                    break;
-                case "--level":
-                    if (Next() is { } level)
-                    {
-                        o.Level = ParseLevel(arg, level, ref problem);
-                    }
-                    break;
-                case "--blue-level":
-                    if (Next() is { } blue)
-                    {
-                        o.BlueLevel = ParseLevel(arg, blue, ref problem);
-                        o.BlueLevelGiven = true;
-                    }
-                    break;
-                case "--alternate-first":
-                    o.AlternateFirst = true;
-                    break;
-                case "--replay":
-                    o.ReplayPath = Next();
-                    break;
-                case "--match":
-                    if (Next() is { } match)
-                    {
-                        if (int.TryParse(match, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
-                        {
-                            o.ReplayMatch = n;
-                        }
-                        else
-                        {
-                            problem = $"--match wants a match number of at least 1, not \"{match}\"";
-                        }
-                    }
-                    break;
-                case "--matches":
-                    if (Next() is { } count && (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out o.Matches) || o.Matches < 1))
-                    {
-                        problem = $"--matches wants a whole number of at least 1, not \"{count}\"";
-                    }
-                    break;
-                case "--cloud":
-                    o.Cloud = Next();
-                    break;
-                case "--offline":
-                    o.Offline = true;
-                    break;
-                case "--print-record":
-                    o.PrintRecord = true;
-                    break;
-                case "--device-id":
-                    o.DeviceId = Next();
-                    if (o.DeviceId != null && !CloudPath.IsValidName(o.DeviceId))
-                    {
-                        problem = "--device-id wants a name without slashes or control characters, of 1 to 200 characters";
-                    }
-                    break;
-                case "--ads":
-                    o.Ads = Next() switch
-                    {
-                        "on" => AdFill.Serve,
-                        "off" => AdFill.NoFill,
-                        "fail" => AdFill.Fail,
-                        var other => Refuse(ref problem, $"--ads wants on, off or fail, not \"{other}\"", o.Ads),
-                    };
-                    break;
-                default:
-                    problem = $"unknown option \"{arg}\" (see --help)";
-                    break;
-            }
-            if (problem == null && given != null)
-            {
-                problem = $"{arg} takes no value, yet it was given \"{given}\"";
-            }
-        }
-        if (problem == null && o.ReplayMatch != null && o.ReplayPath == null)
-        {
-            problem = "--match chooses a match of a record, so it needs --replay";
-        }
-        if (problem == null && o.ReplayPath != null && (o.Autoplay || o.RecordPath != null))
-        {
-            problem = "--replay is driven by its record alone, so it takes neither --autoplay nor --record";
-        }
-        if (problem == null && o.Headless && !o.Autoplay && o.ReplayPath == null)
-        {
-            problem = "--headless plays without a window, so it needs --autoplay";
-        }
-        if (problem == null && o.Matches > 0 && !o.Autoplay)
-        {
-            problem = "--matches counts autoplayed matches, so it needs --autoplay";
-        }
-        if (problem == null && (o.BlueLevelGiven || o.AlternateFirst) && !o.Autoplay)
-        {
-            problem = (o.AlternateFirst ? "--alternate-first" : "--blue-level") + " is for the demonstration, so it needs --autoplay";
-        }
-        if (problem == null && o.BenchFrames > 0 && o.Headless)
-        {
-            problem = "--bench-frames measures the window, so it cannot run --headless";
+            o.Read(line, parsed);
+            problem = Conflict(o);
         }
         // The benchmark's match is played by the autoplayer, straight away, as practice: run after
         // run on one data folder, it must never spend the player's coins.
@@ -250,6 +55,118 @@ public sealed class LaunchOptions
             o.Matches = 1;
         }
         return o;
+    }
+
+    /// <summary>The options' own text, as --help prints it.</summary>
+    public static string HelpText() => new CommandLineOptions().HelpText();
+
+    private void Read(CommandLineOptions line, ParseResult parsed)
+    {
+        Help = Given(parsed, line.Help);
+        DataDir = line.DataDir.ValueOr(parsed, DataDir);
+        Verbose = Given(parsed, line.Verbose);
+        (WindowWidth, WindowHeight) = line.Window.ValueOr(parsed, (WindowWidth, WindowHeight));
+        QuickMatch = Given(parsed, line.QuickMatch);
+        Autoplay = Given(parsed, line.Autoplay);
+        Speed = line.Speed.ValueOr(parsed, Speed);
+        Matches = line.Matches.ValueOr(parsed, Matches);
+        Headless = Given(parsed, line.Headless);
+        RecordPath = line.Record.ValueOr(parsed, RecordPath);
+        Seed = line.Seed.Given(parsed) ? line.Seed.ValueOr(parsed, default) : null;
+        BenchFrames = line.BenchFrames.ValueOr(parsed, BenchFrames);
+        Level = line.Level.Given(parsed) ? line.Level.ValueOr(parsed, default) : null;
+        BlueLevelGiven = line.BlueLevel.Given(parsed);
+        BlueLevel = line.BlueLevel.ValueOr(parsed, BlueLevel);
+        AlternateFirst = Given(parsed, line.AlternateFirst);
+        Cloud = line.Cloud.ValueOr(parsed, Cloud);
+        Offline = Given(parsed, line.Offline);
+        DeviceId = line.DeviceId.ValueOr(parsed, DeviceId);
+        Ads = line.Ads.ValueOr(parsed, Ads);
+        PrintRecord = Given(parsed, line.PrintRecord);
+        ReplayPath = line.Replay.ValueOr(parsed, ReplayPath);
+        ReplayMatch = line.Match.Given(parsed) ? line.Match.ValueOr(parsed, default) : null;
+    }
+
+    private static bool Given(ParseResult parsed, Option option) => parsed.GetResult(option) is { Implicit: false };
+
+    /// <summary>
+    /// The problem nearest the start of the line: a value refused, an option without its value, or
+    /// a word that is no option (or a value given to a switch).
+    /// </summary>
+    private static string? FirstProblem(CommandLineOptions line, ParseResult parsed, IReadOnlyList<string> args)
+    {
+        var consumed = new HashSet<Token>(ReferenceEqualityComparer.Instance);
+        var options = new Dictionary<string, Option>();
+        foreach (var option in line.Root.Options)
+        {
+            options[option.Name] = option;
+            foreach (var alias in option.Aliases)
+            {
+                options[alias] = option;
+            }
+            if (parsed.GetResult(option) is { } result)
+            {
+                foreach (var token in result.Tokens)
+                {
+                    consumed.Add(token);
+                }
+            }
+        }
+        var tokens = parsed.Tokens;
+        for (var i = 0; i < tokens.Count; i++)
+        {
+            var token = tokens[i];
+            if (token.Type == TokenType.Option && options.TryGetValue(token.Value, out var option) && parsed.GetResult(option) is { } result)
+            {
+                if (result.Errors.FirstOrDefault() is { } refused)
+                {
+                    return refused.Message;
+                }
+                if (!CommandLineOptions.IsFlag(option) && result.Tokens.Count == 0)
+                {
+                    return $"{option.Name} needs a value";
+                }
+            }
+            else if (!consumed.Contains(token))
+            {
+                // "--verbose=yes" reaches here as "--verbose" and a stray "yes".
+                var previous = i > 0 && tokens[i - 1].Type == TokenType.Option && options.TryGetValue(tokens[i - 1].Value, out var before) ? before : null;
+                return previous != null && CommandLineOptions.IsFlag(previous) && args.Contains($"{tokens[i - 1].Value}={token.Value}")
+                    ? $"{previous.Name} takes no value, yet it was given \"{token.Value}\""
+                    : $"unknown option \"{token.Value}\" (see --help)";
+            }
+        }
+        return parsed.Errors.FirstOrDefault()?.Message;
+    }
+
+    /// <summary>Options that are each well formed but do not go together.</summary>
+    private static string? Conflict(LaunchOptions o)
+    {
+        if (o.ReplayMatch != null && o.ReplayPath == null)
+        {
+            return "--match chooses a match of a record, so it needs --replay";
+        }
+        if (o.ReplayPath != null && (o.Autoplay || o.RecordPath != null))
+        {
+            return "--replay is driven by its record alone, so it takes neither --autoplay nor --record";
+        }
+        if (o.Headless && !o.Autoplay && o.ReplayPath == null)
+        {
+            return "--headless plays without a window, so it needs --autoplay";
+        }
+        if (o.Matches > 0 && !o.Autoplay)
+        {
+            return "--matches counts autoplayed matches, so it needs --autoplay";
+        }
+        if ((o.BlueLevelGiven || o.AlternateFirst) && !o.Autoplay)
+        {
+            return (o.AlternateFirst ? "--alternate-first" : "--blue-level") + " is for the demonstration, so it needs --autoplay";
+        }
+        if (o.BenchFrames > 0 && o.Headless)
+        {
+            return "--bench-frames measures the window, so it cannot run --headless";
+        }
+        return null;
     }
 
     /// <summary>The services of a run with these options: the record store, the player and the ads they choose.</summary>
@@ -267,38 +184,10 @@ public sealed class LaunchOptions
         Capture = capture,
         ScreenSaver = screenSaver,
         Cloud = CloudStore,
+        CloudRules = User_Data.Rules,
         Offline = Offline,
         DeviceId = DeviceId,
         DeviceSalt = AppIdentity.DeviceSalt,
         Ads = Ads,
     }.Build();
-
-    private static T Refuse<T>(ref string? problem, string message, T keep)
-    {
-        problem ??= message;
-        return keep;
-    }
-
-    private static ComputerLevel ParseLevel(string option, string text, ref string? problem)
-    {
-        if (!ComputerLevels.TryParse(text, out var level))
-        {
-            problem = $"{option} wants normal or hard, not \"{text}\"";
-        }
-        return level;
-    }
-
-    public const int MinWidth = 180;
-    public const int MinHeight = 320;
-    public const int MaxSide = 8192;
-
-    private static bool TryParseSize(string text, out int width, out int height)
-    {
-        width = height = 0;
-        var parts = text.Split('x', 'X');
-        return parts.Length == 2
-               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-               && width is >= MinWidth and <= MaxSide && height is >= MinHeight and <= MaxSide;
-    }
 }

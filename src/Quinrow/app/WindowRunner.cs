@@ -3,7 +3,7 @@ namespace Quinrow;
 /// <summary>Runs the game in its desktop window.</summary>
 public static class WindowRunner
 {
-    public static int Run(LaunchOptions options, DataFolders folders, DebugLog log, GameConfig config, TextWriter? record, StopSignals stop)
+    public static int Run(LaunchOptions options, DataFolders folders, DebugLog log, RunMode mode, TextWriter? record, StopSignals stop)
     {
         // The art needs no window: it is read from the cache (or painted) while the window opens and
         // the start-up screen shows; it reaches the GPU behind that screen.
@@ -39,15 +39,17 @@ public static class WindowRunner
                 window.Renderer.UploadPage(page);
             }
 
-            using var session = new GameSession(services, new Screen(window.Width, window.Height), config, record);
+            using var session = new GameSession(services, new Screen(window.Width, window.Height), new GameConfig(), mode, record);
             if (options.BenchFrames > 0)
             {
                 return new FrameBench(window, session, options.BenchFrames, folders.Data).Run();
             }
             session.Scene.Time.Speed = options.Speed;
-            if (session.Autoplayer is { } autoplayer)
+            if (session.Autoplayer != null)
             {
-                window.InputDriver = _ => autoplayer.Drive();
+                // The demonstration sets the input itself before every game step; the window only
+                // stops reading the mouse.
+                window.InputDriver = static _ => { };
             }
             var frames = 0;
             window.Run(session.Scene, () =>

@@ -10,7 +10,7 @@ public sealed partial class GameManager
 
     /// <summary>
     /// The match start's share: an interstitial is due after the 1st, 6th, 12th, 18th … match of the
-    /// run; the match counts as played and its fee is taken, both written to the record at once.
+    /// run; the match counts as played and its fee is taken, both reaching the record together.
     /// </summary>
     public void CountMatchStart()
     {
@@ -21,29 +21,30 @@ public sealed partial class GameManager
         {
             isShowIntertitial = true;
         }
-        if (UiHandler.instance.Config.IsPractice)
+        if (IsPractice)
         {
             return;
         }
         var stats = Statistics.instance;
-        var record = Database.instance.Record;
+        using var together = Scene.Services.Cloud.Together();
         stats.TotalGame_Play += 1;
-        record.Child(nameof(User_Data._Total_Gameplay)).SetValue(stats.TotalGame_Play);
+        Database.instance.Record.Child(nameof(User_Data._Total_Gameplay)).Add(1f, stats.TotalGame_Play);
         PlayerCoin -= EnterFees;
-        record.Child(Database.CoinMember).SetValue(PlayerCoin);
+        Database.instance.AddCoins(-EnterFees);
     }
 
     /// <summary>A won match, also one won when nobody could move any more: one more win, and the rate as a fraction.</summary>
     private void CountWin()
     {
-        if (UiHandler.instance.Config.IsPractice)
+        if (IsPractice)
         {
             return;
         }
         var stats = Statistics.instance;
         var record = Database.instance.Record;
         stats.TotalWin += 1;
-        record.Child(nameof(User_Data._Total_Win)).SetValue(stats.TotalWin);
-        record.Child(nameof(User_Data._WinRate)).SetValue(stats.TotalWin / stats.TotalGame_Play);
+        record.Child(nameof(User_Data._Total_Win)).Add(1f, stats.TotalWin);
+        // The rate of the counts the store holds, which may include another copy's matches.
+        record.Child(nameof(User_Data._WinRate)).SetRatio(nameof(User_Data._Total_Win), nameof(User_Data._Total_Gameplay));
     }
 }

@@ -47,12 +47,16 @@ public sealed partial class GameManager
         {
             DecideStalledMatch();
         }
-        if (IsPlayerWin)
+        // The win and its payout reach the record together, and are kept before the match shows as ended.
+        using (Scene.Services.Cloud.Together())
         {
-            CountWin();
+            if (IsPlayerWin)
+            {
+                CountWin();
+            }
+            Coin_Manager.instance.GameWin_Coin_Distribute();
         }
-        MatchRecorder.instance?.End(this);
-        Coin_Manager.instance.GameWin_Coin_Distribute();
+        Recorder?.End(this);
     }
 
     /// <summary>
@@ -156,7 +160,7 @@ public sealed partial class GameManager
         {
             Scene.Destroy(lines.GetChild(i));
         }
-        MatchRecorder.instance?.Reset();
+        Recorder?.Reset();
     }
 
     /// <summary>

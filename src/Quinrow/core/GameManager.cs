@@ -29,7 +29,22 @@ public sealed partial class GameManager : Component
     public SceneObject AimanagerScript = null!;
     public SceneObject Playertokenmanager = null!;
     public bool ComputerVsPlayer;
-    public int PlayerCoin;
+    private int _playerCoin;
+
+    /// <summary>
+    /// The balance in memory. This machine keeps each new value in its settings, so a record the
+    /// store has lost can be made again with the player's coins.
+    /// </summary>
+    public int PlayerCoin
+    {
+        get => _playerCoin;
+        set
+        {
+            _playerCoin = value;
+            Database.instance.KeepCoins(value);
+        }
+    }
+
     public string Sound_Status = "";
     public string PlayerVsCom_Hint_Status = "";
     public string PlayWthFrn_Hint_Status = "";
@@ -54,6 +69,10 @@ public sealed partial class GameManager : Component
     public int ConsecutivePasses;
     /// <summary>The match ended because neither side could move.</summary>
     public bool IsStalled;
+    /// <summary>This run's matches are practice: no fee, no statistics, no payout into the player's record.</summary>
+    public bool IsPractice;
+    /// <summary>Where this run writes its matches, move by move; null when it keeps no record.</summary>
+    public MatchRecorder? Recorder;
 
     protected override void Awake()
     {
@@ -110,7 +129,7 @@ public sealed partial class GameManager : Component
     {
         ConsecutivePasses++;
         Scene.Log.Write(string.Format(PassLog, side));
-        MatchRecorder.instance?.Pass(side);
+        Recorder?.Pass(side);
         if (side == Side.Red)
         {
             UiHandler.instance.Toast.Show(ComputerPassesNotice);
@@ -141,7 +160,7 @@ public sealed partial class GameManager : Component
         ShowTurn(player);
         IsPlayerTurn = player;
         IsComputerTurn = !player;
-        MatchRecorder.instance?.Turn(side);
+        Recorder?.Turn(side);
     }
 
     /// <summary>Draws the side to move's name tag in yellow and the other in white.</summary>

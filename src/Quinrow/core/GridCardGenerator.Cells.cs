@@ -4,7 +4,7 @@ namespace Quinrow;
 public sealed partial class GridCardGenerator
 {
     /// <summary>Cells on a side of the square board.</summary>
-    public const int BoardSize = 10;
+    public const int BoardSize = Board.Size;
 
     // A cell's fixed elements in the order the board builds them; a token arrives after them.
     public const int FaceIndex = 0;

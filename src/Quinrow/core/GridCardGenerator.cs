@@ -48,7 +48,8 @@ public sealed partial class GridCardGenerator : Component
     {
         var path = MapPath;
         // Two copies of the game starting on one folder must not judge each other's map half made.
-        using var guard = FileLock.TryAcquire(path + ".lock", MapLockWait);
+        using var guard = FileLock.TryAcquire(path + ".lock", MapLockWait,
+            () => Scene.Log.Write($"map file {path} is held by another copy of the game; waiting up to {MapLockWait.TotalSeconds:0} s for it"));
         xmlAsset = PackedResources.ReadText(typeof(MapFile).Assembly, MapFile.PackedName)
                    ?? throw new InvalidOperationException("the packed map is missing from the build");
         if (!File.Exists(path) && !Directory.Exists(path) && !CreateMap(path))

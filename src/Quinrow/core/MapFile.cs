@@ -23,7 +23,7 @@ public static class MapFile
 
     private static readonly HashSet<string> MapCards = new(CardName.All().Where(name => !CardName.IsJack(name)), StringComparer.Ordinal);
 
-    public static bool IsCornerIndex(int index) => index is 0 or 9 or 90 or 99;
+    public static bool IsCornerIndex(int index) => Board.IsCornerIndex(index);
 
     public static bool IsCornerEntry(XmlElement entry) =>
         entry.GetAttribute(NumberAttribute) == Empty || entry.GetAttribute(SuitAttribute) == Empty;

@@ -21,7 +21,7 @@ public sealed class CellTouch : Component, IPointerDownHandler
         // A selected card that did not set off for this cell was refused by it (or by its dimmed hint).
         if (ready && !hand.ismoving)
         {
-            RefusalCue.instance?.Refuse(Object, card);
+            hand.Refusal?.Refuse(Object, card!.Name, card);
         }
     }
 }

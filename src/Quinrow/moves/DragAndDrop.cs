@@ -143,7 +143,7 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
         if (PlacementRules.PlayerMove(Object.Name, hit.Object.Name, hit.Object.Tag) == null)
         {
             // A cell that does not take the card says so, and the card goes home.
-            RefusalCue.instance?.Refuse(hit.Object, null);
+            UserCardGenerator.instance.Refusal?.Refuse(hit.Object, Object.Name, null);
             ReturnToStartPos();
             return;
         }

@@ -27,7 +27,7 @@ public sealed partial class PlayersToken_Manager
             yield break;
         }
         Book(run, computers);
-        MatchRecorder.instance?.Line(computers ? Side.Red : Side.Blue, SideName, run);
+        GameManager.instance.Recorder?.Line(computers ? Side.Red : Side.Blue, SideName, run);
 
         var direction = LineNames.Direction(SideName);
         var template = direction switch

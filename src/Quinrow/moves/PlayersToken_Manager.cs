@@ -10,7 +10,7 @@ public sealed partial class PlayersToken_Manager : Component
     public bool OneSideCheck;
 
     private const int Size = GridCardGenerator.BoardSize;
-    private const int RunLength = 5;
+    private const int RunLength = LineScan.RunLength;
 
     protected override void Awake() => instance = this;
 
@@ -18,12 +18,13 @@ public sealed partial class PlayersToken_Manager : Component
 
     private static SceneObject Cell(int r, int c) => Rows[r].GetChild(c);
 
-    private static bool Occupied(SceneObject cell) =>
-        cell.Tag is CellState.BlueUsed or CellState.RedUsed or CellState.Corners;
+    private readonly LineScan _scan = new();
+    // Made once: a token's arrival must not allocate.
+    private Func<int, string>? _stateAt;
 
     /// <summary>
-    /// Picks the directions through the new token's cell that hold at least five occupied cells and
-    /// scans them in the order vertical, horizontal, down-right, down-left, stopping at the first line.
+    /// Scans the directions through the new token's cell by the match rules and launches the line
+    /// completion for each side's line the first direction with a line holds.
     /// </summary>
     public void SpawnCheck(SceneObject cell, SceneObject row)
     {
@@ -33,98 +34,34 @@ public sealed partial class PlayersToken_Manager : Component
         {
             return;
         }
-
-        if (CountReachesRun(0, c, 1, 0))
+        _stateAt ??= index => Cell(index / Size, index % Size).Tag;
+        var found = _scan.Find(r, c, _stateAt, GameManager.instance.ComputerVsPlayer);
+        // The runs are left alone by a token whose lines hold too few tokens to scan: a line found
+        // just before still reads its run when it completes.
+        if (_scan.Scanned)
         {
-            Check_Vertical(c);
+            TEMP.Clear();
+            TEMP2.Clear();
         }
-        if (!OneSideCheck && CountReachesRun(r, 0, 0, 1))
-        {
-            Check_Horizontal(r);
-        }
-        if (!OneSideCheck)
-        {
-            var (r0, c0) = r < c ? (0, c - r) : (r - c, 0);
-            if (CountReachesRun(r0, c0, 1, 1))
-            {
-                Cross_DR_UL(r0, c0);
-            }
-        }
-        if (!OneSideCheck)
-        {
-            var d = Math.Min(Size - 1 - r, c);
-            var (r1, c1) = (r + d, c - d);
-            if (CountReachesRun(r1, c1, -1, 1))
-            {
-                Cross_DL_UR(r1, c1);
-            }
-        }
-    }
-
-    private static bool CountReachesRun(int r, int c, int dr, int dc)
-    {
-        var count = 0;
-        for (; r >= 0 && r < Size && c >= 0 && c < Size; r += dr, c += dc)
-        {
-            if (Occupied(Cell(r, c)) && ++count == RunLength)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    public void Check_Vertical(int ChildCount) =>
-        Scan(0, ChildCount, 1, 0, LineNames.Vertical, LineNames.RedVertical);
-
-    public void Check_Horizontal(int RowNum) =>
-        Scan(RowNum, 0, 0, 1, LineNames.Horizontal, LineNames.RedHorizontal);
-
-    public void Cross_DR_UL(int StartGrand_P, int StartGet_P) =>
-        Scan(StartGrand_P, StartGet_P, 1, 1, LineNames.CrossDrUl, LineNames.RedCrossDrUl);
-
-    public void Cross_DL_UR(int StartGrand_P, int StartGet_P) =>
-        Scan(StartGrand_P, StartGet_P, -1, 1, LineNames.CrossDlUr, LineNames.RedCrossDlUr);
-
-    private void Scan(int r0, int c0, int dr, int dc, string playerLine, string computerLine)
-    {
-        TEMP.Clear();
-        TEMP2.Clear();
-        Pass(r0, c0, dr, dc, CellState.BlueUsed, TEMP, playerLine);
-        if (!GameManager.instance.ComputerVsPlayer)
+        if (!found)
         {
             return;
         }
-        Pass(r0, c0, dr, dc, CellState.RedUsed, TEMP2, computerLine);
+        Launch(Side.Blue, TEMP);
+        Launch(Side.Red, TEMP2);
+        OneSideCheck = true;
     }
 
-    private void Pass(int r0, int c0, int dr, int dc, string ownState, List<SceneObject> run, string lineName)
+    private void Launch(Side side, List<SceneObject> run)
     {
-        var length = 0;
-        for (var k = 0; k < Size; k++)
+        if (_scan.LineName(side) is not { } name)
         {
-            int r = r0 + dr * k, c = c0 + dc * k;
-            if (r < 0 || r >= Size || c < 0 || c >= Size)
-            {
-                continue;
-            }
-            var cell = Cell(r, c);
-            if (cell.Tag == ownState || cell.Tag == CellState.Corners)
-            {
-                run.Add(cell);
-                if (length == RunLength - 1)
-                {
-                    StartRoutine(nameof(LineDraw), lineName);
-                    OneSideCheck = true;
-                    return;
-                }
-                length++;
-            }
-            else
-            {
-                run.Clear();
-                length = 0;
-            }
+            return;
         }
+        foreach (var index in _scan.Run(side))
+        {
+            run.Add(Cell(index / Size, index % Size));
+        }
+        StartRoutine(nameof(LineDraw), name);
     }
 }

@@ -8,7 +8,7 @@ public static class TokenMoves
 {
     public static void Place(Side side, string card, SceneObject cell)
     {
-        MatchRecorder.instance?.Move(side, card, cell, removal: false);
+        GameManager.instance.Recorder?.Move(side, card, cell, removal: false);
         GameManager.instance.ConsecutivePasses = 0;
         cell.Tag = CellState.UsedBy(side);
         GridCardGenerator.instance.Blank_Grid_Card.Remove(cell);
@@ -20,7 +20,7 @@ public static class TokenMoves
     /// <summary>The side's removing jack takes the other side's token: it slides off the board, and the turn passes when it is gone.</summary>
     public static void TakeAway(Side side, string card, SceneObject cell)
     {
-        MatchRecorder.instance?.Move(side, card, cell, removal: true);
+        GameManager.instance.Recorder?.Move(side, card, cell, removal: true);
         GameManager.instance.ConsecutivePasses = 0;
         var token = GridCardGenerator.TokenOf(cell)!;
         TokensOf(Sides.Opponent(side)).Remove(cell);

@@ -30,6 +30,8 @@ public sealed class UserCardGenerator : Component
 
     /// <summary>Tells the player that nothing in the hand could be played: dead cards were swapped, or the turn passes.</summary>
     public Action<string>? OnNotice;
+    /// <summary>What answers a move a cell refused: the flash, the shake and the buzz.</summary>
+    public RefusalCue? Refusal;
 
     protected override void Awake() => instance = this;
 
@@ -64,7 +66,7 @@ public sealed class UserCardGenerator : Component
         card.GetComponent<Image>()!.Picture = Scene.Services.Pictures.Load(CardName.Face(name));
         card.Name = name;
         Scene.Tweens.MoveAnchored(card, Vector2.Zero, DealSlideSeconds, ease: Ease.OutCubic);
-        MatchRecorder.instance?.Draw(Side.Blue, slot, name);
+        GameManager.instance.Recorder?.Draw(Side.Blue, slot, name);
     }
 
     public void Replace_ButtonStatus(bool Status) => Replace_Button.SetActive(Status);
@@ -97,7 +99,7 @@ public sealed class UserCardGenerator : Component
     /// <summary>The card in the slot goes, and the next card of the deck is dealt in its place.</summary>
     private void Swap(int slot, SceneObject card)
     {
-        MatchRecorder.instance?.Replace(Side.Blue, slot, card.Name);
+        GameManager.instance.Recorder?.Replace(Side.Blue, slot, card.Name);
         // Destruction waits for the end of the step: take the card out (unseen) so the slot is free for the new one now.
         card.SetActive(false);
         card.SetParent(Boundery_Parent);
@@ -230,7 +232,7 @@ public sealed class UserCardGenerator : Component
         var swapped = false;
         for (var i = 0; i < User_Slots.Count && !Dake_Manager.instance.IsExhausted; i++)
         {
-            if (NearMoveSearch.CardIn(User_Slots[i]) is { } dead && PlacementRules.IsDead(dead.Name, GridCardGenerator.instance.List_GridCards))
+            if (NearMoveSearch.CardIn(User_Slots[i]) is { } dead && SceneCells.IsDead(dead.Name, GridCardGenerator.instance.List_GridCards))
             {
                 Swap(i, dead);
                 swapped = true;
@@ -243,7 +245,7 @@ public sealed class UserCardGenerator : Component
     {
         foreach (var slot in User_Slots)
         {
-            if (NearMoveSearch.CardIn(slot) is { } card && PlacementRules.HasTarget(Side.Blue, card.Name, GridCardGenerator.instance.List_GridCards))
+            if (NearMoveSearch.CardIn(slot) is { } card && SceneCells.HasTarget(Side.Blue, card.Name, GridCardGenerator.instance.List_GridCards))
             {
                 return true;
             }

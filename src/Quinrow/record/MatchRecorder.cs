@@ -15,12 +15,11 @@ public sealed class MatchRecorder : IDisposable
     public const string FailedNotice = "The match record could not be written, so recording has stopped. The game goes on.";
     public const string AbandonedEvent = "abandoned";
 
-    [ThreadStatic] public static MatchRecorder? instance;
-
     private readonly TextWriter _out;
     private readonly GameTime _time;
     private readonly DebugLog _log;
     private readonly Action<string> _tell;
+    private readonly Managers _managers;
     private bool _failed;
     private bool _disposed;
     private readonly StringBuilder _line = new();
@@ -30,8 +29,9 @@ public sealed class MatchRecorder : IDisposable
     private bool _dealing;
 
     /// <param name="tell">Shows the player a message: on screen in the window, on standard error without one.</param>
-    public MatchRecorder(TextWriter output, GameTime time, DebugLog log, Action<string> tell)
+    public MatchRecorder(TextWriter output, GameTime time, DebugLog log, Managers managers, Action<string> tell)
     {
+        _managers = managers;
         _out = output;
         _time = time;
         _log = log;
@@ -65,8 +65,8 @@ public sealed class MatchRecorder : IDisposable
         _line.Append(",\"blue_level\":");
         AppendString(BlueLevel);
         _line.Append(",\"red_level\":");
-        AppendString(ComputerLevels.RecordName(GameManager.instance.ComputerLevel));
-        _line.Append(",\"target\":").Append(GameManager.instance.Total_QuinrowTowin);
+        AppendString(ComputerLevels.RecordName(_managers.Game.ComputerLevel));
+        _line.Append(",\"target\":").Append(_managers.Game.Total_QuinrowTowin);
         Close();
     }
 
@@ -145,11 +145,11 @@ public sealed class MatchRecorder : IDisposable
         _line.Append(",\"winner\":\"").Append(game.IsPlayerWin ? "blue" : "red").Append('"');
         _line.Append(",\"blue_quinrows\":").Append(game.Player_Quinrow_Count);
         _line.Append(",\"red_quinrows\":").Append(game.Computer_Quinrow_Count);
-        var hand = UserCardGenerator.instance;
-        var ai = Ai_Manager.instance;
+        var hand = _managers.Hand;
+        var ai = _managers.Ai;
         _line.Append(",\"blue_tokens\":").Append(hand.UserToken_store.Count + hand.User_Booked_Token_store.Count);
         _line.Append(",\"red_tokens\":").Append(ai.AiToken_Store.Count + ai.Ai_BookedToken_Store.Count);
-        _line.Append(",\"clock\":\"").Append(TimeCounter.Format(TimeCounter.instance.Min, TimeCounter.instance.Sec)).Append('"');
+        _line.Append(",\"clock\":\"").Append(TimeCounter.Format(_managers.Clock.Min, _managers.Clock.Sec)).Append('"');
         _line.Append(",\"stalled\":").Append(game.IsStalled ? "true" : "false");
         Close();
         _inMatch = false;
@@ -234,10 +234,10 @@ public sealed class MatchRecorder : IDisposable
 
     private void AppendString(string text) => _line.Append(JsonSerializer.Serialize(text));
 
-    private static (int Row, int Column) Position(SceneObject cell)
+    private (int Row, int Column) Position(SceneObject cell)
     {
         var row = cell.Parent;
-        var r = row == null ? -1 : GridCardGenerator.instance.GridRow.IndexOf(row);
+        var r = row == null ? -1 : _managers.Grid.GridRow.IndexOf(row);
         var c = row == null ? -1 : Ai_Manager.FindChild_Count(row, cell);
         return (r, c);
     }

@@ -21,6 +21,7 @@ public sealed class ReplayDirector : Component
     public Text Status = null!;
     public Text Problem = null!;
     public SceneObject ProblemPanel = null!;
+    public Managers Managers = null!;
 
     private RecordRules _rules = new();
     private ReplayView _view = null!;
@@ -43,15 +44,15 @@ public sealed class ReplayDirector : Component
 
     protected override void Start()
     {
-        _view = new ReplayView(Scene);
+        _view = new ReplayView(Scene, Managers);
         _rules = new RecordRules(MatchNumber);
-        UiHandler.instance.GamePlay_Panel.SetActive(true);
+        Managers.Ui.GamePlay_Panel.SetActive(true);
         ProblemPanel.SetActive(false);
         if (Events.Count == 0)
         {
             Stop(Damage ?? $"the record holds no match {MatchNumber}");
         }
-        UiHandler.instance.Toast.Show(KeysHelp);
+        Managers.Ui.Toast.Show(KeysHelp);
         ShowStatus();
     }
 
@@ -143,10 +144,10 @@ public sealed class ReplayDirector : Component
                 _view.ShowLine(e, _clock);
                 break;
             case RecordReader.Turn:
-                GameManager.instance.ShowTurn(player: e.Side == Side.Blue);
+                Managers.Game.ShowTurn(player: e.Side == Side.Blue);
                 break;
             case RecordReader.Pass:
-                UiHandler.instance.Toast.Show(e.Side == Side.Blue ? "Blue has no card to play: the turn passes" : "Red has no card to play: the turn passes");
+                Managers.Ui.Toast.Show(e.Side == Side.Blue ? "Blue has no card to play: the turn passes" : "Red has no card to play: the turn passes");
                 break;
         }
     }
@@ -165,8 +166,8 @@ public sealed class ReplayDirector : Component
                 $"{(result.Name == "blue" ? "Blue" : "Red")} won {result.BlueQuinrows} : {result.RedQuinrows} in {result.Clock}{(result.Stalled ? ", nobody could move any more" : "")}"));
         }
         // Neither side moves any more.
-        UiHandler.instance.PlayerNameTag_Text.Color = GameManager.IdleColor;
-        UiHandler.instance.ComputerNameTag_Text.Color = GameManager.IdleColor;
+        Managers.Ui.PlayerNameTag_Text.Color = GameManager.IdleColor;
+        Managers.Ui.ComputerNameTag_Text.Color = GameManager.IdleColor;
     }
 
     private void Stop(string message)
@@ -246,10 +247,10 @@ public sealed class ReplayDirector : Component
             _applied++;
         }
         _view.Sync(_rules);
-        UiHandler.instance.ShowLastMove(LastMoveCell());
+        Managers.Ui.ShowLastMove(LastMoveCell());
         if (turn is { } side)
         {
-            GameManager.instance.ShowTurn(player: side == Side.Blue);
+            Managers.Game.ShowTurn(player: side == Side.Blue);
         }
         return null;
     }
@@ -356,9 +357,9 @@ public sealed class ReplayDirector : Component
         }
         Status.Content = string.Create(CultureInfo.InvariantCulture,
             $"{(Paused ? "Paused" : "Playing")} · {Speed:0.##}× · move {moves}/{total}");
-        TimeCounter.instance.Time_text.Content = AtEnd && _rules.Result is { } result ? result.Clock : TimeCounter.Format(second / 60, second % 60);
-        UiHandler.instance.PlayerNameTag_Text.Content = TagText("Blue", _rules.BlueLevel, Side.Blue);
-        UiHandler.instance.ComputerNameTag_Text.Content = TagText("Red", _rules.RedLevel, Side.Red);
+        Managers.Clock.Time_text.Content = AtEnd && _rules.Result is { } result ? result.Clock : TimeCounter.Format(second / 60, second % 60);
+        Managers.Ui.PlayerNameTag_Text.Content = TagText("Blue", _rules.BlueLevel, Side.Blue);
+        Managers.Ui.ComputerNameTag_Text.Content = TagText("Red", _rules.RedLevel, Side.Red);
     }
 
     private string TagText(string side, string level, Side who) =>

@@ -8,7 +8,7 @@ public static class ReplaySceneBuilder
 {
     public const int GlassOrder = Theme.PopupOrder - 1;
 
-    public static ReplayDirector Add(Scene scene, ReplaySource source)
+    public static ReplayDirector Add(Scene scene, ReplaySource source, Managers managers)
     {
         var canvas = scene.Find("Canvas")!;
         var glass = Widgets.Picture(canvas, "Replay Glass", Vector2.Zero, canvas.Size, null, Color.Clear, touchable: true);
@@ -24,6 +24,7 @@ public static class ReplaySceneBuilder
 
         var holder = scene.Create("Replay");
         var director = holder.AddComponent<ReplayDirector>();
+        director.Managers = managers;
         director.Events = source.Events;
         director.Damage = source.Damage;
         director.MatchNumber = source.Match;

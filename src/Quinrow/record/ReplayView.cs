@@ -18,17 +18,20 @@ public sealed class ReplayView
     private readonly UserCardGenerator _hand;
     private readonly Ai_Manager _ai;
     private readonly PlayersToken_Manager _lines;
+    private readonly Dake_Manager _deck;
+    private readonly UiHandler _ui;
     private readonly List<SceneObject> _run = new(5);
     private readonly List<(SceneObject Line, double Until)> _shownLines = new();
 
-    public ReplayView(Scene scene)
+    public ReplayView(Scene scene, Managers managers)
     {
         _scene = scene;
-        var gm = GameManager.instance;
-        _grid = GridCardGenerator.instance;
-        _hand = gm.UserCardScript.GetComponent<UserCardGenerator>()!;
-        _ai = gm.AimanagerScript.GetComponent<Ai_Manager>()!;
-        _lines = gm.Playertokenmanager.GetComponent<PlayersToken_Manager>()!;
+        _grid = managers.Grid;
+        _hand = managers.Hand;
+        _ai = managers.Ai;
+        _lines = managers.Tokens;
+        _deck = managers.Deck;
+        _ui = managers.Ui;
     }
 
     public SceneObject Cell(int index) => _grid.Cell(index / GridCardGenerator.BoardSize, index % GridCardGenerator.BoardSize);
@@ -51,7 +54,7 @@ public sealed class ReplayView
                 SyncSlot(side, slots[s], cards[s]);
             }
         }
-        Dake_Manager.instance.CountOfGeneratedPlayerCard = rules.Drawn;
+        _deck.CountOfGeneratedPlayerCard = rules.Drawn;
     }
 
     private void SyncCell(SceneObject cell, string name, string state)
@@ -149,7 +152,7 @@ public sealed class ReplayView
             card.SortingOrder = 3;
             _scene.Tweens.MoveWorld(card, target.WorldPosition, GlideSeconds, () => _scene.Destroy(card), Ease.InOutQuad);
         }
-        UiHandler.instance.ShowLastMove(target);
+        _ui.ShowLastMove(target);
     }
 
     /// <summary>The line drawn across its five cells for as long as a match shows it.</summary>

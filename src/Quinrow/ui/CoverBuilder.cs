@@ -4,6 +4,7 @@ namespace Quinrow;
 public static class CoverBuilder
 {
     public const string NoInternetCloseClip = "NoInternet Close_Anim";
+    public const string MessageName = "Message";
 
     public static void Build(SceneObject canvas, UiHandler ui)
     {
@@ -12,7 +13,7 @@ public static class CoverBuilder
         var plate = PanelKit.Plate(cover, new Vector2(860f, 640f), "No connection");
         var animator = PopupClips.Attach(plate, (NoInternetCloseClip, Net_Connection.CloseSeconds));
         animator.AddTrigger(Net_Connection.CloseParameter, true, NoInternetCloseClip);
-        Widgets.Label(plate, "Message", "The game cannot reach its server.\nIt goes on by itself as soon as\nthe connection is back.", new Vector2(0f, -40f), new Vector2(760f, 260f), Theme.BodySize, Theme.Soft);
+        Widgets.Label(plate, MessageName, Net_Connection.ServerMessage, new Vector2(0f, -40f), new Vector2(760f, 260f), Theme.BodySize, Theme.Soft);
         ui.Net_Connection_popup = cover;
 
         var pictures = canvas.Scene.Services.Pictures;

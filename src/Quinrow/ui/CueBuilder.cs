@@ -40,7 +40,9 @@ public static class CueBuilder
         var refusal = cues.AddComponent<RefusalCue>();
         var flash = Widgets.Picture(board, "Refusal Ring", Vector2.Zero, ringSize, GameArt.Highlight, RefusalCue.FlashColor);
         flash.Object.SortingOrder = MarkerOrder;
+        refusal.Fill = Widgets.Picture(flash.Object, "Fill", Vector2.Zero, new Vector2(BoardBuilder.CellWidth, BoardBuilder.CellHeight) * 0.9f, null, RefusalCue.FillColor);
         flash.Object.SetActive(false);
         refusal.Marker = flash.Object;
+        hand.Refusal = refusal;
     }
 }

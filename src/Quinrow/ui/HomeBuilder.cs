@@ -23,6 +23,20 @@ public static class HomeBuilder
         var cross = Widgets.Picture(sound, "SoundOff_CrossLine", Vector2.Zero, new Vector2(230f, 10f), null, new Color(0.7f, 0.08f, 0.12f, 0.95f)).Object;
         cross.LocalRotation = 20f;
         ui.SoundOff_CrossLine = cross;
+        BuildPracticeOffer(home, ui);
         ui.Home_Panel = home;
+    }
+
+    private static void BuildPracticeOffer(SceneObject home, UiHandler ui)
+    {
+        var group = Widgets.Node(home, "Practice Offer", new Vector2(0f, -505f), new Vector2(900f, 240f));
+        Widgets.Label(group, "Heading", PracticeOffer.Heading, new Vector2(0f, 95f), new Vector2(900f, 60f), Theme.SmallSize, Theme.Gold);
+        // On the home screen itself: the group's own updates would stop while it is hidden.
+        var offer = home.AddComponent<PracticeOffer>();
+        offer.Group = group;
+        offer.Note = Widgets.Label(group, "Note", "", new Vector2(0f, 40f), new Vector2(900f, 56f), Theme.SmallSize, Theme.Soft);
+        offer.Practice = PanelKit.Button(group, "Free Practice", "Free practice match", new Vector2(0f, -60f), GameArt.ButtonGreen, ui.FreePractice_CE, new Vector2(440f, 110f), 40f).Object;
+        offer.OpenReward = PanelKit.Button(group, "Open Daily Reward", "Daily reward", new Vector2(240f, -60f), GameArt.ButtonYellow, ui.OpenDailyReward_CE, new Vector2(340f, 110f), 40f).Object;
+        group.SetActive(false);
     }
 }

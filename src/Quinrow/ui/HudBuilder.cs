@@ -13,6 +13,8 @@ public static class HudBuilder
 
         var clockFace = Widgets.Picture(screen, "Clock", new Vector2(150f, 915f), new Vector2(240f, 84f), GameArt.Clock);
         clock.Time_text = Widgets.Label(clockFace.Object, "Time", TimeCounter.Zero, new Vector2(18f, 0f), new Vector2(200f, 84f), 50f);
+        // Between the clock and the settings button, small: what leaving or losing this match costs.
+        ui.Stake_Text = Widgets.Label(screen, "Stake", "", new Vector2(343f, 915f), new Vector2(130f, 84f), 30f, Theme.Gold);
 
         Widgets.Button(screen, "SettingButon", "", new Vector2(465f, 915f), new Vector2(96f, 96f), GameArt.IconSettings, ui.Setting);
 

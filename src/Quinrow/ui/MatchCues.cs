@@ -56,7 +56,7 @@ public sealed class MatchCues : Component
             }
             if (card.FindChild(DeadMarkName) is { } mark)
             {
-                var dead = gm.IsStart && PlacementRules.IsDead(card.Name, cells);
+                var dead = gm.IsStart && SceneCells.IsDead(card.Name, cells);
                 if (mark.ActiveSelf != dead)
                 {
                     mark.SetActive(dead);

@@ -56,6 +56,11 @@ public static class PanelKit
         var display = Widgets.Label(back, "Text", "", Vector2.Zero, size - new Vector2(40f, 0f), Theme.BodySize + 4f, Theme.FieldText, TextAlign.Left);
         var field = back.AddComponent<InputField>();
         field.Display = display;
+        field.Back = back.GetComponent<Image>();
+        field.BackColor = Theme.Field;
+        field.LockedBackColor = Theme.LockedField;
+        field.LockedTextColor = Theme.Muted;
+        field.SelectedBackColor = Theme.Selection;
         field.Placeholder = placeholder;
         field.TextColor = Theme.FieldText;
         field.PlaceholderColor = Theme.Placeholder;

@@ -1,23 +1,41 @@
 namespace Quinrow;
 
 /// <summary>
-/// A refused move answers at once: the cell flashes red, a card that was to go there shakes, and a
-/// short buzz sounds. One marker serves every cell, moved to the one refused.
+/// A refused move answers at once and cannot be missed: the cell is covered in red and its ring
+/// pulses out and back, a card that was to go there shakes hard, and a short buzz sounds. The
+/// first few times each kind of refusal happens in a run, a toast also says why, so a new player
+/// learns the rule instead of trying again. One marker serves every cell, moved to the one refused.
 /// </summary>
 public sealed class RefusalCue : Component
 {
-    public const float FlashSeconds = 0.35f;
-    public const float ShakeSeconds = 0.3f;
-    public const float ShakeDistance = 14f;
-    public const float ShakeHz = 18f;
+    public const float FlashSeconds = 0.8f;
+    public const float PulseSeconds = 0.25f;
+    public const float PulseScale = 1.35f;
+    public const float ShakeSeconds = 0.45f;
+    public const float ShakeDistance = 26f;
+    public const float ShakeHz = 14f;
+    /// <summary>How many times in a run each reason is put into words.</summary>
+    public const int ExplainTimes = 3;
     public static readonly Color FlashColor = new(0.95f, 0.18f, 0.15f, 1f);
+    public static readonly Color FillColor = new(0.9f, 0.08f, 0.06f, 0.7f);
 
-    [ThreadStatic] public static RefusalCue? instance;
+    public const string OtherCardNotice = "That cell shows another card";
+    public const string TokenNotice = "Only a removing jack takes a token";
+    public const string FinishedLineNotice = "A finished line cannot be broken";
+    public const string RemovingJackNotice = "A removing jack takes only one of the computer's tokens";
+    public const string CornerNotice = "A corner counts for both sides and takes no card";
+
+    private static readonly string[] Reasons = [OtherCardNotice, TokenNotice, FinishedLineNotice, RemovingJackNotice, CornerNotice];
 
     /// <summary>The red ring put over the refused cell.</summary>
     public SceneObject Marker = null!;
+    /// <summary>The red cover inside the ring.</summary>
+    public Image Fill = null!;
+    /// <summary>Says a reason to the player (the toast).</summary>
+    public Action<string>? OnNotice;
 
-    private double _flashUntil;
+    private readonly int[] _explained = new int[Reasons.Length];
+    private double _flashStart;
     private SceneObject? _card;
     private double _shakeStart;
     private float _restX;
@@ -25,29 +43,56 @@ public sealed class RefusalCue : Component
     /// <summary>Whether the card is shaking now.</summary>
     public bool Shaking => _card != null;
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
-
-    public void Refuse(SceneObject cell, SceneObject? card)
+    /// <summary>The refusal of a card on a cell; the card named shakes when given (a dropped one is on its way home instead).</summary>
+    public void Refuse(SceneObject cell, string cardName, SceneObject? shake)
     {
         Marker.WorldPosition = cell.WorldPosition;
+        Marker.LocalScale = new Vector2(PulseScale, PulseScale);
         Marker.SetActive(true);
-        _flashUntil = Scene.Time.Time + FlashSeconds;
-        if (card != null && !card.IsDestroyed)
+        _flashStart = Scene.Time.Time;
+        if (shake != null && !shake.IsDestroyed)
         {
             StopShake();
-            _card = card;
-            _restX = card.AnchoredPosition.X;
+            _card = shake;
+            _restX = shake.AnchoredPosition.X;
             _shakeStart = Scene.Time.Time;
         }
         UiHandler.instance.RefusedSound();
+        Explain(Reason(cardName, cell.Name, cell.Tag));
+    }
+
+    /// <summary>Why the player's card does not go on the cell, or null when it would.</summary>
+    public static string? Reason(string card, string cellName, string cellState)
+    {
+        if (PlacementRules.PlayerMove(card, cellName, cellState) != null)
+        {
+            return null;
+        }
+        if (cellState is CellState.BlueBooked or CellState.RedBooked)
+        {
+            return FinishedLineNotice;
+        }
+        if (CardName.IsRemovingJack(card))
+        {
+            return RemovingJackNotice;
+        }
+        return cellState switch
+        {
+            CellState.BlueUsed or CellState.RedUsed => TokenNotice,
+            CellState.Corners => CornerNotice,
+            _ => OtherCardNotice,
+        };
+    }
+
+    private void Explain(string? reason)
+    {
+        var at = reason == null ? -1 : Array.IndexOf(Reasons, reason);
+        if (at < 0 || _explained[at] >= ExplainTimes)
+        {
+            return;
+        }
+        _explained[at]++;
+        OnNotice?.Invoke(reason!);
     }
 
     protected override void Update()
@@ -66,10 +111,21 @@ public sealed class RefusalCue : Component
                 _card.AnchoredPosition = new Vector2(_restX + offset, _card.AnchoredPosition.Y);
             }
         }
-        if (now >= _flashUntil && Marker.ActiveSelf)
+        if (!Marker.ActiveSelf)
+        {
+            return;
+        }
+        var shown = (float)(now - _flashStart);
+        if (shown >= FlashSeconds)
         {
             Marker.SetActive(false);
+            return;
         }
+        // The ring lands on the cell from larger, then the cover beats twice and fades.
+        var scale = 1f + (PulseScale - 1f) * MathF.Max(0f, 1f - shown / PulseSeconds);
+        Marker.LocalScale = new Vector2(scale, scale);
+        var beat = 0.75f + 0.25f * MathF.Cos(shown / FlashSeconds * 2f * MathF.Tau);
+        Fill.Color = FillColor.WithAlpha(FillColor.A * beat * (1f - 0.5f * shown / FlashSeconds));
     }
 
     private void StopShake()

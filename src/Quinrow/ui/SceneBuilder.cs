@@ -6,7 +6,7 @@ namespace Quinrow;
 /// </summary>
 public static class SceneBuilder
 {
-    public static void Build(Scene scene, GameConfig config)
+    public static Managers Build(Scene scene, GameConfig config)
     {
         var canvas = scene.Create("Canvas");
         canvas.Size = new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight);
@@ -16,12 +16,12 @@ public static class SceneBuilder
         var managers = scene.Create("Managers");
         var gm = managers.AddComponent<GameManager>();
         var grid = managers.AddComponent<GridCardGenerator>();
-        managers.AddComponent<Dake_Manager>();
+        var deck = managers.AddComponent<Dake_Manager>();
         var clock = managers.AddComponent<TimeCounter>();
         var aspect = managers.AddComponent<AspectRatio_Manager>();
         var audio = managers.AddComponent<AudioSource>();
         var net = managers.AddComponent<Net_Connection>();
-        managers.AddComponent<Screenshot_Share>();
+        var share = managers.AddComponent<Screenshot_Share>();
 
         var dragHolder = Holder(scene, "DragNDrop_Manager", out DragAndDrop_Manager drag);
         var handHolder = Holder(scene, "UserCardScript", out UserCardGenerator hand);
@@ -37,8 +37,7 @@ public static class SceneBuilder
         gm.Player_Name = config.Player_Name;
         gm.Computers_Names = config.Computers_Names;
         gm.ComputerVsPlayer = true;
-        gm.ComputerLevel = config.ComputerLevel ?? ComputerLevels.Load(scene.Services.Settings);
-        gm.AlternateFirstTurn = config.AlternateFirstTurn;
+        gm.ComputerLevel = ComputerLevels.Load(scene.Services.Settings);
 
         Widgets.Picture(canvas, "Background", Vector2.Zero, canvas.Size, GameArt.Background);
         var play = Widgets.Node(canvas, "GamePlay_Panel", Vector2.Zero, canvas.Size);
@@ -81,6 +80,8 @@ public static class SceneBuilder
         LoginBuilder.Build(canvas, ui);
         SplashBuilder.Build(canvas, ui);
         PopupBuilder.Build(canvas, ui);
+        MomentBuilder.Build(play, ui);
+        TipBuilder.Build(play);
         SetupBuilder.Build(canvas, ui);
         var statistics = SidePanelBuilder.Build(canvas, templates, ui);
         var dailyReward = DailyRewardBuilder.Build(canvas, templates, ui);
@@ -88,7 +89,12 @@ public static class SceneBuilder
         AccountBuilder.Build(managers, canvas, ui, config, statistics, dailyReward);
         ui.Toast = BuildToast(canvas, ui.Home_Panel);
         CoverBuilder.Build(canvas, ui);
+        net.Cover_Message = ui.Net_Connection_popup.FindDeep(CoverBuilder.MessageName)!.GetComponent<Text>()!;
         hand.OnNotice = message => ui.Toast.Show(message);
+        hand.Refusal!.OnNotice = message => ui.Toast.Show(message);
+        return new Managers(gm, grid, deck, clock, aspect, drag, hand, ai, tokens, ui, net, share,
+                            managers.GetComponent<Database>()!, managers.GetComponent<Statistics>()!, managers.GetComponent<Coin_Manager>()!,
+                            managers.GetComponent<DailyReward>()!, managers.GetComponent<GoogleAds>()!, hand.Refusal!);
     }
 
     private static SceneObject Holder<T>(Scene scene, string name, out T component) where T : Component, new()
@@ -118,8 +124,8 @@ public static class SceneBuilder
 
     /// <summary>The toast's place: over the computer's hand, between the board's top edge and the status bar.</summary>
     public static readonly Vector2 ToastPosition = new(0f, 802f);
-    /// <summary>Its place over the home screen: between the last row of buttons and the ad strip.</summary>
-    public static readonly Vector2 HomeToastPosition = new(0f, -610f);
+    /// <summary>Its place over the home screen: above the ad strip, under the buttons and a broke player's practice offer.</summary>
+    public static readonly Vector2 HomeToastPosition = new(0f, -760f);
     public static readonly Vector2 ToastSize = new(940f, 130f);
 
     private static Toast BuildToast(SceneObject canvas, SceneObject home)

@@ -93,7 +93,7 @@ public static class SidePanelBuilder
         var panel = PanelKit.Shade(canvas, "RefRewardScreen");
         var plate = PanelKit.Plate(panel, new Vector2(820f, 760f), "Referral reward!");
         PopupClips.Attach(plate);
-        Widgets.Label(plate, "Caption", "Coins from a referral code:", new Vector2(0f, 140f), new Vector2(720f, 80f), Theme.SmallSize, Theme.Soft);
+        ui.RefPopup_Whotext = Widgets.Label(plate, "Caption", ReferralCaption.SomeoneJoined, new Vector2(0f, 140f), new Vector2(720f, 80f), Theme.SmallSize, Theme.Soft);
         ui.RefPopup_Cointext = Widgets.Label(plate, "RefPopup_Cointext", "0", new Vector2(0f, 10f), new Vector2(600f, 160f), 130f, Theme.Gold);
         Widgets.Label(plate, "Coins", "coins", new Vector2(0f, -90f), new Vector2(400f, 70f), Theme.BodySize, Theme.Muted);
         ui.RefRewardClaim = PanelKit.Button(plate, "Claim", "Claim", new Vector2(0f, -240f), GameArt.ButtonGreen, ui.RefReward_claim_CE, new Vector2(420f, 120f));

@@ -13,6 +13,10 @@ public static class Theme
     /// <summary>What an empty field asks for: clearly dimmer than anything typed.</summary>
     public static readonly Color Placeholder = new(0.5f, 0.47f, 0.68f);
     public static readonly Color Locked = new(0.1f, 0.08f, 0.28f, 1f);
+    /// <summary>A field that can no longer be edited: hardly a plate at all, so its muted text reads as said, not asked.</summary>
+    public static readonly Color LockedField = new(1f, 1f, 1f, 0.06f);
+    /// <summary>A field whose whole text is selected, so the next key replaces it.</summary>
+    public static readonly Color Selection = new(0.22f, 0.32f, 0.75f, 1f);
     public static readonly Color BarTrack = new(0.03f, 0.02f, 0.1f, 0.9f);
 
     /// <summary>The four suits in a row, the game's emblem under its name and on its promotions.</summary>

@@ -11,11 +11,11 @@ public sealed partial class UiHandler
     {
         ClickSoundPlay();
         var gm = GameManager.instance;
-        if (!Config.IsPractice && !gm.CanPayEntry)
+        if (!gm.IsPractice && !gm.CanPayEntry)
         {
             Scene.Log.Write("On money");
             Toast.Show(NotEnoughCoins);
-            if (Config.Autoplay)
+            if (Demonstration)
             {
                 StopForCoins();
             }
@@ -25,6 +25,37 @@ public sealed partial class UiHandler
         Set_Computer_Level(gm.ComputerLevel);
         VS_Computer_popup.SetActive(true);
     }
+
+    /// <summary>A practice match with the classic board, offered when the coins cannot pay a real one: no fee, no payout, no statistics.</summary>
+    public void FreePractice_CE()
+    {
+        var gm = GameManager.instance;
+        _practiceFromHome = true;
+        gm.IsPractice = true;
+        Set_Map_Setup(GridCardGenerator.MapClassic);
+        VsComPopup_Continue_CE();
+    }
+
+    /// <summary>Brings back today's reward panel, closed without a claim.</summary>
+    public void OpenDailyReward_CE()
+    {
+        ClickSoundPlay();
+        DailyReward_Panel.SetActive(true);
+    }
+
+    /// <summary>The home screen's practice is over: the next match is a real one again.</summary>
+    private bool EndHomePractice()
+    {
+        if (!_practiceFromHome)
+        {
+            return false;
+        }
+        _practiceFromHome = false;
+        GameManager.instance.IsPractice = false;
+        return true;
+    }
+
+    private bool _practiceFromHome;
 
     public void Set_Map_Setup(string Map_Status)
     {

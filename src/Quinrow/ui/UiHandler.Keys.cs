@@ -8,6 +8,7 @@ public sealed partial class UiHandler
 {
     protected override void Update()
     {
+        ShowWaitingReward();
         var input = Scene.Input;
         if (input.EscapePressed)
         {
@@ -34,13 +35,21 @@ public sealed partial class UiHandler
             ShareSheet.Dismiss();
             return;
         }
+        if (CloseFullWindowAd())
+        {
+            return;
+        }
         // The no-connection cover stays until the connection is back.
         if (Net_Connection_popup.ActiveSelf || CloseTopPanel())
         {
             return;
         }
         var gm = GameManager.instance;
-        if (Settings_Panel.ActiveSelf)
+        if (LeaveQuestion.ActiveInHierarchy)
+        {
+            StayInMatch_CE();
+        }
+        else if (Settings_Panel.ActiveSelf)
         {
             SettingCloseNContinue_CE();
         }

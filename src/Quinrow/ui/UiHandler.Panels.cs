@@ -188,7 +188,7 @@ public sealed partial class UiHandler
             Scene.Events.Focus(Room_Password_Pass);
             return;
         }
-        ShareSheet.Open(new ShareRequest(Text: RoomShareText + password + "'.", Subject: RoomShareSubject, Caption: RoomShareCaption), LogShareResult);
+        ShareSheet.Open(new ShareRequest(Text: RoomShareText + password + "'.", Subject: RoomShareSubject, Caption: RoomShareCaption), ShareFinished);
     }
 
     public void Win_share_CE()
@@ -202,8 +202,6 @@ public sealed partial class UiHandler
         ClickSoundPlay();
         GoogleAds.instance.ShowRewardedAd();
     }
-
-    private void LogShareResult(ShareResult result) => Scene.Log.Write(Screenshot_Share.ResultLine(result));
 
     /// <summary>Closes the topmost open side panel or popup as its own close button would; false when none is open.</summary>
     private bool CloseTopPanel()

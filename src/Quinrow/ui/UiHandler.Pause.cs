@@ -4,6 +4,17 @@ namespace Quinrow;
 public sealed partial class UiHandler
 {
     public const string SettingCloseClip = "Setting Popup Close_Anim";
+    public const string LeaveQuestionFormat = "Leave the match? Your {0} coins entry is lost.";
+    public const string PracticeLeaveQuestion = "Leave the match?";
+    public const string LeaveLabel = "Leave";
+    public const string StayLabel = "Stay";
+    public const string StakeFormat = "Stake {0}";
+
+    /// <summary>Asked over the settings popup before Exit gives the match up.</summary>
+    public SceneObject LeaveQuestion = null!;
+    public Text LeaveQuestion_Text = null!;
+    /// <summary>The entry fee at stake, beside the match clock; empty in practice, where nothing is.</summary>
+    public Text Stake_Text = null!;
 
     /// <summary>The match screen's settings button: the popup opens at once and the game freezes shortly after.</summary>
     public void Setting()
@@ -27,6 +38,7 @@ public sealed partial class UiHandler
 
     public void SettingCloseNContinue_CE()
     {
+        LeaveQuestion.SetActive(false);
         // A popup closed before its pause took hold must not freeze the game afterwards.
         StopRoutine(nameof(SettingPopupOpen_Anim));
         ClickSoundPlay();
@@ -48,6 +60,27 @@ public sealed partial class UiHandler
         Settings_Panel.SetActive(false);
     }
 
+    /// <summary>The settings popup's Exit: the match ends only once the player confirms losing what it cost.</summary>
+    public void AskLeaveMatch()
+    {
+        ClickSoundPlay();
+        LeaveQuestion_Text.Content = GameManager.instance.IsPractice
+            ? PracticeLeaveQuestion
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, LeaveQuestionFormat, GameManager.instance.EnterFees);
+        LeaveQuestion.SetActive(true);
+    }
+
+    public void StayInMatch_CE()
+    {
+        ClickSoundPlay();
+        LeaveQuestion.SetActive(false);
+    }
+
+    /// <summary>Shows what the match now running has at stake.</summary>
+    public void ShowStake() => Stake_Text.Content = GameManager.instance.IsPractice
+        ? ""
+        : string.Format(System.Globalization.CultureInfo.InvariantCulture, StakeFormat, GameManager.instance.EnterFees);
+
     public void SettingExit_CE()
     {
         StopRoutine(nameof(SettingPopupOpen_Anim));
@@ -65,16 +98,23 @@ public sealed partial class UiHandler
         GamePlay_Panel.SetActive(false);
         Home_Panel.SetActive(true);
         GameManager.instance.Game_Reset();
+        if (EndHomePractice() && PracticeOffer.IsDue(GameManager.instance))
+        {
+            FreePractice_CE();
+            return;
+        }
         PlayWithComputer_CE();
     }
 
     private void LeaveMatch()
     {
         ClickSoundPlay();
+        EndHomePractice();
         Scene.Time.TimeScale = 1f;
         SetTokenRemoveSpeed(DragAndDrop_Manager.PlaySlideSpeed);
         Coin_Manager.instance.ShowBalance();
         GameManager.instance.Game_Reset();
+        LeaveQuestion.SetActive(false);
         Settings_Panel.SetActive(false);
         GamePlay_Panel.SetActive(false);
         Home_Panel.SetActive(true);

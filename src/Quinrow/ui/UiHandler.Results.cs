@@ -28,11 +28,7 @@ public sealed partial class UiHandler
     /// <summary>The result panel of the ended match, with its sound.</summary>
     public void ShowMatchResult(bool playerWon)
     {
-        MatchesEnded++;
-        if (playerWon)
-        {
-            PlayerWins++;
-        }
+        OnMatchResult?.Invoke(playerWon);
         var gm = GameManager.instance;
         var detail = string.Format(CultureInfo.InvariantCulture, ResultDetail, gm.Player_Quinrow_Count, gm.Computer_Quinrow_Count, TimeCounter.Format(TimeCounter.instance.Min, TimeCounter.instance.Sec));
         if (gm.IsStalled)

@@ -12,6 +12,13 @@ public sealed partial class UiHandler
     public const int CodeLimit = 12;
     /// <summary>What joins the names of the players who used a referral code; a name can never hold it.</summary>
     public const string NameSeparator = PlayerNames.Separator;
+    public const string DoneLabel = "Done";
+    public const string CheckingLabel = "Checking…";
+    private const string ButtonLabelName = "Label";
+    private static readonly Color WaitingTint = new(1f, 1f, 1f, 0.6f);
+
+    /// <summary>A referral code is with the store, which has not answered yet.</summary>
+    public bool IsCheckingReferral;
 
     private bool IsConnected => Net_Connection.instance == null || Net_Connection.instance.IsNetConnection;
 
@@ -47,7 +54,6 @@ public sealed partial class UiHandler
             Login_Panel.SetActive(true);
             GameManager.instance.PlayerCoin = NewPlayerCoins;
             Coin_Manager.instance.ShowBalance();
-            settings.SetInt(PlayerCoinsKey, NewPlayerCoins);
             Scene.Events.Focus(Username_InputField);
         }
         IsProgressRoutine = false;
@@ -80,6 +86,7 @@ public sealed partial class UiHandler
         Scene.Services.Settings.SetString(LoginKey, "True");
         var name = PlayerNames.Clean(Username_InputField.Value);
         GameManager.instance.Player_Name = name;
+        Scene.Services.Settings.SetString(Database.PlayerNameKey, name);
         Database.instance.Record.Child(nameof(User_Data.UserName)).SetValue(name);
         ReferralCode_InputField.Object.SetActive(true);
         DoneFor_Username.SetActive(false);
@@ -106,20 +113,59 @@ public sealed partial class UiHandler
 
     public void Login_Ref_Done_CE()
     {
+        // One entry is one use: a second click before the store answered would count the code twice.
+        if (IsCheckingReferral)
+        {
+            return;
+        }
         ClickSoundPlay();
         Ref_Count++;
         Scene.Log.Write(Ref_Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        ShowReferralCheck(waiting: true);
         Database.instance.Referral_Reward(ReferralCode_InputField.Value);
         GoogleAds.instance.RequestBannerAd();
     }
 
+    /// <summary>
+    /// While the store checks a code, the code can be neither changed nor skipped nor sent again,
+    /// and the Done button says that the game is waiting.
+    /// </summary>
+    public void ShowReferralCheck(bool waiting)
+    {
+        IsCheckingReferral = waiting;
+        ReferralCode_InputField.Interactable = !waiting;
+        foreach (var button in new[] { DoneFor_Refcode, SkipFor_Ref_Code })
+        {
+            button.GetComponent<Button>()!.Interactable = !waiting;
+            button.GetComponent<Image>()!.Color = waiting ? WaitingTint : Color.White;
+        }
+        if (DoneFor_Refcode.FindChild(ButtonLabelName)?.GetComponent<Text>() is { } label)
+        {
+            label.Content = waiting ? CheckingLabel : DoneLabel;
+        }
+        if (!waiting && Login_Panel.ActiveSelf)
+        {
+            Scene.Events.Focus(ReferralCode_InputField);
+        }
+    }
+
     public void Login_Skip_CE()
     {
+        if (IsCheckingReferral)
+        {
+            return;
+        }
         ClickSoundPlay();
         Home_Panel.SetActive(true);
         Login_Panel.SetActive(false);
         GoogleAds.instance.RequestBannerAd();
     }
+
+    public const string PasteCutNotice = "Only the first {0} characters fit";
+
+    /// <summary>A paste longer than the field: the player hears that the rest was left out.</summary>
+    public void PasteCut(InputField field) =>
+        Toast.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, PasteCutNotice, field.CharacterLimit));
 
     /// <summary>Enter confirms the login field that has the keyboard, as its shown button would.</summary>
     private void ConfirmLoginField()

@@ -16,6 +16,12 @@ public sealed partial class UiHandler : Component
     [ThreadStatic] public static UiHandler instance = null!;
 
     public GameConfig Config = new();
+    /// <summary>What the window opens on.</summary>
+    public Opening Opening = Opening.Splash;
+    /// <summary>The player's record is read (or made) before the first match, and each match needs its fee.</summary>
+    public bool LoadAccount;
+    /// <summary>The demonstration plays the player's side: as its own new player where there is none, and it stops when the coins run out.</summary>
+    public bool Demonstration;
 
     public SceneObject Splash_Panel = null!;
     public SceneObject Login_Panel = null!;
@@ -39,12 +45,16 @@ public sealed partial class UiHandler : Component
     public SceneObject SettingButon = null!;
     public SceneObject CardGridBoard = null!;
     public Text RefPopup_Cointext = null!;
+    /// <summary>Who the referral reward's coins are for.</summary>
+    public Text RefPopup_Whotext = null!;
     public Text ReferralCode_Text = null!;
     public Text WinCoinText = null!;
     public Text LoseCoinText = null!;
     public Text WinDetail_Text = null!;
     public Text LoseDetail_Text = null!;
     public SceneObject RewardAd_Button = null!;
+    public Button RewardAd_Control = null!;
+    public Text RewardAd_Label = null!;
     public Button RefRewardClaim = null!;
     public SceneObject ShareButton = null!;
 
@@ -93,10 +103,8 @@ public sealed partial class UiHandler : Component
     public SoundClip? TokenSpwan_Clip;
     public SoundClip? Refused_Clip;
 
-    /// <summary>Matches that reached their end in this run.</summary>
-    public int MatchesEnded;
-    /// <summary>Of those, the matches the player's side won.</summary>
-    public int PlayerWins;
+    /// <summary>Told of every match that reached its end, and whether the player's side won it.</summary>
+    public Action<bool>? OnMatchResult;
 
     protected override void Awake() => instance = this;
 
@@ -118,7 +126,11 @@ public sealed partial class UiHandler : Component
         {
             Toast.Show(notice, Toast.LongSeconds);
         }
-        switch (Config.Opening)
+        if (Database.instance.IdNotice is { } idNotice)
+        {
+            Toast.Show(idNotice, Toast.LongSeconds);
+        }
+        switch (Opening)
         {
             case Opening.Splash:
                 Splash_Panel.SetActive(true);
@@ -127,10 +139,10 @@ public sealed partial class UiHandler : Component
                     StartRoutine(nameof(Progress_Bar));
                 }
                 break;
-            case Opening.QuickMatch when Config.LoadAccount:
+            case Opening.QuickMatch when LoadAccount:
                 // The demonstration plays as a real player: its record first, then the first match.
                 Set_Map_Setup(GridCardGenerator.MapClassic);
-                Database.instance.EnsurePlayer(Config.Autoplay ? GameConfig.DemoPlayerName : Config.Player_Name, StartFirstMatch, StopPlaying);
+                Database.instance.EnsurePlayer(Demonstration ? GameConfig.DemoPlayerName : Config.Player_Name, StartFirstMatch, StopPlaying);
                 break;
             case Opening.QuickMatch:
                 Set_Map_Setup(GridCardGenerator.MapClassic);
@@ -166,6 +178,7 @@ public sealed partial class UiHandler : Component
         var gm = GameManager.instance;
         gm.CountMatchStart();
         PlayerNameTag_Text.Content = gm.Player_Name;
+        ShowStake();
         var names = gm.Computers_Names;
         ComputerNameTag_Text.Content = names.Count == 0 ? DefaultComputerName : names[Scene.Services.Random.Range(0, names.Count)];
         gm.IsStart = true;
@@ -187,7 +200,7 @@ public sealed partial class UiHandler : Component
         {
             grid.Random_GridGenerator();
         }
-        MatchRecorder.instance?.Begin(grid.List_OfGrid);
+        gm.Recorder?.Begin(grid.List_OfGrid);
         UserCardGenerator.instance.GenerateNew_UserCard();
         Ai_Manager.instance.Generete_Ai_Cards();
         gm.StartRoutine(nameof(GameManager.FirstTurn));

@@ -54,6 +54,14 @@ internal static class AccountSteps
         }
     }
 
+    /// <summary>Puts the home screen up, as the splash's end does, and lets a waiting reward popup open over it.</summary>
+    public static void ShowHome(GameHarness h)
+    {
+        h.Ui.Splash_Panel.SetActive(false);
+        h.Ui.Home_Panel.SetActive(true);
+        h.Step();
+    }
+
     public static string[] Members(CloudSnapshot record) => [.. record.Children.Select(m => m.Name + "=" + m.Json)];
 
     /// <summary>Makes the player's record as the login does: the name, the starting balance, the record.</summary>
@@ -61,7 +69,7 @@ internal static class AccountSteps
     {
         var done = false;
         h.Game.Player_Name = name;
-        Database.instance.EnsurePlayer(name, () => done = true, problem => Assert.Fail(problem));
+        h.Database.EnsurePlayer(name, () => done = true, problem => Assert.Fail(problem));
         Until(h, () => done, "the player's record");
         Settle(h);
     }

@@ -16,13 +16,13 @@ public sealed class AdsTests : IDisposable
         AccountSteps.Login(h, "Ann");
         h.Step(2f);
         Assert.True(h.Log.Contains("Reward ad loaded."));
-        TimeCounter.instance.Min = 3f;
+        h.Clock.Min = 3f;
         h.Game.IsPlayerWin = true;
-        Coin_Manager.instance.GameWin_Coin_Distribute();
+        h.Coins.GameWin_Coin_Distribute();
         Assert.Equal(1150, h.Game.PlayerCoin);
 
         h.Ui.RewardAd_Button_CE();
-        var house = GoogleAds.instance.Service;
+        var house = h.Ads.Service;
         Assert.True(house.IsShowingFullWindow);
         Assert.True(h.Log.Contains("Reward ad opening."));
         h.Step(house.RewardedSeconds - 1f);
@@ -47,7 +47,7 @@ public sealed class AdsTests : IDisposable
     public void An_interstitial_closed_loads_the_next_and_a_second_banner_request_leaves_one_banner()
     {
         using var h = AccountSteps.Start(_folder);
-        var ads = GoogleAds.instance;
+        var ads = h.Ads;
         ads.ShowInterstitialAd();
         Assert.True(h.Log.Contains("Interstitial ad is not ready yet."));
         h.Step(2f);
@@ -86,23 +86,69 @@ public sealed class AdsTests : IDisposable
     public void Loads_that_find_nothing_or_fail_are_only_logged(AdFill fill, string error)
     {
         using var h = AccountSteps.Start(_folder, ads: fill);
-        GoogleAds.instance.RequestBannerAd();
+        h.Ads.RequestBannerAd();
         h.Step(2f);
         Assert.True(h.Log.Contains("Interstitial ad failed to load with error: " + error));
         Assert.True(h.Log.Contains("Reward ad failed to load with error: " + error));
         Assert.True(h.Log.Contains("Banner ad failed to load with error: " + error));
-        GoogleAds.instance.ShowRewardedAd();
+        h.Ads.ShowRewardedAd();
         Assert.True(h.Log.Contains("Reward ad failed to show with error: " + HouseAd.NotReadyError));
-        Assert.False(GoogleAds.instance.Service.IsShowingFullWindow);
+        Assert.False(h.Ads.Service.IsShowingFullWindow);
+    }
+
+    [Theory]
+    [InlineData(AdFill.NoFill)]
+    [InlineData(AdFill.Fail)]
+    public void Without_a_loaded_rewarded_ad_the_win_panel_offers_none_and_says_so(AdFill fill)
+    {
+        using var h = AccountSteps.Start(_folder, ads: fill);
+        AccountSteps.Login(h, "Ann");
+        h.Step(2f);
+        h.Game.IsPlayerWin = true;
+        Coin_Manager.instance.GameWin_Coin_Distribute();
+        Assert.True(h.Ui.RewardAd_Button.ActiveInHierarchy);
+        Assert.False(h.Ui.RewardAd_Control.Interactable);
+        Assert.Equal(UiHandler.NoAdNotice, h.Ui.RewardAd_Label.Content);
+        // A press does nothing, not even a new load behind the player's back.
+        h.Step(1f);
+        Screens.Screens.Click(h, h.Ui.RewardAd_Button);
+        Assert.False(h.Log.Contains("Reward ad failed to show with error: " + HouseAd.NotReadyError));
+        Assert.Equal(1000 + Coin_Manager.FastWin, h.Game.PlayerCoin);
+    }
+
+    [Fact]
+    public void The_ad_offer_answers_once_an_ad_has_loaded_and_Escape_closes_a_full_window_ad_only_after_its_countdown()
+    {
+        using var h = AccountSteps.Start(_folder);
+        AccountSteps.Login(h, "Ann");
+        h.Game.IsPlayerWin = true;
+        Coin_Manager.instance.GameWin_Coin_Distribute();
+        var loaded = h.Log.Contains("Reward ad loaded.");
+        Assert.Equal(loaded, h.Ui.RewardAd_Control.Interactable);
+        h.StepUntil(() => h.Log.Contains("Reward ad loaded."), 5f, "the rewarded ad's load");
+        Assert.True(h.Ui.RewardAd_Control.Interactable);
+        Assert.Equal(UiHandler.RewardAdOffer, h.Ui.RewardAd_Label.Content);
+
+        var house = GoogleAds.instance.Service;
+        h.StepUntil(() => GoogleAds.instance.interstitialAd!.CanShowAd(), 5f, "the interstitial's load");
+        GoogleAds.instance.ShowInterstitialAd();
+        h.PressEscape();
+        Assert.True(house.IsShowingFullWindow);
+        Assert.True(h.Ui.WinPanel.ActiveSelf);
+        h.Step(house.InterstitialCloseSeconds + 0.1f);
+        h.PressEscape();
+        Assert.False(house.IsShowingFullWindow);
+        Assert.True(h.Log.Contains("Interstitial ad closed."));
+        Assert.True(h.Ui.WinPanel.ActiveSelf);
     }
 
     [Fact]
     public void The_first_match_of_a_run_ends_with_an_interstitial_and_the_demonstration_closes_it()
     {
         using var h = AccountSteps.Start(_folder, autoplay: true, quickMatch: true);
-        AccountSteps.Until(h, () => h.Ui.MatchesEnded == 1, "the first match's end");
+        AccountSteps.Until(h, () => h.MatchesEnded == 1, "the first match's end");
         Assert.True(h.Log.Contains("Interstitial ad opening."));
-        AccountSteps.Until(h, () => h.Ui.MatchesEnded == 2, "the second match's end");
+        AccountSteps.Until(h, () => h.MatchesEnded == 2, "the second match's end");
         Assert.True(h.Log.Contains("Interstitial ad closed."));
         Assert.Equal(1, h.Log.Count("Interstitial ad opening."));
         var record = AccountSteps.Record(h, "player-1");

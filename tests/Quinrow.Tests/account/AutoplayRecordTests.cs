@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Quinrow.Tests.Cloud;
+using Quinrow.Tests.Game;
 using Quinrow.Tests.Platform;
 using Xunit;
 
@@ -69,9 +70,8 @@ public sealed partial class AutoplayRecordTests : IDisposable
 
     private (int Code, string Output, string Errors) Run(params string[] arguments)
     {
-        using var game = LoadProcess.Game([.. arguments, "--data-dir", _folder.Root]);
-        Assert.True(game.WaitForExit(Patience), "the game did not end");
-        return (game.ExitCode, game.Output, game.Errors);
+        using var game = ProgramProcess.Game(arguments, _folder.Root);
+        return (game.WaitForExit(Patience), game.Output, game.Errors);
     }
 
     [GeneratedRegex(@"^match \d+: fee 100, (?<result>won|lost) in \d\d:\d\d, payout (?<payout>[+-]\d+), balance (?<balance>-?\d+)$", RegexOptions.Multiline)]

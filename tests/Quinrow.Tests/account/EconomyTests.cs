@@ -23,28 +23,29 @@ public sealed class EconomyTests : IDisposable
     {
         using var h = AccountSteps.Start(_folder);
         AccountSteps.Login(h, "Ann");
-        var clock = TimeCounter.instance;
+        var clock = h.Clock;
         (clock.Min, clock.Sec) = (2f, 31f);
         clock.Time_text.Content = "02:31";
         h.Game.IsPlayerWin = true;
-        Coin_Manager.instance.GameWin_Coin_Distribute();
+        h.Coins.GameWin_Coin_Distribute();
         Assert.Equal(1150, h.Game.PlayerCoin);
-        Assert.Equal(150, Coin_Manager.instance.Win_Amount);
+        Assert.Equal(150, h.Coins.Win_Amount);
         Assert.Equal("150", h.Ui.WinCoinText.Content);
         Assert.True(h.Ui.WinPanel.ActiveSelf && h.Ui.RewardAd_Button.ActiveSelf && !h.Ui.ShareButton.ActiveSelf);
         Assert.True(h.Log.Contains("150 : 02:31"));
         Assert.Equal("1150", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);
 
-        // A loss from 150 before the match: 50 after the fee, −50 after the loss.
+        // A loss from 150 before the match: 50 after the fee, −50 after the loss. The store adds the
+        // loss to what it holds, so a balance another copy of the game changed meanwhile is kept.
         h.Game.PlayerCoin = 50;
         h.Game.IsPlayerWin = false;
-        Coin_Manager.instance.GameWin_Coin_Distribute();
+        h.Coins.GameWin_Coin_Distribute();
         Assert.Equal(-50, h.Game.PlayerCoin);
-        Assert.Equal(-100, Coin_Manager.instance.Win_Amount);
+        Assert.Equal(-100, h.Coins.Win_Amount);
         Assert.Equal("100", h.Ui.LoseCoinText.Content);
         Assert.True(h.Log.Contains("Loose 100 : 02:31"));
         Assert.Equal(-50, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
-        Assert.Equal("-50", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);
+        Assert.Equal("1050", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);
     }
 
     [Fact]
@@ -64,12 +65,13 @@ public sealed class EconomyTests : IDisposable
             if (match == 1)
             {
                 var record = AccountSteps.Record(h, "player-1");
-                Assert.Equal("0", record.Child("Coin")!.Text);
+                // The fee is taken from the store's 1000, not written as the game's 0.
+                Assert.Equal("900", record.Child("Coin")!.Text);
                 Assert.Equal("1", record.Child("_Total_Gameplay")!.Text);
             }
         }
         Assert.Equal([1, 6, 12, 18], due);
-        Assert.Equal(18f, Statistics.instance.TotalGame_Play);
+        Assert.Equal(18f, h.Statistics.TotalGame_Play);
     }
 
     [Fact]
@@ -77,7 +79,7 @@ public sealed class EconomyTests : IDisposable
     {
         using var h = AccountSteps.Start(_folder);
         AccountSteps.Login(h, "Ann");
-        var stats = Statistics.instance;
+        var stats = h.Statistics;
         (stats.TotalGame_Play, stats.TotalWin) = (2f, 2f);
 
         void PlayTo(bool playerWins)
@@ -97,15 +99,16 @@ public sealed class EconomyTests : IDisposable
             h.Step(3.5f);
         }
 
+        // The counts are added in the store, which had none of the two matches set by hand; the rate is the store's.
         PlayTo(playerWins: false);
         var record = AccountSteps.Record(h, "player-1");
-        Assert.Equal(("3", "0", "0"), (record.Child("_Total_Gameplay")!.Text, record.Child("_Total_Win")!.Text, record.Child("_WinRate")!.Text));
+        Assert.Equal(("1", "0", "0"), (record.Child("_Total_Gameplay")!.Text, record.Child("_Total_Win")!.Text, record.Child("_WinRate")!.Text));
 
         h.Game.Game_Reset();
         h.Step();
         PlayTo(playerWins: true);
         record = AccountSteps.Record(h, "player-1");
-        Assert.Equal(("4", "3", "0.75"), (record.Child("_Total_Gameplay")!.Text, record.Child("_Total_Win")!.Text, record.Child("_WinRate")!.Text));
+        Assert.Equal(("2", "1", "0.5"), (record.Child("_Total_Gameplay")!.Text, record.Child("_Total_Win")!.Text, record.Child("_WinRate")!.Text));
     }
 
     [Theory]
@@ -123,9 +126,10 @@ public sealed class EconomyTests : IDisposable
         using var h = AccountSteps.Start(_folder, today: DateTime.SpecifyKind(today.AddHours(10), DateTimeKind.Utc));
         h.Step();
         var parts = lastClaim.Split('-').Select(int.Parse).ToArray();
-        var reward = DailyReward.instance;
+        var reward = h.DailyReward;
         (reward.Last_Date, reward.Last_Month, reward.Last_Year) = (parts[0], parts[1], parts[2]);
         reward.CheckReward_Avaliable();
+        AccountSteps.ShowHome(h);
         Assert.Equal(offered, h.Ui.DailyReward_Panel.ActiveSelf);
     }
 
@@ -141,7 +145,7 @@ public sealed class EconomyTests : IDisposable
         {
             h.Services.Settings.SetInt(DailyReward.DayCountKey, day);
         }
-        var reward = DailyReward.instance;
+        var reward = h.DailyReward;
         (reward.Last_Date, reward.Last_Month, reward.Last_Year) = (4, 3, 2026);
         reward.CheckReward_Avaliable();
         var offered = stored ?? 0;
@@ -150,7 +154,16 @@ public sealed class EconomyTests : IDisposable
         {
             Assert.True(reward.RewardSloat[offered + 1].GetChild(1).ActiveSelf);
         }
-        Assert.Equal(3, reward.RewardSloat[offered].ChildCount);
+        // Amount, cover, tick and the highlight on the day offered.
+        Assert.Equal(4, reward.RewardSloat[offered].ChildCount);
+        for (var d = 0; d < DailyReward.CycleDays; d++)
+        {
+            var slot = reward.RewardSloat[d];
+            Assert.Equal(d < offered, slot.GetChild(2).ActiveSelf);
+            // The days ahead show what they will pay, under their cover.
+            var ahead = slot.GetChild(1).GetChild(0).GetComponent<Quinrow.Platform.Engine.Text>()!.Content;
+            Assert.EndsWith(DailyReward.CoinsFor(d).ToString(System.Globalization.CultureInfo.InvariantCulture), ahead);
+        }
 
         h.Ui.DailyReward_Claim_CE();
         Assert.False(h.Ui.DailyReward_Panel.ActiveSelf);

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Quinrow.Platform;
+using Quinrow.Tests.Cloud;
 using Quinrow.Tests.Platform;
 using Xunit;
 
@@ -15,7 +16,7 @@ public sealed class PlayerRecordTests : IDisposable
     {
         using (var h = AccountSteps.Start(_folder, today: new DateTime(2026, 3, 5, 23, 59, 0, DateTimeKind.Utc)))
         {
-            Database.instance.CreateUserOrReadData();
+            h.Database.CreateUserOrReadData();
             AccountSteps.Settle(h);
             Assert.Equal("player-1", h.Services.Settings.GetString(Database.UserIdKey));
             Assert.False(h.Services.Settings.HasKey(Database.UserCreatedKey));
@@ -23,34 +24,34 @@ public sealed class PlayerRecordTests : IDisposable
             Assert.False(AccountSteps.Record(h, "player-1").Exists);
 
             h.Game.PlayerCoin = 1000;
-            Database.instance.CreatUser_ON_Database();
+            h.Database.CreatUser_ON_Database();
             var record = AccountSteps.Record(h, "player-1");
-            var code = Database.instance.User_Ref_Code;
+            var code = h.Database.User_Ref_Code;
             Assert.Matches(new Regex("^[a-zA-Z][1-9][0-9][0-9]$"), code);
             Assert.Equal("Referral code : " + code, h.Ui.ReferralCode_Text.Content);
             Assert.Equal(
                 ["UserName=\"You\"", "ref_Code_reward=0", $"RefCode=\"{code}\"", "Reffer_Code_Username=\"\"", "Coin=1000",
                  "Last_Login_Date=\"5-3-2026\"", "_Total_Gameplay=0", "_Total_Win=0", "_WinRate=0"],
                 AccountSteps.Members(record));
-            Assert.Equal(record.ToJson(), Database.instance.Json);
+            Assert.Equal(record.ToJson(), h.Database.Json);
         }
 
         // The second launch: the record is found, the player logged in, and its members taken over.
         using (var h = AccountSteps.Start(_folder))
         {
-            Database.instance.CreateUserOrReadData();
+            h.Database.CreateUserOrReadData();
             AccountSteps.Settle(h);
             Assert.True(h.Log.Contains("Bool : True"));
             Assert.Equal("True", h.Services.Settings.GetString(Database.UserCreatedKey));
             Assert.Equal("True", h.Services.Settings.GetString(Database.LoginKey));
             Assert.Equal(1000, h.Game.PlayerCoin);
-            Assert.Equal("1000", Coin_Manager.instance.Coin_Text.Content);
+            Assert.Equal("1000", h.Coins.Coin_Text.Content);
         }
 
         // Every later launch reads the record straight away.
         using (var h = AccountSteps.Start(_folder))
         {
-            Database.instance.CreateUserOrReadData();
+            h.Database.CreateUserOrReadData();
             AccountSteps.Settle(h);
             Assert.True(h.Log.Contains("Else read data"));
             Assert.Equal(1000, h.Game.PlayerCoin);
@@ -68,25 +69,34 @@ public sealed class PlayerRecordTests : IDisposable
         h.Services.Settings.SetString(Database.PlayerNameKey, "Stale");
         h.Step();
 
-        Database.instance.ReadFirebaseUser_Data();
+        h.Database.ReadFirebaseUser_Data();
         AccountSteps.Settle(h);
 
         Assert.Equal("Zed", h.Game.Player_Name);
         Assert.Equal(420, h.Game.PlayerCoin);
-        Assert.Equal("420", Coin_Manager.instance.Coin_Text.Content);
+        Assert.Equal("420", h.Coins.Coin_Text.Content);
         Assert.Equal(420, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
         Assert.Equal("Zed", h.Services.Settings.GetString(Database.PlayerNameKey));
-        Assert.True(h.Ui.RefRewardScreen.ActiveSelf);
         Assert.Equal("300", h.Ui.RefPopup_Cointext.Content);
+        // Three uses are paid but the list names two: both named, the third counted.
+        Assert.Equal("Ann, Bob and 1 more joined with your code", h.Ui.RefPopup_Whotext.Content);
         Assert.Equal("Referral code : Q123", h.Ui.ReferralCode_Text.Content);
-        Assert.Equal((4f, 1f, 0.25f), (Statistics.instance.TotalGame_Play, Statistics.instance.TotalWin, Statistics.instance.Winrate));
+        Assert.Equal((4f, 1f, 0.25f), (h.Statistics.TotalGame_Play, h.Statistics.TotalWin, h.Statistics.Winrate));
+        // Both rewards wait for the home screen, then come one at a time: the daily reward first.
+        Assert.False(h.Ui.RefRewardScreen.ActiveSelf || h.Ui.DailyReward_Panel.ActiveSelf);
+        AccountSteps.ShowHome(h);
         Assert.True(h.Ui.DailyReward_Panel.ActiveSelf);
-        Assert.Equal(["Ann", "Bob"], Statistics.instance.ReferralRows.Select(r => r.GetChild(0).GetComponent<Text>()!.Content));
+        Assert.False(h.Ui.RefRewardScreen.ActiveSelf);
+        h.Ui.DailyReward_Close_CE();
+        h.Step();
+        Assert.True(h.Ui.RefRewardScreen.ActiveSelf);
+        Assert.False(h.Ui.DailyReward_Panel.ActiveSelf);
+        Assert.Equal(["Ann", "Bob"], h.Statistics.ReferralRows.Select(r => r.GetChild(0).GetComponent<Text>()!.Content));
 
         // A second read in the same run (the splash restarted) lists each name once.
-        Database.instance.ReadFirebaseUser_Data();
+        h.Database.ReadFirebaseUser_Data();
         AccountSteps.Settle(h);
-        Assert.Equal(2, Statistics.instance.RefInfo_Content.ChildCount);
+        Assert.Equal(2, h.Statistics.RefInfo_Content.ChildCount);
     }
 
     [Theory]
@@ -97,7 +107,7 @@ public sealed class PlayerRecordTests : IDisposable
     public void The_win_rate_line_shows_a_percentage_and_is_left_alone_without_a_win(float wins, float games, string shown)
     {
         using var h = AccountSteps.Start(_folder);
-        var stats = Statistics.instance;
+        var stats = h.Statistics;
         stats.Winrate_Text.Content = "untouched";
         stats.TotalWin = wins;
         stats.TotalGame_Play = games;
@@ -124,6 +134,84 @@ public sealed class PlayerRecordTests : IDisposable
             Assert.Equal("Bob", AccountSteps.Record(h, "second").Child("UserName")!.Text);
             Assert.Equal("Ann", AccountSteps.Record(h, "first").Child("UserName")!.Text);
         }
+    }
+
+    public static readonly TheoryData<string, bool> StoresAndLaunches = new()
+    {
+        { "sqlite", false }, { "sqlite", true }, { "postgres", false }, { "postgres", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoresAndLaunches))]
+    public void A_returning_player_whose_record_the_store_lost_gets_it_back_from_this_machine(string kind, bool foundBefore)
+    {
+        string code;
+        using (var h = AccountSteps.Start(_folder, "sqlite:" + _folder.FilePath("old.db")))
+        {
+            AccountSteps.Login(h, "Ann");
+            code = Database.instance.User_Ref_Code;
+            // A balance the record got by a claim, which is not a match's payout.
+            DailyReward.instance.DayCount = 2;
+            DailyReward.instance.RewardClaim();
+            AccountSteps.Settle(h);
+            if (foundBefore)
+            {
+                h.Services.Settings.SetString(Database.UserCreatedKey, "True");
+            }
+        }
+
+        // The same machine on a store that has never seen the player (a new --cloud, or one emptied).
+        var fresh = TestStores.Address(kind, _folder);
+        using (var h = AccountSteps.Start(_folder, fresh))
+        {
+            Database.instance.CreateUserOrReadData();
+            AccountSteps.Settle(h);
+            Assert.Equal(("Ann", 1300), (h.Game.Player_Name, h.Game.PlayerCoin));
+            Assert.Equal("1300", Coin_Manager.instance.Coin_Text.Content);
+            Assert.Equal("Referral code : " + code, h.Ui.ReferralCode_Text.Content);
+            Assert.True(h.Log.Contains(
+                $"the store holds no record for the returning player player-1; it is made again from what this machine kept: name \"Ann\", 1300 coins, referral code {code}"));
+            var record = AccountSteps.Record(h, "player-1", fresh);
+            Assert.Equal(("Ann", "1300", code), (record.Child("UserName")!.Text, record.Child("Coin")!.Text, record.Child("RefCode")!.Text));
+        }
+
+        // From then on the store holds it, and the next start reads it as usual.
+        using (var h = AccountSteps.Start(_folder, fresh))
+        {
+            Database.instance.CreateUserOrReadData();
+            AccountSteps.Settle(h);
+            Assert.Equal(1300, h.Game.PlayerCoin);
+            Assert.DoesNotContain(h.Log.RecentLines, l => l.Contains("made again", StringComparison.Ordinal));
+        }
+    }
+
+    [Theory]
+    [InlineData("a/b")]
+    [InlineData("bell\u0007")]
+    [InlineData("201")]
+    public void A_hand_edited_player_id_that_cannot_name_a_record_is_refused_and_the_machines_own_is_used(string edited)
+    {
+        var id = edited == "201" ? new string('x', 201) : edited;
+        var settings = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["UserId"] = id, ["UserCreated"] = "True", ["Login"] = "True", ["PlayerName"] = "Ann", ["PlayerCoins"] = 700, ["Sound"] = "OFF",
+        });
+        File.WriteAllText(_folder.FilePath("settings.json"), settings);
+
+        using var h = AccountSteps.Start(_folder);
+        Database.instance.CreateUserOrReadData();
+        AccountSteps.Settle(h);
+
+        Assert.Equal("player-1", h.Services.Settings.GetString(Database.UserIdKey));
+        Assert.Equal("OFF", h.Services.Settings.GetString("Sound"));
+        var aside = Assert.Single(Directory.GetFiles(_folder.Root, "settings.json.damaged-*"));
+        Assert.Equal(settings, File.ReadAllText(aside));
+        Assert.Contains(h.Log.RecentLines, l => l.StartsWith("settings: settings.json holds a UserId that cannot name a player's record", StringComparison.Ordinal) &&
+                                                l.EndsWith("kept it as " + Path.GetFileName(aside), StringComparison.Ordinal) && !l.Contains('\u0007') && l.Length < 400);
+        Assert.Equal(Database.UnusableIdNotice, h.Ui.Toast.Message.Content);
+        // The machine's own id had no record either: the player is made again from what the machine kept.
+        Assert.Equal(("Ann", 700), (h.Game.Player_Name, h.Game.PlayerCoin));
+        Assert.Equal("700", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);
     }
 
     public void Dispose() => _folder.Dispose();

@@ -18,18 +18,19 @@ public sealed class ReferralTests : IDisposable
         using (var owner = AccountSteps.Start(_folder, cloud, device: "owner"))
         {
             AccountSteps.Login(owner, "Ann");
-            code = Database.instance.User_Ref_Code;
+            code = owner.Database.User_Ref_Code;
         }
 
         using (var newcomer = AccountSteps.Start(Sub("newcomer"), cloud, device: "newcomer"))
         {
             AccountSteps.Login(newcomer, "Bob , the second");
             newcomer.Ui.Ref_Count = 1;
-            Database.instance.Referral_Reward(code);
+            newcomer.Database.Referral_Reward(code);
             AccountSteps.Settle(newcomer);
-            Assert.True(Database.instance.IsCodeValid);
+            Assert.True(newcomer.Database.IsCodeValid);
             Assert.True(newcomer.Ui.RefRewardScreen.ActiveSelf && newcomer.Ui.Home_Panel.ActiveSelf && !newcomer.Ui.Login_Panel.ActiveSelf);
             Assert.Equal("50", newcomer.Ui.RefPopup_Cointext.Content);
+            Assert.Equal(ReferralCaption.NewPlayer, newcomer.Ui.RefPopup_Whotext.Content);
             newcomer.Ui.RefReward_claim_CE();
             AccountSteps.Settle(newcomer);
             Assert.Equal(1050, newcomer.Game.PlayerCoin);
@@ -39,11 +40,13 @@ public sealed class ReferralTests : IDisposable
 
         using (var owner = AccountSteps.Start(_folder, cloud, device: "owner"))
         {
-            Database.instance.CreateUserOrReadData();
+            owner.Database.CreateUserOrReadData();
             AccountSteps.Settle(owner);
+            AccountSteps.ShowHome(owner);
             Assert.True(owner.Ui.RefRewardScreen.ActiveSelf);
             Assert.Equal("100", owner.Ui.RefPopup_Cointext.Content);
-            Assert.Equal(["Bob, the second"], Statistics.instance.ReferralRows.Select(r => r.GetChild(0).GetComponent<Quinrow.Platform.Engine.Text>()!.Content));
+            Assert.Equal("Bob, the second joined with your code", owner.Ui.RefPopup_Whotext.Content);
+            Assert.Equal(["Bob, the second"], owner.Statistics.ReferralRows.Select(r => r.GetChild(0).GetComponent<Quinrow.Platform.Engine.Text>()!.Content));
             owner.Ui.RefReward_claim_CE();
             AccountSteps.Settle(owner);
             Assert.Equal(1100, owner.Game.PlayerCoin);
@@ -57,16 +60,16 @@ public sealed class ReferralTests : IDisposable
     {
         using var h = AccountSteps.Start(_folder);
         AccountSteps.Login(h, "Ann");
-        var code = Database.instance.User_Ref_Code;
+        var code = h.Database.User_Ref_Code;
         var wrongCase = char.IsUpper(code[0]) ? char.ToLowerInvariant(code[0]) + code[1..] : char.ToUpperInvariant(code[0]) + code[1..];
         h.Ui.Login_Panel.SetActive(true);
         foreach (var (attempt, entered) in new[] { (1, wrongCase), (2, code + " "), (3, "zzzz") })
         {
             h.Ui.Ref_Count = attempt;
             h.Ui.ReferralCode_InputField.Value = entered;
-            Database.instance.Referral_Reward(entered);
+            h.Database.Referral_Reward(entered);
             AccountSteps.Settle(h);
-            Assert.False(Database.instance.IsCodeValid);
+            Assert.False(h.Database.IsCodeValid);
             if (attempt < 3)
             {
                 Assert.True(h.Ui.Toast.Object.ActiveSelf);
@@ -87,13 +90,91 @@ public sealed class ReferralTests : IDisposable
         using var h = AccountSteps.Start(_folder);
         AccountSteps.Login(h, "Ann");
         h.Ui.Ref_Count = 1;
-        Database.instance.Referral_Reward(Database.instance.User_Ref_Code);
+        h.Database.Referral_Reward(h.Database.User_Ref_Code);
         AccountSteps.Settle(h);
         var record = AccountSteps.Record(h, "player-1");
         Assert.Equal(("1", "Ann"), (record.Child("ref_Code_reward")!.Text, record.Child("Reffer_Code_Username")!.Text));
         h.Ui.RefReward_claim_CE();
         record = AccountSteps.Record(h, "player-1");
         Assert.Equal(("1050", "0"), (record.Child("Coin")!.Text, record.Child("ref_Code_reward")!.Text));
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public void A_code_confirmed_twice_while_the_store_is_slow_counts_once(string kind)
+    {
+        var cloud = TestStores.Address(kind, _folder);
+        string code;
+        using (var owner = AccountSteps.Start(_folder, cloud, device: "owner"))
+        {
+            AccountSteps.Login(owner, "Ann");
+            code = Database.instance.User_Ref_Code;
+        }
+
+        using var h = AccountSteps.Start(Sub("newcomer"), cloud, device: "newcomer");
+        AccountSteps.Login(h, "Sol");
+        var ui = h.Ui;
+        ui.Login_Panel.SetActive(true);
+        ui.ReferralCode_InputField.Object.SetActive(true);
+        ui.ReferralCode_InputField.Value = code;
+        var done = ui.DoneFor_Refcode;
+        Assert.True(done.ActiveSelf);
+
+        using (HoldRecord(kind, cloud, "owner"))
+        {
+            // A double click, and Enter for good measure, while the store waits on another writer.
+            foreach (var _ in new[] { 1, 2 })
+            {
+                h.Press(done.WorldPosition);
+                h.Release();
+            }
+            h.Scene.Input.SetFrame(System.Numerics.Vector2.Zero, false, enter: true);
+            h.Scene.Frame(Game.GameHarness.FrameSeconds);
+            Assert.Equal("Checking…", done.FindChild("Label")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
+            Assert.False(done.GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
+            Assert.False(ui.SkipFor_Ref_Code.GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
+            Assert.False(ui.ReferralCode_InputField.Interactable);
+            Assert.True(ui.Login_Panel.ActiveSelf);
+        }
+        AccountSteps.Until(h, () => ui.RefRewardScreen.ActiveSelf, "the answer to the code");
+        Assert.Equal(1, ui.Ref_Count);
+        Assert.Equal("Done", done.FindChild("Label")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
+        var record = AccountSteps.Record(h, "owner", cloud);
+        Assert.Equal(("1", "Sol"), (record.Child("ref_Code_reward")!.Text, record.Child("Reffer_Code_Username")!.Text));
+
+        // Asked again (another copy of the game, a request sent twice), the store counts no second use.
+        Database.instance.Referral_Reward(code);
+        AccountSteps.Settle(h);
+        Assert.Equal("You have already entered a referral code", ui.Toast.Message.Content);
+        record = AccountSteps.Record(h, "owner", cloud);
+        Assert.Equal(("1", "Sol"), (record.Child("ref_Code_reward")!.Text, record.Child("Reffer_Code_Username")!.Text));
+    }
+
+    /// <summary>Holds the record as another writer would, so the store answers only once this lets go.</summary>
+    private static IDisposable HoldRecord(string kind, string cloud, string key)
+    {
+        System.Data.Common.DbConnection connection = kind == "sqlite"
+            ? new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + cloud["sqlite:".Length..])
+            : new Npgsql.NpgsqlConnection(cloud);
+        connection.Open();
+        var tx = connection is Microsoft.Data.Sqlite.SqliteConnection sqlite ? sqlite.BeginTransaction(deferred: false) : connection.BeginTransaction();
+        if (kind != "sqlite")
+        {
+            using var command = connection.CreateCommand();
+            command.Transaction = tx;
+            command.CommandText = $"SELECT pg_advisory_xact_lock(hashtextextended('User/{key}', 0))";
+            command.ExecuteNonQuery();
+        }
+        return new Held(connection, tx);
+    }
+
+    private sealed class Held(System.Data.Common.DbConnection connection, System.Data.Common.DbTransaction tx) : IDisposable
+    {
+        public void Dispose()
+        {
+            tx.Rollback();
+            connection.Dispose();
+        }
     }
 
     [Theory]

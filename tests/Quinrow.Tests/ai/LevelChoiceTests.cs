@@ -41,23 +41,4 @@ public sealed class LevelChoiceTests
         Assert.Equal(ComputerLevel.Hard, h.Ai.Level);
         Assert.Equal("Hard", h.Services.Settings.GetString("ComputerLevel"));
     }
-
-    [Theory]
-    [InlineData("--level hard", ComputerLevel.Hard, ComputerLevel.Normal, null)]
-    [InlineData("--level NORMAL", ComputerLevel.Normal, ComputerLevel.Normal, null)]
-    [InlineData("--autoplay --blue-level hard --alternate-first", null, ComputerLevel.Hard, null)]
-    [InlineData("--level easy", null, ComputerLevel.Normal, "--level wants normal or hard, not \"easy\"")]
-    [InlineData("--level", null, ComputerLevel.Normal, "--level needs a value")]
-    [InlineData("--blue-level hard", null, ComputerLevel.Hard, "--blue-level is for the demonstration, so it needs --autoplay")]
-    [InlineData("--alternate-first", null, ComputerLevel.Normal, "--alternate-first is for the demonstration, so it needs --autoplay")]
-    public void The_command_line_names_the_levels(string line, ComputerLevel? level, ComputerLevel blue, string? error)
-    {
-        var options = LaunchOptions.Parse(line.Split(' '), out var problem);
-        Assert.Equal(error, problem);
-        if (error == null)
-        {
-            Assert.Equal(level, options.Level);
-            Assert.Equal(blue, options.BlueLevel);
-        }
-    }
 }

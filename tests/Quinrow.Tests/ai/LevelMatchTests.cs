@@ -20,7 +20,7 @@ public sealed class LevelMatchTests
             c.AlternateFirstTurn = true;
         });
         var frames = 0;
-        while (h.Ui.MatchesEnded < Matches)
+        while (h.MatchesEnded < Matches)
         {
             h.Step();
             Assert.True(++frames < 1500 / GameHarness.FrameSeconds, $"{Matches} matches did not end in 1500 s");

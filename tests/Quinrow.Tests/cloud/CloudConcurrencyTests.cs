@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quinrow.Platform;
+using Quinrow.Tests.Game;
 using Quinrow.Tests.Platform;
 using Xunit;
 
@@ -25,18 +26,16 @@ public sealed class CloudConcurrencyTests : IDisposable
         }
 
         var entering = Enumerable.Range(0, Processes)
-            .Select(i => new LoadProcess("enter", address, Folder(i), "User", "w123", "P" + i, EntriesEach.ToString(CultureInfo.InvariantCulture)))
+            .Select(i => ProgramProcess.StoreLoad("enter", address, Folder(i), "User", "w123", "P" + i, EntriesEach.ToString(CultureInfo.InvariantCulture)))
             .ToList();
-        using var claiming = new LoadProcess("claim", address, Folder(Processes), "User", "owner", "25");
+        using var claiming = ProgramProcess.StoreLoad("claim", address, Folder(Processes), "User", "owner", "25");
         try
         {
             foreach (var process in entering)
             {
-                Assert.True(process.WaitForExit(TimeSpan.FromMinutes(3)), "an entering process did not finish");
-                Assert.True(process.ExitCode == 0, process.Errors);
+                Assert.True(process.WaitForExit(TimeSpan.FromMinutes(3)) == 0, process.Errors);
             }
-            Assert.True(claiming.WaitForExit(TimeSpan.FromMinutes(3)), "the claiming process did not finish");
-            Assert.True(claiming.ExitCode == 0, claiming.Errors);
+            Assert.True(claiming.WaitForExit(TimeSpan.FromMinutes(3)) == 0, claiming.Errors);
         }
         finally
         {
@@ -69,7 +68,7 @@ public sealed class CloudConcurrencyTests : IDisposable
         for (var round = 0; round < 4; round++)
         {
             var data = Folder(round % 2);
-            using var game = new LoadProcess("coins", address, data, "User", "p");
+            using var game = ProgramProcess.StoreLoad("coins", address, data, "User", "p");
             StoreProbe.WaitFor(() => game.Output.Contains("applied 3", StringComparison.Ordinal), "coin changes applied");
             Thread.Sleep(random.Next(0, 120));
             game.Kill();

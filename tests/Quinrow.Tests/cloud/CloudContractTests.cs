@@ -70,13 +70,20 @@ public sealed class CloudContractTests : IDisposable
     {
         using var store = StoreProbe.Open(TestStores.Backend(kind, _folder), _folder.Root, _log);
         store.Root(User).Child("owner").SetRawJsonValue("""{"UserName":"O","ref_Code_reward":0,"RefCode":"q555","Reffer_Code_Username":"","Coin":1000}""");
+        store.Root(User).Child("other").SetRawJsonValue("""{"RefCode":"r777"}""");
+        store.Root(User).Child("ann").SetRawJsonValue("""{"UserName":"Ann"}""");
 
-        string? Enter(string code, string name) => StoreProbe.Await<string?>(then =>
-            store.CountAndAppend(User, "RefCode", code, "ref_Code_reward", "Reffer_Code_Username", name, " , ", then)).Value;
+        (string? Key, bool Repeated) Enter(string code, string name, string by) => StoreProbe.Await<(string?, bool)>(then =>
+            store.CountAndAppend(User, "RefCode", code, "ref_Code_reward", "Reffer_Code_Username", name, " , ", by, "Entered_Ref_Code", then)).Value;
 
-        Assert.Equal("owner", Enter("q555", "Ann"));
-        Assert.Equal("owner", Enter("q555", "Bob"));
-        Assert.Null(Enter("q556", "Cid"));
+        Assert.Equal(("owner", false), Enter("q555", "Ann", "ann"));
+        Assert.Equal(("owner", false), Enter("q555", "Bob", "bob"));
+        Assert.Equal((null, false), Enter("q556", "Cid", "cid"));
+        // A player who has counted once counts no more, for this code or another.
+        Assert.Equal((null, true), Enter("q555", "Ann", "ann"));
+        Assert.Equal((null, true), Enter("r777", "Ann", "ann"));
+        Assert.Equal(["UserName=\"Ann\"", "Entered_Ref_Code=\"q555\""], StoreProbe.Members(store, User, "ann"));
+        Assert.Equal(["RefCode=\"r777\""], StoreProbe.Members(store, User, "other"));
         var record = StoreProbe.Read(store, User, "owner").Value;
         Assert.Equal("2", record.Child("ref_Code_reward")!.Text);
         Assert.Equal("Ann , Bob", record.Child("Reffer_Code_Username")!.Text);

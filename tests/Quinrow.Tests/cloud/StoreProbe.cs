@@ -8,8 +8,9 @@ internal static class StoreProbe
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    public static CloudDatabase Open(ICloudBackend backend, string folder, DebugLog log, bool offline = false, TimeSpan? probe = null) =>
-        new(backend, folder, log, answer => answer(), offline, probe ?? TimeSpan.FromMilliseconds(200));
+    public static CloudDatabase Open(ICloudBackend backend, string folder, DebugLog log, bool offline = false, TimeSpan? probe = null,
+                                     CloudRules? rules = null) =>
+        new(backend, folder, log, answer => answer(), offline, probe ?? TimeSpan.FromMilliseconds(200), rules);
 
     /// <summary>The store behind a --cloud address, read as the game reads it.</summary>
     public static CloudDatabase Open(string address, string folder, DebugLog log) =>

@@ -1,3 +1,5 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
 using Npgsql;
 using Quinrow.Platform;
 using Quinrow.Tests.Platform;
@@ -39,6 +41,25 @@ internal static class TestStores
 
     public static ICloudBackend Backend(string kind, TempFolder folder) =>
         CloudAddress.Parse(Address(kind, folder), folder.Root, out _)!.CreateBackend();
+
+    /// <summary>Runs SQL on the store straight, past the game's own code, as a hand or another program might.</summary>
+    public static void Execute(string address, string sql, params (string Name, string Value)[] parameters)
+    {
+        using DbConnection connection = address.StartsWith("sqlite:", StringComparison.Ordinal)
+            ? new SqliteConnection($"Data Source={address["sqlite:".Length..]};Pooling=False")
+            : new NpgsqlConnection(address);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = "@" + name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+        command.ExecuteNonQuery();
+    }
 
     /// <summary>A new empty database on the test server, as a connection string.</summary>
     public static string FreshDatabase()

@@ -1,4 +1,5 @@
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Platform;
 using Xunit;
 
 namespace Quinrow.Tests.Core;
@@ -10,10 +11,15 @@ public sealed class DeckTests
     {
         var items = new[] { "a", "b", "c", "d", "e" };
         // Keys: a 0.5, b 0.2, c 0.5, d 0.2, e 1 — both ends of [0, 1] and two ties.
-        var shuffled = StableShuffle.ByRandomKeys(items, new QueuedRandom(0.5f, 0.2f, 0.5f, 0.2f, 1f));
+        var keys = new RiggedRandom();
+        foreach (var key in new[] { 0.5f, 0.2f, 0.5f, 0.2f, 1f })
+        {
+            keys.Units.Enqueue(key);
+        }
+        var shuffled = StableShuffle.ByRandomKeys(items, keys.Source());
         Assert.Equal(new[] { "b", "d", "a", "c", "e" }, shuffled);
 
-        var allEqual = StableShuffle.ByRandomKeys(items, new QueuedRandom(0f));
+        var allEqual = StableShuffle.ByRandomKeys(items, RiggedRandom.AtEnd(highest: false).Source());
         Assert.Equal(items, allEqual);
     }
 

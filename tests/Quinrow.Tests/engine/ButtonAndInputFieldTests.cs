@@ -215,6 +215,76 @@ public sealed class ButtonAndInputFieldTests : IDisposable
         Assert.Equal(field.PlaceholderColor, display.Color);
     }
 
+    public static TheoryData<string, InputEvent[], string, string> CaretCases => new()
+    {
+        // Typed text goes in at the caret, which Left, Right, Home and End move.
+        { "abc", [InputEvent.KeyDown(InputKey.Left), InputEvent.Typed('x')], "abxc", "abx|c" },
+        { "abc", [InputEvent.KeyDown(InputKey.Home), InputEvent.Typed('x'), InputEvent.KeyDown(InputKey.Right), InputEvent.Typed('y')], "xaybc", "xay|bc" },
+        { "abc", [InputEvent.KeyDown(InputKey.Home), InputEvent.KeyDown(InputKey.Left), InputEvent.KeyDown(InputKey.End), InputEvent.KeyDown(InputKey.Right), InputEvent.Typed('d')], "abcd", "abcd|" },
+        // Delete takes the character after the caret, Backspace the one before.
+        { "abc", [InputEvent.KeyDown(InputKey.Home), InputEvent.Delete], "bc", "|bc" },
+        { "abc", [InputEvent.KeyDown(InputKey.Left), InputEvent.Backspace], "ac", "a|c" },
+        { "abc", [InputEvent.Delete], "abc", "abc|" },
+        // A character beyond the first plane is stepped over and deleted as one.
+        { "a\U0001F600b", [InputEvent.KeyDown(InputKey.Left), InputEvent.KeyDown(InputKey.Left), InputEvent.Delete], "ab", "a|b" },
+        // Select-all: the next character replaces it all, Delete or Backspace clears it, an arrow ends it at that side.
+        { "abc", [InputEvent.SelectAll, InputEvent.Typed('z')], "z", "z|" },
+        { "abc", [InputEvent.SelectAll, InputEvent.Delete], "", "|Your name" },
+        { "abc", [InputEvent.SelectAll, InputEvent.Backspace], "", "|Your name" },
+        { "abc", [InputEvent.SelectAll, InputEvent.KeyDown(InputKey.Left), InputEvent.Typed('z')], "zabc", "z|abc" },
+        { "abc", [InputEvent.SelectAll, InputEvent.Paste("hi")], "hi", "hi|" },
+        { "abc", [InputEvent.SelectAll], "abc", "abc" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CaretCases))]
+    public void TheCaretMovesAndTheKeysEditWhereItStands(string start, InputEvent[] keys, string expected, string shown)
+    {
+        var (field, display) = MakeField("field", FieldAt);
+        field.Value = System.Text.RegularExpressions.Regex.Unescape(start);
+        _fx.Step();
+        _fx.Tap(FieldAt);
+        _fx.Keys(keys);
+        Assert.Equal(expected, field.Value);
+        Assert.Equal(shown, display.Content);
+    }
+
+    [Fact]
+    public void ALockedFieldLooksLockedAndAPressOnItLeavesTheKeyboardWithTheOtherField()
+    {
+        var (field, display) = MakeField("field", FieldAt);
+        var (other, _) = MakeField("other", OtherFieldAt);
+        var plate = field.Object.AddComponent<Image>();
+        field.Back = plate;
+        field.Value = "Ann";
+        _fx.Step();
+        Assert.Equal(field.BackColor, plate.Color);
+
+        field.Interactable = false;
+        Assert.Equal(field.LockedBackColor, plate.Color);
+        Assert.Equal(field.LockedTextColor, display.Color);
+        _fx.Tap(OtherFieldAt);
+        _fx.Tap(FieldAt);
+        _fx.Type("B");
+        Assert.Same(other, Scene.Events.Focused);
+        Assert.Equal(("Ann", "B"), (field.Value, other.Value));
+    }
+
+    [Fact]
+    public void APasteThatDoesNotFitKeepsWhatFitsAndSaysSo()
+    {
+        var (field, _) = MakeField("field", FieldAt);
+        field.CharacterLimit = 5;
+        var cuts = 0;
+        field.OnPasteCut = () => cuts++;
+        _fx.Step();
+        _fx.Tap(FieldAt);
+        _fx.Type(pasted: "abc");
+        Assert.Equal(0, cuts);
+        _fx.Type(pasted: "defg");
+        Assert.Equal(("abcde", 1), (field.Value, cuts));
+    }
+
     private (SceneObject Object, Button Button) MakeButton()
     {
         var o = _fx.Panel("button", Vector2.Zero, Size);

@@ -28,7 +28,7 @@ internal sealed class EngineFixture : IDisposable
         {
             Folders = new DataFolders("Quinrow", _temp.Root),
             Log = Log,
-            Random = new SystemRandomSource(new ScriptedRandom(highest: false)),
+            Random = RiggedRandom.AtEnd(highest: false).Source(),
             Clock = clock,
             Audio = audio ?? Audio,
         }.Build();
@@ -89,6 +89,17 @@ internal sealed class EngineFixture : IDisposable
     public void Type(string typed = "", int backspaces = 0, string? pasted = null)
     {
         Scene.Input.SetFrame(_pointerPixels, _held, typed, backspaces, pasted);
+        Scene.Frame(FrameSeconds);
+    }
+
+    /// <summary>One frame whose input is the given events, in their order, with the pointer where it was.</summary>
+    public void Keys(params InputEvent[] events)
+    {
+        Scene.Input.SetFrame(_pointerPixels, _held);
+        foreach (var e in events)
+        {
+            Scene.Input.Add(e);
+        }
         Scene.Frame(FrameSeconds);
     }
 

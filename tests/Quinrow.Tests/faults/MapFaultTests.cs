@@ -117,6 +117,7 @@ public sealed class MapFaultTests
         using var folder = new TempFolder();
         var path = folder.FilePath(MapFile.FileName);
         var packed = PackedMap;
+        var log = new DebugLog();
         string? notice;
         // The other copy holds the map's lock while its file is only half there.
         using (var other = FileLock.TryAcquire(path + ".lock", TimeSpan.Zero))
@@ -125,11 +126,18 @@ public sealed class MapFaultTests
             File.WriteAllText(path, packed[..(packed.Length / 2)]);
             var second = Task.Run(() =>
             {
-                using var h = new GameHarness(folder: folder);
+                using var h = new GameHarness(folder: folder, log: log);
                 h.UntilPlayersTurn();
                 return h.Grid.MapNotice;
             });
-            await Task.Delay(300);
+            // The map is finished only once the second copy says it waits for it, so the wait itself is what is tested.
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+            while (!log.RecentLines.Any(line => line.Contains("is held by another copy of the game", StringComparison.Ordinal)))
+            {
+                Assert.False(second.IsCompleted, $"the second copy went on without waiting for the map:\n{string.Join('\n', log.RecentLines)}");
+                Assert.True(DateTime.UtcNow < until, "the second copy never said it waits for the map");
+                await Task.Delay(10);
+            }
             File.WriteAllText(path, packed);
             other.Dispose();
             notice = await second;

@@ -1,11 +1,13 @@
 using Quinrow.Platform;
+using Quinrow.Tests.Game;
 using Quinrow.Tests.Window;
 using Xunit;
 
 namespace Quinrow.Tests.Faults;
 
 /// <summary>The real program: how it ends under signals, and with a record it cannot write.</summary>
-[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
+[Collection(WindowCollection.Screens)]
 public sealed class ProgramEndTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
@@ -15,11 +17,10 @@ public sealed class ProgramEndTests
     [InlineData("INT")]
     public void A_signal_mid_match_ends_the_program_cleanly_and_the_record_with_abandoned(string signal)
     {
-        RequireDisplay();
         var recordPath = Path.Combine(Path.GetTempPath(), $"quinrow-signal-{Guid.NewGuid():N}.jsonl");
         try
         {
-            using var game = new GameProcess("--quick-match", "--record", recordPath);
+            using var game = ProgramProcess.Game(["--quick-match", "--record", recordPath], terminalSignals: true, window: true);
             var record = new MatchRecordReader(recordPath);
             game.WaitFor(() => record.Events().Any(e => MatchRecordReader.Kind(e) == "turn"), Patience, "the first turn");
 
@@ -42,15 +43,11 @@ public sealed class ProgramEndTests
         string[] arguments = headless
             ? ["--headless", "--autoplay", "--matches", "1", "--record", "/dev/full"]
             : ["--autoplay", "--matches", "1", "--speed", "20", "--record", "/dev/full"];
-        if (!headless)
-        {
-            RequireDisplay();
-        }
-        using var game = new GameProcess(arguments);
+        using var game = ProgramProcess.Game(arguments, window: !headless);
 
         Assert.Equal(0, game.WaitForExit(Patience));
 
-        var log = File.ReadAllLines(Path.Combine(game.DataDir, "player.log"));
+        var log = File.ReadAllLines(Path.Combine(game.DataDir!, "player.log"));
         Assert.Single(log, line => line.StartsWith("match record: writing failed", StringComparison.Ordinal));
         if (headless)
         {
@@ -67,10 +64,10 @@ public sealed class ProgramEndTests
         {
             // The first copy plays on for as long as the second one runs beside it; practice matches
             // (the quick path) need no purse that lasts.
-            using (var first = new GameProcess(dataDir, ["--headless", "--autoplay", "--quick-match", "--matches", "1000000"]))
+            using (var first = ProgramProcess.Game(["--headless", "--autoplay", "--quick-match", "--matches", "1000000"], dataDir, terminalSignals: true))
             {
                 first.WaitFor(() => first.LogText().Contains("Map = ", StringComparison.Ordinal), Patience, "the first copy's match");
-                using (var second = new GameProcess(dataDir, ["--headless", "--autoplay", "--quick-match", "--matches", "20"]))
+                using (var second = ProgramProcess.Game(["--headless", "--autoplay", "--quick-match", "--matches", "20"], dataDir))
                 {
                     Assert.Equal(0, second.WaitForExit(Patience));
                 }
@@ -95,37 +92,34 @@ public sealed class ProgramEndTests
     [Fact]
     public void F12_writes_no_picture_into_the_working_folder_and_Ctrl_V_reads_no_clipboard_without_a_text_field()
     {
-        RequireDisplay();
         // The match screen has no text field (the login screen focuses its name field at once).
-        using var game = new GameProcess("--quick-match");
+        using var game = WindowSession.Start("--quick-match");
 
         // Ctrl+V stays down until the game has answered a later key, so it has surely been seen.
-        game.Xdotool("keydown", "ctrl", "keydown", "v");
+        game.KeyDown("ctrl");
+        game.KeyDown("v");
         PressF12UntilAnswered(game);
-        game.Xdotool("keyup", "v", "keyup", "ctrl");
+        game.KeyUp("v");
+        game.KeyUp("ctrl");
         PressF12UntilAnswered(game);
 
         Assert.Empty(Directory.GetFileSystemEntries(game.WorkingDir));
         Assert.DoesNotContain("selection", game.LogText(), StringComparison.OrdinalIgnoreCase);
     }
 
-    // A press shorter than a frame can go unseen on a loaded machine, so F12 is pressed until the game answers it.
-    private static void PressF12UntilAnswered(GameProcess game)
+    // A press shorter than a frame can go unseen on a loaded machine, so F12 is held until the game answers it.
+    private static void PressF12UntilAnswered(WindowSession game)
     {
         int Answers() => game.LogText().Split('\n').Count(line => line.StartsWith(LibraryFileGuard.RefusedLine, StringComparison.Ordinal));
         var before = Answers();
-        game.WaitFor(() =>
+        game.KeyDown("F12");
+        try
         {
-            game.Xdotool("keydown", "F12", "sleep", "0.3", "keyup", "F12", "sleep", "0.2");
-            return Answers() > before;
-        }, Patience, "the answer to F12");
-    }
-
-    private static void RequireDisplay()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            game.WaitUntil("the answer to F12", () => Answers() > before);
+        }
+        finally
         {
-            throw new InvalidOperationException("no X display (DISPLAY is unset): run the tests through ./test.sh, which starts a virtual screen");
+            game.KeyUp("F12");
         }
     }
 }

@@ -47,7 +47,7 @@ public sealed class RecordFaultTests
 
         h.StepUntil(() => h.Game.IsStart, 5f, "the match start");
         Assert.Equal(6, h.Hand.User_Slots.Count(s => s.ChildCount > 0));
-        h.StepUntil(() => h.Ui.MatchesEnded >= 1, 1500f, "the match's end");
+        h.StepUntil(() => h.MatchesEnded >= 1, 1500f, "the match's end");
 
         Assert.Single(h.Log.RecentLines, line => line.StartsWith("match record: writing failed", StringComparison.Ordinal));
         Assert.Equal(linesThatFit, record.Lines);

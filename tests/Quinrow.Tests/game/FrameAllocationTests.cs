@@ -32,14 +32,14 @@ public sealed class FrameAllocationTests
         Assert.True(h.Services.Cloud.Drain(TimeSpan.FromSeconds(60)));
         RunFrames(h, 1);
         Assert.Equal(0, h.Scene.Dispatcher.PendingCount);
-        var ticks = TimeCounter.instance.Sec;
+        var ticks = h.Clock.Sec;
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         RunFrames(h, 600);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(TimeCounter.instance.isTimer);
-        Assert.NotEqual(ticks, TimeCounter.instance.Sec);
+        Assert.True(h.Clock.isTimer);
+        Assert.NotEqual(ticks, h.Clock.Sec);
         Assert.Equal(0, allocated);
     }
 

@@ -22,14 +22,14 @@ internal sealed class GameHarness : IDisposable
     /// <param name="frameSeconds">The real length of every frame; longer frames run several game steps each.</param>
     /// <param name="speed">The demonstration speed: game time per real second.</param>
     public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
-                       Action<GameConfig>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f,
+                       Action<RunMode>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f,
                        IReachability? network = null, IFrameCapture? capture = null, string? cloud = null, string? deviceId = null,
-                       AdFill ads = AdFill.NoFill, DateTime? today = null)
+                       AdFill ads = AdFill.NoFill, DateTime? today = null, DebugLog? log = null)
     {
         FrameLength = frameSeconds;
         _temp = folder ?? new TempFolder();
         _ownsTemp = folder == null;
-        Log = new DebugLog();
+        Log = log ?? new DebugLog();
         var clock = new FixedUtcClock(today ?? new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
         var pictures = new PictureLibrary(false);
         GameArt.Register(pictures, null);
@@ -47,11 +47,12 @@ internal sealed class GameHarness : IDisposable
             // The harness switches the connection by hand; the store's own reachability has tests of its own.
             Reachability = network ?? new ReachabilitySwitch(),
             Capture = capture,
+            CloudRules = User_Data.Rules,
         }.Build();
-        Config = new GameConfig { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
-        configure?.Invoke(Config);
+        Mode = new RunMode { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
+        configure?.Invoke(Mode);
         Record = record;
-        Session = new GameSession(Services, new Screen(540, 960), Config, record);
+        Session = new GameSession(Services, new Screen(540, 960), Config, Mode, record);
         Scene.RethrowErrors = true;
         Scene.Time.Speed = speed;
         Scene.Begin();
@@ -62,19 +63,30 @@ internal sealed class GameHarness : IDisposable
     public DebugLog Log { get; }
     public RecordingAudioOutput Audio { get; } = new();
     public Services Services { get; }
-    public GameConfig Config { get; }
+    public GameConfig Config { get; } = new();
+    public RunMode Mode { get; }
     public GameSession Session { get; }
     public StringWriter? Record { get; }
     public Scene Scene => Session.Scene;
     public string DataFolder => _temp.Root;
 
-    public GameManager Game => GameManager.instance;
-    public GridCardGenerator Grid => GridCardGenerator.instance;
-    public UserCardGenerator Hand => UserCardGenerator.instance;
-    public Ai_Manager Ai => Ai_Manager.instance;
-    public Dake_Manager Deck => Dake_Manager.instance;
-    public UiHandler Ui => UiHandler.instance;
-    public PlayersToken_Manager Tokens => PlayersToken_Manager.instance;
+    public Managers Managers => Session.Managers;
+    public GameManager Game => Managers.Game;
+    public GridCardGenerator Grid => Managers.Grid;
+    public UserCardGenerator Hand => Managers.Hand;
+    public Ai_Manager Ai => Managers.Ai;
+    public Dake_Manager Deck => Managers.Deck;
+    public UiHandler Ui => Managers.Ui;
+    public PlayersToken_Manager Tokens => Managers.Tokens;
+    public TimeCounter Clock => Managers.Clock;
+    public DragAndDrop_Manager DragManager => Managers.Drag;
+    public Database Database => Managers.Database;
+    public Statistics Statistics => Managers.Statistics;
+    public Coin_Manager Coins => Managers.Coins;
+    public DailyReward DailyReward => Managers.DailyReward;
+    public GoogleAds Ads => Managers.Ads;
+    /// <summary>Matches that reached their end in this run.</summary>
+    public int MatchesEnded => Session.MatchesEnded;
 
     public SceneObject Cell(int row, int column) => Grid.Cell(row, column);
 

@@ -13,7 +13,7 @@ public sealed class WholeMatchTests
     public void A_match_after_play_again_is_dealt_afresh(int seed)
     {
         using var h = new GameHarness(seed: seed, autoplay: true);
-        h.StepUntil(() => h.Ui.MatchesEnded == 1, 900f, "first match end");
+        h.StepUntil(() => h.MatchesEnded == 1, 900f, "first match end");
         h.StepUntil(() => h.Game.IsStart && h.Ai.Ai_CardSloat.All(s => s.ChildCount == 1), 10f, "second deal");
         Assert.All(h.Hand.User_Slots, s => Assert.Equal(1, s.ChildCount));
     }

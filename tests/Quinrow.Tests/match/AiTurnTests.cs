@@ -1,6 +1,7 @@
 using Xunit;
 using Quinrow.Platform;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Platform;
 using Quinrow.Tests.Moves;
 
 namespace Quinrow.Tests.Match;

@@ -24,7 +24,7 @@ public sealed class AutoplayedMatchTests
         var frames = 0;
         var resets = 0;
         var wasStarted = false;
-        while (h.Ui.MatchesEnded < Matches)
+        while (h.MatchesEnded < Matches)
         {
             h.Step();
             Assert.True(++frames < 1500 / GameHarness.FrameSeconds, $"{Matches} matches did not end in 1500 s");
@@ -56,11 +56,11 @@ public sealed class AutoplayedMatchTests
     {
         var record = new StringWriter();
         using var h = new GameHarness(seed: 21, autoplay: true, record: record);
-        h.Config.Matches = 3;
+        h.Mode.Matches = 3;
 
         Assert.Equal(0, HeadlessRunner.Run(h.Session, h.Log));
 
-        Assert.Equal(3, h.Ui.MatchesEnded);
+        Assert.Equal(3, h.MatchesEnded);
         var replay = RecordReplay.Check(record.ToString(), h.Game.Total_QuinrowTowin);
         Assert.True(replay.Problems.Count == 0, string.Join("\n", replay.Problems.Take(20)));
         Assert.Equal(3, replay.Ends);

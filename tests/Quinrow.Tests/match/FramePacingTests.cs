@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quinrow.Platform;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Platform;
 using Xunit;
 
 namespace Quinrow.Tests.Match;
@@ -64,13 +65,33 @@ public sealed class FramePacingTests
         var record = new StringWriter();
         using var h = new GameHarness(seed: 31, autoplay: true, record: record, frameSeconds: frameSeconds, speed: speed);
 
-        h.StepUntil(() => h.Ui.MatchesEnded >= 2, 4000f / speed, "two matches");
+        h.StepUntil(() => h.MatchesEnded >= 2, 4000f / speed, "two matches");
 
         var replay = RecordReplay.Check(record.ToString(), h.Game.Total_QuinrowTowin);
         Assert.True(replay.Problems.Count == 0, string.Join("\n", replay.Problems.Take(20)));
         Assert.True(replay.Ends >= 2);
         var timings = RecordTimings.Check(record.ToString());
         Assert.True(timings.Count == 0, string.Join("\n", timings.Take(20)));
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 100f)]
+    [InlineData(0.25f, 1f)]
+    [InlineData(0.1f, 20f)]
+    public void A_seeded_demonstration_plays_the_same_match_at_any_pacing(float frameSeconds, float speed)
+    {
+        static string Play(float frameSeconds, float speed)
+        {
+            var record = new StringWriter();
+            using var h = new GameHarness(seed: 12, autoplay: true, record: record, frameSeconds: frameSeconds, speed: speed);
+            h.StepUntil(() => h.MatchesEnded >= 1, 1500f / speed, "the match's end");
+            // Up to its end: what follows depends on where in its frame the match ended.
+            var lines = record.ToString().Split('\n');
+            return string.Join('\n', lines.TakeWhile(l => !l.Contains("\"event\":\"end\"", StringComparison.Ordinal))
+                                          .Append(lines.First(l => l.Contains("\"event\":\"end\"", StringComparison.Ordinal))));
+        }
+
+        Assert.Equal(Play(GameTime.StepSeconds, 1f), Play(frameSeconds, speed));
     }
 
     [Theory]

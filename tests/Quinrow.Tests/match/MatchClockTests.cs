@@ -1,12 +1,13 @@
 using Xunit;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Platform;
 
 namespace Quinrow.Tests.Match;
 
 /// <summary>The match clock: its text, its seconds in game time, and where it stops and starts again.</summary>
 public sealed class MatchClockTests
 {
-    private static string Shown => TimeCounter.instance.Time_text.Content;
+    private static string Shown(GameHarness h) => h.Clock.Time_text.Content;
 
     [Theory]
     [InlineData(0f, 0f, "00:00")]
@@ -22,29 +23,29 @@ public sealed class MatchClockTests
     public void The_clock_counts_game_seconds_into_minutes_and_stands_still_while_paused()
     {
         using var h = MatchSetup.Controlled(new RiggedRandom());
-        Assert.Equal("00:00", Shown);
+        Assert.Equal("00:00", Shown(h));
         h.Step(59f);
-        Assert.Equal("00:59", Shown);
+        Assert.Equal("00:59", Shown(h));
         h.Step(1f);
-        Assert.Equal("01:00", Shown);
-        Assert.Equal((1f, 0f), (TimeCounter.instance.Min, TimeCounter.instance.Sec));
+        Assert.Equal("01:00", Shown(h));
+        Assert.Equal((1f, 0f), (h.Clock.Min, h.Clock.Sec));
 
-        TimeCounter.instance.Min = 59;
-        TimeCounter.instance.Sec = 59;
+        h.Clock.Min = 59;
+        h.Clock.Sec = 59;
         h.Step(1f);
-        Assert.Equal("60:00", Shown);
+        Assert.Equal("60:00", Shown(h));
 
         var settings = h.Scene.Find("SettingButon")!;
         h.Press(settings.WorldPosition);
         h.Release();
         h.Step(UiHandler.PopupOpenSeconds + 0.1f);
-        var paused = Shown;
+        var paused = Shown(h);
         h.Step(5f);
-        Assert.Equal(paused, Shown);
+        Assert.Equal(paused, Shown(h));
         h.Press(h.Ui.Settings_Panel.FindDeep("Continue")!.WorldPosition);
         h.Release();
         h.Step(1.1f);
-        Assert.NotEqual(paused, Shown);
+        Assert.NotEqual(paused, Shown(h));
     }
 
     [Fact]
@@ -56,12 +57,12 @@ public sealed class MatchClockTests
         MatchSetup.DecidingRow(h, Side.Blue);
         MatchSetup.PlayDecidingMove(h, Side.Blue);
         h.StepUntil(() => h.Game.IsWin, 2f, "the match end");
-        Assert.False(TimeCounter.instance.isTimer);
+        Assert.False(h.Clock.isTimer);
         h.Step(1.1f);
-        var stopped = Shown;
+        var stopped = Shown(h);
         Assert.Equal("00:05", stopped);
         h.Step(10f);
-        Assert.Equal(stopped, Shown);
+        Assert.Equal(stopped, Shown(h));
         Assert.Contains($"\"clock\":\"{stopped}\"", record.ToString());
     }
 
@@ -70,15 +71,15 @@ public sealed class MatchClockTests
     {
         using var h = MatchSetup.Controlled(new RiggedRandom());
         h.Step(75f);
-        Assert.Equal("01:15", Shown);
+        Assert.Equal("01:15", Shown(h));
 
         MatchSetup.ExitThroughSettings(h);
-        Assert.Equal("00:00", Shown);
-        Assert.Equal((0f, 0f), (TimeCounter.instance.Min, TimeCounter.instance.Sec));
-        Assert.False(TimeCounter.instance.isTimer);
+        Assert.Equal("00:00", Shown(h));
+        Assert.Equal((0f, 0f), (h.Clock.Min, h.Clock.Sec));
+        Assert.False(h.Clock.isTimer);
 
         MatchSetup.NextMatchFromHome(h);
         h.Step(2f);
-        Assert.Equal("00:02", Shown);
+        Assert.Equal("00:02", Shown(h));
     }
 }

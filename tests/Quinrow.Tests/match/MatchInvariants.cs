@@ -138,9 +138,9 @@ internal static class MatchInvariants
         {
             problems.Add($"the deck has {deck.TwoDakes.Count} cards at position {deck.CountOfGeneratedPlayerCard}");
         }
-        if (TimeCounter.instance.Time_text.Content != TimeCounter.Zero || TimeCounter.instance.isTimer)
+        if (h.Clock.Time_text.Content != TimeCounter.Zero || h.Clock.isTimer)
         {
-            problems.Add($"the clock shows {TimeCounter.instance.Time_text.Content}");
+            problems.Add($"the clock shows {h.Clock.Time_text.Content}");
         }
         if (gm.Player_Quinrow_Count != 0 || gm.Computer_Quinrow_Count != 0)
         {

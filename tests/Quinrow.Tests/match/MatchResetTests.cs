@@ -1,5 +1,6 @@
 using Xunit;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Platform;
 using Quinrow.Tests.Moves;
 
 namespace Quinrow.Tests.Match;
@@ -117,7 +118,7 @@ public sealed class MatchResetTests
             Assert.False(h.Ui.WinPanel.ActiveSelf || h.Ui.LosePanel.ActiveSelf);
             Assert.False(h.Game.IsPlayerWin || h.Game.IsComputerWin);
         }
-        Assert.Equal(0, h.Ui.MatchesEnded);
+        Assert.Equal(0, h.MatchesEnded);
         var events = record.ToString();
         Assert.Contains("\"event\":\"abandoned\"", events);
         Assert.DoesNotContain("\"event\":\"end\"", events);

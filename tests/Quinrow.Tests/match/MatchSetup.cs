@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quinrow.Platform;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Platform;
 using Quinrow.Tests.Moves;
 
 namespace Quinrow.Tests.Match;
@@ -190,7 +191,7 @@ internal static class MatchSetup
         }
     }
 
-    /// <summary>Leaves the match as a player does: the settings button, then Exit.</summary>
+    /// <summary>Leaves the match as a player does: the settings button, then Exit, then Leave.</summary>
     public static void ExitThroughSettings(GameHarness h)
     {
         var settings = h.Scene.Find("SettingButon")!;
@@ -202,6 +203,9 @@ internal static class MatchSetup
         }
         var exit = h.Ui.Settings_Panel.FindDeep("Exit")!;
         h.Press(exit.WorldPosition);
+        h.Release();
+        var leave = h.Ui.LeaveQuestion.FindDeep(UiHandler.LeaveLabel)!;
+        h.Press(leave.WorldPosition);
         h.Release();
         if (h.Ui.Settings_Panel.ActiveSelf || h.Game.IsStart)
         {

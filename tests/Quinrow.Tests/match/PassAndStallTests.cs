@@ -1,5 +1,6 @@
 using Xunit;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Platform;
 using Quinrow.Tests.Moves;
 
 namespace Quinrow.Tests.Match;
@@ -204,7 +205,7 @@ public sealed class PassAndStallTests
         Assert.True(h.Game.IsStalled);
         Assert.Equal(1, h.Log.Count(PassLog(Side.Red)));
         Assert.Equal(1, h.Log.Count(PassLog(Side.Blue)));
-        h.StepUntil(() => h.Ui.MatchesEnded == 1, 3.5f, "the result");
+        h.StepUntil(() => h.MatchesEnded == 1, 3.5f, "the result");
 
         var playerWon = winner == "blue";
         Assert.Equal(playerWon, h.Game.IsPlayerWin);
@@ -215,7 +216,7 @@ public sealed class PassAndStallTests
         Assert.Contains($"\"winner\":\"{winner}\"", end);
         Assert.Contains("\"stalled\":true", end);
         h.Step(5f);
-        Assert.Equal(1, h.Ui.MatchesEnded);
+        Assert.Equal(1, h.MatchesEnded);
     }
 
     [Fact]
@@ -246,12 +247,12 @@ public sealed class PassAndStallTests
         h.Press(h.Cell(0, 4).WorldPosition);
         h.Release();
 
-        h.StepUntil(() => h.Ui.MatchesEnded > 0, 5f, "the result");
+        h.StepUntil(() => h.MatchesEnded > 0, 5f, "the result");
         h.Step(5f);
 
         Assert.Equal(2, h.Game.Player_Quinrow_Count);
         Assert.Equal(2, h.Game.Computer_Quinrow_Count);
-        Assert.Equal(1, h.Ui.MatchesEnded);
+        Assert.Equal(1, h.MatchesEnded);
         Assert.True(h.Game.IsPlayerWin);
         Assert.True(h.Ui.WinPanel.ActiveSelf);
         Assert.False(h.Ui.LosePanel.ActiveSelf);

@@ -1,5 +1,6 @@
 using Xunit;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Platform;
 using Quinrow.Tests.Moves;
 
 namespace Quinrow.Tests.Match;

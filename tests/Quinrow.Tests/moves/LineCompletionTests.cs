@@ -81,7 +81,7 @@ public sealed class LineCompletionTests
         h.Step(1f);
         Assert.True(h.Game.IsPlayerTurn);
         Assert.False(h.Game.IsComputerTurn);
-        h.StepUntil(() => h.Ui.MatchesEnded == 1, 4f, "the result");
+        h.StepUntil(() => h.MatchesEnded == 1, 4f, "the result");
         Assert.True(h.Ui.WinPanel.ActiveSelf);
         Assert.Single(BoardFixture.Events(record, "end"));
     }
@@ -103,7 +103,7 @@ public sealed class LineCompletionTests
         Assert.Equal(1, h.Game.Player_Quinrow_Count);
         Assert.Equal(1, h.Game.Computer_Quinrow_Count);
         h.Step(5f);
-        Assert.Equal(1, h.Ui.MatchesEnded);
+        Assert.Equal(1, h.MatchesEnded);
         Assert.Single(BoardFixture.Events(record, "end"));
     }
 }

@@ -175,7 +175,7 @@ public sealed class PlayerMoveTests
         Assert.DoesNotContain(cell, h.Ai.AiToken_Store);
         Assert.Contains(cell, h.Grid.Blank_Grid_Card);
         // The drop is handled: no drag is left under way for whoever waits on one.
-        Assert.False(DragAndDrop_Manager.instance.isDrag);
+        Assert.False(h.DragManager.isDrag);
         var endX = h.Scene.Find("LeftsidePos")!.AnchoredPosition.X - PlayersToken.SlideBeyondEdge;
         var lastX = token.AnchoredPosition.X;
         var frames = 0;
@@ -205,7 +205,7 @@ public sealed class PlayerMoveTests
         var played = h.GiveCard(1, "11-P");
         h.Step();
         h.Drag(played, h.Cell(2, 2).WorldPosition);
-        var manager = DragAndDrop_Manager.instance;
+        var manager = h.DragManager;
         manager.TokenRemoveSpeed = 0f;
         var x = token.AnchoredPosition.X;
 

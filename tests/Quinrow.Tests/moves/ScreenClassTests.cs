@@ -79,11 +79,12 @@ public sealed class ScreenClassTests
         };
         using var fx = new EngineFixture(width, height);
         Build(fx);
+        var tokens = fx.Scene.Find("Managers")!.GetComponent<PlayersToken_Manager>()!;
         var picture = fx.Scene.Create("Line");
         picture.LocalRotation = 7f;
         picture.LocalScale = new Vector2(2f, 3f);
 
-        PlayersToken_Manager.instance.Set_LineUsing_AspectRatio(picture, line);
+        tokens.Set_LineUsing_AspectRatio(picture, line);
 
         Assert.Equal(turn ?? 7f, picture.LocalRotation, 3);
         Assert.Equal(stretch is { } s ? new Vector2(1f, s) : new Vector2(2f, 3f), picture.LocalScale);

@@ -96,7 +96,7 @@ public sealed class StaleTemporaryFilesTests : IDisposable
         File.WriteAllText(inCache, "half a picture");
         File.SetLastWriteTimeUtc(inCache, LongAgo);
 
-        using var game = new Faults.GameProcess(_data.Root, ["--print-record", "--offline", "--device-id", "X"]);
+        using var game = Game.ProgramProcess.Game(["--print-record", "--offline", "--device-id", "X"], _data.Root);
         game.WaitForExit(TimeSpan.FromMinutes(2));
 
         Assert.False(File.Exists(inData));

@@ -18,7 +18,7 @@ public class SystemRandomSourceTests
     [InlineData(true, 1f)]
     public void ValueReachesEachEnd(bool highest, float expected)
     {
-        Assert.Equal(expected, new SystemRandomSource(new ScriptedRandom(highest)).Value());
+        Assert.Equal(expected, RiggedRandom.AtEnd(highest).Source().Value());
     }
 
     [Theory]
@@ -28,15 +28,15 @@ public class SystemRandomSourceTests
     [InlineData(2.5f, 2.5f)]
     public void FloatRangeLandsExactlyOnEachEnd(float min, float max)
     {
-        Assert.Equal(min, new SystemRandomSource(new ScriptedRandom(false)).Range(min, max));
-        Assert.Equal(max, new SystemRandomSource(new ScriptedRandom(true)).Range(min, max));
+        Assert.Equal(min, RiggedRandom.AtEnd(highest: false).Source().Range(min, max));
+        Assert.Equal(max, RiggedRandom.AtEnd(highest: true).Source().Range(min, max));
     }
 
     [Fact]
     public void IntRangeExcludesItsMaximum()
     {
-        Assert.Equal(-3, new SystemRandomSource(new ScriptedRandom(false)).Range(-3, 4));
-        Assert.Equal(3, new SystemRandomSource(new ScriptedRandom(true)).Range(-3, 4));
+        Assert.Equal(-3, RiggedRandom.AtEnd(highest: false).Source().Range(-3, 4));
+        Assert.Equal(3, RiggedRandom.AtEnd(highest: true).Source().Range(-3, 4));
     }
 
     [Fact]

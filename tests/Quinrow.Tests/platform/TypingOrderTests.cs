@@ -29,6 +29,10 @@ public sealed class TypingOrderTests : IDisposable
     [InlineData("An", "^V|", "AnLee", "")]
     [InlineData("", "Space Equal Kp1| =1", " =1", "Space, Plus")]
     [InlineData("", "A KpEnter|a", "a", "Enter")]
+    // The caret keys, Delete and select-all reach the field in their place among the letters.
+    [InlineData("ab", "Home Delete X|x", "xb", "Home")]
+    [InlineData("abc", "Left Left Backspace|", "bc", "Left")]
+    [InlineData("abc", "^A| / Z|z", "z", "")]
     public void KeysAndCharactersOfAPollAreTypedInTheOrderTheyCame(string start, string polls, string value, string news)
     {
         var field = _fx.Panel("field", Vector2.Zero, new Vector2(300, 100)).AddComponent<InputField>();

@@ -19,7 +19,7 @@ internal static class RecordedMatch
     {
         var record = new StringWriter();
         using var h = new GameHarness(seed: 41, autoplay: true, record: record, configure: c => c.ComputerLevel = ComputerLevel.Hard);
-        h.StepUntil(() => h.Ui.MatchesEnded == 1, 1500f, "the match end");
+        h.StepUntil(() => h.MatchesEnded == 1, 1500f, "the match end");
         return (record.ToString(), Board(h.Grid));
     }
 

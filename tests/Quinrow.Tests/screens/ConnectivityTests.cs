@@ -53,16 +53,16 @@ public sealed class ConnectivityTests
         var network = Screens.Network(h);
         network.IsReachable = false;
         h.Step(1.1f);
-        var shown = TimeCounter.instance.Time_text.Content;
+        var shown = h.Clock.Time_text.Content;
         h.Step(4f);
-        Assert.Equal(shown, TimeCounter.instance.Time_text.Content);
+        Assert.Equal(shown, h.Clock.Time_text.Content);
         Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
 
         network.IsReachable = true;
         h.Step();
         Assert.True(h.Ui.Net_Connection_popup.GetComponentInChildren<Animator>()!.CurrentClip == CoverBuilder.NoInternetCloseClip);
         h.Step(1.05f);
-        Assert.NotEqual(shown, TimeCounter.instance.Time_text.Content);
+        Assert.NotEqual(shown, h.Clock.Time_text.Content);
         Assert.False(h.Ui.Net_Connection_popup.ActiveSelf);
         Assert.True(h.Log.Contains("No Internet End : 1"));
         Assert.True(h.Log.Contains("Invoke call : 1"));
@@ -99,7 +99,7 @@ public sealed class ConnectivityTests
         h.PutAll(winner, "0,1 0,2 0,3 0,4");
         var panel = winner == Side.Blue ? h.Ui.WinPanel : h.Ui.LosePanel;
         h.StepUntil(() => panel.ActiveSelf, 6f, "the result panel");
-        var clock = TimeCounter.instance;
+        var clock = h.Clock;
         var ended = clock.Time_text.Content;
         h.Step(2f);
         Assert.False(clock.isTimer);

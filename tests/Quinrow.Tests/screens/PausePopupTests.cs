@@ -53,4 +53,49 @@ public sealed class PausePopupTests
         h.Ui.SettingCloseNContinue_CE();
         Assert.Empty(h.Grid.SuggestedCard);
     }
+
+    [Fact]
+    public void Exit_asks_first_naming_the_entry_fee_and_Stay_or_Escape_keep_the_match()
+    {
+        using var h = Screens.Returning();
+        h.Game.EnterFees = 150;
+        Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
+        Screens.Click(h, h.Ui.VS_Computer_popup, "Continue");
+        h.UntilPlayersTurn();
+        Assert.Equal("Stake 150", h.Ui.Stake_Text.Content);
+        h.Ui.Setting();
+        h.Step(0.6f);
+
+        Screens.Click(h, h.Ui.Settings_Panel, "Exit");
+        Assert.True(h.Ui.LeaveQuestion.ActiveInHierarchy);
+        Assert.Equal("Leave the match? Your 150 coins entry is lost.", h.Ui.LeaveQuestion_Text.Content);
+        Assert.True(h.Game.IsStart);
+        h.Step(0.5f);
+        Screens.Click(h, h.Ui.LeaveQuestion, UiHandler.StayLabel);
+        Assert.False(h.Ui.LeaveQuestion.ActiveInHierarchy);
+        Assert.True(h.Ui.Settings_Panel.ActiveSelf && h.Game.IsStart);
+
+        Screens.Click(h, h.Ui.Settings_Panel, "Exit");
+        h.PressEscape();
+        Assert.False(h.Ui.LeaveQuestion.ActiveInHierarchy);
+        Assert.True(h.Ui.Settings_Panel.ActiveSelf && h.Game.IsStart);
+
+        Screens.Click(h, h.Ui.Settings_Panel, "Exit");
+        h.Step(0.5f);
+        Screens.Click(h, h.Ui.LeaveQuestion, UiHandler.LeaveLabel);
+        Assert.False(h.Game.IsStart);
+        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+        Assert.False(h.Ui.Settings_Panel.ActiveSelf || h.Ui.LeaveQuestion.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_practice_match_shows_no_stake_and_its_question_names_none()
+    {
+        using var h = new GameHarness(seed: 3, configure: c => c.Practice = true);
+        h.UntilPlayersTurn();
+        Assert.Equal("", h.Ui.Stake_Text.Content);
+        h.Ui.Setting();
+        h.Ui.AskLeaveMatch();
+        Assert.Equal(UiHandler.PracticeLeaveQuestion, h.Ui.LeaveQuestion_Text.Content);
+    }
 }

@@ -10,10 +10,14 @@ public sealed class ShareTests
     private sealed class CountingCapture : IFrameCapture
     {
         public int Captures;
+        /// <summary>Whether the ad banner was on screen when each frame was taken.</summary>
+        public readonly List<bool> BannerDrawn = new();
+        public Func<bool>? BannerShown;
 
         public RgbPicture? Capture()
         {
             Captures++;
+            BannerDrawn.Add(BannerShown?.Invoke() ?? false);
             var pixels = new byte[540 * 960 * 3];
             Array.Fill(pixels, (byte)(Captures * 40));
             return new RgbPicture(540, 960, pixels);
@@ -54,6 +58,25 @@ public sealed class ShareTests
         Assert.Equal(960, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(second.AsSpan(20, 4)));
         Assert.Equal((byte)8, second[24]);
         Assert.Equal((byte)2, second[25]);
+    }
+
+    [Fact]
+    public void The_win_picture_is_taken_without_the_ad_banner_which_comes_back_after()
+    {
+        var capture = new CountingCapture();
+        using var h = new GameHarness(seed: 6, capture: capture, ads: AdFill.Serve);
+        var house = GoogleAds.instance.Service;
+        var strip = house.Object.FindDeep("Banner")!;
+        capture.BannerShown = () => strip.ActiveInHierarchy || h.Ui.GamePlay_Panel.LocalScale.Y < 1f;
+        GoogleAds.instance.RequestBannerAd();
+        h.StepUntil(() => house.IsBannerShown, 5f, "the banner");
+        Assert.True(capture.BannerShown());
+
+        h.Ui.Win_share_CE();
+        h.Step();
+        Assert.Equal([false], capture.BannerDrawn);
+        Assert.True(capture.BannerShown());
+        Assert.True(h.Ui.ShareSheet.IsOpen);
     }
 
     [Fact]

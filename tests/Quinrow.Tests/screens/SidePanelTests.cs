@@ -167,37 +167,69 @@ public sealed class SidePanelTests
         Assert.False(h.Ui.ShareSheet.IsOpen);
         Assert.Equal(UiHandler.RoomShareText + password + "'.", ((RecordingClipboard)h.Services.Clipboard).Text);
         Assert.True(h.Log.Contains("Share result: Completed, selected app: Copy text"));
+        Assert.Equal(UiHandler.CopiedNotice, h.Ui.Toast.Message.Content);
     }
 
     [Fact]
-    public void The_share_sheet_offers_the_desktops_targets_for_a_picture_and_reports_what_was_chosen()
+    public void The_share_sheet_offers_the_desktops_targets_for_a_picture_and_each_target_says_what_it_did()
     {
         using var h = Screens.Returning();
         var picture = Path.Combine(h.Services.Folders.Cache, Screenshot_Share.FileName);
         File.WriteAllBytes(picture, new byte[] { 1, 2, 3 });
         var results = new List<ShareResult>();
         var sheet = h.Ui.ShareSheet;
+        IReadOnlyList<string> offered = [];
+        void Share(string target, bool fromTheSheet = true)
+        {
+            sheet.Open(new ShareRequest(FilePath: picture, Link: "https://example.invalid/page"), result =>
+            {
+                results.Add(result);
+                h.Ui.ShareFinished(result);
+            });
+            offered = sheet.Targets;
+            h.Step();
+            if (fromTheSheet)
+            {
+                Screens.Click(h, sheet.Object, target);
+            }
+        }
+        string Told()
+        {
+            var told = h.Ui.Toast.Message.Content;
+            // The next message shows at once, not after this one's two seconds.
+            h.Ui.Toast.Object.SetActive(false);
+            return told;
+        }
 
-        sheet.Open(new ShareRequest(FilePath: picture, Link: "https://example.invalid/page"), results.Add);
-        Assert.Equal(new[] { ShareSheet.CopyLink, ShareSheet.OpenPicture, ShareSheet.ShowFolder, ShareSheet.SavePicture, ShareSheet.Cancel }, sheet.Targets);
-        h.Step();
-        Screens.Click(h, sheet.Object, ShareSheet.SavePicture);
+        Share(ShareSheet.SavePicture);
+        Assert.Equal(new[] { ShareSheet.CopyLink, ShareSheet.OpenPicture, ShareSheet.ShowFolder, ShareSheet.SavePicture, ShareSheet.Cancel }, offered);
         var saved = Assert.Single(Directory.GetFiles(Path.Combine(h.Services.Folders.Data, ShareSheet.PicturesFolder)));
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(saved));
+        Assert.Equal("Saved to Pictures/" + Path.GetFileName(saved), Told());
 
-        sheet.Open(new ShareRequest(FilePath: picture), results.Add);
-        h.Step();
-        Screens.Click(h, sheet.Object, ShareSheet.OpenPicture);
-        sheet.Open(new ShareRequest(FilePath: picture), results.Add);
+        Share(ShareSheet.OpenPicture);
+        Assert.Equal(Path.GetFullPath(picture), Assert.Single(((RecordingOpener)h.Services.Opener).Opened));
+        Assert.False(h.Ui.Toast.Object.ActiveSelf);
+        ((RecordingOpener)h.Services.Opener).Fails = true;
+        Share(ShareSheet.OpenPicture);
+        Assert.Equal(UiHandler.NoPictureOpenerNotice, Told());
+        Share(ShareSheet.ShowFolder);
+        Assert.Equal(UiHandler.NoFolderOpenerNotice, Told());
+        Share(ShareSheet.CopyLink);
+        Assert.Equal(UiHandler.CopiedNotice, Told());
+        Share(ShareSheet.Cancel, fromTheSheet: false);
         h.PressEscape();
+        Assert.False(h.Ui.Toast.Object.ActiveSelf);
 
         Assert.Equal(new[]
         {
-            new ShareResult(ShareResult.Completed, ShareSheet.SavePicture),
+            new ShareResult(ShareResult.Completed, ShareSheet.SavePicture, saved),
             new ShareResult(ShareResult.Completed, ShareSheet.OpenPicture),
+            new ShareResult(ShareResult.Failed, ShareSheet.OpenPicture),
+            new ShareResult(ShareResult.Failed, ShareSheet.ShowFolder),
+            new ShareResult(ShareResult.Completed, ShareSheet.CopyLink),
             new ShareResult(ShareResult.Dismissed, ""),
         }, results);
-        Assert.Equal(Path.GetFullPath(picture), Assert.Single(((RecordingOpener)h.Services.Opener).Opened));
         Assert.True(h.Ui.Home_Panel.ActiveSelf);
     }
 

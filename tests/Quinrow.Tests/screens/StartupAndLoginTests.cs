@@ -1,3 +1,4 @@
+using System.Numerics;
 using Xunit;
 using Quinrow.Tests.Game;
 using Quinrow.Tests.Platform;
@@ -34,6 +35,56 @@ public sealed class StartupAndLoginTests
         using var h = Screens.Returning();
         Assert.False(h.Ui.Login_Panel.ActiveSelf);
         Assert.False(h.Ui.Splash_Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Rewards_found_while_the_splash_fills_wait_for_the_home_screen_and_come_one_after_the_other()
+    {
+        using var h = new GameHarness(opening: Opening.Splash, today: new DateTime(2026, 3, 5, 8, 0, 0, DateTimeKind.Utc));
+        // This machine's record is in the store already, with a claim from yesterday and a use of its code.
+        h.Services.Cloud.Root(Database.UserNode).Child("test-device").SetRawJsonValue(
+            """{"UserName":"Zed","Coin":420,"ref_Code_reward":1,"Last_Login_Date":"4-3-2026"}""");
+        h.StepUntil(() =>
+        {
+            h.Services.Cloud.Drain(TimeSpan.FromSeconds(30));
+            return h.Ui.RewardWaiting;
+        }, 6f, "both rewards found during the splash");
+        Assert.True(h.Ui.Splash_Panel.ActiveSelf);
+        Assert.False(h.Ui.DailyReward_Panel.ActiveSelf || h.Ui.RefRewardScreen.ActiveSelf);
+
+        h.StepUntil(() => h.Ui.Home_Panel.ActiveSelf, 10f, "the home screen");
+        h.Step();
+        Assert.True(h.Ui.DailyReward_Panel.ActiveSelf);
+        Assert.False(h.Ui.RefRewardScreen.ActiveSelf);
+        h.Ui.DailyReward_Claim_CE();
+        h.Step();
+        Assert.True(h.Ui.RefRewardScreen.ActiveSelf);
+        Assert.Equal("100", h.Ui.RefPopup_Cointext.Content);
+    }
+
+    [Fact]
+    public void After_Done_the_name_field_looks_locked_a_click_on_it_leaves_the_code_field_typing_and_a_long_paste_says_it_was_cut()
+    {
+        using var h = Screens.FirstStart();
+        h.StepUntil(() => h.Ui.Login_Panel.ActiveSelf, 10f, "the login");
+        var name = h.Ui.Username_InputField;
+        var code = h.Ui.ReferralCode_InputField;
+        h.Scene.Input.SetFrame(Vector2.Zero, false, pasted: new string('n', UiHandler.NameLimit + 5));
+        h.Scene.Frame(GameHarness.FrameSeconds);
+        Assert.Equal(UiHandler.NameLimit, name.Value.Length);
+        Assert.Equal("Only the first 20 characters fit", h.Ui.Toast.Message.Content);
+
+        h.Ui.Login_Done_CE();
+        h.Step();
+        Assert.Equal(Theme.LockedField, name.Back!.Color);
+        Assert.Equal(Theme.Muted, name.Display!.Color);
+        Assert.Same(code, h.Scene.Events.Focused);
+        Screens.Click(h, name.Object);
+        h.Scene.Input.SetFrame(Vector2.Zero, false, "AB");
+        h.Scene.Frame(GameHarness.FrameSeconds);
+        Assert.Same(code, h.Scene.Events.Focused);
+        Assert.Equal("AB", code.Value);
+        Assert.Equal(UiHandler.NameLimit, name.Value.Length);
     }
 
     [Theory]

@@ -125,13 +125,45 @@ public sealed class MatchCueTests
         var ring = Ring(h, "Refusal Ring");
         Assert.True(ring.ActiveSelf);
         Assert.Equal(wrong.WorldPosition, ring.WorldPosition);
-        Assert.True(RefusalCue.instance!.Shaking);
+        Assert.True(h.Managers.Refusal.Shaking);
         Assert.Equal("Refused", h.Audio.Played.Skip(played).Last());
+        // Plain to see: a red cover on the cell under a ring that lands from larger.
+        Assert.True(ring.FindDeep("Fill")!.ActiveInHierarchy);
+        Assert.True(ring.LocalScale.X > 1.2f);
+        Assert.Equal(RefusalCue.OtherCardNotice, h.Ui.Toast.Message.Content);
+        Assert.True(h.Ui.Toast.Object.ActiveSelf);
         h.Step(RefusalCue.FlashSeconds + 0.1f);
         Assert.False(ring.ActiveSelf);
         Assert.Equal(new Vector2(0f, DragAndDrop.RaiseHeight), card.AnchoredPosition);
         Assert.Same(card, h.Hand.OnUserCard_Obj);
+
+        // The reason is said the first few times, then the cell and the buzz say it alone.
+        for (var i = 1; i < RefusalCue.ExplainTimes; i++)
+        {
+            h.Ui.Toast.Object.SetActive(false);
+            h.Press(wrong.WorldPosition);
+            h.Release();
+            Assert.True(h.Ui.Toast.Object.ActiveSelf);
+        }
+        h.Ui.Toast.Object.SetActive(false);
+        h.Press(wrong.WorldPosition);
+        h.Release();
+        Assert.True(ring.ActiveSelf);
+        Assert.False(h.Ui.Toast.Object.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("7-H", "8-H", CellState.NotUse, RefusalCue.OtherCardNotice)]
+    [InlineData("7-H", "7-H", CellState.RedUsed, RefusalCue.TokenNotice)]
+    [InlineData("11-C", "7-H", CellState.BlueUsed, RefusalCue.TokenNotice)]
+    [InlineData("11-P", "7-H", CellState.RedBooked, RefusalCue.FinishedLineNotice)]
+    [InlineData("11-H", "7-H", CellState.BlueUsed, RefusalCue.RemovingJackNotice)]
+    [InlineData("11-H", "7-H", CellState.NotUse, RefusalCue.RemovingJackNotice)]
+    [InlineData("7-H", "", CellState.Corners, RefusalCue.CornerNotice)]
+    [InlineData("7-H", "7-H", CellState.NotUse, null)]
+    [InlineData("11-P", "7-H", CellState.RedUsed, null)]
+    public void A_refusal_is_put_in_words_by_what_the_cell_holds(string card, string cell, string state, string? reason) =>
+        Assert.Equal(reason, RefusalCue.Reason(card, cell, state));
 
     [Fact]
     public void A_dragged_card_rides_above_the_pointer_and_the_cell_that_would_take_it_is_ringed()

@@ -7,7 +7,7 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>The house ads as a player sees them in the real window: the banner under the home screen and the promotion it opens.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Screens)]
 public class AdWindowTests
 {
     private static CanvasLayout Layout => CanvasLayout.Play;
@@ -16,7 +16,7 @@ public class AdWindowTests
     public void The_home_screens_banner_lies_along_the_canvas_bottom_in_the_games_colours_and_opens_its_promotion_until_Close()
     {
         var ads = AdPlaces.Read();
-        using var session = WindowSession.Start("--ads", "on");
+        using var session = WindowSession.Start("--ads", "on", "--speed", "4");
         var player = new WindowPlayer(session);
         player.WaitForScreen("the login's name field", shot => player.ShowsFieldPlate(shot, Layout.NameField, Layout.NameFieldSize));
         player.TypeShown("Noor", Layout.NameField, Layout.NameFieldSize);

@@ -30,11 +30,16 @@ internal sealed class CanvasLayout
         }
         _slots = game.Hand.User_Slots.Select(s => s.WorldPosition).ToArray();
         CardSize = game.Hand.Card_Prefeb.Size;
-        var clock = TimeCounter.instance.Time_text.Object;
+        var clock = game.Clock.Time_text.Object;
         ClockDigits = clock.WorldPosition;
         ClockDigitsSize = clock.Size * new Vector2(0.8f, 0.7f);
         var popup = game.Ui.Settings_Panel;
         Continue = Place(popup, "Continue");
+        Exit = Place(popup, "Exit");
+        Leave = Place(game.Ui.LeaveQuestion, UiHandler.LeaveLabel);
+        Stay = Place(game.Ui.LeaveQuestion, UiHandler.StayLabel);
+        Stake = game.Ui.Stake_Text.Object.WorldPosition;
+        StakeSize = game.Ui.Stake_Text.Object.Size * new Vector2(0.9f, 0.5f);
         SoundOn = game.Ui.Setting_Sound_On.Object.WorldPosition;
         SoundOff = game.Ui.Setting_Sound_Off.Object.WorldPosition;
         // Inside the buttons' rounded edges.
@@ -53,9 +58,29 @@ internal sealed class CanvasLayout
         ResultHome = Place(game.Ui.WinPanel, "Home");
         ResultPlayAgain = Place(game.Ui.WinPanel, PopupBuilder.PlayAgainName);
         Gear = game.Ui.SettingButon.WorldPosition;
+        FriendsPassword = game.Ui.Room_Password_Pass.Object.WorldPosition;
+        FriendsRoomName = game.Ui.Room_Username_Id.Object.WorldPosition;
+        FriendsShare = Place(game.Ui.PlayWithFriends_Panel, "Share Password");
+        HomeToast = SceneBuilder.HomeToastPosition;
+        ToastSize = SceneBuilder.ToastSize * 0.9f;
+        // The sheet lays out its rows when it opens: open it as the room share does, and read them.
+        game.Ui.Room_Password_Pass.Value = "x";
+        game.Ui.SharePassword_CE();
+        SheetCopyText = Place(game.Ui.ShareSheet.Object, ShareSheet.CopyText);
+        game.Ui.ShareSheet.Dismiss();
         ProgressLeft = game.Ui.Progress.Object.WorldPosition - new Vector2(game.Ui.Progress.Object.Size.X * 0.45f, 0f);
         ProgressRight = game.Ui.Progress.Object.WorldPosition + new Vector2(game.Ui.Progress.Object.Size.X * 0.45f, 0f);
     }
+
+    /// <summary>The play-with-friends panel's password field and share button, the room share's "Copy text" row.</summary>
+    public Vector2 FriendsPassword { get; }
+    public Vector2 FriendsRoomName { get; }
+    public Vector2 FriendsShare { get; }
+    public Vector2 SheetCopyText { get; }
+
+    /// <summary>Where a toast shows while the home screen is up.</summary>
+    public Vector2 HomeToast { get; }
+    public Vector2 ToastSize { get; }
 
     /// <summary>The splash's progress bar near its two ends.</summary>
     public Vector2 ProgressLeft { get; }
@@ -85,6 +110,15 @@ internal sealed class CanvasLayout
 
     /// <summary>The pause popup's Continue button and its sound switch.</summary>
     public Vector2 Continue { get; }
+
+    /// <summary>The pause popup's Exit, and the question's Leave and Stay that it brings up.</summary>
+    public Vector2 Exit { get; }
+    public Vector2 Leave { get; }
+    public Vector2 Stay { get; }
+
+    /// <summary>The stake's label beside the match clock.</summary>
+    public Vector2 Stake { get; }
+    public Vector2 StakeSize { get; }
     public Vector2 SoundOn { get; }
     public Vector2 SoundOff { get; }
     public Vector2 ButtonSize { get; }

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Quinrow.Tests.Game;
 using Xunit;
 
 namespace Quinrow.Tests.Window;
@@ -10,7 +10,7 @@ namespace Quinrow.Tests.Window;
 /// frame forced to be drawn is, and whether a capture taken in an undrawn frame still holds the board.
 /// </summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Board)]
 public class FrameBenchTests
 {
     private const int Frames = 60;
@@ -22,7 +22,9 @@ public class FrameBenchTests
         var folder = Directory.CreateTempSubdirectory("quinrow-bench-").FullName;
         try
         {
-            var (exit, output) = Run(RunGame(folder));
+            using var game = ProgramProcess.Game(["--bench-frames", Frames.ToString(CultureInfo.InvariantCulture), "--seed", "7"], folder, window: true);
+            var exit = game.WaitForExit(_timeout);
+            var output = game.Output + game.Errors;
             Assert.True(exit == 0, $"the benchmark ended with {exit}:\n{output}");
             var line = output.Split('\n').Single(l => l.StartsWith("game ", StringComparison.Ordinal));
 
@@ -35,8 +37,8 @@ public class FrameBenchTests
 
             // The picture was taken after many frames without change: it must still show the play screen.
             var picture = Path.Combine(folder, FrameBench.PictureFile);
-            var (convertExit, ppm) = RunBytes("convert", picture, "ppm:-");
-            Assert.Equal(0, convertExit);
+            var (convertExit, ppm, convertError) = game.RunTool("convert", picture, "ppm:-");
+            Assert.True(convertExit == 0, convertError);
             var shot = WindowCapture.FromPpm(ppm);
             Assert.Equal((540, 960), (shot.Width, shot.Height));
             Assert.True(shot.DistinctColourCount() >= 500, $"only {shot.DistinctColourCount()} colours in the bench picture");
@@ -53,45 +55,5 @@ public class FrameBenchTests
         var match = Regex.Match(line, $@"(?:^| ){name}=([0-9.]+)");
         Assert.True(match.Success, $"no {name} in \"{line}\"");
         return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
-    }
-
-    private static ProcessStartInfo RunGame(string folder)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quinrow.dll"));
-        foreach (var argument in new[] { "--data-dir", folder, "--bench-frames", Frames.ToString(CultureInfo.InvariantCulture), "--seed", "7" })
-        {
-            start.ArgumentList.Add(argument);
-        }
-        return start;
-    }
-
-    private static (int Exit, string Output) Run(ProcessStartInfo start)
-    {
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(_timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the benchmark did not end within {_timeout}");
-        }
-        return (process.ExitCode, output.Result + error.Result);
-    }
-
-    private static (int Exit, byte[] Output) RunBytes(string tool, params string[] arguments)
-    {
-        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        using var process = Process.Start(start)!;
-        using var bytes = new MemoryStream();
-        process.StandardOutput.BaseStream.CopyTo(bytes);
-        process.WaitForExit();
-        return (process.ExitCode, bytes.ToArray());
     }
 }

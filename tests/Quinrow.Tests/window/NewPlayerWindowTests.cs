@@ -11,7 +11,7 @@ namespace Quinrow.Tests.Window;
 /// then a second start. Every screen is recognised on a capture of the window.
 /// </summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.WholeMatch)]
 public class NewPlayerWindowTests
 {
     private static CanvasLayout Layout => CanvasLayout.Play;
@@ -23,7 +23,7 @@ public class NewPlayerWindowTests
         var data = Directory.CreateTempSubdirectory("quinrow-newplayer-").FullName;
         try
         {
-            using (var session = WindowSession.Start("--data-dir", data, "--record", record.Path, "--speed", "3"))
+            using (var session = WindowSession.StartIn(data, "--record", record.Path, "--speed", "6"))
             {
                 var player = new WindowPlayer(session);
                 player.WaitForScreen("the splash with its progress bar", shot => IsSplash(player, shot));
@@ -46,7 +46,7 @@ public class NewPlayerWindowTests
                 Assert.True(player.Same(home, back, Layout.HomeCoins, Layout.HomeCoinsSize) == (balance == 1000),
                             $"the home screen's coins do not show the new balance of {balance}{session.Diagnostics()}");
             }
-            using (var again = WindowSession.Start("--data-dir", data))
+            using (var again = WindowSession.StartIn(data, "--speed", "6"))
             {
                 var player = new WindowPlayer(again);
                 player.WaitForScreen("the splash of the second start", shot => IsSplash(player, shot));
@@ -63,12 +63,14 @@ public class NewPlayerWindowTests
     [Fact]
     public void The_gear_pauses_the_match_clock_and_Continue_lets_it_run_again()
     {
-        using var session = WindowSession.Start("--quick-match");
+        using var session = WindowSession.Start("--quick-match", "--speed", "4");
         var player = new WindowPlayer(session);
         player.WaitForBoard();
+        // Four ticks take three to four ticks' time, so a clock still running ticks three times or more in that span.
+        var span = player.TimeForClockTicks(4, "the match clock running");
         player.ClickButton(Layout.Gear, "the pause popup", shot => player.ShowsPausePopup(shot));
         // The game freezes half a second of game time after the popup opens: the clock may tick once more, never twice.
-        var ticks = player.ClockTicksWithin(TimeSpan.FromSeconds(4));
+        var ticks = player.ClockTicksWithin(span);
         Assert.True(ticks <= 1, $"the clock ticked {ticks} times in the paused match{session.Diagnostics()}");
         Assert.True(player.ShowsPausePopup(session.Capture()));
 
@@ -90,7 +92,7 @@ public class NewPlayerWindowTests
             var moves = BlueMoves(events);
             if (!PlayersTurn(events) || ChooseMove(events) is not { } move)
             {
-                Thread.Sleep(200);
+                Thread.Sleep(WindowSession.PollInterval);
                 continue;
             }
             player.Drag(move.Slot, move.Row, move.Column);
@@ -149,27 +151,11 @@ public class NewPlayerWindowTests
         return null;
     }
 
-    private static bool IsSplash(WindowPlayer player, WindowCapture shot) =>
-        IsBar(player, shot, Layout.ProgressLeft) && IsBar(player, shot, Layout.ProgressRight);
+    private static bool IsSplash(WindowPlayer player, WindowCapture shot) => player.ShowsSplash(shot);
 
-    /// <summary>The progress bar's gold fill or its dark track.</summary>
-    private static bool IsBar(WindowPlayer player, WindowCapture shot, Vector2 at)
-    {
-        var (x, y) = player.Map.Pixel(at);
-        var (r, g, b) = shot.MeanColour(x, y, 1, 1);
-        return (r > 200 && g > 160 && b < 130) || (r < 28 && g < 24 && b < 60);
-    }
+    private static bool IsHome(WindowPlayer player, WindowCapture shot) => player.ShowsHome(shot);
 
-    private static bool IsHome(WindowPlayer player, WindowCapture shot) => player.IsGreen(shot, Layout.HomePlay) && IsBlue(player, shot, Layout.HomeFriends);
+    private static bool IsSetup(WindowPlayer player, WindowCapture shot) => player.ShowsSetup(shot);
 
-    private static bool IsSetup(WindowPlayer player, WindowCapture shot) => player.IsGreen(shot, Layout.SetupContinue) && player.IsGreen(shot, Layout.SetupSoundOn);
-
-    private static bool IsResult(WindowPlayer player, WindowCapture shot) => IsBlue(player, shot, Layout.ResultHome) && player.IsGreen(shot, Layout.ResultPlayAgain);
-
-    private static bool IsBlue(WindowPlayer player, WindowCapture shot, Vector2 button)
-    {
-        var (x, y) = player.Map.Pixel(button);
-        var (r, g, b) = shot.MeanColour(x, y, player.Map.Pixels(Layout.ButtonSize.X), player.Map.Pixels(Layout.ButtonSize.Y));
-        return b > r + 60 && b > g + 20;
-    }
+    private static bool IsResult(WindowPlayer player, WindowCapture shot) => player.IsBlue(shot, Layout.ResultHome) && player.IsGreen(shot, Layout.ResultPlayAgain);
 }

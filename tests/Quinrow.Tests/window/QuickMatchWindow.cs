@@ -31,7 +31,9 @@ internal sealed class QuickMatchWindow : IDisposable
         WindowSession? session = null;
         try
         {
-            session = WindowSession.Start(["--quick-match", .. arguments, "--record", record.Path]);
+            // Four times the speed: the computer's turns and the clock ticks the player waits for pass
+            // sooner, while the player's own steps wait for what the window shows at any speed.
+            session = WindowSession.Start(["--quick-match", "--speed", "4", .. arguments, "--record", record.Path]);
             return new QuickMatchWindow(record, session);
         }
         catch

@@ -1,10 +1,13 @@
-using Xunit;
-
 namespace Quinrow.Tests.Window;
 
-/// <summary>Window tests share one X screen and its pointer, so they run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
+/// <summary>
+/// The groups of window tests. The groups run side by side and the tests of a group one at a time;
+/// every game takes an X display of its own (<see cref="Game.TestDisplays"/>), and test.sh starts
+/// one per group, so no two games share a pointer or overlap on a screen.
+/// </summary>
+internal static class WindowCollection
 {
-    public const string Name = "Window";
+    public const string WholeMatch = "Window: a whole match";
+    public const string Board = "Window: the board";
+    public const string Screens = "Window: keys, screens and the program's end";
 }

@@ -5,7 +5,7 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>The cues that are pictures: seen in captures of the real window.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Board)]
 public class WindowCueTests
 {
     private static readonly Vector2 CellSize = new(BoardBuilder.CellWidth, BoardBuilder.CellHeight);
@@ -40,12 +40,14 @@ public class WindowCueTests
     public void ADeadCardInTheHandIsMarked()
     {
         using var record = new RecordFile();
-        using var session = WindowSession.Start("--autoplay", "--speed", "8", "--seed", "18", "--record", record.Path);
+        // A search of headless demonstrations found this seed: both cells of a card in the player's hand
+        // are taken 35 s into the match, and the card stays there for half a minute more.
+        using var session = WindowSession.Start("--autoplay", "--speed", "8", "--seed", "182", "--record", record.Path);
         var player = new WindowPlayer(session);
         player.WaitForBoard();
 
         var shot = session.WaitFor("a dead card marked in the player's hand", s => DeadSlots(record.Path).Any(slot => IsMarked(player, s, slot)),
-                                   TimeSpan.FromMinutes(4));
+                                   TimeSpan.FromMinutes(2));
         shot.Save(Path.Combine(Path.GetTempPath(), "quinrow-dead-card.png"));
     }
 

@@ -6,7 +6,7 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>Keys sent to the real window.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Screens)]
 public class WindowKeyTests
 {
     [Fact]
@@ -30,7 +30,7 @@ public class WindowKeyTests
     [Fact]
     public void ANameTypedAtTheFirstStartShowsInItsFieldAndEnterTakesItIntoThePlayersRecord()
     {
-        using var session = WindowSession.Start();
+        using var session = WindowSession.Start("--speed", "4");
         var player = new WindowPlayer(session);
         var layout = CanvasLayout.Play;
         // The login follows the splash at a first start, with the name field waiting for keys and no Done button yet.

@@ -4,7 +4,7 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>A window that is not 9:16 shows the canvas whole and centred between bars, and takes clicks where it shows things.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Board)]
 public class WindowLetterboxTests
 {
     [Fact]

@@ -4,7 +4,7 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>The real program in its window, played with the real mouse.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Board)]
 public class WindowPlayTests
 {
     [Fact]

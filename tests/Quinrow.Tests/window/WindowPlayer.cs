@@ -234,6 +234,18 @@ internal sealed class WindowPlayer
         return r < 28 && g < 24 && b < 60;
     }
 
+    /// <summary>
+    /// Waits for the running match clock to tick the given number of times and returns how long that
+    /// took: the span a clock that should stand is then watched for, fitted to how fast this machine
+    /// runs the game just now.
+    /// </summary>
+    public TimeSpan TimeForClockTicks(int ticks, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        WaitForClockTicks(ticks, what);
+        return watch.Elapsed;
+    }
+
     /// <summary>How often the match clock changes while the window is watched for the given time.</summary>
     public int ClockTicksWithin(TimeSpan span)
     {
@@ -262,11 +274,61 @@ internal sealed class WindowPlayer
         return g > r + 30 && g > b + 30;
     }
 
+    /// <summary>Whether a button shows its blue colour.</summary>
+    public bool IsBlue(WindowCapture shot, Vector2 button)
+    {
+        var (r, g, b) = ButtonColour(shot, button);
+        return b > r + 60 && b > g + 20;
+    }
+
+    /// <summary>Whether a button shows its red colour.</summary>
+    public bool IsRed(WindowCapture shot, Vector2 button)
+    {
+        var (r, g, b) = ButtonColour(shot, button);
+        return r > g + 60 && r > b + 40;
+    }
+
+    private (double R, double G, double B) ButtonColour(WindowCapture shot, Vector2 button)
+    {
+        var (x, y) = Map.Pixel(button);
+        var size = CanvasLayout.Play.ButtonSize;
+        return shot.MeanColour(x, y, Map.Pixels(size.X), Map.Pixels(size.Y));
+    }
+
+    /// <summary>Whether the splash shows: its progress bar's gold fill or dark track near both ends.</summary>
+    public bool ShowsSplash(WindowCapture shot) => IsBar(shot, CanvasLayout.Play.ProgressLeft) && IsBar(shot, CanvasLayout.Play.ProgressRight);
+
+    private bool IsBar(WindowCapture shot, Vector2 at)
+    {
+        var (x, y) = Map.Pixel(at);
+        var (r, g, b) = shot.MeanColour(x, y, 1, 1);
+        return (r > 200 && g > 160 && b < 130) || (r < 28 && g < 24 && b < 60);
+    }
+
+    /// <summary>Whether the home screen shows its green Play and blue Play with friends, with nothing over them.</summary>
+    public bool ShowsHome(WindowCapture shot) => IsGreen(shot, CanvasLayout.Play.HomePlay) && IsBlue(shot, CanvasLayout.Play.HomeFriends);
+
+    public bool ShowsSetup(WindowCapture shot) => IsGreen(shot, CanvasLayout.Play.SetupContinue) && IsGreen(shot, CanvasLayout.Play.SetupSoundOn);
+
+    /// <summary>
+    /// From a first start to the home screen as a new player: the splash, a name typed and
+    /// confirmed with Enter, and Enter again on the empty code field, which skips it.
+    /// </summary>
+    public WindowCapture LogInAsNewPlayer(string name)
+    {
+        var layout = CanvasLayout.Play;
+        WaitForScreen("the login's name field", shot => ShowsFieldPlate(shot, layout.NameField, layout.NameFieldSize) && !ShowsSplash(shot));
+        TypeShown(name, layout.NameField, layout.NameFieldSize);
+        HoldKeyUntil("Return", "the referral code field", shot => ShowsFieldPlate(shot, layout.ReferralField, layout.NameFieldSize));
+        return HoldKeyUntil("Return", "the home screen", ShowsHome);
+    }
+
     /// <summary>Waits until the record shows the player's move of the given number, and returns it.</summary>
     public JsonElement WaitForPlayersMove(MatchRecordReader record, int number)
     {
         JsonElement move = default;
-        _session.WaitFor($"the player's move {number} in the record", _ =>
+        // The record alone answers: no capture of the window is needed on the way.
+        _session.WaitUntil($"the player's move {number} in the record", () =>
         {
             var moves = record.Events().Where(e => MatchRecordReader.Kind(e) == "move" && MatchRecordReader.Side(e) == "blue").ToList();
             if (moves.Count < number)

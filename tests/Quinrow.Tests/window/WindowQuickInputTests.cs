@@ -5,13 +5,13 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>Input quicker than a frame, sent to the real window: nothing of it is lost or reordered.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Screens)]
 public class WindowQuickInputTests
 {
     [Fact]
     public void A_name_typed_fast_with_a_Backspace_after_it_and_a_quick_click_on_Done_log_in_with_the_shortened_name()
     {
-        using var session = WindowSession.Start();
+        using var session = WindowSession.Start("--speed", "4");
         var player = new WindowPlayer(session);
         var layout = CanvasLayout.Play;
         player.WaitForScreen("the login's empty name field", shot =>

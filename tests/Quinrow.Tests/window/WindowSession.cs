@@ -1,7 +1,5 @@
-using System.ComponentModel;
 using System.Diagnostics;
-using System.Globalization;
-using System.Text;
+using Quinrow.Tests.Game;
 
 namespace Quinrow.Tests.Window;
 
@@ -12,79 +10,44 @@ namespace Quinrow.Tests.Window;
 /// </summary>
 public sealed class WindowSession : IDisposable
 {
-    public const string WindowTitle = "Quinrow";
-    public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    public static readonly TimeSpan StartTimeout = ProgramProcess.StartTimeout;
 
     /// <summary>How long a wait for what the game shows may last: generous, for a machine under load.</summary>
     public static readonly TimeSpan WaitTimeout = TimeSpan.FromSeconds(45);
 
-    private static readonly TimeSpan _toolTimeout = TimeSpan.FromSeconds(20);
     /// <summary>The pause between two captures of a wait: a pace, never a stand-in for the game having seen something.</summary>
     public static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(40);
 
-    private readonly Process _process;
-    private readonly StringBuilder _output = new();
+    private readonly ProgramProcess _game;
 
-    private WindowSession(Process process, string dataDir)
+    private WindowSession(ProgramProcess game)
     {
-        _process = process;
-        DataDir = dataDir;
+        _game = game;
     }
 
     /// <summary>The game's --data-dir: its log, settings and store are in here.</summary>
-    public string DataDir { get; }
+    public string DataDir => _game.DataDir!;
+
+    /// <summary>The folder the game was started from, empty of its own.</summary>
+    public string WorkingDir => _game.WorkingDir;
 
     /// <summary>The X window id of the game's window.</summary>
-    public string WindowId { get; private set; } = "";
+    public string WindowId => _game.WindowId;
 
-    public bool HasExited => _process.HasExited;
+    public bool HasExited => _game.HasExited;
 
-    /// <summary>Starts the game with the arguments (a fresh --data-dir is always added) and waits for its window.</summary>
-    public static WindowSession Start(params string[] arguments)
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            throw new InvalidOperationException("no X display (DISPLAY is unset): run the tests through ./test.sh, which starts a virtual screen");
-        }
-        var game = GamePath();
-        var dataDir = Directory.CreateTempSubdirectory("quinrow-window-").FullName;
-        var start = new ProcessStartInfo(DotnetHost)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(game);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(dataDir);
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        if (!arguments.Contains("--ads"))
-        {
-            // The screens' own layout, without a banner strip or an ad over the window.
-            start.ArgumentList.Add("--ads");
-            start.ArgumentList.Add("off");
-        }
-        var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
-        var session = new WindowSession(process, dataDir);
-        process.OutputDataReceived += (_, e) => session.Collect(e.Data);
-        process.ErrorDataReceived += (_, e) => session.Collect(e.Data);
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        try
-        {
-            session.WaitForWindow();
-        }
-        catch
-        {
-            session.Dispose();
-            throw;
-        }
-        return session;
-    }
+    /// <summary>What the game logged so far.</summary>
+    public string LogText() => _game.LogText();
+
+    /// <summary>
+    /// Starts the game with the arguments after a fresh --data-dir, without house ads unless they
+    /// name --ads, and waits for its window.
+    /// </summary>
+    public static WindowSession Start(params string[] arguments) => new(ProgramProcess.Game(arguments, withoutAds: true, window: true));
+
+    /// <summary>The same on a data folder that the caller keeps and deletes.</summary>
+    public static WindowSession StartIn(string dataDir, params string[] arguments) =>
+        new(ProgramProcess.Game(arguments, dataDir, withoutAds: true, window: true));
 
     /// <summary>
     /// Captures until the picture passes the check and returns that capture. Past the timeout it
@@ -108,6 +71,9 @@ public sealed class WindowSession : IDisposable
             Thread.Sleep(PollInterval);
         }
     }
+
+    /// <summary>Waits until a condition outside the picture holds (the log, the record) while the game runs.</summary>
+    public void WaitUntil(string what, Func<bool> condition, TimeSpan? timeout = null) => _game.WaitFor(condition, timeout ?? WaitTimeout, what);
 
     public WindowCapture Capture()
     {
@@ -204,97 +170,30 @@ public sealed class WindowSession : IDisposable
     public int Stop()
     {
         EnsureRunning("before it was asked to stop");
-        Tool("kill", "-TERM", Number(_process.Id));
-        if (!_process.WaitForExit(StartTimeout))
-        {
-            throw new TimeoutException($"the game did not end within {StartTimeout.TotalSeconds} s of SIGTERM{Diagnostics()}");
-        }
-        return _process.ExitCode;
+        _game.Signal("TERM");
+        return _game.WaitForExit(StartTimeout);
     }
 
     /// <summary>The player's record as the game prints it (--print-record) from this session's data folder, once the game has ended.</summary>
     public string PrintRecord()
     {
-        if (!_process.HasExited)
+        if (!_game.HasExited)
         {
             throw new InvalidOperationException("the record is printed from the data folder of a game that has ended: Stop it first");
         }
-        var (exit, output, error) = RunProgram(DotnetHost, [GamePath(), "--data-dir", DataDir, "--print-record"], StartTimeout);
+        using var print = ProgramProcess.Game(["--print-record"], DataDir);
+        var exit = print.WaitForExit(StartTimeout);
         if (exit != 0)
         {
-            throw new InvalidOperationException($"--print-record ended with {exit}: {error}{Diagnostics()}");
+            throw new InvalidOperationException($"--print-record ended with {exit}: {print.Errors}{Diagnostics()}");
         }
-        return Encoding.UTF8.GetString(output);
+        return print.Output;
     }
 
     /// <summary>What the game printed and logged so far, for failure messages.</summary>
-    public string Diagnostics()
-    {
-        string printed;
-        lock (_output)
-        {
-            printed = _output.ToString();
-        }
-        var logPath = Path.Combine(DataDir, "player.log");
-        string logged = "";
-        try
-        {
-            logged = File.Exists(logPath) ? File.ReadAllText(logPath) : "(no player.log)";
-        }
-        catch (IOException e)
-        {
-            logged = $"(player.log unreadable: {e.Message})";
-        }
-        string state = _process.HasExited ? $"exited with {_process.ExitCode}" : "running";
-        return $"\n--- game {state}; output:\n{printed}\n--- player.log:\n{logged}";
-    }
+    public string Diagnostics() => _game.Diagnostics();
 
-    public void Dispose()
-    {
-        try
-        {
-            if (!_process.HasExited)
-            {
-                _process.Kill(entireProcessTree: true);
-            }
-            _process.WaitForExit(10_000);
-        }
-        catch (InvalidOperationException)
-        {
-            // Already gone.
-        }
-        _process.Dispose();
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held open by a dying process; the temporary folder is the system's to clear.
-        }
-    }
-
-    private void WaitForWindow()
-    {
-        var deadline = Stopwatch.StartNew();
-        while (deadline.Elapsed < StartTimeout)
-        {
-            if (_process.HasExited)
-            {
-                _process.WaitForExit();
-                throw new InvalidOperationException($"the game ended before its window appeared{Diagnostics()}");
-            }
-            var (exit, output, _) = RunTool("xdotool", "search", "--all", "--onlyvisible", "--pid", Number(_process.Id), "--name", $"^{WindowTitle}$");
-            var id = Encoding.ASCII.GetString(output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
-            if (exit == 0 && id != null)
-            {
-                WindowId = id;
-                return;
-            }
-            Thread.Sleep(200);
-        }
-        throw new TimeoutException($"no window named \"{WindowTitle}\" appeared within {StartTimeout.TotalSeconds} s{Diagnostics()}");
-    }
+    public void Dispose() => _game.Dispose();
 
     /// <summary>Writes a capture where it outlives the session, for a failure message.</summary>
     private static string Keep(WindowCapture shot)
@@ -314,84 +213,15 @@ public sealed class WindowSession : IDisposable
 
     private void EnsureRunning(string when)
     {
-        if (_process.HasExited)
+        if (_game.HasExited)
         {
-            _process.WaitForExit();
             throw new InvalidOperationException($"the game ended {when}{Diagnostics()}");
         }
     }
 
-    private void Collect(string? line)
-    {
-        if (line == null)
-        {
-            return;
-        }
-        lock (_output)
-        {
-            _output.AppendLine(line);
-        }
-    }
+    private void Tool(string name, params string[] arguments) => _game.Tool(name, arguments);
 
-    private void Tool(string name, params string[] arguments)
-    {
-        var (exit, _, error) = RunTool(name, arguments);
-        if (exit != 0)
-        {
-            throw new InvalidOperationException($"{name} {string.Join(' ', arguments)} failed ({exit}): {error}{Diagnostics()}");
-        }
-    }
+    private (int Exit, byte[] Output, string Error) RunTool(string name, params string[] arguments) => _game.RunTool(name, arguments);
 
-    private static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-
-    private static string GamePath()
-    {
-        var game = Path.Combine(AppContext.BaseDirectory, "Quinrow.dll");
-        if (!File.Exists(game) || !File.Exists(Path.Combine(AppContext.BaseDirectory, "Quinrow.runtimeconfig.json")))
-        {
-            throw new InvalidOperationException($"the built game is missing next to the tests ({game}); build Quinrow.sln first");
-        }
-        return game;
-    }
-
-    private static (int Exit, byte[] Output, string Error) RunTool(string name, params string[] arguments) => RunProgram(name, arguments, _toolTimeout);
-
-    private static (int Exit, byte[] Output, string Error) RunProgram(string name, IReadOnlyList<string> arguments, TimeSpan timeout)
-    {
-        var start = new ProcessStartInfo(name)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        Process tool;
-        try
-        {
-            tool = Process.Start(start) ?? throw new InvalidOperationException($"{name} did not start");
-        }
-        catch (Win32Exception)
-        {
-            throw new InvalidOperationException($"{name} is not installed: run the tests through ./test.sh, which installs it (xdotool, imagemagick)");
-        }
-        using (tool)
-        {
-            var error = tool.StandardError.ReadToEndAsync();
-            using var output = new MemoryStream();
-            var copy = tool.StandardOutput.BaseStream.CopyToAsync(output);
-            if (!tool.WaitForExit(timeout))
-            {
-                tool.Kill();
-                tool.WaitForExit();
-                throw new TimeoutException($"{name} {string.Join(' ', arguments)} did not finish within {timeout.TotalSeconds} s");
-            }
-            copy.Wait();
-            return (tool.ExitCode, output.ToArray(), error.Result);
-        }
-    }
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => ProgramProcess.Number(value);
 }

@@ -3,7 +3,7 @@ using Xunit;
 namespace Quinrow.Tests.Window;
 
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Board)]
 public class WindowSmokeTests
 {
     [Fact]

@@ -1,7 +1,9 @@
-namespace Quinrow.Platform.Services;
+using Quinrow.Platform.Services;
+
+namespace Quinrow.Tests.Platform;
 
 /// <summary>A clock that stays where it is put.</summary>
-public sealed class FixedUtcClock : IUtcClock
+internal sealed class FixedUtcClock : IUtcClock
 {
     private DateTime _utcNow;
 

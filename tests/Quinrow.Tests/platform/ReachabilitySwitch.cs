@@ -1,7 +1,9 @@
-namespace Quinrow.Platform.Services;
+using Quinrow.Platform.Services;
 
-/// <summary>A reachability that is whatever it is set to: the embedded store (reachable unless the player starts offline), and tests.</summary>
-public sealed class ReachabilitySwitch : IReachability
+namespace Quinrow.Tests.Platform;
+
+/// <summary>A reachability that is whatever the test sets it to.</summary>
+internal sealed class ReachabilitySwitch : IReachability
 {
     private volatile bool _reachable;
 

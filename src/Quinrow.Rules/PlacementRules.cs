@@ -1,6 +1,6 @@
 namespace Quinrow;
 
-/// <summary>What a card may do on a cell, for either side: the drag, the tap and the computer all ask here.</summary>
+/// <summary>What a card may do on a cell, for either side: the drag, the tap, the computer and the match engine all ask here.</summary>
 public static class PlacementRules
 {
     /// <summary>The cell's new state when the side plays the card there, or null when the move is refused.</summary>
@@ -23,12 +23,12 @@ public static class PlacementRules
     public static bool CanPlace(string card, string cellName, string cellState) =>
         cellState == CellState.NotUse && (CardName.IsPlacingJack(card) || (card == cellName && !CardName.IsJack(card)));
 
-    /// <summary>Whether the side could play the card anywhere on the board.</summary>
-    public static bool HasTarget(Side side, string card, List<SceneObject> cells)
+    /// <summary>Whether the side could play the card on any of the cells, read through the two accessors.</summary>
+    public static bool HasTarget<TCell>(Side side, string card, IReadOnlyList<TCell> cells, Func<TCell, string> name, Func<TCell, string> state)
     {
-        foreach (var cell in cells)
+        for (var i = 0; i < cells.Count; i++)
         {
-            if (Move(side, card, cell.Name, cell.Tag) != null)
+            if (Move(side, card, name(cells[i]), state(cells[i])) != null)
             {
                 return true;
             }
@@ -37,15 +37,15 @@ public static class PlacementRules
     }
 
     /// <summary>An ordinary card both of whose cells are taken; only these may be swapped for a new card.</summary>
-    public static bool IsDead(string card, List<SceneObject> cells)
+    public static bool IsDead<TCell>(string card, IReadOnlyList<TCell> cells, Func<TCell, string> name, Func<TCell, string> state)
     {
         if (CardName.IsJack(card))
         {
             return false;
         }
-        foreach (var cell in cells)
+        for (var i = 0; i < cells.Count; i++)
         {
-            if (cell.Name == card && cell.Tag == CellState.NotUse)
+            if (name(cells[i]) == card && state(cells[i]) == CellState.NotUse)
             {
                 return false;
             }

@@ -1,0 +1,11 @@
+namespace Quinrow.Platform.Cloud;
+
+/// <summary>What one member of a record may hold: a text, or a number (whole or not) within a range.</summary>
+public readonly record struct CloudRule(CloudRuleKind Kind, double Min = 0, double Max = 0)
+{
+    public static CloudRule Text => new(CloudRuleKind.Text);
+
+    public static CloudRule Integer(long min, long max) => new(CloudRuleKind.Integer, min, max);
+
+    public static CloudRule Number(double min, double max) => new(CloudRuleKind.Number, min, max);
+}

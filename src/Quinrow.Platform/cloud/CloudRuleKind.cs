@@ -1,0 +1,8 @@
+namespace Quinrow.Platform.Cloud;
+
+public enum CloudRuleKind
+{
+    Text,
+    Integer,
+    Number,
+}

@@ -1,0 +1,206 @@
+namespace Quinrow;
+
+/// <summary>
+/// Holds a told match (a record, or a game's events as they happen) to the match engine, event by
+/// event. The told moves, swaps and first turn are the sides' decisions and are played on the
+/// engine; everything else (deals, draws, lines, turns, passes, the end) must be exactly what the
+/// engine made of them, in the same order. Sides held to the Normal level must play their search's
+/// move whenever it finds one.
+/// </summary>
+public sealed class MatchReferee
+{
+    private readonly Match _match;
+    private readonly bool[] _heldToSearch = new bool[2];
+    private int _seen;
+    // A move whose card the hand holds twice waits for the next event, whose draw tells the slot.
+    private MatchEvent? _waiting;
+
+    public MatchReferee(IReadOnlyList<string> layout, IReadOnlyList<string> deck, int target, IEnumerable<Side> normalSides, Side? computer = Side.Red)
+    {
+        _match = new Match(layout, deck, target, computer);
+        foreach (var side in normalSides)
+        {
+            _heldToSearch[(int)side] = true;
+        }
+    }
+
+    public Match Match => _match;
+
+    /// <summary>The told event a problem belongs to: the last one told, or the move that waited for it.</summary>
+    public MatchEvent? FailedAt { get; private set; }
+
+    /// <summary>Every event the engine made has been told, and no move waits.</summary>
+    public bool CaughtUp => _seen == _match.Events.Count && _waiting == null;
+
+    /// <summary>
+    /// The deck a record's draws imply when it does not name its own: the told cards in their order,
+    /// then the rest of a double deck. <paramref name="overdrawn"/> is the first told draw of a card
+    /// already dealt twice (the deck stops before it), or null.
+    /// </summary>
+    public static List<string> DeckFromDraws(IEnumerable<MatchEvent> told, out MatchEvent? overdrawn)
+    {
+        overdrawn = null;
+        var left = CardName.All().ToDictionary(c => c, _ => Board.CopiesPerCard, StringComparer.Ordinal);
+        var deck = new List<string>(Match.DeckSize);
+        foreach (var e in told)
+        {
+            if (e.Kind is not (MatchEvent.Deal or MatchEvent.Draw))
+            {
+                continue;
+            }
+            if (!left.TryGetValue(e.Card, out var copies) || copies == 0)
+            {
+                overdrawn = e;
+                break;
+            }
+            left[e.Card] = copies - 1;
+            deck.Add(e.Card);
+        }
+        foreach (var card in CardName.All())
+        {
+            for (var i = 0; i < left[card]; i++)
+            {
+                deck.Add(card);
+            }
+        }
+        return deck;
+    }
+
+    /// <summary>Takes the next told event; null when it fits, else what does not fit (see <see cref="FailedAt"/>).</summary>
+    public string? Tell(MatchEvent told)
+    {
+        if (_waiting is { } move)
+        {
+            _waiting = null;
+            var slot = told.Kind == MatchEvent.Draw && told.Side == move.Side ? told.Slot : -1;
+            FailedAt = move;
+            if ((Decide(move, slot) ?? Compare(_match.Events[_seen++], move)) is { } problem)
+            {
+                return problem;
+            }
+        }
+        FailedAt = told;
+        if (_seen < _match.Events.Count)
+        {
+            return Compare(_match.Events[_seen++], told);
+        }
+        switch (told.Kind)
+        {
+            case MatchEvent.Turn when !_match.Events.Any(e => e.Kind == MatchEvent.Turn):
+                _match.Begin(told.Side);
+                return Compare(_match.Events[_seen++], told);
+            case MatchEvent.Move:
+                if (told.Slot < 0 && _match.Hand(told.Side).Count(c => c == told.Card) > 1)
+                {
+                    _waiting = told;
+                    return null;
+                }
+                return Decide(told, told.Slot) ?? Compare(_match.Events[_seen++], told);
+            case MatchEvent.Replace or MatchEvent.Discard:
+                return Swap(told) ?? Compare(_match.Events[_seen++], told);
+            default:
+                return Unexpected(told);
+        }
+    }
+
+    /// <summary>The end of what is told: a move still waiting is played now.</summary>
+    public string? Close()
+    {
+        if (_waiting is not { } move)
+        {
+            return null;
+        }
+        _waiting = null;
+        FailedAt = move;
+        return Decide(move, -1) ?? Compare(_match.Events[_seen++], move);
+    }
+
+    private string? Decide(MatchEvent move, int slot)
+    {
+        var side = move.Side;
+        if (_heldToSearch[(int)side] && _match.Turn == side && NormalComputer.SearchMove(_match, side) is { } found &&
+            (_match.Hand(side)[found.Slot] != move.Card || found.Cell != move.Cell))
+        {
+            return $"{MatchEvent.SideName(side)} plays {move.Card} at {MatchEvent.CellName(move.Cell)}, but its Normal search plays " +
+                   $"{_match.Hand(side)[found.Slot]} at {MatchEvent.CellName(found.Cell)}";
+        }
+        if (!_match.TryPlay(side, move.Card, move.Cell, move.Removal, out var refusal, slot))
+        {
+            return $"{MatchEvent.SideName(side)} cannot play {move.Card} by {(move.Removal ? "removal" : "placement")} at {CellText(move.Cell)}: {Refusals.Text(refusal)}";
+        }
+        return null;
+    }
+
+    private string? Swap(MatchEvent told)
+    {
+        var side = told.Side;
+        if (told.Slot is >= 0 and < Match.HandSize && _match.Hand(side)[told.Slot] != told.Card)
+        {
+            return $"{MatchEvent.SideName(side)} lets go of {told.Card} from slot {told.Slot}, which holds {_match.Hand(side)[told.Slot] ?? "nothing"}";
+        }
+        if (told.Kind == MatchEvent.Discard && _heldToSearch[(int)side] && _match.Turn == side && NormalComputer.SearchMove(_match, side) is { } found)
+        {
+            return $"{MatchEvent.SideName(side)} throws {told.Card} away, but its Normal search plays {_match.Hand(side)[found.Slot]} at {MatchEvent.CellName(found.Cell)}";
+        }
+        var done = told.Kind == MatchEvent.Replace
+            ? _match.TryReplace(side, told.Slot, out var refusal)
+            : _match.TryDiscard(side, told.Slot, out refusal);
+        return done ? null : $"{MatchEvent.SideName(side)} cannot {told.Kind} {told.Card} from slot {told.Slot}: {Refusals.Text(refusal)}";
+    }
+
+    private string Unexpected(MatchEvent told) => told.Kind switch
+    {
+        MatchEvent.Line => $"the record has {told}, but the board makes no Quinrow here",
+        MatchEvent.Deal or MatchEvent.Draw => $"the record has {told}, but no card is due here",
+        MatchEvent.End => $"the record ends the match here ({told}), but the board plays on",
+        MatchEvent.Pass => $"{MatchEvent.SideName(told.Side)} passes, but it holds a card it can play",
+        MatchEvent.Turn => $"the record gives the turn to {MatchEvent.SideName(told.Side)}, but {TurnText()} is to act",
+        _ => $"the record has {told}, which the board does not take here",
+    };
+
+    private string TurnText() => _match.Turn is { } t ? MatchEvent.SideName(t) : "nobody";
+
+    private static string CellText(int cell) => Board.OnBoard(cell / Board.Size, cell % Board.Size) && cell >= 0 ? MatchEvent.CellName(cell) : $"cell {cell}";
+
+    private static string? Compare(MatchEvent board, MatchEvent told)
+    {
+        if (Same(board, told))
+        {
+            return null;
+        }
+        if (board.Kind == MatchEvent.Line && told.Kind != MatchEvent.Line)
+        {
+            return $"the board makes {board} here, but the record has {told}";
+        }
+        if (told.Kind == MatchEvent.Line)
+        {
+            return board.Kind == MatchEvent.Line
+                ? $"the record has {told}, but the board makes {board}"
+                : $"the record has {told}, but the board makes no Quinrow here ({board} is due)";
+        }
+        if (told.Kind == MatchEvent.End && board.Kind == MatchEvent.End)
+        {
+            return $"the record has {told}, but the board ends with {board}";
+        }
+        return $"the board has {board} here, but the record has {told}";
+    }
+
+    private static bool Same(MatchEvent a, MatchEvent b)
+    {
+        if (a.Kind != b.Kind)
+        {
+            return false;
+        }
+        return a.Kind switch
+        {
+            MatchEvent.Deal or MatchEvent.Draw or MatchEvent.Replace or MatchEvent.Discard =>
+                a.Side == b.Side && a.Slot == b.Slot && a.Card == b.Card,
+            MatchEvent.Turn or MatchEvent.Pass => a.Side == b.Side,
+            MatchEvent.Move => a.Side == b.Side && a.Card == b.Card && a.Cell == b.Cell && a.Removal == b.Removal && (b.Slot < 0 || a.Slot == b.Slot),
+            MatchEvent.Line => a.Side == b.Side && a.Name == b.Name && a.Cells.AsSpan().SequenceEqual(b.Cells),
+            MatchEvent.End => a.Winner == b.Winner && a.BlueQuinrows == b.BlueQuinrows && a.RedQuinrows == b.RedQuinrows &&
+                              a.BlueTokens == b.BlueTokens && a.RedTokens == b.RedTokens && a.Stalled == b.Stalled,
+            _ => false,
+        };
+    }
+}

@@ -1,0 +1,38 @@
+namespace Quinrow;
+
+/// <summary>
+/// A match as one side may see it: its own hand, the board, both Quinrow counts, the cards left in
+/// the deck and how many cards the other side holds, never which.
+/// </summary>
+public sealed class MatchView
+{
+    internal MatchView(Match match, Side viewer)
+    {
+        Viewer = viewer;
+        Hand = match.Hand(viewer).ToArray();
+        OpponentCards = match.CardsInHand(Sides.Opponent(viewer));
+        CellNames = match.Board.Names.ToArray();
+        CellStates = match.Board.States.ToArray();
+        BlueQuinrows = match.Quinrows(Side.Blue);
+        RedQuinrows = match.Quinrows(Side.Red);
+        DeckLeft = match.DeckLeft;
+        Turn = match.Turn;
+        Ended = match.Ended;
+        Winner = match.Winner;
+        Target = match.Target;
+    }
+
+    public Side Viewer { get; }
+    /// <summary>The viewer's six slots; null for an empty one.</summary>
+    public IReadOnlyList<string?> Hand { get; }
+    public int OpponentCards { get; }
+    public IReadOnlyList<string> CellNames { get; }
+    public IReadOnlyList<string> CellStates { get; }
+    public int BlueQuinrows { get; }
+    public int RedQuinrows { get; }
+    public int DeckLeft { get; }
+    public Side? Turn { get; }
+    public bool Ended { get; }
+    public Side? Winner { get; }
+    public int Target { get; }
+}

@@ -1,0 +1,110 @@
+namespace Quinrow;
+
+/// <summary>
+/// The Normal computer's whole move on a match: the near-move search first; when it finds nothing,
+/// a random hand slot and a random cell for its card, drawn again until a card has a cell (a dead
+/// card drawn on the way is thrown away). The random source is the caller's, an integer in
+/// [min, max), so a seeded source repeats a match.
+/// </summary>
+public static class NormalComputer
+{
+    /// <summary>Random draws before the first playable card is taken, so a turn ends whatever the source does.</summary>
+    public const int MaxRandomDraws = 64;
+
+    /// <summary>The search's move for the side to move, or null when it finds none.</summary>
+    public static (int Slot, int Cell)? SearchMove(Match match, Side side) =>
+        NearMoveChoice.Find(match.Tokens(side), match.Hand(side), i => match.Board.Names[i], i => match.Board.States[i]);
+
+    /// <summary>Makes the side's move; false when the side is not to move or holds nothing playable.</summary>
+    public static bool Play(Match match, Side side, Func<int, int, int> range)
+    {
+        if (match.Turn != side || !match.CanPlay(side))
+        {
+            return false;
+        }
+        var candidates = new List<int>();
+        for (var attempt = 0; ; attempt++)
+        {
+            if (SearchMove(match, side) is { } found)
+            {
+                return match.TryPlay(side, found.Slot, found.Cell, out _);
+            }
+            var hand = match.Hand(side);
+            var slot = attempt < MaxRandomDraws ? range(0, Match.HandSize) : FirstPlayableSlot(match, side);
+            if (hand[slot] is not { } card)
+            {
+                continue;
+            }
+            if (!Candidates(match, side, card, candidates))
+            {
+                match.TryDiscard(side, slot, out _);
+                continue;
+            }
+            if (candidates.Count == 0)
+            {
+                continue;
+            }
+            return match.TryPlay(side, slot, candidates[range(0, candidates.Count)], out _);
+        }
+    }
+
+    /// <summary>
+    /// The card's cells, walking the board off the corners row by row: any free cell for a placing
+    /// jack, the opponent's unbooked tokens for a removing jack, its own free cells for any other
+    /// card. False when the card is dead.
+    /// </summary>
+    public static bool Candidates(Match match, Side side, string card, List<int> into)
+    {
+        into.Clear();
+        var board = match.Board;
+        var taken = 0;
+        for (var i = 0; i < Board.CellCount; i++)
+        {
+            if (Board.IsCornerIndex(i))
+            {
+                continue;
+            }
+            var state = board.States[i];
+            if (CardName.IsPlacingJack(card))
+            {
+                if (state == CellState.NotUse)
+                {
+                    into.Add(i);
+                }
+            }
+            else if (CardName.IsRemovingJack(card))
+            {
+                if (state == CellState.UsedBy(Sides.Opponent(side)))
+                {
+                    into.Add(i);
+                }
+            }
+            else if (board.Names[i] == card)
+            {
+                if (state != CellState.NotUse && ++taken == Board.CopiesPerCard)
+                {
+                    into.Clear();
+                    return false;
+                }
+                if (state == CellState.NotUse)
+                {
+                    into.Add(i);
+                }
+            }
+        }
+        return true;
+    }
+
+    private static int FirstPlayableSlot(Match match, Side side)
+    {
+        var hand = match.Hand(side);
+        for (var slot = 0; slot < hand.Count; slot++)
+        {
+            if (hand[slot] is { } card && match.HasTarget(side, card))
+            {
+                return slot;
+            }
+        }
+        throw new InvalidOperationException("the side to move holds no playable card");
+    }
+}

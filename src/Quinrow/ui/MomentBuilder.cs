@@ -1,0 +1,42 @@
+namespace Quinrow;
+
+/// <summary>
+/// The labels of the match's big moments: the line burst above the board and the stars, the win
+/// panel's balance line, and the lose panel's breakdown and quieter look. Built after the result panels.
+/// </summary>
+public static class MomentBuilder
+{
+    public const int BurstOrder = 5;
+    private const float BurstFont = 120f;
+    private const float LoseTitleFont = 88f;
+    private static readonly Vector2 BurstSize = new(700f, 170f);
+
+    public static void Build(SceneObject play, UiHandler ui)
+    {
+        // Beside the play screen rather than in it: the result panels outlive it.
+        var moments = Widgets.Node(play.Parent!, "Moments", Vector2.Zero, Vector2.Zero).AddComponent<MomentCues>();
+        var burst = Widgets.Node(play, "Quinrow Burst", Vector2.Zero, BurstSize);
+        Widgets.Label(burst, "Shadow", MomentCues.BurstText, new Vector2(7f, -7f), BurstSize, BurstFont, MomentCues.ShadowColor);
+        Widgets.Label(burst, "Face", MomentCues.BurstText, Vector2.Zero, BurstSize, BurstFont, MomentCues.BlueBurst);
+        burst.SortingOrder = BurstOrder;
+        burst.SetActive(false);
+        moments.Burst = burst;
+        moments.PlayerStars = play.FindDeep("Player Stars")!.GetComponent<Text>()!;
+        moments.ComputerStars = play.FindDeep("Computer Stars")!.GetComponent<Text>()!;
+
+        var win = ui.WinPanel.GetChild(0);
+        var winCaption = win.FindChild("Coins Caption")!;
+        moments.WinBalance = Widgets.Label(win, "Balance", "", winCaption.AnchoredPosition + new Vector2(0f, -48f), new Vector2(760f, 56f), Theme.SmallSize, Theme.Soft);
+        win.FindChild("Detail")!.AnchoredPosition += new Vector2(0f, -28f);
+
+        var lose = ui.LosePanel.GetChild(0);
+        // A loss is told plainly, without the gold and the size of a win.
+        var loseTitle = lose.FindChild("Title")!.GetComponent<Text>()!;
+        loseTitle.Color = Theme.Muted;
+        loseTitle.FontSize = LoseTitleFont;
+        ui.LoseCoinText.Color = Theme.Soft;
+        var loseCaption = lose.FindChild("Coins Caption")!;
+        moments.LoseBreakdown = Widgets.Label(lose, "Breakdown", "", loseCaption.AnchoredPosition + new Vector2(0f, -48f), new Vector2(760f, 56f), Theme.SmallSize, Theme.Muted);
+        lose.FindChild("Detail")!.AnchoredPosition += new Vector2(0f, -28f);
+    }
+}

@@ -1,0 +1,12 @@
+namespace Quinrow;
+
+/// <summary>What the window opens on.</summary>
+public enum Opening
+{
+    /// <summary>The splash, then the login for a new player or the home screen.</summary>
+    Splash,
+    /// <summary>Straight into a practice match with the classic board.</summary>
+    QuickMatch,
+    /// <summary>Nothing shown until a caller starts a match itself (tests build their own positions this way).</summary>
+    None,
+}

@@ -1,0 +1,40 @@
+namespace Quinrow;
+
+/// <summary>
+/// The reward popups wait for the home screen: a reward found while the splash still fills (or the
+/// login still asks) opens once the home screen is up, and two rewards come one after the other,
+/// the daily reward first, never one hidden behind the other.
+/// </summary>
+public sealed partial class UiHandler
+{
+    private bool _dailyRewardWaiting;
+    private bool _referralRewardWaiting;
+
+    public void OfferDailyReward() => _dailyRewardWaiting = true;
+
+    public void OfferReferralReward() => _referralRewardWaiting = true;
+
+    /// <summary>Whether a reward popup is waiting for its turn.</summary>
+    public bool RewardWaiting => _dailyRewardWaiting || _referralRewardWaiting;
+
+    private void ShowWaitingReward()
+    {
+        // A run that goes straight into play never shows the home screen: its rewards come over the board.
+        var homeUp = Home_Panel.ActiveInHierarchy || Opening == Opening.QuickMatch;
+        if (!RewardWaiting || !homeUp || Splash_Panel.ActiveSelf || Login_Panel.ActiveSelf ||
+            DailyReward_Panel.ActiveSelf || RefRewardScreen.ActiveSelf)
+        {
+            return;
+        }
+        if (_dailyRewardWaiting)
+        {
+            _dailyRewardWaiting = false;
+            DailyReward_Panel.SetActive(true);
+        }
+        else
+        {
+            _referralRewardWaiting = false;
+            RefRewardScreen.SetActive(true);
+        }
+    }
+}

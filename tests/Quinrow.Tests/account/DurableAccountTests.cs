@@ -1,0 +1,172 @@
+using Quinrow.Platform;
+using Quinrow.Tests.Cloud;
+using Quinrow.Tests.Game;
+using Quinrow.Tests.Platform;
+using Xunit;
+
+namespace Quinrow.Tests.Account;
+
+/// <summary>
+/// The account as real copies of the game keep it on both stores: two copies on one data folder, and
+/// copies killed at random moments. The record always equals what the match record files show.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class DurableAccountTests : IDisposable
+{
+    private const int Fee = 100;
+    private const int Seeded = 1_000_000;
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
+    private readonly TempFolder _folder = new();
+    private readonly TempFolder _records = new();
+
+    public static readonly TheoryData<string, bool> KindsAndPlayers = new()
+    {
+        { "sqlite", false }, { "sqlite", true }, { "postgres", false }, { "postgres", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(KindsAndPlayers))]
+    public void Two_copies_on_one_data_folder_count_every_match_of_each_player(string kind, bool samePlayer)
+    {
+        var cloud = TestStores.Address(kind, _folder);
+        string[] players = samePlayer ? ["pa", "pa"] : ["pa", "pb"];
+        foreach (var player in players.Distinct())
+        {
+            Seed(cloud, player);
+        }
+        var copies = players.Select((player, i) => ProgramProcess.Game(["--cloud", cloud, "--headless", "--autoplay",
+            "--matches", "30", "--device-id", player, "--record", _records.FilePath($"copy{i}.jsonl")], dataDir: _folder.Root)).ToList();
+        try
+        {
+            foreach (var copy in copies)
+            {
+                Assert.True(copy.WaitForExit(Patience) == 0, copy.Errors);
+            }
+        }
+        finally
+        {
+            copies.ForEach(c => c.Dispose());
+        }
+
+        foreach (var player in players.Distinct())
+        {
+            var expected = new AccountTally(0, 0, Seeded);
+            for (var i = 0; i < players.Length; i++)
+            {
+                if (players[i] == player)
+                {
+                    expected += AccountTally.OfFile(_records.FilePath($"copy{i}.jsonl"), Fee, out var open);
+                    Assert.False(open);
+                }
+            }
+            Assert.Equal(samePlayer ? 60 : 30, expected.Games);
+            Assert.Equal(expected, PrintedRecord(cloud, player));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public void A_copy_killed_at_any_moment_loses_nothing_it_showed_and_counts_nothing_twice(string kind)
+    {
+        var cloud = TestStores.Address(kind, _folder);
+        Seed(cloud, "pk");
+        var random = new Random(16);
+        var record = new AccountTally(0, 0, Seeded);
+        var budget = DateTime.UtcNow + TimeSpan.FromSeconds(40);
+        var kills = 0;
+        var midMatch = 0;
+        while (kills < 50 && DateTime.UtcNow < budget)
+        {
+            var file = _records.FilePath($"run{kills}.jsonl");
+            using (var game = ProgramProcess.Game(["--cloud", cloud, "--headless", "--autoplay", "--matches", "1000",
+                                               "--device-id", "pk", "--record", file], dataDir: _folder.Root))
+            {
+                Thread.Sleep(random.Next(300, 1500));
+                Assert.False(game.HasExited, "the run ended before its kill: " + game.Errors);
+                game.Kill();
+            }
+            kills++;
+
+            // The restart applies what the kill left in the outbox.
+            var shown = AccountTally.OfFile(file, Fee, out var open);
+            var stored = PrintedRecord(cloud, "pk");
+            var expected = record + shown;
+            // A kill between keeping a batch and writing its line leaves the store one step ahead of
+            // the file: a match begun whose layout is missing, or the end of the match still open.
+            AccountTally[] allowed = open
+                ? [expected, expected + new AccountTally(0, 1, 200), expected + new AccountTally(0, 1, 150),
+                   expected + new AccountTally(0, 1, 100), expected + new AccountTally(0, 0, -100)]
+                : [expected, expected + new AccountTally(1, 0, -Fee)];
+            Assert.True(allowed.Contains(stored), $"kill {kills}: the file shows {shown} from {record}, the store holds {stored}");
+            midMatch += open ? 1 : 0;
+            record = stored;
+        }
+        Assert.True(kills >= 5, $"only {kills} kills in the time");
+        Assert.True(midMatch > 0, "no kill came during a match");
+        Assert.True(record.Games > 0, "no match was played");
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public void A_record_with_values_its_members_may_not_hold_still_prints_and_plays_and_is_repaired(string kind)
+    {
+        var cloud = TestStores.Address(kind, _folder);
+        Seed(cloud, "pv");
+        Assert.Equal(0, Play(cloud, "pv", 1).Code);
+        TestStores.Execute(cloud, "UPDATE cloud_member SET value = 'not json{' WHERE member = 'Coin'");
+        TestStores.Execute(cloud, "UPDATE cloud_member SET value = '1e99' WHERE member = '_Total_Win'");
+
+        using (var print = ProgramProcess.Game(["--cloud", cloud, "--print-record", "--device-id", "pv"], dataDir: _folder.Root))
+        {
+            Assert.True(print.WaitForExit(Patience) == 0, print.Errors);
+            Assert.DoesNotContain("\"Coin\"", print.Output);
+            Assert.DoesNotContain("1e99", print.Output);
+        }
+
+        // The coins this device last saw are taken; the win counts from nothing rather than from 1e99.
+        var (code, output) = Play(cloud, "pv", 2);
+        Assert.Equal(0, code);
+        var balance = int.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last(l => l.StartsWith("match 2:", StringComparison.Ordinal)).Split("balance ")[1],
+                                System.Globalization.CultureInfo.InvariantCulture);
+        var record = PrintedRecord(cloud, "pv");
+        Assert.Equal(3, record.Games);
+        Assert.Equal(balance, record.Coins);
+        Assert.Equal(output.Split('\n').Count(l => l.StartsWith("match ", StringComparison.Ordinal) && l.Contains(", won in ", StringComparison.Ordinal)), record.Wins);
+    }
+
+    private (int Code, string Output) Play(string cloud, string player, int matches)
+    {
+        using var game = ProgramProcess.Game(["--cloud", cloud, "--headless", "--autoplay", "--matches",
+                                          matches.ToString(System.Globalization.CultureInfo.InvariantCulture), "--device-id", player], dataDir: _folder.Root);
+        var exit = game.WaitForExit(Patience);
+        Assert.DoesNotContain("Unhandled", game.Errors);
+        return (exit, game.Output);
+    }
+
+    private static void Seed(string cloud, string player)
+    {
+        using var log = new DebugLog();
+        using var outbox = new TempFolder();
+        using var store = StoreProbe.Open(cloud, outbox.Root, log);
+        var today = DateTime.UtcNow;
+        store.Root(Database.UserNode).Child(player).SetRawJsonValue(new User_Data("k" + player, "Demo", Seeded)
+        {
+            Last_Login_Date = User_Data.DateText(today.Day, today.Month, today.Year),
+        }.ToJson());
+        Assert.True(store.Drain(TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, store.PendingWrites);
+    }
+
+    private AccountTally PrintedRecord(string cloud, string player)
+    {
+        using var print = ProgramProcess.Game(["--cloud", cloud, "--print-record", "--device-id", player], dataDir: _folder.Root);
+        Assert.True(print.WaitForExit(Patience) == 0, print.Errors);
+        return AccountTally.OfRecord(print.Output);
+    }
+
+    public void Dispose()
+    {
+        _records.Dispose();
+        _folder.Dispose();
+    }
+}

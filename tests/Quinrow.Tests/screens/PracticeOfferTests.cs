@@ -1,0 +1,61 @@
+using Xunit;
+using Quinrow.Tests.Game;
+
+namespace Quinrow.Tests.Screens;
+
+/// <summary>A broke player's way back: when the next daily reward comes, and a free practice match that leaves the account alone.</summary>
+public sealed class PracticeOfferTests
+{
+    [Fact]
+    public void Below_the_fee_the_home_screen_tells_the_next_reward_and_plays_a_free_practice_match()
+    {
+        using var h = Screens.Returning(coins: 1000);
+        var offer = h.Ui.Home_Panel.FindDeep("Practice Offer")!;
+        h.Step();
+        Assert.False(offer.ActiveSelf);
+
+        h.Game.PlayerCoin = 60;
+        var reward = DailyReward.instance;
+        (reward.Last_Date, reward.Last_Month, reward.Last_Year) = (reward.Current_Date, reward.Current_Month, reward.Current_Year);
+        h.Step();
+        Assert.True(offer.ActiveSelf);
+        // The harness's clock stands at noon UTC.
+        Assert.Equal("Next daily reward in 12 h 00 min", offer.FindDeep("Note")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
+        Assert.False(offer.FindDeep("Open Daily Reward")!.ActiveSelf);
+
+        var games = Statistics.instance.TotalGame_Play;
+        Screens.Click(h, offer, "Free Practice");
+        Assert.True(h.Game.IsStart && h.Game.IsPractice);
+        Assert.Equal(60, h.Game.PlayerCoin);
+        h.Game.IsPlayerWin = true;
+        h.Game.StartRoutine(nameof(GameManager.GameWin));
+        h.StepUntil(() => h.Ui.WinPanel.ActiveSelf, 10f, "the win panel");
+        Assert.Equal((60, games), (h.Game.PlayerCoin, Statistics.instance.TotalGame_Play));
+
+        h.Ui.GameWin_Home_CE();
+        Assert.False(h.Game.IsPractice);
+        h.Step();
+        Assert.True(h.Ui.Home_Panel.ActiveSelf && offer.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_reward_closed_unclaimed_can_be_opened_again_from_the_offer()
+    {
+        using var h = Screens.Returning(coins: 40);
+        var reward = DailyReward.instance;
+        (reward.Last_Date, reward.Last_Month, reward.Last_Year) = (1, 1, 2020);
+        reward.CheckReward_Avaliable();
+        h.Ui.DailyReward_Close_CE();
+        h.Step();
+        var open = h.Ui.Home_Panel.FindDeep("Open Daily Reward")!;
+        Assert.True(open.ActiveSelf);
+        Assert.Equal(PracticeOffer.RewardWaiting, h.Ui.Home_Panel.FindDeep("Practice Offer")!.FindDeep("Note")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
+
+        Screens.Click(h, open);
+        Assert.True(h.Ui.DailyReward_Panel.ActiveSelf);
+        h.Ui.DailyReward_Claim_CE();
+        h.Step();
+        Assert.False(open.ActiveInHierarchy);
+        Assert.Equal(40 + DailyReward.CoinsFor(0), h.Game.PlayerCoin);
+    }
+}
