@@ -82,9 +82,10 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Opens a resizable window of the given size in pixels. The extra glyphs are code points beyond
-    /// printable ASCII and Latin-1 that the texts need. Throws when no window can be opened.
+    /// printable ASCII and Latin-1 that the texts need. The window shows <paramref name="backdrop"/>
+    /// from the moment it opens, never the system's black. Throws when no window can be opened.
     /// </summary>
-    public static DesktopWindow Open(string title, int width, int height, IReadOnlyList<int> extraGlyphs, DebugLog log)
+    public static DesktopWindow Open(string title, int width, int height, IReadOnlyList<int> extraGlyphs, Quinrow.Platform.Engine.Color backdrop, DebugLog log)
     {
         RaylibTraceLog.Attach(log);
         LibraryFileGuard.Attach(log);
@@ -95,6 +96,8 @@ public sealed class DesktopWindow : IDisposable
         {
             throw new InvalidOperationException("no window could be opened: is there a display (DISPLAY) and OpenGL 3.3?");
         }
+        Raylib.ClearBackground(new Raylib_cs.Color((int)(backdrop.R * 255f), (int)(backdrop.G * 255f), (int)(backdrop.B * 255f), 255));
+        Raylib.SwapScreenBuffer();
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);

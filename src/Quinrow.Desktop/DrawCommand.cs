@@ -19,6 +19,9 @@ internal struct DrawCommand
     /// <summary>Degrees, clockwise on screen.</summary>
     public float Rotation;
     public RlColor Tint;
+    /// <summary>Drawn only inside <see cref="Clip"/> (window pixels), the rectangle of a clipping ancestor.</summary>
+    public bool Clipped;
+    public Rectangle Clip;
 
     public TextLayout? Layout;
     public int LayoutStamp;
@@ -34,6 +37,7 @@ internal struct DrawCommand
         Kind == other.Kind && Texture.Id == other.Texture.Id && Rotation == other.Rotation &&
         Tint.R == other.Tint.R && Tint.G == other.Tint.G && Tint.B == other.Tint.B && Tint.A == other.Tint.A &&
         Same(Source, other.Source) && Same(Dest, other.Dest) && Origin == other.Origin &&
+        Clipped == other.Clipped && (!Clipped || Same(Clip, other.Clip)) &&
         (Kind != DrawKind.Text ||
          (Layout == other.Layout && LayoutStamp == other.LayoutStamp && Font.Texture.Id == other.Font.Texture.Id &&
           TextScale == other.TextScale && FontSize == other.FontSize && BoxHalfWidth == other.BoxHalfWidth &&

@@ -21,7 +21,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     // Marks a picture that has no pixels to upload; it is drawn as its plain colour.
     private static readonly object _noPixels = new();
-    private static readonly RlColor _letterbox = new(0, 0, 0, 255);
 
     private readonly DebugLog _log;
     private readonly RaylibFontSet _fonts;
@@ -141,18 +140,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static void BeginRun(Screen screen)
     {
-        Raylib.ClearBackground(_letterbox);
+        Raylib.ClearBackground(Premultiply(screen.BarColor.WithAlpha(1f)));
         Clip(screen);
     }
 
     // Into the canvas only, blended premultiplied.
     private static void Clip(Screen screen)
     {
-        Raylib.BeginScissorMode(
-            (int)MathF.Round(screen.Offset.X),
-            (int)MathF.Round(screen.Offset.Y),
-            (int)MathF.Round(Screen.ReferenceWidth * screen.ScaleFactor),
-            (int)MathF.Round(Screen.ReferenceHeight * screen.ScaleFactor));
+        Scissor(CanvasPixels(screen));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 
@@ -164,9 +159,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawCommands(DrawList list, int from, int to)
     {
+        var clipped = false;
+        var clip = default(Rectangle);
         for (int i = from; i < to; i++)
         {
             ref var command = ref list[i];
+            if (command.Clipped != clipped || (clipped && !SameRectangle(command.Clip, clip)))
+            {
+                clipped = command.Clipped;
+                clip = command.Clip;
+                // The scissor changes between two draws: what is batched so far goes out under the old one.
+                Raylib.EndScissorMode();
+                Scissor(clipped ? clip : CanvasPixels(_screen!));
+            }
             switch (command.Kind)
             {
                 case DrawKind.Quad:
@@ -180,6 +185,45 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     break;
             }
         }
+        if (clipped)
+        {
+            Raylib.EndScissorMode();
+            Scissor(CanvasPixels(_screen!));
+        }
+    }
+
+    private static bool SameRectangle(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+
+    /// <summary>The canvas inside the letterbox, in window pixels.</summary>
+    private static Rectangle CanvasPixels(Screen screen) => new(
+        MathF.Round(screen.Offset.X), MathF.Round(screen.Offset.Y),
+        MathF.Round(Screen.ReferenceWidth * screen.ScaleFactor), MathF.Round(Screen.ReferenceHeight * screen.ScaleFactor));
+
+    private static void Scissor(Rectangle r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+
+    /// <summary>Limits a command to the rectangles of the object's clipping ancestors, met with the canvas.</summary>
+    private static void ClipTo(ref DrawCommand command, SceneObject o, Screen screen)
+    {
+        var clipper = o.ClippedBy;
+        if (clipper == null)
+        {
+            return;
+        }
+        var bounds = CanvasPixels(screen);
+        float left = bounds.X, top = bounds.Y, right = bounds.X + bounds.Width, bottom = bounds.Y + bounds.Height;
+        for (; clipper != null; clipper = clipper.ClippedBy)
+        {
+            var (min, max) = clipper.WorldBounds;
+            // World Y grows upwards, window pixels downwards.
+            var topLeft = screen.WorldToPixel(new Vector2(min.X, max.Y));
+            var bottomRight = screen.WorldToPixel(new Vector2(max.X, min.Y));
+            left = MathF.Max(left, MathF.Round(topLeft.X));
+            top = MathF.Max(top, MathF.Round(topLeft.Y));
+            right = MathF.Min(right, MathF.Round(bottomRight.X));
+            bottom = MathF.Min(bottom, MathF.Round(bottomRight.Y));
+        }
+        command.Clipped = true;
+        command.Clip = new Rectangle(left, top, MathF.Max(0f, right - left), MathF.Max(0f, bottom - top));
     }
 
     private void AddImage(SceneObject o, Image image, Screen screen)
@@ -206,6 +250,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         command.Origin = new Vector2(width / 2f - leftOffset, height / 2f);
         command.Rotation = -o.WorldRotation;
         command.Tint = Premultiply(image.Color);
+        ClipTo(ref command, o, screen);
         if (image.Picture != null && SlotFor(image.Picture) is { } slot &&
             LevelFor(slot, width, height, out int level) is { } texture)
         {
@@ -257,6 +302,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         command.Dest = new Rectangle(centre.X, centre.Y, 0f, 0f);
         command.Rotation = -o.WorldRotation;
         command.Tint = Premultiply(text.Color);
+        ClipTo(ref command, o, screen);
         command.Layout = layout;
         command.LayoutStamp = layout.Stamp;
         command.Font = font;

@@ -61,6 +61,8 @@ public sealed class Match
     public Board Board { get; }
     public int Target { get; }
     public Side? Computer { get; }
+    /// <summary>The first turn has been given.</summary>
+    public bool HasBegun { get; private set; }
     /// <summary>The side to move; null before <see cref="Begin"/> and after the end.</summary>
     public Side? Turn { get; private set; }
     public bool Ended { get; private set; }
@@ -80,9 +82,6 @@ public sealed class Match
 
     /// <summary>The side's unbooked tokens, earliest placed first: the Normal computer's anchors.</summary>
     public IReadOnlyList<int> Tokens(Side side) => _tokens[(int)side];
-
-    /// <summary>The next card the deck deals, or null when it is spent. Not for a side's eyes.</summary>
-    public string? NextCard => Drawn < DeckSize ? _deck[Drawn] : null;
 
     /// <summary>Why the cards cannot be a shuffled double deck, or null.</summary>
     public static string? DeckProblem(IReadOnlyList<string> deck)
@@ -105,10 +104,11 @@ public sealed class Match
     /// <summary>The first turn goes to the side; its turn starts as any turn does.</summary>
     public void Begin(Side first)
     {
-        if (Turn != null || Ended || _events.Any(e => e.Kind == MatchEvent.Turn))
+        if (HasBegun)
         {
             throw new InvalidOperationException("the match has begun already");
         }
+        HasBegun = true;
         GiveTurn(first);
     }
 
@@ -155,17 +155,21 @@ public sealed class Match
     /// </summary>
     public bool TryPlay(Side side, string card, int cell, bool removal, out Refusal refusal, int slot = -1)
     {
+        refusal = Check(side, card, cell, removal, ref slot);
+        return refusal == Refusal.None && TryPlay(side, slot, cell, removal, out refusal);
+    }
+
+    /// <summary>What playing the named card would answer, without playing.</summary>
+    public Refusal Check(Side side, string card, int cell, bool removal, int slot = -1) => Check(side, card, cell, removal, ref slot);
+
+    private Refusal Check(Side side, string card, int cell, bool removal, ref int slot)
+    {
         var hand = _hands[(int)side];
         if (slot < 0 || slot >= HandSize || hand[slot] != card)
         {
             slot = Array.IndexOf(hand, card);
         }
-        if (slot < 0)
-        {
-            refusal = TurnProblem(side) ?? Refusal.CardNotInHand;
-            return false;
-        }
-        return TryPlay(side, slot, cell, removal, out refusal);
+        return TurnProblem(side) ?? (slot < 0 ? Refusal.CardNotInHand : MoveProblem(side, card, cell, removal));
     }
 
     private bool TryPlay(Side side, int slot, int cell, bool removal, out Refusal refusal)
@@ -350,8 +354,7 @@ public sealed class Match
         }
         if (target)
         {
-            var winner = _quinrows[(int)Side.Blue] == Target ? Side.Blue : Side.Red;
-            Finish(winner, stalled: false);
+            Finish(stalled: false);
         }
     }
 
@@ -386,12 +389,7 @@ public sealed class Match
             _events.Add(new MatchEvent { Kind = MatchEvent.Pass, Side = side });
             if (++_passes >= StallingPasses)
             {
-                var blue = _quinrows[(int)Side.Blue];
-                var red = _quinrows[(int)Side.Red];
-                var winner = blue != red
-                    ? (blue > red ? Side.Blue : Side.Red)
-                    : Board.Tokens(Side.Blue) >= Board.Tokens(Side.Red) ? Side.Blue : Side.Red;
-                Finish(winner, stalled: true);
+                Finish(stalled: true);
                 return;
             }
             side = Sides.Opponent(side);
@@ -428,8 +426,29 @@ public sealed class Match
         return any;
     }
 
-    private void Finish(Side winner, bool stalled)
+    /// <summary>
+    /// Who won a match that ended. Ended by the target: blue when its count is the target (so a tie
+    /// at the target goes to blue), else red. Ended because nobody could move: the side with more
+    /// Quinrows, then the side with more tokens on the board; a full tie goes to blue.
+    /// </summary>
+    public static Side WinnerOf(int blueQuinrows, int redQuinrows, int blueTokens, int redTokens, int target, bool stalled)
     {
+        if (!stalled)
+        {
+            return blueQuinrows == target ? Side.Blue : Side.Red;
+        }
+        if (blueQuinrows != redQuinrows)
+        {
+            return blueQuinrows > redQuinrows ? Side.Blue : Side.Red;
+        }
+        return blueTokens >= redTokens ? Side.Blue : Side.Red;
+    }
+
+    private void Finish(bool stalled)
+    {
+        var (blue, red) = (_quinrows[(int)Side.Blue], _quinrows[(int)Side.Red]);
+        var (blueTokens, redTokens) = (Board.Tokens(Side.Blue), Board.Tokens(Side.Red));
+        var winner = WinnerOf(blue, red, blueTokens, redTokens, Target, stalled);
         Ended = true;
         Turn = null;
         Winner = winner;
@@ -438,10 +457,10 @@ public sealed class Match
         {
             Kind = MatchEvent.End,
             Winner = winner,
-            BlueQuinrows = _quinrows[(int)Side.Blue],
-            RedQuinrows = _quinrows[(int)Side.Red],
-            BlueTokens = Board.Tokens(Side.Blue),
-            RedTokens = Board.Tokens(Side.Red),
+            BlueQuinrows = blue,
+            RedQuinrows = red,
+            BlueTokens = blueTokens,
+            RedTokens = redTokens,
             Stalled = stalled,
         });
     }

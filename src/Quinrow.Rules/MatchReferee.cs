@@ -11,13 +11,13 @@ public sealed class MatchReferee
 {
     private readonly Match _match;
     private readonly bool[] _heldToSearch = new bool[2];
+    private readonly TurnTiming _timing;
     private int _seen;
-    // A move whose card the hand holds twice waits for the next event, whose draw tells the slot.
-    private MatchEvent? _waiting;
 
     public MatchReferee(IReadOnlyList<string> layout, IReadOnlyList<string> deck, int target, IEnumerable<Side> normalSides, Side? computer = Side.Red)
     {
         _match = new Match(layout, deck, target, computer);
+        _timing = new TurnTiming(computer);
         foreach (var side in normalSides)
         {
             _heldToSearch[(int)side] = true;
@@ -26,11 +26,8 @@ public sealed class MatchReferee
 
     public Match Match => _match;
 
-    /// <summary>The told event a problem belongs to: the last one told, or the move that waited for it.</summary>
-    public MatchEvent? FailedAt { get; private set; }
-
-    /// <summary>Every event the engine made has been told, and no move waits.</summary>
-    public bool CaughtUp => _seen == _match.Events.Count && _waiting == null;
+    /// <summary>Every event the engine made has been told.</summary>
+    public bool CaughtUp => _seen == _match.Events.Count;
 
     /// <summary>
     /// The deck a record's draws imply when it does not name its own: the told cards in their order,
@@ -66,36 +63,25 @@ public sealed class MatchReferee
         return deck;
     }
 
-    /// <summary>Takes the next told event; null when it fits, else what does not fit (see <see cref="FailedAt"/>).</summary>
-    public string? Tell(MatchEvent told)
+    /// <summary>
+    /// Takes the next told event; null when it fits, else what does not fit. A move told without its
+    /// slot is played from the first slot holding its card.
+    /// </summary>
+    public string? Tell(MatchEvent told) => Follow(told) ?? _timing.Check(told);
+
+    private string? Follow(MatchEvent told)
     {
-        if (_waiting is { } move)
-        {
-            _waiting = null;
-            var slot = told.Kind == MatchEvent.Draw && told.Side == move.Side ? told.Slot : -1;
-            FailedAt = move;
-            if ((Decide(move, slot) ?? Compare(_match.Events[_seen++], move)) is { } problem)
-            {
-                return problem;
-            }
-        }
-        FailedAt = told;
         if (_seen < _match.Events.Count)
         {
             return Compare(_match.Events[_seen++], told);
         }
         switch (told.Kind)
         {
-            case MatchEvent.Turn when !_match.Events.Any(e => e.Kind == MatchEvent.Turn):
+            case MatchEvent.Turn when !_match.HasBegun:
                 _match.Begin(told.Side);
                 return Compare(_match.Events[_seen++], told);
             case MatchEvent.Move:
-                if (told.Slot < 0 && _match.Hand(told.Side).Count(c => c == told.Card) > 1)
-                {
-                    _waiting = told;
-                    return null;
-                }
-                return Decide(told, told.Slot) ?? Compare(_match.Events[_seen++], told);
+                return Decide(told) ?? Compare(_match.Events[_seen++], told);
             case MatchEvent.Replace or MatchEvent.Discard:
                 return Swap(told) ?? Compare(_match.Events[_seen++], told);
             default:
@@ -103,31 +89,20 @@ public sealed class MatchReferee
         }
     }
 
-    /// <summary>The end of what is told: a move still waiting is played now.</summary>
-    public string? Close()
-    {
-        if (_waiting is not { } move)
-        {
-            return null;
-        }
-        _waiting = null;
-        FailedAt = move;
-        return Decide(move, -1) ?? Compare(_match.Events[_seen++], move);
-    }
-
-    private string? Decide(MatchEvent move, int slot)
+    private string? Decide(MatchEvent move)
     {
         var side = move.Side;
+        if (_match.Check(side, move.Card, move.Cell, move.Removal, move.Slot) is not Refusal.None and var refused)
+        {
+            return $"{MatchEvent.SideName(side)} cannot play {move.Card} by {(move.Removal ? "removal" : "placement")} at {CellText(move.Cell)}: {Refusals.Text(refused)}";
+        }
         if (_heldToSearch[(int)side] && _match.Turn == side && NormalComputer.SearchMove(_match, side) is { } found &&
             (_match.Hand(side)[found.Slot] != move.Card || found.Cell != move.Cell))
         {
             return $"{MatchEvent.SideName(side)} plays {move.Card} at {MatchEvent.CellName(move.Cell)}, but its Normal search plays " +
                    $"{_match.Hand(side)[found.Slot]} at {MatchEvent.CellName(found.Cell)}";
         }
-        if (!_match.TryPlay(side, move.Card, move.Cell, move.Removal, out var refusal, slot))
-        {
-            return $"{MatchEvent.SideName(side)} cannot play {move.Card} by {(move.Removal ? "removal" : "placement")} at {CellText(move.Cell)}: {Refusals.Text(refusal)}";
-        }
+        _match.TryPlay(side, move.Card, move.Cell, move.Removal, out _, move.Slot);
         return null;
     }
 

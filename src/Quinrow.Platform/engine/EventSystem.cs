@@ -214,7 +214,7 @@ public sealed class EventSystem
             var o = _drawOrder[i];
             foreach (var c in o.ComponentList)
             {
-                if (c is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && o.ContainsWorldPoint(world))
+                if (c is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && o.ShowsWorldPoint(world))
                 {
                     return o;
                 }

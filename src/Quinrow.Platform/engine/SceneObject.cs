@@ -30,6 +30,12 @@ public sealed class SceneObject
     /// <summary>Drawing-layer override; 0 means the ordinary order.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Its descendants show, and take touches, only inside its own rectangle (as scaled, unrotated):
+    /// a scrolling column stays in its window however the window moves or shrinks.
+    /// </summary>
+    public bool ClipsChildren { get; set; }
+
     /// <summary>Set by <see cref="Platform.Scene.Destroy"/>; the object leaves the tree at the end of the step it was asked in.</summary>
     public bool IsDestroyed { get; internal set; }
 
@@ -276,6 +282,51 @@ public sealed class SceneObject
         return new Vector2(
             scale.X == 0 ? 0 : unrotated.X / scale.X,
             scale.Y == 0 ? 0 : unrotated.Y / scale.Y);
+    }
+
+    /// <summary>The nearest ancestor that clips this object to its rectangle, or null.</summary>
+    public SceneObject? ClippedBy
+    {
+        get
+        {
+            for (var p = Parent; p != null; p = p.Parent)
+            {
+                if (p.ClipsChildren)
+                {
+                    return p;
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The rectangle's corners in world units, lowest X and Y first; for an unrotated object.</summary>
+    public (Vector2 Min, Vector2 Max) WorldBounds
+    {
+        get
+        {
+            var half = Size * WorldScale / 2f;
+            half = new Vector2(MathF.Abs(half.X), MathF.Abs(half.Y));
+            var centre = WorldPosition;
+            return (centre - half, centre + half);
+        }
+    }
+
+    /// <summary>Whether a world point falls inside this object's rectangle and inside every ancestor's clip.</summary>
+    public bool ShowsWorldPoint(Vector2 world)
+    {
+        if (!ContainsWorldPoint(world))
+        {
+            return false;
+        }
+        for (var p = ClippedBy; p != null; p = p.ClippedBy)
+        {
+            if (!p.ContainsWorldPoint(world))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Whether a world point falls inside this object's rectangle.</summary>

@@ -15,6 +15,9 @@ public sealed class Screen
     /// <summary>Pixel position of the canvas's top-left corner.</summary>
     public Vector2 Offset { get; private set; }
 
+    /// <summary>The plain colour of the bars beside or above and below the canvas, chosen to carry its background on.</summary>
+    public Color BarColor { get; set; } = Color.Black;
+
     public Screen(int width, int height)
     {
         Resize(width, height);

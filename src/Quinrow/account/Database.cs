@@ -218,7 +218,7 @@ public sealed partial class Database : Component
     private void TakeDeviceCoins()
     {
         var gm = GameManager.instance;
-        gm.PlayerCoin = Settings.GetInt(PlayerCoinsKey) ?? 0;
+        gm.PlayerCoin = Settings.GetInt(PlayerCoinsKey) ?? StartingCoins;
         Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, DeviceCoinsLog, gm.PlayerCoin));
         Coin_Manager.instance.ShowBalance();
         AddCoins(0);

@@ -15,7 +15,7 @@ public sealed class Net_Connection : Component
 
     public const string ServerMessage = "The game cannot reach its server.\nIt goes on by itself as soon as\nthe connection is back.";
     public const string FileMessage = "The game cannot use its record file.\nIt goes on by itself as soon as\nthe file can be used again.";
-    public const string DamagedMessage = "The record file is damaged. A copy\nis kept as {0}.\nQuit, then put back a copy you trust\nor move it away to start afresh.";
+    public const string DamagedMessage = "The record file is damaged.\nA copy of it is kept as\n{0}\nQuit, then put back a copy you trust\nor move it away to start afresh.";
     public const string LockedMessage = "Another program holds the record file.\nClose it: the game goes on by itself\nas soon as the file is free.";
     public const string DiskFullMessage = "The disk of the record file is full.\nFree some space: the game goes on\nby itself as soon as it can write.";
     public const string RightsMessage = "The record server refuses the game's\nuser a right it needs (see the log).\nAsk the server's keeper for it.";

@@ -6,7 +6,7 @@ public sealed class Ai_Manager : Component
     public const string GameOverLog = "Ai_GAMEOVER.";
     public const string NoCandidateLog = "Ai_turn else";
     public const string AfterTurnLog = "AFTER AI_TURN";
-    public const float GlideSeconds = 1f;
+    public const float GlideSeconds = TurnTiming.GlideSeconds;
     public const int MaxRandomDraws = 64;
     /// <summary>The face-down cover of a card in the computer's hand.</summary>
     public const string CardBackChild = "Back";

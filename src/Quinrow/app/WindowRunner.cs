@@ -14,7 +14,7 @@ public static class WindowRunner
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(AppIdentity.Name, options.WindowWidth, options.WindowHeight, AppIdentity.ExtraGlyphs, log);
+            window = DesktopWindow.Open(AppIdentity.Name, options.WindowWidth, options.WindowHeight, AppIdentity.ExtraGlyphs, Theme.Table, log);
         }
         catch (InvalidOperationException e)
         {

@@ -3,7 +3,7 @@ namespace Quinrow;
 /// <summary>The shuffled double deck both hands draw from, with its one shared draw position.</summary>
 public sealed class Dake_Manager : Component
 {
-    public const int DeckSize = 104;
+    public const int DeckSize = Match.DeckSize;
 
     [ThreadStatic] public static Dake_Manager instance = null!;
 

@@ -59,17 +59,15 @@ public sealed partial class GameManager
         Recorder?.End(this);
     }
 
-    /// <summary>
-    /// A match nobody can finish goes to the side with more Quinrows, then to the side with more
-    /// tokens on the board; a full tie goes to the player.
-    /// </summary>
+    /// <summary>A match nobody can finish is decided by the match rules: Quinrows, then tokens on the board, a full tie to the player.</summary>
     private void DecideStalledMatch()
     {
-        var player = UserCardGenerator.instance.UserToken_store.Count + UserCardGenerator.instance.User_Booked_Token_store.Count;
-        var computer = Ai_Manager.instance.AiToken_Store.Count + Ai_Manager.instance.Ai_BookedToken_Store.Count;
-        IsPlayerWin = Player_Quinrow_Count != Computer_Quinrow_Count
-            ? Player_Quinrow_Count > Computer_Quinrow_Count
-            : player >= computer;
+        var hand = UserCardGenerator.instance;
+        var ai = Ai_Manager.instance;
+        IsPlayerWin = Match.WinnerOf(Player_Quinrow_Count, Computer_Quinrow_Count,
+                                     hand.UserToken_store.Count + hand.User_Booked_Token_store.Count,
+                                     ai.AiToken_Store.Count + ai.Ai_BookedToken_Store.Count,
+                                     Total_QuinrowTowin, stalled: true) == Side.Blue;
         IsComputerWin = !IsPlayerWin;
     }
 

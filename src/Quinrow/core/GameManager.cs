@@ -8,13 +8,13 @@ public sealed partial class GameManager : Component
     public const string PassLog = "{0} has no playable card; the turn passes";
     public const string StalledLog = "Neither side can move; the match ends";
     /// <summary>The computer's wait before its first move when it begins.</summary>
-    public const float FirstMoveMinSeconds = 2f, FirstMoveMaxSeconds = 3f;
+    public const float FirstMoveMinSeconds = TurnTiming.FirstMoveMinSeconds, FirstMoveMaxSeconds = TurnTiming.FirstMoveMaxSeconds;
     /// <summary>Every move's wait before the turn passes; longer than the line completion's pause, so a won match passes no turn.</summary>
-    public const float TurnPassSeconds = 0.5f;
+    public const float TurnPassSeconds = TurnTiming.TurnPassSeconds;
     /// <summary>The computer's wait, once the turn is its own, before it moves.</summary>
-    public const float ThinkMinSeconds = 0.5f, ThinkMaxSeconds = 3f;
+    public const float ThinkMinSeconds = TurnTiming.ThinkMinSeconds, ThinkMaxSeconds = TurnTiming.ThinkMaxSeconds;
     /// <summary>Passes in a row after which nobody can move any more.</summary>
-    public const int StallingPasses = 2;
+    public const int StallingPasses = Match.StallingPasses;
     public static readonly Color TurnColor = Color.Yellow;
     public static readonly Color IdleColor = Color.White;
 

@@ -23,8 +23,6 @@ public static class MapFile
 
     private static readonly HashSet<string> MapCards = new(CardName.All().Where(name => !CardName.IsJack(name)), StringComparer.Ordinal);
 
-    public static bool IsCornerIndex(int index) => Board.IsCornerIndex(index);
-
     public static bool IsCornerEntry(XmlElement entry) =>
         entry.GetAttribute(NumberAttribute) == Empty || entry.GetAttribute(SuitAttribute) == Empty;
 
@@ -79,11 +77,11 @@ public static class MapFile
             {
                 return $"entry {i} lacks the {NumberAttribute} or {SuitAttribute} attribute";
             }
-            if (IsCornerEntry(entry) != IsCornerIndex(i))
+            if (IsCornerEntry(entry) != Board.IsCornerIndex(i))
             {
-                return IsCornerIndex(i) ? $"corner entry {i} names a card" : $"entry {i} is empty, but only the corners 0, 9, 90 and 99 may be";
+                return Board.IsCornerIndex(i) ? $"corner entry {i} names a card" : $"entry {i} is empty, but only the corners 0, 9, 90 and 99 may be";
             }
-            if (IsCornerIndex(i))
+            if (Board.IsCornerIndex(i))
             {
                 continue;
             }

@@ -3,7 +3,8 @@ namespace Quinrow;
 /// <summary>A hand card's answer to touches: select and raise it, drag it, drop it on a cell.</summary>
 public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public const float RaiseHeight = 50f;
+    // Enough to see at a glance, and short of the name tag above the hand, whose name stays readable.
+    public const float RaiseHeight = 26f;
     public const float EdgeBandY = 122f;
     public const float EdgeBandX = 74.1f;
     public const float ReturnSeconds = 0.3f;

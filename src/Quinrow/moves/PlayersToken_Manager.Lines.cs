@@ -3,7 +3,7 @@ namespace Quinrow;
 /// <summary>Completing a line: booking its cells, marking its tokens and drawing it for a moment.</summary>
 public sealed partial class PlayersToken_Manager
 {
-    public const float BookDelay = 0.3f;
+    public const float BookDelay = TurnTiming.LineSeconds;
     public const float LineSeconds = 2.55f;
     public const float LineOverhang = 70f;
     public static readonly Color ComputerLineColor = new(1f, 0f, 0f, 1f);

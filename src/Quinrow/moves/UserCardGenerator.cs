@@ -7,7 +7,7 @@ public sealed class UserCardGenerator : Component
     public const string NoticeCardsReplaced = "No card could be played: dead cards were replaced";
     public const string NoticeTurnPasses = "No card can be played: your turn passes";
     /// <summary>Cards a hand holds while the deck lasts, the player's and the computer's alike.</summary>
-    public const int HandSize = 6;
+    public const int HandSize = Match.HandSize;
     public const float DealSlideSeconds = 0.4f;
     public const float TapSlideSeconds = 0.3f;
     /// <summary>How long taps stay ignored after a tap move has completed.</summary>

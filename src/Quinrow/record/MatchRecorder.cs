@@ -27,6 +27,8 @@ public sealed class MatchRecorder : IDisposable
     private int _match;
     private bool _inMatch;
     private bool _dealing;
+    // Each slot's card as recorded: a move names the slot whose card left, which the scene no longer knows once the card is on its way.
+    private readonly string?[][] _hands = { new string?[UserCardGenerator.HandSize], new string?[UserCardGenerator.HandSize] };
 
     /// <param name="tell">Shows the player a message: on screen in the window, on standard error without one.</param>
     public MatchRecorder(TextWriter output, GameTime time, DebugLog log, Managers managers, Action<string> tell)
@@ -44,13 +46,15 @@ public sealed class MatchRecorder : IDisposable
     /// <summary>Who plays the blue side, as the layout event names it: a person, or a level of the demonstration.</summary>
     public string BlueLevel = ComputerLevels.PlayerRecordName;
 
-    /// <summary>A match begins: its number, the board's 100 cell names, row by row, and each side's level.</summary>
+    /// <summary>A match begins: its number, the board's 100 cell names, row by row, each side's level, the target and the deck in its order.</summary>
     public void Begin(List<SceneObject> cells)
     {
         _start = _time.Time;
         _match++;
         _inMatch = true;
         _dealing = true;
+        Array.Clear(_hands[0]);
+        Array.Clear(_hands[1]);
         Open("layout");
         _line.Append(",\"cells\":[");
         for (var i = 0; i < cells.Count; i++)
@@ -67,6 +71,17 @@ public sealed class MatchRecorder : IDisposable
         _line.Append(",\"red_level\":");
         AppendString(ComputerLevels.RecordName(_managers.Game.ComputerLevel));
         _line.Append(",\"target\":").Append(_managers.Game.Total_QuinrowTowin);
+        _line.Append(",\"deck\":[");
+        var deck = _managers.Deck.TwoDakes;
+        for (var i = 0; i < deck.Count; i++)
+        {
+            if (i > 0)
+            {
+                _line.Append(',');
+            }
+            AppendString(deck[i]);
+        }
+        _line.Append(']');
         Close();
     }
 
@@ -74,6 +89,7 @@ public sealed class MatchRecorder : IDisposable
     {
         Open(_dealing ? "deal" : "draw");
         SideSlotCard(side, slot, card);
+        _hands[(int)side][slot] = card;
         Close();
     }
 
@@ -82,6 +98,7 @@ public sealed class MatchRecorder : IDisposable
     {
         Open("replace");
         SideSlotCard(side, slot, card);
+        _hands[(int)side][slot] = null;
         Close();
     }
 
@@ -90,6 +107,7 @@ public sealed class MatchRecorder : IDisposable
     {
         Open("discard");
         SideSlotCard(side, slot, card);
+        _hands[(int)side][slot] = null;
         Close();
     }
 
@@ -112,6 +130,12 @@ public sealed class MatchRecorder : IDisposable
     {
         Open("move");
         AppendSide(side);
+        var slot = PlayedSlot(side, card);
+        if (slot >= 0)
+        {
+            _line.Append(",\"slot\":").Append(slot);
+            _hands[(int)side][slot] = null;
+        }
         _line.Append(",\"card\":");
         AppendString(card);
         AppendCell(cell);
@@ -215,6 +239,21 @@ public sealed class MatchRecorder : IDisposable
             _log.Write($"match record: writing failed ({e.Message}); recording stopped, the match goes on");
             _tell(FailedNotice);
         }
+    }
+
+    /// <summary>The slot that held the card as recorded and no longer holds it on screen; -1 if none is known.</summary>
+    private int PlayedSlot(Side side, string card)
+    {
+        var hand = _hands[(int)side];
+        var slots = side == Side.Blue ? _managers.Hand.User_Slots : _managers.Ai.Ai_CardSloat;
+        for (var i = 0; i < hand.Length && i < slots.Count; i++)
+        {
+            if (hand[i] == card && NearMoveSearch.CardIn(slots[i])?.Name != card)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     private void SideSlotCard(Side side, int slot, string card)

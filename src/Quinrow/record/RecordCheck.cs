@@ -9,7 +9,7 @@ public static class RecordCheck
     /// </summary>
     public static bool Check(List<RecordEvent> events, string? damage, int? match, out string sentence)
     {
-        var rules = new RecordRules(match ?? 1);
+        var rules = new RecordRules(events, match ?? 1);
         var seen = false;
         foreach (var e in events)
         {

@@ -10,6 +10,7 @@ public sealed class RecordEvent
     public int Match;
     public string Kind = "";
     public Side Side;
+    /// <summary>The hand slot; a move's is -1 where the record does not name it.</summary>
     public int Slot;
     public string Card = "";
     public int Row;
@@ -19,6 +20,8 @@ public sealed class RecordEvent
     public string Name = "";
     /// <summary>A layout's 100 cell names.</summary>
     public string[] Cells = Array.Empty<string>();
+    /// <summary>A layout's deck in draw order, where the record names it.</summary>
+    public string[]? Deck;
     /// <summary>A line's five cells.</summary>
     public (int Row, int Col)[] LineCells = Array.Empty<(int, int)>();
     public string BlueLevel = "";
@@ -31,6 +34,27 @@ public sealed class RecordEvent
     public int RedTokens;
     public string Clock = "";
     public bool Stalled;
+
+    /// <summary>The event in the match engine's words; a move's slot may be given where the record leaves it out.</summary>
+    public MatchEvent ToMatchEvent(int moveSlot = -1) => new()
+    {
+        Kind = Kind,
+        Side = Side,
+        Slot = Kind == RecordReader.Move && Slot < 0 ? moveSlot : Slot,
+        Card = Card,
+        Cell = Board.OnBoard(Row, Col) ? Board.Index(Row, Col) : -1,
+        Removal = Removal,
+        Name = Kind == RecordReader.LineDone ? Name : "",
+        Cells = LineCells.Select(p => Board.OnBoard(p.Row, p.Col) ? Board.Index(p.Row, p.Col) : -1).ToArray(),
+        Winner = Name == "red" ? Side.Red : Side.Blue,
+        BlueQuinrows = BlueQuinrows,
+        RedQuinrows = RedQuinrows,
+        BlueTokens = BlueTokens,
+        RedTokens = RedTokens,
+        Stalled = Stalled,
+        Time = T,
+        RecordLine = Line,
+    };
 
     /// <summary>A move or a pass: what one side did with its turn.</summary>
     public bool IsTurnAction => Kind is RecordReader.Move or RecordReader.Pass;

@@ -10,16 +10,27 @@ namespace Quinrow;
 public static class RecordReader
 {
     public const string Layout = "layout";
-    public const string Deal = "deal";
-    public const string Draw = "draw";
-    public const string Replace = "replace";
-    public const string Discard = "discard";
-    public const string Turn = "turn";
-    public const string Pass = "pass";
-    public const string Move = "move";
-    public const string LineDone = "line";
-    public const string End = "end";
+    public const string Deal = MatchEvent.Deal;
+    public const string Draw = MatchEvent.Draw;
+    public const string Replace = MatchEvent.Replace;
+    public const string Discard = MatchEvent.Discard;
+    public const string Turn = MatchEvent.Turn;
+    public const string Pass = MatchEvent.Pass;
+    public const string Move = MatchEvent.Move;
+    public const string LineDone = MatchEvent.Line;
+    public const string End = MatchEvent.End;
     public const string Abandoned = "abandoned";
+    /// <summary>A record line is well under 4 KB; past this it is not one, and reading stops without holding more of it.</summary>
+    public const int MaxLineChars = 1 << 20;
+    /// <summary>What a message quotes of the record's own text at most.</summary>
+    public const int MaxQuotedChars = 200;
+
+    private static readonly HashSet<string> CardNames = new(CardName.All(), StringComparer.Ordinal);
+    private static readonly HashSet<string> LineNamesKnown = new(StringComparer.Ordinal)
+    {
+        LineNames.Vertical, LineNames.Horizontal, LineNames.CrossDrUl, LineNames.CrossDlUr,
+        LineNames.RedVertical, LineNames.RedHorizontal, LineNames.RedCrossDrUl, LineNames.RedCrossDlUr,
+    };
 
     /// <summary>The events of the text; <paramref name="damage"/> names the first damaged line, or is null.</summary>
     public static List<RecordEvent> Read(TextReader text, out string? damage)
@@ -27,9 +38,16 @@ public static class RecordReader
         var events = new List<RecordEvent>();
         damage = null;
         var number = 0;
-        for (var line = text.ReadLine(); line != null; line = text.ReadLine())
+        var buffer = new System.Text.StringBuilder();
+        while (ReadLine(text, buffer, out var tooLong))
         {
             number++;
+            if (tooLong)
+            {
+                damage = $"line {number}: longer than {MaxLineChars / (1 << 20)} MB, so not a record line (it begins \"{Quote(buffer.ToString())}\")";
+                break;
+            }
+            var line = buffer.ToString();
             if (line.Trim().Length == 0)
             {
                 continue;
@@ -43,6 +61,39 @@ public static class RecordReader
             events.Add(e);
         }
         return events;
+    }
+
+    /// <summary>The record's own text as a message may quote it: at most <see cref="MaxQuotedChars"/> characters.</summary>
+    public static string Quote(string text) => text.Length <= MaxQuotedChars ? text : text[..MaxQuotedChars] + "…";
+
+    /// <summary>
+    /// The next line into the buffer, without its end; false at the end of the text. A line past
+    /// <see cref="MaxLineChars"/> is not read further: the buffer keeps its beginning.
+    /// </summary>
+    private static bool ReadLine(TextReader text, System.Text.StringBuilder buffer, out bool tooLong)
+    {
+        buffer.Clear();
+        tooLong = false;
+        var any = false;
+        for (var c = text.Read(); c >= 0; c = text.Read())
+        {
+            any = true;
+            if (c == '\n')
+            {
+                break;
+            }
+            if (buffer.Length == MaxLineChars)
+            {
+                tooLong = true;
+                return true;
+            }
+            buffer.Append((char)c);
+        }
+        if (buffer.Length > 0 && buffer[^1] == '\r')
+        {
+            buffer.Length--;
+        }
+        return any;
     }
 
     /// <summary>The file's events; a file that cannot be read is reported as damage before its first line.</summary>
@@ -87,7 +138,7 @@ public static class RecordReader
         }
         catch (JsonException ex)
         {
-            problem = "not valid JSON (" + ex.Message + ")";
+            problem = "not valid JSON (" + Quote(ex.Message) + ")";
         }
         catch (KeyNotFoundException)
         {
@@ -95,7 +146,7 @@ public static class RecordReader
         }
         catch (Exception ex) when (ex is InvalidOperationException or FormatException)
         {
-            problem = "a field of the wrong kind (" + ex.Message + ")";
+            problem = "a field of the wrong kind (" + Quote(ex.Message) + ")";
         }
         return null;
     }
@@ -131,6 +182,16 @@ public static class RecordReader
             }
             return side == "red" ? Side.Red : Side.Blue;
         }
+        // Only names of cards pass: what a check says of a card quotes it.
+        string CardOf()
+        {
+            var card = Str("card");
+            if (!CardNames.Contains(card))
+            {
+                missing ??= "card";
+            }
+            return card;
+        }
 
         switch (e.Kind)
         {
@@ -142,21 +203,31 @@ public static class RecordReader
                     return false;
                 }
                 e.Cells = cells.EnumerateArray().Select(c => c.GetString()!).ToArray();
-                e.BlueLevel = root.TryGetProperty("blue_level", out var blue) ? blue.GetString() ?? "" : "";
-                e.RedLevel = root.TryGetProperty("red_level", out var red) ? red.GetString() ?? "" : "";
+                e.BlueLevel = Quote(root.TryGetProperty("blue_level", out var blue) ? blue.GetString() ?? "" : "");
+                e.RedLevel = Quote(root.TryGetProperty("red_level", out var red) ? red.GetString() ?? "" : "");
                 e.Target = root.TryGetProperty("target", out var target) ? target.GetInt32() : null;
+                if (root.TryGetProperty("deck", out var deck))
+                {
+                    if (deck.ValueKind != JsonValueKind.Array || deck.EnumerateArray().Any(c => c.ValueKind != JsonValueKind.String || !CardNames.Contains(c.GetString()!)))
+                    {
+                        problem = "a layout's \"deck\" is a list of card names";
+                        return false;
+                    }
+                    e.Deck = deck.EnumerateArray().Select(c => c.GetString()!).ToArray();
+                }
                 break;
             case Deal or Draw or Replace or Discard:
                 e.Side = SideOf();
                 e.Slot = Int("slot");
-                e.Card = Str("card");
+                e.Card = CardOf();
                 break;
             case Turn or Pass:
                 e.Side = SideOf();
                 break;
             case Move:
                 e.Side = SideOf();
-                e.Card = Str("card");
+                e.Slot = root.TryGetProperty("slot", out _) ? Int("slot") : -1;
+                e.Card = CardOf();
                 e.Row = Int("row");
                 e.Col = Int("col");
                 var kind = Str("kind");
@@ -169,6 +240,10 @@ public static class RecordReader
             case LineDone:
                 e.Side = SideOf();
                 e.Name = Str("name");
+                if (!LineNamesKnown.Contains(e.Name))
+                {
+                    missing ??= "name";
+                }
                 if (!root.TryGetProperty("cells", out var points) || points.ValueKind != JsonValueKind.Array ||
                     points.EnumerateArray().Any(p => p.ValueKind != JsonValueKind.Array || p.GetArrayLength() != 2))
                 {
@@ -183,7 +258,7 @@ public static class RecordReader
                 e.RedQuinrows = Int("red_quinrows");
                 e.BlueTokens = Int("blue_tokens");
                 e.RedTokens = Int("red_tokens");
-                e.Clock = Str("clock");
+                e.Clock = Quote(Str("clock"));
                 if (!root.TryGetProperty("stalled", out var stalled) || stalled.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
                 {
                     missing ??= "stalled";
@@ -200,7 +275,7 @@ public static class RecordReader
             case Abandoned:
                 break;
             default:
-                problem = $"an unknown event \"{e.Kind}\"";
+                problem = $"an unknown event \"{Quote(e.Kind)}\"";
                 return false;
         }
         if (missing != null)

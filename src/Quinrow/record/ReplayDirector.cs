@@ -23,7 +23,7 @@ public sealed class ReplayDirector : Component
     public SceneObject ProblemPanel = null!;
     public Managers Managers = null!;
 
-    private RecordRules _rules = new();
+    private RecordRules _rules = new(Array.Empty<RecordEvent>());
     private ReplayView _view = null!;
     private int _applied;
     private double _clock;
@@ -45,7 +45,7 @@ public sealed class ReplayDirector : Component
     protected override void Start()
     {
         _view = new ReplayView(Scene, Managers);
-        _rules = new RecordRules(MatchNumber);
+        _rules = new RecordRules(Events, MatchNumber);
         Managers.Ui.GamePlay_Panel.SetActive(true);
         ProblemPanel.SetActive(false);
         if (Events.Count == 0)
@@ -113,7 +113,7 @@ public sealed class ReplayDirector : Component
     private bool ApplyNext(bool animate)
     {
         var e = Events[_applied];
-        var slot = e.Kind == RecordReader.Move ? Array.IndexOf(_rules.Hand(e.Side), e.Card) : -1;
+        var slot = e.Kind == RecordReader.Move ? _rules.SlotOf(e) : -1;
         if (_rules.Apply(e) is { } problem)
         {
             // The rules may hold half of the faulty event: tell the match again up to the event before.
@@ -228,7 +228,7 @@ public sealed class ReplayDirector : Component
         _view.Settle();
         _view.ExpireLines(_clock, all: true);
         ProblemPanel.SetActive(false);
-        _rules = new RecordRules(MatchNumber);
+        _rules = new RecordRules(Events, MatchNumber);
         _applied = 0;
         Side? turn = null;
         while (_applied < count)

@@ -1,8 +1,8 @@
 namespace Quinrow;
 
 /// <summary>
-/// The rules: a tall column of short sections scrolled by dragging or the wheel, between a header
-/// and a footer that hide what has scrolled out of view.
+/// The rules: a tall column of short sections scrolled by dragging or the wheel, shown only in its
+/// window between a header and a footer.
 /// </summary>
 public static class RulesBuilder
 {
@@ -38,7 +38,10 @@ public static class RulesBuilder
         var panel = PanelKit.FullScreenPanel(canvas, "GameRules_Panel");
         panel.SortingOrder = Theme.PopupOrder + 2;
         var view = Widgets.Picture(panel, "Viewport", new Vector2(0f, (Top + Bottom) / 2f), new Vector2(Width, Top - Bottom), null, Color.Clear, touchable: true).Object;
-        var anchor = Widgets.Node(panel, "Rules Top", new Vector2(0f, Top), new Vector2(Width, 0f));
+        // The column shows only inside its window, also while the closing clip shrinks the panel.
+        var window = Widgets.Node(panel, "Rules Window", new Vector2(0f, (Top + Bottom) / 2f), new Vector2(Screen.ReferenceWidth, Top - Bottom));
+        window.ClipsChildren = true;
+        var anchor = Widgets.Node(window, "Rules Top", new Vector2(0f, (Top - Bottom) / 2f), new Vector2(Width, 0f));
         var content = Widgets.Node(anchor, "RulesContant", Vector2.Zero, new Vector2(Width, 0f));
         var y = -30f;
         foreach (var (heading, body) in Sections)
@@ -54,7 +57,6 @@ public static class RulesBuilder
         scroll.Content = content;
         scroll.Range = -y - (Top - Bottom);
 
-        // Drawn after the content, so they hide what has scrolled past either end.
         var header = Widgets.Picture(panel, "Header", new Vector2(0f, (Screen.ReferenceHeight / 2f + Top) / 2f), new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight / 2f - Top), null, Theme.Table).Object;
         Widgets.Label(header, "Title", "How to play", Vector2.Zero, new Vector2(900f, 140f), Theme.TitleSize, Theme.Gold);
         var footer = Widgets.Picture(panel, "Footer", new Vector2(0f, (-Screen.ReferenceHeight / 2f + Bottom) / 2f), new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight / 2f + Bottom), null, Theme.Table).Object;

@@ -10,6 +10,7 @@ public static class SceneBuilder
     {
         var canvas = scene.Create("Canvas");
         canvas.Size = new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight);
+        scene.Screen.BarColor = Theme.Letterbox;
         var templates = scene.Create("Templates");
         templates.SetActive(false);
 
@@ -122,8 +123,12 @@ public static class SceneBuilder
         return line;
     }
 
-    /// <summary>The toast's place: over the computer's hand, between the board's top edge and the status bar.</summary>
-    public static readonly Vector2 ToastPosition = new(0f, 802f);
+    /// <summary>
+    /// The toast's place in a match: along the status bar, left of the settings button, as a flat
+    /// strip that covers neither hand nor the board.
+    /// </summary>
+    public static readonly Vector2 ToastPosition = new(-58f, 915f);
+    public static readonly Vector2 MatchToastSize = new(930f, 86f);
     /// <summary>Its place over the home screen: above the ad strip, under the buttons and a broke player's practice offer.</summary>
     public static readonly Vector2 HomeToastPosition = new(0f, -760f);
     public static readonly Vector2 ToastSize = new(940f, 130f);
@@ -131,12 +136,15 @@ public static class SceneBuilder
     private static Toast BuildToast(SceneObject canvas, SceneObject home)
     {
         var back = Widgets.Picture(canvas, "Toast", ToastPosition, ToastSize, GameArt.Panel, new Color(1f, 1f, 1f, 0.96f), touchable: true);
-        back.Object.SortingOrder = Theme.PopupOrder + 5;
+        // Above the no-connection cover's dimming, so what is said while it shows can be read.
+        back.Object.SortingOrder = Theme.ToastOrder;
         var toast = back.Object.AddComponent<Toast>();
         toast.Message = Widgets.Label(back.Object, "Message", "", Vector2.Zero, ToastSize - new Vector2(90f, 16f), 40f);
         toast.Home = home;
         toast.TopPosition = ToastPosition;
+        toast.TopSize = MatchToastSize;
         toast.HomePosition = HomeToastPosition;
+        toast.HomeSize = ToastSize;
         back.Object.SetActive(false);
         return toast;
     }

@@ -17,6 +17,8 @@ public static class Theme
     public static readonly Color LockedField = new(1f, 1f, 1f, 0.06f);
     /// <summary>A field whose whole text is selected, so the next key replaces it.</summary>
     public static readonly Color Selection = new(0.22f, 0.32f, 0.75f, 1f);
+    /// <summary>The window's bars beside the canvas: the table background's own tone at its edges, so the table seems to go on.</summary>
+    public static readonly Color Letterbox = new(0.125f, 0.094f, 0.345f);
     public static readonly Color BarTrack = new(0.03f, 0.02f, 0.1f, 0.9f);
 
     /// <summary>The four suits in a row, the game's emblem under its name and on its promotions.</summary>
@@ -31,7 +33,8 @@ public static class Theme
     public static readonly Vector2 WideButtonSize = new(640f, 130f);
     public static readonly Vector2 ChoiceSize = new(240f, 100f);
 
-    /// <summary>Popups draw above the play screen, the toast above them, the cover above all but the share sheet.</summary>
+    /// <summary>Popups draw above the play screen, the cover above them, the toast above the cover, the share sheet above all.</summary>
     public const int PopupOrder = 10;
     public const int CoverOrder = 30;
+    public const int ToastOrder = CoverOrder + 1;
 }

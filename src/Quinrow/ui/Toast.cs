@@ -1,9 +1,9 @@
 namespace Quinrow;
 
 /// <summary>
-/// A short message that goes by itself. On the play screen it stands above the board and far from
-/// the hand, so it never hides a card or a cell; while the home screen shows it sits in the free band
-/// under the buttons instead, off the title. It takes the clicks that land on it. A message that comes
+/// A short message that goes by itself. On the play screen it is a flat strip along the status bar,
+/// so it never hides a card or a cell of either side; while the home screen shows it sits in the
+/// free band under the buttons instead, off the title. It takes the clicks that land on it. A message that comes
 /// while another shows waits its turn, so two things said at once (at start-up, say) are both read.
 /// </summary>
 public sealed class Toast : Component
@@ -15,8 +15,15 @@ public sealed class Toast : Component
 
     public Text Message = null!;
     public SceneObject Home = null!;
+    /// <summary>Smaller than the home screen's, the match's strip says its text in a smaller type.</summary>
+    public const float MatchFontSize = 34f;
+    public const float HomeFontSize = 40f;
+    private static readonly Vector2 Padding = new(90f, 12f);
+
     public Vector2 TopPosition;
+    public Vector2 TopSize;
     public Vector2 HomePosition;
+    public Vector2 HomeSize;
     private readonly Queue<(string Text, float Seconds)> _waiting = new();
     private double _shownUntil;
 
@@ -40,7 +47,14 @@ public sealed class Toast : Component
     }
 
     // Also while it shows: a message still up when the home screen gives way to a match moves off the hand.
-    private void Place() => Object.AnchoredPosition = Home.ActiveInHierarchy ? HomePosition : TopPosition;
+    private void Place()
+    {
+        var home = Home.ActiveInHierarchy;
+        Object.AnchoredPosition = home ? HomePosition : TopPosition;
+        Object.Size = home ? HomeSize : TopSize;
+        Message.Object.Size = Object.Size - Padding;
+        Message.FontSize = home ? HomeFontSize : MatchFontSize;
+    }
 
     protected override void Update()
     {

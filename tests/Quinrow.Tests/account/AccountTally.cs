@@ -8,13 +8,13 @@ internal readonly record struct AccountTally(int Games, int Wins, int Coins)
 {
     public static AccountTally operator +(AccountTally a, AccountTally b) => new(a.Games + b.Games, a.Wins + b.Wins, a.Coins + b.Coins);
 
-    /// <summary>The record as --print-record prints it.</summary>
+    /// <summary>The record as --print-record prints it; a member it leaves out (one not to be trusted) counts as none.</summary>
     public static AccountTally OfRecord(string json)
     {
         using var record = JsonDocument.Parse(json);
         var root = record.RootElement;
-        return new AccountTally((int)root.GetProperty("_Total_Gameplay").GetDouble(), (int)root.GetProperty("_Total_Win").GetDouble(),
-                                root.GetProperty("Coin").GetInt32());
+        int Member(string name) => root.TryGetProperty(name, out var value) ? (int)value.GetDouble() : 0;
+        return new AccountTally(Member("_Total_Gameplay"), Member("_Total_Win"), root.GetProperty("Coin").GetInt32());
     }
 
     /// <summary>

@@ -21,7 +21,8 @@ public sealed class CloudOutboxTests : IDisposable
 
         using (var store = Open())
         {
-            Assert.True(store.IsReachable);
+            // A loaded machine may take longer than the first probe's wait to make a fresh store's tables.
+            StoreProbe.WaitFor(() => store.IsReachable, "the server reachable");
             var coin = store.Root("User").Child("p").Child("Coin");
             coin.SetValue(1000);
             Assert.True(store.Drain(TimeSpan.FromSeconds(30)));
@@ -91,6 +92,40 @@ public sealed class CloudOutboxTests : IDisposable
         using var again = StoreProbe.Open(address.CreateBackend(), _folder.Root, _log);
         Assert.Equal(["Coin=5"], StoreProbe.Members(again, "User", "p"));
         Assert.Contains(_log.RecentLines, l => l.Contains("cut short", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public void A_batch_the_store_took_whose_line_a_kill_left_in_the_outbox_counts_once(string kind)
+    {
+        var address = TestStores.Address(kind, _folder);
+        ICloudBackend Backend() => CloudAddress.Parse(address, _folder.Root, out _)!.CreateBackend();
+        string outbox;
+        string line;
+        using (var store = StoreProbe.Open(Backend(), _folder.Root, _log, offline: true))
+        {
+            var record = store.Root("User").Child("p");
+            record.SetRawJsonValue("""{"Coin":1000,"_Total_Gameplay":0}""");
+            using (store.Together())
+            {
+                record.Child("Coin").Add(-100, 900);
+                record.Child("_Total_Gameplay").Add(1f, 1f);
+            }
+            Assert.True(store.Drain(TimeSpan.FromSeconds(30)));
+            Assert.Equal(2, store.PendingWrites);
+            outbox = Directory.GetFiles(_folder.Root, "cloud-outbox-*.jsonl").Single();
+            line = File.ReadAllLines(outbox)[1];
+        }
+        using (var store = StoreProbe.Open(Backend(), _folder.Root, _log))
+        {
+            Assert.Equal(["Coin=900", "_Total_Gameplay=1"], StoreProbe.Members(store, "User", "p"));
+        }
+
+        // As if the kill came after the store's commit and before the line left the file.
+        File.WriteAllText(outbox, line + "\n");
+        using var again = StoreProbe.Open(Backend(), _folder.Root, _log);
+        Assert.Equal(["Coin=900", "_Total_Gameplay=1"], StoreProbe.Members(again, "User", "p"));
+        Assert.Equal(0, again.PendingWrites);
     }
 
     public void Dispose()

@@ -34,6 +34,26 @@ public sealed class RayCastTests : IDisposable
         Assert.Equal(expected, Scene.Raycast2D(new Vector2(x, y))?.Object.Name ?? "");
     }
 
+    [Theory]
+    [InlineData(1f, 80f, true)]
+    [InlineData(1f, 120f, false)]
+    [InlineData(0.5f, 40f, true)]
+    [InlineData(0.5f, 60f, false)]
+    public void APartReachingOutOfAClippingWindowIsTouchedOnlyInsideIt(float windowScale, float y, bool touched)
+    {
+        var window = _fx.Panel("window", Vector2.Zero, new Vector2(200f, 200f));
+        window.GetComponent<Image>()!.RaycastTarget = false;
+        window.ClipsChildren = true;
+        // Reaches from 50 to 250 above the window's centre, whose clip ends at 100.
+        var part = _fx.Panel("part", new Vector2(0f, 150f), new Vector2(100f, 200f), window);
+        window.LocalScale = new Vector2(windowScale);
+        _fx.Step();
+
+        Assert.Same(window, part.ClippedBy);
+        Assert.Equal((new Vector2(-100f, -100f) * windowScale, new Vector2(100f, 100f) * windowScale), window.WorldBounds);
+        Assert.Equal(touched ? part : null, _fx.Scene.Events.TopmostTouchable(new Vector2(0f, y)));
+    }
+
     [Fact]
     public void CellsFollowTheirParentsPlaceAndScale()
     {

@@ -23,7 +23,7 @@ public sealed class MapFaultTests
         var packed = PackedLayout();
         for (var i = 0; i < MapFile.CellCount; i++)
         {
-            if (!MapFile.IsCornerIndex(i))
+            if (!Board.IsCornerIndex(i))
             {
                 Assert.Equal(packed[i], h.Grid.List_OfGrid[i].Name);
             }

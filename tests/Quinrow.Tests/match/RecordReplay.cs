@@ -19,7 +19,7 @@ internal sealed class RecordReplay
     {
         var replay = new RecordReplay();
         var events = RecordReader.Read(new StringReader(record), out var damage);
-        var rules = new RecordRules();
+        var rules = new RecordRules(events);
         foreach (var e in events)
         {
             if (rules.Apply(e) is { } problem)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Xunit;
 
@@ -47,7 +48,7 @@ public sealed class RecordCheckTests
                 var absent = CardName.All().First(n => !rules.Hand(side).Contains(n));
                 lines[move] = Regex.Replace(lines[move], "\"card\":\"[^\"]+\"", $"\"card\":\"{absent}\"");
                 return move + 1;
-            }, "which is not in its hand")
+            }, "the card is not in the hand")
         },
         {
             "a line that is not there", (lines =>
@@ -55,7 +56,7 @@ public sealed class RecordCheckTests
                 var line = IndexOf(lines, l => Is(l, "line"));
                 lines[line] = Regex.Replace(lines[line], "\"cells\":.*\\]\\]", "\"cells\":[[4,2],[4,3],[4,4],[4,5],[4,6]]");
                 return line + 1;
-            }, "line runs")
+            }, "but the board makes")
         },
         {
             "a line of JSON cut short", (lines =>
@@ -79,7 +80,7 @@ public sealed class RecordCheckTests
                 var move = IndexOf(lines, l => Is(l, "move"), 40);
                 lines.Insert(move + 1, lines[move]);
                 return move + 2;
-            }, "acts twice in one turn")
+            }, "but the record has")
         },
         {
             "a draw into a full hand", (lines =>
@@ -87,7 +88,7 @@ public sealed class RecordCheckTests
                 var deal = IndexOf(lines, l => Is(l, "deal"));
                 lines[deal + 1] = lines[deal + 1].Replace("\"slot\":1", "\"slot\":0");
                 return deal + 2;
-            }, "which is not an empty slot")
+            }, "but the record has")
         },
         {
             "the wrong winner", (lines =>
@@ -95,7 +96,79 @@ public sealed class RecordCheckTests
                 var end = IndexOf(lines, l => Is(l, "end"));
                 lines[end] = lines[end].Contains("\"winner\":\"red\"") ? lines[end].Replace("\"winner\":\"red\"", "\"winner\":\"blue\"") : lines[end].Replace("\"winner\":\"blue\"", "\"winner\":\"red\"");
                 return end + 1;
-            }, "is named the winner")
+            }, "but the board ends with")
+        },
+        {
+            "a Quinrow left out", (lines =>
+            {
+                var line = IndexOf(lines, l => Is(l, "line"));
+                lines.RemoveAt(line);
+                return line + 1;
+            }, "the board makes")
+        },
+        {
+            "a Quinrow told a turn late", (lines =>
+            {
+                var line = IndexOf(lines, l => Is(l, "line"));
+                var text = lines[line];
+                lines.RemoveAt(line);
+                lines.Insert(IndexOf(lines, l => Is(l, "turn"), line) + 1, text);
+                return line + 1;
+            }, "the board makes")
+        },
+        {
+            "a Quinrow told twice", (lines =>
+            {
+                var line = IndexOf(lines, l => Is(l, "line"));
+                lines.Insert(line + 1, lines[line]);
+                return line + 2;
+            }, "the board makes no Quinrow here")
+        },
+        {
+            "a Quinrow left out with end counts to match", (lines =>
+            {
+                var line = IndexOf(lines, l => Is(l, "line"));
+                var side = lines[line].Contains("\"side\":\"red\"") ? "red" : "blue";
+                lines.RemoveAt(line);
+                var end = IndexOf(lines, l => Is(l, "end"));
+                lines[end] = Regex.Replace(lines[end], $"\"{side}_quinrows\":(\\d+)", m => $"\"{side}_quinrows\":{int.Parse(m.Groups[1].Value) - 1}");
+                return line + 1;
+            }, "the board makes")
+        },
+        {
+            "a Normal move that is not its search's", (lines => NotTheSearchMove(lines), "but its Normal search plays")
+        },
+        {
+            "red dealt its six cards first", (lines =>
+            {
+                var first = IndexOf(lines, l => Is(l, "deal"));
+                var blue = lines.GetRange(first, 6);
+                lines.RemoveRange(first, 6);
+                lines.InsertRange(first + 6, blue);
+                return first + 1;
+            }, "but the record has red deal")
+        },
+        {
+            "a computer move 0.2 s into its turn", (lines =>
+            {
+                var turn = IndexOf(lines, l => Is(l, "turn") && l.Contains("\"side\":\"red\""), IndexOf(lines, l => Is(l, "move")) + 1);
+                var move = IndexOf(lines, l => Is(l, "move"), turn);
+                var t = double.Parse(Regex.Match(lines[turn], "\"t\":([0-9.]+)").Groups[1].Value, CultureInfo.InvariantCulture) + 0.2;
+                lines[move] = Regex.Replace(lines[move], "\"t\":[0-9.]+", "\"t\":" + t.ToString("0.000", CultureInfo.InvariantCulture));
+                return move + 1;
+            }, "0.200 s into its turn, not")
+        },
+        {
+            "a draw out of the deck's order", (lines =>
+            {
+                var first = IndexOf(lines, l => Is(l, "draw"));
+                var card = Regex.Match(lines[first], "\"card\":\"([^\"]+)\"").Groups[1].Value;
+                var other = IndexOf(lines, l => Is(l, "draw") && !l.Contains($"\"card\":\"{card}\""), first + 1);
+                var otherCard = Regex.Match(lines[other], "\"card\":\"([^\"]+)\"").Groups[1].Value;
+                lines[first] = lines[first].Replace($"\"card\":\"{card}\"", $"\"card\":\"{otherCard}\"");
+                lines[other] = lines[other].Replace($"\"card\":\"{otherCard}\"", $"\"card\":\"{card}\"");
+                return first + 1;
+            }, "but the record has")
         },
         {
             "an event the game never writes", (lines =>
@@ -106,6 +179,41 @@ public sealed class RecordCheckTests
             }, "an unknown event \"teleport\"")
         },
     };
+
+    /// <summary>
+    /// Blue plays at Normal: the first of its moves that its search chose goes to another cell the
+    /// same card could take.
+    /// </summary>
+    private static int NotTheSearchMove(List<string> lines)
+    {
+        for (var move = 0; move < lines.Count; move++)
+        {
+            if (!Is(lines[move], "move") || !lines[move].Contains("\"side\":\"blue\"") || !lines[move].Contains("placement"))
+            {
+                continue;
+            }
+            var rules = RecordedMatch.RulesBefore(lines, move + 1);
+            var card = Regex.Match(lines[move], "\"card\":\"([^\"]+)\"").Groups[1].Value;
+            var (row, col) = CellOf(lines[move]);
+            for (var i = 0; i < RecordRules.Cells; i++)
+            {
+                if (i == Board.Index(row, col) || PlacementRules.Move(Side.Blue, card, rules.Names[i], rules.States[i]) == null)
+                {
+                    continue;
+                }
+                var changed = lines.ToList();
+                changed[move] = Regex.Replace(lines[move], "\"row\":\\d,\"col\":\\d", $"\"row\":{i / 10},\"col\":{i % 10}");
+                var events = RecordReader.Read(new StringReader(string.Join('\n', changed)), out var damage);
+                if (!RecordCheck.Check(events, damage, null, out var sentence) && sentence.StartsWith($"line {move + 1}: ") && sentence.Contains("Normal search"))
+                {
+                    lines[move] = changed[move];
+                    return move + 1;
+                }
+                break;
+            }
+        }
+        throw new InvalidOperationException("blue made no move of its search");
+    }
 
     public static TheoryData<string> CaseNames => new(Cases.Keys);
 

@@ -40,7 +40,7 @@ internal static class RecordedMatch
     public static RecordRules RulesBefore(List<string> lines, int line)
     {
         var events = RecordReader.Read(new StringReader(string.Join('\n', lines.Take(line - 1))), out _);
-        var rules = new RecordRules();
+        var rules = new RecordRules(events);
         foreach (var e in events)
         {
             rules.Apply(e);

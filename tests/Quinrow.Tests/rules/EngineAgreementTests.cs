@@ -7,16 +7,14 @@ namespace Quinrow.Tests.Rules;
 /// Seeded headless matches followed by the match engine while they are played: every recorded event
 /// must be the engine's own (the same deals, moves, lines, turns, passes and end), and whenever the
 /// player is to move the engine must hold the scene's board and hands and accept exactly the moves
-/// the scene's drag and tap accept.
+/// the scene's drag and tap accept. Each pairing of levels is a class of its own, so the test runner
+/// plays the 2 000 matches on four cores side by side.
 /// </summary>
-public sealed class EngineAgreementTests
+public abstract class EngineAgreementTests
 {
-    [Theory]
-    [InlineData(101, ComputerLevel.Normal, ComputerLevel.Normal, GridCardGenerator.MapClassic, 300)]
-    [InlineData(202, ComputerLevel.Hard, ComputerLevel.Normal, GridCardGenerator.MapRandom, 300)]
-    [InlineData(303, ComputerLevel.Normal, ComputerLevel.Hard, GridCardGenerator.MapRandom, 200)]
-    [InlineData(404, ComputerLevel.Hard, ComputerLevel.Hard, GridCardGenerator.MapClassic, 200)]
-    public void The_engine_agrees_with_the_scene_event_for_event(int seed, ComputerLevel red, ComputerLevel blue, string map, int matches)
+    protected const int Matches = 500;
+
+    protected static void Agree(int seed, ComputerLevel red, ComputerLevel blue, string map, int matches)
     {
         var lines = new RecordLines();
         using var h = new GameHarness(seed: seed, autoplay: true, record: lines, configure: c =>
@@ -48,7 +46,8 @@ public sealed class EngineAgreementTests
                 if (e.Kind == RecordReader.Layout)
                 {
                     matchLines.Clear();
-                    referee = new MatchReferee(e.Cells, h.Deck.TwoDakes.ToArray(), e.Target!.Value,
+                    Assert.Equal(h.Deck.TwoDakes, e.Deck);
+                    referee = new MatchReferee(e.Cells, e.Deck!, e.Target!.Value,
                                                NormalSides(red, blue));
                     continue;
                 }
@@ -56,9 +55,8 @@ public sealed class EngineAgreementTests
                 {
                     continue;
                 }
-                var told = RecordEvents.ToMatchEvent(e, PlayedSlot(h, referee!.Match, e));
-                var problem = referee.Tell(told);
-                Assert.True(problem == null, $"match {e.Match}, line {referee.FailedAt?.RecordLine}: {problem}\n" + string.Join("\n", matchLines.TakeLast(40)));
+                var problem = referee!.Tell(e.ToMatchEvent());
+                Assert.True(problem == null, $"match {e.Match}, line {number}: {problem}\n" + string.Join("\n", matchLines.TakeLast(40)));
                 if (e.Kind == RecordReader.End)
                 {
                     Assert.True(referee.CaughtUp && referee.Match.Ended, $"line {number}: the engine has not ended the match");
@@ -75,28 +73,6 @@ public sealed class EngineAgreementTests
         Assert.Equal(matches, ends);
         Assert.True(comparedTurns > matches * 10, $"only {comparedTurns} player turns compared");
         Assert.True(refusalsSeen > 0);
-    }
-
-    /// <summary>
-    /// The record names a move's card, not its slot; with both copies in the hand, the slot is the
-    /// one that no longer holds the card in the scene.
-    /// </summary>
-    private static int PlayedSlot(GameHarness h, Quinrow.Match match, RecordEvent e)
-    {
-        if (e.Kind != RecordReader.Move)
-        {
-            return -1;
-        }
-        var scene = (e.Side == Side.Blue ? h.Hand.User_Slots : h.Ai.Ai_CardSloat).Select(s => NearMoveSearch.CardIn(s)?.Name).ToArray();
-        var hand = match.Hand(e.Side);
-        for (var i = 0; i < hand.Count; i++)
-        {
-            if (hand[i] == e.Card && scene[i] != e.Card)
-            {
-                return i;
-            }
-        }
-        return -1;
     }
 
     private static IEnumerable<Side> NormalSides(ComputerLevel red, ComputerLevel blue)

@@ -40,12 +40,26 @@ public sealed class ToastTests
         clear.AddRange(h.Grid.List_OfGrid.Select(cell => (cell, Vector2.Zero)));
         // A selected card stands raised above its slot.
         clear.AddRange(h.Hand.User_Slots.Select(slot => (slot, new Vector2(0f, DragAndDrop.RaiseHeight))));
+        clear.AddRange(h.Ai.Ai_CardSloat.Select(slot => (slot, Vector2.Zero)));
         foreach (var (o, lift) in clear)
         {
             var b = Bounds(o, lift);
             Assert.False(toast.Min.X < b.Max.X && b.Min.X < toast.Max.X && toast.Min.Y < b.Max.Y && b.Min.Y < toast.Max.Y,
                          $"the message covers {o.Name}");
         }
+    }
+
+    [Fact]
+    public void The_message_is_drawn_above_the_no_connection_cover_and_a_raised_card_leaves_the_players_name_readable()
+    {
+        using var h = BoardFixture.AtPlayersTurn();
+        Assert.True(h.Ui.Toast.Object.SortingOrder > h.Ui.Net_Connection_popup.SortingOrder);
+
+        // The name's letters are about two thirds of its type size tall, centred on the tag.
+        var name = h.Ui.PlayerNameTag_Text;
+        var letters = name.Object.WorldPosition.Y - name.FontSize / 3f;
+        var raisedTop = h.Hand.User_Slots.Max(s => Bounds(s, new Vector2(0f, DragAndDrop.RaiseHeight)).Max.Y);
+        Assert.True(raisedTop <= letters, $"a raised card reaches {raisedTop}, over the name's letters down to {letters}");
     }
 
     private static (Vector2 Min, Vector2 Max) Bounds(SceneObject o, Vector2 lift)

@@ -39,6 +39,27 @@ public class AdWindowTests
         player.WaitForScreen("the banner in a 900x900 window", shot => (shot.Width, shot.Height) == (900, 900) && player.Map.LeftBar > 100 && ShowsBanner(player, shot, ads));
     }
 
+    [Fact]
+    public void With_no_ad_to_show_a_won_match_offers_none()
+    {
+        // The demonstration plays a real player's paid matches, its side at the hard level, so it soon wins one.
+        using var session = WindowSession.Start("--autoplay", "--device-id", "window-no-ads", "--blue-level", "hard", "--seed", "3", "--speed", "4");
+        var player = new WindowPlayer(session);
+        player.WaitForBoard();
+        // Each result shows for a moment before the next match: waited for across matches until one was won.
+        var won = session.WaitFor("a won match's result with its ad offer", shot =>
+            player.IsBlue(shot, Layout.ResultHome) && player.IsGreen(shot, Layout.ResultPlayAgain) && OfferColour(player, shot) is var (r, g, b) && r > b + 40 && g > b + 20,
+            TimeSpan.FromMinutes(5));
+        var (red, _, _) = OfferColour(player, won);
+        Assert.True(red < 190, $"the win panel offers an ad as if one could play (red {red:0}){session.Diagnostics()}");
+    }
+
+    private static (double R, double G, double B) OfferColour(WindowPlayer player, WindowCapture shot)
+    {
+        var (x, y) = player.Map.Pixel(Layout.ResultAdOffer);
+        return shot.MeanColour(x, y, player.Map.Pixels(400f), player.Map.Pixels(60f));
+    }
+
     /// <summary>The strip's gold rule and badge, and one of the promotions' colours at its edge.</summary>
     private static bool ShowsBanner(WindowPlayer player, WindowCapture shot, AdPlaces ads) =>
         IsGold(player, shot, ads.BannerRule) && IsGold(player, shot, ads.BannerBadge) && ads.CreativeAt(shot, player.Map, ads.BannerEdge) != null;

@@ -57,7 +57,16 @@ internal sealed class CanvasLayout
         SetupSoundOn = game.Ui.vsCom_Sound_On.Object.WorldPosition;
         ResultHome = Place(game.Ui.WinPanel, "Home");
         ResultPlayAgain = Place(game.Ui.WinPanel, PopupBuilder.PlayAgainName);
+        ResultAdOffer = game.Ui.RewardAd_Button.WorldPosition;
         Gear = game.Ui.SettingButon.WorldPosition;
+        HomeRules = Place(game.Ui.Home_Panel, "Rules");
+        var loading = game.Ui.Splash_Panel.FindDeep("Loading")!;
+        SplashLoading = loading.WorldPosition;
+        SplashLoadingSize = loading.Size * new Vector2(0.6f, 0.6f);
+        DailyClaim = Place(game.Ui.DailyReward_Panel, "Claim");
+        // The part of the home screen's title above the popups' plates.
+        HomeTitle = Place(game.Ui.Home_Panel, "Title") + new Vector2(0f, 30f);
+        RulesBack = Place(game.Ui.GameRules_Panel, "Back");
         FriendsPassword = game.Ui.Room_Password_Pass.Object.WorldPosition;
         FriendsRoomName = game.Ui.Room_Username_Id.Object.WorldPosition;
         FriendsShare = Place(game.Ui.PlayWithFriends_Panel, "Share Password");
@@ -71,6 +80,18 @@ internal sealed class CanvasLayout
         ProgressLeft = game.Ui.Progress.Object.WorldPosition - new Vector2(game.Ui.Progress.Object.Size.X * 0.45f, 0f);
         ProgressRight = game.Ui.Progress.Object.WorldPosition + new Vector2(game.Ui.Progress.Object.Size.X * 0.45f, 0f);
     }
+
+    /// <summary>The splash's line under its bar, saying what it waits for.</summary>
+    public Vector2 SplashLoading { get; }
+    public Vector2 SplashLoadingSize { get; }
+
+    /// <summary>The daily reward's Claim button.</summary>
+    public Vector2 DailyClaim { get; }
+    public Vector2 HomeTitle { get; }
+
+    /// <summary>The home screen's Rules button and the rules panel's Back.</summary>
+    public Vector2 HomeRules { get; }
+    public Vector2 RulesBack { get; }
 
     /// <summary>The play-with-friends panel's password field and share button, the room share's "Copy text" row.</summary>
     public Vector2 FriendsPassword { get; }
@@ -98,6 +119,8 @@ internal sealed class CanvasLayout
     public Vector2 SetupSoundOn { get; }
     public Vector2 ResultHome { get; }
     public Vector2 ResultPlayAgain { get; }
+    /// <summary>The win panel's offer of an ad that pays the win again.</summary>
+    public Vector2 ResultAdOffer { get; }
     public Vector2 Gear { get; }
 
     public static CanvasLayout Play => _play.Value;

@@ -37,7 +37,7 @@ public class WindowCueTests
     }
 
     [Fact]
-    public void ADeadCardInTheHandIsMarked()
+    public void ADeadCardInTheHandIsMarkedAndTheWindowsRecordFitsTheRules()
     {
         using var record = new RecordFile();
         // A search of headless demonstrations found this seed: both cells of a card in the player's hand
@@ -49,6 +49,11 @@ public class WindowCueTests
         var shot = session.WaitFor("a dead card marked in the player's hand", s => DeadSlots(record.Path).Any(slot => IsMarked(player, s, slot)),
                                    TimeSpan.FromMinutes(2));
         shot.Save(Path.Combine(Path.GetTempPath(), "quinrow-dead-card.png"));
+
+        // A record written by the window at eight times the speed, its last match left running, fits the rules line by line.
+        Assert.Equal(0, session.Stop());
+        var events = RecordReader.ReadFile(record.Path, out var damage);
+        Assert.True(RecordCheck.Check(events, damage, null, out var sentence), sentence);
     }
 
     private static bool IsRinged(WindowPlayer player, WindowCapture shot, Vector2 edge)
@@ -80,7 +85,7 @@ public class WindowCueTests
             text = reader.ReadToEnd();
         }
         var events = RecordReader.Read(new StringReader(text), out _);
-        var rules = new RecordRules(events.Count > 0 ? events.Where(e => e.Kind == RecordReader.Layout).Select(e => e.Match).DefaultIfEmpty(1).Last() : 1);
+        var rules = new RecordRules(events, events.Count > 0 ? events.Where(e => e.Kind == RecordReader.Layout).Select(e => e.Match).DefaultIfEmpty(1).Last() : 1);
         var last = rules.Match;
         foreach (var e in events.Where(e => e.Match == events.Where(x => x.Kind == RecordReader.Layout).Select(x => x.Match).DefaultIfEmpty(1).Last()))
         {

@@ -16,6 +16,11 @@ public class WindowLetterboxTests
         Assert.Equal((900, 900), (game.Board.Width, game.Board.Height));
         // 900 pixels high hold a canvas 506.25 wide: bars of 197 either side.
         AssertBars(player.Map, left: 197, right: 197, top: 0, bottom: 0, session);
+        // The bars carry the table's tone on, not a black frame around it.
+        var bar = game.Board.MeanColour(10, 450, 1, 1);
+        var table = Theme.Letterbox;
+        Assert.True(Math.Abs(bar.R - table.R * 255) <= 1 && Math.Abs(bar.G - table.G * 255) <= 1 && Math.Abs(bar.B - table.B * 255) <= 1,
+                    $"bars of {bar}, not the table's tone{session.Diagnostics()}");
 
         var first = game.PlayableCard(0);
         player.Drag(first.Slot, first.Row, first.Column);

@@ -295,8 +295,32 @@ internal sealed class WindowPlayer
         return shot.MeanColour(x, y, Map.Pixels(size.X), Map.Pixels(size.Y));
     }
 
-    /// <summary>Whether the splash shows: its progress bar's gold fill or dark track near both ends.</summary>
-    public bool ShowsSplash(WindowCapture shot) => IsBar(shot, CanvasLayout.Play.ProgressLeft) && IsBar(shot, CanvasLayout.Play.ProgressRight);
+    /// <summary>
+    /// Whether the splash shows: its progress bar's gold fill or dark track near both ends, and the
+    /// light line of text under it, which a popup's dimming over another screen would darken.
+    /// </summary>
+    public bool ShowsSplash(WindowCapture shot) =>
+        IsBar(shot, CanvasLayout.Play.ProgressLeft) && IsBar(shot, CanvasLayout.Play.ProgressRight) &&
+        LightTextPixels(shot, CanvasLayout.Play.SplashLoading, CanvasLayout.Play.SplashLoadingSize) > 20;
+
+    private int LightTextPixels(WindowCapture shot, Vector2 centre, Vector2 size)
+    {
+        var (cx, cy) = Map.Pixel(centre);
+        var (w, h) = (Map.Pixels(size.X), Map.Pixels(size.Y));
+        var count = 0;
+        for (var y = cy - h / 2; y < cy + h / 2; y++)
+        {
+            for (var x = cx - w / 2; x < cx + w / 2; x++)
+            {
+                var (r, g, b) = shot.MeanColour(x, y, 1, 1);
+                if (r > 140 && g > 130 && b > r + 15)
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
 
     private bool IsBar(WindowCapture shot, Vector2 at)
     {

@@ -125,6 +125,13 @@ public sealed class WindowSession : IDisposable
         Tool("xdotool", "mousemove", "--window", WindowId, Number(x), Number(y), "click", "1");
     }
 
+    /// <summary>Turns the mouse wheel over a point of the window, towards the user (down) or away.</summary>
+    public void Wheel(int x, int y, int down)
+    {
+        EnsureRunning("before the wheel");
+        Tool("xdotool", "mousemove", "--window", WindowId, Number(x), Number(y), "click", "--repeat", Number(Math.Abs(down)), down > 0 ? "5" : "4");
+    }
+
     /// <summary>Presses a key by its X name ("Escape", "BackSpace") in the window, which gets the keyboard focus first.</summary>
     public void KeyDown(string name)
     {

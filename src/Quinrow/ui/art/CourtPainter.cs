@@ -10,6 +10,12 @@ internal static class CourtPainter
     private static readonly Vector2 PipCenter = new(100f, 220f);
     private const float LetterHeight = 62f;
     private const float PipHeight = 64f;
+    // Under a crown or a tiara the letter and a larger pip stand side by side, so the suit still
+    // reads on a board cell, where a face is about a quarter of its painted size.
+    private static readonly Vector2 CrownedLetterCenter = new(62f, 172f);
+    private static readonly Vector2 CrownedPipCenter = new(130f, 172f);
+    private const float CrownedLetterHeight = 74f;
+    public const float CrownedPipHeight = 82f;
 
     /// <summary>The jack badge, in card pixels; tests look here to tell the two kinds of jack apart.</summary>
     public const float BadgeRadius = 38f;
@@ -38,8 +44,12 @@ internal static class CourtPainter
                 PaintBadge(canvas, IsPlacingJack(suit));
                 break;
         }
-        context.Lettering.Draw(canvas, letter, LetterHeight, LetterCenter, SuitPips.ColorOf(suit));
-        canvas.Fill(SuitPips.Pip(suit, PipCenter, PipHeight), SuitPips.BrushOf(suit, PipCenter, PipHeight));
+        var crowned = number is CardFacePainter.King or CardFacePainter.Queen;
+        var (letterCenter, letterHeight, pipCenter, pipHeight) = crowned
+            ? (CrownedLetterCenter, CrownedLetterHeight, CrownedPipCenter, CrownedPipHeight)
+            : (LetterCenter, LetterHeight, PipCenter, PipHeight);
+        context.Lettering.Draw(canvas, letter, letterHeight, letterCenter, SuitPips.ColorOf(suit));
+        canvas.Fill(SuitPips.Pip(suit, pipCenter, pipHeight), SuitPips.BrushOf(suit, pipCenter, pipHeight));
     }
 
     private static (Color Paper, Color Shade, Color Accent) Tints(int number, ArtSuit suit) => number switch
