@@ -157,7 +157,62 @@ start_postgres() {
     exit 1
 }
 
+redis_pid=""
+redis_dir=""
+packages+=(redis-server)
+
+stop_redis() {
+    stop_redis_process
+    if [ -n "$redis_dir" ]; then
+        rm -rf "$redis_dir"
+    fi
+}
+
+# A throwaway Redis for the game server's tests (rooms shared by several server processes): no
+# persistence, its own folder and a free loopback port; QUINROW_TEST_REDIS tells the tests where.
+start_redis() {
+    if ! command -v redis-server >/dev/null 2>&1; then
+        echo "test.sh: redis-server was not found; install the Debian package redis-server" >&2
+        exit 1
+    fi
+    redis_dir="$(mktemp -d /tmp/quinrow-redis.XXXXXX)"
+    local attempt port i
+    for attempt in $(seq 1 20); do
+        port=$(( 20000 + RANDOM % 30000 ))
+        if (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null; then
+            continue
+        fi
+        redis-server --port "$port" --bind 127.0.0.1 --save "" --appendonly no --dir "$redis_dir" \
+            --maxclients 10000 >"$redis_dir/server.log" 2>&1 &
+        redis_pid=$!
+        for i in $(seq 1 100); do
+            if redis-cli -h 127.0.0.1 -p "$port" ping 2>/dev/null | grep -q PONG; then
+                export QUINROW_TEST_REDIS="127.0.0.1:$port"
+                echo "test.sh: Redis on 127.0.0.1:$port"
+                return
+            fi
+            if ! kill -0 "$redis_pid" 2>/dev/null; then
+                break
+            fi
+            sleep 0.1
+        done
+        stop_redis_process
+    done
+    echo "test.sh: Redis did not start:" >&2
+    cat "$redis_dir/server.log" >&2
+    exit 1
+}
+
+stop_redis_process() {
+    if [ -n "$redis_pid" ]; then
+        kill "$redis_pid" 2>/dev/null || true
+        wait "$redis_pid" 2>/dev/null || true
+        redis_pid=""
+    fi
+}
+
 cleanup() {
+    stop_redis
     stop_postgres
     stop_xvfb
 }
@@ -170,6 +225,7 @@ fi
 
 install_missing
 start_postgres
+start_redis
 
 if [ -z "${DISPLAY:-}" ]; then
     start_xvfb

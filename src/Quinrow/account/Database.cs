@@ -30,6 +30,7 @@ public sealed partial class Database : Component
     public CloudReference DB_Reference;
     public string Json = "";
     public string? Referral_Name_store;
+    public const string RepairedLog = "the record holds no usable {0}; it is written again as {1}";
 
     /// <summary>Reads of the record completed in this run.</summary>
     public int RecordReads;
@@ -147,6 +148,10 @@ public sealed partial class Database : Component
                 {
                     TakeDeviceCoins();
                 }
+                if (result.Value.Exists)
+                {
+                    RepairStatistics(result.Value);
+                }
             }
             Statistics.instance.SetReferral_Info(Referral_Name_store);
             if (result.IsCompleted)
@@ -215,6 +220,29 @@ public sealed partial class Database : Component
     /// A record whose coins could not be trusted (left out of the read) gets the balance this device
     /// last saw, written back by the store's own rule for a value that holds no number.
     /// </summary>
+    /// <summary>
+    /// A statistic the store holds no usable value of (missing, or left out of the read as damaged)
+    /// is written again as the game now counts it, so the record is whole again without waiting for
+    /// the match that would next change it.
+    /// </summary>
+    private void RepairStatistics(CloudSnapshot record)
+    {
+        var stats = Statistics.instance;
+        Repair(record, nameof(User_Data._Total_Gameplay), stats.TotalGame_Play);
+        Repair(record, nameof(User_Data._Total_Win), stats.TotalWin);
+        Repair(record, nameof(User_Data._WinRate), stats.Winrate);
+    }
+
+    private void Repair(CloudSnapshot record, string member, float counted)
+    {
+        if (record.Child(member) != null)
+        {
+            return;
+        }
+        Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, RepairedLog, member, counted));
+        Record.Child(member).Add(0f, counted);
+    }
+
     private void TakeDeviceCoins()
     {
         var gm = GameManager.instance;

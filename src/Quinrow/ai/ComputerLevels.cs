@@ -8,6 +8,8 @@ public static class ComputerLevels
     public const string HardSetting = "Hard";
     /// <summary>The record's name for the blue side when a person plays it.</summary>
     public const string PlayerRecordName = "player";
+    /// <summary>The record's name for both sides of a friends' match: two people, no computer.</summary>
+    public const string FriendRecordName = "friend";
 
     /// <summary>The remembered level; Normal when none is stored or the stored text is not a level.</summary>
     public static ComputerLevel Load(SettingsStore settings) =>

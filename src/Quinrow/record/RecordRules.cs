@@ -159,7 +159,9 @@ public sealed class RecordRules
         {
             normal.Add(Side.Red);
         }
-        _referee = new MatchReferee(e.Cells, deck, Math.Max(1, Target), normal);
+        // In a friends' match both sides are people: each swaps its own dead cards, nobody is timed as the computer.
+        var friends = e.BlueLevel == ComputerLevels.FriendRecordName && e.RedLevel == ComputerLevels.FriendRecordName;
+        _referee = new MatchReferee(e.Cells, deck, Math.Max(1, Target), normal, friends ? null : Side.Red);
         Match = e.Match;
         MatchesBegun++;
         Ended = false;

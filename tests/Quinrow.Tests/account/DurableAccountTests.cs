@@ -9,26 +9,26 @@ namespace Quinrow.Tests.Account;
 /// <summary>
 /// The account as real copies of the game keep it on both stores: two copies on one data folder, and
 /// copies killed at random moments. The record always equals what the match record files show.
+/// Each store is a class of its own, so the two run side by side.
 /// </summary>
 [Trait("Category", "Window")]
-public sealed class DurableAccountTests : IDisposable
+public abstract class DurableAccountTests : IDisposable
 {
+    /// <summary>The store these tests run on: "sqlite" or "postgres".</summary>
+    protected abstract string Kind { get; }
+
     private const int Fee = 100;
     private const int Seeded = 1_000_000;
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
     private readonly TempFolder _folder = new();
     private readonly TempFolder _records = new();
 
-    public static readonly TheoryData<string, bool> KindsAndPlayers = new()
-    {
-        { "sqlite", false }, { "sqlite", true }, { "postgres", false }, { "postgres", true },
-    };
-
     [Theory]
-    [MemberData(nameof(KindsAndPlayers))]
-    public void Two_copies_on_one_data_folder_count_every_match_of_each_player(string kind, bool samePlayer)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Two_copies_on_one_data_folder_count_every_match_of_each_player(bool samePlayer)
     {
-        var cloud = TestStores.Address(kind, _folder);
+        var cloud = TestStores.Address(Kind, _folder);
         string[] players = samePlayer ? ["pa", "pa"] : ["pa", "pb"];
         foreach (var player in players.Distinct())
         {
@@ -64,11 +64,10 @@ public sealed class DurableAccountTests : IDisposable
         }
     }
 
-    [Theory]
-    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
-    public void A_copy_killed_at_any_moment_loses_nothing_it_showed_and_counts_nothing_twice(string kind)
+    [Fact]
+    public void A_copy_killed_at_any_moment_loses_nothing_it_showed_and_counts_nothing_twice()
     {
-        var cloud = TestStores.Address(kind, _folder);
+        var cloud = TestStores.Address(Kind, _folder);
         Seed(cloud, "pk");
         var random = new Random(16);
         var record = new AccountTally(0, 0, Seeded);
@@ -106,11 +105,10 @@ public sealed class DurableAccountTests : IDisposable
         Assert.True(record.Games > 0, "no match was played");
     }
 
-    [Theory]
-    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
-    public void A_record_with_values_its_members_may_not_hold_still_prints_and_plays_and_is_repaired(string kind)
+    [Fact]
+    public void A_record_with_values_its_members_may_not_hold_still_prints_and_plays_and_is_repaired()
     {
-        var cloud = TestStores.Address(kind, _folder);
+        var cloud = TestStores.Address(Kind, _folder);
         Seed(cloud, "pv");
         Assert.Equal(0, Play(cloud, "pv", 1).Code);
         TestStores.Execute(cloud, "UPDATE cloud_member SET value = 'not json{' WHERE member = 'Coin'");
@@ -168,5 +166,6 @@ public sealed class DurableAccountTests : IDisposable
     {
         _records.Dispose();
         _folder.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

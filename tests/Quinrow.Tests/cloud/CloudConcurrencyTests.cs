@@ -7,6 +7,7 @@ using Xunit;
 namespace Quinrow.Tests.Cloud;
 
 /// <summary>Many games at once on one store: referral entries and claims from separate processes, and a game killed mid-write.</summary>
+[Trait("Category", "Window")]
 public sealed class CloudConcurrencyTests : IDisposable
 {
     private const int Processes = 20;

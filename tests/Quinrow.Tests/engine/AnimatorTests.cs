@@ -31,7 +31,7 @@ public sealed class AnimatorTests : IDisposable
     [InlineData(4, 0.5f)]
     [InlineData(8, 1f)]
     [InlineData(12, 1f)]
-    public void AClipSamplesItsProgressInGameTimeAndEnds(int frames, float scale)
+    public void A_clip_samples_its_progress_in_game_time_and_ends(int frames, float scale)
     {
         _animator.Play("Open");
         _fx.Step(frames);
@@ -42,7 +42,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void PlayingAnotherClipTakesOverFromTheStart()
+    public void Playing_another_clip_takes_over_from_the_start()
     {
         _animator.Play("Open");
         _fx.Step(4);
@@ -58,7 +58,7 @@ public sealed class AnimatorTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AHeldAnimatorStandsStill(bool byTimeScale)
+    public void A_held_animator_stands_still(bool byTimeScale)
     {
         _animator.Play("Open");
         _fx.Step(2);
@@ -81,7 +81,7 @@ public sealed class AnimatorTests : IDisposable
     [InlineData("Close", false, null)]
     [InlineData("NoInternet_Close", true, "Close")]
     [InlineData("Other", true, null)]
-    public void ABooleanParameterPlaysTheClipOfItsTrigger(string parameter, bool value, string? played)
+    public void A_boolean_parameter_plays_the_clip_of_its_trigger(string parameter, bool value, string? played)
     {
         _animator.SetBool(parameter, value);
 
@@ -91,7 +91,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownClipIsLoggedAndChangesNothing()
+    public void An_unknown_clip_is_logged_and_changes_nothing()
     {
         _animator.Play("Open");
 
@@ -102,7 +102,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void AnInstancesAnimatorIsItsOwn()
+    public void An_instances_animator_is_its_own()
     {
         var template = Scene.Create("template");
         AddClips(template.AddComponent<Animator>());

@@ -20,7 +20,7 @@ public sealed class AudioSourceTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void EachPlayHandsTheCurrentClipToTheOutputInOrder()
+    public void Each_play_hands_the_current_clip_to_the_output_in_order()
     {
         _source.Play();
         _source.Clip = Click;
@@ -33,7 +33,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void ANewClipCutsOffTheOneStillSoundingAndStopSilencesIt()
+    public void A_new_clip_cuts_off_the_one_still_sounding_and_stop_silences_it()
     {
         var voice = new OneVoice();
         using var fx = new EngineFixture(audio: voice);
@@ -51,7 +51,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void TheRecorderKeepsTheLatestPlaysWhenItTrims()
+    public void The_recorder_keeps_the_latest_plays_when_it_trims()
     {
         var recorder = new RecordingAudioOutput();
         for (var i = 0; i < 1500; i++)

@@ -24,7 +24,7 @@ public sealed class ButtonAndInputFieldTests : IDisposable
     [InlineData(false, true, true, 0)]
     [InlineData(true, false, true, 0)]
     [InlineData(true, true, false, 0)]
-    public void AButtonClicksOnlyWhenInteractableEnabledAndShown(bool interactable, bool enabled, bool shown, int clicks)
+    public void A_button_clicks_only_when_interactable_enabled_and_shown(bool interactable, bool enabled, bool shown, int clicks)
     {
         var (o, button) = MakeButton();
         var count = 0;
@@ -42,7 +42,7 @@ public sealed class ButtonAndInputFieldTests : IDisposable
     }
 
     [Fact]
-    public void AButtonPressedThenReleasedElsewhereDoesNotClick()
+    public void A_button_pressed_then_released_elsewhere_does_not_click()
     {
         var (_, button) = MakeButton();
         var count = 0;
@@ -65,7 +65,7 @@ public sealed class ButtonAndInputFieldTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AHeldButtonShrinksAndComesBackOnReleaseOrWhenSwitchedOff(bool switchedOff)
+    public void A_held_button_shrinks_and_comes_back_on_release_or_when_switched_off(bool switchedOff)
     {
         var (o, button) = MakeButton();
         o.LocalScale = new Vector2(2f);
@@ -93,7 +93,7 @@ public sealed class ButtonAndInputFieldTests : IDisposable
     // ---- input fields ----
 
     [Fact]
-    public void AFieldTakesFocusOnClickAndTypingFiresAChangeForEveryEdit()
+    public void A_field_takes_focus_on_click_and_typing_fires_a_change_for_every_edit()
     {
         var (field, display) = MakeField("field", FieldAt);
         _fx.Step();
@@ -122,7 +122,7 @@ public sealed class ButtonAndInputFieldTests : IDisposable
     [InlineData("ab", "cdef", 0, null, 4, "abcd")]
     [InlineData("abcd", "x", 0, null, 4, "abcd")]
     [InlineData("abcd", "", 2, "xyz", 4, "abxy")]
-    public void KeysEditTheValueWithinItsLimit(string start, string typed, int backspaces, string? pasted, int limit, string expected)
+    public void Keys_edit_the_value_within_its_limit(string start, string typed, int backspaces, string? pasted, int limit, string expected)
     {
         var (field, _) = MakeField("field", FieldAt);
         field.CharacterLimit = limit;
@@ -150,7 +150,7 @@ public sealed class ButtonAndInputFieldTests : IDisposable
     [InlineData(FocusLoss.TapAnotherField)]
     [InlineData(FocusLoss.Hide)]
     [InlineData(FocusLoss.Disable)]
-    public void AFieldThatLosesFocusTakesNoMoreKeys(FocusLoss how)
+    public void A_field_that_loses_focus_takes_no_more_keys(FocusLoss how)
     {
         var (field, display) = MakeField("field", FieldAt);
         var (other, _) = MakeField("other", OtherFieldAt);
@@ -183,7 +183,7 @@ public sealed class ButtonAndInputFieldTests : IDisposable
     }
 
     [Fact]
-    public void SettingTheValueFiresAChangeOnlyWhenItDiffers()
+    public void Setting_the_value_fires_a_change_only_when_it_differs()
     {
         var (field, display) = MakeField("field", FieldAt);
         _fx.Step();
@@ -197,7 +197,7 @@ public sealed class ButtonAndInputFieldTests : IDisposable
     }
 
     [Fact]
-    public void ThePlaceholderShowsInItsOwnColourAndTypedTextInTheTextColour()
+    public void The_placeholder_shows_in_its_own_colour_and_typed_text_in_the_text_colour()
     {
         var (field, display) = MakeField("field", FieldAt);
         field.TextColor = Color.White;
@@ -238,7 +238,7 @@ public sealed class ButtonAndInputFieldTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CaretCases))]
-    public void TheCaretMovesAndTheKeysEditWhereItStands(string start, InputEvent[] keys, string expected, string shown)
+    public void The_caret_moves_and_the_keys_edit_where_it_stands(string start, InputEvent[] keys, string expected, string shown)
     {
         var (field, display) = MakeField("field", FieldAt);
         field.Value = System.Text.RegularExpressions.Regex.Unescape(start);
@@ -250,7 +250,7 @@ public sealed class ButtonAndInputFieldTests : IDisposable
     }
 
     [Fact]
-    public void ALockedFieldLooksLockedAndAPressOnItLeavesTheKeyboardWithTheOtherField()
+    public void A_locked_field_looks_locked_and_a_press_on_it_leaves_the_keyboard_with_the_other_field()
     {
         var (field, display) = MakeField("field", FieldAt);
         var (other, _) = MakeField("other", OtherFieldAt);
@@ -271,7 +271,7 @@ public sealed class ButtonAndInputFieldTests : IDisposable
     }
 
     [Fact]
-    public void APasteThatDoesNotFitKeepsWhatFitsAndSaysSo()
+    public void A_paste_that_does_not_fit_keeps_what_fits_and_says_so()
     {
         var (field, _) = MakeField("field", FieldAt);
         field.CharacterLimit = 5;

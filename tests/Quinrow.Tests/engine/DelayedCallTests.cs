@@ -50,7 +50,7 @@ public sealed class DelayedCallTests : IDisposable
     [InlineData(Cancelling.Deactivate)]
     [InlineData(Cancelling.Disable)]
     [InlineData(Cancelling.Destroy)]
-    public void ACancelledCallNeverRuns(Cancelling how)
+    public void A_cancelled_call_never_runs(Cancelling how)
     {
         _worker.Invoke(nameof(Worker.Ping), EngineFixture.FourSteps);
         _worker.Invoke(nameof(Worker.Pong), EngineFixture.FourSteps);
@@ -81,7 +81,7 @@ public sealed class DelayedCallTests : IDisposable
     }
 
     [Fact]
-    public void DelayingAnUnknownOperationFailsAtOnce()
+    public void Delaying_an_unknown_operation_fails_at_once()
     {
         Assert.Throws<MissingMethodException>(() => _worker.Invoke("NoSuchOperation", 1f));
     }

@@ -22,7 +22,7 @@ public sealed class DestroyTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void ADestroyedObjectStaysAChildAndCountsUntilTheEndOfTheFrame()
+    public void A_destroyed_object_stays_a_child_and_counts_until_the_end_of_the_frame()
     {
         var first = _fx.AddProbe(Scene.Create("first"));
         var later = _fx.AddProbe(Scene.Create("later"));
@@ -45,7 +45,7 @@ public sealed class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void ADestroyedRootLeavesTheRootsAtTheEndOfTheFrame()
+    public void A_destroyed_root_leaves_the_roots_at_the_end_of_the_frame()
     {
         _fx.Step();
 
@@ -77,7 +77,7 @@ public sealed class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void ATimedDestroyOfAnObjectAlreadyGoneDoesNothingMore()
+    public void A_timed_destroy_of_an_object_already_gone_does_nothing_more()
     {
         _fx.AddProbe(_b);
         _fx.Step();
@@ -90,7 +90,7 @@ public sealed class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void DestroyingNothingIsHarmless()
+    public void Destroying_nothing_is_harmless()
     {
         Scene.Destroy(null);
         _fx.Step();

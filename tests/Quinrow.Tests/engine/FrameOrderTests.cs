@@ -14,7 +14,7 @@ public sealed class FrameOrderTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void OneFrameRunsInputPostedWorkThenItsStepThenDrawEndOfFrameAndDestroysInThatOrder()
+    public void One_frame_runs_input_posted_work_then_its_step_then_draw_end_of_frame_and_destroys_in_that_order()
     {
         Scene.Renderer = new JournalRenderer(_fx.Journal);
         var panel = _fx.Panel("panel", new Vector2(0, 0), new Vector2(200, 200));
@@ -47,7 +47,7 @@ public sealed class FrameOrderTests : IDisposable
     }
 
     [Fact]
-    public void AFrameOfSeveralStepsTakesItsInputOnceRunsEveryStepAndDrawsOnce()
+    public void A_frame_of_several_steps_takes_its_input_once_runs_every_step_and_draws_once()
     {
         Scene.Renderer = new JournalRenderer(_fx.Journal);
         var panel = _fx.Panel("panel", new Vector2(0, 0), new Vector2(200, 200));
@@ -80,7 +80,7 @@ public sealed class FrameOrderTests : IDisposable
     [InlineData(Change.AddComponent)]
     [InlineData(Change.RemoveComponent)]
     [InlineData(Change.Destroy)]
-    public void EveryChangeToTheTreeWhileDrawingIsRefused(Change change)
+    public void Every_change_to_the_tree_while_drawing_is_refused(Change change)
     {
         var o = Scene.Create("o");
         var other = Scene.Create("other");

@@ -45,7 +45,7 @@ public sealed class GameTimeTests : IDisposable
     }
 
     [Fact]
-    public void PausedGameTimeStandsStillWhileTheStepsGoOn()
+    public void Paused_game_time_stands_still_while_the_steps_go_on()
     {
         _fx.Step(4);
         Time.TimeScale = 0f;
@@ -63,7 +63,7 @@ public sealed class GameTimeTests : IDisposable
     [InlineData(1f, 30)]
     [InlineData(2f, 15)]
     [InlineData(20f, 2)]
-    public void SpeedMeansMoreStepsInAFrameNotLongerOnes(float speed, int frames)
+    public void Speed_means_more_steps_in_a_frame_not_longer_ones(float speed, int frames)
     {
         var worker = new Worker(_fx.Journal);
         _fx.Scene.Create("host").AttachComponent(worker);
@@ -79,7 +79,7 @@ public sealed class GameTimeTests : IDisposable
     }
 
     [Fact]
-    public void APressOrAKeyInAFrameWithoutAStepIsNewsToTheNextStepOnceAndItsEventComesAtOnce()
+    public void A_press_or_a_key_in_a_frame_without_a_step_is_news_to_the_next_step_once_and_its_event_comes_at_once()
     {
         var seen = new List<string>();
         var probe = new Probe(new List<string>())
@@ -107,7 +107,7 @@ public sealed class GameTimeTests : IDisposable
     }
 
     [Fact]
-    public void APressIsNewsToTheFirstStepOfItsFrameOnly()
+    public void A_press_is_news_to_the_first_step_of_its_frame_only()
     {
         var seen = new List<bool>();
         var probe = new Probe(new List<string>()) { OnUpdate = () => seen.Add(_fx.Scene.Input.Pressed) };

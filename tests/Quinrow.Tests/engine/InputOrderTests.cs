@@ -22,7 +22,7 @@ public sealed class InputOrderTests : IDisposable
     [InlineData("press L, release L, press L, release L", "L.down L.up L.click L.down L.up L.click")]
     [InlineData("press L, release R", "L.down L.up")]
     [InlineData("press L, release L, press R", "L.down L.up L.click R.down")]
-    public void PressesAndReleasesOfOneFrameReachTheirHandlersInOrderWhereTheyHappened(string events, string journal)
+    public void Presses_and_releases_of_one_frame_reach_their_handlers_in_order_where_they_happened(string events, string journal)
     {
         _fx.AddRecorder(_fx.Panel("L", LeftAt, Size));
         _fx.AddRecorder(_fx.Panel("R", RightAt, Size));
@@ -44,7 +44,7 @@ public sealed class InputOrderTests : IDisposable
     }
 
     [Fact]
-    public void AFieldClickedAndTypedIntoWithinOneFrameTakesTheKeysAndBackspaceInTheirOrder()
+    public void A_field_clicked_and_typed_into_within_one_frame_takes_the_keys_and_Backspace_in_their_order()
     {
         var (field, changes) = Field("name", LeftAt);
         _fx.Step();
@@ -69,7 +69,7 @@ public sealed class InputOrderTests : IDisposable
     [Theory]
     [InlineData(1f)]
     [InlineData(0.25f)]
-    public void KeysTypedAfterEnterWaitForTheStepThatAnswersEnter(float frameInSteps)
+    public void Keys_typed_after_Enter_wait_for_the_step_that_answers_Enter(float frameInSteps)
     {
         var (first, _) = Field("first", LeftAt);
         var (second, _) = Field("second", RightAt);
@@ -106,7 +106,7 @@ public sealed class InputOrderTests : IDisposable
     }
 
     [Fact]
-    public void EventsBeyondTheQueuesBoundAreDroppedWhileTheRestWaitsForAStep()
+    public void Events_beyond_the_queues_bound_are_dropped_while_the_rest_waits_for_a_step()
     {
         var (field, _) = Field("name", LeftAt);
         _fx.Step();

@@ -12,7 +12,7 @@ public sealed class LifecycleTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void FirstBuildRunsEveryAwakeAndOnEnableBeforeAnyStart()
+    public void First_build_runs_every_awake_and_on_enable_before_any_start()
     {
         var a = Scene.Create("a");
         var a1 = Scene.Create("a1", a);
@@ -53,7 +53,7 @@ public sealed class LifecycleTests : IDisposable
     [InlineData(Arrival.OnAnInactiveObjectThenShown)]
     [InlineData(Arrival.DisabledThenEnabled)]
     [InlineData(Arrival.UnderAHiddenParentThenMoved)]
-    public void ALateComponentStartsOnceBeforeItsFirstUpdate(Arrival arrival)
+    public void A_late_component_starts_once_before_its_first_update(Arrival arrival)
     {
         var host = Scene.Create("host");
         var hidden = Scene.Create("hidden");
@@ -113,7 +113,7 @@ public sealed class LifecycleTests : IDisposable
     [InlineData(Switch.Self)]
     [InlineData(Switch.Parent)]
     [InlineData(Switch.Component)]
-    public void SwitchingOffAndOnRunsOnDisableAndOnEnableButNeverAwakeOrStartAgain(Switch how)
+    public void Switching_off_and_on_runs_on_disable_and_on_enable_but_never_awake_or_start_again(Switch how)
     {
         var parent = Scene.Create("parent");
         var child = Scene.Create("child", parent);
@@ -148,7 +148,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void SwitchingAChildWhileItsParentIsHiddenRunsNothing()
+    public void Switching_a_child_while_its_parent_is_hidden_runs_nothing()
     {
         var parent = Scene.Create("parent");
         var child = Scene.Create("child", parent);
@@ -167,7 +167,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AnObjectHiddenFromTheStartAwakesOnlyWhenFirstShown()
+    public void An_object_hidden_from_the_start_awakes_only_when_first_shown()
     {
         var o = Scene.Create("o");
         o.SetActive(false);
@@ -182,7 +182,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DestroyingRunsOnDisableThenOnDestroyOnceForTheWholeSubtree()
+    public void Destroying_runs_on_disable_then_on_destroy_once_for_the_whole_subtree()
     {
         var parent = Scene.Create("parent");
         var child = Scene.Create("child", parent);
@@ -204,7 +204,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AMovedRootIsUpdatedOnceAFrame()
+    public void A_moved_root_is_updated_once_a_frame()
     {
         var parent = Scene.Create("parent");
         var root = Scene.Create("root");
@@ -218,7 +218,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AnInstanceAwakesAtOnceAndStartsNextFrameWhileItsTemplateStaysAsleep()
+    public void An_instance_awakes_at_once_and_starts_next_frame_while_its_template_stays_asleep()
     {
         var template = Scene.Create("template");
         template.SetActive(false);

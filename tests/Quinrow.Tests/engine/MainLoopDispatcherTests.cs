@@ -12,7 +12,7 @@ public sealed class MainLoopDispatcherTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void WorkPostedFromOtherThreadsRunsOnTheMainLoopInsideTheFrameInPostingOrder()
+    public void Work_posted_from_other_threads_runs_on_the_main_loop_inside_the_frame_in_posting_order()
     {
         const int perWriter = 500;
         var mainThread = Environment.CurrentManagedThreadId;
@@ -41,7 +41,7 @@ public sealed class MainLoopDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void AFaultInOnePostedItemIsLoggedAndTheOthersStillRun()
+    public void A_fault_in_one_posted_item_is_logged_and_the_others_still_run()
     {
         Scene.RethrowErrors = false;
         Scene.Dispatcher.Post(() => _fx.Journal.Add("first"));
@@ -55,7 +55,7 @@ public sealed class MainLoopDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void WorkPostedByPostedWorkWaitsForTheNextFrame()
+    public void Work_posted_by_posted_work_waits_for_the_next_frame()
     {
         Scene.Dispatcher.Post(() =>
         {

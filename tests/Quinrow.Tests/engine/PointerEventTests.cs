@@ -15,7 +15,7 @@ public sealed class PointerEventTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void OneTouchDraggedPastTheThresholdGivesDownBeginDragStepsUpThenEndDrag()
+    public void One_touch_dragged_past_the_threshold_gives_down_begin_drag_steps_up_then_end_drag()
     {
         var recorder = _fx.AddRecorder(_fx.Panel("card", Vector2.Zero, Size));
         _fx.Step();
@@ -39,7 +39,7 @@ public sealed class PointerEventTests : IDisposable
     [InlineData(0f, true)]
     [InlineData(40f, true)]
     [InlineData(300f, false)]
-    public void ATapClicksOnlyWhenReleasedOverTheObjectItWentDownOn(float releaseX, bool clicks)
+    public void A_tap_clicks_only_when_released_over_the_object_it_went_down_on(float releaseX, bool clicks)
     {
         _fx.AddRecorder(_fx.Panel("card", Vector2.Zero, Size));
         _fx.Step();
@@ -75,7 +75,7 @@ public sealed class PointerEventTests : IDisposable
     [InlineData(Layout.ChildHandlerDisabled, "upper")]
     [InlineData(Layout.ChildHandlerEnabled, "knob")]
     [InlineData(Layout.ChildLiftedInsideALiftedParent, "knob")]
-    public void TheTopmostTouchableObjectsNearestEnabledHandlerReceivesTheTouch(Layout layout, string receiver)
+    public void The_topmost_touchable_objects_nearest_enabled_handler_receives_the_touch(Layout layout, string receiver)
     {
         var lower = _fx.Panel("lower", Vector2.Zero, Size);
         _fx.AddRecorder(lower);
@@ -119,7 +119,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void ATouchOutsideEveryObjectReachesNoOneEvenWhenItSlidesOverOne()
+    public void A_touch_outside_every_object_reaches_no_one_even_when_it_slides_over_one()
     {
         _fx.AddRecorder(_fx.Panel("card", Vector2.Zero, Size));
         _fx.Step();
@@ -135,7 +135,7 @@ public sealed class PointerEventTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AHandlerSwitchedOffDuringATouchGetsNothingMore(bool hideObject)
+    public void A_handler_switched_off_during_a_touch_gets_nothing_more(bool hideObject)
     {
         var card = _fx.Panel("card", Vector2.Zero, Size);
         var recorder = _fx.AddRecorder(card);
@@ -158,7 +158,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void TheNextTouchStartsAfresh()
+    public void The_next_touch_starts_afresh()
     {
         _fx.AddRecorder(_fx.Panel("left", new Vector2(-200, 0), Size));
         _fx.AddRecorder(_fx.Panel("right", new Vector2(200, 0), Size));

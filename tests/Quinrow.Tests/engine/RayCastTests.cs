@@ -29,7 +29,7 @@ public sealed class RayCastTests : IDisposable
     [InlineData(51, 0, "right")]
     [InlineData(0, 51, "")]
     [InlineData(151, 0, "")]
-    public void ThePointHitsTheFirstCellUnderIt(float x, float y, string expected)
+    public void The_point_hits_the_first_cell_under_it(float x, float y, string expected)
     {
         Assert.Equal(expected, Scene.Raycast2D(new Vector2(x, y))?.Object.Name ?? "");
     }
@@ -39,7 +39,7 @@ public sealed class RayCastTests : IDisposable
     [InlineData(1f, 120f, false)]
     [InlineData(0.5f, 40f, true)]
     [InlineData(0.5f, 60f, false)]
-    public void APartReachingOutOfAClippingWindowIsTouchedOnlyInsideIt(float windowScale, float y, bool touched)
+    public void A_part_reaching_out_of_a_clipping_window_is_touched_only_inside_it(float windowScale, float y, bool touched)
     {
         var window = _fx.Panel("window", Vector2.Zero, new Vector2(200f, 200f));
         window.GetComponent<Image>()!.RaycastTarget = false;
@@ -55,7 +55,7 @@ public sealed class RayCastTests : IDisposable
     }
 
     [Fact]
-    public void CellsFollowTheirParentsPlaceAndScale()
+    public void Cells_follow_their_parents_place_and_scale()
     {
         _board.AnchoredPosition = new Vector2(0, 500);
         _board.LocalScale = new Vector2(2);
@@ -75,7 +75,7 @@ public sealed class RayCastTests : IDisposable
     [InlineData(Switching.DisableTarget)]
     [InlineData(Switching.HideCell)]
     [InlineData(Switching.HideBoard)]
-    public void ASwitchedOffCellIsMissedUntilSwitchedOnAgain(Switching how)
+    public void A_switched_off_cell_is_missed_until_switched_on_again(Switching how)
     {
         Set(false);
         Assert.Null(Scene.Raycast2D(Vector2.Zero));
@@ -101,7 +101,7 @@ public sealed class RayCastTests : IDisposable
     }
 
     [Fact]
-    public void ACellUnderADisabledOneIsFound()
+    public void A_cell_under_a_disabled_one_is_found()
     {
         var under = Cell("under", 0);
         _cells[1].Enabled = false;
@@ -112,7 +112,7 @@ public sealed class RayCastTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ADestroyedOrRemovedCellIsMissedAtOnce(bool remove)
+    public void A_destroyed_or_removed_cell_is_missed_at_once(bool remove)
     {
         if (remove)
         {
@@ -130,7 +130,7 @@ public sealed class RayCastTests : IDisposable
     }
 
     [Fact]
-    public void ScreenElementsNeitherBlockNorCount()
+    public void Screen_elements_neither_block_nor_count()
     {
         var cover = _fx.Panel("cover", Vector2.Zero, new Vector2(1000, 1000));
         cover.SortingOrder = 5;
@@ -141,7 +141,7 @@ public sealed class RayCastTests : IDisposable
     }
 
     [Fact]
-    public void AnInstantiatedCellIsATargetOfItsOwn()
+    public void An_instantiated_cell_is_a_target_of_its_own()
     {
         var copy = Scene.Instantiate(_cells[2].Object, _board);
         copy.AnchoredPosition = new Vector2(300, 0);

@@ -26,7 +26,7 @@ public sealed class RoutineTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ARoutineRunsAtOnceToItsFirstWaitThenOneStepAFrame(bool startedDuringUpdate)
+    public void A_routine_runs_at_once_to_its_first_wait_then_one_step_a_frame(bool startedDuringUpdate)
     {
         Routine? routine = null;
         if (startedDuringUpdate)
@@ -53,7 +53,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AWaitConditionThatStartsARoutineStartsItThereAndTheStepGoesOn()
+    public void A_wait_condition_that_starts_a_routine_starts_it_there_and_the_step_goes_on()
     {
         Routine? started = null;
         _worker.StartRoutine(nameof(Worker.Waiting), Wait.Until(() =>
@@ -93,7 +93,7 @@ public sealed class RoutineTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(15)]
-    public void WaitsEndingInOneStepResumeInTheOrderOfTheirDueTimeDelayedCallsAmongThem(int stepsPerFrame)
+    public void Waits_ending_in_one_step_resume_in_the_order_of_their_due_time_delayed_calls_among_them(int stepsPerFrame)
     {
         var other = new Worker(_fx.Journal);
         Scene.Create("other").AttachComponent(other);
@@ -112,7 +112,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AFrozenWaitGoesOnWhenTimeRunsAgain()
+    public void A_frozen_wait_goes_on_when_time_runs_again()
     {
         _worker.StartRoutine(nameof(Worker.Waiting), Wait.Seconds(EngineFixture.FourSteps));
         _fx.Step(2);
@@ -129,7 +129,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void EndOfFrameWaitsResumeAfterDrawingOnceEveryFrame()
+    public void End_of_frame_waits_resume_after_drawing_once_every_frame()
     {
         Scene.Renderer = new JournalRenderer(_fx.Journal);
         var frame = Scene.Time.FrameCount;
@@ -143,7 +143,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AnEndOfFrameWaitBegunAtTheEndOfAFrameWaitsForTheNextOne()
+    public void An_end_of_frame_wait_begun_at_the_end_of_a_frame_waits_for_the_next_one()
     {
         var frame = Scene.Time.FrameCount;
         _worker.StartRoutine(nameof(Worker.StartsAtEndOfFrame));
@@ -154,7 +154,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void UntilNestedRoutinesAndAwaitedHandlesResumeTheirCaller()
+    public void Until_nested_routines_and_awaited_handles_resume_their_caller()
     {
         _worker.StartRoutine(nameof(Worker.Outer));
         _fx.Step(3);
@@ -179,7 +179,7 @@ public sealed class RoutineTests : IDisposable
     [InlineData(Stopping.ByName, new[] { "b", "c" })]
     [InlineData(Stopping.All, new[] { "c" })]
     [InlineData(Stopping.Handle, new[] { "a2", "b", "c" })]
-    public void StoppingReachesOnlyItsOwnersRoutines(Stopping how, string[] stillRunning)
+    public void Stopping_reaches_only_its_owners_routines(Stopping how, string[] stillRunning)
     {
         var other = new Worker(_fx.Journal);
         Scene.Create("other").AttachComponent(other);
@@ -210,7 +210,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AStaleHandleNeverStopsALaterRoutine()
+    public void A_stale_handle_never_stops_a_later_routine()
     {
         var first = _worker.StartRoutine(nameof(Worker.Steps), "first", 1);
         _fx.Step();
@@ -225,7 +225,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void ARoutineStoppingItselfRunsToTheEndOfThatStepAndNoFurther()
+    public void A_routine_stopping_itself_runs_to_the_end_of_that_step_and_no_further()
     {
         var routine = _worker.StartRoutine(nameof(Worker.StopsItself));
         _fx.Step(3);
@@ -249,7 +249,7 @@ public sealed class RoutineTests : IDisposable
     [InlineData(Ending.DisableComponent)]
     [InlineData(Ending.DestroyObject)]
     [InlineData(Ending.DestroyParent)]
-    public void RoutinesEndWithTheirObjectAndDoNotComeBack(Ending how)
+    public void Routines_end_with_their_object_and_do_not_come_back(Ending how)
     {
         var routine = _worker.StartRoutine(nameof(Worker.Steps), "s", 100);
         _fx.Step();
@@ -284,7 +284,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void ARoutineOfAnInactiveComponentDoesNotStartAndSaysSo()
+    public void A_routine_of_an_inactive_component_does_not_start_and_says_so()
     {
         _host.SetActive(false);
 
@@ -298,7 +298,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AFaultyRoutineIsLoggedAndStoppedWhileTheOthersGoOnEvenUnderItsName()
+    public void A_faulty_routine_is_logged_and_stopped_while_the_others_go_on_even_under_its_name()
     {
         Scene.RethrowErrors = false;
         var faulty = _worker.StartRoutine(nameof(Worker.FaultyCaller));
@@ -313,7 +313,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AFaultyDelayedCallIsLoggedAndStopsNoRoutineOfItsName()
+    public void A_faulty_delayed_call_is_logged_and_stops_no_routine_of_its_name()
     {
         Scene.RethrowErrors = false;
         var twin = _worker.StartRoutine(_worker.Steps("twin", 100), nameof(Worker.Broken));
@@ -327,7 +327,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void StartingAnUnknownOrNonRoutineOperationFailsClearly()
+    public void Starting_an_unknown_or_non_routine_operation_fails_clearly()
     {
         Assert.Throws<MissingMethodException>(() => _worker.StartRoutine("NoSuchRoutine"));
         var e = Assert.Throws<InvalidOperationException>(() => _worker.StartRoutine(nameof(Worker.Ping)));

@@ -13,7 +13,7 @@ public sealed class SceneObjectTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void ChildrenKeepTheirOrderAndReparentingAppendsLast()
+    public void Children_keep_their_order_and_reparenting_appends_last()
     {
         var root = Scene.Create("root");
         var a = Scene.Create("a", root);
@@ -33,7 +33,7 @@ public sealed class SceneObjectTests : IDisposable
     }
 
     [Fact]
-    public void FindChildLooksOneLevelAndFindDeepSearchesTheSubtree()
+    public void Find_child_looks_one_level_and_find_deep_searches_the_subtree()
     {
         var root = Scene.Create("root");
         var panel = Scene.Create("panel", root);
@@ -52,7 +52,7 @@ public sealed class SceneObjectTests : IDisposable
     }
 
     [Fact]
-    public void FindDeepIsDepthFirstInChildOrder()
+    public void Find_deep_is_depth_first_in_child_order()
     {
         var root = Scene.Create("root");
         var first = Scene.Create("first", root);
@@ -68,7 +68,7 @@ public sealed class SceneObjectTests : IDisposable
     [InlineData(true, false, true, false)]
     [InlineData(true, true, false, false)]
     [InlineData(false, false, false, false)]
-    public void ActiveInHierarchyNeedsEveryAncestorActive(bool rootActive, bool middleActive, bool leafActive, bool expected)
+    public void Active_in_hierarchy_needs_every_ancestor_active(bool rootActive, bool middleActive, bool leafActive, bool expected)
     {
         var root = Scene.Create("root");
         var middle = Scene.Create("middle", root);
@@ -140,7 +140,7 @@ public sealed class SceneObjectTests : IDisposable
     }
 
     [Fact]
-    public void ReparentingWithoutKeepingWorldKeepsTheAnchoredPosition()
+    public void Reparenting_without_keeping_world_keeps_the_anchored_position()
     {
         var newParent = Scene.Create("new");
         newParent.AnchoredPosition = new Vector2(100, 0);
@@ -155,7 +155,7 @@ public sealed class SceneObjectTests : IDisposable
     }
 
     [Fact]
-    public void AnObjectCannotMoveUnderItsOwnDescendant()
+    public void An_object_cannot_move_under_its_own_descendant()
     {
         var root = Scene.Create("root");
         var child = Scene.Create("child", root);
@@ -165,7 +165,7 @@ public sealed class SceneObjectTests : IDisposable
     }
 
     [Fact]
-    public void InstantiateDeepCopiesObjectsAndComponents()
+    public void Instantiate_deep_copies_objects_and_components()
     {
         var holder = Scene.Create("holder");
         var template = Scene.Create("card");
@@ -202,7 +202,7 @@ public sealed class SceneObjectTests : IDisposable
     }
 
     [Fact]
-    public void InstantiatePointsReferencesInsideTheTemplateAtTheCopy()
+    public void Instantiate_points_references_inside_the_template_at_the_copy()
     {
         var outside = Scene.Create("outside");
         var template = Scene.Create("card");

@@ -34,7 +34,7 @@ public sealed class TweenTests : IDisposable
     [InlineData(Ease.InOutQuad, 2, 0.125)]
     [InlineData(Ease.InOutQuad, 6, 0.875)]
     [InlineData(Ease.OutBack, 4, 1.0876975)]
-    public void AnEasedMoveIsAtItsEasedFractionMidwayAndExactlyOnTargetAtTheEnd(Ease ease, int frames, double fraction)
+    public void An_eased_move_is_at_its_eased_fraction_midway_and_exactly_on_target_at_the_end(Ease ease, int frames, double fraction)
     {
         _card.AnchoredPosition = new Vector2(-100, 40);
         var target = new Vector2(100, -160);
@@ -59,7 +59,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void AWorldMoveLandsOnTheWorldPointUnderAMovedAndScaledParent()
+    public void A_world_move_lands_on_the_world_point_under_a_moved_and_scaled_parent()
     {
         _parent.AnchoredPosition = new Vector2(100, 100);
         _parent.LocalScale = new Vector2(2);
@@ -87,7 +87,7 @@ public sealed class TweenTests : IDisposable
     [InlineData(Cutting.DestroyParent)]
     [InlineData(Cutting.Kill)]
     [InlineData(Cutting.NewTweenOnTheSameTarget)]
-    public void ACutTweenStopsWhereItIsWithoutItsCompletion(Cutting how)
+    public void A_cut_tween_stops_where_it_is_without_its_completion(Cutting how)
     {
         var tween = Scene.Tweens.MoveAnchored(_card, new Vector2(80, 0), Duration, () => _completions++);
         _fx.Step(4);
@@ -118,7 +118,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void AMoveOnAnotherObjectIsNotCut()
+    public void A_move_on_another_object_is_not_cut()
     {
         var other = Scene.Create("other");
         Scene.Tweens.MoveAnchored(_card, new Vector2(80, 0), Duration, () => _completions++);
@@ -140,7 +140,7 @@ public sealed class TweenTests : IDisposable
     [Theory]
     [InlineData(Holding.TimeScaleZero)]
     [InlineData(Holding.ParentHidden)]
-    public void AHeldTweenStandsStillAndGoesOnWhenReleased(Holding how)
+    public void A_held_tween_stands_still_and_goes_on_when_released(Holding how)
     {
         Scene.Tweens.MoveAnchored(_card, new Vector2(80, 0), Duration, () => _completions++);
         _fx.Step(4);
@@ -170,7 +170,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ACompletionMayChainTheNextMove()
+    public void A_completion_may_chain_the_next_move()
     {
         Scene.Tweens.MoveAnchored(_card, new Vector2(80, 0), Duration,
             () => Scene.Tweens.MoveAnchored(_card, new Vector2(80, 80), Duration, () => _completions++));

@@ -7,7 +7,7 @@ namespace Quinrow.Tests.Faults;
 
 /// <summary>The real program: how it ends under signals, and with a record it cannot write.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Screens)]
+[Collection(WindowCollection.Board)]
 public sealed class ProgramEndTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);

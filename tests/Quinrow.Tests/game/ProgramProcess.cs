@@ -12,7 +12,7 @@ namespace Quinrow.Tests.Game;
 /// </summary>
 internal sealed class ProgramProcess : IDisposable
 {
-    public const string WindowTitle = "Quinrow";
+    private const string WindowTitle = "Quinrow";
     public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan _toolTimeout = TimeSpan.FromSeconds(20);
     /// <summary>How long a game may wait for a display that other games hold.</summary>
@@ -81,9 +81,7 @@ internal sealed class ProgramProcess : IDisposable
     /// <param name="window">The game opens its window: on a display of its own, and this returns once the window is mapped, with <see cref="WindowId"/> set.</param>
     public static ProgramProcess Game(string[] arguments, string? dataDir = null, bool terminalSignals = false, bool withoutAds = false, bool window = false)
     {
-        var ownsDataDir = dataDir == null;
-        dataDir ??= Directory.CreateTempSubdirectory("quinrow-data-").FullName;
-        if (withoutAds && !arguments.Contains("--ads"))
+        if (withoutAds && !arguments.Any(a => a == "--ads" || a.StartsWith("--ads=", StringComparison.Ordinal)))
         {
             arguments = [.. arguments, "--ads", "off"];
         }
@@ -91,6 +89,8 @@ internal sealed class ProgramProcess : IDisposable
         ProgramProcess game;
         try
         {
+            var ownsDataDir = dataDir == null;
+            dataDir ??= Directory.CreateTempSubdirectory("quinrow-data-").FullName;
             game = new ProgramProcess("Quinrow.dll", arguments, dataDir, ownsDataDir, terminalSignals, display);
         }
         catch
@@ -125,11 +125,7 @@ internal sealed class ProgramProcess : IDisposable
     /// <summary>The X window id of the game's window, once it was waited for.</summary>
     public string WindowId { get; private set; } = "";
 
-    public int Id => _process.Id;
-
     public bool HasExited => _process.HasExited;
-
-    public int ExitCode => _process.ExitCode;
 
     public string Output => Collected(_output);
 

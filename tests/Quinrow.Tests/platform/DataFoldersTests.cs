@@ -20,7 +20,7 @@ public class DataFoldersTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ResolvesPerSystem(string os, string environment, string data, string cache)
+    public void Resolves_per_system(string os, string environment, string data, string cache)
     {
         var variables = environment.Split(';', StringSplitOptions.RemoveEmptyEntries)
             .Select(pair => pair.Split('='))
@@ -36,7 +36,7 @@ public class DataFoldersTests
     [InlineData("linux")]
     [InlineData("windows")]
     [InlineData("osx")]
-    public void OverrideWinsOnEverySystem(string os)
+    public void Override_wins_on_every_system(string os)
     {
         var target = Path.Combine(Path.GetTempPath(), "q");
         var variables = new Dictionary<string, string> { ["XDG_DATA_HOME"] = Native("/xdg"), ["LOCALAPPDATA"] = Native("/local") };
@@ -47,7 +47,7 @@ public class DataFoldersTests
     }
 
     [Fact]
-    public void OverrideIsCreatedWithItsCache()
+    public void Override_is_created_with_its_cache()
     {
         using var temp = new TempFolder();
         var target = Path.Combine(temp.Root, "nested", "data");

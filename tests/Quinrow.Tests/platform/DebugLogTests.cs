@@ -21,7 +21,7 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
-    public void EachRunKeepsThePreviousOne()
+    public void Each_run_keeps_the_previous_one()
     {
         File.WriteAllText(Previous, "two runs ago\n");
         using (var first = new DebugLog(_temp.Root))
@@ -37,7 +37,7 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
-    public void LinesReachTheFileExactlyBeforeClosing()
+    public void Lines_reach_the_file_exactly_before_closing()
     {
         string[] lines = ["[12:00] already has a prefix", "  indented\ttab", "ünïcödé 🂡", ""];
         using var log = new DebugLog(_temp.Root);
@@ -52,7 +52,7 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
-    public void MemoryKeepsTheNewestLinesAndMatchesWholeLines()
+    public void Memory_keeps_the_newest_lines_and_matches_whole_lines()
     {
         using var log = new DebugLog();
         log.Write("dealt");
@@ -71,7 +71,7 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
-    public void WritesFromManyThreadsAreAllKept()
+    public void Writes_from_many_threads_are_all_kept()
     {
         const int threads = 8;
         const int perThread = 200;
@@ -97,7 +97,7 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
-    public void WritingAfterDisposeIsHarmless()
+    public void Writing_after_dispose_is_harmless()
     {
         var log = new DebugLog(_temp.Root);
         log.Write("before");

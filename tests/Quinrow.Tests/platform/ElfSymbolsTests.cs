@@ -9,7 +9,7 @@ public sealed class ElfSymbolsTests
     private static readonly string[] Names = ["GetWindowHandle", "InitWindow", "PollInputEvents", "glfwSetMouseButtonCallback"];
 
     [Fact]
-    public void TheWindowLibrarysTableGivesItsExportsAtTheirLoadedDistancesAndItsLocalFunctions()
+    public void The_window_librarys_table_gives_its_exports_at_their_loaded_distances_and_its_local_functions()
     {
         Assert.True(OperatingSystem.IsLinux(), "the window library's symbol table is read on Linux");
         var library = NativeLibrary.Load(LibraryPath);
@@ -24,7 +24,7 @@ public sealed class ElfSymbolsTests
     }
 
     [Fact]
-    public void AFileThatIsNoLibraryIsCutShortOrLacksANameGivesNothing()
+    public void A_file_that_is_no_library_is_cut_short_or_lacks_a_name_gives_nothing()
     {
         using var temp = new TempFolder();
         var text = Path.Combine(temp.Root, "text.so");

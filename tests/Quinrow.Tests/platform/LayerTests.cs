@@ -21,7 +21,7 @@ public sealed class LayerTests
     ];
 
     [Fact]
-    public void NoSourceOutsideTheDesktopLayerNamesTheWindowLibrary()
+    public void No_source_outside_the_desktop_layer_names_the_window_library()
     {
         var root = SourceRoot();
         var naming = new[] { "src", "tests", "bench" }
@@ -36,7 +36,7 @@ public sealed class LayerTests
     }
 
     [Fact]
-    public void OnlyTheDesktopAssemblyReferencesTheWindowLibrary()
+    public void Only_the_desktop_assembly_references_the_window_library()
     {
         Assert.Contains(LibraryAssembly, References(typeof(DesktopWindow).Assembly));
         Assert.DoesNotContain(LibraryAssembly, References(typeof(Scene).Assembly));

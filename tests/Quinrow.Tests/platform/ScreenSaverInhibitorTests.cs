@@ -6,7 +6,7 @@ namespace Quinrow.Tests.Platform;
 public class ScreenSaverInhibitorTests
 {
     [Fact]
-    public void InhibitNeverThrowsAndReportsAtMostOnce()
+    public void Inhibit_never_throws_and_reports_at_most_once()
     {
         using var log = new DebugLog();
         var inhibitor = new ScreenSaverInhibitor(log);

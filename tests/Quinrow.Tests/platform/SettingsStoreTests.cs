@@ -29,7 +29,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("ünïcödé ключ 鍵", "Zoë 🂡 日本語 \u200d")]
     [InlineData("", "")]
     [InlineData("{\"looks\":\"like json\"}", "\u0000 nul and \u001f unit separator")]
-    public void TextsSurviveAReload(string key, string value)
+    public void Texts_survive_a_reload(string key, string value)
     {
         Open().SetString(key, value);
 
@@ -44,7 +44,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData(-1)]
     [InlineData(int.MinValue)]
     [InlineData(int.MaxValue)]
-    public void IntegersSurviveAReload(int value)
+    public void Integers_survive_a_reload(int value)
     {
         Open().SetInt("count", value);
 
@@ -52,7 +52,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AbsentAndDeletedKeysAreNotSet()
+    public void Absent_and_deleted_keys_are_not_set()
     {
         var store = Open();
         Assert.Null(store.GetString("missing"));
@@ -68,7 +68,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void KeyOfTheOtherTypeIsNotSetAndLoggedOnce()
+    public void Key_of_the_other_type_is_not_set_and_logged_once()
     {
         var store = Open();
         store.SetInt("volume", 7);
@@ -85,7 +85,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void EveryChangeLeavesOnlyACompleteFile()
+    public void Every_change_leaves_only_a_complete_file()
     {
         var store = Open();
         var changes = new Action[]
@@ -122,7 +122,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedFileIsKeptAsideAndLogged(byte[] damaged)
+    public void Damaged_file_is_kept_aside_and_logged(byte[] damaged)
     {
         File.WriteAllBytes(SettingsPath, damaged);
 
@@ -139,7 +139,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void DamageTwiceInOneSecondKeepsBothCopies()
+    public void Damage_twice_in_one_second_keeps_both_copies()
     {
         File.WriteAllText(SettingsPath, "first");
         Open();
@@ -151,7 +151,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void ValuesOfOtherJsonKindsAreKeptThroughASave()
+    public void Values_of_other_json_kinds_are_kept_through_a_save()
     {
         File.WriteAllText(SettingsPath, "\uFEFF{\"scale\": 1.5, \"muted\": true, \"name\": \"Ann\"}");
 
@@ -168,7 +168,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void LoneSurrogateIsRefusedRatherThanAltered()
+    public void Lone_surrogate_is_refused_rather_than_altered()
     {
         var store = Open();
 

@@ -36,7 +36,7 @@ public sealed class StaleTemporaryFilesTests : IDisposable
     private static string TemporaryName(string file, int processId) => $"{file}.{processId}-{Guid.NewGuid():N}.tmp";
 
     [Fact]
-    public void RemovesOnlyWhatNoLiveWriteCanOwn()
+    public void Removes_only_what_no_live_write_can_own()
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         var crashed = Make(TemporaryName("settings.json", _deadProcess), LongAgo);
@@ -70,7 +70,7 @@ public sealed class StaleTemporaryFilesTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAQuietTimeTheProcessAloneDecidesAndLinksStay()
+    public void Without_a_quiet_time_the_process_alone_decides_and_links_stay()
     {
         var crashed = Make(TemporaryName("settings.json", _deadProcess), DateTime.UtcNow);
         var ours = Make(TemporaryName("settings.json", Environment.ProcessId), DateTime.UtcNow);
@@ -88,7 +88,7 @@ public sealed class StaleTemporaryFilesTests : IDisposable
     }
 
     [Fact]
-    public void TheGameClearsItsDataAndCacheFoldersAtStart()
+    public void The_game_clears_its_data_and_cache_folders_at_start()
     {
         var cache = Directory.CreateDirectory(_data.FilePath("cache")).FullName;
         var inData = Make(TemporaryName("settings.json", _deadProcess), LongAgo);
@@ -106,7 +106,7 @@ public sealed class StaleTemporaryFilesTests : IDisposable
     }
 
     [Fact]
-    public void AMissingFolderIsNothingToClear()
+    public void A_missing_folder_is_nothing_to_clear()
     {
         var log = new DebugLog();
 

@@ -6,7 +6,7 @@ namespace Quinrow.Tests.Platform;
 public class SystemRandomSourceTests
 {
     [Fact]
-    public void UnitMappingCoversBothEnds()
+    public void Unit_mapping_covers_both_ends()
     {
         Assert.Equal(0f, SystemRandomSource.ToUnit(0));
         Assert.Equal(0.5f, SystemRandomSource.ToUnit(SystemRandomSource.Steps / 2));
@@ -16,7 +16,7 @@ public class SystemRandomSourceTests
     [Theory]
     [InlineData(false, 0f)]
     [InlineData(true, 1f)]
-    public void ValueReachesEachEnd(bool highest, float expected)
+    public void Value_reaches_each_end(bool highest, float expected)
     {
         Assert.Equal(expected, RiggedRandom.AtEnd(highest).Source().Value());
     }
@@ -26,21 +26,21 @@ public class SystemRandomSourceTests
     [InlineData(-5f, 7.3f)]
     [InlineData(0.001f, 1e6f)]
     [InlineData(2.5f, 2.5f)]
-    public void FloatRangeLandsExactlyOnEachEnd(float min, float max)
+    public void Float_range_lands_exactly_on_each_end(float min, float max)
     {
         Assert.Equal(min, RiggedRandom.AtEnd(highest: false).Source().Range(min, max));
         Assert.Equal(max, RiggedRandom.AtEnd(highest: true).Source().Range(min, max));
     }
 
     [Fact]
-    public void IntRangeExcludesItsMaximum()
+    public void Int_range_excludes_its_maximum()
     {
         Assert.Equal(-3, RiggedRandom.AtEnd(highest: false).Source().Range(-3, 4));
         Assert.Equal(3, RiggedRandom.AtEnd(highest: true).Source().Range(-3, 4));
     }
 
     [Fact]
-    public void DrawsStayInBoundsAndCoverTheIntRange()
+    public void Draws_stay_in_bounds_and_cover_the_int_range()
     {
         var random = new SystemRandomSource(7);
         var seen = new HashSet<int>();
@@ -56,7 +56,7 @@ public class SystemRandomSourceTests
     }
 
     [Fact]
-    public void SameSeedRepeatsTheSequence()
+    public void Same_seed_repeats_the_sequence()
     {
         static float[] Draw(int seed)
         {
@@ -69,7 +69,7 @@ public class SystemRandomSourceTests
     }
 
     [Fact]
-    public void EmptyRangesAreRefused()
+    public void Empty_ranges_are_refused()
     {
         var random = new SystemRandomSource(1);
         Assert.Throws<ArgumentOutOfRangeException>(() => random.Range(3, 3));

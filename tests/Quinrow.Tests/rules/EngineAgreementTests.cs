@@ -10,6 +10,7 @@ namespace Quinrow.Tests.Rules;
 /// the scene's drag and tap accept. Each pairing of levels is a class of its own, so the test runner
 /// plays the 2 000 matches on four cores side by side.
 /// </summary>
+[Trait("Category", "Window")]
 public abstract class EngineAgreementTests
 {
     protected const int Matches = 500;

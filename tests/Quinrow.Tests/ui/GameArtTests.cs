@@ -42,7 +42,7 @@ public class GameArtTests
     [InlineData("font")]
     [InlineData("no font")]
     [InlineData("no window")]
-    public void EveryPieceIsRegisteredOnceWithItsSize(string kind)
+    public void Every_piece_is_registered_once_with_its_size(string kind)
     {
         var library = kind switch
         {
@@ -69,7 +69,7 @@ public class GameArtTests
 
     [Theory]
     [MemberData(nameof(Letterings))]
-    public void EveryPaintedPieceShowsSomething(bool withFont)
+    public void Every_painted_piece_shows_something(bool withFont)
     {
         foreach (var picture in Library(withFont).All)
         {
@@ -82,7 +82,7 @@ public class GameArtTests
     // Cards are told apart on the board at cell size, so that is where they must differ.
     [Theory]
     [MemberData(nameof(Letterings))]
-    public void CardFacesDifferFromEachOtherAtCellSize(bool withFont)
+    public void Card_faces_differ_from_each_other_at_cell_size(bool withFont)
     {
         var library = Library(withFont);
         var faces = GameArt.CardNames.ToDictionary(card => card, card => AtCellSize(library.Load(GameArt.CardFace(card))!));
@@ -97,7 +97,7 @@ public class GameArtTests
     // the court frames round it have colours of their own.
     [Theory]
     [MemberData(nameof(Letterings))]
-    public void RedSuitsAreInkedRedAndBlackSuitsDark(bool withFont)
+    public void Red_suits_are_inked_red_and_black_suits_dark(bool withFont)
     {
         var library = Library(withFont);
         foreach (string card in GameArt.CardNames)
@@ -131,7 +131,7 @@ public class GameArtTests
 
     [Theory]
     [MemberData(nameof(Letterings))]
-    public void JackBadgesTellPlacingFromRemovingAtCellSize(bool withFont)
+    public void Jack_badges_tell_placing_from_removing_at_cell_size(bool withFont)
     {
         var library = Library(withFont);
         float scale = CellWidth / (float)GameArt.CardWidth;
@@ -161,7 +161,7 @@ public class GameArtTests
 
     [Theory]
     [MemberData(nameof(Letterings))]
-    public void CornerAndBackAreFullCardsWithAPicture(bool withFont)
+    public void Corner_and_back_are_full_cards_with_a_picture(bool withFont)
     {
         var library = Library(withFont);
         var corner = library.Load(GameArt.Corner)!;
@@ -188,7 +188,7 @@ public class GameArtTests
 
     // The felt is laid side by side under the board: its opposite edges must meet like neighbouring columns do.
     [Fact]
-    public void FeltTilesWithoutASeam()
+    public void Felt_tiles_without_a_seam()
     {
         var felt = _withoutFont.Value.Load(GameArt.BoardFelt)!;
         int last = felt.Width - 1;
@@ -219,7 +219,7 @@ public class GameArtTests
     [InlineData(GameArt.ButtonGreen, 200, 60, true)]
     [InlineData(GameArt.ButtonGreen, 0, 0, false)]
     [InlineData(GameArt.Slot, 100, 140, false)]
-    public void ShapesAreSolidWhereTheyShouldBeAndClearElsewhere(string name, int x, int y, bool solid)
+    public void Shapes_are_solid_where_they_should_be_and_clear_elsewhere(string name, int x, int y, bool solid)
     {
         var (_, _, _, alpha) = Pixel(_withoutFont.Value.Load(name)!, x, y);
         Assert.Equal(solid, alpha > 0.95f);
@@ -230,7 +230,7 @@ public class GameArtTests
     }
 
     [Fact]
-    public void BlueAndRedPiecesAreBlueAndRed()
+    public void Blue_and_red_pieces_are_blue_and_red()
     {
         var library = _withoutFont.Value;
         foreach (var (name, x, y) in new[] { (GameArt.TokenBlue, 64, 80), (GameArt.LineBlue, 18, 300) })

@@ -7,7 +7,7 @@ namespace Quinrow.Tests.Ui;
 public sealed class ShippedArtTests
 {
     [Fact]
-    public void AStartWithAnEmptyCacheFolderReadsTheArtTheBuildShippedAndPaintsNothing()
+    public void A_start_with_an_empty_cache_folder_reads_the_art_the_build_shipped_and_paints_nothing()
     {
         using var cache = new TempFolder();
         var library = new PictureLibrary(canPaint: true);
@@ -29,7 +29,7 @@ public sealed class ShippedArtTests
     }
 
     [Fact]
-    public void TheBuildStepPaintsOnlyOverAFileThatIsNotThisBuildsArt()
+    public void The_build_step_paints_only_over_a_file_that_is_not_this_builds_art()
     {
         using var folder = new TempFolder();
         var file = folder.FilePath(GameArt.CacheFile);

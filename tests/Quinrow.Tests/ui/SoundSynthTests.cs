@@ -14,7 +14,7 @@ public class SoundSynthTests
     [InlineData("WinGame1", 1.0, 1.6)]
     [InlineData("WinGame2", 1.0, 1.6)]
     [InlineData("LoseGame", 0.8, 1.3)]
-    public void ClipIsAudibleCleanAndQuietAtItsEdges(string name, double shortest, double longest)
+    public void Clip_is_audible_clean_and_quiet_at_its_edges(string name, double shortest, double longest)
     {
         var clip = Assert.Single(Clips, c => c.Name == name);
         var samples = clip.Samples;
@@ -32,7 +32,7 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void WinClipsDiffer()
+    public void Win_clips_differ()
     {
         var first = Clips.Single(c => c.Name == "WinGame1").Samples;
         var second = Clips.Single(c => c.Name == "WinGame2").Samples;
@@ -41,7 +41,7 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void EveryRunSoundsTheSame()
+    public void Every_run_sounds_the_same()
     {
         var again = SoundSynth.CreateAll();
 

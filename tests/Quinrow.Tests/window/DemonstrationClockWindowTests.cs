@@ -11,7 +11,7 @@ public sealed class DemonstrationClockWindowTests
     private static readonly TimeSpan MatchTimeout = TimeSpan.FromMinutes(3);
 
     [Fact]
-    public void ASeededDemonstrationAtSpeed100EndsOnTheClocksItEndsOnWithoutAWindow()
+    public void A_seeded_demonstration_at_speed_100_ends_on_the_clocks_it_ends_on_without_a_window()
     {
         string[] matches = ["--autoplay", "--quick-match", "--matches", "2", "--seed", "12", "--ads", "off"];
         using var headlessRecord = new RecordFile();

@@ -17,7 +17,7 @@ public class FrameBenchTests
     private static readonly TimeSpan _timeout = TimeSpan.FromMinutes(4);
 
     [Fact]
-    public void ABenchRunDrawsOnlyChangedFramesAndItsPictureShowsTheBoard()
+    public void A_bench_run_draws_only_changed_frames_and_its_picture_shows_the_board()
     {
         var folder = Directory.CreateTempSubdirectory("quinrow-bench-").FullName;
         try

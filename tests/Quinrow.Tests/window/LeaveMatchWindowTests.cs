@@ -4,7 +4,7 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>Leaving a match the player paid for, in the real window: the stake shows during play and Exit asks first.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Screens)]
+[Collection(WindowCollection.Board)]
 public class LeaveMatchWindowTests
 {
     private static CanvasLayout Layout => CanvasLayout.Play;

@@ -23,7 +23,8 @@ public class NewPlayerWindowTests
         var data = Directory.CreateTempSubdirectory("quinrow-newplayer-").FullName;
         try
         {
-            using (var session = WindowSession.StartIn(data, "--record", record.Path, "--speed", "6"))
+            // Three times the speed, no more: the splash must stay up for a few captures even when the frames are slow.
+            using (var session = WindowSession.StartIn(data, "--record", record.Path, "--speed", "3"))
             {
                 var player = new WindowPlayer(session);
                 player.WaitForScreen("the splash with its progress bar", shot => IsSplash(player, shot));
@@ -46,7 +47,7 @@ public class NewPlayerWindowTests
                 Assert.True(player.Same(home, back, Layout.HomeCoins, Layout.HomeCoinsSize) == (balance == 1000),
                             $"the home screen's coins do not show the new balance of {balance}{session.Diagnostics()}");
             }
-            using (var again = WindowSession.StartIn(data, "--speed", "6"))
+            using (var again = WindowSession.StartIn(data))
             {
                 var player = new WindowPlayer(again);
                 player.WaitForScreen("the splash of the second start", shot => IsSplash(player, shot));

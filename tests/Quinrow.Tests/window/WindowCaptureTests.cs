@@ -8,7 +8,7 @@ public class WindowCaptureTests
     private static byte[] Ppm(string header, params byte[] pixels) => [.. Encoding.ASCII.GetBytes(header), .. pixels];
 
     [Fact]
-    public void ReadsAPpmWithACommentAndCountsItsColours()
+    public void Reads_a_ppm_with_a_comment_and_counts_its_colours()
     {
         var shot = WindowCapture.FromPpm(Ppm("P6\n# made by hand\n3 1\n255\n", 255, 0, 0, 255, 0, 0, 0, 10, 200));
 
@@ -23,7 +23,7 @@ public class WindowCaptureTests
     [InlineData("P6\n2 2\n255\n")]
     [InlineData("P6\n1 1\n65535\n")]
     [InlineData("P6\n1")]
-    public void RejectsWhatItCannotRead(string header)
+    public void Rejects_what_it_cannot_read(string header)
     {
         Assert.Throws<FormatException>(() => WindowCapture.FromPpm(Ppm(header, 1, 2, 3)));
     }

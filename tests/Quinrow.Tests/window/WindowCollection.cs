@@ -8,6 +8,6 @@ namespace Quinrow.Tests.Window;
 internal static class WindowCollection
 {
     public const string WholeMatch = "Window: a whole match";
-    public const string Board = "Window: the board";
-    public const string Screens = "Window: keys, screens and the program's end";
+    public const string Board = "Window: the board, the match screen and the program's end";
+    public const string Screens = "Window: keys and screens";
 }

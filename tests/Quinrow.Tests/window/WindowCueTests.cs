@@ -11,7 +11,7 @@ public class WindowCueTests
     private static readonly Vector2 CellSize = new(BoardBuilder.CellWidth, BoardBuilder.CellHeight);
 
     [Fact]
-    public void MidDragTheCellThatWouldTakeTheCardIsRingedAndStaysInSight()
+    public void Mid_drag_the_cell_that_would_take_the_card_is_ringed_and_stays_in_sight()
     {
         using var game = QuickMatchWindow.Start();
         var (session, player) = (game.Session, game.Player);
@@ -37,7 +37,7 @@ public class WindowCueTests
     }
 
     [Fact]
-    public void ADeadCardInTheHandIsMarkedAndTheWindowsRecordFitsTheRules()
+    public void A_dead_card_in_the_hand_is_marked_and_the_windows_record_fits_the_rules()
     {
         using var record = new RecordFile();
         // A search of headless demonstrations found this seed: both cells of a card in the player's hand

@@ -10,7 +10,7 @@ namespace Quinrow.Tests.Window;
 public class WindowKeyTests
 {
     [Fact]
-    public void EscapePausesTheMatchAndEscapeAgainContinuesIt()
+    public void Escape_pauses_the_match_and_Escape_again_continues_it()
     {
         using var session = WindowSession.Start("--quick-match");
         var player = new WindowPlayer(session);
@@ -28,7 +28,7 @@ public class WindowKeyTests
     }
 
     [Fact]
-    public void ANameTypedAtTheFirstStartShowsInItsFieldAndEnterTakesItIntoThePlayersRecord()
+    public void A_name_typed_at_the_first_start_shows_in_its_field_and_Enter_takes_it_into_the_players_record()
     {
         using var session = WindowSession.Start("--speed", "4");
         var player = new WindowPlayer(session);

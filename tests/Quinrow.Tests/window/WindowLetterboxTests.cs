@@ -8,7 +8,7 @@ namespace Quinrow.Tests.Window;
 public class WindowLetterboxTests
 {
     [Fact]
-    public void ASquareWindowAndThenATallOneShowTheBoardCentredAndPlayWhereTheyShowIt()
+    public void A_square_window_and_then_a_tall_one_show_the_board_centred_and_play_where_they_show_it()
     {
         using var game = QuickMatchWindow.Start("--window", "900x900");
         var (session, player) = (game.Session, game.Player);

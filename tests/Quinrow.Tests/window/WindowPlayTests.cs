@@ -8,7 +8,7 @@ namespace Quinrow.Tests.Window;
 public class WindowPlayTests
 {
     [Fact]
-    public void TheBoardIsDrawnWithCardFacesAndDarkCorners()
+    public void The_board_is_drawn_with_card_faces_and_dark_corners()
     {
         using var session = WindowSession.Start("--quick-match");
         var player = new WindowPlayer(session);
@@ -22,7 +22,7 @@ public class WindowPlayTests
     }
 
     [Fact]
-    public void ThePlayerPlaysByDragAndByClick()
+    public void The_player_plays_by_drag_and_by_click()
     {
         using var game = QuickMatchWindow.Start();
         var (session, player) = (game.Session, game.Player);

@@ -4,7 +4,7 @@ using Quinrow.Tests.Game;
 namespace Quinrow.Tests.Window;
 
 /// <summary>
-/// The real game in its own process, on the current X display, with a fresh data folder. Starting
+/// The real game in its own process, on an X display of its own, with a fresh data folder. Starting
 /// waits until its window is mapped; the session can then click, type and capture the window, and
 /// disposing it kills the process and deletes the folder. Everything it waits for is bounded.
 /// </summary>

@@ -7,7 +7,7 @@ namespace Quinrow.Tests.Window;
 public class WindowSmokeTests
 {
     [Fact]
-    public void TheWindowOpensAtItsDefaultSizeAndShowsAPicture()
+    public void The_window_opens_at_its_default_size_and_shows_a_picture()
     {
         using var session = WindowSession.Start();
 

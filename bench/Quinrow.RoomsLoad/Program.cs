@@ -1,0 +1,99 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using Quinrow.Online;
+using Quinrow.RoomsLoad;
+
+// Opens N rooms of two bots each on running game servers, plays them all to their end at once, and
+// prints rooms, moves per second, the time from a move sent to the other side seeing it, and
+// whether any move was lost. With two servers, each room's host is on the first, its friend on the second.
+var rooms = 200;
+var think = TimeSpan.Zero;
+var servers = RoomClient.ParseServers(RoomClient.DefaultServer);
+var patience = TimeSpan.FromMinutes(10);
+for (var i = 0; i + 1 < args.Length; i += 2)
+{
+    switch (args[i])
+    {
+        case "--rooms":
+            rooms = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            break;
+        case "--think-ms":
+            think = TimeSpan.FromMilliseconds(int.Parse(args[i + 1], CultureInfo.InvariantCulture));
+            break;
+        case "--servers":
+            servers = RoomClient.ParseServers(args[i + 1]);
+            break;
+        case "--minutes":
+            patience = TimeSpan.FromMinutes(double.Parse(args[i + 1], CultureInfo.InvariantCulture));
+            break;
+        default:
+            Console.Error.WriteLine($"rooms: unknown option {args[i]}");
+            return 2;
+    }
+}
+
+var friendServers = servers.Skip(1).Concat(servers.Take(1)).ToList();
+var latencies = new ConcurrentQueue<double>();
+var answers = new ConcurrentQueue<double>();
+var all = Enumerable.Range(0, rooms).Select(i => new BotRoom(i, servers, friendServers, latencies, answers)).ToList();
+var run = Guid.NewGuid().ToString("N")[..8];
+
+var opening = Stopwatch.StartNew();
+var problems = new ConcurrentBag<string>();
+// A few dozen at a time: thousands of handshakes at once are a test of the listen queue, not of the rooms.
+await Parallel.ForEachAsync(all, new ParallelOptions { MaxDegreeOfParallelism = 64 }, async (room, _) =>
+{
+    if (await room.OpenAsync($"b{run}-{room.Index}") is { } error)
+    {
+        problems.Add($"room {room.Index}: {error}");
+    }
+});
+if (!problems.IsEmpty)
+{
+    Console.Error.WriteLine($"rooms: {problems.Count} rooms could not be opened, the first: {problems.First()}");
+    return 1;
+}
+Console.WriteLine($"rooms: {rooms} rooms open ({rooms * 2} connections) in {opening.Elapsed.TotalSeconds:0.0} s");
+
+var playing = Stopwatch.StartNew();
+for (var i = 0; i < all.Count; i++)
+{
+    all[i].Start(think, i * 2);
+}
+var finished = Task.WhenAll(all.Select(r => r.Finished!));
+var done = await Task.WhenAny(finished, Task.Delay(patience)) == finished;
+var seconds = playing.Elapsed.TotalSeconds;
+
+var played = all.Sum(r => r.Played());
+var seen = all.Sum(r => r.MovesSeen);
+var gaps = all.Sum(r => r.Gaps);
+var refused = all.Sum(r => r.Refused());
+var ended = all.Count(r => r.Finished!.IsCompletedSuccessfully);
+var seenTimes = Sorted(latencies);
+var answerTimes = Sorted(answers);
+
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"rooms: {rooms} rooms, {ended} played to the end in {seconds:0.0} s; {played} moves, {played / seconds:0} moves/s; " +
+    $"move seen by the other side: p50 {Percentile(seenTimes, 50):0.0} ms, p99 {Percentile(seenTimes, 99):0.0} ms, max {Percentile(seenTimes, 100):0.0} ms; " +
+    $"answer to the mover: p50 {Percentile(answerTimes, 50):0.0} ms, p99 {Percentile(answerTimes, 99):0.0} ms; " +
+    $"moves lost: {played - seen}, version gaps: {gaps}, refused: {refused}"));
+await Parallel.ForEachAsync(all, async (room, _) =>
+{
+    await room.Host.DisposeAsync();
+    await room.Friend.DisposeAsync();
+});
+var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"rooms: machine load average at the end {load} on {Environment.ProcessorCount} cores; the bots used {Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds:0.0} s of CPU"));
+return done && played == seen && gaps == 0 && refused == 0 ? 0 : 1;
+
+static double[] Sorted(ConcurrentQueue<double> times)
+{
+    var sorted = times.ToArray();
+    Array.Sort(sorted);
+    return sorted;
+}
+
+static double Percentile(double[] sorted, double p) =>
+    sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p / 100 * sorted.Length) - 1)];

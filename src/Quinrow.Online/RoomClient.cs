@@ -1,0 +1,393 @@
+using Microsoft.AspNetCore.Http.Connections.Client;
+using Microsoft.AspNetCore.SignalR.Client;
+
+namespace Quinrow.Online;
+
+/// <summary>
+/// A player's connection to the game server's rooms, over a list of server addresses: it makes or
+/// joins a room, sends moves and Exit, and when its server goes away it comes back through the next
+/// address of the list (and the next, round the list, until the room's 60 s are up) with the room's
+/// ticket, receiving the whole state again.
+///
+/// Events are raised on a thread-pool thread, one at a time, in the order the server sent them; a
+/// game posts them to its main loop. Every call answers within <see cref="CallTimeout"/>: a server
+/// that cannot be reached is an answer with an error text, never a hang or an exception.
+/// </summary>
+public sealed class RoomClient : IAsyncDisposable
+{
+    public const string DefaultServer = "http://127.0.0.1:7317";
+    public const string UnreachableText = "The game server cannot be reached";
+    public const string NotInRoomText = "Not in a room";
+
+    public static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan ComeBackWindow = TimeSpan.FromSeconds(60);
+
+    private readonly IReadOnlyList<Uri> _servers;
+    private readonly Action<HttpConnectionOptions>? _configure;
+    private readonly SemaphoreSlim _connecting = new(1, 1);
+    private readonly object _eventLock = new();
+    private HubConnection? _connection;
+    private int _serverIndex;
+    private bool _disposed;
+    private long _lastVersion = -1;
+    private bool _endRaised;
+
+    /// <param name="servers">Addresses tried in order ("http://host:7317"); the hub's path is added.</param>
+    /// <param name="configure">Adjusts each connection's transport (tests use it to reach an in-memory server).</param>
+    public RoomClient(IReadOnlyList<Uri> servers, Action<HttpConnectionOptions>? configure = null)
+    {
+        if (servers.Count == 0)
+        {
+            throw new ArgumentException("at least one server address is needed", nameof(servers));
+        }
+        _servers = servers;
+        _configure = configure;
+    }
+
+    /// <summary>A new state of the match (after every change, and whole after coming back).</summary>
+    public event Action<MatchState>? StateChanged;
+
+    /// <summary>A move or a swap of this client was refused, with why (also the answer of the call).</summary>
+    public event Action<string>? Refused;
+
+    /// <summary>The other side's connection dropped or came back.</summary>
+    public event Action<OpponentAwayNotice>? OpponentAway;
+
+    /// <summary>The match is over (raised once, after the state that carries the result).</summary>
+    public event Action<RoomResult>? Ended;
+
+    /// <summary>The room closed before its match began.</summary>
+    public event Action<RoomClosedNotice>? RoomClosed;
+
+    /// <summary>The connection dropped (false) or is back on some server of the list (true).</summary>
+    public event Action<bool>? ConnectionChanged;
+
+    /// <summary>A coming back failed for good: no server of the list took the ticket in time.</summary>
+    public event Action<string>? Lost;
+
+    public MatchState? State { get; private set; }
+
+    /// <summary>While the other side's connection is down: who, and until when it may come back.</summary>
+    public OpponentAwayNotice? Away { get; private set; }
+    public RoomTicket? Ticket { get; private set; }
+
+    /// <summary>The address of the server in use, or null while not connected.</summary>
+    public Uri? Server => _connection?.State == HubConnectionState.Connected ? _servers[_serverIndex] : null;
+
+    /// <summary>"http://a:7317,http://b:7317" as addresses; empty or blank entries are skipped.</summary>
+    public static IReadOnlyList<Uri> ParseServers(string? list)
+    {
+        var result = new List<Uri>();
+        foreach (var part in (list ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (Uri.TryCreate(part, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            {
+                result.Add(uri);
+            }
+            else
+            {
+                throw new FormatException($"not a server address: {part}");
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Makes a room with this password; the friend joins with the same one.</summary>
+    public Task<RoomReply> CreateAsync(string name, string password, CancellationToken cancel = default) =>
+        EnterAsync(HubNames.CreateRoom, name, password, cancel);
+
+    /// <summary>Joins the room made with this password; the match begins at once.</summary>
+    public Task<RoomReply> JoinAsync(string name, string password, CancellationToken cancel = default) =>
+        EnterAsync(HubNames.JoinRoom, name, password, cancel);
+
+    /// <summary>Comes back to a room with a ticket kept from before (another client object, say).</summary>
+    public async Task<RoomReply> ResumeAsync(RoomTicket ticket, CancellationToken cancel = default)
+    {
+        if (!await ConnectAsync(0, cancel))
+        {
+            return RoomReply.Refused(UnreachableText);
+        }
+        return await ResumeOnAsync(_connection!, ticket, cancel);
+    }
+
+    /// <summary>Plays a card from the hand onto a cell. Refused moves change nothing; the reason says why.</summary>
+    public Task<PlayReply> PlayAsync(string card, int row, int col, CancellationToken cancel = default) =>
+        ActAsync(ticket => new object[] { new PlayRequest(ticket.RoomId, card, row, col) }, HubNames.Play, cancel);
+
+    /// <summary>Swaps the dead card in the hand slot (0–5) for a new one; the turn stays.</summary>
+    public Task<PlayReply> ReplaceAsync(int slot, CancellationToken cancel = default) =>
+        ActAsync(ticket => new object[] { ticket.RoomId, slot }, HubNames.Replace, cancel);
+
+    /// <summary>Exit: the other side wins a running match; a waiting room closes. The connection stays open.</summary>
+    public async Task LeaveAsync(CancellationToken cancel = default)
+    {
+        var ticket = Ticket;
+        var connection = _connection;
+        Ticket = null;
+        if (ticket is null || connection is null || connection.State != HubConnectionState.Connected)
+        {
+            return;
+        }
+        try
+        {
+            using var timeout = Timeout(cancel);
+            await connection.InvokeAsync(HubNames.Leave, ticket.RoomId, timeout.Token);
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
+        {
+            // The server is gone; the room ends by itself when the side does not come back.
+        }
+    }
+
+    /// <summary>
+    /// Drops the connection in use and comes back through the next server of the list (as happens
+    /// by itself when a server goes away). True when the room took the client back.
+    /// </summary>
+    public async Task<bool> ReconnectAsync(CancellationToken cancel = default)
+    {
+        var old = _connection;
+        _connection = null;
+        if (old is not null)
+        {
+            await old.DisposeAsync();
+        }
+        return await ComeBackAsync(cancel);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _disposed = true;
+        var connection = _connection;
+        _connection = null;
+        if (connection is not null)
+        {
+            await connection.DisposeAsync();
+        }
+        _connecting.Dispose();
+    }
+
+    private async Task<PlayReply> ActAsync(Func<RoomTicket, object[]> arguments, string method, CancellationToken cancel)
+    {
+        if (Ticket is not { } ticket)
+        {
+            return PlayReply.Refused(NotInRoomText);
+        }
+        var connection = _connection;
+        if (connection is null || connection.State != HubConnectionState.Connected)
+        {
+            return PlayReply.Refused(UnreachableText);
+        }
+        try
+        {
+            using var timeout = Timeout(cancel);
+            var reply = await connection.InvokeCoreAsync<PlayReply>(method, arguments(ticket), timeout.Token);
+            if (!reply.Accepted)
+            {
+                Raise(() => Refused?.Invoke(reply.Reason ?? ""));
+            }
+            return reply;
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
+        {
+            return PlayReply.Refused(UnreachableText);
+        }
+    }
+
+    private async Task<RoomReply> EnterAsync(string method, string name, string password, CancellationToken cancel)
+    {
+        if (!await ConnectAsync(0, cancel))
+        {
+            return RoomReply.Refused(UnreachableText);
+        }
+        try
+        {
+            using var timeout = Timeout(cancel);
+            ResetMatch();
+            var reply = await _connection!.InvokeAsync<RoomReply>(method, name, password, timeout.Token);
+            if (reply.Ok)
+            {
+                Ticket = reply.Ticket;
+            }
+            return reply;
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
+        {
+            return RoomReply.Refused(UnreachableText);
+        }
+    }
+
+    private async Task<RoomReply> ResumeOnAsync(HubConnection connection, RoomTicket ticket, CancellationToken cancel)
+    {
+        try
+        {
+            using var timeout = Timeout(cancel);
+            var reply = await connection.InvokeAsync<RoomReply>(HubNames.Resume, ticket, timeout.Token);
+            Ticket = reply.Ok ? reply.Ticket : Ticket;
+            return reply;
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
+        {
+            return RoomReply.Refused(UnreachableText);
+        }
+    }
+
+    /// <summary>
+    /// Connects to the first server of the list that answers (the calls do it by themselves); false
+    /// when none does, which is where the game starts a server of its own.
+    /// </summary>
+    public Task<bool> ConnectAsync(CancellationToken cancel = default) => ConnectAsync(0, cancel);
+
+    // Tries the servers in order from the given one; keeps the first that answers.
+    private async Task<bool> ConnectAsync(int startAt, CancellationToken cancel)
+    {
+        await _connecting.WaitAsync(cancel);
+        try
+        {
+            if (_connection?.State == HubConnectionState.Connected)
+            {
+                return true;
+            }
+            for (var i = 0; i < _servers.Count; i++)
+            {
+                var index = (startAt + i) % _servers.Count;
+                var connection = Build(_servers[index]);
+                try
+                {
+                    using var timeout = Timeout(cancel);
+                    await connection.StartAsync(timeout.Token);
+                    _serverIndex = index;
+                    _connection = connection;
+                    return true;
+                }
+                catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
+                {
+                    await connection.DisposeAsync();
+                }
+            }
+            return false;
+        }
+        finally
+        {
+            _connecting.Release();
+        }
+    }
+
+    private HubConnection Build(Uri server)
+    {
+        var connection = new HubConnectionBuilder()
+            .WithUrl(new Uri(server, HubNames.Path), options => _configure?.Invoke(options))
+            .WithKeepAliveInterval(HubTimes.KeepAlive)
+            .WithServerTimeout(HubTimes.Silence)
+            .Build();
+        connection.On<MatchState>(HubNames.State, OnState);
+        connection.On<OpponentAwayNotice>(HubNames.OpponentAway, notice => Raise(() =>
+        {
+            Away = notice.Away ? notice : null;
+            OpponentAway?.Invoke(notice);
+        }));
+        connection.On<RoomClosedNotice>(HubNames.RoomClosed, notice =>
+        {
+            Ticket = null;
+            Raise(() => RoomClosed?.Invoke(notice));
+        });
+        connection.Closed += _ => OnClosedAsync(connection);
+        return connection;
+    }
+
+    private void OnState(MatchState view)
+    {
+        lock (_eventLock)
+        {
+            // A state sent before a reconnect can arrive after the one the new server sent.
+            if (view.Version < _lastVersion)
+            {
+                return;
+            }
+            _lastVersion = view.Version;
+            State = view;
+            Away = view.Away;
+            StateChanged?.Invoke(view);
+            if (view.Result is not null && !_endRaised)
+            {
+                _endRaised = true;
+                Ticket = null;
+                Ended?.Invoke(view.Result);
+            }
+        }
+    }
+
+    private void Raise(Action raise)
+    {
+        lock (_eventLock)
+        {
+            raise();
+        }
+    }
+
+    private async Task OnClosedAsync(HubConnection connection)
+    {
+        if (_disposed || connection != _connection)
+        {
+            return;
+        }
+        _connection = null;
+        Raise(() => ConnectionChanged?.Invoke(false));
+        if (Ticket is not null)
+        {
+            await ComeBackAsync(CancellationToken.None);
+        }
+    }
+
+    // Round the list from the next server until one takes the ticket or the room's window is over.
+    private async Task<bool> ComeBackAsync(CancellationToken cancel)
+    {
+        var ticket = Ticket;
+        if (ticket is null)
+        {
+            return false;
+        }
+        var giveUpAt = DateTime.UtcNow + ComeBackWindow;
+        var next = _serverIndex + 1;
+        var pause = TimeSpan.FromMilliseconds(100);
+        while (!_disposed && DateTime.UtcNow < giveUpAt)
+        {
+            if (await ConnectAsync(next, cancel))
+            {
+                var reply = await ResumeOnAsync(_connection!, ticket, cancel);
+                if (reply.Ok)
+                {
+                    Raise(() => ConnectionChanged?.Invoke(true));
+                    return true;
+                }
+                if (reply.Error != UnreachableText)
+                {
+                    Ticket = null;
+                    Raise(() => Lost?.Invoke(reply.Error ?? UnreachableText));
+                    return false;
+                }
+            }
+            next = _serverIndex + 1;
+            await Task.Delay(pause, cancel);
+            pause = TimeSpan.FromMilliseconds(Math.Min(2000, pause.TotalMilliseconds * 2));
+        }
+        Raise(() => Lost?.Invoke(UnreachableText));
+        return false;
+    }
+
+    private void ResetMatch()
+    {
+        lock (_eventLock)
+        {
+            _lastVersion = -1;
+            _endRaised = false;
+            State = null;
+        }
+    }
+
+    private static CancellationTokenSource Timeout(CancellationToken cancel)
+    {
+        var source = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        source.CancelAfter(CallTimeout);
+        return source;
+    }
+}

@@ -1,0 +1,108 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Quinrow.Online;
+using StackExchange.Redis;
+
+namespace Quinrow.Server;
+
+/// <summary>
+/// The game server as one object: <see cref="StartAsync"/> listens on the settings' address and
+/// port (0 picks a free one; <see cref="Url"/> says which), <see cref="StopAsync"/> ends it.
+/// serve.sh runs one as a program; the game can run one inside itself.
+/// </summary>
+public sealed class GameServer : IAsyncDisposable
+{
+    // A hub call carries a name, a password or a move: a few hundred bytes at most.
+    private const long LargestMessage = 4096;
+
+    private readonly ServerSettings _settings;
+    private readonly Action<WebApplicationBuilder>? _adjust;
+    private WebApplication? _app;
+
+    /// <param name="adjust">Changes the host before it is built (tests put it on an in-memory server).</param>
+    public GameServer(ServerSettings settings, Action<WebApplicationBuilder>? adjust = null)
+    {
+        _settings = settings;
+        _adjust = adjust;
+    }
+
+    public ServerSettings Settings => _settings;
+
+    /// <summary>The address clients use ("http://127.0.0.1:7317"), once started.</summary>
+    public Uri? Url { get; private set; }
+
+    /// <summary>The running host's services (tests reach the in-memory server through them).</summary>
+    public IServiceProvider Services => _app?.Services ?? throw new InvalidOperationException("the server is not started");
+
+    public async Task StartAsync(CancellationToken cancel = default)
+    {
+        var store = await OpenStoreAsync();
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        // Only the rooms' own lines: the framework's would name connections and carry payloads.
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.WebHost.UseKestrel(o =>
+        {
+            o.Listen(System.Net.IPAddress.Parse(_settings.Address), _settings.Port);
+            o.AddServerHeader = false;
+        });
+        builder.Services.AddSingleton<IHostLifetime, HostedLifetime>();
+        builder.Services.AddSingleton(_settings);
+        builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton<RoomNotifier>();
+        builder.Services.AddSingleton<MatchRecordWriter>();
+        builder.Services.AddSingleton<RoomService>();
+        builder.Services.AddHostedService<RoomSweeper>();
+        var signalR = builder.Services.AddSignalR(o =>
+        {
+            o.MaximumReceiveMessageSize = LargestMessage;
+            o.EnableDetailedErrors = false;
+            // A client gone without a goodbye (a machine off the network) is noticed well inside its 60 s.
+            o.KeepAliveInterval = HubTimes.KeepAlive;
+            o.ClientTimeoutInterval = HubTimes.Silence;
+        });
+        if (_settings.Redis is { } redis)
+        {
+            signalR.AddStackExchangeRedis(redis, o => o.Configuration.ChannelPrefix = RedisChannel.Literal(_settings.RedisPrefix));
+        }
+        _adjust?.Invoke(builder);
+        var app = builder.Build();
+        app.UseWebSockets();
+        app.MapHub<RoomHub>(HubNames.Path, o => o.Transports = HttpTransportType.WebSockets | HttpTransportType.LongPolling);
+        await app.StartAsync(cancel);
+        _app = app;
+        var address = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault();
+        Url = address is null ? new Uri("http://localhost") : new Uri(address.Replace("[::]", "127.0.0.1").Replace("0.0.0.0", "127.0.0.1"));
+        app.Services.GetRequiredService<ILogger<GameServer>>().LogInformation("listening on {Url}, rooms in {Store}", Url, _settings.Redis is null ? "memory" : "Redis");
+    }
+
+    public async Task StopAsync()
+    {
+        var app = _app;
+        _app = null;
+        if (app is not null)
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+        }
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
+
+    private async Task<RoomStore> OpenStoreAsync()
+    {
+        if (_settings.Redis is not { } redis)
+        {
+            return new MemoryRoomStore();
+        }
+        var store = await RedisRoomStore.ConnectAsync(redis, _settings.RedisPrefix);
+        await store.HeartbeatAsync(_settings.ServerId, RoomService.AliveFor);
+        return store;
+    }
+}

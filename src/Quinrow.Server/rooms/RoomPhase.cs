@@ -1,0 +1,8 @@
+namespace Quinrow.Server;
+
+public enum RoomPhase
+{
+    Waiting,
+    Playing,
+    Ended,
+}

@@ -1,0 +1,51 @@
+using Quinrow.Online;
+
+namespace Quinrow.Server;
+
+/// <summary>
+/// Everything a room is, in a form any server process can store and read back: who sits where, the
+/// deal, every accepted change, the deadlines, and the result. <see cref="Version"/> goes up by one
+/// with every stored change; a change is stored only over the version it was made from.
+/// </summary>
+public sealed class RoomRecord
+{
+    public const string Host = "blue";
+    public const string Friend = "red";
+
+    public string Id { get; set; } = "";
+    public long Version { get; set; }
+    public string PasswordKey { get; set; } = "";
+    public RoomPhase Phase { get; set; }
+    public DateTimeOffset WaitUntil { get; set; }
+    public Seat HostSeat { get; set; } = new();
+    public Seat? FriendSeat { get; set; }
+    public MatchDeal? Deal { get; set; }
+    public List<MatchAction> Actions { get; set; } = new();
+    public DateTimeOffset StartedAt { get; set; }
+    public DateTimeOffset TurnEndsAt { get; set; }
+    public DateTimeOffset EndedAt { get; set; }
+    public RoomResult? Result { get; set; }
+
+    public Seat? SeatOf(string side) => side == Host ? HostSeat : side == Friend ? FriendSeat : null;
+
+    public static string Other(string side) => side == Host ? Friend : Host;
+
+    /// <summary>The next moment something happens by itself in this room.</summary>
+    public DateTimeOffset NextDue(TimeSpan endedKept)
+    {
+        var due = Phase switch
+        {
+            RoomPhase.Waiting => WaitUntil,
+            RoomPhase.Playing => TurnEndsAt,
+            _ => EndedAt + endedKept,
+        };
+        foreach (var seat in new[] { HostSeat, FriendSeat })
+        {
+            if (Phase != RoomPhase.Ended && seat?.ReturnBy is { } back && back < due)
+            {
+                due = back;
+            }
+        }
+        return due;
+    }
+}

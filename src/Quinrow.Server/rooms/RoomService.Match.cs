@@ -1,0 +1,327 @@
+using Microsoft.Extensions.Logging;
+using Quinrow.Online;
+
+namespace Quinrow.Server;
+
+/// <summary>The match in a room: moves, Exit, dropped connections, and what the clock decides.</summary>
+public sealed partial class RoomService
+{
+    public async Task<PlayReply> PlayAsync(ConnectionSeat connection, PlayRequest? request)
+    {
+        if (request is null || !connection.InRoom || request.RoomId != connection.RoomId)
+        {
+            return PlayReply.Refused(RoomTexts.NotInRoom);
+        }
+        if (!InputRules.IsCard(request.Card))
+        {
+            return PlayReply.Refused(RoomTexts.BadCard);
+        }
+        if (!InputRules.IsCell(request.Row, request.Col))
+        {
+            return PlayReply.Refused(RoomTexts.BadCell);
+        }
+        var side = connection.Side!;
+        var reply = await ChangeAsync(request.RoomId, (room, referee) =>
+        {
+            if (Refusal(room, referee, connection, side) is { } refused)
+            {
+                return new Decision<PlayReply>(false, refused);
+            }
+            var now = Now;
+            var at = MatchSeconds(room, now);
+            var refusal = referee!.Play(side, request.Card, request.Row, request.Col, at);
+            if (refusal is not null)
+            {
+                return new Decision<PlayReply>(false, PlayReply.Refused(refusal));
+            }
+            room.Actions.Add(new MatchAction(MatchAction.Move, side, request.Card, Board.Index(request.Row, request.Col), -1, at));
+            room.SeatOf(side)!.ReturnBy = null;
+            NextTurn(room, referee, now);
+            return new Decision<PlayReply>(true, PlayReply.Done);
+        }, (room, referee) => SendStatesAsync(room, referee!));
+        return reply ?? PlayReply.Refused(RoomTexts.NotInRoom);
+    }
+
+    /// <summary>Swaps a dead card of the caller's hand for the next of the deck (its turn stays).</summary>
+    public async Task<PlayReply> ReplaceAsync(ConnectionSeat connection, string? roomId, int slot)
+    {
+        if (!connection.InRoom || roomId != connection.RoomId)
+        {
+            return PlayReply.Refused(RoomTexts.NotInRoom);
+        }
+        if (slot is < 0 or >= Match.HandSize)
+        {
+            return PlayReply.Refused(RoomTexts.BadSlot);
+        }
+        var side = connection.Side!;
+        var reply = await ChangeAsync(roomId!, (room, referee) =>
+        {
+            if (Refusal(room, referee, connection, side) is { } refused)
+            {
+                return new Decision<PlayReply>(false, refused);
+            }
+            var now = Now;
+            var at = MatchSeconds(room, now);
+            if (referee!.Replace(side, slot, at) is { } refusal)
+            {
+                return new Decision<PlayReply>(false, PlayReply.Refused(refusal));
+            }
+            room.Actions.Add(new MatchAction(MatchAction.Replace, side, null, -1, slot, at));
+            room.SeatOf(side)!.ReturnBy = null;
+            return new Decision<PlayReply>(true, PlayReply.Done);
+        }, (room, referee) => SendStatesAsync(room, referee!));
+        return reply ?? PlayReply.Refused(RoomTexts.NotInRoom);
+    }
+
+    // Why this connection may not act in the room now, or null when it may.
+    private static PlayReply? Refusal(RoomRecord room, RoomReferee? referee, ConnectionSeat connection, string side)
+    {
+        if (room.SeatOf(side)?.ConnectionId != connection.ConnectionId)
+        {
+            return PlayReply.Refused(RoomTexts.NotInRoom);
+        }
+        if (room.Phase != RoomPhase.Playing || referee is null)
+        {
+            return PlayReply.Refused(RoomTexts.NotRunning);
+        }
+        return referee.Turn != side ? PlayReply.Refused(RoomTexts.NotYourTurn) : null;
+    }
+
+    /// <summary>Exit: a waiting room closes; in a match, the other side wins.</summary>
+    public async Task LeaveAsync(ConnectionSeat connection, string? roomId)
+    {
+        if (!connection.InRoom || roomId != connection.RoomId)
+        {
+            return;
+        }
+        var side = connection.Side!;
+        connection.Stand();
+        await ChangeAsync(roomId!, (room, referee) =>
+        {
+            if (room.SeatOf(side)?.ConnectionId != connection.ConnectionId || room.Phase == RoomPhase.Ended)
+            {
+                return new Decision<bool>(false, false);
+            }
+            var now = Now;
+            if (room.Phase == RoomPhase.Waiting)
+            {
+                Close(room, now);
+                _log.LogInformation("room {Room}: closed by its host", room.Id);
+                return new Decision<bool>(true, true);
+            }
+            room.SeatOf(side)!.ConnectionId = null;
+            End(room, referee!, RoomRecord.Other(side), MatchAction.Left, now);
+            room.Actions.Add(new MatchAction(MatchAction.Left, side, null, -1, -1, MatchSeconds(room, now)));
+            return new Decision<bool>(true, true);
+        }, async (room, referee) =>
+        {
+            if (referee is not null)
+            {
+                await SendStatesAsync(room, referee);
+            }
+        });
+    }
+
+    /// <summary>A connection went away without Exit: its side has a while to come back.</summary>
+    public async Task DroppedAsync(ConnectionSeat connection)
+    {
+        if (!connection.InRoom)
+        {
+            return;
+        }
+        var side = connection.Side!;
+        var roomId = connection.RoomId!;
+        connection.Stand();
+        await ChangeAsync(roomId, (room, _) =>
+        {
+            var seat = room.SeatOf(side);
+            // A side that came back on another connection first is not away.
+            if (seat is null || seat.ConnectionId != connection.ConnectionId || room.Phase == RoomPhase.Ended)
+            {
+                return new Decision<bool>(false, false);
+            }
+            seat.ConnectionId = null;
+            seat.ReturnBy = Now + _settings.ReturnTime;
+            return new Decision<bool>(true, true);
+        }, (room, _) => TellAwayAsync(room, side));
+    }
+
+    /// <summary>Does what the clock says is due in every room whose moment has come.</summary>
+    // Long beside the sweeps' fifth of a second: a busy process is not taken for a dead one.
+    internal static readonly TimeSpan AliveFor = TimeSpan.FromSeconds(15);
+
+    public async Task SweepAsync()
+    {
+        var now = Now;
+        await _store.HeartbeatAsync(_settings.ServerId, AliveFor);
+        foreach (var roomId in await _store.DueAsync(now, 500))
+        {
+            try
+            {
+                await SweepRoomAsync(roomId, now);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                _log.LogError(e, "room {Room}: its deadline could not be handled", roomId);
+            }
+        }
+    }
+
+    private async Task SweepRoomAsync(string roomId, DateTimeOffset now)
+    {
+        var room = await _store.GetAsync(roomId);
+        if (room is null)
+        {
+            await _store.RemoveAsync(roomId);
+            return;
+        }
+        if (room.Phase == RoomPhase.Ended && now >= room.EndedAt + _settings.EndedKept)
+        {
+            await _store.RemoveAsync(roomId);
+            Forget(roomId);
+            return;
+        }
+        var lost = await LostSidesAsync(room);
+        var awayNow = new List<string>();
+        var changed = await ChangeAsync(roomId, (room, referee) =>
+        {
+            awayNow.Clear();
+            return new Decision<bool>(Due(room, referee, now, lost, awayNow), true);
+        }, async (room, referee) =>
+        {
+            foreach (var side in awayNow)
+            {
+                await TellAwayAsync(room, side);
+            }
+            if (referee is not null)
+            {
+                await SendStatesAsync(room, referee);
+            }
+            else if (room.Phase == RoomPhase.Ended && room.HostSeat.ConnectionId is { } host)
+            {
+                await _notifier.ClosedAsync(host, new RoomClosedNotice(room.Id, RoomTexts.NoFriendCame));
+            }
+        });
+        if (changed != true)
+        {
+            // Nothing was due after all (another process got there first): look again when it is.
+            var fresh = await _store.GetAsync(roomId);
+            if (fresh is not null)
+            {
+                await _store.ScheduleAsync(roomId, fresh.NextDue(_settings.EndedKept));
+            }
+        }
+    }
+
+    // Sides whose connection is held by a server process that has stopped answering.
+    private async Task<HashSet<string>> LostSidesAsync(RoomRecord room)
+    {
+        var lost = new HashSet<string>();
+        foreach (var side in new[] { RoomRecord.Host, RoomRecord.Friend })
+        {
+            if (room.SeatOf(side) is { ConnectionId: not null, ReturnBy: null, ServerId: { } server } && server != _settings.ServerId && !await _store.IsAliveAsync(server))
+            {
+                lost.Add(side);
+            }
+        }
+        return lost;
+    }
+
+    // What the clock decides for the room now; true when it changed.
+    private bool Due(RoomRecord room, RoomReferee? referee, DateTimeOffset now, HashSet<string> lost, List<string> awayNow)
+    {
+        if (room.Phase == RoomPhase.Ended)
+        {
+            return false;
+        }
+        var changed = false;
+        // The connection stays the seat's: should its process only have been slow to say it is
+        // alive, the side's next move shows it never left.
+        foreach (var side in lost)
+        {
+            var seat = room.SeatOf(side)!;
+            if (seat.ReturnBy is null)
+            {
+                seat.ReturnBy = now + _settings.ReturnTime;
+                awayNow.Add(side);
+                changed = true;
+            }
+        }
+        if (room.Phase == RoomPhase.Waiting)
+        {
+            if (now >= room.WaitUntil || room.HostSeat.ReturnBy <= now)
+            {
+                Close(room, now);
+                _log.LogInformation("room {Room}: closed, no friend came", room.Id);
+                return true;
+            }
+            return changed;
+        }
+        foreach (var side in new[] { RoomRecord.Host, RoomRecord.Friend })
+        {
+            if (room.SeatOf(side)?.ReturnBy <= now)
+            {
+                End(room, referee!, RoomRecord.Other(side), MatchAction.Away, now);
+                room.Actions.Add(new MatchAction(MatchAction.Away, side, null, -1, -1, MatchSeconds(room, now)));
+                _log.LogInformation("room {Room}: {Side} did not come back", room.Id, side);
+                return true;
+            }
+        }
+        if (now >= room.TurnEndsAt && referee is not null)
+        {
+            var side = referee.Turn;
+            var at = MatchSeconds(room, now);
+            var (card, cell) = referee.TimeOut(side, at);
+            room.Actions.Add(new MatchAction(MatchAction.Timeout, side, card, cell, -1, at));
+            NextTurn(room, referee, now);
+            return true;
+        }
+        return changed;
+    }
+
+    private Task TellAwayAsync(RoomRecord room, string side)
+    {
+        var seat = room.SeatOf(side)!;
+        _log.LogInformation("room {Room}: {Side} dropped", room.Id, side);
+        if (seat.ReturnBy is { } back && room.SeatOf(RoomRecord.Other(side))?.ConnectionId is { } other)
+        {
+            return _notifier.AwayAsync(other, AwayNotice(room, seat, back, Now));
+        }
+        return Task.CompletedTask;
+    }
+
+    // After a move or a turn that ran out: the match may be over, else the next turn's time starts.
+    private void NextTurn(RoomRecord room, RoomReferee referee, DateTimeOffset now)
+    {
+        if (referee.IsOver)
+        {
+            room.Phase = RoomPhase.Ended;
+            room.EndedAt = now;
+            room.Result = referee.Result(Clock(room, now));
+            return;
+        }
+        room.TurnEndsAt = now + _settings.TurnTime;
+    }
+
+    // Ended by a side: Exit, or not coming back in time.
+    private static void End(RoomRecord room, RoomReferee referee, string winner, string reason, DateTimeOffset now)
+    {
+        room.Phase = RoomPhase.Ended;
+        room.EndedAt = now;
+        room.Result = referee.ResultWon(winner, reason, Clock(room, now));
+        foreach (var seat in new[] { room.HostSeat, room.FriendSeat })
+        {
+            if (seat is not null)
+            {
+                seat.ReturnBy = null;
+            }
+        }
+    }
+
+    private static void Close(RoomRecord room, DateTimeOffset now)
+    {
+        room.Phase = RoomPhase.Ended;
+        room.EndedAt = now;
+        room.Result = null;
+    }
+}

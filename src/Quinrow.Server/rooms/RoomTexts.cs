@@ -1,0 +1,22 @@
+namespace Quinrow.Server;
+
+/// <summary>What the server tells a player, word for word.</summary>
+public static class RoomTexts
+{
+    public const string PasswordInUse = "That password is already in use — choose another";
+    public const string WrongPassword = "No room has that password";
+    public const string RoomFull = "That room already has two players";
+    public const string TooManyWrong = "Too many wrong passwords — wait a minute and try again";
+    public const string BadName = "A name is 1 to 24 characters, with no control characters";
+    public const string BadPassword = "A password is 1 to 32 characters, with no control characters";
+    public const string AlreadyInRoom = "You are already in a room";
+    public const string NotInRoom = "You are not in that room";
+    public const string CannotResume = "That room cannot be resumed";
+    public const string NotYourTurn = "It is not your turn";
+    public const string NotRunning = "The match is not running";
+    public const string BadCard = "That is not a card";
+    public const string BadSlot = "That is not a slot of the hand";
+    public const string BadCell = "That cell is not on the board";
+    public const string NoFriendCame = "No friend joined within 10 minutes";
+    public const string HostGone = "The host left";
+}

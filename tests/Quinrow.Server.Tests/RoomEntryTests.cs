@@ -1,0 +1,136 @@
+using Quinrow.Online;
+
+namespace Quinrow.Server.Tests;
+
+public sealed class RoomEntryTests
+{
+    [Fact]
+    public async Task A_room_takes_one_friend_and_one_open_room_holds_a_password()
+    {
+        await using var rooms = await TestRooms.StartAsync();
+        var pair = await Pair.MeetAsync(rooms, "tulip");
+
+        var third = await rooms.Client().JoinAsync("Cat", "tulip");
+        Assert.Equal(RoomTexts.RoomFull, third.Error);
+        var again = await rooms.Client().CreateAsync("Dan", "tulip");
+        Assert.Equal(RoomTexts.PasswordInUse, again.Error);
+
+        // Each side is told its own name and the other's, and holds its own six cards.
+        Assert.Equal(("Ann", "Bob"), (pair.Host.State!.YourName, pair.Host.State.OpponentName));
+        Assert.Equal(("Bob", "Ann", "red"), (pair.Friend.State!.YourName, pair.Friend.State.OpponentName, pair.Friend.State.YourSide));
+        Assert.Equal(6, pair.Host.State.Hand.Count(c => c is not null));
+        Assert.Equal(6, pair.Host.State.OpponentCards);
+        Assert.Equal(104 - 12, pair.Friend.State.DeckLeft);
+    }
+
+    [Theory]
+    [InlineData("Ann", "", RoomTexts.BadPassword)]
+    [InlineData("", "pw", RoomTexts.BadName)]
+    [InlineData("Ann\nAdmin", "pw", RoomTexts.BadName)]
+    [InlineData("Ann\u202E", "pw", RoomTexts.BadName)]
+    [InlineData("A name far longer than any", "pw", RoomTexts.BadName)]
+    [InlineData("Ann", "a password longer than thirty-two", RoomTexts.BadPassword)]
+    public async Task Names_and_passwords_are_checked(string name, string password, string error)
+    {
+        await using var rooms = await TestRooms.StartAsync();
+        Assert.Equal(error, (await rooms.Client().CreateAsync(name, password)).Error);
+        Assert.Equal(error, (await rooms.Client().JoinAsync(name, password)).Error);
+    }
+
+    [Fact]
+    public async Task Five_wrong_passwords_a_minute_then_the_connection_waits()
+    {
+        await using var rooms = await TestRooms.StartAsync();
+        var host = rooms.Client();
+        Assert.True((await host.CreateAsync("Ann", "right")).Ok);
+        var guesser = rooms.Client();
+        for (var i = 0; i < WrongPasswordLimit.Most; i++)
+        {
+            Assert.Equal(RoomTexts.WrongPassword, (await guesser.JoinAsync("Eve", $"guess {i}")).Error);
+        }
+        // Even the right password waits now; another connection is not held back.
+        Assert.Equal(RoomTexts.TooManyWrong, (await guesser.JoinAsync("Eve", "right")).Error);
+        rooms.Clock.Advance(WrongPasswordLimit.Window);
+        Assert.True((await guesser.JoinAsync("Eve", "right")).Ok);
+
+        // Making rooms to learn which passwords are taken is held to the same five.
+        Assert.True((await rooms.Client().CreateAsync("Ann", "taken")).Ok);
+        var prober = rooms.Client();
+        for (var i = 0; i < WrongPasswordLimit.Most; i++)
+        {
+            Assert.Equal(RoomTexts.PasswordInUse, (await prober.CreateAsync("Eve", "taken")).Error);
+        }
+        Assert.Equal(RoomTexts.TooManyWrong, (await prober.CreateAsync("Eve", "taken")).Error);
+        Assert.Equal(RoomTexts.TooManyWrong, (await prober.JoinAsync("Eve", "taken")).Error);
+    }
+
+    [Fact]
+    public async Task A_room_nobody_joins_closes_after_ten_minutes_and_frees_its_password()
+    {
+        await using var rooms = await TestRooms.StartAsync();
+        var host = rooms.Client();
+        RoomClosedNotice? closed = null;
+        host.RoomClosed += notice => closed = notice;
+        Assert.True((await host.CreateAsync("Ann", "lilac")).Ok);
+
+        rooms.Clock.Advance(TimeSpan.FromMinutes(9));
+        Assert.Equal(RoomTexts.PasswordInUse, (await rooms.Client().CreateAsync("Dan", "lilac")).Error);
+        rooms.Clock.Advance(TimeSpan.FromMinutes(1));
+        await Eventually.True(() => closed is not null, "the host is told the room closed");
+        Assert.Equal(RoomTexts.NoFriendCame, closed!.Reason);
+        Assert.Equal(RoomTexts.WrongPassword, (await rooms.Client().JoinAsync("Bob", "lilac")).Error);
+        Assert.True((await rooms.Client().CreateAsync("Dan", "lilac")).Ok);
+    }
+
+    [Fact]
+    public async Task The_log_names_rooms_by_their_id_and_never_a_player_or_a_password()
+    {
+        var log = new CapturedLog();
+        await using (var rooms = await TestRooms.StartAsync(log: log))
+        {
+            var pair = await Pair.MeetAsync(rooms, "secret words");
+            await rooms.Client().JoinAsync("Eve", "a guess");
+            await pair.Friend.DisposeAsync();
+            await Eventually.True(() => pair.Host.Away is not null, "the host sees the friend away");
+            await pair.Host.LeaveAsync();
+            await Eventually.True(() => log.Lines.Any(l => l.Contains("match over")), "the end is logged");
+            Assert.Contains(log.Lines, l => l.Contains(pair.RoomId));
+        }
+        foreach (var secret in new[] { "Ann", "Bob", "Eve", "secret words", "a guess" })
+        {
+            Assert.DoesNotContain(log.Lines, l => l.Contains(secret, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public async Task Cancel_closes_a_waiting_room_and_frees_its_password()
+    {
+        await using var rooms = await TestRooms.StartAsync();
+        var host = rooms.Client();
+        Assert.True((await host.CreateAsync("Ann", "iris")).Ok);
+
+        await host.LeaveAsync();
+
+        Assert.Equal(RoomTexts.WrongPassword, (await rooms.Client().JoinAsync("Bob", "iris")).Error);
+        Assert.True((await host.CreateAsync("Ann", "iris")).Ok);
+    }
+
+    [Fact]
+    public async Task A_ticket_brings_back_only_its_own_side()
+    {
+        await using var rooms = await TestRooms.StartAsync();
+        var pair = await Pair.MeetAsync(rooms);
+        var ticket = pair.Friend.Ticket!;
+        var forged = new[]
+        {
+            ticket with { Secret = new string('0', ticket.Secret.Length) },
+            ticket with { Side = RoomRecord.Host },
+            ticket with { RoomId = "zzzzzzzz" },
+            ticket with { RoomId = "../../x" },
+        };
+        foreach (var bad in forged)
+        {
+            Assert.Equal(RoomTexts.CannotResume, (await rooms.Client().ResumeAsync(bad)).Error);
+        }
+    }
+}

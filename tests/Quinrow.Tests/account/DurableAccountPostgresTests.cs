@@ -1,0 +1,6 @@
+namespace Quinrow.Tests.Account;
+
+public sealed class DurableAccountPostgresTests : DurableAccountTests
+{
+    protected override string Kind => "postgres";
+}
