@@ -1,5 +1,6 @@
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using Color = Quinrow.Platform.Engine.Color;
 
 namespace Quinrow.Desktop;
 
@@ -19,11 +20,13 @@ internal sealed class BaseLayer : IDisposable
     private readonly DrawList _commands = new();
     private RenderTexture2D _texture;
     private bool _loaded;
+    // The base holds the window's bars too, in the colour they had when it was drawn.
+    private Color _bars;
 
     /// <summary>How many of the list's first commands the base stands for: 0 when it matches none of them.</summary>
     public int Covers(DrawList list, Screen screen)
     {
-        if (!_loaded || _commands.Count == 0 || _texture.Texture.Width != screen.Width || _texture.Texture.Height != screen.Height ||
+        if (!_loaded || _commands.Count == 0 || _texture.Texture.Width != screen.Width || _texture.Texture.Height != screen.Height || screen.BarColor != _bars ||
             list.Count < _commands.Count || list.CommonPrefix(_commands) < _commands.Count)
         {
             return 0;
@@ -47,6 +50,7 @@ internal sealed class BaseLayer : IDisposable
         Raylib.BeginTextureMode(_texture);
         draw(list, 0, count, screen);
         Raylib.EndTextureMode();
+        _bars = screen.BarColor;
         _commands.Clear();
         for (int i = 0; i < count; i++)
         {
@@ -54,12 +58,20 @@ internal sealed class BaseLayer : IDisposable
         }
     }
 
-    /// <summary>The base, pixel for pixel (render textures are stored upside down).</summary>
+    /// <summary>
+    /// The base, pixel for pixel (render textures are stored upside down), over the whole window, so
+    /// nothing needs clearing first. It is opaque and lands on whole pixels, so it is copied without
+    /// blending or filtering: for a software renderer the cheapest way there is to fill the window.
+    /// </summary>
     public void Draw()
     {
         var texture = _texture.Texture;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height),
             new Rectangle(0f, 0f, texture.Width, texture.Height), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose() => Unload();
@@ -80,7 +92,8 @@ internal sealed class BaseLayer : IDisposable
             Raylib.UnloadRenderTexture(_texture);
             return false;
         }
-        RaylibRenderer.Sampling(_texture.Texture);
+        Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(_texture.Texture, TextureWrap.Clamp);
         return true;
     }
 

@@ -137,8 +137,7 @@ internal sealed class RaylibFontSet : IDisposable
         }
         if (_rasterizing[index] is not { } task)
         {
-            int size = _pixelSizes[index];
-            _rasterizing[index] = Task.Run(() => FontRaster.Rasterize(source.File, size, GlyphsFor(size, source.WithAccents, source.Basic)));
+            _rasterizing[index] = RasterizeAgain(source, _pixelSizes[index]);
             return false;
         }
         if (!task.IsCompleted)
@@ -155,6 +154,10 @@ internal sealed class RaylibFontSet : IDisposable
         _log.Write($"font {source.Path} could not be rasterised again at {_pixelSizes[index]} px; larger texts use a smaller size");
         return false;
     }
+
+    // Apart from Ready, which runs for every text of every frame: the closure would be made at each call.
+    private static Task<FontRaster?> RasterizeAgain(FontSource source, int size) =>
+        Task.Run(() => FontRaster.Rasterize(source.File, size, GlyphsFor(size, source.WithAccents, source.Basic)));
 
     public void Dispose()
     {

@@ -117,10 +117,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             based = _base.Covers(list, screen);
         }
         Raylib.BeginDrawing();
-        BeginRun(screen);
         if (based > 0)
         {
             _base.Draw();
+            Clip(screen);
+        }
+        else
+        {
+            BeginRun(screen);
         }
         DrawCommands(list, based, list.Count);
         EndRun();
@@ -137,6 +141,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static void BeginRun(Screen screen)
     {
         Raylib.ClearBackground(Premultiply(screen.BarColor.WithAlpha(1f)));
+        Clip(screen);
+    }
+
+    // Into the canvas only, blended premultiplied.
+    private static void Clip(Screen screen)
+    {
         Scissor(CanvasPixels(screen));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
@@ -456,9 +466,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     };
 
     /// <summary>
-    /// The one way every texture is sampled: bilinear, clamped at the edges. The smaller levels are
-    /// textures of their own, and a software renderer builds a shader for every other way of sampling,
-    /// which costs it time and memory.
+    /// The one way every texture is sampled but the base layer's copy: bilinear, clamped at the edges.
+    /// The smaller levels are textures of their own, and a software renderer builds a shader for every
+    /// other way of sampling, which costs it time and memory.
     /// </summary>
     internal static void Sampling(Texture2D texture)
     {

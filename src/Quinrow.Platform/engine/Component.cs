@@ -17,6 +17,8 @@ namespace Quinrow.Platform.Engine;
 /// </summary>
 public abstract class Component
 {
+    private static readonly Dictionary<(Type, string, int), MethodInfo> Operations = new();
+
     private bool _enabled = true;
 
     public SceneObject Object { get; internal set; } = null!;
@@ -102,14 +104,28 @@ public abstract class Component
 
     public void CancelInvoke(string operationName) => Scene.Routines.CancelDelay(this, operationName);
 
+    // Looked up once per type and name: operations are called by name at every turn, and each
+    // lookup would make new arrays of the type's methods.
     private MethodInfo FindOperation(string name, int argCount)
     {
+        var key = (GetType(), name, argCount);
+        lock (Operations)
+        {
+            if (Operations.TryGetValue(key, out var known))
+            {
+                return known;
+            }
+        }
         for (var t = GetType(); t != null; t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (m.Name == name && m.GetParameters().Length == argCount)
                 {
+                    lock (Operations)
+                    {
+                        Operations[key] = m;
+                    }
                     return m;
                 }
             }

@@ -4,6 +4,8 @@ namespace Quinrow.Platform.Engine;
 
 public sealed partial class Scene
 {
+    private static readonly Dictionary<Type, FieldInfo[]> ReferenceFieldsByType = new();
+
     public SceneObject Create(string name, SceneObject? parent = null)
     {
         EnsureNotDrawing("created", name);
@@ -77,23 +79,51 @@ public sealed partial class Scene
     private static void RemapReferences(Component copy, Dictionary<SceneObject, SceneObject> map)
     {
         // References inside the template point into the new copy, as a designer would expect.
-        for (var t = copy.GetType(); t != null && t != typeof(Component); t = t.BaseType)
+        foreach (var f in ReferenceFields(copy.GetType()))
         {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            var value = f.GetValue(copy);
+            if (value is SceneObject so && map.TryGetValue(so, out var mapped))
             {
-                var value = f.GetValue(copy);
-                if (value is SceneObject so && map.TryGetValue(so, out var mapped))
-                {
-                    f.SetValue(copy, mapped);
-                }
-                else if (value is Component comp && map.TryGetValue(comp.Object, out var owner))
-                {
-                    var index = IndexAmongSameType(comp);
-                    f.SetValue(copy, FindSameType(owner, comp.GetType(), index) ?? comp);
-                }
+                f.SetValue(copy, mapped);
+            }
+            else if (value is Component comp && map.TryGetValue(comp.Object, out var owner))
+            {
+                var index = IndexAmongSameType(comp);
+                f.SetValue(copy, FindSameType(owner, comp.GetType(), index) ?? comp);
             }
         }
     }
+
+    // The fields of a component type that can hold an object or a component, looked up once per type:
+    // copies are made at every move, and each lookup would make new arrays and box every value field.
+    private static FieldInfo[] ReferenceFields(Type type)
+    {
+        lock (ReferenceFieldsByType)
+        {
+            if (!ReferenceFieldsByType.TryGetValue(type, out var fields))
+            {
+                var found = new List<FieldInfo>();
+                for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+                {
+                    foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    {
+                        if (CanHoldReference(f.FieldType))
+                        {
+                            found.Add(f);
+                        }
+                    }
+                }
+                fields = found.ToArray();
+                ReferenceFieldsByType[type] = fields;
+            }
+            return fields;
+        }
+    }
+
+    private static bool CanHoldReference(Type fieldType) =>
+        !fieldType.IsValueType && (fieldType.IsInterface ||
+                                   fieldType.IsAssignableFrom(typeof(SceneObject)) || typeof(SceneObject).IsAssignableFrom(fieldType) ||
+                                   fieldType.IsAssignableFrom(typeof(Component)) || typeof(Component).IsAssignableFrom(fieldType));
 
     private static int IndexAmongSameType(Component c)
     {

@@ -25,7 +25,7 @@ public sealed class DataFolders
     {
         if (dataDir != null && string.IsNullOrWhiteSpace(dataDir))
         {
-            throw new ArgumentException("an empty folder name is no folder", nameof(dataDir));
+            throw new ArgumentException("an empty folder name is no folder");
         }
         (Data, var cache) = Resolve(
             appName,

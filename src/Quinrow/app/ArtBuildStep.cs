@@ -16,7 +16,19 @@ public static class ArtBuildStep
         var file = Path.GetFullPath(path);
         var log = new DebugLog();
         var clock = Stopwatch.StartNew();
-        if (!GameArt.PaintForShipping(file, FontLocator.FindBold(), new FontFaceLoader(), log, out var painted))
+        bool written, painted;
+        try
+        {
+            written = GameArt.PaintForShipping(file, FontLocator.FindBold(), new FontFaceLoader(), log, out painted);
+        }
+        catch (DllNotFoundException e)
+        {
+            // A build machine without the window's system libraries still builds the game; only the
+            // art is left to its first start, as in a build without this step.
+            Console.Error.WriteLine($"quinrow: the art is not painted at build time, the font rasteriser cannot be loaded here ({e.Message}); the game paints it at its first start");
+            return 0;
+        }
+        if (!written)
         {
             Console.Error.WriteLine($"quinrow: the painted art could not be written to {file}: {string.Join("; ", log.RecentLines)}");
             return 1;

@@ -59,7 +59,8 @@ public sealed partial class GameManager : Component
     public int Total_QuinrowTowin;
     public int Player_Quinrow_Count;
     public int Computer_Quinrow_Count;
-    public int EnterFees = 100;
+    public const int EntryFee = 100;
+    public int EnterFees = EntryFee;
     public int GamePlayCountForAds;
     public bool isShowIntertitial;
     /// <summary>The computer's level for the next match; the match setup and the command line set it.</summary>

@@ -17,7 +17,9 @@ public static class SetupBuilder
             "On", () => PopupBuilder.ChooseSound(ui, OnOff.On), "Off", () => PopupBuilder.ChooseSound(ui, OnOff.Off));
         (ui.vsCom_Level_Normal, ui.vsCom_Level_Hard) = PanelKit.Choice(plate, "Computer", -130f,
             "Normal", () => ui.Set_Computer_Level(ComputerLevel.Normal), "Hard", () => ui.Set_Computer_Level(ComputerLevel.Hard));
-        Widgets.Label(plate, "Fee", "Entry fee 100 coins  \u2022  a win pays up to 200", new Vector2(0f, -270f), new Vector2(820f, 70f), Theme.SmallSize, Theme.Muted);
+        // What a match can cost is said before it starts: a loss takes the loss on top of the fee.
+        var stakes = $"Entry fee {GameManager.EntryFee} coins  \u2022  a win pays up to {Coin_Manager.FastWin}\na loss costs {Coin_Manager.LossPenalty} more";
+        Widgets.Label(plate, "Fee", stakes, new Vector2(0f, -270f), new Vector2(820f, 100f), Theme.SmallSize, Theme.Muted);
         PanelKit.Button(plate, "Continue", "Continue", new Vector2(0f, -410f), GameArt.ButtonGreen, ui.VsComPopup_Continue_CE, new Vector2(480f, 130f), 60f);
         ui.VS_Computer_popup = popup;
     }
