@@ -11,10 +11,11 @@ public sealed class ServicesBuilder
     public required DebugLog Log { get; init; }
     public IRandomSource? Random { get; init; }
     public IUtcClock? Clock { get; init; }
-    public IAudioOutput? Audio { get; init; }
+    /// <summary>Settable after the rest: a window brings these once it is open, later than the store can start opening.</summary>
+    public IAudioOutput? Audio { get; set; }
     public PictureLibrary? Pictures { get; init; }
-    public IFrameCapture? Capture { get; init; }
-    public ScreenSaverInhibitor? ScreenSaver { get; init; }
+    public IFrameCapture? Capture { get; set; }
+    public ScreenSaverInhibitor? ScreenSaver { get; set; }
     /// <summary>The record store; unset, the SQLite file in the data folder.</summary>
     public CloudAddress? Cloud { get; init; }
     /// <summary>Start without the record store (writes wait in the outbox).</summary>
@@ -25,18 +26,31 @@ public sealed class ServicesBuilder
     public string DeviceSalt { get; init; } = "";
     /// <summary>How the house-ad service answers loads.</summary>
     public AdFill Ads { get; init; }
-    public IOpener? Opener { get; init; }
-    public IClipboard? Clipboard { get; init; }
+    public IOpener? Opener { get; set; }
+    public IClipboard? Clipboard { get; set; }
     public IReachability? Reachability { get; init; }
     /// <summary>What the record's members may hold; unset, any JSON.</summary>
     public CloudRules? CloudRules { get; init; }
 
+    private IUtcClock? _clock;
+    private MainLoopDispatcher? _dispatcher;
+    private Lazy<CloudDatabase>? _store;
+
+    /// <summary>
+    /// Opens the record store on a worker from now on (a file to open, a server to ask), so the game's
+    /// first look at it need not wait; a failure shows at that look as it would have.
+    /// </summary>
+    public void StartOpeningStore()
+    {
+        var store = RunStore();
+        _ = Task.Run(() => store.Value);
+    }
+
     public Services Build()
     {
-        var clock = Clock ?? new SystemUtcClock();
-        var dispatcher = new MainLoopDispatcher(Log);
-        var cloud = Cloud ?? CloudAddress.Parse(null, Folders.Data, out _)!;
-        var store = new Lazy<CloudDatabase>(() => new CloudDatabase(cloud.CreateBackend(clock), Folders.Data, Log, dispatcher.Post, Offline, rules: CloudRules));
+        var clock = RunClock();
+        var dispatcher = RunDispatcher();
+        var store = RunStore();
         return new Services
         {
             Log = Log,
@@ -58,5 +72,21 @@ public sealed class ServicesBuilder
             // Connected means the record store answers.
             Reachability = Reachability ?? new CloudReachability(store),
         };
+    }
+
+    private IUtcClock RunClock() => _clock ??= Clock ?? new SystemUtcClock();
+
+    private MainLoopDispatcher RunDispatcher() => _dispatcher ??= new MainLoopDispatcher(Log);
+
+    private Lazy<CloudDatabase> RunStore()
+    {
+        if (_store == null)
+        {
+            var clock = RunClock();
+            var dispatcher = RunDispatcher();
+            var cloud = Cloud ?? CloudAddress.Parse(null, Folders.Data, out _)!;
+            _store = new Lazy<CloudDatabase>(() => new CloudDatabase(cloud.CreateBackend(clock), Folders.Data, Log, dispatcher.Post, Offline, rules: CloudRules));
+        }
+        return _store;
     }
 }

@@ -192,24 +192,20 @@ public sealed class LaunchOptions
     }
 
     /// <summary>The services of a run with these options: the record store, the player and the ads they choose.</summary>
-    public Services Services(DataFolders folders, DebugLog log, PictureLibrary pictures, IAudioOutput? audio = null,
-                             IFrameCapture? capture = null, ScreenSaverInhibitor? screenSaver = null,
-                             IOpener? opener = null, IClipboard? clipboard = null) => new ServicesBuilder
+    public Services Services(DataFolders folders, DebugLog log, PictureLibrary pictures) => ServicesBuilder(folders, log, pictures).Build();
+
+    /// <summary>The same, to be finished by a window once it is open (its sound, capture, clipboard).</summary>
+    public ServicesBuilder ServicesBuilder(DataFolders folders, DebugLog log, PictureLibrary pictures) => new()
     {
-        Opener = opener,
-        Clipboard = clipboard,
         Random = Program.SeededRandom(this),
         Folders = folders,
         Log = log,
         Pictures = pictures,
-        Audio = audio,
-        Capture = capture,
-        ScreenSaver = screenSaver,
         Cloud = CloudStore,
         CloudRules = User_Data.Rules,
         Offline = Offline,
         DeviceId = DeviceId,
         DeviceSalt = AppIdentity.DeviceSalt,
         Ads = Ads,
-    }.Build();
+    };
 }

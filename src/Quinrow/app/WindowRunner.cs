@@ -5,11 +5,14 @@ public static class WindowRunner
 {
     public static int Run(LaunchOptions options, DataFolders folders, DebugLog log, RunMode mode, TextWriter? record, StopSignals stop)
     {
-        // The art needs no window: it is read from the cache (or painted) while the window opens and
-        // the start-up screen shows; it reaches the GPU behind that screen.
+        // The art and the record store need no window: both are made ready on workers while the
+        // window opens (the store's first look came at the match's first step, a file or a server
+        // to open); the art reaches the GPU once the window is there.
         NativeHeap.ReturnLargeBlocksAtOnce(log);
         var pictures = new PictureLibrary(canPaint: true);
         var painting = Task.Run(() => GameArt.LoadOrPaint(pictures, folders.Cache, FontLocator.FindBold(), new FontFaceLoader(), log));
+        var building = options.ServicesBuilder(folders, log, pictures);
+        building.StartOpeningStore();
         SoundBank.Prepare();
         DesktopWindow window;
         try
@@ -24,15 +27,22 @@ public static class WindowRunner
         }
         using (window)
         {
-            using var services = options.Services(folders, log, pictures, window.Audio, window.Capture, new ScreenSaverInhibitor(log),
-                                                  new DesktopOpener(log), new WindowClipboard());
-            var startup = new Scene(services, new Screen(window.Width, window.Height));
-            StartupScreen.Build(startup);
-            // At least one frame of it, however quickly the pictures come from the cache.
-            var startupFrames = 0;
-            if (!window.RunWhile(startup, () => (startupFrames++ == 0 || !painting.IsCompleted) && !stop.Requested) || stop.Requested)
+            building.Audio = window.Audio;
+            building.Capture = window.Capture;
+            building.ScreenSaver = new ScreenSaverInhibitor(log);
+            building.Opener = new DesktopOpener(log);
+            building.Clipboard = new WindowClipboard();
+            using var services = building.Build();
+            // Art read from beside the game is there by now, and the window already shows the table's
+            // colour: the first frame is then the game's own. Only a wait for painting shows the start-up screen.
+            if (!painting.IsCompleted)
             {
-                return 0;
+                var startup = new Scene(services, new Screen(window.Width, window.Height));
+                StartupScreen.Build(startup);
+                if (!window.RunWhile(startup, () => !painting.IsCompleted && !stop.Requested) || stop.Requested)
+                {
+                    return 0;
+                }
             }
             foreach (var page in painting.GetAwaiter().GetResult())
             {
