@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quinrow;
+namespace Quinrow.Account;
 
 /// <summary>The coin display and the match payout.</summary>
 public sealed class Coin_Manager : Component

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quinrow;
+namespace Quinrow.Account;
 
 /// <summary>The daily reward: once a UTC day, 100 to 700 coins in a cycle of seven claims.</summary>
 public sealed class DailyReward : Component

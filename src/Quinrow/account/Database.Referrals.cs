@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quinrow;
+namespace Quinrow.Account;
 
 /// <summary>Referral codes: a code entered at login, and the reward screen's claim.</summary>
 public sealed partial class Database

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quinrow;
+namespace Quinrow.Account;
 
 /// <summary>
 /// A returning player whose record the store does not hold (another store was named, or this one

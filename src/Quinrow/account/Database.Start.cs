@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Account;
 
 /// <summary>
 /// Starting without the login screen (a quick match, the demonstration): the player's record is

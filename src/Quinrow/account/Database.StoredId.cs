@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Quinrow;
+namespace Quinrow.Account;
 
 /// <summary>
 /// The player id the settings keep names the player's record in the store. One edited by hand into

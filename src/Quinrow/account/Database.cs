@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quinrow;
+namespace Quinrow.Account;
 
 /// <summary>
 /// The player's record: finding it at start, making it at login, spreading what it holds over the

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Account;
 
 /// <summary>
 /// The connectivity watch: each frame it reads whether the record store answers. A loss covers the

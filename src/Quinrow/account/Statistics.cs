@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quinrow;
+namespace Quinrow.Account;
 
 /// <summary>The player's counts of games and wins, the statistics panel's lines, and the list of players who used the code.</summary>
 public sealed class Statistics : Component

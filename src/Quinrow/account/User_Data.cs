@@ -1,5 +1,5 @@
 
-namespace Quinrow;
+namespace Quinrow.Account;
 
 /// <summary>The player's cloud record: nine members, written in this order as one compact JSON object when the record is made.</summary>
 public sealed class User_Data

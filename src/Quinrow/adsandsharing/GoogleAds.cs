@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quinrow;
+namespace Quinrow.AdsAndSharing;
 
 /// <summary>The ads around the match: a banner at the bottom, an interstitial after some matches, and a rewarded ad that pays a win twice.</summary>
 public sealed class GoogleAds : Component

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.AdsAndSharing;
 
 /// <summary>
 /// Shares a picture of the won match: the whole drawn window at its pixel size, as a 24-bit RGB PNG

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ai;
 
 /// <summary>The computer opponent (the red side): its hand, its move choice and the move itself.</summary>
 public sealed class Ai_Manager : Component

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ai;
 
 /// <summary>How a side's moves are chosen when the computer makes them.</summary>
 public enum ComputerLevel

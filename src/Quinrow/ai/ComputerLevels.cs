@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ai;
 
 /// <summary>The level's names in the stored settings, on the command line and in the match record.</summary>
 public static class ComputerLevels

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ai;
 
 /// <summary>
 /// The Hard level's move choice, for either side. Every legal move is scored by what it does to the

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ai;
 
 /// <summary>
 /// The computer's first look for a move: a free cell a hand card can take, near one of its own

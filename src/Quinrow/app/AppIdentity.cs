@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.App;
 
 /// <summary>What the engine is told about the game it runs: its name and the letters its texts need.</summary>
 public static class AppIdentity

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Quinrow;
+namespace Quinrow.App;
 
 /// <summary>
 /// The build's own use of the game (PaintedArt.targets runs it): paints the art into a file beside

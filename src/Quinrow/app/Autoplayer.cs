@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.App;
 
 /// <summary>
 /// The demonstration mode's hand: it chooses the player's moves the way the computer chooses its

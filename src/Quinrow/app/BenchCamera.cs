@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.App;
 
 /// <summary>Saves the frame being drawn as a PNG, the way the win screenshot reads it: at the end of the frame.</summary>
 public sealed class BenchCamera : Component

@@ -4,7 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Quinrow.Online;
 
-namespace Quinrow;
+namespace Quinrow.App;
 
 /// <summary>
 /// Every option of the command line, each declared once: its name, the name of its value, its line

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.App;
 
 /// <summary>
 /// The --bench-frames mode. The autoplayer plays, in frames of a fixed length so the match repeats

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.App;
 
 /// <summary>One run of the game: its services, its scene and, when asked for, its record and autoplayer.</summary>
 public sealed class GameSession : IDisposable

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 
-namespace Quinrow;
+namespace Quinrow.App;
 
 /// <summary>The command line, read once at start.</summary>
 public sealed class LaunchOptions

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.App;
 
 /// <summary>--print-record: the player's record as the store holds it, after what the outbox kept has been applied.</summary>
 public static class RecordPrinter

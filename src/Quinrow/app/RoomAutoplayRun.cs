@@ -3,7 +3,7 @@ using System.Globalization;
 using Quinrow.Online;
 using Quinrow.Server;
 
-namespace Quinrow;
+namespace Quinrow.App;
 
 /// <summary>
 /// --autoplay in a friends' room without a window: this side is played by the Normal choice on its

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.App;
 
 /// <summary>
 /// How this run plays, as the command line asked: what the window opens on, the demonstration and

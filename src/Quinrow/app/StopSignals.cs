@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Quinrow;
+namespace Quinrow.App;
 
 /// <summary>
 /// SIGTERM and SIGINT (Ctrl+C) end the run the way closing the window does: the signal's default

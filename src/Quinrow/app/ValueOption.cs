@@ -1,6 +1,6 @@
 using System.CommandLine;
 
-namespace Quinrow;
+namespace Quinrow.App;
 
 /// <summary>
 /// An option that takes a value. The parser keeps the value as it was written; reading it into its

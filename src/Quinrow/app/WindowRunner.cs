@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.App;
 
 /// <summary>Runs the game in its desktop window.</summary>
 public static class WindowRunner

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Core;
 
 /// <summary>The shuffled double deck both hands draw from, with its one shared draw position.</summary>
 public sealed class Dake_Manager : Component

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Core;
 
 /// <summary>What a match does to the player's account: the interstitial cadence, the entry fee and the statistics.</summary>
 public sealed partial class GameManager

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Core;
 
 /// <summary>The match's end and its reset.</summary>
 public sealed partial class GameManager

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Core;
 
 /// <summary>The match controller: the running match's state and the passing of turns.</summary>
 public sealed partial class GameManager : Component

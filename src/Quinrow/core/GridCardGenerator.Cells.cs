@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Core;
 
 /// <summary>The parts of a board cell, by name: its face, dimming overlay, last-move ring, drop target and token.</summary>
 public sealed partial class GridCardGenerator

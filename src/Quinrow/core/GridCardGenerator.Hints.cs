@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Core;
 
 /// <summary>Drop hints: cells that do not fit the touched card are dimmed and cannot be hit.</summary>
 public sealed partial class GridCardGenerator

@@ -1,6 +1,6 @@
 using System.Xml;
 
-namespace Quinrow;
+namespace Quinrow.Core;
 
 /// <summary>The board: names and pictures of the 100 cells for each match, from the map or shuffled.</summary>
 public sealed partial class GridCardGenerator : Component

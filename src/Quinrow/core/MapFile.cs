@@ -1,6 +1,6 @@
 using System.Xml;
 
-namespace Quinrow;
+namespace Quinrow.Core;
 
 /// <summary>
 /// The board map on disk: "map.xml" in the data folder, made from the packed map on first start and

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Core;
 
 /// <summary>The two texts a switch setting holds (sound, hints), in memory and in the stored settings alike.</summary>
 public static class OnOff

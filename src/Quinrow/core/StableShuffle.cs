@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Core;
 
 /// <summary>Shuffling by sorting on one random key per entry; equal keys keep their original order.</summary>
 public static class StableShuffle

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Core;
 
 /// <summary>The match clock: whole minutes and seconds of game time since the match began.</summary>
 public sealed class TimeCounter : Component

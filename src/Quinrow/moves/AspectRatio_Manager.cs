@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quinrow;
+namespace Quinrow.Moves;
 
 /// <summary>Classifies the screen's shape once, for fitting the line pictures and the board.</summary>
 public sealed class AspectRatio_Manager : Component

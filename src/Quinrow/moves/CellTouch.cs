@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Moves;
 
 /// <summary>
 /// A board cell's answer to a touch, the second half of the tap move. It comes through the pointer

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Moves;
 
 /// <summary>A hand card's answer to touches: select and raise it, drag it, drop it on a cell.</summary>
 public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Moves;
 
 /// <summary>The drag state shared by all hand cards, the screen-edge markers and the removed tokens' slide speed.</summary>
 public sealed class DragAndDrop_Manager : Component

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Moves;
 
 /// <summary>A token on a cell: announces itself on arrival and slides off the board when a jack takes it.</summary>
 public sealed class PlayersToken : Component

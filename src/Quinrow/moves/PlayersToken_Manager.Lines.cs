@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Moves;
 
 /// <summary>Completing a line: booking its cells, marking its tokens and drawing it for a moment.</summary>
 public sealed partial class PlayersToken_Manager

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Moves;
 
 /// <summary>Finds Quinrows through a newly arrived token and completes them.</summary>
 public sealed partial class PlayersToken_Manager : Component

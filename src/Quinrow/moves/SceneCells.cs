@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Moves;
 
 /// <summary>The placement rules asked of the scene's board cells, whose name is the card they show and whose tag is their state.</summary>
 public static class SceneCells

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Moves;
 
 /// <summary>
 /// The play screen's floor, under everything else that takes touches: a click that lands on no

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Moves;
 
 /// <summary>
 /// What a move does to the board, whichever way it was played: a side's token placed on a free cell,

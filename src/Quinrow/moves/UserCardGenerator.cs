@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Moves;
 
 /// <summary>The player's hand: dealing, the tap move, and replacing a dead card.</summary>
 public sealed class UserCardGenerator : Component

@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Quinrow.Online;
 
-namespace Quinrow;
+namespace Quinrow.Record;
 
 /// <summary>
 /// Writes a match against a friend as this side saw it, in the match record's JSON lines, from the

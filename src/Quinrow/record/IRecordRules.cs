@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Record;
 
 /// <summary>What the record check asks of the rules a record is held to, event by event.</summary>
 public interface IRecordRules

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Quinrow;
+namespace Quinrow.Record;
 
 /// <summary>
 /// Writes each match as JSON lines, one event a line, each stamped with the game time since the

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Record;
 
 /// <summary>Checks a whole record against the rules without a window, for <c>--replay FILE --headless</c>.</summary>
 public static class RecordCheck

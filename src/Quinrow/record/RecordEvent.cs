@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Record;
 
 /// <summary>One line of a match record, read and checked for its fields but not yet against the rules.</summary>
 public sealed class RecordEvent

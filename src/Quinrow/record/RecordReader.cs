@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Quinrow;
+namespace Quinrow.Record;
 
 /// <summary>
 /// Reads a match record, one JSON object a line, into events. Reading stops at the first line that

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Record;
 
 /// <summary>
 /// A match record told event by event and judged by the match engine: each match is played on the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quinrow;
+namespace Quinrow.Record;
 
 /// <summary>
 /// Plays one recorded match back on the play screen at the record's timing. Space pauses and

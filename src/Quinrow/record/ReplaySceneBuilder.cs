@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Record;
 
 /// <summary>
 /// Turns the play screen into a replay: a pane over everything takes the pointer, so only the

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Record;
 
 /// <summary>A record to watch: the events of the file, where it is damaged, and the match chosen.</summary>
 public sealed class ReplaySource

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Record;
 
 /// <summary>
 /// Makes the play screen show what the record's rules hold: every cell's card and token, both

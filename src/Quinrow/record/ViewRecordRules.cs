@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Record;
 
 /// <summary>
 /// One side's own record of a friends' match, held to what that side could see. Its own cards come

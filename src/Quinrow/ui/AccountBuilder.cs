@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// The account's managers, wired to what the screens show of them (the home screen's coins, the

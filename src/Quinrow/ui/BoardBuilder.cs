@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The board: a framed felt with ten rows of ten cells, and the layer lines are drawn on.</summary>
 public static class BoardBuilder

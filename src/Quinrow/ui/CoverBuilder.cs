@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>What lies over every screen: the no-connection cover and the share sheet.</summary>
 public static class CoverBuilder

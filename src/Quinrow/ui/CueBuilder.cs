@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// The cues of the play screen beyond the rules' own: the score stars and the thinking dots by the

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// The daily reward panel: seven day slots in order, each with its amount (child 0) under a cover

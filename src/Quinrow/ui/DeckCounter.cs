@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>Shows how many cards are left in the deck on the deck itself.</summary>
 public sealed class DeckCounter : Component

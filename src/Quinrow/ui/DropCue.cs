@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>While a card is dragged, a ring marks the cell under the pointer when that cell would take the drop.</summary>
 public sealed class DropCue : Component

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// A new player's first match teaches as it goes: short tips over the computer's hand say how to

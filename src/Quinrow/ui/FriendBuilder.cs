@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>A friends' match's own pieces: the waiting screen of a made room, the turn's countdown and the friend's connection mark.</summary>
 public static class FriendBuilder

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>Both hands: the slots, the card and token templates, and the deck the cards slide in from.</summary>
 public static class HandBuilder

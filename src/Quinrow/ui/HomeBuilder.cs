@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The home screen: the balance, the player's referral code, the way into a match and to every side panel.</summary>
 public static class HomeBuilder

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The play screen's status bar, name tags, clock, deck and Replace button.</summary>
 public static class HudBuilder

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The first start's login: a name with its Done button, then an optional referral code with Skip or Done.</summary>
 public static class LoginBuilder

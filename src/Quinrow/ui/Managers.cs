@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// The managers the scene builder made. Code that drives or watches the scene from outside (the

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// What the player reads of the match at a glance beside the rules' own name tags: each side's

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// The labels of the match's big moments: the line burst above the board and the stars, the win

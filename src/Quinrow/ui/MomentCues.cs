@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// The match's big moments, felt and not only counted: a "Quinrow!" burst in the side's colour over

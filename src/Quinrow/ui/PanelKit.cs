@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The parts every popup and screen is built from, so they all look and behave alike.</summary>
 public static class PanelKit

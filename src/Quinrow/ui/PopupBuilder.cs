@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The settings popup and the win and lose panels, drawn above the play screen.</summary>
 public static class PopupBuilder

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// The popups' animation clips. An opening grows the plate from a little smaller with a soft

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>Plays a popup's opening each time it is shown, which also undoes the last closing's shrink.</summary>
 public sealed class PopupOpening : Component

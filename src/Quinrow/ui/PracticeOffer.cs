@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// A way back for a player whose coins no longer cover the entry fee: the home screen says when the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// The referral reward screen's line saying who the coins are for. The owner's list keeps every

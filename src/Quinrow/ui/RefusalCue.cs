@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// A refused move answers at once and cannot be missed: the cell is covered in red and its ring

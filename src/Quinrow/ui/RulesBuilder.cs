@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// The rules: a tall column of short sections scrolled by dragging or the wheel, shown only in its

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// Builds the whole scene: the managers, the play screen with board and hands, the popups, and the

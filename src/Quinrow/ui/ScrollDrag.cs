@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// Scrolls a tall content up and down by dragging or the mouse wheel, from its top (0) to its end.

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The match setup popup over the home screen: board, hints, sound and the computer's level, then Continue.</summary>
 public static class SetupBuilder

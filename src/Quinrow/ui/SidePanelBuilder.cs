@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The side panels over the home screen: statistics with the referral list, rating, play with friends and the referral reward.</summary>
 public static class SidePanelBuilder

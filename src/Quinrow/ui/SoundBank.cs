@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// The game's sounds, each synthesised once per run. Making them takes a noticeable moment, so the

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// Builds the game's sounds at start-up from sine partials and filtered noise, so no audio

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The splash: the name, the suits and the progress bar that fills while the player's record is found.</summary>
 public static class SplashBuilder

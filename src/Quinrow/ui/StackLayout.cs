@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>Keeps its children in a column from its top edge down, in child order, whenever their number changes.</summary>
 public sealed class StackLayout : Component

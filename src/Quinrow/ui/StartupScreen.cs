@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>What the window shows for the moment the pictures are being made ready: the splash's face on the table colour.</summary>
 public static class StartupScreen

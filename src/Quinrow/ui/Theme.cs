@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The one look of every screen: colours, type sizes and the sizes of the common controls.</summary>
 public static class Theme

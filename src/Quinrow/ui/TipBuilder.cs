@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The first match's tip bubble, over the computer's hand where it hides neither the board, the player's cards nor the match's toast strip.</summary>
 public static class TipBuilder

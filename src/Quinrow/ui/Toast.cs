@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// A short message that goes by itself. On the play screen it is a flat strip along the status bar,

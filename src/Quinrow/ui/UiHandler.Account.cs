@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The screens' parts that show the player's account: the referral reward screen, the code, the coins of a result.</summary>
 public sealed partial class UiHandler

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>Play with Friends: making and joining a room, its waiting screen, and the match against the friend.</summary>
 public sealed partial class UiHandler

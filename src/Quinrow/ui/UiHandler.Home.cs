@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The home screen's way into a match: the coin check and the match setup popup.</summary>
 public sealed partial class UiHandler

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// The keyboard: Escape is the back key (it closes the topmost popup or panel, and pauses or

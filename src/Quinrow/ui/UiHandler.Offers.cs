@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>Buttons that depend on a service say so: the win panel's ad offer answers only while an ad is ready.</summary>
 public sealed partial class UiHandler

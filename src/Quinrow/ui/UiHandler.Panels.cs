@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The side panels: statistics with the referral list, rules, rating, daily reward, play with friends, and the win panel's share.</summary>
 public sealed partial class UiHandler

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The settings popup during a match, and the ways out of a match.</summary>
 public sealed partial class UiHandler

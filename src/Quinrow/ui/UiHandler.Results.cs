@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>What the player is shown of the match: the computer's last move, the win and lose panels.</summary>
 public sealed partial class UiHandler

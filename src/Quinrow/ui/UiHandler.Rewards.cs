@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// The reward popups wait for the home screen: a reward found while the splash still fills (or the

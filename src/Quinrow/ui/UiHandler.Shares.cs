@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>Every share ends by telling the player what happened, as well as the log.</summary>
 public sealed partial class UiHandler

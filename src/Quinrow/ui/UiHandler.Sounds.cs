@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The sound and hint settings, and the sound effects.</summary>
 public sealed partial class UiHandler

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>The splash with its progress bar, and the first start's login: the name, then a referral code or Skip.</summary>
 public sealed partial class UiHandler

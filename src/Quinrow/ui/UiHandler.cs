@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>
 /// Every screen, popup and sound of the game: the splash and login, the home screen and the match

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui;
 
 /// <summary>Small builders for the pictures, labels and buttons the screens are made of.</summary>
 public static class Widgets

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>Every picture the game paints, in one list so the names and sizes live in one place.</summary>
 internal static class ArtCatalog

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>What the painters share during one run: the lettering and layers painted once for many pictures.</summary>
 internal sealed class ArtContext

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>Soft shadows, glows and gloss that several painters lay under or over their shapes.</summary>
 internal static class ArtEffects

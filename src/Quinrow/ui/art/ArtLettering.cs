@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>
 /// Letters the art by cap height, so layouts don't depend on the font's own metrics. With no font

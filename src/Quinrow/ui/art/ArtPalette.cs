@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>The game's colours, in one place so every painter agrees.</summary>
 internal static class ArtPalette

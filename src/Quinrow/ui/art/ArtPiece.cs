@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>
 /// One picture to paint: its name, its size, how to paint it, and whether the screens show it smaller

@@ -1,6 +1,6 @@
 using RectangleF = System.Drawing.RectangleF;
 
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>A glossy rounded button standing on a darker lip, so it looks pressable; the game letters it.</summary>
 internal static class ButtonPainter

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>The back of a card: a violet lattice in a gold frame round a medallion of five in a row.</summary>
 internal static class CardBackPainter

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>The white card every face is painted on, and the shapes that share its outline.</summary>
 internal static class CardBodyPainter

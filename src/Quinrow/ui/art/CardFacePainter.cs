@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>
 /// A card face: a large rank over a large pip, so the card reads at board-cell size, with small

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>The free corner cell: a card of the same outline with a big gold star, as it counts for both sides.</summary>
 internal static class CornerPainter

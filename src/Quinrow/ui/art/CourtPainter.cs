@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>
 /// Jacks, queens and kings: a tinted panel with an emblem, the letter and the pip. The emblem tells

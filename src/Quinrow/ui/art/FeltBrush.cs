@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>Baize: fine fibres over broad, gentle blotches, repeating every tile so the board can be covered with it.</summary>
 internal sealed class FeltBrush : Brush

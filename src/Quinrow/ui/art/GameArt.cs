@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>
 /// The names and sizes of every picture the game paints for itself, and the call that paints them

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>The settings button: a white gear on a round violet plate with a gold rim.</summary>
 internal static class GearPainter

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>A glowing ring of the card's outline, drawn white so the game can tint it.</summary>
 internal static class HighlightPainter

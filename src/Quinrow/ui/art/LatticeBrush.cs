@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>
 /// Thin diagonal lines crossing in diamonds. Each pixel is shaded from its distance to the nearest

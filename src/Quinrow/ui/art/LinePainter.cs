@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>The stroke drawn over a completed line: upright, with round ends and a glow; the game turns it.</summary>
 internal static class LinePainter

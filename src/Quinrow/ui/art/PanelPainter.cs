@@ -1,6 +1,6 @@
 using RectangleF = System.Drawing.RectangleF;
 
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>The gold-rimmed violet plates that popups, name tags, the clock and the two-way choices stand on.</summary>
 internal static class PanelPainter

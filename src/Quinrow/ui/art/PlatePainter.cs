@@ -1,6 +1,6 @@
 using RectangleF = System.Drawing.RectangleF;
 
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>The rounded, lit plate under buttons, tags and choices: a soft shadow, a face, a rim and a sheen.</summary>
 internal static class PlatePainter

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>An empty hand slot: a faint card-shaped well with a dashed edge.</summary>
 internal static class SlotPainter

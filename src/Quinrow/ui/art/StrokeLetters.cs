@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>
 /// Plain stroked capitals and digits for when the machine has no font: enough for the ranks and the

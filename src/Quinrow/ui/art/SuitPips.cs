@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>Suit symbols as shapes, so they stay sharp at any size and never depend on a font.</summary>
 internal static class SuitPips

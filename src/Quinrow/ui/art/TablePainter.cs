@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>The table the game sits on: the room behind it, the baize under the board and the board's wooden frame.</summary>
 internal static class TablePainter

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>Smooth value noise on a grid that wraps round, so a texture a whole number of cells wide tiles without a seam.</summary>
 internal static class TiledNoise

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>The round chips the sides place, the marker over a booked chip and the shadow under any chip.</summary>
 internal static class TokenPainter

@@ -1,4 +1,4 @@
-namespace Quinrow;
+namespace Quinrow.Ui.Art;
 
 /// <summary>
 /// Polished wood for a square frame. The corners are mitred: on each side the grain runs along

@@ -2,7 +2,7 @@ using System.Globalization;
 using Quinrow.Online;
 using Quinrow.Server;
 
-namespace Quinrow;
+namespace Quinrow.Friends;
 
 /// <summary>
 /// A match against a friend in the scene. It stands where the computer and the deck stand in a

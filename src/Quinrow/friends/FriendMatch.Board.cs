@@ -1,6 +1,6 @@
 using Quinrow.Online;
 
-namespace Quinrow;
+namespace Quinrow.Friends;
 
 /// <summary>The board and the hands as the server holds them: the scene's own side is always blue on it.</summary>
 public sealed partial class FriendMatch

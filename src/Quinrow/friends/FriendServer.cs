@@ -3,7 +3,7 @@ using Microsoft.Extensions.Logging;
 using Quinrow.Online;
 using Quinrow.Server;
 
-namespace Quinrow;
+namespace Quinrow.Friends;
 
 /// <summary>
 /// Where friends' rooms are played: the addresses of --server (else QUINROW_SERVER, else the game's

@@ -1,6 +1,6 @@
 using Quinrow.Online;
 
-namespace Quinrow;
+namespace Quinrow.Friends;
 
 /// <summary>
 /// A state repeats its last change until the next one comes (a side dropping or coming back sends

@@ -2,7 +2,7 @@ using System.Globalization;
 using Quinrow.Online;
 using Quinrow.Server;
 
-namespace Quinrow;
+namespace Quinrow.Friends;
 
 /// <summary>The moves: the player's sent and answered, the server's last change carried out on the board.</summary>
 public sealed partial class FriendMatch
