@@ -40,9 +40,9 @@ install_missing() {
 
 xvfb_pids=()
 xvfb_dir=""
-# The window tests run in this many groups side by side, each on a screen of its own: a screen has
-# one pointer and one keyboard focus, so two games must never share one.
-xvfb_screens=3
+# The window tests run in four groups side by side, each on a screen of its own, and a friends'
+# room takes a second: a screen has one pointer and one keyboard focus, so two games must never share one.
+xvfb_screens=5
 
 stop_xvfb() {
     local pid

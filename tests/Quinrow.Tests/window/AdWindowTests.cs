@@ -7,7 +7,7 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>The house ads as a player sees them in the real window: the banner under the home screen and the promotion it opens.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Screens)]
+[Collection(WindowCollection.Panels)]
 public class AdWindowTests
 {
     private static CanvasLayout Layout => CanvasLayout.Play;

@@ -8,7 +8,7 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>Two game windows play each other to the end in a friends' room, through a real server, by the mouse path.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.WholeMatch)]
+[Collection(WindowCollection.Panels)]
 public sealed class FriendRoomWindowTests
 {
     private static readonly TimeSpan MatchTimeout = TimeSpan.FromMinutes(5);

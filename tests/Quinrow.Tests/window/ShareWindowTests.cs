@@ -4,7 +4,7 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>A share in the real window ends with a word to the player, not in silence.</summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Board)]
+[Collection(WindowCollection.Panels)]
 public class ShareWindowTests
 {
     private static CanvasLayout Layout => CanvasLayout.Play;
