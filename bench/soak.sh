@@ -15,34 +15,20 @@ settle="${2:-10}"
 sample_seconds="${SOAK_SAMPLE_SECONDS:-60}"
 allowed_kib=$((5 * 1024))
 
+source bench/virtual-screen.sh
 work="$(mktemp -d)"
-xvfb_pid=""
 game_pid=""
 cleanup() {
     if [ -n "$game_pid" ]; then
         kill "$game_pid" 2>/dev/null || true
         wait "$game_pid" 2>/dev/null || true
     fi
-    if [ -n "$xvfb_pid" ]; then
-        kill "$xvfb_pid" 2>/dev/null || true
-        wait "$xvfb_pid" 2>/dev/null || true
-    fi
+    stop_virtual_screen
     rm -rf "$work"
 }
 trap cleanup EXIT
 
-if [ -z "${DISPLAY:-}" ]; then
-    command -v Xvfb >/dev/null || { echo "soak.sh: no DISPLAY and no Xvfb (apt-get install xvfb)" >&2; exit 1; }
-    Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >"$work/xvfb.log" 2>&1 &
-    xvfb_pid=$!
-    for _ in $(seq 1 100); do
-        if grep -q '^[0-9]' "$work/display" 2>/dev/null; then
-            break
-        fi
-        sleep 0.1
-    done
-    export DISPLAY=":$(head -n1 "$work/display")"
-fi
+start_virtual_screen soak.sh "$work"
 
 echo "soak.sh: building (the game ahead of time, as run.sh starts it)" >&2
 ./publish.sh
