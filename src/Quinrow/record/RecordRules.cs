@@ -83,13 +83,9 @@ public sealed class RecordRules : IRecordRules
         {
             return Layout(e);
         }
-        if (e.Match != Match)
+        if (IRecordRules.OutOfPlace(this, e) is { } outOfPlace)
         {
-            return $"an event of match {e.Match} inside match {Match}";
-        }
-        if (Ended && e.Kind != RecordReader.Abandoned)
-        {
-            return $"a {e.Kind} event after the match ended";
+            return outOfPlace;
         }
         if (e.Kind == RecordReader.Abandoned)
         {

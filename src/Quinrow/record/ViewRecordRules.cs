@@ -37,13 +37,9 @@ public sealed class ViewRecordRules : IRecordRules
         {
             return Layout(e);
         }
-        if (e.Match != Match)
+        if (IRecordRules.OutOfPlace(this, e) is { } outOfPlace)
         {
-            return $"an event of match {e.Match} inside match {Match}";
-        }
-        if (Ended && e.Kind != RecordReader.Abandoned)
-        {
-            return $"a {e.Kind} event after the match ended";
+            return outOfPlace;
         }
         return e.Kind switch
         {
