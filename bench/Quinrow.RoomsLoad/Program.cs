@@ -56,9 +56,16 @@ if (!problems.IsEmpty)
 }
 Console.WriteLine($"rooms: {rooms} rooms open ({rooms * 2} connections) in {opening.Elapsed.TotalSeconds:0.0} s");
 
+// The rooms begin one after another over one thinking time, as players' moves come at any moment:
+// started in one instant, every room would move in the same millisecond, round after round.
 var playing = Stopwatch.StartNew();
 for (var i = 0; i < all.Count; i++)
 {
+    var due = think * i / all.Count;
+    if (due > playing.Elapsed)
+    {
+        await Task.Delay(due - playing.Elapsed);
+    }
     all[i].Start(think, i * 2);
 }
 var finished = Task.WhenAll(all.Select(r => r.Finished!));

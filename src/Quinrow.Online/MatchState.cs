@@ -17,9 +17,11 @@ public sealed class MatchState
     public string OpponentName { get; init; } = "";
 
     /// <summary>The 100 cells' card names row by row from the top left, "Corner" for the corners.</summary>
+    [System.Text.Json.Serialization.JsonConverter(typeof(SharedNamesConverter))]
     public string[] Layout { get; init; } = [];
 
     /// <summary>The 100 cells' states: "Not Use", "Corners", "BlueUsed", "RedUsed", "BlueBooked", "RedBooked".</summary>
+    [System.Text.Json.Serialization.JsonConverter(typeof(SharedNamesConverter))]
     public string[] Board { get; init; } = [];
 
     /// <summary>The caller's hand by slot; null for an empty slot.</summary>

@@ -4,7 +4,7 @@ namespace Quinrow.Server;
 public sealed class MemoryRoomStore : RoomStore
 {
     private readonly object _lock = new();
-    private readonly Dictionary<string, (long Version, string Json)> _rooms = new();
+    private readonly Dictionary<string, (long Version, byte[] Json)> _rooms = new();
     private readonly Dictionary<string, string> _passwords = new();
     private readonly Dictionary<string, DateTimeOffset> _due = new();
     private readonly SortedSet<(DateTimeOffset Due, string Id)> _queue = new();
@@ -40,7 +40,7 @@ public sealed class MemoryRoomStore : RoomStore
     // The JSON is read and written outside the lock: thousands of rooms change at once.
     public override Task<RoomRecord?> GetAsync(string roomId)
     {
-        string? json;
+        byte[]? json;
         lock (_lock)
         {
             json = _rooms.TryGetValue(roomId, out var stored) ? stored.Json : null;

@@ -62,7 +62,7 @@ public sealed class RedisRoomStore : RoomStore
     public override async Task<RoomRecord?> GetAsync(string roomId)
     {
         var json = await _db.HashGetAsync(RoomKey(roomId), "j");
-        return json.IsNullOrEmpty ? null : RoomJson.Read(json!);
+        return json.IsNullOrEmpty ? null : RoomJson.Read((byte[])json!);
     }
 
     public override async Task<bool> AddAsync(RoomRecord room)

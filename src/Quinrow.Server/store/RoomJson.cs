@@ -6,9 +6,11 @@ namespace Quinrow.Server;
 /// <summary>A room as stored: JSON, so memory and Redis hold the same thing and nothing is shared by reference.</summary>
 public static class RoomJson
 {
-    public static string Write(RoomRecord room) => JsonSerializer.Serialize(room, RoomJsonContext.Default.RoomRecord);
+    // UTF-8, not text: half the size, and every room's latest copy is young when the collector runs,
+    // so with thousands of rooms in memory its size is most of the collector's pause.
+    public static byte[] Write(RoomRecord room) => JsonSerializer.SerializeToUtf8Bytes(room, RoomJsonContext.Default.RoomRecord);
 
-    public static RoomRecord Read(string json) =>
+    public static RoomRecord Read(ReadOnlySpan<byte> json) =>
         JsonSerializer.Deserialize(json, RoomJsonContext.Default.RoomRecord) ?? throw new JsonException("a stored room is empty");
 }
 
