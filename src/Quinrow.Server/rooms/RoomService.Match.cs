@@ -271,8 +271,11 @@ public sealed partial class RoomService
         {
             var side = referee.Turn;
             var at = MatchSeconds(room, now);
-            var (card, cell) = referee.TimeOut(side, at);
-            room.Actions.Add(new MatchAction(MatchAction.Timeout, side, card, cell, -1, at));
+            if (referee.TimeOut(side, at) is { } refusal)
+            {
+                throw new InvalidOperationException("the turn that ran out could not pass: " + refusal);
+            }
+            room.Actions.Add(new MatchAction(MatchAction.Timeout, side, null, -1, -1, at));
             NextTurn(room, referee, now);
             return true;
         }

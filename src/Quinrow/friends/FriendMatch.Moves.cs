@@ -102,7 +102,7 @@ public sealed partial class FriendMatch
         }
         _lastKey = LastActionKey.Of(last);
         var mine = last.Side == state.YourSide;
-        if (last.Kind is MatchAction.Move or MatchAction.Timeout && last.Card is { } card)
+        if (last.Kind == MatchAction.Move && last.Card is { } card)
         {
             var cell = GridCardGenerator.instance.GridRow[last.Row].GetChild(last.Col);
             if (mine)
@@ -119,6 +119,10 @@ public sealed partial class FriendMatch
             SyncHand(state);
         }
         SyncOpponentCards(state.OpponentCards);
+        if (last.Kind == MatchAction.Timeout)
+        {
+            Tell(mine ? YourTimeRanOutNotice : string.Format(CultureInfo.InvariantCulture, FriendTimeRanOutNotice, state.OpponentName));
+        }
         foreach (var passed in last.Passed)
         {
             if (passed != state.YourSide)
@@ -130,7 +134,7 @@ public sealed partial class FriendMatch
                 Tell(UserCardGenerator.NoticeTurnPasses);
             }
         }
-        if (last.Kind is not (MatchAction.Move or MatchAction.Timeout))
+        if (last.Kind != MatchAction.Move)
         {
             SyncHand(state);
             var gm = GameManager.instance;
@@ -139,7 +143,7 @@ public sealed partial class FriendMatch
         }
     }
 
-    // The server took the player's move (or made it, when the turn's time ran out): it is carried out now.
+    // The server took the player's move: it is carried out now.
     private void PlayMine(string card, SceneObject cell)
     {
         var hand = UserCardGenerator.instance;

@@ -46,7 +46,7 @@ public sealed class ViewRecordRules : IRecordRules
             RecordReader.Deal or RecordReader.Draw => Draw(e),
             RecordReader.Replace or RecordReader.Discard => LetGo(e),
             RecordReader.Turn => TurnTo(e.Side),
-            RecordReader.Pass => Pass(e.Side),
+            RecordReader.Pass => Pass(e.Side, e.TimedOut),
             RecordReader.Move => Move(e),
             RecordReader.LineDone => Line(e),
             RecordReader.End => End(e),
@@ -158,13 +158,14 @@ public sealed class ViewRecordRules : IRecordRules
         return false;
     }
 
-    private string? Pass(Side side)
+    // A side whose time ran out passes whatever it holds.
+    private string? Pass(Side side, bool timedOut)
     {
         if (OutOfTurn(side) is { } problem)
         {
             return problem;
         }
-        foreach (var card in _hands[(int)side])
+        foreach (var card in timedOut ? [] : _hands[(int)side])
         {
             if (card != null && CanPlay(side, card))
             {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Quinrow.Online;
 using Quinrow.Server;
+using Quinrow.Server.Tests;
 using Quinrow.Tests.Game;
 using Xunit;
 
@@ -18,7 +19,8 @@ public sealed class FriendMatchSceneTests
     public void The_scene_shows_the_servers_deal_plays_the_friends_move_and_takes_back_a_refused_move()
     {
         // The scene's managers belong to this thread: nothing here awaits, so nothing moves the test to another.
-        using var server = new Served(new GameServer(new ServerSettings { Port = 0 }));
+        var clock = new ManualClock();
+        using var server = new Served(new GameServer(new ServerSettings { Port = 0, Clock = clock, SweepEvery = TimeSpan.FromMilliseconds(20) }));
         var log = new DebugLog();
         var friends = new FriendServer([server.Url], log);
         using var game = new GameHarness(quickMatch: false, log: log, configure: mode => mode.Friends = friends);
@@ -86,6 +88,14 @@ public sealed class FriendMatchSceneTests
         var back = new RoomClient([server.Url]);
         Assert.True(OnThisThread.Wait(back.ResumeAsync(ticket)).Ok);
         Until(game, () => match.Connection_Mark.Color == FriendMatch.Connected && !match.Countdown_Text.Content.StartsWith("Waiting", StringComparison.Ordinal), "the friend back");
+
+        // The scene's time runs out, then the friend's: each turn passes, told to the player, and the hand is the player's again.
+        Until(game, () => match.MyTurn && game.Game.IsPlayerTurn, "the scene's turn");
+        clock.Advance(TimeSpan.FromSeconds(30));
+        Until(game, () => game.Ui.Toast.Message.Content == FriendMatch.YourTimeRanOutNotice && !game.Game.IsPlayerTurn && !match.MyTurn, "the scene's turn passed");
+        clock.Advance(TimeSpan.FromSeconds(30));
+        Until(game, () => game.Ui.Toast.Message.Content == "Bo's time ran out: the turn passes" && match.MyTurn && game.Game.IsPlayerTurn &&
+                          game.Hand.User_Slots.All(s => NearMoveSearch.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }), "the friend's turn passed");
 
         // Exit leaves the room: the friend wins, and the scene is back home with its coins untouched.
         var coins = game.Game.PlayerCoin;
