@@ -147,7 +147,7 @@ public sealed class ReplayDirector : Component
                 Managers.Game.ShowTurn(player: e.Side == Side.Blue);
                 break;
             case RecordReader.Pass:
-                Managers.Ui.Toast.Show(e.Side == Side.Blue ? "Blue has no card to play: the turn passes" : "Red has no card to play: the turn passes");
+                Managers.Ui.Toast.Show((e.Side == Side.Blue ? "Blue" : "Red") + (e.TimedOut ? "'s time ran out: the turn passes" : " has no card to play: the turn passes"));
                 break;
         }
     }
