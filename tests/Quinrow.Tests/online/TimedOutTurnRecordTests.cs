@@ -1,6 +1,7 @@
 using Quinrow.Online;
 using Quinrow.Server;
 using Quinrow.Server.Tests;
+using Quinrow.Tests.Game;
 using Quinrow.Tests.Platform;
 using Xunit;
 
@@ -8,14 +9,15 @@ namespace Quinrow.Tests.Online;
 
 /// <summary>
 /// Turns whose time runs out, through a real server on a manual clock: the server's record of the
-/// match and each side's own record of it fit the rules, and the passes are told as passes for time.
+/// match and each side's own record of it fit the rules, tell the passes as passes for time, and
+/// play back in the replay.
 /// </summary>
 public sealed class TimedOutTurnRecordTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     [Fact]
-    public async Task A_match_with_turns_that_ran_out_is_recorded_by_the_server_and_both_sides_and_fits_the_rules()
+    public async Task A_match_with_turns_that_ran_out_is_recorded_by_the_server_and_both_sides_and_each_record_fits_the_rules_and_plays_back()
     {
         using var folder = new TempFolder();
         var clock = new ManualClock();
@@ -57,6 +59,18 @@ public sealed class TimedOutTurnRecordTests
         {
             Assert.True(Check(lines, out var sentence), sentence);
             Assert.Equal(2, lines.Count(l => l.Contains("\"event\":\"pass\"", StringComparison.Ordinal) && l.Contains("\"timeout\":true", StringComparison.Ordinal)));
+        }
+
+        // Each record plays back on the play screen to the board the match ended on.
+        foreach (var lines in records)
+        {
+            var events = RecordReader.Read(new StringReader(string.Join('\n', lines)), out var damage);
+            using var h = new GameHarness(quickMatch: false, configure: c => c.Replay = ReplaySource.Of(events, damage, 1));
+            h.Step();
+            var replay = h.Session.Replay!;
+            h.StepUntil(() => replay.AtEnd || replay.Stopped, (float)events[^1].T + 5, "the replay's end");
+            Assert.False(replay.Stopped, replay.Problem.Content);
+            Assert.Equal(host.State!.Board, Enumerable.Range(0, Board.CellCount).Select(i => h.Cell(i / Board.Size, i % Board.Size).Tag));
         }
 
         // Told as an ordinary pass, a side that held a playable card does not fit.
