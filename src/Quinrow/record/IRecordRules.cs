@@ -53,4 +53,18 @@ public interface IRecordRules
         }
         return null;
     }
+
+    /// <summary>Why a layout cannot begin the next match here: out of order, before the last match ended, or not a board.</summary>
+    static string? LayoutOutOfPlace(IRecordRules rules, RecordEvent e, int firstMatch)
+    {
+        if (e.Match != (rules.Match == 0 ? firstMatch : rules.Match + 1))
+        {
+            return $"match {e.Match} follows match {rules.Match}";
+        }
+        if (rules.Match > 0 && !rules.Ended)
+        {
+            return $"match {e.Match} begins before match {rules.Match} ended";
+        }
+        return Board.LayoutProblem(e.Cells);
+    }
 }

@@ -120,17 +120,9 @@ public sealed class RecordRules : IRecordRules
 
     private string? Layout(RecordEvent e)
     {
-        if (e.Match != (Match == 0 ? _firstMatch : Match + 1))
+        if (IRecordRules.LayoutOutOfPlace(this, e, _firstMatch) is { } outOfPlace)
         {
-            return $"match {e.Match} follows match {Match}";
-        }
-        if (Match > 0 && !Ended)
-        {
-            return $"match {e.Match} begins before match {Match} ended";
-        }
-        if (Board.LayoutProblem(e.Cells) is { } layout)
-        {
-            return layout;
+            return outOfPlace;
         }
         var at = IndexOf(e);
         var told = _events.Skip(at + 1).TakeWhile(x => x.Match == e.Match && x.Kind != RecordReader.Layout).Select(x => x.ToMatchEvent());

@@ -89,17 +89,9 @@ public sealed class ViewRecordRules : IRecordRules
 
     private string? Layout(RecordEvent e)
     {
-        if (e.Match != (Match == 0 ? _firstMatch : Match + 1))
+        if (IRecordRules.LayoutOutOfPlace(this, e, _firstMatch) is { } problem)
         {
-            return $"match {e.Match} follows match {Match}";
-        }
-        if (Match > 0 && !Ended)
-        {
-            return $"match {e.Match} begins before match {Match} ended";
-        }
-        if (Board.LayoutProblem(e.Cells) is { } layout)
-        {
-            return layout;
+            return problem;
         }
         Match = e.Match;
         Ended = false;
