@@ -90,6 +90,10 @@ public sealed partial class FriendMatch
     private void SyncHand(MatchState state)
     {
         var hand = UserCardGenerator.instance;
+        if (!state.IsYourTurn)
+        {
+            LetGoOfHeldCard(hand);
+        }
         for (var i = 0; i < hand.User_Slots.Count; i++)
         {
             var wanted = i < state.Hand.Length ? state.Hand[i] : null;
@@ -119,6 +123,24 @@ public sealed partial class FriendMatch
             }
         }
         hand.SetHandEnabled(MyTurn && _sentCard == null);
+    }
+
+    // The turn went (its time ran out) while the player held a card, raised or dragged: it goes back
+    // to its slot at once, before the slots are set to the server's hand.
+    private void LetGoOfHeldCard(UserCardGenerator hand)
+    {
+        if (hand.OnUserCard_Obj is not { IsDestroyed: false } card || card == _sentCard || card.GetComponent<DragAndDrop>() is not { } handler)
+        {
+            return;
+        }
+        var drag = DragAndDrop_Manager.instance;
+        if (drag.isDrag && handler.First_Parent is { IsDestroyed: false } slot)
+        {
+            drag.isDrag = false;
+            card.SetParent(slot);
+        }
+        Scene.Tweens.KillFor(card);
+        handler.Deselect();
     }
 
     private static void SyncOpponentCards(int count) => Ai_Manager.instance.ShowFriendCards(count);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Diagnostics;
 using Quinrow.Online;
 using Quinrow.Server;
@@ -96,6 +97,23 @@ public sealed class FriendMatchSceneTests
         clock.Advance(TimeSpan.FromSeconds(30));
         Until(game, () => game.Ui.Toast.Message.Content == "Bo's time ran out: the turn passes" && match.MyTurn && game.Game.IsPlayerTurn &&
                           game.Hand.User_Slots.All(s => NearMoveSearch.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }), "the friend's turn passed");
+
+        // The time runs out with a card in the player's fingers: dropped on a cell of its name, it goes back to its slot.
+        var held = game.Hand.User_Slots.Select(NearMoveSearch.CardIn).First(c => !CardName.IsJack(c!.Name))!;
+        var target = game.Grid.List_GridCards.First(c => c.Name == held.Name && c.Tag == CellState.NotUse);
+        var heldVersion = match.State!.Version;
+        game.Press(held.WorldPosition);
+        game.MoveTo(Vector2.Lerp(held.WorldPosition, target.WorldPosition, 0.5f));
+        clock.Advance(TimeSpan.FromSeconds(30));
+        Until(game, () => match.State!.Version > heldVersion && !match.MyTurn, "the held card's turn passed");
+        game.MoveTo(target.WorldPosition);
+        game.Release();
+        Until(game, () => !game.Hand.ismoving && game.Hand.User_Slots.All(s => s.ChildCount == 1), "the held card back in its slot");
+        game.Step(1f);
+        Assert.Contains(held.Parent, game.Hand.User_Slots);
+        Assert.Null(game.Hand.OnUserCard_Obj);
+        Assert.Equal(CellState.NotUse, target.Tag);
+        Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => NearMoveSearch.CardIn(s)?.Name));
 
         // Exit leaves the room: the friend wins, and the scene is back home with its coins untouched.
         var coins = game.Game.PlayerCoin;
