@@ -116,4 +116,22 @@ public sealed class RoomAwayTests
         var room = await rooms.RoomAsync(pair.RoomId);
         Assert.Equal(first.Turn, RoomReferee.Rebuild(room.Deal!, room.Actions).Turn);
     }
+
+    [Fact]
+    public async Task A_move_sent_after_the_deadline_is_refused_before_the_sweep_passes_the_turn()
+    {
+        await using var rooms = await TestRooms.StartAsync(sweepEvery: TimeSpan.FromHours(1));
+        var pair = await Pair.MeetAsync(rooms);
+        var mover = pair.ToMove;
+        var before = mover.State!;
+        var (card, row, col) = ViewChoice.Normal(before, new Random(1))!.Value;
+
+        rooms.Clock.Advance(TimeSpan.FromSeconds(30));
+        var reply = await mover.PlayAsync(card, row, col);
+
+        Assert.Equal((false, RoomTexts.TimeRanOut), (reply.Accepted, reply.Reason));
+        var room = await rooms.RoomAsync(pair.RoomId);
+        Assert.DoesNotContain(room.Actions, a => a.Kind == MatchAction.Move);
+        Assert.Equal(before.Version, mover.State!.Version);
+    }
 }

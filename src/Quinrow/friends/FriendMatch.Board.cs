@@ -99,7 +99,8 @@ public sealed partial class FriendMatch
             var wanted = i < state.Hand.Length ? state.Hand[i] : null;
             var slot = hand.User_Slots[i];
             var held = slot.ChildCount > 0 ? slot.GetChild(0) : null;
-            if (held != null && held == _sentCard)
+            // The card on its way to a cell still holds its slot until the server answers.
+            if (held != null ? held == _sentCard : _sentCard is { IsDestroyed: false } sent && sent.Name == wanted)
             {
                 continue;
             }
@@ -125,11 +126,17 @@ public sealed partial class FriendMatch
         hand.SetHandEnabled(MyTurn && _sentCard == null);
     }
 
-    // The turn went (its time ran out) while the player held a card, raised or dragged: it goes back
-    // to its slot at once, before the slots are set to the server's hand.
+    // The turn went (its time ran out) while the player held a card, raised, dragged or sent too late:
+    // it goes back to its slot at once, before the slots are set to the server's hand. A sent card's
+    // refusal, when it comes, finds nothing left to take back.
     private void LetGoOfHeldCard(UserCardGenerator hand)
     {
-        if (hand.OnUserCard_Obj is not { IsDestroyed: false } card || card == _sentCard || card.GetComponent<DragAndDrop>() is not { } handler)
+        if (_sentCard is { IsDestroyed: false } sent)
+        {
+            TakeBackSent(sent);
+            return;
+        }
+        if (hand.OnUserCard_Obj is not { IsDestroyed: false } card || card.GetComponent<DragAndDrop>() is not { } handler)
         {
             return;
         }

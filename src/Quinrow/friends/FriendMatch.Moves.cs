@@ -62,21 +62,27 @@ public sealed partial class FriendMatch
         }
         // Refused: nothing changed on the server, so nothing changes here either.
         var cell = _sentCell!;
-        cell.Tag = _sentCellTag;
-        _sentCard = null;
-        _sentCell = null;
+        TakeBackSent(card);
         var hand = UserCardGenerator.instance;
-        var slot = FreeSlotFor(card);
-        card.SetParent(slot, keepWorld: true);
-        card.GetComponent<Image>()!.RaycastTarget = true;
-        Scene.Tweens.MoveAnchored(card, Vector2.Zero, UserCardGenerator.TapSlideSeconds, ease: Ease.OutQuad);
         hand.Refusal?.Refuse(cell, card.Name, card);
         Tell(reply.Reason ?? RoomClient.UnreachableText);
+        hand.SetHandEnabled(MyTurn);
+    }
+
+    // The sent card leaves its cell for a free slot, the cell as it was.
+    private void TakeBackSent(SceneObject card)
+    {
+        _sentCell!.Tag = _sentCellTag;
+        _sentCard = null;
+        _sentCell = null;
+        card.SetParent(FreeSlotFor(card), keepWorld: true);
+        card.GetComponent<Image>()!.RaycastTarget = true;
+        Scene.Tweens.MoveAnchored(card, Vector2.Zero, UserCardGenerator.TapSlideSeconds, ease: Ease.OutQuad);
+        var hand = UserCardGenerator.instance;
         if (hand.OnUserCard_Obj == card)
         {
             hand.OnUserCard_Obj = null;
         }
-        hand.SetHandEnabled(MyTurn);
     }
 
     private SceneObject FreeSlotFor(SceneObject card)

@@ -115,6 +115,26 @@ public sealed class FriendMatchSceneTests
         Assert.Equal(CellState.NotUse, target.Tag);
         Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => NearMoveSearch.CardIn(s)?.Name));
 
+        // A move sent after the deadline is refused, however the sweep and the answer fall: the card is back in its slot, once.
+        clock.Advance(TimeSpan.FromSeconds(30));
+        Until(game, () => match.MyTurn && game.Game.IsPlayerTurn && !game.Hand.ismoving, "the scene's turn again");
+        var late = game.Hand.User_Slots.Select(NearMoveSearch.CardIn).First(c => !CardName.IsJack(c!.Name))!;
+        var lateCell = game.Grid.List_GridCards.First(c => c.Name == late.Name && c.Tag == CellState.NotUse);
+        var lateVersion = match.State!.Version;
+        clock.Advance(TimeSpan.FromSeconds(30));
+        // The turn has passed on the server (the friend has been told) before the scene, not yet stepped, sends.
+        var told = Stopwatch.StartNew();
+        while (back.State!.Version <= lateVersion)
+        {
+            Assert.True(told.Elapsed < Patience, "not reached: the friend told the scene's turn passed");
+            Thread.Sleep(1);
+        }
+        match.Send(late, lateCell);
+        Until(game, () => match.State!.Version > lateVersion && !game.Hand.ismoving && late.Parent != lateCell &&
+                          game.Hand.User_Slots.All(s => s.ChildCount == 1), "the late card back in its slot");
+        Assert.Equal(CellState.NotUse, lateCell.Tag);
+        Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => NearMoveSearch.CardIn(s)?.Name));
+
         // Exit leaves the room: the friend wins, and the scene is back home with its coins untouched.
         var coins = game.Game.PlayerCoin;
         game.Ui.SettingExit_CE();
