@@ -79,9 +79,13 @@ public sealed partial class RoomService
                     _referees.TryRemove(roomId, out _);
                     continue;
                 }
-                if (referee is not null && room.Phase != RoomPhase.Ended)
+                if (referee is not null && room.Phase != RoomPhase.Ended && MovesHere(room))
                 {
                     _referees[roomId] = (room.Version, referee);
+                }
+                else
+                {
+                    _referees.TryRemove(roomId, out _);
                 }
                 await _store.ScheduleAsync(roomId, room.NextDue(_settings.EndedKept));
                 if (phaseBefore != RoomPhase.Ended && room.Phase == RoomPhase.Ended)
@@ -121,6 +125,12 @@ public sealed partial class RoomService
         }
         return RoomReferee.Rebuild(room.Deal, room.Actions);
     }
+
+    // Whether the room's next change is made by this process: with a side on another one, that one
+    // moves next and rebuilds the referee for itself, so a copy kept here would only have grown old
+    // enough to cost the collector a move (thousands of them, a whole match each).
+    private bool MovesHere(RoomRecord room) =>
+        room.HostSeat.ServerId == _settings.ServerId && (room.FriendSeat is null || room.FriendSeat.ServerId == _settings.ServerId);
 
     private void Forget(string roomId)
     {
