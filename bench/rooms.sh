@@ -4,7 +4,8 @@
 # throwaway Redis (each room's host on one, its friend on the other). Prints rooms, moves per second,
 # the 50th/99th percentile of the time from a move sent to the other side seeing it, and lost moves.
 #   bench/rooms.sh [ROOMS] [--redis] [--think-ms MS]
-# --think-ms makes every bot wait that long before each move (default 0: as fast as the server answers).
+# --think-ms makes every bot wait that long before each move (default 0: as fast as the server answers);
+# the rooms then begin one after another over one thinking time, not all in the same millisecond.
 set -euo pipefail
 here="$(cd "$(dirname "$0")/.." && pwd)"
 rooms=200
