@@ -14,6 +14,7 @@ public static class WindowRunner
         var building = options.ServicesBuilder(folders, log, pictures);
         building.StartOpeningStore();
         SoundBank.Prepare();
+        MapFile.WarmUp();
         DesktopWindow window;
         try
         {
