@@ -231,4 +231,4 @@ if [ -z "${DISPLAY:-}" ]; then
     start_xvfb
 fi
 
-dotnet test Quinrow.sln "$@"
+dotnet test Quinrow.sln -c Release "$@"

@@ -259,6 +259,24 @@ public sealed class Match
         return true;
     }
 
+    /// <summary>
+    /// A person's time to move ran out: the turn passes as if the side could not play. It holds a
+    /// playable card (a hand without one passed already), so the pass starts no stall: two players
+    /// who let their time run out leave the match open, not ended by a board that could go on.
+    /// </summary>
+    public bool TryPassForTime(Side side, out Refusal refusal)
+    {
+        refusal = TurnProblem(side) ?? (Computer == side ? Refusal.WrongSide : Refusal.None);
+        if (refusal != Refusal.None)
+        {
+            return false;
+        }
+        _events.Add(new MatchEvent { Kind = MatchEvent.Pass, Side = side, TimedOut = true });
+        _passes = 0;
+        GiveTurn(Sides.Opponent(side));
+        return true;
+    }
+
     /// <summary>The computer throws a dead card away; its slot is refilled after its move.</summary>
     public bool TryDiscard(Side side, int slot, out Refusal refusal)
     {

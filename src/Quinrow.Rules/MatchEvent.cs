@@ -15,6 +15,8 @@ public sealed class MatchEvent
     public const string Move = "move";
     public const string Line = "line";
     public const string End = "end";
+    /// <summary>The record's mark on a pass whose side ran out of time.</summary>
+    public const string TimedOutKey = "timeout";
 
     public string Kind { get; init; } = "";
     public Side Side { get; init; }
@@ -25,6 +27,8 @@ public sealed class MatchEvent
     /// <summary>The board cell (row × 10 + column) of a move.</summary>
     public int Cell { get; init; } = -1;
     public bool Removal { get; init; }
+    /// <summary>A pass because the side's time to move ran out, not because it had nothing to play.</summary>
+    public bool TimedOut { get; init; }
     /// <summary>A line's name ("Red_Vertical").</summary>
     public string Name { get; init; } = "";
     /// <summary>A line's five cells in scan order.</summary>
@@ -54,6 +58,7 @@ public sealed class MatchEvent
     public override string ToString() => Kind switch
     {
         Deal or Draw or Replace or Discard => $"{SideName(Side)} {Kind} {Card} in slot {Slot}",
+        Pass when TimedOut => $"{SideName(Side)} pass (its time ran out)",
         Turn or Pass => $"{SideName(Side)} {Kind}",
         Move => $"{SideName(Side)} {(Removal ? "removes" : "places")} with {Card} at {CellName(Cell)}",
         Line => $"{SideName(Side)}'s line {Name} through {string.Join(" ", Cells.Select(CellName))}",

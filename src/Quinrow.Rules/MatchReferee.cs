@@ -84,6 +84,11 @@ public sealed class MatchReferee
                 return Decide(told) ?? Compare(_match.Events[_seen++], told);
             case MatchEvent.Replace or MatchEvent.Discard:
                 return Swap(told) ?? Compare(_match.Events[_seen++], told);
+            // Only a match between people has a turn's time limit.
+            case MatchEvent.Pass when told.TimedOut && _match.Computer == null:
+                return _match.TryPassForTime(told.Side, out var refused)
+                    ? Compare(_match.Events[_seen++], told)
+                    : $"{MatchEvent.SideName(told.Side)} passes as its time ran out: {Refusals.Text(refused)}";
             default:
                 return Unexpected(told);
         }
@@ -170,7 +175,8 @@ public sealed class MatchReferee
         {
             MatchEvent.Deal or MatchEvent.Draw or MatchEvent.Replace or MatchEvent.Discard =>
                 a.Side == b.Side && a.Slot == b.Slot && a.Card == b.Card,
-            MatchEvent.Turn or MatchEvent.Pass => a.Side == b.Side,
+            MatchEvent.Turn => a.Side == b.Side,
+            MatchEvent.Pass => a.Side == b.Side && a.TimedOut == b.TimedOut,
             MatchEvent.Move => a.Side == b.Side && a.Card == b.Card && a.Cell == b.Cell && a.Removal == b.Removal && (b.Slot < 0 || a.Slot == b.Slot),
             MatchEvent.Line => a.Side == b.Side && a.Name == b.Name && a.Cells.AsSpan().SequenceEqual(b.Cells),
             MatchEvent.End => a.Winner == b.Winner && a.BlueQuinrows == b.BlueQuinrows && a.RedQuinrows == b.RedQuinrows &&

@@ -7,7 +7,7 @@ public enum Refusal
     /// <summary>The match has not begun (no first turn yet) or has ended.</summary>
     NotInPlay,
     OutOfTurn,
-    /// <summary>The action belongs to the other kind of side: only a person replaces a dead card by hand, only the computer throws one away.</summary>
+    /// <summary>The action belongs to the other kind of side: only a person replaces a dead card by hand or runs out of time, only the computer throws one away.</summary>
     WrongSide,
     /// <summary>The slot is off the hand or empty, or the named card is not in the hand.</summary>
     CardNotInHand,
@@ -38,7 +38,7 @@ public static class Refusals
         Refusal.None => "accepted",
         Refusal.NotInPlay => "the match is not in play",
         Refusal.OutOfTurn => "it is not that side's turn",
-        Refusal.WrongSide => "that side does not swap cards this way",
+        Refusal.WrongSide => "that side does not act this way",
         Refusal.CardNotInHand => "the card is not in the hand",
         Refusal.OffBoard => "the cell is off the board",
         Refusal.Corner => "a corner takes no token",

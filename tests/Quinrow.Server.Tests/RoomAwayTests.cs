@@ -38,7 +38,7 @@ public sealed class RoomAwayTests
         var now = RoomReferee.Rebuild(room.Deal!, room.Actions).ViewOf(RoomRecord.Friend);
         Assert.Equal(now.Hand, back.State!.Hand);
         Assert.Equal(now.CellStates, back.State.Board);
-        Assert.NotEqual(left.Board, back.State.Board);
+        Assert.Equal(RoomRecord.Other(left.Turn), back.State.Turn);
         await Eventually.True(() => notices.Count == 2 && !notices[1].Away, "the host is told the friend is back");
 
         rooms.Clock.Advance(TimeSpan.FromSeconds(5));
@@ -86,11 +86,12 @@ public sealed class RoomAwayTests
     }
 
     [Fact]
-    public async Task A_turn_whose_time_runs_out_is_made_for_its_side()
+    public async Task A_turn_whose_time_runs_out_passes_and_two_in_a_row_end_nothing()
     {
         await using var rooms = await TestRooms.StartAsync();
         var pair = await Pair.MeetAsync(rooms);
         var first = pair.Host.State!;
+        var late = pair.ToMove.State!;
         Assert.InRange(first.TurnSecondsLeft, 29.9, 30);
 
         rooms.Clock.Advance(TimeSpan.FromSeconds(29));
@@ -99,14 +100,38 @@ public sealed class RoomAwayTests
         rooms.Clock.Advance(TimeSpan.FromSeconds(1));
 
         await pair.AgreeAsync(first.Version + 1);
-        var next = pair.Host.State!;
+        var next = pair.Of(late.YourSide).State!;
+        Assert.Equal((MatchAction.Timeout, late.YourSide, null), (next.Last!.Kind, next.Last.Side, next.Last.Card));
         Assert.Equal(RoomRecord.Other(first.Turn), next.Turn);
-        Assert.Equal((MatchAction.Timeout, first.Turn), (next.Last!.Kind, next.Last.Side));
-        Assert.Contains(next.Last.Card, first.Hand);
-        Assert.NotEqual(first.Board, next.Board);
+        // Nothing was played for the side that let its time run out.
+        Assert.Equal(late.Board, next.Board);
+        Assert.Equal(late.Hand, next.Hand);
         Assert.InRange(next.TurnSecondsLeft, 29.9, 30);
+
+        // Both sides still hold cards they could play: the match goes on, it has not stalled.
+        rooms.Clock.Advance(TimeSpan.FromSeconds(30));
+        await pair.AgreeAsync(first.Version + 2);
+        Assert.Equal((MatchAction.Timeout, first.Turn, (RoomResult?)null), (pair.Host.State!.Last!.Kind, pair.Host.State.Turn, pair.Host.State.Result));
         // Every process rebuilds the same match from what the room keeps.
         var room = await rooms.RoomAsync(pair.RoomId);
-        Assert.Equal(next.Board, RoomReferee.Rebuild(room.Deal!, room.Actions).ViewOf(first.Turn).CellStates);
+        Assert.Equal(first.Turn, RoomReferee.Rebuild(room.Deal!, room.Actions).Turn);
+    }
+
+    [Fact]
+    public async Task A_move_sent_after_the_deadline_is_refused_before_the_sweep_passes_the_turn()
+    {
+        await using var rooms = await TestRooms.StartAsync(sweepEvery: TimeSpan.FromHours(1));
+        var pair = await Pair.MeetAsync(rooms);
+        var mover = pair.ToMove;
+        var before = mover.State!;
+        var (card, row, col) = ViewChoice.Normal(before, new Random(1))!.Value;
+
+        rooms.Clock.Advance(TimeSpan.FromSeconds(30));
+        var reply = await mover.PlayAsync(card, row, col);
+
+        Assert.Equal((false, RoomTexts.TimeRanOut), (reply.Accepted, reply.Reason));
+        var room = await rooms.RoomAsync(pair.RoomId);
+        Assert.DoesNotContain(room.Actions, a => a.Kind == MatchAction.Move);
+        Assert.Equal(before.Version, mover.State!.Version);
     }
 }

@@ -26,7 +26,8 @@ public sealed class TestRooms : IAsyncDisposable
 
     public RoomStore Store => Server.Services.GetRequiredService<RoomStore>();
 
-    public static async Task<TestRooms> StartAsync(string? redis = null, string? prefix = null, CapturedLog? log = null)
+    /// <param name="sweepEvery">How often the deadlines are looked at (often, unless a test must act between two looks).</param>
+    public static async Task<TestRooms> StartAsync(string? redis = null, string? prefix = null, CapturedLog? log = null, TimeSpan? sweepEvery = null)
     {
         var clock = new ManualClock();
         var records = Path.Combine(Path.GetTempPath(), "quinrow-rooms-" + Guid.NewGuid().ToString("N"));
@@ -37,7 +38,7 @@ public sealed class TestRooms : IAsyncDisposable
             RecordFolder = records,
             Redis = redis,
             RedisPrefix = prefix ?? "quinrow-test:",
-            SweepEvery = TimeSpan.FromMilliseconds(20),
+            SweepEvery = sweepEvery ?? TimeSpan.FromMilliseconds(20),
             Seed = 7,
         };
         var server = new GameServer(settings, builder =>

@@ -98,6 +98,9 @@ public sealed class MatchRecordWriter
                 w.WriteNumber("col", e.Cell % Board.Size);
                 w.WriteString("kind", e.Removal ? "removal" : "placement");
                 break;
+            case MatchEvent.Pass when e.TimedOut:
+                w.WriteBoolean(MatchEvent.TimedOutKey, true);
+                break;
             case MatchEvent.Line:
                 w.WriteString("name", e.Name);
                 w.WriteStartArray("cells");

@@ -54,9 +54,7 @@ public sealed class RoomReferee
             {
                 MatchAction.Move => referee.Play(action.Side, action.Card!, action.Cell / Board.Size, action.Cell % Board.Size, action.AtSeconds),
                 MatchAction.Replace => referee.Replace(action.Side, action.Slot, action.AtSeconds),
-                MatchAction.Timeout => referee.Play(action.Side, action.Card!, action.Cell / Board.Size, action.Cell % Board.Size, action.AtSeconds) is { } refused
-                    ? refused
-                    : referee.MarkTimedOut(),
+                MatchAction.Timeout => referee.TimeOut(action.Side, action.AtSeconds),
                 _ => null,
             };
             if (refusal is not null)
@@ -94,43 +92,19 @@ public sealed class RoomReferee
     }
 
     /// <summary>
-    /// The side's time ran out. The rules engine has no way yet to give up a turn, so the side
-    /// makes the Normal computer's move instead (the near-move search, else its first playable
-    /// card on that card's first cell): the match goes on, and the record stays one the rules check.
-    /// Returns the card and cell played, kept with the room so any process replays the same move.
+    /// The side's time ran out: its turn passes as if it could not play. The passes that follow
+    /// it (a side left with nothing playable) are the last change's <see cref="LastAction.Passed"/>.
     /// </summary>
-    public (string Card, int Cell) TimeOut(string side, double atSeconds)
+    public string? TimeOut(string side, double atSeconds)
     {
-        var who = SideOf(side);
-        var (slot, cell) = NormalComputer.SearchMove(_match, who) ?? FirstFit(who);
-        var card = _match.Hand(who)[slot]!;
-        if (Play(side, card, cell / Board.Size, cell % Board.Size, atSeconds) is { } refusal)
+        var from = _match.Events.Count;
+        if (!_match.TryPassForTime(SideOf(side), out var refusal))
         {
-            throw new InvalidOperationException("the timed-out move was refused: " + refusal);
+            return Sentence(refusal);
         }
-        MarkTimedOut();
-        return (card, cell);
-    }
-
-    private string? MarkTimedOut()
-    {
-        Last = Last! with { Kind = MatchAction.Timeout };
+        Stamp(atSeconds);
+        Last = new LastAction(MatchAction.Timeout, side, null, 0, 0, false, [], PassesSince(from + 1));
         return null;
-    }
-
-    // A person's turn always holds a playable card: the engine swapped the dead ones or passed.
-    private (int Slot, int Cell) FirstFit(Side side)
-    {
-        var cells = new List<int>();
-        var hand = _match.Hand(side);
-        for (var slot = 0; slot < hand.Count; slot++)
-        {
-            if (hand[slot] is { } card && NormalComputer.Candidates(_match, side, card, cells) && cells.Count > 0)
-            {
-                return (slot, cells[0]);
-            }
-        }
-        throw new InvalidOperationException("the side to move holds nothing playable");
     }
 
     /// <summary>What the side may see of the match.</summary>

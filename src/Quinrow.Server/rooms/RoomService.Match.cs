@@ -74,7 +74,7 @@ public sealed partial class RoomService
     }
 
     // Why this connection may not act in the room now, or null when it may.
-    private static PlayReply? Refusal(RoomRecord room, RoomReferee? referee, ConnectionSeat connection, string side)
+    private PlayReply? Refusal(RoomRecord room, RoomReferee? referee, ConnectionSeat connection, string side)
     {
         if (room.SeatOf(side)?.ConnectionId != connection.ConnectionId)
         {
@@ -84,7 +84,12 @@ public sealed partial class RoomService
         {
             return PlayReply.Refused(RoomTexts.NotRunning);
         }
-        return referee.Turn != side ? PlayReply.Refused(RoomTexts.NotYourTurn) : null;
+        if (referee.Turn != side)
+        {
+            return PlayReply.Refused(RoomTexts.NotYourTurn);
+        }
+        // The clock decides, not when the sweep comes round: past the deadline the turn is already lost.
+        return Now >= room.TurnEndsAt ? PlayReply.Refused(RoomTexts.TimeRanOut) : null;
     }
 
     /// <summary>Exit: a waiting room closes; in a match, the other side wins.</summary>
@@ -271,8 +276,11 @@ public sealed partial class RoomService
         {
             var side = referee.Turn;
             var at = MatchSeconds(room, now);
-            var (card, cell) = referee.TimeOut(side, at);
-            room.Actions.Add(new MatchAction(MatchAction.Timeout, side, card, cell, -1, at));
+            if (referee.TimeOut(side, at) is { } refusal)
+            {
+                throw new InvalidOperationException("the turn that ran out could not pass: " + refusal);
+            }
+            room.Actions.Add(new MatchAction(MatchAction.Timeout, side, null, -1, -1, at));
             NextTurn(room, referee, now);
             return true;
         }

@@ -13,6 +13,7 @@ public static class RoomTexts
     public const string NotInRoom = "You are not in that room";
     public const string CannotResume = "That room cannot be resumed";
     public const string NotYourTurn = "It is not your turn";
+    public const string TimeRanOut = "Your time ran out";
     public const string NotRunning = "The match is not running";
     public const string BadCard = "That is not a card";
     public const string BadSlot = "That is not a slot of the hand";

@@ -90,12 +90,17 @@ public sealed partial class FriendMatch
     private void SyncHand(MatchState state)
     {
         var hand = UserCardGenerator.instance;
+        if (!state.IsYourTurn)
+        {
+            LetGoOfHeldCard(hand);
+        }
         for (var i = 0; i < hand.User_Slots.Count; i++)
         {
             var wanted = i < state.Hand.Length ? state.Hand[i] : null;
             var slot = hand.User_Slots[i];
             var held = slot.ChildCount > 0 ? slot.GetChild(0) : null;
-            if (held != null && held == _sentCard)
+            // The card on its way to a cell still holds its slot until the server answers.
+            if (held != null ? held == _sentCard : _sentCard is { IsDestroyed: false } sent && sent.Name == wanted)
             {
                 continue;
             }
@@ -119,6 +124,30 @@ public sealed partial class FriendMatch
             }
         }
         hand.SetHandEnabled(MyTurn && _sentCard == null);
+    }
+
+    // The turn went (its time ran out) while the player held a card, raised, dragged or sent too late:
+    // it goes back to its slot at once, before the slots are set to the server's hand. A sent card's
+    // refusal, when it comes, finds nothing left to take back.
+    private void LetGoOfHeldCard(UserCardGenerator hand)
+    {
+        if (_sentCard is { IsDestroyed: false } sent)
+        {
+            TakeBackSent(sent);
+            return;
+        }
+        if (hand.OnUserCard_Obj is not { IsDestroyed: false } card || card.GetComponent<DragAndDrop>() is not { } handler)
+        {
+            return;
+        }
+        var drag = DragAndDrop_Manager.instance;
+        if (drag.isDrag && handler.First_Parent is { IsDestroyed: false } slot)
+        {
+            drag.isDrag = false;
+            card.SetParent(slot);
+        }
+        Scene.Tweens.KillFor(card);
+        handler.Deselect();
     }
 
     private static void SyncOpponentCards(int count) => Ai_Manager.instance.ShowFriendCards(count);

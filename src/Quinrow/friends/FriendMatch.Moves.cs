@@ -62,21 +62,27 @@ public sealed partial class FriendMatch
         }
         // Refused: nothing changed on the server, so nothing changes here either.
         var cell = _sentCell!;
-        cell.Tag = _sentCellTag;
-        _sentCard = null;
-        _sentCell = null;
+        TakeBackSent(card);
         var hand = UserCardGenerator.instance;
-        var slot = FreeSlotFor(card);
-        card.SetParent(slot, keepWorld: true);
-        card.GetComponent<Image>()!.RaycastTarget = true;
-        Scene.Tweens.MoveAnchored(card, Vector2.Zero, UserCardGenerator.TapSlideSeconds, ease: Ease.OutQuad);
         hand.Refusal?.Refuse(cell, card.Name, card);
         Tell(reply.Reason ?? RoomClient.UnreachableText);
+        hand.SetHandEnabled(MyTurn);
+    }
+
+    // The sent card leaves its cell for a free slot, the cell as it was.
+    private void TakeBackSent(SceneObject card)
+    {
+        _sentCell!.Tag = _sentCellTag;
+        _sentCard = null;
+        _sentCell = null;
+        card.SetParent(FreeSlotFor(card), keepWorld: true);
+        card.GetComponent<Image>()!.RaycastTarget = true;
+        Scene.Tweens.MoveAnchored(card, Vector2.Zero, UserCardGenerator.TapSlideSeconds, ease: Ease.OutQuad);
+        var hand = UserCardGenerator.instance;
         if (hand.OnUserCard_Obj == card)
         {
             hand.OnUserCard_Obj = null;
         }
-        hand.SetHandEnabled(MyTurn);
     }
 
     private SceneObject FreeSlotFor(SceneObject card)
@@ -102,7 +108,7 @@ public sealed partial class FriendMatch
         }
         _lastKey = LastActionKey.Of(last);
         var mine = last.Side == state.YourSide;
-        if (last.Kind is MatchAction.Move or MatchAction.Timeout && last.Card is { } card)
+        if (last.Kind == MatchAction.Move && last.Card is { } card)
         {
             var cell = GridCardGenerator.instance.GridRow[last.Row].GetChild(last.Col);
             if (mine)
@@ -119,6 +125,10 @@ public sealed partial class FriendMatch
             SyncHand(state);
         }
         SyncOpponentCards(state.OpponentCards);
+        if (last.Kind == MatchAction.Timeout)
+        {
+            Tell(mine ? YourTimeRanOutNotice : string.Format(CultureInfo.InvariantCulture, FriendTimeRanOutNotice, state.OpponentName));
+        }
         foreach (var passed in last.Passed)
         {
             if (passed != state.YourSide)
@@ -130,7 +140,7 @@ public sealed partial class FriendMatch
                 Tell(UserCardGenerator.NoticeTurnPasses);
             }
         }
-        if (last.Kind is not (MatchAction.Move or MatchAction.Timeout))
+        if (last.Kind != MatchAction.Move)
         {
             SyncHand(state);
             var gm = GameManager.instance;
@@ -139,7 +149,7 @@ public sealed partial class FriendMatch
         }
     }
 
-    // The server took the player's move (or made it, when the turn's time ran out): it is carried out now.
+    // The server took the player's move: it is carried out now.
     private void PlayMine(string card, SceneObject cell)
     {
         var hand = UserCardGenerator.instance;

@@ -15,6 +15,8 @@ public sealed partial class FriendMatch : Component
 {
     public const string WaitingLabel = "Waiting for your friend to join…";
     public const string FriendPassedNotice = "{0} could not play: the turn passes";
+    public const string YourTimeRanOutNotice = "Your time ran out: the turn passes";
+    public const string FriendTimeRanOutNotice = "{0}'s time ran out: the turn passes";
     public const string FriendLeftNotice = "{0} left the match";
     public const string FriendGoneNotice = "{0} did not come back";
     public const string ConnectionLostNotice = "The connection to the game server was lost: {0}";

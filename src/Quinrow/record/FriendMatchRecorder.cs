@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Quinrow.Online;
+using Quinrow.Server;
 
 namespace Quinrow.Record;
 
@@ -56,7 +57,7 @@ public sealed class FriendMatchRecorder
         else if (state.Last is { } last && LastActionKey.Of(last) != _lastKey)
         {
             _lastKey = LastActionKey.Of(last);
-            if (last.Kind is "move" or "timeout" && last.Card is { } card)
+            if (last.Kind == MatchAction.Move && last.Card is { } card)
             {
                 if (last.Side == other)
                 {
@@ -76,13 +77,20 @@ public sealed class FriendMatchRecorder
             {
                 Line(line);
             }
+            if (last.Kind == MatchAction.Timeout)
+            {
+                Open("pass");
+                AppendSide(last.Side);
+                _line.Append(",\"").Append(MatchEvent.TimedOutKey).Append("\":true");
+                Close();
+            }
             HandChanges(state, me);
             foreach (var passed in last.Passed)
             {
                 SideEvent("turn", passed);
                 SideEvent("pass", passed);
             }
-            if (state.Result is null && (last.Kind != "replace" || last.Passed.Length > 0))
+            if (state.Result is null && (last.Kind != MatchAction.Replace || last.Passed.Length > 0))
             {
                 SideEvent("turn", state.Turn);
             }

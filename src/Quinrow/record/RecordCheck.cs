@@ -9,10 +9,7 @@ public static class RecordCheck
     /// </summary>
     public static bool Check(List<RecordEvent> events, string? damage, int? match, out string sentence)
     {
-        // A side's own record of a friends' match has no deck to play the engine on: it is held to what that side saw.
-        IRecordRules rules = events.Any(e => e.Kind == RecordReader.Layout && e.View != null)
-            ? new ViewRecordRules(match ?? 1)
-            : new RecordRules(events, match ?? 1);
+        var rules = IRecordRules.For(events, match ?? 1);
         var seen = false;
         foreach (var e in events)
         {

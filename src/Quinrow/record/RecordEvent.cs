@@ -16,6 +16,8 @@ public sealed class RecordEvent
     public int Row;
     public int Col;
     public bool Removal;
+    /// <summary>A pass because the side's time ran out.</summary>
+    public bool TimedOut;
     /// <summary>A line's name ("Red_Vertical"), or the winner of an end.</summary>
     public string Name = "";
     /// <summary>A layout's 100 cell names.</summary>
@@ -46,6 +48,7 @@ public sealed class RecordEvent
         Card = Card,
         Cell = Board.OnBoard(Row, Col) ? Board.Index(Row, Col) : -1,
         Removal = Removal,
+        TimedOut = TimedOut,
         Name = Kind == RecordReader.LineDone ? Name : "",
         Cells = LineCells.Select(p => Board.OnBoard(p.Row, p.Col) ? Board.Index(p.Row, p.Col) : -1).ToArray(),
         Winner = Name == "red" ? Side.Red : Side.Blue,

@@ -224,6 +224,14 @@ public static class RecordReader
                 break;
             case Turn or Pass:
                 e.Side = SideOf();
+                if (e.Kind == Pass && root.TryGetProperty(MatchEvent.TimedOutKey, out var timedOut))
+                {
+                    if (timedOut.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                    {
+                        missing ??= MatchEvent.TimedOutKey;
+                    }
+                    e.TimedOut = timedOut.ValueKind == JsonValueKind.True;
+                }
                 break;
             case Move:
                 e.Side = SideOf();

@@ -13,8 +13,8 @@ public sealed class RecordRules : IRecordRules
 
     private static readonly string[] NoNames = Enumerable.Repeat("", Cells).ToArray();
 
-    public readonly string[] Names = NoNames.ToArray();
-    public readonly string[] States = Enumerable.Repeat(CellState.NotUse, Cells).ToArray();
+    private readonly string[] _names = NoNames.ToArray();
+    private readonly string[] _states = Enumerable.Repeat(CellState.NotUse, Cells).ToArray();
     private readonly string?[][] _hands = { new string?[HandSlots], new string?[HandSlots] };
     private readonly int[] _quinrows = new int[2];
     private readonly IReadOnlyList<RecordEvent> _events;
@@ -33,18 +33,18 @@ public sealed class RecordRules : IRecordRules
     /// <summary>The match being told; 0 before the first layout.</summary>
     public int Match { get; private set; }
     public bool Ended { get; private set; }
+    public IReadOnlyList<string> Names => _names;
+    public IReadOnlyList<string> States => _states;
     /// <summary>The side to move as told, or null before the first turn.</summary>
     public Side? Turn { get; private set; }
     public string BlueLevel { get; private set; } = "";
     public string RedLevel { get; private set; } = "";
-    /// <summary>The last end event that fitted, with the winner and the clock.</summary>
     public RecordEvent? Result { get; private set; }
     public int MatchesBegun { get; private set; }
     public int MatchesEnded { get; private set; }
     public int Moves { get; private set; }
     public int Lines { get; private set; }
     public int Target { get; private set; }
-    /// <summary>Cards dealt from this match's deck so far.</summary>
     public int Drawn { get; private set; }
 
     /// <summary>The board cell at the row and column, counted row by row from the top left.</summary>
@@ -120,17 +120,9 @@ public sealed class RecordRules : IRecordRules
 
     private string? Layout(RecordEvent e)
     {
-        if (e.Match != (Match == 0 ? _firstMatch : Match + 1))
+        if (IRecordRules.LayoutOutOfPlace(this, e, _firstMatch) is { } outOfPlace)
         {
-            return $"match {e.Match} follows match {Match}";
-        }
-        if (Match > 0 && !Ended)
-        {
-            return $"match {e.Match} begins before match {Match} ended";
-        }
-        if (Board.LayoutProblem(e.Cells) is { } layout)
-        {
-            return layout;
+            return outOfPlace;
         }
         var at = IndexOf(e);
         var told = _events.Skip(at + 1).TakeWhile(x => x.Match == e.Match && x.Kind != RecordReader.Layout).Select(x => x.ToMatchEvent());
@@ -171,8 +163,8 @@ public sealed class RecordRules : IRecordRules
         Array.Clear(_hands[1]);
         for (var i = 0; i < Cells; i++)
         {
-            Names[i] = e.Cells[i];
-            States[i] = Board.IsCornerIndex(i) ? CellState.Corners : CellState.NotUse;
+            _names[i] = e.Cells[i];
+            _states[i] = Board.IsCornerIndex(i) ? CellState.Corners : CellState.NotUse;
         }
         return null;
     }
@@ -195,15 +187,15 @@ public sealed class RecordRules : IRecordRules
                 break;
             case RecordReader.Move:
                 hand[slot] = null;
-                States[CellIndex(e.Row, e.Col)] = e.Removal ? CellState.NotUse : CellState.UsedBy(e.Side);
+                _states[CellIndex(e.Row, e.Col)] = e.Removal ? CellState.NotUse : CellState.UsedBy(e.Side);
                 Moves++;
                 break;
             case RecordReader.LineDone:
                 foreach (var (r, c) in e.LineCells)
                 {
-                    if (States[CellIndex(r, c)] != CellState.Corners)
+                    if (_states[CellIndex(r, c)] != CellState.Corners)
                     {
-                        States[CellIndex(r, c)] = CellState.BookedBy(e.Side);
+                        _states[CellIndex(r, c)] = CellState.BookedBy(e.Side);
                     }
                 }
                 _quinrows[(int)e.Side]++;

@@ -23,7 +23,7 @@ public sealed class ReplayDirector : Component
     public SceneObject ProblemPanel = null!;
     public Managers Managers = null!;
 
-    private RecordRules _rules = new(Array.Empty<RecordEvent>());
+    private IRecordRules _rules = new RecordRules(Array.Empty<RecordEvent>());
     private ReplayView _view = null!;
     private int _applied;
     private double _clock;
@@ -40,12 +40,12 @@ public sealed class ReplayDirector : Component
     public bool AtEnd => _applied == Events.Count;
     /// <summary>The replay met an event that does not fit, or the damaged line after the last one.</summary>
     public bool Stopped => _stopped;
-    public RecordRules Rules => _rules;
+    public IRecordRules Rules => _rules;
 
     protected override void Start()
     {
         _view = new ReplayView(Scene, Managers);
-        _rules = new RecordRules(Events, MatchNumber);
+        _rules = IRecordRules.For(Events, MatchNumber);
         Managers.Ui.GamePlay_Panel.SetActive(true);
         ProblemPanel.SetActive(false);
         if (Events.Count == 0)
@@ -147,7 +147,7 @@ public sealed class ReplayDirector : Component
                 Managers.Game.ShowTurn(player: e.Side == Side.Blue);
                 break;
             case RecordReader.Pass:
-                Managers.Ui.Toast.Show(e.Side == Side.Blue ? "Blue has no card to play: the turn passes" : "Red has no card to play: the turn passes");
+                Managers.Ui.Toast.Show((e.Side == Side.Blue ? "Blue" : "Red") + (e.TimedOut ? "'s time ran out: the turn passes" : " has no card to play: the turn passes"));
                 break;
         }
     }
@@ -228,7 +228,7 @@ public sealed class ReplayDirector : Component
         _view.Settle();
         _view.ExpireLines(_clock, all: true);
         ProblemPanel.SetActive(false);
-        _rules = new RecordRules(Events, MatchNumber);
+        _rules = IRecordRules.For(Events, MatchNumber);
         _applied = 0;
         Side? turn = null;
         while (_applied < count)

@@ -39,7 +39,7 @@ public sealed class ReplayView
     private List<SceneObject> Slots(Side side) => side == Side.Blue ? _hand.User_Slots : _ai.Ai_CardSloat;
 
     /// <summary>Brings every cell, both hands, the tags and the deck in line with the rules.</summary>
-    public void Sync(RecordRules rules)
+    public void Sync(IRecordRules rules)
     {
         for (var i = 0; i < RecordRules.Cells; i++)
         {

@@ -20,15 +20,38 @@ public sealed class ViewRecordRules : IRecordRules
     private readonly Dictionary<string, int> _drawn = new();
     private readonly HashSet<string> _cardNames = new(CardName.All());
     private readonly int _firstMatch;
-    private int _target;
     private bool _moved;
     private Side? _turn;
+    private int _seenDraws;
 
     public ViewRecordRules(int firstMatch = 1) => _firstMatch = firstMatch;
 
     public int Match { get; private set; }
     public bool Ended { get; private set; }
     public int MatchesEnded { get; private set; }
+    public IReadOnlyList<string> Names => _names;
+    public IReadOnlyList<string> States => _states;
+    public string BlueLevel { get; private set; } = "";
+    public string RedLevel { get; private set; } = "";
+    public int Target { get; private set; }
+    public RecordEvent? Result { get; private set; }
+
+    /// <summary>
+    /// As far as this side can tell: its own cards, the other side's cards played and the other's
+    /// hand (whose dead cards swapped are never seen).
+    /// </summary>
+    public int Drawn => Match == 0 ? 0 : Math.Min(Quinrow.Match.DeckSize, _seenDraws + HandSlots);
+
+    /// <summary>The side's cards as this side knows them: the other side's only for the moment one is played.</summary>
+    public string?[] Hand(Side side) => _hands[(int)side];
+
+    public int Quinrows(Side side) => _quinrows[(int)side];
+
+    public int SlotOf(RecordEvent move)
+    {
+        var hand = _hands[(int)move.Side];
+        return move.Slot is >= 0 and < HandSlots && hand[move.Slot] == move.Card ? move.Slot : Array.IndexOf(hand, move.Card);
+    }
 
     /// <summary>Applies the event; null when it fits, else what does not fit.</summary>
     public string? Apply(RecordEvent e)
@@ -46,7 +69,7 @@ public sealed class ViewRecordRules : IRecordRules
             RecordReader.Deal or RecordReader.Draw => Draw(e),
             RecordReader.Replace or RecordReader.Discard => LetGo(e),
             RecordReader.Turn => TurnTo(e.Side),
-            RecordReader.Pass => Pass(e.Side),
+            RecordReader.Pass => Pass(e.Side, e.TimedOut),
             RecordReader.Move => Move(e),
             RecordReader.LineDone => Line(e),
             RecordReader.End => End(e),
@@ -66,23 +89,19 @@ public sealed class ViewRecordRules : IRecordRules
 
     private string? Layout(RecordEvent e)
     {
-        if (e.Match != (Match == 0 ? _firstMatch : Match + 1))
+        if (IRecordRules.LayoutOutOfPlace(this, e, _firstMatch) is { } problem)
         {
-            return $"match {e.Match} follows match {Match}";
-        }
-        if (Match > 0 && !Ended)
-        {
-            return $"match {e.Match} begins before match {Match} ended";
-        }
-        if (Board.LayoutProblem(e.Cells) is { } layout)
-        {
-            return layout;
+            return problem;
         }
         Match = e.Match;
         Ended = false;
         _turn = null;
         _moved = false;
-        _target = e.Target ?? new GameConfig().Total_QuinrowTowin;
+        Target = e.Target ?? new GameConfig().Total_QuinrowTowin;
+        BlueLevel = e.BlueLevel;
+        RedLevel = e.RedLevel;
+        Result = null;
+        _seenDraws = 0;
         _drawn.Clear();
         Array.Clear(_quinrows);
         Array.Clear(_hands[0]);
@@ -107,6 +126,7 @@ public sealed class ViewRecordRules : IRecordRules
             return $"{e.Card} is not left in the double deck";
         }
         _drawn[e.Card] = _drawn.GetValueOrDefault(e.Card) + 1;
+        _seenDraws++;
         hand[e.Slot] = e.Card;
         return null;
     }
@@ -158,13 +178,14 @@ public sealed class ViewRecordRules : IRecordRules
         return false;
     }
 
-    private string? Pass(Side side)
+    // A side whose time ran out passes whatever it holds.
+    private string? Pass(Side side, bool timedOut)
     {
         if (OutOfTurn(side) is { } problem)
         {
             return problem;
         }
-        foreach (var card in _hands[(int)side])
+        foreach (var card in timedOut ? [] : _hands[(int)side])
         {
             if (card != null && CanPlay(side, card))
             {
@@ -182,7 +203,7 @@ public sealed class ViewRecordRules : IRecordRules
             return problem;
         }
         var hand = _hands[(int)e.Side];
-        var slot = e.Slot is >= 0 and < HandSlots && hand[e.Slot] == e.Card ? e.Slot : Array.IndexOf(hand, e.Card);
+        var slot = SlotOf(e);
         if (slot < 0)
         {
             return $"{SideName(e.Side)} plays {e.Card}, which is not in its hand";
@@ -269,19 +290,20 @@ public sealed class ViewRecordRules : IRecordRules
         {
             expected = blue != red ? (blue > red ? "blue" : "red") : e.BlueTokens >= e.RedTokens ? "blue" : "red";
         }
-        else if (blue != _target && red != _target)
+        else if (blue != Target && red != Target)
         {
-            return $"the match ends at {blue} : {red} Quinrows, short of {_target}, without a stall";
+            return $"the match ends at {blue} : {red} Quinrows, short of {Target}, without a stall";
         }
         else
         {
-            expected = blue == _target ? "blue" : "red";
+            expected = blue == Target ? "blue" : "red";
         }
         if (e.Name != expected)
         {
             return $"{e.Name} is named the winner, {expected} won";
         }
         Ended = true;
+        Result = e;
         MatchesEnded++;
         return null;
     }

@@ -14,12 +14,7 @@ public sealed class ReferralTests : IDisposable
     public void A_new_player_entering_a_code_gets_50_and_its_owner_is_paid_100_at_the_next_read(string kind)
     {
         var cloud = TestStores.Address(kind, _folder);
-        string code;
-        using (var owner = AccountSteps.Start(_folder, cloud, device: "owner"))
-        {
-            AccountSteps.Login(owner, "Ann");
-            code = owner.Database.User_Ref_Code;
-        }
+        var code = OwnersCode(cloud);
 
         using (var newcomer = AccountSteps.Start(Sub("newcomer"), cloud, device: "newcomer"))
         {
@@ -104,12 +99,7 @@ public sealed class ReferralTests : IDisposable
     public void A_code_confirmed_twice_while_the_store_is_slow_counts_once(string kind)
     {
         var cloud = TestStores.Address(kind, _folder);
-        string code;
-        using (var owner = AccountSteps.Start(_folder, cloud, device: "owner"))
-        {
-            AccountSteps.Login(owner, "Ann");
-            code = Database.instance.User_Ref_Code;
-        }
+        var code = OwnersCode(cloud);
 
         using var h = AccountSteps.Start(Sub("newcomer"), cloud, device: "newcomer");
         AccountSteps.Login(h, "Sol");
@@ -196,6 +186,14 @@ public sealed class ReferralTests : IDisposable
     }
 
     private readonly List<TempFolder> _others = new();
+
+    // Ann logs in on the store first, as the owner of the code the newcomers enter.
+    private string OwnersCode(string cloud)
+    {
+        using var owner = AccountSteps.Start(_folder, cloud, device: "owner");
+        AccountSteps.Login(owner, "Ann");
+        return owner.Database.User_Ref_Code;
+    }
 
     public void Dispose()
     {

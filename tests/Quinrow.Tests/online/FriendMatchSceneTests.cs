@@ -1,6 +1,8 @@
+using System.Numerics;
 using System.Diagnostics;
 using Quinrow.Online;
 using Quinrow.Server;
+using Quinrow.Server.Tests;
 using Quinrow.Tests.Game;
 using Xunit;
 
@@ -18,7 +20,8 @@ public sealed class FriendMatchSceneTests
     public void The_scene_shows_the_servers_deal_plays_the_friends_move_and_takes_back_a_refused_move()
     {
         // The scene's managers belong to this thread: nothing here awaits, so nothing moves the test to another.
-        using var server = new Served(new GameServer(new ServerSettings { Port = 0 }));
+        var clock = new ManualClock();
+        using var server = new Served(new GameServer(new ServerSettings { Port = 0, Clock = clock, SweepEvery = TimeSpan.FromMilliseconds(20) }));
         var log = new DebugLog();
         var friends = new FriendServer([server.Url], log);
         using var game = new GameHarness(quickMatch: false, log: log, configure: mode => mode.Friends = friends);
@@ -86,6 +89,51 @@ public sealed class FriendMatchSceneTests
         var back = new RoomClient([server.Url]);
         Assert.True(OnThisThread.Wait(back.ResumeAsync(ticket)).Ok);
         Until(game, () => match.Connection_Mark.Color == FriendMatch.Connected && !match.Countdown_Text.Content.StartsWith("Waiting", StringComparison.Ordinal), "the friend back");
+
+        // The scene's time runs out, then the friend's: each turn passes, told to the player, and the hand is the player's again.
+        Until(game, () => match.MyTurn && game.Game.IsPlayerTurn, "the scene's turn");
+        clock.Advance(TimeSpan.FromSeconds(30));
+        Until(game, () => game.Ui.Toast.Message.Content == FriendMatch.YourTimeRanOutNotice && !game.Game.IsPlayerTurn && !match.MyTurn, "the scene's turn passed");
+        clock.Advance(TimeSpan.FromSeconds(30));
+        Until(game, () => game.Ui.Toast.Message.Content == "Bo's time ran out: the turn passes" && match.MyTurn && game.Game.IsPlayerTurn &&
+                          game.Hand.User_Slots.All(s => NearMoveSearch.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }), "the friend's turn passed");
+
+        // The time runs out with a card in the player's fingers: dropped on a cell of its name, it goes back to its slot.
+        var held = game.Hand.User_Slots.Select(NearMoveSearch.CardIn).First(c => !CardName.IsJack(c!.Name))!;
+        var target = game.Grid.List_GridCards.First(c => c.Name == held.Name && c.Tag == CellState.NotUse);
+        var heldVersion = match.State!.Version;
+        game.Press(held.WorldPosition);
+        game.MoveTo(Vector2.Lerp(held.WorldPosition, target.WorldPosition, 0.5f));
+        clock.Advance(TimeSpan.FromSeconds(30));
+        Until(game, () => match.State!.Version > heldVersion && !match.MyTurn, "the held card's turn passed");
+        game.MoveTo(target.WorldPosition);
+        game.Release();
+        Until(game, () => !game.Hand.ismoving && game.Hand.User_Slots.All(s => s.ChildCount == 1), "the held card back in its slot");
+        game.Step(1f);
+        Assert.Contains(held.Parent, game.Hand.User_Slots);
+        Assert.Null(game.Hand.OnUserCard_Obj);
+        Assert.Equal(CellState.NotUse, target.Tag);
+        Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => NearMoveSearch.CardIn(s)?.Name));
+
+        // A move sent after the deadline is refused, however the sweep and the answer fall: the card is back in its slot, once.
+        clock.Advance(TimeSpan.FromSeconds(30));
+        Until(game, () => match.MyTurn && game.Game.IsPlayerTurn && !game.Hand.ismoving, "the scene's turn again");
+        var late = game.Hand.User_Slots.Select(NearMoveSearch.CardIn).First(c => !CardName.IsJack(c!.Name))!;
+        var lateCell = game.Grid.List_GridCards.First(c => c.Name == late.Name && c.Tag == CellState.NotUse);
+        var lateVersion = match.State!.Version;
+        clock.Advance(TimeSpan.FromSeconds(30));
+        // The turn has passed on the server (the friend has been told) before the scene, not yet stepped, sends.
+        var told = Stopwatch.StartNew();
+        while (back.State!.Version <= lateVersion)
+        {
+            Assert.True(told.Elapsed < Patience, "not reached: the friend told the scene's turn passed");
+            Thread.Sleep(1);
+        }
+        match.Send(late, lateCell);
+        Until(game, () => match.State!.Version > lateVersion && !game.Hand.ismoving && late.Parent != lateCell &&
+                          game.Hand.User_Slots.All(s => s.ChildCount == 1), "the late card back in its slot");
+        Assert.Equal(CellState.NotUse, lateCell.Tag);
+        Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => NearMoveSearch.CardIn(s)?.Name));
 
         // Exit leaves the room: the friend wins, and the scene is back home with its coins untouched.
         var coins = game.Game.PlayerCoin;

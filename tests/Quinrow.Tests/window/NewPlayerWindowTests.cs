@@ -24,7 +24,9 @@ public class NewPlayerWindowTests
         try
         {
             // Three times the speed, no more: the splash must stay up for a few captures even when the frames are slow.
-            using (var session = WindowSession.StartIn(data, "--record", record.Path, "--speed", "3"))
+            // A fixed seed: with the test's own fixed choices the match is the same every run (45 moves), so a
+            // failure can be played again.
+            using (var session = WindowSession.StartIn(data, "--record", record.Path, "--speed", "3", "--seed", "1"))
             {
                 var player = new WindowPlayer(session);
                 player.WaitForScreen("the splash with its progress bar", shot => IsSplash(player, shot));
