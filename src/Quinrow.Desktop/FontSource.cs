@@ -1,8 +1,8 @@
 namespace Quinrow.Desktop;
 
 /// <summary>
-/// The font file as read, the letters the sizes carry, and every size rasterised while the window
-/// opened. The file stays so that a size given back to save memory can be rasterised again.
+/// The font file as read, the letters the sizes carry, and the sizes rasterised while the window
+/// opened (the smallest ones). The file stays so that the larger sizes can be rasterised when wanted.
 /// </summary>
 internal sealed class FontSource
 {

@@ -6,8 +6,8 @@ namespace Quinrow.Desktop;
 /// The system TrueType font at a few pixel sizes; a text is drawn from the smallest size at least as
 /// large as it appears, so letters are only ever scaled down a little and stay sharp. Atlases are
 /// premultiplied to match the renderer's blending. The large sizes, which only titles and large
-/// windows use, leave the GPU when no text has used them for a few seconds; when one is wanted again
-/// it is rasterised on a worker thread and the size below stands in until it is ready.
+/// windows use, are not made at start and leave the GPU when no text has used them for a few seconds;
+/// when one is wanted it is rasterised on a worker thread and the size below stands in until it is ready.
 /// </summary>
 internal sealed class RaylibFontSet : IDisposable
 {
@@ -45,8 +45,8 @@ internal sealed class RaylibFontSet : IDisposable
     }
 
     /// <summary>
-    /// Starts rasterising the system font at every size on worker threads. It needs no window, so
-    /// it runs while the window opens; null when there is no font or it cannot be read.
+    /// Starts rasterising the system font at the sizes kept on the GPU, on worker threads. It needs no
+    /// window, so it runs while the window opens; null when there is no font or it cannot be read.
     /// </summary>
     public static Task<FontSource?> StartRasterizing(IReadOnlyList<int> extraGlyphs, DebugLog log) => Task.Run(FontSource? () =>
     {
@@ -67,7 +67,7 @@ internal sealed class RaylibFontSet : IDisposable
         }
         var withAccents = Codepoints(latinSupplement: true, extraGlyphs);
         var basic = Codepoints(latinSupplement: false, extraGlyphs);
-        var sizes = _pixelSizes.Select(size => Task.Run(() => FontRaster.Rasterize(file, size, GlyphsFor(size, withAccents, basic)))).ToArray();
+        var sizes = _pixelSizes.Where(size => size <= LargestKept).Select(size => Task.Run(() => FontRaster.Rasterize(file, size, GlyphsFor(size, withAccents, basic)))).ToArray();
         var rasters = Task.WhenAll(sizes).GetAwaiter().GetResult();
         if (Array.TrueForAll(rasters, r => r != null))
         {
@@ -86,7 +86,12 @@ internal sealed class RaylibFontSet : IDisposable
     {
         if (rasterizing.GetAwaiter().GetResult() is { } source)
         {
-            return new RaylibFontSet(source.AtStart.Select(raster => (Font?)raster.Upload()).ToArray(), source, log);
+            var fonts = new Font?[_pixelSizes.Length];
+            for (int i = 0; i < source.AtStart.Length; i++)
+            {
+                fonts[i] = source.AtStart[i].Upload();
+            }
+            return new RaylibFontSet(fonts, source, log);
         }
         log.Write(BuiltInFontLine);
         var fallback = Raylib.GetFontDefault();

@@ -24,6 +24,9 @@ public static class Program
             Console.Error.WriteLine($"quinrow: --data-dir {dataDir} is a file, not a folder");
             return 2;
         }
+        // Where the rooms' servers are is not needed until much later; reading the addresses takes a
+        // moment of its own (a library to load), so it goes on a worker while the folders are made.
+        var serverAddresses = Task.Run(() => FriendServer.AddressesOf(options.Server));
         DataFolders folders;
         try
         {
@@ -43,7 +46,7 @@ public static class Program
         IReadOnlyList<Uri> servers;
         try
         {
-            servers = FriendServer.AddressesOf(options.Server);
+            servers = serverAddresses.GetAwaiter().GetResult();
         }
         catch (FormatException e)
         {
@@ -54,7 +57,13 @@ public static class Program
         ReportFolders(folders, log);
         if (folders.Writable)
         {
-            StaleTemporaryFiles.Remove(log, folders.Data, folders.Cache);
+            // Only files of runs long ended go, so a window run clears them beside the window opening;
+            // a run that ends at once waits for it.
+            var clearing = Task.Run(() => StaleTemporaryFiles.Remove(log, folders.Data, folders.Cache));
+            if (options.Headless || options.PrintRecord)
+            {
+                clearing.Wait();
+            }
         }
         if (options.PrintRecord)
         {

@@ -15,12 +15,12 @@ public sealed class Services : IDisposable
     public DebugLog Log { get; internal init; } = null!;
     public IRandomSource Random { get; internal init; } = null!;
     public IUtcClock Clock { get; internal init; } = null!;
-    public IAudioOutput Audio { get; internal init; } = null!;
+    public IAudioOutput Audio { get; internal set; } = null!;
     public PictureLibrary Pictures { get; internal init; } = null!;
     public DataFolders Folders { get; internal init; } = null!;
     public SettingsStore Settings { get; internal init; } = null!;
     public MainLoopDispatcher Dispatcher { get; internal init; } = null!;
-    public IFrameCapture? Capture { get; internal init; }
+    public IFrameCapture? Capture { get; internal set; }
     public ScreenSaverInhibitor? ScreenSaver { get; internal init; }
     public IOpener Opener { get; internal init; } = null!;
     public IClipboard Clipboard { get; internal init; } = null!;
@@ -42,6 +42,16 @@ public sealed class Services : IDisposable
     internal Lazy<CloudDatabase> CloudStore
     {
         init => _cloud = value;
+    }
+
+    /// <summary>
+    /// Gives the scene the window's sound and frame reading once the window is open, so a scene can be
+    /// made (and take its first step, silent and with no frame to read) while the window is opening.
+    /// </summary>
+    public void AttachWindow(IAudioOutput audio, IFrameCapture capture)
+    {
+        Audio = audio;
+        Capture = capture;
     }
 
     /// <summary>Closes the store after every write made so far has been applied or kept for later.</summary>

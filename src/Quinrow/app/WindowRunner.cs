@@ -5,15 +5,24 @@ public static class WindowRunner
 {
     public static int Run(LaunchOptions options, DataFolders folders, DebugLog log, RunMode mode, TextWriter? record, StopSignals stop)
     {
-        // The art and the record store need no window: both are made ready on workers while the
-        // window opens (the store's first look came at the match's first step, a file or a server
-        // to open); the art reaches the GPU once the window is there.
+        // The art, the record store and the scene's first frame need no window: all are made ready
+        // on workers while the window opens (the store's first look came at the match's first step,
+        // a file or a server to open); the art reaches the GPU once the window is there.
         NativeHeap.ReturnLargeBlocksAtOnce(log);
         var pictures = new PictureLibrary(canPaint: true);
         var painting = Task.Run(() => GameArt.LoadOrPaint(pictures, folders.Cache, FontLocator.FindBold(), new FontFaceLoader(), log));
         var building = options.ServicesBuilder(folders, log, pictures);
         building.StartOpeningStore();
+        building.ScreenSaver = new ScreenSaverInhibitor(log);
+        // Here, on the main thread, as Windows wants it: the scene's first step, which asks too, may run on a worker.
+        building.ScreenSaver.Inhibit();
+        building.Opener = new DesktopOpener(log);
+        building.Clipboard = new WindowClipboard();
         SoundBank.Prepare();
+        MapFile.WarmUp();
+        var screen = new Screen(options.WindowWidth, options.WindowHeight);
+        var early = new EarlySession(painting, () => MakeSession(building.Build(), screen, mode, record),
+            options.BenchFrames > 0 ? FrameBench.WarmUpSpeed : options.Speed);
         DesktopWindow window;
         try
         {
@@ -21,35 +30,24 @@ public static class WindowRunner
         }
         catch (InvalidOperationException e)
         {
+            early.Discard();
             log.Write(e.Message);
             Console.Error.WriteLine("quinrow: " + e.Message);
             return 3;
         }
         using (window)
         {
-            building.Audio = window.Audio;
-            building.Capture = window.Capture;
-            building.ScreenSaver = new ScreenSaverInhibitor(log);
-            building.Opener = new DesktopOpener(log);
-            building.Clipboard = new WindowClipboard();
-            using var services = building.Build();
-            // Art read from beside the game is there by now, and the window already shows the table's
-            // colour: the first frame is then the game's own. Only a wait for painting shows the start-up screen.
-            if (!painting.IsCompleted)
+            if ((early.Take() ?? MakeAfterPainting(building.Build(), painting, window, stop, mode, record)) is not { } made)
             {
-                var startup = new Scene(services, new Screen(window.Width, window.Height));
-                StartupScreen.Build(startup);
-                if (!window.RunWhile(startup, () => !painting.IsCompleted && !stop.Requested) || stop.Requested)
-                {
-                    return 0;
-                }
+                return 0;
             }
+            using var services = made.Services;
+            using var session = made.Session;
+            services.AttachWindow(window.Audio, window.Capture);
             foreach (var page in painting.GetAwaiter().GetResult())
             {
                 window.Renderer.UploadPage(page);
             }
-
-            using var session = new GameSession(services, new Screen(window.Width, window.Height), new GameConfig(), mode, record);
             if (options.BenchFrames > 0)
             {
                 return new FrameBench(window, session, options.BenchFrames, folders.Data).Run();
@@ -73,6 +71,27 @@ public static class WindowRunner
             });
         }
         return 0;
+    }
+
+    private static (Services Services, GameSession Session) MakeSession(Services services, Screen screen, RunMode mode, TextWriter? record) =>
+        (services, new GameSession(services, screen, new GameConfig(), mode, record));
+
+    // The art is being painted: the start-up screen shows meanwhile, then the session is made. Null
+    // when the window was closed or the run stopped before.
+    private static (Services Services, GameSession Session)? MakeAfterPainting(Services services, Task painting, DesktopWindow window, StopSignals stop, RunMode mode, TextWriter? record)
+    {
+        if (!painting.IsCompleted)
+        {
+            var startup = new Scene(services, new Screen(window.Width, window.Height));
+            StartupScreen.Build(startup);
+            if (!window.RunWhile(startup, () => !painting.IsCompleted && !stop.Requested) || stop.Requested)
+            {
+                services.Dispose();
+                return null;
+            }
+        }
+        painting.GetAwaiter().GetResult();
+        return MakeSession(services, new Screen(window.Width, window.Height), mode, record);
     }
 
     /// <summary>Start-up leaves much short-lived painting memory; give it back once rather than carry it.</summary>

@@ -23,6 +23,13 @@ public static class MapFile
 
     private static readonly HashSet<string> MapCards = new(CardName.All().Where(name => !CardName.IsJack(name)), StringComparer.Ordinal);
 
+    /// <summary>
+    /// Reads and checks the packed map once on a worker and lets it go: the XML reader's first use
+    /// (its library, its tables) then falls while the window opens, not in the match's first frame,
+    /// which reads the map file.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() => Problem(Parse(PackedResources.ReadText(typeof(MapFile).Assembly, PackedName) ?? "<map/>")));
+
     public static bool IsCornerEntry(XmlElement entry) =>
         entry.GetAttribute(NumberAttribute) == Empty || entry.GetAttribute(SuitAttribute) == Empty;
 

@@ -23,4 +23,31 @@ public sealed record Managers(
     Coin_Manager Coins,
     DailyReward DailyReward,
     GoogleAds Ads,
-    RefusalCue Refusal);
+    RefusalCue Refusal)
+{
+    /// <summary>
+    /// Makes these the managers that code on the calling thread reaches. Each manager is one per
+    /// thread (scenes on parallel test threads stay apart), so a scene made on one thread and run on
+    /// another needs this once, before its first frame there.
+    /// </summary>
+    public void ServeThisThread()
+    {
+        GameManager.instance = Game;
+        GridCardGenerator.instance = Grid;
+        Dake_Manager.instance = Deck;
+        TimeCounter.instance = Clock;
+        AspectRatio_Manager.instance = Aspect;
+        DragAndDrop_Manager.instance = Drag;
+        UserCardGenerator.instance = Hand;
+        Ai_Manager.instance = Ai;
+        PlayersToken_Manager.instance = Tokens;
+        UiHandler.instance = Ui;
+        Net_Connection.instance = Net;
+        Screenshot_Share.instance = Share;
+        Database.instance = Database;
+        Statistics.instance = Statistics;
+        Coin_Manager.instance = Coins;
+        DailyReward.instance = DailyReward;
+        GoogleAds.instance = Ads;
+    }
+}
