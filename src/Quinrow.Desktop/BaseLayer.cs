@@ -1,5 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 using Color = Quinrow.Platform.Engine.Color;
 
 namespace Quinrow.Desktop;
@@ -10,12 +11,17 @@ namespace Quinrow.Desktop;
 /// with the same commands, one copy of that texture stands for all of them, and only the rest is
 /// drawn: a software renderer then fills little more than one window of pixels a frame.
 /// </summary>
-internal sealed class BaseLayer : IDisposable
+internal sealed partial class BaseLayer : IDisposable
 {
     /// <summary>Fewer stable commands than this are not worth a texture of their own.</summary>
     public const int MinCommands = 24;
     /// <summary>The base is drawn again only when this many more commands have become stable.</summary>
     public const int RebakeGain = 16;
+
+    // The OpenGL names the library's framebuffer copy takes.
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
 
     private readonly DrawList _commands = new();
     private RenderTexture2D _texture;
@@ -59,19 +65,18 @@ internal sealed class BaseLayer : IDisposable
     }
 
     /// <summary>
-    /// The base, pixel for pixel (render textures are stored upside down), over the whole window, so
-    /// nothing needs clearing first. It is opaque and lands on whole pixels, so it is copied without
-    /// blending or filtering: for a software renderer the cheapest way there is to fill the window.
+    /// The base, pixel for pixel, over the whole window, so nothing needs clearing first. It is opaque
+    /// and the same size as the window, so it is copied framebuffer to framebuffer rather than drawn
+    /// as a quad: a software renderer copies rows instead of running a shader for every pixel.
     /// </summary>
     public void Draw()
     {
         var texture = _texture.Texture;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height),
-            new Rectangle(0f, 0f, texture.Width, texture.Height), Vector2.Zero, 0f, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _texture.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, texture.Width, texture.Height, 0, 0, texture.Width, texture.Height, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
 
     public void Dispose() => Unload();
@@ -92,8 +97,6 @@ internal sealed class BaseLayer : IDisposable
             Raylib.UnloadRenderTexture(_texture);
             return false;
         }
-        Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Point);
-        Raylib.SetTextureWrap(_texture.Texture, TextureWrap.Clamp);
         return true;
     }
 
@@ -105,4 +108,9 @@ internal sealed class BaseLayer : IDisposable
             _loaded = false;
         }
     }
+
+    // The binding declares the library's framebuffer copy without its arguments.
+    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    [UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

@@ -466,7 +466,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     };
 
     /// <summary>
-    /// The one way every texture is sampled but the base layer's copy: bilinear, clamped at the edges.
+    /// The one way every texture is sampled (the base layer is copied, never sampled): bilinear, clamped at the edges.
     /// The smaller levels are textures of their own, and a software renderer builds a shader for every
     /// other way of sampling, which costs it time and memory.
     /// </summary>
