@@ -40,9 +40,14 @@ internal sealed partial class BaseLayer : IDisposable
         return _commands.Count;
     }
 
-    /// <summary>Draws the list's first commands into the base; the renderer's way of drawing a run of commands is passed in.</summary>
+    /// <summary>
+    /// Draws the list's first commands into the base; the renderer's way of drawing a run of commands
+    /// is passed in. Commands the base already holds stay there and only the ones after them are drawn
+    /// over them, which puts the same pixels there as drawing all of them again.
+    /// </summary>
     public void Bake(DrawList list, int count, Screen screen, Action<DrawList, int, int, Screen> draw)
     {
+        int from = Covers(list, screen);
         if (!_loaded || _texture.Texture.Width != screen.Width || _texture.Texture.Height != screen.Height)
         {
             Unload();
@@ -54,7 +59,7 @@ internal sealed partial class BaseLayer : IDisposable
             }
         }
         Raylib.BeginTextureMode(_texture);
-        draw(list, 0, count, screen);
+        draw(list, from, count, screen);
         Raylib.EndTextureMode();
         _bars = screen.BarColor;
         _commands.Clear();

@@ -130,10 +130,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         EndRun();
     }
 
-    // A run of commands drawn on a cleared window (or base texture), letterboxed and blended premultiplied.
+    // A run of commands drawn into the base texture, letterboxed and blended premultiplied: from the
+    // list's start on a cleared texture, from further on over what the texture holds.
     private void DrawRun(DrawList list, int from, int to, Screen screen)
     {
-        BeginRun(screen);
+        if (from == 0)
+        {
+            BeginRun(screen);
+        }
+        else
+        {
+            Clip(screen);
+        }
         DrawCommands(list, from, to);
         EndRun();
     }
