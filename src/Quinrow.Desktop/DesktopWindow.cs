@@ -129,6 +129,10 @@ public sealed class DesktopWindow : IDisposable
                 open = false;
                 break;
             }
+            if (FramesPresented > 0)
+            {
+                Audio.Open();
+            }
             double start = Raylib.GetTime();
             float seconds = _frameStart < 0 ? 1f / TargetFps : (float)(start - _frameStart);
             _frameStart = start;

@@ -5,6 +5,8 @@ namespace Quinrow.Desktop;
 /// <summary>
 /// Plays clips through the audio device, one at a time: a new clip cuts off the one sounding.
 /// Each clip is loaded on its first play. Without a device it stays silent and says so once.
+/// The device is opened once the window shows its first frame: opening it takes its own moment
+/// (longer with a sound server), which the first picture need not wait for.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -17,10 +19,18 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly List<SoundClip> _loaded = new();
     private Sound? _playing;
     private bool _open;
+    private bool _tried;
 
-    public RaylibAudioOutput(DebugLog log)
+    public RaylibAudioOutput(DebugLog log) => _log = log;
+
+    /// <summary>Opens the device the first time; later calls do nothing. Clips played before are not heard.</summary>
+    public void Open()
     {
-        _log = log;
+        if (_tried)
+        {
+            return;
+        }
+        _tried = true;
         // Raylib and ALSA report a missing device in their own words too; our one line is enough.
         AlsaMessages.Silence();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
