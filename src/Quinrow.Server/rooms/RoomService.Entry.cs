@@ -8,23 +8,11 @@ public sealed partial class RoomService
 {
     public async Task<RoomReply> CreateAsync(ConnectionSeat connection, string? name, string? password)
     {
-        if (!await FreeAsync(connection))
-        {
-            return RoomReply.Refused(RoomTexts.AlreadyInRoom);
-        }
         var now = Now;
         // "Already in use" tells that a room has this password: guessing by making rooms is guessing too.
-        if (connection.Guesses.Blocked(now))
+        if (await EntryRefusalAsync(connection, name, password, now) is { } refused)
         {
-            return RoomReply.Refused(RoomTexts.TooManyWrong);
-        }
-        if (!InputRules.IsName(name))
-        {
-            return RoomReply.Refused(RoomTexts.BadName);
-        }
-        if (!InputRules.IsPassword(password))
-        {
-            return RoomReply.Refused(RoomTexts.BadPassword);
+            return refused;
         }
         var key = Secrets.PasswordKey(password!);
         var secret = Secrets.NewSecret();
@@ -58,9 +46,9 @@ public sealed partial class RoomService
         return new RoomReply(new RoomTicket(room.Id, RoomRecord.Host, secret), null);
     }
 
-    public async Task<RoomReply> JoinAsync(ConnectionSeat connection, string? name, string? password)
+    // Why the connection may not make or join a room with this name and password now, or null.
+    private async Task<RoomReply?> EntryRefusalAsync(ConnectionSeat connection, string? name, string? password, DateTimeOffset now)
     {
-        var now = Now;
         if (!await FreeAsync(connection))
         {
             return RoomReply.Refused(RoomTexts.AlreadyInRoom);
@@ -73,9 +61,15 @@ public sealed partial class RoomService
         {
             return RoomReply.Refused(RoomTexts.BadName);
         }
-        if (!InputRules.IsPassword(password))
+        return InputRules.IsPassword(password) ? null : RoomReply.Refused(RoomTexts.BadPassword);
+    }
+
+    public async Task<RoomReply> JoinAsync(ConnectionSeat connection, string? name, string? password)
+    {
+        var now = Now;
+        if (await EntryRefusalAsync(connection, name, password, now) is { } refused)
         {
-            return RoomReply.Refused(RoomTexts.BadPassword);
+            return refused;
         }
         var roomId = await _store.FindPasswordAsync(Secrets.PasswordKey(password!));
         if (roomId is null)

@@ -52,12 +52,7 @@ public sealed partial class UiHandler
         ComputerNameTag_Text.Content = state.OpponentName;
         Stake_Text.Content = FriendsStake;
         gm.Total_QuinrowTowin = state.Target;
-        gm.IsStart = true;
-        gm.DragNDrop_Manager.SetActive(true);
-        gm.UserCardScript.SetActive(true);
-        gm.AimanagerScript.SetActive(true);
-        gm.Playertokenmanager.SetActive(true);
-        GamePlay_Panel.SetActive(true);
+        ShowPlayScreen(gm);
         TimeCounter.instance.Run();
         GridCardGenerator.instance.LayOut(state.Layout);
         ShowChoice(Setting_Hint_On, Setting_Hint_Off, gm.HintsOn);

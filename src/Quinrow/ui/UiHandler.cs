@@ -184,12 +184,7 @@ public sealed partial class UiHandler : Component
         ShowStake();
         var names = gm.Computers_Names;
         ComputerNameTag_Text.Content = names.Count == 0 ? DefaultComputerName : names[Scene.Services.Random.Range(0, names.Count)];
-        gm.IsStart = true;
-        gm.DragNDrop_Manager.SetActive(true);
-        gm.UserCardScript.SetActive(true);
-        gm.AimanagerScript.SetActive(true);
-        gm.Playertokenmanager.SetActive(true);
-        GamePlay_Panel.SetActive(true);
+        ShowPlayScreen(gm);
         Home_Panel.SetActive(false);
         VS_Computer_popup.SetActive(false);
         TimeCounter.instance.Run();
@@ -207,5 +202,16 @@ public sealed partial class UiHandler : Component
         UserCardGenerator.instance.GenerateNew_UserCard();
         Ai_Manager.instance.Generete_Ai_Cards();
         gm.StartRoutine(nameof(GameManager.FirstTurn));
+    }
+
+    // The match has begun (against the computer or a friend): its managers wake and the play screen shows.
+    private void ShowPlayScreen(GameManager gm)
+    {
+        gm.IsStart = true;
+        gm.DragNDrop_Manager.SetActive(true);
+        gm.UserCardScript.SetActive(true);
+        gm.AimanagerScript.SetActive(true);
+        gm.Playertokenmanager.SetActive(true);
+        GamePlay_Panel.SetActive(true);
     }
 }
