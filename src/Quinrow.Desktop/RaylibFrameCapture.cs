@@ -32,9 +32,21 @@ public sealed class RaylibFrameCapture : IFrameCapture
                 _log.Write("frame capture: the window gave no pixels");
                 return null;
             }
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            var pixels = new byte[image.Width * image.Height * 3];
-            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            // The screen comes as opaque RGBA. Dropping the alpha here, rather than by the library's
+            // conversion, spares a copy of the window at four floats a pixel.
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
+            int count = image.Width * image.Height;
+            var rgba = new ReadOnlySpan<byte>(image.Data, count * 4);
+            var pixels = new byte[count * 3];
+            for (int i = 0, o = 0; i < rgba.Length; i += 4, o += 3)
+            {
+                pixels[o] = rgba[i];
+                pixels[o + 1] = rgba[i + 1];
+                pixels[o + 2] = rgba[i + 2];
+            }
             return new RgbPicture(image.Width, image.Height, pixels);
         }
         finally

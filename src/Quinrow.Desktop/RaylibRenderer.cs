@@ -12,7 +12,8 @@ namespace Quinrow.Desktop;
 /// the last one drawn the picture on screen is already right and nothing is drawn, and the front of
 /// the list that stays the same is drawn from one texture (<see cref="BaseLayer"/>). Pictures come in
 /// a few atlas pages, so quads in a row share a texture and batch into one draw; a picture outside
-/// them gets a texture of its own on first use. Pictures shown smaller than painted are drawn from
+/// them gets a texture of its own on first use; a plain rectangle after a quad from a page is drawn
+/// from the page's white square. Pictures shown smaller than painted are drawn from
 /// the page's halved copy nearest their size on screen; everything is sampled bilinearly. Text
 /// layouts are cached per text. Everything is drawn premultiplied, so scaled-down edges never fringe
 /// dark. A steady frame allocates nothing. Needs an open window.
@@ -35,6 +36,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     // Made once: a method group passed on every bake would be a new delegate each time.
     private readonly Action<DrawList, int, int, Screen> _drawRun;
     private bool _redraw = true;
+    // The page level the last quad of this frame came from, and its white square there.
+    private Texture2D _white;
+    private Rectangle _whiteSource;
     private Screen? _screen;
     private int _screenWidth;
     private int _screenHeight;
@@ -61,6 +65,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var screen = scene.Screen;
         _screen = screen;
         _current.Clear();
+        _white = default;
         _fonts.BeginFrame(Raylib.GetTime());
         var order = scene.DrawOrder();
         for (int i = 0; i < order.Count; i++)
@@ -268,11 +273,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var rect = slot.Rect;
             command.Source = new Rectangle(rect.X * shrink, rect.Y * shrink,
                 rect.Width * shrink * fill * (mirrorX ? -1f : 1f), rect.Height * shrink * (mirrorY ? -1f : 1f));
+            if (slot.Textures.Page is { } page)
+            {
+                _white = texture;
+                _whiteSource = WhiteSource(page, shrink);
+            }
+        }
+        else if (_current.Count > 1 && _current[_current.Count - 2] is { Kind: DrawKind.Quad } before && before.Texture.Id == _white.Id)
+        {
+            // From the white square of the page just drawn from: one texture, so one draw with the quads around it.
+            command.Kind = DrawKind.Quad;
+            command.Texture = _white;
+            command.Source = _whiteSource;
         }
         else
         {
             command.Kind = DrawKind.Rectangle;
         }
+    }
+
+    // The middle of a page's white square at a level, far enough inside that bilinear sampling reads only white.
+    private static Rectangle WhiteSource(AtlasPage page, float shrink)
+    {
+        var (x, y, size) = page.WhiteSquare;
+        float quarter = size / 4f;
+        return new Rectangle((x + quarter) * shrink, (y + quarter) * shrink, 2f * quarter * shrink, 2f * quarter * shrink);
     }
 
     private void AddText(SceneObject o, Text text, Screen screen)

@@ -5,11 +5,12 @@ namespace Quinrow.Platform.Painting;
 /// surrounded by copies of its own edge pixels, so sampling at its border reads what a texture of its
 /// own would clamp to. Mipmapped pictures start on a grid of <see cref="MipMargin"/> pixels with that
 /// margin around them, so their halved copies line up as a texture of their own would and stay apart.
+/// Every page begins with a white square (<see cref="AtlasPage.WhiteSquare"/>).
 /// </summary>
 public static class AtlasPacker
 {
     public const int PageWidth = 2048;
-    public const int MaxPageHeight = 2048;
+    public const int MaxPageHeight = 4096;
     /// <summary>Enough for three halvings (an eighth of the size) without neighbours mixing.</summary>
     public const int MipMargin = 1 << (AtlasPage.MipLevels - 1);
     /// <summary>Bilinear sampling reads one pixel across the edge.</summary>
@@ -38,7 +39,8 @@ public static class AtlasPacker
     private static IEnumerable<AtlasPage> PackGroup(List<Picture> pictures, bool mipmapped)
     {
         int margin = mipmapped ? MipMargin : PlainMargin;
-        var tooLarge = pictures.FirstOrDefault(p => p.Width + 2 * margin > PageWidth || p.Height + 2 * margin > MaxPageHeight);
+        int corner = WhiteCorner(margin);
+        var tooLarge = pictures.FirstOrDefault(p => p.Width + 2 * margin > PageWidth || p.Height + 2 * margin > MaxPageHeight - corner);
         if (tooLarge != null)
         {
             throw new ArgumentException($"picture {tooLarge.Name} ({tooLarge.Width}x{tooLarge.Height}) does not fit on an atlas page");
@@ -46,7 +48,8 @@ public static class AtlasPacker
         // Tallest first, so each shelf wastes little above its shorter pictures.
         var queue = pictures.OrderByDescending(p => p.Height).ThenByDescending(p => p.Width).ThenBy(p => p.Name, StringComparer.Ordinal).ToList();
         var placements = new List<AtlasPlacement>();
-        int x = 0, shelfTop = 0, shelfHeight = 0;
+        // The first shelf of a page starts beside its white square.
+        int x = corner, shelfTop = 0, shelfHeight = corner;
         foreach (var picture in queue)
         {
             int cellWidth = Align(picture.Width + 2 * margin, margin);
@@ -61,7 +64,11 @@ public static class AtlasPacker
             {
                 yield return Build(placements, shelfTop, mipmapped, margin);
                 placements = new List<AtlasPlacement>();
-                x = shelfTop = shelfHeight = 0;
+                (x, shelfTop, shelfHeight) = (corner, 0, corner);
+                if (x + cellWidth > PageWidth)
+                {
+                    (x, shelfTop, shelfHeight) = (0, corner, 0);
+                }
             }
             placements.Add(new AtlasPlacement(picture, x + margin, shelfTop + margin));
             x += cellWidth;
@@ -75,12 +82,20 @@ public static class AtlasPacker
 
     private static int Align(int value, int step) => (value + step - 1) / step * step;
 
+    /// <summary>The page's top left corner kept for its white square, margins included.</summary>
+    internal static int WhiteCorner(int margin) => Align(AtlasPage.WhiteSize + 2 * margin, margin);
+
     private static AtlasPage Build(List<AtlasPlacement> placements, int height, bool mipmapped, int margin)
     {
-        int width = placements.Max(p => p.X + p.Picture.Width + margin);
+        int corner = WhiteCorner(margin);
+        int width = Math.Max(corner, placements.Max(p => p.X + p.Picture.Width + margin));
         width = Align(width, margin);
-        height = Align(height, margin);
+        height = Align(Math.Max(corner, height), margin);
         var pixels = new byte[width * height * 4];
+        for (int y = 0; y < corner; y++)
+        {
+            pixels.AsSpan(y * width * 4, corner * 4).Fill(255);
+        }
         foreach (var placement in placements)
         {
             Blit(placement, pixels, width, height, margin);

@@ -63,6 +63,23 @@ public sealed class AtlasPage
 
     public bool Mipmapped => Levels > 1;
 
+    /// <summary>Sides of the opaque white square every page holds, in level 0 pixels.</summary>
+    public const int WhiteSize = 16;
+
+    /// <summary>
+    /// Where the white square is in level 0 (its margin is white too, so each halved level keeps it
+    /// white): a plain rectangle drawn from it needs no texture of its own, so the quads around it
+    /// and it batch into one draw.
+    /// </summary>
+    public (int X, int Y, int Size) WhiteSquare
+    {
+        get
+        {
+            int margin = Mipmapped ? AtlasPacker.MipMargin : AtlasPacker.PlainMargin;
+            return (margin, margin, WhiteSize);
+        }
+    }
+
     public int LevelWidth(int level) => Width >> level;
     public int LevelHeight(int level) => Height >> level;
     public long LevelBytes(int level) => (long)LevelWidth(level) * LevelHeight(level) * 4;

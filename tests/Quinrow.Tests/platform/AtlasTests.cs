@@ -86,6 +86,34 @@ public sealed class AtlasTests
     }
 
     [Fact]
+    public void Every_page_holds_a_white_square_at_every_level_that_no_picture_covers()
+    {
+        // Enough cards for a second page of smaller pictures, whose first shelf also starts beside the square.
+        var pictures = Enumerable.Range(0, 140).Select(i => Marked($"card {i}", 200, 280, (byte)i)).Concat(Pictures()).ToList();
+        var pages = AtlasPacker.Pack(pictures);
+
+        Assert.Equal([AtlasPage.MipLevels, AtlasPage.MipLevels, 1], pages.Select(p => p.Levels));
+        foreach (var page in pages)
+        {
+            var (x, y, size) = page.WhiteSquare;
+            int margin = page.Mipmapped ? AtlasPacker.MipMargin : AtlasPacker.PlainMargin;
+            Assert.All(page.Placements, p => Assert.True(p.X - margin >= x + size + margin || p.Y - margin >= y + size + margin, $"{p.Picture.Name} is on the white square"));
+            for (int level = 0; level < page.Levels; level++)
+            {
+                var pixels = Level(page, level);
+                int width = page.LevelWidth(level);
+                for (int py = (y - margin) >> level; py < (y + size + margin) >> level; py++)
+                {
+                    for (int px = (x - margin) >> level; px < (x + size + margin) >> level; px++)
+                    {
+                        Assert.True(pixels.AsSpan((py * width + px) * 4, 4).SequenceEqual(new byte[] { 255, 255, 255, 255 }), $"level {level} at {px},{py}");
+                    }
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void A_large_picture_shown_smaller_gets_a_page_of_its_own()
     {
         var panel = Marked("panel", 600, 600, 9);
