@@ -90,6 +90,7 @@ public sealed class DesktopWindow : IDisposable
         RaylibTraceLog.Attach(log);
         LibraryFileGuard.Attach(log);
         var fonts = RaylibFontSet.StartRasterizing(extraGlyphs, log);
+        MouseButtonHook.StartResolving();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height), title);
         if (!Raylib.IsWindowReady())

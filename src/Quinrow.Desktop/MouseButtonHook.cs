@@ -31,7 +31,7 @@ internal static unsafe class MouseButtonHook
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previous;
     private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> _setCallback;
     private static delegate* unmanaged[Cdecl]<nint> _currentContext;
-    private static bool _resolved;
+    private static Task? _resolving;
     private static nint _window;
 
     /// <summary>Whether the open window's button events are watched.</summary>
@@ -46,18 +46,31 @@ internal static unsafe class MouseButtonHook
 
     public static void Clear() => Count = 0;
 
+    /// <summary>
+    /// Starts finding the windowing layer's functions on a worker: it reads the library's symbol
+    /// table, a few milliseconds that need no window, so they go beside the window opening.
+    /// </summary>
+    public static void StartResolving() => _resolving ??= Task.Run(() =>
+    {
+        try
+        {
+            Resolve();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException or DllNotFoundException)
+        {
+            _setCallback = null;
+        }
+    });
+
     /// <summary>Puts the hook in front of the newly opened window's button callback, or logs that it cannot.</summary>
     public static void Install(DebugLog log)
     {
         Count = 0;
         _window = 0;
+        StartResolving();
+        _resolving!.GetAwaiter().GetResult();
         try
         {
-            if (!_resolved)
-            {
-                _resolved = true;
-                Resolve();
-            }
             var window = (nint)Raylib.GetWindowHandle();
             // The handle the library gives out must be the windowing layer's own window.
             if (_setCallback != null && window != 0 && _currentContext() == window)

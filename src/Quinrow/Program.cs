@@ -43,16 +43,6 @@ public static class Program
             Console.Error.WriteLine("quinrow: " + cloudError);
             return 2;
         }
-        IReadOnlyList<Uri> servers;
-        try
-        {
-            servers = serverAddresses.GetAwaiter().GetResult();
-        }
-        catch (FormatException e)
-        {
-            Console.Error.WriteLine($"quinrow: {FriendServer.EnvironmentVariable}: {e.Message}");
-            return 2;
-        }
         using var log = new DebugLog(folders.Data, options.Verbose);
         ReportFolders(folders, log);
         if (folders.Writable)
@@ -73,6 +63,18 @@ public static class Program
         if (options.ReplayPath != null && options.Headless)
         {
             return RecordCheck.Run(options.ReplayPath, options.ReplayMatch, log);
+        }
+        // Asked for only here, so the addresses are read beside the folders and the log; a bad one
+        // still ends the run before any record is written or window opened.
+        IReadOnlyList<Uri> servers;
+        try
+        {
+            servers = serverAddresses.GetAwaiter().GetResult();
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"quinrow: {FriendServer.EnvironmentVariable}: {e.Message}");
+            return 2;
         }
         TextWriter? record = null;
         if (options.RecordPath != null)

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
@@ -28,7 +27,7 @@ public sealed class CloudOutbox
         _log = log;
         _rules = rules;
         // One outbox per store, so writes meant for a server never land in a local file or another server.
-        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(storeIdentity)))[..12].ToLowerInvariant();
+        var hash = Convert.ToHexString(Sha256.HashData(Encoding.UTF8.GetBytes(storeIdentity)))[..12].ToLowerInvariant();
         FilePath = Path.Combine(folder, $"cloud-outbox-{hash}.jsonl");
         DamagedPath = Path.Combine(folder, $"cloud-outbox-{hash}.damaged");
         _lockPath = Path.Combine(folder, "cloud-outbox.lock");

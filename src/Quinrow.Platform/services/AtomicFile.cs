@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.RegularExpressions;
 
 namespace Quinrow.Platform.Services;
 
@@ -9,7 +8,7 @@ namespace Quinrow.Platform.Services;
 /// disk, and are renamed over the old one. A crash, a full disk or a reader in another process
 /// sees the old file or the new one, never half of either.
 /// </summary>
-public static partial class AtomicFile
+public static class AtomicFile
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -36,13 +35,24 @@ public static partial class AtomicFile
     /// </summary>
     public static bool IsTemporaryName(string fileName, out int processId)
     {
-        var match = TemporaryName().Match(fileName);
+        // "name.pid-guid.tmp", read from its end; by hand, as the start clears these with no regular-expression library loaded.
+        const string suffix = ".tmp";
+        const int guidLength = 32;
         processId = 0;
-        return match.Success && int.TryParse(match.Groups[1].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out processId);
+        int dash = fileName.Length - suffix.Length - guidLength - 1;
+        if (dash < 3 || !fileName.EndsWith(suffix, StringComparison.Ordinal) || fileName[dash] != '-' ||
+            fileName.AsSpan(dash + 1, guidLength).ContainsAnyExcept("0123456789abcdef"))
+        {
+            return false;
+        }
+        int dot = dash - 1;
+        while (dot >= 0 && char.IsAsciiDigit(fileName[dot]))
+        {
+            dot--;
+        }
+        return dot >= 1 && dot < dash - 1 && fileName[dot] == '.' &&
+               int.TryParse(fileName.AsSpan(dot + 1, dash - dot - 1), NumberStyles.None, CultureInfo.InvariantCulture, out processId);
     }
-
-    [GeneratedRegex(@"^.+\.([0-9]+)-[0-9a-f]{32}\.tmp\z", RegexOptions.CultureInvariant)]
-    private static partial Regex TemporaryName();
 
     private static bool Write(string path, ReadOnlySpan<byte> contents, bool replace)
     {

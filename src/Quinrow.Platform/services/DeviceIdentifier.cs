@@ -27,7 +27,7 @@ public static partial class DeviceIdentifier
     }
 
     public static string Hash(string salt, string raw) =>
-        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(salt + "\n" + raw.Trim())))[..32].ToLowerInvariant();
+        Convert.ToHexString(Sha256.HashData(Encoding.UTF8.GetBytes(salt + "\n" + raw.Trim())))[..32].ToLowerInvariant();
 
     private static string? MachineId()
     {

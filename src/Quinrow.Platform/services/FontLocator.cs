@@ -58,8 +58,10 @@ public static class FontLocator
         {
             return FirstExisting(bold ? _macBold : _macRegular);
         }
-        return FirstExisting(AskFontConfig(bold ? "DejaVu Sans:style=Bold" : "DejaVu Sans:style=Book")
-            .Concat(bold ? _linuxBold : _linuxRegular));
+        // The well-known places first: asking fontconfig starts a process, which at every start
+        // cost a copy of the game's address space and a few libraries more.
+        return FirstExisting(bold ? _linuxBold : _linuxRegular) ??
+               FirstExisting(AskFontConfig(bold ? "DejaVu Sans:style=Bold" : "DejaVu Sans:style=Book"));
     }
 
     private static string? FirstExisting(IEnumerable<string> candidates) =>

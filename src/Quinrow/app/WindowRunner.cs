@@ -95,5 +95,5 @@ public static class WindowRunner
     }
 
     /// <summary>Start-up leaves much short-lived painting memory; give it back once rather than carry it.</summary>
-    private static void ReleaseStartupMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    internal static void ReleaseStartupMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 }

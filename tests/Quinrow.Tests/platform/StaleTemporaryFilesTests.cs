@@ -69,6 +69,21 @@ public sealed class StaleTemporaryFilesTests : IDisposable
         Assert.Equal(lines.Order(StringComparer.Ordinal), log.RecentLines.Order(StringComparer.Ordinal));
     }
 
+    [Theory]
+    [InlineData("map.xml.77-0123456789abcdef0123456789abcdef.tmp", 77)]
+    [InlineData("a.b.12.3-0123456789abcdef0123456789abcdef.tmp", 3)]
+    [InlineData("x.-0123456789abcdef0123456789abcdef.tmp", null)]
+    [InlineData(".77-0123456789abcdef0123456789abcdef.tmp", null)]
+    [InlineData("map.xml77-0123456789abcdef0123456789abcdef.tmp", null)]
+    [InlineData("map.xml.99999999999-0123456789abcdef0123456789abcdef.tmp", null)]
+    [InlineData("map.xml.77-0123456789abcdef0123456789abcdeg.tmp", null)]
+    [InlineData("map.xml.77-0123456789abcdef0123456789abcde.tmp", null)]
+    public void A_temporary_name_gives_the_process_that_made_it(string name, int? process)
+    {
+        Assert.Equal(process != null, AtomicFile.IsTemporaryName(name, out var found));
+        Assert.Equal(process ?? 0, found);
+    }
+
     [Fact]
     public void Without_a_quiet_time_the_process_alone_decides_and_links_stay()
     {

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 
 namespace Quinrow.Ui.Art;
 
@@ -155,7 +154,7 @@ public static class GameArt
             try
             {
                 var bytes = File.ReadAllBytes(fontFile);
-                font = $"{Path.GetFileName(fontFile)}:{bytes.Length}:{Convert.ToHexString(SHA256.HashData(bytes))}";
+                font = $"{Path.GetFileName(fontFile)}:{bytes.Length}:{Convert.ToHexString(Sha256.HashData(bytes))}";
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
