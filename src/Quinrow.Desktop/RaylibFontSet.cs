@@ -6,8 +6,9 @@ namespace Quinrow.Desktop;
 /// The system TrueType font at a few pixel sizes; a text is drawn from the smallest size at least as
 /// large as it appears, so letters are only ever scaled down a little and stay sharp. Atlases are
 /// premultiplied to match the renderer's blending. The large sizes, which only titles and large
-/// windows use, are not made at start and leave the GPU when no text has used them for a few seconds;
-/// when one is wanted it is rasterised on a worker thread and the size below stands in until it is ready.
+/// windows use, are not made at start: when one is first wanted it is rasterised on a worker thread
+/// and the size below stands in until it is ready. Once made it stays, so a long session's memory
+/// stays level instead of rising by a few megabytes each time a title shows.
 /// </summary>
 internal sealed class RaylibFontSet : IDisposable
 {
@@ -23,21 +24,17 @@ internal sealed class RaylibFontSet : IDisposable
     // atlas for glyphs that only names use, and names are drawn small.
     private const int LargestWithLatinSupplement = 48;
     // Sizes above this take megabytes each and a match at the default window draws none of them.
-    private const int LargestKept = 48;
-    private const double UnusedSeconds = 5.0;
+    private const int LargestAtStart = 48;
 
     private readonly Font?[] _fonts;
-    private readonly double[] _lastUsed;
     private readonly Task<FontRaster?>?[] _rasterizing;
     private readonly bool[] _failed;
     private readonly FontSource? _source;
     private readonly DebugLog _log;
-    private double _now;
 
     private RaylibFontSet(Font?[] fonts, FontSource? source, DebugLog log)
     {
         _fonts = fonts;
-        _lastUsed = new double[fonts.Length];
         _rasterizing = new Task<FontRaster?>?[fonts.Length];
         _failed = new bool[fonts.Length];
         _source = source;
@@ -67,7 +64,7 @@ internal sealed class RaylibFontSet : IDisposable
         }
         var withAccents = Codepoints(latinSupplement: true, extraGlyphs);
         var basic = Codepoints(latinSupplement: false, extraGlyphs);
-        var sizes = _pixelSizes.Where(size => size <= LargestKept).Select(size => Task.Run(() => FontRaster.Rasterize(file, size, GlyphsFor(size, withAccents, basic)))).ToArray();
+        var sizes = _pixelSizes.Where(size => size <= LargestAtStart).Select(size => Task.Run(() => FontRaster.Rasterize(file, size, GlyphsFor(size, withAccents, basic)))).ToArray();
         var rasters = Task.WhenAll(sizes).GetAwaiter().GetResult();
         if (Array.TrueForAll(rasters, r => r != null))
         {
@@ -99,20 +96,6 @@ internal sealed class RaylibFontSet : IDisposable
         return new RaylibFontSet(new Font?[] { fallback }, null, log);
     }
 
-    /// <summary>Called before a frame's texts are picked: gives back the large sizes no text has used for a while.</summary>
-    public void BeginFrame(double now)
-    {
-        _now = now;
-        for (int i = 0; i < _fonts.Length && _source != null; i++)
-        {
-            if (_pixelSizes[i] > LargestKept && _fonts[i] is { } font && now - _lastUsed[i] > UnusedSeconds)
-            {
-                Raylib.UnloadFont(font);
-                _fonts[i] = null;
-            }
-        }
-    }
-
     /// <summary>The font to draw text that appears this many pixels tall.</summary>
     public Font Pick(float pixelSize, bool latinSupplement = false)
     {
@@ -125,11 +108,10 @@ internal sealed class RaylibFontSet : IDisposable
             }
             best = i;
         }
-        _lastUsed[best] = _now;
         return _fonts[best]!.Value;
     }
 
-    // A size given back is rasterised again on a worker and uploaded once ready; one that fails stays away.
+    // A size not yet made is rasterised on a worker and uploaded once ready; one that fails stays away.
     private bool Ready(int index)
     {
         if (_fonts[index] != null)
@@ -142,7 +124,7 @@ internal sealed class RaylibFontSet : IDisposable
         }
         if (_rasterizing[index] is not { } task)
         {
-            _rasterizing[index] = RasterizeAgain(source, _pixelSizes[index]);
+            _rasterizing[index] = RasterizeLarge(source, _pixelSizes[index]);
             return false;
         }
         if (!task.IsCompleted)
@@ -156,12 +138,12 @@ internal sealed class RaylibFontSet : IDisposable
             return true;
         }
         _failed[index] = true;
-        _log.Write($"font {source.Path} could not be rasterised again at {_pixelSizes[index]} px; larger texts use a smaller size");
+        _log.Write($"font {source.Path} could not be rasterised at {_pixelSizes[index]} px; larger texts use a smaller size");
         return false;
     }
 
     // Apart from Ready, which runs for every text of every frame: the closure would be made at each call.
-    private static Task<FontRaster?> RasterizeAgain(FontSource source, int size) =>
+    private static Task<FontRaster?> RasterizeLarge(FontSource source, int size) =>
         Task.Run(() => FontRaster.Rasterize(source.File, size, GlyphsFor(size, source.WithAccents, source.Basic)));
 
     public void Dispose()

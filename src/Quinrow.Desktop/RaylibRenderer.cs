@@ -66,7 +66,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _screen = screen;
         _current.Clear();
         _white = default;
-        _fonts.BeginFrame(Raylib.GetTime());
         var order = scene.DrawOrder();
         for (int i = 0; i < order.Count; i++)
         {

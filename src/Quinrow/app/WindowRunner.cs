@@ -60,12 +60,18 @@ public static class WindowRunner
                 window.InputDriver = static _ => { };
             }
             var frames = 0;
+            var matchesEnded = 0;
             window.Run(session.Scene, () =>
             {
                 // After the first frame what start-up made and left (the painting above all) is garbage.
                 if (++frames == 2)
                 {
                     ReleaseStartupMemory();
+                }
+                if (session.MatchesEnded != matchesEnded)
+                {
+                    matchesEnded = session.MatchesEnded;
+                    ReleaseMatchMemory();
                 }
                 return session.Finished || stop.Requested;
             });
@@ -96,4 +102,11 @@ public static class WindowRunner
 
     /// <summary>Start-up leaves much short-lived painting memory; give it back once rather than carry it.</summary>
     internal static void ReleaseStartupMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
+    /// <summary>
+    /// A match just ended and its result shows: what the match made is garbage. Collected now, the
+    /// young generation never grows past a match's worth, so a long session's memory stays level
+    /// (left to itself it filled a budget of several megabytes over many matches).
+    /// </summary>
+    private static void ReleaseMatchMemory() => GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
 }
