@@ -83,7 +83,7 @@ public static class AtlasPacker
     private static int Align(int value, int step) => (value + step - 1) / step * step;
 
     /// <summary>The page's top left corner kept for its white square, margins included.</summary>
-    internal static int WhiteCorner(int margin) => Align(AtlasPage.WhiteSize + 2 * margin, margin);
+    private static int WhiteCorner(int margin) => Align(AtlasPage.WhiteSize + 2 * margin, margin);
 
     private static AtlasPage Build(List<AtlasPlacement> placements, int height, bool mipmapped, int margin)
     {
