@@ -278,7 +278,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 _whiteSource = WhiteSource(page, shrink);
             }
         }
-        else if (_current.Count > 1 && _current[_current.Count - 2] is { Kind: DrawKind.Quad } before && before.Texture.Id == _white.Id)
+        else if (_current.Count > 1 && FollowsQuadFrom(_white, ref _current[_current.Count - 2]))
         {
             // From the white square of the page just drawn from: one texture, so one draw with the quads around it.
             command.Kind = DrawKind.Quad;
@@ -290,6 +290,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             command.Kind = DrawKind.Rectangle;
         }
     }
+
+    private static bool FollowsQuadFrom(Texture2D texture, ref DrawCommand before) => before.Kind == DrawKind.Quad && before.Texture.Id == texture.Id;
 
     // The middle of a page's white square at a level, far enough inside that bilinear sampling reads only white.
     private static Rectangle WhiteSource(AtlasPage page, float shrink)
