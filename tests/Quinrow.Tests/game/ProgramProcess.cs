@@ -26,7 +26,7 @@ internal sealed class ProgramProcess : IDisposable
     private readonly bool _ownsDataDir;
     private readonly TestDisplays.Lease? _display;
 
-    private ProgramProcess(string program, IEnumerable<string> arguments, string? dataDir, bool ownsDataDir, bool terminalSignals, TestDisplays.Lease? display)
+    private ProgramProcess(string program, IEnumerable<string> arguments, string? dataDir, bool ownsDataDir, bool terminalSignals, TestDisplays.Lease? display, string? displayName = null)
     {
         // test.sh names the game publish.sh built (native code) in QUINROW_TEST_GAME, so these tests
         // run the game a player starts; without it, the build next to the tests runs on dotnet.
@@ -50,9 +50,9 @@ internal sealed class ProgramProcess : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        if (display != null)
+        if ((display?.Name ?? displayName) is { } shownOn)
         {
-            start.Environment["DISPLAY"] = display.Name;
+            start.Environment["DISPLAY"] = shownOn;
         }
         if (terminalSignals)
         {
@@ -89,7 +89,8 @@ internal sealed class ProgramProcess : IDisposable
     /// <param name="terminalSignals">Ctrl+C and Ctrl+\ as from a terminal, for tests that send them.</param>
     /// <param name="withoutAds">No house ads (unless the arguments name --ads), so the screens keep their own layout.</param>
     /// <param name="window">The game opens its window: on a display of its own, and this returns once the window is mapped, with <see cref="WindowId"/> set.</param>
-    public static ProgramProcess Game(string[] arguments, string? dataDir = null, bool terminalSignals = false, bool withoutAds = false, bool window = false)
+    /// <param name="displayName">Without a window of the tests' own, the DISPLAY the game is given.</param>
+    public static ProgramProcess Game(string[] arguments, string? dataDir = null, bool terminalSignals = false, bool withoutAds = false, bool window = false, string? displayName = null)
     {
         if (withoutAds && !arguments.Any(a => a == "--ads" || a.StartsWith("--ads=", StringComparison.Ordinal)))
         {
@@ -101,7 +102,7 @@ internal sealed class ProgramProcess : IDisposable
         {
             var ownsDataDir = dataDir == null;
             dataDir ??= Directory.CreateTempSubdirectory("quinrow-data-").FullName;
-            game = new ProgramProcess(GameAssembly, arguments, dataDir, ownsDataDir, terminalSignals, display);
+            game = new ProgramProcess(GameAssembly, arguments, dataDir, ownsDataDir, terminalSignals, display, displayName);
         }
         catch
         {
