@@ -1,24 +1,41 @@
 #!/usr/bin/env bash
-# Builds the game ahead of time for this machine into build/game (ReadyToRun: the start skips most
-# of the JIT). Quick when nothing changed. run.sh and bench/frames.sh start the game from there.
-# Where the ahead-of-time compiler cannot be had (no package source, say), a plain build goes there
-# instead: the game is the same and starts a little slower.
+# Builds the game for this machine into build/game, compiled to native code: no JIT at the start and
+# a leaner runtime. Where the native compiler cannot be had (no C linker, say), it is built ahead of
+# time for the .NET runtime (ReadyToRun), and failing that plainly: the game is the same and starts
+# slower. build/game/start.sh starts whichever was built; run.sh and the bench scripts use it.
+# Quick when nothing changed. A game running from build/game keeps running: the new build is made
+# beside it and takes its place.
 set -euo pipefail
 cd "$(dirname "$0")"
 mkdir -p build
+next=build/game.next
+
 publish() {
     local log="$1"
     shift
-    dotnet publish src/Quinrow -c Release --use-current-runtime --self-contained false \
-        -o build/game -v quiet -nologo "$@" >"$log" 2>&1
+    rm -rf "$next"
+    dotnet publish src/Quinrow -c Release --use-current-runtime -o "$next" -v quiet -nologo "$@" >"$log" 2>&1
 }
-if publish build/publish.log -p:PublishReadyToRun=true; then
-    exit 0
+
+if publish build/publish.log -p:PublishAot=true; then
+    start='exec "$(dirname "$0")/Quinrow" "$@"'
+elif publish build/publish-jit.log --self-contained false -p:PublishReadyToRun=true; then
+    echo "publish.sh: the native build failed (see build/publish.log); the game was built for the .NET runtime" >&2
+    start='exec dotnet "$(dirname "$0")/Quinrow.dll" "$@"'
+elif publish build/publish-plain.log --self-contained false -p:PublishReadyToRun=false; then
+    echo "publish.sh: the ahead-of-time builds failed (see build/publish.log and build/publish-jit.log); the game was built plainly" >&2
+    start='exec dotnet "$(dirname "$0")/Quinrow.dll" "$@"'
+else
+    cat build/publish-plain.log >&2
+    echo "publish.sh: the build failed" >&2
+    exit 1
 fi
-if publish build/publish-plain.log -p:PublishReadyToRun=false; then
-    echo "publish.sh: the ahead-of-time build failed (see build/publish.log); the game was built plainly" >&2
-    exit 0
+printf '#!/bin/sh\n%s\n' "$start" >"$next/start.sh"
+chmod +x "$next/start.sh"
+
+rm -rf build/game.old
+if [ -d build/game ]; then
+    mv build/game build/game.old
 fi
-cat build/publish-plain.log >&2
-echo "publish.sh: the build failed" >&2
-exit 1
+mv "$next" build/game
+rm -rf build/game.old

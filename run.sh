@@ -5,7 +5,8 @@
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 
-packages=(libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 fonts-dejavu-core)
+# gcc and zlib1g-dev link the game compiled to native code.
+packages=(libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 fonts-dejavu-core gcc zlib1g-dev)
 
 install_missing() {
     command -v dpkg-query >/dev/null 2>&1 && command -v apt-get >/dev/null 2>&1 || return 0
@@ -31,4 +32,4 @@ install_missing() {
 
 install_missing
 "$here/publish.sh"
-exec dotnet "$here/build/game/Quinrow.dll" "$@"
+exec "$here/build/game/start.sh" "$@"

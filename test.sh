@@ -5,7 +5,7 @@ set -euo pipefail
 
 cd "$(dirname "$0")"
 
-packages=(xvfb xauth xdotool imagemagick fonts-dejavu-core libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 x11-utils postgresql)
+packages=(xvfb xauth xdotool imagemagick fonts-dejavu-core libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 x11-utils postgresql gcc zlib1g-dev)
 
 as_root() {
     if [ "$(id -u)" -eq 0 ]; then
@@ -229,6 +229,17 @@ start_redis
 
 if [ -z "${DISPLAY:-}" ]; then
     start_xvfb
+fi
+
+# The tests that start the game as a program start the one run.sh starts: compiled to native code
+# where this machine can build it. QUINROW_TEST_GAME set to nothing skips that for a quick run, and
+# they start the build next to the tests on dotnet.
+if [ -z "${QUINROW_TEST_GAME+set}" ]; then
+    ./publish.sh
+    if [ -x build/game/Quinrow ]; then
+        export QUINROW_TEST_GAME="$PWD/build/game/Quinrow"
+        echo "test.sh: the game's processes run build/game/Quinrow (native code)"
+    fi
 fi
 
 dotnet test Quinrow.sln -c Release "$@"

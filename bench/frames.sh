@@ -23,21 +23,21 @@ trap cleanup EXIT
 
 start_virtual_screen frames.sh "$work"
 
-echo "frames.sh: building (the game ahead of time, as run.sh starts it)" >&2
+echo "frames.sh: building (the game as run.sh starts it)" >&2
 ./publish.sh
 dotnet build bench/BareQuads -c Release -v quiet -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
-game=build/game/Quinrow.dll
+game=build/game/start.sh
 bare=bench/BareQuads/bin/Release/net10.0/BareQuads.dll
 
 echo "frames.sh: making the data folder of a later start" >&2
-dotnet "$game" --data-dir "$work/data" --bench-frames 10 --seed 7 >/dev/null
+"$game" --data-dir "$work/data" --bench-frames 10 --seed 7 >/dev/null
 
 for i in $(seq 1 "$rounds"); do
     echo "frames.sh: round $i of $rounds" >&2
     dotnet "$bare" "$frames" | tee -a "$work/bare.txt" >&2
-    dotnet "$game" --data-dir "$work/first-$i" --bench-frames "$frames" --seed 7 | tee -a "$work/first.txt" >&2
+    "$game" --data-dir "$work/first-$i" --bench-frames "$frames" --seed 7 | tee -a "$work/first.txt" >&2
     rm -rf "$work/first-$i"
-    dotnet "$game" --data-dir "$work/data" --bench-frames "$frames" --seed 7 | tee -a "$work/game.txt" >&2
+    "$game" --data-dir "$work/data" --bench-frames "$frames" --seed 7 | tee -a "$work/game.txt" >&2
 done
 
 # The median of one "name=value" field over the lines of a file.

@@ -30,11 +30,11 @@ trap cleanup EXIT
 
 start_virtual_screen soak.sh "$work"
 
-echo "soak.sh: building (the game ahead of time, as run.sh starts it)" >&2
+echo "soak.sh: building (the game as run.sh starts it)" >&2
 ./publish.sh
 
 # shellcheck disable=SC2086
-dotnet build/game/Quinrow.dll --data-dir "$work/data" --autoplay --quick-match ${SOAK_ARGS:-} >"$work/game.log" 2>&1 &
+build/game/start.sh --data-dir "$work/data" --autoplay --quick-match ${SOAK_ARGS:-} >"$work/game.log" 2>&1 &
 game_pid=$!
 
 rss_kib() {

@@ -31,6 +31,11 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public const int PollMilliseconds = 2;
 
+    public const string NoWindowText = "no window could be opened: is there a display (DISPLAY) and OpenGL 3.3?";
+
+    // Two seconds of asking an X server that refuses for a moment (a loaded machine) before giving up.
+    private const int DisplayTries = 8;
+
     private readonly DesktopInput _input = new();
     private readonly DebugLog _log;
     private bool _closed;
@@ -91,11 +96,15 @@ public sealed class DesktopWindow : IDisposable
         LibraryFileGuard.Attach(log);
         var fonts = RaylibFontSet.StartRasterizing(extraGlyphs, log);
         MouseButtonHook.StartResolving();
+        if (!X11Display.Answers(DisplayTries))
+        {
+            throw new InvalidOperationException(NoWindowText);
+        }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height), title);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("no window could be opened: is there a display (DISPLAY) and OpenGL 3.3?");
+            throw new InvalidOperationException(NoWindowText);
         }
         Raylib.ClearBackground(new Raylib_cs.Color((int)(backdrop.R * 255f), (int)(backdrop.G * 255f), (int)(backdrop.B * 255f), 255));
         Raylib.SwapScreenBuffer();

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Http.Connections.Client;
 using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Quinrow.Online;
 
@@ -276,6 +277,7 @@ public sealed class RoomClient : IAsyncDisposable
     {
         var connection = new HubConnectionBuilder()
             .WithUrl(new Uri(server, HubNames.Path), options => _configure?.Invoke(options))
+            .AddJsonProtocol(o => HubJson.Use(o.PayloadSerializerOptions))
             .WithKeepAliveInterval(HubTimes.KeepAlive)
             .WithServerTimeout(HubTimes.Silence)
             .Build();

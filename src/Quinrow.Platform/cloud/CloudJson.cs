@@ -6,7 +6,10 @@ namespace Quinrow.Platform.Cloud;
 /// <summary>One way of writing JSON for everything the store keeps, so equal values are equal texts.</summary>
 public static class CloudJson
 {
-    public static readonly JsonSerializerOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    /// <summary>The types the store writes, with its one encoder.</summary>
+    public static readonly PlainJson Types = new(new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+
+    public static JsonSerializerOptions Options => Types.Options;
 
     /// <summary>The members of a JSON object in their written order, each value in the store's one form.</summary>
     public static List<CloudMember> MembersOf(string objectJson)
@@ -54,12 +57,12 @@ public static class CloudJson
     public static string Canonical(JsonElement value)
     {
         return value.ValueKind == JsonValueKind.String
-            ? JsonSerializer.Serialize(WithoutNul(value.GetString()!), Options)
-            : JsonSerializer.Serialize(value, Options);
+            ? JsonSerializer.Serialize(WithoutNul(value.GetString()!), Types.String)
+            : JsonSerializer.Serialize(value, Types.JsonElement);
     }
 
     /// <summary>A JSON array of texts.</summary>
-    public static string ArrayOf(params string[] texts) => JsonSerializer.Serialize(texts, Options);
+    public static string ArrayOf(params string[] texts) => JsonSerializer.Serialize(texts, Types.StringArray);
 
     /// <summary>The JSON of one value in the store's one form; throws on text that is not JSON.</summary>
     public static string Canonical(string json)

@@ -29,7 +29,7 @@ public sealed class CloudMember
         }
     }
 
-    public static string JsonOf(string text) => JsonSerializer.Serialize(CloudJson.WithoutNul(text), CloudJson.Options);
+    public static string JsonOf(string text) => JsonSerializer.Serialize(CloudJson.WithoutNul(text), CloudJson.Types.String);
 
     public static string JsonOf(int number) => number.ToString(CultureInfo.InvariantCulture);
 

@@ -10,7 +10,7 @@ namespace Quinrow.Platform.Cloud;
 /// file under a lock; any of them may apply what waits, since the store counts each batch once.
 /// A line that cannot be a write is copied to the .damaged file beside it and never applied.
 /// </summary>
-public sealed class CloudOutbox
+public sealed partial class CloudOutbox
 {
     private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(30);
 
@@ -194,7 +194,7 @@ public sealed class CloudOutbox
         Line? line;
         try
         {
-            line = JsonSerializer.Deserialize<Line>(text, CloudJson.Options);
+            line = JsonSerializer.Deserialize(text, LineJson.Line);
         }
         catch (JsonException)
         {
@@ -230,12 +230,16 @@ public sealed class CloudOutbox
     }
 
     private static string LineOf(CloudBatch batch) =>
-        JsonSerializer.Serialize(new Line(batch.Id, null, null, null, null, batch.Writes.Select(WriteLine.Of).ToList()), LineOptions);
+        JsonSerializer.Serialize(new Line(batch.Id, null, null, null, null, batch.Writes.Select(WriteLine.Of).ToList()), LineJson.Line);
 
-    private static readonly JsonSerializerOptions LineOptions = new(CloudJson.Options)
+    private static readonly OutboxLines LineJson = new(new JsonSerializerOptions
     {
+        Encoder = CloudJson.Options.Encoder,
         DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
-    };
+    });
+
+    [System.Text.Json.Serialization.JsonSerializable(typeof(Line))]
+    private sealed partial class OutboxLines : System.Text.Json.Serialization.JsonSerializerContext;
 
     // A line of an older build holds Collection, Key, Member and Json of one write; a line of this
     // build an Id and its Writes.

@@ -70,7 +70,7 @@ public sealed record CloudWrite(string Collection, string Key, string? Member, s
     {
         try
         {
-            return JsonSerializer.Deserialize<string[]>(json) is [var numerator, var denominator] ? (numerator, denominator) : null;
+            return JsonSerializer.Deserialize(json, PlainJson.Default.StringArray) is [var numerator, var denominator] ? (numerator, denominator) : null;
         }
         catch (JsonException)
         {

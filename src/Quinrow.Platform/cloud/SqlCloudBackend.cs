@@ -435,7 +435,7 @@ public abstract class SqlCloudBackend : ICloudBackend
         {
             return null;
         }
-        var text = JsonSerializer.Deserialize<string>(json);
+        var text = JsonSerializer.Deserialize(json, PlainJson.Default.String);
         return text != null && text.Length <= LookupLength ? text : null;
     }
 

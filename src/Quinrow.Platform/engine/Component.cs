@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quinrow.Platform.Engine;
@@ -15,8 +16,15 @@ namespace Quinrow.Platform.Engine;
 /// <item><c>OnDestroy</c> when its object is destroyed (at the end of the step of the request).</item>
 /// </list>
 /// </summary>
+// Operations and routines are called by name, and a copy's references are found by its fields: the
+// native build keeps the methods and fields of every component type for that.
+[DynamicallyAccessedMembers(ComponentMembers)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes ComponentMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private static readonly Dictionary<(Type, string, int), MethodInfo> Operations = new();
 
     private bool _enabled = true;
@@ -106,6 +114,7 @@ public abstract class Component
 
     // Looked up once per type and name: operations are called by name at every turn, and each
     // lookup would make new arrays of the type's methods.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base walked is a component type, whose methods the class's annotation keeps.")]
     private MethodInfo FindOperation(string name, int argCount)
     {
         var key = (GetType(), name, argCount);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quinrow.Platform.Engine;
@@ -96,7 +97,8 @@ public sealed partial class Scene
 
     // The fields of a component type that can hold an object or a component, looked up once per type:
     // copies are made at every move, and each lookup would make new arrays and box every value field.
-    private static FieldInfo[] ReferenceFields(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base walked is a component type, whose fields the class's annotation keeps.")]
+    private static FieldInfo[] ReferenceFields([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         lock (ReferenceFieldsByType)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quinrow.Platform.Engine;
@@ -153,7 +154,7 @@ public sealed partial class Scene
     }
 
     // Only components with their own Update are visited each step, instead of walking the whole tree.
-    private static bool HasUpdate(Type type)
+    private static bool HasUpdate([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         lock (UpdateOverrides)
         {

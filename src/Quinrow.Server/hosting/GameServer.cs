@@ -66,7 +66,7 @@ public sealed class GameServer : IAsyncDisposable
             // A client gone without a goodbye (a machine off the network) is noticed well inside its 60 s.
             o.KeepAliveInterval = HubTimes.KeepAlive;
             o.ClientTimeoutInterval = HubTimes.Silence;
-        });
+        }).AddJsonProtocol(o => HubJson.Use(o.PayloadSerializerOptions));
         if (_settings.Redis is { } redis)
         {
             signalR.AddStackExchangeRedis(redis, o => o.Configuration.ChannelPrefix = RedisChannel.Literal(_settings.RedisPrefix));

@@ -245,7 +245,7 @@ public sealed class FriendMatchRecorder
         AppendString(side);
     }
 
-    private void AppendString(string text) => _line.Append(JsonSerializer.Serialize(text));
+    private void AppendString(string text) => _line.Append(JsonSerializer.Serialize(text, PlainJson.Default.String));
 
     private void Open(string kind)
     {

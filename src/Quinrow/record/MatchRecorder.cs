@@ -271,7 +271,7 @@ public sealed class MatchRecorder : IDisposable
         _line.Append(",\"row\":").Append(r).Append(",\"col\":").Append(c);
     }
 
-    private void AppendString(string text) => _line.Append(JsonSerializer.Serialize(text));
+    private void AppendString(string text) => _line.Append(JsonSerializer.Serialize(text, PlainJson.Default.String));
 
     private (int Row, int Column) Position(SceneObject cell)
     {

@@ -35,6 +35,16 @@ public sealed class ProgramEndTests
         }
     }
 
+    [Fact]
+    public void A_display_that_does_not_answer_ends_the_program_with_its_message_not_a_crash()
+    {
+        // No X server listens on a display this high.
+        using var game = ProgramProcess.Game(["--quick-match"], displayName: ":64999");
+
+        Assert.Equal(3, game.WaitForExit(Patience));
+        Assert.Equal(["quinrow: " + DesktopWindow.NoWindowText], game.ErrorLines);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -13,6 +13,8 @@ namespace Quinrow.Tests.Game;
 internal sealed class ProgramProcess : IDisposable
 {
     private const string WindowTitle = "Quinrow";
+    private const string GameAssembly = "Quinrow.dll";
+    private const string NativeGameVariable = "QUINROW_TEST_GAME";
     public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan _toolTimeout = TimeSpan.FromSeconds(20);
     /// <summary>How long a game may wait for a display that other games hold.</summary>
@@ -24,18 +26,23 @@ internal sealed class ProgramProcess : IDisposable
     private readonly bool _ownsDataDir;
     private readonly TestDisplays.Lease? _display;
 
-    private ProgramProcess(string program, IEnumerable<string> arguments, string? dataDir, bool ownsDataDir, bool terminalSignals, TestDisplays.Lease? display)
+    private ProgramProcess(string program, IEnumerable<string> arguments, string? dataDir, bool ownsDataDir, bool terminalSignals, TestDisplays.Lease? display, string? displayName = null)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, program);
-        if (!File.Exists(path) || !File.Exists(Path.ChangeExtension(path, ".runtimeconfig.json")))
+        // test.sh names the game publish.sh built (native code) in QUINROW_TEST_GAME, so these tests
+        // run the game a player starts; without it, the build next to the tests runs on dotnet.
+        var native = program == GameAssembly ? Environment.GetEnvironmentVariable(NativeGameVariable) : null;
+        var viaDotnet = string.IsNullOrEmpty(native);
+        var path = viaDotnet ? Path.Combine(AppContext.BaseDirectory, program) : Path.GetFullPath(native!);
+        if (!File.Exists(path) || (viaDotnet && !File.Exists(Path.ChangeExtension(path, ".runtimeconfig.json"))))
         {
-            throw new InvalidOperationException($"the built program is missing next to the tests ({path}); build Quinrow.sln first");
+            throw new InvalidOperationException($"the built program is missing ({path}); build Quinrow.sln first, or run publish.sh for {NativeGameVariable}");
         }
+        var host = viaDotnet ? DotnetHost : path;
         DataDir = dataDir;
         _ownsDataDir = ownsDataDir;
         _display = display;
         WorkingDir = Directory.CreateTempSubdirectory("quinrow-cwd-").FullName;
-        var start = new ProcessStartInfo(terminalSignals ? "perl" : DotnetHost)
+        var start = new ProcessStartInfo(terminalSignals ? "perl" : host)
         {
             WorkingDirectory = WorkingDir,
             RedirectStandardOutput = true,
@@ -43,9 +50,9 @@ internal sealed class ProgramProcess : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        if (display != null)
+        if ((display?.Name ?? displayName) is { } shownOn)
         {
-            start.Environment["DISPLAY"] = display.Name;
+            start.Environment["DISPLAY"] = shownOn;
         }
         if (terminalSignals)
         {
@@ -53,9 +60,12 @@ internal sealed class ProgramProcess : IDisposable
             // ignored signal ignored; the game is started with the default back, as from a terminal.
             start.ArgumentList.Add("-e");
             start.ArgumentList.Add("$SIG{INT} = $SIG{QUIT} = 'DEFAULT'; exec { $ARGV[0] } @ARGV or die \"exec $ARGV[0]: $!\\n\";");
-            start.ArgumentList.Add(DotnetHost);
+            start.ArgumentList.Add(host);
         }
-        start.ArgumentList.Add(path);
+        if (host != path)
+        {
+            start.ArgumentList.Add(path);
+        }
         if (dataDir != null)
         {
             start.ArgumentList.Add("--data-dir");
@@ -79,7 +89,8 @@ internal sealed class ProgramProcess : IDisposable
     /// <param name="terminalSignals">Ctrl+C and Ctrl+\ as from a terminal, for tests that send them.</param>
     /// <param name="withoutAds">No house ads (unless the arguments name --ads), so the screens keep their own layout.</param>
     /// <param name="window">The game opens its window: on a display of its own, and this returns once the window is mapped, with <see cref="WindowId"/> set.</param>
-    public static ProgramProcess Game(string[] arguments, string? dataDir = null, bool terminalSignals = false, bool withoutAds = false, bool window = false)
+    /// <param name="displayName">Without a window of the tests' own, the DISPLAY the game is given.</param>
+    public static ProgramProcess Game(string[] arguments, string? dataDir = null, bool terminalSignals = false, bool withoutAds = false, bool window = false, string? displayName = null)
     {
         if (withoutAds && !arguments.Any(a => a == "--ads" || a.StartsWith("--ads=", StringComparison.Ordinal)))
         {
@@ -91,7 +102,7 @@ internal sealed class ProgramProcess : IDisposable
         {
             var ownsDataDir = dataDir == null;
             dataDir ??= Directory.CreateTempSubdirectory("quinrow-data-").FullName;
-            game = new ProgramProcess("Quinrow.dll", arguments, dataDir, ownsDataDir, terminalSignals, display);
+            game = new ProgramProcess(GameAssembly, arguments, dataDir, ownsDataDir, terminalSignals, display, displayName);
         }
         catch
         {
