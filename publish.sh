@@ -3,12 +3,22 @@
 # a leaner runtime. Where the native compiler cannot be had (no C linker, say), it is built ahead of
 # time for the .NET runtime (ReadyToRun), and failing that plainly: the game is the same and starts
 # slower. build/game/start.sh starts whichever was built; run.sh and the bench scripts use it.
-# Quick when nothing changed. A game running from build/game keeps running: the new build is made
+# Instant when nothing changed. A game running from build/game keeps running: the new build is made
 # beside it and takes its place.
 set -euo pipefail
 cd "$(dirname "$0")"
 mkdir -p build
 next=build/game.next
+sources=build/game/.sources
+
+# Nothing of the game changed since the last build (its sources, its projects, this script): the
+# build stands, and the start waits for no compiler.
+if [ -f "$sources" ] && [ -x build/game/start.sh ] &&
+    [ -z "$(find src publish.sh -newer "$sources" -type f ! -path '*/bin/*' ! -path '*/obj/*' -print -quit)" ]; then
+    exit 0
+fi
+# Stamped before the build starts, so a file changed while it runs makes the next start build again.
+touch build/sources.next
 
 publish() {
     local log="$1"
@@ -32,6 +42,7 @@ else
 fi
 printf '#!/bin/sh\n%s\n' "$start" >"$next/start.sh"
 chmod +x "$next/start.sh"
+mv build/sources.next "$next/.sources"
 
 rm -rf build/game.old
 if [ -d build/game ]; then
