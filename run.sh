@@ -1,18 +1,20 @@
 #!/usr/bin/env bash
 # Starts the game; arguments go to the game (./run.sh --help lists them). Relative paths in them are
 # taken from the folder it is started in. On Debian and its kin it first installs the few system
-# libraries the window needs where they are missing (OpenGL, sound, a font).
+# libraries the window needs where they are missing (OpenGL, sound, a font), and what links the
+# native build.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 
-# gcc and zlib1g-dev link the game compiled to native code.
 packages=(libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 fonts-dejavu-core gcc zlib1g-dev)
 
 install_missing() {
     command -v dpkg-query >/dev/null 2>&1 && command -v apt-get >/dev/null 2>&1 || return 0
-    local missing=() p
+    # One query for them all: this runs before every start.
+    local installed missing=() p
+    installed="$(dpkg-query -W -f='${db:Status-Abbrev} ${Package}\n' "${packages[@]}" 2>/dev/null | awk '$1 == "ii" { print $2 }' || true)"
     for p in "${packages[@]}"; do
-        if ! dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed'; then
+        if [[ $'\n'"$installed"$'\n' != *$'\n'"$p"$'\n'* ]]; then
             missing+=("$p")
         fi
     done
