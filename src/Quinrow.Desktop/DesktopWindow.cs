@@ -85,6 +85,8 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Milliseconds from the process start to the first frame on screen; 0 until then.</summary>
     public double FirstFrameMs { get; private set; }
 
+    private Action? _afterNextPresent;
+
     /// <summary>
     /// Opens a resizable window of the given size in pixels. The extra glyphs are code points beyond
     /// printable ASCII and Latin-1 that the texts need. The window shows <paramref name="backdrop"/>
@@ -95,8 +97,8 @@ public sealed class DesktopWindow : IDisposable
         RaylibTraceLog.Attach(log);
         LibraryFileGuard.Attach(log);
         var fonts = RaylibFontSet.StartRasterizing(extraGlyphs, log);
-        MouseButtonHook.StartResolving();
-        if (!X11Display.Answers(DisplayTries))
+        WindowingLayer.StartResolving();
+        if (!WindowingLayer.Connect(DisplayTries, log))
         {
             throw new InvalidOperationException(NoWindowText);
         }
@@ -114,6 +116,9 @@ public sealed class DesktopWindow : IDisposable
         MouseButtonHook.Install(log);
         return new DesktopWindow(log, fonts);
     }
+
+    /// <summary>Runs the action once, as soon as the next frame is on screen.</summary>
+    public void AfterNextPresent(Action action) => _afterNextPresent = action;
 
     /// <summary>Runs frames until the window is closed or shouldExit says so, then closes the window.</summary>
     public void Run(Scene scene, Func<bool>? shouldExit = null)
@@ -181,6 +186,11 @@ public sealed class DesktopWindow : IDisposable
         if (FramesPresented++ == 0)
         {
             FirstFrameMs = RunFigures.SinceStartMs();
+        }
+        if (_afterNextPresent is { } after)
+        {
+            _afterNextPresent = null;
+            after();
         }
     }
 

@@ -25,7 +25,6 @@ public sealed class FrameBench
     private readonly Action<Scene> _nobody;
     private readonly Action<Scene> _quiet;
     private double _boardMs;
-    private int _framesRun;
     private int _counted;
 
     public FrameBench(DesktopWindow window, GameSession session, int frames, string dataFolder)
@@ -104,11 +103,6 @@ public sealed class FrameBench
         if (_boardMs == 0 && _window.LastFramePresented && _session.Managers.Ui.GamePlay_Panel.ActiveInHierarchy)
         {
             _boardMs = RunFigures.SinceStartMs();
-        }
-        // As a player's run does after its first frame, so the figures are of the same memory.
-        if (++_framesRun == 2)
-        {
-            WindowRunner.ReleaseStartupMemory();
         }
         return true;
     }

@@ -48,6 +48,9 @@ public static class WindowRunner
             {
                 window.Renderer.UploadPage(page);
             }
+            // Once the game's first frame is on screen, what start-up made and left (the painting
+            // above all) is garbage; the benchmark measures the same memory as a player's run.
+            window.AfterNextPresent(ReleaseStartupMemory);
             if (options.BenchFrames > 0)
             {
                 return new FrameBench(window, session, options.BenchFrames, folders.Data).Run();
@@ -59,15 +62,9 @@ public static class WindowRunner
                 // stops reading the mouse.
                 window.InputDriver = static _ => { };
             }
-            var frames = 0;
             var matchesEnded = 0;
             window.Run(session.Scene, () =>
             {
-                // After the first frame what start-up made and left (the painting above all) is garbage.
-                if (++frames == 2)
-                {
-                    ReleaseStartupMemory();
-                }
                 if (session.MatchesEnded != matchesEnded)
                 {
                     matchesEnded = session.MatchesEnded;
@@ -101,7 +98,7 @@ public static class WindowRunner
     }
 
     /// <summary>Start-up leaves much short-lived painting memory; give it back once rather than carry it.</summary>
-    internal static void ReleaseStartupMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    private static void ReleaseStartupMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>
     /// A match just ended and its result shows: what the match made is garbage. Collected now, the
