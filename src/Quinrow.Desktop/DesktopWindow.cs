@@ -86,6 +86,7 @@ public sealed class DesktopWindow : IDisposable
     public double FirstFrameMs { get; private set; }
 
     private Action? _afterNextPresent;
+    private long _askedAtFrame;
 
     /// <summary>
     /// Opens a resizable window of the given size in pixels. The extra glyphs are code points beyond
@@ -117,8 +118,15 @@ public sealed class DesktopWindow : IDisposable
         return new DesktopWindow(log, fonts);
     }
 
-    /// <summary>Runs the action once, as soon as the next frame is on screen.</summary>
-    public void AfterNextPresent(Action action) => _afterNextPresent = action;
+    /// <summary>
+    /// Runs the action once, between frames, after the next frame is on screen and the loop's
+    /// condition has seen it: the frame waits for nothing it does.
+    /// </summary>
+    public void AfterNextPresent(Action action)
+    {
+        _afterNextPresent = action;
+        _askedAtFrame = FramesPresented;
+    }
 
     /// <summary>Runs frames until the window is closed or shouldExit says so, then closes the window.</summary>
     public void Run(Scene scene, Func<bool>? shouldExit = null)
@@ -143,6 +151,11 @@ public sealed class DesktopWindow : IDisposable
             {
                 open = false;
                 break;
+            }
+            if (_afterNextPresent is { } after && FramesPresented > _askedAtFrame)
+            {
+                _afterNextPresent = null;
+                after();
             }
             if (FramesPresented > 0)
             {
@@ -186,11 +199,6 @@ public sealed class DesktopWindow : IDisposable
         if (FramesPresented++ == 0)
         {
             FirstFrameMs = RunFigures.SinceStartMs();
-        }
-        if (_afterNextPresent is { } after)
-        {
-            _afterNextPresent = null;
-            after();
         }
     }
 
