@@ -27,14 +27,13 @@ publish() {
     dotnet publish src/Quinrow -c Release --use-current-runtime -o "$next" -v quiet -nologo "$@" >"$log" 2>&1
 }
 
+start='exec dotnet "$(dirname "$0")/Quinrow.dll" "$@"'
 if publish build/publish.log -p:PublishAot=true; then
     start='exec "$(dirname "$0")/Quinrow" "$@"'
 elif publish build/publish-jit.log --self-contained false -p:PublishReadyToRun=true; then
     echo "publish.sh: the native build failed (see build/publish.log); the game was built for the .NET runtime" >&2
-    start='exec dotnet "$(dirname "$0")/Quinrow.dll" "$@"'
 elif publish build/publish-plain.log --self-contained false -p:PublishReadyToRun=false; then
     echo "publish.sh: the ahead-of-time builds failed (see build/publish.log and build/publish-jit.log); the game was built plainly" >&2
-    start='exec dotnet "$(dirname "$0")/Quinrow.dll" "$@"'
 else
     cat build/publish-plain.log >&2
     echo "publish.sh: the build failed" >&2

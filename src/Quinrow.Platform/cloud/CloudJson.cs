@@ -6,10 +6,11 @@ namespace Quinrow.Platform.Cloud;
 /// <summary>One way of writing JSON for everything the store keeps, so equal values are equal texts.</summary>
 public static class CloudJson
 {
-    /// <summary>The types the store writes, with its one encoder.</summary>
-    public static readonly PlainJson Types = new(new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+    /// <summary>The store's one encoder: texts keep their characters, escaped only where JSON must.</summary>
+    public static readonly JavaScriptEncoder Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
-    public static JsonSerializerOptions Options => Types.Options;
+    /// <summary>The types the store writes, with its encoder.</summary>
+    public static readonly PlainJson Types = new(new JsonSerializerOptions { Encoder = Encoder });
 
     /// <summary>The members of a JSON object in their written order, each value in the store's one form.</summary>
     public static List<CloudMember> MembersOf(string objectJson)
@@ -41,7 +42,7 @@ public static class CloudJson
     public static string ObjectOf(IEnumerable<CloudMember> members)
     {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Options.Encoder }))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Encoder }))
         {
             writer.WriteStartObject();
             foreach (var member in members)

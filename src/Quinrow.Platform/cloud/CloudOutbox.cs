@@ -234,7 +234,7 @@ public sealed partial class CloudOutbox
 
     private static readonly OutboxLines LineJson = new(new JsonSerializerOptions
     {
-        Encoder = CloudJson.Options.Encoder,
+        Encoder = CloudJson.Encoder,
         DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
     });
 

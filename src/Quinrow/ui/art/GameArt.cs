@@ -1,4 +1,3 @@
-
 namespace Quinrow.Ui.Art;
 
 /// <summary>
