@@ -88,6 +88,24 @@ public sealed partial class GameManager : Component
 
     protected override void Start() => Scene.Services.ScreenSaver?.Inhibit();
 
+    /// <summary>The board of the chosen map is laid, both hands are dealt and the first turn is drawn.</summary>
+    public void BeginMatch()
+    {
+        var grid = GridCardGenerator.instance;
+        if (grid.Map__Status == GridCardGenerator.MapClassic)
+        {
+            grid.GridGenerator();
+        }
+        else if (grid.Map__Status == GridCardGenerator.MapRandom)
+        {
+            grid.Random_GridGenerator();
+        }
+        Recorder?.Begin(grid.List_OfGrid);
+        UserCardGenerator.instance.GenerateNew_UserCard();
+        Ai_Manager.instance.Generete_Ai_Cards();
+        StartRoutine(nameof(FirstTurn));
+    }
+
     public IEnumerator FirstTurn()
     {
         var r = AlternateFirstTurn ? _firstTurns++ % 2 : Scene.Services.Random.Range(0, 2);

@@ -188,20 +188,7 @@ public sealed partial class UiHandler : Component
         Home_Panel.SetActive(false);
         VS_Computer_popup.SetActive(false);
         TimeCounter.instance.Run();
-
-        var grid = GridCardGenerator.instance;
-        if (grid.Map__Status == GridCardGenerator.MapClassic)
-        {
-            grid.GridGenerator();
-        }
-        else if (grid.Map__Status == GridCardGenerator.MapRandom)
-        {
-            grid.Random_GridGenerator();
-        }
-        gm.Recorder?.Begin(grid.List_OfGrid);
-        UserCardGenerator.instance.GenerateNew_UserCard();
-        Ai_Manager.instance.Generete_Ai_Cards();
-        gm.StartRoutine(nameof(GameManager.FirstTurn));
+        gm.BeginMatch();
     }
 
     // The match has begun (against the computer or a friend): its managers wake and the play screen shows.
