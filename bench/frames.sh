@@ -13,15 +13,15 @@ cd "$(dirname "$0")/.."
 rounds="${1:-5}"
 frames="${2:-600}"
 
-source bench/virtual-screen.sh
+source scripts/lib.sh
 work="$(mktemp -d)"
 cleanup() {
-    stop_virtual_screen
+    stop_screens
     rm -rf "$work"
 }
 trap cleanup EXIT
 
-start_virtual_screen frames.sh "$work"
+prepare_window frames.sh
 
 echo "frames.sh: building (the game as run.sh starts it)" >&2
 ./publish.sh

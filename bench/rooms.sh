@@ -21,6 +21,7 @@ while [ $# -gt 0 ]; do
     shift
 done
 
+source "$here/scripts/lib.sh"
 work="$(mktemp -d /tmp/quinrow-rooms.XXXXXX)"
 pids=()
 cleanup() {
@@ -29,6 +30,7 @@ cleanup() {
         kill "$pid" 2>/dev/null || true
         wait "$pid" 2>/dev/null || true
     done
+    stop_redis
     rm -rf "$work"
 }
 trap cleanup EXIT
@@ -37,25 +39,12 @@ mkdir -p "$here/build"
 dotnet publish "$here/src/Quinrow.Server" -c Release -o "$here/build/server" -v quiet -nologo >"$work/publish.log" 2>&1 || { cat "$work/publish.log" >&2; exit 1; }
 dotnet build "$here/bench/Quinrow.RoomsLoad" -c Release -o "$here/build/rooms-load" -v quiet -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
 
-free_port() {
-    local port
-    while true; do
-        port=$(( 20000 + RANDOM % 30000 ))
-        if ! (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null; then
-            echo "$port"
-            return
-        fi
-    done
-}
-
 server_args=()
 count=1
 if [ "$redis" = yes ]; then
-    port="$(free_port)"
-    redis-server --port "$port" --bind 127.0.0.1 --save "" --appendonly no --dir "$work" --maxclients 10000 >"$work/redis.log" 2>&1 &
-    pids+=($!)
-    until redis-cli -p "$port" ping 2>/dev/null | grep -q PONG; do sleep 0.1; done
-    server_args=(--redis "127.0.0.1:$port")
+    install_packages rooms.sh redis-server || exit 1
+    start_redis rooms.sh "$work"
+    server_args=(--redis "127.0.0.1:$redis_port")
     count=2
 fi
 

@@ -15,7 +15,7 @@ settle="${2:-10}"
 sample_seconds="${SOAK_SAMPLE_SECONDS:-60}"
 allowed_kib=$((5 * 1024))
 
-source bench/virtual-screen.sh
+source scripts/lib.sh
 work="$(mktemp -d)"
 game_pid=""
 cleanup() {
@@ -23,12 +23,12 @@ cleanup() {
         kill "$game_pid" 2>/dev/null || true
         wait "$game_pid" 2>/dev/null || true
     fi
-    stop_virtual_screen
+    stop_screens
     rm -rf "$work"
 }
 trap cleanup EXIT
 
-start_virtual_screen soak.sh "$work"
+prepare_window soak.sh
 
 echo "soak.sh: building (the game as run.sh starts it)" >&2
 ./publish.sh
