@@ -1,12 +1,16 @@
 using System.Runtime.InteropServices;
 using Quinrow.Server;
 
-var settings = ServerCommandLine.Parse(args, out var message);
-if (settings is null)
+var launch = ServerCommandLine.Parse(args);
+if (launch.Help is { } help)
 {
-    var help = message == ServerCommandLine.Usage;
-    (help ? Console.Out : Console.Error).WriteLine(message);
-    return help ? 0 : 2;
+    Console.Out.Write(help);
+    return 0;
+}
+if (launch.Settings is not { } settings)
+{
+    Console.Error.WriteLine(launch.Error);
+    return 2;
 }
 
 var stop = new TaskCompletionSource();

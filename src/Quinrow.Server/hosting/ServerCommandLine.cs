@@ -1,64 +1,118 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Net;
 
 namespace Quinrow.Server;
 
-/// <summary>The server program's options, read into settings or into a message saying what is wrong.</summary>
+/// <summary>
+/// The server program's options, each declared once in <see cref="Options"/>: its name, its
+/// value's name, its line of help, how its value is read and what it sets. The parser, --help and
+/// the errors come from there, so a new setting is one more line.
+/// </summary>
 public static class ServerCommandLine
 {
-    public const string Usage = """
-        Usage: serve.sh [options]
-          --port N           listen on port N (default 7317; 0 picks a free one)
-          --address IP       listen on this address only (default every interface, 0.0.0.0)
-          --redis HOST:PORT  keep the rooms in Redis, shared with other server processes on it
-          --redis-prefix P   put P before every Redis key (default "quinrow:"), for several games on one Redis
-          --record-dir DIR   write each room's match into DIR as JSON lines (as the game's --record)
-          --help             show this
-        """;
+    public const string Description = "The Quinrow game server: friends' rooms, refereed by the rules engine.";
 
-    /// <summary>The settings, or null with the text to print (help, or what is wrong).</summary>
-    public static ServerSettings? Parse(string[] args, out string? message)
+    /// <summary>On the command line the server listens on every interface (inside the game, on loopback only).</summary>
+    public const string DefaultAddress = "0.0.0.0";
+
+    public const int HelpWidth = 100;
+
+    public static readonly IReadOnlyList<ServerOption> Options =
+    [
+        ServerOption.Of<int>("--port", "N", $"listen on port N (default {ServerSettings.DefaultPort}; 0 picks a free one)", TryReadPort,
+            (settings, port) => settings with { Port = port }),
+        ServerOption.Of<string>("--address", "IP", $"listen on this address only (default every interface, {DefaultAddress})", TryReadAddress,
+            (settings, address) => settings with { Address = address }),
+        ServerOption.Of<string>("--redis", "HOST:PORT", "keep the rooms in Redis, shared with other server processes on it", TryReadText,
+            (settings, redis) => settings with { Redis = redis }),
+        ServerOption.Of<string>("--redis-prefix", "P", "put P before every Redis key (default \"quinrow:\"), for several games on one Redis", TryReadText,
+            (settings, prefix) => settings with { RedisPrefix = prefix }),
+        ServerOption.Of<string>("--record-dir", "DIR", "write each room's match into DIR as JSON lines (as the game's --record)", TryReadText,
+            (settings, folder) => settings with { RecordFolder = folder }),
+    ];
+
+    // No response files, no bundled short options: a value such as "@rooms" is taken as it is written.
+    private static readonly ParserConfiguration Configuration = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
+
+    private static readonly Option<string> Help = new("--help", "-h") { Description = "show this text", Arity = ArgumentArity.Zero };
+
+    // A plain command, not the library's root command, which adds a version option and directives the server has not.
+    private static readonly Command Root = MakeRoot();
+
+    /// <summary>Reads the arguments; the first problem on the line, in the order written, is the error.</summary>
+    public static ServerLaunch Parse(IReadOnlyList<string> args)
     {
-        message = null;
-        var port = ServerSettings.DefaultPort;
-        var address = "0.0.0.0";
-        string? redis = null, records = null;
-        var prefix = "quinrow:";
-        for (var i = 0; i < args.Length; i++)
+        var parsed = Root.Parse(args, Configuration);
+        var values = new HashSet<Token>(ReferenceEqualityComparer.Instance);
+        foreach (var option in Options)
         {
-            var option = args[i];
-            if (option is "--help" or "-h")
+            if (parsed.GetResult(option.Option) is { } result)
             {
-                message = Usage;
-                return null;
-            }
-            if (i + 1 >= args.Length || option is not ("--port" or "--address" or "--redis" or "--redis-prefix" or "--record-dir"))
-            {
-                message = $"serve: unknown option or missing value: {option}\n{Usage}";
-                return null;
-            }
-            var value = args[++i];
-            switch (option)
-            {
-                case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p <= 65535:
-                    port = p;
-                    break;
-                case "--address" when System.Net.IPAddress.TryParse(value, out _):
-                    address = value;
-                    break;
-                case "--redis" when value.Length > 0:
-                    redis = value;
-                    break;
-                case "--redis-prefix" when value.Length > 0:
-                    prefix = value;
-                    break;
-                case "--record-dir" when value.Length > 0:
-                    records = value;
-                    break;
-                default:
-                    message = $"serve: not a value for {option}: {value}";
-                    return null;
+                values.UnionWith(result.Tokens);
             }
         }
-        return new ServerSettings { Port = port, Address = address, Redis = redis, RedisPrefix = prefix, RecordFolder = records };
+        var settings = new ServerSettings { Address = DefaultAddress };
+        var tokens = parsed.Tokens;
+        for (var i = 0; i < tokens.Count; i++)
+        {
+            var token = tokens[i];
+            if (token.Type == TokenType.Option && (token.Value == Help.Name || Help.Aliases.Contains(token.Value)))
+            {
+                return new ServerLaunch(null, HelpText(), null);
+            }
+            var option = token.Type == TokenType.Option ? Find(token.Value) : null;
+            if (option is null || i + 1 >= tokens.Count || !values.Contains(tokens[i + 1]))
+            {
+                return new ServerLaunch(null, null, $"serve: unknown option or missing value: {token.Value}\n{HelpText()}");
+            }
+            var text = tokens[++i].Value;
+            if (option.Apply(settings, text) is not { } applied)
+            {
+                return new ServerLaunch(null, null, $"serve: not a value for {option.Name}: {text}");
+            }
+            settings = applied;
+        }
+        return new ServerLaunch(settings, null, null);
+    }
+
+    /// <summary>The --help text.</summary>
+    public static string HelpText()
+    {
+        var text = new StringWriter();
+        Root.Parse(["--help"], Configuration).Invoke(new InvocationConfiguration { Output = text });
+        return text.ToString();
+    }
+
+    private static Command MakeRoot()
+    {
+        var root = new Command("serve.sh", Description);
+        foreach (var option in Options)
+        {
+            root.Options.Add(option.Option);
+        }
+        Help.Action = new HelpAction { MaxWidth = HelpWidth };
+        root.Options.Add(Help);
+        return root;
+    }
+
+    private static ServerOption? Find(string name) =>
+        Options.FirstOrDefault(o => o.Name == name || o.Option.Aliases.Contains(name));
+
+    private static bool TryReadPort(string text, out int port) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port <= IPEndPoint.MaxPort;
+
+    private static bool TryReadAddress(string text, out string address)
+    {
+        address = text;
+        return IPAddress.TryParse(text, out _);
+    }
+
+    private static bool TryReadText(string text, out string value)
+    {
+        value = text;
+        return text.Length > 0;
     }
 }

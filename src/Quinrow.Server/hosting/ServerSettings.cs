@@ -4,7 +4,7 @@ namespace Quinrow.Server;
 /// How one server process runs: where it listens, where it keeps rooms and records, and its clock
 /// (tests move a manual one instead of waiting out a minute).
 /// </summary>
-public sealed class ServerSettings
+public sealed record ServerSettings
 {
     public const int DefaultPort = 7317;
 
