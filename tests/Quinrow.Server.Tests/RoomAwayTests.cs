@@ -88,16 +88,21 @@ public sealed class RoomAwayTests
     [Fact]
     public async Task A_turn_whose_time_runs_out_passes_and_two_in_a_row_end_nothing()
     {
-        await using var rooms = await TestRooms.StartAsync();
+        // The test looks at the deadlines itself: when it asserts that a look at 29 s left the
+        // turn alone, that look has happened, however slow the machine.
+        await using var rooms = await TestRooms.StartAsync(sweepEvery: TimeSpan.FromHours(1));
         var pair = await Pair.MeetAsync(rooms);
         var first = pair.Host.State!;
         var late = pair.ToMove.State!;
         Assert.InRange(first.TurnSecondsLeft, 29.9, 30);
 
         rooms.Clock.Advance(TimeSpan.FromSeconds(29));
-        await Task.Delay(100);
-        Assert.Equal(first.Version, pair.Host.State!.Version);
+        await rooms.SweepAsync();
+        var unchanged = await rooms.RoomAsync(pair.RoomId);
+        Assert.Equal(first.Version, unchanged.Version);
+        Assert.DoesNotContain(unchanged.Actions, a => a.Kind == MatchAction.Timeout);
         rooms.Clock.Advance(TimeSpan.FromSeconds(1));
+        await rooms.SweepAsync();
 
         await pair.AgreeAsync(first.Version + 1);
         var next = pair.Of(late.YourSide).State!;
@@ -110,6 +115,7 @@ public sealed class RoomAwayTests
 
         // Both sides still hold cards they could play: the match goes on, it has not stalled.
         rooms.Clock.Advance(TimeSpan.FromSeconds(30));
+        await rooms.SweepAsync();
         await pair.AgreeAsync(first.Version + 2);
         Assert.Equal((MatchAction.Timeout, first.Turn, (RoomResult?)null), (pair.Host.State!.Last!.Kind, pair.Host.State.Turn, pair.Host.State.Result));
         // Every process rebuilds the same match from what the room keeps.

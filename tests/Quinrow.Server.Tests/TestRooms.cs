@@ -90,6 +90,12 @@ public sealed class TestRooms : IAsyncDisposable
         return connection;
     }
 
+    /// <summary>
+    /// Looks at the rooms' deadlines now, at the manual clock's time, as the server's sweep does on
+    /// each of its ticks; done when every room that was due has been dealt with.
+    /// </summary>
+    public Task SweepAsync() => Server.Services.GetRequiredService<RoomService>().SweepAsync();
+
     /// <summary>The room as the server holds it.</summary>
     public async Task<RoomRecord> RoomAsync(string id) => await Store.GetAsync(id) ?? throw new InvalidOperationException("no room " + id);
 
