@@ -12,8 +12,6 @@ namespace Quinrow.Desktop;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
     public const int MinimumWidth = 180;
     public const int MinimumHeight = 320;
     public const int TargetFps = 60;

@@ -43,9 +43,6 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    /// <summary>False when there is no device and every clip is silently dropped.</summary>
-    public bool HasDevice => _open;
-
     public void Play(SoundClip clip)
     {
         if (!_open || SoundFor(clip) is not { } sound)

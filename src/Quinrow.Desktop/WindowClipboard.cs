@@ -6,6 +6,4 @@ namespace Quinrow.Desktop;
 public sealed class WindowClipboard : IClipboard
 {
     public void SetText(string text) => Raylib.SetClipboardText(text ?? "");
-
-    public string GetText() => Raylib.GetClipboardText_() ?? "";
 }

@@ -12,8 +12,6 @@ public static class CardName
 
     public static bool IsJack(string name) => IsPlacingJack(name) || IsRemovingJack(name);
 
-    public static bool IsSuit(string letter) => letter is "P" or "C" or "H" or "D";
-
     public static string Face(string name) => FacePath + name;
 
     /// <summary>All 52 names, 1 to 13 in each suit.</summary>

@@ -32,7 +32,6 @@ public sealed class CloudDatabase : IDisposable
     private volatile string? _problem;
     private volatile CloudFault _fault = CloudFault.Unreachable;
     private volatile string? _keptAs;
-    private int _queued;
 
     /// <param name="post">Runs an answer on the main loop, between frames.</param>
     /// <param name="probeInterval">How often a server, or a store that did not answer, is asked again.</param>
@@ -54,8 +53,6 @@ public sealed class CloudDatabase : IDisposable
         // that does not answer soon is taken as unreachable and asked again in the background.
         _firstProbe.Wait(TimeSpan.FromSeconds(CloudAddress.ConnectSeconds + 1));
     }
-
-    public string Description => _backend.Description;
 
     /// <summary>A server on the network rather than a file beside the game.</summary>
     public bool IsServer => _backend.IsServer;
@@ -85,9 +82,6 @@ public sealed class CloudDatabase : IDisposable
 
     /// <summary>Batches of writes waiting in the outbox (also those of other copies of the game on the folder).</summary>
     public int PendingWrites => _outbox.Count;
-
-    /// <summary>Operations queued and not yet done.</summary>
-    public int Queued => Volatile.Read(ref _queued);
 
     public CloudReference Root(string collection) => new(this, CloudPath.Root(collection));
 
@@ -203,14 +197,12 @@ public sealed class CloudDatabase : IDisposable
 
     private void Enqueue(Action work)
     {
-        Interlocked.Increment(ref _queued);
         try
         {
             _queue.Add(work);
         }
         catch (InvalidOperationException)
         {
-            Interlocked.Decrement(ref _queued);
             _log.Write("cloud store: an operation came after the store was closed and is dropped");
         }
     }
@@ -379,7 +371,6 @@ public sealed class CloudDatabase : IDisposable
                 if (_queue.TryTake(out var work, wait))
                 {
                     work();
-                    Interlocked.Decrement(ref _queued);
                 }
                 else if (_queue.IsCompleted)
                 {

@@ -15,8 +15,6 @@ public sealed record CloudWrite(string Collection, string Key, string? Member, s
     public const string AddOp = "add";
     public const string RatioOp = "ratio";
 
-    public bool IsRecord => Member == null;
-
     /// <summary>Why the write cannot be applied, or null: names, JSON and every value against its member's rule.</summary>
     public string? Problem(CloudRules rules)
     {

@@ -56,8 +56,6 @@ public abstract class Component
     /// <summary>Enabled and on an active object: the component gets updates and events.</summary>
     public bool IsActiveAndEnabled => _enabled && Object.ActiveInHierarchy && !Object.IsDestroyed;
 
-    public string Name => Object.Name;
-
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

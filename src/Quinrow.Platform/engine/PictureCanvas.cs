@@ -29,8 +29,6 @@ public sealed class PictureCanvas
         _pixels = new Vector4[width * height];
     }
 
-    public void Clear(Color color) => Array.Fill(_pixels, color.Premultiplied());
-
     /// <summary>Limits later drawing to the shape (soft-edged); null draws everywhere again.</summary>
     public void SetClip(Shape? shape)
     {

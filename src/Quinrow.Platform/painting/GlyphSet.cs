@@ -38,6 +38,6 @@ public sealed class GlyphSet
             }
             pen += glyph.Advance + (i < text.Length - 1 ? spacing : 0f);
         }
-        return left <= right ? new TextExtent(pen, left, top, right, bottom) : new TextExtent(pen, 0f, 0f, 0f, 0f);
+        return left <= right ? new TextExtent(left, top, right, bottom) : new TextExtent(0f, 0f, 0f, 0f);
     }
 }

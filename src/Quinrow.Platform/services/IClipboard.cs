@@ -4,5 +4,4 @@ namespace Quinrow.Platform.Services;
 public interface IClipboard
 {
     void SetText(string text);
-    string GetText();
 }

@@ -50,12 +50,6 @@ public sealed class InputField : Component, IPointerClickHandler
 
     internal bool CanTakeKeys => IsActiveAndEnabled && Interactable;
 
-    /// <summary>Where the caret stands, in characters from the start.</summary>
-    public int CaretPosition => _caret;
-
-    /// <summary>Whether the whole text is selected, so the next key replaces or clears it.</summary>
-    public bool AllSelected => _anchor != _caret;
-
     public string Value
     {
         get => _value;

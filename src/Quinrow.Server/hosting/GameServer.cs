@@ -31,8 +31,6 @@ public sealed class GameServer : IAsyncDisposable
         _adjust = adjust;
     }
 
-    public ServerSettings Settings => _settings;
-
     /// <summary>The address clients use ("http://127.0.0.1:7317"), once started.</summary>
     public Uri? Url { get; private set; }
 

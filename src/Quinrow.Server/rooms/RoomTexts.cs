@@ -19,5 +19,4 @@ public static class RoomTexts
     public const string BadSlot = "That is not a slot of the hand";
     public const string BadCell = "That cell is not on the board";
     public const string NoFriendCame = "No friend joined within 10 minutes";
-    public const string HostGone = "The host left";
 }
