@@ -38,14 +38,14 @@ internal readonly ref struct HardPosition
 
     private readonly ReadOnlySpan<string> _names;
     private readonly ReadOnlySpan<string> _states;
-    private readonly IReadOnlyList<string?> _hand;
+    private readonly ReadOnlySpan<string?> _hand;
     private readonly Span<int> _kind;
     private readonly Span<int> _counts;
     private readonly bool _lineWinsForMe;
     private readonly bool _lineWinsForThem;
 
     /// <summary>The position for the side to move; <paramref name="scratch"/> holds <see cref="ScratchLength"/> integers, overwritten.</summary>
-    public HardPosition(Side side, ReadOnlySpan<string> names, ReadOnlySpan<string> states, IReadOnlyList<string?> hand,
+    public HardPosition(Side side, ReadOnlySpan<string> names, ReadOnlySpan<string> states, ReadOnlySpan<string?> hand,
                         int ownQuinrows, int theirQuinrows, int target, Span<int> scratch)
     {
         if (names.Length != Board.CellCount || states.Length != Board.CellCount)
@@ -74,19 +74,22 @@ internal readonly ref struct HardPosition
         var bestSlot = -1;
         var bestCell = -1;
         var ties = 0;
-        for (var s = 0; s < _hand.Count; s++)
+        for (var s = 0; s < _hand.Length; s++)
         {
             var card = _hand[s];
             if (card == null)
             {
                 continue;
             }
+            var removing = CardName.IsRemovingJack(card);
+            var placing = CardName.IsPlacingJack(card);
             for (var cell = 0; cell < Board.CellCount; cell++)
             {
-                if (Score(card, s, cell) is not { } score)
+                if (!CanPlay(card, removing, cell))
                 {
                     continue;
                 }
+                var score = Score(removing, placing, s, cell);
                 if (score > bestScore)
                 {
                     (bestScore, bestSlot, bestCell, ties) = (score, s, cell, 1);
@@ -101,21 +104,23 @@ internal readonly ref struct HardPosition
     }
 
     /// <summary>The score of the card in the slot on the cell, or null when it cannot be played there.</summary>
-    public int? Score(int slot, int cell) =>
-        slot >= 0 && slot < _hand.Count && _hand[slot] is { } card && cell is >= 0 and < Board.CellCount ? Score(card, slot, cell) : null;
-
-    private int? Score(string card, int slot, int cell)
+    public int? Score(int slot, int cell)
     {
-        if (CardName.IsRemovingJack(card))
-        {
-            return _kind[cell] == Theirs ? RemovalScore(cell) - HardComputer.RemovingJackKeep : null;
-        }
-        if (!PlacementRules.CanPlace(card, _names[cell], _states[cell]))
+        if (slot < 0 || slot >= _hand.Length || _hand[slot] is not { } card || cell is < 0 or >= Board.CellCount)
         {
             return null;
         }
-        return PlacementScore(cell, slot) - (CardName.IsPlacingJack(card) ? HardComputer.PlacingJackKeep : 0);
+        var removing = CardName.IsRemovingJack(card);
+        return CanPlay(card, removing, cell) ? Score(removing, CardName.IsPlacingJack(card), slot, cell) : null;
     }
+
+    /// <summary>A removing jack takes the opponent's unbooked tokens; any other card places as the rules say.</summary>
+    private bool CanPlay(string card, bool removing, int cell) =>
+        removing ? _kind[cell] == Theirs : PlacementRules.CanPlace(card, _names[cell], _states[cell]);
+
+    private int Score(bool removing, bool placing, int slot, int cell) =>
+        removing ? RemovalScore(cell) - HardComputer.RemovingJackKeep
+            : PlacementScore(cell, slot) - (placing ? HardComputer.PlacingJackKeep : 0);
 
     private void ReadBoard(Side side)
     {
@@ -231,7 +236,7 @@ internal readonly ref struct HardPosition
             {
                 continue;
             }
-            for (var s = 0; s < _hand.Count; s++)
+            for (var s = 0; s < _hand.Length; s++)
             {
                 var card = _hand[s];
                 if (s != playedSlot && card != null && PlacementRules.CanPlace(card, _names[cell], _states[cell]))

@@ -9,7 +9,7 @@ public sealed class MatchView
     internal MatchView(Match match, Side viewer)
     {
         Viewer = viewer;
-        Hand = match.Hand(viewer).ToArray();
+        HandArray = match.Hand(viewer).ToArray();
         OpponentCards = match.CardsInHand(Sides.Opponent(viewer));
         NameArray = match.Board.Names.ToArray();
         StateArray = match.Board.States.ToArray();
@@ -24,7 +24,7 @@ public sealed class MatchView
 
     public Side Viewer { get; }
     /// <summary>The viewer's six slots; null for an empty one.</summary>
-    public IReadOnlyList<string?> Hand { get; }
+    public IReadOnlyList<string?> Hand => HandArray;
     public int OpponentCards { get; }
     public IReadOnlyList<string> CellNames => NameArray;
     public IReadOnlyList<string> CellStates => StateArray;
@@ -36,7 +36,8 @@ public sealed class MatchView
     public Side? Winner { get; }
     public int Target { get; }
 
-    /// <summary>The board's own copies, read as spans by the computer's choice.</summary>
+    /// <summary>The view's own copies, read as spans by the computer's choice.</summary>
+    internal string?[] HandArray { get; }
     internal string[] NameArray { get; }
     internal string[] StateArray { get; }
 
