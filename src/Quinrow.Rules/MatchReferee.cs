@@ -138,7 +138,8 @@ public sealed class MatchReferee
         {
             return $"{told}, but its Hard turn throws {hand[dead]} away first";
         }
-        var slot = move.Slot is >= 0 and < Match.HandSize && hand[move.Slot] == move.Card ? move.Slot : IndexOf(hand, move.Card);
+        // Both copies of a card score alike (the one left in the hand can finish what the other begins), so either slot will do.
+        var slot = FirstSlotOf(hand, move.Card);
         var best = HardComputer.Best(_match, side)!.Value;
         var score = HardComputer.Score(_match, side, slot, move.Cell)!.Value;
         return score < best.Score
@@ -147,7 +148,7 @@ public sealed class MatchReferee
             : null;
     }
 
-    private static int IndexOf(IReadOnlyList<string?> hand, string card)
+    private static int FirstSlotOf(IReadOnlyList<string?> hand, string card)
     {
         for (var slot = 0; slot < hand.Count; slot++)
         {
@@ -171,7 +172,7 @@ public sealed class MatchReferee
             return $"{MatchEvent.SideName(side)} throws {told.Card} away, but its Normal search plays {_match.Hand(side)[found.Slot]} at {MatchEvent.CellName(found.Cell)}";
         }
         if (told.Kind == MatchEvent.Discard && _heldToHard[(int)side] && _match.Turn == side && told.Slot is >= 0 and < Match.HandSize &&
-            HardComputer.FirstDeadSlot(_match, side) is >= 0 and var first && first < told.Slot)
+            _match.IsDead(told.Card) && HardComputer.FirstDeadSlot(_match, side) is >= 0 and var first && first < told.Slot)
         {
             return $"{MatchEvent.SideName(side)} throws {told.Card} away from slot {told.Slot}, but its Hard turn throws {_match.Hand(side)[first]} from slot {first} first";
         }
