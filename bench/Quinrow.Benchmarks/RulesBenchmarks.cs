@@ -43,7 +43,7 @@ public class RulesBenchmarks
         return NearMoveSearch.Find(ai.AiToken_Store, ai.Ai_CardSloat, _match.Managers.Grid.GridRow)?.Slot ?? -1;
     }
 
-    /// <summary>The hard computer's scoring of every card of its hand on every cell.</summary>
+    /// <summary>The hard computer's choice on the scene: the board's cells and the hand's slots read, then every card of the hand scored on every cell.</summary>
     [Benchmark]
     public int HardMove()
     {

@@ -78,6 +78,9 @@ public sealed class Match
 
     public IReadOnlyList<string?> Hand(Side side) => _hands[(int)side];
 
+    /// <summary>The side's hand without a copy, for the computer's choice.</summary>
+    internal ReadOnlySpan<string?> HandSlots(Side side) => _hands[(int)side];
+
     public int CardsInHand(Side side) => _hands[(int)side].Count(c => c != null);
 
     /// <summary>The side's unbooked tokens, earliest placed first: the Normal computer's anchors.</summary>

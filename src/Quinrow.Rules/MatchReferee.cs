@@ -5,22 +5,35 @@ namespace Quinrow;
 /// event. The told moves, swaps and first turn are the sides' decisions and are played on the
 /// engine; everything else (deals, draws, lines, turns, passes, the end) must be exactly what the
 /// engine made of them, in the same order. Sides held to the Normal level must play their search's
-/// move whenever it finds one.
+/// move whenever it finds one. Sides held to the Hard level must play a move their choice scores
+/// best (which of those equals the choice drew is the game's random source, shared with its think
+/// times, so any of them fits), and as the computer must throw their dead cards away first, in
+/// slot order.
 /// </summary>
 public sealed class MatchReferee
 {
     private readonly Match _match;
     private readonly bool[] _heldToSearch = new bool[2];
+    private readonly bool[] _heldToHard = new bool[2];
     private readonly TurnTiming _timing;
     private int _seen;
 
-    public MatchReferee(IReadOnlyList<string> layout, IReadOnlyList<string> deck, int target, IEnumerable<Side> normalSides, Side? computer = Side.Red)
+    public MatchReferee(IReadOnlyList<string> layout, IReadOnlyList<string> deck, int target, IEnumerable<Side> normalSides,
+                        IEnumerable<Side> hardSides, Side? computer = Side.Red)
     {
         _match = new Match(layout, deck, target, computer);
         _timing = new TurnTiming(computer);
         foreach (var side in normalSides)
         {
             _heldToSearch[(int)side] = true;
+        }
+        foreach (var side in hardSides)
+        {
+            if (_heldToSearch[(int)side])
+            {
+                throw new ArgumentException($"{MatchEvent.SideName(side)} is held to Normal already", nameof(hardSides));
+            }
+            _heldToHard[(int)side] = true;
         }
     }
 
@@ -107,8 +120,44 @@ public sealed class MatchReferee
             return $"{MatchEvent.SideName(side)} plays {move.Card} at {MatchEvent.CellName(move.Cell)}, but its Normal search plays " +
                    $"{_match.Hand(side)[found.Slot]} at {MatchEvent.CellName(found.Cell)}";
         }
+        if (_heldToHard[(int)side] && _match.Turn == side && NotHardsMove(move) is { } notHard)
+        {
+            return notHard;
+        }
         _match.TryPlay(side, move.Card, move.Cell, move.Removal, out _, move.Slot);
         return null;
+    }
+
+    /// <summary>Why the legal move is not one Hard makes, or null.</summary>
+    private string? NotHardsMove(MatchEvent move)
+    {
+        var side = move.Side;
+        var hand = _match.Hand(side);
+        var told = $"{MatchEvent.SideName(side)} plays {move.Card} at {MatchEvent.CellName(move.Cell)}";
+        if (_match.Computer == side && HardComputer.FirstDeadSlot(_match, side) is >= 0 and var dead)
+        {
+            return $"{told}, but its Hard turn throws {hand[dead]} away first";
+        }
+        // Both copies of a card score alike (the one left in the hand can finish what the other begins), so either slot will do.
+        var slot = FirstSlotOf(hand, move.Card);
+        var best = HardComputer.Best(_match, side)!.Value;
+        var score = HardComputer.Score(_match, side, slot, move.Cell)!.Value;
+        return score < best.Score
+            ? $"{told}, but its Hard choice plays {hand[best.Slot]} at {MatchEvent.CellName(best.Cell)}: " +
+              $"{move.Card} at {MatchEvent.CellName(move.Cell)} scores {score}, its best scores {best.Score}"
+            : null;
+    }
+
+    private static int FirstSlotOf(IReadOnlyList<string?> hand, string card)
+    {
+        for (var slot = 0; slot < hand.Count; slot++)
+        {
+            if (hand[slot] == card)
+            {
+                return slot;
+            }
+        }
+        return -1;
     }
 
     private string? Swap(MatchEvent told)
@@ -121,6 +170,11 @@ public sealed class MatchReferee
         if (told.Kind == MatchEvent.Discard && _heldToSearch[(int)side] && _match.Turn == side && NormalComputer.SearchMove(_match, side) is { } found)
         {
             return $"{MatchEvent.SideName(side)} throws {told.Card} away, but its Normal search plays {_match.Hand(side)[found.Slot]} at {MatchEvent.CellName(found.Cell)}";
+        }
+        if (told.Kind == MatchEvent.Discard && _heldToHard[(int)side] && _match.Turn == side && told.Slot is >= 0 and < Match.HandSize &&
+            _match.IsDead(told.Card) && HardComputer.FirstDeadSlot(_match, side) is >= 0 and var first && first < told.Slot)
+        {
+            return $"{MatchEvent.SideName(side)} throws {told.Card} away from slot {told.Slot}, but its Hard turn throws {_match.Hand(side)[first]} from slot {first} first";
         }
         var done = told.Kind == MatchEvent.Replace
             ? _match.TryReplace(side, told.Slot, out var refusal)

@@ -9,10 +9,10 @@ public sealed class MatchView
     internal MatchView(Match match, Side viewer)
     {
         Viewer = viewer;
-        Hand = match.Hand(viewer).ToArray();
+        HandArray = match.Hand(viewer).ToArray();
         OpponentCards = match.CardsInHand(Sides.Opponent(viewer));
-        CellNames = match.Board.Names.ToArray();
-        CellStates = match.Board.States.ToArray();
+        NameArray = match.Board.Names.ToArray();
+        StateArray = match.Board.States.ToArray();
         BlueQuinrows = match.Quinrows(Side.Blue);
         RedQuinrows = match.Quinrows(Side.Red);
         DeckLeft = match.DeckLeft;
@@ -24,10 +24,10 @@ public sealed class MatchView
 
     public Side Viewer { get; }
     /// <summary>The viewer's six slots; null for an empty one.</summary>
-    public IReadOnlyList<string?> Hand { get; }
+    public IReadOnlyList<string?> Hand => HandArray;
     public int OpponentCards { get; }
-    public IReadOnlyList<string> CellNames { get; }
-    public IReadOnlyList<string> CellStates { get; }
+    public IReadOnlyList<string> CellNames => NameArray;
+    public IReadOnlyList<string> CellStates => StateArray;
     public int BlueQuinrows { get; }
     public int RedQuinrows { get; }
     public int DeckLeft { get; }
@@ -35,4 +35,11 @@ public sealed class MatchView
     public bool Ended { get; }
     public Side? Winner { get; }
     public int Target { get; }
+
+    /// <summary>The view's own copies, read as spans by the computer's choice.</summary>
+    internal string?[] HandArray { get; }
+    internal string[] NameArray { get; }
+    internal string[] StateArray { get; }
+
+    public int Quinrows(Side side) => side == Side.Blue ? BlueQuinrows : RedQuinrows;
 }

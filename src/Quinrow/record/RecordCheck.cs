@@ -3,9 +3,12 @@ namespace Quinrow.Record;
 /// <summary>Checks a whole record against the rules without a window, for <c>--replay FILE --headless</c>.</summary>
 public static class RecordCheck
 {
+    public const string NoWholeMatch = "no whole match in the record";
+
     /// <summary>
     /// The events of one match, or of all when <paramref name="match"/> is null, applied to the rules
-    /// in order; the sentence says how many matches fit, or where the record stops fitting.
+    /// in order; the sentence says how many matches fit, or where the record stops fitting. A record
+    /// without one whole match that fits does not pass.
     /// </summary>
     public static bool Check(List<RecordEvent> events, string? damage, int? match, out string sentence)
     {
@@ -34,12 +37,15 @@ public static class RecordCheck
             sentence = $"the record holds no match {match}";
             return false;
         }
+        var stopped = rules.Match > 0 && !rules.Ended ? $" (match {rules.Match} stops before its end)" : "";
         var ended = rules.MatchesEnded;
-        sentence = $"{ended} {(ended == 1 ? "match fits" : "matches fit")} the rules";
-        if (rules.Match > 0 && !rules.Ended)
+        if (ended == 0)
         {
-            sentence += $" (match {rules.Match} stops before its end)";
+            // Nothing was held to the rules from deal to end, so nothing can be said to fit.
+            sentence = NoWholeMatch + stopped;
+            return false;
         }
+        sentence = $"{ended} {(ended == 1 ? "match fits" : "matches fit")} the rules{stopped}";
         return true;
     }
 

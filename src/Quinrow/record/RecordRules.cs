@@ -138,18 +138,11 @@ public sealed class RecordRules : IRecordRules
             _overdrawn = null;
         }
         Target = e.Target ?? new GameConfig().Total_QuinrowTowin;
-        var normal = new List<Side>();
-        if (e.BlueLevel == ComputerLevels.RecordName(ComputerLevel.Normal))
-        {
-            normal.Add(Side.Blue);
-        }
-        if (e.RedLevel == ComputerLevels.RecordName(ComputerLevel.Normal))
-        {
-            normal.Add(Side.Red);
-        }
+        var normal = SidesAt(e, ComputerLevel.Normal);
+        var hard = SidesAt(e, ComputerLevel.Hard);
         // In a friends' match both sides are people: each swaps its own dead cards, nobody is timed as the computer.
         var friends = e.BlueLevel == ComputerLevels.FriendRecordName && e.RedLevel == ComputerLevels.FriendRecordName;
-        _referee = new MatchReferee(e.Cells, deck, Math.Max(1, Target), normal, friends ? null : Side.Red);
+        _referee = new MatchReferee(e.Cells, deck, Math.Max(1, Target), normal, hard, friends ? null : Side.Red);
         Match = e.Match;
         MatchesBegun++;
         Ended = false;
@@ -167,6 +160,22 @@ public sealed class RecordRules : IRecordRules
             _states[i] = Board.IsCornerIndex(i) ? CellState.Corners : CellState.NotUse;
         }
         return null;
+    }
+
+    /// <summary>The sides the layout names at the computer's level, so the check holds them to its choice.</summary>
+    private static List<Side> SidesAt(RecordEvent layout, ComputerLevel level)
+    {
+        var name = ComputerLevels.RecordName(level);
+        var sides = new List<Side>();
+        if (layout.BlueLevel == name)
+        {
+            sides.Add(Side.Blue);
+        }
+        if (layout.RedLevel == name)
+        {
+            sides.Add(Side.Red);
+        }
+        return sides;
     }
 
     /// <summary>The fitting event as the record tells it, for what a replay shows.</summary>

@@ -139,6 +139,9 @@ public sealed class RecordCheckTests
             "a Normal move that is not its search's", (lines => NotTheSearchMove(lines), "but its Normal search plays")
         },
         {
+            "a Hard move that is not one of its best", (lines => NotAHardBest(lines), "but its Hard choice plays")
+        },
+        {
             "red dealt its six cards first", (lines =>
             {
                 var first = IndexOf(lines, l => Is(l, "deal"));
@@ -215,6 +218,40 @@ public sealed class RecordCheckTests
         throw new InvalidOperationException("blue made no move of its search");
     }
 
+    /// <summary>
+    /// Red plays at Hard: the first of its moves with another legal move of the same card that
+    /// scores lower goes there instead.
+    /// </summary>
+    private static int NotAHardBest(List<string> lines)
+    {
+        for (var move = 0; move < lines.Count; move++)
+        {
+            if (!Is(lines[move], "move") || !lines[move].Contains("\"side\":\"red\""))
+            {
+                continue;
+            }
+            var card = Regex.Match(lines[move], "\"card\":\"([^\"]+)\"").Groups[1].Value;
+            var rules = RecordedMatch.RulesBefore(lines, move + 1);
+            var (row, col) = CellOf(lines[move]);
+            for (var i = 0; i < RecordRules.Cells; i++)
+            {
+                if (i == Board.Index(row, col) || PlacementRules.Move(Side.Red, card, rules.Names[i], rules.States[i]) == null)
+                {
+                    continue;
+                }
+                var changed = lines.ToList();
+                changed[move] = Regex.Replace(lines[move], "\"row\":\\d,\"col\":\\d", $"\"row\":{i / 10},\"col\":{i % 10}");
+                var events = RecordReader.Read(new StringReader(string.Join('\n', changed)), out var damage);
+                if (!RecordCheck.Check(events, damage, null, out var sentence) && sentence.StartsWith($"line {move + 1}: ") && sentence.Contains("Hard choice"))
+                {
+                    lines[move] = changed[move];
+                    return move + 1;
+                }
+            }
+        }
+        throw new InvalidOperationException("red made no move with a lower-scored other cell");
+    }
+
     public static TheoryData<string> CaseNames => new(Cases.Keys);
 
     public static string Damaged(string situation, out int line)
@@ -245,6 +282,51 @@ public sealed class RecordCheckTests
         Assert.False(RecordCheck.Check(events, damage, null, out var sentence));
         Assert.StartsWith($"line {line}: ", sentence);
         Assert.Contains(Cases[situation].Says, sentence);
+    }
+
+    /// <summary>Records that break no rule but hold no match from its deal to its end, and what the check says of each.</summary>
+    public static TheoryData<string, int?, string> NoWholeMatch => new()
+    {
+        { "an empty record", null, RecordCheck.NoWholeMatch },
+        { "a match cut short", null, RecordCheck.NoWholeMatch + " (match 1 stops before its end)" },
+        { "a whole match and a cut one, the cut one asked for", 2, RecordCheck.NoWholeMatch + " (match 2 stops before its end)" },
+    };
+
+    private static string Cut(int lines) => string.Join('\n', RecordedMatch.Lines.Take(lines)) + "\n";
+
+    private static string RecordFor(string what) => what switch
+    {
+        "an empty record" => "",
+        "a match cut short" => Cut(40),
+        _ => RecordedMatch.Record + Cut(40).Replace("\"match\":1,", "\"match\":2,"),
+    };
+
+    [Theory]
+    [MemberData(nameof(NoWholeMatch))]
+    public void A_record_without_a_whole_match_does_not_pass(string what, int? match, string says)
+    {
+        var events = RecordReader.Read(new StringReader(RecordFor(what)), out var damage);
+        Assert.False(RecordCheck.Check(events, damage, match, out var sentence));
+        Assert.Equal(says, sentence);
+    }
+
+    [Fact]
+    public void A_whole_match_before_a_cut_one_still_fits()
+    {
+        var events = RecordReader.Read(new StringReader(RecordFor("a whole match and a cut one")), out var damage);
+        Assert.True(RecordCheck.Check(events, damage, null, out var sentence));
+        Assert.Equal("1 match fits the rules (match 2 stops before its end)", sentence);
+    }
+
+    [Fact]
+    public void The_program_refuses_an_empty_record_with_its_reason()
+    {
+        using var folder = new Quinrow.Tests.Platform.TempFolder();
+        var empty = folder.FilePath("empty.jsonl");
+        File.WriteAllText(empty, "");
+        using var check = Quinrow.Tests.Game.ProgramProcess.Game(["--replay", empty, "--headless"]);
+        Assert.True(check.WaitForExit(TimeSpan.FromMinutes(2)) == 1, check.Diagnostics());
+        Assert.Equal([RecordCheck.NoWholeMatch], check.ErrorLines);
     }
 
     [Fact]

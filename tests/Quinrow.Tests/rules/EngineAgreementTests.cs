@@ -49,7 +49,7 @@ public abstract class EngineAgreementTests
                     matchLines.Clear();
                     Assert.Equal(h.Deck.TwoDakes, e.Deck);
                     referee = new MatchReferee(e.Cells, e.Deck!, e.Target!.Value,
-                                               NormalSides(red, blue));
+                                               SidesAt(ComputerLevel.Normal, red, blue), SidesAt(ComputerLevel.Hard, red, blue));
                     continue;
                 }
                 if (e.Kind == RecordReader.Abandoned)
@@ -76,13 +76,13 @@ public abstract class EngineAgreementTests
         Assert.True(refusalsSeen > 0);
     }
 
-    private static IEnumerable<Side> NormalSides(ComputerLevel red, ComputerLevel blue)
+    private static IEnumerable<Side> SidesAt(ComputerLevel level, ComputerLevel red, ComputerLevel blue)
     {
-        if (red == ComputerLevel.Normal)
+        if (red == level)
         {
             yield return Side.Red;
         }
-        if (blue == ComputerLevel.Normal)
+        if (blue == level)
         {
             yield return Side.Blue;
         }

@@ -1,30 +1,25 @@
 using Xunit;
-using Quinrow.Platform;
-using Quinrow.Tests.Game;
 
-namespace Quinrow.Tests.Ai;
+namespace Quinrow.Tests.Rules;
 
 /// <summary>
-/// The Hard level's choice on a board the test writes. Before any layout every cell is named after
-/// its index ("Cell 45" is row 4, column 5), so a card of that name can take exactly that cell.
+/// The Hard computer's choice on a board the test writes, and its whole turn on seeded matches.
+/// On the written board every cell is named after its index ("Cell 45" is row 4, column 5), so a
+/// card of that name can take exactly that cell.
 /// </summary>
-public sealed class HardMoveChoiceTests
+public sealed class HardComputerTests
 {
-    private sealed class ChoiceBoard : IDisposable
+    private sealed class ChoiceBoard
     {
-        private readonly GameHarness _h = new(quickMatch: false);
-
-        public ChoiceBoard() => _h.Step();
+        private readonly string[] _names = Enumerable.Range(0, Board.CellCount).Select(i => $"Cell {i}").ToArray();
+        private readonly string[] _states = Enumerable.Range(0, Board.CellCount).Select(i => Board.IsCornerIndex(i) ? CellState.Corners : CellState.NotUse).ToArray();
+        private readonly string?[] _hand = new string?[Quinrow.Match.HandSize];
 
         public Side Mover { get; private set; } = Side.Red;
         public int Own { get; private set; }
         public int Theirs { get; private set; }
 
-        private List<SceneObject> Slots => Mover == Side.Red
-            ? _h.Game.AimanagerScript.GetComponent<Ai_Manager>()!.Ai_CardSloat
-            : _h.Game.UserCardScript.GetComponent<UserCardGenerator>()!.User_Slots;
-
-        public static string Card(int r, int c) => $"Cell {r * 10 + c}";
+        public static string Card(int r, int c) => $"Cell {Board.Index(r, c)}";
 
         public ChoiceBoard As(Side side)
         {
@@ -37,7 +32,7 @@ public sealed class HardMoveChoiceTests
         {
             for (var k = 0; k < n; k++)
             {
-                _h.Cell(r + dr * k, c + dc * k).Tag = state;
+                _states[Board.Index(r + dr * k, c + dc * k)] = state;
             }
             return this;
         }
@@ -52,25 +47,15 @@ public sealed class HardMoveChoiceTests
 
         public ChoiceBoard Hand(params string[] cards)
         {
-            for (var i = 0; i < cards.Length; i++)
-            {
-                _h.Scene.Create(cards[i], Slots[i]);
-            }
+            cards.CopyTo(_hand, 0);
             return this;
         }
 
         public string Chosen(int seed = 1)
         {
-            var choice = new HardMoveChoice().Choose(Mover, _h.Grid.GridRow, Slots, Own, Theirs, 2, new SystemRandomSource(seed));
-            if (choice is not { } move)
-            {
-                return "none";
-            }
-            var row = move.Cell.Parent!;
-            return $"{NearMoveSearch.CardIn(Slots[move.Slot])!.Name} at {_h.Grid.GridRow.IndexOf(row)},{row.IndexOf(move.Cell)}";
+            var choice = HardComputer.Choose(Mover, _names, _states, _hand, Own, Theirs, 2, new Random(seed).Next);
+            return choice is { } move ? $"{_hand[move.Slot]} at {MatchEvent.CellName(move.Cell)}" : "none";
         }
-
-        public void Dispose() => _h.Dispose();
     }
 
     private const string Mine = CellState.RedUsed;
@@ -149,18 +134,51 @@ public sealed class HardMoveChoiceTests
     public void Chooses_the_move_that_matters_most(string situation)
     {
         var (build, expected) = Cases[situation];
-        using var board = new ChoiceBoard();
-        Assert.Contains(build(board).Chosen(), expected);
+        Assert.Contains(build(new ChoiceBoard()).Chosen(), expected);
     }
 
     [Fact]
     public void Equal_moves_are_settled_by_the_random_source_so_a_seed_decides()
     {
-        using var board = new ChoiceBoard();
         // Four cells, each the centre of the same number of runs on an empty board.
-        board.Hand(Card(4, 4), Card(4, 5), Card(5, 4), Card(5, 5));
+        var board = new ChoiceBoard().Hand(Card(4, 4), Card(4, 5), Card(5, 4), Card(5, 5));
         var chosen = Enumerable.Range(1, 40).Select(seed => board.Chosen(seed)).ToList();
         Assert.True(chosen.Distinct().Count() > 1, "every seed chose the same of four equal cells");
         Assert.Equal(chosen, Enumerable.Range(1, 40).Select(seed => board.Chosen(seed)).ToList());
+    }
+
+    [Fact]
+    public void A_whole_turn_throws_the_dead_cards_away_in_slot_order_then_plays_what_the_side_sees_best()
+    {
+        var discardingTurns = 0;
+        for (var seed = 1; seed <= 20; seed++)
+        {
+            var match = SeededMatches.Begun(seed);
+            var random = new Random(seed);
+            while (!match.Ended)
+            {
+                var side = match.Turn!.Value;
+                var hand = match.Hand(side);
+                var dead = side == match.Computer ? Enumerable.Range(0, hand.Count).Where(s => hand[s] is { } c && match.IsDead(c)).ToList() : [];
+                // The same draws give the same choice from the side's view as from the match, whose hidden parts it never reads.
+                var draws = random.Next();
+                var fromMatch = HardComputer.Choose(match, side, new Random(draws).Next);
+                Assert.Equal(fromMatch, HardComputer.Choose(match.ViewFor(side), new Random(draws).Next));
+
+                var before = match.Events.Count;
+                Assert.True(HardComputer.Play(match, side, new Random(draws).Next), $"seed {seed}: {MatchEvent.SideName(side)} did not move");
+
+                var told = match.Events.Skip(before).ToList();
+                Assert.Equal(dead, told.TakeWhile(e => e.Kind == MatchEvent.Discard).Select(e => e.Slot));
+                var move = told[dead.Count];
+                Assert.Equal(MatchEvent.Move, move.Kind);
+                if (dead.Count == 0)
+                {
+                    Assert.Equal(fromMatch, (move.Slot, move.Cell));
+                }
+                discardingTurns += dead.Count > 0 ? 1 : 0;
+            }
+        }
+        Assert.True(discardingTurns > 0, "no computer turn began with a dead card");
     }
 }
