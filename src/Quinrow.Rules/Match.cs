@@ -58,6 +58,60 @@ public sealed class Match
         Refill(Side.Red, dealing: true);
     }
 
+    /// <summary>
+    /// A match going on from the position, as if it had been played there: no event has been told
+    /// yet. The position is copied, never shared.
+    /// </summary>
+    public Match(MatchPosition position)
+    {
+        if (position.Layout.Length != Board.CellCount || position.States.Length != Board.CellCount || position.Deck.Length != DeckSize ||
+            position.Drawn is < 0 or > DeckSize || position.Target < 1 || position.Hands.Any(h => h.Length != HandSize))
+        {
+            throw new ArgumentException("the position is not one of a match", nameof(position));
+        }
+        Board = new Board(position.Layout);
+        Array.Copy(position.States, Board.States, Board.CellCount);
+        _deck = position.Deck.ToArray();
+        Drawn = position.Drawn;
+        Target = position.Target;
+        Computer = position.Computer;
+        HasBegun = position.HasBegun;
+        Turn = position.Turn;
+        _passes = position.Passes;
+        foreach (var side in new[] { Side.Blue, Side.Red })
+        {
+            Array.Copy(position.Hand(side), _hands[(int)side], HandSize);
+            _tokens[(int)side].AddRange(position.TokensOf(side));
+            _quinrows[(int)side] = position.Quinrows[(int)side];
+        }
+        _stateAt = i => Board.States[i];
+        _nameAt = i => Board.Names[i];
+    }
+
+    /// <summary>The match as it stands now, as plain data of its own.</summary>
+    public MatchPosition Position()
+    {
+        var position = new MatchPosition
+        {
+            Layout = Board.Names.ToArray(),
+            States = Board.States.ToArray(),
+            Deck = _deck.ToArray(),
+            Drawn = Drawn,
+            Target = Target,
+            Computer = Computer,
+            HasBegun = HasBegun,
+            Turn = Turn,
+            Passes = _passes,
+        };
+        foreach (var side in new[] { Side.Blue, Side.Red })
+        {
+            Array.Copy(_hands[(int)side], position.Hand(side), HandSize);
+            position.TokensOf(side).AddRange(_tokens[(int)side]);
+            position.Quinrows[(int)side] = _quinrows[(int)side];
+        }
+        return position;
+    }
+
     public Board Board { get; }
     public int Target { get; }
     public Side? Computer { get; }
@@ -219,32 +273,8 @@ public sealed class Match
     private Refusal? TurnProblem(Side side) =>
         Ended || Turn == null ? Refusal.NotInPlay : Turn != side ? Refusal.OutOfTurn : null;
 
-    private Refusal MoveProblem(Side side, string card, int cell, bool removal)
-    {
-        if (cell is < 0 or >= Board.CellCount)
-        {
-            return Refusal.OffBoard;
-        }
-        var state = Board.States[cell];
-        var removing = CardName.IsRemovingJack(card);
-        if (removing != removal)
-        {
-            return removing ? Refusal.RemovingJackPlaces : Refusal.CardDoesNotRemove;
-        }
-        if (PlacementRules.Move(side, card, Board.Names[cell], state) != null)
-        {
-            return Refusal.None;
-        }
-        if (state == CellState.Corners)
-        {
-            return Refusal.Corner;
-        }
-        if (removing)
-        {
-            return state == CellState.BookedBy(Sides.Opponent(side)) ? Refusal.BookedToken : Refusal.NothingToRemove;
-        }
-        return state != CellState.NotUse ? Refusal.CellTaken : Refusal.WrongCell;
-    }
+    private Refusal MoveProblem(Side side, string card, int cell, bool removal) =>
+        cell is < 0 or >= Board.CellCount ? Refusal.OffBoard : PlacementRules.Problem(side, card, Board.Names[cell], Board.States[cell], removal);
 
     /// <summary>A person swaps a dead card for the next of the deck; the turn stays.</summary>
     public bool TryReplace(Side side, int slot, out Refusal refusal)

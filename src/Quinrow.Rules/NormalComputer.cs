@@ -16,35 +16,47 @@ public static class NormalComputer
         NearMoveChoice.Find(match.Tokens(side), match.Hand(side), i => match.Board.Names[i], i => match.Board.States[i]);
 
     /// <summary>Makes the side's move; false when the side is not to move or holds nothing playable.</summary>
-    public static bool Play(Match match, Side side, Func<int, int, int> range)
+    public static bool Play(Match match, Side side, Func<int, int, int> range) =>
+        Choose(match, side, range) is { } move && match.TryPlay(side, move.Slot, move.Cell, out _);
+
+    /// <summary>
+    /// The side's move, not yet played: dead cards drawn on the way are thrown away in the match, as
+    /// the choice goes. Null when the side is not to move or holds nothing playable.
+    /// <paramref name="missed"/> hears of each random draw that found no move (an empty slot, a dead
+    /// card, a card with no cell), so a caller can log it.
+    /// </summary>
+    public static (int Slot, int Cell)? Choose(Match match, Side side, Func<int, int, int> range, Action? missed = null)
     {
         if (match.Turn != side || !match.CanPlay(side))
         {
-            return false;
+            return null;
         }
         var candidates = new List<int>();
         for (var attempt = 0; ; attempt++)
         {
             if (SearchMove(match, side) is { } found)
             {
-                return match.TryPlay(side, found.Slot, found.Cell, out _);
+                return found;
             }
             var hand = match.Hand(side);
             var slot = attempt < MaxRandomDraws ? range(0, Match.HandSize) : FirstPlayableSlot(match, side);
             if (hand[slot] is not { } card)
             {
+                missed?.Invoke();
                 continue;
             }
             if (!Candidates(match, side, card, candidates))
             {
                 match.TryDiscard(side, slot, out _);
+                missed?.Invoke();
                 continue;
             }
             if (candidates.Count == 0)
             {
+                missed?.Invoke();
                 continue;
             }
-            return match.TryPlay(side, slot, candidates[range(0, candidates.Count)], out _);
+            return (slot, candidates[range(0, candidates.Count)]);
         }
     }
 

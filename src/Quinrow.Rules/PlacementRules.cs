@@ -13,6 +13,29 @@ public static class PlacementRules
         return CanPlace(card, cellName, cellState) ? CellState.UsedBy(side) : null;
     }
 
+    /// <summary>Why the side may not play the card on the cell as a removal or a placement; <see cref="Refusal.None"/> when it may.</summary>
+    public static Refusal Problem(Side side, string card, string cellName, string cellState, bool removal)
+    {
+        var removing = CardName.IsRemovingJack(card);
+        if (removing != removal)
+        {
+            return removing ? Refusal.RemovingJackPlaces : Refusal.CardDoesNotRemove;
+        }
+        if (Move(side, card, cellName, cellState) != null)
+        {
+            return Refusal.None;
+        }
+        if (cellState == CellState.Corners)
+        {
+            return Refusal.Corner;
+        }
+        if (removing)
+        {
+            return cellState == CellState.BookedBy(Sides.Opponent(side)) ? Refusal.BookedToken : Refusal.NothingToRemove;
+        }
+        return cellState != CellState.NotUse ? Refusal.CellTaken : Refusal.WrongCell;
+    }
+
     /// <summary>The player's moves, the same for the drag and the tap.</summary>
     public static string? PlayerMove(string card, string cellName, string cellState) => Move(Side.Blue, card, cellName, cellState);
 

@@ -37,7 +37,7 @@ public sealed class HardMoveChoice
         }
         for (var s = 0; s < _hand.Length; s++)
         {
-            _hand[s] = s < slots.Count ? NearMoveSearch.CardIn(slots[s])?.Name : null;
+            _hand[s] = s < slots.Count ? HandSlots.CardIn(slots[s])?.Name : null;
         }
         if (_random != random)
         {

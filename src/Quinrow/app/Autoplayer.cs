@@ -32,6 +32,7 @@ public sealed class Autoplayer
     private double _pressSince;
     private SceneObject? _pressing;
     private readonly List<(SceneObject Card, SceneObject Cell)> _choices = new();
+    private readonly List<int> _anchors = new();
     private readonly ComputerLevel _level;
     private readonly HardMoveChoice _hard = new();
 
@@ -191,7 +192,7 @@ public sealed class Autoplayer
     {
         foreach (var slot in hand.User_Slots)
         {
-            if (NearMoveSearch.CardIn(slot)?.GetComponent<DragAndDrop>() is { Enabled: true })
+            if (HandSlots.CardIn(slot)?.GetComponent<DragAndDrop>() is { Enabled: true })
             {
                 return true;
             }
@@ -216,22 +217,26 @@ public sealed class Autoplayer
             _cell = best.Cell;
             return true;
         }
-        if (NearMoveSearch.Find(hand.UserToken_store, hand.User_Slots, grid.GridRow) is { } near)
+        if (gm.PlayerView is not { } view)
+        {
+            return false;
+        }
+        if (NearMoveChoice.Find(Anchors(gm, view), view.Hand, i => view.CellNames[i], i => view.CellStates[i]) is { } near)
         {
             _card = hand.User_Slots[near.Slot].GetChild(0);
-            _cell = near.Cell;
+            _cell = grid.Cell(near.Cell);
             return true;
         }
         _choices.Clear();
         foreach (var slot in hand.User_Slots)
         {
-            if (NearMoveSearch.CardIn(slot) is not { } card)
+            if (HandSlots.CardIn(slot) is not { } card)
             {
                 continue;
             }
             foreach (var cell in grid.List_GridCards)
             {
-                if (PlacementRules.PlayerMove(card.Name, cell.Name, cell.Tag) != null)
+                if (view.Check(card.Name, grid.IndexOf(cell)) == Refusal.None)
                 {
                     _choices.Add((card, cell));
                 }
@@ -243,6 +248,27 @@ public sealed class Autoplayer
         }
         (_card, _cell) = _choices[_scene.Services.Random.Range(0, _choices.Count)];
         return true;
+    }
+
+    /// <summary>
+    /// The player's unbooked tokens, earliest placed first, where the match is here to say; a friend's
+    /// match tells only the board, whose order stands in.
+    /// </summary>
+    private IReadOnlyList<int> Anchors(GameManager gm, MatchView view)
+    {
+        if (gm.Match is { } match)
+        {
+            return match.Tokens(Side.Blue);
+        }
+        _anchors.Clear();
+        for (var i = 0; i < view.CellStates.Count; i++)
+        {
+            if (view.CellStates[i] == CellState.BlueUsed)
+            {
+                _anchors.Add(i);
+            }
+        }
+        return _anchors;
     }
 
     private static SceneObject? PlayAgainButton(UiHandler ui)

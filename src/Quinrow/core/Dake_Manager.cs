@@ -1,6 +1,6 @@
 namespace Quinrow.Core;
 
-/// <summary>The shuffled double deck both hands draw from, with its one shared draw position.</summary>
+/// <summary>The shuffled double deck of the next match: the match draws from it in this order.</summary>
 public sealed class Dake_Manager : Component
 {
     public const int DeckSize = Match.DeckSize;
@@ -8,14 +8,12 @@ public sealed class Dake_Manager : Component
     [ThreadStatic] public static Dake_Manager instance = null!;
 
     public List<string> TwoDakes = new();
-    public int CountOfGeneratedPlayerCard;
 
     protected override void Awake() => instance = this;
 
     protected override void Start() => GenereteDakeOfCards();
 
-    public bool IsExhausted => CountOfGeneratedPlayerCard >= DeckSize || CountOfGeneratedPlayerCard >= TwoDakes.Count;
-
+    /// <summary>A fresh double deck in a new order, for the next match.</summary>
     public void GenereteDakeOfCards()
     {
         var fresh = new List<string>(DeckSize);
@@ -30,16 +28,7 @@ public sealed class Dake_Manager : Component
             };
             fresh.Add($"{i % 13 + 1}-{suit}");
         }
+        TwoDakes.Clear();
         TwoDakes.AddRange(StableShuffle.ByRandomKeys(fresh, Scene.Services.Random));
-    }
-
-    /// <summary>The next card's name, advancing the draw position; null once the deck is spent.</summary>
-    public string? Draw()
-    {
-        if (IsExhausted)
-        {
-            return null;
-        }
-        return TwoDakes[CountOfGeneratedPlayerCard++];
     }
 }

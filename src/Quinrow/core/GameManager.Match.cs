@@ -33,26 +33,17 @@ public sealed partial class GameManager
         }
         yield return Wait.Seconds(EndResultSeconds);
 
-        if (Computer_Quinrow_Count == Total_QuinrowTowin)
+        if (Match is { Ended: true } match)
         {
-            IsPlayerWin = false;
-            IsComputerWin = true;
-        }
-        if (Player_Quinrow_Count == Total_QuinrowTowin)
-        {
-            IsPlayerWin = true;
-            IsComputerWin = false;
-        }
-        if (IsStalled)
-        {
-            DecideStalledMatch();
+            IsPlayerWin = match.Winner == Side.Blue;
+            IsStalled = match.Stalled;
         }
         if (Friends.Result != null)
         {
             // Against a friend the server's word decides, also for a match left or not come back to.
             IsPlayerWin = Friends.Won;
-            IsComputerWin = !IsPlayerWin;
         }
+        IsComputerWin = !IsPlayerWin;
         // The win and its payout reach the record together, and are kept before the match shows as ended.
         using (Scene.Services.Cloud.Together())
         {
@@ -62,19 +53,10 @@ public sealed partial class GameManager
             }
             Coin_Manager.instance.GameWin_Coin_Distribute();
         }
-        Recorder?.End(this);
-    }
-
-    /// <summary>A match nobody can finish is decided by the match rules: Quinrows, then tokens on the board, a full tie to the player.</summary>
-    private void DecideStalledMatch()
-    {
-        var hand = UserCardGenerator.instance;
-        var ai = Ai_Manager.instance;
-        IsPlayerWin = Match.WinnerOf(Player_Quinrow_Count, Computer_Quinrow_Count,
-                                     hand.UserToken_store.Count + hand.User_Booked_Token_store.Count,
-                                     ai.AiToken_Store.Count + ai.Ai_BookedToken_Store.Count,
-                                     Total_QuinrowTowin, stalled: true) == Side.Blue;
-        IsComputerWin = !IsPlayerWin;
+        if (IsPending(MatchEvent.End))
+        {
+            Show();
+        }
     }
 
     public void Game_Reset()
@@ -111,7 +93,6 @@ public sealed partial class GameManager
         hand.OnUserCard_Obj = null;
         ai.Chosen_Ai_card = null;
 
-        grid.Blank_Grid_Card.Clear();
         grid.List_GridCards.Clear();
         grid.List_OfGrid.Clear();
         grid.Random_CardData.Clear();
@@ -121,19 +102,14 @@ public sealed partial class GameManager
         ClearBoard(grid);
         ClearSlidingTokens(hand.Boundery_Parent);
 
-        ai.AiToken_Store.Clear();
-        hand.UserToken_store.Clear();
-        ai.Ai_BookedToken_Store.Clear();
-        hand.User_Booked_Token_store.Clear();
-        PlayersToken_Manager.instance.TEMP.Clear();
-        PlayersToken_Manager.instance.TEMP2.Clear();
-
-        var deck = Dake_Manager.instance;
-        deck.TwoDakes.Clear();
-        deck.CountOfGeneratedPlayerCard = 0;
+        Match = null;
+        _shown = 0;
+        _linesHanded = 0;
+        DeckLeftShown = Match.DeckSize;
+        Array.Clear(_quinrowsShown);
         IsPlayerTurn = true;
         IsComputerTurn = false;
-        deck.GenereteDakeOfCards();
+        Dake_Manager.instance.GenereteDakeOfCards();
 
         hand.ismoving = false;
         DragAndDrop_Manager.instance.isDrag = false;
@@ -148,16 +124,12 @@ public sealed partial class GameManager
         IsPlayerWin = false;
         IsComputerWin = false;
         IsStalled = false;
-        ConsecutivePasses = 0;
 
         UiHandler.instance.ShowLastMove(null);
         UiHandler.instance.WinPanel.SetActive(false);
         UiHandler.instance.LosePanel.SetActive(false);
         UiHandler.instance.ShareButton.SetActive(false);
         hand.Replace_ButtonStatus(false);
-
-        Player_Quinrow_Count = 0;
-        Computer_Quinrow_Count = 0;
 
         var lines = PlayersToken_Manager.instance.LineDraw_Parent;
         for (var i = 0; i < lines.ChildCount; i++)
@@ -168,9 +140,8 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Frees every cell off the corners and takes away whatever it holds beyond its fixed elements.
-    /// Walking the board, not the token stores, also frees the cell a tap move cut short had already
-    /// marked without leaving a token, and the card still sliding onto it.
+    /// Frees every cell off the corners and takes away whatever it holds beyond its fixed elements,
+    /// the card still sliding onto it too.
     /// </summary>
     private void ClearBoard(GridCardGenerator grid)
     {

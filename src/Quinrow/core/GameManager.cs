@@ -1,6 +1,11 @@
 namespace Quinrow.Core;
 
-/// <summary>The match controller: the running match's state and the passing of turns.</summary>
+/// <summary>
+/// The match controller. Against the computer it holds the match itself, a <see cref="Quinrow.Match"/>
+/// that decides every rule at once; the scene then shows what the match did, event by event, at the
+/// pace a player can follow: the token lands, its line is drawn a moment later, the turn passes half
+/// a second after that. Each event reaches the record as it is shown.
+/// </summary>
 public sealed partial class GameManager : Component
 {
     public const string UserSlotsLog = "User Slots : {0}";
@@ -13,8 +18,6 @@ public sealed partial class GameManager : Component
     public const float TurnPassSeconds = TurnTiming.TurnPassSeconds;
     /// <summary>The computer's wait, once the turn is its own, before it moves.</summary>
     public const float ThinkMinSeconds = TurnTiming.ThinkMinSeconds, ThinkMaxSeconds = TurnTiming.ThinkMaxSeconds;
-    /// <summary>Passes in a row after which nobody can move any more.</summary>
-    public const int StallingPasses = Match.StallingPasses;
     public static readonly Color TurnColor = Color.Yellow;
     public static readonly Color IdleColor = Color.White;
 
@@ -28,7 +31,6 @@ public sealed partial class GameManager : Component
     public SceneObject UserCardScript = null!;
     public SceneObject AimanagerScript = null!;
     public SceneObject Playertokenmanager = null!;
-    public bool ComputerVsPlayer;
     private int _playerCoin;
 
     /// <summary>
@@ -57,8 +59,6 @@ public sealed partial class GameManager : Component
     public bool IsComputerWin;
     public bool IsWin;
     public int Total_QuinrowTowin;
-    public int Player_Quinrow_Count;
-    public int Computer_Quinrow_Count;
     public const int EntryFee = 100;
     public int EnterFees = EntryFee;
     public int GamePlayCountForAds;
@@ -69,8 +69,6 @@ public sealed partial class GameManager : Component
     public bool AlternateFirstTurn;
     private int _firstTurns;
 
-    /// <summary>Turns passed in a row because the side to move had no card it could play; a move ends the run.</summary>
-    public int ConsecutivePasses;
     /// <summary>The match ended because neither side could move.</summary>
     public bool IsStalled;
     /// <summary>This run's matches are practice: no fee, no statistics, no payout into the player's record.</summary>
@@ -79,6 +77,50 @@ public sealed partial class GameManager : Component
     public FriendMatch Friends = null!;
     /// <summary>Where this run writes its matches, move by move; null when it keeps no record.</summary>
     public MatchRecorder? Recorder;
+
+    /// <summary>The match against the computer on the board; null between matches and while a friend is played.</summary>
+    public Match? Match { get; private set; }
+
+    // How many of the match's events the board has shown, and up to where its lines were handed out to be drawn.
+    private int _shown;
+    private int _linesHanded;
+    private MatchView? _playerView;
+    private int _playerViewAt = -1;
+    private readonly int[] _quinrowsShown = new int[2];
+
+    /// <summary>Quinrows the board has shown so far: a line counts once it is drawn.</summary>
+    public int QuinrowsShown(Side side) => _quinrowsShown[(int)side];
+
+    public int Player_Quinrow_Count => QuinrowsShown(Side.Blue);
+    public int Computer_Quinrow_Count => QuinrowsShown(Side.Red);
+
+    /// <summary>Cards left in the deck as the board shows it.</summary>
+    public int DeckLeftShown { get; private set; } = Match.DeckSize;
+
+    /// <summary>
+    /// The match as the player may see it, for the hand's rules: which cell takes a card, which card
+    /// is dead. Against a friend it is the server's word; made again only when the match changed.
+    /// </summary>
+    public MatchView? PlayerView
+    {
+        get
+        {
+            if (Friends is { Playing: true })
+            {
+                return Friends.View;
+            }
+            if (Match is not { } match)
+            {
+                return null;
+            }
+            if (_playerViewAt != match.Events.Count)
+            {
+                _playerView = match.ViewFor(Side.Blue);
+                _playerViewAt = match.Events.Count;
+            }
+            return _playerView;
+        }
+    }
 
     protected override void Awake()
     {
@@ -100,9 +142,17 @@ public sealed partial class GameManager : Component
         {
             grid.Random_GridGenerator();
         }
-        Recorder?.Begin(grid.List_OfGrid);
-        UserCardGenerator.instance.GenerateNew_UserCard();
-        Ai_Manager.instance.Generete_Ai_Cards();
+        var layout = grid.Layout();
+        var deck = Dake_Manager.instance.TwoDakes;
+        Match = new Match(layout, deck, Total_QuinrowTowin, Side.Red);
+        _shown = 0;
+        _linesHanded = 0;
+        DeckLeftShown = Match.DeckSize;
+        Recorder?.Begin(layout, deck);
+        while (IsPending(MatchEvent.Deal))
+        {
+            ShowCard(Show());
+        }
         StartRoutine(nameof(FirstTurn));
     }
 
@@ -111,12 +161,14 @@ public sealed partial class GameManager : Component
         var r = AlternateFirstTurn ? _firstTurns++ % 2 : Scene.Services.Random.Range(0, 2);
         if (r == 0)
         {
-            GiveTurn(Side.Blue);
-            UserCardGenerator.instance.CheckPlayerCanMove();
+            Match!.Begin(Side.Blue);
+            GiveTurn(ShowNext(MatchEvent.Turn).Side);
+            UserCardGenerator.instance.StartTurn();
             yield break;
         }
         SetPlayerHandEnabled(false);
-        GiveTurn(Side.Red);
+        Match!.Begin(Side.Red);
+        GiveTurn(ShowNext(MatchEvent.Turn).Side);
         yield return Wait.Seconds(Scene.Services.Random.Range(FirstMoveMinSeconds, FirstMoveMaxSeconds));
         Ai_Manager.instance.Ai_Turn();
     }
@@ -135,9 +187,10 @@ public sealed partial class GameManager : Component
             SetPlayerHandEnabled(Friends.MyTurn);
             yield break;
         }
-        if (IsPlayerTurn)
+        var side = ShowNext(MatchEvent.Turn).Side;
+        GiveTurn(side);
+        if (side == Side.Red)
         {
-            GiveTurn(Side.Red);
             yield return Wait.Seconds(Scene.Services.Random.Range(ThinkMinSeconds, ThinkMaxSeconds));
             // The match may have ended during the wait; nobody moves after its end.
             if (IsWin)
@@ -147,25 +200,23 @@ public sealed partial class GameManager : Component
             Ai_Manager.instance.Ai_Turn();
             yield break;
         }
-        GiveTurn(Side.Blue);
         SetPlayerHandEnabled(true);
-        UserCardGenerator.instance.CheckPlayerCanMove();
+        UserCardGenerator.instance.StartTurn();
     }
 
     /// <summary>
-    /// The side to move holds no card it can play: its turn passes. When both sides pass in a row
-    /// nobody can move any more and the match ends.
+    /// The side to move could play nothing and the match passed its turn: shown now, and the next
+    /// turn follows, unless both sides passed in a row and nobody can move any more.
     /// </summary>
     public void PassTurn(Side side)
     {
-        ConsecutivePasses++;
+        ShowNext(MatchEvent.Pass);
         Scene.Log.Write(string.Format(PassLog, side));
-        Recorder?.Pass(side);
         if (side == Side.Red)
         {
             UiHandler.instance.Toast.Show(ComputerPassesNotice);
         }
-        if (ConsecutivePasses >= StallingPasses)
+        if (IsPending(MatchEvent.End))
         {
             EndStalled();
             return;
@@ -184,14 +235,129 @@ public sealed partial class GameManager : Component
         StartRoutine(nameof(GameWin));
     }
 
-    /// <summary>The side now to move: its name tag lights up and the record notes the turn.</summary>
+    /// <summary>
+    /// The match goes on from another position, which the board is taken to show already as it
+    /// stands: the tests set up their positions with it.
+    /// </summary>
+    internal void Continue(Match match)
+    {
+        Match = match;
+        _shown = match.Events.Count;
+        _linesHanded = _shown;
+        _playerViewAt = -1;
+        DeckLeftShown = match.DeckLeft;
+    }
+
+    /// <summary>Whether the next event the board has still to show is of the kind.</summary>
+    public bool IsPending(string kind) => Match is { } m && _shown < m.Events.Count && m.Events[_shown].Kind == kind;
+
+    /// <summary>The next event the board has still to show, if it is the side's and of the kind.</summary>
+    public bool IsPending(string kind, Side side) => IsPending(kind) && Match!.Events[_shown].Side == side;
+
+    /// <summary>The next event the board has still to show, or null.</summary>
+    public MatchEvent? Pending => Match is { } m && _shown < m.Events.Count ? m.Events[_shown] : null;
+
+    /// <summary>Events of the match the board has shown.</summary>
+    public int ShownCount => _shown;
+
+    /// <summary>Takes the next event of the match as shown now; the record writes it with this moment's time.</summary>
+    public MatchEvent Show()
+    {
+        var e = Match!.Events[_shown++];
+        if (e.Kind is MatchEvent.Deal or MatchEvent.Draw)
+        {
+            DeckLeftShown--;
+        }
+        Recorder?.Write(e);
+        return e;
+    }
+
+    /// <summary>Takes the next event, which the scene's pace says must be of the kind.</summary>
+    public MatchEvent ShowNext(string kind)
+    {
+        if (!IsPending(kind))
+        {
+            throw new InvalidOperationException($"the board expected the match's {kind} but the match holds {Pending?.ToString() ?? "nothing more"}");
+        }
+        return Show();
+    }
+
+    /// <summary>
+    /// The lines the last move completed, each handed out once to be drawn: the match found them at
+    /// once, the board draws them when the move's token has landed.
+    /// </summary>
+    public void TakeLinesToDraw(List<MatchEvent> into)
+    {
+        into.Clear();
+        if (Match is not { } match)
+        {
+            return;
+        }
+        var i = Math.Max(_shown, _linesHanded);
+        while (i < match.Events.Count && match.Events[i].Kind == MatchEvent.Line)
+        {
+            into.Add(match.Events[i++]);
+        }
+        _linesHanded = i;
+    }
+
+    /// <summary>The deck's count as someone else tells it: the game server, a replay.</summary>
+    public void ShowDeckLeft(int left) => DeckLeftShown = left;
+
+    /// <summary>A dealt or drawn card slides into its side's slot.</summary>
+    public void ShowCard(MatchEvent e)
+    {
+        if (e.Side == Side.Blue)
+        {
+            UserCardGenerator.instance.ShowCard(e.Slot, e.Card);
+        }
+        else
+        {
+            Ai_Manager.instance.ShowCard(e.Slot, e.Card);
+        }
+    }
+
+    /// <summary>The side's cards the match drew after a move or a swap, each into its slot; a slot the spent deck left empty says so in the log.</summary>
+    public void ShowDraws(Side side)
+    {
+        while (IsPending(MatchEvent.Draw, side))
+        {
+            ShowCard(Show());
+        }
+        if (Match == null || DeckLeftShown > 0)
+        {
+            return;
+        }
+        var hand = Match.Hand(side);
+        for (var slot = 0; slot < hand.Count; slot++)
+        {
+            if (hand[slot] == null)
+            {
+                Scene.Log.Write(side == Side.Blue ? UserCardGenerator.GameOverLog : Ai_Manager.GameOverLog);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The move the match just took is shown: the token placed, or the other side's token sent off
+    /// the board. Its lines follow once the token has landed.
+    /// </summary>
+    public void ShowMove(SceneObject cell)
+    {
+        var move = ShowNext(MatchEvent.Move);
+        TokenMoves.Show(move.Side, move.Removal, cell);
+    }
+
+    /// <summary>A line is drawn: one more Quinrow shown for its side.</summary>
+    public void CountLineShown(Side side) => _quinrowsShown[(int)side]++;
+
+    /// <summary>The side now to move: its name tag lights up.</summary>
     public void GiveTurn(Side side)
     {
         var player = side == Side.Blue;
         ShowTurn(player);
         IsPlayerTurn = player;
         IsComputerTurn = !player;
-        Recorder?.Turn(side);
     }
 
     /// <summary>Draws the side to move's name tag in yellow and the other in white.</summary>
@@ -208,7 +374,7 @@ public sealed partial class GameManager : Component
         hand.SetHandEnabled(enabled);
         for (var i = 0; i < hand.User_Slots.Count; i++)
         {
-            if (NearMoveSearch.CardIn(hand.User_Slots[i]) == null)
+            if (HandSlots.CardIn(hand.User_Slots[i]) == null)
             {
                 Scene.Log.Write(string.Format(UserSlotsLog, i));
             }

@@ -14,6 +14,15 @@ public sealed partial class GridCardGenerator
 
     public SceneObject Cell(int row, int column) => GridRow[row].GetChild(column);
 
+    public SceneObject Cell(int index) => Cell(index / BoardSize, index % BoardSize);
+
+    /// <summary>The cell's index on the board (row × 10 + column), or -1 for anything that is no cell.</summary>
+    public int IndexOf(SceneObject cell)
+    {
+        var r = cell.Parent == null ? -1 : GridRow.IndexOf(cell.Parent);
+        return r < 0 ? -1 : r * BoardSize + cell.Parent!.IndexOf(cell);
+    }
+
     public static Image FaceOf(SceneObject cell) => cell.GetChild(FaceIndex).GetComponent<Image>()!;
 
     public static SceneObject OverlayOf(SceneObject cell) => cell.GetChild(OverlayIndex);

@@ -6,7 +6,8 @@ public sealed partial class GridCardGenerator
     public void CardSuggestion(SceneObject _DragObj)
     {
         SuggestedCard.Clear();
-        if (!GameManager.instance.HintsOn)
+        var gm = GameManager.instance;
+        if (!gm.HintsOn || gm.PlayerView is not { } view)
         {
             return;
         }
@@ -19,44 +20,24 @@ public sealed partial class GridCardGenerator
                 OverlayOf(corner).SetActive(true);
             }
         }
-        if (CardName.IsPlacingJack(card) || CardName.IsRemovingJack(card))
-        {
-            var wanted = CardName.IsPlacingJack(card) ? CellState.NotUse : CellState.RedUsed;
-            foreach (var cell in List_GridCards)
-            {
-                if (cell.Tag != wanted)
-                {
-                    OverlayOf(cell).SetActive(true);
-                    TargetOf(cell).Enabled = false;
-                }
-                else
-                {
-                    TargetOf(cell).Enabled = true;
-                    SuggestedCard.Add(cell);
-                }
-            }
-            return;
-        }
-        NoCard = 0;
+        var jack = CardName.IsJack(card);
         foreach (var cell in List_GridCards)
         {
-            if (cell.Name != card)
+            if (view.Check(card, IndexOf(cell)) == Refusal.None)
             {
-                TargetOf(cell).Enabled = false;
-                OverlayOf(cell).SetActive(true);
-            }
-            else if (cell.Tag == CellState.NotUse)
-            {
+                TargetOf(cell).Enabled = true;
                 SuggestedCard.Add(cell);
             }
-            else if (HasToken(cell))
+            else if (jack || cell.Name != card)
             {
-                NoCard++;
-                if (NoCard == 2)
-                {
-                    UserCardGenerator.instance.Replace_ButtonStatus(true);
-                }
+                // A card's own taken cells stay lit: the player sees why it is dead.
+                OverlayOf(cell).SetActive(true);
+                TargetOf(cell).Enabled = false;
             }
+        }
+        if (view.IsDead(card))
+        {
+            UserCardGenerator.instance.Replace_ButtonStatus(true);
         }
     }
 

@@ -21,14 +21,12 @@ public sealed partial class GridCardGenerator : Component
     public string Map__Status = MapClassic;
     public XmlDocument? ScoreDataXml;
     public string? xmlAsset;
-    public List<SceneObject> Blank_Grid_Card = new();
     public List<SceneObject> List_GridCards = new();
     public List<SceneObject> List_OfGrid = new();
     public List<SceneObject> SuggestedCard = new();
     public List<string> Random_CardData = new();
     public List<SceneObject> GridRow = new();
     public Picture? Corner_St;
-    public int NoCard;
 
     /// <summary>What the player must be told about the map at start-up, if anything.</summary>
     public string? MapNotice;
@@ -149,6 +147,17 @@ public sealed partial class GridCardGenerator : Component
                 List_OfGrid.Add(cell);
             }
         }
+    }
+
+    /// <summary>The names of the board's 100 cells as laid for this match, row by row.</summary>
+    public string[] Layout()
+    {
+        var names = new string[MapFile.CellCount];
+        for (var i = 0; i < names.Length; i++)
+        {
+            names[i] = List_OfGrid[i].Name;
+        }
+        return names;
     }
 
     /// <summary>A layout the game server dealt: each cell's card by name, row by row, "Corner" for the corners.</summary>

@@ -27,13 +27,13 @@ public sealed partial class FriendMatch
                 continue;
             }
             changed++;
-            if (have is { } side)
+            if (have != null)
             {
-                TakeOff(side, cell);
+                TakeOff(cell);
             }
             if (want is { } owner)
             {
-                TokenMoves.Place(owner, cell.Name, cell);
+                TokenMoves.Place(owner, cell);
             }
         }
         if (changed > 0)
@@ -42,19 +42,60 @@ public sealed partial class FriendMatch
         }
     }
 
-    private void TakeOff(Side side, SceneObject cell)
+    private void TakeOff(SceneObject cell)
     {
         var hand = UserCardGenerator.instance;
-        var ai = Ai_Manager.instance;
-        (side == Side.Blue ? hand.UserToken_store : ai.AiToken_Store).Remove(cell);
-        (side == Side.Blue ? hand.User_Booked_Token_store : ai.Ai_BookedToken_Store).Remove(cell);
         if (GridCardGenerator.TokenOf(cell) is { } token)
         {
             token.SetParent(hand.Boundery_Parent);
             Scene.Destroy(token);
         }
         cell.Tag = CellState.NotUse;
-        GridCardGenerator.instance.Blank_Grid_Card.Add(cell);
+    }
+
+    /// <summary>The server's state as the board's rules read it: this side is blue.</summary>
+    private static MatchView ViewOf(MatchState state)
+    {
+        var states = new string[state.Board.Length];
+        for (var i = 0; i < states.Length; i++)
+        {
+            states[i] = Local(state, state.Board[i]);
+        }
+        var mine = state.YourSide == "blue";
+        Side? turn = state.Turn.Length == 0 ? null : state.IsYourTurn ? Side.Blue : Side.Red;
+        return new MatchView(Side.Blue, state.Hand, state.OpponentCards, state.Layout, states,
+                             mine ? state.BlueQuinrows : state.RedQuinrows, mine ? state.RedQuinrows : state.BlueQuinrows,
+                             state.DeckLeft, state.Result == null ? turn : null, state.Result != null, null, state.Target);
+    }
+
+    /// <summary>The server's lines of its last change, each with the side as the board names it.</summary>
+    private void KeepLines(MatchState state, LastAction last)
+    {
+        _lines.Clear();
+        foreach (var line in last.Lines)
+        {
+            var cells = new int[line.Cells.Length];
+            for (var i = 0; i < cells.Length; i++)
+            {
+                cells[i] = line.Cells[i][0] * GridCardGenerator.BoardSize + line.Cells[i][1];
+            }
+            _lines.Add(new MatchEvent
+            {
+                Kind = MatchEvent.Line,
+                Side = line.Side == state.YourSide ? Side.Blue : Side.Red,
+                Name = line.Name,
+                Cells = cells,
+            });
+        }
+    }
+
+    /// <summary>The lines the move being shown completed, handed over once: its token has landed.</summary>
+    public List<MatchEvent> TakeLines()
+    {
+        _linesTaken.Clear();
+        _linesTaken.AddRange(_lines);
+        _lines.Clear();
+        return _linesTaken;
     }
 
     private static Side? Owner(string cellState) => cellState switch
@@ -78,7 +119,7 @@ public sealed partial class FriendMatch
     {
         foreach (var slot in UserCardGenerator.instance.User_Slots)
         {
-            if (NearMoveSearch.CardIn(slot) is { } held && held.Name == card)
+            if (HandSlots.CardIn(slot) is { } held && held.Name == card)
             {
                 return held;
             }
@@ -162,7 +203,7 @@ public sealed partial class FriendMatch
     {
         var row = cell.Parent;
         var r = row == null ? -1 : GridCardGenerator.instance.GridRow.IndexOf(row);
-        var c = row == null ? -1 : Ai_Manager.FindChild_Count(row, cell);
+        var c = row == null ? -1 : row.IndexOf(cell);
         return (r, c);
     }
 }

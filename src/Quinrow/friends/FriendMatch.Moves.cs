@@ -110,6 +110,7 @@ public sealed partial class FriendMatch
         var mine = last.Side == state.YourSide;
         if (last.Kind == MatchAction.Move && last.Card is { } card)
         {
+            KeepLines(state, last);
             var cell = GridCardGenerator.instance.GridRow[last.Row].GetChild(last.Col);
             if (mine)
             {

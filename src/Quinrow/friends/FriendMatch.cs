@@ -57,6 +57,8 @@ public sealed partial class FriendMatch : Component
     private int _shownSeconds = -1;
     private long _checkedVersion = -1;
     private readonly Queue<MatchState> _pending = new();
+    private readonly List<MatchEvent> _lines = new();
+    private readonly List<MatchEvent> _linesTaken = new();
     private RoomResult? _endPending;
 
     /// <summary>
@@ -79,6 +81,9 @@ public sealed partial class FriendMatch : Component
 
     /// <summary>The latest state the server sent.</summary>
     public MatchState? State => _state;
+
+    /// <summary>The latest state as the board's rules read it; null before the first.</summary>
+    public MatchView? View { get; private set; }
 
     /// <summary>The server gives this side the turn.</summary>
     public bool MyTurn => _state is { } s && s.IsYourTurn;
@@ -261,6 +266,8 @@ public sealed partial class FriendMatch : Component
         Connection_Mark.Object.SetActive(false);
         Result = null;
         _state = null;
+        View = null;
+        _lines.Clear();
         UiHandler.instance.EndFriendMatch();
         _pending.Clear();
         _endPending = null;
@@ -360,6 +367,8 @@ public sealed partial class FriendMatch : Component
         _stateAt = Scene.Time.RealTime;
         var first = !Playing;
         _state = state;
+        View = ViewOf(state);
+        GameManager.instance.ShowDeckLeft(state.DeckLeft);
         if (state.Away is { } away)
         {
             _away = away;

@@ -141,7 +141,7 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
             ReturnToStartPos();
             return;
         }
-        if (PlacementRules.PlayerMove(Object.Name, hit.Object.Name, hit.Object.Tag) == null)
+        if (!UserCardGenerator.Takes(Object, hit.Object))
         {
             // A cell that does not take the card says so, and the card goes home.
             UserCardGenerator.instance.Refusal?.Refuse(hit.Object, Object.Name, null);

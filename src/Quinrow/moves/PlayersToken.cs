@@ -24,9 +24,7 @@ public sealed class PlayersToken : Component
         }
         UiHandler.instance?.TokenspwanSound();
         Object.GetComponent<Animator>()?.Play(HandBuilder.TokenAppearClip);
-        var manager = PlayersToken_Manager.instance;
-        manager.OneSideCheck = false;
-        manager.SpawnCheck(cell, cell.Parent);
+        PlayersToken_Manager.instance.TokenArrived();
     }
 
     public IEnumerator RemoveToken()

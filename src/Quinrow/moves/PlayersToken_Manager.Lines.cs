@@ -16,20 +16,27 @@ public sealed partial class PlayersToken_Manager
     public Picture? BlueLine_obj;
     public Picture? RedLine_obj;
 
-    public IEnumerator LineDraw(string SideName)
+    private readonly List<SceneObject> _run = new(LineScan.RunLength);
+
+    public IEnumerator LineDraw(MatchEvent Line)
     {
         yield return Wait.Seconds(BookDelay);
 
-        var computers = LineNames.IsComputers(SideName);
-        var run = computers ? TEMP2 : TEMP;
-        if (run.Count < RunLength)
+        var gm = GameManager.instance;
+        if (gm.Match != null)
         {
-            yield break;
+            gm.ShowNext(MatchEvent.Line);
         }
-        Book(run, computers);
-        GameManager.instance.Recorder?.Line(computers ? Side.Red : Side.Blue, SideName, run);
+        var computers = Line.Side == Side.Red;
+        var grid = GridCardGenerator.instance;
+        _run.Clear();
+        foreach (var index in Line.Cells)
+        {
+            _run.Add(grid.Cell(index));
+        }
+        Book(_run, Line.Side);
 
-        var direction = LineNames.Direction(SideName);
+        var direction = LineNames.Direction(Line.Name);
         var template = direction switch
         {
             LineNames.Vertical => VerticalLine_Prefeb,
@@ -43,7 +50,7 @@ public sealed partial class PlayersToken_Manager
         {
             image.Color = ComputerLineColor;
         }
-        var middle = run[2];
+        var middle = _run[2];
         line.SetParent(GridCardGenerator.TokenOf(middle) ?? middle);
         line.AnchoredPosition = Vector2.Zero;
         line.SetParent(LineDraw_Parent, keepWorld: true);
@@ -60,20 +67,12 @@ public sealed partial class PlayersToken_Manager
         {
             Set_LineUsing_AspectRatio(line, direction);
         }
-        FitPicture(image.Object, line, run);
+        FitPicture(image.Object, line, _run);
         Scene.Destroy(line, LineSeconds);
 
-        var gm = GameManager.instance;
-        if (computers)
-        {
-            gm.Computer_Quinrow_Count++;
-        }
-        else
-        {
-            gm.Player_Quinrow_Count++;
-        }
-        // Both sides may complete a line in one scan; the match still ends only once.
-        if (!gm.IsWin && (gm.Total_QuinrowTowin == gm.Player_Quinrow_Count || gm.Total_QuinrowTowin == gm.Computer_Quinrow_Count))
+        gm.CountLineShown(Line.Side);
+        // Both sides may complete a line with one token; the match ends after the last of them.
+        if (!gm.IsWin && gm.IsPending(MatchEvent.End))
         {
             gm.StartRoutine(nameof(GameManager.GameWin));
         }
@@ -124,28 +123,16 @@ public sealed partial class PlayersToken_Manager
         return degrees;
     }
 
-    private static void Book(List<SceneObject> run, bool computers)
+    private static void Book(List<SceneObject> run, Side side)
     {
-        var hand = UserCardGenerator.instance;
-        var ai = Ai_Manager.instance;
         foreach (var cell in run)
         {
             if (cell.Tag == CellState.Corners)
             {
                 continue;
             }
-            cell.Tag = computers ? CellState.RedBooked : CellState.BlueBooked;
+            cell.Tag = CellState.BookedBy(side);
             GridCardGenerator.TokenOf(cell)?.GetComponent<PlayersToken>()!.BookedMarker.SetActive(true);
-            if (computers)
-            {
-                ai.AiToken_Store.Remove(cell);
-                ai.Ai_BookedToken_Store.Add(cell);
-            }
-            else
-            {
-                hand.UserToken_store.Remove(cell);
-                hand.User_Booked_Token_store.Add(cell);
-            }
         }
     }
 

@@ -1,67 +1,33 @@
 namespace Quinrow.Moves;
 
-/// <summary>Finds Quinrows through a newly arrived token and completes them.</summary>
+/// <summary>Draws the Quinrows a newly arrived token completed, as the match (or the game server) found them.</summary>
 public sealed partial class PlayersToken_Manager : Component
 {
     [ThreadStatic] public static PlayersToken_Manager instance = null!;
 
-    public List<SceneObject> TEMP = new();
-    public List<SceneObject> TEMP2 = new();
-    public bool OneSideCheck;
-
-    private const int Size = GridCardGenerator.BoardSize;
-    private const int RunLength = LineScan.RunLength;
+    private readonly List<MatchEvent> _lines = new(2);
 
     protected override void Awake() => instance = this;
 
-    private static List<SceneObject> Rows => GridCardGenerator.instance.GridRow;
-
-    private static SceneObject Cell(int r, int c) => Rows[r].GetChild(c);
-
-    private readonly LineScan _scan = new();
-    // Made once: a token's arrival must not allocate.
-    private Func<int, string>? _stateAt;
-
     /// <summary>
-    /// Scans the directions through the new token's cell by the match rules and launches the line
-    /// completion for each side's line the first direction with a line holds.
+    /// A token has landed: each line its move completed is drawn after the line's pause. Against the
+    /// computer the match holds them as its next events; against a friend the server's last change names them.
     /// </summary>
-    public void SpawnCheck(SceneObject cell, SceneObject row)
+    public void TokenArrived()
     {
-        var c = row.IndexOf(cell);
-        var r = Rows.IndexOf(row);
-        if (r < 0 || c < 0)
+        var gm = GameManager.instance;
+        if (gm.Friends.Playing)
         {
+            foreach (var line in gm.Friends.TakeLines())
+            {
+                StartRoutine(nameof(LineDraw), line);
+            }
             return;
         }
-        _stateAt ??= index => Cell(index / Size, index % Size).Tag;
-        var found = _scan.Find(r, c, _stateAt, GameManager.instance.ComputerVsPlayer);
-        // The runs are left alone by a token whose lines hold too few tokens to scan: a line found
-        // just before still reads its run when it completes.
-        if (_scan.Scanned)
+        gm.TakeLinesToDraw(_lines);
+        foreach (var line in _lines)
         {
-            TEMP.Clear();
-            TEMP2.Clear();
+            StartRoutine(nameof(LineDraw), line);
         }
-        if (!found)
-        {
-            return;
-        }
-        Launch(Side.Blue, TEMP);
-        Launch(Side.Red, TEMP2);
-        OneSideCheck = true;
-    }
-
-    private void Launch(Side side, List<SceneObject> run)
-    {
-        if (_scan.LineName(side) is not { } name)
-        {
-            return;
-        }
-        foreach (var index in _scan.Run(side))
-        {
-            run.Add(Cell(index / Size, index % Size));
-        }
-        StartRoutine(nameof(LineDraw), name);
     }
 }

@@ -20,8 +20,6 @@ public sealed class UserCardGenerator : Component
     public SceneObject CardSpawnPos = null!;
     public SceneObject User_Stone_Prefeb = null!;
     public SceneObject Boundery_Parent = null!;
-    public List<SceneObject> UserToken_store = new();
-    public List<SceneObject> User_Booked_Token_store = new();
     public SceneObject Replace_Button = null!;
     public SceneObject? OnUserCard_Obj;
     public DropTarget? hit;
@@ -34,40 +32,6 @@ public sealed class UserCardGenerator : Component
     public RefusalCue? Refusal;
 
     protected override void Awake() => instance = this;
-
-    public void GenerateNew_UserCard()
-    {
-        if (GameManager.instance.Friends.Playing)
-        {
-            // Against a friend the server deals: the hand is the one its state shows.
-            return;
-        }
-        var deck = Dake_Manager.instance;
-        for (var i = 0; i < User_Slots.Count; i++)
-        {
-            if (deck.CountOfGeneratedPlayerCard == Dake_Manager.DeckSize)
-            {
-                Scene.Log.Write(GameOverLog);
-                continue;
-            }
-            if (User_Slots[i].ChildCount == 0)
-            {
-                DealInto(i);
-            }
-        }
-    }
-
-    private void DealInto(int slot)
-    {
-        var name = Dake_Manager.instance.Draw();
-        if (name == null)
-        {
-            Scene.Log.Write(GameOverLog);
-            return;
-        }
-        ShowCard(slot, name);
-        GameManager.instance.Recorder?.Draw(Side.Blue, slot, name);
-    }
 
     /// <summary>The card slides in from the deck into the empty slot.</summary>
     public void ShowCard(int slot, string name)
@@ -92,12 +56,13 @@ public sealed class UserCardGenerator : Component
             return;
         }
         var old = slot.GetChild(0);
-        if (GameManager.instance.Friends.Playing)
+        var gm = GameManager.instance;
+        if (gm.Friends.Playing)
         {
-            GameManager.instance.Friends.Replace(User_Slots.IndexOf(slot));
+            gm.Friends.Replace(User_Slots.IndexOf(slot));
             return;
         }
-        if (Dake_Manager.instance.IsExhausted)
+        if (gm.Match is not { } match || !match.TryReplace(Side.Blue, User_Slots.IndexOf(slot), out var refusal))
         {
             // Nothing to replace it with: keep the card rather than leave the slot empty for nothing.
             Scene.Log.Write(GameOverLog);
@@ -108,19 +73,23 @@ public sealed class UserCardGenerator : Component
             OnUserCard_Obj = null;
         }
         SetHandEnabled(false);
-        Swap(User_Slots.IndexOf(slot), old);
+        ShowSwap();
         SetHandEnabled(true);
     }
 
-    /// <summary>The card in the slot goes, and the next card of the deck is dealt in its place.</summary>
-    private void Swap(int slot, SceneObject card)
+    /// <summary>The swapped card goes, and the card the match drew for it is dealt in its place.</summary>
+    private void ShowSwap()
     {
-        GameManager.instance.Recorder?.Replace(Side.Blue, slot, card.Name);
-        // Destruction waits for the end of the step: take the card out (unseen) so the slot is free for the new one now.
-        card.SetActive(false);
-        card.SetParent(Boundery_Parent);
-        Scene.Destroy(card);
-        DealInto(slot);
+        var gm = GameManager.instance;
+        var swap = gm.ShowNext(MatchEvent.Replace);
+        if (HandSlots.CardIn(User_Slots[swap.Slot]) is { } card)
+        {
+            // Destruction waits for the end of the step: take the card out (unseen) so the slot is free for the new one now.
+            card.SetActive(false);
+            card.SetParent(Boundery_Parent);
+            Scene.Destroy(card);
+        }
+        gm.ShowDraws(Side.Blue);
     }
 
     /// <summary>Whether the hand's cards answer touches; slots without a card are passed by.</summary>
@@ -128,7 +97,7 @@ public sealed class UserCardGenerator : Component
     {
         foreach (var slot in User_Slots)
         {
-            if (NearMoveSearch.CardIn(slot)?.GetComponent<DragAndDrop>() is { } handler)
+            if (HandSlots.CardIn(slot)?.GetComponent<DragAndDrop>() is { } handler)
             {
                 handler.Enabled = enabled;
             }
@@ -158,13 +127,11 @@ public sealed class UserCardGenerator : Component
             return;
         }
         var cell = target.Object;
-        var newState = PlacementRules.PlayerMove(card.Name, cell.Name, cell.Tag);
-        if (newState == null)
+        if (!Takes(card, cell))
         {
             return;
         }
         ismoving = true;
-        cell.Tag = newState;
         _tapCard = card;
         // The whole hand stops answering now: another card touched during the slide must not start a second move.
         SetHandEnabled(false);
@@ -172,6 +139,10 @@ public sealed class UserCardGenerator : Component
         card.GetComponent<Image>()!.RaycastTarget = false;
         Scene.Tweens.MoveAnchored(card, Vector2.Zero, TapSlideSeconds, CardMoveUsingTouchInput, Ease.OutQuad);
     }
+
+    /// <summary>Whether the cell takes the player's card, by the match's rules.</summary>
+    public static bool Takes(SceneObject card, SceneObject cell) =>
+        GameManager.instance.PlayerView is { } view && view.Check(card.Name, GridCardGenerator.instance.IndexOf(cell)) == Quinrow.Refusal.None;
 
     public void CardMoveUsingTouchInput()
     {
@@ -185,32 +156,41 @@ public sealed class UserCardGenerator : Component
     public void callingtemp() => ismoving = false;
 
     /// <summary>
-    /// The played card has reached its cell, dragged there or tapped: the board takes the move, the
-    /// hand is refilled and stays off until the player's next turn. A placement passes the turn now;
-    /// a removal passes it once the taken token has left the board.
+    /// The played card has reached its cell, dragged there or tapped: the match takes the move, the
+    /// board shows it, the hand is refilled and stays off until the player's next turn. A placement
+    /// passes the turn now; a removal passes it once the taken token has left the board.
     /// </summary>
     public void CompleteMove(SceneObject card, SceneObject cell)
     {
-        if (GameManager.instance.Friends is { Playing: true, Applying: false } friend)
-        {
-            // The server decides: the move is carried out once it has taken it.
-            friend.Send(card, cell);
-            return;
-        }
+        var gm = GameManager.instance;
         var removal = CardName.IsRemovingJack(card.Name);
-        if (removal)
+        if (gm.Friends is { Playing: true } friend)
         {
-            TokenMoves.TakeAway(Side.Blue, card.Name, cell);
+            if (!friend.Applying)
+            {
+                // The server decides: the move is carried out once it has taken it.
+                friend.Send(card, cell);
+                return;
+            }
+            TokenMoves.Show(Side.Blue, removal, cell);
         }
         else
         {
-            TokenMoves.Place(Side.Blue, card.Name, cell);
+            var selected = DragAndDrop_Manager.instance.CurrentSelectedCardSlot;
+            var slot = selected == null ? -1 : User_Slots.IndexOf(selected);
+            var match = gm.Match ?? throw new InvalidOperationException("a move was played with no match on the board");
+            if (!match.TryPlay(Side.Blue, card.Name, GridCardGenerator.instance.IndexOf(cell), removal, out var refusal, slot))
+            {
+                // The drop and the tap asked the match first; a refusal here is a fault of the board, not the player's.
+                throw new InvalidOperationException($"the match refused the player's {card.Name} on {cell.Name}: {Refusals.Text(refusal)}");
+            }
+            gm.ShowMove(cell);
         }
         // Destroyed only at the end of the step: until then it sits on the cell, not where the drop left it.
         card.SetParent(cell);
         card.AnchoredPosition = Vector2.Zero;
         GridCardGenerator.instance.EndCardSuggestion();
-        GenerateNew_UserCard();
+        gm.ShowDraws(Side.Blue);
         SetHandEnabled(false);
         if (OnUserCard_Obj == card)
         {
@@ -219,60 +199,38 @@ public sealed class UserCardGenerator : Component
         Scene.Destroy(card);
         if (!removal)
         {
-            GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
+            gm.StartRoutine(nameof(GameManager.TurnChange));
         }
     }
 
     /// <summary>
-    /// At the start of the player's turn: while no card in the hand can be played, dead cards are
-    /// swapped for fresh ones as long as the deck lasts; if still nothing fits, the turn passes.
+    /// The player's turn has begun: the dead cards the match swapped while nothing in the hand fitted
+    /// are shown going and coming, and a hand that still holds nothing playable passes.
     /// </summary>
-    public void CheckPlayerCanMove()
+    public void StartTurn()
     {
+        var gm = GameManager.instance;
         // Against a friend the server swaps dead cards and passes the turn.
-        if (HasPlayableCard() || GameManager.instance.Friends.Playing)
+        if (gm.Friends.Playing)
         {
             return;
         }
         var replaced = false;
-        while (!HasPlayableCard() && SwapDeadCards())
+        while (gm.IsPending(MatchEvent.Replace, Side.Blue))
         {
+            ShowSwap();
             replaced = true;
         }
-        if (replaced && HasPlayableCard())
+        if (gm.IsPending(MatchEvent.Pass, Side.Blue))
         {
-            OnNotice?.Invoke(NoticeCardsReplaced);
+            SetHandEnabled(false);
+            OnNotice?.Invoke(NoticeTurnPasses);
+            gm.PassTurn(Side.Blue);
             return;
         }
-        SetHandEnabled(false);
-        OnNotice?.Invoke(NoticeTurnPasses);
-        GameManager.instance.PassTurn(Side.Blue);
-    }
-
-    /// <summary>Swaps each dead card for the next of the deck while it lasts; false when none was swapped.</summary>
-    private bool SwapDeadCards()
-    {
-        var swapped = false;
-        for (var i = 0; i < User_Slots.Count && !Dake_Manager.instance.IsExhausted; i++)
+        if (replaced)
         {
-            if (NearMoveSearch.CardIn(User_Slots[i]) is { } dead && SceneCells.IsDead(dead.Name, GridCardGenerator.instance.List_GridCards))
-            {
-                Swap(i, dead);
-                swapped = true;
-            }
+            OnNotice?.Invoke(NoticeCardsReplaced);
         }
-        return swapped;
-    }
-
-    public bool HasPlayableCard()
-    {
-        foreach (var slot in User_Slots)
-        {
-            if (NearMoveSearch.CardIn(slot) is { } card && SceneCells.HasTarget(Side.Blue, card.Name, GridCardGenerator.instance.List_GridCards))
-            {
-                return true;
-            }
-        }
-        return false;
     }
 }

@@ -26,9 +26,6 @@ public sealed class MatchRecorder : IDisposable
     private double _start;
     private int _match;
     private bool _inMatch;
-    private bool _dealing;
-    // Each slot's card as recorded: a move names the slot whose card left, which the scene no longer knows once the card is on its way.
-    private readonly string?[][] _hands = { new string?[UserCardGenerator.HandSize], new string?[UserCardGenerator.HandSize] };
 
     /// <param name="tell">Shows the player a message: on screen in the window, on standard error without one.</param>
     public MatchRecorder(TextWriter output, GameTime time, DebugLog log, Managers managers, Action<string> tell)
@@ -47,136 +44,70 @@ public sealed class MatchRecorder : IDisposable
     public string BlueLevel = ComputerLevels.PlayerRecordName;
 
     /// <summary>A match begins: its number, the board's 100 cell names, row by row, each side's level, the target and the deck in its order.</summary>
-    public void Begin(List<SceneObject> cells)
+    public void Begin(IReadOnlyList<string> cells, IReadOnlyList<string> deck)
     {
         _start = _time.Time;
         _match++;
         _inMatch = true;
-        _dealing = true;
-        Array.Clear(_hands[0]);
-        Array.Clear(_hands[1]);
         Open("layout");
-        _line.Append(",\"cells\":[");
-        for (var i = 0; i < cells.Count; i++)
-        {
-            if (i > 0)
-            {
-                _line.Append(',');
-            }
-            AppendString(cells[i].Name);
-        }
-        _line.Append(']');
+        AppendStrings("cells", cells);
         _line.Append(",\"blue_level\":");
         AppendString(BlueLevel);
         _line.Append(",\"red_level\":");
         AppendString(ComputerLevels.RecordName(_managers.Game.ComputerLevel));
         _line.Append(",\"target\":").Append(_managers.Game.Total_QuinrowTowin);
-        _line.Append(",\"deck\":[");
-        var deck = _managers.Deck.TwoDakes;
-        for (var i = 0; i < deck.Count; i++)
+        AppendStrings("deck", deck);
+        Close();
+    }
+
+    /// <summary>An event of the match, as the board shows it now.</summary>
+    public void Write(MatchEvent e)
+    {
+        Open(e.Kind);
+        switch (e.Kind)
         {
-            if (i > 0)
-            {
-                _line.Append(',');
-            }
-            AppendString(deck[i]);
+            case MatchEvent.Deal or MatchEvent.Draw or MatchEvent.Replace or MatchEvent.Discard:
+                AppendSide(e.Side);
+                _line.Append(",\"slot\":").Append(e.Slot).Append(",\"card\":");
+                AppendString(e.Card);
+                break;
+            case MatchEvent.Turn or MatchEvent.Pass:
+                AppendSide(e.Side);
+                break;
+            case MatchEvent.Move:
+                AppendSide(e.Side);
+                _line.Append(",\"slot\":").Append(e.Slot).Append(",\"card\":");
+                AppendString(e.Card);
+                _line.Append(",\"row\":").Append(e.Cell / Board.Size).Append(",\"col\":").Append(e.Cell % Board.Size);
+                _line.Append(",\"kind\":\"").Append(e.Removal ? "removal" : "placement").Append('"');
+                break;
+            case MatchEvent.Line:
+                AppendSide(e.Side);
+                _line.Append(",\"name\":");
+                AppendString(e.Name);
+                _line.Append(",\"cells\":[");
+                for (var i = 0; i < e.Cells.Length; i++)
+                {
+                    if (i > 0)
+                    {
+                        _line.Append(',');
+                    }
+                    _line.Append('[').Append(e.Cells[i] / Board.Size).Append(',').Append(e.Cells[i] % Board.Size).Append(']');
+                }
+                _line.Append(']');
+                break;
+            case MatchEvent.End:
+                _line.Append(",\"winner\":\"").Append(MatchEvent.SideName(e.Winner)).Append('"');
+                _line.Append(",\"blue_quinrows\":").Append(e.BlueQuinrows);
+                _line.Append(",\"red_quinrows\":").Append(e.RedQuinrows);
+                _line.Append(",\"blue_tokens\":").Append(e.BlueTokens);
+                _line.Append(",\"red_tokens\":").Append(e.RedTokens);
+                _line.Append(",\"clock\":\"").Append(TimeCounter.Format(_managers.Clock.Min, _managers.Clock.Sec)).Append('"');
+                _line.Append(",\"stalled\":").Append(e.Stalled ? "true" : "false");
+                _inMatch = false;
+                break;
         }
-        _line.Append(']');
         Close();
-    }
-
-    public void Draw(Side side, int slot, string card)
-    {
-        Open(_dealing ? "deal" : "draw");
-        SideSlotCard(side, slot, card);
-        _hands[(int)side][slot] = card;
-        Close();
-    }
-
-    /// <summary>The player swapped a dead card for a new one (the new one follows as a draw).</summary>
-    public void Replace(Side side, int slot, string card)
-    {
-        Open("replace");
-        SideSlotCard(side, slot, card);
-        _hands[(int)side][slot] = null;
-        Close();
-    }
-
-    /// <summary>A dead card left the hand without a card in its place yet.</summary>
-    public void Discard(Side side, int slot, string card)
-    {
-        Open("discard");
-        SideSlotCard(side, slot, card);
-        _hands[(int)side][slot] = null;
-        Close();
-    }
-
-    public void Turn(Side side)
-    {
-        _dealing = false;
-        Open("turn");
-        AppendSide(side);
-        Close();
-    }
-
-    public void Pass(Side side)
-    {
-        Open("pass");
-        AppendSide(side);
-        Close();
-    }
-
-    public void Move(Side side, string card, SceneObject cell, bool removal)
-    {
-        Open("move");
-        AppendSide(side);
-        var slot = PlayedSlot(side, card);
-        if (slot >= 0)
-        {
-            _line.Append(",\"slot\":").Append(slot);
-            _hands[(int)side][slot] = null;
-        }
-        _line.Append(",\"card\":");
-        AppendString(card);
-        AppendCell(cell);
-        _line.Append(",\"kind\":\"").Append(removal ? "removal" : "placement").Append('"');
-        Close();
-    }
-
-    public void Line(Side side, string name, List<SceneObject> cells)
-    {
-        Open("line");
-        AppendSide(side);
-        _line.Append(",\"name\":");
-        AppendString(name);
-        _line.Append(",\"cells\":[");
-        for (var i = 0; i < cells.Count; i++)
-        {
-            if (i > 0)
-            {
-                _line.Append(',');
-            }
-            var (r, c) = Position(cells[i]);
-            _line.Append('[').Append(r).Append(',').Append(c).Append(']');
-        }
-        _line.Append(']');
-        Close();
-    }
-
-    public void End(GameManager game)
-    {
-        Open("end");
-        _line.Append(",\"winner\":\"").Append(game.IsPlayerWin ? "blue" : "red").Append('"');
-        _line.Append(",\"blue_quinrows\":").Append(game.Player_Quinrow_Count);
-        _line.Append(",\"red_quinrows\":").Append(game.Computer_Quinrow_Count);
-        var hand = _managers.Hand;
-        var ai = _managers.Ai;
-        _line.Append(",\"blue_tokens\":").Append(hand.UserToken_store.Count + hand.User_Booked_Token_store.Count);
-        _line.Append(",\"red_tokens\":").Append(ai.AiToken_Store.Count + ai.Ai_BookedToken_Store.Count);
-        _line.Append(",\"clock\":\"").Append(TimeCounter.Format(_managers.Clock.Min, _managers.Clock.Sec)).Append('"');
-        _line.Append(",\"stalled\":").Append(game.IsStalled ? "true" : "false");
-        Close();
-        _inMatch = false;
     }
 
     /// <summary>The match was cleared away; one left before its end is marked as abandoned.</summary>
@@ -241,43 +172,21 @@ public sealed class MatchRecorder : IDisposable
         }
     }
 
-    /// <summary>The slot that held the card as recorded and no longer holds it on screen; -1 if none is known.</summary>
-    private int PlayedSlot(Side side, string card)
+    private void AppendStrings(string key, IReadOnlyList<string> texts)
     {
-        var hand = _hands[(int)side];
-        var slots = side == Side.Blue ? _managers.Hand.User_Slots : _managers.Ai.Ai_CardSloat;
-        for (var i = 0; i < hand.Length && i < slots.Count; i++)
+        _line.Append(",\"").Append(key).Append("\":[");
+        for (var i = 0; i < texts.Count; i++)
         {
-            if (hand[i] == card && NearMoveSearch.CardIn(slots[i])?.Name != card)
+            if (i > 0)
             {
-                return i;
+                _line.Append(',');
             }
+            AppendString(texts[i]);
         }
-        return -1;
-    }
-
-    private void SideSlotCard(Side side, int slot, string card)
-    {
-        AppendSide(side);
-        _line.Append(",\"slot\":").Append(slot).Append(",\"card\":");
-        AppendString(card);
+        _line.Append(']');
     }
 
     private void AppendSide(Side side) => _line.Append(",\"side\":\"").Append(side == Side.Blue ? "blue" : "red").Append('"');
 
-    private void AppendCell(SceneObject cell)
-    {
-        var (r, c) = Position(cell);
-        _line.Append(",\"row\":").Append(r).Append(",\"col\":").Append(c);
-    }
-
     private void AppendString(string text) => _line.Append(JsonSerializer.Serialize(text, PlainJson.Default.String));
-
-    private (int Row, int Column) Position(SceneObject cell)
-    {
-        var row = cell.Parent;
-        var r = row == null ? -1 : _managers.Grid.GridRow.IndexOf(row);
-        var c = row == null ? -1 : Ai_Manager.FindChild_Count(row, cell);
-        return (r, c);
-    }
 }

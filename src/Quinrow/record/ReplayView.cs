@@ -18,7 +18,7 @@ public sealed class ReplayView
     private readonly UserCardGenerator _hand;
     private readonly Ai_Manager _ai;
     private readonly PlayersToken_Manager _lines;
-    private readonly Dake_Manager _deck;
+    private readonly GameManager _game;
     private readonly UiHandler _ui;
     private readonly List<SceneObject> _run = new(5);
     private readonly List<(SceneObject Line, double Until)> _shownLines = new();
@@ -30,7 +30,7 @@ public sealed class ReplayView
         _hand = managers.Hand;
         _ai = managers.Ai;
         _lines = managers.Tokens;
-        _deck = managers.Deck;
+        _game = managers.Game;
         _ui = managers.Ui;
     }
 
@@ -54,7 +54,7 @@ public sealed class ReplayView
                 SyncSlot(side, slots[s], cards[s]);
             }
         }
-        _deck.CountOfGeneratedPlayerCard = rules.Drawn;
+        _game.ShowDeckLeft(Match.DeckSize - rules.Drawn);
     }
 
     private void SyncCell(SceneObject cell, string name, string state)
@@ -90,7 +90,7 @@ public sealed class ReplayView
 
     private void SyncSlot(Side side, SceneObject slot, string? card)
     {
-        var shown = NearMoveSearch.CardIn(slot);
+        var shown = HandSlots.CardIn(slot);
         if (shown?.Name == card)
         {
             return;
@@ -125,7 +125,7 @@ public sealed class ReplayView
     public void Deal(Side side, int slot, string card)
     {
         var target = Slots(side)[slot];
-        if (NearMoveSearch.CardIn(target) is { } old)
+        if (HandSlots.CardIn(target) is { } old)
         {
             old.SetParent(_hand.Boundery_Parent);
             _scene.Destroy(old);
@@ -146,7 +146,7 @@ public sealed class ReplayView
             _scene.Tweens.MoveWorld(token, off, SlideOffSeconds, () => _scene.Destroy(token), Ease.Linear);
             target.Tag = CellState.NotUse;
         }
-        if (slot >= 0 && NearMoveSearch.CardIn(Slots(side)[slot]) is { } card)
+        if (slot >= 0 && HandSlots.CardIn(Slots(side)[slot]) is { } card)
         {
             card.SetParent(_hand.Boundery_Parent, keepWorld: true);
             card.SortingOrder = 3;
@@ -200,7 +200,7 @@ public sealed class ReplayView
         {
             foreach (var slot in Slots(side))
             {
-                if (NearMoveSearch.CardIn(slot) is { } card)
+                if (HandSlots.CardIn(slot) is { } card)
                 {
                     _scene.Tweens.KillFor(card);
                     card.AnchoredPosition = Vector2.Zero;

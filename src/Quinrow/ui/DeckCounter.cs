@@ -10,10 +10,7 @@ public sealed class DeckCounter : Component
 
     protected override void Update()
     {
-        var deck = Dake_Manager.instance;
-        var left = GameManager.instance.Friends is { Playing: true, State: { } friend }
-            ? Math.Clamp(friend.DeckLeft, 0, Dake_Manager.DeckSize)
-            : Math.Clamp(deck.TwoDakes.Count - deck.CountOfGeneratedPlayerCard, 0, Dake_Manager.DeckSize);
+        var left = Math.Clamp(GameManager.instance.DeckLeftShown, 0, Dake_Manager.DeckSize);
         if (left != _shown)
         {
             _shown = left;

@@ -35,6 +35,6 @@ public sealed class DropCue : Component
             return null;
         }
         var cell = drag.Scene.Raycast2D(drag.DropPoint)?.Object;
-        return cell != null && PlacementRules.PlayerMove(card.Name, cell.Name, cell.Tag) != null ? cell : null;
+        return cell != null && UserCardGenerator.Takes(card, cell) ? cell : null;
     }
 }

@@ -43,10 +43,9 @@ public sealed class MatchCues : Component
             return;
         }
         var tint = PlayersTurn(gm) ? ActiveHand : InactiveHand;
-        var cells = GridCardGenerator.instance.List_GridCards;
         foreach (var slot in hand.User_Slots)
         {
-            if (NearMoveSearch.CardIn(slot) is not { } card)
+            if (HandSlots.CardIn(slot) is not { } card)
             {
                 continue;
             }
@@ -56,7 +55,7 @@ public sealed class MatchCues : Component
             }
             if (card.FindChild(DeadMarkName) is { } mark)
             {
-                var dead = gm.IsStart && SceneCells.IsDead(card.Name, cells);
+                var dead = gm.IsStart && gm.PlayerView is { } view && view.IsDead(card.Name);
                 if (mark.ActiveSelf != dead)
                 {
                     mark.SetActive(dead);
@@ -77,8 +76,8 @@ public sealed class MatchCues : Component
             }
             _shownPlayer = _shownComputer = -1;
         }
-        var player = gm.IsStart ? Math.Clamp(gm.Player_Quinrow_Count, 0, target) : 0;
-        var computer = gm.IsStart ? Math.Clamp(gm.Computer_Quinrow_Count, 0, target) : 0;
+        var player = gm.IsStart ? Math.Clamp(gm.QuinrowsShown(Side.Blue), 0, target) : 0;
+        var computer = gm.IsStart ? Math.Clamp(gm.QuinrowsShown(Side.Red), 0, target) : 0;
         if (player != _shownPlayer)
         {
             _shownPlayer = player;

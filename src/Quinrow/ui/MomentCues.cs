@@ -85,19 +85,19 @@ public sealed class MomentCues : Component
     private void WatchLines(GameManager gm)
     {
         // A reset sets the counts back to nothing; the next match's first line bursts again.
-        if (gm.Player_Quinrow_Count < _seenPlayerLines || gm.Computer_Quinrow_Count < _seenComputerLines)
+        if (gm.QuinrowsShown(Side.Blue) < _seenPlayerLines || gm.QuinrowsShown(Side.Red) < _seenComputerLines)
         {
-            _seenPlayerLines = gm.Player_Quinrow_Count;
-            _seenComputerLines = gm.Computer_Quinrow_Count;
+            _seenPlayerLines = gm.QuinrowsShown(Side.Blue);
+            _seenComputerLines = gm.QuinrowsShown(Side.Red);
         }
-        if (gm.Player_Quinrow_Count > _seenPlayerLines)
+        if (gm.QuinrowsShown(Side.Blue) > _seenPlayerLines)
         {
-            _seenPlayerLines = gm.Player_Quinrow_Count;
+            _seenPlayerLines = gm.QuinrowsShown(Side.Blue);
             StartBurst(BlueBurst, PlayerStars);
         }
-        if (gm.Computer_Quinrow_Count > _seenComputerLines)
+        if (gm.QuinrowsShown(Side.Red) > _seenComputerLines)
         {
-            _seenComputerLines = gm.Computer_Quinrow_Count;
+            _seenComputerLines = gm.QuinrowsShown(Side.Red);
             StartBurst(RedBurst, ComputerStars);
         }
     }

@@ -37,7 +37,6 @@ public static class SceneBuilder
         gm.Total_QuinrowTowin = config.Total_QuinrowTowin;
         gm.Player_Name = config.Player_Name;
         gm.Computers_Names = config.Computers_Names;
-        gm.ComputerVsPlayer = true;
         gm.ComputerLevel = ComputerLevels.Load(scene.Services.Settings);
 
         Widgets.Picture(canvas, "Background", Vector2.Zero, canvas.Size, GameArt.Background);

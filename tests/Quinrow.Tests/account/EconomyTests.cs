@@ -1,4 +1,5 @@
 using Quinrow.Tests.Platform;
+using Quinrow.Tests.Match;
 using Xunit;
 
 namespace Quinrow.Tests.Account;
@@ -77,7 +78,8 @@ public sealed class EconomyTests : IDisposable
     [Fact]
     public void A_win_counts_and_writes_the_win_rate_as_a_fraction_and_a_loss_writes_neither()
     {
-        using var h = AccountSteps.Start(_folder);
+        // No interstitial after the first match: the second is won by a tap.
+        using var h = AccountSteps.Start(_folder, ads: AdFill.NoFill);
         AccountSteps.Login(h, "Ann");
         var stats = h.Statistics;
         (stats.TotalGame_Play, stats.TotalWin) = (2f, 2f);
@@ -86,16 +88,11 @@ public sealed class EconomyTests : IDisposable
         {
             h.Ui.VsComPopup_Continue_CE();
             h.Step();
-            if (playerWins)
-            {
-                h.Game.Player_Quinrow_Count = h.Game.Total_QuinrowTowin;
-            }
-            else
-            {
-                h.Game.Computer_Quinrow_Count = h.Game.Total_QuinrowTowin;
-            }
             h.Game.StopRoutine(nameof(GameManager.FirstTurn));
-            h.Game.StartRoutine(nameof(GameManager.GameWin));
+            var winner = playerWins ? Side.Blue : Side.Red;
+            MatchSetup.DecidingRow(h, winner);
+            MatchSetup.PlayDecidingMove(h, winner);
+            h.StepUntil(() => h.Game.IsWin, 5f, "the deciding line");
             h.Step(3.5f);
         }
 

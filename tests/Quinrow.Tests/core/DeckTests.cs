@@ -32,7 +32,8 @@ public sealed class DeckTests
         Assert.Equal(Dake_Manager.DeckSize, h.Deck.TwoDakes.Count);
         Assert.All(h.Deck.TwoDakes.GroupBy(n => n), g => Assert.Equal(2, g.Count()));
         Assert.Equal(52, h.Deck.TwoDakes.Distinct().Count());
-        Assert.Equal(12, h.Deck.CountOfGeneratedPlayerCard);
+        Assert.Equal(12, h.Game.Match!.Drawn);
+        Assert.Equal(Dake_Manager.DeckSize - 12, h.Game.DeckLeftShown);
 
         var dealt = h.Hand.User_Slots.Concat(h.Ai.Ai_CardSloat).Select(s => s.GetChild(0).Name).Order().ToArray();
         Assert.Equal(h.Deck.TwoDakes.Take(12).Order().ToArray(), dealt);
@@ -41,17 +42,12 @@ public sealed class DeckTests
     }
 
     [Fact]
-    public void Two_matches_get_different_orders_and_a_spent_deck_deals_nothing()
+    public void Two_matches_get_different_orders_of_the_same_cards()
     {
         using var h = new GameHarness(seed: 3);
         h.UntilPlayersTurn();
         var first = h.Deck.TwoDakes.ToList();
-        h.Deck.CountOfGeneratedPlayerCard = Dake_Manager.DeckSize;
-        Assert.Null(h.Deck.Draw());
-        Assert.True(h.Deck.IsExhausted);
 
-        h.Deck.TwoDakes.Clear();
-        h.Deck.CountOfGeneratedPlayerCard = 0;
         h.Deck.GenereteDakeOfCards();
         Assert.NotEqual(first, h.Deck.TwoDakes);
         Assert.Equal(first.Order(), h.Deck.TwoDakes.Order());

@@ -183,14 +183,14 @@ internal sealed class GameHarness : IDisposable
     /// <summary>Waits until it is the player's turn with the hand dealt and answering touches.</summary>
     public void UntilPlayersTurn(float maxSeconds = 30f) =>
         StepUntil(() => Game.IsStart && Hand != null && Game.IsPlayerTurn && !Hand.ismoving && Hand.OnUserCard_Obj == null &&
-                        Hand.User_Slots.Any(s => NearMoveSearch.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }),
+                        Hand.User_Slots.Any(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }),
                   maxSeconds, "the player's turn");
 
     /// <summary>Puts a card of the given name into a player's slot, replacing what was there.</summary>
     public SceneObject GiveCard(int slot, string name)
     {
         var s = Hand.User_Slots[slot];
-        if (NearMoveSearch.CardIn(s) is { } old)
+        if (HandSlots.CardIn(s) is { } old)
         {
             old.SetParent(Hand.Boundery_Parent);
             Scene.Destroy(old);
@@ -198,6 +198,10 @@ internal sealed class GameHarness : IDisposable
         var card = Scene.Instantiate(Hand.Card_Prefeb, s);
         card.Name = name;
         card.AnchoredPosition = Vector2.Zero;
+        if (Game.Match != null)
+        {
+            Quinrow.Tests.Match.MatchSetup.Arrange(this, p => p.Hand(Side.Blue)[slot] = name);
+        }
         return card;
     }
 

@@ -9,7 +9,7 @@ public sealed class PlayWaysTests
     {
         foreach (var slot in h.Hand.User_Slots)
         {
-            if (NearMoveSearch.CardIn(slot) is { } card && !CardName.IsJack(card.Name))
+            if (HandSlots.CardIn(slot) is { } card && !CardName.IsJack(card.Name))
             {
                 var cell = h.Grid.List_GridCards.FirstOrDefault(c => c.Name == card.Name && c.Tag == CellState.NotUse);
                 if (cell != null)
@@ -73,8 +73,8 @@ public sealed class LastMoveTests
         var rung = new List<SceneObject>();
         for (var i = 0; i < 3; i++)
         {
-            var moves = h.Ai.AiToken_Store.Count + h.Ai.Ai_BookedToken_Store.Count;
-            h.StepUntil(() => h.Ai.AiToken_Store.Count + h.Ai.Ai_BookedToken_Store.Count > moves, 60f, "a computer move");
+            var moves = h.Ai.Glides;
+            h.StepUntil(() => h.Ai.Glides > moves && h.Ai.Chosen_Ai_card is not { IsDestroyed: false }, 60f, "a computer move");
             var ringed = h.Grid.List_OfGrid.Where(c => HighlightOf(c).Color.A > 0f).ToList();
             Assert.Single(ringed);
             Assert.Contains(ringed[0].Tag, new[] { CellState.RedUsed, CellState.RedBooked });

@@ -9,10 +9,14 @@ namespace Quinrow.Tests.Match;
 /// <summary>The computer's hand and move on the classic board: candidates, discards, the glide, removal and the end of the deck.</summary>
 public sealed class AiTurnTests
 {
-    private static List<SceneObject> Suggest(GameHarness h, int slot)
+    /// <summary>The cells the Normal computer would draw from for the card in its slot; empty for a dead card.</summary>
+    private static List<SceneObject> Suggest(GameHarness h, int slot) => Suggest(h, slot, out _);
+
+    private static List<SceneObject> Suggest(GameHarness h, int slot, out bool dead)
     {
-        h.Ai.Ai_CardSuggestion(h.Ai.Ai_CardSloat[slot].GetChild(0));
-        return h.Ai.SuggestedCard_Store.ToList();
+        var cells = new List<int>();
+        dead = !NormalComputer.Candidates(h.Game.Match!, Side.Red, h.Game.Match!.Hand(Side.Red)[slot]!, cells);
+        return cells.Select(i => h.Grid.Cell(i)).ToList();
     }
 
     private static void MixedBoard(GameHarness h)
@@ -50,34 +54,27 @@ public sealed class AiTurnTests
         Assert.Equal([h.Cell(1, 1), h.Cell(6, 6)], Suggest(h, 0));
         Assert.Equal([h.Cell(1, 1), h.Cell(6, 6)], Suggest(h, 1));
 
-        // With every blue token booked there is nothing to take, yet the jack stays in the hand.
-        foreach (var (r, c) in new[] { (1, 1), (6, 6) })
-        {
-            h.Hand.UserToken_store.Remove(h.Cell(r, c));
-            h.Hand.User_Booked_Token_store.Add(h.Cell(r, c));
-            h.Cell(r, c).Tag = CellState.BlueBooked;
-        }
-        Assert.Empty(Suggest(h, 0));
-        Assert.False(h.Ai.Ai_CardSloat[0].GetChild(0).IsDestroyed);
+        // With every blue token booked there is nothing to take, yet the jack is no dead card.
+        MatchSetup.Book(h, 1, 1, Side.Blue);
+        MatchSetup.Book(h, 6, 6, Side.Blue);
+        Assert.Empty(Suggest(h, 0, out var dead));
+        Assert.False(dead);
     }
 
     [Fact]
-    public void An_ordinary_card_is_offered_its_free_cell_and_discarded_once_both_are_taken()
+    public void An_ordinary_card_is_offered_its_free_cell_and_is_dead_once_both_are_taken()
     {
         using var h = MatchSetup.Controlled(new RiggedRandom());
         MatchSetup.AiHand(h, "7-H", "7-H");
         Assert.Equal([h.Cell(0, 1), h.Cell(5, 5)], Suggest(h, 0));
 
         MatchSetup.Occupy(h, 0, 1, Side.Red);
-        h.Step();
-        Assert.Equal([h.Cell(5, 5)], Suggest(h, 0));
-        Assert.False(h.Ai.Ai_CardSloat[0].GetChild(0).IsDestroyed);
+        Assert.Equal([h.Cell(5, 5)], Suggest(h, 0, out var dead));
+        Assert.False(dead);
 
         MatchSetup.Occupy(h, 5, 5, Side.Blue);
-        h.Step();
-        Assert.Empty(Suggest(h, 1));
-        Assert.True(h.Ai.Ai_CardSloat[1].GetChild(0).IsDestroyed);
-        Assert.False(h.Ai.Ai_CardSloat[0].GetChild(0).IsDestroyed);
+        Assert.Empty(Suggest(h, 1, out dead));
+        Assert.True(dead);
     }
 
     [Fact]
@@ -91,7 +88,7 @@ public sealed class AiTurnTests
         MatchSetup.AiHand(h, "7-H", "12-P", "13-P", "3-C", "5-H", "4-H");
         h.Step();
         MatchSetup.ComputersTurn(h);
-        var position = h.Deck.CountOfGeneratedPlayerCard;
+        var position = h.Game.Match!.Drawn;
 
         foreach (var draw in new[] { 0, 1, 2, 1 })
         {
@@ -106,7 +103,7 @@ public sealed class AiTurnTests
         Assert.Equal([0, 0, 0, 1, 1, 1], h.Ai.Ai_CardSloat.Select(s => s.ChildCount));
 
         h.Step(Ai_Manager.GlideSeconds);
-        Assert.Equal(position + 3, h.Deck.CountOfGeneratedPlayerCard);
+        Assert.Equal(position + 3, h.Game.Match!.Drawn);
         Assert.All(h.Ai.Ai_CardSloat, s => Assert.Equal(1, s.ChildCount));
         Assert.Equal(h.Deck.TwoDakes.Skip(position).Take(3), h.Ai.Ai_CardSloat.Take(3).Select(s => s.GetChild(0).Name));
         var lines = record.ToString();
@@ -142,7 +139,7 @@ public sealed class AiTurnTests
         Assert.Equal(CellState.RedUsed, target.Tag);
         Assert.True(MatchSetup.HasToken(target, Side.Red));
         Assert.Equal(4, target.ChildCount);
-        Assert.Equal([target], h.Ai.AiToken_Store);
+        Assert.Equal([Board.Index(5, 5)], h.Game.Match!.Tokens(Side.Red));
         Assert.True(h.Game.IsRoutineRunning(nameof(GameManager.TurnChange)));
     }
 
@@ -165,8 +162,7 @@ public sealed class AiTurnTests
 
         Assert.Same(h.Hand.Boundery_Parent, token.Parent);
         Assert.Equal(CellState.NotUse, cell.Tag);
-        Assert.Empty(h.Hand.UserToken_store);
-        Assert.Contains(cell, h.Grid.Blank_Grid_Card);
+        Assert.Empty(h.Game.Match!.Tokens(Side.Blue));
         var slideFrames = 0;
         while (!token.IsDestroyed)
         {
@@ -193,7 +189,7 @@ public sealed class AiTurnTests
         MatchSetup.AiHand(h, "7-H", null, null, null, null, "11-D");
         h.Step();
         MatchSetup.ComputersTurn(h);
-        for (var i = 0; i <= Ai_Manager.MaxRandomDraws; i++)
+        for (var i = 0; i <= NormalComputer.MaxRandomDraws; i++)
         {
             random.Ints.Enqueue(0);
         }
@@ -202,8 +198,8 @@ public sealed class AiTurnTests
 
         h.Ai.Ai_Turn();
 
-        Assert.Equal(Ai_Manager.MaxRandomDraws + 1, random.IntDraws - draws);
-        Assert.Equal(Ai_Manager.MaxRandomDraws, h.Log.Count(Ai_Manager.NoCandidateLog));
+        Assert.Equal(NormalComputer.MaxRandomDraws + 1, random.IntDraws - draws);
+        Assert.Equal(NormalComputer.MaxRandomDraws, h.Log.Count(Ai_Manager.NoCandidateLog));
         Assert.Same(jack, h.Ai.Chosen_Ai_card);
         Assert.Same(h.Grid.List_GridCards.First(c => c.Tag == CellState.NotUse), jack.Parent);
     }
@@ -228,31 +224,29 @@ public sealed class AiTurnTests
         Assert.Same(h.Cell(4, 3), jack.Parent);
         h.Step(Ai_Manager.GlideSeconds);
         Assert.Equal(CellState.RedUsed, h.Cell(4, 3).Tag);
-        Assert.Equal([h.Cell(4, 4), h.Cell(4, 3)], h.Ai.AiToken_Store);
+        Assert.Equal([Board.Index(4, 4), Board.Index(4, 3)], h.Game.Match!.Tokens(Side.Red));
     }
 
     [Theory]
-    [InlineData(104, 6, 0)]
-    [InlineData(103, 4, 1)]
-    [InlineData(100, 0, 3)]
-    public void At_the_end_of_the_deck_every_slot_logs_once_and_nothing_more_is_dealt(int position, int gameOverLines, int dealt)
+    [InlineData(104, 4, 0)]
+    [InlineData(103, 3, 1)]
+    [InlineData(100, 0, 4)]
+    public void At_the_end_of_the_deck_nothing_more_is_dealt_and_every_slot_left_empty_says_so(int drawn, int gameOverLines, int dealt)
     {
-        using var h = MatchSetup.Controlled(new RiggedRandom());
-        MatchSetup.AiHand(h, "1-H", null, "2-H", null, null, "3-H");
-        MatchSetup.PlayerHand(h, null, null, null, null, null, null);
-        h.Step();
-        h.Deck.CountOfGeneratedPlayerCard = position;
+        var random = new RiggedRandom();
+        using var h = MatchSetup.Controlled(random);
+        MatchSetup.AiHand(h, "11-C", null, "2-H", null, null, "3-H");
+        MatchSetup.Arrange(h, p => p.Drawn = drawn);
+        MatchSetup.ComputersTurn(h);
+        random.Ints.Enqueue(0);
+        random.Ints.Enqueue(0);
 
-        h.Ai.Generete_Ai_Cards();
+        h.Ai.Ai_Turn();
+        h.Step(Ai_Manager.GlideSeconds);
 
         Assert.Equal(gameOverLines, h.Log.Count(Ai_Manager.GameOverLog));
-        Assert.Equal(3 + dealt, MatchSetup.AiCards(h));
-        Assert.Equal(position + dealt, h.Deck.CountOfGeneratedPlayerCard);
-        Assert.Equal(["1-H", "2-H", "3-H"], new[] { 0, 2, 5 }.Select(i => h.Ai.Ai_CardSloat[i].GetChild(0).Name));
-
-        h.Deck.CountOfGeneratedPlayerCard = Dake_Manager.DeckSize;
-        h.Hand.GenerateNew_UserCard();
-        Assert.Equal(6, h.Log.Count(UserCardGenerator.GameOverLog));
-        Assert.All(h.Hand.User_Slots, s => Assert.Equal(0, s.ChildCount));
+        Assert.Equal(2 + dealt, MatchSetup.AiCards(h));
+        Assert.Equal(drawn + dealt, h.Game.Match!.Drawn);
+        Assert.Equal(["2-H", "3-H"], new[] { 2, 5 }.Select(i => h.Ai.Ai_CardSloat[i].GetChild(0).Name));
     }
 }

@@ -21,13 +21,8 @@ internal static class MatchInvariants
         var inFlight = h.Hand.ismoving && h.Hand.OnUserCard_Obj is { } moving ? moving.Parent : null;
         var hand = h.Hand;
         var ai = h.Ai;
-        var lists = new (string State, List<SceneObject> List)[]
-        {
-            (CellState.BlueUsed, hand.UserToken_store),
-            (CellState.BlueBooked, hand.User_Booked_Token_store),
-            (CellState.RedUsed, ai.AiToken_Store),
-            (CellState.RedBooked, ai.Ai_BookedToken_Store),
-        };
+        // Once the board has shown all the match did, it shows the match itself.
+        var match = h.Game.Match is { } m && h.Game.ShownCount == m.Events.Count ? m : null;
         var names = new Dictionary<string, int>();
         for (var r = 0; r < 10; r++)
         {
@@ -65,20 +60,10 @@ internal static class MatchInvariants
                 {
                     problems.Add($"({r},{c}) is {state} yet holds [{string.Join(",", tokens)}]");
                 }
-                foreach (var (listState, list) in lists)
+                if (match != null && match.Board.States[r * 10 + c] != state)
                 {
-                    if ((state == listState) != list.Contains(cell))
-                    {
-                        problems.Add($"({r},{c}) is {state}; in the {listState} list: {list.Contains(cell)}");
-                    }
+                    problems.Add($"({r},{c}) shows {state}, the match holds {match.Board.States[r * 10 + c]}");
                 }
-            }
-        }
-        foreach (var (listState, list) in lists)
-        {
-            if (list.Distinct().Count() != list.Count)
-            {
-                problems.Add($"the {listState} list holds a cell twice");
             }
         }
         foreach (var (name, count) in names)
@@ -88,9 +73,9 @@ internal static class MatchInvariants
                 problems.Add($"{name} shows on {count} cells");
             }
         }
-        if (h.Deck.CountOfGeneratedPlayerCard > Dake_Manager.DeckSize)
+        if (h.Game.DeckLeftShown is < 0 or > Dake_Manager.DeckSize)
         {
-            problems.Add($"draw position {h.Deck.CountOfGeneratedPlayerCard}");
+            problems.Add($"the deck shows {h.Game.DeckLeftShown} cards");
         }
         foreach (var (who, slots) in new[] { ("player", hand.User_Slots), ("computer", ai.Ai_CardSloat) })
         {
@@ -98,6 +83,12 @@ internal static class MatchInvariants
             if (live > 6 || slots.Any(s => s.Children.Count(card => !card.IsDestroyed) > 1))
             {
                 problems.Add($"the {who}'s hand holds {live} cards");
+            }
+            var side = who == "player" ? Side.Blue : Side.Red;
+            if (match != null && !hand.ismoving && h.Ai.Chosen_Ai_card is not { Parent: not null } &&
+                !slots.Select(s => HandSlots.CardIn(s)?.Name).SequenceEqual(match.Hand(side)))
+            {
+                problems.Add($"the {who}'s hand shows {string.Join(" ", slots.Select(s => HandSlots.CardIn(s)?.Name ?? "-"))}, the match holds {string.Join(" ", match.Hand(side).Select(c => c ?? "-"))}");
             }
         }
         return problems;
@@ -133,10 +124,10 @@ internal static class MatchInvariants
             problems.Add("a removed token is still sliding");
         }
         var deck = h.Deck;
-        if (deck.CountOfGeneratedPlayerCard != 0 || deck.TwoDakes.Count != Dake_Manager.DeckSize ||
+        if (gm.Match != null || deck.TwoDakes.Count != Dake_Manager.DeckSize ||
             deck.TwoDakes.GroupBy(n => n).Any(g => g.Count() != 2) || deck.TwoDakes.Distinct().Count() != 52)
         {
-            problems.Add($"the deck has {deck.TwoDakes.Count} cards at position {deck.CountOfGeneratedPlayerCard}");
+            problems.Add($"the deck has {deck.TwoDakes.Count} cards, or the match stayed");
         }
         if (h.Clock.Time_text.Content != TimeCounter.Zero || h.Clock.isTimer)
         {
@@ -152,8 +143,7 @@ internal static class MatchInvariants
         }
         var lists = new[]
         {
-            h.Hand.UserToken_store, h.Hand.User_Booked_Token_store, h.Ai.AiToken_Store, h.Ai.Ai_BookedToken_Store,
-            h.Tokens.TEMP, h.Tokens.TEMP2, h.Grid.Blank_Grid_Card, h.Grid.List_GridCards, h.Grid.List_OfGrid,
+            h.Grid.List_GridCards, h.Grid.List_OfGrid,
         };
         if (lists.Any(l => l.Count != 0))
         {

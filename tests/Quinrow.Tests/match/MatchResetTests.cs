@@ -35,7 +35,7 @@ public sealed class MatchResetTests
             Assert.False(h.Game.IsComputerTurn);
         }
         Assert.Equal(6, MatchSetup.AiCards(h));
-        Assert.Equal(12, h.Deck.CountOfGeneratedPlayerCard);
+        Assert.Equal(12, h.Game.Match!.Drawn);
     }
 
     [Fact]
@@ -44,15 +44,15 @@ public sealed class MatchResetTests
         var random = new RiggedRandom();
         using var h = MatchSetup.Controlled(random);
         h.Step(0.5f);
-        h.Game.IsPlayerTurn = true;
-        h.Game.IsComputerTurn = false;
+        MatchSetup.TurnOf(h, Side.Blue);
         h.Hand.SetHandEnabled(true);
         var card = h.Hand.User_Slots[2].GetChild(0);
         var cell = h.CellsNamed(card.Name).First(c => c.Tag == CellState.NotUse);
         h.TouchCard(card);
         h.Press(cell.WorldPosition);
         h.Release();
-        Assert.Equal(CellState.BlueUsed, cell.Tag);
+        // The match takes the move when the card arrives: until then the cell is free.
+        Assert.Equal(CellState.NotUse, cell.Tag);
         Assert.Same(cell, card.Parent);
         Assert.False(GridCardGenerator.HasToken(cell));
 
@@ -85,7 +85,7 @@ public sealed class MatchResetTests
         MatchSetup.Occupy(h, 5, 8, Side.Red);
         MatchSetup.PlayerHand(h, "11-P", "7-H", "12-P", "12-C", "13-P", "3-C");
         h.Step(0.5f);
-        h.Game.IsPlayerTurn = true;
+        MatchSetup.TurnOf(h, Side.Blue);
         var token = h.Cell(5, 8).GetChild(3);
         h.TouchCard(h.Hand.User_Slots[0].GetChild(0));
         h.Press(h.Cell(5, 8).WorldPosition);
@@ -142,15 +142,16 @@ public sealed class MatchResetTests
     {
         var random = new RiggedRandom();
         using var h = MatchSetup.Controlled(random);
-        h.Game.Total_QuinrowTowin = 3;
+        MatchSetup.Target(h, 3);
         h.PutAll(Side.Blue, "2,0 2,1 2,2 2,3 2,4");
         h.UntilLinesComplete();
         h.PutAll(Side.Blue, "5,0 5,1 5,2 5,3 5,4");
+        h.UntilLinesComplete();
         var dead = h.FreeOrdinaryCard();
         MatchSetup.Kill(h, dead, Side.Red);
         MatchSetup.PlayerHand(h, dead, "12-P", "12-C", "13-P", "3-C", "5-H");
         h.Step(0.5f);
-        h.Game.IsPlayerTurn = true;
+        MatchSetup.TurnOf(h, Side.Blue);
         h.Hand.SetHandEnabled(true);
         h.TouchCard(h.Hand.User_Slots[0].GetChild(0));
         Assert.True(h.Hand.Replace_Button.ActiveSelf);

@@ -42,97 +42,161 @@ internal static class MatchSetup
         h.Ui.VsComPopup_Continue_CE();
     }
 
-    public static void ComputersTurn(GameHarness h)
+    /// <summary>The match takes the position with the change, and the board shows it at once, without animations.</summary>
+    public static void Arrange(GameHarness h, Action<MatchPosition> change)
     {
-        h.Game.IsPlayerTurn = false;
-        h.Game.IsComputerTurn = true;
+        var position = h.Game.Match!.Position();
+        change(position);
+        h.Game.Continue(new Quinrow.Match(position));
+        Show(h, position);
     }
+
+    private static void Show(GameHarness h, MatchPosition position)
+    {
+        for (var i = 0; i < Board.CellCount; i++)
+        {
+            var cell = h.Grid.Cell(i);
+            var state = position.States[i];
+            if (cell.Tag == state)
+            {
+                continue;
+            }
+            if (GridCardGenerator.TokenOf(cell) is { } old)
+            {
+                old.SetParent(h.Hand.Boundery_Parent);
+                h.Scene.Destroy(old);
+            }
+            cell.Tag = state;
+            if (CellState.HoldsToken(state))
+            {
+                var blue = state is CellState.BlueUsed or CellState.BlueBooked;
+                var token = h.Scene.Instantiate(blue ? h.Hand.User_Stone_Prefeb : h.Ai.Ai_Stone_prefeb, cell);
+                token.GetChild(PlayersToken.BookedMarkerIndex).SetActive(state is CellState.BlueBooked or CellState.RedBooked);
+            }
+        }
+        for (var slot = 0; slot < Quinrow.Match.HandSize; slot++)
+        {
+            ShowSlot(h, h.Hand.User_Slots[slot], position.Hand(Side.Blue)[slot], blue: true);
+            ShowSlot(h, h.Ai.Ai_CardSloat[slot], position.Hand(Side.Red)[slot], blue: false);
+        }
+    }
+
+    private static void ShowSlot(GameHarness h, SceneObject slot, string? card, bool blue)
+    {
+        if (HandSlots.CardIn(slot)?.Name == card)
+        {
+            return;
+        }
+        while (slot.ChildCount > 0)
+        {
+            var old = slot.GetChild(0);
+            old.SetParent(h.Hand.Boundery_Parent);
+            h.Scene.Destroy(old);
+        }
+        if (card == null)
+        {
+            return;
+        }
+        var made = h.Scene.Instantiate(blue ? h.Hand.Card_Prefeb : h.Ai.CardPrefeb, slot);
+        if (!blue && made.GetComponent<DragAndDrop>() is { } drag)
+        {
+            made.RemoveComponent(drag);
+        }
+        made.Name = card;
+        made.GetComponent<Image>()!.Picture = h.Services.Pictures.Load(CardName.Face(card));
+        made.AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// The match gives the side its turn as any turn begins (a hand with nothing playable swaps or
+    /// passes), and the board shows the turn; whatever the turn's start did waits to be shown.
+    /// </summary>
+    public static void TurnOf(GameHarness h, Side side)
+    {
+        TurnComing(h, side);
+        // A turn the test gives is no event of the match the record should tell.
+        var recorder = h.Game.Recorder;
+        h.Game.Recorder = null;
+        h.Game.GiveTurn(h.Game.ShowNext(MatchEvent.Turn).Side);
+        h.Game.Recorder = recorder;
+    }
+
+    /// <summary>The match gives the side its turn; the board shows it when the turn change comes.</summary>
+    public static void TurnComing(GameHarness h, Side side)
+    {
+        Arrange(h, p =>
+        {
+            p.HasBegun = false;
+            p.Turn = null;
+        });
+        h.Game.Match!.Begin(side);
+    }
+
+    /// <summary>Both sides' Quinrows, in the match and on the board.</summary>
+    public static void Quinrows(GameHarness h, int blue, int red)
+    {
+        Arrange(h, p =>
+        {
+            p.Quinrows[(int)Side.Blue] = blue;
+            p.Quinrows[(int)Side.Red] = red;
+        });
+        for (var i = h.Game.QuinrowsShown(Side.Blue); i < blue; i++)
+        {
+            h.Game.CountLineShown(Side.Blue);
+        }
+        for (var i = h.Game.QuinrowsShown(Side.Red); i < red; i++)
+        {
+            h.Game.CountLineShown(Side.Red);
+        }
+    }
+
+    /// <summary>The Quinrows that win, for the running match and the next.</summary>
+    public static void Target(GameHarness h, int target)
+    {
+        h.Game.Total_QuinrowTowin = target;
+        Arrange(h, p => p.Target = target);
+    }
+
+    /// <summary>Every card of the deck has been drawn.</summary>
+    public static void DeckSpent(GameHarness h) => Arrange(h, p => p.Drawn = Dake_Manager.DeckSize);
+
+    /// <summary>Passes in a row the match counts now.</summary>
+    public static int Passes(GameHarness h) => h.Game.Match!.Position().Passes;
+
+    public static void ComputersTurn(GameHarness h) => TurnOf(h, Side.Red);
 
     /// <summary>Puts a token of the side on the cell as a placement would.</summary>
-    public static void Occupy(GameHarness h, int row, int column, Side side)
-    {
-        var cell = h.Cell(row, column);
-        if (side == Side.Blue)
+    public static void Occupy(GameHarness h, int row, int column, Side side) =>
+        Arrange(h, p =>
         {
-            cell.Tag = CellState.BlueUsed;
-            h.Scene.Instantiate(h.Hand.User_Stone_Prefeb, cell);
-            h.Hand.UserToken_store.Add(cell);
-        }
-        else
-        {
-            cell.Tag = CellState.RedUsed;
-            h.Scene.Instantiate(h.Ai.Ai_Stone_prefeb, cell);
-            h.Ai.AiToken_Store.Add(cell);
-        }
-    }
+            var i = Board.Index(row, column);
+            p.States[i] = CellState.UsedBy(side);
+            p.TokensOf(side).Add(i);
+        });
 
     /// <summary>Puts a token of the side on the cell as part of a completed line.</summary>
-    public static void Book(GameHarness h, int row, int column, Side side)
-    {
-        Occupy(h, row, column, side);
-        var cell = h.Cell(row, column);
-        cell.GetChild(3).GetChild(0).SetActive(true);
-        if (side == Side.Blue)
+    public static void Book(GameHarness h, int row, int column, Side side) =>
+        Arrange(h, p =>
         {
-            cell.Tag = CellState.BlueBooked;
-            h.Hand.UserToken_store.Remove(cell);
-            h.Hand.User_Booked_Token_store.Add(cell);
-        }
-        else
-        {
-            cell.Tag = CellState.RedBooked;
-            h.Ai.AiToken_Store.Remove(cell);
-            h.Ai.Ai_BookedToken_Store.Add(cell);
-        }
-    }
+            var i = Board.Index(row, column);
+            p.States[i] = CellState.BookedBy(side);
+            p.TokensOf(side).Remove(i);
+        });
 
     /// <summary>The computer's hand, slot by slot; null leaves a slot empty.</summary>
-    public static void AiHand(GameHarness h, params string?[] cards)
-    {
-        for (var i = 0; i < h.Ai.Ai_CardSloat.Count; i++)
-        {
-            var slot = h.Ai.Ai_CardSloat[i];
-            while (slot.ChildCount > 0)
-            {
-                var old = slot.GetChild(0);
-                old.SetParent(h.Hand.Boundery_Parent);
-                h.Scene.Destroy(old);
-            }
-            var name = i < cards.Length ? cards[i] : null;
-            if (name == null)
-            {
-                continue;
-            }
-            var card = h.Scene.Instantiate(h.Ai.CardPrefeb, slot);
-            if (card.GetComponent<DragAndDrop>() is { } drag)
-            {
-                card.RemoveComponent(drag);
-            }
-            card.Name = name;
-            card.AnchoredPosition = Vector2.Zero;
-        }
-    }
+    public static void AiHand(GameHarness h, params string?[] cards) => SetHand(h, Side.Red, cards);
 
     /// <summary>The player's hand, slot by slot; null leaves a slot empty.</summary>
-    public static void PlayerHand(GameHarness h, params string?[] cards)
-    {
-        for (var i = 0; i < h.Hand.User_Slots.Count; i++)
+    public static void PlayerHand(GameHarness h, params string?[] cards) => SetHand(h, Side.Blue, cards);
+
+    private static void SetHand(GameHarness h, Side side, string?[] cards) =>
+        Arrange(h, p =>
         {
-            var name = i < cards.Length ? cards[i] : null;
-            if (name != null)
+            for (var i = 0; i < Quinrow.Match.HandSize; i++)
             {
-                h.GiveCard(i, name);
-                continue;
+                p.Hand(side)[i] = i < cards.Length ? cards[i] : null;
             }
-            var slot = h.Hand.User_Slots[i];
-            while (slot.ChildCount > 0)
-            {
-                var old = slot.GetChild(0);
-                old.SetParent(h.Hand.Boundery_Parent);
-                h.Scene.Destroy(old);
-            }
-        }
-    }
+        });
 
     /// <summary>Makes the card dead: a token of the side on each cell that shows it.</summary>
     public static void Kill(GameHarness h, string card, Side side)
@@ -145,10 +209,10 @@ internal static class MatchSetup
     }
 
     /// <summary>Live cards in the computer's slots.</summary>
-    public static int AiCards(GameHarness h) => h.Ai.Ai_CardSloat.Count(s => NearMoveSearch.CardIn(s) != null);
+    public static int AiCards(GameHarness h) => h.Ai.Ai_CardSloat.Count(s => HandSlots.CardIn(s) != null);
 
     public static bool PlayerHandEnabled(GameHarness h) =>
-        h.Hand.User_Slots.Any(s => NearMoveSearch.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true });
+        h.Hand.User_Slots.Any(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true });
 
     public static bool HasToken(SceneObject cell, Side side) =>
         GridCardGenerator.HasToken(cell) && cell.GetChild(3).Name == (side == Side.Blue ? "Blue Token" : "Red Token");
@@ -159,7 +223,7 @@ internal static class MatchSetup
     /// </summary>
     public static void DecidingRow(GameHarness h, Side side)
     {
-        h.Game.Total_QuinrowTowin = 1;
+        Target(h, 1);
         foreach (var c in new[] { 0, 1, 2, 3 })
         {
             Occupy(h, 6, c, side);
@@ -175,8 +239,7 @@ internal static class MatchSetup
     {
         if (side == Side.Blue)
         {
-            h.Game.IsPlayerTurn = true;
-            h.Game.IsComputerTurn = false;
+            TurnOf(h, Side.Blue);
             h.TouchCard(h.Hand.User_Slots[0].GetChild(0));
             h.Press(h.Cell(6, 4).WorldPosition);
             h.Release();

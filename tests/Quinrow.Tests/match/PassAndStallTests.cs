@@ -21,7 +21,7 @@ public sealed class PassAndStallTests
         MatchSetup.Kill(h, "7-H", Side.Red);
         MatchSetup.AiHand(h, "7-H", null, "7-H", "11-P", null, null);
         h.Step();
-        h.Deck.CountOfGeneratedPlayerCard = Dake_Manager.DeckSize;
+        MatchSetup.DeckSpent(h);
         MatchSetup.ComputersTurn(h);
 
         h.Ai.Ai_Turn();
@@ -31,24 +31,24 @@ public sealed class PassAndStallTests
         Assert.Equal([0, 0, 0, 1, 0, 0], h.Ai.Ai_CardSloat.Select(s => s.ChildCount));
         Assert.Contains("\"event\":\"pass\",\"side\":\"red\"", record.ToString());
         h.StepUntil(() => h.Game.IsPlayerTurn && MatchSetup.PlayerHandEnabled(h), 0.6f, "the player's turn");
-        Assert.Equal(1, h.Game.ConsecutivePasses);
+        Assert.Equal(1, MatchSetup.Passes(h));
 
-        var jack = h.GiveCard(0, "11-C");
+        MatchSetup.PlayerHand(h, "11-C");
         h.Step();
-        h.TapMove(jack, h.Grid.List_GridCards.First(c => c.Tag == CellState.NotUse));
-        Assert.Equal(0, h.Game.ConsecutivePasses);
+        h.TapMove(h.Hand.User_Slots[0].GetChild(0), h.Grid.List_GridCards.First(c => c.Tag == CellState.NotUse));
+        Assert.Equal(0, MatchSetup.Passes(h));
     }
 
     /// <summary>The next cards of the deck: six more dead ones, then a placing jack that fits anywhere.</summary>
-    private static void DeadThenJack(GameHarness h, string dead)
-    {
-        var at = h.Deck.CountOfGeneratedPlayerCard;
-        for (var i = 0; i < 6; i++)
+    private static void DeadThenJack(GameHarness h, string dead) =>
+        MatchSetup.Arrange(h, p =>
         {
-            h.Deck.TwoDakes[at + i] = dead;
-        }
-        h.Deck.TwoDakes[at + 6] = "11-C";
-    }
+            for (var i = 0; i < 6; i++)
+            {
+                p.Deck[p.Drawn + i] = dead;
+            }
+            p.Deck[p.Drawn + 6] = "11-C";
+        });
 
     [Fact]
     public void A_computer_holding_only_dead_cards_swaps_them_until_one_fits_and_plays_it_in_the_same_turn()
@@ -59,7 +59,7 @@ public sealed class PassAndStallTests
         MatchSetup.AiHand(h, "7-H", "7-H", "7-H", "7-H", "7-H", "7-H");
         h.Step();
         DeadThenJack(h, "7-H");
-        var position = h.Deck.CountOfGeneratedPlayerCard;
+        var position = h.Game.Match!.Drawn;
         MatchSetup.ComputersTurn(h);
 
         h.Ai.Ai_Turn();
@@ -68,7 +68,7 @@ public sealed class PassAndStallTests
         Assert.DoesNotContain("\"event\":\"pass\"", record.ToString());
         Assert.Equal(12, BoardFixture.Events(record, "discard").Count);
         Assert.Equal(12, BoardFixture.Events(record, "draw").Count(e => e.GetProperty("side").GetString() == "red"));
-        Assert.Equal(position + 12, h.Deck.CountOfGeneratedPlayerCard);
+        Assert.Equal(position + 12, h.Game.Match!.Drawn);
         Assert.NotNull(h.Ai.Destination_Card);
         h.StepUntil(() => h.Game.IsPlayerTurn, 2f, "the computer's move and the turn passing");
         Assert.Single(BoardFixture.Events(record, "move"), e => e.GetProperty("side").GetString() == "red");
@@ -84,15 +84,14 @@ public sealed class PassAndStallTests
         h.Step(0.5f);
         var notices = new List<string>();
         h.Hand.OnNotice = notices.Add;
-        var position = h.Deck.CountOfGeneratedPlayerCard;
+        var position = h.Game.Match!.Drawn;
         // The red tokens are 7-H's own cells: the removing jack has targets, so first book them.
         foreach (var cell in h.CellsNamed("7-H"))
         {
-            h.Ai.AiToken_Store.Remove(cell);
-            h.Ai.Ai_BookedToken_Store.Add(cell);
-            cell.Tag = CellState.RedBooked;
+            var (r, c) = h.PositionOf(cell);
+            MatchSetup.Book(h, r, c, Side.Red);
         }
-        MatchSetup.ComputersTurn(h);
+        MatchSetup.TurnComing(h, Side.Blue);
 
         h.Game.StartRoutine(nameof(GameManager.TurnChange));
         h.Step(0.5f);
@@ -100,7 +99,7 @@ public sealed class PassAndStallTests
         Assert.True(h.Game.IsPlayerTurn);
         Assert.Equal(0, h.Log.Count(PassLog(Side.Blue)));
         Assert.Equal([UserCardGenerator.NoticeCardsReplaced], notices);
-        Assert.Equal(position + 4, h.Deck.CountOfGeneratedPlayerCard);
+        Assert.Equal(position + 4, h.Game.Match!.Drawn);
         Assert.Equal("11-P", h.Hand.User_Slots[2].GetChild(0).Name);
         Assert.DoesNotContain(h.Hand.User_Slots, s => s.ChildCount > 0 && s.GetChild(0).Name == "7-H");
         Assert.Equal(4, record.ToString().Split('\n').Count(l => l.Contains("\"event\":\"replace\",\"side\":\"blue\"")));
@@ -116,7 +115,7 @@ public sealed class PassAndStallTests
         MatchSetup.PlayerHand(h, "7-H", "7-H", "7-H", "7-H", "7-H", "7-H");
         h.Step(0.5f);
         DeadThenJack(h, "7-H");
-        MatchSetup.ComputersTurn(h);
+        MatchSetup.TurnComing(h, Side.Blue);
 
         h.Game.StartRoutine(nameof(GameManager.TurnChange));
         h.Step(0.5f);
@@ -135,8 +134,8 @@ public sealed class PassAndStallTests
         MatchSetup.Kill(h, "7-H", Side.Blue);
         MatchSetup.PlayerHand(h, "7-H", null, null, null, null, null);
         h.Step(0.5f);
-        h.Deck.CountOfGeneratedPlayerCard = Dake_Manager.DeckSize;
-        MatchSetup.ComputersTurn(h);
+        MatchSetup.DeckSpent(h);
+        MatchSetup.TurnComing(h, Side.Blue);
 
         h.Game.StartRoutine(nameof(GameManager.TurnChange));
         h.Step(0.5f);
@@ -154,13 +153,13 @@ public sealed class PassAndStallTests
         MatchSetup.Kill(h, "7-H", Side.Red);
         MatchSetup.PlayerHand(h, "7-H", "12-P", "12-C", "13-P", "3-C", "5-H");
         h.Step(0.5f);
-        h.Game.IsPlayerTurn = true;
+        MatchSetup.TurnOf(h, Side.Blue);
         h.Hand.SetHandEnabled(true);
         var dead = h.Hand.User_Slots[0].GetChild(0);
         h.TouchCard(dead);
         Assert.True(h.Hand.Replace_Button.ActiveSelf);
 
-        h.Deck.CountOfGeneratedPlayerCard = Dake_Manager.DeckSize;
+        MatchSetup.DeckSpent(h);
         h.Press(h.Hand.Replace_Button.WorldPosition);
         h.Release();
         h.Step();
@@ -191,14 +190,12 @@ public sealed class PassAndStallTests
         {
             MatchSetup.Occupy(h, 7, 1 + 2 * i, Side.Red);
         }
-        h.Game.Player_Quinrow_Count = blueQuinrows;
-        h.Game.Computer_Quinrow_Count = redQuinrows;
+        MatchSetup.Quinrows(h, blueQuinrows, redQuinrows);
         MatchSetup.PlayerHand(h, null, null, null, null, null, null);
         MatchSetup.AiHand(h);
         h.Step();
-        h.Deck.CountOfGeneratedPlayerCard = Dake_Manager.DeckSize;
-        h.Game.IsPlayerTurn = true;
-        h.Game.IsComputerTurn = false;
+        MatchSetup.DeckSpent(h);
+        MatchSetup.TurnComing(h, Side.Blue);
 
         h.Game.StartRoutine(nameof(GameManager.TurnChange));
         h.StepUntil(() => h.Game.IsWin, 4f, "the stalled end");
@@ -224,9 +221,8 @@ public sealed class PassAndStallTests
     {
         var record = new StringWriter();
         using var h = MatchSetup.Controlled(new RiggedRandom(), record);
-        // Row 0: the corner and four blue cells wait for (0,4); four red cells and the other corner are already five.
-        // Detection is off while they are laid, so the red five is found only by the scan of the blue move.
-        h.Game.ComputerVsPlayer = false;
+        // Row 0: the corner and four blue cells wait for (0,4); four red cells and the other corner are already five,
+        // found only by the scan of the blue move.
         foreach (var c in new[] { 1, 2, 3 })
         {
             MatchSetup.Occupy(h, 0, c, Side.Blue);
@@ -237,11 +233,8 @@ public sealed class PassAndStallTests
         }
         MatchSetup.PlayerHand(h, "11-C", "7-H", "12-P", "12-C", "13-P", "3-C");
         h.Step(0.5f);
-        h.Game.ComputerVsPlayer = true;
-        h.Game.Player_Quinrow_Count = 1;
-        h.Game.Computer_Quinrow_Count = 1;
-        h.Game.IsPlayerTurn = true;
-        h.Game.IsComputerTurn = false;
+        MatchSetup.Quinrows(h, 1, 1);
+        MatchSetup.TurnOf(h, Side.Blue);
         h.Hand.SetHandEnabled(true);
         h.TouchCard(h.Hand.User_Slots[0].GetChild(0));
         h.Press(h.Cell(0, 4).WorldPosition);

@@ -15,7 +15,7 @@ public sealed class TurnCycleTests
     {
         foreach (var slot in h.Hand.User_Slots)
         {
-            if (NearMoveSearch.CardIn(slot) is not { } card)
+            if (HandSlots.CardIn(slot) is not { } card)
             {
                 continue;
             }
@@ -24,11 +24,11 @@ public sealed class TurnCycleTests
             {
                 continue;
             }
-            var blue = h.Hand.UserToken_store.Count;
+            var blue = h.Game.Match!.Tokens(Side.Blue).Count;
             h.TouchCard(card);
             h.Press(cell.WorldPosition);
             h.Release();
-            return cell.Tag == CellState.BlueUsed || card.Parent == cell || h.Hand.UserToken_store.Count > blue;
+            return cell.Tag == CellState.BlueUsed || card.Parent == cell || h.Game.Match!.Tokens(Side.Blue).Count > blue;
         }
         throw new InvalidOperationException("no card of the hand has a free cell");
     }
@@ -76,7 +76,7 @@ public sealed class TurnCycleTests
         Assert.Equal(seconds, h.Scene.Time.Time - start, 6);
         Assert.False(MatchSetup.PlayerHandEnabled(h));
 
-        var glide = MatchSetup.SecondsUntil(h, () => h.Ai.AiToken_Store.Count == 1 || MatchSetup.PlayerHandEnabled(h), 2f, "the red token");
+        var glide = MatchSetup.SecondsUntil(h, () => h.Game.Match!.Tokens(Side.Red).Count == 1 || MatchSetup.PlayerHandEnabled(h), 2f, "the red token");
         Assert.InRange(glide, Ai_Manager.GlideSeconds - 1e-9, Ai_Manager.GlideSeconds + Frame / 2);
         Assert.False(MatchSetup.PlayerHandEnabled(h));
 
@@ -137,6 +137,6 @@ public sealed class TurnCycleTests
         Assert.Equal(redCards, MatchSetup.AiCards(h));
         Assert.Equal(side == Side.Blue ? 1 : 0, h.Game.Player_Quinrow_Count);
         Assert.Equal(side == Side.Red ? 1 : 0, h.Game.Computer_Quinrow_Count);
-        Assert.Equal(side == Side.Blue ? 5 : 0, h.Hand.User_Booked_Token_store.Count);
+        Assert.Equal(side == Side.Blue ? 5 : 0, h.Grid.List_GridCards.Count(c => c.Tag == CellState.BlueBooked));
     }
 }

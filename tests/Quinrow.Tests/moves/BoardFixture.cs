@@ -2,6 +2,7 @@ using System.Text.Json;
 using Xunit;
 using Quinrow.Platform;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Match;
 
 namespace Quinrow.Tests.Moves;
 
@@ -27,41 +28,67 @@ internal static class BoardFixture
     /// <summary>Takes every token off the board, whoever put it there, and frees the cells.</summary>
     public static void ClearBoard(this GameHarness h)
     {
-        foreach (var cell in h.Grid.List_GridCards)
+        MatchSetup.Arrange(h, p =>
         {
-            if (cell.Tag == CellState.NotUse)
+            for (var i = 0; i < Board.CellCount; i++)
             {
-                continue;
+                if (!Board.IsCornerIndex(i))
+                {
+                    p.States[i] = CellState.NotUse;
+                }
             }
-            if (cell.ChildCount > 3)
-            {
-                h.Scene.Destroy(cell.GetChild(3));
-            }
-            cell.Tag = CellState.NotUse;
-            if (!h.Grid.Blank_Grid_Card.Contains(cell))
-            {
-                h.Grid.Blank_Grid_Card.Add(cell);
-            }
-        }
-        h.Hand.UserToken_store.Clear();
-        h.Hand.User_Booked_Token_store.Clear();
-        h.Ai.AiToken_Store.Clear();
-        h.Ai.Ai_BookedToken_Store.Clear();
+            p.TokensOf(Side.Blue).Clear();
+            p.TokensOf(Side.Red).Clear();
+        });
         h.Step();
     }
 
-    /// <summary>Puts one side's token on a cell as a move does and lets its arrival run.</summary>
+    /// <summary>
+    /// The side plays a placing jack onto the cell in the match, and the board shows the move: the
+    /// token lands and draws whatever lines the match found, as any move does.
+    /// </summary>
     public static SceneObject Put(this GameHarness h, Side side, int row, int column)
     {
         var cell = h.Cell(row, column);
         Assert.Equal(CellState.NotUse, cell.Tag);
-        cell.Tag = side == Side.Blue ? CellState.BlueUsed : CellState.RedUsed;
-        (side == Side.Blue ? h.Hand.UserToken_store : h.Ai.AiToken_Store).Add(cell);
-        h.Grid.Blank_Grid_Card.Remove(cell);
-        var token = h.Scene.Instantiate(side == Side.Blue ? h.Hand.User_Stone_Prefeb : h.Ai.Ai_Stone_prefeb, cell);
+        MatchSetup.Arrange(h, p =>
+        {
+            p.HasBegun = true;
+            p.Turn = side;
+            p.Hand(side)[0] = "11-C";
+        });
+        Assert.True(h.Game.Match!.TryPlay(side, 0, Board.Index(row, column), out var refusal), Refusals.Text(refusal));
+        h.Game.ShowMove(cell);
+        h.Game.ShowDraws(side);
+        var token = GridCardGenerator.TokenOf(cell)!;
         h.Step();
+        if (!h.Game.IsPending(MatchEvent.Line))
+        {
+            h.Settle();
+        }
         return token;
     }
+
+    /// <summary>
+    /// Once a put token's lines are drawn, the match is the player's to move again, as the tests
+    /// that lay a board expect; a match the tokens ended stays ended.
+    /// </summary>
+    public static void Settle(this GameHarness h)
+    {
+        if (h.Game.Match is not { Ended: false } || h.Game.IsPending(MatchEvent.Line))
+        {
+            return;
+        }
+        MatchSetup.Arrange(h, p =>
+        {
+            p.HasBegun = true;
+            p.Turn = Side.Blue;
+        });
+        h.Game.GiveTurn(Side.Blue);
+    }
+
+    /// <summary>The match gives the player the turn, as after the computer's move.</summary>
+    public static void PlayersTurn(this GameHarness h) => MatchSetup.TurnOf(h, Side.Blue);
 
     /// <summary>Puts tokens on the cells written as "r,c r,c …", in that order.</summary>
     public static void PutAll(this GameHarness h, Side side, string cells)
@@ -79,7 +106,11 @@ internal static class BoardFixture
              .ToList();
 
     /// <summary>Lets the line completion's pause run out.</summary>
-    public static void UntilLinesComplete(this GameHarness h) => h.Step(PlayersToken_Manager.BookDelay + 0.05f);
+    public static void UntilLinesComplete(this GameHarness h)
+    {
+        h.Step(PlayersToken_Manager.BookDelay + 0.05f);
+        h.Settle();
+    }
 
     /// <summary>No hint shows: no cell is dimmed and every cell's drop target is on.</summary>
     public static void AssertNoHints(this GameHarness h) =>

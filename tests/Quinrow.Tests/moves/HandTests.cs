@@ -1,6 +1,7 @@
 using System.Numerics;
 using Xunit;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Match;
 
 namespace Quinrow.Tests.Moves;
 
@@ -15,30 +16,29 @@ public sealed class HandTests
 
         Assert.Equal(h.Deck.TwoDakes.Take(6), h.Hand.User_Slots.Select(s => s.GetChild(0).Name));
         Assert.Equal(h.Deck.TwoDakes.Skip(6).Take(6), h.Ai.Ai_CardSloat.Select(s => s.GetChild(0).Name));
-        Assert.Equal(12, h.Deck.CountOfGeneratedPlayerCard);
+        Assert.Equal(12, h.Game.Match!.Drawn);
     }
 
     [Theory]
-    [InlineData(0, 5)]
-    [InlineData(2, 3)]
-    public void The_last_card_of_the_deck_fills_the_first_empty_slot_and_the_later_slots_say_game_over(int firstEmpty, int lines)
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_last_card_of_the_deck_fills_the_played_cards_slot_and_the_slot_left_empty_says_game_over(int played)
     {
         using var h = BoardFixture.AtPlayersTurn();
-        foreach (var slot in new[] { firstEmpty, 5 })
+        MatchSetup.Arrange(h, p =>
         {
-            var card = h.Hand.User_Slots[slot].GetChild(0);
-            card.SetParent(h.Hand.Boundery_Parent);
-            h.Scene.Destroy(card);
-        }
+            p.Hand(Side.Blue)[played] = "11-C";
+            p.Hand(Side.Blue)[5] = null;
+            p.Drawn = Dake_Manager.DeckSize - 1;
+        });
         h.Step();
-        h.Deck.CountOfGeneratedPlayerCard = Dake_Manager.DeckSize - 1;
         var before = h.Log.Count(UserCardGenerator.GameOverLog);
 
-        h.Hand.GenerateNew_UserCard();
+        h.TapMove(h.Hand.User_Slots[played].GetChild(0), h.Cell(4, 4));
 
-        Assert.Equal(h.Deck.TwoDakes[Dake_Manager.DeckSize - 1], NearMoveSearch.CardIn(h.Hand.User_Slots[firstEmpty])!.Name);
+        Assert.Equal(h.Deck.TwoDakes[Dake_Manager.DeckSize - 1], HandSlots.CardIn(h.Hand.User_Slots[played])!.Name);
         Assert.Equal(0, h.Hand.User_Slots[5].ChildCount);
-        Assert.Equal(lines, h.Log.Count(UserCardGenerator.GameOverLog) - before);
+        Assert.Equal(1, h.Log.Count(UserCardGenerator.GameOverLog) - before);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public sealed class HandTests
         Assert.Same(h.Hand.User_Slots[3], other.Parent);
         Assert.Equal(Vector2.Zero, other.AnchoredPosition);
         Assert.Equal(CellState.NotUse, elsewhere.Tag);
-        Assert.Equal([target], h.Hand.UserToken_store);
+        Assert.Equal([h.Grid.IndexOf(target)], h.Game.Match!.Tokens(Side.Blue));
         var moves = BoardFixture.Events(record, "move").Where(e => e.GetProperty("side").GetString() == "blue").ToList();
         Assert.Equal([own], moves.Select(e => e.GetProperty("card").GetString()));
         h.StepUntil(() => h.Game.IsComputerTurn, 1f, "the turn passing");
@@ -161,7 +161,7 @@ public sealed class HandTests
         var old = slot.GetChild(0);
         old.SetParent(h.Hand.Boundery_Parent);
         h.Scene.Destroy(old);
-        h.Hand.GenerateNew_UserCard();
+        h.Hand.ShowCard(5, old.Name);
         var card = slot.GetChild(0);
         h.Step(UserCardGenerator.DealSlideSeconds / 3f);
         Assert.NotEqual(slot.WorldPosition, card.WorldPosition);
@@ -196,6 +196,6 @@ public sealed class HandTests
         Assert.Same(h.Hand.User_Slots[1], card.Parent);
         Assert.Equal(Vector2.Zero, card.AnchoredPosition);
         Assert.True(h.Game.IsPlayerTurn);
-        Assert.All(h.Hand.User_Slots, s => Assert.True(NearMoveSearch.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
+        Assert.All(h.Hand.User_Slots, s => Assert.True(HandSlots.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
     }
 }

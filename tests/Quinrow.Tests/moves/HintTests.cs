@@ -1,6 +1,7 @@
 using Xunit;
 using Quinrow.Platform;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Match;
 
 namespace Quinrow.Tests.Moves;
 
@@ -128,7 +129,7 @@ public sealed class HintTests
         }
         var dead = h.GiveCard(0, name);
         h.Step();
-        var drawn = h.Deck.CountOfGeneratedPlayerCard;
+        var drawn = h.Game.Match!.Drawn;
         h.TouchCard(dead);
         Assert.True(h.Hand.Replace_Button.ActiveSelf);
 
@@ -139,15 +140,15 @@ public sealed class HintTests
         Assert.False(h.Hand.Replace_Button.ActiveSelf);
         Assert.Empty(h.Grid.SuggestedCard);
         h.AssertNoHints();
-        var fresh = NearMoveSearch.CardIn(h.Hand.User_Slots[0]);
+        var fresh = HandSlots.CardIn(h.Hand.User_Slots[0]);
         Assert.NotNull(fresh);
         Assert.Equal(h.Deck.TwoDakes[drawn], fresh.Name);
-        Assert.Equal(drawn + 1, h.Deck.CountOfGeneratedPlayerCard);
+        Assert.Equal(drawn + 1, h.Game.Match!.Drawn);
         h.Step(UserCardGenerator.DealSlideSeconds + GameHarness.FrameSeconds);
         Assert.Equal(System.Numerics.Vector2.Zero, fresh.AnchoredPosition);
         Assert.True(h.Game.IsPlayerTurn);
         Assert.False(h.Game.IsRoutineRunning(nameof(GameManager.TurnChange)));
-        Assert.All(h.Hand.User_Slots, s => Assert.True(NearMoveSearch.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
+        Assert.All(h.Hand.User_Slots, s => Assert.True(HandSlots.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
     }
 
     [Fact]

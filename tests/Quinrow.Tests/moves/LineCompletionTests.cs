@@ -2,6 +2,7 @@ using System.Numerics;
 using Xunit;
 using Quinrow.Platform;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Match;
 
 namespace Quinrow.Tests.Moves;
 
@@ -20,14 +21,12 @@ public sealed class LineCompletionTests
     {
         using var h = BoardFixture.AtPlayersTurn();
         var placed = BoardFixture.Cells(cells).Select(p => h.Cell(p.Row, p.Column)).ToList();
-        var used = side == Side.Blue ? h.Hand.UserToken_store : h.Ai.AiToken_Store;
-        var booked = side == Side.Blue ? h.Hand.User_Booked_Token_store : h.Ai.Ai_BookedToken_Store;
         var lines = h.Tokens.LineDraw_Parent;
 
         h.PutAll(side, cells);
         h.Step(PlayersToken_Manager.BookDelay - 2 * GameHarness.FrameSeconds);
         Assert.Equal(0, lines.ChildCount);
-        Assert.All(placed, c => Assert.Contains(c, used));
+        Assert.All(placed, c => Assert.Equal(CellState.UsedBy(side), c.Tag));
 
         h.Step(4 * GameHarness.FrameSeconds);
 
@@ -36,9 +35,8 @@ public sealed class LineCompletionTests
         {
             Assert.Equal(state, cell.Tag);
             Assert.True(cell.GetChild(3).GetChild(0).ActiveSelf, "booked marker shown");
-            Assert.DoesNotContain(cell, used);
         }
-        Assert.Equal(placed.OrderBy(c => c.Name), booked.OrderBy(c => c.Name));
+        Assert.Empty(h.Game.Match!.Tokens(side));
         var line = Assert.Single(lines.Children);
         Assert.Equal(template, line.Name);
         Assert.Equal(turn, line.LocalRotation, 3);
@@ -69,6 +67,7 @@ public sealed class LineCompletionTests
         Assert.Equal(1, h.Game.Player_Quinrow_Count);
         Assert.False(h.Game.IsWin);
         h.PutAll(Side.Blue, "2,5 3,5 4,5 5,5");
+        h.PlayersTurn();
         var last = h.Cell(6, 5);
         var card = h.GiveCard(0, last.Name);
         h.Step();
@@ -91,11 +90,16 @@ public sealed class LineCompletionTests
     {
         var record = new StringWriter();
         using var h = BoardFixture.AtPlayersTurn(record: record);
-        h.Game.Total_QuinrowTowin = 1;
-        h.Game.ComputerVsPlayer = false;
-        h.PutAll(Side.Blue, "0,3 1,3 2,3 3,3");
-        h.PutAll(Side.Red, "5,3 6,3 7,3 8,3 9,3");
-        h.Game.ComputerVsPlayer = true;
+        MatchSetup.Target(h, 1);
+        // Laid as a position, not played: the red five is found only by the scan of the blue move.
+        foreach (var r in new[] { 0, 1, 2, 3 })
+        {
+            MatchSetup.Occupy(h, r, 3, Side.Blue);
+        }
+        foreach (var r in new[] { 5, 6, 7, 8, 9 })
+        {
+            MatchSetup.Occupy(h, r, 3, Side.Red);
+        }
 
         h.Put(Side.Blue, 4, 3);
         h.UntilLinesComplete();

@@ -1,5 +1,6 @@
 using Xunit;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Match;
 
 namespace Quinrow.Tests.Moves;
 
@@ -108,7 +109,7 @@ public sealed class LineDetectionTests
         var line = Assert.Single(BoardFixture.RecordedLines(record));
         Assert.Equal(BoardFixture.Cells("4,0 4,1 4,2 4,3 4,4"), line.Cells);
         Assert.Equal(CellState.BlueUsed, h.Cell(4, 5).Tag);
-        Assert.Contains(h.Cell(4, 5), h.Hand.UserToken_store);
+        Assert.Contains(Board.Index(4, 5), h.Game.Match!.Tokens(Side.Blue));
         Assert.Equal(1, h.Game.Player_Quinrow_Count);
     }
 
@@ -149,17 +150,19 @@ public sealed class LineDetectionTests
     }
 
     [Fact]
-    public void One_scan_finds_a_run_of_each_side_on_one_column_and_none_for_the_computer_while_it_is_not_playing()
+    public void One_scan_finds_a_run_of_each_side_on_one_column()
     {
         var record = new StringWriter();
         using var h = BoardFixture.AtPlayersTurn(record: record);
-        h.Game.ComputerVsPlayer = false;
-        h.PutAll(Side.Blue, "0,3 1,3 2,3 3,3");
-        h.PutAll(Side.Red, "5,3 6,3 7,3 8,3 9,3");
-        h.UntilLinesComplete();
-        Assert.Empty(BoardFixture.RecordedLines(record));
-
-        h.Game.ComputerVsPlayer = true;
+        // Laid as a position, not played, so only the blue move's scan finds the red five.
+        foreach (var r in new[] { 0, 1, 2, 3 })
+        {
+            MatchSetup.Occupy(h, r, 3, Side.Blue);
+        }
+        foreach (var r in new[] { 5, 6, 7, 8, 9 })
+        {
+            MatchSetup.Occupy(h, r, 3, Side.Red);
+        }
         h.Put(Side.Blue, 4, 3);
         h.UntilLinesComplete();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Xunit;
 using Quinrow.Platform;
 using Quinrow.Tests.Game;
+using Quinrow.Tests.Match;
 
 namespace Quinrow.Tests.Moves;
 
@@ -24,7 +25,7 @@ public sealed class PlayerMoveTests
         var cell = card == "own" ? h.CellsNamed(own)[0] : h.CellsNamed(own)[1];
         var played = h.GiveCard(0, name);
         h.Step();
-        var drawn = h.Deck.CountOfGeneratedPlayerCard;
+        var drawn = h.Game.Match!.Drawn;
 
         Play(h, played, cell, tap);
 
@@ -33,13 +34,12 @@ public sealed class PlayerMoveTests
         Assert.Equal(4, cell.ChildCount);
         Assert.Equal(h.Hand.User_Stone_Prefeb.Name, cell.GetChild(3).Name);
         Assert.NotNull(cell.GetChild(3).GetComponent<PlayersToken>());
-        Assert.Contains(cell, h.Hand.UserToken_store);
-        Assert.DoesNotContain(cell, h.Grid.Blank_Grid_Card);
-        var refill = NearMoveSearch.CardIn(h.Hand.User_Slots[0]);
+        Assert.Contains(h.Grid.IndexOf(cell), h.Game.Match!.Tokens(Side.Blue));
+        var refill = HandSlots.CardIn(h.Hand.User_Slots[0]);
         Assert.NotNull(refill);
         Assert.Equal(h.Deck.TwoDakes[drawn], refill.Name);
-        Assert.Equal(drawn + 1, h.Deck.CountOfGeneratedPlayerCard);
-        Assert.All(h.Hand.User_Slots, s => Assert.False(NearMoveSearch.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
+        Assert.Equal(drawn + 1, h.Game.Match!.Drawn);
+        Assert.All(h.Hand.User_Slots, s => Assert.False(HandSlots.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
         h.StepUntil(() => h.Game.IsComputerTurn, 1f, "the turn passing after the placement");
     }
 
@@ -78,7 +78,7 @@ public sealed class PlayerMoveTests
         Assert.Equal(rest, played.WorldPosition);
         Assert.False(played.IsDestroyed);
         Assert.Null(h.Hand.OnUserCard_Obj);
-        Assert.All(h.Hand.User_Slots, s => Assert.True(NearMoveSearch.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
+        Assert.All(h.Hand.User_Slots, s => Assert.True(HandSlots.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
         Assert.True(h.Game.IsPlayerTurn);
         if (cell != null)
         {
@@ -124,8 +124,8 @@ public sealed class PlayerMoveTests
     public void A_tap_with_no_card_selected_changes_nothing()
     {
         using var h = BoardFixture.AtPlayersTurn();
-        var cell = h.CellsNamed(NearMoveSearch.CardIn(h.Hand.User_Slots[0])!.Name)[0];
-        var before = h.Hand.User_Slots.Select(s => NearMoveSearch.CardIn(s)!.Name).ToList();
+        var cell = h.CellsNamed(HandSlots.CardIn(h.Hand.User_Slots[0])!.Name)[0];
+        var before = h.Hand.User_Slots.Select(s => HandSlots.CardIn(s)!.Name).ToList();
 
         h.Press(cell.WorldPosition);
         h.Release();
@@ -133,7 +133,7 @@ public sealed class PlayerMoveTests
 
         Assert.Equal(CellState.NotUse, cell.Tag);
         Assert.Equal(3, cell.ChildCount);
-        Assert.Equal(before, h.Hand.User_Slots.Select(s => NearMoveSearch.CardIn(s)!.Name));
+        Assert.Equal(before, h.Hand.User_Slots.Select(s => HandSlots.CardIn(s)!.Name));
     }
 
     [Fact]
@@ -172,8 +172,7 @@ public sealed class PlayerMoveTests
         h.StepUntil(() => token.Parent == h.Hand.Boundery_Parent, 1f, "the token leaving its cell");
 
         Assert.Equal(CellState.NotUse, cell.Tag);
-        Assert.DoesNotContain(cell, h.Ai.AiToken_Store);
-        Assert.Contains(cell, h.Grid.Blank_Grid_Card);
+        Assert.DoesNotContain(h.Grid.IndexOf(cell), h.Game.Match!.Tokens(Side.Red));
         // The drop is handled: no drag is left under way for whoever waits on one.
         Assert.False(h.DragManager.isDrag);
         var endX = h.Scene.Find("LeftsidePos")!.AnchoredPosition.X - PlayersToken.SlideBeyondEdge;

@@ -34,13 +34,13 @@ public sealed class FriendMatchSceneTests
         var friend = new RoomClient([server.Url]);
         Assert.True(OnThisThread.Wait(friend.JoinAsync("Bo", "pine")).Ok);
         var match = game.Game.Friends;
-        Until(game, () => match.Playing && game.Hand.User_Slots.All(s => NearMoveSearch.CardIn(s) != null), "the deal");
+        Until(game, () => match.Playing && game.Hand.User_Slots.All(s => HandSlots.CardIn(s) != null), "the deal");
 
         // The board and the hand are the server's, the friend's name is on its tag, its cards face down.
         var state = match.State!;
         Assert.False(match.Waiting_Panel.ActiveSelf);
         Assert.Equal(state.Layout.Where((_, i) => !Board.IsCornerIndex(i)), game.Grid.List_OfGrid.Where((_, i) => !Board.IsCornerIndex(i)).Select(c => c.Name));
-        Assert.Equal(state.Hand, game.Hand.User_Slots.Select(s => NearMoveSearch.CardIn(s)!.Name));
+        Assert.Equal(state.Hand, game.Hand.User_Slots.Select(s => HandSlots.CardIn(s)!.Name));
         Assert.Equal("Bo", game.Ui.ComputerNameTag_Text.Content);
         Assert.Equal(6, game.Ai.Ai_CardSloat.Count(s => s.ChildCount > 0));
 
@@ -52,31 +52,30 @@ public sealed class FriendMatchSceneTests
 
         // A move the server refuses changes nothing: the card goes back, the cell stays as it was.
         var version = match.State!.Version;
-        var card = NearMoveSearch.CardIn(game.Hand.User_Slots.First(s => !CardName.IsJack(NearMoveSearch.CardIn(s)!.Name)))!;
+        var card = HandSlots.CardIn(game.Hand.User_Slots.First(s => !CardName.IsJack(HandSlots.CardIn(s)!.Name)))!;
         var wrongCell = game.Grid.List_GridCards.First(c => c.Name != card.Name && c.Tag == CellState.NotUse);
         var tagBefore = wrongCell.Tag;
         match.Send(card, wrongCell);
         Until(game, () => card.Parent != wrongCell && game.Hand.User_Slots.Contains(card.Parent!), "the refused card back in the hand");
         Assert.Equal(tagBefore, wrongCell.Tag);
         Assert.Equal(version, match.State!.Version);
-        Assert.Equal(6, game.Hand.User_Slots.Count(s => NearMoveSearch.CardIn(s) != null));
+        Assert.Equal(6, game.Hand.User_Slots.Count(s => HandSlots.CardIn(s) != null));
 
         // A change the scene never heard of (as across a dropped connection) is set right once the next state is shown.
         var (name, row, col) = ViewChoice.Normal(match.State!, new Random(1))!.Value;
         var stray = game.Grid.List_GridCards.First(c => c.Tag == CellState.NotUse && c != game.Cell(row, col));
-        TokenMoves.Place(Side.Red, stray.Name, stray);
+        TokenMoves.Place(Side.Red, stray);
 
         // A move the server takes is carried out by the scene and seen by the friend.
         Until(game, () => !game.Hand.ismoving && game.Hand.OnUserCard_Obj == null && !game.Managers.Refusal.Shaking &&
-                          game.Hand.User_Slots.All(s => NearMoveSearch.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }), "the hand ready again");
-        var played = game.Hand.User_Slots.Select(NearMoveSearch.CardIn).First(c => c!.Name == name)!;
+                          game.Hand.User_Slots.All(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }), "the hand ready again");
+        var played = game.Hand.User_Slots.Select(HandSlots.CardIn).First(c => c!.Name == name)!;
         game.TapMove(played, game.Cell(row, col));
         Until(game, () => friend.State?.Last?.Side == "blue" && match.State!.Last?.Side == "blue" &&
-                          game.Hand.User_Slots.All(s => NearMoveSearch.CardIn(s) != null), "the scene's move on both sides, the hand refilled");
+                          game.Hand.User_Slots.All(s => HandSlots.CardIn(s) != null), "the scene's move on both sides, the hand refilled");
         Assert.Equal(CardName.IsRemovingJack(name) ? CellState.NotUse : CellState.BlueUsed, game.Cell(row, col).Tag);
-        Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => NearMoveSearch.CardIn(s)?.Name));
+        Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => HandSlots.CardIn(s)?.Name));
         Until(game, () => stray.Tag == CellState.NotUse, "the stray token taken off");
-        Assert.DoesNotContain(stray, game.Ai.AiToken_Store);
 
         FriendMoves(game, friend);
 
@@ -96,10 +95,10 @@ public sealed class FriendMatchSceneTests
         Until(game, () => game.Ui.Toast.Message.Content == FriendMatch.YourTimeRanOutNotice && !game.Game.IsPlayerTurn && !match.MyTurn, "the scene's turn passed");
         clock.Advance(TimeSpan.FromSeconds(30));
         Until(game, () => game.Ui.Toast.Message.Content == "Bo's time ran out: the turn passes" && match.MyTurn && game.Game.IsPlayerTurn &&
-                          game.Hand.User_Slots.All(s => NearMoveSearch.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }), "the friend's turn passed");
+                          game.Hand.User_Slots.All(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }), "the friend's turn passed");
 
         // The time runs out with a card in the player's fingers: dropped on a cell of its name, it goes back to its slot.
-        var held = game.Hand.User_Slots.Select(NearMoveSearch.CardIn).First(c => !CardName.IsJack(c!.Name))!;
+        var held = game.Hand.User_Slots.Select(HandSlots.CardIn).First(c => !CardName.IsJack(c!.Name))!;
         var target = game.Grid.List_GridCards.First(c => c.Name == held.Name && c.Tag == CellState.NotUse);
         var heldVersion = match.State!.Version;
         game.Press(held.WorldPosition);
@@ -113,12 +112,12 @@ public sealed class FriendMatchSceneTests
         Assert.Contains(held.Parent, game.Hand.User_Slots);
         Assert.Null(game.Hand.OnUserCard_Obj);
         Assert.Equal(CellState.NotUse, target.Tag);
-        Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => NearMoveSearch.CardIn(s)?.Name));
+        Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => HandSlots.CardIn(s)?.Name));
 
         // A move sent after the deadline is refused, however the sweep and the answer fall: the card is back in its slot, once.
         clock.Advance(TimeSpan.FromSeconds(30));
         Until(game, () => match.MyTurn && game.Game.IsPlayerTurn && !game.Hand.ismoving, "the scene's turn again");
-        var late = game.Hand.User_Slots.Select(NearMoveSearch.CardIn).First(c => !CardName.IsJack(c!.Name))!;
+        var late = game.Hand.User_Slots.Select(HandSlots.CardIn).First(c => !CardName.IsJack(c!.Name))!;
         var lateCell = game.Grid.List_GridCards.First(c => c.Name == late.Name && c.Tag == CellState.NotUse);
         var lateVersion = match.State!.Version;
         clock.Advance(TimeSpan.FromSeconds(30));
@@ -133,7 +132,7 @@ public sealed class FriendMatchSceneTests
         Until(game, () => match.State!.Version > lateVersion && !game.Hand.ismoving && late.Parent != lateCell &&
                           game.Hand.User_Slots.All(s => s.ChildCount == 1), "the late card back in its slot");
         Assert.Equal(CellState.NotUse, lateCell.Tag);
-        Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => NearMoveSearch.CardIn(s)?.Name));
+        Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => HandSlots.CardIn(s)?.Name));
 
         // Exit leaves the room: the friend wins, and the scene is back home with its coins untouched.
         var coins = game.Game.PlayerCoin;

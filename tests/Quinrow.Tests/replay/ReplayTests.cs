@@ -69,7 +69,7 @@ public sealed class ReplayTests
 
         Key(h, InputKey.Home);
         Assert.Equal(0, Tokens(h));
-        Assert.Equal(6, PlayerSlots(h).Count(s => NearMoveSearch.CardIn(s) != null));
+        Assert.Equal(6, PlayerSlots(h).Count(s => HandSlots.CardIn(s) != null));
         Key(h, InputKey.Right);
         Key(h, InputKey.Right);
         h.Step(1f);
@@ -105,12 +105,12 @@ public sealed class ReplayTests
         Key(h, InputKey.Right);
         h.Step(1f);
         var before = RecordedMatch.Board(h.Grid);
-        var card = NearMoveSearch.CardIn(PlayerSlots(h)[0])!;
+        var card = HandSlots.CardIn(PlayerSlots(h)[0])!;
         h.Press(card.WorldPosition);
         h.Release();
         h.Press(h.Cell(4, 4).WorldPosition);
         h.Release();
-        h.Drag(NearMoveSearch.CardIn(PlayerSlots(h)[1])!, h.Cell(5, 5).WorldPosition);
+        h.Drag(HandSlots.CardIn(PlayerSlots(h)[1])!, h.Cell(5, 5).WorldPosition);
         h.Press(h.Scene.Find("SettingButon")!.WorldPosition);
         h.Release();
 

@@ -95,7 +95,7 @@ public sealed class ConnectivityTests
     public void A_connection_lost_and_back_over_a_result_panel_sets_the_match_clock_running_again(Side winner)
     {
         using var h = BoardFixture.AtPlayersTurn(seed: 5);
-        h.Game.Total_QuinrowTowin = 1;
+        Quinrow.Tests.Match.MatchSetup.Target(h, 1);
         h.PutAll(winner, "0,1 0,2 0,3 0,4");
         var panel = winner == Side.Blue ? h.Ui.WinPanel : h.Ui.LosePanel;
         h.StepUntil(() => panel.ActiveSelf, 6f, "the result panel");

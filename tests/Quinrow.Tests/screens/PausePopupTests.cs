@@ -45,7 +45,7 @@ public sealed class PausePopupTests
     {
         using var h = new GameHarness(seed: 3);
         h.UntilPlayersTurn();
-        h.TouchCard(h.Hand.User_Slots.Select(Quinrow.Ai.NearMoveSearch.CardIn).First(c => c != null)!);
+        h.TouchCard(h.Hand.User_Slots.Select(Quinrow.Moves.HandSlots.CardIn).First(c => c != null)!);
         Assert.NotEmpty(h.Grid.SuggestedCard);
         h.Ui.Setting();
         h.Step(0.6f);

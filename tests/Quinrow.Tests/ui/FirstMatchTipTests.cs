@@ -20,7 +20,7 @@ public sealed class FirstMatchTipTests
         Assert.True(Bubble(h).ActiveSelf);
         Assert.Equal(FirstMatchTips.Tips[0], Shown(h));
 
-        var card = NearMoveSearch.CardIn(h.Hand.User_Slots[0])!;
+        var card = HandSlots.CardIn(h.Hand.User_Slots[0])!;
         h.TapMove(card, h.Grid.List_GridCards.First(c => PlacementRules.PlayerMove(card.Name, c.Name, c.Tag) != null));
         h.StepUntil(() => h.Game.IsComputerTurn, 2f, "the computer's turn");
         h.Step();

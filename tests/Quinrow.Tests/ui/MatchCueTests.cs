@@ -20,8 +20,9 @@ public sealed class MatchCueTests
         Assert.Equal("☆☆", Label(h, "Player Stars").Content);
         Assert.Equal("☆☆", Label(h, "Computer Stars").Content);
 
-        h.Game.Player_Quinrow_Count = 1;
-        h.Game.Computer_Quinrow_Count = 2;
+        h.Game.CountLineShown(Side.Blue);
+        h.Game.CountLineShown(Side.Red);
+        h.Game.CountLineShown(Side.Red);
         h.Step();
 
         Assert.Equal("★☆", Label(h, "Player Stars").Content);
@@ -32,14 +33,14 @@ public sealed class MatchCueTests
     public void The_hand_dims_and_the_computer_thinks_until_its_card_sets_off_and_no_tag_stays_lit_at_the_end()
     {
         using var h = BoardFixture.AtPlayersTurn();
-        var card = NearMoveSearch.CardIn(h.Hand.User_Slots[0])!;
+        var card = HandSlots.CardIn(h.Hand.User_Slots[0])!;
         Assert.Equal(MatchCues.ActiveHand, card.GetComponent<Image>()!.Color);
         Assert.Equal("", Label(h, "Thinking").Content);
 
         h.TapMove(card, h.Grid.SuggestedCard.Count > 0 ? h.Grid.SuggestedCard[0] : PlayableCell(h, card));
         h.StepUntil(() => h.Game.IsComputerTurn, 2f, "the computer's turn");
         h.Step();
-        Assert.Equal(MatchCues.InactiveHand, NearMoveSearch.CardIn(h.Hand.User_Slots[1])!.GetComponent<Image>()!.Color);
+        Assert.Equal(MatchCues.InactiveHand, HandSlots.CardIn(h.Hand.User_Slots[1])!.GetComponent<Image>()!.Color);
         Assert.NotEqual("", Label(h, "Thinking").Content);
 
         var glides = h.Ai.Glides;
@@ -48,7 +49,7 @@ public sealed class MatchCueTests
         Assert.Equal("", Label(h, "Thinking").Content);
         h.UntilPlayersTurn();
         h.Step();
-        Assert.Equal(MatchCues.ActiveHand, NearMoveSearch.CardIn(h.Hand.User_Slots[1])!.GetComponent<Image>()!.Color);
+        Assert.Equal(MatchCues.ActiveHand, HandSlots.CardIn(h.Hand.User_Slots[1])!.GetComponent<Image>()!.Color);
 
         h.Game.StartRoutine(nameof(GameManager.GameWin));
         h.Step();
@@ -84,7 +85,7 @@ public sealed class MatchCueTests
     public void A_raised_card_draws_above_the_tags_and_comes_down_on_a_second_click_or_a_click_beside_everything()
     {
         using var h = BoardFixture.AtPlayersTurn();
-        var card = NearMoveSearch.CardIn(h.Hand.User_Slots[1])!;
+        var card = HandSlots.CardIn(h.Hand.User_Slots[1])!;
         h.TouchCard(card);
         Assert.Same(card, h.Hand.OnUserCard_Obj);
         Assert.Equal(DragAndDrop.RaisedOrder, card.SortingOrder);
@@ -97,7 +98,7 @@ public sealed class MatchCueTests
         h.TouchCard(card);
         Assert.Null(h.Hand.OnUserCard_Obj);
         Assert.Equal(Vector2.Zero, card.AnchoredPosition);
-        Assert.All(h.Hand.User_Slots, s => Assert.True(NearMoveSearch.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
+        Assert.All(h.Hand.User_Slots, s => Assert.True(HandSlots.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
 
         h.TouchCard(card);
         // The empty band between the player's tag and the board is no cell, card or button.

@@ -1,81 +1,49 @@
 using Xunit;
-using Quinrow.Platform;
-using Quinrow.Tests.Game;
 
-namespace Quinrow.Tests.Match;
+namespace Quinrow.Tests.Rules;
 
 /// <summary>
-/// The computer's line-extending search on a board whose names and states the test writes: every
-/// cell starts free and named after itself, so only the cells a case names can match.
+/// The Normal computer's line-extending search on a board whose names and states the test writes:
+/// every cell starts free and named after itself, so only the cells a case names can match.
 /// </summary>
-public sealed class NearMoveSearchTests
+public sealed class NearMoveChoiceTests
 {
-    private sealed class SearchBoard : IDisposable
+    private sealed class SearchBoard
     {
-        private readonly GameHarness _h = new(quickMatch: false);
-        private readonly List<SceneObject> _slots;
-
-        public SearchBoard()
-        {
-            _h.Step();
-            _slots = _h.Game.AimanagerScript.GetComponent<Ai_Manager>()!.Ai_CardSloat;
-        }
-
-        public List<SceneObject> Anchors { get; } = new();
-        public List<SceneObject> Rows => _h.Grid.GridRow;
-
-        public SceneObject Cell(int r, int c) => _h.Cell(r, c);
+        private readonly string[] _names = Enumerable.Range(0, Board.CellCount).Select(i => "cell " + i).ToArray();
+        private readonly string[] _states = Enumerable.Range(0, Board.CellCount).Select(i => Board.IsCornerIndex(i) ? CellState.Corners : CellState.NotUse).ToArray();
+        private readonly List<int> _anchors = new();
+        private string?[] _hand = new string?[Quinrow.Match.HandSize];
 
         public SearchBoard Anchor(int r, int c)
         {
-            Cell(r, c).Tag = CellState.RedUsed;
-            Anchors.Add(Cell(r, c));
+            _states[Board.Index(r, c)] = CellState.RedUsed;
+            _anchors.Add(Board.Index(r, c));
             return this;
         }
 
         public SearchBoard Name(int r, int c, string card)
         {
-            Cell(r, c).Name = card;
+            _names[Board.Index(r, c)] = card;
             return this;
         }
 
         public SearchBoard State(int r, int c, string state)
         {
-            Cell(r, c).Tag = state;
+            _states[Board.Index(r, c)] = state;
             return this;
         }
 
         public SearchBoard Hand(params string?[] cards)
         {
-            for (var i = 0; i < cards.Length; i++)
-            {
-                if (cards[i] != null)
-                {
-                    _h.Scene.Create(cards[i]!, _slots[i]);
-                }
-            }
+            _hand = cards;
             return this;
         }
 
-        /// <summary>A card still in its slot but already discarded this frame.</summary>
-        public SearchBoard Discarded(int slot, string card)
-        {
-            _h.Scene.Destroy(_h.Scene.Create(card, _slots[slot]));
-            return this;
-        }
-
-        public string Found()
-        {
-            var found = NearMoveSearch.Find(Anchors, _slots, Rows);
-            if (found is not { } move)
-            {
-                return "none";
-            }
-            var row = move.Cell.Parent!;
-            return $"slot {move.Slot} at {Rows.IndexOf(row)},{row.IndexOf(move.Cell)}";
-        }
-
-        public void Dispose() => _h.Dispose();
+        public string Found() =>
+            NearMoveChoice.Find(_anchors, _hand, i => _names[i], i => _states[i]) is { } move
+                ? $"slot {move.Slot} at {move.Cell / Board.Size},{move.Cell % Board.Size}"
+                : "none";
     }
 
     private static readonly Dictionary<string, (Func<SearchBoard, SearchBoard> Build, string Expected)> Cases = new()
@@ -104,7 +72,6 @@ public sealed class NearMoveSearchTests
         { "up comes before down", (b => b.Anchor(4, 4).Name(2, 4, "7-H").Name(5, 4, "7-H").Hand("7-H"), "slot 0 at 2,4") },
         { "the earliest anchor first", (b => b.Anchor(7, 7).Anchor(4, 4).Name(4, 3, "7-H").Name(7, 5, "7-H").Hand("7-H"), "slot 0 at 7,5") },
         { "empty slots are passed by", (b => b.Anchor(4, 4).Name(4, 3, "7-H").Hand(null, null, "7-H"), "slot 2 at 4,3") },
-        { "a card discarded this frame is passed by", (b => b.Anchor(4, 4).Discarded(0, "11-C").Hand(null, "7-H").Name(3, 4, "7-H"), "slot 1 at 3,4") },
         { "a removing jack never matches", (b => b.Anchor(4, 4).State(4, 3, CellState.BlueUsed).Hand("11-P", "11-H"), "none") },
     };
 
@@ -115,18 +82,6 @@ public sealed class NearMoveSearchTests
     public void Finds_the_first_cell_in_anchor_slot_direction_distance_order(string situation)
     {
         var (build, expected) = Cases[situation];
-        using var board = new SearchBoard();
-        Assert.Equal(expected, build(board).Found());
-    }
-
-    [Fact]
-    public void FindChild_Count_gives_the_index_of_a_child_and_the_child_count_for_a_stranger()
-    {
-        using var board = new SearchBoard();
-        var row = board.Rows[3];
-        Assert.Equal(0, Ai_Manager.FindChild_Count(row, board.Cell(3, 0)));
-        Assert.Equal(7, Ai_Manager.FindChild_Count(row, board.Cell(3, 7)));
-        Assert.Equal(10, Ai_Manager.FindChild_Count(row, board.Cell(4, 7)));
-        Assert.Equal(3, Ai_Manager.FindChild_Count(board.Cell(3, 3), row));
+        Assert.Equal(expected, build(new SearchBoard()).Found());
     }
 }
