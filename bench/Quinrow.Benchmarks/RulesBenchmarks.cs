@@ -4,52 +4,42 @@ namespace Quinrow.Benchmarks;
 
 /// <summary>
 /// The rules' hot paths on a position in the middle of a match: the line scans a new token starts,
-/// and the computer's two ways of choosing a move. None of them changes the position.
+/// and the Normal computer's search for a move. None of them changes the position.
 /// </summary>
 [MemoryDiagnoser]
 public class RulesBenchmarks
 {
     private MidMatch _match = null!;
-    private List<SceneObject> _tokenCells = null!;
-    private readonly HardMoveChoice _hard = new();
+    private Match _rules = null!;
+    private int[] _tokenCells = null!;
+    private readonly LineScan _scan = new();
+    private Func<int, string> _stateAt = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _match = new MidMatch(seed: 7);
-        _tokenCells = _match.TokenCells();
+        _rules = _match.Managers.Game.Match!;
+        _tokenCells = Enumerable.Range(0, Board.CellCount).Where(i => CellState.HoldsToken(_rules.Board.States[i])).ToArray();
+        _stateAt = i => _rules.Board.States[i];
     }
 
     [GlobalCleanup]
     public void Cleanup() => _match.Dispose();
 
-    /// <summary>The spawn check with its line scans, through every token on the board (no line is left to find there).</summary>
+    /// <summary>The line scans of a placement, through every token on the board (no line is left to find there).</summary>
     [Benchmark]
-    public int SpawnCheckEveryToken()
+    public int LineScanEveryToken()
     {
-        var tokens = _match.Managers.Tokens;
+        var found = 0;
         foreach (var cell in _tokenCells)
         {
-            tokens.SpawnCheck(cell, cell.Parent!);
+            found += _scan.Find(cell / Board.Size, cell % Board.Size, _stateAt, bothSides: true) ? 1 : 0;
         }
-        return _tokenCells.Count;
+        return found;
     }
 
-    /// <summary>The normal computer's search for a cell next to its own tokens.</summary>
+    /// <summary>The Normal computer's search for a cell next to its own tokens.</summary>
     [Benchmark]
-    public int NearMove()
-    {
-        var ai = _match.Managers.Ai;
-        return NearMoveSearch.Find(ai.AiToken_Store, ai.Ai_CardSloat, _match.Managers.Grid.GridRow)?.Slot ?? -1;
-    }
-
-    /// <summary>The hard computer's choice on the scene: the board's cells and the hand's slots read, then every card of the hand scored on every cell.</summary>
-    [Benchmark]
-    public int HardMove()
-    {
-        var gm = _match.Managers.Game;
-        var choice = _hard.Choose(Side.Red, _match.Managers.Grid.GridRow, _match.Managers.Ai.Ai_CardSloat,
-            gm.Computer_Quinrow_Count, gm.Player_Quinrow_Count, gm.Total_QuinrowTowin, _match.Session.Scene.Services.Random);
-        return choice?.Slot ?? -1;
-    }
+    public int NearMove() => NormalComputer.SearchMove(_rules, Side.Red)?.Slot ?? -1;
 }

@@ -19,7 +19,6 @@ public sealed class Ai_Manager : Component
     public SceneObject Ai_Stone_prefeb = null!;
     /// <summary>The level this match is played at, taken from the match controller when the match starts.</summary>
     public ComputerLevel Level;
-    private readonly HardMoveChoice _hard = new();
     /// <summary>Cards sent gliding so far: the computer is thinking until the count moves on.</summary>
     public int Glides;
     private int _chosenSlot = -1;
@@ -83,15 +82,12 @@ public sealed class Ai_Manager : Component
     /// <summary>The Hard level's move: dead cards go first, then the best-scored move.</summary>
     private (int Slot, int Cell)? HardMove(GameManager gm, Match match)
     {
-        for (var slot = 0; slot < Match.HandSize; slot++)
+        for (var slot = HardComputer.FirstDeadSlot(match, Side.Red); slot >= 0; slot = HardComputer.FirstDeadSlot(match, Side.Red))
         {
             match.TryDiscard(Side.Red, slot, out _);
         }
         ShowSwaps(gm);
-        var grid = GridCardGenerator.instance;
-        var choice = _hard.Choose(Side.Red, grid.GridRow, Ai_CardSloat,
-                                  gm.QuinrowsShown(Side.Red), gm.QuinrowsShown(Side.Blue), gm.Total_QuinrowTowin, Scene.Services.Random);
-        return choice is { } c ? (c.Slot, grid.IndexOf(c.Cell)) : null;
+        return HardComputer.Choose(match, Side.Red, Scene.Services.Random.Range);
     }
 
     /// <summary>The computer's dead cards the match threw away, and the cards it drew for them.</summary>

@@ -34,7 +34,6 @@ public sealed class Autoplayer
     private readonly List<(SceneObject Card, SceneObject Cell)> _choices = new();
     private readonly List<int> _anchors = new();
     private readonly ComputerLevel _level;
-    private readonly HardMoveChoice _hard = new();
 
     /// <param name="matchesEnded">The run's count of ended matches: after the last one nobody presses Play again.</param>
     public Autoplayer(Scene scene, Managers managers, Func<int> matchesEnded, int matches = 0, ComputerLevel level = ComputerLevel.Normal)
@@ -209,17 +208,15 @@ public sealed class Autoplayer
         var hand = _managers.Hand;
         var grid = _managers.Grid;
         var gm = _managers.Game;
-        if (_level == ComputerLevel.Hard &&
-            _hard.Choose(Side.Blue, grid.GridRow, hand.User_Slots, gm.Player_Quinrow_Count, gm.Computer_Quinrow_Count,
-                         gm.Total_QuinrowTowin, _scene.Services.Random) is { } best)
-        {
-            _card = hand.User_Slots[best.Slot].GetChild(0);
-            _cell = best.Cell;
-            return true;
-        }
         if (gm.PlayerView is not { } view)
         {
             return false;
+        }
+        if (_level == ComputerLevel.Hard && HardComputer.Choose(view, _scene.Services.Random.Range) is { } best)
+        {
+            _card = hand.User_Slots[best.Slot].GetChild(0);
+            _cell = grid.Cell(best.Cell);
+            return true;
         }
         if (NearMoveChoice.Find(Anchors(gm, view), view.Hand, i => view.CellNames[i], i => view.CellStates[i]) is { } near)
         {

@@ -8,7 +8,8 @@ namespace Quinrow.Tests.Rules;
 /// <summary>
 /// The same seed plays the same match, line for line and to the thousandth of a second: two matches
 /// of each of 240 seeds, every pairing of levels on both boards, against the records the game wrote
-/// before its scene played on the match engine (fixtures/seeded-records.jsonl.gz).
+/// before its scene played on the match engine (fixtures/seeded-records.jsonl.gz). Each record
+/// also fits the rules as the record check holds them, the Normal and Hard sides' moves included.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class SeededRecordTests
@@ -16,7 +17,7 @@ public sealed class SeededRecordTests
     private const int MatchesPerSeed = 2;
 
     [Fact]
-    public void Every_seed_plays_the_match_it_played_before()
+    public void Every_seed_plays_the_match_it_played_before_and_it_fits_the_rules()
     {
         var expected = Fixtures();
         Assert.Equal(240, expected.Count);
@@ -29,6 +30,9 @@ public sealed class SeededRecordTests
                 var got = i < played.Count ? played[i] : "(the record ended)";
                 Assert.True(want == got, $"seed {seed}, line {i + 1}:\nbefore: {want}\nnow:    {got}");
             }
+            var events = RecordReader.Read(new StringReader(string.Join("\n", played)), out var damage);
+            Assert.True(RecordCheck.Check(events, damage, null, out var sentence), $"seed {seed}: {sentence}");
+            Assert.Equal($"{MatchesPerSeed} matches fit the rules", sentence);
         }
     }
 
