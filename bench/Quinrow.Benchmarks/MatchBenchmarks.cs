@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Quinrow.App;
 
 namespace Quinrow.Benchmarks;
 

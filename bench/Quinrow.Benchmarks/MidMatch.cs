@@ -1,3 +1,5 @@
+using Quinrow.App;
+
 namespace Quinrow.Benchmarks;
 
 /// <summary>

@@ -5,12 +5,10 @@ global using Quinrow.Platform.Overlay;
 global using Quinrow.Platform.Painting;
 global using Quinrow.Platform.Services;
 global using Quinrow.Platform.Widgets;
-global using Quinrow.Desktop;
 // Each folder of the game is a namespace of its own; the whole game is in reach here.
 global using Quinrow.Account;
 global using Quinrow.AdsAndSharing;
 global using Quinrow.Ai;
-global using Quinrow.App;
 global using Quinrow.Core;
 global using Quinrow.Friends;
 global using Quinrow.Moves;

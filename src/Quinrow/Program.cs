@@ -1,3 +1,6 @@
+using Quinrow.App;
+using Quinrow.Desktop;
+
 namespace Quinrow;
 
 public static class Program

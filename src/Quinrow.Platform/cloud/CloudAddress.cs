@@ -1,4 +1,5 @@
 using Npgsql;
+using Quinrow.Platform.Services;
 
 namespace Quinrow.Platform.Cloud;
 

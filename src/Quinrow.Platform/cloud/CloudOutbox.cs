@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Quinrow.Platform.Services;
 
 namespace Quinrow.Platform.Cloud;
 

@@ -1,3 +1,5 @@
+using Quinrow.Platform.Services;
+
 namespace Quinrow.Platform.Cloud;
 
 /// <summary>Reachability as the record store's cached answer; the store is opened at the first look.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Quinrow.Platform.Services;
 
 namespace Quinrow.Platform.Cloud;
 

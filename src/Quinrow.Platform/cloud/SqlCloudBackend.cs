@@ -2,6 +2,7 @@ using System.Data;
 using System.Data.Common;
 using System.Globalization;
 using System.Text.Json;
+using Quinrow.Platform.Services;
 
 namespace Quinrow.Platform.Cloud;
 

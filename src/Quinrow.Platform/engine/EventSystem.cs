@@ -1,3 +1,4 @@
+
 namespace Quinrow.Platform.Engine;
 
 /// <summary>
@@ -31,10 +32,10 @@ public sealed class EventSystem
         _scene = scene;
     }
 
-    public InputField? Focused { get; private set; }
+    public IKeyboardTarget? Focused { get; private set; }
 
     /// <summary>Gives the keyboard to a field (or to none), as a click on it would.</summary>
-    public void Focus(InputField? field)
+    public void Focus(IKeyboardTarget? field)
     {
         if (Focused == field)
         {
@@ -110,7 +111,7 @@ public sealed class EventSystem
     }
 
     // The focused field while it can take keys; one that cannot loses the focus.
-    private InputField? EditingField()
+    private IKeyboardTarget? EditingField()
     {
         if (Focused is { CanTakeKeys: false })
         {
@@ -132,7 +133,7 @@ public sealed class EventSystem
         _lastPixels = pixel;
         _dragging = false;
         // A press on a locked field leaves the keyboard where it was; anything else but the focused field takes it away.
-        if (Focused != (_clickHandler as InputField) && _clickHandler is not InputField { CanTakeKeys: false })
+        if (Focused != (_clickHandler as IKeyboardTarget) && _clickHandler is not IKeyboardTarget { CanTakeKeys: false })
         {
             Focus(null);
         }
@@ -166,7 +167,7 @@ public sealed class EventSystem
         Send<IPointerUpHandler>(_pressHandler, e, static (h, ev) => h.OnPointerUp(ev));
         if (!_dragging && _clickHandler != null && FindHandler<IPointerClickHandler>(TopmostTouchable(world)) == _clickHandler)
         {
-            if (_clickHandler is InputField { CanTakeKeys: true } field)
+            if (_clickHandler is IKeyboardTarget { CanTakeKeys: true } field)
             {
                 Focused = field;
             }

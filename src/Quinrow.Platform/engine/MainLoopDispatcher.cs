@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Quinrow.Platform.Services;
 
 namespace Quinrow.Platform.Engine;
 

@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
-// Inside the engine the bare name is its services folder's namespace.
-using HostServices = Quinrow.Platform.Services.Services;
+using Quinrow.Platform.Services;
 
 namespace Quinrow.Platform.Engine;
 
@@ -24,7 +23,7 @@ public sealed partial class Scene
     private readonly List<DropTarget> _dropTargets = new();
 
     public GameTime Time { get; } = new();
-    public HostServices Services { get; }
+    public Services Services { get; }
     public Screen Screen { get; }
     public InputState Input { get; } = new();
     public RoutineRunner Routines { get; }
@@ -40,7 +39,7 @@ public sealed partial class Scene
     public MainLoopDispatcher Dispatcher => Services.Dispatcher;
     public IReadOnlyList<SceneObject> Roots => _roots;
 
-    public Scene(HostServices services, Screen screen)
+    public Scene(Services services, Screen screen)
     {
         Services = services;
         Screen = screen;

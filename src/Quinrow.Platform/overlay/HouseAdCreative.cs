@@ -1,3 +1,5 @@
+using Quinrow.Platform.Engine;
+
 namespace Quinrow.Platform.Overlay;
 
 /// <summary>One of the game's own promotions: a title, a line of text and the colour of its card.</summary>

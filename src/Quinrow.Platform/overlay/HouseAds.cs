@@ -1,4 +1,7 @@
 using System.Globalization;
+using Quinrow.Platform.Engine;
+using Quinrow.Platform.Services;
+using Quinrow.Platform.Widgets;
 
 namespace Quinrow.Platform.Overlay;
 

@@ -1,3 +1,6 @@
+using Quinrow.Platform.Engine;
+using Quinrow.Platform.Widgets;
+
 namespace Quinrow.Platform.Overlay;
 
 /// <summary>

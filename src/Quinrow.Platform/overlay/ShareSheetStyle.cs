@@ -1,3 +1,5 @@
+using Quinrow.Platform.Engine;
+
 namespace Quinrow.Platform.Overlay;
 
 /// <summary>The look the game gives its share sheet, so it matches the game's own popups.</summary>

@@ -1,4 +1,6 @@
 using System.Text;
+using Quinrow.Platform.Engine;
+using Quinrow.Platform.Services;
 
 namespace Quinrow.Platform.Painting;
 

@@ -1,3 +1,5 @@
+using Quinrow.Platform.Engine;
+
 namespace Quinrow.Platform.Painting;
 
 /// <summary>

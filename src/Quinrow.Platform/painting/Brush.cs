@@ -1,3 +1,5 @@
+using Quinrow.Platform.Engine;
+
 namespace Quinrow.Platform.Painting;
 
 /// <summary>What a shape is filled with: a colour for every point of the canvas.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quinrow.Platform.Engine;
 
 namespace Quinrow.Platform.Painting;
 

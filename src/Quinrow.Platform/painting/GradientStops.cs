@@ -1,3 +1,5 @@
+using Quinrow.Platform.Engine;
+
 namespace Quinrow.Platform.Painting;
 
 /// <summary>Colours along 0..1, blended premultiplied so fading to clear never greys the colour.</summary>

@@ -1,3 +1,5 @@
+using Quinrow.Platform.Engine;
+
 namespace Quinrow.Platform.Painting;
 
 /// <summary>Colours change along the line from one point to another and stay level across it.</summary>

@@ -1,3 +1,5 @@
+using Quinrow.Platform.Engine;
+
 namespace Quinrow.Platform.Painting;
 
 /// <summary>Reads a picture's pixels as premultiplied colours, repeating the edge pixels beyond it as a GPU does.</summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using Quinrow.Platform.Engine;
 
 namespace Quinrow.Platform.Widgets;
 
@@ -9,7 +10,7 @@ namespace Quinrow.Platform.Widgets;
 /// when empty, in its <see cref="Display"/>, each in its own colour so a hint is never taken for
 /// typed text; its plate (<see cref="Back"/>) shows whether it is locked or all its text selected.
 /// </summary>
-public sealed class InputField : Component, IPointerClickHandler
+public sealed class InputField : Component, IPointerClickHandler, IKeyboardTarget
 {
     public const string Caret = "|";
 
@@ -279,4 +280,22 @@ public sealed class InputField : Component, IPointerClickHandler
             Display.Content = _value;
         }
     }
+
+    bool IKeyboardTarget.CanTakeKeys => CanTakeKeys;
+
+    void IKeyboardTarget.SetFocused(bool focused) => SetFocused(focused);
+
+    void IKeyboardTarget.TypeCharacter(int codepoint) => TypeCharacter(codepoint);
+
+    void IKeyboardTarget.DeleteBack() => DeleteBack();
+
+    void IKeyboardTarget.DeleteForward() => DeleteForward();
+
+    void IKeyboardTarget.PasteText(string text) => PasteText(text);
+
+    void IKeyboardTarget.SelectAll() => SelectAll();
+
+    void IKeyboardTarget.MoveCaret(InputKey key) => MoveCaret(key);
+
+    void IKeyboardTarget.FinishEdit() => FinishEdit();
 }

@@ -1,3 +1,5 @@
+using Quinrow.Online;
+
 namespace Quinrow.Server;
 
 /// <summary>
@@ -8,9 +10,9 @@ namespace Quinrow.Server;
 /// </summary>
 public sealed record MatchAction(string Kind, string Side, string? Card, int Cell, int Slot, double AtSeconds)
 {
-    public const string Move = "move";
-    public const string Replace = "replace";
-    public const string Timeout = "timeout";
+    public const string Move = LastAction.Move;
+    public const string Replace = LastAction.Replace;
+    public const string Timeout = LastAction.Timeout;
     public const string Left = "left";
     public const string Away = "away";
 }

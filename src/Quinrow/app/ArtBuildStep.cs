@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quinrow.Desktop;
 
 namespace Quinrow.App;
 

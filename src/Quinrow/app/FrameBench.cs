@@ -1,3 +1,5 @@
+using Quinrow.Desktop;
+
 namespace Quinrow.App;
 
 /// <summary>

@@ -13,8 +13,6 @@ namespace Quinrow.App;
 /// </summary>
 public static class RoomAutoplayRun
 {
-    /// <summary>How long the friend's side keeps looking for the host's room before it gives up.</summary>
-    public static readonly TimeSpan FindRoomFor = TimeSpan.FromMinutes(2);
     private static readonly TimeSpan _lookAgain = TimeSpan.FromMilliseconds(500);
 
     public static int Run(LaunchOptions options, FriendServer server, string name, DebugLog log, TextWriter? record, StopSignals stop)
@@ -120,7 +118,7 @@ public static class RoomAutoplayRun
     // for a while, on a fresh connection once the wrong guesses of one are used up.
     private static async Task<RoomReply> JoinAsync(RoomClient client, string name, string password, StopSignals stop)
     {
-        var giveUp = DateTime.UtcNow + FindRoomFor;
+        var giveUp = DateTime.UtcNow + FriendMatch.FindRoomFor;
         while (true)
         {
             var reply = await client.JoinAsync(name, password);

@@ -1,3 +1,5 @@
+using Quinrow.Desktop;
+
 namespace Quinrow.App;
 
 /// <summary>Runs the game in its desktop window.</summary>

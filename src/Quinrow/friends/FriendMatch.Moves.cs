@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quinrow.Online;
-using Quinrow.Server;
 
 namespace Quinrow.Friends;
 
@@ -108,7 +107,7 @@ public sealed partial class FriendMatch
         }
         _lastKey = LastActionKey.Of(last);
         var mine = last.Side == state.YourSide;
-        if (last.Kind == MatchAction.Move && last.Card is { } card)
+        if (last.Kind == LastAction.Move && last.Card is { } card)
         {
             KeepLines(state, last);
             var cell = GridCardGenerator.instance.GridRow[last.Row].GetChild(last.Col);
@@ -126,7 +125,7 @@ public sealed partial class FriendMatch
             SyncHand(state);
         }
         SyncOpponentCards(state.OpponentCards);
-        if (last.Kind == MatchAction.Timeout)
+        if (last.Kind == LastAction.Timeout)
         {
             Tell(mine ? YourTimeRanOutNotice : string.Format(CultureInfo.InvariantCulture, FriendTimeRanOutNotice, state.OpponentName));
         }
@@ -141,7 +140,7 @@ public sealed partial class FriendMatch
                 Tell(UserCardGenerator.NoticeTurnPasses);
             }
         }
-        if (last.Kind != MatchAction.Move)
+        if (last.Kind != LastAction.Move)
         {
             SyncHand(state);
             var gm = GameManager.instance;

@@ -26,6 +26,8 @@ public sealed partial class FriendMatch : Component
     public const string TypePasswordNotice = "Type a room password first";
     public const string ConnectingNotice = "Asking the game server…";
     public const float CountdownFrom = 10f;
+    /// <summary>How long a join looks for a room its host has not made yet.</summary>
+    public static readonly TimeSpan FindRoomFor = TimeSpan.FromMinutes(2);
     public const string YourCountdown = "Your turn: {1} s left";
     public const string FriendCountdown = "{0}'s turn: {1} s left";
     public static readonly Color Connected = new(0.3f, 0.9f, 0.35f, 1f);
@@ -63,7 +65,7 @@ public sealed partial class FriendMatch : Component
 
     /// <summary>
     /// A join the command line asked for keeps looking while the host has not made the room yet
-    /// (or not made it again for the next match), for up to <see cref="RoomAutoplayRun.FindRoomFor"/>.
+    /// (or not made it again for the next match), for up to <see cref="FindRoomFor"/>.
     /// </summary>
     public bool KeepLooking;
     private double _lookUntil = -1;
@@ -192,7 +194,7 @@ public sealed partial class FriendMatch : Component
         if (!reply.Ok && !create && KeepLooking && reply.Error is RoomTexts.WrongPassword or RoomTexts.TooManyWrong)
         {
             var now = Scene.Time.RealTime;
-            _lookUntil = _lookUntil < 0 ? now + RoomAutoplayRun.FindRoomFor.TotalSeconds : _lookUntil;
+            _lookUntil = _lookUntil < 0 ? now + FindRoomFor.TotalSeconds : _lookUntil;
             if (now < _lookUntil)
             {
                 Close();

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Quinrow.Online;
-using Quinrow.Server;
 
 namespace Quinrow.Record;
 
@@ -57,7 +56,7 @@ public sealed class FriendMatchRecorder
         else if (state.Last is { } last && LastActionKey.Of(last) != _lastKey)
         {
             _lastKey = LastActionKey.Of(last);
-            if (last.Kind == MatchAction.Move && last.Card is { } card)
+            if (last.Kind == LastAction.Move && last.Card is { } card)
             {
                 if (last.Side == other)
                 {
@@ -77,7 +76,7 @@ public sealed class FriendMatchRecorder
             {
                 Line(line);
             }
-            if (last.Kind == MatchAction.Timeout)
+            if (last.Kind == LastAction.Timeout)
             {
                 Open("pass");
                 AppendSide(last.Side);
@@ -90,7 +89,7 @@ public sealed class FriendMatchRecorder
                 SideEvent("turn", passed);
                 SideEvent("pass", passed);
             }
-            if (state.Result is null && (last.Kind != MatchAction.Replace || last.Passed.Length > 0))
+            if (state.Result is null && (last.Kind != LastAction.Replace || last.Passed.Length > 0))
             {
                 SideEvent("turn", state.Turn);
             }

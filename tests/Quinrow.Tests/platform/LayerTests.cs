@@ -23,12 +23,12 @@ public sealed class LayerTests
     [Fact]
     public void No_source_outside_the_desktop_layer_names_the_window_library()
     {
-        var root = SourceRoot();
+        var root = SourceTree.Root;
         var naming = new[] { "src", "tests", "bench" }
             .SelectMany(folder => Directory.EnumerateFiles(Path.Combine(root, folder), "*", SearchOption.AllDirectories))
             .Where(file => file.EndsWith(".cs", StringComparison.Ordinal) || file.EndsWith(".csproj", StringComparison.Ordinal))
             .Select(file => Path.GetRelativePath(root, file))
-            .Where(file => !IsBuildOutput(file) && !Allowed.Any(allowed => file.StartsWith(allowed, StringComparison.Ordinal)))
+            .Where(file => !SourceTree.IsBuildOutput(file) && !Allowed.Any(allowed => file.StartsWith(allowed, StringComparison.Ordinal)))
             .Where(file => File.ReadAllText(Path.Combine(root, file)).Contains(Library, StringComparison.Ordinal))
             .ToList();
 
@@ -44,20 +44,4 @@ public sealed class LayerTests
     }
 
     private static IEnumerable<string?> References(Assembly assembly) => assembly.GetReferencedAssemblies().Select(a => a.Name);
-
-    private static bool IsBuildOutput(string file) =>
-        file.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj");
-
-    // The checkout the tests were built from: the first folder above them that holds the solution.
-    private static string SourceRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Quinrow.sln")))
-            {
-                return folder.FullName;
-            }
-        }
-        throw new InvalidOperationException($"no Quinrow.sln above {AppContext.BaseDirectory}");
-    }
 }

@@ -1,4 +1,6 @@
-namespace Quinrow.Platform.Engine;
+using Quinrow.Platform.Engine;
+
+namespace Quinrow.Platform.Painting;
 
 /// <summary>
 /// A CPU canvas the art is painted on: anti-aliased shapes, gradients, text, soft blurs and layers,

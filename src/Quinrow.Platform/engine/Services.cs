@@ -1,4 +1,7 @@
-namespace Quinrow.Platform.Services;
+using Quinrow.Platform.Cloud;
+using Quinrow.Platform.Services;
+
+namespace Quinrow.Platform.Engine;
 
 /// <summary>
 /// The outside world as the scene sees it. Made only by <see cref="ServicesBuilder"/>, which the

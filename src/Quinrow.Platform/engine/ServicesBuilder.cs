@@ -1,4 +1,7 @@
-namespace Quinrow.Platform.Services;
+using Quinrow.Platform.Cloud;
+using Quinrow.Platform.Services;
+
+namespace Quinrow.Platform.Engine;
 
 /// <summary>
 /// Builds the services of a run. What a caller leaves unset gets the real thing (the system's random
