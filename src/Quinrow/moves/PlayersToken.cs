@@ -22,7 +22,7 @@ public sealed class PlayersToken : Component
         {
             return;
         }
-        UiHandler.instance?.TokenspwanSound();
+        UiHandler.instance?.SoundEffects.PlayTokenPlaced();
         Object.GetComponent<Animator>()?.Play(HandBuilder.TokenAppearClip);
         PlayersToken_Manager.instance.TokenArrived();
     }

@@ -32,13 +32,13 @@ public sealed class FirstMatchTips : Component
 
     public void GotIt_CE()
     {
-        UiHandler.instance.ClickSoundPlay();
+        UiHandler.instance.SoundEffects.PlayClick();
         PutAway(Math.Max(Seen, _shown + 1));
     }
 
     public void SkipTips_CE()
     {
-        UiHandler.instance.ClickSoundPlay();
+        UiHandler.instance.SoundEffects.PlayClick();
         PutAway(Tips.Length);
     }
 

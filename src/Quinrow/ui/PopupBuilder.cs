@@ -57,7 +57,7 @@ public static class PopupBuilder
     public static void ChooseSound(UiHandler ui, string status)
     {
         ui.Setting_SoundStatusChange(status);
-        ui.ToggleButtonSound();
+        ui.SoundEffects.PlayToggle();
     }
 
     private static Image Choice(SceneObject panel, string name, string label, Vector2 position, Action onClick) =>

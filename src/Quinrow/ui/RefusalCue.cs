@@ -57,7 +57,7 @@ public sealed class RefusalCue : Component
             _restX = shake.AnchoredPosition.X;
             _shakeStart = Scene.Time.Time;
         }
-        UiHandler.instance.RefusedSound();
+        UiHandler.instance.SoundEffects.PlayRefused();
         Explain(Reason(cardName, cell.Name, cell.Tag));
     }
 

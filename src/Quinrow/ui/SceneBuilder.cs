@@ -55,14 +55,7 @@ public static class SceneBuilder
         var ui = managers.AddComponent<UiHandler>();
         ui.Config = config;
         ui.GamePlay_Panel = play;
-        ui.All_Audio = audio;
-        ui.ButtonClick_Clip = SoundBank.ButtonClick;
-        ui.ToggleClick_Clip = SoundBank.ToggleClick;
-        ui.TokenSpwan_Clip = SoundBank.TokenSpwan;
-        ui.Refused_Clip = SoundBank.Refused;
-        ui.LoseGame_Clip = SoundBank.LoseGame;
-        ui.WinGame_Clip.Add(SoundBank.WinGame1);
-        ui.WinGame_Clip.Add(SoundBank.WinGame2);
+        managers.AddComponent<SoundEffects>().Bind(audio);
         HudBuilder.Build(play, ui, clock, hand);
         CueBuilder.Build(play, board, hand);
         ui.CardGridBoard = board;

@@ -48,7 +48,7 @@ public sealed partial class UiHandler
 
     public void RefReward_claim_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         RefRewardScreen.SetActive(false);
         Database.instance.ClaimReferralReward();
     }

@@ -12,19 +12,19 @@ public sealed partial class UiHandler
 
     public void CreateRoom_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         GameManager.instance.Friends.Create(GameManager.instance.Player_Name, Room_Password_Pass.Value);
     }
 
     public void JoinRoom_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         GameManager.instance.Friends.Join(GameManager.instance.Player_Name, Room_Password_Pass.Value);
     }
 
     public void CancelRoom_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         GameManager.instance.Friends.CancelWaiting();
     }
 

@@ -9,7 +9,7 @@ public sealed partial class UiHandler
 
     public void PlayWithComputer_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         var gm = GameManager.instance;
         if (!gm.IsPractice && !gm.CanPayEntry)
         {
@@ -39,7 +39,7 @@ public sealed partial class UiHandler
     /// <summary>Brings back today's reward panel, closed without a claim.</summary>
     public void OpenDailyReward_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         DailyReward_Panel.SetActive(true);
     }
 
@@ -88,7 +88,7 @@ public sealed partial class UiHandler
 
     public void VsComPopup_Close_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         PlateAnimator(VS_Computer_popup)?.Play(VsComCloseClip);
         StartRoutine(nameof(VsComPopup_Anim));
     }

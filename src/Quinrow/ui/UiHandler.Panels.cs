@@ -27,7 +27,7 @@ public sealed partial class UiHandler
 
     public void OnlineStastic()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         Statistics.instance.Set_Score();
         Statistics_Plate.SetActive(true);
         OnlineStatistics_Panel.SetActive(true);
@@ -35,7 +35,7 @@ public sealed partial class UiHandler
 
     public void OnlineStasticsBackOrOk_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         Statistics_Animator.Play(StatisticsCloseClip);
         StartRoutine(nameof(OnlineStasticClose_Anim));
     }
@@ -49,7 +49,7 @@ public sealed partial class UiHandler
 
     public void Referral_info_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         Referral_Info_popup.SetActive(true);
         Statistics_Plate.SetActive(false);
         Statistics_Animator.Play(ReferralsInfoOpenClip);
@@ -61,7 +61,7 @@ public sealed partial class UiHandler
     /// </summary>
     public void ReferralPopup_Back_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         Statistics_Animator.Play(ReferralsInfoCloseClip);
         StartRoutine(nameof(RefInfoClose_Anim));
     }
@@ -79,7 +79,7 @@ public sealed partial class UiHandler
 
     public void GameRules()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         RulesContant.AnchoredPosition = new Vector2(RulesContant.AnchoredPosition.X, 0f);
         GameRules_Panel.SetActive(true);
         var background = GameRules_Panel.GetComponent<Image>()!;
@@ -93,7 +93,7 @@ public sealed partial class UiHandler
 
     public void GameRuleBack()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         Rules_Animator.SetBool(RulesCloseParameter, true);
         if (Scene.Time.TimeScale > 0f)
         {
@@ -123,7 +123,7 @@ public sealed partial class UiHandler
 
     public void PlayStoreRate()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         GooglePlayRate_Panel.SetActive(true);
     }
 
@@ -138,7 +138,7 @@ public sealed partial class UiHandler
 
     public void LaterGPlay()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         PlateAnimator(GooglePlayRate_Panel)?.Play(RatingCloseClip);
         StartRoutine(nameof(RatingPanelClose));
     }
@@ -152,34 +152,34 @@ public sealed partial class UiHandler
 
     public void DailyReward_Claim_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         DailyReward_Panel.SetActive(false);
         DailyReward.instance.RewardClaim();
     }
 
     public void DailyReward_Close_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         DailyReward_Panel.SetActive(false);
     }
 
     public void PlayWithFriends()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         PlayWithFriends_Panel.SetActive(true);
         Scene.Events.Focus(Room_Username_Id);
     }
 
     public void BackPlayWithFriend_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         Home_Panel.SetActive(true);
         PlayWithFriends_Panel.SetActive(false);
     }
 
     public void SharePassword_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         var password = Room_Password_Pass.Value;
         if (password.Length == 0)
         {
@@ -193,13 +193,13 @@ public sealed partial class UiHandler
 
     public void Win_share_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         Screenshot_Share.instance.StartRoutine(nameof(Screenshot_Share.TakeScreenshotAndShare));
     }
 
     public void RewardAd_Button_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         GoogleAds.instance.ShowRewardedAd();
     }
 

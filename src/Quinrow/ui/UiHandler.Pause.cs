@@ -25,7 +25,7 @@ public sealed partial class UiHandler
             return;
         }
         StartRoutine(nameof(SettingPopupOpen_Anim));
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         Settings_Panel.SetActive(true);
         GameManager.instance.IsPause = true;
     }
@@ -42,7 +42,7 @@ public sealed partial class UiHandler
         LeaveQuestion.SetActive(false);
         // A popup closed before its pause took hold must not freeze the game afterwards.
         StopRoutine(nameof(SettingPopupOpen_Anim));
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         PlateAnimator(Settings_Panel)?.Play(SettingCloseClip);
         StartRoutine(nameof(SettingClose_Anim));
         GameManager.instance.IsPause = false;
@@ -64,7 +64,7 @@ public sealed partial class UiHandler
     /// <summary>The settings popup's Exit: the match ends only once the player confirms losing what it cost.</summary>
     public void AskLeaveMatch()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         LeaveQuestion_Text.Content = GameManager.instance.Friends is { Playing: true, State: { } friend }
             ? string.Format(System.Globalization.CultureInfo.InvariantCulture, FriendLeaveQuestion, friend.OpponentName)
             : GameManager.instance.IsPractice
@@ -75,7 +75,7 @@ public sealed partial class UiHandler
 
     public void StayInMatch_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         LeaveQuestion.SetActive(false);
     }
 
@@ -97,7 +97,7 @@ public sealed partial class UiHandler
 
     public void WinNlose_PlayAgian_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         GamePlay_Panel.SetActive(false);
         Home_Panel.SetActive(true);
         if (GameManager.instance.Friends.Playing)
@@ -119,7 +119,7 @@ public sealed partial class UiHandler
 
     private void LeaveMatch()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         if (GameManager.instance.Friends.Playing)
         {
             // Exit: the friend wins, and the room is left at once.

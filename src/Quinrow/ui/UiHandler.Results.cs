@@ -39,13 +39,13 @@ public sealed partial class UiHandler
         {
             WinDetail_Text.Content = detail;
             WinPanel.SetActive(true);
-            WinGameSound();
+            SoundEffects.PlayWin();
         }
         else
         {
             LoseDetail_Text.Content = detail;
             LosePanel.SetActive(true);
-            LoseGameSound();
+            SoundEffects.PlayLose();
         }
     }
 }

@@ -1,6 +1,6 @@
 namespace Quinrow.Ui;
 
-/// <summary>The sound and hint settings, and the sound effects.</summary>
+/// <summary>The sound and hint settings.</summary>
 public sealed partial class UiHandler
 {
     public void Setting_SoundStatusChange(string Status)
@@ -13,13 +13,13 @@ public sealed partial class UiHandler
         SoundOff_CrossLine.SetActive(Status == OnOff.Off);
         ShowChoice(Setting_Sound_On, Setting_Sound_Off, Status == OnOff.On);
         ShowChoice(vsCom_Sound_On, vsCom_Sound_Off, Status == OnOff.On);
-        Scene.Services.Settings.SetString(SoundKey, Status);
+        Scene.Services.Settings.SetString(SoundEffects.SettingKey, Status);
     }
 
     /// <summary>The one-button switch: the click sounds before the change, so it is heard going off and not coming on.</summary>
     public void SoundStatusChange()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         var status = GameManager.instance.Sound_Status;
         if (status == OnOff.On)
         {
@@ -64,33 +64,5 @@ public sealed partial class UiHandler
     {
         onButton.Picture = on ? On_Color : Off_Color;
         offButton.Picture = on ? Off_Color : On_Color;
-    }
-
-    public void ClickSoundPlay() => PlayEffect(ButtonClick_Clip);
-
-    public void ToggleButtonSound() => PlayEffect(ToggleClick_Clip);
-
-    public void WinGameSound()
-    {
-        if (WinGame_Clip.Count > 0)
-        {
-            PlayEffect(WinGame_Clip[Scene.Services.Random.Range(0, WinGame_Clip.Count)]);
-        }
-    }
-
-    public void LoseGameSound() => PlayEffect(LoseGame_Clip);
-
-    public void TokenspwanSound() => PlayEffect(TokenSpwan_Clip);
-
-    public void RefusedSound() => PlayEffect(Refused_Clip);
-
-    private void PlayEffect(SoundClip? clip)
-    {
-        if (clip == null || Scene.Services.Settings.GetString(SoundKey) != OnOff.On)
-        {
-            return;
-        }
-        All_Audio.Clip = clip;
-        All_Audio.Play();
     }
 }

@@ -80,7 +80,7 @@ public sealed partial class UiHandler
 
     public void Login_Done_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         Username_InputField.Interactable = false;
         Database.instance.CreatUser_ON_Database();
         Scene.Services.Settings.SetString(LoginKey, "True");
@@ -118,7 +118,7 @@ public sealed partial class UiHandler
         {
             return;
         }
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         Ref_Count++;
         Scene.Log.Write(Ref_Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ShowReferralCheck(waiting: true);
@@ -155,7 +155,7 @@ public sealed partial class UiHandler
         {
             return;
         }
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         Home_Panel.SetActive(true);
         Login_Panel.SetActive(false);
         GoogleAds.instance.RequestBannerAd();

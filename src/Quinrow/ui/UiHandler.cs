@@ -6,7 +6,6 @@ namespace Quinrow.Ui;
 /// </summary>
 public sealed partial class UiHandler : Component
 {
-    public const string SoundKey = "Sound";
     /// <summary>The computer's name tag when no names are configured.</summary>
     public const string DefaultComputerName = "Computer";
     public const float PopupOpenSeconds = 0.5f;
@@ -95,23 +94,25 @@ public sealed partial class UiHandler : Component
     public Toast Toast = null!;
     public ShareSheet ShareSheet = null!;
 
-    public AudioSource All_Audio = null!;
-    public SoundClip? ButtonClick_Clip;
-    public SoundClip? ToggleClick_Clip;
-    public List<SoundClip> WinGame_Clip = new();
-    public SoundClip? LoseGame_Clip;
-    public SoundClip? TokenSpwan_Clip;
-    public SoundClip? Refused_Clip;
+    public SoundEffects SoundEffects { get; private set; } = null!;
 
     /// <summary>Told of every match that reached its end, and whether the player's side won it.</summary>
     public Action<bool>? OnMatchResult;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // The screens' parts sit beside the switchboard, where their builders put them.
+        SoundEffects = Beside<SoundEffects>();
+    }
+
+    private T Beside<T>() where T : Component =>
+        Object.GetComponent<T>() ?? throw new InvalidOperationException(typeof(T).Name + " is missing beside the screens' switchboard");
 
     protected override void Start()
     {
         AllScreenOff();
-        var stored = Scene.Services.Settings.GetString(SoundKey);
+        var stored = Scene.Services.Settings.GetString(SoundEffects.SettingKey);
         Setting_SoundStatusChange(stored == OnOff.Off ? OnOff.Off : OnOff.On);
         var gm = GameManager.instance;
         gm.PlayerVsCom_Hint_Status = OnOff.On;
@@ -177,7 +178,7 @@ public sealed partial class UiHandler : Component
     /// <summary>The match start: hints and map as chosen, names shown, clock running, hands dealt, first turn.</summary>
     public void VsComPopup_Continue_CE()
     {
-        ClickSoundPlay();
+        SoundEffects.PlayClick();
         var gm = GameManager.instance;
         gm.CountMatchStart();
         PlayerNameTag_Text.Content = gm.Player_Name;

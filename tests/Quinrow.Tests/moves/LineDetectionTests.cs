@@ -186,7 +186,7 @@ public sealed class LineDetectionTests
         h.PutAll(Side.Red, "1,0 2,0 3,0 4,0");
         h.UntilLinesComplete();
 
-        Assert.Equal(8, h.Audio.Played.Count(n => n == h.Ui.TokenSpwan_Clip!.Name));
+        Assert.Equal(8, h.Audio.Played.Count(n => n == SoundBank.TokenSpwan.Name));
         Assert.Equal(new[] { "Horizontal", "Red_Vertical" }, BoardFixture.RecordedLines(record).Select(l => l.Name));
         Assert.Equal(CellState.Corners, h.Cell(0, 0).Tag);
     }

@@ -92,7 +92,7 @@ public sealed class HomeAndSetupTests
 
         Assert.Equal(OnOff.Off, h.Game.PlayerVsCom_Hint_Status);
         Assert.Same(h.Ui.On_Color, h.Ui.Setting_Hint_Off.Picture);
-        Assert.Equal(OnOff.Off, h.Services.Settings.GetString(UiHandler.SoundKey));
+        Assert.Equal(OnOff.Off, h.Services.Settings.GetString(SoundEffects.SettingKey));
         Assert.Same(h.Ui.On_Color, h.Ui.Setting_Sound_Off.Picture);
         Assert.Equal(ComputerLevel.Hard, h.Game.ComputerLevel);
         Assert.Equal(ComputerLevel.Hard, ComputerLevels.Load(h.Services.Settings));
@@ -107,11 +107,11 @@ public sealed class HomeAndSetupTests
         Assert.Equal(OnOff.Off, h.Game.Sound_Status);
         Assert.Single(h.Audio.Played);
 
-        h.Ui.ClickSoundPlay();
-        h.Ui.ToggleButtonSound();
-        h.Ui.TokenspwanSound();
-        h.Ui.WinGameSound();
-        h.Ui.LoseGameSound();
+        h.Ui.SoundEffects.PlayClick();
+        h.Ui.SoundEffects.PlayToggle();
+        h.Ui.SoundEffects.PlayTokenPlaced();
+        h.Ui.SoundEffects.PlayWin();
+        h.Ui.SoundEffects.PlayLose();
         Screens.Click(h, sound);
         Assert.Single(h.Audio.Played);
         Assert.Equal(OnOff.On, h.Game.Sound_Status);

@@ -96,12 +96,12 @@ public sealed class StartupAndLoginTests
         using var folder = new TempFolder();
         if (stored != null)
         {
-            new Quinrow.Platform.Services.SettingsStore(folder.Root, new Quinrow.Platform.Services.DebugLog()).SetString(UiHandler.SoundKey, stored);
+            new Quinrow.Platform.Services.SettingsStore(folder.Root, new Quinrow.Platform.Services.DebugLog()).SetString(SoundEffects.SettingKey, stored);
         }
         using var h = Screens.FirstStart(folder);
         h.Step();
         Assert.Equal(expected, h.Game.Sound_Status);
-        Assert.Equal(expected, h.Services.Settings.GetString(UiHandler.SoundKey));
+        Assert.Equal(expected, h.Services.Settings.GetString(SoundEffects.SettingKey));
         Assert.Equal(expected == "OFF", h.Ui.SoundOff_CrossLine.ActiveSelf);
     }
 

@@ -21,7 +21,7 @@ public class WindowKeyTests
         // The popup takes the mouse while it is up: the sound switch goes off, and stays off in the settings file.
         player.ClickButton(CanvasLayout.Play.SoundOff, "the sound switched off",
             shot => player.IsGreen(shot, CanvasLayout.Play.SoundOff) && !player.IsGreen(shot, CanvasLayout.Play.SoundOn));
-        Assert.Equal("OFF", new SettingsStore(session.DataDir, new DebugLog()).GetString(UiHandler.SoundKey));
+        Assert.Equal("OFF", new SettingsStore(session.DataDir, new DebugLog()).GetString(SoundEffects.SettingKey));
 
         player.HoldKeyUntil("Escape", "the board again after a second Escape", shot => !player.ShowsPausePopup(shot) && WindowPlayer.CountCells(shot, player.Map).Paper >= 90);
         player.WaitForClockTicks(1, "the match clock running again");
