@@ -15,3 +15,4 @@ global using Quinrow.Moves;
 global using Quinrow.Record;
 global using Quinrow.Ui;
 global using Quinrow.Ui.Art;
+global using Quinrow.Ui.Screens;

@@ -120,7 +120,7 @@ public sealed class Net_Connection : Component
                 DragAndDrop_Manager.instance.TokenRemoveSpeed = DragAndDrop_Manager.PlaySlideSpeed;
             }
         }
-        if (ui.GamePlay_Panel.ActiveSelf)
+        if (ui.PlayScreen.IsShown)
         {
             TimeCounter.instance.Run();
         }

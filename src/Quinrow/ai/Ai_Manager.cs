@@ -194,7 +194,7 @@ public sealed class Ai_Manager : Component
             gm.StartRoutine(nameof(GameManager.TurnChange));
         }
         GridCardGenerator.instance.EndCardSuggestion();
-        UiHandler.instance?.ShowLastMove(cell);
+        UiHandler.instance?.PlayScreen.ShowLastMove(cell);
         if (gm.Friends.Playing)
         {
             ShowFriendCards(gm.Friends.State?.OpponentCards ?? 0);

@@ -102,7 +102,7 @@ public sealed class FrameBench
     // Notes when the first frame with the board reached the screen; always true, to sit in a loop condition.
     private bool WatchBoard()
     {
-        if (_boardMs == 0 && _window.LastFramePresented && _session.Managers.Ui.GamePlay_Panel.ActiveInHierarchy)
+        if (_boardMs == 0 && _window.LastFramePresented && _session.Managers.Ui.PlayScreen.Panel.ActiveInHierarchy)
         {
             _boardMs = RunFigures.SinceStartMs();
         }

@@ -125,7 +125,7 @@ public sealed partial class GameManager
         IsComputerWin = false;
         IsStalled = false;
 
-        UiHandler.instance.ShowLastMove(null);
+        UiHandler.instance.PlayScreen.ShowLastMove(null);
         UiHandler.instance.WinPanel.SetActive(false);
         UiHandler.instance.LosePanel.SetActive(false);
         UiHandler.instance.ShareButton.SetActive(false);

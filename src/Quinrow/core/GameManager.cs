@@ -363,8 +363,7 @@ public sealed partial class GameManager : Component
     /// <summary>Draws the side to move's name tag in yellow and the other in white.</summary>
     public void ShowTurn(bool player)
     {
-        UiHandler.instance.PlayerNameTag_Text.Color = player ? TurnColor : IdleColor;
-        UiHandler.instance.ComputerNameTag_Text.Color = player ? IdleColor : TurnColor;
+        UiHandler.instance.PlayScreen.ShowTurn(player);
     }
 
     /// <summary>Switches the player's hand on or off as the turn changes, naming each empty slot in the log.</summary>

@@ -46,7 +46,7 @@ public sealed class ReplayDirector : Component
     {
         _view = new ReplayView(Scene, Managers);
         _rules = IRecordRules.For(Events, MatchNumber);
-        Managers.Ui.GamePlay_Panel.SetActive(true);
+        Managers.Ui.PlayScreen.Show();
         ProblemPanel.SetActive(false);
         if (Events.Count == 0)
         {
@@ -166,8 +166,7 @@ public sealed class ReplayDirector : Component
                 $"{(result.Name == "blue" ? "Blue" : "Red")} won {result.BlueQuinrows} : {result.RedQuinrows} in {result.Clock}{(result.Stalled ? ", nobody could move any more" : "")}"));
         }
         // Neither side moves any more.
-        Managers.Ui.PlayerNameTag_Text.Color = GameManager.IdleColor;
-        Managers.Ui.ComputerNameTag_Text.Color = GameManager.IdleColor;
+        Managers.Ui.PlayScreen.ShowNoTurn();
     }
 
     private void Stop(string message)
@@ -247,7 +246,7 @@ public sealed class ReplayDirector : Component
             _applied++;
         }
         _view.Sync(_rules);
-        Managers.Ui.ShowLastMove(LastMoveCell());
+        Managers.Ui.PlayScreen.ShowLastMove(LastMoveCell());
         if (turn is { } side)
         {
             Managers.Game.ShowTurn(player: side == Side.Blue);
@@ -358,8 +357,7 @@ public sealed class ReplayDirector : Component
         Status.Content = string.Create(CultureInfo.InvariantCulture,
             $"{(Paused ? "Paused" : "Playing")} · {Speed:0.##}× · move {moves}/{total}");
         Managers.Clock.Time_text.Content = AtEnd && _rules.Result is { } result ? result.Clock : TimeCounter.Format(second / 60, second % 60);
-        Managers.Ui.PlayerNameTag_Text.Content = TagText("Blue", _rules.BlueLevel, Side.Blue);
-        Managers.Ui.ComputerNameTag_Text.Content = TagText("Red", _rules.RedLevel, Side.Red);
+        Managers.Ui.PlayScreen.ShowNames(TagText("Blue", _rules.BlueLevel, Side.Blue), TagText("Red", _rules.RedLevel, Side.Red));
     }
 
     private string TagText(string side, string level, Side who) =>

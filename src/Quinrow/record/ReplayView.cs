@@ -152,7 +152,7 @@ public sealed class ReplayView
             card.SortingOrder = 3;
             _scene.Tweens.MoveWorld(card, target.WorldPosition, GlideSeconds, () => _scene.Destroy(card), Ease.InOutQuad);
         }
-        _ui.ShowLastMove(target);
+        _ui.PlayScreen.ShowLastMove(target);
     }
 
     /// <summary>The line drawn across its five cells for as long as a match shows it.</summary>

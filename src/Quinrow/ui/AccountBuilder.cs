@@ -60,7 +60,7 @@ public static class AccountBuilder
         house.Creatives.Add(new HouseAdCreative("Come back tomorrow", "The daily reward grows each day: 700 coins on day seven.", new Color(0.08f, 0.3f, 0.27f)));
         house.Creatives.Add(new HouseAdCreative("Bring a friend", "Each new player who enters your code pays you 100 coins.", new Color(0.13f, 0.2f, 0.5f)));
         house.Creatives.Add(new HouseAdCreative("Win fast", "A win inside two and a half minutes pays 200 coins.", new Color(0.42f, 0.12f, 0.2f)));
-        house.BannerShownChanged += shown => FitPlayScreen(ui.GamePlay_Panel, shown);
+        house.BannerShownChanged += shown => FitPlayScreen(ui.PlayScreen.Panel, shown);
 
         var ads = managers.AddComponent<GoogleAds>();
         ads.Service = house;

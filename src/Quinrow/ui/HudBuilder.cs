@@ -9,17 +9,18 @@ public static class HudBuilder
     {
         var tagSize = new Vector2(400f, 84f);
         var computerTag = Widgets.Picture(screen, "Computer Tag", new Vector2(-300f, 915f), tagSize, GameArt.NameTag);
-        ui.ComputerNameTag_Text = Widgets.Label(computerTag.Object, "Name", UiHandler.DefaultComputerName, Vector2.Zero, tagSize, 44f, TagText);
+        var opponentName = Widgets.Label(computerTag.Object, "Name", PlayScreen.DefaultComputerName, Vector2.Zero, tagSize, 44f, TagText);
 
         var clockFace = Widgets.Picture(screen, "Clock", new Vector2(150f, 915f), new Vector2(240f, 84f), GameArt.Clock);
         clock.Time_text = Widgets.Label(clockFace.Object, "Time", TimeCounter.Zero, new Vector2(18f, 0f), new Vector2(200f, 84f), 50f);
         // Between the clock and the settings button, small: what leaving or losing this match costs.
-        ui.Stake_Text = Widgets.Label(screen, "Stake", "", new Vector2(343f, 915f), new Vector2(130f, 84f), 30f, Theme.Gold);
+        var stake = Widgets.Label(screen, "Stake", "", new Vector2(343f, 915f), new Vector2(130f, 84f), 30f, Theme.Gold);
 
         Widgets.Button(screen, "SettingButon", "", new Vector2(465f, 915f), new Vector2(96f, 96f), GameArt.IconSettings, ui.Setting);
 
         var playerTag = Widgets.Picture(screen, "Player Tag", new Vector2(-270f, -668f), tagSize, GameArt.NameTag);
-        ui.PlayerNameTag_Text = Widgets.Label(playerTag.Object, "Name", "You", Vector2.Zero, tagSize, 44f, TagText);
+        var playerName = Widgets.Label(playerTag.Object, "Name", "You", Vector2.Zero, tagSize, 44f, TagText);
+        ui.Object.AddComponent<PlayScreen>().Bind(screen, playerName, opponentName, stake);
 
         var replace = Widgets.Button(screen, "Replace", "Replace", new Vector2(190f, -668f), new Vector2(260f, 84f), GameArt.ButtonYellow, hand.Replace_User_Card, 40f);
         replace.Object.SetActive(false);

@@ -109,12 +109,7 @@ public sealed class MatchCues : Component
         // Nobody is to move once the match is decided: neither tag stays lit.
         if (gm.IsWin)
         {
-            var ui = UiHandler.instance;
-            if (ui.PlayerNameTag_Text.Color != GameManager.IdleColor || ui.ComputerNameTag_Text.Color != GameManager.IdleColor)
-            {
-                ui.PlayerNameTag_Text.Color = GameManager.IdleColor;
-                ui.ComputerNameTag_Text.Color = GameManager.IdleColor;
-            }
+            UiHandler.instance.PlayScreen.ShowNoTurn();
         }
     }
 }

@@ -54,12 +54,9 @@ public static class SceneBuilder
 
         var ui = managers.AddComponent<UiHandler>();
         ui.Config = config;
-        ui.GamePlay_Panel = play;
         managers.AddComponent<SoundEffects>().Bind(audio);
         HudBuilder.Build(play, ui, clock, hand);
         CueBuilder.Build(play, board, hand);
-        ui.CardGridBoard = board;
-        ui.SettingButon = play.FindDeep("SettingButon")!;
 
         var boundery = Widgets.Node(play, "Boundery_Parent", Vector2.Zero, canvas.Size);
         hand.Boundery_Parent = boundery;

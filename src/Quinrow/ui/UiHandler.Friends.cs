@@ -48,11 +48,10 @@ public sealed partial class UiHandler
     {
         var gm = GameManager.instance;
         AllScreenOff();
-        PlayerNameTag_Text.Content = state.YourName;
-        ComputerNameTag_Text.Content = state.OpponentName;
-        Stake_Text.Content = FriendsStake;
+        PlayScreen.ShowNames(state.YourName, state.OpponentName);
+        PlayScreen.ShowStake(FriendsStake);
         gm.Total_QuinrowTowin = state.Target;
-        ShowPlayScreen(gm);
+        PlayScreen.Open();
         TimeCounter.instance.Run();
         GridCardGenerator.instance.LayOut(state.Layout);
         ShowChoice(Setting_Hint_On, Setting_Hint_Off, gm.HintsOn);

@@ -53,7 +53,7 @@ public sealed partial class UiHandler
         {
             SettingCloseNContinue_CE();
         }
-        else if (gm.IsStart && !gm.IsWin && GamePlay_Panel.ActiveSelf)
+        else if (gm.IsStart && !gm.IsWin && PlayScreen.IsShown)
         {
             Setting();
         }

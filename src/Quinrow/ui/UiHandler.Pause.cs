@@ -9,13 +9,10 @@ public sealed partial class UiHandler
     public const string FriendLeaveQuestion = "Leave the match? {0} wins it.";
     public const string LeaveLabel = "Leave";
     public const string StayLabel = "Stay";
-    public const string StakeFormat = "Stake {0}";
 
     /// <summary>Asked over the settings popup before Exit gives the match up.</summary>
     public SceneObject LeaveQuestion = null!;
     public Text LeaveQuestion_Text = null!;
-    /// <summary>The entry fee at stake, beside the match clock; empty in practice, where nothing is.</summary>
-    public Text Stake_Text = null!;
 
     /// <summary>The match screen's settings button: the popup opens at once and the game freezes shortly after.</summary>
     public void Setting()
@@ -79,11 +76,6 @@ public sealed partial class UiHandler
         LeaveQuestion.SetActive(false);
     }
 
-    /// <summary>Shows what the match now running has at stake.</summary>
-    public void ShowStake() => Stake_Text.Content = GameManager.instance.IsPractice
-        ? ""
-        : string.Format(System.Globalization.CultureInfo.InvariantCulture, StakeFormat, GameManager.instance.EnterFees);
-
     public void SettingExit_CE()
     {
         StopRoutine(nameof(SettingPopupOpen_Anim));
@@ -98,7 +90,7 @@ public sealed partial class UiHandler
     public void WinNlose_PlayAgian_CE()
     {
         SoundEffects.PlayClick();
-        GamePlay_Panel.SetActive(false);
+        PlayScreen.Hide();
         Home_Panel.SetActive(true);
         if (GameManager.instance.Friends.Playing)
         {
@@ -132,7 +124,7 @@ public sealed partial class UiHandler
         GameManager.instance.Game_Reset();
         LeaveQuestion.SetActive(false);
         Settings_Panel.SetActive(false);
-        GamePlay_Panel.SetActive(false);
+        PlayScreen.Hide();
         Home_Panel.SetActive(true);
     }
 

@@ -6,8 +6,6 @@ namespace Quinrow.Ui;
 /// </summary>
 public sealed partial class UiHandler : Component
 {
-    /// <summary>The computer's name tag when no names are configured.</summary>
-    public const string DefaultComputerName = "Computer";
     public const float PopupOpenSeconds = 0.5f;
     public const float PopupCloseSeconds = 0.4f;
     public const string NothingSavedNotice = "The game's data folder cannot be written to, so nothing will be saved this time.";
@@ -32,17 +30,12 @@ public sealed partial class UiHandler : Component
     public SceneObject GameRules_Panel = null!;
     public SceneObject Settings_Panel = null!;
     public SceneObject PlayWithFriends_Panel = null!;
-    public SceneObject GamePlay_Panel = null!;
     public SceneObject WinPanel = null!;
     public SceneObject LosePanel = null!;
     public SceneObject VS_Computer_popup = null!;
     public SceneObject Referral_Info_popup = null!;
     public SceneObject Net_Connection_popup = null!;
 
-    public Text PlayerNameTag_Text = null!;
-    public Text ComputerNameTag_Text = null!;
-    public SceneObject SettingButon = null!;
-    public SceneObject CardGridBoard = null!;
     public Text RefPopup_Cointext = null!;
     /// <summary>Who the referral reward's coins are for.</summary>
     public Text RefPopup_Whotext = null!;
@@ -95,6 +88,7 @@ public sealed partial class UiHandler : Component
     public ShareSheet ShareSheet = null!;
 
     public SoundEffects SoundEffects { get; private set; } = null!;
+    public PlayScreen PlayScreen { get; private set; } = null!;
 
     /// <summary>Told of every match that reached its end, and whether the player's side won it.</summary>
     public Action<bool>? OnMatchResult;
@@ -104,6 +98,7 @@ public sealed partial class UiHandler : Component
         instance = this;
         // The screens' parts sit beside the switchboard, where their builders put them.
         SoundEffects = Beside<SoundEffects>();
+        PlayScreen = Beside<PlayScreen>();
     }
 
     private T Beside<T>() where T : Component =>
@@ -168,7 +163,7 @@ public sealed partial class UiHandler : Component
         GameRules_Panel.SetActive(false);
         Settings_Panel.SetActive(false);
         PlayWithFriends_Panel.SetActive(false);
-        GamePlay_Panel.SetActive(false);
+        PlayScreen.Hide();
         WinPanel.SetActive(false);
         LosePanel.SetActive(false);
         VS_Computer_popup.SetActive(false);
@@ -181,25 +176,13 @@ public sealed partial class UiHandler : Component
         SoundEffects.PlayClick();
         var gm = GameManager.instance;
         gm.CountMatchStart();
-        PlayerNameTag_Text.Content = gm.Player_Name;
-        ShowStake();
+        PlayScreen.ShowStake();
         var names = gm.Computers_Names;
-        ComputerNameTag_Text.Content = names.Count == 0 ? DefaultComputerName : names[Scene.Services.Random.Range(0, names.Count)];
-        ShowPlayScreen(gm);
+        PlayScreen.ShowNames(gm.Player_Name, names.Count == 0 ? PlayScreen.DefaultComputerName : names[Scene.Services.Random.Range(0, names.Count)]);
+        PlayScreen.Open();
         Home_Panel.SetActive(false);
         VS_Computer_popup.SetActive(false);
         TimeCounter.instance.Run();
         gm.BeginMatch();
-    }
-
-    // The match has begun (against the computer or a friend): its managers wake and the play screen shows.
-    private void ShowPlayScreen(GameManager gm)
-    {
-        gm.IsStart = true;
-        gm.DragNDrop_Manager.SetActive(true);
-        gm.UserCardScript.SetActive(true);
-        gm.AimanagerScript.SetActive(true);
-        gm.Playertokenmanager.SetActive(true);
-        GamePlay_Panel.SetActive(true);
     }
 }

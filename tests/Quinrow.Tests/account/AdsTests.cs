@@ -74,10 +74,10 @@ public sealed class AdsTests : IDisposable
         h.Step(2f);
         Assert.Equal(1, h.Log.Count("Banner ad loaded."));
         Assert.True(house.IsBannerShown && ads.bannerView!.IsShown);
-        Assert.True(h.Ui.GamePlay_Panel.LocalScale.Y < 1f);
+        Assert.True(h.Ui.PlayScreen.Panel.LocalScale.Y < 1f);
         ads.DestroyBannerAd();
         Assert.False(house.IsBannerShown);
-        Assert.Equal(1f, h.Ui.GamePlay_Panel.LocalScale.Y);
+        Assert.Equal(1f, h.Ui.PlayScreen.Panel.LocalScale.Y);
     }
 
     [Theory]

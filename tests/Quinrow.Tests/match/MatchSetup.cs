@@ -279,7 +279,7 @@ internal static class MatchSetup
     /// <summary>Back on the home screen after a reset, the next match starts as the setup's Continue starts it.</summary>
     public static void NextMatchFromHome(GameHarness h)
     {
-        if (!h.Ui.Home_Panel.ActiveSelf || h.Ui.GamePlay_Panel.ActiveSelf)
+        if (!h.Ui.Home_Panel.ActiveSelf || h.Ui.PlayScreen.Panel.ActiveSelf)
         {
             throw new InvalidOperationException("the match was not left for the home screen");
         }

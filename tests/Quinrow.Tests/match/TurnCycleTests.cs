@@ -35,8 +35,8 @@ public sealed class TurnCycleTests
 
     private static void AssertTags(GameHarness h, bool playerToMove)
     {
-        Assert.Equal(playerToMove ? GameManager.TurnColor : GameManager.IdleColor, h.Ui.PlayerNameTag_Text.Color);
-        Assert.Equal(playerToMove ? GameManager.IdleColor : GameManager.TurnColor, h.Ui.ComputerNameTag_Text.Color);
+        Assert.Equal(playerToMove ? GameManager.TurnColor : GameManager.IdleColor, h.Ui.PlayScreen.PlayerTag.Color);
+        Assert.Equal(playerToMove ? GameManager.IdleColor : GameManager.TurnColor, h.Ui.PlayScreen.OpponentTag.Color);
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public sealed class FriendMatchSceneTests
         Assert.False(match.Waiting_Panel.ActiveSelf);
         Assert.Equal(state.Layout.Where((_, i) => !Board.IsCornerIndex(i)), game.Grid.List_OfGrid.Where((_, i) => !Board.IsCornerIndex(i)).Select(c => c.Name));
         Assert.Equal(state.Hand, game.Hand.User_Slots.Select(s => HandSlots.CardIn(s)!.Name));
-        Assert.Equal("Bo", game.Ui.ComputerNameTag_Text.Content);
+        Assert.Equal("Bo", game.Ui.PlayScreen.OpponentTag.Content);
         Assert.Equal(6, game.Ai.Ai_CardSloat.Count(s => s.ChildCount > 0));
 
         if (!state.IsYourTurn)

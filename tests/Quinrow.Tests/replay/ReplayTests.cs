@@ -49,10 +49,10 @@ public sealed class ReplayTests
         Assert.True(replay.ProblemPanel.ActiveSelf);
         Assert.Contains("won", replay.Problem.Content);
         var result = replay.Rules.Result!;
-        Assert.Contains($"{result.BlueQuinrows}/2", h.Ui.PlayerNameTag_Text.Content);
-        Assert.Contains($"{result.RedQuinrows}/2", h.Ui.ComputerNameTag_Text.Content);
-        Assert.Equal(GameManager.IdleColor, h.Ui.PlayerNameTag_Text.Color);
-        Assert.Equal(GameManager.IdleColor, h.Ui.ComputerNameTag_Text.Color);
+        Assert.Contains($"{result.BlueQuinrows}/2", h.Ui.PlayScreen.PlayerTag.Content);
+        Assert.Contains($"{result.RedQuinrows}/2", h.Ui.PlayScreen.OpponentTag.Content);
+        Assert.Equal(GameManager.IdleColor, h.Ui.PlayScreen.PlayerTag.Color);
+        Assert.Equal(GameManager.IdleColor, h.Ui.PlayScreen.OpponentTag.Color);
     }
 
     [Fact]

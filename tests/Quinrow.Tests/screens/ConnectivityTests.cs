@@ -116,7 +116,7 @@ public sealed class ConnectivityTests
         Assert.NotEqual(ended, clock.Time_text.Content);
         Assert.False(h.Ui.Net_Connection_popup.ActiveSelf);
         Assert.True(panel.ActiveSelf);
-        Assert.True(h.Ui.GamePlay_Panel.ActiveSelf);
+        Assert.True(h.Ui.PlayScreen.Panel.ActiveSelf);
     }
 
     [Fact]

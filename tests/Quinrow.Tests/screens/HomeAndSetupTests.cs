@@ -75,7 +75,7 @@ public sealed class HomeAndSetupTests
         Screens.Click(h, h.Ui.VS_Computer_popup, "Continue");
 
         Assert.True(h.Game.IsStart);
-        Assert.True(h.Ui.GamePlay_Panel.ActiveSelf);
+        Assert.True(h.Ui.PlayScreen.Panel.ActiveSelf);
         Assert.False(h.Ui.Home_Panel.ActiveSelf || h.Ui.VS_Computer_popup.ActiveSelf);
         Assert.Equal(96, h.Grid.List_GridCards.Count);
         h.UntilPlayersTurn();

@@ -62,7 +62,7 @@ public sealed class PausePopupTests
         Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
         Screens.Click(h, h.Ui.VS_Computer_popup, "Continue");
         h.UntilPlayersTurn();
-        Assert.Equal("Stake 150", h.Ui.Stake_Text.Content);
+        Assert.Equal("Stake 150", h.Ui.PlayScreen.Stake.Content);
         h.Ui.Setting();
         h.Step(0.6f);
 
@@ -93,7 +93,7 @@ public sealed class PausePopupTests
     {
         using var h = new GameHarness(seed: 3, configure: c => c.Practice = true);
         h.UntilPlayersTurn();
-        Assert.Equal("", h.Ui.Stake_Text.Content);
+        Assert.Equal("", h.Ui.PlayScreen.Stake.Content);
         h.Ui.Setting();
         h.Ui.AskLeaveMatch();
         Assert.Equal(UiHandler.PracticeLeaveQuestion, h.Ui.LeaveQuestion_Text.Content);

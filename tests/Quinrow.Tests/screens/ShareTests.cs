@@ -67,7 +67,7 @@ public sealed class ShareTests
         using var h = new GameHarness(seed: 6, capture: capture, ads: AdFill.Serve);
         var house = GoogleAds.instance.Service;
         var strip = house.Object.FindDeep("Banner")!;
-        capture.BannerShown = () => strip.ActiveInHierarchy || h.Ui.GamePlay_Panel.LocalScale.Y < 1f;
+        capture.BannerShown = () => strip.ActiveInHierarchy || h.Ui.PlayScreen.Panel.LocalScale.Y < 1f;
         GoogleAds.instance.RequestBannerAd();
         h.StepUntil(() => house.IsBannerShown, 5f, "the banner");
         Assert.True(capture.BannerShown());

@@ -53,8 +53,8 @@ public sealed class MatchCueTests
 
         h.Game.StartRoutine(nameof(GameManager.GameWin));
         h.Step();
-        Assert.Equal(GameManager.IdleColor, h.Ui.PlayerNameTag_Text.Color);
-        Assert.Equal(GameManager.IdleColor, h.Ui.ComputerNameTag_Text.Color);
+        Assert.Equal(GameManager.IdleColor, h.Ui.PlayScreen.PlayerTag.Color);
+        Assert.Equal(GameManager.IdleColor, h.Ui.PlayScreen.OpponentTag.Color);
     }
 
     private static SceneObject PlayableCell(GameHarness h, SceneObject card) =>

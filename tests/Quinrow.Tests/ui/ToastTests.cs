@@ -56,7 +56,7 @@ public sealed class ToastTests
         Assert.True(h.Ui.Toast.Object.SortingOrder > h.Ui.Net_Connection_popup.SortingOrder);
 
         // The name's letters are about two thirds of its type size tall, centred on the tag.
-        var name = h.Ui.PlayerNameTag_Text;
+        var name = h.Ui.PlayScreen.PlayerTag;
         var letters = name.Object.WorldPosition.Y - name.FontSize / 3f;
         var raisedTop = h.Hand.User_Slots.Max(s => Bounds(s, new Vector2(0f, DragAndDrop.RaiseHeight)).Max.Y);
         Assert.True(raisedTop <= letters, $"a raised card reaches {raisedTop}, over the name's letters down to {letters}");

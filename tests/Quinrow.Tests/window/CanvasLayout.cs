@@ -38,8 +38,8 @@ internal sealed class CanvasLayout
         Exit = Place(popup, "Exit");
         Leave = Place(game.Ui.LeaveQuestion, UiHandler.LeaveLabel);
         Stay = Place(game.Ui.LeaveQuestion, UiHandler.StayLabel);
-        Stake = game.Ui.Stake_Text.Object.WorldPosition;
-        StakeSize = game.Ui.Stake_Text.Object.Size * new Vector2(0.9f, 0.5f);
+        Stake = game.Ui.PlayScreen.Stake.Object.WorldPosition;
+        StakeSize = game.Ui.PlayScreen.Stake.Object.Size * new Vector2(0.9f, 0.5f);
         SoundOn = game.Ui.Setting_Sound_On.Object.WorldPosition;
         SoundOff = game.Ui.Setting_Sound_Off.Object.WorldPosition;
         // Inside the buttons' rounded edges.
@@ -58,7 +58,7 @@ internal sealed class CanvasLayout
         ResultHome = Place(game.Ui.WinPanel, "Home");
         ResultPlayAgain = Place(game.Ui.WinPanel, PopupBuilder.PlayAgainName);
         ResultAdOffer = game.Ui.RewardAd_Button.WorldPosition;
-        Gear = game.Ui.SettingButon.WorldPosition;
+        Gear = game.Scene.Find("SettingButon")!.WorldPosition;
         HomeRules = Place(game.Ui.Home_Panel, "Rules");
         var loading = game.Ui.Splash_Panel.FindDeep("Loading")!;
         SplashLoading = loading.WorldPosition;
