@@ -40,7 +40,7 @@ public sealed partial class Database
             name, PlayerNames.Separator, Record.Path.Key!, EnteredCodeMember, result =>
             {
                 var ui = UiHandler.instance;
-                ui.ShowReferralCheck(waiting: false);
+                ui.LoginScreen.ShowReferralCheck(waiting: false);
                 if (result.IsCompleted && result.Value.Key != null)
                 {
                     IsCodeValid = true;
@@ -51,31 +51,25 @@ public sealed partial class Database
                     ui.RefPopup_Cointext.Content = NewPlayerReferralCoins.ToString(CultureInfo.InvariantCulture);
                     ui.RefPopup_Whotext.Content = ReferralCaption.NewPlayer;
                     ui.OfferReferralReward();
-                    GoHome(ui);
+                    ui.LoginScreen.LeaveForHome();
                 }
                 else if (result.IsCompleted && result.Value.Repeated)
                 {
                     Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, CodeAlreadyEnteredLog, Record.Path.Key, _refCode));
                     ui.Toast.Show(CodeAlreadyEntered, 2f);
-                    GoHome(ui);
+                    ui.LoginScreen.LeaveForHome();
                 }
-                else if (ui.Ref_Count == 3)
+                else if (ui.LoginScreen.CodeAttempts == 3)
                 {
-                    GoHome(ui);
+                    ui.LoginScreen.LeaveForHome();
                     Scene.Log.Write(LastAttemptLog);
                 }
                 else
                 {
                     ui.Toast.Show(CodeNotValid, 2f);
-                    ui.ReferralCode_InputField.Value = "";
+                    ui.LoginScreen.CodeField.Value = "";
                 }
             });
-    }
-
-    private static void GoHome(UiHandler ui)
-    {
-        ui.Home_Panel.SetActive(true);
-        ui.Login_Panel.SetActive(false);
     }
 
     /// <summary>The record's members come in stored order, so the names may arrive before or after the count.</summary>

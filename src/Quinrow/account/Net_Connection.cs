@@ -80,10 +80,7 @@ public sealed class Net_Connection : Component
         CancelInvoke(nameof(InternetPanelClose_Anim));
         ui.Net_Connection_popup.SetActive(true);
         ShowFault();
-        if (ui.Splash_Panel.ActiveSelf && ui.IsProgressRoutine)
-        {
-            ui.StopRoutine(nameof(UiHandler.Progress_Bar));
-        }
+        ui.SplashScreen.StopFilling();
         if (ui.Settings_Panel.ActiveSelf)
         {
             Scene.Time.TimeScale = 0f;
@@ -124,11 +121,7 @@ public sealed class Net_Connection : Component
         {
             TimeCounter.instance.Run();
         }
-        if (ui.Splash_Panel.ActiveSelf)
-        {
-            ui.StopRoutine(nameof(UiHandler.Progress_Bar));
-            ui.StartRoutine(nameof(UiHandler.Progress_Bar));
-        }
+        ui.SplashScreen.RestartFilling();
         ui.Net_Connection_popup.GetComponentInChildren<Animator>()?.SetBool(CloseParameter, true);
         Scene.Log.Write("Invoke call : " + Scene.Time.TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Invoke(nameof(InternetPanelClose_Anim), CloseSeconds);

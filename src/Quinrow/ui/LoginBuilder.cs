@@ -8,26 +8,23 @@ public static class LoginBuilder
     public static void Build(SceneObject canvas, UiHandler ui)
     {
         var login = PanelKit.FullScreenPanel(canvas, "Login_Panel");
+        var screen = ui.Object.AddComponent<LoginScreen>();
         Widgets.Label(login, "Title", "Welcome to Quinrow", new Vector2(0f, 620f), new Vector2(1000f, 140f), Theme.TitleSize, Theme.Gold);
         Widgets.Label(login, "Intro", "Choose the name the computer will face.\nYou start with 1000 coins.", new Vector2(0f, 450f), new Vector2(900f, 150f), Theme.BodySize, Theme.Soft);
 
         Widgets.Label(login, "Name Caption", "Your name", new Vector2(-260f, 290f), new Vector2(300f, 70f), Theme.BodySize, Theme.Muted, TextAlign.Left);
-        ui.Username_InputField = PanelKit.Field(login, "Username_InputField", "Type your name", new Vector2(0f, 200f), FieldSize, UiHandler.NameLimit);
-        ui.Username_InputField.OnValueChanged = _ => ui.UserInputField_Onchange();
-        ui.Username_InputField.OnPasteCut = () => ui.PasteCut(ui.Username_InputField);
-        ui.DoneFor_Username = PanelKit.Button(login, "DoneFor_Username", "Done", new Vector2(0f, 40f), GameArt.ButtonGreen, ui.Login_Done_CE).Object;
-        ui.DoneFor_Username.SetActive(false);
+        var name = PanelKit.Field(login, "Username_InputField", "Type your name", new Vector2(0f, 200f), FieldSize, LoginScreen.NameLimit);
+        var nameDone = PanelKit.Button(login, "DoneFor_Username", "Done", new Vector2(0f, 40f), GameArt.ButtonGreen, screen.ConfirmName).Object;
+        nameDone.SetActive(false);
 
-        ui.ReferralCode_InputField = PanelKit.Field(login, "ReferralCode_InputField", "A friend's code", new Vector2(0f, -200f), FieldSize, UiHandler.CodeLimit);
-        ui.ReferralCode_InputField.OnValueChanged = _ => ui.RefCodeInputField_Onchange();
-        ui.ReferralCode_InputField.OnPasteCut = () => ui.PasteCut(ui.ReferralCode_InputField);
-        Widgets.Label(ui.ReferralCode_InputField.Object, "Code Caption", "Referral code (optional)", new Vector2(-10f, 100f), new Vector2(780f, 70f), Theme.BodySize, Theme.Muted, TextAlign.Left);
-        Widgets.Label(ui.ReferralCode_InputField.Object, "Code Hint", "50 coins for you, 100 for your friend", new Vector2(0f, -110f), new Vector2(800f, 70f), Theme.SmallSize, Theme.Muted);
-        ui.ReferralCode_InputField.Object.SetActive(false);
-        ui.SkipFor_Ref_Code = PanelKit.Button(login, "SkipFor_Ref_Code", "Skip", new Vector2(0f, -440f), GameArt.ButtonBlue, ui.Login_Skip_CE).Object;
-        ui.SkipFor_Ref_Code.SetActive(false);
-        ui.DoneFor_Refcode = PanelKit.Button(login, "DoneFor_Refcode", UiHandler.DoneLabel, new Vector2(0f, -440f), GameArt.ButtonGreen, ui.Login_Ref_Done_CE).Object;
-        ui.DoneFor_Refcode.SetActive(false);
-        ui.Login_Panel = login;
+        var code = PanelKit.Field(login, "ReferralCode_InputField", "A friend's code", new Vector2(0f, -200f), FieldSize, LoginScreen.CodeLimit);
+        Widgets.Label(code.Object, "Code Caption", "Referral code (optional)", new Vector2(-10f, 100f), new Vector2(780f, 70f), Theme.BodySize, Theme.Muted, TextAlign.Left);
+        Widgets.Label(code.Object, "Code Hint", "50 coins for you, 100 for your friend", new Vector2(0f, -110f), new Vector2(800f, 70f), Theme.SmallSize, Theme.Muted);
+        code.Object.SetActive(false);
+        var skip = PanelKit.Button(login, "SkipFor_Ref_Code", "Skip", new Vector2(0f, -440f), GameArt.ButtonBlue, screen.Skip).Object;
+        skip.SetActive(false);
+        var codeDone = PanelKit.Button(login, "DoneFor_Refcode", LoginScreen.DoneLabel, new Vector2(0f, -440f), GameArt.ButtonGreen, screen.ConfirmCode).Object;
+        codeDone.SetActive(false);
+        screen.Bind(login, name, nameDone, code, skip, codeDone);
     }
 }

@@ -8,8 +8,7 @@ public static class SplashBuilder
     public static void Build(SceneObject canvas, UiHandler ui)
     {
         var splash = PanelKit.FullScreenPanel(canvas, "Splash_Panel");
-        ui.Progress = BuildFace(splash);
-        ui.Splash_Panel = splash;
+        ui.Object.AddComponent<SplashScreen>().Bind(splash, BuildFace(splash));
     }
 
     /// <summary>

@@ -14,9 +14,9 @@ public sealed partial class UiHandler
         {
             Back();
         }
-        else if (input.EnterPressed && Login_Panel.ActiveSelf)
+        else if (input.EnterPressed && LoginScreen.IsShown)
         {
-            ConfirmLoginField();
+            LoginScreen.ConfirmFocusedField();
         }
         else if (input.TabPressed)
         {
@@ -61,10 +61,10 @@ public sealed partial class UiHandler
 
     private void FocusNextField()
     {
-        InputField[] fields = Login_Panel.ActiveSelf
-            ? new[] { Username_InputField, ReferralCode_InputField }
+        IReadOnlyList<InputField> fields = LoginScreen.IsShown
+            ? LoginScreen.Fields
             : PlayWithFriends_Panel.ActiveSelf ? new[] { Room_Username_Id, Room_Password_Pass } : Array.Empty<InputField>();
-        var usable = Array.FindAll(fields, f => f.IsActiveAndEnabled && f.Interactable);
+        var usable = fields.Where(f => f.IsActiveAndEnabled && f.Interactable).ToArray();
         if (usable.Length == 0)
         {
             return;

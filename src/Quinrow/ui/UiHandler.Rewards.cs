@@ -21,7 +21,7 @@ public sealed partial class UiHandler
     {
         // A run that goes straight into play never shows the home screen: its rewards come over the board.
         var homeUp = Home_Panel.ActiveInHierarchy || Opening == Opening.QuickMatch;
-        if (!RewardWaiting || !homeUp || Splash_Panel.ActiveSelf || Login_Panel.ActiveSelf ||
+        if (!RewardWaiting || !homeUp || SplashScreen.IsShown || LoginScreen.IsShown ||
             DailyReward_Panel.ActiveSelf || RefRewardScreen.ActiveSelf)
         {
             return;

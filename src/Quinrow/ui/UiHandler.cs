@@ -20,8 +20,6 @@ public sealed partial class UiHandler : Component
     /// <summary>The demonstration plays the player's side: as its own new player where there is none, and it stops when the coins run out.</summary>
     public bool Demonstration;
 
-    public SceneObject Splash_Panel = null!;
-    public SceneObject Login_Panel = null!;
     public SceneObject Home_Panel = null!;
     public SceneObject RefRewardScreen = null!;
     public SceneObject DailyReward_Panel = null!;
@@ -49,16 +47,6 @@ public sealed partial class UiHandler : Component
     public Text RewardAd_Label = null!;
     public Button RefRewardClaim = null!;
     public SceneObject ShareButton = null!;
-
-    public Image Progress = null!;
-    public bool IsProgressRoutine;
-
-    public InputField Username_InputField = null!;
-    public InputField ReferralCode_InputField = null!;
-    public SceneObject DoneFor_Username = null!;
-    public SceneObject SkipFor_Ref_Code = null!;
-    public SceneObject DoneFor_Refcode = null!;
-    public int Ref_Count;
 
     public SceneObject RulesContant = null!;
     public SceneObject SoundOff_CrossLine = null!;
@@ -89,6 +77,8 @@ public sealed partial class UiHandler : Component
 
     public SoundEffects SoundEffects { get; private set; } = null!;
     public PlayScreen PlayScreen { get; private set; } = null!;
+    public SplashScreen SplashScreen { get; private set; } = null!;
+    public LoginScreen LoginScreen { get; private set; } = null!;
 
     /// <summary>Told of every match that reached its end, and whether the player's side won it.</summary>
     public Action<bool>? OnMatchResult;
@@ -99,6 +89,8 @@ public sealed partial class UiHandler : Component
         // The screens' parts sit beside the switchboard, where their builders put them.
         SoundEffects = Beside<SoundEffects>();
         PlayScreen = Beside<PlayScreen>();
+        SplashScreen = Beside<SplashScreen>();
+        LoginScreen = Beside<LoginScreen>();
     }
 
     private T Beside<T>() where T : Component =>
@@ -129,11 +121,7 @@ public sealed partial class UiHandler : Component
         switch (Opening)
         {
             case Opening.Splash:
-                Splash_Panel.SetActive(true);
-                if (IsConnected)
-                {
-                    StartRoutine(nameof(Progress_Bar));
-                }
+                SplashScreen.Open();
                 break;
             case Opening.QuickMatch when LoadAccount:
                 // The demonstration plays as a real player: its record first, then the first match.
@@ -154,7 +142,7 @@ public sealed partial class UiHandler : Component
     /// <summary>Hides every screen but the splash and the no-connection cover.</summary>
     public void AllScreenOff()
     {
-        Login_Panel.SetActive(false);
+        LoginScreen.Hide();
         Home_Panel.SetActive(false);
         RefRewardScreen.SetActive(false);
         DailyReward_Panel.SetActive(false);

@@ -57,7 +57,7 @@ internal static class AccountSteps
     /// <summary>Puts the home screen up, as the splash's end does, and lets a waiting reward popup open over it.</summary>
     public static void ShowHome(GameHarness h)
     {
-        h.Ui.Splash_Panel.SetActive(false);
+        h.Ui.SplashScreen.Panel.SetActive(false);
         h.Ui.Home_Panel.SetActive(true);
         h.Step();
     }

@@ -19,11 +19,11 @@ public sealed class ReferralTests : IDisposable
         using (var newcomer = AccountSteps.Start(Sub("newcomer"), cloud, device: "newcomer"))
         {
             AccountSteps.Login(newcomer, "Bob , the second");
-            newcomer.Ui.Ref_Count = 1;
-            newcomer.Database.Referral_Reward(code);
+            newcomer.Ui.LoginScreen.CodeField.Value = code;
+            newcomer.Ui.LoginScreen.ConfirmCode();
             AccountSteps.Settle(newcomer);
             Assert.True(newcomer.Database.IsCodeValid);
-            Assert.True(newcomer.Ui.RefRewardScreen.ActiveSelf && newcomer.Ui.Home_Panel.ActiveSelf && !newcomer.Ui.Login_Panel.ActiveSelf);
+            Assert.True(newcomer.Ui.RefRewardScreen.ActiveSelf && newcomer.Ui.Home_Panel.ActiveSelf && !newcomer.Ui.LoginScreen.Panel.ActiveSelf);
             Assert.Equal("50", newcomer.Ui.RefPopup_Cointext.Content);
             Assert.Equal(ReferralCaption.NewPlayer, newcomer.Ui.RefPopup_Whotext.Content);
             newcomer.Ui.RefReward_claim_CE();
@@ -57,26 +57,26 @@ public sealed class ReferralTests : IDisposable
         AccountSteps.Login(h, "Ann");
         var code = h.Database.User_Ref_Code;
         var wrongCase = char.IsUpper(code[0]) ? char.ToLowerInvariant(code[0]) + code[1..] : char.ToUpperInvariant(code[0]) + code[1..];
-        h.Ui.Login_Panel.SetActive(true);
+        h.Ui.LoginScreen.Panel.SetActive(true);
         foreach (var (attempt, entered) in new[] { (1, wrongCase), (2, code + " "), (3, "zzzz") })
         {
-            h.Ui.Ref_Count = attempt;
-            h.Ui.ReferralCode_InputField.Value = entered;
-            h.Database.Referral_Reward(entered);
+            h.Ui.LoginScreen.CodeField.Value = entered;
+            h.Ui.LoginScreen.ConfirmCode();
+            Assert.Equal(attempt, h.Ui.LoginScreen.CodeAttempts);
             AccountSteps.Settle(h);
             Assert.False(h.Database.IsCodeValid);
             if (attempt < 3)
             {
                 Assert.True(h.Ui.Toast.Object.ActiveSelf);
                 Assert.Equal("Referral code not valid", h.Ui.Toast.Message.Content);
-                Assert.Equal("", h.Ui.ReferralCode_InputField.Value);
-                Assert.True(h.Ui.Login_Panel.ActiveSelf);
+                Assert.Equal("", h.Ui.LoginScreen.CodeField.Value);
+                Assert.True(h.Ui.LoginScreen.Panel.ActiveSelf);
                 h.Ui.Toast.Object.SetActive(false);
             }
         }
         Assert.False(h.Ui.Toast.Object.ActiveSelf);
         Assert.True(h.Log.Contains("1111"));
-        Assert.True(h.Ui.Home_Panel.ActiveSelf && !h.Ui.Login_Panel.ActiveSelf && !h.Ui.RefRewardScreen.ActiveSelf);
+        Assert.True(h.Ui.Home_Panel.ActiveSelf && !h.Ui.LoginScreen.Panel.ActiveSelf && !h.Ui.RefRewardScreen.ActiveSelf);
     }
 
     [Fact]
@@ -84,8 +84,8 @@ public sealed class ReferralTests : IDisposable
     {
         using var h = AccountSteps.Start(_folder);
         AccountSteps.Login(h, "Ann");
-        h.Ui.Ref_Count = 1;
-        h.Database.Referral_Reward(h.Database.User_Ref_Code);
+        h.Ui.LoginScreen.CodeField.Value = h.Database.User_Ref_Code;
+        h.Ui.LoginScreen.ConfirmCode();
         AccountSteps.Settle(h);
         var record = AccountSteps.Record(h, "player-1");
         Assert.Equal(("1", "Ann"), (record.Child("ref_Code_reward")!.Text, record.Child("Reffer_Code_Username")!.Text));
@@ -104,10 +104,10 @@ public sealed class ReferralTests : IDisposable
         using var h = AccountSteps.Start(Sub("newcomer"), cloud, device: "newcomer");
         AccountSteps.Login(h, "Sol");
         var ui = h.Ui;
-        ui.Login_Panel.SetActive(true);
-        ui.ReferralCode_InputField.Object.SetActive(true);
-        ui.ReferralCode_InputField.Value = code;
-        var done = ui.DoneFor_Refcode;
+        ui.LoginScreen.Panel.SetActive(true);
+        ui.LoginScreen.CodeField.Object.SetActive(true);
+        ui.LoginScreen.CodeField.Value = code;
+        var done = ui.LoginScreen.Panel.FindDeep("DoneFor_Refcode")!;
         Assert.True(done.ActiveSelf);
 
         using (HoldRecord(kind, cloud, "owner"))
@@ -122,12 +122,12 @@ public sealed class ReferralTests : IDisposable
             h.Scene.Frame(Game.GameHarness.FrameSeconds);
             Assert.Equal("Checking…", done.FindChild("Label")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
             Assert.False(done.GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
-            Assert.False(ui.SkipFor_Ref_Code.GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
-            Assert.False(ui.ReferralCode_InputField.Interactable);
-            Assert.True(ui.Login_Panel.ActiveSelf);
+            Assert.False(ui.LoginScreen.Panel.FindDeep("SkipFor_Ref_Code")!.GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
+            Assert.False(ui.LoginScreen.CodeField.Interactable);
+            Assert.True(ui.LoginScreen.Panel.ActiveSelf);
         }
         AccountSteps.Until(h, () => ui.RefRewardScreen.ActiveSelf, "the answer to the code");
-        Assert.Equal(1, ui.Ref_Count);
+        Assert.Equal(1, ui.LoginScreen.CodeAttempts);
         Assert.Equal("Done", done.FindChild("Label")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
         var record = AccountSteps.Record(h, "owner", cloud);
         Assert.Equal(("1", "Sol"), (record.Child("ref_Code_reward")!.Text, record.Child("Reffer_Code_Username")!.Text));

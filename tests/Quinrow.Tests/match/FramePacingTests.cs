@@ -103,7 +103,7 @@ public sealed class FramePacingTests
         using var h = new GameHarness(opening: Opening.Splash, frameSeconds: frameSeconds, speed: speed);
         var start = h.Scene.Time.Time;
 
-        h.StepUntil(() => h.Ui.Progress.FillAmount >= 1f, 20f, "a full bar");
+        h.StepUntil(() => h.Ui.SplashScreen.Progress >= 1f, 20f, "a full bar");
 
         Assert.InRange(h.Scene.Time.Time - start, 6.4, 6.8 + frameSeconds * speed);
     }

@@ -17,17 +17,17 @@ public sealed class ConnectivityTests
         network.IsReachable = false;
         h.Step();
         Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
-        var stopped = h.Ui.Progress.FillAmount;
+        var stopped = h.Ui.SplashScreen.Progress;
         h.Step(3f);
-        Assert.Equal(stopped, h.Ui.Progress.FillAmount);
+        Assert.Equal(stopped, h.Ui.SplashScreen.Progress);
 
         network.IsReachable = true;
         h.Step();
-        Assert.True(h.Ui.Progress.FillAmount < 0.05f);
+        Assert.True(h.Ui.SplashScreen.Progress < 0.05f);
         Assert.Equal(2, h.Log.Count("Progress_Bar"));
         h.Step(0.6f);
         Assert.False(h.Ui.Net_Connection_popup.ActiveSelf);
-        h.StepUntil(() => h.Ui.Login_Panel.ActiveSelf, 8f, "the login after the whole bar");
+        h.StepUntil(() => h.Ui.LoginScreen.Panel.ActiveSelf, 8f, "the login after the whole bar");
     }
 
     [Fact]
@@ -36,12 +36,12 @@ public sealed class ConnectivityTests
         using var h = new GameHarness(opening: Opening.Splash, network: new ReachabilitySwitch(reachable: false));
         h.Step(10f);
         Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
-        Assert.True(h.Ui.Splash_Panel.ActiveSelf);
+        Assert.True(h.Ui.SplashScreen.Panel.ActiveSelf);
         Assert.True(h.Log.Contains("No Internet"));
         Assert.False(h.Log.Contains("Progress_Bar"));
-        Assert.Equal(0f, h.Ui.Progress.FillAmount);
+        Assert.Equal(0f, h.Ui.SplashScreen.Progress);
         Screens.Network(h).IsReachable = true;
-        h.StepUntil(() => h.Ui.Login_Panel.ActiveSelf, 9f, "the login");
+        h.StepUntil(() => h.Ui.LoginScreen.Panel.ActiveSelf, 9f, "the login");
     }
 
     [Fact]

@@ -16,7 +16,7 @@ internal static class Screens
     {
         var h = new GameHarness(opening: Opening.Splash);
         // Stored before the first frame; the splash reads it only when it ends.
-        h.Services.Settings.SetString(UiHandler.LoginKey, "True");
+        h.Services.Settings.SetString(Database.LoginKey, "True");
         h.StepUntil(() => h.Ui.Home_Panel.ActiveSelf, 10f, "the home screen");
         h.Game.PlayerCoin = coins;
         return h;

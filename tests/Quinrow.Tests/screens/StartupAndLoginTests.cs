@@ -12,20 +12,20 @@ public sealed class StartupAndLoginTests
     {
         using var h = Screens.FirstStart();
         h.Step();
-        Assert.True(h.Ui.Splash_Panel.ActiveSelf);
-        Assert.False(h.Ui.Home_Panel.ActiveSelf || h.Ui.Login_Panel.ActiveSelf);
+        Assert.True(h.Ui.SplashScreen.Panel.ActiveSelf);
+        Assert.False(h.Ui.Home_Panel.ActiveSelf || h.Ui.LoginScreen.Panel.ActiveSelf);
 
-        var full = MatchSeconds(h, () => h.Ui.Progress.FillAmount >= 1f);
+        var full = MatchSeconds(h, () => h.Ui.SplashScreen.Progress >= 1f);
         Assert.InRange(full, 6.4, 6.8);
-        var login = MatchSeconds(h, () => h.Ui.Login_Panel.ActiveSelf);
+        var login = MatchSeconds(h, () => h.Ui.LoginScreen.Panel.ActiveSelf);
         Assert.InRange(login, 0.95, 1.1);
 
-        Assert.False(h.Ui.Splash_Panel.ActiveSelf);
-        Assert.False(h.Ui.IsProgressRoutine);
+        Assert.False(h.Ui.SplashScreen.Panel.ActiveSelf);
+        Assert.False(h.Ui.SplashScreen.IsFilling);
         Assert.Equal(1000, h.Game.PlayerCoin);
         Assert.Equal("1000", h.Ui.HomeCoins_Text.Content);
-        Assert.Equal(1000, h.Services.Settings.GetInt(UiHandler.PlayerCoinsKey));
-        Assert.Same(h.Ui.Username_InputField, h.Scene.Events.Focused);
+        Assert.Equal(1000, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
+        Assert.Same(h.Ui.LoginScreen.NameField, h.Scene.Events.Focused);
         Assert.True(h.Log.Contains("Progress_Bar"));
     }
 
@@ -33,8 +33,8 @@ public sealed class StartupAndLoginTests
     public void A_player_who_logged_in_before_goes_from_the_splash_to_the_home_screen()
     {
         using var h = Screens.Returning();
-        Assert.False(h.Ui.Login_Panel.ActiveSelf);
-        Assert.False(h.Ui.Splash_Panel.ActiveSelf);
+        Assert.False(h.Ui.LoginScreen.Panel.ActiveSelf);
+        Assert.False(h.Ui.SplashScreen.Panel.ActiveSelf);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public sealed class StartupAndLoginTests
             h.Services.Cloud.Drain(TimeSpan.FromSeconds(30));
             return h.Ui.RewardWaiting;
         }, 6f, "both rewards found during the splash");
-        Assert.True(h.Ui.Splash_Panel.ActiveSelf);
+        Assert.True(h.Ui.SplashScreen.Panel.ActiveSelf);
         Assert.False(h.Ui.DailyReward_Panel.ActiveSelf || h.Ui.RefRewardScreen.ActiveSelf);
 
         h.StepUntil(() => h.Ui.Home_Panel.ActiveSelf, 10f, "the home screen");
@@ -66,15 +66,15 @@ public sealed class StartupAndLoginTests
     public void After_Done_the_name_field_looks_locked_a_click_on_it_leaves_the_code_field_typing_and_a_long_paste_says_it_was_cut()
     {
         using var h = Screens.FirstStart();
-        h.StepUntil(() => h.Ui.Login_Panel.ActiveSelf, 10f, "the login");
-        var name = h.Ui.Username_InputField;
-        var code = h.Ui.ReferralCode_InputField;
-        h.Scene.Input.SetFrame(Vector2.Zero, false, pasted: new string('n', UiHandler.NameLimit + 5));
+        h.StepUntil(() => h.Ui.LoginScreen.Panel.ActiveSelf, 10f, "the login");
+        var name = h.Ui.LoginScreen.NameField;
+        var code = h.Ui.LoginScreen.CodeField;
+        h.Scene.Input.SetFrame(Vector2.Zero, false, pasted: new string('n', LoginScreen.NameLimit + 5));
         h.Scene.Frame(GameHarness.FrameSeconds);
-        Assert.Equal(UiHandler.NameLimit, name.Value.Length);
+        Assert.Equal(LoginScreen.NameLimit, name.Value.Length);
         Assert.Equal("Only the first 20 characters fit", h.Ui.Toast.Message.Content);
 
-        h.Ui.Login_Done_CE();
+        h.Ui.LoginScreen.ConfirmName();
         h.Step();
         Assert.Equal(Theme.LockedField, name.Back!.Color);
         Assert.Equal(Theme.Muted, name.Display!.Color);
@@ -84,7 +84,7 @@ public sealed class StartupAndLoginTests
         h.Scene.Frame(GameHarness.FrameSeconds);
         Assert.Same(code, h.Scene.Events.Focused);
         Assert.Equal("AB", code.Value);
-        Assert.Equal(UiHandler.NameLimit, name.Value.Length);
+        Assert.Equal(LoginScreen.NameLimit, name.Value.Length);
     }
 
     [Theory]
@@ -109,59 +109,59 @@ public sealed class StartupAndLoginTests
     public void The_name_field_shows_Done_only_while_it_holds_a_name_and_keeps_the_referral_separator_out()
     {
         using var h = Screens.FirstStart();
-        h.StepUntil(() => h.Ui.Login_Panel.ActiveSelf, 10f, "the login");
-        var name = h.Ui.Username_InputField;
-        Assert.False(h.Ui.DoneFor_Username.ActiveSelf);
+        h.StepUntil(() => h.Ui.LoginScreen.Panel.ActiveSelf, 10f, "the login");
+        var name = h.Ui.LoginScreen.NameField;
+        Assert.False(h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Username")!.ActiveSelf);
 
         name.Value = "Mira";
-        Assert.True(h.Ui.DoneFor_Username.ActiveSelf);
+        Assert.True(h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Username")!.ActiveSelf);
         name.Value = "";
-        Assert.False(h.Ui.DoneFor_Username.ActiveSelf);
+        Assert.False(h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Username")!.ActiveSelf);
         name.Value = "Ann , Bob";
-        Assert.DoesNotContain(UiHandler.NameSeparator, name.Value);
+        Assert.DoesNotContain(PlayerNames.Separator, name.Value);
         name.Value = "a\tb\nc" + new string('x', 40);
         Assert.DoesNotContain(name.Value, char.IsControl);
-        Assert.Equal(UiHandler.NameLimit, name.Value.Length);
+        Assert.Equal(LoginScreen.NameLimit, name.Value.Length);
     }
 
     [Fact]
     public void Done_locks_the_name_and_offers_the_code_whose_Done_and_Skip_swap_as_it_is_typed_and_cleared()
     {
         using var h = Screens.FirstStart();
-        h.StepUntil(() => h.Ui.Login_Panel.ActiveSelf, 10f, "the login");
-        Assert.False(h.Ui.ReferralCode_InputField.Object.ActiveSelf);
-        h.Ui.Username_InputField.Value = "Mira";
-        Screens.Click(h, h.Ui.DoneFor_Username);
+        h.StepUntil(() => h.Ui.LoginScreen.Panel.ActiveSelf, 10f, "the login");
+        Assert.False(h.Ui.LoginScreen.CodeField.Object.ActiveSelf);
+        h.Ui.LoginScreen.NameField.Value = "Mira";
+        Screens.Click(h, h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Username")!);
 
-        Assert.False(h.Ui.Username_InputField.Interactable);
-        Assert.Equal("True", h.Services.Settings.GetString(UiHandler.LoginKey));
+        Assert.False(h.Ui.LoginScreen.NameField.Interactable);
+        Assert.Equal("True", h.Services.Settings.GetString(Database.LoginKey));
         Assert.Equal("Mira", h.Game.Player_Name);
-        Assert.True(h.Ui.ReferralCode_InputField.Object.ActiveSelf);
-        Assert.Same(h.Ui.ReferralCode_InputField, h.Scene.Events.Focused);
-        Assert.Equal((false, true, false), (h.Ui.DoneFor_Username.ActiveSelf, h.Ui.SkipFor_Ref_Code.ActiveSelf, h.Ui.DoneFor_Refcode.ActiveSelf));
+        Assert.True(h.Ui.LoginScreen.CodeField.Object.ActiveSelf);
+        Assert.Same(h.Ui.LoginScreen.CodeField, h.Scene.Events.Focused);
+        Assert.Equal((false, true, false), (h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Username")!.ActiveSelf, h.Ui.LoginScreen.Panel.FindDeep("SkipFor_Ref_Code")!.ActiveSelf, h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Refcode")!.ActiveSelf));
 
-        h.Ui.ReferralCode_InputField.Value = "k4";
-        Assert.Equal((false, true), (h.Ui.SkipFor_Ref_Code.ActiveSelf, h.Ui.DoneFor_Refcode.ActiveSelf));
-        h.Ui.ReferralCode_InputField.Value = "k427";
-        Assert.Equal((false, true), (h.Ui.SkipFor_Ref_Code.ActiveSelf, h.Ui.DoneFor_Refcode.ActiveSelf));
-        h.Ui.ReferralCode_InputField.Value = "";
-        Assert.Equal((true, false), (h.Ui.SkipFor_Ref_Code.ActiveSelf, h.Ui.DoneFor_Refcode.ActiveSelf));
+        h.Ui.LoginScreen.CodeField.Value = "k4";
+        Assert.Equal((false, true), (h.Ui.LoginScreen.Panel.FindDeep("SkipFor_Ref_Code")!.ActiveSelf, h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Refcode")!.ActiveSelf));
+        h.Ui.LoginScreen.CodeField.Value = "k427";
+        Assert.Equal((false, true), (h.Ui.LoginScreen.Panel.FindDeep("SkipFor_Ref_Code")!.ActiveSelf, h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Refcode")!.ActiveSelf));
+        h.Ui.LoginScreen.CodeField.Value = "";
+        Assert.Equal((true, false), (h.Ui.LoginScreen.Panel.FindDeep("SkipFor_Ref_Code")!.ActiveSelf, h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Refcode")!.ActiveSelf));
 
-        Screens.Click(h, h.Ui.SkipFor_Ref_Code);
+        Screens.Click(h, h.Ui.LoginScreen.Panel.FindDeep("SkipFor_Ref_Code")!);
         Assert.True(h.Ui.Home_Panel.ActiveSelf);
-        Assert.False(h.Ui.Login_Panel.ActiveSelf);
+        Assert.False(h.Ui.LoginScreen.Panel.ActiveSelf);
     }
 
     [Fact]
     public void Enter_confirms_the_name_Tab_moves_between_the_fields_and_Enter_on_an_empty_code_skips()
     {
         using var h = Screens.FirstStart();
-        h.StepUntil(() => h.Ui.Login_Panel.ActiveSelf, 10f, "the login");
-        h.Ui.Username_InputField.Value = "Mira";
+        h.StepUntil(() => h.Ui.LoginScreen.Panel.ActiveSelf, 10f, "the login");
+        h.Ui.LoginScreen.NameField.Value = "Mira";
         Key(h, enter: true);
-        Assert.Same(h.Ui.ReferralCode_InputField, h.Scene.Events.Focused);
+        Assert.Same(h.Ui.LoginScreen.CodeField, h.Scene.Events.Focused);
         Key(h, tab: true);
-        Assert.Same(h.Ui.ReferralCode_InputField, h.Scene.Events.Focused);
+        Assert.Same(h.Ui.LoginScreen.CodeField, h.Scene.Events.Focused);
         Key(h, enter: true);
         Assert.True(h.Ui.Home_Panel.ActiveSelf);
     }

@@ -44,11 +44,11 @@ internal sealed class CanvasLayout
         SoundOff = game.Ui.Setting_Sound_Off.Object.WorldPosition;
         // Inside the buttons' rounded edges.
         ButtonSize = game.Ui.Setting_Sound_On.Object.Size * 0.85f;
-        NameField = game.Ui.Username_InputField.Object.WorldPosition;
-        NameFieldSize = game.Ui.Username_InputField.Object.Size * 0.95f;
-        ReferralField = game.Ui.ReferralCode_InputField.Object.WorldPosition;
-        NameDone = game.Ui.DoneFor_Username.WorldPosition;
-        CodeSkip = game.Ui.SkipFor_Ref_Code.WorldPosition;
+        NameField = game.Ui.LoginScreen.NameField.Object.WorldPosition;
+        NameFieldSize = game.Ui.LoginScreen.NameField.Object.Size * 0.95f;
+        ReferralField = game.Ui.LoginScreen.CodeField.Object.WorldPosition;
+        NameDone = game.Ui.LoginScreen.Panel.FindDeep("DoneFor_Username")!.WorldPosition;
+        CodeSkip = game.Ui.LoginScreen.Panel.FindDeep("SkipFor_Ref_Code")!.WorldPosition;
         HomePlay = Place(game.Ui.Home_Panel, "Play With Computer");
         HomeFriends = Place(game.Ui.Home_Panel, "Play With Friends");
         HomeCoins = game.Ui.HomeCoins_Text.Object.WorldPosition;
@@ -60,7 +60,7 @@ internal sealed class CanvasLayout
         ResultAdOffer = game.Ui.RewardAd_Button.WorldPosition;
         Gear = game.Scene.Find("SettingButon")!.WorldPosition;
         HomeRules = Place(game.Ui.Home_Panel, "Rules");
-        var loading = game.Ui.Splash_Panel.FindDeep("Loading")!;
+        var loading = game.Ui.SplashScreen.Panel.FindDeep("Loading")!;
         SplashLoading = loading.WorldPosition;
         SplashLoadingSize = loading.Size * new Vector2(0.6f, 0.6f);
         DailyClaim = Place(game.Ui.DailyReward_Panel, "Claim");
@@ -77,8 +77,9 @@ internal sealed class CanvasLayout
         game.Ui.SharePassword_CE();
         SheetCopyText = Place(game.Ui.ShareSheet.Object, ShareSheet.CopyText);
         game.Ui.ShareSheet.Dismiss();
-        ProgressLeft = game.Ui.Progress.Object.WorldPosition - new Vector2(game.Ui.Progress.Object.Size.X * 0.45f, 0f);
-        ProgressRight = game.Ui.Progress.Object.WorldPosition + new Vector2(game.Ui.Progress.Object.Size.X * 0.45f, 0f);
+        var bar = game.Ui.SplashScreen.Panel.FindDeep("Progress")!;
+        ProgressLeft = bar.WorldPosition - new Vector2(bar.Size.X * 0.45f, 0f);
+        ProgressRight = bar.WorldPosition + new Vector2(bar.Size.X * 0.45f, 0f);
     }
 
     /// <summary>The splash's line under its bar, saying what it waits for.</summary>
