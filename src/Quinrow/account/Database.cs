@@ -114,7 +114,7 @@ public sealed partial class Database : Component
     {
         User_Ref_Code = code;
         Settings.SetString(PlayerRefCodeKey, code);
-        UiHandler.instance.ReferralCode_Text.Content = ReferralCodeLabel + User_Ref_Code;
+        UiHandler.instance.HomeScreen.ShowReferralCode(ReferralCodeLabel + User_Ref_Code);
         var gm = GameManager.instance;
         var today = Scene.Services.Clock.UtcNow;
         var data = new User_Data(User_Ref_Code, gm.Player_Name, gm.PlayerCoin)
@@ -198,7 +198,7 @@ public sealed partial class Database : Component
                 }
                 break;
             case nameof(User_Data.RefCode):
-                ui.ReferralCode_Text.Content = ReferralCodeLabel + value;
+                ui.HomeScreen.ShowReferralCode(ReferralCodeLabel + value);
                 Settings.SetString(PlayerRefCodeKey, value);
                 break;
             case nameof(User_Data.Last_Login_Date):

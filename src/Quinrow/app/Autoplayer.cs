@@ -100,7 +100,7 @@ public sealed class Autoplayer
         }
         _resultSince = -1;
         ResultSeenLongEnough = false;
-        if (ui.VS_Computer_popup.ActiveSelf && ui.VS_Computer_popup.FindDeep(SetupContinueName) is { } start)
+        if (ui.SetupPopup.IsShown && ui.SetupPopup.Panel.FindDeep(SetupContinueName) is { } start)
         {
             // Play again leads through the match setup, whose Continue starts the next match.
             PressAfterThinking(start, now);

@@ -7,7 +7,7 @@ namespace Quinrow.Ui;
 /// </summary>
 public static class AccountBuilder
 {
-    public static void Build(SceneObject managers, SceneObject canvas, UiHandler ui, GameConfig config,
+    public static void Build(SceneObject managers, SceneObject canvas, UiHandler ui, GameConfig config, HomeScreen home,
                              SidePanelBuilder.StatisticsParts statistics, DailyRewardBuilder.Parts dailyReward)
     {
         managers.AddComponent<Database>();
@@ -20,7 +20,7 @@ public static class AccountBuilder
         stats.RefInfo_Content = statistics.Content;
 
         var coins = managers.AddComponent<Coin_Manager>();
-        coins.Coin_Text = ui.HomeCoins_Text;
+        coins.Coin_Text = home.Coins;
 
         var daily = managers.AddComponent<DailyReward>();
         daily.RewardSloat.AddRange(dailyReward.Slots);

@@ -3,31 +3,32 @@ namespace Quinrow.Ui;
 /// <summary>The home screen: the balance, the player's referral code, the way into a match and to every side panel.</summary>
 public static class HomeBuilder
 {
-    public static void Build(SceneObject canvas, UiHandler ui)
+    public static HomeScreen Build(SceneObject canvas, UiHandler ui)
     {
         var home = PanelKit.FullScreenPanel(canvas, "Home_Panel");
+        var screen = ui.Object.AddComponent<HomeScreen>();
         Widgets.Label(home, "Title", "Quinrow", new Vector2(0f, 690f), new Vector2(1000f, 220f), 170f, Theme.Gold);
         Widgets.Label(home, "Suits", Theme.Suits, new Vector2(0f, 545f), new Vector2(700f, 90f), 64f, Theme.Soft);
 
         var purse = Widgets.Picture(home, "Coins", new Vector2(0f, 410f), new Vector2(520f, 112f), GameArt.NameTag).Object;
         Widgets.Label(purse, "Caption", "Coins", new Vector2(-120f, 0f), new Vector2(200f, 100f), Theme.BodySize, Theme.Muted);
-        ui.HomeCoins_Text = Widgets.Label(purse, "Coin_Text", "0", new Vector2(80f, 0f), new Vector2(260f, 100f), 60f, Theme.Gold);
-        ui.ReferralCode_Text = Widgets.Label(home, "ReferralCode_Text", "", new Vector2(0f, 310f), new Vector2(900f, 70f), Theme.SmallSize, Theme.Soft);
+        var coins = Widgets.Label(purse, "Coin_Text", "0", new Vector2(80f, 0f), new Vector2(260f, 100f), 60f, Theme.Gold);
+        var referralCode = Widgets.Label(home, "ReferralCode_Text", "", new Vector2(0f, 310f), new Vector2(900f, 70f), Theme.SmallSize, Theme.Soft);
 
-        PanelKit.Button(home, "Play With Computer", "Play vs Computer", new Vector2(0f, 150f), GameArt.ButtonGreen, ui.PlayWithComputer_CE, Theme.WideButtonSize, 60f);
+        PanelKit.Button(home, "Play With Computer", "Play vs Computer", new Vector2(0f, 150f), GameArt.ButtonGreen, screen.PlayWithComputer, Theme.WideButtonSize, 60f);
         PanelKit.Button(home, "Play With Friends", "Play with Friends", new Vector2(0f, -10f), GameArt.ButtonBlue, ui.PlayWithFriends, Theme.WideButtonSize, 56f);
         PanelKit.Button(home, "Statistics", "Statistics", new Vector2(-170f, -170f), GameArt.ButtonBlue, ui.OnlineStastic, new Vector2(300f, 120f), 46f);
         PanelKit.Button(home, "Rules", "Rules", new Vector2(170f, -170f), GameArt.ButtonBlue, ui.GameRules, new Vector2(300f, 120f), 46f);
         PanelKit.Button(home, "Rate", "Rate us", new Vector2(-170f, -320f), GameArt.ButtonYellow, ui.PlayStoreRate, new Vector2(300f, 120f), 46f);
-        var sound = PanelKit.Button(home, "Sound", "Sound", new Vector2(170f, -320f), GameArt.ButtonYellow, ui.SoundStatusChange, new Vector2(300f, 120f), 46f).Object;
+        var sound = PanelKit.Button(home, "Sound", "Sound", new Vector2(170f, -320f), GameArt.ButtonYellow, screen.SwitchSound, new Vector2(300f, 120f), 46f).Object;
         var cross = Widgets.Picture(sound, "SoundOff_CrossLine", Vector2.Zero, new Vector2(230f, 10f), null, new Color(0.7f, 0.08f, 0.12f, 0.95f)).Object;
         cross.LocalRotation = 20f;
-        ui.SoundOff_CrossLine = cross;
-        BuildPracticeOffer(home, ui);
-        ui.Home_Panel = home;
+        BuildPracticeOffer(home, screen, ui);
+        screen.Bind(home, coins, referralCode, cross);
+        return screen;
     }
 
-    private static void BuildPracticeOffer(SceneObject home, UiHandler ui)
+    private static void BuildPracticeOffer(SceneObject home, HomeScreen screen, UiHandler ui)
     {
         var group = Widgets.Node(home, "Practice Offer", new Vector2(0f, -505f), new Vector2(900f, 240f));
         Widgets.Label(group, "Heading", PracticeOffer.Heading, new Vector2(0f, 95f), new Vector2(900f, 60f), Theme.SmallSize, Theme.Gold);
@@ -35,7 +36,7 @@ public static class HomeBuilder
         var offer = home.AddComponent<PracticeOffer>();
         offer.Group = group;
         offer.Note = Widgets.Label(group, "Note", "", new Vector2(0f, 40f), new Vector2(900f, 56f), Theme.SmallSize, Theme.Soft);
-        offer.Practice = PanelKit.Button(group, "Free Practice", "Free practice match", new Vector2(0f, -60f), GameArt.ButtonGreen, ui.FreePractice_CE, new Vector2(440f, 110f), 40f).Object;
+        offer.Practice = PanelKit.Button(group, "Free Practice", "Free practice match", new Vector2(0f, -60f), GameArt.ButtonGreen, screen.PlayPractice, new Vector2(440f, 110f), 40f).Object;
         offer.OpenReward = PanelKit.Button(group, "Open Daily Reward", "Daily reward", new Vector2(240f, -60f), GameArt.ButtonYellow, ui.OpenDailyReward_CE, new Vector2(340f, 110f), 40f).Object;
         group.SetActive(false);
     }

@@ -41,12 +41,12 @@ public static class PanelKit
         Widgets.Button(plate, "Close", "X", new Vector2(plate.Size.X / 2f - 45f, plate.Size.Y / 2f - 45f), new Vector2(96f, 96f), GameArt.ButtonRed, onClick, 50f);
 
     /// <summary>A labelled two-way choice; each half is an image whose picture shows whether it is chosen.</summary>
-    public static (Image First, Image Second) Choice(SceneObject plate, string label, float y, string first, Action onFirst, string second, Action onSecond)
+    public static ChoicePair Choice(SceneObject plate, string label, float y, string first, Action onFirst, string second, Action onSecond)
     {
         Widgets.Label(plate, label, label, new Vector2(-270f, y), new Vector2(240f, 100f), Theme.BodySize, Theme.Soft, TextAlign.Left);
         var a = Widgets.Button(plate, label + " " + first, first, new Vector2(-10f, y), Theme.ChoiceSize, GameArt.OffColor, onFirst, Theme.BodySize).Object.GetComponent<Image>()!;
         var b = Widgets.Button(plate, label + " " + second, second, new Vector2(250f, y), Theme.ChoiceSize, GameArt.OffColor, onSecond, Theme.BodySize).Object.GetComponent<Image>()!;
-        return (a, b);
+        return new ChoicePair(a, b);
     }
 
     /// <summary>A one-line text field on a dark plate; its first child shows the text.</summary>

@@ -9,18 +9,16 @@ public static class PopupBuilder
 
     public static void Build(SceneObject canvas, UiHandler ui)
     {
-        var pictures = canvas.Scene.Services.Pictures;
-        ui.On_Color = pictures.Load(GameArt.OnColor);
-        ui.Off_Color = pictures.Load(GameArt.OffColor);
-
         var settings = PanelKit.Shade(canvas, "Settings_Panel");
         var panel = Widgets.Picture(settings, "Panel", Vector2.Zero, PanelSize, GameArt.Panel, touchable: true).Object;
         PopupClips.Attach(panel, (UiHandler.SettingCloseClip, UiHandler.PopupCloseSeconds));
         Widgets.Label(panel, "Title", "Paused", new Vector2(0f, 380f), new Vector2(700f, 110f), Theme.TitleSize, Theme.Gold);
-        ui.Setting_Sound_On = Choice(panel, "Sound On", "Sound on", new Vector2(-200f, 210f), () => ChooseSound(ui, OnOff.On));
-        ui.Setting_Sound_Off = Choice(panel, "Sound Off", "Sound off", new Vector2(200f, 210f), () => ChooseSound(ui, OnOff.Off));
-        ui.Setting_Hint_On = Choice(panel, "Hint On", "Hints on", new Vector2(-200f, 50f), () => ui.Setting_Hint_Btn_Status(OnOff.On));
-        ui.Setting_Hint_Off = Choice(panel, "Hint Off", "Hints off", new Vector2(200f, 50f), () => ui.Setting_Hint_Btn_Status(OnOff.Off));
+        ui.PauseSound = new ChoicePair(
+            Choice(panel, "Sound On", "Sound on", new Vector2(-200f, 210f), () => ui.ChooseSound(OnOff.On)),
+            Choice(panel, "Sound Off", "Sound off", new Vector2(200f, 210f), () => ui.ChooseSound(OnOff.Off)));
+        ui.PauseHints = new ChoicePair(
+            Choice(panel, "Hint On", "Hints on", new Vector2(-200f, 50f), () => ui.SetHints(OnOff.On)),
+            Choice(panel, "Hint Off", "Hints off", new Vector2(200f, 50f), () => ui.SetHints(OnOff.Off)));
         Widgets.Button(panel, "Rules", "How to play", new Vector2(0f, -120f), new Vector2(500f, 110f), GameArt.ButtonYellow, ui.GameRules, 46f);
         Widgets.Button(panel, "Continue", "Continue", new Vector2(-200f, -320f), ButtonSize, GameArt.ButtonGreen, ui.SettingCloseNContinue_CE);
         Widgets.Button(panel, "Exit", "Exit", new Vector2(200f, -320f), ButtonSize, GameArt.ButtonRed, ui.AskLeaveMatch);
@@ -51,13 +49,6 @@ public static class PopupBuilder
         Widgets.Button(plate, UiHandler.StayLabel, UiHandler.StayLabel, new Vector2(190f, -150f), ButtonSize, GameArt.ButtonGreen, ui.StayInMatch_CE);
         shade.SetActive(false);
         ui.LeaveQuestion = shade;
-    }
-
-    /// <summary>A sound button: the setting, then the toggle's own click (silent when the sound has just gone off).</summary>
-    public static void ChooseSound(UiHandler ui, string status)
-    {
-        ui.Setting_SoundStatusChange(status);
-        ui.SoundEffects.PlayToggle();
     }
 
     private static Image Choice(SceneObject panel, string name, string label, Vector2 position, Action onClick) =>

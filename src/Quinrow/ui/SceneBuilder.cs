@@ -66,7 +66,7 @@ public static class SceneBuilder
         drag.RightsidePos = Widgets.Node(canvas, "RightsidePos", Vector2.Zero, Vector2.Zero);
         drag.LeftsidePos = Widgets.Node(canvas, "LeftsidePos", Vector2.Zero, Vector2.Zero);
 
-        HomeBuilder.Build(canvas, ui);
+        var home = HomeBuilder.Build(canvas, ui);
         LoginBuilder.Build(canvas, ui);
         SplashBuilder.Build(canvas, ui);
         PopupBuilder.Build(canvas, ui);
@@ -77,8 +77,8 @@ public static class SceneBuilder
         var dailyReward = DailyRewardBuilder.Build(canvas, templates, ui);
         RulesBuilder.Build(canvas, ui);
         FriendBuilder.Build(managers, canvas, play, ui, gm);
-        AccountBuilder.Build(managers, canvas, ui, config, statistics, dailyReward);
-        ui.Toast = BuildToast(canvas, ui.Home_Panel);
+        AccountBuilder.Build(managers, canvas, ui, config, home, statistics, dailyReward);
+        ui.Toast = BuildToast(canvas, home.Panel);
         CoverBuilder.Build(canvas, ui);
         net.Cover_Message = ui.Net_Connection_popup.FindDeep(CoverBuilder.MessageName)!.GetComponent<Text>()!;
         hand.OnNotice = message => ui.Toast.Show(message);

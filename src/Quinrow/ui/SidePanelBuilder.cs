@@ -81,7 +81,7 @@ public static class SidePanelBuilder
         ui.Room_Username_Id = PanelKit.Field(plate, "Room_Username_Id", "Your room", new Vector2(0f, 150f), new Vector2(780f, 110f), 24);
         Widgets.Label(plate, "Password Caption", "Password", new Vector2(-190f, 50f), new Vector2(400f, 70f), Theme.BodySize, Theme.Soft, TextAlign.Left);
         ui.Room_Password_Pass = PanelKit.Field(plate, "Room_Password_Pass", "Room password", new Vector2(0f, -30f), new Vector2(780f, 110f), 24);
-        (ui.PlayWithFrn_Hint_On, ui.PlayWithFrn_Hint_Off) = PanelKit.Choice(plate, "Hints", -150f,
+        ui.FriendHints = PanelKit.Choice(plate, "Hints", -150f,
             "On", () => ui.PlayWithFrn_Hint_Btn_Status_CE(OnOff.On), "Off", () => ui.PlayWithFrn_Hint_Btn_Status_CE(OnOff.Off));
         PanelKit.Button(plate, "Create Room", "Create room", new Vector2(-205f, -285f), GameArt.ButtonGreen, ui.CreateRoom_CE, new Vector2(390f, 110f), 46f);
         PanelKit.Button(plate, "Join Room", "Join room", new Vector2(205f, -285f), GameArt.ButtonYellow, ui.JoinRoom_CE, new Vector2(390f, 110f), 46f);

@@ -13,7 +13,7 @@ public sealed partial class UiHandler
     {
         if (GameManager.instance.CanPayEntry)
         {
-            VsComPopup_Continue_CE();
+            SetupPopup.Continue();
         }
         else
         {
@@ -22,7 +22,7 @@ public sealed partial class UiHandler
     }
 
     /// <summary>The demonstration cannot pay the next entry fee: it stops, and says why.</summary>
-    private void StopForCoins()
+    public void StopForCoins()
     {
         var gm = GameManager.instance;
         StopPlaying(string.Format(System.Globalization.CultureInfo.InvariantCulture, OutOfCoinsNotice, gm.PlayerCoin, gm.EnterFees));

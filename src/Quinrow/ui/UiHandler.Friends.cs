@@ -54,11 +54,11 @@ public sealed partial class UiHandler
         PlayScreen.Open();
         TimeCounter.instance.Run();
         GridCardGenerator.instance.LayOut(state.Layout);
-        ShowChoice(Setting_Hint_On, Setting_Hint_Off, gm.HintsOn);
+        PauseHints.Show(gm.HintsOn);
     }
 
     /// <summary>After a friends' match the pause popup's hint switch is the match setup's again.</summary>
-    public void EndFriendMatch() => ShowChoice(Setting_Hint_On, Setting_Hint_Off, GameManager.instance.PlayerVsCom_Hint_Status == OnOff.On);
+    public void EndFriendMatch() => PauseHints.Show(GameManager.instance.PlayerVsCom_Hint_Status == OnOff.On);
 
     /// <summary>The room can no longer be played (the server lost for good): back home.</summary>
     public void LeaveFriendMatch() => LeaveMatch();

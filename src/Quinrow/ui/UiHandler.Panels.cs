@@ -43,7 +43,7 @@ public sealed partial class UiHandler
     public IEnumerator OnlineStasticClose_Anim()
     {
         yield return Wait.Seconds(StatisticsCloseSeconds);
-        Home_Panel.SetActive(true);
+        HomeScreen.Show();
         OnlineStatistics_Panel.SetActive(false);
     }
 
@@ -84,10 +84,10 @@ public sealed partial class UiHandler
         GameRules_Panel.SetActive(true);
         var background = GameRules_Panel.GetComponent<Image>()!;
         background.Enabled = true;
-        if (Home_Panel.ActiveSelf)
+        if (HomeScreen.IsShown)
         {
             background.Enabled = false;
-            Home_Panel.SetActive(false);
+            HomeScreen.Hide();
         }
     }
 
@@ -117,7 +117,7 @@ public sealed partial class UiHandler
         GameRules_Panel.SetActive(false);
         if (!GameManager.instance.IsStart)
         {
-            Home_Panel.SetActive(true);
+            HomeScreen.Show();
         }
     }
 
@@ -146,8 +146,15 @@ public sealed partial class UiHandler
     public IEnumerator RatingPanelClose()
     {
         yield return Wait.Seconds(RatingCloseSeconds);
-        Home_Panel.SetActive(true);
+        HomeScreen.Show();
         GooglePlayRate_Panel.SetActive(false);
+    }
+
+    /// <summary>Brings back today's reward panel, closed without a claim.</summary>
+    public void OpenDailyReward_CE()
+    {
+        SoundEffects.PlayClick();
+        DailyReward_Panel.SetActive(true);
     }
 
     public void DailyReward_Claim_CE()
@@ -173,7 +180,7 @@ public sealed partial class UiHandler
     public void BackPlayWithFriend_CE()
     {
         SoundEffects.PlayClick();
-        Home_Panel.SetActive(true);
+        HomeScreen.Show();
         PlayWithFriends_Panel.SetActive(false);
     }
 
@@ -234,9 +241,9 @@ public sealed partial class UiHandler
         {
             DailyReward_Close_CE();
         }
-        else if (VS_Computer_popup.ActiveSelf)
+        else if (SetupPopup.IsShown)
         {
-            VsComPopup_Close_CE();
+            SetupPopup.Close();
         }
         else
         {

@@ -91,7 +91,7 @@ public sealed partial class UiHandler
     {
         SoundEffects.PlayClick();
         PlayScreen.Hide();
-        Home_Panel.SetActive(true);
+        HomeScreen.Show();
         if (GameManager.instance.Friends.Playing)
         {
             // Another match against a friend: back to the friends' panel (or straight into the room again).
@@ -101,12 +101,12 @@ public sealed partial class UiHandler
             return;
         }
         GameManager.instance.Game_Reset();
-        if (EndHomePractice() && PracticeOffer.IsDue(GameManager.instance))
+        if (HomeScreen.EndPractice() && PracticeOffer.IsDue(GameManager.instance))
         {
-            FreePractice_CE();
+            HomeScreen.PlayPractice();
             return;
         }
-        PlayWithComputer_CE();
+        HomeScreen.PlayWithComputer();
     }
 
     private void LeaveMatch()
@@ -117,7 +117,7 @@ public sealed partial class UiHandler
             // Exit: the friend wins, and the room is left at once.
             GameManager.instance.Friends.Leave();
         }
-        EndHomePractice();
+        HomeScreen.EndPractice();
         Scene.Time.TimeScale = 1f;
         SetTokenRemoveSpeed(DragAndDrop_Manager.PlaySlideSpeed);
         Coin_Manager.instance.ShowBalance();
@@ -125,7 +125,7 @@ public sealed partial class UiHandler
         LeaveQuestion.SetActive(false);
         Settings_Panel.SetActive(false);
         PlayScreen.Hide();
-        Home_Panel.SetActive(true);
+        HomeScreen.Show();
     }
 
     private static void SetTokenRemoveSpeed(float speed)

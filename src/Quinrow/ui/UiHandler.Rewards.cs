@@ -20,7 +20,7 @@ public sealed partial class UiHandler
     private void ShowWaitingReward()
     {
         // A run that goes straight into play never shows the home screen: its rewards come over the board.
-        var homeUp = Home_Panel.ActiveInHierarchy || Opening == Opening.QuickMatch;
+        var homeUp = HomeScreen.Panel.ActiveInHierarchy || Opening == Opening.QuickMatch;
         if (!RewardWaiting || !homeUp || SplashScreen.IsShown || LoginScreen.IsShown ||
             DailyReward_Panel.ActiveSelf || RefRewardScreen.ActiveSelf)
         {

@@ -20,7 +20,6 @@ public sealed partial class UiHandler : Component
     /// <summary>The demonstration plays the player's side: as its own new player where there is none, and it stops when the coins run out.</summary>
     public bool Demonstration;
 
-    public SceneObject Home_Panel = null!;
     public SceneObject RefRewardScreen = null!;
     public SceneObject DailyReward_Panel = null!;
     public SceneObject OnlineStatistics_Panel = null!;
@@ -30,14 +29,12 @@ public sealed partial class UiHandler : Component
     public SceneObject PlayWithFriends_Panel = null!;
     public SceneObject WinPanel = null!;
     public SceneObject LosePanel = null!;
-    public SceneObject VS_Computer_popup = null!;
     public SceneObject Referral_Info_popup = null!;
     public SceneObject Net_Connection_popup = null!;
 
     public Text RefPopup_Cointext = null!;
     /// <summary>Who the referral reward's coins are for.</summary>
     public Text RefPopup_Whotext = null!;
-    public Text ReferralCode_Text = null!;
     public Text WinCoinText = null!;
     public Text LoseCoinText = null!;
     public Text WinDetail_Text = null!;
@@ -49,29 +46,13 @@ public sealed partial class UiHandler : Component
     public SceneObject ShareButton = null!;
 
     public SceneObject RulesContant = null!;
-    public SceneObject SoundOff_CrossLine = null!;
     public InputField Room_Username_Id = null!;
     public InputField Room_Password_Pass = null!;
 
-    public Picture? On_Color;
-    public Picture? Off_Color;
-    public Image vsCom_Hint_On = null!;
-    public Image vsCom_Hint_Off = null!;
-    public Image vsCom_Sound_On = null!;
-    public Image vsCom_Sound_Off = null!;
-    public Image vsCom_Map_Classic = null!;
-    public Image vsCom_Map_Random = null!;
-    public Image vsCom_Level_Normal = null!;
-    public Image vsCom_Level_Hard = null!;
-    public Image Setting_Sound_On = null!;
-    public Image Setting_Sound_Off = null!;
-    public Image Setting_Hint_On = null!;
-    public Image Setting_Hint_Off = null!;
-    public Image PlayWithFrn_Hint_On = null!;
-    public Image PlayWithFrn_Hint_Off = null!;
+    public ChoicePair PauseSound = null!;
+    public ChoicePair PauseHints = null!;
+    public ChoicePair FriendHints = null!;
 
-    /// <summary>The balance on the home screen.</summary>
-    public Text HomeCoins_Text = null!;
     public Toast Toast = null!;
     public ShareSheet ShareSheet = null!;
 
@@ -79,6 +60,8 @@ public sealed partial class UiHandler : Component
     public PlayScreen PlayScreen { get; private set; } = null!;
     public SplashScreen SplashScreen { get; private set; } = null!;
     public LoginScreen LoginScreen { get; private set; } = null!;
+    public HomeScreen HomeScreen { get; private set; } = null!;
+    public SetupPopup SetupPopup { get; private set; } = null!;
 
     /// <summary>Told of every match that reached its end, and whether the player's side won it.</summary>
     public Action<bool>? OnMatchResult;
@@ -91,6 +74,8 @@ public sealed partial class UiHandler : Component
         PlayScreen = Beside<PlayScreen>();
         SplashScreen = Beside<SplashScreen>();
         LoginScreen = Beside<LoginScreen>();
+        HomeScreen = Beside<HomeScreen>();
+        SetupPopup = Beside<SetupPopup>();
     }
 
     private T Beside<T>() where T : Component =>
@@ -100,11 +85,11 @@ public sealed partial class UiHandler : Component
     {
         AllScreenOff();
         var stored = Scene.Services.Settings.GetString(SoundEffects.SettingKey);
-        Setting_SoundStatusChange(stored == OnOff.Off ? OnOff.Off : OnOff.On);
+        SetSound(stored == OnOff.Off ? OnOff.Off : OnOff.On);
         var gm = GameManager.instance;
         gm.PlayerVsCom_Hint_Status = OnOff.On;
         gm.PlayWthFrn_Hint_Status = OnOff.Off;
-        Setting_Hint_Btn_Status(OnOff.On);
+        SetHints(OnOff.On);
         PlayWithFrn_Hint_Btn_Status_CE(OnOff.Off);
         if (!Scene.Services.Folders.Writable)
         {
@@ -125,16 +110,16 @@ public sealed partial class UiHandler : Component
                 break;
             case Opening.QuickMatch when LoadAccount:
                 // The demonstration plays as a real player: its record first, then the first match.
-                Set_Map_Setup(GridCardGenerator.MapClassic);
+                SetupPopup.ChooseBoard(GridCardGenerator.MapClassic);
                 Database.instance.EnsurePlayer(Demonstration ? GameConfig.DemoPlayerName : Config.Player_Name, StartFirstMatch, StopPlaying);
                 break;
             case Opening.Room:
                 Database.instance.EnsurePlayer(Demonstration ? GameConfig.DemoPlayerName : Config.Player_Name, EnterCommandLineRoom, StopPlaying);
                 break;
             case Opening.QuickMatch:
-                Set_Map_Setup(GridCardGenerator.MapClassic);
+                SetupPopup.ChooseBoard(GridCardGenerator.MapClassic);
                 // After every Start of this first frame, so the map and the deck are ready.
-                Invoke(nameof(VsComPopup_Continue_CE), 0f);
+                Invoke(nameof(BeginQuickMatch), 0f);
                 break;
         }
     }
@@ -143,7 +128,7 @@ public sealed partial class UiHandler : Component
     public void AllScreenOff()
     {
         LoginScreen.Hide();
-        Home_Panel.SetActive(false);
+        HomeScreen.Hide();
         RefRewardScreen.SetActive(false);
         DailyReward_Panel.SetActive(false);
         OnlineStatistics_Panel.SetActive(false);
@@ -154,23 +139,12 @@ public sealed partial class UiHandler : Component
         PlayScreen.Hide();
         WinPanel.SetActive(false);
         LosePanel.SetActive(false);
-        VS_Computer_popup.SetActive(false);
+        SetupPopup.Hide();
         Referral_Info_popup.SetActive(false);
     }
 
-    /// <summary>The match start: hints and map as chosen, names shown, clock running, hands dealt, first turn.</summary>
-    public void VsComPopup_Continue_CE()
-    {
-        SoundEffects.PlayClick();
-        var gm = GameManager.instance;
-        gm.CountMatchStart();
-        PlayScreen.ShowStake();
-        var names = gm.Computers_Names;
-        PlayScreen.ShowNames(gm.Player_Name, names.Count == 0 ? PlayScreen.DefaultComputerName : names[Scene.Services.Random.Range(0, names.Count)]);
-        PlayScreen.Open();
-        Home_Panel.SetActive(false);
-        VS_Computer_popup.SetActive(false);
-        TimeCounter.instance.Run();
-        gm.BeginMatch();
-    }
+    private void BeginQuickMatch() => SetupPopup.Continue();
+
+    /// <summary>The animation player of a popup, which lives on its plate.</summary>
+    private static Animator? PlateAnimator(SceneObject popup) => popup.GetComponentInChildren<Animator>();
 }

@@ -58,7 +58,7 @@ internal static class AccountSteps
     public static void ShowHome(GameHarness h)
     {
         h.Ui.SplashScreen.Panel.SetActive(false);
-        h.Ui.Home_Panel.SetActive(true);
+        h.Ui.HomeScreen.Panel.SetActive(true);
         h.Step();
     }
 

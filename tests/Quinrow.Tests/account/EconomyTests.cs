@@ -86,7 +86,7 @@ public sealed class EconomyTests : IDisposable
 
         void PlayTo(bool playerWins)
         {
-            h.Ui.VsComPopup_Continue_CE();
+            h.Ui.SetupPopup.Continue();
             h.Step();
             h.Game.StopRoutine(nameof(GameManager.FirstTurn));
             var winner = playerWins ? Side.Blue : Side.Red;

@@ -23,7 +23,7 @@ public sealed class ReferralTests : IDisposable
             newcomer.Ui.LoginScreen.ConfirmCode();
             AccountSteps.Settle(newcomer);
             Assert.True(newcomer.Database.IsCodeValid);
-            Assert.True(newcomer.Ui.RefRewardScreen.ActiveSelf && newcomer.Ui.Home_Panel.ActiveSelf && !newcomer.Ui.LoginScreen.Panel.ActiveSelf);
+            Assert.True(newcomer.Ui.RefRewardScreen.ActiveSelf && newcomer.Ui.HomeScreen.Panel.ActiveSelf && !newcomer.Ui.LoginScreen.Panel.ActiveSelf);
             Assert.Equal("50", newcomer.Ui.RefPopup_Cointext.Content);
             Assert.Equal(ReferralCaption.NewPlayer, newcomer.Ui.RefPopup_Whotext.Content);
             newcomer.Ui.RefReward_claim_CE();
@@ -76,7 +76,7 @@ public sealed class ReferralTests : IDisposable
         }
         Assert.False(h.Ui.Toast.Object.ActiveSelf);
         Assert.True(h.Log.Contains("1111"));
-        Assert.True(h.Ui.Home_Panel.ActiveSelf && !h.Ui.LoginScreen.Panel.ActiveSelf && !h.Ui.RefRewardScreen.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf && !h.Ui.LoginScreen.Panel.ActiveSelf && !h.Ui.RefRewardScreen.ActiveSelf);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class LevelChoiceTests
         h.Step();
         h.Game.ComputerLevel = ComputerLevel.Hard;
         ComputerLevels.Store(h.Services.Settings, ComputerLevel.Hard);
-        h.Ui.VsComPopup_Continue_CE();
+        h.Ui.SetupPopup.Continue();
 
         Assert.Equal(ComputerLevel.Hard, h.Ai.Level);
         Assert.Equal("Hard", h.Services.Settings.GetString("ComputerLevel"));

@@ -72,7 +72,7 @@ public sealed class BoardLayoutTests
         using var h = new GameHarness(quickMatch: false);
         h.Step();
         h.Grid.Map__Status = GridCardGenerator.MapRandom;
-        h.Ui.VsComPopup_Continue_CE();
+        h.Ui.SetupPopup.Continue();
         h.Step();
         var first = h.Grid.List_GridCards.Select(c => c.Name).ToList();
 
@@ -88,7 +88,7 @@ public sealed class BoardLayoutTests
         h.Step();
         Assert.Empty(h.Grid.List_GridCards);
         Assert.Empty(h.Grid.Random_CardData);
-        h.Ui.VsComPopup_Continue_CE();
+        h.Ui.SetupPopup.Continue();
         h.Step();
         Assert.Equal(96, h.Grid.List_GridCards.Count);
         Assert.NotEqual(first, h.Grid.List_GridCards.Select(c => c.Name));

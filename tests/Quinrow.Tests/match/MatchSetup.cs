@@ -39,7 +39,7 @@ internal static class MatchSetup
         {
             random.Units.Enqueue(wait);
         }
-        h.Ui.VsComPopup_Continue_CE();
+        h.Ui.SetupPopup.Continue();
     }
 
     /// <summary>The match takes the position with the change, and the board shows it at once, without animations.</summary>
@@ -279,13 +279,13 @@ internal static class MatchSetup
     /// <summary>Back on the home screen after a reset, the next match starts as the setup's Continue starts it.</summary>
     public static void NextMatchFromHome(GameHarness h)
     {
-        if (!h.Ui.Home_Panel.ActiveSelf || h.Ui.PlayScreen.Panel.ActiveSelf)
+        if (!h.Ui.HomeScreen.Panel.ActiveSelf || h.Ui.PlayScreen.Panel.ActiveSelf)
         {
             throw new InvalidOperationException("the match was not left for the home screen");
         }
         // The reset's cards leave their slots at the end of the frame.
         h.Step();
-        h.Ui.VsComPopup_Continue_CE();
+        h.Ui.SetupPopup.Continue();
         h.Step();
     }
 

@@ -180,7 +180,7 @@ public sealed class HandTests
     public void A_tap_while_a_refused_card_travels_home_is_ignored(string hints)
     {
         using var h = BoardFixture.AtPlayersTurn();
-        h.Ui.Setting_Hint_Btn_Status(hints);
+        h.Ui.SetHints(hints);
         var own = h.FreeOrdinaryCard();
         var card = h.GiveCard(1, own);
         h.Step();

@@ -96,7 +96,7 @@ public sealed class HintTests
     public void The_replace_button_is_offered_only_for_a_dead_card_with_hints_on(string hints, int taken, bool offered)
     {
         using var h = BoardFixture.AtPlayersTurn();
-        h.Ui.Setting_Hint_Btn_Status(hints);
+        h.Ui.SetHints(hints);
         var name = h.FreeOrdinaryCard();
         var cells = h.CellsNamed(name);
         for (var i = 0; i < taken; i++)

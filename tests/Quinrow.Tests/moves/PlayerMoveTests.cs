@@ -59,7 +59,7 @@ public sealed class PlayerMoveTests
     {
         using var h = BoardFixture.AtPlayersTurn();
         // Without hints every cell can be hit, so the rules alone refuse the drop.
-        h.Ui.Setting_Hint_Btn_Status("OFF");
+        h.Ui.SetHints("OFF");
         var (name, cell) = Setup(h, card, target);
         var played = h.GiveCard(2, name);
         h.Step();
@@ -99,7 +99,7 @@ public sealed class PlayerMoveTests
     public void A_refused_tap_is_ignored_and_the_card_stays_selected(string card, string target)
     {
         using var h = BoardFixture.AtPlayersTurn();
-        h.Ui.Setting_Hint_Btn_Status("OFF");
+        h.Ui.SetHints("OFF");
         var (name, cell) = Setup(h, card, target);
         var played = h.GiveCard(2, name);
         h.Step();

@@ -14,26 +14,26 @@ public sealed class HomeAndSetupTests
     public void The_entry_fee_must_be_in_hand_to_open_the_match_setup(int coins, bool opens)
     {
         using var h = Screens.Returning(coins);
-        Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
+        Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Computer");
 
-        Assert.Equal(opens, h.Ui.VS_Computer_popup.ActiveSelf);
-        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+        Assert.Equal(opens, h.Ui.SetupPopup.Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
         Assert.Equal(!opens, h.Log.Contains("On money"));
-        Assert.Equal(!opens, h.Ui.Toast.Object.ActiveSelf && h.Ui.Toast.Message.Content == UiHandler.NotEnoughCoins);
+        Assert.Equal(!opens, h.Ui.Toast.Object.ActiveSelf && h.Ui.Toast.Message.Content == HomeScreen.NotEnoughCoins);
     }
 
     [Fact]
     public void A_toast_over_the_home_screen_hides_none_of_its_title_balance_or_buttons_and_goes_back_up_in_a_match()
     {
         using var h = Screens.Returning(coins: 99);
-        Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
+        Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Computer");
         var toast = h.Ui.Toast.Object;
         Assert.True(toast.ActiveSelf);
-        var parts = h.Ui.Home_Panel.Children.Where(part => part.ActiveSelf && part.Size.X < Screen.ReferenceWidth).ToList();
+        var parts = h.Ui.HomeScreen.Panel.Children.Where(part => part.ActiveSelf && part.Size.X < Screen.ReferenceWidth).ToList();
         Assert.True(parts.Count >= 8);
         Assert.All(parts, part => Assert.False(Overlap(toast, part), part.Name));
 
-        h.Ui.Home_Panel.SetActive(false);
+        h.Ui.HomeScreen.Panel.SetActive(false);
         h.Step(0.1f);
         Assert.True(toast.ActiveSelf);
         Assert.Equal(SceneBuilder.ToastPosition, toast.AnchoredPosition);
@@ -51,32 +51,32 @@ public sealed class HomeAndSetupTests
     public void The_setup_always_opens_on_the_classic_board_and_closes_half_a_second_after_its_cross()
     {
         using var h = Screens.Returning();
-        Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
-        Screens.Click(h, h.Ui.VS_Computer_popup, "Board Random");
+        Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Computer");
+        Screens.Click(h, h.Ui.SetupPopup.Panel, "Board Random");
         Assert.Equal(GridCardGenerator.MapRandom, h.Grid.Map__Status);
-        Assert.Same(h.Ui.On_Color, h.Ui.vsCom_Map_Random.Picture);
+        Assert.Same(Screens.Lit(h), Screens.Shown(h.Ui.SetupPopup.Panel, "Board Random"));
 
-        Screens.Click(h, h.Ui.VS_Computer_popup, "Close");
-        Screens.ShownThenGone(h, h.Ui.VS_Computer_popup, 0.4f, 0.15f);
-        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+        Screens.Click(h, h.Ui.SetupPopup.Panel, "Close");
+        Screens.ShownThenGone(h, h.Ui.SetupPopup.Panel, 0.4f, 0.15f);
+        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
 
-        Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
+        Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Computer");
         Assert.Equal(GridCardGenerator.MapClassic, h.Grid.Map__Status);
-        Assert.Same(h.Ui.On_Color, h.Ui.vsCom_Map_Classic.Picture);
-        Assert.Same(h.Ui.Off_Color, h.Ui.vsCom_Map_Random.Picture);
+        Assert.Same(Screens.Lit(h), Screens.Shown(h.Ui.SetupPopup.Panel, "Board Classic"));
+        Assert.Same(Screens.Dimmed(h), Screens.Shown(h.Ui.SetupPopup.Panel, "Board Random"));
     }
 
     [Fact]
     public void Continue_on_the_random_board_starts_a_playable_match_in_place_of_the_home_screen()
     {
         using var h = Screens.Returning();
-        Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
-        Screens.Click(h, h.Ui.VS_Computer_popup, "Board Random");
-        Screens.Click(h, h.Ui.VS_Computer_popup, "Continue");
+        Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Computer");
+        Screens.Click(h, h.Ui.SetupPopup.Panel, "Board Random");
+        Screens.Click(h, h.Ui.SetupPopup.Panel, "Continue");
 
         Assert.True(h.Game.IsStart);
         Assert.True(h.Ui.PlayScreen.Panel.ActiveSelf);
-        Assert.False(h.Ui.Home_Panel.ActiveSelf || h.Ui.VS_Computer_popup.ActiveSelf);
+        Assert.False(h.Ui.HomeScreen.Panel.ActiveSelf || h.Ui.SetupPopup.Panel.ActiveSelf);
         Assert.Equal(96, h.Grid.List_GridCards.Count);
         h.UntilPlayersTurn();
     }
@@ -85,15 +85,15 @@ public sealed class HomeAndSetupTests
     public void The_setups_hint_sound_and_level_choices_are_those_of_the_settings_popup_and_the_match()
     {
         using var h = Screens.Returning();
-        Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
-        Screens.Click(h, h.Ui.VS_Computer_popup, "Hints Off");
-        Screens.Click(h, h.Ui.VS_Computer_popup, "Sound Off");
-        Screens.Click(h, h.Ui.VS_Computer_popup, "Computer Hard");
+        Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Computer");
+        Screens.Click(h, h.Ui.SetupPopup.Panel, "Hints Off");
+        Screens.Click(h, h.Ui.SetupPopup.Panel, "Sound Off");
+        Screens.Click(h, h.Ui.SetupPopup.Panel, "Computer Hard");
 
         Assert.Equal(OnOff.Off, h.Game.PlayerVsCom_Hint_Status);
-        Assert.Same(h.Ui.On_Color, h.Ui.Setting_Hint_Off.Picture);
+        Assert.Same(Screens.Lit(h), Screens.Shown(h.Ui.Settings_Panel, "Hint Off"));
         Assert.Equal(OnOff.Off, h.Services.Settings.GetString(SoundEffects.SettingKey));
-        Assert.Same(h.Ui.On_Color, h.Ui.Setting_Sound_Off.Picture);
+        Assert.Same(Screens.Lit(h), Screens.Shown(h.Ui.Settings_Panel, "Sound Off"));
         Assert.Equal(ComputerLevel.Hard, h.Game.ComputerLevel);
         Assert.Equal(ComputerLevel.Hard, ComputerLevels.Load(h.Services.Settings));
     }
@@ -102,7 +102,7 @@ public sealed class HomeAndSetupTests
     public void With_the_sound_off_no_effect_plays_not_even_the_click_that_turns_it_back_on()
     {
         using var h = Screens.Returning();
-        var sound = h.Ui.Home_Panel.FindDeep("Sound")!;
+        var sound = h.Ui.HomeScreen.Panel.FindDeep("Sound")!;
         Screens.Click(h, sound);
         Assert.Equal(OnOff.Off, h.Game.Sound_Status);
         Assert.Single(h.Audio.Played);
@@ -124,18 +124,18 @@ public sealed class HomeAndSetupTests
     public void Leaving_a_match_by_Home_or_Exit_shows_the_home_screen_with_the_balance_and_Play_again_checks_the_coins_again()
     {
         using var h = Screens.Returning(coins: 150);
-        Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
-        Screens.Click(h, h.Ui.VS_Computer_popup, "Continue");
+        Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Computer");
+        Screens.Click(h, h.Ui.SetupPopup.Panel, "Continue");
         h.UntilPlayersTurn();
         Tests.Match.MatchSetup.ExitThroughSettings(h);
-        Assert.True(h.Ui.Home_Panel.ActiveSelf);
-        Assert.Equal(h.Game.PlayerCoin.ToString(System.Globalization.CultureInfo.InvariantCulture), h.Ui.HomeCoins_Text.Content);
+        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
+        Assert.Equal(h.Game.PlayerCoin.ToString(System.Globalization.CultureInfo.InvariantCulture), h.Ui.HomeScreen.Coins.Content);
         Assert.Equal(1f, h.Scene.Time.TimeScale);
 
         h.Game.PlayerCoin = 40;
         h.Ui.WinNlose_PlayAgian_CE();
-        Assert.True(h.Ui.Home_Panel.ActiveSelf);
-        Assert.False(h.Ui.VS_Computer_popup.ActiveSelf);
-        Assert.Equal(UiHandler.NotEnoughCoins, h.Ui.Toast.Message.Content);
+        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
+        Assert.False(h.Ui.SetupPopup.Panel.ActiveSelf);
+        Assert.Equal(HomeScreen.NotEnoughCoins, h.Ui.Toast.Message.Content);
     }
 }

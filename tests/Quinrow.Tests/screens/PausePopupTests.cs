@@ -59,8 +59,8 @@ public sealed class PausePopupTests
     {
         using var h = Screens.Returning();
         h.Game.EnterFees = 150;
-        Screens.Click(h, h.Ui.Home_Panel, "Play With Computer");
-        Screens.Click(h, h.Ui.VS_Computer_popup, "Continue");
+        Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Computer");
+        Screens.Click(h, h.Ui.SetupPopup.Panel, "Continue");
         h.UntilPlayersTurn();
         Assert.Equal("Stake 150", h.Ui.PlayScreen.Stake.Content);
         h.Ui.Setting();
@@ -84,7 +84,7 @@ public sealed class PausePopupTests
         h.Step(0.5f);
         Screens.Click(h, h.Ui.LeaveQuestion, UiHandler.LeaveLabel);
         Assert.False(h.Game.IsStart);
-        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
         Assert.False(h.Ui.Settings_Panel.ActiveSelf || h.Ui.LeaveQuestion.ActiveSelf);
     }
 

@@ -10,7 +10,7 @@ public sealed class PracticeOfferTests
     public void Below_the_fee_the_home_screen_tells_the_next_reward_and_plays_a_free_practice_match()
     {
         using var h = Screens.Returning(coins: 1000);
-        var offer = h.Ui.Home_Panel.FindDeep("Practice Offer")!;
+        var offer = h.Ui.HomeScreen.Panel.FindDeep("Practice Offer")!;
         h.Step();
         Assert.False(offer.ActiveSelf);
 
@@ -35,7 +35,7 @@ public sealed class PracticeOfferTests
         h.Ui.GameWin_Home_CE();
         Assert.False(h.Game.IsPractice);
         h.Step();
-        Assert.True(h.Ui.Home_Panel.ActiveSelf && offer.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf && offer.ActiveSelf);
     }
 
     [Fact]
@@ -47,9 +47,9 @@ public sealed class PracticeOfferTests
         reward.CheckReward_Avaliable();
         h.Ui.DailyReward_Close_CE();
         h.Step();
-        var open = h.Ui.Home_Panel.FindDeep("Open Daily Reward")!;
+        var open = h.Ui.HomeScreen.Panel.FindDeep("Open Daily Reward")!;
         Assert.True(open.ActiveSelf);
-        Assert.Equal(PracticeOffer.RewardWaiting, h.Ui.Home_Panel.FindDeep("Practice Offer")!.FindDeep("Note")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
+        Assert.Equal(PracticeOffer.RewardWaiting, h.Ui.HomeScreen.Panel.FindDeep("Practice Offer")!.FindDeep("Note")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
 
         Screens.Click(h, open);
         Assert.True(h.Ui.DailyReward_Panel.ActiveSelf);

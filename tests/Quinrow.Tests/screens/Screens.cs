@@ -17,7 +17,7 @@ internal static class Screens
         var h = new GameHarness(opening: Opening.Splash);
         // Stored before the first frame; the splash reads it only when it ends.
         h.Services.Settings.SetString(Database.LoginKey, "True");
-        h.StepUntil(() => h.Ui.Home_Panel.ActiveSelf, 10f, "the home screen");
+        h.StepUntil(() => h.Ui.HomeScreen.Panel.ActiveSelf, 10f, "the home screen");
         h.Game.PlayerCoin = coins;
         return h;
     }
@@ -29,8 +29,18 @@ internal static class Screens
         h.Release();
     }
 
-    public static void Click(GameHarness h, SceneObject panel, string name) =>
-        Click(h, panel.FindDeep(name) ?? throw new InvalidOperationException($"no {name} in {panel.Name}"));
+    public static void Click(GameHarness h, SceneObject panel, string name) => Click(h, Part(panel, name));
+
+    /// <summary>A part of a screen by the name its builder gave it.</summary>
+    public static SceneObject Part(SceneObject panel, string name) =>
+        panel.FindDeep(name) ?? throw new InvalidOperationException($"no {name} in {panel.Name}");
+
+    /// <summary>What a button of a two-way choice shows: lit when it is the one chosen, dimmed when not.</summary>
+    public static Picture? Shown(SceneObject panel, string name) => Part(panel, name).GetComponent<Image>()!.Picture;
+
+    public static Picture? Lit(GameHarness h) => h.Services.Pictures.Load(GameArt.OnColor);
+
+    public static Picture? Dimmed(GameHarness h) => h.Services.Pictures.Load(GameArt.OffColor);
 
     /// <summary>A popup on its closing clip: still shown after the first span, gone after the second.</summary>
     public static void ShownThenGone(GameHarness h, SceneObject popup, float stillShownAfter, float goneAfterAnother)

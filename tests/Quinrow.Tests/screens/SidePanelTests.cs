@@ -10,15 +10,15 @@ public sealed class SidePanelTests
     public void Statistics_lie_over_the_home_screen_and_go_0_6_s_after_Back_even_when_it_is_pressed_twice()
     {
         using var h = Screens.Returning();
-        Screens.Click(h, h.Ui.Home_Panel, "Statistics");
+        Screens.Click(h, h.Ui.HomeScreen.Panel, "Statistics");
         Assert.True(h.Ui.OnlineStatistics_Panel.ActiveSelf);
-        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
 
         Screens.Click(h, h.Ui.OnlineStatistics_Panel, "OK");
         Screens.Click(h, h.Ui.OnlineStatistics_Panel, "Close");
         Assert.Equal(UiHandler.StatisticsCloseClip, h.Ui.Statistics_Animator.CurrentClip);
         Screens.ShownThenGone(h, h.Ui.OnlineStatistics_Panel, 0.5f, 0.2f);
-        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
     }
 
     [Fact]
@@ -55,22 +55,22 @@ public sealed class SidePanelTests
     {
         using var h = Screens.Returning();
         h.Ui.RulesContant.AnchoredPosition = new System.Numerics.Vector2(0f, 800f);
-        Screens.Click(h, h.Ui.Home_Panel, "Rules");
+        Screens.Click(h, h.Ui.HomeScreen.Panel, "Rules");
         Assert.Equal(0f, h.Ui.RulesContant.AnchoredPosition.Y);
-        Assert.False(h.Ui.Home_Panel.ActiveSelf);
+        Assert.False(h.Ui.HomeScreen.Panel.ActiveSelf);
         Assert.False(h.Ui.GameRules_Panel.GetComponent<Image>()!.Enabled);
 
         h.Ui.GameRuleBack();
         Assert.True(h.Ui.Rules_Animator.GetBool(UiHandler.RulesCloseParameter));
         Screens.ShownThenGone(h, h.Ui.GameRules_Panel, 0.6f, 0.15f);
-        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
     }
 
     [Fact]
     public void The_rules_scroll_hint_goes_at_the_end_of_the_text_and_comes_back_above_it_and_at_each_opening()
     {
         using var h = Screens.Returning();
-        Screens.Click(h, h.Ui.Home_Panel, "Rules");
+        Screens.Click(h, h.Ui.HomeScreen.Panel, "Rules");
         h.Step();
         var hint = h.Ui.GameRules_Panel.FindDeep("Scroll Hint")!;
         Assert.True(hint.ActiveSelf);
@@ -90,7 +90,7 @@ public sealed class SidePanelTests
 
         h.Ui.GameRuleBack();
         h.Step(0.8f);
-        Screens.Click(h, h.Ui.Home_Panel, "Rules");
+        Screens.Click(h, h.Ui.HomeScreen.Panel, "Rules");
         h.Step();
         Assert.True(hint.ActiveSelf);
     }
@@ -111,7 +111,7 @@ public sealed class SidePanelTests
             h.Step();
         }
         Assert.False(h.Ui.GameRules_Panel.ActiveSelf);
-        Assert.False(h.Ui.Home_Panel.ActiveSelf);
+        Assert.False(h.Ui.HomeScreen.Panel.ActiveSelf);
         Assert.True(h.Ui.Settings_Panel.ActiveSelf);
         Assert.Equal(0f, h.Scene.Time.TimeScale);
     }
@@ -120,7 +120,7 @@ public sealed class SidePanelTests
     public void Rate_now_closes_at_once_without_a_click_and_hands_the_store_page_to_the_opener_while_Later_waits_for_its_clip()
     {
         using var h = Screens.Returning();
-        Screens.Click(h, h.Ui.Home_Panel, "Rate");
+        Screens.Click(h, h.Ui.HomeScreen.Panel, "Rate");
         var clicks = h.Audio.Played.Count;
         Screens.Click(h, h.Ui.GooglePlayRate_Panel, "Rate now");
         Assert.False(h.Ui.GooglePlayRate_Panel.ActiveSelf);
@@ -139,7 +139,7 @@ public sealed class SidePanelTests
         h.Ui.PlayStoreRate();
         Screens.Click(h, h.Ui.GooglePlayRate_Panel, "Later");
         Screens.ShownThenGone(h, h.Ui.GooglePlayRate_Panel, 0.4f, 0.15f);
-        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
     }
 
     [Theory]
@@ -149,7 +149,7 @@ public sealed class SidePanelTests
     public void The_room_password_is_shared_unless_it_is_empty(string password, bool shared)
     {
         using var h = Screens.Returning();
-        Screens.Click(h, h.Ui.Home_Panel, "Play With Friends");
+        Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Friends");
         h.Ui.Room_Password_Pass.Value = password;
         Screens.Click(h, h.Ui.PlayWithFriends_Panel, "Share Password");
 
@@ -230,21 +230,21 @@ public sealed class SidePanelTests
             new ShareResult(ShareResult.Completed, ShareSheet.CopyLink),
             new ShareResult(ShareResult.Dismissed, ""),
         }, results);
-        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
     }
 
     [Fact]
     public void Escape_closes_the_topmost_popup_and_nothing_under_a_popup_can_be_pressed()
     {
         using var h = Screens.Returning();
-        h.Ui.PlayWithComputer_CE();
-        var statistics = h.Ui.Home_Panel.FindDeep("Statistics")!;
+        h.Ui.HomeScreen.PlayWithComputer();
+        var statistics = h.Ui.HomeScreen.Panel.FindDeep("Statistics")!;
         Screens.Click(h, statistics);
         Assert.False(h.Ui.OnlineStatistics_Panel.ActiveSelf);
 
         h.PressEscape();
         h.Step(0.6f);
-        Assert.False(h.Ui.VS_Computer_popup.ActiveSelf);
-        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+        Assert.False(h.Ui.SetupPopup.Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
     }
 }

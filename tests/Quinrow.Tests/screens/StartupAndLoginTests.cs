@@ -13,7 +13,7 @@ public sealed class StartupAndLoginTests
         using var h = Screens.FirstStart();
         h.Step();
         Assert.True(h.Ui.SplashScreen.Panel.ActiveSelf);
-        Assert.False(h.Ui.Home_Panel.ActiveSelf || h.Ui.LoginScreen.Panel.ActiveSelf);
+        Assert.False(h.Ui.HomeScreen.Panel.ActiveSelf || h.Ui.LoginScreen.Panel.ActiveSelf);
 
         var full = MatchSeconds(h, () => h.Ui.SplashScreen.Progress >= 1f);
         Assert.InRange(full, 6.4, 6.8);
@@ -23,7 +23,7 @@ public sealed class StartupAndLoginTests
         Assert.False(h.Ui.SplashScreen.Panel.ActiveSelf);
         Assert.False(h.Ui.SplashScreen.IsFilling);
         Assert.Equal(1000, h.Game.PlayerCoin);
-        Assert.Equal("1000", h.Ui.HomeCoins_Text.Content);
+        Assert.Equal("1000", h.Ui.HomeScreen.Coins.Content);
         Assert.Equal(1000, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
         Assert.Same(h.Ui.LoginScreen.NameField, h.Scene.Events.Focused);
         Assert.True(h.Log.Contains("Progress_Bar"));
@@ -52,7 +52,7 @@ public sealed class StartupAndLoginTests
         Assert.True(h.Ui.SplashScreen.Panel.ActiveSelf);
         Assert.False(h.Ui.DailyReward_Panel.ActiveSelf || h.Ui.RefRewardScreen.ActiveSelf);
 
-        h.StepUntil(() => h.Ui.Home_Panel.ActiveSelf, 10f, "the home screen");
+        h.StepUntil(() => h.Ui.HomeScreen.Panel.ActiveSelf, 10f, "the home screen");
         h.Step();
         Assert.True(h.Ui.DailyReward_Panel.ActiveSelf);
         Assert.False(h.Ui.RefRewardScreen.ActiveSelf);
@@ -102,7 +102,7 @@ public sealed class StartupAndLoginTests
         h.Step();
         Assert.Equal(expected, h.Game.Sound_Status);
         Assert.Equal(expected, h.Services.Settings.GetString(SoundEffects.SettingKey));
-        Assert.Equal(expected == "OFF", h.Ui.SoundOff_CrossLine.ActiveSelf);
+        Assert.Equal(expected == "OFF", h.Ui.HomeScreen.Panel.FindDeep("SoundOff_CrossLine")!.ActiveSelf);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class StartupAndLoginTests
         Assert.Equal((true, false), (h.Ui.LoginScreen.Panel.FindDeep("SkipFor_Ref_Code")!.ActiveSelf, h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Refcode")!.ActiveSelf));
 
         Screens.Click(h, h.Ui.LoginScreen.Panel.FindDeep("SkipFor_Ref_Code")!);
-        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
         Assert.False(h.Ui.LoginScreen.Panel.ActiveSelf);
     }
 
@@ -163,7 +163,7 @@ public sealed class StartupAndLoginTests
         Key(h, tab: true);
         Assert.Same(h.Ui.LoginScreen.CodeField, h.Scene.Events.Focused);
         Key(h, enter: true);
-        Assert.True(h.Ui.Home_Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
     }
 
     private static void Key(GameHarness h, bool enter = false, bool tab = false)

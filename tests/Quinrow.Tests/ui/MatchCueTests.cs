@@ -113,7 +113,7 @@ public sealed class MatchCueTests
     public void A_refused_cell_flashes_the_card_shakes_and_a_buzz_sounds()
     {
         using var h = BoardFixture.AtPlayersTurn();
-        h.Ui.Setting_Hint_Btn_Status("OFF");
+        h.Ui.SetHints("OFF");
         var card = h.GiveCard(0, "7-H");
         h.Step();
         h.TouchCard(card);

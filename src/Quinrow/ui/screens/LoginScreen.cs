@@ -121,7 +121,7 @@ public sealed class LoginScreen : ScreenController
     /// <summary>The login is over: the home screen takes its place.</summary>
     public void LeaveForHome()
     {
-        Switchboard.Home_Panel.SetActive(true);
+        Switchboard.HomeScreen.Show();
         Hide();
     }
 

@@ -75,7 +75,7 @@ public sealed class SplashScreen : ScreenController
         Hide();
         if (Scene.Services.Settings.HasKey(Database.LoginKey))
         {
-            Switchboard.Home_Panel.SetActive(true);
+            Switchboard.HomeScreen.Show();
             GoogleAds.instance.RequestBannerAd();
         }
         else

@@ -1,0 +1,93 @@
+namespace Quinrow.Ui.Screens;
+
+/// <summary>The match setup popup over the home screen: board, hints, sound and the computer's level, then Continue starts the match.</summary>
+public sealed class SetupPopup : ScreenController
+{
+    public const string CloseClip = "Vs Com Popup Close_Anim";
+    public const float CloseSeconds = 0.5f;
+
+    private ChoicePair _board = null!;
+    private ChoicePair _hints = null!;
+    private ChoicePair _sound = null!;
+    private ChoicePair _level = null!;
+
+    public void Bind(SceneObject panel, ChoicePair board, ChoicePair hints, ChoicePair sound, ChoicePair level)
+    {
+        BindPanel(panel);
+        _board = board;
+        _hints = hints;
+        _sound = sound;
+        _level = level;
+    }
+
+    /// <summary>Opens on the classic board and the computer's level of the last match.</summary>
+    public void Open()
+    {
+        ChooseBoard(GridCardGenerator.MapClassic);
+        ChooseLevel(GameManager.instance.ComputerLevel);
+        Show();
+    }
+
+    public void ChooseBoard(string map)
+    {
+        var grid = GridCardGenerator.instance;
+        if (map == GridCardGenerator.MapClassic)
+        {
+            grid.Map__Status = GridCardGenerator.MapClassic;
+            Scene.Log.Write("Map = Classic");
+            _board.Show(true);
+        }
+        else if (map == GridCardGenerator.MapRandom)
+        {
+            grid.Map__Status = GridCardGenerator.MapRandom;
+            Scene.Log.Write("Map = Random");
+            _board.Show(false);
+        }
+    }
+
+    /// <summary>How hard the computer plays from the next match on, kept for the next start.</summary>
+    public void ChooseLevel(ComputerLevel level)
+    {
+        GameManager.instance.ComputerLevel = level;
+        _level.Show(level == ComputerLevel.Normal);
+        var settings = Scene.Services.Settings;
+        if (!settings.HasKey(ComputerLevels.SettingKey) || ComputerLevels.Load(settings) != level)
+        {
+            ComputerLevels.Store(settings, level);
+        }
+    }
+
+    public void ShowHints(bool on) => _hints.Show(on);
+
+    public void ShowSound(bool on) => _sound.Show(on);
+
+    /// <summary>The match start: names and stake shown, the play screen up, the clock running; the match controller lays the board, deals and gives the first turn.</summary>
+    public void Continue()
+    {
+        Sounds.PlayClick();
+        var gm = GameManager.instance;
+        gm.CountMatchStart();
+        var play = Switchboard.PlayScreen;
+        play.ShowStake();
+        var names = gm.Computers_Names;
+        play.ShowNames(gm.Player_Name, names.Count == 0 ? PlayScreen.DefaultComputerName : names[Scene.Services.Random.Range(0, names.Count)]);
+        play.Open();
+        Switchboard.HomeScreen.Hide();
+        Hide();
+        TimeCounter.instance.Run();
+        gm.BeginMatch();
+    }
+
+    public void Close()
+    {
+        Sounds.PlayClick();
+        PlateAnimator?.Play(CloseClip);
+        StartRoutine(nameof(CloseAfterClip));
+    }
+
+    public IEnumerator CloseAfterClip()
+    {
+        yield return Wait.Seconds(CloseSeconds);
+        Hide();
+    }
+}
