@@ -81,7 +81,7 @@ public sealed class Net_Connection : Component
         ui.Net_Connection_popup.SetActive(true);
         ShowFault();
         ui.SplashScreen.StopFilling();
-        if (ui.Settings_Panel.ActiveSelf)
+        if (ui.PausePopup.IsShown)
         {
             Scene.Time.TimeScale = 0f;
             if (DragAndDrop_Obj is { ActiveSelf: true })
@@ -109,7 +109,7 @@ public sealed class Net_Connection : Component
     public void Internet_Connected()
     {
         var ui = UiHandler.instance;
-        if (!ui.Settings_Panel.ActiveSelf)
+        if (!ui.PausePopup.IsShown)
         {
             Scene.Time.TimeScale = 1f;
             if (DragAndDrop_Obj is { ActiveSelf: true })

@@ -16,7 +16,7 @@ public static class HudBuilder
         // Between the clock and the settings button, small: what leaving or losing this match costs.
         var stake = Widgets.Label(screen, "Stake", "", new Vector2(343f, 915f), new Vector2(130f, 84f), 30f, Theme.Gold);
 
-        Widgets.Button(screen, "SettingButon", "", new Vector2(465f, 915f), new Vector2(96f, 96f), GameArt.IconSettings, ui.Setting);
+        Widgets.Button(screen, "SettingButon", "", new Vector2(465f, 915f), new Vector2(96f, 96f), GameArt.IconSettings, () => ui.PausePopup.Open());
 
         var playerTag = Widgets.Picture(screen, "Player Tag", new Vector2(-270f, -668f), tagSize, GameArt.NameTag);
         var playerName = Widgets.Label(playerTag.Object, "Name", "You", Vector2.Zero, tagSize, 44f, TagText);

@@ -10,45 +10,46 @@ public static class PopupBuilder
     public static void Build(SceneObject canvas, UiHandler ui)
     {
         var settings = PanelKit.Shade(canvas, "Settings_Panel");
+        var pause = ui.Object.AddComponent<PausePopup>();
         var panel = Widgets.Picture(settings, "Panel", Vector2.Zero, PanelSize, GameArt.Panel, touchable: true).Object;
-        PopupClips.Attach(panel, (UiHandler.SettingCloseClip, UiHandler.PopupCloseSeconds));
+        PopupClips.Attach(panel, (PausePopup.CloseClip, PausePopup.CloseSeconds));
         Widgets.Label(panel, "Title", "Paused", new Vector2(0f, 380f), new Vector2(700f, 110f), Theme.TitleSize, Theme.Gold);
-        ui.PauseSound = new ChoicePair(
+        var sound = new ChoicePair(
             Choice(panel, "Sound On", "Sound on", new Vector2(-200f, 210f), () => ui.ChooseSound(OnOff.On)),
             Choice(panel, "Sound Off", "Sound off", new Vector2(200f, 210f), () => ui.ChooseSound(OnOff.Off)));
-        ui.PauseHints = new ChoicePair(
+        var hints = new ChoicePair(
             Choice(panel, "Hint On", "Hints on", new Vector2(-200f, 50f), () => ui.SetHints(OnOff.On)),
             Choice(panel, "Hint Off", "Hints off", new Vector2(200f, 50f), () => ui.SetHints(OnOff.Off)));
         Widgets.Button(panel, "Rules", "How to play", new Vector2(0f, -120f), new Vector2(500f, 110f), GameArt.ButtonYellow, ui.GameRules, 46f);
-        Widgets.Button(panel, "Continue", "Continue", new Vector2(-200f, -320f), ButtonSize, GameArt.ButtonGreen, ui.SettingCloseNContinue_CE);
-        Widgets.Button(panel, "Exit", "Exit", new Vector2(200f, -320f), ButtonSize, GameArt.ButtonRed, ui.AskLeaveMatch);
-        ui.Settings_Panel = settings;
-        BuildLeaveQuestion(settings, ui);
+        Widgets.Button(panel, "Continue", "Continue", new Vector2(-200f, -320f), ButtonSize, GameArt.ButtonGreen, pause.Continue);
+        Widgets.Button(panel, "Exit", "Exit", new Vector2(200f, -320f), ButtonSize, GameArt.ButtonRed, pause.AskLeave);
+        var (question, text) = BuildLeaveQuestion(settings, pause);
+        pause.Bind(settings, question, text, sound, hints);
 
-        ui.WinPanel = Result(canvas, "WinPanel", "You win!", "coins won", ui.GameWin_Home_CE, ui, out ui.WinDetail_Text, out ui.WinCoinText);
+        ui.WinPanel = Result(canvas, "WinPanel", "You win!", "coins won", ui.LeaveMatch, ui, out ui.WinDetail_Text, out ui.WinCoinText);
         var win = ui.WinPanel.GetChild(0);
         ui.ShareButton = Widgets.Button(win, "ShareButton", "Share", new Vector2(0f, -110f), new Vector2(520f, 110f), GameArt.ButtonYellow, ui.Win_share_CE, 46f).Object;
         var rewardAd = Widgets.Button(win, "RewardAd_Button", UiHandler.RewardAdOffer, new Vector2(0f, -110f), new Vector2(620f, 110f), GameArt.ButtonYellow, ui.RewardAd_Button_CE, 44f);
         ui.RewardAd_Button = rewardAd.Object;
         ui.RewardAd_Control = rewardAd;
         ui.RewardAd_Label = rewardAd.Object.GetChild(0).GetComponent<Text>()!;
-        ui.LosePanel = Result(canvas, "LosePanel", "You lose", "coins lost", ui.GameLose_Home_CE, ui, out ui.LoseDetail_Text, out ui.LoseCoinText);
+        ui.LosePanel = Result(canvas, "LosePanel", "You lose", "coins lost", ui.LeaveMatch, ui, out ui.LoseDetail_Text, out ui.LoseCoinText);
         CloseGap(ui.LosePanel.GetChild(0), WinButtonRow);
         ui.ShareButton.SetActive(false);
         ui.RewardAd_Button.SetActive(false);
     }
 
     /// <summary>The question Exit asks before the match and its entry fee are given up, over the paused board.</summary>
-    private static void BuildLeaveQuestion(SceneObject settings, UiHandler ui)
+    private static (SceneObject Question, Text Text) BuildLeaveQuestion(SceneObject settings, PausePopup pause)
     {
         var shade = Widgets.Picture(settings, "Leave Question", Vector2.Zero, PanelKit.FullScreen, null, Theme.Dim, touchable: true).Object;
         var plate = Widgets.Picture(shade, "Panel", Vector2.Zero, new Vector2(820f, 560f), GameArt.Panel, touchable: true).Object;
         PopupClips.Attach(plate);
-        ui.LeaveQuestion_Text = Widgets.Label(plate, "Question", "", new Vector2(0f, 90f), new Vector2(680f, 240f), Theme.HeadingSize, Theme.Gold);
-        Widgets.Button(plate, UiHandler.LeaveLabel, UiHandler.LeaveLabel, new Vector2(-190f, -150f), ButtonSize, GameArt.ButtonRed, ui.SettingExit_CE);
-        Widgets.Button(plate, UiHandler.StayLabel, UiHandler.StayLabel, new Vector2(190f, -150f), ButtonSize, GameArt.ButtonGreen, ui.StayInMatch_CE);
+        var text = Widgets.Label(plate, "Question", "", new Vector2(0f, 90f), new Vector2(680f, 240f), Theme.HeadingSize, Theme.Gold);
+        Widgets.Button(plate, PausePopup.LeaveLabel, PausePopup.LeaveLabel, new Vector2(-190f, -150f), ButtonSize, GameArt.ButtonRed, pause.Leave);
+        Widgets.Button(plate, PausePopup.StayLabel, PausePopup.StayLabel, new Vector2(190f, -150f), ButtonSize, GameArt.ButtonGreen, pause.Stay);
         shade.SetActive(false);
-        ui.LeaveQuestion = shade;
+        return (shade, text);
     }
 
     private static Image Choice(SceneObject panel, string name, string label, Vector2 position, Action onClick) =>

@@ -54,11 +54,11 @@ public sealed partial class UiHandler
         PlayScreen.Open();
         TimeCounter.instance.Run();
         GridCardGenerator.instance.LayOut(state.Layout);
-        PauseHints.Show(gm.HintsOn);
+        PausePopup.ShowHints(gm.HintsOn);
     }
 
     /// <summary>After a friends' match the pause popup's hint switch is the match setup's again.</summary>
-    public void EndFriendMatch() => PauseHints.Show(GameManager.instance.PlayerVsCom_Hint_Status == OnOff.On);
+    public void EndFriendMatch() => PausePopup.ShowHints(GameManager.instance.PlayerVsCom_Hint_Status == OnOff.On);
 
     /// <summary>The room can no longer be played (the server lost for good): back home.</summary>
     public void LeaveFriendMatch() => LeaveMatch();

@@ -45,17 +45,17 @@ public sealed partial class UiHandler
             return;
         }
         var gm = GameManager.instance;
-        if (LeaveQuestion.ActiveInHierarchy)
+        if (PausePopup.LeaveQuestion.ActiveInHierarchy)
         {
-            StayInMatch_CE();
+            PausePopup.Stay();
         }
-        else if (Settings_Panel.ActiveSelf)
+        else if (PausePopup.IsShown)
         {
-            SettingCloseNContinue_CE();
+            PausePopup.Continue();
         }
         else if (gm.IsStart && !gm.IsWin && PlayScreen.IsShown)
         {
-            Setting();
+            PausePopup.Open();
         }
     }
 

@@ -13,7 +13,7 @@ public sealed partial class UiHandler
         GameManager.instance.Sound_Status = status;
         var on = status == OnOff.On;
         HomeScreen.ShowSound(on);
-        PauseSound.Show(on);
+        PausePopup.ShowSound(on);
         SetupPopup.ShowSound(on);
         Scene.Services.Settings.SetString(SoundEffects.SettingKey, status);
     }
@@ -37,11 +37,11 @@ public sealed partial class UiHandler
         {
             // The pause popup's switch is the one of the board in play: against a friend, the friends' choice.
             PlayWithFrn_Hint_Btn_Status_CE(status);
-            PauseHints.Show(on);
+            PausePopup.ShowHints(on);
             return;
         }
         GameManager.instance.PlayerVsCom_Hint_Status = status;
-        PauseHints.Show(on);
+        PausePopup.ShowHints(on);
         SetupPopup.ShowHints(on);
     }
 

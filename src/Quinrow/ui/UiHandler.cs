@@ -6,8 +6,6 @@ namespace Quinrow.Ui;
 /// </summary>
 public sealed partial class UiHandler : Component
 {
-    public const float PopupOpenSeconds = 0.5f;
-    public const float PopupCloseSeconds = 0.4f;
     public const string NothingSavedNotice = "The game's data folder cannot be written to, so nothing will be saved this time.";
 
     [ThreadStatic] public static UiHandler instance = null!;
@@ -25,7 +23,6 @@ public sealed partial class UiHandler : Component
     public SceneObject OnlineStatistics_Panel = null!;
     public SceneObject GooglePlayRate_Panel = null!;
     public SceneObject GameRules_Panel = null!;
-    public SceneObject Settings_Panel = null!;
     public SceneObject PlayWithFriends_Panel = null!;
     public SceneObject WinPanel = null!;
     public SceneObject LosePanel = null!;
@@ -49,8 +46,6 @@ public sealed partial class UiHandler : Component
     public InputField Room_Username_Id = null!;
     public InputField Room_Password_Pass = null!;
 
-    public ChoicePair PauseSound = null!;
-    public ChoicePair PauseHints = null!;
     public ChoicePair FriendHints = null!;
 
     public Toast Toast = null!;
@@ -62,6 +57,7 @@ public sealed partial class UiHandler : Component
     public LoginScreen LoginScreen { get; private set; } = null!;
     public HomeScreen HomeScreen { get; private set; } = null!;
     public SetupPopup SetupPopup { get; private set; } = null!;
+    public PausePopup PausePopup { get; private set; } = null!;
 
     /// <summary>Told of every match that reached its end, and whether the player's side won it.</summary>
     public Action<bool>? OnMatchResult;
@@ -76,6 +72,7 @@ public sealed partial class UiHandler : Component
         LoginScreen = Beside<LoginScreen>();
         HomeScreen = Beside<HomeScreen>();
         SetupPopup = Beside<SetupPopup>();
+        PausePopup = Beside<PausePopup>();
     }
 
     private T Beside<T>() where T : Component =>
@@ -134,7 +131,7 @@ public sealed partial class UiHandler : Component
         OnlineStatistics_Panel.SetActive(false);
         GooglePlayRate_Panel.SetActive(false);
         GameRules_Panel.SetActive(false);
-        Settings_Panel.SetActive(false);
+        PausePopup.Hide();
         PlayWithFriends_Panel.SetActive(false);
         PlayScreen.Hide();
         WinPanel.SetActive(false);

@@ -38,11 +38,11 @@ public sealed class MatchClockTests
         var settings = h.Scene.Find("SettingButon")!;
         h.Press(settings.WorldPosition);
         h.Release();
-        h.Step(UiHandler.PopupOpenSeconds + 0.1f);
+        h.Step(PausePopup.OpenSeconds + 0.1f);
         var paused = Shown(h);
         h.Step(5f);
         Assert.Equal(paused, Shown(h));
-        h.Press(h.Ui.Settings_Panel.FindDeep("Continue")!.WorldPosition);
+        h.Press(h.Ui.PausePopup.Panel.FindDeep("Continue")!.WorldPosition);
         h.Release();
         h.Step(1.1f);
         Assert.NotEqual(paused, Shown(h));

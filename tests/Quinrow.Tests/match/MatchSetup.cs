@@ -260,17 +260,17 @@ internal static class MatchSetup
         var settings = h.Scene.Find("SettingButon")!;
         h.Press(settings.WorldPosition);
         h.Release();
-        if (!h.Ui.Settings_Panel.ActiveSelf)
+        if (!h.Ui.PausePopup.Panel.ActiveSelf)
         {
             throw new InvalidOperationException("the settings popup did not open");
         }
-        var exit = h.Ui.Settings_Panel.FindDeep("Exit")!;
+        var exit = h.Ui.PausePopup.Panel.FindDeep("Exit")!;
         h.Press(exit.WorldPosition);
         h.Release();
-        var leave = h.Ui.LeaveQuestion.FindDeep(UiHandler.LeaveLabel)!;
+        var leave = h.Ui.PausePopup.LeaveQuestion.FindDeep(PausePopup.LeaveLabel)!;
         h.Press(leave.WorldPosition);
         h.Release();
-        if (h.Ui.Settings_Panel.ActiveSelf || h.Game.IsStart)
+        if (h.Ui.PausePopup.Panel.ActiveSelf || h.Game.IsStart)
         {
             throw new InvalidOperationException("Exit did not leave the match");
         }

@@ -160,7 +160,7 @@ public sealed class HintTests
         h.TouchCard(played);
         Assert.Contains(h.Grid.List_GridCards, cell => GridCardGenerator.OverlayOf(cell).ActiveSelf);
 
-        foreach (var button in new[] { h.Scene.Find("SettingButon")!, h.Ui.Settings_Panel.FindDeep("Hint Off")!, h.Ui.Settings_Panel.FindDeep("Continue")! })
+        foreach (var button in new[] { h.Scene.Find("SettingButon")!, h.Ui.PausePopup.Panel.FindDeep("Hint Off")!, h.Ui.PausePopup.Panel.FindDeep("Continue")! })
         {
             h.Press(button.WorldPosition);
             h.Release();

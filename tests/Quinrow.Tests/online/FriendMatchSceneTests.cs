@@ -136,7 +136,7 @@ public sealed class FriendMatchSceneTests
 
         // Exit leaves the room: the friend wins, and the scene is back home with its coins untouched.
         var coins = game.Game.PlayerCoin;
-        game.Ui.SettingExit_CE();
+        game.Ui.PausePopup.Leave();
         Until(game, () => back.State?.Result != null, "the friend told of the end");
         Assert.Equal(("red", "left"), (back.State!.Result!.Winner, back.State.Result.Reason));
         Assert.False(match.Playing);

@@ -73,7 +73,7 @@ public sealed class ConnectivityTests
     {
         using var h = new GameHarness(seed: 5);
         h.UntilPlayersTurn();
-        h.Ui.Setting();
+        h.Ui.PausePopup.Open();
         h.Step(0.6f);
         var network = Screens.Network(h);
         network.IsReachable = false;
@@ -83,7 +83,7 @@ public sealed class ConnectivityTests
         Assert.Equal(0f, h.Scene.Time.TimeScale);
         Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
 
-        h.Ui.SettingCloseNContinue_CE();
+        h.Ui.PausePopup.Continue();
         h.Step(0.6f);
         Assert.False(h.Ui.Net_Connection_popup.ActiveSelf);
         Assert.Equal(1f, h.Scene.Time.TimeScale);
@@ -128,7 +128,7 @@ public sealed class ConnectivityTests
         h.Step();
         Screens.Click(h, h.Scene.Find("SettingButon")!);
         h.PressEscape();
-        Assert.False(h.Ui.Settings_Panel.ActiveSelf);
+        Assert.False(h.Ui.PausePopup.Panel.ActiveSelf);
         Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
     }
 }

@@ -91,9 +91,9 @@ public sealed class HomeAndSetupTests
         Screens.Click(h, h.Ui.SetupPopup.Panel, "Computer Hard");
 
         Assert.Equal(OnOff.Off, h.Game.PlayerVsCom_Hint_Status);
-        Assert.Same(Screens.Lit(h), Screens.Shown(h.Ui.Settings_Panel, "Hint Off"));
+        Assert.Same(Screens.Lit(h), Screens.Shown(h.Ui.PausePopup.Panel, "Hint Off"));
         Assert.Equal(OnOff.Off, h.Services.Settings.GetString(SoundEffects.SettingKey));
-        Assert.Same(Screens.Lit(h), Screens.Shown(h.Ui.Settings_Panel, "Sound Off"));
+        Assert.Same(Screens.Lit(h), Screens.Shown(h.Ui.PausePopup.Panel, "Sound Off"));
         Assert.Equal(ComputerLevel.Hard, h.Game.ComputerLevel);
         Assert.Equal(ComputerLevel.Hard, ComputerLevels.Load(h.Services.Settings));
     }

@@ -11,8 +11,8 @@ public sealed class PausePopupTests
     {
         using var h = new GameHarness(seed: 3);
         h.UntilPlayersTurn();
-        h.Ui.Setting();
-        Assert.True(h.Ui.Settings_Panel.ActiveSelf);
+        h.Ui.PausePopup.Open();
+        Assert.True(h.Ui.PausePopup.Panel.ActiveSelf);
         Assert.True(h.Game.IsPause);
         h.Step(0.45f);
         Assert.Equal(1f, h.Scene.Time.TimeScale);
@@ -20,11 +20,11 @@ public sealed class PausePopupTests
         Assert.Equal(0f, h.Scene.Time.TimeScale);
         Assert.Equal(0f, h.Game.DragNDrop_Manager.GetComponent<DragAndDrop_Manager>()!.TokenRemoveSpeed);
 
-        Screens.Click(h, h.Ui.Settings_Panel, "Continue");
+        Screens.Click(h, h.Ui.PausePopup.Panel, "Continue");
         Assert.Equal(1f, h.Scene.Time.TimeScale);
         Assert.False(h.Game.IsPause);
-        Assert.Equal(UiHandler.SettingCloseClip, h.Ui.Settings_Panel.GetComponentInChildren<Animator>()!.CurrentClip);
-        Screens.ShownThenGone(h, h.Ui.Settings_Panel, 0.35f, 0.1f);
+        Assert.Equal(PausePopup.CloseClip, h.Ui.PausePopup.Panel.GetComponentInChildren<Animator>()!.CurrentClip);
+        Screens.ShownThenGone(h, h.Ui.PausePopup.Panel, 0.35f, 0.1f);
     }
 
     [Fact]
@@ -32,12 +32,12 @@ public sealed class PausePopupTests
     {
         using var h = new GameHarness(seed: 3);
         h.UntilPlayersTurn();
-        h.Ui.Setting();
+        h.Ui.PausePopup.Open();
         h.Step(0.2f);
-        h.Ui.SettingCloseNContinue_CE();
+        h.Ui.PausePopup.Continue();
         h.Step(2f);
         Assert.Equal(1f, h.Scene.Time.TimeScale);
-        Assert.False(h.Ui.Settings_Panel.ActiveSelf);
+        Assert.False(h.Ui.PausePopup.Panel.ActiveSelf);
     }
 
     [Fact]
@@ -47,10 +47,10 @@ public sealed class PausePopupTests
         h.UntilPlayersTurn();
         h.TouchCard(h.Hand.User_Slots.Select(Quinrow.Moves.HandSlots.CardIn).First(c => c != null)!);
         Assert.NotEmpty(h.Grid.SuggestedCard);
-        h.Ui.Setting();
+        h.Ui.PausePopup.Open();
         h.Step(0.6f);
-        Screens.Click(h, h.Ui.Settings_Panel, "Hint Off");
-        h.Ui.SettingCloseNContinue_CE();
+        Screens.Click(h, h.Ui.PausePopup.Panel, "Hint Off");
+        h.Ui.PausePopup.Continue();
         Assert.Empty(h.Grid.SuggestedCard);
     }
 
@@ -63,29 +63,29 @@ public sealed class PausePopupTests
         Screens.Click(h, h.Ui.SetupPopup.Panel, "Continue");
         h.UntilPlayersTurn();
         Assert.Equal("Stake 150", h.Ui.PlayScreen.Stake.Content);
-        h.Ui.Setting();
+        h.Ui.PausePopup.Open();
         h.Step(0.6f);
 
-        Screens.Click(h, h.Ui.Settings_Panel, "Exit");
-        Assert.True(h.Ui.LeaveQuestion.ActiveInHierarchy);
-        Assert.Equal("Leave the match? Your 150 coins entry is lost.", h.Ui.LeaveQuestion_Text.Content);
+        Screens.Click(h, h.Ui.PausePopup.Panel, "Exit");
+        Assert.True(h.Ui.PausePopup.LeaveQuestion.ActiveInHierarchy);
+        Assert.Equal("Leave the match? Your 150 coins entry is lost.", Screens.TextOf(h.Ui.PausePopup.LeaveQuestion, "Question"));
         Assert.True(h.Game.IsStart);
         h.Step(0.5f);
-        Screens.Click(h, h.Ui.LeaveQuestion, UiHandler.StayLabel);
-        Assert.False(h.Ui.LeaveQuestion.ActiveInHierarchy);
-        Assert.True(h.Ui.Settings_Panel.ActiveSelf && h.Game.IsStart);
+        Screens.Click(h, h.Ui.PausePopup.LeaveQuestion, PausePopup.StayLabel);
+        Assert.False(h.Ui.PausePopup.LeaveQuestion.ActiveInHierarchy);
+        Assert.True(h.Ui.PausePopup.Panel.ActiveSelf && h.Game.IsStart);
 
-        Screens.Click(h, h.Ui.Settings_Panel, "Exit");
+        Screens.Click(h, h.Ui.PausePopup.Panel, "Exit");
         h.PressEscape();
-        Assert.False(h.Ui.LeaveQuestion.ActiveInHierarchy);
-        Assert.True(h.Ui.Settings_Panel.ActiveSelf && h.Game.IsStart);
+        Assert.False(h.Ui.PausePopup.LeaveQuestion.ActiveInHierarchy);
+        Assert.True(h.Ui.PausePopup.Panel.ActiveSelf && h.Game.IsStart);
 
-        Screens.Click(h, h.Ui.Settings_Panel, "Exit");
+        Screens.Click(h, h.Ui.PausePopup.Panel, "Exit");
         h.Step(0.5f);
-        Screens.Click(h, h.Ui.LeaveQuestion, UiHandler.LeaveLabel);
+        Screens.Click(h, h.Ui.PausePopup.LeaveQuestion, PausePopup.LeaveLabel);
         Assert.False(h.Game.IsStart);
         Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
-        Assert.False(h.Ui.Settings_Panel.ActiveSelf || h.Ui.LeaveQuestion.ActiveSelf);
+        Assert.False(h.Ui.PausePopup.Panel.ActiveSelf || h.Ui.PausePopup.LeaveQuestion.ActiveSelf);
     }
 
     [Fact]
@@ -94,8 +94,8 @@ public sealed class PausePopupTests
         using var h = new GameHarness(seed: 3, configure: c => c.Practice = true);
         h.UntilPlayersTurn();
         Assert.Equal("", h.Ui.PlayScreen.Stake.Content);
-        h.Ui.Setting();
-        h.Ui.AskLeaveMatch();
-        Assert.Equal(UiHandler.PracticeLeaveQuestion, h.Ui.LeaveQuestion_Text.Content);
+        h.Ui.PausePopup.Open();
+        h.Ui.PausePopup.AskLeave();
+        Assert.Equal(PausePopup.PracticeLeaveQuestion, Screens.TextOf(h.Ui.PausePopup.LeaveQuestion, "Question"));
     }
 }

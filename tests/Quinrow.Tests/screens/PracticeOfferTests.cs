@@ -32,7 +32,7 @@ public sealed class PracticeOfferTests
         h.StepUntil(() => h.Ui.WinPanel.ActiveSelf, 10f, "the win panel");
         Assert.Equal((60, games), (h.Game.PlayerCoin, Statistics.instance.TotalGame_Play));
 
-        h.Ui.GameWin_Home_CE();
+        h.Ui.LeaveMatch();
         Assert.False(h.Game.IsPractice);
         h.Step();
         Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf && offer.ActiveSelf);

@@ -35,6 +35,9 @@ internal static class Screens
     public static SceneObject Part(SceneObject panel, string name) =>
         panel.FindDeep(name) ?? throw new InvalidOperationException($"no {name} in {panel.Name}");
 
+    /// <summary>The words a label of a screen shows.</summary>
+    public static string TextOf(SceneObject panel, string name) => Part(panel, name).GetComponent<Text>()!.Content;
+
     /// <summary>What a button of a two-way choice shows: lit when it is the one chosen, dimmed when not.</summary>
     public static Picture? Shown(SceneObject panel, string name) => Part(panel, name).GetComponent<Image>()!.Picture;
 

@@ -100,9 +100,9 @@ public sealed class SidePanelTests
     {
         using var h = new GameHarness(seed: 4);
         h.UntilPlayersTurn();
-        h.Ui.Setting();
+        h.Ui.PausePopup.Open();
         h.Step(0.6f);
-        Screens.Click(h, h.Ui.Settings_Panel, "Rules");
+        Screens.Click(h, h.Ui.PausePopup.Panel, "Rules");
         Assert.True(h.Ui.GameRules_Panel.GetComponent<Image>()!.Enabled);
 
         h.Ui.GameRuleBack();
@@ -112,7 +112,7 @@ public sealed class SidePanelTests
         }
         Assert.False(h.Ui.GameRules_Panel.ActiveSelf);
         Assert.False(h.Ui.HomeScreen.Panel.ActiveSelf);
-        Assert.True(h.Ui.Settings_Panel.ActiveSelf);
+        Assert.True(h.Ui.PausePopup.Panel.ActiveSelf);
         Assert.Equal(0f, h.Scene.Time.TimeScale);
     }
 

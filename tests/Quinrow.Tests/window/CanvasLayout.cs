@@ -33,11 +33,11 @@ internal sealed class CanvasLayout
         var clock = game.Clock.Time_text.Object;
         ClockDigits = clock.WorldPosition;
         ClockDigitsSize = clock.Size * new Vector2(0.8f, 0.7f);
-        var popup = game.Ui.Settings_Panel;
+        var popup = game.Ui.PausePopup.Panel;
         Continue = Place(popup, "Continue");
         Exit = Place(popup, "Exit");
-        Leave = Place(game.Ui.LeaveQuestion, UiHandler.LeaveLabel);
-        Stay = Place(game.Ui.LeaveQuestion, UiHandler.StayLabel);
+        Leave = Place(game.Ui.PausePopup.LeaveQuestion, PausePopup.LeaveLabel);
+        Stay = Place(game.Ui.PausePopup.LeaveQuestion, PausePopup.StayLabel);
         Stake = game.Ui.PlayScreen.Stake.Object.WorldPosition;
         StakeSize = game.Ui.PlayScreen.Stake.Object.Size * new Vector2(0.9f, 0.5f);
         SoundOn = Place(popup, "Sound On");
