@@ -51,22 +51,17 @@ public sealed class Coin_Manager : Component
                 gm.PlayerCoin += amount;
             }
             Win_Amount = amount;
-            ui.RewardAd_Button.SetActive(!practice);
-            ui.OfferRewardedAd();
-            ui.ShareButton.SetActive(practice);
-            ui.ShowMatchResult(playerWon: true);
-            ui.WinCoinText.Content = amount.ToString(CultureInfo.InvariantCulture);
+            ui.ResultPanels.ShowWin(amount, offerAd: !practice);
         }
         else
         {
             Scene.Log.Write(LossLog + clockText);
-            ui.LoseCoinText.Content = (free ? 0 : LossPenalty).ToString(CultureInfo.InvariantCulture);
             if (!practice)
             {
                 gm.PlayerCoin -= LossPenalty;
             }
             Win_Amount = free ? 0 : -LossPenalty;
-            ui.ShowMatchResult(playerWon: false);
+            ui.ResultPanels.ShowLoss(free ? 0 : LossPenalty);
         }
         if (!practice)
         {

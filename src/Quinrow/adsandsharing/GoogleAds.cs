@@ -91,13 +91,13 @@ public sealed class GoogleAds : Component
         ad.OnAdLoaded += () =>
         {
             Log("Reward ad loaded.");
-            UiHandler.instance.OfferRewardedAd();
+            UiHandler.instance.ResultPanels.OfferRewardedAd();
         };
         ad.OnAdLoadFailed += error => Log("Reward ad failed to load with error: " + error);
         ad.OnAdFullScreenContentOpened += () =>
         {
             Log("Reward ad opening.");
-            UiHandler.instance.OfferRewardedAd();
+            UiHandler.instance.ResultPanels.OfferRewardedAd();
         };
         ad.OnAdFullScreenContentFailed += error => Log("Reward ad failed to show with error: " + error);
         ad.OnAdFullScreenContentClosed += () =>
@@ -107,7 +107,7 @@ public sealed class GoogleAds : Component
         };
         ad.OnUserEarnedReward += RewardEarned;
         ad.LoadAd(CreateAdRequest());
-        UiHandler.instance.OfferRewardedAd();
+        UiHandler.instance.ResultPanels.OfferRewardedAd();
     }
 
     /// <summary>Whether a rewarded ad has loaded and waits to be shown.</summary>
@@ -128,12 +128,10 @@ public sealed class GoogleAds : Component
     {
         var ui = UiHandler.instance;
         var gm = GameManager.instance;
-        ui.ShareButton.SetActive(true);
-        ui.RewardAd_Button.SetActive(false);
         Log(RewardEarnedLog + amount.ToString(CultureInfo.InvariantCulture));
         var win = Coin_Manager.instance.Win_Amount;
         gm.PlayerCoin += win;
-        ui.WinCoinText.Content = (win * 2).ToString(CultureInfo.InvariantCulture);
+        ui.ResultPanels.ShowAdPaid(win * 2);
         Database.instance.AddCoins(win);
     }
 

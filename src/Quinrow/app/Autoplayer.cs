@@ -81,7 +81,7 @@ public sealed class Autoplayer
             PressAfterThinking(claim, now);
             return;
         }
-        if (ui.WinPanel.ActiveSelf || ui.LosePanel.ActiveSelf)
+        if (ui.ResultPanels.WinPanel.ActiveSelf || ui.ResultPanels.LosePanel.ActiveSelf)
         {
             _step = Step.Idle;
             _resultSince = _resultSince < 0 ? now : _resultSince;
@@ -270,7 +270,7 @@ public sealed class Autoplayer
 
     private static SceneObject? PlayAgainButton(UiHandler ui)
     {
-        var panel = ui.WinPanel.ActiveSelf ? ui.WinPanel : ui.LosePanel;
+        var panel = ui.ResultPanels.WinPanel.ActiveSelf ? ui.ResultPanels.WinPanel : ui.ResultPanels.LosePanel;
         return panel.FindDeep(PopupBuilder.PlayAgainName);
     }
 

@@ -117,7 +117,7 @@ public sealed class FrameBench
         var hand = managers.Hand;
         var ui = managers.Ui;
         if (!gm.IsStart || gm.IsWin || !gm.IsPlayerTurn || hand.ismoving ||
-            hand.OnUserCard_Obj != null || _session.Scene.Input.Held || ui.WinPanel.ActiveSelf || ui.LosePanel.ActiveSelf)
+            hand.OnUserCard_Obj != null || _session.Scene.Input.Held || ui.ResultPanels.WinPanel.ActiveSelf || ui.ResultPanels.LosePanel.ActiveSelf)
         {
             return false;
         }

@@ -30,7 +30,7 @@ public sealed class GameSession : IDisposable
         var managers = SceneBuilder.Build(Scene, config);
         Managers = managers;
         mode.Apply(managers);
-        managers.Ui.OnMatchResult = CountResult;
+        managers.Ui.ResultPanels.MatchEnded += CountResult;
         if (mode.Replay != null)
         {
             Replay = ReplaySceneBuilder.Add(Scene, mode.Replay, managers);

@@ -10,7 +10,7 @@ public sealed partial class GameManager
     {
         IsWin = true;
         TimeCounter.instance.isTimer = false;
-        UiHandler.instance.ShareButton.SetActive(true);
+        UiHandler.instance.ResultPanels.OfferShare();
         var slots = UserCardGenerator.instance.User_Slots;
         foreach (var slot in slots)
         {
@@ -126,9 +126,7 @@ public sealed partial class GameManager
         IsStalled = false;
 
         UiHandler.instance.PlayScreen.ShowLastMove(null);
-        UiHandler.instance.WinPanel.SetActive(false);
-        UiHandler.instance.LosePanel.SetActive(false);
-        UiHandler.instance.ShareButton.SetActive(false);
+        UiHandler.instance.ResultPanels.Hide();
         hand.Replace_ButtonStatus(false);
 
         var lines = PlayersToken_Manager.instance.LineDraw_Parent;

@@ -11,7 +11,7 @@ public static class MomentBuilder
     private const float LoseTitleFont = 88f;
     private static readonly Vector2 BurstSize = new(700f, 170f);
 
-    public static void Build(SceneObject play, UiHandler ui)
+    public static void Build(SceneObject play, ResultPanels results)
     {
         // Beside the play screen rather than in it: the result panels outlive it.
         var moments = Widgets.Node(play.Parent!, "Moments", Vector2.Zero, Vector2.Zero).AddComponent<MomentCues>();
@@ -24,17 +24,17 @@ public static class MomentBuilder
         moments.PlayerStars = play.FindDeep("Player Stars")!.GetComponent<Text>()!;
         moments.ComputerStars = play.FindDeep("Computer Stars")!.GetComponent<Text>()!;
 
-        var win = ui.WinPanel.GetChild(0);
+        var win = results.WinPanel.GetChild(0);
         var winCaption = win.FindChild("Coins Caption")!;
         moments.WinBalance = Widgets.Label(win, "Balance", "", winCaption.AnchoredPosition + new Vector2(0f, -48f), new Vector2(760f, 56f), Theme.SmallSize, Theme.Soft);
         win.FindChild("Detail")!.AnchoredPosition += new Vector2(0f, -28f);
 
-        var lose = ui.LosePanel.GetChild(0);
+        var lose = results.LosePanel.GetChild(0);
         // A loss is told plainly, without the gold and the size of a win.
         var loseTitle = lose.FindChild("Title")!.GetComponent<Text>()!;
         loseTitle.Color = Theme.Muted;
         loseTitle.FontSize = LoseTitleFont;
-        ui.LoseCoinText.Color = Theme.Soft;
+        lose.FindChild("Coins")!.GetComponent<Text>()!.Color = Theme.Soft;
         var loseCaption = lose.FindChild("Coins Caption")!;
         moments.LoseBreakdown = Widgets.Label(lose, "Breakdown", "", loseCaption.AnchoredPosition + new Vector2(0f, -48f), new Vector2(760f, 56f), Theme.SmallSize, Theme.Muted);
         lose.FindChild("Detail")!.AnchoredPosition += new Vector2(0f, -28f);

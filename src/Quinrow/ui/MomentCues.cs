@@ -157,8 +157,8 @@ public sealed class MomentCues : Component
 
     private void WatchResults(GameManager gm)
     {
-        var ui = UiHandler.instance;
-        var winUp = ui.WinPanel.ActiveSelf;
+        var results = UiHandler.instance.ResultPanels;
+        var winUp = results.WinPanel.ActiveSelf;
         if (winUp && !_winShown)
         {
             var coins = Coin_Manager.instance;
@@ -177,7 +177,7 @@ public sealed class MomentCues : Component
             ShowBalance(CountedValue(_countFrom, _countTo, (float)(Scene.Time.Time - _countStart)));
         }
 
-        var loseUp = ui.LosePanel.ActiveSelf;
+        var loseUp = results.LosePanel.ActiveSelf;
         if (loseUp && !_loseShown)
         {
             LoseBreakdown.Content = Practice

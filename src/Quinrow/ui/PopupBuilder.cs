@@ -26,17 +26,21 @@ public static class PopupBuilder
         var (question, text) = BuildLeaveQuestion(settings, pause);
         pause.Bind(settings, question, text, sound, hints);
 
-        ui.WinPanel = Result(canvas, "WinPanel", "You win!", "coins won", ui.LeaveMatch, ui, out ui.WinDetail_Text, out ui.WinCoinText);
-        var win = ui.WinPanel.GetChild(0);
-        ui.ShareButton = Widgets.Button(win, "ShareButton", "Share", new Vector2(0f, -110f), new Vector2(520f, 110f), GameArt.ButtonYellow, ui.Win_share_CE, 46f).Object;
-        var rewardAd = Widgets.Button(win, "RewardAd_Button", UiHandler.RewardAdOffer, new Vector2(0f, -110f), new Vector2(620f, 110f), GameArt.ButtonYellow, ui.RewardAd_Button_CE, 44f);
-        ui.RewardAd_Button = rewardAd.Object;
-        ui.RewardAd_Control = rewardAd;
-        ui.RewardAd_Label = rewardAd.Object.GetChild(0).GetComponent<Text>()!;
-        ui.LosePanel = Result(canvas, "LosePanel", "You lose", "coins lost", ui.LeaveMatch, ui, out ui.LoseDetail_Text, out ui.LoseCoinText);
-        CloseGap(ui.LosePanel.GetChild(0), WinButtonRow);
-        ui.ShareButton.SetActive(false);
-        ui.RewardAd_Button.SetActive(false);
+        BuildResults(canvas, ui);
+    }
+
+    private static void BuildResults(SceneObject canvas, UiHandler ui)
+    {
+        var results = ui.Object.AddComponent<ResultPanels>();
+        var winPanel = Result(canvas, "WinPanel", "You win!", "coins won", ui.LeaveMatch, results, out var winDetail, out var winCoins);
+        var win = winPanel.GetChild(0);
+        var share = Widgets.Button(win, "ShareButton", "Share", new Vector2(0f, -110f), new Vector2(520f, 110f), GameArt.ButtonYellow, results.Share, 46f).Object;
+        var rewardAd = Widgets.Button(win, "RewardAd_Button", ResultPanels.RewardAdOffer, new Vector2(0f, -110f), new Vector2(620f, 110f), GameArt.ButtonYellow, results.WatchAd, 44f);
+        var losePanel = Result(canvas, "LosePanel", "You lose", "coins lost", ui.LeaveMatch, results, out var loseDetail, out var loseCoins);
+        CloseGap(losePanel.GetChild(0), WinButtonRow);
+        share.SetActive(false);
+        rewardAd.Object.SetActive(false);
+        results.Bind(winPanel, winCoins, winDetail, share, rewardAd, losePanel, loseCoins, loseDetail);
     }
 
     /// <summary>The question Exit asks before the match and its entry fee are given up, over the paused board.</summary>
@@ -73,7 +77,7 @@ public static class PopupBuilder
         }
     }
 
-    private static SceneObject Result(SceneObject canvas, string name, string title, string coinsCaption, Action home, UiHandler ui, out Text detail, out Text coins)
+    private static SceneObject Result(SceneObject canvas, string name, string title, string coinsCaption, Action home, ResultPanels results, out Text detail, out Text coins)
     {
         var shade = PanelKit.Shade(canvas, name);
         var panel = Widgets.Picture(shade, "Panel", Vector2.Zero, PanelSize, GameArt.Panel, touchable: true).Object;
@@ -83,7 +87,7 @@ public static class PopupBuilder
         Widgets.Label(panel, "Coins Caption", coinsCaption, new Vector2(0f, 120f), new Vector2(760f, 60f), Theme.SmallSize, Theme.Muted);
         detail = Widgets.Label(panel, "Detail", "", new Vector2(0f, 20f), new Vector2(760f, 140f), Theme.BodySize);
         Widgets.Button(panel, "Home", "Home", new Vector2(-200f, -320f), ButtonSize, GameArt.ButtonBlue, home, 46f);
-        Widgets.Button(panel, PlayAgainName, "Play again", new Vector2(200f, -320f), ButtonSize, GameArt.ButtonGreen, ui.WinNlose_PlayAgian_CE, 46f);
+        Widgets.Button(panel, PlayAgainName, "Play again", new Vector2(200f, -320f), ButtonSize, GameArt.ButtonGreen, results.PlayAgain, 46f);
         return shade;
     }
 }

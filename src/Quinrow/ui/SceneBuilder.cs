@@ -70,7 +70,7 @@ public static class SceneBuilder
         LoginBuilder.Build(canvas, ui);
         SplashBuilder.Build(canvas, ui);
         PopupBuilder.Build(canvas, ui);
-        MomentBuilder.Build(play, ui);
+        MomentBuilder.Build(play, ui.ResultPanels);
         TipBuilder.Build(play);
         SetupBuilder.Build(canvas, ui);
         var statistics = SidePanelBuilder.Build(canvas, templates, ui);

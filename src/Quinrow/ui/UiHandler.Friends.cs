@@ -64,7 +64,7 @@ public sealed partial class UiHandler
     public void LeaveFriendMatch() => LeaveMatch();
 
     /// <summary>After a match against a friend: the command line's room again, or the friends' panel.</summary>
-    private void PlayWithFriendsAgain()
+    public void PlayWithFriendsAgain()
     {
         if (RoomPassword != null)
         {

@@ -198,18 +198,6 @@ public sealed partial class UiHandler
         ShareSheet.Open(new ShareRequest(Text: RoomShareText + password + "'.", Subject: RoomShareSubject, Caption: RoomShareCaption), ShareFinished);
     }
 
-    public void Win_share_CE()
-    {
-        SoundEffects.PlayClick();
-        Screenshot_Share.instance.StartRoutine(nameof(Screenshot_Share.TakeScreenshotAndShare));
-    }
-
-    public void RewardAd_Button_CE()
-    {
-        SoundEffects.PlayClick();
-        GoogleAds.instance.ShowRewardedAd();
-    }
-
     /// <summary>Closes the topmost open side panel or popup as its own close button would; false when none is open.</summary>
     private bool CloseTopPanel()
     {

@@ -3,45 +3,13 @@ namespace Quinrow.Ui;
 /// <summary>Every share ends by telling the player what happened, as well as the log.</summary>
 public sealed partial class UiHandler
 {
-    public const string CopiedNotice = "Copied";
-    public const string SavedNotice = "Saved to {0}";
-    public const string NoPictureOpenerNotice = "No program here can open the picture";
-    public const string NoFolderOpenerNotice = "No program here can show the folder";
-    public const string NotSavedNotice = "The picture could not be saved";
-
     /// <summary>The share sheet's answer: logged, and shown in a toast unless the player saw it happen or turned away.</summary>
     public void ShareFinished(ShareResult result)
     {
         Scene.Log.Write(Screenshot_Share.ResultLine(result));
-        if (ShareNotice(result) is { } notice)
+        if (ShareNotices.For(result, Scene.Services.Folders.Data) is { } notice)
         {
             Toast.Show(notice);
-        }
-    }
-
-    private string? ShareNotice(ShareResult result)
-    {
-        var done = result.Result == ShareResult.Completed;
-        if (result.Result == ShareResult.Dismissed)
-        {
-            return null;
-        }
-        switch (result.Target)
-        {
-            case ShareSheet.CopyLink:
-            case ShareSheet.CopyText:
-                return done ? CopiedNotice : null;
-            case ShareSheet.SavePicture:
-                // Named from the data folder, where the player finds it.
-                var shown = done ? Path.GetRelativePath(Scene.Services.Folders.Data, result.Made).Replace('\\', '/') : "";
-                return done ? string.Format(System.Globalization.CultureInfo.InvariantCulture, SavedNotice, shown) : NotSavedNotice;
-            case ShareSheet.OpenPicture:
-                // The picture opens in a window of its own; only a failure needs saying.
-                return done ? null : NoPictureOpenerNotice;
-            case ShareSheet.ShowFolder:
-                return done ? null : NoFolderOpenerNotice;
-            default:
-                return null;
         }
     }
 }

@@ -10,6 +10,24 @@ public sealed partial class UiHandler : Component
 
     [ThreadStatic] public static UiHandler instance = null!;
 
+    private SoundEffects? _soundEffects;
+    private PlayScreen? _playScreen;
+    private SplashScreen? _splashScreen;
+    private LoginScreen? _loginScreen;
+    private HomeScreen? _homeScreen;
+    private SetupPopup? _setupPopup;
+    private PausePopup? _pausePopup;
+    private ResultPanels? _resultPanels;
+
+    public SoundEffects SoundEffects => _soundEffects ??= Beside<SoundEffects>();
+    public PlayScreen PlayScreen => _playScreen ??= Beside<PlayScreen>();
+    public SplashScreen SplashScreen => _splashScreen ??= Beside<SplashScreen>();
+    public LoginScreen LoginScreen => _loginScreen ??= Beside<LoginScreen>();
+    public HomeScreen HomeScreen => _homeScreen ??= Beside<HomeScreen>();
+    public SetupPopup SetupPopup => _setupPopup ??= Beside<SetupPopup>();
+    public PausePopup PausePopup => _pausePopup ??= Beside<PausePopup>();
+    public ResultPanels ResultPanels => _resultPanels ??= Beside<ResultPanels>();
+
     public GameConfig Config = new();
     /// <summary>What the window opens on.</summary>
     public Opening Opening = Opening.Splash;
@@ -24,23 +42,13 @@ public sealed partial class UiHandler : Component
     public SceneObject GooglePlayRate_Panel = null!;
     public SceneObject GameRules_Panel = null!;
     public SceneObject PlayWithFriends_Panel = null!;
-    public SceneObject WinPanel = null!;
-    public SceneObject LosePanel = null!;
     public SceneObject Referral_Info_popup = null!;
     public SceneObject Net_Connection_popup = null!;
 
     public Text RefPopup_Cointext = null!;
     /// <summary>Who the referral reward's coins are for.</summary>
     public Text RefPopup_Whotext = null!;
-    public Text WinCoinText = null!;
-    public Text LoseCoinText = null!;
-    public Text WinDetail_Text = null!;
-    public Text LoseDetail_Text = null!;
-    public SceneObject RewardAd_Button = null!;
-    public Button RewardAd_Control = null!;
-    public Text RewardAd_Label = null!;
     public Button RefRewardClaim = null!;
-    public SceneObject ShareButton = null!;
 
     public SceneObject RulesContant = null!;
     public InputField Room_Username_Id = null!;
@@ -51,30 +59,10 @@ public sealed partial class UiHandler : Component
     public Toast Toast = null!;
     public ShareSheet ShareSheet = null!;
 
-    public SoundEffects SoundEffects { get; private set; } = null!;
-    public PlayScreen PlayScreen { get; private set; } = null!;
-    public SplashScreen SplashScreen { get; private set; } = null!;
-    public LoginScreen LoginScreen { get; private set; } = null!;
-    public HomeScreen HomeScreen { get; private set; } = null!;
-    public SetupPopup SetupPopup { get; private set; } = null!;
-    public PausePopup PausePopup { get; private set; } = null!;
 
-    /// <summary>Told of every match that reached its end, and whether the player's side won it.</summary>
-    public Action<bool>? OnMatchResult;
+    protected override void Awake() => instance = this;
 
-    protected override void Awake()
-    {
-        instance = this;
-        // The screens' parts sit beside the switchboard, where their builders put them.
-        SoundEffects = Beside<SoundEffects>();
-        PlayScreen = Beside<PlayScreen>();
-        SplashScreen = Beside<SplashScreen>();
-        LoginScreen = Beside<LoginScreen>();
-        HomeScreen = Beside<HomeScreen>();
-        SetupPopup = Beside<SetupPopup>();
-        PausePopup = Beside<PausePopup>();
-    }
-
+    // The screens' controllers sit beside the switchboard, where their builders put them.
     private T Beside<T>() where T : Component =>
         Object.GetComponent<T>() ?? throw new InvalidOperationException(typeof(T).Name + " is missing beside the screens' switchboard");
 
@@ -134,8 +122,8 @@ public sealed partial class UiHandler : Component
         PausePopup.Hide();
         PlayWithFriends_Panel.SetActive(false);
         PlayScreen.Hide();
-        WinPanel.SetActive(false);
-        LosePanel.SetActive(false);
+        ResultPanels.WinPanel.SetActive(false);
+        ResultPanels.LosePanel.SetActive(false);
         SetupPopup.Hide();
         Referral_Info_popup.SetActive(false);
     }

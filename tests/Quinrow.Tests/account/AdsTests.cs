@@ -21,7 +21,7 @@ public sealed class AdsTests : IDisposable
         h.Coins.GameWin_Coin_Distribute();
         Assert.Equal(1150, h.Game.PlayerCoin);
 
-        h.Ui.RewardAd_Button_CE();
+        h.Ui.ResultPanels.WatchAd();
         var house = h.Ads.Service;
         Assert.True(house.IsShowingFullWindow);
         Assert.True(h.Log.Contains("Reward ad opening."));
@@ -31,9 +31,9 @@ public sealed class AdsTests : IDisposable
         h.Step(1.5f);
         Assert.True(h.Log.Contains("User earned Reward ad reward: 1"));
         Assert.Equal(1300, h.Game.PlayerCoin);
-        Assert.Equal("300", h.Ui.WinCoinText.Content);
-        Assert.False(h.Ui.RewardAd_Button.ActiveSelf);
-        Assert.True(h.Ui.ShareButton.ActiveSelf);
+        Assert.Equal("300", Screens.Screens.TextOf(h.Ui.ResultPanels.WinPanel, "Coins"));
+        Assert.False(AdOffer(h).ActiveSelf);
+        Assert.True(Screens.Screens.Part(h.Ui.ResultPanels.WinPanel, "ShareButton").ActiveSelf);
         Assert.Equal("1300", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);
 
         house.CloseFullWindow();
@@ -106,12 +106,12 @@ public sealed class AdsTests : IDisposable
         h.Step(2f);
         h.Game.IsPlayerWin = true;
         Coin_Manager.instance.GameWin_Coin_Distribute();
-        Assert.True(h.Ui.RewardAd_Button.ActiveInHierarchy);
-        Assert.False(h.Ui.RewardAd_Control.Interactable);
-        Assert.Equal(UiHandler.NoAdNotice, h.Ui.RewardAd_Label.Content);
+        Assert.True(AdOffer(h).ActiveInHierarchy);
+        Assert.False(AdOffer(h).GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
+        Assert.Equal(ResultPanels.NoAdNotice, Screens.Screens.TextOf(AdOffer(h), "Label"));
         // A press does nothing, not even a new load behind the player's back.
         h.Step(1f);
-        Screens.Screens.Click(h, h.Ui.RewardAd_Button);
+        Screens.Screens.Click(h, AdOffer(h));
         Assert.False(h.Log.Contains("Reward ad failed to show with error: " + HouseAd.NotReadyError));
         Assert.Equal(1000 + Coin_Manager.FastWin, h.Game.PlayerCoin);
     }
@@ -124,22 +124,22 @@ public sealed class AdsTests : IDisposable
         h.Game.IsPlayerWin = true;
         Coin_Manager.instance.GameWin_Coin_Distribute();
         var loaded = h.Log.Contains("Reward ad loaded.");
-        Assert.Equal(loaded, h.Ui.RewardAd_Control.Interactable);
+        Assert.Equal(loaded, AdOffer(h).GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
         h.StepUntil(() => h.Log.Contains("Reward ad loaded."), 5f, "the rewarded ad's load");
-        Assert.True(h.Ui.RewardAd_Control.Interactable);
-        Assert.Equal(UiHandler.RewardAdOffer, h.Ui.RewardAd_Label.Content);
+        Assert.True(AdOffer(h).GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
+        Assert.Equal(ResultPanels.RewardAdOffer, Screens.Screens.TextOf(AdOffer(h), "Label"));
 
         var house = GoogleAds.instance.Service;
         h.StepUntil(() => GoogleAds.instance.interstitialAd!.CanShowAd(), 5f, "the interstitial's load");
         GoogleAds.instance.ShowInterstitialAd();
         h.PressEscape();
         Assert.True(house.IsShowingFullWindow);
-        Assert.True(h.Ui.WinPanel.ActiveSelf);
+        Assert.True(h.Ui.ResultPanels.WinPanel.ActiveSelf);
         h.Step(house.InterstitialCloseSeconds + 0.1f);
         h.PressEscape();
         Assert.False(house.IsShowingFullWindow);
         Assert.True(h.Log.Contains("Interstitial ad closed."));
-        Assert.True(h.Ui.WinPanel.ActiveSelf);
+        Assert.True(h.Ui.ResultPanels.WinPanel.ActiveSelf);
     }
 
     [Fact]
@@ -155,6 +155,9 @@ public sealed class AdsTests : IDisposable
         Assert.Equal("Demo", record.Child("UserName")!.Text);
         Assert.Equal("2", record.Child("_Total_Gameplay")!.Text);
     }
+
+    /// <summary>The win panel's offer of the rewarded ad.</summary>
+    private static Quinrow.Platform.Engine.SceneObject AdOffer(Game.GameHarness h) => Screens.Screens.Part(h.Ui.ResultPanels.WinPanel, "RewardAd_Button");
 
     public void Dispose() => _folder.Dispose();
 }

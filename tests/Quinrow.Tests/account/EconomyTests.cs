@@ -31,8 +31,9 @@ public sealed class EconomyTests : IDisposable
         h.Coins.GameWin_Coin_Distribute();
         Assert.Equal(1150, h.Game.PlayerCoin);
         Assert.Equal(150, h.Coins.Win_Amount);
-        Assert.Equal("150", h.Ui.WinCoinText.Content);
-        Assert.True(h.Ui.WinPanel.ActiveSelf && h.Ui.RewardAd_Button.ActiveSelf && !h.Ui.ShareButton.ActiveSelf);
+        var win = h.Ui.ResultPanels.WinPanel;
+        Assert.Equal("150", Screens.Screens.TextOf(win, "Coins"));
+        Assert.True(win.ActiveSelf && Screens.Screens.Part(win, "RewardAd_Button").ActiveSelf && !Screens.Screens.Part(win, "ShareButton").ActiveSelf);
         Assert.True(h.Log.Contains("150 : 02:31"));
         Assert.Equal("1150", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);
 
@@ -43,7 +44,7 @@ public sealed class EconomyTests : IDisposable
         h.Coins.GameWin_Coin_Distribute();
         Assert.Equal(-50, h.Game.PlayerCoin);
         Assert.Equal(-100, h.Coins.Win_Amount);
-        Assert.Equal("100", h.Ui.LoseCoinText.Content);
+        Assert.Equal("100", Screens.Screens.TextOf(h.Ui.ResultPanels.LosePanel, "Coins"));
         Assert.True(h.Log.Contains("Loose 100 : 02:31"));
         Assert.Equal(-50, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
         Assert.Equal("1050", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);

@@ -48,7 +48,7 @@ public sealed class FramePacingTests
             .Select(e => $"{Kind(e)} {(e.TryGetProperty("side", out var s) ? s.GetString() : e.GetProperty("winner").GetString())}")
             .ToList();
         Assert.Equal([$"move {mover}", $"line {mover}", $"end {mover}"], after);
-        Assert.True((side == Side.Blue ? h.Ui.WinPanel : h.Ui.LosePanel).ActiveSelf);
+        Assert.True((side == Side.Blue ? h.Ui.ResultPanels.WinPanel : h.Ui.ResultPanels.LosePanel).ActiveSelf);
         Assert.False(MatchSetup.PlayerHandEnabled(h));
         Assert.Empty(RecordTimings.Check(record.ToString()));
     }

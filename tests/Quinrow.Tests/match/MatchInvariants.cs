@@ -156,7 +156,7 @@ internal static class MatchInvariants
                 problems.Add(routine + " still runs");
             }
         }
-        if (h.Ui.WinPanel.ActiveSelf || h.Ui.LosePanel.ActiveSelf)
+        if (h.Ui.ResultPanels.WinPanel.ActiveSelf || h.Ui.ResultPanels.LosePanel.ActiveSelf)
         {
             problems.Add("a result panel is shown");
         }

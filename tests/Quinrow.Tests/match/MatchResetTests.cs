@@ -115,7 +115,7 @@ public sealed class MatchResetTests
         for (var i = 0; i < 5 / GameHarness.FrameSeconds; i++)
         {
             h.Step();
-            Assert.False(h.Ui.WinPanel.ActiveSelf || h.Ui.LosePanel.ActiveSelf);
+            Assert.False(h.Ui.ResultPanels.WinPanel.ActiveSelf || h.Ui.ResultPanels.LosePanel.ActiveSelf);
             Assert.False(h.Game.IsPlayerWin || h.Game.IsComputerWin);
         }
         Assert.Equal(0, h.MatchesEnded);

@@ -207,8 +207,8 @@ public sealed class PassAndStallTests
         var playerWon = winner == "blue";
         Assert.Equal(playerWon, h.Game.IsPlayerWin);
         Assert.Equal(!playerWon, h.Game.IsComputerWin);
-        Assert.Equal(playerWon, h.Ui.WinPanel.ActiveSelf);
-        Assert.Equal(!playerWon, h.Ui.LosePanel.ActiveSelf);
+        Assert.Equal(playerWon, h.Ui.ResultPanels.WinPanel.ActiveSelf);
+        Assert.Equal(!playerWon, h.Ui.ResultPanels.LosePanel.ActiveSelf);
         var end = record.ToString().Split('\n').Single(l => l.Contains("\"event\":\"end\""));
         Assert.Contains($"\"winner\":\"{winner}\"", end);
         Assert.Contains("\"stalled\":true", end);
@@ -247,8 +247,8 @@ public sealed class PassAndStallTests
         Assert.Equal(2, h.Game.Computer_Quinrow_Count);
         Assert.Equal(1, h.MatchesEnded);
         Assert.True(h.Game.IsPlayerWin);
-        Assert.True(h.Ui.WinPanel.ActiveSelf);
-        Assert.False(h.Ui.LosePanel.ActiveSelf);
+        Assert.True(h.Ui.ResultPanels.WinPanel.ActiveSelf);
+        Assert.False(h.Ui.ResultPanels.LosePanel.ActiveSelf);
         Assert.Single(record.ToString().Split('\n'), l => l.Contains("\"event\":\"end\""));
     }
 }

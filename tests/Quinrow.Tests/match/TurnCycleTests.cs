@@ -125,7 +125,7 @@ public sealed class TurnCycleTests
         h.StepUntil(() => h.Game.IsWin, 2f, "the match end");
         var redCards = MatchSetup.AiCards(h);
 
-        var panel = side == Side.Blue ? h.Ui.WinPanel : h.Ui.LosePanel;
+        var panel = side == Side.Blue ? h.Ui.ResultPanels.WinPanel : h.Ui.ResultPanels.LosePanel;
         var shown = MatchSetup.SecondsUntil(h, () =>
         {
             Assert.False(MatchSetup.PlayerHandEnabled(h));

@@ -81,7 +81,7 @@ public sealed class LineCompletionTests
         Assert.True(h.Game.IsPlayerTurn);
         Assert.False(h.Game.IsComputerTurn);
         h.StepUntil(() => h.MatchesEnded == 1, 4f, "the result");
-        Assert.True(h.Ui.WinPanel.ActiveSelf);
+        Assert.True(h.Ui.ResultPanels.WinPanel.ActiveSelf);
         Assert.Single(BoardFixture.Events(record, "end"));
     }
 

@@ -145,7 +145,7 @@ public sealed class PlayerMoveTests
         h.Step();
         var cell = h.CellsNamed(own)[0];
         h.TouchCard(played);
-        h.Ui.LosePanel.SetActive(true);
+        h.Ui.ResultPanels.LosePanel.SetActive(true);
 
         h.Press(cell.WorldPosition);
         h.Release();

@@ -97,7 +97,7 @@ public sealed class ConnectivityTests
         using var h = BoardFixture.AtPlayersTurn(seed: 5);
         Quinrow.Tests.Match.MatchSetup.Target(h, 1);
         h.PutAll(winner, "0,1 0,2 0,3 0,4");
-        var panel = winner == Side.Blue ? h.Ui.WinPanel : h.Ui.LosePanel;
+        var panel = winner == Side.Blue ? h.Ui.ResultPanels.WinPanel : h.Ui.ResultPanels.LosePanel;
         h.StepUntil(() => panel.ActiveSelf, 6f, "the result panel");
         var clock = h.Clock;
         var ended = clock.Time_text.Content;

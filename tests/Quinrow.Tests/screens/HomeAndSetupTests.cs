@@ -133,7 +133,7 @@ public sealed class HomeAndSetupTests
         Assert.Equal(1f, h.Scene.Time.TimeScale);
 
         h.Game.PlayerCoin = 40;
-        h.Ui.WinNlose_PlayAgian_CE();
+        h.Ui.ResultPanels.PlayAgain();
         Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
         Assert.False(h.Ui.SetupPopup.Panel.ActiveSelf);
         Assert.Equal(HomeScreen.NotEnoughCoins, h.Ui.Toast.Message.Content);

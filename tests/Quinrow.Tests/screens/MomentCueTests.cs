@@ -46,7 +46,7 @@ public sealed class MomentCueTests
         h.Step(MomentCues.CountSeconds);
         Assert.Equal("Balance 1200", moments.WinBalance.Content);
 
-        h.Ui.WinPanel.SetActive(false);
+        h.Ui.ResultPanels.WinPanel.SetActive(false);
         h.Game.IsPlayerWin = false;
         Coin_Manager.instance.GameWin_Coin_Distribute();
         h.Step();

@@ -29,7 +29,7 @@ public sealed class PracticeOfferTests
         Assert.Equal(60, h.Game.PlayerCoin);
         h.Game.IsPlayerWin = true;
         h.Game.StartRoutine(nameof(GameManager.GameWin));
-        h.StepUntil(() => h.Ui.WinPanel.ActiveSelf, 10f, "the win panel");
+        h.StepUntil(() => h.Ui.ResultPanels.WinPanel.ActiveSelf, 10f, "the win panel");
         Assert.Equal((60, games), (h.Game.PlayerCoin, Statistics.instance.TotalGame_Play));
 
         h.Ui.LeaveMatch();

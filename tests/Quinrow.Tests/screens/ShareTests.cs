@@ -34,7 +34,7 @@ public sealed class ShareTests
         h.Step();
         var path = Path.Combine(h.Services.Folders.Cache, Screenshot_Share.FileName);
 
-        h.Ui.Win_share_CE();
+        h.Ui.ResultPanels.Share();
         Assert.True(h.Log.Contains(Screenshot_Share.StartLog));
         Assert.Equal(0, capture.Captures);
         h.Step();
@@ -47,7 +47,7 @@ public sealed class ShareTests
         Assert.Equal(h.Config.StorePageAddress, ((RecordingClipboard)h.Services.Clipboard).Text);
         Assert.True(h.Log.Contains("Share result: Completed, selected app: Copy link"));
 
-        h.Ui.Win_share_CE();
+        h.Ui.ResultPanels.Share();
         h.Step();
         var second = File.ReadAllBytes(path);
         Assert.Single(Directory.GetFiles(h.Services.Folders.Cache, "*.png"));
@@ -72,7 +72,7 @@ public sealed class ShareTests
         h.StepUntil(() => house.IsBannerShown, 5f, "the banner");
         Assert.True(capture.BannerShown());
 
-        h.Ui.Win_share_CE();
+        h.Ui.ResultPanels.Share();
         h.Step();
         Assert.Equal([false], capture.BannerDrawn);
         Assert.True(capture.BannerShown());
@@ -84,7 +84,7 @@ public sealed class ShareTests
     {
         using var h = new GameHarness(seed: 6);
         h.Step();
-        h.Ui.Win_share_CE();
+        h.Ui.ResultPanels.Share();
         h.Step();
         Assert.False(h.Ui.ShareSheet.IsOpen);
         Assert.True(h.Log.Contains("share: there is no drawn frame to capture"));

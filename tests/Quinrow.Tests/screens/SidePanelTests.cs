@@ -167,7 +167,7 @@ public sealed class SidePanelTests
         Assert.False(h.Ui.ShareSheet.IsOpen);
         Assert.Equal(UiHandler.RoomShareText + password + "'.", ((RecordingClipboard)h.Services.Clipboard).Text);
         Assert.True(h.Log.Contains("Share result: Completed, selected app: Copy text"));
-        Assert.Equal(UiHandler.CopiedNotice, h.Ui.Toast.Message.Content);
+        Assert.Equal(ShareNotices.CopiedNotice, h.Ui.Toast.Message.Content);
     }
 
     [Fact]
@@ -212,11 +212,11 @@ public sealed class SidePanelTests
         Assert.False(h.Ui.Toast.Object.ActiveSelf);
         ((RecordingOpener)h.Services.Opener).Fails = true;
         Share(ShareSheet.OpenPicture);
-        Assert.Equal(UiHandler.NoPictureOpenerNotice, Told());
+        Assert.Equal(ShareNotices.NoPictureOpenerNotice, Told());
         Share(ShareSheet.ShowFolder);
-        Assert.Equal(UiHandler.NoFolderOpenerNotice, Told());
+        Assert.Equal(ShareNotices.NoFolderOpenerNotice, Told());
         Share(ShareSheet.CopyLink);
-        Assert.Equal(UiHandler.CopiedNotice, Told());
+        Assert.Equal(ShareNotices.CopiedNotice, Told());
         Share(ShareSheet.Cancel, fromTheSheet: false);
         h.PressEscape();
         Assert.False(h.Ui.Toast.Object.ActiveSelf);

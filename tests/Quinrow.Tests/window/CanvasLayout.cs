@@ -55,9 +55,9 @@ internal sealed class CanvasLayout
         HomeCoinsSize = game.Ui.HomeScreen.Coins.Object.Size * new Vector2(0.9f, 0.6f);
         SetupContinue = Place(game.Ui.SetupPopup.Panel, "Continue");
         SetupSoundOn = Place(game.Ui.SetupPopup.Panel, "Sound On");
-        ResultHome = Place(game.Ui.WinPanel, "Home");
-        ResultPlayAgain = Place(game.Ui.WinPanel, PopupBuilder.PlayAgainName);
-        ResultAdOffer = game.Ui.RewardAd_Button.WorldPosition;
+        ResultHome = Place(game.Ui.ResultPanels.WinPanel, "Home");
+        ResultPlayAgain = Place(game.Ui.ResultPanels.WinPanel, PopupBuilder.PlayAgainName);
+        ResultAdOffer = Place(game.Ui.ResultPanels.WinPanel, "RewardAd_Button");
         Gear = game.Scene.Find("SettingButon")!.WorldPosition;
         HomeRules = Place(game.Ui.HomeScreen.Panel, "Rules");
         var loading = game.Ui.SplashScreen.Panel.FindDeep("Loading")!;
