@@ -48,8 +48,8 @@ public sealed partial class Database
                 if (IsCodeValid)
                 {
                     OwnerRewardOffered = false;
-                    ui.RefPopup_Cointext.Content = NewPlayerReferralCoins.ToString(CultureInfo.InvariantCulture);
-                    ui.RefPopup_Whotext.Content = ReferralCaption.NewPlayer;
+                    ui.ReferralRewardPanel.ShowCoins(NewPlayerReferralCoins);
+                    ui.ReferralRewardPanel.ShowCaption(ReferralCaption.NewPlayer);
                     ui.OfferReferralReward();
                     ui.LoginScreen.LeaveForHome();
                 }
@@ -77,7 +77,7 @@ public sealed partial class Database
     {
         if (OwnerRewardOffered)
         {
-            UiHandler.instance.RefPopup_Whotext.Content = ReferralCaption.ForOwner(Referral_Name_store, _usesOffered);
+            UiHandler.instance.ReferralRewardPanel.ShowCaption(ReferralCaption.ForOwner(Referral_Name_store, _usesOffered));
         }
     }
 
@@ -91,7 +91,7 @@ public sealed partial class Database
         var gm = GameManager.instance;
         if (!OwnerRewardOffered)
         {
-            var shown = int.TryParse(UiHandler.instance.RefPopup_Cointext.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount) ? amount : 0;
+            var shown = UiHandler.instance.ReferralRewardPanel.ShownCoins;
             using var together = Scene.Services.Cloud.Together();
             gm.PlayerCoin += shown;
             Coin_Manager.instance.ShowBalance();

@@ -183,7 +183,7 @@ public sealed partial class Database : Component
             case nameof(User_Data.ref_Code_reward) when Integer(name, value) is { } uses:
                 if (uses >= 1)
                 {
-                    ui.RefPopup_Cointext.Content = (uses * CoinsPerReferral).ToString(CultureInfo.InvariantCulture);
+                    ui.ReferralRewardPanel.ShowCoins(uses * CoinsPerReferral);
                     ui.OfferReferralReward();
                     OwnerRewardOffered = true;
                     _usesOffered = uses;

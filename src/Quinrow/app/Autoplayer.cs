@@ -167,7 +167,7 @@ public sealed class Autoplayer
     }
 
     /// <summary>The Claim of a reward popup on screen, the topmost first, or null.</summary>
-    private static SceneObject? OfferedClaim(UiHandler ui) => ClaimIn(ui.DailyReward_Panel) ?? ClaimIn(ui.RefRewardScreen);
+    private static SceneObject? OfferedClaim(UiHandler ui) => ClaimIn(ui.DailyRewardPanel.Panel) ?? ClaimIn(ui.ReferralRewardPanel.Panel);
 
     private static SceneObject? ClaimIn(SceneObject popup) =>
         popup.ActiveSelf && popup.FindDeep(ClaimName) is { ActiveInHierarchy: true } claim ? claim : null;

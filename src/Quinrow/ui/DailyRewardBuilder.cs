@@ -18,9 +18,10 @@ public static class DailyRewardBuilder
     public static Parts Build(SceneObject canvas, SceneObject templates, UiHandler ui)
     {
         var panel = PanelKit.Shade(canvas, "DailyReward_Panel");
+        var daily = ui.Object.AddComponent<DailyRewardPanel>();
         var plate = PanelKit.Plate(panel, new Vector2(960f, 1100f), "Daily Reward");
         PopupClips.Attach(plate);
-        PanelKit.CloseCross(plate, ui.DailyReward_Close_CE);
+        PanelKit.CloseCross(plate, daily.Close);
         Widgets.Label(plate, "Caption", "The reward grows every day for a week.", new Vector2(0f, 330f), new Vector2(860f, 80f), Theme.SmallSize, Theme.Muted);
         var slots = new List<SceneObject>();
         for (var day = 0; day < Days; day++)
@@ -37,9 +38,9 @@ public static class DailyRewardBuilder
             tick.SetActive(false);
             slots.Add(slot);
         }
-        PanelKit.Button(plate, "Claim", "Claim", new Vector2(0f, -390f), GameArt.ButtonGreen, ui.DailyReward_Claim_CE, new Vector2(440f, 130f), 60f);
+        PanelKit.Button(plate, "Claim", "Claim", new Vector2(0f, -390f), GameArt.ButtonGreen, daily.Claim, new Vector2(440f, 130f), 60f);
         var border = Widgets.Picture(templates, "RewardClaimBorder", Vector2.Zero, SlotSize + new Vector2(24f, 24f), GameArt.Highlight, Theme.Gold).Object;
-        ui.DailyReward_Panel = panel;
+        daily.Bind(panel);
         return new Parts(slots, border);
     }
 }

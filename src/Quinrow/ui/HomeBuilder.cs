@@ -17,9 +17,9 @@ public static class HomeBuilder
 
         PanelKit.Button(home, "Play With Computer", "Play vs Computer", new Vector2(0f, 150f), GameArt.ButtonGreen, screen.PlayWithComputer, Theme.WideButtonSize, 60f);
         PanelKit.Button(home, "Play With Friends", "Play with Friends", new Vector2(0f, -10f), GameArt.ButtonBlue, ui.PlayWithFriends, Theme.WideButtonSize, 56f);
-        PanelKit.Button(home, "Statistics", "Statistics", new Vector2(-170f, -170f), GameArt.ButtonBlue, ui.OnlineStastic, new Vector2(300f, 120f), 46f);
-        PanelKit.Button(home, "Rules", "Rules", new Vector2(170f, -170f), GameArt.ButtonBlue, ui.GameRules, new Vector2(300f, 120f), 46f);
-        PanelKit.Button(home, "Rate", "Rate us", new Vector2(-170f, -320f), GameArt.ButtonYellow, ui.PlayStoreRate, new Vector2(300f, 120f), 46f);
+        PanelKit.Button(home, "Statistics", "Statistics", new Vector2(-170f, -170f), GameArt.ButtonBlue, () => ui.StatisticsPanel.Open(), new Vector2(300f, 120f), 46f);
+        PanelKit.Button(home, "Rules", "Rules", new Vector2(170f, -170f), GameArt.ButtonBlue, () => ui.RulesPanel.Open(), new Vector2(300f, 120f), 46f);
+        PanelKit.Button(home, "Rate", "Rate us", new Vector2(-170f, -320f), GameArt.ButtonYellow, () => ui.RatePanel.Open(), new Vector2(300f, 120f), 46f);
         var sound = PanelKit.Button(home, "Sound", "Sound", new Vector2(170f, -320f), GameArt.ButtonYellow, screen.SwitchSound, new Vector2(300f, 120f), 46f).Object;
         var cross = Widgets.Picture(sound, "SoundOff_CrossLine", Vector2.Zero, new Vector2(230f, 10f), null, new Color(0.7f, 0.08f, 0.12f, 0.95f)).Object;
         cross.LocalRotation = 20f;
@@ -37,7 +37,7 @@ public static class HomeBuilder
         offer.Group = group;
         offer.Note = Widgets.Label(group, "Note", "", new Vector2(0f, 40f), new Vector2(900f, 56f), Theme.SmallSize, Theme.Soft);
         offer.Practice = PanelKit.Button(group, "Free Practice", "Free practice match", new Vector2(0f, -60f), GameArt.ButtonGreen, screen.PlayPractice, new Vector2(440f, 110f), 40f).Object;
-        offer.OpenReward = PanelKit.Button(group, "Open Daily Reward", "Daily reward", new Vector2(240f, -60f), GameArt.ButtonYellow, ui.OpenDailyReward_CE, new Vector2(340f, 110f), 40f).Object;
+        offer.OpenReward = PanelKit.Button(group, "Open Daily Reward", "Daily reward", new Vector2(240f, -60f), GameArt.ButtonYellow, () => ui.DailyRewardPanel.Open(), new Vector2(340f, 110f), 40f).Object;
         group.SetActive(false);
     }
 }

@@ -20,7 +20,7 @@ public static class PopupBuilder
         var hints = new ChoicePair(
             Choice(panel, "Hint On", "Hints on", new Vector2(-200f, 50f), () => ui.SetHints(OnOff.On)),
             Choice(panel, "Hint Off", "Hints off", new Vector2(200f, 50f), () => ui.SetHints(OnOff.Off)));
-        Widgets.Button(panel, "Rules", "How to play", new Vector2(0f, -120f), new Vector2(500f, 110f), GameArt.ButtonYellow, ui.GameRules, 46f);
+        Widgets.Button(panel, "Rules", "How to play", new Vector2(0f, -120f), new Vector2(500f, 110f), GameArt.ButtonYellow, () => ui.RulesPanel.Open(), 46f);
         Widgets.Button(panel, "Continue", "Continue", new Vector2(-200f, -320f), ButtonSize, GameArt.ButtonGreen, pause.Continue);
         Widgets.Button(panel, "Exit", "Exit", new Vector2(200f, -320f), ButtonSize, GameArt.ButtonRed, pause.AskLeave);
         var (question, text) = BuildLeaveQuestion(settings, pause);

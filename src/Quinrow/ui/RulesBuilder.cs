@@ -36,6 +36,7 @@ public static class RulesBuilder
     public static Animator Build(SceneObject canvas, UiHandler ui)
     {
         var panel = PanelKit.FullScreenPanel(canvas, "GameRules_Panel");
+        var rules = ui.Object.AddComponent<RulesPanel>();
         panel.SortingOrder = Theme.PopupOrder + 2;
         var view = Widgets.Picture(panel, "Viewport", new Vector2(0f, (Top + Bottom) / 2f), new Vector2(Width, Top - Bottom), null, Color.Clear, touchable: true).Object;
         // The column shows only inside its window, also while the closing clip shrinks the panel.
@@ -60,19 +61,17 @@ public static class RulesBuilder
         var header = Widgets.Picture(panel, "Header", new Vector2(0f, (Screen.ReferenceHeight / 2f + Top) / 2f), new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight / 2f - Top), null, Theme.Table).Object;
         Widgets.Label(header, "Title", "How to play", Vector2.Zero, new Vector2(900f, 140f), Theme.TitleSize, Theme.Gold);
         var footer = Widgets.Picture(panel, "Footer", new Vector2(0f, (-Screen.ReferenceHeight / 2f + Bottom) / 2f), new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight / 2f + Bottom), null, Theme.Table).Object;
-        PanelKit.Button(footer, "Back", "Back", new Vector2(0f, 40f), GameArt.ButtonBlue, ui.GameRuleBack);
+        PanelKit.Button(footer, "Back", "Back", new Vector2(0f, 40f), GameArt.ButtonBlue, rules.Close);
         scroll.MoreHint = Widgets.Label(footer, "Scroll Hint", "Drag or scroll for more", new Vector2(0f, 125f), new Vector2(700f, 50f), Theme.SmallSize, Theme.Muted).Object;
 
         var animator = panel.AddComponent<Animator>();
         animator.UnscaledTime = true;
         animator.AddClip(PopupClips.Opening(PopupClips.Open));
-        animator.AddClip(PopupClips.Closing(CloseClip, UiHandler.RulesCloseSeconds));
-        animator.AddTrigger(UiHandler.RulesCloseParameter, true, CloseClip);
+        animator.AddClip(PopupClips.Closing(CloseClip, RulesPanel.CloseSeconds));
+        animator.AddTrigger(RulesPanel.CloseParameter, true, CloseClip);
         panel.AddComponent<PopupOpening>().Animator = animator;
 
-        ui.GameRules_Panel = panel;
-        ui.RulesContant = content;
-        ui.Rules_Animator = animator;
+        rules.Bind(panel, content, animator);
         return animator;
     }
 }

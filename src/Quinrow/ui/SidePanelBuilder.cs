@@ -18,8 +18,9 @@ public static class SidePanelBuilder
     private static StatisticsParts BuildStatistics(SceneObject canvas, SceneObject templates, UiHandler ui)
     {
         var panel = PanelKit.Shade(canvas, "OnlineStatistics_Panel");
+        var statistics = ui.Object.AddComponent<StatisticsPanel>();
         var plate = PanelKit.Plate(panel, new Vector2(880f, 1040f), "Statistics");
-        PanelKit.CloseCross(plate, ui.OnlineStasticsBackOrOk_CE);
+        PanelKit.CloseCross(plate, statistics.Close);
         var values = new Text[4];
         var lines = new[] { "Games played", "Games won", "Win rate", "Coins" };
         for (var i = 0; i < lines.Length; i++)
@@ -28,8 +29,8 @@ public static class SidePanelBuilder
             Widgets.Label(plate, lines[i], lines[i], new Vector2(-150f, y), new Vector2(420f, 90f), Theme.BodySize, Theme.Soft, TextAlign.Left);
             values[i] = Widgets.Label(plate, lines[i] + " Value", "0", new Vector2(220f, y), new Vector2(300f, 90f), Theme.HeadingSize, Theme.Gold, TextAlign.Right);
         }
-        PanelKit.Button(plate, "Referrals", "My referrals", new Vector2(0f, -250f), GameArt.ButtonBlue, ui.Referral_info_CE, new Vector2(520f, 110f), 46f);
-        PanelKit.Button(plate, "OK", "OK", new Vector2(0f, -390f), GameArt.ButtonGreen, ui.OnlineStasticsBackOrOk_CE);
+        PanelKit.Button(plate, "Referrals", "My referrals", new Vector2(0f, -250f), GameArt.ButtonBlue, statistics.OpenReferrals, new Vector2(520f, 110f), 46f);
+        PanelKit.Button(plate, "OK", "OK", new Vector2(0f, -390f), GameArt.ButtonGreen, statistics.Close);
 
         var list = Widgets.Picture(panel, "Referral_Info_popup", Vector2.Zero, new Vector2(820f, 1100f), GameArt.Panel, touchable: true).Object;
         Widgets.Label(list, "Title", "Referrals", new Vector2(0f, 440f), new Vector2(700f, 110f), Theme.TitleSize, Theme.Gold);
@@ -38,36 +39,34 @@ public static class SidePanelBuilder
         var stack = content.AddComponent<StackLayout>();
         stack.RowHeight = 80f;
         stack.EmptyNote = Widgets.Label(list, "No Referrals", "Nobody has used your code yet.\nA friend enters it once,\nat their first start.", new Vector2(0f, 0f), new Vector2(680f, 140f), Theme.BodySize, Theme.Muted).Object;
-        PanelKit.Button(list, "Back", "Back", new Vector2(0f, -430f), GameArt.ButtonBlue, ui.ReferralPopup_Back_CE);
+        PanelKit.Button(list, "Back", "Back", new Vector2(0f, -430f), GameArt.ButtonBlue, statistics.CloseReferrals);
         list.SetActive(false);
 
         var animator = panel.AddComponent<Animator>();
         animator.UnscaledTime = true;
         animator.AddClip(PopupClips.Opening(PopupClips.Open, plate));
-        animator.AddClip(PopupClips.Closing(UiHandler.StatisticsCloseClip, UiHandler.StatisticsCloseSeconds, plate));
-        animator.AddClip(PopupClips.Opening(UiHandler.ReferralsInfoOpenClip, list));
-        animator.AddClip(PopupClips.Closing(UiHandler.ReferralsInfoCloseClip, UiHandler.ReferralsInfoCloseSeconds, list));
+        animator.AddClip(PopupClips.Closing(StatisticsPanel.CloseClip, StatisticsPanel.CloseSeconds, plate));
+        animator.AddClip(PopupClips.Opening(StatisticsPanel.ReferralsOpenClip, list));
+        animator.AddClip(PopupClips.Closing(StatisticsPanel.ReferralsCloseClip, StatisticsPanel.ReferralsCloseSeconds, list));
         panel.AddComponent<PopupOpening>().Animator = animator;
 
         var row = Widgets.Picture(templates, "Ref_InfoBar", Vector2.Zero, new Vector2(660f, 80f), null, Theme.Field).Object;
         Widgets.Label(row, "Name", "", Vector2.Zero, new Vector2(620f, 80f), Theme.BodySize, Theme.FieldText, TextAlign.Left);
 
-        ui.OnlineStatistics_Panel = panel;
-        ui.Referral_Info_popup = list;
-        ui.Statistics_Plate = plate;
-        ui.Statistics_Animator = animator;
+        statistics.Bind(panel, plate, list, animator);
         return new StatisticsParts(values[0], values[1], values[2], values[3], row, content);
     }
 
     private static void BuildRating(SceneObject canvas, UiHandler ui)
     {
         var panel = PanelKit.Shade(canvas, "GooglePlayRate_Panel");
+        var rate = ui.Object.AddComponent<RatePanel>();
         var plate = PanelKit.Plate(panel, new Vector2(860f, 760f), "Enjoying Quinrow?");
-        PopupClips.Attach(plate, (UiHandler.RatingCloseClip, UiHandler.RatingCloseSeconds));
+        PopupClips.Attach(plate, (RatePanel.CloseClip, RatePanel.CloseSeconds));
         Widgets.Label(plate, "Ask", "A few words on the store page help\nother players find the game.", new Vector2(0f, 90f), new Vector2(760f, 160f), Theme.BodySize, Theme.Soft);
-        PanelKit.Button(plate, "Rate now", "Rate now", new Vector2(0f, -110f), GameArt.ButtonGreen, ui.Rate_CE, new Vector2(480f, 120f));
-        PanelKit.Button(plate, "Later", "Later", new Vector2(0f, -250f), GameArt.ButtonBlue, ui.LaterGPlay, new Vector2(480f, 110f), 46f);
-        ui.GooglePlayRate_Panel = panel;
+        PanelKit.Button(plate, "Rate now", "Rate now", new Vector2(0f, -110f), GameArt.ButtonGreen, rate.Rate, new Vector2(480f, 120f));
+        PanelKit.Button(plate, "Later", "Later", new Vector2(0f, -250f), GameArt.ButtonBlue, rate.Later, new Vector2(480f, 110f), 46f);
+        rate.Bind(panel);
     }
 
     private static void BuildFriends(SceneObject canvas, UiHandler ui)
@@ -93,12 +92,13 @@ public static class SidePanelBuilder
     private static void BuildReferralReward(SceneObject canvas, UiHandler ui)
     {
         var panel = PanelKit.Shade(canvas, "RefRewardScreen");
+        var reward = ui.Object.AddComponent<ReferralRewardPanel>();
         var plate = PanelKit.Plate(panel, new Vector2(820f, 760f), "Referral reward!");
         PopupClips.Attach(plate);
-        ui.RefPopup_Whotext = Widgets.Label(plate, "Caption", ReferralCaption.SomeoneJoined, new Vector2(0f, 140f), new Vector2(720f, 80f), Theme.SmallSize, Theme.Soft);
-        ui.RefPopup_Cointext = Widgets.Label(plate, "RefPopup_Cointext", "0", new Vector2(0f, 10f), new Vector2(600f, 160f), 130f, Theme.Gold);
+        var caption = Widgets.Label(plate, "Caption", ReferralCaption.SomeoneJoined, new Vector2(0f, 140f), new Vector2(720f, 80f), Theme.SmallSize, Theme.Soft);
+        var coins = Widgets.Label(plate, "RefPopup_Cointext", "0", new Vector2(0f, 10f), new Vector2(600f, 160f), 130f, Theme.Gold);
         Widgets.Label(plate, "Coins", "coins", new Vector2(0f, -90f), new Vector2(400f, 70f), Theme.BodySize, Theme.Muted);
-        ui.RefRewardClaim = PanelKit.Button(plate, "Claim", "Claim", new Vector2(0f, -240f), GameArt.ButtonGreen, ui.RefReward_claim_CE, new Vector2(420f, 120f));
-        ui.RefRewardScreen = panel;
+        PanelKit.Button(plate, "Claim", "Claim", new Vector2(0f, -240f), GameArt.ButtonGreen, reward.Claim, new Vector2(420f, 120f));
+        reward.Bind(panel, coins, caption);
     }
 }

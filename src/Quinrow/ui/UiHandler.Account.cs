@@ -45,11 +45,4 @@ public sealed partial class UiHandler
         cloud.Offline = !cloud.Offline;
         Toast.Show(cloud.Offline ? OfflineNotice : OnlineNotice);
     }
-
-    public void RefReward_claim_CE()
-    {
-        SoundEffects.PlayClick();
-        RefRewardScreen.SetActive(false);
-        Database.instance.ClaimReferralReward();
-    }
 }

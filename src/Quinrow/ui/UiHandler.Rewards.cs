@@ -22,19 +22,19 @@ public sealed partial class UiHandler
         // A run that goes straight into play never shows the home screen: its rewards come over the board.
         var homeUp = HomeScreen.Panel.ActiveInHierarchy || Opening == Opening.QuickMatch;
         if (!RewardWaiting || !homeUp || SplashScreen.IsShown || LoginScreen.IsShown ||
-            DailyReward_Panel.ActiveSelf || RefRewardScreen.ActiveSelf)
+            DailyRewardPanel.IsShown || ReferralRewardPanel.IsShown)
         {
             return;
         }
         if (_dailyRewardWaiting)
         {
             _dailyRewardWaiting = false;
-            DailyReward_Panel.SetActive(true);
+            DailyRewardPanel.Show();
         }
         else
         {
             _referralRewardWaiting = false;
-            RefRewardScreen.SetActive(true);
+            ReferralRewardPanel.Show();
         }
     }
 }

@@ -18,6 +18,11 @@ public sealed partial class UiHandler : Component
     private SetupPopup? _setupPopup;
     private PausePopup? _pausePopup;
     private ResultPanels? _resultPanels;
+    private StatisticsPanel? _statisticsPanel;
+    private RulesPanel? _rulesPanel;
+    private RatePanel? _ratePanel;
+    private DailyRewardPanel? _dailyRewardPanel;
+    private ReferralRewardPanel? _referralRewardPanel;
 
     public SoundEffects SoundEffects => _soundEffects ??= Beside<SoundEffects>();
     public PlayScreen PlayScreen => _playScreen ??= Beside<PlayScreen>();
@@ -27,6 +32,11 @@ public sealed partial class UiHandler : Component
     public SetupPopup SetupPopup => _setupPopup ??= Beside<SetupPopup>();
     public PausePopup PausePopup => _pausePopup ??= Beside<PausePopup>();
     public ResultPanels ResultPanels => _resultPanels ??= Beside<ResultPanels>();
+    public StatisticsPanel StatisticsPanel => _statisticsPanel ??= Beside<StatisticsPanel>();
+    public RulesPanel RulesPanel => _rulesPanel ??= Beside<RulesPanel>();
+    public RatePanel RatePanel => _ratePanel ??= Beside<RatePanel>();
+    public DailyRewardPanel DailyRewardPanel => _dailyRewardPanel ??= Beside<DailyRewardPanel>();
+    public ReferralRewardPanel ReferralRewardPanel => _referralRewardPanel ??= Beside<ReferralRewardPanel>();
 
     public GameConfig Config = new();
     /// <summary>What the window opens on.</summary>
@@ -36,21 +46,10 @@ public sealed partial class UiHandler : Component
     /// <summary>The demonstration plays the player's side: as its own new player where there is none, and it stops when the coins run out.</summary>
     public bool Demonstration;
 
-    public SceneObject RefRewardScreen = null!;
-    public SceneObject DailyReward_Panel = null!;
-    public SceneObject OnlineStatistics_Panel = null!;
-    public SceneObject GooglePlayRate_Panel = null!;
-    public SceneObject GameRules_Panel = null!;
     public SceneObject PlayWithFriends_Panel = null!;
-    public SceneObject Referral_Info_popup = null!;
     public SceneObject Net_Connection_popup = null!;
 
-    public Text RefPopup_Cointext = null!;
-    /// <summary>Who the referral reward's coins are for.</summary>
-    public Text RefPopup_Whotext = null!;
-    public Button RefRewardClaim = null!;
 
-    public SceneObject RulesContant = null!;
     public InputField Room_Username_Id = null!;
     public InputField Room_Password_Pass = null!;
 
@@ -114,18 +113,18 @@ public sealed partial class UiHandler : Component
     {
         LoginScreen.Hide();
         HomeScreen.Hide();
-        RefRewardScreen.SetActive(false);
-        DailyReward_Panel.SetActive(false);
-        OnlineStatistics_Panel.SetActive(false);
-        GooglePlayRate_Panel.SetActive(false);
-        GameRules_Panel.SetActive(false);
+        ReferralRewardPanel.Hide();
+        DailyRewardPanel.Hide();
+        StatisticsPanel.Hide();
+        RatePanel.Hide();
+        RulesPanel.Hide();
         PausePopup.Hide();
         PlayWithFriends_Panel.SetActive(false);
         PlayScreen.Hide();
         ResultPanels.WinPanel.SetActive(false);
         ResultPanels.LosePanel.SetActive(false);
         SetupPopup.Hide();
-        Referral_Info_popup.SetActive(false);
+        StatisticsPanel.HideReferralList();
     }
 
     private void BeginQuickMatch() => SetupPopup.Continue();

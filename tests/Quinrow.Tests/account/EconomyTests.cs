@@ -128,7 +128,7 @@ public sealed class EconomyTests : IDisposable
         (reward.Last_Date, reward.Last_Month, reward.Last_Year) = (parts[0], parts[1], parts[2]);
         reward.CheckReward_Avaliable();
         AccountSteps.ShowHome(h);
-        Assert.Equal(offered, h.Ui.DailyReward_Panel.ActiveSelf);
+        Assert.Equal(offered, h.Ui.DailyRewardPanel.Panel.ActiveSelf);
     }
 
     [Theory]
@@ -163,8 +163,8 @@ public sealed class EconomyTests : IDisposable
             Assert.EndsWith(DailyReward.CoinsFor(d).ToString(System.Globalization.CultureInfo.InvariantCulture), ahead);
         }
 
-        h.Ui.DailyReward_Claim_CE();
-        Assert.False(h.Ui.DailyReward_Panel.ActiveSelf);
+        h.Ui.DailyRewardPanel.Claim();
+        Assert.False(h.Ui.DailyRewardPanel.Panel.ActiveSelf);
         Assert.Equal(1000 + paid, h.Game.PlayerCoin);
         Assert.Equal(next, h.Services.Settings.GetInt(DailyReward.DayCountKey));
         var record = AccountSteps.Record(h, "player-1");

@@ -77,20 +77,20 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.Equal("420", h.Coins.Coin_Text.Content);
         Assert.Equal(420, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
         Assert.Equal("Zed", h.Services.Settings.GetString(Database.PlayerNameKey));
-        Assert.Equal("300", h.Ui.RefPopup_Cointext.Content);
+        Assert.Equal("300", Screens.Screens.TextOf(h.Ui.ReferralRewardPanel.Panel, "RefPopup_Cointext"));
         // Three uses are paid but the list names two: both named, the third counted.
-        Assert.Equal("Ann, Bob and 1 more joined with your code", h.Ui.RefPopup_Whotext.Content);
+        Assert.Equal("Ann, Bob and 1 more joined with your code", Screens.Screens.TextOf(h.Ui.ReferralRewardPanel.Panel, "Caption"));
         Assert.Equal("Referral code : Q123", h.Ui.HomeScreen.ReferralCode.Content);
         Assert.Equal((4f, 1f, 0.25f), (h.Statistics.TotalGame_Play, h.Statistics.TotalWin, h.Statistics.Winrate));
         // Both rewards wait for the home screen, then come one at a time: the daily reward first.
-        Assert.False(h.Ui.RefRewardScreen.ActiveSelf || h.Ui.DailyReward_Panel.ActiveSelf);
+        Assert.False(h.Ui.ReferralRewardPanel.Panel.ActiveSelf || h.Ui.DailyRewardPanel.Panel.ActiveSelf);
         AccountSteps.ShowHome(h);
-        Assert.True(h.Ui.DailyReward_Panel.ActiveSelf);
-        Assert.False(h.Ui.RefRewardScreen.ActiveSelf);
-        h.Ui.DailyReward_Close_CE();
+        Assert.True(h.Ui.DailyRewardPanel.Panel.ActiveSelf);
+        Assert.False(h.Ui.ReferralRewardPanel.Panel.ActiveSelf);
+        h.Ui.DailyRewardPanel.Close();
         h.Step();
-        Assert.True(h.Ui.RefRewardScreen.ActiveSelf);
-        Assert.False(h.Ui.DailyReward_Panel.ActiveSelf);
+        Assert.True(h.Ui.ReferralRewardPanel.Panel.ActiveSelf);
+        Assert.False(h.Ui.DailyRewardPanel.Panel.ActiveSelf);
         Assert.Equal(["Ann", "Bob"], h.Statistics.ReferralRows.Select(r => r.GetChild(0).GetComponent<Text>()!.Content));
 
         // A second read in the same run (the splash restarted) lists each name once.

@@ -23,10 +23,10 @@ public sealed class ReferralTests : IDisposable
             newcomer.Ui.LoginScreen.ConfirmCode();
             AccountSteps.Settle(newcomer);
             Assert.True(newcomer.Database.IsCodeValid);
-            Assert.True(newcomer.Ui.RefRewardScreen.ActiveSelf && newcomer.Ui.HomeScreen.Panel.ActiveSelf && !newcomer.Ui.LoginScreen.Panel.ActiveSelf);
-            Assert.Equal("50", newcomer.Ui.RefPopup_Cointext.Content);
-            Assert.Equal(ReferralCaption.NewPlayer, newcomer.Ui.RefPopup_Whotext.Content);
-            newcomer.Ui.RefReward_claim_CE();
+            Assert.True(newcomer.Ui.ReferralRewardPanel.Panel.ActiveSelf && newcomer.Ui.HomeScreen.Panel.ActiveSelf && !newcomer.Ui.LoginScreen.Panel.ActiveSelf);
+            Assert.Equal("50", Screens.Screens.TextOf(newcomer.Ui.ReferralRewardPanel.Panel, "RefPopup_Cointext"));
+            Assert.Equal(ReferralCaption.NewPlayer, Screens.Screens.TextOf(newcomer.Ui.ReferralRewardPanel.Panel, "Caption"));
+            newcomer.Ui.ReferralRewardPanel.Claim();
             AccountSteps.Settle(newcomer);
             Assert.Equal(1050, newcomer.Game.PlayerCoin);
             var own = AccountSteps.Record(newcomer, "newcomer", cloud);
@@ -38,11 +38,11 @@ public sealed class ReferralTests : IDisposable
             owner.Database.CreateUserOrReadData();
             AccountSteps.Settle(owner);
             AccountSteps.ShowHome(owner);
-            Assert.True(owner.Ui.RefRewardScreen.ActiveSelf);
-            Assert.Equal("100", owner.Ui.RefPopup_Cointext.Content);
-            Assert.Equal("Bob, the second joined with your code", owner.Ui.RefPopup_Whotext.Content);
+            Assert.True(owner.Ui.ReferralRewardPanel.Panel.ActiveSelf);
+            Assert.Equal("100", Screens.Screens.TextOf(owner.Ui.ReferralRewardPanel.Panel, "RefPopup_Cointext"));
+            Assert.Equal("Bob, the second joined with your code", Screens.Screens.TextOf(owner.Ui.ReferralRewardPanel.Panel, "Caption"));
             Assert.Equal(["Bob, the second"], owner.Statistics.ReferralRows.Select(r => r.GetChild(0).GetComponent<Quinrow.Platform.Engine.Text>()!.Content));
-            owner.Ui.RefReward_claim_CE();
+            owner.Ui.ReferralRewardPanel.Claim();
             AccountSteps.Settle(owner);
             Assert.Equal(1100, owner.Game.PlayerCoin);
             var record = AccountSteps.Record(owner, "owner", cloud);
@@ -76,7 +76,7 @@ public sealed class ReferralTests : IDisposable
         }
         Assert.False(h.Ui.Toast.Object.ActiveSelf);
         Assert.True(h.Log.Contains("1111"));
-        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf && !h.Ui.LoginScreen.Panel.ActiveSelf && !h.Ui.RefRewardScreen.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf && !h.Ui.LoginScreen.Panel.ActiveSelf && !h.Ui.ReferralRewardPanel.Panel.ActiveSelf);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class ReferralTests : IDisposable
         AccountSteps.Settle(h);
         var record = AccountSteps.Record(h, "player-1");
         Assert.Equal(("1", "Ann"), (record.Child("ref_Code_reward")!.Text, record.Child("Reffer_Code_Username")!.Text));
-        h.Ui.RefReward_claim_CE();
+        h.Ui.ReferralRewardPanel.Claim();
         record = AccountSteps.Record(h, "player-1");
         Assert.Equal(("1050", "0"), (record.Child("Coin")!.Text, record.Child("ref_Code_reward")!.Text));
     }
@@ -126,7 +126,7 @@ public sealed class ReferralTests : IDisposable
             Assert.False(ui.LoginScreen.CodeField.Interactable);
             Assert.True(ui.LoginScreen.Panel.ActiveSelf);
         }
-        AccountSteps.Until(h, () => ui.RefRewardScreen.ActiveSelf, "the answer to the code");
+        AccountSteps.Until(h, () => ui.ReferralRewardPanel.Panel.ActiveSelf, "the answer to the code");
         Assert.Equal(1, ui.LoginScreen.CodeAttempts);
         Assert.Equal("Done", done.FindChild("Label")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
         var record = AccountSteps.Record(h, "owner", cloud);

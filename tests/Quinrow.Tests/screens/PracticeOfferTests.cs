@@ -45,15 +45,15 @@ public sealed class PracticeOfferTests
         var reward = DailyReward.instance;
         (reward.Last_Date, reward.Last_Month, reward.Last_Year) = (1, 1, 2020);
         reward.CheckReward_Avaliable();
-        h.Ui.DailyReward_Close_CE();
+        h.Ui.DailyRewardPanel.Close();
         h.Step();
         var open = h.Ui.HomeScreen.Panel.FindDeep("Open Daily Reward")!;
         Assert.True(open.ActiveSelf);
         Assert.Equal(PracticeOffer.RewardWaiting, h.Ui.HomeScreen.Panel.FindDeep("Practice Offer")!.FindDeep("Note")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
 
         Screens.Click(h, open);
-        Assert.True(h.Ui.DailyReward_Panel.ActiveSelf);
-        h.Ui.DailyReward_Claim_CE();
+        Assert.True(h.Ui.DailyRewardPanel.Panel.ActiveSelf);
+        h.Ui.DailyRewardPanel.Claim();
         h.Step();
         Assert.False(open.ActiveInHierarchy);
         Assert.Equal(40 + DailyReward.CoinsFor(0), h.Game.PlayerCoin);

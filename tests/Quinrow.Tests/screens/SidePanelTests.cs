@@ -11,13 +11,13 @@ public sealed class SidePanelTests
     {
         using var h = Screens.Returning();
         Screens.Click(h, h.Ui.HomeScreen.Panel, "Statistics");
-        Assert.True(h.Ui.OnlineStatistics_Panel.ActiveSelf);
+        Assert.True(h.Ui.StatisticsPanel.Panel.ActiveSelf);
         Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
 
-        Screens.Click(h, h.Ui.OnlineStatistics_Panel, "OK");
-        Screens.Click(h, h.Ui.OnlineStatistics_Panel, "Close");
-        Assert.Equal(UiHandler.StatisticsCloseClip, h.Ui.Statistics_Animator.CurrentClip);
-        Screens.ShownThenGone(h, h.Ui.OnlineStatistics_Panel, 0.5f, 0.2f);
+        Screens.Click(h, h.Ui.StatisticsPanel.Panel, "OK");
+        Screens.Click(h, h.Ui.StatisticsPanel.Panel, "Close");
+        Assert.Equal(StatisticsPanel.CloseClip, h.Ui.StatisticsPanel.Panel.GetComponent<Animator>()!.CurrentClip);
+        Screens.ShownThenGone(h, h.Ui.StatisticsPanel.Panel, 0.5f, 0.2f);
         Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
     }
 
@@ -25,44 +25,44 @@ public sealed class SidePanelTests
     public void The_referral_list_takes_the_place_of_the_statistics_with_their_clips_and_gives_it_back_after_Back()
     {
         using var h = Screens.Returning();
-        h.Ui.OnlineStastic();
-        Screens.Click(h, h.Ui.OnlineStatistics_Panel, "Referrals");
-        Assert.True(h.Ui.Referral_Info_popup.ActiveSelf);
-        Assert.False(h.Ui.Statistics_Plate.ActiveSelf);
-        Assert.Equal(UiHandler.ReferralsInfoOpenClip, h.Ui.Statistics_Animator.CurrentClip);
+        h.Ui.StatisticsPanel.Open();
+        Screens.Click(h, h.Ui.StatisticsPanel.Panel, "Referrals");
+        Assert.True(h.Ui.StatisticsPanel.Panel.FindDeep("Referral_Info_popup")!.ActiveSelf);
+        Assert.False(h.Ui.StatisticsPanel.Panel.FindChild("Panel")!.ActiveSelf);
+        Assert.Equal(StatisticsPanel.ReferralsOpenClip, h.Ui.StatisticsPanel.Panel.GetComponent<Animator>()!.CurrentClip);
 
-        Screens.Click(h, h.Ui.Referral_Info_popup, "Back");
-        Assert.Equal(UiHandler.ReferralsInfoCloseClip, h.Ui.Statistics_Animator.CurrentClip);
+        Screens.Click(h, h.Ui.StatisticsPanel.Panel.FindDeep("Referral_Info_popup")!, "Back");
+        Assert.Equal(StatisticsPanel.ReferralsCloseClip, h.Ui.StatisticsPanel.Panel.GetComponent<Animator>()!.CurrentClip);
         h.Step(0.45f);
-        Assert.True(h.Ui.Referral_Info_popup.ActiveSelf);
-        Assert.False(h.Ui.Statistics_Plate.ActiveSelf);
+        Assert.True(h.Ui.StatisticsPanel.Panel.FindDeep("Referral_Info_popup")!.ActiveSelf);
+        Assert.False(h.Ui.StatisticsPanel.Panel.FindChild("Panel")!.ActiveSelf);
         h.Step(0.1f);
-        Assert.False(h.Ui.Referral_Info_popup.ActiveSelf);
-        Assert.True(h.Ui.Statistics_Plate.ActiveSelf);
-        Assert.True(h.Ui.OnlineStatistics_Panel.ActiveSelf);
+        Assert.False(h.Ui.StatisticsPanel.Panel.FindDeep("Referral_Info_popup")!.ActiveSelf);
+        Assert.True(h.Ui.StatisticsPanel.Panel.FindChild("Panel")!.ActiveSelf);
+        Assert.True(h.Ui.StatisticsPanel.Panel.ActiveSelf);
 
         // The statistics' OK is reachable again, and so is the list the next time the panel opens.
-        Screens.Click(h, h.Ui.OnlineStatistics_Panel, "OK");
+        Screens.Click(h, h.Ui.StatisticsPanel.Panel, "OK");
         h.Step(0.7f);
-        Assert.False(h.Ui.OnlineStatistics_Panel.ActiveSelf);
-        h.Ui.OnlineStastic();
-        Assert.True(h.Ui.Statistics_Plate.ActiveSelf);
-        Assert.False(h.Ui.Referral_Info_popup.ActiveSelf);
+        Assert.False(h.Ui.StatisticsPanel.Panel.ActiveSelf);
+        h.Ui.StatisticsPanel.Open();
+        Assert.True(h.Ui.StatisticsPanel.Panel.FindChild("Panel")!.ActiveSelf);
+        Assert.False(h.Ui.StatisticsPanel.Panel.FindDeep("Referral_Info_popup")!.ActiveSelf);
     }
 
     [Fact]
     public void The_rules_from_home_replace_it_start_at_the_top_and_bring_it_back_0_7_s_after_Back()
     {
         using var h = Screens.Returning();
-        h.Ui.RulesContant.AnchoredPosition = new System.Numerics.Vector2(0f, 800f);
+        h.Ui.RulesPanel.Panel.FindDeep("RulesContant")!.AnchoredPosition = new System.Numerics.Vector2(0f, 800f);
         Screens.Click(h, h.Ui.HomeScreen.Panel, "Rules");
-        Assert.Equal(0f, h.Ui.RulesContant.AnchoredPosition.Y);
+        Assert.Equal(0f, h.Ui.RulesPanel.Panel.FindDeep("RulesContant")!.AnchoredPosition.Y);
         Assert.False(h.Ui.HomeScreen.Panel.ActiveSelf);
-        Assert.False(h.Ui.GameRules_Panel.GetComponent<Image>()!.Enabled);
+        Assert.False(h.Ui.RulesPanel.Panel.GetComponent<Image>()!.Enabled);
 
-        h.Ui.GameRuleBack();
-        Assert.True(h.Ui.Rules_Animator.GetBool(UiHandler.RulesCloseParameter));
-        Screens.ShownThenGone(h, h.Ui.GameRules_Panel, 0.6f, 0.15f);
+        h.Ui.RulesPanel.Close();
+        Assert.True(h.Ui.RulesPanel.Panel.GetComponent<Animator>()!.GetBool(RulesPanel.CloseParameter));
+        Screens.ShownThenGone(h, h.Ui.RulesPanel.Panel, 0.6f, 0.15f);
         Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
     }
 
@@ -72,7 +72,7 @@ public sealed class SidePanelTests
         using var h = Screens.Returning();
         Screens.Click(h, h.Ui.HomeScreen.Panel, "Rules");
         h.Step();
-        var hint = h.Ui.GameRules_Panel.FindDeep("Scroll Hint")!;
+        var hint = h.Ui.RulesPanel.Panel.FindDeep("Scroll Hint")!;
         Assert.True(hint.ActiveSelf);
 
         void Wheel(float steps)
@@ -88,7 +88,7 @@ public sealed class SidePanelTests
         Assert.True(hint.ActiveSelf);
         Wheel(-100f);
 
-        h.Ui.GameRuleBack();
+        h.Ui.RulesPanel.Close();
         h.Step(0.8f);
         Screens.Click(h, h.Ui.HomeScreen.Panel, "Rules");
         h.Step();
@@ -103,14 +103,14 @@ public sealed class SidePanelTests
         h.Ui.PausePopup.Open();
         h.Step(0.6f);
         Screens.Click(h, h.Ui.PausePopup.Panel, "Rules");
-        Assert.True(h.Ui.GameRules_Panel.GetComponent<Image>()!.Enabled);
+        Assert.True(h.Ui.RulesPanel.Panel.GetComponent<Image>()!.Enabled);
 
-        h.Ui.GameRuleBack();
-        for (var i = 0; i < 60 && h.Ui.GameRules_Panel.ActiveSelf; i++)
+        h.Ui.RulesPanel.Close();
+        for (var i = 0; i < 60 && h.Ui.RulesPanel.Panel.ActiveSelf; i++)
         {
             h.Step();
         }
-        Assert.False(h.Ui.GameRules_Panel.ActiveSelf);
+        Assert.False(h.Ui.RulesPanel.Panel.ActiveSelf);
         Assert.False(h.Ui.HomeScreen.Panel.ActiveSelf);
         Assert.True(h.Ui.PausePopup.Panel.ActiveSelf);
         Assert.Equal(0f, h.Scene.Time.TimeScale);
@@ -122,8 +122,8 @@ public sealed class SidePanelTests
         using var h = Screens.Returning();
         Screens.Click(h, h.Ui.HomeScreen.Panel, "Rate");
         var clicks = h.Audio.Played.Count;
-        Screens.Click(h, h.Ui.GooglePlayRate_Panel, "Rate now");
-        Assert.False(h.Ui.GooglePlayRate_Panel.ActiveSelf);
+        Screens.Click(h, h.Ui.RatePanel.Panel, "Rate now");
+        Assert.False(h.Ui.RatePanel.Panel.ActiveSelf);
         Assert.Equal(clicks, h.Audio.Played.Count);
         var opened = Assert.Single(((RecordingOpener)h.Services.Opener).Opened);
         Assert.Contains(GameConfig.PackageIdentifier, opened);
@@ -131,14 +131,14 @@ public sealed class SidePanelTests
 
         // A desktop without an opener: the player is told instead of left wondering.
         ((RecordingOpener)h.Services.Opener).Fails = true;
-        h.Ui.PlayStoreRate();
-        Screens.Click(h, h.Ui.GooglePlayRate_Panel, "Rate now");
+        h.Ui.RatePanel.Open();
+        Screens.Click(h, h.Ui.RatePanel.Panel, "Rate now");
         Assert.True(h.Ui.Toast.Object.ActiveSelf);
-        Assert.Equal(UiHandler.StorePageNotOpenedNotice, h.Ui.Toast.Message.Content);
+        Assert.Equal(RatePanel.StorePageNotOpenedNotice, h.Ui.Toast.Message.Content);
 
-        h.Ui.PlayStoreRate();
-        Screens.Click(h, h.Ui.GooglePlayRate_Panel, "Later");
-        Screens.ShownThenGone(h, h.Ui.GooglePlayRate_Panel, 0.4f, 0.15f);
+        h.Ui.RatePanel.Open();
+        Screens.Click(h, h.Ui.RatePanel.Panel, "Later");
+        Screens.ShownThenGone(h, h.Ui.RatePanel.Panel, 0.4f, 0.15f);
         Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
     }
 
@@ -240,7 +240,7 @@ public sealed class SidePanelTests
         h.Ui.HomeScreen.PlayWithComputer();
         var statistics = h.Ui.HomeScreen.Panel.FindDeep("Statistics")!;
         Screens.Click(h, statistics);
-        Assert.False(h.Ui.OnlineStatistics_Panel.ActiveSelf);
+        Assert.False(h.Ui.StatisticsPanel.Panel.ActiveSelf);
 
         h.PressEscape();
         h.Step(0.6f);

@@ -50,16 +50,16 @@ public sealed class StartupAndLoginTests
             return h.Ui.RewardWaiting;
         }, 6f, "both rewards found during the splash");
         Assert.True(h.Ui.SplashScreen.Panel.ActiveSelf);
-        Assert.False(h.Ui.DailyReward_Panel.ActiveSelf || h.Ui.RefRewardScreen.ActiveSelf);
+        Assert.False(h.Ui.DailyRewardPanel.Panel.ActiveSelf || h.Ui.ReferralRewardPanel.Panel.ActiveSelf);
 
         h.StepUntil(() => h.Ui.HomeScreen.Panel.ActiveSelf, 10f, "the home screen");
         h.Step();
-        Assert.True(h.Ui.DailyReward_Panel.ActiveSelf);
-        Assert.False(h.Ui.RefRewardScreen.ActiveSelf);
-        h.Ui.DailyReward_Claim_CE();
+        Assert.True(h.Ui.DailyRewardPanel.Panel.ActiveSelf);
+        Assert.False(h.Ui.ReferralRewardPanel.Panel.ActiveSelf);
+        h.Ui.DailyRewardPanel.Claim();
         h.Step();
-        Assert.True(h.Ui.RefRewardScreen.ActiveSelf);
-        Assert.Equal("100", h.Ui.RefPopup_Cointext.Content);
+        Assert.True(h.Ui.ReferralRewardPanel.Panel.ActiveSelf);
+        Assert.Equal("100", Screens.TextOf(h.Ui.ReferralRewardPanel.Panel, "RefPopup_Cointext"));
     }
 
     [Fact]

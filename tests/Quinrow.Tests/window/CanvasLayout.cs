@@ -63,10 +63,10 @@ internal sealed class CanvasLayout
         var loading = game.Ui.SplashScreen.Panel.FindDeep("Loading")!;
         SplashLoading = loading.WorldPosition;
         SplashLoadingSize = loading.Size * new Vector2(0.6f, 0.6f);
-        DailyClaim = Place(game.Ui.DailyReward_Panel, "Claim");
+        DailyClaim = Place(game.Ui.DailyRewardPanel.Panel, "Claim");
         // The part of the home screen's title above the popups' plates.
         HomeTitle = Place(game.Ui.HomeScreen.Panel, "Title") + new Vector2(0f, 30f);
-        RulesBack = Place(game.Ui.GameRules_Panel, "Back");
+        RulesBack = Place(game.Ui.RulesPanel.Panel, "Back");
         FriendsPassword = game.Ui.Room_Password_Pass.Object.WorldPosition;
         FriendsRoomName = game.Ui.Room_Username_Id.Object.WorldPosition;
         FriendsShare = Place(game.Ui.PlayWithFriends_Panel, "Share Password");
