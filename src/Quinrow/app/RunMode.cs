@@ -59,8 +59,7 @@ public sealed class RunMode
         ui.Opening = Opening;
         ui.LoadAccount = LoadAccount;
         ui.Demonstration = Autoplay;
-        ui.RoomPassword = RoomPassword;
-        ui.CreatesRoom = CreatesRoom;
+        ui.FriendsPanel.UseCommandLineRoom(RoomPassword, CreatesRoom);
         gm.Friends.Server = Friends;
         gm.Friends.KeepLooking = RoomPassword != null && !CreatesRoom;
     }

@@ -270,7 +270,7 @@ public sealed partial class FriendMatch : Component
         _state = null;
         View = null;
         _lines.Clear();
-        UiHandler.instance.EndFriendMatch();
+        UiHandler.instance.FriendsPanel.EndMatch();
         _pending.Clear();
         _endPending = null;
         Recorder?.Abandon();
@@ -307,7 +307,7 @@ public sealed partial class FriendMatch : Component
                 if (Playing && !GameManager.instance.IsWin)
                 {
                     // Nobody can finish it any more: the match is left as it stands.
-                    UiHandler.instance.LeaveFriendMatch();
+                    UiHandler.instance.LeaveMatch();
                 }
             }
         });
@@ -410,7 +410,7 @@ public sealed partial class FriendMatch : Component
         Result = null;
         _lastKey = null;
         _away = null;
-        UiHandler.instance.StartFriendMatch(state);
+        UiHandler.instance.FriendsPanel.StartMatch(state.YourName, state.OpponentName, state.Target, state.Layout);
         SyncHand(state);
         SyncOpponentCards(state.OpponentCards);
         gm.GiveTurn(state.IsYourTurn ? Side.Blue : Side.Red);

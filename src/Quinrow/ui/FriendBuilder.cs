@@ -18,8 +18,8 @@ public static class FriendBuilder
         Widgets.Label(plate, "Waiting", FriendMatch.WaitingLabel, new Vector2(0f, 200f), new Vector2(780f, 90f), Theme.BodySize, Theme.Soft);
         Widgets.Label(plate, "Password Caption", "Password", new Vector2(0f, 100f), new Vector2(600f, 70f), Theme.SmallSize, Theme.Muted);
         friends.WaitingPassword_Text = Widgets.Label(plate, "Password", "", new Vector2(0f, 20f), new Vector2(760f, 100f), Theme.HeadingSize, Theme.Gold);
-        PanelKit.Button(plate, "Share Password", "Share invitation", new Vector2(0f, -150f), GameArt.ButtonGreen, ui.SharePassword_CE, new Vector2(560f, 120f));
-        PanelKit.Button(plate, "Cancel", "Cancel", new Vector2(0f, -290f), GameArt.ButtonBlue, ui.CancelRoom_CE, new Vector2(360f, 100f), 46f);
+        PanelKit.Button(plate, "Share Password", "Share invitation", new Vector2(0f, -150f), GameArt.ButtonGreen, () => ui.FriendsPanel.SharePassword(), new Vector2(560f, 120f));
+        PanelKit.Button(plate, "Cancel", "Cancel", new Vector2(0f, -290f), GameArt.ButtonBlue, () => ui.FriendsPanel.CancelRoom(), new Vector2(360f, 100f), 46f);
         friends.Waiting_Panel = panel;
 
         // Over the board's lowest row, above the cards and tokens, only while it has something to say: the

@@ -16,7 +16,7 @@ public static class HomeBuilder
         var referralCode = Widgets.Label(home, "ReferralCode_Text", "", new Vector2(0f, 310f), new Vector2(900f, 70f), Theme.SmallSize, Theme.Soft);
 
         PanelKit.Button(home, "Play With Computer", "Play vs Computer", new Vector2(0f, 150f), GameArt.ButtonGreen, screen.PlayWithComputer, Theme.WideButtonSize, 60f);
-        PanelKit.Button(home, "Play With Friends", "Play with Friends", new Vector2(0f, -10f), GameArt.ButtonBlue, ui.PlayWithFriends, Theme.WideButtonSize, 56f);
+        PanelKit.Button(home, "Play With Friends", "Play with Friends", new Vector2(0f, -10f), GameArt.ButtonBlue, () => ui.FriendsPanel.Open(), Theme.WideButtonSize, 56f);
         PanelKit.Button(home, "Statistics", "Statistics", new Vector2(-170f, -170f), GameArt.ButtonBlue, () => ui.StatisticsPanel.Open(), new Vector2(300f, 120f), 46f);
         PanelKit.Button(home, "Rules", "Rules", new Vector2(170f, -170f), GameArt.ButtonBlue, () => ui.RulesPanel.Open(), new Vector2(300f, 120f), 46f);
         PanelKit.Button(home, "Rate", "Rate us", new Vector2(-170f, -320f), GameArt.ButtonYellow, () => ui.RatePanel.Open(), new Vector2(300f, 120f), 46f);

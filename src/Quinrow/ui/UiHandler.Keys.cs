@@ -63,7 +63,7 @@ public sealed partial class UiHandler
     {
         IReadOnlyList<InputField> fields = LoginScreen.IsShown
             ? LoginScreen.Fields
-            : PlayWithFriends_Panel.ActiveSelf ? new[] { Room_Username_Id, Room_Password_Pass } : Array.Empty<InputField>();
+            : FriendsPanel.IsShown ? FriendsPanel.Fields : Array.Empty<InputField>();
         var usable = fields.Where(f => f.IsActiveAndEnabled && f.Interactable).ToArray();
         if (usable.Length == 0)
         {

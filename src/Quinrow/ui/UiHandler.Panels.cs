@@ -1,48 +1,14 @@
 namespace Quinrow.Ui;
 
-/// <summary>The friends' panel, and Escape over the side panels.</summary>
+/// <summary>Escape over the side panels and popups.</summary>
 public sealed partial class UiHandler
 {
-    public const string PasswordEmptyLog = "Password is Empty..";
-    public const string PasswordEmptyNotice = "Type a room password to share";
-    public const string RoomShareCaption = "An invitation to your room, with its password";
-    public const string RoomShareSubject = "Brisquel";
-    public const string RoomShareText = "I'm waiting for you to play Quinrow together in Brisquel!\nJoin in my room with the password '";
-
-    public void PlayWithFriends()
-    {
-        SoundEffects.PlayClick();
-        PlayWithFriends_Panel.SetActive(true);
-        Scene.Events.Focus(Room_Username_Id);
-    }
-
-    public void BackPlayWithFriend_CE()
-    {
-        SoundEffects.PlayClick();
-        HomeScreen.Show();
-        PlayWithFriends_Panel.SetActive(false);
-    }
-
-    public void SharePassword_CE()
-    {
-        SoundEffects.PlayClick();
-        var password = Room_Password_Pass.Value;
-        if (password.Length == 0)
-        {
-            Scene.Log.Write(PasswordEmptyLog);
-            Toast.Show(PasswordEmptyNotice);
-            Scene.Events.Focus(Room_Password_Pass);
-            return;
-        }
-        ShareSheet.Open(new ShareRequest(Text: RoomShareText + password + "'.", Subject: RoomShareSubject, Caption: RoomShareCaption), ShareFinished);
-    }
-
     /// <summary>Closes the topmost open side panel or popup as its own close button would; false when none is open.</summary>
     private bool CloseTopPanel()
     {
-        if (GameManager.instance.Friends.Waiting_Panel.ActiveSelf)
+        if (FriendsPanel.IsWaiting)
         {
-            CancelRoom_CE();
+            FriendsPanel.CancelRoom();
         }
         else if (StatisticsPanel.IsReferralListOpen)
         {
@@ -60,9 +26,9 @@ public sealed partial class UiHandler
         {
             RatePanel.Later();
         }
-        else if (PlayWithFriends_Panel.ActiveSelf)
+        else if (FriendsPanel.IsShown)
         {
-            BackPlayWithFriend_CE();
+            FriendsPanel.Close();
         }
         else if (DailyRewardPanel.IsShown)
         {

@@ -36,22 +36,12 @@ public sealed partial class UiHandler
         if (GameManager.instance.Friends.Playing)
         {
             // The pause popup's switch is the one of the board in play: against a friend, the friends' choice.
-            PlayWithFrn_Hint_Btn_Status_CE(status);
+            FriendsPanel.SetHints(status);
             PausePopup.ShowHints(on);
             return;
         }
         GameManager.instance.PlayerVsCom_Hint_Status = status;
         PausePopup.ShowHints(on);
         SetupPopup.ShowHints(on);
-    }
-
-    public void PlayWithFrn_Hint_Btn_Status_CE(string Status)
-    {
-        if (!OnOff.IsValid(Status))
-        {
-            return;
-        }
-        GameManager.instance.PlayWthFrn_Hint_Status = Status;
-        FriendHints.Show(Status == OnOff.On);
     }
 }

@@ -23,6 +23,7 @@ public sealed partial class UiHandler : Component
     private RatePanel? _ratePanel;
     private DailyRewardPanel? _dailyRewardPanel;
     private ReferralRewardPanel? _referralRewardPanel;
+    private FriendsPanel? _friendsPanel;
 
     public SoundEffects SoundEffects => _soundEffects ??= Beside<SoundEffects>();
     public PlayScreen PlayScreen => _playScreen ??= Beside<PlayScreen>();
@@ -37,6 +38,7 @@ public sealed partial class UiHandler : Component
     public RatePanel RatePanel => _ratePanel ??= Beside<RatePanel>();
     public DailyRewardPanel DailyRewardPanel => _dailyRewardPanel ??= Beside<DailyRewardPanel>();
     public ReferralRewardPanel ReferralRewardPanel => _referralRewardPanel ??= Beside<ReferralRewardPanel>();
+    public FriendsPanel FriendsPanel => _friendsPanel ??= Beside<FriendsPanel>();
 
     public GameConfig Config = new();
     /// <summary>What the window opens on.</summary>
@@ -46,14 +48,10 @@ public sealed partial class UiHandler : Component
     /// <summary>The demonstration plays the player's side: as its own new player where there is none, and it stops when the coins run out.</summary>
     public bool Demonstration;
 
-    public SceneObject PlayWithFriends_Panel = null!;
     public SceneObject Net_Connection_popup = null!;
 
 
-    public InputField Room_Username_Id = null!;
-    public InputField Room_Password_Pass = null!;
 
-    public ChoicePair FriendHints = null!;
 
     public Toast Toast = null!;
     public ShareSheet ShareSheet = null!;
@@ -67,14 +65,14 @@ public sealed partial class UiHandler : Component
 
     protected override void Start()
     {
-        AllScreenOff();
+        HideScreens();
         var stored = Scene.Services.Settings.GetString(SoundEffects.SettingKey);
         SetSound(stored == OnOff.Off ? OnOff.Off : OnOff.On);
         var gm = GameManager.instance;
         gm.PlayerVsCom_Hint_Status = OnOff.On;
         gm.PlayWthFrn_Hint_Status = OnOff.Off;
         SetHints(OnOff.On);
-        PlayWithFrn_Hint_Btn_Status_CE(OnOff.Off);
+        FriendsPanel.SetHints(OnOff.Off);
         if (!Scene.Services.Folders.Writable)
         {
             Toast.Show(NothingSavedNotice, Toast.LongSeconds);
@@ -98,7 +96,7 @@ public sealed partial class UiHandler : Component
                 Database.instance.EnsurePlayer(Demonstration ? GameConfig.DemoPlayerName : Config.Player_Name, StartFirstMatch, StopPlaying);
                 break;
             case Opening.Room:
-                Database.instance.EnsurePlayer(Demonstration ? GameConfig.DemoPlayerName : Config.Player_Name, EnterCommandLineRoom, StopPlaying);
+                Database.instance.EnsurePlayer(Demonstration ? GameConfig.DemoPlayerName : Config.Player_Name, FriendsPanel.EnterCommandLineRoom, StopPlaying);
                 break;
             case Opening.QuickMatch:
                 SetupPopup.ChooseBoard(GridCardGenerator.MapClassic);
@@ -109,7 +107,7 @@ public sealed partial class UiHandler : Component
     }
 
     /// <summary>Hides every screen but the splash and the no-connection cover.</summary>
-    public void AllScreenOff()
+    public void HideScreens()
     {
         LoginScreen.Hide();
         HomeScreen.Hide();
@@ -119,7 +117,7 @@ public sealed partial class UiHandler : Component
         RatePanel.Hide();
         RulesPanel.Hide();
         PausePopup.Hide();
-        PlayWithFriends_Panel.SetActive(false);
+        FriendsPanel.Hide();
         PlayScreen.Hide();
         ResultPanels.WinPanel.SetActive(false);
         ResultPanels.LosePanel.SetActive(false);

@@ -26,8 +26,8 @@ public sealed class FriendMatchSceneTests
         var friends = new FriendServer([server.Url], log);
         using var game = new GameHarness(quickMatch: false, log: log, configure: mode => mode.Friends = friends);
         game.Game.Player_Name = "Ann";
-        game.Ui.Room_Password_Pass.Value = "pine";
-        game.Ui.CreateRoom_CE();
+        game.Ui.FriendsPanel.PasswordField.Value = "pine";
+        game.Ui.FriendsPanel.CreateRoom();
         Until(game, () => game.Game.Friends.Waiting_Panel.ActiveSelf, "the waiting screen");
         Assert.Equal("pine", game.Game.Friends.WaitingPassword_Text.Content);
 

@@ -150,22 +150,22 @@ public sealed class SidePanelTests
     {
         using var h = Screens.Returning();
         Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Friends");
-        h.Ui.Room_Password_Pass.Value = password;
-        Screens.Click(h, h.Ui.PlayWithFriends_Panel, "Share Password");
+        h.Ui.FriendsPanel.PasswordField.Value = password;
+        Screens.Click(h, h.Ui.FriendsPanel.Panel, "Share Password");
 
-        Assert.Equal(!shared, h.Log.Contains(UiHandler.PasswordEmptyLog));
+        Assert.Equal(!shared, h.Log.Contains(FriendsPanel.PasswordEmptyLog));
         Assert.Equal(shared, h.Ui.ShareSheet.IsOpen);
         if (!shared)
         {
             Assert.True(h.Ui.Toast.Object.ActiveSelf);
-            Assert.Equal(UiHandler.PasswordEmptyNotice, h.Ui.Toast.Message.Content);
-            Assert.True(h.Ui.Room_Password_Pass.IsFocused);
+            Assert.Equal(FriendsPanel.PasswordEmptyNotice, h.Ui.Toast.Message.Content);
+            Assert.True(h.Ui.FriendsPanel.PasswordField.IsFocused);
             return;
         }
-        Assert.Equal(UiHandler.RoomShareCaption, h.Ui.ShareSheet.Object.FindDeep("Subject")!.GetComponent<Text>()!.Content);
+        Assert.Equal(FriendsPanel.RoomShareCaption, h.Ui.ShareSheet.Object.FindDeep("Subject")!.GetComponent<Text>()!.Content);
         Screens.Click(h, h.Ui.ShareSheet.Object, ShareSheet.CopyText);
         Assert.False(h.Ui.ShareSheet.IsOpen);
-        Assert.Equal(UiHandler.RoomShareText + password + "'.", ((RecordingClipboard)h.Services.Clipboard).Text);
+        Assert.Equal(FriendsPanel.RoomShareText + password + "'.", ((RecordingClipboard)h.Services.Clipboard).Text);
         Assert.True(h.Log.Contains("Share result: Completed, selected app: Copy text"));
         Assert.Equal(ShareNotices.CopiedNotice, h.Ui.Toast.Message.Content);
     }

@@ -67,14 +67,14 @@ internal sealed class CanvasLayout
         // The part of the home screen's title above the popups' plates.
         HomeTitle = Place(game.Ui.HomeScreen.Panel, "Title") + new Vector2(0f, 30f);
         RulesBack = Place(game.Ui.RulesPanel.Panel, "Back");
-        FriendsPassword = game.Ui.Room_Password_Pass.Object.WorldPosition;
-        FriendsRoomName = game.Ui.Room_Username_Id.Object.WorldPosition;
-        FriendsShare = Place(game.Ui.PlayWithFriends_Panel, "Share Password");
+        FriendsPassword = game.Ui.FriendsPanel.PasswordField.Object.WorldPosition;
+        FriendsRoomName = game.Ui.FriendsPanel.RoomNameField.Object.WorldPosition;
+        FriendsShare = Place(game.Ui.FriendsPanel.Panel, "Share Password");
         HomeToast = SceneBuilder.HomeToastPosition;
         ToastSize = SceneBuilder.ToastSize * 0.9f;
         // The sheet lays out its rows when it opens: open it as the room share does, and read them.
-        game.Ui.Room_Password_Pass.Value = "x";
-        game.Ui.SharePassword_CE();
+        game.Ui.FriendsPanel.PasswordField.Value = "x";
+        game.Ui.FriendsPanel.SharePassword();
         SheetCopyText = Place(game.Ui.ShareSheet.Object, ShareSheet.CopyText);
         game.Ui.ShareSheet.Dismiss();
         var bar = game.Ui.SplashScreen.Panel.FindDeep("Progress")!;

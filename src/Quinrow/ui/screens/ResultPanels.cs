@@ -101,7 +101,7 @@ public sealed class ResultPanels : Component
             // Another match against a friend: back to the friends' panel (or straight into the room again).
             gm.Friends.Finish();
             gm.Game_Reset();
-            screens.PlayWithFriendsAgain();
+            screens.FriendsPanel.PlayAgain();
             return;
         }
         gm.Game_Reset();
