@@ -68,7 +68,7 @@ public sealed class DailyReward : Component
             return;
         }
         Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, GeneratedLog, Current_Date, Current_Month, Current_Year, Last_Date, Last_Month, Last_Year));
-        UiHandler.instance.OfferDailyReward();
+        UiHandler.instance.HomeScreen.OfferDailyReward();
         Offered = true;
         DayCount = Scene.Services.Settings.GetInt(DayCountKey) ?? 0;
         for (var i = 0; i <= DayCount && i < RewardSloat.Count; i++)

@@ -50,7 +50,7 @@ public sealed partial class Database
                     OwnerRewardOffered = false;
                     ui.ReferralRewardPanel.ShowCoins(NewPlayerReferralCoins);
                     ui.ReferralRewardPanel.ShowCaption(ReferralCaption.NewPlayer);
-                    ui.OfferReferralReward();
+                    ui.HomeScreen.OfferReferralReward();
                     ui.LoginScreen.LeaveForHome();
                 }
                 else if (result.IsCompleted && result.Value.Repeated)

@@ -184,7 +184,7 @@ public sealed partial class Database : Component
                 if (uses >= 1)
                 {
                     ui.ReferralRewardPanel.ShowCoins(uses * CoinsPerReferral);
-                    ui.OfferReferralReward();
+                    ui.HomeScreen.OfferReferralReward();
                     OwnerRewardOffered = true;
                     _usesOffered = uses;
                     ShowWhoJoined();

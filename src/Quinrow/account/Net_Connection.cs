@@ -78,7 +78,7 @@ public sealed class Net_Connection : Component
         var ui = UiHandler.instance;
         TimeCounter.instance.isTimer = false;
         CancelInvoke(nameof(InternetPanelClose_Anim));
-        ui.Net_Connection_popup.SetActive(true);
+        ui.NoConnectionCover.Show();
         ShowFault();
         ui.SplashScreen.StopFilling();
         if (ui.PausePopup.IsShown)
@@ -122,15 +122,13 @@ public sealed class Net_Connection : Component
             TimeCounter.instance.Run();
         }
         ui.SplashScreen.RestartFilling();
-        ui.Net_Connection_popup.GetComponentInChildren<Animator>()?.SetBool(CloseParameter, true);
+        ui.NoConnectionCover.BeginClosing();
         Scene.Log.Write("Invoke call : " + Scene.Time.TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Invoke(nameof(InternetPanelClose_Anim), CloseSeconds);
     }
 
     public void InternetPanelClose_Anim()
     {
-        var cover = UiHandler.instance.Net_Connection_popup;
-        cover.GetComponentInChildren<Animator>()?.SetBool(CloseParameter, false);
-        cover.SetActive(false);
+        UiHandler.instance.NoConnectionCover.FinishClosing();
     }
 }

@@ -65,7 +65,7 @@ public sealed class Autoplayer
             Point(close.ActiveInHierarchy ? PixelOf(close) : _pointer, close.ActiveInHierarchy && !_scene.Input.Held);
             return;
         }
-        if (ui.Net_Connection_popup.ActiveSelf)
+        if (ui.NoConnectionCover.IsShown)
         {
             // The cover takes every touch until the connection is back; a move it cut short starts again then.
             _step = Step.Idle;

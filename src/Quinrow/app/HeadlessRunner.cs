@@ -38,14 +38,14 @@ public static class HeadlessRunner
                 reported = session.MatchesEnded;
                 Console.WriteLine(MatchLine(managers, reported));
             }
-            if (managers.Ui.Net_Connection_popup.ActiveSelf && session.Scene.Services.Cloud.Offline)
+            if (managers.Ui.NoConnectionCover.IsShown && session.Scene.Services.Cloud.Offline)
             {
                 // Without a window there is no F9 to bring the store back: waiting would never end.
                 log.Write("headless run: " + OfflineNotice);
                 Console.Error.WriteLine("quinrow: " + OfflineNotice);
                 return 1;
             }
-            if (managers.Ui.Net_Connection_popup.ActiveSelf)
+            if (managers.Ui.NoConnectionCover.IsShown)
             {
                 // Waiting for the record store is no fault of the matches: those steps do not count
                 // against the bound, and the wait leaves the machine to others.
@@ -70,7 +70,7 @@ public static class HeadlessRunner
     /// <summary>Says once when the cover goes up, and once when it goes, so a waiting run is never silent.</summary>
     private static void ReportWait(Managers managers, DebugLog log, ref bool waiting)
     {
-        var covered = managers.Ui.Net_Connection_popup.ActiveSelf;
+        var covered = managers.Ui.NoConnectionCover.IsShown;
         if (covered == waiting)
         {
             return;

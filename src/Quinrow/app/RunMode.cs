@@ -56,9 +56,7 @@ public sealed class RunMode
             gm.ComputerLevel = level;
         }
         var ui = managers.Ui;
-        ui.Opening = Opening;
-        ui.LoadAccount = LoadAccount;
-        ui.Demonstration = Autoplay;
+        ui.Prepare(Opening, LoadAccount, Autoplay);
         ui.FriendsPanel.UseCommandLineRoom(RoomPassword, CreatesRoom);
         gm.Friends.Server = Friends;
         gm.Friends.KeepLooking = RoomPassword != null && !CreatesRoom;

@@ -6,21 +6,22 @@ public static class CoverBuilder
     public const string NoInternetCloseClip = "NoInternet Close_Anim";
     public const string MessageName = "Message";
 
-    public static void Build(SceneObject canvas, UiHandler ui)
+    /// <summary>Builds both; the share sheet is returned for the switchboard.</summary>
+    public static ShareSheet Build(SceneObject canvas, UiHandler ui)
     {
         var cover = PanelKit.Shade(canvas, "Net_Connection_popup", Theme.CoverOrder);
         cover.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.75f);
         var plate = PanelKit.Plate(cover, new Vector2(860f, 640f), "No connection");
         var animator = PopupClips.Attach(plate, (NoInternetCloseClip, Net_Connection.CloseSeconds));
         animator.AddTrigger(Net_Connection.CloseParameter, true, NoInternetCloseClip);
-        Widgets.Label(plate, MessageName, Net_Connection.ServerMessage, new Vector2(0f, -40f), new Vector2(760f, 260f), Theme.BodySize, Theme.Soft);
-        ui.Net_Connection_popup = cover;
+        var message = Widgets.Label(plate, MessageName, Net_Connection.ServerMessage, new Vector2(0f, -40f), new Vector2(760f, 260f), Theme.BodySize, Theme.Soft);
+        ui.Object.AddComponent<NoConnectionCover>().Bind(cover, message);
 
         var pictures = canvas.Scene.Services.Pictures;
         var sheet = Widgets.Node(canvas, "Share Sheet", Vector2.Zero, PanelKit.FullScreen);
         sheet.SetActive(false);
-        ui.ShareSheet = sheet.AddComponent<ShareSheet>();
-        ui.ShareSheet.Style = new ShareSheetStyle
+        var shareSheet = sheet.AddComponent<ShareSheet>();
+        shareSheet.Style = new ShareSheetStyle
         {
             Panel = pictures.Load(GameArt.Panel),
             Button = pictures.Load(GameArt.ButtonBlue),
@@ -30,5 +31,6 @@ public static class CoverBuilder
             TextColor = Color.White,
             FontSize = Theme.BodySize,
         };
+        return shareSheet;
     }
 }

@@ -53,7 +53,6 @@ public static class SceneBuilder
         HandBuilder.BuildPlayer(play, templates, hand);
 
         var ui = managers.AddComponent<UiHandler>();
-        ui.Config = config;
         managers.AddComponent<SoundEffects>().Bind(audio);
         HudBuilder.Build(play, ui, clock, hand);
         CueBuilder.Build(play, board, hand);
@@ -78,11 +77,11 @@ public static class SceneBuilder
         RulesBuilder.Build(canvas, ui);
         FriendBuilder.Build(managers, canvas, play, ui, gm);
         AccountBuilder.Build(managers, canvas, ui, config, home, statistics, dailyReward);
-        ui.Toast = BuildToast(canvas, home.Panel);
-        CoverBuilder.Build(canvas, ui);
-        net.Cover_Message = ui.Net_Connection_popup.FindDeep(CoverBuilder.MessageName)!.GetComponent<Text>()!;
-        hand.OnNotice = message => ui.Toast.Show(message);
-        hand.Refusal!.OnNotice = message => ui.Toast.Show(message);
+        var toast = BuildToast(canvas, home.Panel);
+        ui.Bind(config, toast, CoverBuilder.Build(canvas, ui));
+        net.Cover_Message = ui.NoConnectionCover.Message;
+        hand.OnNotice = message => toast.Show(message);
+        hand.Refusal!.OnNotice = message => toast.Show(message);
         return new Managers(gm, grid, deck, clock, aspect, drag, hand, ai, tokens, ui, net, share,
                             managers.GetComponent<Database>()!, managers.GetComponent<Statistics>()!, managers.GetComponent<Coin_Manager>()!,
                             managers.GetComponent<DailyReward>()!, managers.GetComponent<GoogleAds>()!, hand.Refusal!);

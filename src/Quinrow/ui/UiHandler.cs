@@ -1,12 +1,17 @@
+using System.Globalization;
+
 namespace Quinrow.Ui;
 
 /// <summary>
-/// Every screen, popup and sound of the game: the splash and login, the home screen and the match
-/// setup, the play screen with its settings popup and result panels, and the side panels.
+/// The switchboard of the screens: it opens the window on what the run asks, reaches each screen's
+/// controller, keeps the settings that several screens show alike, and takes the steps that span
+/// screens (leaving a match, the end of the demonstration's coins). What a screen does itself is
+/// its controller's, in ui/screens.
 /// </summary>
-public sealed partial class UiHandler : Component
+public sealed class UiHandler : Component
 {
     public const string NothingSavedNotice = "The game's data folder cannot be written to, so nothing will be saved this time.";
+    public const string OutOfCoinsNotice = "{0} coins no longer cover the entry fee of {1}: no further match starts";
 
     [ThreadStatic] public static UiHandler instance = null!;
 
@@ -24,6 +29,9 @@ public sealed partial class UiHandler : Component
     private DailyRewardPanel? _dailyRewardPanel;
     private ReferralRewardPanel? _referralRewardPanel;
     private FriendsPanel? _friendsPanel;
+    private NoConnectionCover? _noConnectionCover;
+    private KeyCommands? _keys;
+    private bool _loadAccount;
 
     public SoundEffects SoundEffects => _soundEffects ??= Beside<SoundEffects>();
     public PlayScreen PlayScreen => _playScreen ??= Beside<PlayScreen>();
@@ -39,29 +47,41 @@ public sealed partial class UiHandler : Component
     public DailyRewardPanel DailyRewardPanel => _dailyRewardPanel ??= Beside<DailyRewardPanel>();
     public ReferralRewardPanel ReferralRewardPanel => _referralRewardPanel ??= Beside<ReferralRewardPanel>();
     public FriendsPanel FriendsPanel => _friendsPanel ??= Beside<FriendsPanel>();
+    public NoConnectionCover NoConnectionCover => _noConnectionCover ??= Beside<NoConnectionCover>();
 
-    public GameConfig Config = new();
+    public GameConfig Config { get; private set; } = new();
+    public Toast Toast { get; private set; } = null!;
+    public ShareSheet ShareSheet { get; private set; } = null!;
+
     /// <summary>What the window opens on.</summary>
-    public Opening Opening = Opening.Splash;
-    /// <summary>The player's record is read (or made) before the first match, and each match needs its fee.</summary>
-    public bool LoadAccount;
+    public Opening Opening { get; private set; } = Opening.Splash;
+
     /// <summary>The demonstration plays the player's side: as its own new player where there is none, and it stops when the coins run out.</summary>
-    public bool Demonstration;
+    public bool Demonstration { get; private set; }
 
-    public SceneObject Net_Connection_popup = null!;
+    /// <summary>Why matches stopped starting in this run, or null while they go on.</summary>
+    public string? StoppedReason { get; private set; }
 
+    /// <summary>The scene builder hands over what every screen shares: the configured values, the toast and the share sheet.</summary>
+    public void Bind(GameConfig config, Toast toast, ShareSheet shareSheet)
+    {
+        Config = config;
+        Toast = toast;
+        ShareSheet = shareSheet;
+    }
 
-
-
-    public Toast Toast = null!;
-    public ShareSheet ShareSheet = null!;
-
+    /// <summary>
+    /// How this run opens, told before the scene begins. With the player's record loaded, the
+    /// record is read (or made) before the first match, and each match needs its fee.
+    /// </summary>
+    public void Prepare(Opening opening, bool loadAccount, bool demonstration)
+    {
+        Opening = opening;
+        _loadAccount = loadAccount;
+        Demonstration = demonstration;
+    }
 
     protected override void Awake() => instance = this;
-
-    // The screens' controllers sit beside the switchboard, where their builders put them.
-    private T Beside<T>() where T : Component =>
-        Object.GetComponent<T>() ?? throw new InvalidOperationException(typeof(T).Name + " is missing beside the screens' switchboard");
 
     protected override void Start()
     {
@@ -85,18 +105,19 @@ public sealed partial class UiHandler : Component
         {
             Toast.Show(idNotice, Toast.LongSeconds);
         }
+        var player = Demonstration ? GameConfig.DemoPlayerName : Config.Player_Name;
         switch (Opening)
         {
             case Opening.Splash:
                 SplashScreen.Open();
                 break;
-            case Opening.QuickMatch when LoadAccount:
+            case Opening.QuickMatch when _loadAccount:
                 // The demonstration plays as a real player: its record first, then the first match.
                 SetupPopup.ChooseBoard(GridCardGenerator.MapClassic);
-                Database.instance.EnsurePlayer(Demonstration ? GameConfig.DemoPlayerName : Config.Player_Name, StartFirstMatch, StopPlaying);
+                Database.instance.EnsurePlayer(player, StartFirstMatch, StopPlaying);
                 break;
             case Opening.Room:
-                Database.instance.EnsurePlayer(Demonstration ? GameConfig.DemoPlayerName : Config.Player_Name, FriendsPanel.EnterCommandLineRoom, StopPlaying);
+                Database.instance.EnsurePlayer(player, FriendsPanel.EnterCommandLineRoom, StopPlaying);
                 break;
             case Opening.QuickMatch:
                 SetupPopup.ChooseBoard(GridCardGenerator.MapClassic);
@@ -104,6 +125,12 @@ public sealed partial class UiHandler : Component
                 Invoke(nameof(BeginQuickMatch), 0f);
                 break;
         }
+    }
+
+    protected override void Update()
+    {
+        HomeScreen.ShowWaitingReward();
+        (_keys ??= new KeyCommands(this)).Read(Scene.Input);
     }
 
     /// <summary>Hides every screen but the splash and the no-connection cover.</summary>
@@ -125,8 +152,107 @@ public sealed partial class UiHandler : Component
         StatisticsPanel.HideReferralList();
     }
 
+    /// <summary>The sound setting, shown alike on the home screen, the match setup and the pause popup, and kept for the next start.</summary>
+    public void SetSound(string status)
+    {
+        if (!OnOff.IsValid(status))
+        {
+            return;
+        }
+        GameManager.instance.Sound_Status = status;
+        var on = status == OnOff.On;
+        HomeScreen.ShowSound(on);
+        PausePopup.ShowSound(on);
+        SetupPopup.ShowSound(on);
+        Scene.Services.Settings.SetString(SoundEffects.SettingKey, status);
+    }
+
+    /// <summary>A sound button: the setting, then the toggle's own click (silent when the sound has just gone off).</summary>
+    public void ChooseSound(string status)
+    {
+        SetSound(status);
+        SoundEffects.PlayToggle();
+    }
+
+    /// <summary>The hints of the matches against the computer, shown by the match setup and the pause popup; in a friends' match, the friends' choice.</summary>
+    public void SetHints(string status)
+    {
+        if (!OnOff.IsValid(status))
+        {
+            return;
+        }
+        var on = status == OnOff.On;
+        if (GameManager.instance.Friends.Playing)
+        {
+            // The pause popup's switch is the one of the board in play: against a friend, the friends' choice.
+            FriendsPanel.SetHints(status);
+            PausePopup.ShowHints(on);
+            return;
+        }
+        GameManager.instance.PlayerVsCom_Hint_Status = status;
+        PausePopup.ShowHints(on);
+        SetupPopup.ShowHints(on);
+    }
+
+    /// <summary>Back home from a match: a friends' match is given up to the friend, the board is cleared and game time runs again.</summary>
+    public void LeaveMatch()
+    {
+        SoundEffects.PlayClick();
+        var gm = GameManager.instance;
+        if (gm.Friends.Playing)
+        {
+            // Exit: the friend wins, and the room is left at once.
+            gm.Friends.Leave();
+        }
+        HomeScreen.EndPractice();
+        PausePopup.Unfreeze();
+        Coin_Manager.instance.ShowBalance();
+        gm.Game_Reset();
+        PausePopup.HideAtOnce();
+        PlayScreen.Hide();
+        HomeScreen.Show();
+    }
+
+    /// <summary>The demonstration cannot pay the next entry fee: it stops, and says why.</summary>
+    public void StopForCoins()
+    {
+        var gm = GameManager.instance;
+        StopPlaying(string.Format(CultureInfo.InvariantCulture, OutOfCoinsNotice, gm.PlayerCoin, gm.EnterFees));
+    }
+
+    /// <summary>The share sheet's answer: logged, and shown in a toast unless the player saw it happen or turned away.</summary>
+    public void ShareFinished(ShareResult result)
+    {
+        Scene.Log.Write(Screenshot_Share.ResultLine(result));
+        if (ShareNotices.For(result, Scene.Services.Folders.Data) is { } notice)
+        {
+            Toast.Show(notice);
+        }
+    }
+
     private void BeginQuickMatch() => SetupPopup.Continue();
 
-    /// <summary>The animation player of a popup, which lives on its plate.</summary>
-    private static Animator? PlateAnimator(SceneObject popup) => popup.GetComponentInChildren<Animator>();
+    /// <summary>The first match of a run that starts straight into play, once the player's record is in.</summary>
+    private void StartFirstMatch()
+    {
+        if (GameManager.instance.CanPayEntry)
+        {
+            SetupPopup.Continue();
+        }
+        else
+        {
+            StopForCoins();
+        }
+    }
+
+    private void StopPlaying(string reason)
+    {
+        StoppedReason = reason;
+        Scene.Log.Write(reason);
+        Toast.Show(reason);
+    }
+
+    // The screens' controllers sit beside the switchboard, where their builders put them.
+    private T Beside<T>() where T : Component =>
+        Object.GetComponent<T>() ?? throw new InvalidOperationException(typeof(T).Name + " is missing beside the screens' switchboard");
 }

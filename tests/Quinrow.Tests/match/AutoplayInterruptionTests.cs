@@ -55,7 +55,7 @@ public sealed class AutoplayInterruptionTests : IDisposable
         // The connection goes between the touch on the card and the one on its cell.
         network.IsReachable = false;
         h.Scene.Frame(GameHarness.FrameSeconds);
-        Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
+        Assert.True(h.Ui.NoConnectionCover.IsShown);
         h.Step(2f);
         network.IsReachable = true;
 

@@ -16,7 +16,7 @@ public sealed class ConnectivityTests
         var network = Screens.Network(h);
         network.IsReachable = false;
         h.Step();
-        Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
+        Assert.True(h.Ui.NoConnectionCover.IsShown);
         var stopped = h.Ui.SplashScreen.Progress;
         h.Step(3f);
         Assert.Equal(stopped, h.Ui.SplashScreen.Progress);
@@ -26,7 +26,7 @@ public sealed class ConnectivityTests
         Assert.True(h.Ui.SplashScreen.Progress < 0.05f);
         Assert.Equal(2, h.Log.Count("Progress_Bar"));
         h.Step(0.6f);
-        Assert.False(h.Ui.Net_Connection_popup.ActiveSelf);
+        Assert.False(h.Ui.NoConnectionCover.IsShown);
         h.StepUntil(() => h.Ui.LoginScreen.Panel.ActiveSelf, 8f, "the login after the whole bar");
     }
 
@@ -35,7 +35,7 @@ public sealed class ConnectivityTests
     {
         using var h = new GameHarness(opening: Opening.Splash, network: new ReachabilitySwitch(reachable: false));
         h.Step(10f);
-        Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
+        Assert.True(h.Ui.NoConnectionCover.IsShown);
         Assert.True(h.Ui.SplashScreen.Panel.ActiveSelf);
         Assert.True(h.Log.Contains("No Internet"));
         Assert.False(h.Log.Contains("Progress_Bar"));
@@ -56,14 +56,14 @@ public sealed class ConnectivityTests
         var shown = h.Clock.Time_text.Content;
         h.Step(4f);
         Assert.Equal(shown, h.Clock.Time_text.Content);
-        Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
+        Assert.True(h.Ui.NoConnectionCover.IsShown);
 
         network.IsReachable = true;
         h.Step();
-        Assert.True(h.Ui.Net_Connection_popup.GetComponentInChildren<Animator>()!.CurrentClip == CoverBuilder.NoInternetCloseClip);
+        Assert.True(h.Ui.NoConnectionCover.Panel.GetComponentInChildren<Animator>()!.CurrentClip == CoverBuilder.NoInternetCloseClip);
         h.Step(1.05f);
         Assert.NotEqual(shown, h.Clock.Time_text.Content);
-        Assert.False(h.Ui.Net_Connection_popup.ActiveSelf);
+        Assert.False(h.Ui.NoConnectionCover.IsShown);
         Assert.True(h.Log.Contains("No Internet End : 1"));
         Assert.True(h.Log.Contains("Invoke call : 1"));
     }
@@ -81,11 +81,11 @@ public sealed class ConnectivityTests
         network.IsReachable = true;
         h.Step(2f);
         Assert.Equal(0f, h.Scene.Time.TimeScale);
-        Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
+        Assert.True(h.Ui.NoConnectionCover.IsShown);
 
         h.Ui.PausePopup.Continue();
         h.Step(0.6f);
-        Assert.False(h.Ui.Net_Connection_popup.ActiveSelf);
+        Assert.False(h.Ui.NoConnectionCover.IsShown);
         Assert.Equal(1f, h.Scene.Time.TimeScale);
     }
 
@@ -108,13 +108,13 @@ public sealed class ConnectivityTests
         var network = Screens.Network(h);
         network.IsReachable = false;
         h.Step(2f);
-        Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
+        Assert.True(h.Ui.NoConnectionCover.IsShown);
         network.IsReachable = true;
         h.Step();
         Assert.True(clock.isTimer);
         h.Step(2.05f);
         Assert.NotEqual(ended, clock.Time_text.Content);
-        Assert.False(h.Ui.Net_Connection_popup.ActiveSelf);
+        Assert.False(h.Ui.NoConnectionCover.IsShown);
         Assert.True(panel.ActiveSelf);
         Assert.True(h.Ui.PlayScreen.Panel.ActiveSelf);
     }
@@ -129,6 +129,6 @@ public sealed class ConnectivityTests
         Screens.Click(h, h.Scene.Find("SettingButon")!);
         h.PressEscape();
         Assert.False(h.Ui.PausePopup.Panel.ActiveSelf);
-        Assert.True(h.Ui.Net_Connection_popup.ActiveSelf);
+        Assert.True(h.Ui.NoConnectionCover.IsShown);
     }
 }

@@ -47,7 +47,7 @@ public sealed class StartupAndLoginTests
         h.StepUntil(() =>
         {
             h.Services.Cloud.Drain(TimeSpan.FromSeconds(30));
-            return h.Ui.RewardWaiting;
+            return h.Ui.HomeScreen.IsRewardWaiting;
         }, 6f, "both rewards found during the splash");
         Assert.True(h.Ui.SplashScreen.Panel.ActiveSelf);
         Assert.False(h.Ui.DailyRewardPanel.Panel.ActiveSelf || h.Ui.ReferralRewardPanel.Panel.ActiveSelf);

@@ -47,9 +47,9 @@ public sealed class StoreFaultCoverTests
                 "locked" => Net_Connection.LockedMessage,
                 _ => Net_Connection.DiskFullMessage,
             };
-            var message = h.Ui.Net_Connection_popup.FindDeep(CoverBuilder.MessageName)!.GetComponent<Text>()!;
+            var message = h.Ui.NoConnectionCover.Message;
             var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-            while (!(h.Ui.Net_Connection_popup.ActiveSelf && message.Content.StartsWith(expected[..30], StringComparison.Ordinal)))
+            while (!(h.Ui.NoConnectionCover.IsShown && message.Content.StartsWith(expected[..30], StringComparison.Ordinal)))
             {
                 Assert.True(DateTime.UtcNow < until, $"the cover says \"{message.Content}\" ({h.Services.Cloud.Problem})");
                 h.Services.Cloud.Drain(TimeSpan.FromSeconds(30));

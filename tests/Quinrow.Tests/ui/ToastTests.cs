@@ -53,7 +53,7 @@ public sealed class ToastTests
     public void The_message_is_drawn_above_the_no_connection_cover_and_a_raised_card_leaves_the_players_name_readable()
     {
         using var h = BoardFixture.AtPlayersTurn();
-        Assert.True(h.Ui.Toast.Object.SortingOrder > h.Ui.Net_Connection_popup.SortingOrder);
+        Assert.True(h.Ui.Toast.Object.SortingOrder > h.Ui.NoConnectionCover.Panel.SortingOrder);
 
         // The name's letters are about two thirds of its type size tall, centred on the tag.
         var name = h.Ui.PlayScreen.PlayerTag;

@@ -1,16 +1,26 @@
 namespace Quinrow.Ui.Screens;
 
-/// <summary>The home screen: the balance, the player's referral code, the ways into a match and to every side panel.</summary>
+/// <summary>
+/// The home screen: the balance, the player's referral code, the ways into a match and to every
+/// side panel. The reward popups wait for it: a reward found while the splash still fills (or the
+/// login still asks) opens once the home screen is up, and two rewards come one after the other,
+/// the daily reward first, never one hidden behind the other.
+/// </summary>
 public sealed class HomeScreen : ScreenController
 {
     public const string NotEnoughCoins = "You do not have enough coins";
 
     private SceneObject _soundOff = null!;
     private bool _practiceFromHome;
+    private bool _dailyRewardWaiting;
+    private bool _referralRewardWaiting;
 
     /// <summary>The balance as the home screen shows it.</summary>
     public Text Coins { get; private set; } = null!;
     public Text ReferralCode { get; private set; } = null!;
+
+    /// <summary>Whether a reward popup is waiting for its turn.</summary>
+    public bool IsRewardWaiting => _dailyRewardWaiting || _referralRewardWaiting;
 
     public void Bind(SceneObject panel, Text coins, Text referralCode, SceneObject soundOff)
     {
@@ -77,4 +87,31 @@ public sealed class HomeScreen : ScreenController
     public void ShowSound(bool on) => _soundOff.SetActive(!on);
 
     public void ShowReferralCode(string text) => ReferralCode.Content = text;
+
+    public void OfferDailyReward() => _dailyRewardWaiting = true;
+
+    public void OfferReferralReward() => _referralRewardWaiting = true;
+
+    /// <summary>Each step: the reward popup whose turn it is opens once nothing stands in its way.</summary>
+    public void ShowWaitingReward()
+    {
+        var screens = Switchboard;
+        // A run that goes straight into play never shows the home screen: its rewards come over the board.
+        var homeUp = Panel.ActiveInHierarchy || screens.Opening == Opening.QuickMatch;
+        if (!IsRewardWaiting || !homeUp || screens.SplashScreen.IsShown || screens.LoginScreen.IsShown ||
+            screens.DailyRewardPanel.IsShown || screens.ReferralRewardPanel.IsShown)
+        {
+            return;
+        }
+        if (_dailyRewardWaiting)
+        {
+            _dailyRewardWaiting = false;
+            screens.DailyRewardPanel.Show();
+        }
+        else
+        {
+            _referralRewardWaiting = false;
+            screens.ReferralRewardPanel.Show();
+        }
+    }
 }
