@@ -128,7 +128,7 @@ public sealed class EconomyTests : IDisposable
         (reward.Last_Date, reward.Last_Month, reward.Last_Year) = (parts[0], parts[1], parts[2]);
         reward.CheckReward_Avaliable();
         AccountSteps.ShowHome(h);
-        Assert.Equal(offered, h.Ui.DailyRewardPanel.Panel.ActiveSelf);
+        Assert.Equal(offered, h.Ui.DailyRewardPanel.IsShown);
     }
 
     [Theory]
@@ -164,7 +164,7 @@ public sealed class EconomyTests : IDisposable
         }
 
         h.Ui.DailyRewardPanel.Claim();
-        Assert.False(h.Ui.DailyRewardPanel.Panel.ActiveSelf);
+        Assert.False(h.Ui.DailyRewardPanel.IsShown);
         Assert.Equal(1000 + paid, h.Game.PlayerCoin);
         Assert.Equal(next, h.Services.Settings.GetInt(DailyReward.DayCountKey));
         var record = AccountSteps.Record(h, "player-1");

@@ -83,14 +83,14 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.Equal("Referral code : Q123", h.Ui.HomeScreen.ReferralCode.Content);
         Assert.Equal((4f, 1f, 0.25f), (h.Statistics.TotalGame_Play, h.Statistics.TotalWin, h.Statistics.Winrate));
         // Both rewards wait for the home screen, then come one at a time: the daily reward first.
-        Assert.False(h.Ui.ReferralRewardPanel.Panel.ActiveSelf || h.Ui.DailyRewardPanel.Panel.ActiveSelf);
+        Assert.False(h.Ui.ReferralRewardPanel.IsShown || h.Ui.DailyRewardPanel.IsShown);
         AccountSteps.ShowHome(h);
-        Assert.True(h.Ui.DailyRewardPanel.Panel.ActiveSelf);
-        Assert.False(h.Ui.ReferralRewardPanel.Panel.ActiveSelf);
+        Assert.True(h.Ui.DailyRewardPanel.IsShown);
+        Assert.False(h.Ui.ReferralRewardPanel.IsShown);
         h.Ui.DailyRewardPanel.Close();
         h.Step();
-        Assert.True(h.Ui.ReferralRewardPanel.Panel.ActiveSelf);
-        Assert.False(h.Ui.DailyRewardPanel.Panel.ActiveSelf);
+        Assert.True(h.Ui.ReferralRewardPanel.IsShown);
+        Assert.False(h.Ui.DailyRewardPanel.IsShown);
         Assert.Equal(["Ann", "Bob"], h.Statistics.ReferralRows.Select(r => r.GetChild(0).GetComponent<Text>()!.Content));
 
         // A second read in the same run (the splash restarted) lists each name once.

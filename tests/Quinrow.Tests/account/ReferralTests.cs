@@ -23,7 +23,7 @@ public sealed class ReferralTests : IDisposable
             newcomer.Ui.LoginScreen.ConfirmCode();
             AccountSteps.Settle(newcomer);
             Assert.True(newcomer.Database.IsCodeValid);
-            Assert.True(newcomer.Ui.ReferralRewardPanel.Panel.ActiveSelf && newcomer.Ui.HomeScreen.Panel.ActiveSelf && !newcomer.Ui.LoginScreen.Panel.ActiveSelf);
+            Assert.True(newcomer.Ui.ReferralRewardPanel.IsShown && newcomer.Ui.HomeScreen.IsShown && !newcomer.Ui.LoginScreen.IsShown);
             Assert.Equal("50", Screens.Screens.TextOf(newcomer.Ui.ReferralRewardPanel.Panel, "RefPopup_Cointext"));
             Assert.Equal(ReferralCaption.NewPlayer, Screens.Screens.TextOf(newcomer.Ui.ReferralRewardPanel.Panel, "Caption"));
             newcomer.Ui.ReferralRewardPanel.Claim();
@@ -38,7 +38,7 @@ public sealed class ReferralTests : IDisposable
             owner.Database.CreateUserOrReadData();
             AccountSteps.Settle(owner);
             AccountSteps.ShowHome(owner);
-            Assert.True(owner.Ui.ReferralRewardPanel.Panel.ActiveSelf);
+            Assert.True(owner.Ui.ReferralRewardPanel.IsShown);
             Assert.Equal("100", Screens.Screens.TextOf(owner.Ui.ReferralRewardPanel.Panel, "RefPopup_Cointext"));
             Assert.Equal("Bob, the second joined with your code", Screens.Screens.TextOf(owner.Ui.ReferralRewardPanel.Panel, "Caption"));
             Assert.Equal(["Bob, the second"], owner.Statistics.ReferralRows.Select(r => r.GetChild(0).GetComponent<Quinrow.Platform.Engine.Text>()!.Content));
@@ -70,13 +70,13 @@ public sealed class ReferralTests : IDisposable
                 Assert.True(h.Ui.Toast.Object.ActiveSelf);
                 Assert.Equal("Referral code not valid", h.Ui.Toast.Message.Content);
                 Assert.Equal("", h.Ui.LoginScreen.CodeField.Value);
-                Assert.True(h.Ui.LoginScreen.Panel.ActiveSelf);
+                Assert.True(h.Ui.LoginScreen.IsShown);
                 h.Ui.Toast.Object.SetActive(false);
             }
         }
         Assert.False(h.Ui.Toast.Object.ActiveSelf);
         Assert.True(h.Log.Contains("1111"));
-        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf && !h.Ui.LoginScreen.Panel.ActiveSelf && !h.Ui.ReferralRewardPanel.Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.IsShown && !h.Ui.LoginScreen.IsShown && !h.Ui.ReferralRewardPanel.IsShown);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public sealed class ReferralTests : IDisposable
         ui.LoginScreen.Panel.SetActive(true);
         ui.LoginScreen.CodeField.Object.SetActive(true);
         ui.LoginScreen.CodeField.Value = code;
-        var done = ui.LoginScreen.Panel.FindDeep("DoneFor_Refcode")!;
+        var done = Screens.Screens.Part(ui.LoginScreen.Panel, "DoneFor_Refcode");
         Assert.True(done.ActiveSelf);
 
         using (HoldRecord(kind, cloud, "owner"))
@@ -122,11 +122,11 @@ public sealed class ReferralTests : IDisposable
             h.Scene.Frame(Game.GameHarness.FrameSeconds);
             Assert.Equal("Checking…", done.FindChild("Label")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
             Assert.False(done.GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
-            Assert.False(ui.LoginScreen.Panel.FindDeep("SkipFor_Ref_Code")!.GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
+            Assert.False(Screens.Screens.Part(ui.LoginScreen.Panel, "SkipFor_Ref_Code").GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
             Assert.False(ui.LoginScreen.CodeField.Interactable);
-            Assert.True(ui.LoginScreen.Panel.ActiveSelf);
+            Assert.True(ui.LoginScreen.IsShown);
         }
-        AccountSteps.Until(h, () => ui.ReferralRewardPanel.Panel.ActiveSelf, "the answer to the code");
+        AccountSteps.Until(h, () => ui.ReferralRewardPanel.IsShown, "the answer to the code");
         Assert.Equal(1, ui.LoginScreen.CodeAttempts);
         Assert.Equal("Done", done.FindChild("Label")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
         var record = AccountSteps.Record(h, "owner", cloud);

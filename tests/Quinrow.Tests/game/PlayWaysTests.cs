@@ -49,13 +49,13 @@ public sealed class EscapeKeyTests
 
         h.PressEscape();
         h.Step(0.6f);
-        Assert.True(h.Ui.PausePopup.Panel.ActiveSelf);
+        Assert.True(h.Ui.PausePopup.IsShown);
         Assert.True(h.Game.IsPause);
         Assert.Equal(0f, h.Scene.Time.TimeScale);
 
         h.PressEscape();
         h.Step(0.5f);
-        Assert.False(h.Ui.PausePopup.Panel.ActiveSelf);
+        Assert.False(h.Ui.PausePopup.IsShown);
         Assert.False(h.Game.IsPause);
         Assert.Equal(1f, h.Scene.Time.TimeScale);
     }

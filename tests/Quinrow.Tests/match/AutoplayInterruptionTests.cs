@@ -39,7 +39,7 @@ public sealed class AutoplayInterruptionTests : IDisposable
 
         var rewards = (dailyDue ? 200 : 0) + referralUses * 100;
         Assert.Equal(1000 + rewards - 100 + h.Coins.Win_Amount, h.Game.PlayerCoin);
-        Assert.False(h.Ui.DailyRewardPanel.Panel.ActiveSelf || h.Ui.ReferralRewardPanel.Panel.ActiveSelf);
+        Assert.False(h.Ui.DailyRewardPanel.IsShown || h.Ui.ReferralRewardPanel.IsShown);
         var record = AccountSteps.Record(h, "X");
         Assert.Equal(h.Game.PlayerCoin.ToString(System.Globalization.CultureInfo.InvariantCulture), record.Child("Coin")!.Text);
         Assert.Equal(("0", "1-12-2026"), (record.Child("ref_Code_reward")!.Text, record.Child("Last_Login_Date")!.Text));

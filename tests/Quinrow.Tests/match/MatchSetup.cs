@@ -260,7 +260,7 @@ internal static class MatchSetup
         var settings = h.Scene.Find("SettingButon")!;
         h.Press(settings.WorldPosition);
         h.Release();
-        if (!h.Ui.PausePopup.Panel.ActiveSelf)
+        if (!h.Ui.PausePopup.IsShown)
         {
             throw new InvalidOperationException("the settings popup did not open");
         }
@@ -270,7 +270,7 @@ internal static class MatchSetup
         var leave = h.Ui.PausePopup.LeaveQuestion.FindDeep(PausePopup.LeaveLabel)!;
         h.Press(leave.WorldPosition);
         h.Release();
-        if (h.Ui.PausePopup.Panel.ActiveSelf || h.Game.IsStart)
+        if (h.Ui.PausePopup.IsShown || h.Game.IsStart)
         {
             throw new InvalidOperationException("Exit did not leave the match");
         }
@@ -279,7 +279,7 @@ internal static class MatchSetup
     /// <summary>Back on the home screen after a reset, the next match starts as the setup's Continue starts it.</summary>
     public static void NextMatchFromHome(GameHarness h)
     {
-        if (!h.Ui.HomeScreen.Panel.ActiveSelf || h.Ui.PlayScreen.Panel.ActiveSelf)
+        if (!h.Ui.HomeScreen.IsShown || h.Ui.PlayScreen.IsShown)
         {
             throw new InvalidOperationException("the match was not left for the home screen");
         }

@@ -140,7 +140,7 @@ public sealed class FriendMatchSceneTests
         Until(game, () => back.State?.Result != null, "the friend told of the end");
         Assert.Equal(("red", "left"), (back.State!.Result!.Winner, back.State.Result.Reason));
         Assert.False(match.Playing);
-        Assert.True(game.Ui.HomeScreen.Panel.ActiveSelf);
+        Assert.True(game.Ui.HomeScreen.IsShown);
         Assert.Equal(coins, game.Game.PlayerCoin);
         OnThisThread.Wait(back.DisposeAsync().AsTask());
     }

@@ -116,7 +116,7 @@ public sealed class ReplayTests
 
         Assert.Equal(before, RecordedMatch.Board(h.Grid));
         Assert.Equal(Vector2.Zero, card.AnchoredPosition);
-        Assert.False(h.Ui.PausePopup.Panel.ActiveSelf);
+        Assert.False(h.Ui.PausePopup.IsShown);
         Assert.False(h.Game.IsStart);
     }
 

@@ -27,7 +27,7 @@ public sealed class ConnectivityTests
         Assert.Equal(2, h.Log.Count("Progress_Bar"));
         h.Step(0.6f);
         Assert.False(h.Ui.NoConnectionCover.IsShown);
-        h.StepUntil(() => h.Ui.LoginScreen.Panel.ActiveSelf, 8f, "the login after the whole bar");
+        h.StepUntil(() => h.Ui.LoginScreen.IsShown, 8f, "the login after the whole bar");
     }
 
     [Fact]
@@ -36,12 +36,12 @@ public sealed class ConnectivityTests
         using var h = new GameHarness(opening: Opening.Splash, network: new ReachabilitySwitch(reachable: false));
         h.Step(10f);
         Assert.True(h.Ui.NoConnectionCover.IsShown);
-        Assert.True(h.Ui.SplashScreen.Panel.ActiveSelf);
+        Assert.True(h.Ui.SplashScreen.IsShown);
         Assert.True(h.Log.Contains("No Internet"));
         Assert.False(h.Log.Contains("Progress_Bar"));
         Assert.Equal(0f, h.Ui.SplashScreen.Progress);
         Screens.Network(h).IsReachable = true;
-        h.StepUntil(() => h.Ui.LoginScreen.Panel.ActiveSelf, 9f, "the login");
+        h.StepUntil(() => h.Ui.LoginScreen.IsShown, 9f, "the login");
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public sealed class ConnectivityTests
         Assert.NotEqual(ended, clock.Time_text.Content);
         Assert.False(h.Ui.NoConnectionCover.IsShown);
         Assert.True(panel.ActiveSelf);
-        Assert.True(h.Ui.PlayScreen.Panel.ActiveSelf);
+        Assert.True(h.Ui.PlayScreen.IsShown);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public sealed class ConnectivityTests
         h.Step();
         Screens.Click(h, h.Scene.Find("SettingButon")!);
         h.PressEscape();
-        Assert.False(h.Ui.PausePopup.Panel.ActiveSelf);
+        Assert.False(h.Ui.PausePopup.IsShown);
         Assert.True(h.Ui.NoConnectionCover.IsShown);
     }
 }

@@ -16,8 +16,8 @@ public sealed class HomeAndSetupTests
         using var h = Screens.Returning(coins);
         Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Computer");
 
-        Assert.Equal(opens, h.Ui.SetupPopup.Panel.ActiveSelf);
-        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
+        Assert.Equal(opens, h.Ui.SetupPopup.IsShown);
+        Assert.True(h.Ui.HomeScreen.IsShown);
         Assert.Equal(!opens, h.Log.Contains("On money"));
         Assert.Equal(!opens, h.Ui.Toast.Object.ActiveSelf && h.Ui.Toast.Message.Content == HomeScreen.NotEnoughCoins);
     }
@@ -58,7 +58,7 @@ public sealed class HomeAndSetupTests
 
         Screens.Click(h, h.Ui.SetupPopup.Panel, "Close");
         Screens.ShownThenGone(h, h.Ui.SetupPopup.Panel, 0.4f, 0.15f);
-        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.IsShown);
 
         Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Computer");
         Assert.Equal(GridCardGenerator.MapClassic, h.Grid.Map__Status);
@@ -75,8 +75,8 @@ public sealed class HomeAndSetupTests
         Screens.Click(h, h.Ui.SetupPopup.Panel, "Continue");
 
         Assert.True(h.Game.IsStart);
-        Assert.True(h.Ui.PlayScreen.Panel.ActiveSelf);
-        Assert.False(h.Ui.HomeScreen.Panel.ActiveSelf || h.Ui.SetupPopup.Panel.ActiveSelf);
+        Assert.True(h.Ui.PlayScreen.IsShown);
+        Assert.False(h.Ui.HomeScreen.IsShown || h.Ui.SetupPopup.IsShown);
         Assert.Equal(96, h.Grid.List_GridCards.Count);
         h.UntilPlayersTurn();
     }
@@ -128,14 +128,14 @@ public sealed class HomeAndSetupTests
         Screens.Click(h, h.Ui.SetupPopup.Panel, "Continue");
         h.UntilPlayersTurn();
         Tests.Match.MatchSetup.ExitThroughSettings(h);
-        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.IsShown);
         Assert.Equal(h.Game.PlayerCoin.ToString(System.Globalization.CultureInfo.InvariantCulture), h.Ui.HomeScreen.Coins.Content);
         Assert.Equal(1f, h.Scene.Time.TimeScale);
 
         h.Game.PlayerCoin = 40;
         h.Ui.ResultPanels.PlayAgain();
-        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
-        Assert.False(h.Ui.SetupPopup.Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.IsShown);
+        Assert.False(h.Ui.SetupPopup.IsShown);
         Assert.Equal(HomeScreen.NotEnoughCoins, h.Ui.Toast.Message.Content);
     }
 }

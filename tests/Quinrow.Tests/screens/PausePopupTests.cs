@@ -12,7 +12,7 @@ public sealed class PausePopupTests
         using var h = new GameHarness(seed: 3);
         h.UntilPlayersTurn();
         h.Ui.PausePopup.Open();
-        Assert.True(h.Ui.PausePopup.Panel.ActiveSelf);
+        Assert.True(h.Ui.PausePopup.IsShown);
         Assert.True(h.Game.IsPause);
         h.Step(0.45f);
         Assert.Equal(1f, h.Scene.Time.TimeScale);
@@ -37,7 +37,7 @@ public sealed class PausePopupTests
         h.Ui.PausePopup.Continue();
         h.Step(2f);
         Assert.Equal(1f, h.Scene.Time.TimeScale);
-        Assert.False(h.Ui.PausePopup.Panel.ActiveSelf);
+        Assert.False(h.Ui.PausePopup.IsShown);
     }
 
     [Fact]
@@ -73,19 +73,19 @@ public sealed class PausePopupTests
         h.Step(0.5f);
         Screens.Click(h, h.Ui.PausePopup.LeaveQuestion, PausePopup.StayLabel);
         Assert.False(h.Ui.PausePopup.LeaveQuestion.ActiveInHierarchy);
-        Assert.True(h.Ui.PausePopup.Panel.ActiveSelf && h.Game.IsStart);
+        Assert.True(h.Ui.PausePopup.IsShown && h.Game.IsStart);
 
         Screens.Click(h, h.Ui.PausePopup.Panel, "Exit");
         h.PressEscape();
         Assert.False(h.Ui.PausePopup.LeaveQuestion.ActiveInHierarchy);
-        Assert.True(h.Ui.PausePopup.Panel.ActiveSelf && h.Game.IsStart);
+        Assert.True(h.Ui.PausePopup.IsShown && h.Game.IsStart);
 
         Screens.Click(h, h.Ui.PausePopup.Panel, "Exit");
         h.Step(0.5f);
         Screens.Click(h, h.Ui.PausePopup.LeaveQuestion, PausePopup.LeaveLabel);
         Assert.False(h.Game.IsStart);
-        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
-        Assert.False(h.Ui.PausePopup.Panel.ActiveSelf || h.Ui.PausePopup.LeaveQuestion.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.IsShown);
+        Assert.False(h.Ui.PausePopup.IsShown || h.Ui.PausePopup.LeaveQuestion.ActiveSelf);
     }
 
     [Fact]

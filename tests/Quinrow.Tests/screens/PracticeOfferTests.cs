@@ -35,7 +35,7 @@ public sealed class PracticeOfferTests
         h.Ui.LeaveMatch();
         Assert.False(h.Game.IsPractice);
         h.Step();
-        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf && offer.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.IsShown && offer.ActiveSelf);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class PracticeOfferTests
         Assert.Equal(PracticeOffer.RewardWaiting, h.Ui.HomeScreen.Panel.FindDeep("Practice Offer")!.FindDeep("Note")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
 
         Screens.Click(h, open);
-        Assert.True(h.Ui.DailyRewardPanel.Panel.ActiveSelf);
+        Assert.True(h.Ui.DailyRewardPanel.IsShown);
         h.Ui.DailyRewardPanel.Claim();
         h.Step();
         Assert.False(open.ActiveInHierarchy);

@@ -17,7 +17,7 @@ internal static class Screens
         var h = new GameHarness(opening: Opening.Splash);
         // Stored before the first frame; the splash reads it only when it ends.
         h.Services.Settings.SetString(Database.LoginKey, "True");
-        h.StepUntil(() => h.Ui.HomeScreen.Panel.ActiveSelf, 10f, "the home screen");
+        h.StepUntil(() => h.Ui.HomeScreen.IsShown, 10f, "the home screen");
         h.Game.PlayerCoin = coins;
         return h;
     }

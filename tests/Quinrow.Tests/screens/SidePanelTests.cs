@@ -11,43 +11,45 @@ public sealed class SidePanelTests
     {
         using var h = Screens.Returning();
         Screens.Click(h, h.Ui.HomeScreen.Panel, "Statistics");
-        Assert.True(h.Ui.StatisticsPanel.Panel.ActiveSelf);
-        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
+        Assert.True(h.Ui.StatisticsPanel.IsShown);
+        Assert.True(h.Ui.HomeScreen.IsShown);
 
         Screens.Click(h, h.Ui.StatisticsPanel.Panel, "OK");
         Screens.Click(h, h.Ui.StatisticsPanel.Panel, "Close");
         Assert.Equal(StatisticsPanel.CloseClip, h.Ui.StatisticsPanel.Panel.GetComponent<Animator>()!.CurrentClip);
         Screens.ShownThenGone(h, h.Ui.StatisticsPanel.Panel, 0.5f, 0.2f);
-        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.IsShown);
     }
 
     [Fact]
     public void The_referral_list_takes_the_place_of_the_statistics_with_their_clips_and_gives_it_back_after_Back()
     {
         using var h = Screens.Returning();
-        h.Ui.StatisticsPanel.Open();
-        Screens.Click(h, h.Ui.StatisticsPanel.Panel, "Referrals");
-        Assert.True(h.Ui.StatisticsPanel.Panel.FindDeep("Referral_Info_popup")!.ActiveSelf);
-        Assert.False(h.Ui.StatisticsPanel.Panel.FindChild("Panel")!.ActiveSelf);
-        Assert.Equal(StatisticsPanel.ReferralsOpenClip, h.Ui.StatisticsPanel.Panel.GetComponent<Animator>()!.CurrentClip);
+        var statistics = h.Ui.StatisticsPanel;
+        var (list, plate, animator) = (Screens.Part(statistics.Panel, "Referral_Info_popup"), statistics.Panel.FindChild("Panel")!, statistics.Panel.GetComponent<Animator>()!);
+        statistics.Open();
+        Screens.Click(h, statistics.Panel, "Referrals");
+        Assert.True(list.ActiveSelf);
+        Assert.False(plate.ActiveSelf);
+        Assert.Equal(StatisticsPanel.ReferralsOpenClip, animator.CurrentClip);
 
-        Screens.Click(h, h.Ui.StatisticsPanel.Panel.FindDeep("Referral_Info_popup")!, "Back");
-        Assert.Equal(StatisticsPanel.ReferralsCloseClip, h.Ui.StatisticsPanel.Panel.GetComponent<Animator>()!.CurrentClip);
+        Screens.Click(h, list, "Back");
+        Assert.Equal(StatisticsPanel.ReferralsCloseClip, animator.CurrentClip);
         h.Step(0.45f);
-        Assert.True(h.Ui.StatisticsPanel.Panel.FindDeep("Referral_Info_popup")!.ActiveSelf);
-        Assert.False(h.Ui.StatisticsPanel.Panel.FindChild("Panel")!.ActiveSelf);
+        Assert.True(list.ActiveSelf);
+        Assert.False(plate.ActiveSelf);
         h.Step(0.1f);
-        Assert.False(h.Ui.StatisticsPanel.Panel.FindDeep("Referral_Info_popup")!.ActiveSelf);
-        Assert.True(h.Ui.StatisticsPanel.Panel.FindChild("Panel")!.ActiveSelf);
-        Assert.True(h.Ui.StatisticsPanel.Panel.ActiveSelf);
+        Assert.False(list.ActiveSelf);
+        Assert.True(plate.ActiveSelf);
+        Assert.True(statistics.IsShown);
 
         // The statistics' OK is reachable again, and so is the list the next time the panel opens.
-        Screens.Click(h, h.Ui.StatisticsPanel.Panel, "OK");
+        Screens.Click(h, statistics.Panel, "OK");
         h.Step(0.7f);
-        Assert.False(h.Ui.StatisticsPanel.Panel.ActiveSelf);
-        h.Ui.StatisticsPanel.Open();
-        Assert.True(h.Ui.StatisticsPanel.Panel.FindChild("Panel")!.ActiveSelf);
-        Assert.False(h.Ui.StatisticsPanel.Panel.FindDeep("Referral_Info_popup")!.ActiveSelf);
+        Assert.False(statistics.IsShown);
+        statistics.Open();
+        Assert.True(plate.ActiveSelf);
+        Assert.False(list.ActiveSelf);
     }
 
     [Fact]
@@ -57,13 +59,13 @@ public sealed class SidePanelTests
         h.Ui.RulesPanel.Panel.FindDeep("RulesContant")!.AnchoredPosition = new System.Numerics.Vector2(0f, 800f);
         Screens.Click(h, h.Ui.HomeScreen.Panel, "Rules");
         Assert.Equal(0f, h.Ui.RulesPanel.Panel.FindDeep("RulesContant")!.AnchoredPosition.Y);
-        Assert.False(h.Ui.HomeScreen.Panel.ActiveSelf);
+        Assert.False(h.Ui.HomeScreen.IsShown);
         Assert.False(h.Ui.RulesPanel.Panel.GetComponent<Image>()!.Enabled);
 
         h.Ui.RulesPanel.Close();
         Assert.True(h.Ui.RulesPanel.Panel.GetComponent<Animator>()!.GetBool(RulesPanel.CloseParameter));
         Screens.ShownThenGone(h, h.Ui.RulesPanel.Panel, 0.6f, 0.15f);
-        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.IsShown);
     }
 
     [Fact]
@@ -106,13 +108,13 @@ public sealed class SidePanelTests
         Assert.True(h.Ui.RulesPanel.Panel.GetComponent<Image>()!.Enabled);
 
         h.Ui.RulesPanel.Close();
-        for (var i = 0; i < 60 && h.Ui.RulesPanel.Panel.ActiveSelf; i++)
+        for (var i = 0; i < 60 && h.Ui.RulesPanel.IsShown; i++)
         {
             h.Step();
         }
-        Assert.False(h.Ui.RulesPanel.Panel.ActiveSelf);
-        Assert.False(h.Ui.HomeScreen.Panel.ActiveSelf);
-        Assert.True(h.Ui.PausePopup.Panel.ActiveSelf);
+        Assert.False(h.Ui.RulesPanel.IsShown);
+        Assert.False(h.Ui.HomeScreen.IsShown);
+        Assert.True(h.Ui.PausePopup.IsShown);
         Assert.Equal(0f, h.Scene.Time.TimeScale);
     }
 
@@ -123,7 +125,7 @@ public sealed class SidePanelTests
         Screens.Click(h, h.Ui.HomeScreen.Panel, "Rate");
         var clicks = h.Audio.Played.Count;
         Screens.Click(h, h.Ui.RatePanel.Panel, "Rate now");
-        Assert.False(h.Ui.RatePanel.Panel.ActiveSelf);
+        Assert.False(h.Ui.RatePanel.IsShown);
         Assert.Equal(clicks, h.Audio.Played.Count);
         var opened = Assert.Single(((RecordingOpener)h.Services.Opener).Opened);
         Assert.Contains(GameConfig.PackageIdentifier, opened);
@@ -139,7 +141,7 @@ public sealed class SidePanelTests
         h.Ui.RatePanel.Open();
         Screens.Click(h, h.Ui.RatePanel.Panel, "Later");
         Screens.ShownThenGone(h, h.Ui.RatePanel.Panel, 0.4f, 0.15f);
-        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.IsShown);
     }
 
     [Theory]
@@ -230,7 +232,7 @@ public sealed class SidePanelTests
             new ShareResult(ShareResult.Completed, ShareSheet.CopyLink),
             new ShareResult(ShareResult.Dismissed, ""),
         }, results);
-        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.IsShown);
     }
 
     [Fact]
@@ -240,11 +242,11 @@ public sealed class SidePanelTests
         h.Ui.HomeScreen.PlayWithComputer();
         var statistics = h.Ui.HomeScreen.Panel.FindDeep("Statistics")!;
         Screens.Click(h, statistics);
-        Assert.False(h.Ui.StatisticsPanel.Panel.ActiveSelf);
+        Assert.False(h.Ui.StatisticsPanel.IsShown);
 
         h.PressEscape();
         h.Step(0.6f);
-        Assert.False(h.Ui.SetupPopup.Panel.ActiveSelf);
-        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
+        Assert.False(h.Ui.SetupPopup.IsShown);
+        Assert.True(h.Ui.HomeScreen.IsShown);
     }
 }

@@ -12,15 +12,15 @@ public sealed class StartupAndLoginTests
     {
         using var h = Screens.FirstStart();
         h.Step();
-        Assert.True(h.Ui.SplashScreen.Panel.ActiveSelf);
-        Assert.False(h.Ui.HomeScreen.Panel.ActiveSelf || h.Ui.LoginScreen.Panel.ActiveSelf);
+        Assert.True(h.Ui.SplashScreen.IsShown);
+        Assert.False(h.Ui.HomeScreen.IsShown || h.Ui.LoginScreen.IsShown);
 
         var full = MatchSeconds(h, () => h.Ui.SplashScreen.Progress >= 1f);
         Assert.InRange(full, 6.4, 6.8);
-        var login = MatchSeconds(h, () => h.Ui.LoginScreen.Panel.ActiveSelf);
+        var login = MatchSeconds(h, () => h.Ui.LoginScreen.IsShown);
         Assert.InRange(login, 0.95, 1.1);
 
-        Assert.False(h.Ui.SplashScreen.Panel.ActiveSelf);
+        Assert.False(h.Ui.SplashScreen.IsShown);
         Assert.False(h.Ui.SplashScreen.IsFilling);
         Assert.Equal(1000, h.Game.PlayerCoin);
         Assert.Equal("1000", h.Ui.HomeScreen.Coins.Content);
@@ -33,8 +33,8 @@ public sealed class StartupAndLoginTests
     public void A_player_who_logged_in_before_goes_from_the_splash_to_the_home_screen()
     {
         using var h = Screens.Returning();
-        Assert.False(h.Ui.LoginScreen.Panel.ActiveSelf);
-        Assert.False(h.Ui.SplashScreen.Panel.ActiveSelf);
+        Assert.False(h.Ui.LoginScreen.IsShown);
+        Assert.False(h.Ui.SplashScreen.IsShown);
     }
 
     [Fact]
@@ -49,16 +49,16 @@ public sealed class StartupAndLoginTests
             h.Services.Cloud.Drain(TimeSpan.FromSeconds(30));
             return h.Ui.HomeScreen.IsRewardWaiting;
         }, 6f, "both rewards found during the splash");
-        Assert.True(h.Ui.SplashScreen.Panel.ActiveSelf);
-        Assert.False(h.Ui.DailyRewardPanel.Panel.ActiveSelf || h.Ui.ReferralRewardPanel.Panel.ActiveSelf);
+        Assert.True(h.Ui.SplashScreen.IsShown);
+        Assert.False(h.Ui.DailyRewardPanel.IsShown || h.Ui.ReferralRewardPanel.IsShown);
 
-        h.StepUntil(() => h.Ui.HomeScreen.Panel.ActiveSelf, 10f, "the home screen");
+        h.StepUntil(() => h.Ui.HomeScreen.IsShown, 10f, "the home screen");
         h.Step();
-        Assert.True(h.Ui.DailyRewardPanel.Panel.ActiveSelf);
-        Assert.False(h.Ui.ReferralRewardPanel.Panel.ActiveSelf);
+        Assert.True(h.Ui.DailyRewardPanel.IsShown);
+        Assert.False(h.Ui.ReferralRewardPanel.IsShown);
         h.Ui.DailyRewardPanel.Claim();
         h.Step();
-        Assert.True(h.Ui.ReferralRewardPanel.Panel.ActiveSelf);
+        Assert.True(h.Ui.ReferralRewardPanel.IsShown);
         Assert.Equal("100", Screens.TextOf(h.Ui.ReferralRewardPanel.Panel, "RefPopup_Cointext"));
     }
 
@@ -66,7 +66,7 @@ public sealed class StartupAndLoginTests
     public void After_Done_the_name_field_looks_locked_a_click_on_it_leaves_the_code_field_typing_and_a_long_paste_says_it_was_cut()
     {
         using var h = Screens.FirstStart();
-        h.StepUntil(() => h.Ui.LoginScreen.Panel.ActiveSelf, 10f, "the login");
+        h.StepUntil(() => h.Ui.LoginScreen.IsShown, 10f, "the login");
         var name = h.Ui.LoginScreen.NameField;
         var code = h.Ui.LoginScreen.CodeField;
         h.Scene.Input.SetFrame(Vector2.Zero, false, pasted: new string('n', LoginScreen.NameLimit + 5));
@@ -109,14 +109,15 @@ public sealed class StartupAndLoginTests
     public void The_name_field_shows_Done_only_while_it_holds_a_name_and_keeps_the_referral_separator_out()
     {
         using var h = Screens.FirstStart();
-        h.StepUntil(() => h.Ui.LoginScreen.Panel.ActiveSelf, 10f, "the login");
+        h.StepUntil(() => h.Ui.LoginScreen.IsShown, 10f, "the login");
         var name = h.Ui.LoginScreen.NameField;
-        Assert.False(h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Username")!.ActiveSelf);
+        var done = Screens.Part(h.Ui.LoginScreen.Panel, "DoneFor_Username");
+        Assert.False(done.ActiveSelf);
 
         name.Value = "Mira";
-        Assert.True(h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Username")!.ActiveSelf);
+        Assert.True(done.ActiveSelf);
         name.Value = "";
-        Assert.False(h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Username")!.ActiveSelf);
+        Assert.False(done.ActiveSelf);
         name.Value = "Ann , Bob";
         Assert.DoesNotContain(PlayerNames.Separator, name.Value);
         name.Value = "a\tb\nc" + new string('x', 40);
@@ -128,42 +129,44 @@ public sealed class StartupAndLoginTests
     public void Done_locks_the_name_and_offers_the_code_whose_Done_and_Skip_swap_as_it_is_typed_and_cleared()
     {
         using var h = Screens.FirstStart();
-        h.StepUntil(() => h.Ui.LoginScreen.Panel.ActiveSelf, 10f, "the login");
-        Assert.False(h.Ui.LoginScreen.CodeField.Object.ActiveSelf);
-        h.Ui.LoginScreen.NameField.Value = "Mira";
-        Screens.Click(h, h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Username")!);
+        var login = h.Ui.LoginScreen;
+        h.StepUntil(() => login.IsShown, 10f, "the login");
+        var (nameDone, skip, codeDone) = (Screens.Part(login.Panel, "DoneFor_Username"), Screens.Part(login.Panel, "SkipFor_Ref_Code"), Screens.Part(login.Panel, "DoneFor_Refcode"));
+        Assert.False(login.CodeField.Object.ActiveSelf);
+        login.NameField.Value = "Mira";
+        Screens.Click(h, nameDone);
 
-        Assert.False(h.Ui.LoginScreen.NameField.Interactable);
+        Assert.False(login.NameField.Interactable);
         Assert.Equal("True", h.Services.Settings.GetString(Database.LoginKey));
         Assert.Equal("Mira", h.Game.Player_Name);
-        Assert.True(h.Ui.LoginScreen.CodeField.Object.ActiveSelf);
-        Assert.Same(h.Ui.LoginScreen.CodeField, h.Scene.Events.Focused);
-        Assert.Equal((false, true, false), (h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Username")!.ActiveSelf, h.Ui.LoginScreen.Panel.FindDeep("SkipFor_Ref_Code")!.ActiveSelf, h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Refcode")!.ActiveSelf));
+        Assert.True(login.CodeField.Object.ActiveSelf);
+        Assert.Same(login.CodeField, h.Scene.Events.Focused);
+        Assert.Equal((false, true, false), (nameDone.ActiveSelf, skip.ActiveSelf, codeDone.ActiveSelf));
 
-        h.Ui.LoginScreen.CodeField.Value = "k4";
-        Assert.Equal((false, true), (h.Ui.LoginScreen.Panel.FindDeep("SkipFor_Ref_Code")!.ActiveSelf, h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Refcode")!.ActiveSelf));
-        h.Ui.LoginScreen.CodeField.Value = "k427";
-        Assert.Equal((false, true), (h.Ui.LoginScreen.Panel.FindDeep("SkipFor_Ref_Code")!.ActiveSelf, h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Refcode")!.ActiveSelf));
-        h.Ui.LoginScreen.CodeField.Value = "";
-        Assert.Equal((true, false), (h.Ui.LoginScreen.Panel.FindDeep("SkipFor_Ref_Code")!.ActiveSelf, h.Ui.LoginScreen.Panel.FindDeep("DoneFor_Refcode")!.ActiveSelf));
+        login.CodeField.Value = "k4";
+        Assert.Equal((false, true), (skip.ActiveSelf, codeDone.ActiveSelf));
+        login.CodeField.Value = "k427";
+        Assert.Equal((false, true), (skip.ActiveSelf, codeDone.ActiveSelf));
+        login.CodeField.Value = "";
+        Assert.Equal((true, false), (skip.ActiveSelf, codeDone.ActiveSelf));
 
-        Screens.Click(h, h.Ui.LoginScreen.Panel.FindDeep("SkipFor_Ref_Code")!);
-        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
-        Assert.False(h.Ui.LoginScreen.Panel.ActiveSelf);
+        Screens.Click(h, skip);
+        Assert.True(h.Ui.HomeScreen.IsShown);
+        Assert.False(login.IsShown);
     }
 
     [Fact]
     public void Enter_confirms_the_name_Tab_moves_between_the_fields_and_Enter_on_an_empty_code_skips()
     {
         using var h = Screens.FirstStart();
-        h.StepUntil(() => h.Ui.LoginScreen.Panel.ActiveSelf, 10f, "the login");
+        h.StepUntil(() => h.Ui.LoginScreen.IsShown, 10f, "the login");
         h.Ui.LoginScreen.NameField.Value = "Mira";
         Key(h, enter: true);
         Assert.Same(h.Ui.LoginScreen.CodeField, h.Scene.Events.Focused);
         Key(h, tab: true);
         Assert.Same(h.Ui.LoginScreen.CodeField, h.Scene.Events.Focused);
         Key(h, enter: true);
-        Assert.True(h.Ui.HomeScreen.Panel.ActiveSelf);
+        Assert.True(h.Ui.HomeScreen.IsShown);
     }
 
     private static void Key(GameHarness h, bool enter = false, bool tab = false)

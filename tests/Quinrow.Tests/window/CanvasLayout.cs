@@ -47,8 +47,8 @@ internal sealed class CanvasLayout
         NameField = game.Ui.LoginScreen.NameField.Object.WorldPosition;
         NameFieldSize = game.Ui.LoginScreen.NameField.Object.Size * 0.95f;
         ReferralField = game.Ui.LoginScreen.CodeField.Object.WorldPosition;
-        NameDone = game.Ui.LoginScreen.Panel.FindDeep("DoneFor_Username")!.WorldPosition;
-        CodeSkip = game.Ui.LoginScreen.Panel.FindDeep("SkipFor_Ref_Code")!.WorldPosition;
+        NameDone = Place(game.Ui.LoginScreen.Panel, "DoneFor_Username");
+        CodeSkip = Place(game.Ui.LoginScreen.Panel, "SkipFor_Ref_Code");
         HomePlay = Place(game.Ui.HomeScreen.Panel, "Play With Computer");
         HomeFriends = Place(game.Ui.HomeScreen.Panel, "Play With Friends");
         HomeCoins = game.Ui.HomeScreen.Coins.Object.WorldPosition;
