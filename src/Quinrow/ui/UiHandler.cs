@@ -13,7 +13,14 @@ public sealed class UiHandler : Component
     public const string NothingSavedNotice = "The game's data folder cannot be written to, so nothing will be saved this time.";
     public const string OutOfCoinsNotice = "{0} coins no longer cover the entry fee of {1}: no further match starts";
 
-    [ThreadStatic] public static UiHandler instance = null!;
+    [ThreadStatic] private static UiHandler? _instance;
+
+    /// <summary>The switchboard of the scene on this thread (see <see cref="Managers.ServeThisThread"/>).</summary>
+    public static UiHandler instance
+    {
+        get => _instance!;
+        internal set => _instance = value;
+    }
 
     private SoundEffects? _soundEffects;
     private PlayScreen? _playScreen;
