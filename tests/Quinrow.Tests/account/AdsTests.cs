@@ -157,7 +157,7 @@ public sealed class AdsTests : IDisposable
     }
 
     /// <summary>The win panel's offer of the rewarded ad.</summary>
-    private static Quinrow.Platform.Engine.SceneObject AdOffer(Game.GameHarness h) => Screens.Screens.Part(h.Ui.ResultPanels.WinPanel, "RewardAd_Button");
+    private static SceneObject AdOffer(Game.GameHarness h) => Screens.Screens.Part(h.Ui.ResultPanels.WinPanel, "RewardAd_Button");
 
     public void Dispose() => _folder.Dispose();
 }
