@@ -19,14 +19,14 @@ public class HardChoiceBenchmarks
     public void Setup()
     {
         var random = new Random(7);
-        var faces = CardName.All().Where(c => !CardName.IsJack(c)).SelectMany(c => new[] { c, c }).ToArray();
+        var faces = Card.All.Where(c => !c.IsJack).SelectMany(c => new[] { c, c }).ToArray();
         random.Shuffle(faces);
-        var layout = new string[Board.CellCount];
+        var layout = new Card?[Board.CellCount];
         for (int i = 0, next = 0; i < Board.CellCount; i++)
         {
-            layout[i] = Board.IsCornerIndex(i) ? "" : faces[next++];
+            layout[i] = Board.IsCornerIndex(i) ? null : faces[next++];
         }
-        var deck = CardName.All().SelectMany(c => new[] { c, c }).ToArray();
+        var deck = Card.All.SelectMany(c => new[] { c, c }).ToArray();
         random.Shuffle(deck);
         _match = new Match(layout, deck, target: 2);
         _match.Begin(Side.Blue);

@@ -41,7 +41,7 @@ public sealed class MidMatch : IDisposable
     public Managers Managers => Session.Managers;
 
     public List<SceneObject> TokenCells() =>
-        Managers.Grid.List_GridCards.Where(cell => CellState.HoldsToken(cell.Tag)).ToList();
+        Managers.Grid.List_GridCards.Where(cell => CellTags.Of(cell).HoldsToken).ToList();
 
     private bool Ready()
     {
@@ -51,7 +51,7 @@ public sealed class MidMatch : IDisposable
         {
             return false;
         }
-        return Managers.Grid.List_GridCards.Count(cell => CellState.HoldsToken(cell.Tag)) >= Tokens;
+        return Managers.Grid.List_GridCards.Count(cell => CellTags.Of(cell).HoldsToken) >= Tokens;
     }
 
     public void Dispose()

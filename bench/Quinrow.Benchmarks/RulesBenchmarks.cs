@@ -13,14 +13,14 @@ public class RulesBenchmarks
     private Match _rules = null!;
     private int[] _tokenCells = null!;
     private readonly LineScan _scan = new();
-    private Func<int, string> _stateAt = null!;
+    private Func<int, CellState> _stateAt = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _match = new MidMatch(seed: 7);
         _rules = _match.Managers.Game.Match!;
-        _tokenCells = Enumerable.Range(0, Board.CellCount).Where(i => CellState.HoldsToken(_rules.Board.States[i])).ToArray();
+        _tokenCells = Enumerable.Range(0, Board.CellCount).Where(i => _rules.Board.States[i].HoldsToken).ToArray();
         _stateAt = i => _rules.Board.States[i];
     }
 

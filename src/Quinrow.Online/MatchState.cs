@@ -56,4 +56,13 @@ public sealed class MatchState
 
     [System.Text.Json.Serialization.JsonIgnore]
     public bool IsYourTurn => Result is null && Turn == YourSide;
+
+    /// <summary>The layout as the rules read it: each cell's card, null on the corners.</summary>
+    public Card?[] LayoutCards() => Quinrow.Board.LayoutCards(Layout);
+
+    /// <summary>The cells' states as the rules read them.</summary>
+    public CellState[] BoardStates() => Array.ConvertAll(Board, CellState.Parse);
+
+    /// <summary>The hand as the rules read it; null for an empty slot.</summary>
+    public Card?[] HandCards() => Array.ConvertAll(Hand, name => name is null ? (Card?)null : Card.Parse(name));
 }

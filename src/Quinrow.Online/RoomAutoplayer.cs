@@ -61,7 +61,7 @@ public sealed class RoomAutoplayer
         {
             await Task.Delay(ThinkTime);
         }
-        (string Card, int Row, int Col)? move;
+        (Card Card, int Row, int Col)? move;
         lock (_random)
         {
             move = ViewChoice.Normal(state, _random);
@@ -71,7 +71,7 @@ public sealed class RoomAutoplayer
             return;
         }
         Sending?.Invoke(state.Version);
-        var reply = await _client.PlayAsync(m.Card, m.Row, m.Col);
+        var reply = await _client.PlayAsync(m.Card.Name, m.Row, m.Col);
         Answered?.Invoke(state.Version, reply);
         if (reply.Reason == RoomClient.UnreachableText)
         {

@@ -9,15 +9,16 @@ namespace Quinrow.Online;
 public static class ViewChoice
 {
     /// <summary>The card and cell (row, column) to play, or null when the hand holds nothing playable.</summary>
-    public static (string Card, int Row, int Col)? Normal(MatchState state, Random random)
+    public static (Card Card, int Row, int Col)? Normal(MatchState state, Random random)
     {
         var side = state.YourSide == "blue" ? Side.Blue : Side.Red;
-        var layout = state.Layout;
-        var board = state.Board;
-        if (layout.Length != Board.CellCount || board.Length != Board.CellCount)
+        if (state.Layout.Length != Board.CellCount || state.Board.Length != Board.CellCount)
         {
             return null;
         }
+        var layout = state.LayoutCards();
+        var board = state.BoardStates();
+        var hand = state.HandCards();
         // The view does not say in which order the tokens came; board order stands in for it.
         var anchors = new List<int>();
         for (var i = 0; i < board.Length; i++)
@@ -27,14 +28,14 @@ public static class ViewChoice
                 anchors.Add(i);
             }
         }
-        if (NearMoveChoice.Find(anchors, state.Hand, i => layout[i], i => board[i]) is { } found && state.Hand[found.Slot] is { } near)
+        if (NearMoveChoice.Find(anchors, hand, i => layout[i], i => board[i]) is { } found && hand[found.Slot] is { } near)
         {
             return (near, found.Cell / Board.Size, found.Cell % Board.Size);
         }
-        var fits = new List<(string Card, int Cell)>();
-        foreach (var card in state.Hand)
+        var fits = new List<(Card Card, int Cell)>();
+        foreach (var slot in hand)
         {
-            if (card is null)
+            if (slot is not { } card)
             {
                 continue;
             }

@@ -1,33 +1,34 @@
 namespace Quinrow;
 
 /// <summary>
-/// The 10 × 10 board as plain data: each cell's card name and state, addressed row by row from the
-/// top left (index = row × 10 + column). The four corners are free cells of both sides.
+/// The 10 × 10 board as plain data: each cell's card and state, addressed row by row from the top
+/// left (index = row × 10 + column). The four corners show no card and are free cells of both sides.
 /// </summary>
 public sealed class Board
 {
     public const int Size = 10;
     public const int CellCount = Size * Size;
     public const int CopiesPerCard = 2;
+    /// <summary>What a layout's text names a corner.</summary>
+    public const string CornerName = "Corner";
+    private const string EveryCardTwice = "the layout does not show every card but the jacks on two cells";
 
-    private static readonly HashSet<string> BoardCards = new(CardName.All().Where(n => !CardName.IsJack(n)), StringComparer.Ordinal);
+    /// <summary>Each cell's card; null on the corners.</summary>
+    public readonly Card?[] Cards = new Card?[CellCount];
+    public readonly CellState[] States = new CellState[CellCount];
 
-    /// <summary>Each cell's card name; a corner's name is whatever the layout gave it.</summary>
-    public readonly string[] Names = new string[CellCount];
-    /// <summary>Each cell's state, one of <see cref="CellState"/>.</summary>
-    public readonly string[] States = new string[CellCount];
-
-    /// <summary>A fresh board of the layout's 100 cell names: the corners "Corners", every other cell "Not Use".</summary>
-    public Board(IReadOnlyList<string> names)
+    /// <summary>A fresh board of the layout's 100 cards: the corners "Corners" (whatever the layout gives them), every other cell "Not Use".</summary>
+    public Board(IReadOnlyList<Card?> cards)
     {
-        if (names.Count != CellCount)
+        if (cards.Count != CellCount)
         {
-            throw new ArgumentException($"a layout has {CellCount} cells, not {names.Count}", nameof(names));
+            throw new ArgumentException($"a layout has {CellCount} cells, not {cards.Count}", nameof(cards));
         }
         for (var i = 0; i < CellCount; i++)
         {
-            Names[i] = names[i];
-            States[i] = IsCornerIndex(i) ? CellState.Corners : CellState.NotUse;
+            var corner = IsCornerIndex(i);
+            Cards[i] = corner ? null : cards[i];
+            States[i] = corner ? CellState.Corners : CellState.NotUse;
         }
     }
 
@@ -37,27 +38,60 @@ public sealed class Board
 
     public static bool OnBoard(int row, int column) => row is >= 0 and < Size && column is >= 0 and < Size;
 
-    /// <summary>Why the names cannot serve as a board (each card but the jacks on two cells off the corners), or null.</summary>
-    public static string? LayoutProblem(IReadOnlyList<string> names)
+    /// <summary>Why the cards cannot serve as a board (each card but the jacks on two cells off the corners), or null.</summary>
+    public static string? LayoutProblem(IReadOnlyList<Card?> cards)
     {
-        if (names.Count != CellCount)
+        if (cards.Count != CellCount)
         {
-            return $"the layout has {names.Count} cells, not {CellCount}";
+            return $"the layout has {cards.Count} cells, not {CellCount}";
         }
-        var faces = new Dictionary<string, int>(StringComparer.Ordinal);
+        Span<int> copies = stackalloc int[Card.Count];
         for (var i = 0; i < CellCount; i++)
         {
-            if (!IsCornerIndex(i))
+            if (IsCornerIndex(i))
             {
-                faces[names[i]] = faces.GetValueOrDefault(names[i]) + 1;
+                continue;
             }
+            if (cards[i] is not { IsJack: false } card)
+            {
+                return EveryCardTwice;
+            }
+            copies[card.Index]++;
         }
-        if (faces.Count != BoardCards.Count || faces.Any(f => f.Value != CopiesPerCard || !BoardCards.Contains(f.Key)))
+        foreach (var card in Card.All)
         {
-            return "the layout does not show every card but the jacks on two cells";
+            if (!card.IsJack && copies[card.Index] != CopiesPerCard)
+            {
+                return EveryCardTwice;
+            }
         }
         return null;
     }
+
+    /// <summary>A layout's text, row by row: each card's name, <see cref="CornerName"/> on the corners.</summary>
+    public static string[] LayoutNames(IReadOnlyList<Card?> cards)
+    {
+        var names = new string[cards.Count];
+        for (var i = 0; i < names.Length; i++)
+        {
+            names[i] = CellName(cards[i]);
+        }
+        return names;
+    }
+
+    /// <summary>The cards a layout's text names, row by row: null on the corners and wherever the text names no card.</summary>
+    public static Card?[] LayoutCards(IReadOnlyList<string> names)
+    {
+        var cards = new Card?[names.Count];
+        for (var i = 0; i < cards.Length; i++)
+        {
+            cards[i] = !IsCornerIndex(i) && Card.TryParse(names[i], out var card) ? card : null;
+        }
+        return cards;
+    }
+
+    /// <summary>A cell's name in a layout's text or a message: its card's, <see cref="CornerName"/> for none.</summary>
+    public static string CellName(Card? card) => card?.Name ?? CornerName;
 
     /// <summary>Cells holding the side's tokens, booked or not.</summary>
     public int Tokens(Side side)

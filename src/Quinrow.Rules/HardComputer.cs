@@ -23,23 +23,23 @@ public static class HardComputer
 
     /// <summary>The side's move for what it sees: the slot and the cell, or null when nothing in its hand can be played.</summary>
     public static (int Slot, int Cell)? Choose(MatchView view, Func<int, int, int> range) =>
-        Choose(view.Viewer, view.NameArray, view.StateArray, view.HandArray, view.Quinrows(view.Viewer),
+        Choose(view.Viewer, view.CardArray, view.StateArray, view.HandArray, view.Quinrows(view.Viewer),
                view.Quinrows(Sides.Opponent(view.Viewer)), view.Target, range);
 
     /// <summary>The same choice read straight from the match, without a view's copies: the side's hand, the board, the counts, the target.</summary>
     public static (int Slot, int Cell)? Choose(Match match, Side side, Func<int, int, int> range) =>
-        Choose(side, match.Board.Names, match.Board.States, match.HandSlots(side), match.Quinrows(side),
+        Choose(side, match.Board.Cards, match.Board.States, match.HandSlots(side), match.Quinrows(side),
                match.Quinrows(Sides.Opponent(side)), match.Target, range);
 
     /// <summary>
-    /// The side's move for the hand (null for an empty slot) on the board of the names and states
+    /// The side's move for the hand (null for an empty slot) on the board of the cards and states
     /// (row by row), with each side's Quinrows and the match's target.
     /// </summary>
-    public static (int Slot, int Cell)? Choose(Side side, ReadOnlySpan<string> names, ReadOnlySpan<string> states, ReadOnlySpan<string?> hand,
+    public static (int Slot, int Cell)? Choose(Side side, ReadOnlySpan<Card?> cards, ReadOnlySpan<CellState> states, ReadOnlySpan<Card?> hand,
                                               int ownQuinrows, int theirQuinrows, int target, Func<int, int, int> range)
     {
         Span<int> scratch = stackalloc int[HardPosition.ScratchLength];
-        var position = new HardPosition(side, names, states, hand, ownQuinrows, theirQuinrows, target, scratch);
+        var position = new HardPosition(side, cards, states, hand, ownQuinrows, theirQuinrows, target, scratch);
         return position.Best(range) is { } best ? (best.Slot, best.Cell) : null;
     }
 
@@ -96,6 +96,6 @@ public static class HardComputer
     }
 
     private static HardPosition At(Match match, Side side, Span<int> scratch) =>
-        new(side, match.Board.Names, match.Board.States, match.HandSlots(side), match.Quinrows(side),
+        new(side, match.Board.Cards, match.Board.States, match.HandSlots(side), match.Quinrows(side),
             match.Quinrows(Sides.Opponent(side)), match.Target, scratch);
 }

@@ -36,23 +36,23 @@ internal readonly ref struct HardPosition
     /// <summary>The scratch a position needs, in integers.</summary>
     public static readonly int ScratchLength = Board.CellCount + WindowCount * CountsPerWindow;
 
-    private readonly ReadOnlySpan<string> _names;
-    private readonly ReadOnlySpan<string> _states;
-    private readonly ReadOnlySpan<string?> _hand;
+    private readonly ReadOnlySpan<Card?> _cards;
+    private readonly ReadOnlySpan<CellState> _states;
+    private readonly ReadOnlySpan<Card?> _hand;
     private readonly Span<int> _kind;
     private readonly Span<int> _counts;
     private readonly bool _lineWinsForMe;
     private readonly bool _lineWinsForThem;
 
     /// <summary>The position for the side to move; <paramref name="scratch"/> holds <see cref="ScratchLength"/> integers, overwritten.</summary>
-    public HardPosition(Side side, ReadOnlySpan<string> names, ReadOnlySpan<string> states, ReadOnlySpan<string?> hand,
+    public HardPosition(Side side, ReadOnlySpan<Card?> cards, ReadOnlySpan<CellState> states, ReadOnlySpan<Card?> hand,
                         int ownQuinrows, int theirQuinrows, int target, Span<int> scratch)
     {
-        if (names.Length != Board.CellCount || states.Length != Board.CellCount)
+        if (cards.Length != Board.CellCount || states.Length != Board.CellCount)
         {
-            throw new ArgumentException($"a board has {Board.CellCount} cells", nameof(names));
+            throw new ArgumentException($"a board has {Board.CellCount} cells", nameof(cards));
         }
-        _names = names;
+        _cards = cards;
         _states = states;
         _hand = hand;
         _kind = scratch[..Board.CellCount];
@@ -76,13 +76,12 @@ internal readonly ref struct HardPosition
         var ties = 0;
         for (var s = 0; s < _hand.Length; s++)
         {
-            var card = _hand[s];
-            if (card == null)
+            if (_hand[s] is not { } card)
             {
                 continue;
             }
-            var removing = CardName.IsRemovingJack(card);
-            var placing = CardName.IsPlacingJack(card);
+            var removing = card.IsRemovingJack;
+            var placing = card.IsPlacingJack;
             for (var cell = 0; cell < Board.CellCount; cell++)
             {
                 if (!CanPlay(card, removing, cell))
@@ -110,13 +109,13 @@ internal readonly ref struct HardPosition
         {
             return null;
         }
-        var removing = CardName.IsRemovingJack(card);
-        return CanPlay(card, removing, cell) ? Score(removing, CardName.IsPlacingJack(card), slot, cell) : null;
+        var removing = card.IsRemovingJack;
+        return CanPlay(card, removing, cell) ? Score(removing, card.IsPlacingJack, slot, cell) : null;
     }
 
     /// <summary>A removing jack takes the opponent's unbooked tokens; any other card places as the rules say.</summary>
-    private bool CanPlay(string card, bool removing, int cell) =>
-        removing ? _kind[cell] == Theirs : PlacementRules.CanPlace(card, _names[cell], _states[cell]);
+    private bool CanPlay(Card card, bool removing, int cell) =>
+        removing ? _kind[cell] == Theirs : PlacementRules.CanPlace(card, _cards[cell], _states[cell]);
 
     private int Score(bool removing, bool placing, int slot, int cell) =>
         removing ? RemovalScore(cell) - HardComputer.RemovingJackKeep
@@ -238,8 +237,7 @@ internal readonly ref struct HardPosition
             }
             for (var s = 0; s < _hand.Length; s++)
             {
-                var card = _hand[s];
-                if (s != playedSlot && card != null && PlacementRules.CanPlace(card, _names[cell], _states[cell]))
+                if (s != playedSlot && _hand[s] is { } card && PlacementRules.CanPlace(card, _cards[cell], _states[cell]))
                 {
                     return true;
                 }

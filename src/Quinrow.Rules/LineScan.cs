@@ -28,7 +28,7 @@ public sealed class LineScan
     /// Looks for lines through (row, column) on the board read by <paramref name="stateAt"/> (a
     /// cell index to its state); red's lines only when <paramref name="bothSides"/>. True when a line was found.
     /// </summary>
-    public bool Find(int row, int column, Func<int, string> stateAt, bool bothSides)
+    public bool Find(int row, int column, Func<int, CellState> stateAt, bool bothSides)
     {
         _names[0] = _names[1] = null;
         Scanned = false;
@@ -54,7 +54,7 @@ public sealed class LineScan
                Scan(r1, c1, -1, 1, LineNames.CrossDlUr, LineNames.RedCrossDlUr, stateAt, bothSides);
     }
 
-    private static bool CountReachesRun(int r, int c, int dr, int dc, Func<int, string> stateAt)
+    private static bool CountReachesRun(int r, int c, int dr, int dc, Func<int, CellState> stateAt)
     {
         var count = 0;
         for (; Board.OnBoard(r, c); r += dr, c += dc)
@@ -67,7 +67,7 @@ public sealed class LineScan
         return false;
     }
 
-    private bool Scan(int r0, int c0, int dr, int dc, string blueLine, string redLine, Func<int, string> stateAt, bool bothSides)
+    private bool Scan(int r0, int c0, int dr, int dc, string blueLine, string redLine, Func<int, CellState> stateAt, bool bothSides)
     {
         Scanned = true;
         var found = Pass(r0, c0, dr, dc, Side.Blue, blueLine, stateAt);
@@ -78,7 +78,7 @@ public sealed class LineScan
         return found;
     }
 
-    private bool Pass(int r0, int c0, int dr, int dc, Side side, string lineName, Func<int, string> stateAt)
+    private bool Pass(int r0, int c0, int dr, int dc, Side side, string lineName, Func<int, CellState> stateAt)
     {
         var own = CellState.UsedBy(side);
         var run = _runs[(int)side];

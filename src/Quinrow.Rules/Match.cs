@@ -18,23 +18,22 @@ public sealed class Match
     /// <summary>Passes in a row after which nobody can move any more.</summary>
     public const int StallingPasses = 2;
 
-    private readonly string[] _deck;
-    private readonly string?[][] _hands = { new string?[HandSize], new string?[HandSize] };
+    private readonly Card[] _deck;
+    private readonly Card?[][] _hands = { new Card?[HandSize], new Card?[HandSize] };
     private readonly List<int>[] _tokens = { new(), new() };
     private readonly int[] _quinrows = new int[2];
     private readonly List<MatchEvent> _events = new();
     private readonly LineScan _scan = new();
-    private readonly Func<int, string> _stateAt;
-    private readonly Func<int, string> _nameAt;
+    private readonly Func<int, CellState> _stateAt;
     private int _passes;
 
     /// <summary>
-    /// A match on the layout's 100 cell names (row by row; each card but the jacks on two cells off
-    /// the corners), drawing from the deck in order (104 cards, each name twice), won at
+    /// A match on the layout's 100 cells' cards (row by row; each card but the jacks on two cells off
+    /// the corners), drawing from the deck in order (104 cards, each twice), won at
     /// <paramref name="target"/> Quinrows; <paramref name="computer"/> is the side the computer
     /// plays, or null when people play both. Blue's six cards are dealt, then red's.
     /// </summary>
-    public Match(IReadOnlyList<string> layout, IReadOnlyList<string> deck, int target, Side? computer = Side.Red)
+    public Match(IReadOnlyList<Card?> layout, IReadOnlyList<Card> deck, int target, Side? computer = Side.Red)
     {
         if (Board.LayoutProblem(layout) is { } problem)
         {
@@ -53,7 +52,6 @@ public sealed class Match
         Target = target;
         Computer = computer;
         _stateAt = i => Board.States[i];
-        _nameAt = i => Board.Names[i];
         Refill(Side.Blue, dealing: true);
         Refill(Side.Red, dealing: true);
     }
@@ -85,7 +83,6 @@ public sealed class Match
             _quinrows[(int)side] = position.Quinrows[(int)side];
         }
         _stateAt = i => Board.States[i];
-        _nameAt = i => Board.Names[i];
     }
 
     /// <summary>The match as it stands now, as plain data of its own.</summary>
@@ -93,7 +90,7 @@ public sealed class Match
     {
         var position = new MatchPosition
         {
-            Layout = Board.Names.ToArray(),
+            Layout = Board.Cards.ToArray(),
             States = Board.States.ToArray(),
             Deck = _deck.ToArray(),
             Drawn = Drawn,
@@ -130,10 +127,10 @@ public sealed class Match
 
     public int Quinrows(Side side) => _quinrows[(int)side];
 
-    public IReadOnlyList<string?> Hand(Side side) => _hands[(int)side];
+    public IReadOnlyList<Card?> Hand(Side side) => _hands[(int)side];
 
     /// <summary>The side's hand without a copy, for the computer's choice.</summary>
-    internal ReadOnlySpan<string?> HandSlots(Side side) => _hands[(int)side];
+    internal ReadOnlySpan<Card?> HandSlots(Side side) => _hands[(int)side];
 
     public int CardsInHand(Side side) => _hands[(int)side].Count(c => c != null);
 
@@ -141,18 +138,23 @@ public sealed class Match
     public IReadOnlyList<int> Tokens(Side side) => _tokens[(int)side];
 
     /// <summary>Why the cards cannot be a shuffled double deck, or null.</summary>
-    public static string? DeckProblem(IReadOnlyList<string> deck)
+    public static string? DeckProblem(IReadOnlyList<Card> deck)
     {
         if (deck.Count != DeckSize)
         {
             return $"the deck holds {deck.Count} cards, not {DeckSize}";
         }
-        var all = CardName.All().ToHashSet(StringComparer.Ordinal);
-        foreach (var group in deck.GroupBy(c => c, StringComparer.Ordinal))
+        Span<int> copies = stackalloc int[Card.Count];
+        foreach (var card in deck)
         {
-            if (!all.Contains(group.Key) || group.Count() != Board.CopiesPerCard)
+            copies[card.Index]++;
+        }
+        // The first card out of place in deck order is the one told.
+        foreach (var card in deck)
+        {
+            if (copies[card.Index] != Board.CopiesPerCard)
             {
-                return $"the deck holds {group.Key} {group.Count()} times";
+                return $"the deck holds {card} {copies[card.Index]} times";
             }
         }
         return null;
@@ -174,7 +176,7 @@ public sealed class Match
     {
         foreach (var card in _hands[(int)side])
         {
-            if (card != null && HasTarget(side, card))
+            if (card is { } held && HasTarget(side, held))
             {
                 return true;
             }
@@ -183,12 +185,10 @@ public sealed class Match
     }
 
     /// <summary>Whether the side could play the card on some cell now.</summary>
-    public bool HasTarget(Side side, string card) => PlacementRules.HasTarget(side, card, Cells, _nameAt, _stateAt);
-
-    private static readonly int[] Cells = Enumerable.Range(0, Board.CellCount).ToArray();
+    public bool HasTarget(Side side, Card card) => PlacementRules.HasTarget(side, card, Board.Cards, Board.States);
 
     /// <summary>An ordinary card both of whose cells are taken.</summary>
-    public bool IsDead(string card) => PlacementRules.IsDead(card, Cells, _nameAt, _stateAt);
+    public bool IsDead(Card card) => PlacementRules.IsDead(card, Board.Cards, Board.States);
 
     /// <summary>
     /// Plays the card in the slot on the cell (row × 10 + column): a removing jack takes the
@@ -197,29 +197,28 @@ public sealed class Match
     /// </summary>
     public bool TryPlay(Side side, int slot, int cell, out Refusal refusal)
     {
-        var card = slot is >= 0 and < HandSize ? _hands[(int)side][slot] : null;
-        if (card == null)
+        if ((slot is >= 0 and < HandSize ? _hands[(int)side][slot] : null) is not { } card)
         {
             refusal = TurnProblem(side) ?? Refusal.CardNotInHand;
             return false;
         }
-        return TryPlay(side, slot, cell, CardName.IsRemovingJack(card), out refusal);
+        return TryPlay(side, slot, cell, card.IsRemovingJack, out refusal);
     }
 
     /// <summary>
     /// Plays a card named rather than placed, as a record tells a move: the first slot holding it,
     /// unless <paramref name="slot"/> names which; <paramref name="removal"/> is the kind of move asked for.
     /// </summary>
-    public bool TryPlay(Side side, string card, int cell, bool removal, out Refusal refusal, int slot = -1)
+    public bool TryPlay(Side side, Card card, int cell, bool removal, out Refusal refusal, int slot = -1)
     {
         refusal = Check(side, card, cell, removal, ref slot);
         return refusal == Refusal.None && TryPlay(side, slot, cell, removal, out refusal);
     }
 
     /// <summary>What playing the named card would answer, without playing.</summary>
-    public Refusal Check(Side side, string card, int cell, bool removal, int slot = -1) => Check(side, card, cell, removal, ref slot);
+    public Refusal Check(Side side, Card card, int cell, bool removal, int slot = -1) => Check(side, card, cell, removal, ref slot);
 
-    private Refusal Check(Side side, string card, int cell, bool removal, ref int slot)
+    private Refusal Check(Side side, Card card, int cell, bool removal, ref int slot)
     {
         var hand = _hands[(int)side];
         if (slot < 0 || slot >= HandSize || hand[slot] != card)
@@ -231,13 +230,13 @@ public sealed class Match
 
     private bool TryPlay(Side side, int slot, int cell, bool removal, out Refusal refusal)
     {
-        refusal = TurnProblem(side) ?? MoveProblem(side, _hands[(int)side][slot]!, cell, removal);
+        var hand = _hands[(int)side];
+        var card = hand[slot]!.Value;
+        refusal = TurnProblem(side) ?? MoveProblem(side, card, cell, removal);
         if (refusal != Refusal.None)
         {
             return false;
         }
-        var hand = _hands[(int)side];
-        var card = hand[slot]!;
         _events.Add(new MatchEvent { Kind = MatchEvent.Move, Side = side, Slot = slot, Card = card, Cell = cell, Removal = removal });
         hand[slot] = null;
         _passes = 0;
@@ -267,14 +266,14 @@ public sealed class Match
     public Refusal Check(Side side, int slot, int cell)
     {
         var card = slot is >= 0 and < HandSize ? _hands[(int)side][slot] : null;
-        return TurnProblem(side) ?? (card == null ? Refusal.CardNotInHand : MoveProblem(side, card, cell, CardName.IsRemovingJack(card)));
+        return TurnProblem(side) ?? (card is { } held ? MoveProblem(side, held, cell, held.IsRemovingJack) : Refusal.CardNotInHand);
     }
 
     private Refusal? TurnProblem(Side side) =>
         Ended || Turn == null ? Refusal.NotInPlay : Turn != side ? Refusal.OutOfTurn : null;
 
-    private Refusal MoveProblem(Side side, string card, int cell, bool removal) =>
-        cell is < 0 or >= Board.CellCount ? Refusal.OffBoard : PlacementRules.Problem(side, card, Board.Names[cell], Board.States[cell], removal);
+    private Refusal MoveProblem(Side side, Card card, int cell, bool removal) =>
+        cell is < 0 or >= Board.CellCount ? Refusal.OffBoard : PlacementRules.Problem(side, card, Board.Cards[cell], Board.States[cell], removal);
 
     /// <summary>A person swaps a dead card for the next of the deck; the turn stays.</summary>
     public bool TryReplace(Side side, int slot, out Refusal refusal)
@@ -332,8 +331,7 @@ public sealed class Match
         {
             return Refusal.WrongSide;
         }
-        var card = slot is >= 0 and < HandSize ? _hands[(int)side][slot] : null;
-        if (card == null)
+        if ((slot is >= 0 and < HandSize ? _hands[(int)side][slot] : null) is not { } card)
         {
             return Refusal.CardNotInHand;
         }
@@ -346,7 +344,7 @@ public sealed class Match
     private void Swap(Side side, int slot)
     {
         var hand = _hands[(int)side];
-        _events.Add(new MatchEvent { Kind = MatchEvent.Replace, Side = side, Slot = slot, Card = hand[slot]! });
+        _events.Add(new MatchEvent { Kind = MatchEvent.Replace, Side = side, Slot = slot, Card = hand[slot] });
         hand[slot] = null;
         DrawInto(side, slot, MatchEvent.Draw);
     }
@@ -354,7 +352,7 @@ public sealed class Match
     private void Discard(Side side, int slot)
     {
         var hand = _hands[(int)side];
-        _events.Add(new MatchEvent { Kind = MatchEvent.Discard, Side = side, Slot = slot, Card = hand[slot]! });
+        _events.Add(new MatchEvent { Kind = MatchEvent.Discard, Side = side, Slot = slot, Card = hand[slot] });
         hand[slot] = null;
     }
 

@@ -22,8 +22,8 @@ public sealed class MatchEvent
     public Side Side { get; init; }
     /// <summary>The hand slot of a deal, draw, replace, discard or move; -1 where none is known.</summary>
     public int Slot { get; init; } = -1;
-    /// <summary>The card; empty where the viewer may not see it.</summary>
-    public string Card { get; init; } = "";
+    /// <summary>The card; null where the viewer may not see it.</summary>
+    public Card? Card { get; init; }
     /// <summary>The board cell (row × 10 + column) of a move.</summary>
     public int Cell { get; init; } = -1;
     public bool Removal { get; init; }

@@ -8,12 +8,13 @@ namespace Quinrow;
 /// </summary>
 public sealed class MatchPosition
 {
-    public string[] Layout { get; init; } = new string[Board.CellCount];
-    public string[] States { get; init; } = new string[Board.CellCount];
+    /// <summary>Each cell's card; null on the corners.</summary>
+    public Card?[] Layout { get; init; } = new Card?[Board.CellCount];
+    public CellState[] States { get; init; } = new CellState[Board.CellCount];
     /// <summary>The whole deck in draw order; the first <see cref="Drawn"/> cards have been dealt.</summary>
-    public string[] Deck { get; init; } = new string[Match.DeckSize];
+    public Card[] Deck { get; init; } = new Card[Match.DeckSize];
     public int Drawn { get; set; }
-    public string?[][] Hands { get; init; } = { new string?[Match.HandSize], new string?[Match.HandSize] };
+    public Card?[][] Hands { get; init; } = { new Card?[Match.HandSize], new Card?[Match.HandSize] };
     /// <summary>Each side's unbooked tokens, earliest placed first.</summary>
     public List<int>[] Tokens { get; init; } = { new(), new() };
     public int[] Quinrows { get; init; } = new int[2];
@@ -24,7 +25,7 @@ public sealed class MatchPosition
     /// <summary>Passes in a row up to now.</summary>
     public int Passes { get; set; }
 
-    public string?[] Hand(Side side) => Hands[(int)side];
+    public Card?[] Hand(Side side) => Hands[(int)side];
 
     public List<int> TokensOf(Side side) => Tokens[(int)side];
 }

@@ -18,7 +18,7 @@ public sealed class MatchReferee
     private readonly TurnTiming _timing;
     private int _seen;
 
-    public MatchReferee(IReadOnlyList<string> layout, IReadOnlyList<string> deck, int target, IEnumerable<Side> normalSides,
+    public MatchReferee(IReadOnlyList<Card?> layout, IReadOnlyList<Card> deck, int target, IEnumerable<Side> normalSides,
                         IEnumerable<Side> hardSides, Side? computer = Side.Red)
     {
         _match = new Match(layout, deck, target, computer);
@@ -47,28 +47,29 @@ public sealed class MatchReferee
     /// then the rest of a double deck. <paramref name="overdrawn"/> is the first told draw of a card
     /// already dealt twice (the deck stops before it), or null.
     /// </summary>
-    public static List<string> DeckFromDraws(IEnumerable<MatchEvent> told, out MatchEvent? overdrawn)
+    public static List<Card> DeckFromDraws(IEnumerable<MatchEvent> told, out MatchEvent? overdrawn)
     {
         overdrawn = null;
-        var left = CardName.All().ToDictionary(c => c, _ => Board.CopiesPerCard, StringComparer.Ordinal);
-        var deck = new List<string>(Match.DeckSize);
+        var left = new int[Card.Count];
+        Array.Fill(left, Board.CopiesPerCard);
+        var deck = new List<Card>(Match.DeckSize);
         foreach (var e in told)
         {
             if (e.Kind is not (MatchEvent.Deal or MatchEvent.Draw))
             {
                 continue;
             }
-            if (!left.TryGetValue(e.Card, out var copies) || copies == 0)
+            if (e.Card is not { } card || left[card.Index] == 0)
             {
                 overdrawn = e;
                 break;
             }
-            left[e.Card] = copies - 1;
-            deck.Add(e.Card);
+            left[card.Index]--;
+            deck.Add(card);
         }
-        foreach (var card in CardName.All())
+        foreach (var card in Card.All)
         {
-            for (var i = 0; i < left[card]; i++)
+            for (var i = 0; i < left[card.Index]; i++)
             {
                 deck.Add(card);
             }
@@ -110,7 +111,11 @@ public sealed class MatchReferee
     private string? Decide(MatchEvent move)
     {
         var side = move.Side;
-        if (_match.Check(side, move.Card, move.Cell, move.Removal, move.Slot) is not Refusal.None and var refused)
+        if (move.Card is not { } card)
+        {
+            return Unexpected(move);
+        }
+        if (_match.Check(side, card, move.Cell, move.Removal, move.Slot) is not Refusal.None and var refused)
         {
             return $"{MatchEvent.SideName(side)} cannot play {move.Card} by {(move.Removal ? "removal" : "placement")} at {CellText(move.Cell)}: {Refusals.Text(refused)}";
         }
@@ -124,7 +129,7 @@ public sealed class MatchReferee
         {
             return notHard;
         }
-        _match.TryPlay(side, move.Card, move.Cell, move.Removal, out _, move.Slot);
+        _match.TryPlay(side, card, move.Cell, move.Removal, out _, move.Slot);
         return null;
     }
 
@@ -148,7 +153,7 @@ public sealed class MatchReferee
             : null;
     }
 
-    private static int FirstSlotOf(IReadOnlyList<string?> hand, string card)
+    private static int FirstSlotOf(IReadOnlyList<Card?> hand, Card? card)
     {
         for (var slot = 0; slot < hand.Count; slot++)
         {
@@ -165,14 +170,14 @@ public sealed class MatchReferee
         var side = told.Side;
         if (told.Slot is >= 0 and < Match.HandSize && _match.Hand(side)[told.Slot] != told.Card)
         {
-            return $"{MatchEvent.SideName(side)} lets go of {told.Card} from slot {told.Slot}, which holds {_match.Hand(side)[told.Slot] ?? "nothing"}";
+            return $"{MatchEvent.SideName(side)} lets go of {told.Card} from slot {told.Slot}, which holds {_match.Hand(side)[told.Slot]?.Name ?? "nothing"}";
         }
         if (told.Kind == MatchEvent.Discard && _heldToSearch[(int)side] && _match.Turn == side && NormalComputer.SearchMove(_match, side) is { } found)
         {
             return $"{MatchEvent.SideName(side)} throws {told.Card} away, but its Normal search plays {_match.Hand(side)[found.Slot]} at {MatchEvent.CellName(found.Cell)}";
         }
         if (told.Kind == MatchEvent.Discard && _heldToHard[(int)side] && _match.Turn == side && told.Slot is >= 0 and < Match.HandSize &&
-            _match.IsDead(told.Card) && HardComputer.FirstDeadSlot(_match, side) is >= 0 and var first && first < told.Slot)
+            told.Card is { } card && _match.IsDead(card) && HardComputer.FirstDeadSlot(_match, side) is >= 0 and var first && first < told.Slot)
         {
             return $"{MatchEvent.SideName(side)} throws {told.Card} away from slot {told.Slot}, but its Hard turn throws {_match.Hand(side)[first]} from slot {first} first";
         }

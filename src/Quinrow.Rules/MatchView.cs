@@ -7,25 +7,21 @@ namespace Quinrow;
 /// </summary>
 public sealed class MatchView
 {
-    private static readonly int[] AllCells = Enumerable.Range(0, Board.CellCount).ToArray();
-    private readonly Func<int, string> _nameAt;
-    private readonly Func<int, string> _stateAt;
-
     internal MatchView(Match match, Side viewer)
-        : this(viewer, match.Hand(viewer), match.CardsInHand(Sides.Opponent(viewer)), match.Board.Names, match.Board.States,
+        : this(viewer, match.Hand(viewer), match.CardsInHand(Sides.Opponent(viewer)), match.Board.Cards, match.Board.States,
                match.Quinrows(Side.Blue), match.Quinrows(Side.Red), match.DeckLeft, match.Turn, match.Ended, match.Winner, match.Target)
     {
     }
 
     /// <summary>A view told by someone who holds the match elsewhere (the game server, for a friends' match); the lists are copied.</summary>
-    public MatchView(Side viewer, IReadOnlyList<string?> hand, int opponentCards, IReadOnlyList<string> cellNames,
-                     IReadOnlyList<string> cellStates, int blueQuinrows, int redQuinrows, int deckLeft, Side? turn,
+    public MatchView(Side viewer, IReadOnlyList<Card?> hand, int opponentCards, IReadOnlyList<Card?> cellCards,
+                     IReadOnlyList<CellState> cellStates, int blueQuinrows, int redQuinrows, int deckLeft, Side? turn,
                      bool ended, Side? winner, int target)
     {
         Viewer = viewer;
         HandArray = hand.ToArray();
         OpponentCards = opponentCards;
-        NameArray = cellNames.ToArray();
+        CardArray = cellCards.ToArray();
         StateArray = cellStates.ToArray();
         BlueQuinrows = blueQuinrows;
         RedQuinrows = redQuinrows;
@@ -34,16 +30,15 @@ public sealed class MatchView
         Ended = ended;
         Winner = winner;
         Target = target;
-        _nameAt = i => NameArray[i];
-        _stateAt = i => StateArray[i];
     }
 
     public Side Viewer { get; }
     /// <summary>The viewer's six slots; null for an empty one.</summary>
-    public IReadOnlyList<string?> Hand => HandArray;
+    public IReadOnlyList<Card?> Hand => HandArray;
     public int OpponentCards { get; }
-    public IReadOnlyList<string> CellNames => NameArray;
-    public IReadOnlyList<string> CellStates => StateArray;
+    /// <summary>Each cell's card; null on the corners.</summary>
+    public IReadOnlyList<Card?> CellCards => CardArray;
+    public IReadOnlyList<CellState> CellStates => StateArray;
     public int BlueQuinrows { get; }
     public int RedQuinrows { get; }
     public int DeckLeft { get; }
@@ -53,9 +48,9 @@ public sealed class MatchView
     public int Target { get; }
 
     /// <summary>The view's own copies, read as spans by the computer's choice.</summary>
-    internal string?[] HandArray { get; }
-    internal string[] NameArray { get; }
-    internal string[] StateArray { get; }
+    internal Card?[] HandArray { get; }
+    internal Card?[] CardArray { get; }
+    internal CellState[] StateArray { get; }
 
     public int Quinrows(Side side) => side == Side.Blue ? BlueQuinrows : RedQuinrows;
 
@@ -67,16 +62,16 @@ public sealed class MatchView
         slot is < 0 or >= Match.HandSize || slot >= HandArray.Length || HandArray[slot] is not { } card ? TurnProblem() ?? Refusal.CardNotInHand : Check(card, cell);
 
     /// <summary>What playing the card, one of the viewer's, on the cell would answer.</summary>
-    public Refusal Check(string card, int cell) =>
+    public Refusal Check(Card card, int cell) =>
         TurnProblem() ?? (cell is < 0 or >= Board.CellCount
             ? Refusal.OffBoard
-            : PlacementRules.Problem(Viewer, card, NameArray[cell], StateArray[cell], CardName.IsRemovingJack(card)));
+            : PlacementRules.Problem(Viewer, card, CardArray[cell], StateArray[cell], card.IsRemovingJack));
 
     private Refusal? TurnProblem() => Ended || Turn == null ? Refusal.NotInPlay : Turn != Viewer ? Refusal.OutOfTurn : null;
 
     /// <summary>An ordinary card both of whose cells are taken.</summary>
-    public bool IsDead(string card) => PlacementRules.IsDead(card, AllCells, _nameAt, _stateAt);
+    public bool IsDead(Card card) => PlacementRules.IsDead(card, CardArray, StateArray);
 
     /// <summary>Whether the viewer could play the card on some cell.</summary>
-    public bool HasTarget(string card) => PlacementRules.HasTarget(Viewer, card, AllCells, _nameAt, _stateAt);
+    public bool HasTarget(Card card) => PlacementRules.HasTarget(Viewer, card, CardArray, StateArray);
 }

@@ -17,18 +17,17 @@ public static class NearMoveChoice
 
     /// <summary>
     /// The first (slot, cell index) found; empty slots (null) are passed by. The board is read
-    /// through the two accessors (cell index to name, to state). Null when nothing is in reach.
+    /// through the two accessors (cell index to card, to state). Null when nothing is in reach.
     /// </summary>
-    public static (int Slot, int Cell)? Find(IReadOnlyList<int> anchors, IReadOnlyList<string?> hand,
-                                            Func<int, string> nameAt, Func<int, string> stateAt)
+    public static (int Slot, int Cell)? Find(IReadOnlyList<int> anchors, IReadOnlyList<Card?> hand,
+                                            Func<int, Card?> cardAt, Func<int, CellState> stateAt)
     {
         foreach (var anchor in anchors)
         {
             int r = anchor / Board.Size, c = anchor % Board.Size;
             for (var s = 0; s < hand.Count; s++)
             {
-                var card = hand[s];
-                if (card == null)
+                if (hand[s] is not { } card)
                 {
                     continue;
                 }
@@ -43,7 +42,7 @@ public static class NearMoveChoice
                         }
                         var target = Board.Index(tr, tc);
                         var state = stateAt(target);
-                        if (PlacementRules.CanPlace(card, nameAt(target), state))
+                        if (PlacementRules.CanPlace(card, cardAt(target), state))
                         {
                             return (s, target);
                         }

@@ -13,7 +13,7 @@ public static class NormalComputer
 
     /// <summary>The search's move for the side to move, or null when it finds none.</summary>
     public static (int Slot, int Cell)? SearchMove(Match match, Side side) =>
-        NearMoveChoice.Find(match.Tokens(side), match.Hand(side), i => match.Board.Names[i], i => match.Board.States[i]);
+        NearMoveChoice.Find(match.Tokens(side), match.Hand(side), i => match.Board.Cards[i], i => match.Board.States[i]);
 
     /// <summary>Makes the side's move; false when the side is not to move or holds nothing playable.</summary>
     public static bool Play(Match match, Side side, Func<int, int, int> range) =>
@@ -65,7 +65,7 @@ public static class NormalComputer
     /// jack, the opponent's unbooked tokens for a removing jack, its own free cells for any other
     /// card. False when the card is dead.
     /// </summary>
-    public static bool Candidates(Match match, Side side, string card, List<int> into)
+    public static bool Candidates(Match match, Side side, Card card, List<int> into)
     {
         into.Clear();
         var board = match.Board;
@@ -77,21 +77,21 @@ public static class NormalComputer
                 continue;
             }
             var state = board.States[i];
-            if (CardName.IsPlacingJack(card))
+            if (card.IsPlacingJack)
             {
                 if (state == CellState.NotUse)
                 {
                     into.Add(i);
                 }
             }
-            else if (CardName.IsRemovingJack(card))
+            else if (card.IsRemovingJack)
             {
                 if (state == CellState.UsedBy(Sides.Opponent(side)))
                 {
                     into.Add(i);
                 }
             }
-            else if (board.Names[i] == card)
+            else if (board.Cards[i] == card)
             {
                 if (state != CellState.NotUse && ++taken == Board.CopiesPerCard)
                 {

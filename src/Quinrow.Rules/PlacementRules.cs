@@ -4,24 +4,24 @@ namespace Quinrow;
 public static class PlacementRules
 {
     /// <summary>The cell's new state when the side plays the card there, or null when the move is refused.</summary>
-    public static string? Move(Side side, string card, string cellName, string cellState)
+    public static CellState? Move(Side side, Card card, Card? cellCard, CellState cellState)
     {
-        if (CardName.IsRemovingJack(card))
+        if (card.IsRemovingJack)
         {
             return cellState == CellState.UsedBy(Sides.Opponent(side)) ? CellState.NotUse : null;
         }
-        return CanPlace(card, cellName, cellState) ? CellState.UsedBy(side) : null;
+        return CanPlace(card, cellCard, cellState) ? CellState.UsedBy(side) : null;
     }
 
     /// <summary>Why the side may not play the card on the cell as a removal or a placement; <see cref="Refusal.None"/> when it may.</summary>
-    public static Refusal Problem(Side side, string card, string cellName, string cellState, bool removal)
+    public static Refusal Problem(Side side, Card card, Card? cellCard, CellState cellState, bool removal)
     {
-        var removing = CardName.IsRemovingJack(card);
+        var removing = card.IsRemovingJack;
         if (removing != removal)
         {
             return removing ? Refusal.RemovingJackPlaces : Refusal.CardDoesNotRemove;
         }
-        if (Move(side, card, cellName, cellState) != null)
+        if (Move(side, card, cellCard, cellState) != null)
         {
             return Refusal.None;
         }
@@ -37,21 +37,21 @@ public static class PlacementRules
     }
 
     /// <summary>The player's moves, the same for the drag and the tap.</summary>
-    public static string? PlayerMove(string card, string cellName, string cellState) => Move(Side.Blue, card, cellName, cellState);
+    public static CellState? PlayerMove(Card card, Card? cellCard, CellState cellState) => Move(Side.Blue, card, cellCard, cellState);
 
     /// <summary>
-    /// Whether the card puts a token on the cell: a free cell of its own name, or any free cell for a
+    /// Whether the card puts a token on the cell: a free cell of its own card, or any free cell for a
     /// placing jack. A removing jack places nothing.
     /// </summary>
-    public static bool CanPlace(string card, string cellName, string cellState) =>
-        cellState == CellState.NotUse && (CardName.IsPlacingJack(card) || (card == cellName && !CardName.IsJack(card)));
+    public static bool CanPlace(Card card, Card? cellCard, CellState cellState) =>
+        cellState == CellState.NotUse && (card.IsPlacingJack || (card == cellCard && !card.IsJack));
 
-    /// <summary>Whether the side could play the card on any of the cells, read through the two accessors.</summary>
-    public static bool HasTarget<TCell>(Side side, string card, IReadOnlyList<TCell> cells, Func<TCell, string> name, Func<TCell, string> state)
+    /// <summary>Whether the side could play the card on any cell of the board of the cards and states (row by row).</summary>
+    public static bool HasTarget(Side side, Card card, ReadOnlySpan<Card?> cards, ReadOnlySpan<CellState> states)
     {
-        for (var i = 0; i < cells.Count; i++)
+        for (var i = 0; i < cards.Length; i++)
         {
-            if (Move(side, card, name(cells[i]), state(cells[i])) != null)
+            if (Move(side, card, cards[i], states[i]) != null)
             {
                 return true;
             }
@@ -60,15 +60,15 @@ public static class PlacementRules
     }
 
     /// <summary>An ordinary card both of whose cells are taken; only these may be swapped for a new card.</summary>
-    public static bool IsDead<TCell>(string card, IReadOnlyList<TCell> cells, Func<TCell, string> name, Func<TCell, string> state)
+    public static bool IsDead(Card card, ReadOnlySpan<Card?> cards, ReadOnlySpan<CellState> states)
     {
-        if (CardName.IsJack(card))
+        if (card.IsJack)
         {
             return false;
         }
-        for (var i = 0; i < cells.Count; i++)
+        for (var i = 0; i < cards.Length; i++)
         {
-            if (name(cells[i]) == card && state(cells[i]) == CellState.NotUse)
+            if (cards[i] == card && states[i] == CellState.NotUse)
             {
                 return false;
             }

@@ -36,8 +36,8 @@ public sealed class RoomAwayTests
         // It is sent the match as it is now, not as it left it.
         var room = await rooms.RoomAsync(pair.RoomId);
         var now = RoomReferee.Rebuild(room.Deal!, room.Actions).ViewOf(RoomRecord.Friend);
-        Assert.Equal(now.Hand, back.State!.Hand);
-        Assert.Equal(now.CellStates, back.State.Board);
+        Assert.Equal(now.Hand, back.State!.HandCards());
+        Assert.Equal(now.CellStates, back.State.BoardStates());
         Assert.Equal(RoomRecord.Other(left.Turn), back.State.Turn);
         await Eventually.True(() => notices.Count == 2 && !notices[1].Away, "the host is told the friend is back");
 
@@ -133,7 +133,7 @@ public sealed class RoomAwayTests
         var (card, row, col) = ViewChoice.Normal(before, new Random(1))!.Value;
 
         rooms.Clock.Advance(TimeSpan.FromSeconds(30));
-        var reply = await mover.PlayAsync(card, row, col);
+        var reply = await mover.PlayAsync(card.Name, row, col);
 
         Assert.Equal((false, RoomTexts.TimeRanOut), (reply.Accepted, reply.Reason));
         var room = await rooms.RoomAsync(pair.RoomId);

@@ -70,8 +70,8 @@ public sealed class RoomRefusalTests
         var room = await rooms.RoomAsync(pair.RoomId);
         var match = RoomReferee.Rebuild(room.Deal!, room.Actions).Match;
 
-        Assert.Equal(match.Hand(Side.Blue), pair.Host.State!.Hand);
-        Assert.Equal(match.Hand(Side.Red), pair.Friend.State!.Hand);
+        Assert.Equal(match.Hand(Side.Blue), pair.Host.State!.HandCards());
+        Assert.Equal(match.Hand(Side.Red), pair.Friend.State!.HandCards());
         Assert.NotEqual(pair.Host.State.Hand, pair.Friend.State.Hand);
         Assert.Equal((6, 6), (pair.Host.State.OpponentCards, pair.Friend.State.OpponentCards));
     }
@@ -80,13 +80,14 @@ public sealed class RoomRefusalTests
     {
         var state = client.State!;
         var side = state.YourSide == "blue" ? Side.Blue : Side.Red;
-        foreach (var card in state.Hand.OfType<string>())
+        var (layout, board) = (state.LayoutCards(), state.BoardStates());
+        foreach (var card in state.HandCards().OfType<Card>())
         {
             for (var i = 0; i < 100; i++)
             {
-                if (PlacementRules.Move(side, card, state.Layout[i], state.Board[i]) is not null)
+                if (PlacementRules.Move(side, card, layout[i], board[i]) is not null)
                 {
-                    return (client, card, i / 10, i % 10);
+                    return (client, card.Name, i / 10, i % 10);
                 }
             }
         }
@@ -104,16 +105,17 @@ public sealed class RoomRefusalTests
     private static string NotHeld(Pair pair)
     {
         var held = pair.ToMove.State!.Hand;
-        return CardName.All().First(c => !held.Contains(c) && !CardName.IsJack(c));
+        return Card.All.First(c => !held.Contains(c.Name) && !c.IsJack).Name;
     }
 
     // A placing card of the mover's hand onto a cell that already holds a token.
     private static (RoomClient, string, int, int) TakenCellMove(RoomClient mover)
     {
         var state = mover.State!;
-        var card = state.Hand.OfType<string>().First(c => !CardName.IsRemovingJack(c));
-        var taken = Enumerable.Range(0, 100).First(i => CellState.HoldsToken(state.Board[i]));
-        return (mover, card, taken / 10, taken % 10);
+        var card = state.HandCards().OfType<Card>().First(c => !c.IsRemovingJack);
+        var board = state.BoardStates();
+        var taken = Enumerable.Range(0, 100).First(i => board[i].HoldsToken);
+        return (mover, card.Name, taken / 10, taken % 10);
     }
 
     // A connection in a room of its own names another room in its move.

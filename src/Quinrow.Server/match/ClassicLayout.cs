@@ -8,8 +8,6 @@ namespace Quinrow.Server;
 /// </summary>
 public static class ClassicLayout
 {
-    public const string Corner = "Corner";
-
     private static readonly Lazy<string[]> Cells = new(Read);
 
     public static string[] Names => Cells.Value;
@@ -26,10 +24,10 @@ public static class ClassicLayout
             {
                 var number = reader.GetAttribute("Cardnum");
                 var suit = reader.GetAttribute("Cardcolor");
-                names.Add(number is null or "null" || suit is null or "null" ? Corner : $"{number}-{suit}");
+                names.Add(number is null or "null" || suit is null or "null" ? Board.CornerName : $"{number}-{suit}");
             }
         }
-        if (Board.LayoutProblem(names) is { } problem)
+        if (Board.LayoutProblem(Board.LayoutCards(names)) is { } problem)
         {
             throw new InvalidOperationException("the packed map is not a board: " + problem);
         }

@@ -90,10 +90,10 @@ public sealed class MatchRecordWriter
         {
             case MatchEvent.Deal or MatchEvent.Draw or MatchEvent.Replace or MatchEvent.Discard:
                 w.WriteNumber("slot", e.Slot);
-                w.WriteString("card", e.Card);
+                w.WriteString("card", e.Card?.Name ?? "");
                 break;
             case MatchEvent.Move:
-                w.WriteString("card", e.Card);
+                w.WriteString("card", e.Card?.Name ?? "");
                 w.WriteNumber("row", e.Cell / Board.Size);
                 w.WriteNumber("col", e.Cell % Board.Size);
                 w.WriteString("kind", e.Removal ? "removal" : "placement");

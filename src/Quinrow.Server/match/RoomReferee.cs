@@ -18,7 +18,7 @@ public sealed class RoomReferee
     private RoomReferee(MatchDeal deal)
     {
         // Both sides are people: each swaps its own dead cards and nobody plays for either.
-        _match = new Match(deal.Layout, deal.Deck, Target, computer: null);
+        _match = new Match(Board.LayoutCards(deal.Layout), Array.ConvertAll(deal.Deck, Card.Parse), Target, computer: null);
         _match.Begin(SideOf(deal.FirstSide));
         Stamp(0);
     }
@@ -39,7 +39,7 @@ public sealed class RoomReferee
     /// <summary>A fresh deal: the classic board, a shuffled double deck, and lots drawn for the first turn.</summary>
     public static MatchDeal NewDeal(Random random)
     {
-        var deck = CardName.All().Concat(CardName.All()).ToArray();
+        var deck = Card.All.Concat(Card.All).Select(card => card.Name).ToArray();
         random.Shuffle(deck);
         return new MatchDeal(ClassicLayout.Names, deck, random.Next(2) == 0 ? RoomRecord.Host : RoomRecord.Friend);
     }
@@ -52,7 +52,7 @@ public sealed class RoomReferee
         {
             var refusal = action.Kind switch
             {
-                MatchAction.Move => referee.Play(action.Side, action.Card!, action.Cell / Board.Size, action.Cell % Board.Size, action.AtSeconds),
+                MatchAction.Move => referee.Play(action.Side, Card.Parse(action.Card!), action.Cell / Board.Size, action.Cell % Board.Size, action.AtSeconds),
                 MatchAction.Replace => referee.Replace(action.Side, action.Slot, action.AtSeconds),
                 MatchAction.Timeout => referee.TimeOut(action.Side, action.AtSeconds),
                 _ => null,
@@ -66,15 +66,15 @@ public sealed class RoomReferee
     }
 
     /// <summary>Plays the card from the side's hand onto the cell; null when done, else why not (the match unchanged).</summary>
-    public string? Play(string side, string card, int row, int col, double atSeconds)
+    public string? Play(string side, Card card, int row, int col, double atSeconds)
     {
         var from = _match.Events.Count;
-        if (!_match.TryPlay(SideOf(side), card, Board.Index(row, col), CardName.IsRemovingJack(card), out var refusal))
+        if (!_match.TryPlay(SideOf(side), card, Board.Index(row, col), card.IsRemovingJack, out var refusal))
         {
             return Sentence(refusal);
         }
         Stamp(atSeconds);
-        Last = new LastAction(MatchAction.Move, side, card, row, col, CardName.IsRemovingJack(card), LinesSince(from), PassesSince(from));
+        Last = new LastAction(MatchAction.Move, side, card.Name, row, col, card.IsRemovingJack, LinesSince(from), PassesSince(from));
         return null;
     }
 

@@ -1,10 +1,9 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace Quinrow.Server;
 
 /// <summary>What a hub call may carry: every text and number from a client is checked here first.</summary>
-public static partial class InputRules
+public static class InputRules
 {
     public const int NameMost = 24;
     public const int PasswordMost = 32;
@@ -16,7 +15,8 @@ public static partial class InputRules
     // The password is compared as typed: spaces are part of it.
     public static bool IsPassword(string? password) => IsText(password, PasswordMost);
 
-    public static bool IsCard(string? card) => card is not null && CardPattern().IsMatch(card);
+    /// <summary>A card's name exactly as the rules write it ("7-D").</summary>
+    public static bool IsCard(string? name, out Card card) => Card.TryParse(name, out card);
 
     public static bool IsCell(int row, int col) => row is >= 0 and < BoardSize && col is >= 0 and < BoardSize;
 
@@ -42,7 +42,4 @@ public static partial class InputRules
         }
         return true;
     }
-
-    [GeneratedRegex("^(1[0-3]|[1-9])-[PCHD]$")]
-    private static partial Regex CardPattern();
 }

@@ -12,7 +12,7 @@ public sealed partial class RoomService
         {
             return PlayReply.Refused(RoomTexts.NotInRoom);
         }
-        if (!InputRules.IsCard(request.Card))
+        if (!InputRules.IsCard(request.Card, out var card))
         {
             return PlayReply.Refused(RoomTexts.BadCard);
         }
@@ -29,12 +29,12 @@ public sealed partial class RoomService
             }
             var now = Now;
             var at = MatchSeconds(room, now);
-            var refusal = referee!.Play(side, request.Card, request.Row, request.Col, at);
+            var refusal = referee!.Play(side, card, request.Row, request.Col, at);
             if (refusal is not null)
             {
                 return new Decision<PlayReply>(false, PlayReply.Refused(refusal));
             }
-            room.Actions.Add(new MatchAction(MatchAction.Move, side, request.Card, Board.Index(request.Row, request.Col), -1, at));
+            room.Actions.Add(new MatchAction(MatchAction.Move, side, card.Name, Board.Index(request.Row, request.Col), -1, at));
             room.SeatOf(side)!.ReturnBy = null;
             NextTurn(room, referee, now);
             return new Decision<PlayReply>(true, PlayReply.Done);

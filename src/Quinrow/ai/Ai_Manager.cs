@@ -29,11 +29,11 @@ public sealed class Ai_Manager : Component
     protected override void OnEnable() => Level = GameManager.instance.ComputerLevel;
 
     /// <summary>A card dealt or drawn into the computer's slot, face down.</summary>
-    public void ShowCard(int slot, string name)
+    public void ShowCard(int slot, Card shown)
     {
         var card = NewCard(Ai_CardSloat[slot]);
-        card.GetComponent<Image>()!.Picture = Scene.Services.Pictures.Load(CardName.Face(name));
-        card.Name = name;
+        card.GetComponent<Image>()!.Picture = Scene.Services.Pictures.Load(shown.Face);
+        ShownCard.Set(card, shown);
     }
 
     private SceneObject NewCard(SceneObject slot)
@@ -149,7 +149,7 @@ public sealed class Ai_Manager : Component
     }
 
     /// <summary>The friend's move, as the server tells it: one of its face-down cards turns and glides onto the cell.</summary>
-    public void PlayFriendMove(string cardName, SceneObject cell)
+    public void PlayFriendMove(Card played, SceneObject cell)
     {
         SceneObject? card = null;
         for (var i = Ai_CardSloat.Count - 1; i >= 0 && card == null; i--)
@@ -161,8 +161,8 @@ public sealed class Ai_Manager : Component
         {
             card.RemoveComponent(drag);
         }
-        card.Name = cardName;
-        card.GetComponent<Image>()!.Picture = Scene.Services.Pictures.Load(CardName.Face(cardName));
+        ShownCard.Set(card, played);
+        card.GetComponent<Image>()!.Picture = Scene.Services.Pictures.Load(played.Face);
         Chosen_Ai_card = card;
         Destination_Card = cell;
         FriendGliding = true;
@@ -176,7 +176,7 @@ public sealed class Ai_Manager : Component
         var gm = GameManager.instance;
         var cell = Destination_Card!;
         var card = Chosen_Ai_card!;
-        var removal = CardName.IsRemovingJack(card.Name);
+        var removal = ShownCard.Known(card).IsRemovingJack;
         if (gm.Friends.Playing)
         {
             TokenMoves.Show(Side.Red, removal, cell);

@@ -218,7 +218,7 @@ public sealed class Autoplayer
             _cell = grid.Cell(best.Cell);
             return true;
         }
-        if (NearMoveChoice.Find(Anchors(gm, view), view.Hand, i => view.CellNames[i], i => view.CellStates[i]) is { } near)
+        if (NearMoveChoice.Find(Anchors(gm, view), view.Hand, i => view.CellCards[i], i => view.CellStates[i]) is { } near)
         {
             _card = hand.User_Slots[near.Slot].GetChild(0);
             _cell = grid.Cell(near.Cell);
@@ -227,13 +227,13 @@ public sealed class Autoplayer
         _choices.Clear();
         foreach (var slot in hand.User_Slots)
         {
-            if (HandSlots.CardIn(slot) is not { } card)
+            if (HandSlots.CardIn(slot) is not { } card || ShownCard.Of(card) is not { } shown)
             {
                 continue;
             }
             foreach (var cell in grid.List_GridCards)
             {
-                if (view.Check(card.Name, grid.IndexOf(cell)) == Refusal.None)
+                if (view.Check(shown, grid.IndexOf(cell)) == Refusal.None)
                 {
                     _choices.Add((card, cell));
                 }

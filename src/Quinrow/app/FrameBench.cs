@@ -124,7 +124,7 @@ public sealed class FrameBench
         var tokens = 0;
         foreach (var cell in managers.Grid.List_GridCards)
         {
-            if (CellState.HoldsToken(cell.Tag))
+            if (CellTags.Of(cell).HoldsToken)
             {
                 tokens++;
             }

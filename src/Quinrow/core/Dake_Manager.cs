@@ -7,7 +7,7 @@ public sealed class Dake_Manager : Component
 
     [ThreadStatic] public static Dake_Manager instance = null!;
 
-    public List<string> TwoDakes = new();
+    public List<Card> TwoDakes = new();
 
     protected override void Awake() => instance = this;
 
@@ -16,17 +16,17 @@ public sealed class Dake_Manager : Component
     /// <summary>A fresh double deck in a new order, for the next match.</summary>
     public void GenereteDakeOfCards()
     {
-        var fresh = new List<string>(DeckSize);
+        var fresh = new List<Card>(DeckSize);
         for (var i = 0; i < DeckSize; i++)
         {
             var suit = i switch
             {
-                < 26 => "P",
-                < 52 => "H",
-                < 78 => "D",
-                _ => "C",
+                < 26 => Suit.Spades,
+                < 52 => Suit.Hearts,
+                < 78 => Suit.Diamonds,
+                _ => Suit.Clubs,
             };
-            fresh.Add($"{i % 13 + 1}-{suit}");
+            fresh.Add(new Card(i % Card.Ranks + 1, suit));
         }
         TwoDakes.Clear();
         TwoDakes.AddRange(StableShuffle.ByRandomKeys(fresh, Scene.Services.Random));

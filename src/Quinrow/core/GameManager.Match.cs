@@ -148,11 +148,11 @@ public sealed partial class GameManager
             for (var c = 0; c < row.ChildCount; c++)
             {
                 var cell = row.GetChild(c);
-                if (cell.Tag == CellState.Corners)
+                if (CellTags.Is(cell, CellState.Corners))
                 {
                     continue;
                 }
-                cell.Tag = CellState.NotUse;
+                CellTags.Set(cell, CellState.NotUse);
                 for (var i = GridCardGenerator.FixedElements; i < cell.ChildCount; i++)
                 {
                     Scene.Destroy(cell.GetChild(i));

@@ -307,13 +307,15 @@ public sealed partial class GameManager : Component
     /// <summary>A dealt or drawn card slides into its side's slot.</summary>
     public void ShowCard(MatchEvent e)
     {
+        // The match's own events hide no card.
+        var card = e.Card!.Value;
         if (e.Side == Side.Blue)
         {
-            UserCardGenerator.instance.ShowCard(e.Slot, e.Card);
+            UserCardGenerator.instance.ShowCard(e.Slot, card);
         }
         else
         {
-            Ai_Manager.instance.ShowCard(e.Slot, e.Card);
+            Ai_Manager.instance.ShowCard(e.Slot, card);
         }
     }
 

@@ -7,20 +7,19 @@ public sealed partial class GridCardGenerator
     {
         SuggestedCard.Clear();
         var gm = GameManager.instance;
-        if (!gm.HintsOn || gm.PlayerView is not { } view)
+        if (!gm.HintsOn || gm.PlayerView is not { } view || ShownCard.Of(_DragObj) is not { } card)
         {
             return;
         }
-        var card = _DragObj.Name;
         // No card ever takes a corner: lit, it would look like a place for a placing jack.
         foreach (var corner in List_OfGrid)
         {
-            if (corner.Tag == CellState.Corners)
+            if (CellTags.Is(corner, CellState.Corners))
             {
                 OverlayOf(corner).SetActive(true);
             }
         }
-        var jack = CardName.IsJack(card);
+        var jack = card.IsJack;
         foreach (var cell in List_GridCards)
         {
             if (view.Check(card, IndexOf(cell)) == Refusal.None)
@@ -28,7 +27,7 @@ public sealed partial class GridCardGenerator
                 TargetOf(cell).Enabled = true;
                 SuggestedCard.Add(cell);
             }
-            else if (jack || cell.Name != card)
+            else if (jack || ShownCard.Of(cell) != card)
             {
                 // A card's own taken cells stay lit: the player sees why it is dead.
                 OverlayOf(cell).SetActive(true);

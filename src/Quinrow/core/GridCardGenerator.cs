@@ -24,7 +24,7 @@ public sealed partial class GridCardGenerator : Component
     public List<SceneObject> List_GridCards = new();
     public List<SceneObject> List_OfGrid = new();
     public List<SceneObject> SuggestedCard = new();
-    public List<string> Random_CardData = new();
+    public List<Card> Random_CardData = new();
     public List<SceneObject> GridRow = new();
     public Picture? Corner_St;
 
@@ -107,24 +107,15 @@ public sealed partial class GridCardGenerator : Component
         return MapReplacedNotice;
     }
 
-    private XmlNode MapEntry(int index) => ScoreDataXml!.DocumentElement!.ChildNodes[index]!;
+    private XmlElement MapEntry(int index) => (XmlElement)ScoreDataXml!.DocumentElement!.ChildNodes[index]!;
 
-    private static string Attribute(XmlNode entry, string name) => ((XmlElement)entry).GetAttribute(name);
+    // The map was checked when it was read: every entry off the corners names a card.
+    private Card? MapCard(int index) => MapFile.CardOf(MapEntry(index));
 
-    /// <summary>The card a map entry names ("7-D"), or null for a corner's empty entry.</summary>
-    private string? MapCard(int index)
+    private void ShowCard(SceneObject cell, Card card)
     {
-        var entry = MapEntry(index);
-        var number = Attribute(entry, MapFile.NumberAttribute);
-        var letter = Attribute(entry, MapFile.SuitAttribute);
-        return number == MapFile.Empty || letter == MapFile.Empty ? null : number + "-" + letter;
-    }
-
-    // The map was checked when it was read: every entry off the corners names a card with a face.
-    private void ShowCard(SceneObject cell, string name)
-    {
-        FaceOf(cell).Picture = Scene.Services.Pictures.Load(CardName.Face(name));
-        cell.Name = name;
+        FaceOf(cell).Picture = Scene.Services.Pictures.Load(card.Face);
+        ShownCard.Set(cell, card);
         List_GridCards.Add(cell);
     }
 
@@ -136,9 +127,9 @@ public sealed partial class GridCardGenerator : Component
             for (var c = 0; c < BoardSize; c++)
             {
                 var cell = Cell(r, c);
-                if (MapCard(r * BoardSize + c) is { } name)
+                if (MapCard(r * BoardSize + c) is { } card)
                 {
-                    ShowCard(cell, name);
+                    ShowCard(cell, card);
                 }
                 else
                 {
@@ -149,15 +140,15 @@ public sealed partial class GridCardGenerator : Component
         }
     }
 
-    /// <summary>The names of the board's 100 cells as laid for this match, row by row.</summary>
-    public string[] Layout()
+    /// <summary>The cards of the board's 100 cells as laid for this match, row by row; null on the corners.</summary>
+    public Card?[] Layout()
     {
-        var names = new string[MapFile.CellCount];
-        for (var i = 0; i < names.Length; i++)
+        var cards = new Card?[MapFile.CellCount];
+        for (var i = 0; i < cards.Length; i++)
         {
-            names[i] = List_OfGrid[i].Name;
+            cards[i] = ShownCard.Of(List_OfGrid[i]);
         }
-        return names;
+        return cards;
     }
 
     /// <summary>A layout the game server dealt: each cell's card by name, row by row, "Corner" for the corners.</summary>
@@ -166,13 +157,13 @@ public sealed partial class GridCardGenerator : Component
         for (var i = 0; i < MapFile.CellCount; i++)
         {
             var cell = Cell(i / BoardSize, i % BoardSize);
-            if (cell.Tag == CellState.Corners)
+            if (CellTags.Is(cell, CellState.Corners))
             {
                 FaceOf(cell).Picture = Corner_St;
             }
             else
             {
-                ShowCard(cell, names[i]);
+                ShowCard(cell, Card.Parse(names[i]));
             }
             List_OfGrid.Add(cell);
         }
@@ -183,9 +174,9 @@ public sealed partial class GridCardGenerator : Component
     {
         for (var i = 0; i < MapFile.CellCount; i++)
         {
-            if (MapCard(i) is { } name)
+            if (MapCard(i) is { } card)
             {
-                Random_CardData.Add(name);
+                Random_CardData.Add(card);
             }
         }
         var shuffled = StableShuffle.ByRandomKeys(Random_CardData, Scene.Services.Random);
@@ -198,7 +189,7 @@ public sealed partial class GridCardGenerator : Component
             for (var c = 0; c < BoardSize; c++)
             {
                 var cell = Cell(r, c);
-                if (cell.Tag == CellState.Corners)
+                if (CellTags.Is(cell, CellState.Corners))
                 {
                     FaceOf(cell).Picture = Corner_St;
                 }

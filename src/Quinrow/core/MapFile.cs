@@ -21,8 +21,6 @@ public static class MapFile
     /// <summary>A map is about 4 KB; anything past this is not one, and is judged without being read whole.</summary>
     public const int MaxBytes = 1 << 20;
 
-    private static readonly HashSet<string> MapCards = new(CardName.All().Where(name => !CardName.IsJack(name)), StringComparer.Ordinal);
-
     /// <summary>
     /// Reads and checks the packed map once on a worker and lets it go: the XML reader's first use
     /// (its library, its tables) then falls while the window opens, not in the match's first frame,
@@ -32,6 +30,11 @@ public static class MapFile
 
     public static bool IsCornerEntry(XmlElement entry) =>
         entry.GetAttribute(NumberAttribute) == Empty || entry.GetAttribute(SuitAttribute) == Empty;
+
+    /// <summary>The card an entry names by its number and suit ("7", "D"), or null for a corner's empty entry or a name that is no card.</summary>
+    public static Card? CardOf(XmlElement entry) => !IsCornerEntry(entry) && Card.TryParse(NameOf(entry), out var card) ? card : null;
+
+    private static string NameOf(XmlElement entry) => entry.GetAttribute(NumberAttribute) + "-" + entry.GetAttribute(SuitAttribute);
 
     /// <summary>Reads and checks the file: its document, or why it cannot serve as a board.</summary>
     public static (XmlDocument? Document, string? Problem) Read(string path)
@@ -73,7 +76,7 @@ public static class MapFile
         {
             return $"the root holds {root.ChildNodes.Count} entries instead of {CellCount}";
         }
-        var copies = new Dictionary<string, int>(StringComparer.Ordinal);
+        var copies = new int[Card.Count];
         for (var i = 0; i < CellCount; i++)
         {
             if (root.ChildNodes[i] is not XmlElement entry)
@@ -92,19 +95,21 @@ public static class MapFile
             {
                 continue;
             }
-            var name = entry.GetAttribute(NumberAttribute) + "-" + entry.GetAttribute(SuitAttribute);
-            if (!MapCards.Contains(name))
+            if (!Card.TryParse(NameOf(entry), out var card))
             {
-                return CardName.IsJack(name) ? $"entry {i} is a jack, which plays anywhere and has no cell" : $"entry {i} names \"{name}\", which is no card";
+                return $"entry {i} names \"{NameOf(entry)}\", which is no card";
             }
-            copies[name] = copies.GetValueOrDefault(name) + 1;
-        }
-        foreach (var card in MapCards)
-        {
-            var count = copies.GetValueOrDefault(card);
-            if (count != CopiesPerCard)
+            if (card.IsJack)
             {
-                return $"\"{card}\" stands on {count} cells instead of {CopiesPerCard}";
+                return $"entry {i} is a jack, which plays anywhere and has no cell";
+            }
+            copies[card.Index]++;
+        }
+        foreach (var card in Card.All)
+        {
+            if (!card.IsJack && copies[card.Index] != CopiesPerCard)
+            {
+                return $"\"{card}\" stands on {copies[card.Index]} cells instead of {CopiesPerCard}";
             }
         }
         return null;

@@ -12,16 +12,17 @@ public sealed partial class FriendMatch
     private void Resync(MatchState state)
     {
         var grid = GridCardGenerator.instance;
+        var states = state.BoardStates();
         var changed = 0;
-        for (var i = 0; i < MapFile.CellCount && i < state.Board.Length; i++)
+        for (var i = 0; i < MapFile.CellCount && i < states.Length; i++)
         {
             var cell = grid.Cell(i / GridCardGenerator.BoardSize, i % GridCardGenerator.BoardSize);
-            if (cell.Tag == CellState.Corners)
+            if (CellTags.Is(cell, CellState.Corners))
             {
                 continue;
             }
-            var want = Owner(Local(state, state.Board[i]));
-            var have = Owner(cell.Tag);
+            var want = Owner(Local(state, states[i]));
+            var have = Owner(CellTags.Of(cell));
             if (want == have)
             {
                 continue;
@@ -50,20 +51,20 @@ public sealed partial class FriendMatch
             token.SetParent(hand.Boundery_Parent);
             Scene.Destroy(token);
         }
-        cell.Tag = CellState.NotUse;
+        CellTags.Set(cell, CellState.NotUse);
     }
 
     /// <summary>The server's state as the board's rules read it: this side is blue.</summary>
     private static MatchView ViewOf(MatchState state)
     {
-        var states = new string[state.Board.Length];
+        var states = state.BoardStates();
         for (var i = 0; i < states.Length; i++)
         {
-            states[i] = Local(state, state.Board[i]);
+            states[i] = Local(state, states[i]);
         }
         var mine = state.YourSide == "blue";
         Side? turn = state.Turn.Length == 0 ? null : state.IsYourTurn ? Side.Blue : Side.Red;
-        return new MatchView(Side.Blue, state.Hand, state.OpponentCards, state.Layout, states,
+        return new MatchView(Side.Blue, state.HandCards(), state.OpponentCards, state.LayoutCards(), states,
                              mine ? state.BlueQuinrows : state.RedQuinrows, mine ? state.RedQuinrows : state.BlueQuinrows,
                              state.DeckLeft, state.Result == null ? turn : null, state.Result != null, null, state.Target);
     }
@@ -98,7 +99,7 @@ public sealed partial class FriendMatch
         return _linesTaken;
     }
 
-    private static Side? Owner(string cellState) => cellState switch
+    private static Side? Owner(CellState cellState) => cellState switch
     {
         CellState.BlueUsed or CellState.BlueBooked => Side.Blue,
         CellState.RedUsed or CellState.RedBooked => Side.Red,
@@ -106,7 +107,7 @@ public sealed partial class FriendMatch
     };
 
     /// <summary>A cell's state as the scene names it: the scene's own side is always blue, whichever side the server gave it.</summary>
-    public static string Local(MatchState state, string serverState) => state.YourSide == "blue" ? serverState : serverState switch
+    public static CellState Local(MatchState state, CellState serverState) => state.YourSide == "blue" ? serverState : serverState switch
     {
         CellState.BlueUsed => CellState.RedUsed,
         CellState.RedUsed => CellState.BlueUsed,
@@ -115,11 +116,11 @@ public sealed partial class FriendMatch
         _ => serverState,
     };
 
-    private static SceneObject? FindInHand(string card)
+    private static SceneObject? FindInHand(Card card)
     {
         foreach (var slot in UserCardGenerator.instance.User_Slots)
         {
-            if (HandSlots.CardIn(slot) is { } held && held.Name == card)
+            if (HandSlots.CardIn(slot) is { } held && ShownCard.Of(held) == card)
             {
                 return held;
             }
@@ -135,17 +136,18 @@ public sealed partial class FriendMatch
         {
             LetGoOfHeldCard(hand);
         }
+        var cards = state.HandCards();
         for (var i = 0; i < hand.User_Slots.Count; i++)
         {
-            var wanted = i < state.Hand.Length ? state.Hand[i] : null;
+            var wanted = i < cards.Length ? cards[i] : null;
             var slot = hand.User_Slots[i];
             var held = slot.ChildCount > 0 ? slot.GetChild(0) : null;
             // The card on its way to a cell still holds its slot until the server answers.
-            if (held != null ? held == _sentCard : _sentCard is { IsDestroyed: false } sent && sent.Name == wanted)
+            if (held != null ? held == _sentCard : _sentCard is { IsDestroyed: false } sent && ShownCard.Of(sent) == wanted)
             {
                 continue;
             }
-            if (held?.Name == wanted)
+            if (held != null ? ShownCard.Of(held) == wanted : wanted == null)
             {
                 continue;
             }
@@ -159,9 +161,9 @@ public sealed partial class FriendMatch
                 held.SetParent(hand.Boundery_Parent);
                 Scene.Destroy(held);
             }
-            if (wanted != null)
+            if (wanted is { } dealt)
             {
-                hand.ShowCard(i, wanted);
+                hand.ShowCard(i, dealt);
             }
         }
         hand.SetHandEnabled(MyTurn && _sentCard == null);

@@ -16,7 +16,7 @@ public sealed partial class FriendMatch
         hand.SetHandEnabled(false);
         _sentCard = card;
         _sentCell = cell;
-        _sentCellTag = _state is { } s && IndexOf(cell) is var i and >= 0 ? Local(s, s.Board[i]) : cell.Tag;
+        _sentCellTag = _state is { } s && IndexOf(cell) is var i and >= 0 ? Local(s, CellState.Parse(s.Board[i])) : CellTags.Of(cell);
         card.SetParent(cell);
         card.AnchoredPosition = Vector2.Zero;
         var (row, col) = Position(cell);
@@ -63,7 +63,7 @@ public sealed partial class FriendMatch
         var cell = _sentCell!;
         TakeBackSent(card);
         var hand = UserCardGenerator.instance;
-        hand.Refusal?.Refuse(cell, card.Name, card);
+        hand.Refusal?.Refuse(cell, ShownCard.Known(card), card);
         Tell(reply.Reason ?? RoomClient.UnreachableText);
         hand.SetHandEnabled(MyTurn);
     }
@@ -71,7 +71,7 @@ public sealed partial class FriendMatch
     // The sent card leaves its cell for a free slot, the cell as it was.
     private void TakeBackSent(SceneObject card)
     {
-        _sentCell!.Tag = _sentCellTag;
+        CellTags.Set(_sentCell!, _sentCellTag);
         _sentCard = null;
         _sentCell = null;
         card.SetParent(FreeSlotFor(card), keepWorld: true);
@@ -107,8 +107,9 @@ public sealed partial class FriendMatch
         }
         _lastKey = LastActionKey.Of(last);
         var mine = last.Side == state.YourSide;
-        if (last.Kind == LastAction.Move && last.Card is { } card)
+        if (last.Kind == LastAction.Move && last.Card is { } name)
         {
+            var card = Card.Parse(name);
             KeepLines(state, last);
             var cell = GridCardGenerator.instance.GridRow[last.Row].GetChild(last.Col);
             if (mine)
@@ -150,10 +151,10 @@ public sealed partial class FriendMatch
     }
 
     // The server took the player's move: it is carried out now.
-    private void PlayMine(string card, SceneObject cell)
+    private void PlayMine(Card card, SceneObject cell)
     {
         var hand = UserCardGenerator.instance;
-        var played = _sentCard is { IsDestroyed: false } sent && _sentCell == cell && sent.Name == card ? sent : FindInHand(card);
+        var played = _sentCard is { IsDestroyed: false } sent && _sentCell == cell && ShownCard.Of(sent) == card ? sent : FindInHand(card);
         _sentCard = null;
         _sentCell = null;
         if (played == null)

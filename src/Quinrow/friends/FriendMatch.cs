@@ -49,7 +49,7 @@ public sealed partial class FriendMatch : Component
     private string? _lastKey;
     private SceneObject? _sentCard;
     private SceneObject? _sentCell;
-    private string _sentCellTag = "";
+    private CellState _sentCellTag;
     private bool _saved;
     private bool _savedPractice;
     private MatchRecorder? _savedRecorder;

@@ -21,7 +21,7 @@ public sealed class CellTouch : Component, IPointerDownHandler
         // A selected card that did not set off for this cell was refused by it (or by its dimmed hint).
         if (ready && !hand.ismoving)
         {
-            hand.Refusal?.Refuse(Object, card!.Name, card);
+            hand.Refusal?.Refuse(Object, ShownCard.Known(card!), card);
         }
     }
 }

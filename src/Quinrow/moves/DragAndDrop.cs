@@ -144,7 +144,7 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
         if (!UserCardGenerator.Takes(Object, hit.Object))
         {
             // A cell that does not take the card says so, and the card goes home.
-            UserCardGenerator.instance.Refusal?.Refuse(hit.Object, Object.Name, null);
+            UserCardGenerator.instance.Refusal?.Refuse(hit.Object, ShownCard.Known(Object), null);
             ReturnToStartPos();
             return;
         }

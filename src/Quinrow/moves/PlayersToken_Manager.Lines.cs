@@ -127,11 +127,11 @@ public sealed partial class PlayersToken_Manager
     {
         foreach (var cell in run)
         {
-            if (cell.Tag == CellState.Corners)
+            if (CellTags.Is(cell, CellState.Corners))
             {
                 continue;
             }
-            cell.Tag = CellState.BookedBy(side);
+            CellTags.Set(cell, CellState.BookedBy(side));
             GridCardGenerator.TokenOf(cell)?.GetComponent<PlayersToken>()!.BookedMarker.SetActive(true);
         }
     }

@@ -21,7 +21,7 @@ public static class TokenMoves
     /// <summary>The token's own start plays its sound and draws the lines it completed.</summary>
     public static void Place(Side side, SceneObject cell)
     {
-        cell.Tag = CellState.UsedBy(side);
+        CellTags.Set(cell, CellState.UsedBy(side));
         cell.Scene.Instantiate(side == Side.Blue ? UserCardGenerator.instance.User_Stone_Prefeb : Ai_Manager.instance.Ai_Stone_prefeb, cell);
     }
 
@@ -29,7 +29,7 @@ public static class TokenMoves
     public static void TakeAway(SceneObject cell)
     {
         var token = GridCardGenerator.TokenOf(cell)!;
-        cell.Tag = CellState.NotUse;
+        CellTags.Set(cell, CellState.NotUse);
         token.SetParent(UserCardGenerator.instance.Boundery_Parent, keepWorld: true);
         token.GetComponent<PlayersToken>()!.StartRoutine(nameof(PlayersToken.RemoveToken));
     }

@@ -34,13 +34,13 @@ public sealed class UserCardGenerator : Component
     protected override void Awake() => instance = this;
 
     /// <summary>The card slides in from the deck into the empty slot.</summary>
-    public void ShowCard(int slot, string name)
+    public void ShowCard(int slot, Card shown)
     {
         var card = Scene.Instantiate(Card_Prefeb, CardSpawnPos);
         card.AnchoredPosition = Vector2.Zero;
         card.SetParent(User_Slots[slot], keepWorld: true);
-        card.GetComponent<Image>()!.Picture = Scene.Services.Pictures.Load(CardName.Face(name));
-        card.Name = name;
+        card.GetComponent<Image>()!.Picture = Scene.Services.Pictures.Load(shown.Face);
+        ShownCard.Set(card, shown);
         Scene.Tweens.MoveAnchored(card, Vector2.Zero, DealSlideSeconds, ease: Ease.OutCubic);
     }
 
@@ -142,7 +142,8 @@ public sealed class UserCardGenerator : Component
 
     /// <summary>Whether the cell takes the player's card, by the match's rules.</summary>
     public static bool Takes(SceneObject card, SceneObject cell) =>
-        GameManager.instance.PlayerView is { } view && view.Check(card.Name, GridCardGenerator.instance.IndexOf(cell)) == Quinrow.Refusal.None;
+        GameManager.instance.PlayerView is { } view && ShownCard.Of(card) is { } shown &&
+        view.Check(shown, GridCardGenerator.instance.IndexOf(cell)) == Quinrow.Refusal.None;
 
     public void CardMoveUsingTouchInput()
     {
@@ -163,7 +164,8 @@ public sealed class UserCardGenerator : Component
     public void CompleteMove(SceneObject card, SceneObject cell)
     {
         var gm = GameManager.instance;
-        var removal = CardName.IsRemovingJack(card.Name);
+        var played = ShownCard.Known(card);
+        var removal = played.IsRemovingJack;
         if (gm.Friends is { Playing: true } friend)
         {
             if (!friend.Applying)
@@ -179,7 +181,7 @@ public sealed class UserCardGenerator : Component
             var selected = DragAndDrop_Manager.instance.CurrentSelectedCardSlot;
             var slot = selected == null ? -1 : User_Slots.IndexOf(selected);
             var match = gm.Match ?? throw new InvalidOperationException("a move was played with no match on the board");
-            if (!match.TryPlay(Side.Blue, card.Name, GridCardGenerator.instance.IndexOf(cell), removal, out var refusal, slot))
+            if (!match.TryPlay(Side.Blue, played, GridCardGenerator.instance.IndexOf(cell), removal, out var refusal, slot))
             {
                 // The drop and the tap asked the match first; a refusal here is a fault of the board, not the player's.
                 throw new InvalidOperationException($"the match refused the player's {card.Name} on {cell.Name}: {Refusals.Text(refusal)}");

@@ -10,9 +10,9 @@ public interface IRecordRules
     int Match { get; }
     bool Ended { get; }
     int MatchesEnded { get; }
-    /// <summary>The board's cell names and states, row by row.</summary>
-    IReadOnlyList<string> Names { get; }
-    IReadOnlyList<string> States { get; }
+    /// <summary>The board's cells' cards (null on the corners) and states, row by row.</summary>
+    IReadOnlyList<Card?> Names { get; }
+    IReadOnlyList<CellState> States { get; }
     string BlueLevel { get; }
     string RedLevel { get; }
     int Target { get; }
@@ -21,7 +21,7 @@ public interface IRecordRules
     /// <summary>The last end event that fitted, with the winner and the clock.</summary>
     RecordEvent? Result { get; }
 
-    string?[] Hand(Side side);
+    Card?[] Hand(Side side);
 
     int Quinrows(Side side);
 

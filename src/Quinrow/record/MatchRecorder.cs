@@ -43,20 +43,20 @@ public sealed class MatchRecorder : IDisposable
     /// <summary>Who plays the blue side, as the layout event names it: a person, or a level of the demonstration.</summary>
     public string BlueLevel = ComputerLevels.PlayerRecordName;
 
-    /// <summary>A match begins: its number, the board's 100 cell names, row by row, each side's level, the target and the deck in its order.</summary>
-    public void Begin(IReadOnlyList<string> cells, IReadOnlyList<string> deck)
+    /// <summary>A match begins: its number, the board's 100 cells' cards by name, row by row, each side's level, the target and the deck in its order.</summary>
+    public void Begin(IReadOnlyList<Card?> cells, IReadOnlyList<Card> deck)
     {
         _start = _time.Time;
         _match++;
         _inMatch = true;
         Open("layout");
-        AppendStrings("cells", cells);
+        AppendStrings("cells", cells, Board.CellName);
         _line.Append(",\"blue_level\":");
         AppendString(BlueLevel);
         _line.Append(",\"red_level\":");
         AppendString(ComputerLevels.RecordName(_managers.Game.ComputerLevel));
         _line.Append(",\"target\":").Append(_managers.Game.Total_QuinrowTowin);
-        AppendStrings("deck", deck);
+        AppendStrings("deck", deck, card => card.Name);
         Close();
     }
 
@@ -69,7 +69,7 @@ public sealed class MatchRecorder : IDisposable
             case MatchEvent.Deal or MatchEvent.Draw or MatchEvent.Replace or MatchEvent.Discard:
                 AppendSide(e.Side);
                 _line.Append(",\"slot\":").Append(e.Slot).Append(",\"card\":");
-                AppendString(e.Card);
+                AppendString(e.Card?.Name ?? "");
                 break;
             case MatchEvent.Turn or MatchEvent.Pass:
                 AppendSide(e.Side);
@@ -77,7 +77,7 @@ public sealed class MatchRecorder : IDisposable
             case MatchEvent.Move:
                 AppendSide(e.Side);
                 _line.Append(",\"slot\":").Append(e.Slot).Append(",\"card\":");
-                AppendString(e.Card);
+                AppendString(e.Card?.Name ?? "");
                 _line.Append(",\"row\":").Append(e.Cell / Board.Size).Append(",\"col\":").Append(e.Cell % Board.Size);
                 _line.Append(",\"kind\":\"").Append(e.Removal ? "removal" : "placement").Append('"');
                 break;
@@ -172,16 +172,16 @@ public sealed class MatchRecorder : IDisposable
         }
     }
 
-    private void AppendStrings(string key, IReadOnlyList<string> texts)
+    private void AppendStrings<T>(string key, IReadOnlyList<T> items, Func<T, string> text)
     {
         _line.Append(",\"").Append(key).Append("\":[");
-        for (var i = 0; i < texts.Count; i++)
+        for (var i = 0; i < items.Count; i++)
         {
             if (i > 0)
             {
                 _line.Append(',');
             }
-            AppendString(texts[i]);
+            AppendString(text(items[i]));
         }
         _line.Append(']');
     }

@@ -12,7 +12,7 @@ public sealed class RecordEvent
     public Side Side;
     /// <summary>The hand slot; a move's is -1 where the record does not name it.</summary>
     public int Slot;
-    public string Card = "";
+    public Card? Card;
     public int Row;
     public int Col;
     public bool Removal;
@@ -20,10 +20,10 @@ public sealed class RecordEvent
     public bool TimedOut;
     /// <summary>A line's name ("Red_Vertical"), or the winner of an end.</summary>
     public string Name = "";
-    /// <summary>A layout's 100 cell names.</summary>
-    public string[] Cells = Array.Empty<string>();
+    /// <summary>A layout's 100 cells' cards; null on the corners and where the record names no card.</summary>
+    public Card?[] Cells = Array.Empty<Card?>();
     /// <summary>A layout's deck in draw order, where the record names it.</summary>
-    public string[]? Deck;
+    public Card[]? Deck;
     /// <summary>A line's five cells.</summary>
     public (int Row, int Col)[] LineCells = Array.Empty<(int, int)>();
     public string BlueLevel = "";

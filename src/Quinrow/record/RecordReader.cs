@@ -25,7 +25,6 @@ public static class RecordReader
     /// <summary>What a message quotes of the record's own text at most.</summary>
     public const int MaxQuotedChars = 200;
 
-    private static readonly HashSet<string> CardNames = new(CardName.All(), StringComparer.Ordinal);
     private static readonly HashSet<string> LineNamesKnown = new(StringComparer.Ordinal)
     {
         LineNames.Vertical, LineNames.Horizontal, LineNames.CrossDrUl, LineNames.CrossDlUr,
@@ -183,14 +182,14 @@ public static class RecordReader
             return side == "red" ? Side.Red : Side.Blue;
         }
         // Only names of cards pass: what a check says of a card quotes it.
-        string CardOf()
+        Card? CardOf()
         {
-            var card = Str("card");
-            if (!CardNames.Contains(card))
+            if (Card.TryParse(Str("card"), out var card))
             {
-                missing ??= "card";
+                return card;
             }
-            return card;
+            missing ??= "card";
+            return null;
         }
 
         switch (e.Kind)
@@ -202,19 +201,19 @@ public static class RecordReader
                     problem = "a layout needs \"cells\": 100 cell names";
                     return false;
                 }
-                e.Cells = cells.EnumerateArray().Select(c => c.GetString()!).ToArray();
+                e.Cells = Board.LayoutCards(cells.EnumerateArray().Select(c => c.GetString()!).ToArray());
                 e.BlueLevel = Quote(root.TryGetProperty("blue_level", out var blue) ? blue.GetString() ?? "" : "");
                 e.RedLevel = Quote(root.TryGetProperty("red_level", out var red) ? red.GetString() ?? "" : "");
                 e.Target = root.TryGetProperty("target", out var target) ? target.GetInt32() : null;
                 e.View = root.TryGetProperty("view", out var view) && view.GetString() is "blue" or "red" ? view.GetString() : null;
                 if (root.TryGetProperty("deck", out var deck))
                 {
-                    if (deck.ValueKind != JsonValueKind.Array || deck.EnumerateArray().Any(c => c.ValueKind != JsonValueKind.String || !CardNames.Contains(c.GetString()!)))
+                    if (deck.ValueKind != JsonValueKind.Array || deck.EnumerateArray().Any(c => c.ValueKind != JsonValueKind.String || !Card.TryParse(c.GetString(), out _)))
                     {
                         problem = "a layout's \"deck\" is a list of card names";
                         return false;
                     }
-                    e.Deck = deck.EnumerateArray().Select(c => c.GetString()!).ToArray();
+                    e.Deck = deck.EnumerateArray().Select(c => Card.Parse(c.GetString()!)).ToArray();
                 }
                 break;
             case Deal or Draw or Replace or Discard:

@@ -11,11 +11,9 @@ public sealed class RecordRules : IRecordRules
     public const int Cells = Board.CellCount;
     public const int HandSlots = Quinrow.Match.HandSize;
 
-    private static readonly string[] NoNames = Enumerable.Repeat("", Cells).ToArray();
-
-    private readonly string[] _names = NoNames.ToArray();
-    private readonly string[] _states = Enumerable.Repeat(CellState.NotUse, Cells).ToArray();
-    private readonly string?[][] _hands = { new string?[HandSlots], new string?[HandSlots] };
+    private readonly Card?[] _names = new Card?[Cells];
+    private readonly CellState[] _states = new CellState[Cells];
+    private readonly Card?[][] _hands = { new Card?[HandSlots], new Card?[HandSlots] };
     private readonly int[] _quinrows = new int[2];
     private readonly IReadOnlyList<RecordEvent> _events;
     private readonly int _firstMatch;
@@ -33,8 +31,8 @@ public sealed class RecordRules : IRecordRules
     /// <summary>The match being told; 0 before the first layout.</summary>
     public int Match { get; private set; }
     public bool Ended { get; private set; }
-    public IReadOnlyList<string> Names => _names;
-    public IReadOnlyList<string> States => _states;
+    public IReadOnlyList<Card?> Names => _names;
+    public IReadOnlyList<CellState> States => _states;
     /// <summary>The side to move as told, or null before the first turn.</summary>
     public Side? Turn { get; private set; }
     public string BlueLevel { get; private set; } = "";
@@ -50,12 +48,12 @@ public sealed class RecordRules : IRecordRules
     /// <summary>The board cell at the row and column, counted row by row from the top left.</summary>
     public static int CellIndex(int row, int col) => Board.Index(row, col);
 
-    public string?[] Hand(Side side) => _hands[(int)side];
+    public Card?[] Hand(Side side) => _hands[(int)side];
 
     public int Quinrows(Side side) => _quinrows[(int)side];
 
     /// <summary>Whether the side could play the card anywhere on the board now.</summary>
-    public bool CanPlay(Side side, string card) => _referee?.Match.HasTarget(side, card) == true;
+    public bool CanPlay(Side side, Card card) => _referee?.Match.HasTarget(side, card) == true;
 
     /// <summary>The slot a move's card leaves: the record's, else the one the next draw refills, else the first that holds it; -1 if none.</summary>
     public int SlotOf(RecordEvent move)

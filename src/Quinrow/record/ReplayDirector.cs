@@ -135,7 +135,8 @@ public sealed class ReplayDirector : Component
         switch (e.Kind)
         {
             case RecordReader.Deal or RecordReader.Draw:
-                _view.Deal(e.Side, e.Slot, e.Card);
+                // The reader lets no deal or draw through without its card.
+                _view.Deal(e.Side, e.Slot, e.Card!.Value);
                 break;
             case RecordReader.Move:
                 _view.Play(e.Side, slot, RecordRules.CellIndex(e.Row, e.Col), e.Removal);

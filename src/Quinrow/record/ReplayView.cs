@@ -57,41 +57,45 @@ public sealed class ReplayView
         _game.ShowDeckLeft(Match.DeckSize - rules.Drawn);
     }
 
-    private void SyncCell(SceneObject cell, string name, string state)
+    private void SyncCell(SceneObject cell, Card? card, CellState state)
     {
+        // A corner keeps its own name; before the first layout no cell shows a card.
+        var name = card?.Name ?? (state == CellState.Corners ? Board.CornerName : "");
         if (cell.Name != name)
         {
+            ShownCard.Set(cell, card);
             cell.Name = name;
-            GridCardGenerator.FaceOf(cell).Picture = state == CellState.Corners ? _grid.Corner_St : _scene.Services.Pictures.Load(CardName.Face(name));
+            GridCardGenerator.FaceOf(cell).Picture = state == CellState.Corners ? _grid.Corner_St
+                : card is { } shown ? _scene.Services.Pictures.Load(shown.Face) : null;
         }
-        if (cell.Tag == state)
+        if (CellTags.Is(cell, state))
         {
             return;
         }
         var side = state is CellState.BlueUsed or CellState.BlueBooked ? Side.Blue : Side.Red;
         var token = GridCardGenerator.TokenOf(cell);
-        if (token != null && (!CellState.HoldsToken(state) || token.Name != TemplateOf(side).Name))
+        if (token != null && (!state.HoldsToken || token.Name != TemplateOf(side).Name))
         {
             token.SetParent(_hand.Boundery_Parent);
             _scene.Destroy(token);
             token = null;
         }
-        if (CellState.HoldsToken(state) && token == null)
+        if (state.HoldsToken && token == null)
         {
             token = _scene.Instantiate(TemplateOf(side), cell);
             // Switched off before it starts: on arrival it would run the line checks of a live match.
             token.GetComponent<PlayersToken>()!.Enabled = false;
         }
         token?.GetChild(PlayersToken.BookedMarkerIndex).SetActive(state is CellState.BlueBooked or CellState.RedBooked);
-        cell.Tag = state;
+        CellTags.Set(cell, state);
     }
 
     private SceneObject TemplateOf(Side side) => side == Side.Blue ? _hand.User_Stone_Prefeb : _ai.Ai_Stone_prefeb;
 
-    private void SyncSlot(Side side, SceneObject slot, string? card)
+    private void SyncSlot(Side side, SceneObject slot, Card? card)
     {
         var shown = HandSlots.CardIn(slot);
-        if (shown?.Name == card)
+        if (shown == null ? card == null : card != null && ShownCard.Of(shown) == card)
         {
             return;
         }
@@ -100,13 +104,13 @@ public sealed class ReplayView
             shown.SetParent(_hand.Boundery_Parent);
             _scene.Destroy(shown);
         }
-        if (card != null)
+        if (card is { } dealt)
         {
-            MakeCard(side, slot, card);
+            MakeCard(side, slot, dealt);
         }
     }
 
-    private SceneObject MakeCard(Side side, SceneObject slot, string card)
+    private SceneObject MakeCard(Side side, SceneObject slot, Card card)
     {
         var made = _scene.Instantiate(side == Side.Blue ? _hand.Card_Prefeb : _ai.CardPrefeb, slot);
         if (made.GetComponent<DragAndDrop>() is { } drag)
@@ -115,14 +119,14 @@ public sealed class ReplayView
         }
         // Watching a record, both hands are open.
         made.FindChild(Ai_Manager.CardBackChild)?.SetActive(false);
-        made.GetComponent<Image>()!.Picture = _scene.Services.Pictures.Load(CardName.Face(card));
-        made.Name = card;
+        made.GetComponent<Image>()!.Picture = _scene.Services.Pictures.Load(card.Face);
+        ShownCard.Set(made, card);
         made.AnchoredPosition = Vector2.Zero;
         return made;
     }
 
     /// <summary>A card dealt into a slot slides in from the deck, as in a match.</summary>
-    public void Deal(Side side, int slot, string card)
+    public void Deal(Side side, int slot, Card card)
     {
         var target = Slots(side)[slot];
         if (HandSlots.CardIn(target) is { } old)
@@ -144,7 +148,7 @@ public sealed class ReplayView
             token.SetParent(_hand.Boundery_Parent, keepWorld: true);
             var off = new Vector2(-Screen.ReferenceWidth, token.WorldPosition.Y);
             _scene.Tweens.MoveWorld(token, off, SlideOffSeconds, () => _scene.Destroy(token), Ease.Linear);
-            target.Tag = CellState.NotUse;
+            CellTags.Set(target, CellState.NotUse);
         }
         if (slot >= 0 && HandSlots.CardIn(Slots(side)[slot]) is { } card)
         {

@@ -13,12 +13,12 @@ public sealed class ViewRecordRules : IRecordRules
     private const int Size = Board.Size;
     private const int HandSlots = Quinrow.Match.HandSize;
 
-    private readonly string[] _names = new string[Board.CellCount];
-    private readonly string[] _states = new string[Board.CellCount];
-    private readonly string?[][] _hands = { new string?[HandSlots], new string?[HandSlots] };
+    private readonly Card?[] _names = new Card?[Board.CellCount];
+    private readonly CellState[] _states = new CellState[Board.CellCount];
+    private readonly Card?[][] _hands = { new Card?[HandSlots], new Card?[HandSlots] };
     private readonly int[] _quinrows = new int[2];
-    private readonly Dictionary<string, int> _drawn = new();
-    private readonly HashSet<string> _cardNames = new(CardName.All());
+    /// <summary>Copies of each card dealt so far, by <see cref="Card.Index"/>.</summary>
+    private readonly int[] _drawn = new int[Card.Count];
     private readonly int _firstMatch;
     private bool _moved;
     private Side? _turn;
@@ -29,8 +29,8 @@ public sealed class ViewRecordRules : IRecordRules
     public int Match { get; private set; }
     public bool Ended { get; private set; }
     public int MatchesEnded { get; private set; }
-    public IReadOnlyList<string> Names => _names;
-    public IReadOnlyList<string> States => _states;
+    public IReadOnlyList<Card?> Names => _names;
+    public IReadOnlyList<CellState> States => _states;
     public string BlueLevel { get; private set; } = "";
     public string RedLevel { get; private set; } = "";
     public int Target { get; private set; }
@@ -43,7 +43,7 @@ public sealed class ViewRecordRules : IRecordRules
     public int Drawn => Match == 0 ? 0 : Math.Min(Quinrow.Match.DeckSize, _seenDraws + HandSlots);
 
     /// <summary>The side's cards as this side knows them: the other side's only for the moment one is played.</summary>
-    public string?[] Hand(Side side) => _hands[(int)side];
+    public Card?[] Hand(Side side) => _hands[(int)side];
 
     public int Quinrows(Side side) => _quinrows[(int)side];
 
@@ -85,8 +85,6 @@ public sealed class ViewRecordRules : IRecordRules
 
     private static string SideName(Side side) => side == Side.Blue ? "blue" : "red";
 
-    private static string Booked(Side side) => side == Side.Blue ? CellState.BlueBooked : CellState.RedBooked;
-
     private string? Layout(RecordEvent e)
     {
         if (IRecordRules.LayoutOutOfPlace(this, e, _firstMatch) is { } problem)
@@ -102,7 +100,7 @@ public sealed class ViewRecordRules : IRecordRules
         RedLevel = e.RedLevel;
         Result = null;
         _seenDraws = 0;
-        _drawn.Clear();
+        Array.Clear(_drawn);
         Array.Clear(_quinrows);
         Array.Clear(_hands[0]);
         Array.Clear(_hands[1]);
@@ -121,13 +119,13 @@ public sealed class ViewRecordRules : IRecordRules
         {
             return $"{SideName(e.Side)} is dealt {e.Card} into slot {e.Slot}, which is not an empty slot";
         }
-        if (!_cardNames.Contains(e.Card) || _drawn.GetValueOrDefault(e.Card) >= Board.CopiesPerCard)
+        if (e.Card is not { } card || _drawn[card.Index] >= Board.CopiesPerCard)
         {
             return $"{e.Card} is not left in the double deck";
         }
-        _drawn[e.Card] = _drawn.GetValueOrDefault(e.Card) + 1;
+        _drawn[card.Index]++;
         _seenDraws++;
-        hand[e.Slot] = e.Card;
+        hand[e.Slot] = card;
         return null;
     }
 
@@ -138,7 +136,7 @@ public sealed class ViewRecordRules : IRecordRules
         {
             return $"{SideName(e.Side)} lets go of {e.Card} from slot {e.Slot}, which does not hold it";
         }
-        if (CanPlay(e.Side, e.Card))
+        if (e.Card is { } card && CanPlay(e.Side, card))
         {
             return $"{SideName(e.Side)} lets go of {e.Card} by {e.Kind}, yet a cell takes it";
         }
@@ -166,7 +164,7 @@ public sealed class ViewRecordRules : IRecordRules
         return _moved ? $"{SideName(side)} acts twice in one turn" : null;
     }
 
-    private bool CanPlay(Side side, string card)
+    private bool CanPlay(Side side, Card card)
     {
         for (var i = 0; i < Board.CellCount; i++)
         {
@@ -187,9 +185,9 @@ public sealed class ViewRecordRules : IRecordRules
         }
         foreach (var card in timedOut ? [] : _hands[(int)side])
         {
-            if (card != null && CanPlay(side, card))
+            if (card is { } held && CanPlay(side, held))
             {
-                return $"{SideName(side)} passes holding {card}, which it could play";
+                return $"{SideName(side)} passes holding {held}, which it could play";
             }
         }
         _moved = true;
@@ -204,7 +202,7 @@ public sealed class ViewRecordRules : IRecordRules
         }
         var hand = _hands[(int)e.Side];
         var slot = SlotOf(e);
-        if (slot < 0)
+        if (slot < 0 || e.Card is not { } card)
         {
             return $"{SideName(e.Side)} plays {e.Card}, which is not in its hand";
         }
@@ -213,10 +211,9 @@ public sealed class ViewRecordRules : IRecordRules
             return $"{SideName(e.Side)} plays {e.Card} off the board at {e.Row},{e.Col}";
         }
         var cell = Board.Index(e.Row, e.Col);
-        var removal = CardName.IsRemovingJack(e.Card);
-        if (PlacementRules.Move(e.Side, e.Card, _names[cell], _states[cell]) is not { } after || removal != e.Removal)
+        if (PlacementRules.Move(e.Side, card, _names[cell], _states[cell]) is not { } after || card.IsRemovingJack != e.Removal)
         {
-            return $"{SideName(e.Side)} cannot play {e.Card} by {(e.Removal ? "removal" : "placement")} on {_names[cell]} at {e.Row},{e.Col} ({_states[cell]})";
+            return $"{SideName(e.Side)} cannot play {card} by {(e.Removal ? "removal" : "placement")} on {Board.CellName(_names[cell])} at {e.Row},{e.Col} ({_states[cell].Text})";
         }
         hand[slot] = null;
         _states[cell] = after;
@@ -257,21 +254,21 @@ public sealed class ViewRecordRules : IRecordRules
             var state = _states[Board.Index(r, c)];
             if (state != CellState.Corners && state != CellState.UsedBy(e.Side))
             {
-                return $"{SideName(e.Side)}'s line runs through {r},{c}, which is {state}";
+                return $"{SideName(e.Side)}'s line runs through {r},{c}, which is {state.Text}";
             }
         }
         foreach (var (r, c) in sorted)
         {
             if (_states[Board.Index(r, c)] != CellState.Corners)
             {
-                _states[Board.Index(r, c)] = Booked(e.Side);
+                _states[Board.Index(r, c)] = CellState.BookedBy(e.Side);
             }
         }
         _quinrows[(int)e.Side]++;
         return null;
     }
 
-    private int Tokens(Side side) => _states.Count(s => s == CellState.UsedBy(side) || s == Booked(side));
+    private int Tokens(Side side) => _states.Count(s => s == CellState.UsedBy(side) || s == CellState.BookedBy(side));
 
     private string? End(RecordEvent e)
     {

@@ -7,7 +7,7 @@ public static class BoardBuilder
     public const float CellHeight = 130f;
     public const float Gap = 4f;
     public const float CentreY = 47f;
-    public const string CornerName = "Corner";
+    public const string CornerName = Board.CornerName;
     private const int Size = GridCardGenerator.BoardSize;
 
     public static float PitchX => CellWidth + Gap;
@@ -43,7 +43,7 @@ public static class BoardBuilder
         var corner = (r == 0 || r == Size - 1) && (c == 0 || c == Size - 1);
         var size = new Vector2(CellWidth, CellHeight);
         var cell = Widgets.Node(row, corner ? CornerName : "Cell " + (r * Size + c), position, size);
-        cell.Tag = corner ? CellState.Corners : CellState.NotUse;
+        CellTags.Set(cell, corner ? CellState.Corners : CellState.NotUse);
         Widgets.Picture(cell, "Face", Vector2.Zero, size, corner ? GameArt.Corner : GameArt.CardBack, touchable: true);
         Widgets.Picture(cell, "Overlay", Vector2.Zero, size, null, new Color(0.02f, 0.04f, 0.06f, 0.62f)).Object.SetActive(false);
         // A ring, unseen until it marks the computer's last move.

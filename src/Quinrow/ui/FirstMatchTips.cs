@@ -88,7 +88,7 @@ public sealed class FirstMatchTips : Component
     {
         foreach (var slot in UserCardGenerator.instance.User_Slots)
         {
-            if (HandSlots.CardIn(slot) is { } card && (CardName.IsPlacingJack(card.Name) || CardName.IsRemovingJack(card.Name)))
+            if (HandSlots.CardIn(slot) is { } card && ShownCard.Of(card) is { IsJack: true })
             {
                 return true;
             }

@@ -55,7 +55,7 @@ public sealed class MatchCues : Component
             }
             if (card.FindChild(DeadMarkName) is { } mark)
             {
-                var dead = gm.IsStart && gm.PlayerView is { } view && view.IsDead(card.Name);
+                var dead = gm.IsStart && gm.PlayerView is { } view && ShownCard.Of(card) is { } shown && view.IsDead(shown);
                 if (mark.ActiveSelf != dead)
                 {
                     mark.SetActive(dead);

@@ -43,8 +43,8 @@ public sealed class RefusalCue : Component
     /// <summary>Whether the card is shaking now.</summary>
     public bool Shaking => _card != null;
 
-    /// <summary>The refusal of a card on a cell; the card named shakes when given (a dropped one is on its way home instead).</summary>
-    public void Refuse(SceneObject cell, string cardName, SceneObject? shake)
+    /// <summary>The refusal of a card on a cell; the card shown shakes when given (a dropped one is on its way home instead).</summary>
+    public void Refuse(SceneObject cell, Card card, SceneObject? shake)
     {
         Marker.WorldPosition = cell.WorldPosition;
         Marker.LocalScale = new Vector2(PulseScale, PulseScale);
@@ -58,13 +58,13 @@ public sealed class RefusalCue : Component
             _shakeStart = Scene.Time.Time;
         }
         UiHandler.instance.SoundEffects.PlayRefused();
-        Explain(Reason(cardName, cell.Name, cell.Tag));
+        Explain(Reason(card, ShownCard.Of(cell), CellTags.Of(cell)));
     }
 
     /// <summary>Why the player's card does not go on the cell, or null when it would.</summary>
-    public static string? Reason(string card, string cellName, string cellState)
+    public static string? Reason(Card card, Card? cellCard, CellState cellState)
     {
-        if (PlacementRules.PlayerMove(card, cellName, cellState) != null)
+        if (PlacementRules.PlayerMove(card, cellCard, cellState) != null)
         {
             return null;
         }
@@ -72,7 +72,7 @@ public sealed class RefusalCue : Component
         {
             return FinishedLineNotice;
         }
-        if (CardName.IsRemovingJack(card))
+        if (card.IsRemovingJack)
         {
             return RemovingJackNotice;
         }

@@ -43,7 +43,7 @@ public sealed class EarlySessionTests
             }
 
             // Errors are thrown in the harness: a manager left unreached would fail the match here.
-            harness.StepUntil(() => harness.Grid.List_GridCards.Count(c => CellState.HoldsToken(c.Tag)) >= 2, 120f, "two tokens on the board");
+            harness.StepUntil(() => harness.Grid.List_GridCards.Count(c => CellTags.Of(c).HoldsToken) >= 2, 120f, "two tokens on the board");
         }
         finally
         {

@@ -26,7 +26,7 @@ public sealed class BoardLayoutTests
                 Assert.Equal(3, cell.ChildCount);
                 Assert.False(GridCardGenerator.OverlayOf(cell).ActiveSelf);
                 Assert.NotNull(cell.GetComponent<DropTarget>());
-                Assert.Equal(Corners.Contains((r, c)) ? CellState.Corners : CellState.NotUse, cell.Tag);
+                Assert.Equal(Corners.Contains((r, c)) ? CellState.Corners : CellState.NotUse, CellTags.Of(cell));
             }
         }
     }
@@ -53,11 +53,12 @@ public sealed class BoardLayoutTests
                 continue;
             }
             Assert.Equal(entry.GetAttribute("Cardnum") + "-" + entry.GetAttribute("Cardcolor"), cell.Name);
-            Assert.Equal(CardName.Face(cell.Name), face!.Name);
+            Assert.Equal(Card.Parse(cell.Name), ShownCard.Of(cell));
+            Assert.Equal(ShownCard.Of(cell)!.Value.Face, face!.Name);
         }
         var byName = h.Grid.List_GridCards.GroupBy(c => c.Name).ToList();
         Assert.Equal(48, byName.Count);
-        Assert.DoesNotContain(byName, g => CardName.IsJack(g.Key));
+        Assert.DoesNotContain(byName, g => Card.Parse(g.Key).IsJack);
         foreach (var pair in byName)
         {
             var (a, b) = (h.PositionOf(pair.First()), h.PositionOf(pair.Last()));

@@ -36,9 +36,9 @@ public sealed class DeckTests
         Assert.Equal(Dake_Manager.DeckSize - 12, h.Game.DeckLeftShown);
 
         var dealt = h.Hand.User_Slots.Concat(h.Ai.Ai_CardSloat).Select(s => s.GetChild(0).Name).Order().ToArray();
-        Assert.Equal(h.Deck.TwoDakes.Take(12).Order().ToArray(), dealt);
+        Assert.Equal(h.Deck.TwoDakes.Take(12).Select(c => c.Name).Order().ToArray(), dealt);
         // The player's six come first, then the computer's.
-        Assert.Equal(h.Deck.TwoDakes.Take(6), h.Hand.User_Slots.Select(s => s.GetChild(0).Name));
+        Assert.Equal(h.Deck.TwoDakes.Take(6), h.Hand.User_Slots.Select(s => ShownCard.Known(s.GetChild(0))));
     }
 
     [Fact]
@@ -50,6 +50,6 @@ public sealed class DeckTests
 
         h.Deck.GenereteDakeOfCards();
         Assert.NotEqual(first, h.Deck.TwoDakes);
-        Assert.Equal(first.Order(), h.Deck.TwoDakes.Order());
+        Assert.Equal(first.OrderBy(c => c.Index), h.Deck.TwoDakes.OrderBy(c => c.Index));
     }
 }

@@ -196,11 +196,12 @@ internal sealed class GameHarness : IDisposable
             Scene.Destroy(old);
         }
         var card = Scene.Instantiate(Hand.Card_Prefeb, s);
-        card.Name = name;
+        var shown = Quinrow.Card.Parse(name);
+        ShownCard.Set(card, shown);
         card.AnchoredPosition = Vector2.Zero;
         if (Game.Match != null)
         {
-            Quinrow.Tests.Match.MatchSetup.Arrange(this, p => p.Hand(Side.Blue)[slot] = name);
+            Quinrow.Tests.Match.MatchSetup.Arrange(this, p => p.Hand(Side.Blue)[slot] = shown);
         }
         return card;
     }

@@ -9,9 +9,9 @@ public sealed class PlayWaysTests
     {
         foreach (var slot in h.Hand.User_Slots)
         {
-            if (HandSlots.CardIn(slot) is { } card && !CardName.IsJack(card.Name))
+            if (HandSlots.CardIn(slot) is { } card && ShownCard.Of(card) is { IsJack: false })
             {
-                var cell = h.Grid.List_GridCards.FirstOrDefault(c => c.Name == card.Name && c.Tag == CellState.NotUse);
+                var cell = h.Grid.List_GridCards.FirstOrDefault(c => c.Name == card.Name && CellTags.Is(c, CellState.NotUse));
                 if (cell != null)
                 {
                     return (card, cell);
@@ -29,12 +29,12 @@ public sealed class PlayWaysTests
         var (card, cell) = OrdinaryMove(h);
         h.Drag(card, cell.WorldPosition);
         h.Step(0.1f);
-        Assert.Equal(CellState.BlueUsed, cell.Tag);
+        Assert.Equal(CellState.BlueUsed, CellTags.Of(cell));
 
         h.UntilPlayersTurn();
         var (second, target) = OrdinaryMove(h);
         h.TapMove(second, target);
-        Assert.Equal(CellState.BlueUsed, target.Tag);
+        Assert.Equal(CellState.BlueUsed, CellTags.Of(target));
         Assert.True(GridCardGenerator.HasToken(target));
     }
 }
@@ -77,7 +77,7 @@ public sealed class LastMoveTests
             h.StepUntil(() => h.Ai.Glides > moves && h.Ai.Chosen_Ai_card is not { IsDestroyed: false }, 60f, "a computer move");
             var ringed = h.Grid.List_OfGrid.Where(c => HighlightOf(c).Color.A > 0f).ToList();
             Assert.Single(ringed);
-            Assert.Contains(ringed[0].Tag, new[] { CellState.RedUsed, CellState.RedBooked });
+            Assert.Contains(CellTags.Of(ringed[0]), new[] { CellState.RedUsed, CellState.RedBooked });
             rung.Add(ringed[0]);
         }
         Assert.Equal(3, rung.Distinct().Count());

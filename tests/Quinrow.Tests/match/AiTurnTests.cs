@@ -15,7 +15,7 @@ public sealed class AiTurnTests
     private static List<SceneObject> Suggest(GameHarness h, int slot, out bool dead)
     {
         var cells = new List<int>();
-        dead = !NormalComputer.Candidates(h.Game.Match!, Side.Red, h.Game.Match!.Hand(Side.Red)[slot]!, cells);
+        dead = !NormalComputer.Candidates(h.Game.Match!, Side.Red, h.Game.Match!.Hand(Side.Red)[slot]!.Value, cells);
         return cells.Select(i => h.Grid.Cell(i)).ToList();
     }
 
@@ -35,13 +35,13 @@ public sealed class AiTurnTests
         using var h = MatchSetup.Controlled(new RiggedRandom());
         MixedBoard(h);
         MatchSetup.AiHand(h, "11-C", "11-D");
-        var free = h.Grid.List_GridCards.Where(c => c.Tag == CellState.NotUse).ToList();
+        var free = h.Grid.List_GridCards.Where(c => CellTags.Is(c, CellState.NotUse)).ToList();
         Assert.Equal(91, free.Count);
         foreach (var slot in new[] { 0, 1 })
         {
             var offered = Suggest(h, slot);
             Assert.Equal(free, offered);
-            Assert.DoesNotContain(offered, c => c.Tag == CellState.Corners || c.ChildCount > 3);
+            Assert.DoesNotContain(offered, c => CellTags.Is(c, CellState.Corners) || c.ChildCount > 3);
         }
     }
 
@@ -105,7 +105,7 @@ public sealed class AiTurnTests
         h.Step(Ai_Manager.GlideSeconds);
         Assert.Equal(position + 3, h.Game.Match!.Drawn);
         Assert.All(h.Ai.Ai_CardSloat, s => Assert.Equal(1, s.ChildCount));
-        Assert.Equal(h.Deck.TwoDakes.Skip(position).Take(3), h.Ai.Ai_CardSloat.Take(3).Select(s => s.GetChild(0).Name));
+        Assert.Equal(h.Deck.TwoDakes.Skip(position).Take(3), h.Ai.Ai_CardSloat.Take(3).Select(s => ShownCard.Known(s.GetChild(0))));
         var lines = record.ToString();
         Assert.Contains("\"event\":\"discard\",\"side\":\"red\",\"slot\":0,\"card\":\"7-H\"", lines);
         Assert.Contains("\"event\":\"discard\",\"side\":\"red\",\"slot\":1,\"card\":\"12-P\"", lines);
@@ -131,12 +131,12 @@ public sealed class AiTurnTests
         Assert.False(card.FindChild(Ai_Manager.CardBackChild)!.ActiveSelf);
         Assert.True(h.Ai.Ai_CardSloat[0].GetChild(0).FindChild(Ai_Manager.CardBackChild)!.ActiveSelf);
         h.Step(Ai_Manager.GlideSeconds - GameHarness.FrameSeconds);
-        Assert.Equal(CellState.NotUse, target.Tag);
+        Assert.Equal(CellState.NotUse, CellTags.Of(target));
         Assert.False(GridCardGenerator.HasToken(target));
         Assert.False(h.Game.IsRoutineRunning(nameof(GameManager.TurnChange)));
 
         h.Step();
-        Assert.Equal(CellState.RedUsed, target.Tag);
+        Assert.Equal(CellState.RedUsed, CellTags.Of(target));
         Assert.True(MatchSetup.HasToken(target, Side.Red));
         Assert.Equal(4, target.ChildCount);
         Assert.Equal([Board.Index(5, 5)], h.Game.Match!.Tokens(Side.Red));
@@ -161,7 +161,7 @@ public sealed class AiTurnTests
         h.Step(Ai_Manager.GlideSeconds);
 
         Assert.Same(h.Hand.Boundery_Parent, token.Parent);
-        Assert.Equal(CellState.NotUse, cell.Tag);
+        Assert.Equal(CellState.NotUse, CellTags.Of(cell));
         Assert.Empty(h.Game.Match!.Tokens(Side.Blue));
         var slideFrames = 0;
         while (!token.IsDestroyed)
@@ -201,7 +201,7 @@ public sealed class AiTurnTests
         Assert.Equal(NormalComputer.MaxRandomDraws + 1, random.IntDraws - draws);
         Assert.Equal(NormalComputer.MaxRandomDraws, h.Log.Count(Ai_Manager.NoCandidateLog));
         Assert.Same(jack, h.Ai.Chosen_Ai_card);
-        Assert.Same(h.Grid.List_GridCards.First(c => c.Tag == CellState.NotUse), jack.Parent);
+        Assert.Same(h.Grid.List_GridCards.First(c => CellTags.Is(c, CellState.NotUse)), jack.Parent);
     }
 
     [Fact]
@@ -223,7 +223,7 @@ public sealed class AiTurnTests
         Assert.Same(h.Cell(4, 3), h.Ai.Destination_Card);
         Assert.Same(h.Cell(4, 3), jack.Parent);
         h.Step(Ai_Manager.GlideSeconds);
-        Assert.Equal(CellState.RedUsed, h.Cell(4, 3).Tag);
+        Assert.Equal(CellState.RedUsed, CellTags.Of(h.Cell(4, 3)));
         Assert.Equal([Board.Index(4, 4), Board.Index(4, 3)], h.Game.Match!.Tokens(Side.Red));
     }
 

@@ -29,11 +29,10 @@ internal static class MatchInvariants
             for (var c = 0; c < 10; c++)
             {
                 var cell = h.Cell(r, c);
-                var state = cell.Tag;
                 var corner = (r == 0 || r == 9) && (c == 0 || c == 9);
-                if (corner != (state == CellState.Corners))
+                if (!CellState.TryParse(cell.Tag, out var state) || corner != (state == CellState.Corners))
                 {
-                    problems.Add($"({r},{c}) is {state}");
+                    problems.Add($"({r},{c}) is {cell.Tag}");
                 }
                 if (corner && h.Grid.List_GridCards.Contains(cell))
                 {
@@ -48,27 +47,27 @@ internal static class MatchInvariants
                     continue;
                 }
                 var tokens = cell.Children.Select(TokenSide).Where(s => s != null).ToList();
-                if (CellState.HoldsToken(state))
+                if (state.HoldsToken)
                 {
-                    var side = state.StartsWith("Blue", StringComparison.Ordinal) ? "Blue" : "Red";
+                    var side = state is CellState.BlueUsed or CellState.BlueBooked ? "Blue" : "Red";
                     if (tokens.Count != 1 || cell.ChildCount < 4 || TokenSide(cell.GetChild(3)) != side)
                     {
-                        problems.Add($"({r},{c}) is {state} with tokens [{string.Join(",", tokens)}] of {cell.ChildCount} children");
+                        problems.Add($"({r},{c}) is {cell.Tag} with tokens [{string.Join(",", tokens)}] of {cell.ChildCount} children");
                     }
                 }
                 else if (tokens.Count != 0)
                 {
-                    problems.Add($"({r},{c}) is {state} yet holds [{string.Join(",", tokens)}]");
+                    problems.Add($"({r},{c}) is {cell.Tag} yet holds [{string.Join(",", tokens)}]");
                 }
                 if (match != null && match.Board.States[r * 10 + c] != state)
                 {
-                    problems.Add($"({r},{c}) shows {state}, the match holds {match.Board.States[r * 10 + c]}");
+                    problems.Add($"({r},{c}) shows {cell.Tag}, the match holds {match.Board.States[r * 10 + c].Text}");
                 }
             }
         }
         foreach (var (name, count) in names)
         {
-            if (count > 2 || CardName.IsJack(name))
+            if (count > 2 || Card.TryParse(name, out var card) && card.IsJack)
             {
                 problems.Add($"{name} shows on {count} cells");
             }
@@ -86,9 +85,9 @@ internal static class MatchInvariants
             }
             var side = who == "player" ? Side.Blue : Side.Red;
             if (match != null && !hand.ismoving && h.Ai.Chosen_Ai_card is not { Parent: not null } &&
-                !slots.Select(s => HandSlots.CardIn(s)?.Name).SequenceEqual(match.Hand(side)))
+                !slots.Select(s => HandSlots.CardIn(s) is { } card ? ShownCard.Of(card) : null).SequenceEqual(match.Hand(side)))
             {
-                problems.Add($"the {who}'s hand shows {string.Join(" ", slots.Select(s => HandSlots.CardIn(s)?.Name ?? "-"))}, the match holds {string.Join(" ", match.Hand(side).Select(c => c ?? "-"))}");
+                problems.Add($"the {who}'s hand shows {string.Join(" ", slots.Select(s => HandSlots.CardIn(s)?.Name ?? "-"))}, the match holds {string.Join(" ", match.Hand(side).Select(c => c?.Name ?? "-"))}");
             }
         }
         return problems;
@@ -105,11 +104,11 @@ internal static class MatchInvariants
             {
                 var cell = h.Cell(r, c);
                 var corner = (r == 0 || r == 9) && (c == 0 || c == 9);
-                if (corner && (cell.Tag != CellState.Corners || GridCardGenerator.FaceOf(cell).Picture != h.Grid.Corner_St))
+                if (corner && (!CellTags.Is(cell, CellState.Corners) || GridCardGenerator.FaceOf(cell).Picture != h.Grid.Corner_St))
                 {
                     problems.Add($"corner ({r},{c}) is {cell.Tag}");
                 }
-                if (!corner && (cell.Tag != CellState.NotUse || cell.ChildCount != 3))
+                if (!corner && (!CellTags.Is(cell, CellState.NotUse) || cell.ChildCount != 3))
                 {
                     problems.Add($"({r},{c}) is {cell.Tag} with {cell.ChildCount} children");
                 }

@@ -30,7 +30,7 @@ public sealed class MatchResetTests
         {
             h.Step();
             MatchInvariants.Hold(MatchInvariants.Board(h));
-            Assert.DoesNotContain(h.Grid.List_GridCards, c => c.Tag != CellState.NotUse || c.ChildCount != 3);
+            Assert.DoesNotContain(h.Grid.List_GridCards, c => !CellTags.Is(c, CellState.NotUse) || c.ChildCount != 3);
             Assert.True(h.Game.IsPlayerTurn);
             Assert.False(h.Game.IsComputerTurn);
         }
@@ -47,12 +47,12 @@ public sealed class MatchResetTests
         MatchSetup.TurnOf(h, Side.Blue);
         h.Hand.SetHandEnabled(true);
         var card = h.Hand.User_Slots[2].GetChild(0);
-        var cell = h.CellsNamed(card.Name).First(c => c.Tag == CellState.NotUse);
+        var cell = h.CellsNamed(card.Name).First(c => CellTags.Is(c, CellState.NotUse));
         h.TouchCard(card);
         h.Press(cell.WorldPosition);
         h.Release();
         // The match takes the move when the card arrives: until then the cell is free.
-        Assert.Equal(CellState.NotUse, cell.Tag);
+        Assert.Equal(CellState.NotUse, CellTags.Of(cell));
         Assert.Same(cell, card.Parent);
         Assert.False(GridCardGenerator.HasToken(cell));
 

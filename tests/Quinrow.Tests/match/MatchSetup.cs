@@ -57,7 +57,7 @@ internal static class MatchSetup
         {
             var cell = h.Grid.Cell(i);
             var state = position.States[i];
-            if (cell.Tag == state)
+            if (CellTags.Is(cell, state))
             {
                 continue;
             }
@@ -66,8 +66,8 @@ internal static class MatchSetup
                 old.SetParent(h.Hand.Boundery_Parent);
                 h.Scene.Destroy(old);
             }
-            cell.Tag = state;
-            if (CellState.HoldsToken(state))
+            CellTags.Set(cell, state);
+            if (state.HoldsToken)
             {
                 var blue = state is CellState.BlueUsed or CellState.BlueBooked;
                 var token = h.Scene.Instantiate(blue ? h.Hand.User_Stone_Prefeb : h.Ai.Ai_Stone_prefeb, cell);
@@ -81,9 +81,9 @@ internal static class MatchSetup
         }
     }
 
-    private static void ShowSlot(GameHarness h, SceneObject slot, string? card, bool blue)
+    private static void ShowSlot(GameHarness h, SceneObject slot, Card? card, bool blue)
     {
-        if (HandSlots.CardIn(slot)?.Name == card)
+        if (HandSlots.CardIn(slot) is { } shown ? ShownCard.Of(shown) == card && card != null : card == null)
         {
             return;
         }
@@ -93,7 +93,7 @@ internal static class MatchSetup
             old.SetParent(h.Hand.Boundery_Parent);
             h.Scene.Destroy(old);
         }
-        if (card == null)
+        if (card is not { } dealt)
         {
             return;
         }
@@ -102,8 +102,8 @@ internal static class MatchSetup
         {
             made.RemoveComponent(drag);
         }
-        made.Name = card;
-        made.GetComponent<Image>()!.Picture = h.Services.Pictures.Load(CardName.Face(card));
+        ShownCard.Set(made, dealt);
+        made.GetComponent<Image>()!.Picture = h.Services.Pictures.Load(dealt.Face);
         made.AnchoredPosition = Vector2.Zero;
     }
 
@@ -194,7 +194,7 @@ internal static class MatchSetup
         {
             for (var i = 0; i < Quinrow.Match.HandSize; i++)
             {
-                p.Hand(side)[i] = i < cards.Length ? cards[i] : null;
+                p.Hand(side)[i] = i < cards.Length && cards[i] is { } name ? Card.Parse(name) : null;
             }
         });
 

@@ -35,7 +35,7 @@ public sealed class PassAndStallTests
 
         MatchSetup.PlayerHand(h, "11-C");
         h.Step();
-        h.TapMove(h.Hand.User_Slots[0].GetChild(0), h.Grid.List_GridCards.First(c => c.Tag == CellState.NotUse));
+        h.TapMove(h.Hand.User_Slots[0].GetChild(0), h.Grid.List_GridCards.First(c => CellTags.Is(c, CellState.NotUse)));
         Assert.Equal(0, MatchSetup.Passes(h));
     }
 
@@ -45,9 +45,9 @@ public sealed class PassAndStallTests
         {
             for (var i = 0; i < 6; i++)
             {
-                p.Deck[p.Drawn + i] = dead;
+                p.Deck[p.Drawn + i] = Card.Parse(dead);
             }
-            p.Deck[p.Drawn + 6] = "11-C";
+            p.Deck[p.Drawn + 6] = Card.Parse("11-C");
         });
 
     [Fact]

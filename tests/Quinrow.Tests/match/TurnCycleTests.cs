@@ -19,7 +19,7 @@ public sealed class TurnCycleTests
             {
                 continue;
             }
-            var cell = h.CellsNamed(card.Name).FirstOrDefault(c => c.Tag == CellState.NotUse);
+            var cell = h.CellsNamed(card.Name).FirstOrDefault(c => CellTags.Is(c, CellState.NotUse));
             if (cell == null)
             {
                 continue;
@@ -28,7 +28,7 @@ public sealed class TurnCycleTests
             h.TouchCard(card);
             h.Press(cell.WorldPosition);
             h.Release();
-            return cell.Tag == CellState.BlueUsed || card.Parent == cell || h.Game.Match!.Tokens(Side.Blue).Count > blue;
+            return CellTags.Is(cell, CellState.BlueUsed) || card.Parent == cell || h.Game.Match!.Tokens(Side.Blue).Count > blue;
         }
         throw new InvalidOperationException("no card of the hand has a free cell");
     }
@@ -98,7 +98,7 @@ public sealed class TurnCycleTests
         h.Step(UserCardGenerator.DealSlideSeconds);
         h.UntilPlayersTurn();
         var card = h.Hand.User_Slots[0].GetChild(0);
-        var cell = h.CellsNamed(card.Name).First(c => c.Tag == CellState.NotUse);
+        var cell = h.CellsNamed(card.Name).First(c => CellTags.Is(c, CellState.NotUse));
         random.Units.Enqueue(wait);
 
         h.Drag(card, cell.WorldPosition);
@@ -137,6 +137,6 @@ public sealed class TurnCycleTests
         Assert.Equal(redCards, MatchSetup.AiCards(h));
         Assert.Equal(side == Side.Blue ? 1 : 0, h.Game.Player_Quinrow_Count);
         Assert.Equal(side == Side.Red ? 1 : 0, h.Game.Computer_Quinrow_Count);
-        Assert.Equal(side == Side.Blue ? 5 : 0, h.Grid.List_GridCards.Count(c => c.Tag == CellState.BlueBooked));
+        Assert.Equal(side == Side.Blue ? 5 : 0, h.Grid.List_GridCards.Count(c => CellTags.Is(c, CellState.BlueBooked)));
     }
 }

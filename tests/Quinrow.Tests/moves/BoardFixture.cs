@@ -50,12 +50,12 @@ internal static class BoardFixture
     public static SceneObject Put(this GameHarness h, Side side, int row, int column)
     {
         var cell = h.Cell(row, column);
-        Assert.Equal(CellState.NotUse, cell.Tag);
+        Assert.Equal(CellState.NotUse, CellTags.Of(cell));
         MatchSetup.Arrange(h, p =>
         {
             p.HasBegun = true;
             p.Turn = side;
-            p.Hand(side)[0] = "11-C";
+            p.Hand(side)[0] = Card.Parse("11-C");
         });
         Assert.True(h.Game.Match!.TryPlay(side, 0, Board.Index(row, column), out var refusal), Refusals.Text(refusal));
         h.Game.ShowMove(cell);
@@ -130,8 +130,8 @@ internal static class BoardFixture
 
     /// <summary>The first ordinary card whose two cells are both free.</summary>
     public static string FreeOrdinaryCard(this GameHarness h) =>
-        CardName.All().First(n => !CardName.IsJack(n) && h.CellsNamed(n) is { Count: 2 } cells &&
-                                  cells.All(c => c.Tag == CellState.NotUse));
+        Card.All.First(card => !card.IsJack && h.CellsNamed(card.Name) is { Count: 2 } cells &&
+                               cells.All(c => CellTags.Is(c, CellState.NotUse))).Name;
 
     public static SceneObject? TokenOn(SceneObject cell) =>
         cell.ChildCount > 3 && cell.GetChild(3).GetComponent<PlayersToken>() != null ? cell.GetChild(3) : null;

@@ -14,8 +14,8 @@ public sealed class HandTests
         using var h = new GameHarness(seed: 3);
         h.StepUntil(() => h.Game.IsStart, 1f, "the match start");
 
-        Assert.Equal(h.Deck.TwoDakes.Take(6), h.Hand.User_Slots.Select(s => s.GetChild(0).Name));
-        Assert.Equal(h.Deck.TwoDakes.Skip(6).Take(6), h.Ai.Ai_CardSloat.Select(s => s.GetChild(0).Name));
+        Assert.Equal(h.Deck.TwoDakes.Take(6), h.Hand.User_Slots.Select(s => ShownCard.Known(s.GetChild(0))));
+        Assert.Equal(h.Deck.TwoDakes.Skip(6).Take(6), h.Ai.Ai_CardSloat.Select(s => ShownCard.Known(s.GetChild(0))));
         Assert.Equal(12, h.Game.Match!.Drawn);
     }
 
@@ -27,7 +27,7 @@ public sealed class HandTests
         using var h = BoardFixture.AtPlayersTurn();
         MatchSetup.Arrange(h, p =>
         {
-            p.Hand(Side.Blue)[played] = "11-C";
+            p.Hand(Side.Blue)[played] = Card.Parse("11-C");
             p.Hand(Side.Blue)[5] = null;
             p.Drawn = Dake_Manager.DeckSize - 1;
         });
@@ -36,7 +36,7 @@ public sealed class HandTests
 
         h.TapMove(h.Hand.User_Slots[played].GetChild(0), h.Cell(4, 4));
 
-        Assert.Equal(h.Deck.TwoDakes[Dake_Manager.DeckSize - 1], HandSlots.CardIn(h.Hand.User_Slots[played])!.Name);
+        Assert.Equal(h.Deck.TwoDakes[Dake_Manager.DeckSize - 1], ShownCard.Of(HandSlots.CardIn(h.Hand.User_Slots[played])!));
         Assert.Equal(0, h.Hand.User_Slots[5].ChildCount);
         Assert.Equal(1, h.Log.Count(UserCardGenerator.GameOverLog) - before);
     }
@@ -103,9 +103,9 @@ public sealed class HandTests
         h.Release();
         h.Step(0.5f);
 
-        Assert.Equal(CellState.BlueUsed, target.Tag);
+        Assert.Equal(CellState.BlueUsed, CellTags.Of(target));
         Assert.NotNull(BoardFixture.TokenOn(target));
-        Assert.Equal(CellState.NotUse, other.Tag);
+        Assert.Equal(CellState.NotUse, CellTags.Of(other));
         Assert.Equal(3, other.ChildCount);
         h.Step(0.3f);
         Assert.False(h.Hand.ismoving);
@@ -144,7 +144,7 @@ public sealed class HandTests
         Assert.False(other.IsDestroyed);
         Assert.Same(h.Hand.User_Slots[3], other.Parent);
         Assert.Equal(Vector2.Zero, other.AnchoredPosition);
-        Assert.Equal(CellState.NotUse, elsewhere.Tag);
+        Assert.Equal(CellState.NotUse, CellTags.Of(elsewhere));
         Assert.Equal([h.Grid.IndexOf(target)], h.Game.Match!.Tokens(Side.Blue));
         var moves = BoardFixture.Events(record, "move").Where(e => e.GetProperty("side").GetString() == "blue").ToList();
         Assert.Equal([own], moves.Select(e => e.GetProperty("card").GetString()));
@@ -161,7 +161,7 @@ public sealed class HandTests
         var old = slot.GetChild(0);
         old.SetParent(h.Hand.Boundery_Parent);
         h.Scene.Destroy(old);
-        h.Hand.ShowCard(5, old.Name);
+        h.Hand.ShowCard(5, ShownCard.Known(old));
         var card = slot.GetChild(0);
         h.Step(UserCardGenerator.DealSlideSeconds / 3f);
         Assert.NotEqual(slot.WorldPosition, card.WorldPosition);
@@ -191,7 +191,7 @@ public sealed class HandTests
         h.Release();
         h.Step(DragAndDrop.ReturnSeconds + UserCardGenerator.TapSlideSeconds);
 
-        Assert.Equal(CellState.NotUse, cell.Tag);
+        Assert.Equal(CellState.NotUse, CellTags.Of(cell));
         Assert.False(GridCardGenerator.HasToken(cell));
         Assert.Same(h.Hand.User_Slots[1], card.Parent);
         Assert.Equal(Vector2.Zero, card.AnchoredPosition);

@@ -34,9 +34,9 @@ public sealed class HintTests
         foreach (var cell in h.Grid.List_GridCards)
         {
             var lit = card == "own" ? cell.Name == own
-                : CardName.IsPlacingJack(card) ? cell.Tag == CellState.NotUse
-                : cell.Tag == CellState.RedUsed;
-            var offered = lit && PlacementRules.PlayerMove(name, cell.Name, cell.Tag) != null;
+                : Card.Parse(card).IsPlacingJack ? CellTags.Is(cell, CellState.NotUse)
+                : CellTags.Is(cell, CellState.RedUsed);
+            var offered = lit && PlacementRules.PlayerMove(Card.Parse(name), ShownCard.Of(cell), CellTags.Of(cell)) != null;
             Assert.Equal(!lit, GridCardGenerator.OverlayOf(cell).ActiveSelf);
             Assert.Equal(lit, GridCardGenerator.TargetOf(cell).Enabled);
             Assert.Equal(lit, h.Scene.Raycast2D(cell.WorldPosition) != null);
@@ -61,7 +61,7 @@ public sealed class HintTests
 
         h.Drag(played, dimmed.WorldPosition);
 
-        Assert.Equal(CellState.NotUse, dimmed.Tag);
+        Assert.Equal(CellState.NotUse, CellTags.Of(dimmed));
         Assert.All(h.Grid.List_GridCards, cell => Assert.Null(h.Scene.Raycast2D(cell.WorldPosition)));
         h.Step(DragAndDrop.ReturnSeconds + GameHarness.FrameSeconds);
         Assert.Same(h.Hand.User_Slots[0], played.Parent);
@@ -142,7 +142,7 @@ public sealed class HintTests
         h.AssertNoHints();
         var fresh = HandSlots.CardIn(h.Hand.User_Slots[0]);
         Assert.NotNull(fresh);
-        Assert.Equal(h.Deck.TwoDakes[drawn], fresh.Name);
+        Assert.Equal(h.Deck.TwoDakes[drawn], ShownCard.Of(fresh));
         Assert.Equal(drawn + 1, h.Game.Match!.Drawn);
         h.Step(UserCardGenerator.DealSlideSeconds + GameHarness.FrameSeconds);
         Assert.Equal(System.Numerics.Vector2.Zero, fresh.AnchoredPosition);

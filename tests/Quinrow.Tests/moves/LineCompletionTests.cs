@@ -26,14 +26,14 @@ public sealed class LineCompletionTests
         h.PutAll(side, cells);
         h.Step(PlayersToken_Manager.BookDelay - 2 * GameHarness.FrameSeconds);
         Assert.Equal(0, lines.ChildCount);
-        Assert.All(placed, c => Assert.Equal(CellState.UsedBy(side), c.Tag));
+        Assert.All(placed, c => Assert.Equal(CellState.UsedBy(side), CellTags.Of(c)));
 
         h.Step(4 * GameHarness.FrameSeconds);
 
         var state = side == Side.Blue ? CellState.BlueBooked : CellState.RedBooked;
         foreach (var cell in placed)
         {
-            Assert.Equal(state, cell.Tag);
+            Assert.Equal(state, CellTags.Of(cell));
             Assert.True(cell.GetChild(3).GetChild(0).ActiveSelf, "booked marker shown");
         }
         Assert.Empty(h.Game.Match!.Tokens(side));
@@ -53,7 +53,7 @@ public sealed class LineCompletionTests
         h.Step(0.2f);
         Assert.True(line.IsDestroyed);
         Assert.Equal(0, lines.ChildCount);
-        Assert.All(placed, c => Assert.Equal(state, c.Tag));
+        Assert.All(placed, c => Assert.Equal(state, CellTags.Of(c)));
     }
 
     [Fact]

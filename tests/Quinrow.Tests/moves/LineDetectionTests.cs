@@ -55,7 +55,7 @@ public sealed class LineDetectionTests
         foreach (var (r, c) in expected)
         {
             var corner = (r == 0 || r == 9) && (c == 0 || c == 9);
-            Assert.Equal(corner ? CellState.Corners : booked, h.Cell(r, c).Tag);
+            Assert.Equal(corner ? CellState.Corners : booked, CellTags.Of(h.Cell(r, c)));
         }
         Assert.Equal(side == Side.Blue ? 1 : 0, h.Game.Player_Quinrow_Count);
         Assert.Equal(side == Side.Red ? 1 : 0, h.Game.Computer_Quinrow_Count);
@@ -76,7 +76,7 @@ public sealed class LineDetectionTests
         h.UntilLinesComplete();
 
         Assert.Empty(BoardFixture.RecordedLines(record));
-        Assert.All(BoardFixture.Cells(blue), p => Assert.Equal(CellState.BlueUsed, h.Cell(p.Row, p.Column).Tag));
+        Assert.All(BoardFixture.Cells(blue), p => Assert.Equal(CellState.BlueUsed, CellTags.Of(h.Cell(p.Row, p.Column))));
         Assert.Equal(0, h.Game.Player_Quinrow_Count);
     }
 
@@ -87,7 +87,7 @@ public sealed class LineDetectionTests
         using var h = BoardFixture.AtPlayersTurn(record: record);
         h.PutAll(Side.Blue, "2,4 3,4 5,4 6,4 4,4");
         h.UntilLinesComplete();
-        Assert.Equal(CellState.BlueBooked, h.Cell(4, 4).Tag);
+        Assert.Equal(CellState.BlueBooked, CellTags.Of(h.Cell(4, 4)));
 
         // Row 4 now holds five unbooked tokens and the booked one in their middle.
         h.PutAll(Side.Blue, "4,1 4,2 4,3 4,5 4,6");
@@ -108,7 +108,7 @@ public sealed class LineDetectionTests
 
         var line = Assert.Single(BoardFixture.RecordedLines(record));
         Assert.Equal(BoardFixture.Cells("4,0 4,1 4,2 4,3 4,4"), line.Cells);
-        Assert.Equal(CellState.BlueUsed, h.Cell(4, 5).Tag);
+        Assert.Equal(CellState.BlueUsed, CellTags.Of(h.Cell(4, 5)));
         Assert.Contains(Board.Index(4, 5), h.Game.Match!.Tokens(Side.Blue));
         Assert.Equal(1, h.Game.Player_Quinrow_Count);
     }
@@ -146,7 +146,7 @@ public sealed class LineDetectionTests
         Assert.Equal(1, h.Game.Player_Quinrow_Count);
         // The other runs through the token stay unbooked.
         var unbooked = sets.SelectMany(BoardFixture.Cells).Where(p => !line.Cells.Contains(p));
-        Assert.All(unbooked, p => Assert.Equal(CellState.BlueUsed, h.Cell(p.Row, p.Column).Tag));
+        Assert.All(unbooked, p => Assert.Equal(CellState.BlueUsed, CellTags.Of(h.Cell(p.Row, p.Column))));
     }
 
     [Fact]
@@ -188,6 +188,6 @@ public sealed class LineDetectionTests
 
         Assert.Equal(8, h.Audio.Played.Count(n => n == SoundBank.TokenSpwan.Name));
         Assert.Equal(new[] { "Horizontal", "Red_Vertical" }, BoardFixture.RecordedLines(record).Select(l => l.Name));
-        Assert.Equal(CellState.Corners, h.Cell(0, 0).Tag);
+        Assert.Equal(CellState.Corners, CellTags.Of(h.Cell(0, 0)));
     }
 }

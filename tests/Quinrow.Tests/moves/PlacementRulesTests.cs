@@ -4,7 +4,7 @@ namespace Quinrow.Tests.Moves;
 
 public sealed class PlacementRulesTests
 {
-    private const string Free = CellState.NotUse;
+    private const CellState Free = CellState.NotUse;
 
     [Theory]
     // An ordinary card goes only to a free cell of its own name.
@@ -36,9 +36,9 @@ public sealed class PlacementRulesTests
     [InlineData("11-H", "Corner", CellState.Corners, null)]
     // A jack is never matched by name: a removing jack on a free cell of its own name is refused.
     [InlineData("11-P", "11-P", Free, null)]
-    public void Player_move_by_card_and_cell(string card, string cellName, string cellState, string? expected)
+    public void Player_move_by_card_and_cell(string card, string cellName, CellState cellState, CellState? expected)
     {
-        Assert.Equal(expected, PlacementRules.PlayerMove(card, cellName, cellState));
+        Assert.Equal(expected, PlacementRules.PlayerMove(Card.Parse(card), CellCard(cellName), cellState));
     }
 
     [Theory]
@@ -49,8 +49,11 @@ public sealed class PlacementRulesTests
     [InlineData("11-P", "5-C", CellState.BlueUsed, Free)]
     [InlineData("11-H", "5-C", CellState.RedUsed, null)]
     [InlineData("11-P", "5-C", CellState.BlueBooked, null)]
-    public void Computer_move_by_card_and_cell(string card, string cellName, string cellState, string? expected)
+    public void Computer_move_by_card_and_cell(string card, string cellName, CellState cellState, CellState? expected)
     {
-        Assert.Equal(expected, PlacementRules.Move(Side.Red, card, cellName, cellState));
+        Assert.Equal(expected, PlacementRules.Move(Side.Red, Card.Parse(card), CellCard(cellName), cellState));
     }
+
+    // A corner shows no card.
+    private static Card? CellCard(string name) => name == Board.CornerName ? null : Card.Parse(name);
 }

@@ -30,14 +30,14 @@ public sealed class PlayerMoveTests
         Play(h, played, cell, tap);
 
         Assert.True(played.IsDestroyed);
-        Assert.Equal(CellState.BlueUsed, cell.Tag);
+        Assert.Equal(CellState.BlueUsed, CellTags.Of(cell));
         Assert.Equal(4, cell.ChildCount);
         Assert.Equal(h.Hand.User_Stone_Prefeb.Name, cell.GetChild(3).Name);
         Assert.NotNull(cell.GetChild(3).GetComponent<PlayersToken>());
         Assert.Contains(h.Grid.IndexOf(cell), h.Game.Match!.Tokens(Side.Blue));
         var refill = HandSlots.CardIn(h.Hand.User_Slots[0]);
         Assert.NotNull(refill);
-        Assert.Equal(h.Deck.TwoDakes[drawn], refill.Name);
+        Assert.Equal(h.Deck.TwoDakes[drawn], ShownCard.Of(refill));
         Assert.Equal(drawn + 1, h.Game.Match!.Drawn);
         Assert.All(h.Hand.User_Slots, s => Assert.False(HandSlots.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
         h.StepUntil(() => h.Game.IsComputerTurn, 1f, "the turn passing after the placement");
@@ -131,7 +131,7 @@ public sealed class PlayerMoveTests
         h.Release();
         h.Step(0.5f);
 
-        Assert.Equal(CellState.NotUse, cell.Tag);
+        Assert.Equal(CellState.NotUse, CellTags.Of(cell));
         Assert.Equal(3, cell.ChildCount);
         Assert.Equal(before, h.Hand.User_Slots.Select(s => HandSlots.CardIn(s)!.Name));
     }
@@ -151,7 +151,7 @@ public sealed class PlayerMoveTests
         h.Release();
         h.Step(0.5f);
 
-        Assert.Equal(CellState.NotUse, cell.Tag);
+        Assert.Equal(CellState.NotUse, CellTags.Of(cell));
         Assert.False(GridCardGenerator.HasToken(cell));
         Assert.False(h.Hand.ismoving);
         Assert.Same(h.Hand.User_Slots[0], played.Parent);
@@ -171,7 +171,7 @@ public sealed class PlayerMoveTests
         Play(h, played, cell, tap, settle: false);
         h.StepUntil(() => token.Parent == h.Hand.Boundery_Parent, 1f, "the token leaving its cell");
 
-        Assert.Equal(CellState.NotUse, cell.Tag);
+        Assert.Equal(CellState.NotUse, CellTags.Of(cell));
         Assert.DoesNotContain(h.Grid.IndexOf(cell), h.Game.Match!.Tokens(Side.Red));
         // The drop is handled: no drag is left under way for whoever waits on one.
         Assert.False(h.DragManager.isDrag);
@@ -246,7 +246,7 @@ public sealed class PlayerMoveTests
         switch (target)
         {
             case "other":
-                return (name, h.Grid.List_GridCards.First(c => c.Name != own && c.Tag == CellState.NotUse));
+                return (name, h.Grid.List_GridCards.First(c => c.Name != own && CellTags.Is(c, CellState.NotUse)));
             case "own-blue":
                 h.Put(Side.Blue, h.PositionOf(ownCell).Row, h.PositionOf(ownCell).Column);
                 return (name, ownCell);
@@ -267,7 +267,7 @@ public sealed class PlayerMoveTests
                 // A computer line down the first column through the top corner books (2, 0).
                 h.PutAll(Side.Red, "1,0 2,0 3,0 4,0");
                 h.UntilLinesComplete();
-                Assert.Equal(CellState.RedBooked, h.Cell(2, 0).Tag);
+                Assert.Equal(CellState.RedBooked, CellTags.Of(h.Cell(2, 0)));
                 return (name, h.Cell(2, 0));
             case "free":
                 return (name, elsewhere);

@@ -52,8 +52,8 @@ public sealed class FriendMatchSceneTests
 
         // A move the server refuses changes nothing: the card goes back, the cell stays as it was.
         var version = match.State!.Version;
-        var card = HandSlots.CardIn(game.Hand.User_Slots.First(s => !CardName.IsJack(HandSlots.CardIn(s)!.Name)))!;
-        var wrongCell = game.Grid.List_GridCards.First(c => c.Name != card.Name && c.Tag == CellState.NotUse);
+        var card = HandSlots.CardIn(game.Hand.User_Slots.First(s => !ShownCard.Known(HandSlots.CardIn(s)!).IsJack))!;
+        var wrongCell = game.Grid.List_GridCards.First(c => c.Name != card.Name && CellTags.Is(c, CellState.NotUse));
         var tagBefore = wrongCell.Tag;
         match.Send(card, wrongCell);
         Until(game, () => card.Parent != wrongCell && game.Hand.User_Slots.Contains(card.Parent!), "the refused card back in the hand");
@@ -63,19 +63,19 @@ public sealed class FriendMatchSceneTests
 
         // A change the scene never heard of (as across a dropped connection) is set right once the next state is shown.
         var (name, row, col) = ViewChoice.Normal(match.State!, new Random(1))!.Value;
-        var stray = game.Grid.List_GridCards.First(c => c.Tag == CellState.NotUse && c != game.Cell(row, col));
+        var stray = game.Grid.List_GridCards.First(c => CellTags.Is(c, CellState.NotUse) && c != game.Cell(row, col));
         TokenMoves.Place(Side.Red, stray);
 
         // A move the server takes is carried out by the scene and seen by the friend.
         Until(game, () => !game.Hand.ismoving && game.Hand.OnUserCard_Obj == null && !game.Managers.Refusal.Shaking &&
                           game.Hand.User_Slots.All(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }), "the hand ready again");
-        var played = game.Hand.User_Slots.Select(HandSlots.CardIn).First(c => c!.Name == name)!;
+        var played = game.Hand.User_Slots.Select(HandSlots.CardIn).First(c => ShownCard.Of(c!) == name)!;
         game.TapMove(played, game.Cell(row, col));
         Until(game, () => friend.State?.Last?.Side == "blue" && match.State!.Last?.Side == "blue" &&
                           game.Hand.User_Slots.All(s => HandSlots.CardIn(s) != null), "the scene's move on both sides, the hand refilled");
-        Assert.Equal(CardName.IsRemovingJack(name) ? CellState.NotUse : CellState.BlueUsed, game.Cell(row, col).Tag);
+        Assert.Equal(name.IsRemovingJack ? CellState.NotUse : CellState.BlueUsed, CellTags.Of(game.Cell(row, col)));
         Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => HandSlots.CardIn(s)?.Name));
-        Until(game, () => stray.Tag == CellState.NotUse, "the stray token taken off");
+        Until(game, () => CellTags.Is(stray, CellState.NotUse), "the stray token taken off");
 
         FriendMoves(game, friend);
 
@@ -98,8 +98,8 @@ public sealed class FriendMatchSceneTests
                           game.Hand.User_Slots.All(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }), "the friend's turn passed");
 
         // The time runs out with a card in the player's fingers: dropped on a cell of its name, it goes back to its slot.
-        var held = game.Hand.User_Slots.Select(HandSlots.CardIn).First(c => !CardName.IsJack(c!.Name))!;
-        var target = game.Grid.List_GridCards.First(c => c.Name == held.Name && c.Tag == CellState.NotUse);
+        var held = game.Hand.User_Slots.Select(HandSlots.CardIn).First(c => !ShownCard.Known(c!).IsJack)!;
+        var target = game.Grid.List_GridCards.First(c => c.Name == held.Name && CellTags.Is(c, CellState.NotUse));
         var heldVersion = match.State!.Version;
         game.Press(held.WorldPosition);
         game.MoveTo(Vector2.Lerp(held.WorldPosition, target.WorldPosition, 0.5f));
@@ -111,14 +111,14 @@ public sealed class FriendMatchSceneTests
         game.Step(1f);
         Assert.Contains(held.Parent, game.Hand.User_Slots);
         Assert.Null(game.Hand.OnUserCard_Obj);
-        Assert.Equal(CellState.NotUse, target.Tag);
+        Assert.Equal(CellState.NotUse, CellTags.Of(target));
         Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => HandSlots.CardIn(s)?.Name));
 
         // A move sent after the deadline is refused, however the sweep and the answer fall: the card is back in its slot, once.
         clock.Advance(TimeSpan.FromSeconds(30));
         Until(game, () => match.MyTurn && game.Game.IsPlayerTurn && !game.Hand.ismoving, "the scene's turn again");
-        var late = game.Hand.User_Slots.Select(HandSlots.CardIn).First(c => !CardName.IsJack(c!.Name))!;
-        var lateCell = game.Grid.List_GridCards.First(c => c.Name == late.Name && c.Tag == CellState.NotUse);
+        var late = game.Hand.User_Slots.Select(HandSlots.CardIn).First(c => !ShownCard.Known(c!).IsJack)!;
+        var lateCell = game.Grid.List_GridCards.First(c => c.Name == late.Name && CellTags.Is(c, CellState.NotUse));
         var lateVersion = match.State!.Version;
         clock.Advance(TimeSpan.FromSeconds(30));
         // The turn has passed on the server (the friend has been told) before the scene, not yet stepped, sends.
@@ -131,7 +131,7 @@ public sealed class FriendMatchSceneTests
         match.Send(late, lateCell);
         Until(game, () => match.State!.Version > lateVersion && !game.Hand.ismoving && late.Parent != lateCell &&
                           game.Hand.User_Slots.All(s => s.ChildCount == 1), "the late card back in its slot");
-        Assert.Equal(CellState.NotUse, lateCell.Tag);
+        Assert.Equal(CellState.NotUse, CellTags.Of(lateCell));
         Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => HandSlots.CardIn(s)?.Name));
 
         // Exit leaves the room: the friend wins, and the scene is back home with its coins untouched.
@@ -150,9 +150,9 @@ public sealed class FriendMatchSceneTests
     {
         Until(game, () => friend.State is { IsYourTurn: true }, "the friend's turn");
         var (card, row, col) = ViewChoice.Normal(friend.State!, new Random(2))!.Value;
-        Assert.True(OnThisThread.Wait(friend.PlayAsync(card, row, col)).Accepted);
-        var expected = CardName.IsRemovingJack(card) ? CellState.NotUse : CellState.RedUsed;
-        Until(game, () => game.Cell(row, col).Tag == expected && !game.Ai.FriendGliding, "the friend's move on the board");
+        Assert.True(OnThisThread.Wait(friend.PlayAsync(card.Name, row, col)).Accepted);
+        var expected = card.IsRemovingJack ? CellState.NotUse : CellState.RedUsed;
+        Until(game, () => CellTags.Is(game.Cell(row, col), expected) && !game.Ai.FriendGliding, "the friend's move on the board");
     }
 
     // The client's answers come on other threads: the scene is stepped while real time passes.

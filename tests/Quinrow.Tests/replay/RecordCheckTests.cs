@@ -45,7 +45,7 @@ public sealed class RecordCheckTests
                 var move = IndexOf(lines, l => Is(l, "move"), 30);
                 var rules = RecordedMatch.RulesBefore(lines, move + 1);
                 var side = lines[move].Contains("\"side\":\"red\"") ? Side.Red : Side.Blue;
-                var absent = CardName.All().First(n => !rules.Hand(side).Contains(n));
+                var absent = Card.All.First(c => !rules.Hand(side).Contains(c));
                 lines[move] = Regex.Replace(lines[move], "\"card\":\"[^\"]+\"", $"\"card\":\"{absent}\"");
                 return move + 1;
             }, "the card is not in the hand")
@@ -196,7 +196,7 @@ public sealed class RecordCheckTests
                 continue;
             }
             var rules = RecordedMatch.RulesBefore(lines, move + 1);
-            var card = Regex.Match(lines[move], "\"card\":\"([^\"]+)\"").Groups[1].Value;
+            var card = Card.Parse(Regex.Match(lines[move], "\"card\":\"([^\"]+)\"").Groups[1].Value);
             var (row, col) = CellOf(lines[move]);
             for (var i = 0; i < RecordRules.Cells; i++)
             {
@@ -230,7 +230,7 @@ public sealed class RecordCheckTests
             {
                 continue;
             }
-            var card = Regex.Match(lines[move], "\"card\":\"([^\"]+)\"").Groups[1].Value;
+            var card = Card.Parse(Regex.Match(lines[move], "\"card\":\"([^\"]+)\"").Groups[1].Value);
             var rules = RecordedMatch.RulesBefore(lines, move + 1);
             var (row, col) = CellOf(lines[move]);
             for (var i = 0; i < RecordRules.Cells; i++)

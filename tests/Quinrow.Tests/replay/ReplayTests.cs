@@ -137,7 +137,7 @@ public sealed class ReplayTests
         var before = RecordedMatch.RulesBefore(text.Split('\n').ToList(), line);
         for (var i = 0; i < 100; i++)
         {
-            Assert.Equal(before.States[i], h.Cell(i / 10, i % 10).Tag);
+            Assert.Equal(before.States[i], CellTags.Of(h.Cell(i / 10, i % 10)));
         }
         // Playing on cannot pass the fault.
         Key(h, InputKey.Space);

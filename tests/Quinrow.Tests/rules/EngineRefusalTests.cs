@@ -6,23 +6,27 @@ namespace Quinrow.Tests.Rules;
 public sealed class EngineRefusalTests
 {
     /// <summary>Every card but the jacks twice, row by row off the corners: 1-P to 8-P on 0,1 to 0,8.</summary>
-    private static readonly string[] Layout = MakeLayout();
+    private static readonly Card?[] Layout = MakeLayout();
 
     private static readonly int BookedCell = Board.Index(9, 2);
     private static readonly int BlueToken = Board.Index(0, 2);
     private static readonly int OtherCard = Board.Index(5, 5);
 
-    private static string[] MakeLayout()
+    private static Card?[] MakeLayout()
     {
-        var cards = CardName.All().Where(c => !CardName.IsJack(c)).ToList();
-        var cells = new string[Board.CellCount];
+        var cards = Card.All.Where(c => !c.IsJack).ToList();
+        var cells = new Card?[Board.CellCount];
         var next = 0;
         for (var i = 0; i < Board.CellCount; i++)
         {
-            cells[i] = Board.IsCornerIndex(i) ? "" : cards[next++ % cards.Count];
+            cells[i] = Board.IsCornerIndex(i) ? null : cards[next++ % cards.Count];
         }
         return cells;
     }
+
+    private static Card?[] Cards(params string[] names) => Array.ConvertAll(names, name => (Card?)Card.Parse(name));
+
+    private static Card C(string name) => Card.Parse(name);
 
     /// <summary>
     /// Blue is dealt 11-P, 11-H, 2-P to 5-P and red the four placing jacks, 6-P and 7-P. Blue places
@@ -31,23 +35,23 @@ public sealed class EngineRefusalTests
     /// </summary>
     private static Quinrow.Match Position()
     {
-        var first = new[] { "11-P", "11-H", "2-P", "3-P", "4-P", "5-P", "11-C", "11-C", "11-D", "11-D", "6-P", "7-P" };
-        var rest = CardName.All().SelectMany(c => new[] { c, c }).ToList();
+        var first = Cards("11-P", "11-H", "2-P", "3-P", "4-P", "5-P", "11-C", "11-C", "11-D", "11-D", "6-P", "7-P").Select(c => c!.Value).ToList();
+        var rest = Card.All.SelectMany(c => new[] { c, c }).ToList();
         foreach (var card in first)
         {
             rest.Remove(card);
         }
-        var deck = first.Concat(rest.Where(c => !CardName.IsJack(c))).Concat(rest.Where(CardName.IsJack)).ToList();
+        var deck = first.Concat(rest.Where(c => !c.IsJack)).Concat(rest.Where(c => c.IsJack)).ToList();
         var match = new Quinrow.Match(Layout, deck, target: 2);
         match.Begin(Side.Blue);
         for (var k = 0; k < 4; k++)
         {
-            Assert.True(match.TryPlay(Side.Blue, $"{k + 2}-P", Board.Index(0, k + 2), removal: false, out var refusal), refusal.ToString());
+            Assert.True(match.TryPlay(Side.Blue, C($"{k + 2}-P"), Board.Index(0, k + 2), removal: false, out var refusal), refusal.ToString());
             Assert.True(match.TryPlay(Side.Red, k, Board.Index(9, k + 1), out refusal), refusal.ToString());
         }
         Assert.Equal(1, match.Quinrows(Side.Red));
         Assert.Equal(CellState.RedBooked, match.Board.States[BookedCell]);
-        Assert.Equal(new[] { "11-P", "11-H", "1-P", "2-P", "4-P", "6-P" }, match.Hand(Side.Blue));
+        Assert.Equal(Cards("11-P", "11-H", "1-P", "2-P", "4-P", "6-P"), match.Hand(Side.Blue));
         return match;
     }
 
@@ -77,13 +81,13 @@ public sealed class EngineRefusalTests
         var refusal = Refusal.None;
         var done = what switch
         {
-            "a placement on a taken cell" => match.TryPlay(Side.Blue, "2-P", BlueToken, removal: false, out refusal),
-            "a card not in the hand" => match.TryPlay(Side.Blue, "13-D", Array.IndexOf(Layout, "13-D"), removal: false, out refusal),
-            "the removal of a booked token" => match.TryPlay(Side.Blue, "11-P", BookedCell, removal: true, out refusal),
-            "a token on a corner" => match.TryPlay(Side.Blue, "11-P", 0, removal: true, out refusal),
-            "a placing use of a removing jack" => match.TryPlay(Side.Blue, "11-P", OtherCard, removal: false, out refusal),
-            "a removal with a placing card" => match.TryPlay(Side.Blue, "1-P", Board.Index(9, 1), removal: true, out refusal),
-            "a removal of the mover's own token" => match.TryPlay(Side.Blue, "11-P", BlueToken, removal: true, out refusal),
+            "a placement on a taken cell" => match.TryPlay(Side.Blue, C("2-P"), BlueToken, removal: false, out refusal),
+            "a card not in the hand" => match.TryPlay(Side.Blue, C("13-D"), Array.IndexOf(Layout, C("13-D")), removal: false, out refusal),
+            "the removal of a booked token" => match.TryPlay(Side.Blue, C("11-P"), BookedCell, removal: true, out refusal),
+            "a token on a corner" => match.TryPlay(Side.Blue, C("11-P"), 0, removal: true, out refusal),
+            "a placing use of a removing jack" => match.TryPlay(Side.Blue, C("11-P"), OtherCard, removal: false, out refusal),
+            "a removal with a placing card" => match.TryPlay(Side.Blue, C("1-P"), Board.Index(9, 1), removal: true, out refusal),
+            "a removal of the mover's own token" => match.TryPlay(Side.Blue, C("11-P"), BlueToken, removal: true, out refusal),
             "an ordinary card on another card's cell" => match.TryPlay(Side.Blue, 2, OtherCard, out refusal),
             "a move out of turn" => match.TryPlay(Side.Red, 0, OtherCard, out refusal),
             "a pass for time out of turn" => match.TryPassForTime(Side.Red, out refusal),
@@ -124,7 +128,7 @@ public sealed class EngineRefusalTests
         Assert.Equal(match.Board.States, view.CellStates);
         Assert.Equal(match.DeckLeft, view.DeckLeft);
         var redDraw = match.Events.Last(e => e.Kind == MatchEvent.Draw && e.Side == Side.Red);
-        Assert.Equal("", redDraw.SeenBy(Side.Blue).Card);
+        Assert.Null(redDraw.SeenBy(Side.Blue).Card);
         Assert.Equal(redDraw.Card, redDraw.SeenBy(Side.Red).Card);
     }
 }

@@ -4,22 +4,28 @@ namespace Quinrow.Tests.Rules;
 
 /// <summary>
 /// The Hard computer's choice on a board the test writes, and its whole turn on seeded matches.
-/// On the written board every cell is named after its index ("Cell 45" is row 4, column 5), so a
-/// card of that name can take exactly that cell.
+/// On the written board a hand card named after a cell ("Cell 45" is row 4, column 5) is a card
+/// that only that cell shows, so it can take exactly that cell; every other cell shows a card no
+/// hand holds.
 /// </summary>
 public sealed class HardComputerTests
 {
     private sealed class ChoiceBoard
     {
-        private readonly string[] _names = Enumerable.Range(0, Board.CellCount).Select(i => $"Cell {i}").ToArray();
-        private readonly string[] _states = Enumerable.Range(0, Board.CellCount).Select(i => Board.IsCornerIndex(i) ? CellState.Corners : CellState.NotUse).ToArray();
-        private readonly string?[] _hand = new string?[Quinrow.Match.HandSize];
+        private const string CellPrefix = "Cell ";
+        private static readonly Card Filler = Quinrow.Card.Parse("13-D");
+        private static readonly Card[] OneCellCards = Quinrow.Card.All.Where(c => !c.IsJack && c != Filler).Take(Quinrow.Match.HandSize).ToArray();
+
+        private readonly Card?[] _cards = Enumerable.Range(0, Board.CellCount).Select(i => Board.IsCornerIndex(i) ? (Card?)null : Filler).ToArray();
+        private readonly CellState[] _states = Enumerable.Range(0, Board.CellCount).Select(i => Board.IsCornerIndex(i) ? CellState.Corners : CellState.NotUse).ToArray();
+        private readonly Card?[] _hand = new Card?[Quinrow.Match.HandSize];
+        private readonly string?[] _handNames = new string?[Quinrow.Match.HandSize];
 
         public Side Mover { get; private set; } = Side.Red;
         public int Own { get; private set; }
         public int Theirs { get; private set; }
 
-        public static string Card(int r, int c) => $"Cell {Board.Index(r, c)}";
+        public static string Card(int r, int c) => CellPrefix + Board.Index(r, c);
 
         public ChoiceBoard As(Side side)
         {
@@ -28,7 +34,7 @@ public sealed class HardComputerTests
         }
 
         /// <summary>Tokens of a state on a run of cells, from (r, c) n steps along (dr, dc).</summary>
-        public ChoiceBoard Tokens(string state, int r, int c, int dr, int dc, int n)
+        public ChoiceBoard Tokens(CellState state, int r, int c, int dr, int dc, int n)
         {
             for (var k = 0; k < n; k++)
             {
@@ -37,7 +43,7 @@ public sealed class HardComputerTests
             return this;
         }
 
-        public ChoiceBoard Token(string state, int r, int c) => Tokens(state, r, c, 0, 1, 1);
+        public ChoiceBoard Token(CellState state, int r, int c) => Tokens(state, r, c, 0, 1, 1);
 
         public ChoiceBoard Quinrows(int own, int theirs)
         {
@@ -45,21 +51,34 @@ public sealed class HardComputerTests
             return this;
         }
 
+        /// <summary>The hand, slot by slot: jacks by name, the others by the cell they alone take.</summary>
         public ChoiceBoard Hand(params string[] cards)
         {
-            cards.CopyTo(_hand, 0);
+            for (var s = 0; s < cards.Length; s++)
+            {
+                _handNames[s] = cards[s];
+                if (cards[s].StartsWith(CellPrefix, StringComparison.Ordinal))
+                {
+                    _cards[int.Parse(cards[s][CellPrefix.Length..], System.Globalization.CultureInfo.InvariantCulture)] = OneCellCards[s];
+                    _hand[s] = OneCellCards[s];
+                }
+                else
+                {
+                    _hand[s] = Quinrow.Card.Parse(cards[s]);
+                }
+            }
             return this;
         }
 
         public string Chosen(int seed = 1)
         {
-            var choice = HardComputer.Choose(Mover, _names, _states, _hand, Own, Theirs, 2, new Random(seed).Next);
-            return choice is { } move ? $"{_hand[move.Slot]} at {MatchEvent.CellName(move.Cell)}" : "none";
+            var choice = HardComputer.Choose(Mover, _cards, _states, _hand, Own, Theirs, 2, new Random(seed).Next);
+            return choice is { } move ? $"{_handNames[move.Slot]} at {MatchEvent.CellName(move.Cell)}" : "none";
         }
     }
 
-    private const string Mine = CellState.RedUsed;
-    private const string Theirs = CellState.BlueUsed;
+    private const CellState Mine = CellState.RedUsed;
+    private const CellState Theirs = CellState.BlueUsed;
     private static string Card(int r, int c) => ChoiceBoard.Card(r, c);
 
     private static readonly Dictionary<string, (Func<ChoiceBoard, ChoiceBoard> Build, string[] Expected)> Cases = new()

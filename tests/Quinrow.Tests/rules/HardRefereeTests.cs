@@ -71,7 +71,7 @@ public sealed class HardRefereeTests
                     {
                         continue;
                     }
-                    var problem = ToldUpTo(seed, told, i).Tell(Move(side, slot, match.Hand(side)[slot]!, cell));
+                    var problem = ToldUpTo(seed, told, i).Tell(Move(side, slot, match.Hand(side)[slot]!.Value, cell));
                     if (score == best.Score)
                     {
                         Assert.Null(problem);
@@ -94,31 +94,31 @@ public sealed class HardRefereeTests
     /// jacks take both cells, one a turn, while red plays its own choice in between. Red is then to
     /// move with the dead pair in slots 0 and 1 and live cards beside them.
     /// </summary>
-    private static MatchReferee TwoDeadCards(out string dead)
+    private static MatchReferee TwoDeadCards(out Card dead)
     {
         var (layout, _) = SeededMatches.Dealt(1);
         static bool Edge(int i) => i / Board.Size is 0 or Board.Size - 1 || i % Board.Size is 0 or Board.Size - 1;
         static bool Centre(int i) => i / Board.Size is >= 3 and <= 6 && i % Board.Size is >= 3 and <= 6;
         var cells = Enumerable.Range(0, Board.CellCount).Where(i => !Board.IsCornerIndex(i)).ToList();
-        dead = cells.Select(i => layout[i]).First(card => cells.Where(i => layout[i] == card).All(Edge));
+        dead = cells.Select(i => layout[i]!.Value).First(card => cells.Where(i => layout[i] == card).All(Edge));
         var pair = dead;
         var deadCells = cells.Where(i => layout[i] == pair).ToArray();
-        var red = cells.Where(Centre).Select(i => layout[i]).Where(c => c != pair).Distinct().Take(4).ToArray();
-        var blue = cells.Select(i => layout[i]).Where(c => c != pair && !red.Contains(c)).Distinct().Take(4).ToArray();
-        var first = new[] { "11-C", "11-D" }.Concat(blue).Concat([pair, pair]).Concat(red).ToList();
-        var rest = CardName.All().SelectMany(c => new[] { c, c }).ToList();
+        var red = cells.Where(Centre).Select(i => layout[i]!.Value).Where(c => c != pair).Distinct().Take(4).ToArray();
+        var blue = cells.Select(i => layout[i]!.Value).Where(c => c != pair && !red.Contains(c)).Distinct().Take(4).ToArray();
+        var first = new[] { Card.Parse("11-C"), Card.Parse("11-D") }.Concat(blue).Concat([pair, pair]).Concat(red).ToList();
+        var rest = Card.All.SelectMany(c => new[] { c, c }).ToList();
         first.ForEach(c => rest.Remove(c));
         var referee = new MatchReferee(layout, first.Concat(rest).ToList(), SeededMatches.Target, [], [Side.Red]);
 
         Assert.All(referee.Match.Events.ToList(), deal => Assert.Null(referee.Tell(deal)));
         Assert.Null(referee.Tell(new MatchEvent { Kind = MatchEvent.Turn, Side = Side.Blue }));
-        Assert.Null(Decide(referee, Move(Side.Blue, 0, "11-C", deadCells[0])));
+        Assert.Null(Decide(referee, Move(Side.Blue, 0, Card.Parse("11-C"), deadCells[0])));
         var redMove = HardComputer.Best(referee.Match, Side.Red)!.Value;
         Assert.NotEqual(pair, referee.Match.Hand(Side.Red)[redMove.Slot]);
-        Assert.Null(Decide(referee, Move(Side.Red, redMove.Slot, referee.Match.Hand(Side.Red)[redMove.Slot]!, redMove.Cell)));
-        Assert.Null(Decide(referee, Move(Side.Blue, 1, "11-D", deadCells[1])));
+        Assert.Null(Decide(referee, Move(Side.Red, redMove.Slot, referee.Match.Hand(Side.Red)[redMove.Slot]!.Value, redMove.Cell)));
+        Assert.Null(Decide(referee, Move(Side.Blue, 1, Card.Parse("11-D"), deadCells[1])));
         Assert.True(referee.CaughtUp);
-        Assert.Equal((Side.Red, pair, pair), (referee.Match.Turn, referee.Match.Hand(Side.Red)[0], referee.Match.Hand(Side.Red)[1]));
+        Assert.Equal((Side.Red, (Card?)pair, (Card?)pair), (referee.Match.Turn, referee.Match.Hand(Side.Red)[0], referee.Match.Hand(Side.Red)[1]));
         return referee;
     }
 
@@ -167,6 +167,6 @@ public sealed class HardRefereeTests
         return referee.Tell(decision) ?? referee.Match.Events.Skip(at + 1).ToList().Select(referee.Tell).FirstOrDefault(p => p != null);
     }
 
-    private static MatchEvent Move(Side side, int slot, string card, int cell) =>
-        new() { Kind = MatchEvent.Move, Side = side, Slot = slot, Card = card, Cell = cell, Removal = CardName.IsRemovingJack(card) };
+    private static MatchEvent Move(Side side, int slot, Card card, int cell) =>
+        new() { Kind = MatchEvent.Move, Side = side, Slot = slot, Card = card, Cell = cell, Removal = card.IsRemovingJack };
 }

@@ -3,17 +3,18 @@ using Xunit;
 namespace Quinrow.Tests.Rules;
 
 /// <summary>
-/// The Normal computer's line-extending search on a board whose names and states the test writes:
-/// every cell starts free and named after itself, so only the cells a case names can match.
+/// The Normal computer's line-extending search on a board whose cards and states the test writes:
+/// every cell starts free and shows a card no hand holds, so only the cells a case names can match.
 /// </summary>
 public sealed class NearMoveChoiceTests
 {
     private sealed class SearchBoard
     {
-        private readonly string[] _names = Enumerable.Range(0, Board.CellCount).Select(i => "cell " + i).ToArray();
-        private readonly string[] _states = Enumerable.Range(0, Board.CellCount).Select(i => Board.IsCornerIndex(i) ? CellState.Corners : CellState.NotUse).ToArray();
+        private static readonly Card Unheld = Card.Parse("13-D");
+        private readonly Card?[] _cards = Enumerable.Repeat((Card?)Unheld, Board.CellCount).ToArray();
+        private readonly CellState[] _states = Enumerable.Range(0, Board.CellCount).Select(i => Board.IsCornerIndex(i) ? CellState.Corners : CellState.NotUse).ToArray();
         private readonly List<int> _anchors = new();
-        private string?[] _hand = new string?[Quinrow.Match.HandSize];
+        private Card?[] _hand = new Card?[Quinrow.Match.HandSize];
 
         public SearchBoard Anchor(int r, int c)
         {
@@ -24,11 +25,11 @@ public sealed class NearMoveChoiceTests
 
         public SearchBoard Name(int r, int c, string card)
         {
-            _names[Board.Index(r, c)] = card;
+            _cards[Board.Index(r, c)] = Card.Parse(card);
             return this;
         }
 
-        public SearchBoard State(int r, int c, string state)
+        public SearchBoard State(int r, int c, CellState state)
         {
             _states[Board.Index(r, c)] = state;
             return this;
@@ -36,12 +37,12 @@ public sealed class NearMoveChoiceTests
 
         public SearchBoard Hand(params string?[] cards)
         {
-            _hand = cards;
+            _hand = Array.ConvertAll(cards, name => name is null ? (Card?)null : Card.Parse(name));
             return this;
         }
 
         public string Found() =>
-            NearMoveChoice.Find(_anchors, _hand, i => _names[i], i => _states[i]) is { } move
+            NearMoveChoice.Find(_anchors, _hand, i => _cards[i], i => _states[i]) is { } move
                 ? $"slot {move.Slot} at {move.Cell / Board.Size},{move.Cell % Board.Size}"
                 : "none";
     }

@@ -14,18 +14,18 @@ internal static class SeededMatches
     }
 
     /// <summary>The seed's board (each card but the jacks twice, off the corners) and shuffled double deck.</summary>
-    public static (string[] Layout, string[] Deck) Dealt(int seed)
+    public static (Card?[] Layout, Card[] Deck) Dealt(int seed)
     {
         var random = new Random(seed);
-        var faces = CardName.All().Where(c => !CardName.IsJack(c)).SelectMany(c => new[] { c, c }).ToArray();
+        var faces = Card.All.Where(c => !c.IsJack).SelectMany(c => new[] { c, c }).ToArray();
         random.Shuffle(faces);
-        var layout = new string[Board.CellCount];
+        var layout = new Card?[Board.CellCount];
         var next = 0;
         for (var i = 0; i < Board.CellCount; i++)
         {
-            layout[i] = Board.IsCornerIndex(i) ? "" : faces[next++];
+            layout[i] = Board.IsCornerIndex(i) ? null : faces[next++];
         }
-        var deck = CardName.All().SelectMany(c => new[] { c, c }).ToArray();
+        var deck = Card.All.SelectMany(c => new[] { c, c }).ToArray();
         random.Shuffle(deck);
         return (layout, deck);
     }

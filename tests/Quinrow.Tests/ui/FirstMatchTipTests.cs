@@ -21,7 +21,7 @@ public sealed class FirstMatchTipTests
         Assert.Equal(FirstMatchTips.Tips[0], Shown(h));
 
         var card = HandSlots.CardIn(h.Hand.User_Slots[0])!;
-        h.TapMove(card, h.Grid.List_GridCards.First(c => PlacementRules.PlayerMove(card.Name, c.Name, c.Tag) != null));
+        h.TapMove(card, h.Grid.List_GridCards.First(c => PlacementRules.PlayerMove(ShownCard.Known(card), ShownCard.Of(c), CellTags.Of(c)) != null));
         h.StepUntil(() => h.Game.IsComputerTurn, 2f, "the computer's turn");
         h.Step();
         Assert.False(Bubble(h).ActiveSelf);

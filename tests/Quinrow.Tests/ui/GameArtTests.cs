@@ -34,7 +34,7 @@ public class GameArtTests
     };
 
     private static IEnumerable<(string Name, int Width, int Height)> Expected =>
-        GameArt.CardNames.Select(card => ("Quinrow Card/" + card, 200, 280)).Concat(_pieces);
+        Card.All.Select(card => ("Quinrow Card/" + card.Name, 200, 280)).Concat(_pieces);
 
     public static TheoryData<bool> Letterings => new() { true, false };
 
@@ -57,7 +57,7 @@ public class GameArtTests
 
         Assert.Equal(ArtCatalog.Pieces.Count, ArtCatalog.Pieces.Select(p => p.Name).Distinct().Count());
         Assert.Equal(Expected.Count(), library.All.Count);
-        Assert.Equal(52, GameArt.CardNames.Distinct().Count());
+        Assert.Equal(52, Card.All.Select(card => card.Face).Distinct().Count());
         foreach (var (name, width, height) in Expected)
         {
             var picture = library.Load(name);
@@ -85,8 +85,8 @@ public class GameArtTests
     public void Card_faces_differ_from_each_other_at_cell_size(bool withFont)
     {
         var library = Library(withFont);
-        var faces = GameArt.CardNames.ToDictionary(card => card, card => AtCellSize(library.Load(GameArt.CardFace(card))!));
-        foreach (var (first, second) in Pairs(GameArt.CardNames))
+        var faces = Card.All.ToDictionary(card => card, card => AtCellSize(library.Load(card.Face)!));
+        foreach (var (first, second) in Pairs(Card.All))
         {
             int differing = DifferingPixels(faces[first], faces[second]);
             Assert.True(differing >= 20, $"{first} and {second} look alike at cell size ({differing} pixels differ)");
@@ -100,9 +100,9 @@ public class GameArtTests
     public void Red_suits_are_inked_red_and_black_suits_dark(bool withFont)
     {
         var library = Library(withFont);
-        foreach (string card in GameArt.CardNames)
+        foreach (var card in Card.All)
         {
-            var face = library.Load(GameArt.CardFace(card))!;
+            var face = library.Load(card.Face)!;
             int red = 0, dark = 0;
             for (int y = 125; y < face.Height - 20; y++)
             {
@@ -123,7 +123,7 @@ public class GameArtTests
                     }
                 }
             }
-            bool isRed = card.EndsWith('H') || card.EndsWith('D');
+            bool isRed = card.Suit is Suit.Hearts or Suit.Diamonds;
             var (ink, other) = isRed ? (red, dark) : (dark, red);
             Assert.True(ink > 1500 && ink > 20 * other, $"{card}: {red} red and {dark} dark pixels");
         }
@@ -137,9 +137,9 @@ public class GameArtTests
         float scale = CellWidth / (float)GameArt.CardWidth;
         var center = CourtPainter.BadgeCenter * scale;
         float radius = CourtPainter.BadgeRadius * scale * 0.6f;
-        foreach (char suit in GameArt.SuitLetters)
+        foreach (var jack in Card.All.Where(card => card.IsJack))
         {
-            var cell = AtCellSize(library.Load(GameArt.CardFace($"11-{suit}"))!);
+            var cell = AtCellSize(library.Load(jack.Face)!);
             float green = 0f, red = 0f;
             int count = 0;
             for (int y = (int)(center.Y - radius); y <= center.Y + radius; y++)
@@ -152,10 +152,10 @@ public class GameArtTests
                     count++;
                 }
             }
-            bool placing = CourtPainter.IsPlacingJack(SuitPips.FromLetter(suit));
-            Assert.Equal(placing, suit is 'C' or 'D');
+            bool placing = jack.IsPlacingJack;
+            Assert.Equal(placing, jack.Suit is Suit.Clubs or Suit.Diamonds);
             var (own, others) = placing ? (green, red) : (red, green);
-            Assert.True(own / count > 0.08f && others / count < -0.1f, $"jack of {suit}: green {green / count:F2}, red {red / count:F2}");
+            Assert.True(own / count > 0.08f && others / count < -0.1f, $"jack {jack}: green {green / count:F2}, red {red / count:F2}");
         }
     }
 
@@ -183,7 +183,7 @@ public class GameArtTests
             Assert.True(spread > 0.08f, $"{card.Name} is flat (spread {spread:F3})");
         }
         Assert.True(MeanDifference(AtCellSize(corner), AtCellSize(back)) > 0.03f);
-        Assert.True(MeanDifference(AtCellSize(corner), AtCellSize(library.Load(GameArt.CardFace("1-P"))!)) > 0.1f);
+        Assert.True(MeanDifference(AtCellSize(corner), AtCellSize(library.Load(Card.Parse("1-P").Face)!)) > 0.1f);
     }
 
     // The felt is laid side by side under the board: its opposite edges must meet like neighbouring columns do.
@@ -286,8 +286,8 @@ public class GameArtTests
         return count;
     }
 
-    private static IEnumerable<(string, string)> Pairs(IReadOnlyList<string> names) =>
-        names.SelectMany((first, i) => names.Skip(i + 1).Select(second => (first, second)));
+    private static IEnumerable<(Card, Card)> Pairs(IReadOnlyList<Card> cards) =>
+        cards.SelectMany((first, i) => cards.Skip(i + 1).Select(second => (first, second)));
 
     private static (float R, float G, float B, float A) Pixel(Picture picture, int x, int y)
     {

@@ -58,7 +58,7 @@ public sealed class MatchCueTests
     }
 
     private static SceneObject PlayableCell(GameHarness h, SceneObject card) =>
-        h.Grid.List_GridCards.First(c => PlacementRules.PlayerMove(card.Name, c.Name, c.Tag) != null);
+        h.Grid.List_GridCards.First(c => PlacementRules.PlayerMove(ShownCard.Known(card), ShownCard.Of(c), CellTags.Of(c)) != null);
 
     [Fact]
     public void A_card_is_marked_dead_as_soon_as_both_its_cells_are_taken_and_still_offers_replace()
@@ -163,8 +163,8 @@ public sealed class MatchCueTests
     [InlineData("7-H", "", CellState.Corners, RefusalCue.CornerNotice)]
     [InlineData("7-H", "7-H", CellState.NotUse, null)]
     [InlineData("11-P", "7-H", CellState.RedUsed, null)]
-    public void A_refusal_is_put_in_words_by_what_the_cell_holds(string card, string cell, string state, string? reason) =>
-        Assert.Equal(reason, RefusalCue.Reason(card, cell, state));
+    public void A_refusal_is_put_in_words_by_what_the_cell_holds(string card, string cell, CellState state, string? reason) =>
+        Assert.Equal(reason, RefusalCue.Reason(Card.Parse(card), cell.Length == 0 ? null : Card.Parse(cell), state));
 
     [Fact]
     public void A_dragged_card_rides_above_the_pointer_and_the_cell_that_would_take_it_is_ringed()
@@ -191,7 +191,7 @@ public sealed class MatchCueTests
         h.MoveTo(cells[0].WorldPosition);
         h.Release();
 
-        Assert.Equal(CellState.BlueUsed, cells[0].Tag);
+        Assert.Equal(CellState.BlueUsed, CellTags.Of(cells[0]));
         Assert.False(ring.ActiveSelf);
     }
 

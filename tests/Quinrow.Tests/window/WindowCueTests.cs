@@ -97,7 +97,7 @@ public class WindowCueTests
         }
         var hand = rules.Hand(Side.Blue);
         return Enumerable.Range(0, hand.Length)
-            .Where(s => hand[s] is { } card && !CardName.IsJack(card) && !rules.CanPlay(Side.Blue, card) && !rules.Ended)
+            .Where(s => hand[s] is { } card && !card.IsJack && !rules.CanPlay(Side.Blue, card) && !rules.Ended)
             .ToList();
     }
 }

@@ -8,9 +8,9 @@ internal static class ArtCatalog
     private static ArtPiece[] Build()
     {
         var pieces = new List<ArtPiece>();
-        foreach (string card in GameArt.CardNames)
+        foreach (var card in Card.All)
         {
-            pieces.Add(new ArtPiece(GameArt.CardFace(card), GameArt.CardWidth, GameArt.CardHeight, (canvas, context) => CardFacePainter.Paint(canvas, context, card)));
+            pieces.Add(new ArtPiece(card.Face, GameArt.CardWidth, GameArt.CardHeight, (canvas, context) => CardFacePainter.Paint(canvas, context, card)));
         }
         pieces.AddRange(new[]
         {

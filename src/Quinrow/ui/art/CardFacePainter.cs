@@ -19,17 +19,15 @@ internal static class CardFacePainter
     private const int IndexHeight = 66;
     private const int IndexMargin = 9;
 
-    public static void Paint(PictureCanvas canvas, ArtContext context, string cardName)
+    public static void Paint(PictureCanvas canvas, ArtContext context, Card card)
     {
-        int dash = cardName.IndexOf('-');
-        int number = int.Parse(cardName.AsSpan(0, dash), System.Globalization.CultureInfo.InvariantCulture);
-        var suit = SuitPips.FromLetter(cardName[dash + 1]);
-        string rank = RankText(number);
+        var suit = card.Suit;
+        string rank = RankText(card.Rank);
 
         canvas.DrawCanvas(context.BlankCard, 0, 0);
-        if (number >= Jack)
+        if (card.Rank >= Jack)
         {
-            CourtPainter.Paint(canvas, context, number, suit, rank);
+            CourtPainter.Paint(canvas, context, card, rank);
         }
         else
         {
@@ -49,7 +47,7 @@ internal static class CardFacePainter
     };
 
     // The lower index is the upper one turned round, as a card reads the same either way up.
-    private static void PaintIndices(PictureCanvas canvas, ArtContext context, string rank, ArtSuit suit)
+    private static void PaintIndices(PictureCanvas canvas, ArtContext context, string rank, Suit suit)
     {
         var index = new PictureCanvas(IndexWidth, IndexHeight);
         var pipCenter = new Vector2(IndexWidth / 2f, 44f);

@@ -21,12 +21,10 @@ internal static class CourtPainter
     public const float BadgeRadius = 38f;
     public static readonly Vector2 BadgeCenter = new(100f, 75f);
 
-    /// <summary>Jacks of clubs and diamonds place a token on any free cell; the other two remove one.</summary>
-    public static bool IsPlacingJack(ArtSuit suit) => suit is ArtSuit.Clubs or ArtSuit.Diamonds;
-
-    public static void Paint(PictureCanvas canvas, ArtContext context, int number, ArtSuit suit, string letter)
+    public static void Paint(PictureCanvas canvas, ArtContext context, Card card, string letter)
     {
-        var (paper, shade, accent) = Tints(number, suit);
+        var (number, suit) = (card.Rank, card.Suit);
+        var (paper, shade, accent) = Tints(card);
         var panel = new Shape().AddRoundedRect(12f, 12f, 176f, 256f, 10f);
         canvas.Fill(panel, new RadialGradientBrush(new Vector2(100f, 120f), new Vector2(120f, 170f), new GradientStops(paper, shade)));
         canvas.Fill(new Shape().AddRoundedRectOutline(12f, 12f, 176f, 256f, 10f, 3f), accent);
@@ -41,7 +39,7 @@ internal static class CourtPainter
                 PaintTiara(canvas, suit);
                 break;
             default:
-                PaintBadge(canvas, IsPlacingJack(suit));
+                PaintBadge(canvas, card.IsPlacingJack);
                 break;
         }
         var crowned = number is CardFacePainter.King or CardFacePainter.Queen;
@@ -52,15 +50,15 @@ internal static class CourtPainter
         canvas.Fill(SuitPips.Pip(suit, pipCenter, pipHeight), SuitPips.BrushOf(suit, pipCenter, pipHeight));
     }
 
-    private static (Color Paper, Color Shade, Color Accent) Tints(int number, ArtSuit suit) => number switch
+    private static (Color Paper, Color Shade, Color Accent) Tints(Card card) => card.Rank switch
     {
         CardFacePainter.King => (ColorMath.Hex("#FFF6DC"), ColorMath.Hex("#F0D894"), ArtPalette.GoldDark),
         CardFacePainter.Queen => (ColorMath.Hex("#FFF1F6"), ColorMath.Hex("#E9CFE8"), ColorMath.Hex("#8E4A8C")),
-        _ when IsPlacingJack(suit) => (ColorMath.Hex("#EEF9F0"), ColorMath.Hex("#C6E9CF"), ArtPalette.PlaceGreen),
+        _ when card.IsPlacingJack => (ColorMath.Hex("#EEF9F0"), ColorMath.Hex("#C6E9CF"), ArtPalette.PlaceGreen),
         _ => (ColorMath.Hex("#FDEEEE"), ColorMath.Hex("#F0C9CB"), ArtPalette.RemoveRed),
     };
 
-    private static void PaintCrown(PictureCanvas canvas, ArtSuit suit)
+    private static void PaintCrown(PictureCanvas canvas, Suit suit)
     {
         var crown = new Shape()
             .AddPolygon(new(58f, 96f), new(50f, 52f), new(76f, 74f), new(100f, 42f), new(124f, 74f), new(150f, 52f), new(142f, 96f))
@@ -79,7 +77,7 @@ internal static class CourtPainter
         }
     }
 
-    private static void PaintTiara(PictureCanvas canvas, ArtSuit suit)
+    private static void PaintTiara(PictureCanvas canvas, Suit suit)
     {
         var arch = new Shape()
             .MoveTo(new(56f, 104f))

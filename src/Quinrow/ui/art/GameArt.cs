@@ -31,7 +31,6 @@ public static class GameArt
     /// </summary>
     public static readonly int PaintingThreads = Math.Clamp(Environment.ProcessorCount, 1, 8);
 
-    public const string CardFacePrefix = "Quinrow Card/";
     public const string CardBack = "Card_Back";
     public const string Corner = "Corner_St";
     public const string TokenBlue = "Token_Blue";
@@ -55,16 +54,6 @@ public static class GameArt
     public const string IconSettings = "Icon_Settings";
     public const string OnColor = "On_Color";
     public const string OffColor = "Off_Color";
-
-    /// <summary>Suit letters: P spades, C clubs, H hearts, D diamonds.</summary>
-    public const string SuitLetters = "PCHD";
-
-    /// <summary>All 52 card names, "1-P" to "13-D": number 1 (ace) to 13 (king), a dash, the suit letter.</summary>
-    public static IReadOnlyList<string> CardNames { get; } =
-        SuitLetters.SelectMany(suit => Enumerable.Range(1, 13).Select(number => $"{number}-{suit}")).ToArray();
-
-    /// <summary>The picture path of a card face, from its name such as "11-D".</summary>
-    public static string CardFace(string cardName) => CardFacePrefix + cardName;
 
     /// <summary>
     /// The name of the painted pictures' file: beside the game, where the build puts it, and in the

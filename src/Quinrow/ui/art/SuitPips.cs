@@ -3,21 +3,12 @@ namespace Quinrow.Ui.Art;
 /// <summary>Suit symbols as shapes, so they stay sharp at any size and never depend on a font.</summary>
 internal static class SuitPips
 {
-    public static ArtSuit FromLetter(char letter) => letter switch
-    {
-        'P' => ArtSuit.Spades,
-        'C' => ArtSuit.Clubs,
-        'H' => ArtSuit.Hearts,
-        'D' => ArtSuit.Diamonds,
-        _ => throw new ArgumentException($"no suit has the letter {letter}", nameof(letter)),
-    };
+    public static bool IsRed(Suit suit) => suit is Suit.Hearts or Suit.Diamonds;
 
-    public static bool IsRed(ArtSuit suit) => suit is ArtSuit.Hearts or ArtSuit.Diamonds;
-
-    public static Color ColorOf(ArtSuit suit) => IsRed(suit) ? ArtPalette.SuitRed : ArtPalette.SuitBlack;
+    public static Color ColorOf(Suit suit) => IsRed(suit) ? ArtPalette.SuitRed : ArtPalette.SuitBlack;
 
     /// <summary>A top-lit fill in the suit's colour over a pip of the given height.</summary>
-    public static Brush BrushOf(ArtSuit suit, Vector2 center, float height)
+    public static Brush BrushOf(Suit suit, Vector2 center, float height)
     {
         var color = ColorOf(suit);
         var top = IsRed(suit) ? color.Lighter(0.14f) : color.Lighter(0.16f);
@@ -25,15 +16,15 @@ internal static class SuitPips
     }
 
     /// <summary>The pip, its full height as given, centred on the point.</summary>
-    public static Shape Pip(ArtSuit suit, Vector2 center, float height)
+    public static Shape Pip(Suit suit, Vector2 center, float height)
     {
         // Drawn in pixels rather than scaled afterwards, so curves are flattened for the real size.
         Vector2 At(float x, float y) => center + new Vector2(x, y) * height;
         return suit switch
         {
-            ArtSuit.Spades => Spade(At),
-            ArtSuit.Clubs => Club(At, height),
-            ArtSuit.Hearts => Heart(At),
+            Suit.Spades => Spade(At),
+            Suit.Clubs => Club(At, height),
+            Suit.Hearts => Heart(At),
             _ => Diamond(At),
         };
     }
