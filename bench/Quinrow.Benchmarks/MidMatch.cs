@@ -41,17 +41,17 @@ public sealed class MidMatch : IDisposable
     public Managers Managers => Session.Managers;
 
     public List<SceneObject> TokenCells() =>
-        Managers.Grid.List_GridCards.Where(cell => CellTags.Of(cell).HoldsToken).ToList();
+        Managers.Grid.CardCells.Where(cell => CellTags.Of(cell).HoldsToken).ToList();
 
     private bool Ready()
     {
         var gm = Managers.Game;
         var hand = Managers.Hand;
-        if (!gm.IsStart || gm.IsWin || !gm.IsPlayerTurn || hand.ismoving)
+        if (!gm.IsStart || gm.IsWin || !gm.IsPlayerTurn || hand.IsMoving)
         {
             return false;
         }
-        return Managers.Grid.List_GridCards.Count(cell => CellTags.Of(cell).HoldsToken) >= Tokens;
+        return Managers.Grid.CardCells.Count(cell => CellTags.Of(cell).HoldsToken) >= Tokens;
     }
 
     public void Dispose()

@@ -13,26 +13,26 @@ public sealed class DailyReward : Component
     public const string DateElse = "Date Else";
     public const string GeneratedLog = "Daily Reward Generated : {0}-{1}-{2} &&& {3}-{4}-{5}";
     public const string DayCountLog = "DayCount ";
-    public const string LastLoginMember = nameof(User_Data.Last_Login_Date);
+    public const string LastLoginMember = "Last_Login_Date";
 
     [ThreadStatic] public static DailyReward instance = null!;
 
     public int DayCount;
     public SceneObject RewardClaimBorder = null!;
-    public int Current_Date;
-    public int Current_Month;
-    public int Current_Year;
-    public string Last_Login_Date = "";
-    public int Last_Date;
-    public int Last_Month;
-    public int Last_Year;
-    public List<SceneObject> RewardSloat = new();
+    public int CurrentDay;
+    public int CurrentMonth;
+    public int CurrentYear;
+    public string LastLoginDate = "";
+    public int LastDay;
+    public int LastMonth;
+    public int LastYear;
+    public List<SceneObject> RewardSlots = new();
 
     /// <summary>The panel was opened with today's reward, which is still unclaimed.</summary>
     public bool Offered;
 
     /// <summary>Today's reward has been taken: the next comes with the next UTC day.</summary>
-    public bool ClaimedToday => Last_Year == Current_Year && Last_Month == Current_Month && Last_Date == Current_Date;
+    public bool ClaimedToday => LastYear == CurrentYear && LastMonth == CurrentMonth && LastDay == CurrentDay;
 
     /// <summary>How long until the next UTC day, when the next reward can be claimed.</summary>
     public static TimeSpan UntilNextDay(DateTime utcNow) => utcNow.Date.AddDays(1) - utcNow;
@@ -45,40 +45,40 @@ public sealed class DailyReward : Component
     protected override void Start()
     {
         var today = Scene.Services.Clock.UtcNow;
-        Current_Date = today.Day;
-        Current_Month = today.Month;
-        Current_Year = today.Year;
+        CurrentDay = today.Day;
+        CurrentMonth = today.Month;
+        CurrentYear = today.Year;
     }
 
-    public void CheckReward_Avaliable()
+    public void CheckRewardAvailable()
     {
-        if (Last_Year > Current_Year)
+        if (LastYear > CurrentYear)
         {
             Scene.Log.Write(YearElse);
             return;
         }
-        if (Last_Year == Current_Year && Last_Month > Current_Month)
+        if (LastYear == CurrentYear && LastMonth > CurrentMonth)
         {
             Scene.Log.Write(MonthElse);
             return;
         }
-        if (!(Last_Year < Current_Year || Last_Month < Current_Month || Last_Date < Current_Date))
+        if (!(LastYear < CurrentYear || LastMonth < CurrentMonth || LastDay < CurrentDay))
         {
             Scene.Log.Write(DateElse);
             return;
         }
-        Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, GeneratedLog, Current_Date, Current_Month, Current_Year, Last_Date, Last_Month, Last_Year));
+        Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, GeneratedLog, CurrentDay, CurrentMonth, CurrentYear, LastDay, LastMonth, LastYear));
         UiHandler.instance.HomeScreen.OfferDailyReward();
         Offered = true;
         DayCount = Scene.Services.Settings.GetInt(DayCountKey) ?? 0;
-        for (var i = 0; i <= DayCount && i < RewardSloat.Count; i++)
+        for (var i = 0; i <= DayCount && i < RewardSlots.Count; i++)
         {
-            RewardSloat[i].GetChild(1).SetActive(false);
-            RewardSloat[i].GetChild(2).SetActive(i < DayCount);
+            RewardSlots[i].GetChild(1).SetActive(false);
+            RewardSlots[i].GetChild(2).SetActive(i < DayCount);
         }
-        if (DayCount < RewardSloat.Count)
+        if (DayCount < RewardSlots.Count)
         {
-            var border = Scene.Instantiate(RewardClaimBorder, RewardSloat[DayCount]);
+            var border = Scene.Instantiate(RewardClaimBorder, RewardSlots[DayCount]);
             border.SetActive(true);
         }
     }
@@ -88,14 +88,14 @@ public sealed class DailyReward : Component
         var gm = GameManager.instance;
         using var together = Scene.Services.Cloud.Together();
         gm.PlayerCoin += CoinsFor(DayCount);
-        Coin_Manager.instance.ShowBalance();
+        CoinManager.instance.ShowBalance();
         Database.instance.AddCoins(CoinsFor(DayCount));
         DayCount += 1;
         Scene.Services.Settings.SetInt(DayCountKey, DayCount == CycleDays ? 0 : DayCount);
         Scene.Log.Write(DayCountLog + DayCount.ToString(CultureInfo.InvariantCulture));
-        Database.instance.Record.Child(LastLoginMember).SetValue(User_Data.DateText(Current_Date, Current_Month, Current_Year));
+        Database.instance.Record.Child(LastLoginMember).SetValue(PlayerRecord.DateText(CurrentDay, CurrentMonth, CurrentYear));
         // The claim is today's last: keep the day as the store now has it, so nothing offers it again.
-        (Last_Date, Last_Month, Last_Year) = (Current_Date, Current_Month, Current_Year);
+        (LastDay, LastMonth, LastYear) = (CurrentDay, CurrentMonth, CurrentYear);
         Offered = false;
     }
 }

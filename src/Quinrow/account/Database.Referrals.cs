@@ -32,11 +32,11 @@ public sealed partial class Database
     /// one transaction counts the use and lists this player's name there. The store marks this
     /// player's own record with the code, and counts no second entry by the same player.
     /// </summary>
-    public void Referral_Reward(string _refCode)
+    public void EnterReferralCode(string code)
     {
         IsCodeValid = false;
-        var name = PlayerNames.Clean(GameManager.instance.Player_Name);
-        Scene.Services.Cloud.CountAndAppend(UserNode, ReferralCodeMember, _refCode, ReferralCountMember, ReferralNamesMember,
+        var name = PlayerNames.Clean(GameManager.instance.PlayerName);
+        Scene.Services.Cloud.CountAndAppend(UserNode, ReferralCodeMember, code, ReferralCountMember, ReferralNamesMember,
             name, PlayerNames.Separator, Record.Path.Key!, EnteredCodeMember, result =>
             {
                 var ui = UiHandler.instance;
@@ -55,7 +55,7 @@ public sealed partial class Database
                 }
                 else if (result.IsCompleted && result.Value.Repeated)
                 {
-                    Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, CodeAlreadyEnteredLog, Record.Path.Key, _refCode));
+                    Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, CodeAlreadyEnteredLog, Record.Path.Key, code));
                     ui.Toast.Show(CodeAlreadyEntered, 2f);
                     ui.LoginScreen.LeaveForHome();
                 }
@@ -77,7 +77,7 @@ public sealed partial class Database
     {
         if (OwnerRewardOffered)
         {
-            UiHandler.instance.ReferralRewardPanel.ShowCaption(ReferralCaption.ForOwner(Referral_Name_store, _usesOffered));
+            UiHandler.instance.ReferralRewardPanel.ShowCaption(ReferralCaption.ForOwner(ReferredNames, _usesOffered));
         }
     }
 
@@ -94,7 +94,7 @@ public sealed partial class Database
             var shown = UiHandler.instance.ReferralRewardPanel.ShownCoins;
             using var together = Scene.Services.Cloud.Together();
             gm.PlayerCoin += shown;
-            Coin_Manager.instance.ShowBalance();
+            CoinManager.instance.ShowBalance();
             AddCoins(shown);
             Record.Child(ReferralCountMember).SetValue(0);
             return;
@@ -110,7 +110,7 @@ public sealed partial class Database
             }
             // The store already holds the paid balance: every coin change reaches it as an amount added.
             gm.PlayerCoin += result.Value.Units * CoinsPerReferral;
-            Coin_Manager.instance.ShowBalance();
+            CoinManager.instance.ShowBalance();
         });
     }
 }

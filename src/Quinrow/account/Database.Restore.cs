@@ -28,27 +28,27 @@ public sealed partial class Database
     private void RestoreRecord()
     {
         var gm = GameManager.instance;
-        gm.Player_Name = Settings.GetString(PlayerNameKey) is { Length: > 0 } name ? name : gm.Player_Name;
+        gm.PlayerName = Settings.GetString(PlayerNameKey) is { Length: > 0 } name ? name : gm.PlayerName;
         gm.PlayerCoin = Settings.GetInt(PlayerCoinsKey) ?? StartingCoins;
-        Coin_Manager.instance.ShowBalance();
+        CoinManager.instance.ShowBalance();
         if (KeptReferralCode() is { } code)
         {
             CreateRecord(code);
         }
         else
         {
-            CreatUser_ON_Database();
+            CreatePlayerRecord();
         }
         Settings.SetString(UserCreatedKey, "True");
         Settings.SetString(LoginKey, "True");
-        Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, RestoredLog, Record.Path.Key, gm.Player_Name, gm.PlayerCoin, User_Ref_Code));
+        Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, RestoredLog, Record.Path.Key, gm.PlayerName, gm.PlayerCoin, ReferralCode));
     }
 
     /// <summary>The code this machine kept, when it still has the form the game gives codes (a letter, then 100 to 999).</summary>
     private string? KeptReferralCode()
     {
         var code = Settings.GetString(PlayerRefCodeKey);
-        return code is { Length: 4 } && st.Contains(code[0], StringComparison.Ordinal) &&
+        return code is { Length: 4 } && CodeLetters.Contains(code[0], StringComparison.Ordinal) &&
                int.TryParse(code.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number is >= 100 and <= 999
             ? code
             : null;

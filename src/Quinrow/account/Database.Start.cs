@@ -21,11 +21,11 @@ public sealed partial class Database
         _whenMissing = () =>
         {
             var gm = GameManager.instance;
-            gm.Player_Name = PlayerNames.Clean(newPlayerName);
-            Settings.SetString(PlayerNameKey, gm.Player_Name);
+            gm.PlayerName = PlayerNames.Clean(newPlayerName);
+            Settings.SetString(PlayerNameKey, gm.PlayerName);
             gm.PlayerCoin = StartingCoins;
-            Coin_Manager.instance.ShowBalance();
-            CreatUser_ON_Database();
+            CoinManager.instance.ShowBalance();
+            CreatePlayerRecord();
             Settings.SetString(LoginKey, "True");
             Finish(_whenRead);
         };

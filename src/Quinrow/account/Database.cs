@@ -23,13 +23,13 @@ public sealed partial class Database : Component
 
     [ThreadStatic] public static Database instance = null!;
 
-    public string st = "abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
-    public string[] TempSlipt = [];
-    public string UserID = "";
-    public string User_Ref_Code = "";
-    public CloudReference DB_Reference;
+    public string CodeLetters = "abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
+    public string[] LoginDateParts = [];
+    public string UserId = "";
+    public string ReferralCode = "";
+    public CloudReference UsersRoot;
     public string Json = "";
-    public string? Referral_Name_store;
+    public string? ReferredNames;
     public const string RepairedLog = "the record holds no usable {0}; it is written again as {1}";
 
     /// <summary>Reads of the record completed in this run.</summary>
@@ -38,7 +38,7 @@ public sealed partial class Database : Component
     protected override void Awake()
     {
         instance = this;
-        DB_Reference = Scene.Services.Cloud.Root(UserNode);
+        UsersRoot = Scene.Services.Cloud.Root(UserNode);
         RefuseUnusableUserId();
     }
 
@@ -48,14 +48,14 @@ public sealed partial class Database : Component
     /// The player's own record: "User" / the id this copy plays as, fixed at its start. Another copy
     /// of the game on the data folder may store another id in the settings meanwhile.
     /// </summary>
-    public CloudReference Record => DB_Reference.Child(UserID.Length > 0 ? UserID : Settings.GetString(UserIdKey) is { Length: > 0 } id ? id : Scene.Services.DeviceId);
+    public CloudReference Record => UsersRoot.Child(UserId.Length > 0 ? UserId : Settings.GetString(UserIdKey) is { Length: > 0 } id ? id : Scene.Services.DeviceId);
 
     /// <summary>A change of the player's coins, after the game's balance took it: added in the store, never written over.</summary>
     public void AddCoins(int amount) => Record.Child(CoinMember).Add(amount, GameManager.instance.PlayerCoin);
 
     public void CreateUserOrReadData()
     {
-        DB_Reference = Scene.Services.Cloud.Root(UserNode);
+        UsersRoot = Scene.Services.Cloud.Root(UserNode);
         var device = Scene.Services.DeviceId;
         var stored = Settings.GetString(UserIdKey);
         if (Settings.HasKey(UserCreatedKey) && Scene.Services.DeviceIdGiven && stored != device)
@@ -67,15 +67,15 @@ public sealed partial class Database : Component
         }
         if (Settings.HasKey(UserCreatedKey))
         {
-            UserID = stored is { Length: > 0 } ? stored : device;
+            UserId = stored is { Length: > 0 } ? stored : device;
             Scene.Log.Write(ElseReadLog);
-            ReadFirebaseUser_Data();
+            ReadPlayerRecord();
             return;
         }
-        UserID = device;
-        Scene.Log.Write(UserIdLog + UserID);
-        Settings.SetString(UserIdKey, UserID);
-        Scene.Services.Cloud.Exists(DB_Reference.Child(UserID).Path, result =>
+        UserId = device;
+        Scene.Log.Write(UserIdLog + UserId);
+        Settings.SetString(UserIdKey, UserId);
+        Scene.Services.Cloud.Exists(UsersRoot.Child(UserId).Path, result =>
         {
             if (!result.IsCompleted)
             {
@@ -87,13 +87,13 @@ public sealed partial class Database : Component
             {
                 Settings.SetString(UserCreatedKey, "True");
                 Settings.SetString(LoginKey, "True");
-                ReadFirebaseUser_Data();
+                ReadPlayerRecord();
             }
             else if (Settings.HasKey(LoginKey))
             {
                 // This machine logged the player in before: the record is lost, the player is not new.
                 RestoreRecord();
-                Statistics.instance.SetReferral_Info(Referral_Name_store);
+                Statistics.instance.ShowReferrals(ReferredNames);
                 Finish(_whenRead);
             }
             else
@@ -103,33 +103,33 @@ public sealed partial class Database : Component
         });
     }
 
-    public void CreatUser_ON_Database()
+    public void CreatePlayerRecord()
     {
         var random = Scene.Services.Random;
-        CreateRecord(st[random.Range(0, st.Length)] + random.Range(100, 1000).ToString(CultureInfo.InvariantCulture));
+        CreateRecord(CodeLetters[random.Range(0, CodeLetters.Length)] + random.Range(100, 1000).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Writes a new record with this referral code and the name and balance the game holds.</summary>
     private void CreateRecord(string code)
     {
-        User_Ref_Code = code;
+        ReferralCode = code;
         Settings.SetString(PlayerRefCodeKey, code);
-        UiHandler.instance.HomeScreen.ShowReferralCode(ReferralCodeLabel + User_Ref_Code);
+        UiHandler.instance.HomeScreen.ShowReferralCode(ReferralCodeLabel + ReferralCode);
         var gm = GameManager.instance;
         var today = Scene.Services.Clock.UtcNow;
-        var data = new User_Data(User_Ref_Code, gm.Player_Name, gm.PlayerCoin)
+        var data = new PlayerRecord(ReferralCode, gm.PlayerName, gm.PlayerCoin)
         {
-            Last_Login_Date = User_Data.DateText(today.Day, today.Month, today.Year),
+            LastLoginDate = PlayerRecord.DateText(today.Day, today.Month, today.Year),
         };
         Json = data.ToJson();
-        if (UserID.Length == 0)
+        if (UserId.Length == 0)
         {
-            UserID = Settings.GetString(UserIdKey) ?? Scene.Services.DeviceId;
+            UserId = Settings.GetString(UserIdKey) ?? Scene.Services.DeviceId;
         }
-        DB_Reference.Child(UserID).SetRawJsonValue(Json);
+        UsersRoot.Child(UserId).SetRawJsonValue(Json);
     }
 
-    public void ReadFirebaseUser_Data()
+    public void ReadPlayerRecord()
     {
         Record.GetValue(result =>
         {
@@ -153,7 +153,7 @@ public sealed partial class Database : Component
                     RepairStatistics(result.Value);
                 }
             }
-            Statistics.instance.SetReferral_Info(Referral_Name_store);
+            Statistics.instance.ShowReferrals(ReferredNames);
             if (result.IsCompleted)
             {
                 Finish(_whenRead);
@@ -172,15 +172,15 @@ public sealed partial class Database : Component
         var ui = UiHandler.instance;
         switch (name)
         {
-            case nameof(User_Data.UserName):
-                gm.Player_Name = value;
+            case nameof(PlayerRecord.UserName):
+                gm.PlayerName = value;
                 Settings.SetString(PlayerNameKey, value);
                 break;
-            case nameof(User_Data.Coin) when Integer(name, value) is { } coin:
+            case nameof(PlayerRecord.Coin) when Integer(name, value) is { } coin:
                 gm.PlayerCoin = coin;
-                Coin_Manager.instance.ShowBalance();
+                CoinManager.instance.ShowBalance();
                 break;
-            case nameof(User_Data.ref_Code_reward) when Integer(name, value) is { } uses:
+            case ReferralCountMember when Integer(name, value) is { } uses:
                 if (uses >= 1)
                 {
                     ui.ReferralRewardPanel.ShowCoins(uses * CoinsPerReferral);
@@ -190,27 +190,27 @@ public sealed partial class Database : Component
                     ShowWhoJoined();
                 }
                 break;
-            case nameof(User_Data.Reffer_Code_Username):
+            case ReferralNamesMember:
                 if (value.Length > 0)
                 {
-                    Referral_Name_store = value;
+                    ReferredNames = value;
                     ShowWhoJoined();
                 }
                 break;
-            case nameof(User_Data.RefCode):
+            case nameof(PlayerRecord.RefCode):
                 ui.HomeScreen.ShowReferralCode(ReferralCodeLabel + value);
                 Settings.SetString(PlayerRefCodeKey, value);
                 break;
-            case nameof(User_Data.Last_Login_Date):
+            case DailyReward.LastLoginMember:
                 TakeLastLoginDate(value);
                 break;
-            case nameof(User_Data._Total_Gameplay) when Number(name, value) is { } games:
-                Statistics.instance.TotalGame_Play = games;
+            case PlayerRecord.TotalGameplayMember when Number(name, value) is { } games:
+                Statistics.instance.TotalGames = games;
                 break;
-            case nameof(User_Data._Total_Win) when Number(name, value) is { } wins:
+            case PlayerRecord.TotalWinMember when Number(name, value) is { } wins:
                 Statistics.instance.TotalWin = wins;
                 break;
-            case nameof(User_Data._WinRate) when Number(name, value) is { } rate:
+            case PlayerRecord.WinRateMember when Number(name, value) is { } rate:
                 Statistics.instance.Winrate = rate;
                 break;
         }
@@ -228,9 +228,9 @@ public sealed partial class Database : Component
     private void RepairStatistics(CloudSnapshot record)
     {
         var stats = Statistics.instance;
-        Repair(record, nameof(User_Data._Total_Gameplay), stats.TotalGame_Play);
-        Repair(record, nameof(User_Data._Total_Win), stats.TotalWin);
-        Repair(record, nameof(User_Data._WinRate), stats.Winrate);
+        Repair(record, PlayerRecord.TotalGameplayMember, stats.TotalGames);
+        Repair(record, PlayerRecord.TotalWinMember, stats.TotalWin);
+        Repair(record, PlayerRecord.WinRateMember, stats.Winrate);
     }
 
     private void Repair(CloudSnapshot record, string member, float counted)
@@ -248,25 +248,25 @@ public sealed partial class Database : Component
         var gm = GameManager.instance;
         gm.PlayerCoin = Settings.GetInt(PlayerCoinsKey) ?? StartingCoins;
         Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, DeviceCoinsLog, gm.PlayerCoin));
-        Coin_Manager.instance.ShowBalance();
+        CoinManager.instance.ShowBalance();
         AddCoins(0);
     }
 
     private void TakeLastLoginDate(string value)
     {
         var reward = DailyReward.instance;
-        TempSlipt = value.Split('-');
-        if (TempSlipt.Length < 3 || Integer(DailyReward.LastLoginMember, TempSlipt[0]) is not { } day ||
-            Integer(DailyReward.LastLoginMember, TempSlipt[1]) is not { } month || Integer(DailyReward.LastLoginMember, TempSlipt[2]) is not { } year)
+        LoginDateParts = value.Split('-');
+        if (LoginDateParts.Length < 3 || Integer(DailyReward.LastLoginMember, LoginDateParts[0]) is not { } day ||
+            Integer(DailyReward.LastLoginMember, LoginDateParts[1]) is not { } month || Integer(DailyReward.LastLoginMember, LoginDateParts[2]) is not { } year)
         {
             Scene.Log.Write($"the record's {DailyReward.LastLoginMember} \"{value}\" is not a day-month-year date; the daily reward is not checked");
             return;
         }
-        reward.Last_Login_Date = value;
-        reward.Last_Date = day;
-        reward.Last_Month = month;
-        reward.Last_Year = year;
-        reward.CheckReward_Avaliable();
+        reward.LastLoginDate = value;
+        reward.LastDay = day;
+        reward.LastMonth = month;
+        reward.LastYear = year;
+        reward.CheckRewardAvailable();
     }
 
     private int? Integer(string member, string text)

@@ -9,50 +9,50 @@ public sealed class Statistics : Component
 
     [ThreadStatic] public static Statistics instance = null!;
 
-    public float TotalGame_Play;
+    public float TotalGames;
     public float TotalWin;
     public float Winrate;
-    public Text Total_Text = null!;
-    public Text Winnings_Text = null!;
-    public Text Winrate_Text = null!;
-    public Text Score_Text = null!;
-    public SceneObject Ref_InfoBar = null!;
-    public SceneObject RefInfo_Content = null!;
+    public Text TotalText = null!;
+    public Text WinningsText = null!;
+    public Text WinrateText = null!;
+    public Text ScoreText = null!;
+    public SceneObject ReferralRowTemplate = null!;
+    public SceneObject ReferralList = null!;
 
     private readonly List<SceneObject> _referralRows = new();
 
     protected override void Awake() => instance = this;
 
-    public void Set_Score()
+    public void ShowScore()
     {
-        Set_WinRate();
-        Winnings_Text.Content = TotalWin.ToString(CultureInfo.InvariantCulture);
-        Total_Text.Content = TotalGame_Play.ToString(CultureInfo.InvariantCulture);
-        Score_Text.Content = GameManager.instance.PlayerCoin.ToString(CultureInfo.InvariantCulture);
+        ShowWinRate();
+        WinningsText.Content = TotalWin.ToString(CultureInfo.InvariantCulture);
+        TotalText.Content = TotalGames.ToString(CultureInfo.InvariantCulture);
+        ScoreText.Content = GameManager.instance.PlayerCoin.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void Set_WinRate()
+    public void ShowWinRate()
     {
-        Winrate = TotalWin / TotalGame_Play * 100f;
+        Winrate = TotalWin / TotalGames * 100f;
         if (TotalWin == 0f)
         {
             return;
         }
-        Winrate_Text.Content = string.Format(CultureInfo.InvariantCulture, "{0:0.00}", Winrate) + "%";
+        WinrateText.Content = string.Format(CultureInfo.InvariantCulture, "{0:0.00}", Winrate) + "%";
     }
 
     /// <summary>
     /// One row per name of the list. The rows of an earlier read are taken away first, so reading the
     /// record again in the same run lists each name once.
     /// </summary>
-    public void SetReferral_Info(string? _ListOfUsersName)
+    public void ShowReferrals(string? names)
     {
-        if (_ListOfUsersName == null)
+        if (names == null)
         {
             return;
         }
-        var parts = _ListOfUsersName.Split(PlayerNames.Separator);
-        Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, ReferralListLog, parts.Length, _ListOfUsersName));
+        var parts = names.Split(PlayerNames.Separator);
+        Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, ReferralListLog, parts.Length, names));
         foreach (var row in _referralRows)
         {
             Scene.Destroy(row);
@@ -64,7 +64,7 @@ public sealed class Statistics : Component
             {
                 continue;
             }
-            var row = Scene.Instantiate(Ref_InfoBar, RefInfo_Content);
+            var row = Scene.Instantiate(ReferralRowTemplate, ReferralList);
             row.SetActive(true);
             row.GetChild(0).GetComponent<Text>()!.Content = part;
             _referralRows.Add(row);

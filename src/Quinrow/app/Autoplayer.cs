@@ -111,7 +111,7 @@ public sealed class Autoplayer
         switch (_step)
         {
             case Step.Idle:
-                if (CanTouchHand(gm) && _managers.Hand.OnUserCard_Obj is { } raised)
+                if (CanTouchHand(gm) && _managers.Hand.SelectedCard is { } raised)
                 {
                     // A card left raised by a move that was cut short is put down first, then the move is chosen afresh.
                     (_card, _cell) = (raised, null);
@@ -139,7 +139,7 @@ public sealed class Autoplayer
                 _step = Step.CardUp;
                 break;
             case Step.CardUp:
-                if (_managers.Hand.OnUserCard_Obj != _card || _cell == null || _cell.IsDestroyed)
+                if (_managers.Hand.SelectedCard != _card || _cell == null || _cell.IsDestroyed)
                 {
                     _step = Step.Idle;
                     Point(_pointer, false);
@@ -157,13 +157,13 @@ public sealed class Autoplayer
         }
     }
 
-    private bool CanMove(GameManager gm) => CanTouchHand(gm) && _managers.Hand.OnUserCard_Obj == null;
+    private bool CanMove(GameManager gm) => CanTouchHand(gm) && _managers.Hand.SelectedCard == null;
 
     private bool CanTouchHand(GameManager gm)
     {
         var hand = _managers.Hand;
         return gm.IsStart && gm.IsPlayerTurn && !gm.IsWin && !gm.IsPause &&
-               hand.Object.ActiveInHierarchy && !hand.ismoving && !_managers.Drag.isDrag && HandEnabled(hand);
+               hand.Object.ActiveInHierarchy && !hand.IsMoving && !_managers.Drag.IsDragging && HandEnabled(hand);
     }
 
     /// <summary>The Claim of a reward popup on screen, the topmost first, or null.</summary>
@@ -189,7 +189,7 @@ public sealed class Autoplayer
 
     private static bool HandEnabled(UserCardGenerator hand)
     {
-        foreach (var slot in hand.User_Slots)
+        foreach (var slot in hand.Slots)
         {
             if (HandSlots.CardIn(slot)?.GetComponent<DragAndDrop>() is { Enabled: true })
             {
@@ -214,24 +214,24 @@ public sealed class Autoplayer
         }
         if (_level == ComputerLevel.Hard && HardComputer.Choose(view, _scene.Services.Random.Range) is { } best)
         {
-            _card = hand.User_Slots[best.Slot].GetChild(0);
+            _card = hand.Slots[best.Slot].GetChild(0);
             _cell = grid.Cell(best.Cell);
             return true;
         }
         if (NearMoveChoice.Find(Anchors(gm, view), view.Hand, i => view.CellCards[i], i => view.CellStates[i]) is { } near)
         {
-            _card = hand.User_Slots[near.Slot].GetChild(0);
+            _card = hand.Slots[near.Slot].GetChild(0);
             _cell = grid.Cell(near.Cell);
             return true;
         }
         _choices.Clear();
-        foreach (var slot in hand.User_Slots)
+        foreach (var slot in hand.Slots)
         {
             if (HandSlots.CardIn(slot) is not { } card || ShownCard.Of(card) is not { } shown)
             {
                 continue;
             }
-            foreach (var cell in grid.List_GridCards)
+            foreach (var cell in grid.CardCells)
             {
                 if (view.Check(shown, grid.IndexOf(cell)) == Refusal.None)
                 {

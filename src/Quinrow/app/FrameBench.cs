@@ -116,13 +116,13 @@ public sealed class FrameBench
         var gm = managers.Game;
         var hand = managers.Hand;
         var ui = managers.Ui;
-        if (!gm.IsStart || gm.IsWin || !gm.IsPlayerTurn || hand.ismoving ||
-            hand.OnUserCard_Obj != null || _session.Scene.Input.Held || ui.ResultPanels.WinPanel.ActiveSelf || ui.ResultPanels.LosePanel.ActiveSelf)
+        if (!gm.IsStart || gm.IsWin || !gm.IsPlayerTurn || hand.IsMoving ||
+            hand.SelectedCard != null || _session.Scene.Input.Held || ui.ResultPanels.WinPanel.ActiveSelf || ui.ResultPanels.LosePanel.ActiveSelf)
         {
             return false;
         }
         var tokens = 0;
-        foreach (var cell in managers.Grid.List_GridCards)
+        foreach (var cell in managers.Grid.CardCells)
         {
             if (CellTags.Of(cell).HoldsToken)
             {

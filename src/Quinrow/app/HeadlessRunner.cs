@@ -85,7 +85,7 @@ public static class HeadlessRunner
     public static string MatchLine(Managers managers, int match)
     {
         var gm = managers.Game;
-        var amount = managers.Coins.Win_Amount;
+        var amount = managers.Coins.Payout;
         var result = gm.IsPlayerWin ? "won" : "lost";
         var time = TimeCounter.Format(managers.Clock.Min, managers.Clock.Sec);
         return string.Create(CultureInfo.InvariantCulture,

@@ -202,7 +202,7 @@ public sealed class LaunchOptions
         Log = log,
         Pictures = pictures,
         Cloud = CloudStore,
-        CloudRules = User_Data.Rules,
+        CloudRules = PlayerRecord.Rules,
         Offline = Offline,
         DeviceId = DeviceId,
         DeviceSalt = AppIdentity.DeviceSalt,

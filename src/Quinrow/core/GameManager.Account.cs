@@ -15,11 +15,11 @@ public sealed partial class GameManager
     public void CountMatchStart()
     {
         var n = GamePlayCountForAds;
-        isShowIntertitial = false;
+        InterstitialDue = false;
         GamePlayCountForAds = n + 1;
         if (n == 0 || (n + 1) % AdEveryMatches == 0)
         {
-            isShowIntertitial = true;
+            InterstitialDue = true;
         }
         if (IsPractice)
         {
@@ -27,8 +27,8 @@ public sealed partial class GameManager
         }
         var stats = Statistics.instance;
         using var together = Scene.Services.Cloud.Together();
-        stats.TotalGame_Play += 1;
-        Database.instance.Record.Child(nameof(User_Data._Total_Gameplay)).Add(1f, stats.TotalGame_Play);
+        stats.TotalGames += 1;
+        Database.instance.Record.Child(PlayerRecord.TotalGameplayMember).Add(1f, stats.TotalGames);
         PlayerCoin -= EnterFees;
         Database.instance.AddCoins(-EnterFees);
     }
@@ -43,8 +43,8 @@ public sealed partial class GameManager
         var stats = Statistics.instance;
         var record = Database.instance.Record;
         stats.TotalWin += 1;
-        record.Child(nameof(User_Data._Total_Win)).Add(1f, stats.TotalWin);
+        record.Child(PlayerRecord.TotalWinMember).Add(1f, stats.TotalWin);
         // The rate of the counts the store holds, which may include another copy's matches.
-        record.Child(nameof(User_Data._WinRate)).SetRatio(nameof(User_Data._Total_Win), nameof(User_Data._Total_Gameplay));
+        record.Child(PlayerRecord.WinRateMember).SetRatio(PlayerRecord.TotalWinMember, PlayerRecord.TotalGameplayMember);
     }
 }

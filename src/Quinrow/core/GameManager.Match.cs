@@ -9,9 +9,9 @@ public sealed partial class GameManager
     public IEnumerator GameWin()
     {
         IsWin = true;
-        TimeCounter.instance.isTimer = false;
+        TimeCounter.instance.IsRunning = false;
         UiHandler.instance.ResultPanels.OfferShare();
-        var slots = UserCardGenerator.instance.User_Slots;
+        var slots = UserCardGenerator.instance.Slots;
         foreach (var slot in slots)
         {
             if (slot.ChildCount > 0)
@@ -26,10 +26,10 @@ public sealed partial class GameManager
         }
 
         yield return Wait.Seconds(EndAdSeconds);
-        if (isShowIntertitial)
+        if (InterstitialDue)
         {
-            GoogleAds.instance.ShowInterstitialAd();
-            isShowIntertitial = false;
+            GameAds.instance.ShowInterstitialAd();
+            InterstitialDue = false;
         }
         yield return Wait.Seconds(EndResultSeconds);
 
@@ -51,7 +51,7 @@ public sealed partial class GameManager
             {
                 CountWin();
             }
-            Coin_Manager.instance.GameWin_Coin_Distribute();
+            CoinManager.instance.PayOutMatch();
         }
         if (IsPending(MatchEvent.End))
         {
@@ -59,7 +59,7 @@ public sealed partial class GameManager
         }
     }
 
-    public void Game_Reset()
+    public void ResetMatch()
     {
         StopRoutine(nameof(TurnChange));
         StopRoutine(nameof(GameWin));
@@ -67,40 +67,40 @@ public sealed partial class GameManager
 
         var grid = GridCardGenerator.instance;
         var hand = UserCardGenerator.instance;
-        var ai = Ai_Manager.instance;
+        var ai = ComputerPlayer.instance;
         grid.EndCardSuggestion();
-        DragAndDrop_Manager.instance.CurrentSelectedCardSlot = null;
+        DragManager.instance.CurrentSelectedCardSlot = null;
 
         for (var i = 0; i < UserCardGenerator.HandSize; i++)
         {
-            if (ai.Ai_CardSloat[i].ChildCount > 0)
+            if (ai.CardSlots[i].ChildCount > 0)
             {
-                Scene.Destroy(ai.Ai_CardSloat[i].GetChild(0));
+                Scene.Destroy(ai.CardSlots[i].GetChild(0));
             }
             else
             {
-                Scene.Destroy(ai.Chosen_Ai_card);
+                Scene.Destroy(ai.ChosenCard);
             }
-            if (hand.User_Slots[i].ChildCount > 0)
+            if (hand.Slots[i].ChildCount > 0)
             {
-                Scene.Destroy(hand.User_Slots[i].GetChild(0));
+                Scene.Destroy(hand.Slots[i].GetChild(0));
             }
             else
             {
-                Scene.Destroy(hand.OnUserCard_Obj);
+                Scene.Destroy(hand.SelectedCard);
             }
         }
-        hand.OnUserCard_Obj = null;
-        ai.Chosen_Ai_card = null;
+        hand.SelectedCard = null;
+        ai.ChosenCard = null;
 
-        grid.List_GridCards.Clear();
-        grid.List_OfGrid.Clear();
-        grid.Random_CardData.Clear();
+        grid.CardCells.Clear();
+        grid.AllCells.Clear();
+        grid.ShuffledCards.Clear();
 
-        TimeCounter.instance.Reset_Timer();
+        TimeCounter.instance.ResetClock();
 
         ClearBoard(grid);
-        ClearSlidingTokens(hand.Boundery_Parent);
+        ClearSlidingTokens(hand.BoundaryParent);
 
         Match = null;
         _shown = 0;
@@ -109,14 +109,14 @@ public sealed partial class GameManager
         Array.Clear(_quinrowsShown);
         IsPlayerTurn = true;
         IsComputerTurn = false;
-        Dake_Manager.instance.GenereteDakeOfCards();
+        Deck.instance.Shuffle();
 
-        hand.ismoving = false;
-        DragAndDrop_Manager.instance.isDrag = false;
-        DragNDrop_Manager.SetActive(false);
-        UserCardScript.SetActive(false);
-        AimanagerScript.SetActive(false);
-        Playertokenmanager.SetActive(false);
+        hand.IsMoving = false;
+        DragManager.instance.IsDragging = false;
+        DragHolder.SetActive(false);
+        HandHolder.SetActive(false);
+        ComputerHolder.SetActive(false);
+        LineHolder.SetActive(false);
 
         IsWin = false;
         IsStart = false;
@@ -127,9 +127,9 @@ public sealed partial class GameManager
 
         UiHandler.instance.PlayScreen.ShowLastMove(null);
         UiHandler.instance.ResultPanels.Hide();
-        hand.Replace_ButtonStatus(false);
+        hand.ShowReplaceButton(false);
 
-        var lines = PlayersToken_Manager.instance.LineDraw_Parent;
+        var lines = LineManager.instance.LineParent;
         for (var i = 0; i < lines.ChildCount; i++)
         {
             Scene.Destroy(lines.GetChild(i));
@@ -162,11 +162,11 @@ public sealed partial class GameManager
     }
 
     /// <summary>A token still sliding off the board is destroyed without passing a turn into the new match.</summary>
-    private void ClearSlidingTokens(SceneObject boundery)
+    private void ClearSlidingTokens(SceneObject boundary)
     {
-        for (var i = 0; i < boundery.ChildCount; i++)
+        for (var i = 0; i < boundary.ChildCount; i++)
         {
-            var o = boundery.GetChild(i);
+            var o = boundary.GetChild(i);
             if (o.GetComponent<PlayersToken>() != null)
             {
                 Scene.Destroy(o);

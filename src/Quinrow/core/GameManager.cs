@@ -25,12 +25,12 @@ public sealed partial class GameManager : Component
 
     public bool IsPlayerTurn;
     public bool IsComputerTurn;
-    public string Player_Name = "";
-    public List<string> Computers_Names = new();
-    public SceneObject DragNDrop_Manager = null!;
-    public SceneObject UserCardScript = null!;
-    public SceneObject AimanagerScript = null!;
-    public SceneObject Playertokenmanager = null!;
+    public string PlayerName = "";
+    public List<string> ComputerNames = new();
+    public SceneObject DragHolder = null!;
+    public SceneObject HandHolder = null!;
+    public SceneObject ComputerHolder = null!;
+    public SceneObject LineHolder = null!;
     private int _playerCoin;
 
     /// <summary>
@@ -47,22 +47,22 @@ public sealed partial class GameManager : Component
         }
     }
 
-    public string Sound_Status = "";
-    public string PlayerVsCom_Hint_Status = "";
-    public string PlayWthFrn_Hint_Status = "";
+    public string SoundStatus = "";
+    public string ComputerMatchHints = "";
+    public string FriendMatchHints = "";
 
     /// <summary>Hints on this board: the choice of the friends' panel in a match against a friend, else the match setup's.</summary>
-    public bool HintsOn => (Friends.Playing ? PlayWthFrn_Hint_Status : PlayerVsCom_Hint_Status) == OnOff.On;
+    public bool HintsOn => (Friends.Playing ? FriendMatchHints : ComputerMatchHints) == OnOff.On;
     public bool IsStart;
     public bool IsPause;
     public bool IsPlayerWin;
     public bool IsComputerWin;
     public bool IsWin;
-    public int Total_QuinrowTowin;
+    public int QuinrowsToWin;
     public const int EntryFee = 100;
     public int EnterFees = EntryFee;
     public int GamePlayCountForAds;
-    public bool isShowIntertitial;
+    public bool InterstitialDue;
     /// <summary>The computer's level for the next match; the match setup and the command line set it.</summary>
     public ComputerLevel ComputerLevel;
     /// <summary>Who begins alternates from match to match, the player first, instead of being drawn.</summary>
@@ -91,8 +91,8 @@ public sealed partial class GameManager : Component
     /// <summary>Quinrows the board has shown so far: a line counts once it is drawn.</summary>
     public int QuinrowsShown(Side side) => _quinrowsShown[(int)side];
 
-    public int Player_Quinrow_Count => QuinrowsShown(Side.Blue);
-    public int Computer_Quinrow_Count => QuinrowsShown(Side.Red);
+    public int PlayerQuinrows => QuinrowsShown(Side.Blue);
+    public int ComputerQuinrows => QuinrowsShown(Side.Red);
 
     /// <summary>Cards left in the deck as the board shows it.</summary>
     public int DeckLeftShown { get; private set; } = Match.DeckSize;
@@ -134,17 +134,17 @@ public sealed partial class GameManager : Component
     public void BeginMatch()
     {
         var grid = GridCardGenerator.instance;
-        if (grid.Map__Status == GridCardGenerator.MapClassic)
+        if (grid.MapChoice == GridCardGenerator.MapClassic)
         {
             grid.GridGenerator();
         }
-        else if (grid.Map__Status == GridCardGenerator.MapRandom)
+        else if (grid.MapChoice == GridCardGenerator.MapRandom)
         {
-            grid.Random_GridGenerator();
+            grid.RandomGridGenerator();
         }
-        var layout = grid.Layout();
-        var deck = Dake_Manager.instance.TwoDakes;
-        Match = new Match(layout, deck, Total_QuinrowTowin, Side.Red);
+        var layout = grid.CellNames();
+        var deck = Deck.instance.Cards;
+        Match = new Match(layout, deck, QuinrowsToWin, Side.Red);
         _shown = 0;
         _linesHanded = 0;
         DeckLeftShown = Match.DeckSize;
@@ -170,7 +170,7 @@ public sealed partial class GameManager : Component
         Match!.Begin(Side.Red);
         GiveTurn(ShowNext(MatchEvent.Turn).Side);
         yield return Wait.Seconds(Scene.Services.Random.Range(FirstMoveMinSeconds, FirstMoveMaxSeconds));
-        Ai_Manager.instance.Ai_Turn();
+        ComputerPlayer.instance.TakeTurn();
     }
 
     public IEnumerator TurnChange()
@@ -197,7 +197,7 @@ public sealed partial class GameManager : Component
             {
                 yield break;
             }
-            Ai_Manager.instance.Ai_Turn();
+            ComputerPlayer.instance.TakeTurn();
             yield break;
         }
         SetPlayerHandEnabled(true);
@@ -315,7 +315,7 @@ public sealed partial class GameManager : Component
         }
         else
         {
-            Ai_Manager.instance.ShowCard(e.Slot, card);
+            ComputerPlayer.instance.ShowCard(e.Slot, card);
         }
     }
 
@@ -335,7 +335,7 @@ public sealed partial class GameManager : Component
         {
             if (hand[slot] == null)
             {
-                Scene.Log.Write(side == Side.Blue ? UserCardGenerator.GameOverLog : Ai_Manager.GameOverLog);
+                Scene.Log.Write(side == Side.Blue ? UserCardGenerator.GameOverLog : ComputerPlayer.GameOverLog);
             }
         }
     }
@@ -373,9 +373,9 @@ public sealed partial class GameManager : Component
     {
         var hand = UserCardGenerator.instance;
         hand.SetHandEnabled(enabled);
-        for (var i = 0; i < hand.User_Slots.Count; i++)
+        for (var i = 0; i < hand.Slots.Count; i++)
         {
-            if (HandSlots.CardIn(hand.User_Slots[i]) == null)
+            if (HandSlots.CardIn(hand.Slots[i]) == null)
             {
                 Scene.Log.Write(string.Format(UserSlotsLog, i));
             }

@@ -3,16 +3,16 @@ namespace Quinrow.Core;
 /// <summary>Drop hints: cells that do not fit the touched card are dimmed and cannot be hit.</summary>
 public sealed partial class GridCardGenerator
 {
-    public void CardSuggestion(SceneObject _DragObj)
+    public void CardSuggestion(SceneObject touched)
     {
         SuggestedCard.Clear();
         var gm = GameManager.instance;
-        if (!gm.HintsOn || gm.PlayerView is not { } view || ShownCard.Of(_DragObj) is not { } card)
+        if (!gm.HintsOn || gm.PlayerView is not { } view || ShownCard.Of(touched) is not { } card)
         {
             return;
         }
         // No card ever takes a corner: lit, it would look like a place for a placing jack.
-        foreach (var corner in List_OfGrid)
+        foreach (var corner in AllCells)
         {
             if (CellTags.Is(corner, CellState.Corners))
             {
@@ -20,7 +20,7 @@ public sealed partial class GridCardGenerator
             }
         }
         var jack = card.IsJack;
-        foreach (var cell in List_GridCards)
+        foreach (var cell in CardCells)
         {
             if (view.Check(card, IndexOf(cell)) == Refusal.None)
             {
@@ -36,14 +36,14 @@ public sealed partial class GridCardGenerator
         }
         if (view.IsDead(card))
         {
-            UserCardGenerator.instance.Replace_ButtonStatus(true);
+            UserCardGenerator.instance.ShowReplaceButton(true);
         }
     }
 
     public void EndCardSuggestion()
     {
         SuggestedCard.Clear();
-        foreach (var cell in List_OfGrid)
+        foreach (var cell in AllCells)
         {
             OverlayOf(cell).SetActive(false);
             TargetOf(cell).Enabled = true;

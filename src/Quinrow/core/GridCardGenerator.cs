@@ -18,15 +18,15 @@ public sealed partial class GridCardGenerator : Component
 
     [ThreadStatic] public static GridCardGenerator instance = null!;
 
-    public string Map__Status = MapClassic;
+    public string MapChoice = MapClassic;
     public XmlDocument? ScoreDataXml;
-    public string? xmlAsset;
-    public List<SceneObject> List_GridCards = new();
-    public List<SceneObject> List_OfGrid = new();
+    public string? PackedMap;
+    public List<SceneObject> CardCells = new();
+    public List<SceneObject> AllCells = new();
     public List<SceneObject> SuggestedCard = new();
-    public List<Card> Random_CardData = new();
+    public List<Card> ShuffledCards = new();
     public List<SceneObject> GridRow = new();
-    public Picture? Corner_St;
+    public Picture? CornerPicture;
 
     /// <summary>What the player must be told about the map at start-up, if anything.</summary>
     public string? MapNotice;
@@ -48,11 +48,11 @@ public sealed partial class GridCardGenerator : Component
         // Two copies of the game starting on one folder must not judge each other's map half made.
         using var guard = FileLock.TryAcquire(path + ".lock", MapLockWait,
             () => Scene.Log.Write($"map file {path} is held by another copy of the game; waiting up to {MapLockWait.TotalSeconds:0} s for it"));
-        xmlAsset = PackedResources.ReadText(typeof(MapFile).Assembly, MapFile.PackedName)
+        PackedMap = PackedResources.ReadText(typeof(MapFile).Assembly, MapFile.PackedName)
                    ?? throw new InvalidOperationException("the packed map is missing from the build");
         if (!File.Exists(path) && !Directory.Exists(path) && !CreateMap(path))
         {
-            ScoreDataXml = MapFile.Parse(xmlAsset);
+            ScoreDataXml = MapFile.Parse(PackedMap);
             return;
         }
         var (document, problem) = MapFile.Read(path);
@@ -61,7 +61,7 @@ public sealed partial class GridCardGenerator : Component
             ScoreDataXml = document;
             return;
         }
-        ScoreDataXml = MapFile.Parse(xmlAsset);
+        ScoreDataXml = MapFile.Parse(PackedMap);
         MapNotice = SetDamagedMapAside(path, problem);
     }
 
@@ -69,7 +69,7 @@ public sealed partial class GridCardGenerator : Component
     {
         try
         {
-            if (!AtomicFile.CreateText(path, xmlAsset!))
+            if (!AtomicFile.CreateText(path, PackedMap!))
             {
                 Scene.Log.Write($"map file {path} was made meanwhile by another copy of the game");
             }
@@ -96,7 +96,7 @@ public sealed partial class GridCardGenerator : Component
         }
         try
         {
-            AtomicFile.CreateText(path, xmlAsset!);
+            AtomicFile.CreateText(path, PackedMap!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -116,7 +116,7 @@ public sealed partial class GridCardGenerator : Component
     {
         FaceOf(cell).Picture = Scene.Services.Pictures.Load(card.Face);
         ShownCard.Set(cell, card);
-        List_GridCards.Add(cell);
+        CardCells.Add(cell);
     }
 
     /// <summary>The classic layout: each cell's card from the map.</summary>
@@ -133,20 +133,20 @@ public sealed partial class GridCardGenerator : Component
                 }
                 else
                 {
-                    FaceOf(cell).Picture = Corner_St;
+                    FaceOf(cell).Picture = CornerPicture;
                 }
-                List_OfGrid.Add(cell);
+                AllCells.Add(cell);
             }
         }
     }
 
     /// <summary>The cards of the board's 100 cells as laid for this match, row by row; null on the corners.</summary>
-    public Card?[] Layout()
+    public Card?[] CellNames()
     {
         var cards = new Card?[MapFile.CellCount];
         for (var i = 0; i < cards.Length; i++)
         {
-            cards[i] = ShownCard.Of(List_OfGrid[i]);
+            cards[i] = ShownCard.Of(AllCells[i]);
         }
         return cards;
     }
@@ -159,29 +159,29 @@ public sealed partial class GridCardGenerator : Component
             var cell = Cell(i / BoardSize, i % BoardSize);
             if (CellTags.Is(cell, CellState.Corners))
             {
-                FaceOf(cell).Picture = Corner_St;
+                FaceOf(cell).Picture = CornerPicture;
             }
             else
             {
                 ShowCard(cell, Card.Parse(names[i]));
             }
-            List_OfGrid.Add(cell);
+            AllCells.Add(cell);
         }
     }
 
     /// <summary>The random layout: the map's cards shuffled over the non-corner cells.</summary>
-    public void Random_GridGenerator()
+    public void RandomGridGenerator()
     {
         for (var i = 0; i < MapFile.CellCount; i++)
         {
             if (MapCard(i) is { } card)
             {
-                Random_CardData.Add(card);
+                ShuffledCards.Add(card);
             }
         }
-        var shuffled = StableShuffle.ByRandomKeys(Random_CardData, Scene.Services.Random);
-        Random_CardData.Clear();
-        Random_CardData.AddRange(shuffled);
+        var shuffled = StableShuffle.ByRandomKeys(ShuffledCards, Scene.Services.Random);
+        ShuffledCards.Clear();
+        ShuffledCards.AddRange(shuffled);
 
         var k = 0;
         for (var r = 0; r < BoardSize; r++)
@@ -191,13 +191,13 @@ public sealed partial class GridCardGenerator : Component
                 var cell = Cell(r, c);
                 if (CellTags.Is(cell, CellState.Corners))
                 {
-                    FaceOf(cell).Picture = Corner_St;
+                    FaceOf(cell).Picture = CornerPicture;
                 }
                 else
                 {
-                    ShowCard(cell, Random_CardData[k++]);
+                    ShowCard(cell, ShuffledCards[k++]);
                 }
-                List_OfGrid.Add(cell);
+                AllCells.Add(cell);
             }
         }
     }

@@ -12,8 +12,8 @@ public sealed class TimeCounter : Component
 
     [ThreadStatic] public static TimeCounter instance = null!;
 
-    public bool isTimer;
-    public Text Time_text = null!;
+    public bool IsRunning;
+    public Text TimeText = null!;
     public float Min;
     public float Sec;
 
@@ -23,13 +23,13 @@ public sealed class TimeCounter : Component
     public void Run()
     {
         StopRoutine(nameof(StartTime));
-        isTimer = true;
+        IsRunning = true;
         StartRoutine(nameof(StartTime));
     }
 
     public IEnumerator StartTime()
     {
-        while (isTimer)
+        while (IsRunning)
         {
             yield return Tick;
             Sec += 1;
@@ -38,14 +38,14 @@ public sealed class TimeCounter : Component
                 Sec = 0;
                 Min += 1;
             }
-            Time_text.Content = Format(Min, Sec);
+            TimeText.Content = Format(Min, Sec);
         }
     }
 
-    public void Reset_Timer()
+    public void ResetClock()
     {
-        isTimer = false;
-        Time_text.Content = Zero;
+        IsRunning = false;
+        TimeText.Content = Zero;
         Min = 0;
         Sec = 0;
     }

@@ -48,7 +48,7 @@ public sealed partial class FriendMatch
         var hand = UserCardGenerator.instance;
         if (GridCardGenerator.TokenOf(cell) is { } token)
         {
-            token.SetParent(hand.Boundery_Parent);
+            token.SetParent(hand.BoundaryParent);
             Scene.Destroy(token);
         }
         CellTags.Set(cell, CellState.NotUse);
@@ -118,7 +118,7 @@ public sealed partial class FriendMatch
 
     private static SceneObject? FindInHand(Card card)
     {
-        foreach (var slot in UserCardGenerator.instance.User_Slots)
+        foreach (var slot in UserCardGenerator.instance.Slots)
         {
             if (HandSlots.CardIn(slot) is { } held && ShownCard.Of(held) == card)
             {
@@ -137,10 +137,10 @@ public sealed partial class FriendMatch
             LetGoOfHeldCard(hand);
         }
         var cards = state.HandCards();
-        for (var i = 0; i < hand.User_Slots.Count; i++)
+        for (var i = 0; i < hand.Slots.Count; i++)
         {
             var wanted = i < cards.Length ? cards[i] : null;
-            var slot = hand.User_Slots[i];
+            var slot = hand.Slots[i];
             var held = slot.ChildCount > 0 ? slot.GetChild(0) : null;
             // The card on its way to a cell still holds its slot until the server answers.
             if (held != null ? held == _sentCard : _sentCard is { IsDestroyed: false } sent && ShownCard.Of(sent) == wanted)
@@ -153,12 +153,12 @@ public sealed partial class FriendMatch
             }
             if (held != null)
             {
-                if (hand.OnUserCard_Obj == held)
+                if (hand.SelectedCard == held)
                 {
-                    hand.OnUserCard_Obj = null;
+                    hand.SelectedCard = null;
                 }
                 held.SetActive(false);
-                held.SetParent(hand.Boundery_Parent);
+                held.SetParent(hand.BoundaryParent);
                 Scene.Destroy(held);
             }
             if (wanted is { } dealt)
@@ -179,21 +179,21 @@ public sealed partial class FriendMatch
             TakeBackSent(sent);
             return;
         }
-        if (hand.OnUserCard_Obj is not { IsDestroyed: false } card || card.GetComponent<DragAndDrop>() is not { } handler)
+        if (hand.SelectedCard is not { IsDestroyed: false } card || card.GetComponent<DragAndDrop>() is not { } handler)
         {
             return;
         }
-        var drag = DragAndDrop_Manager.instance;
-        if (drag.isDrag && handler.First_Parent is { IsDestroyed: false } slot)
+        var drag = DragManager.instance;
+        if (drag.IsDragging && handler.FirstParent is { IsDestroyed: false } slot)
         {
-            drag.isDrag = false;
+            drag.IsDragging = false;
             card.SetParent(slot);
         }
         Scene.Tweens.KillFor(card);
         handler.Deselect();
     }
 
-    private static void SyncOpponentCards(int count) => Ai_Manager.instance.ShowFriendCards(count);
+    private static void SyncOpponentCards(int count) => ComputerPlayer.instance.ShowFriendCards(count);
 
     private static int IndexOf(SceneObject cell)
     {

@@ -78,15 +78,15 @@ public sealed partial class FriendMatch
         card.GetComponent<Image>()!.RaycastTarget = true;
         Scene.Tweens.MoveAnchored(card, Vector2.Zero, UserCardGenerator.TapSlideSeconds, ease: Ease.OutQuad);
         var hand = UserCardGenerator.instance;
-        if (hand.OnUserCard_Obj == card)
+        if (hand.SelectedCard == card)
         {
-            hand.OnUserCard_Obj = null;
+            hand.SelectedCard = null;
         }
     }
 
     private SceneObject FreeSlotFor(SceneObject card)
     {
-        var slots = UserCardGenerator.instance.User_Slots;
+        var slots = UserCardGenerator.instance.Slots;
         foreach (var slot in slots)
         {
             if (slot.ChildCount == 0)
@@ -118,7 +118,7 @@ public sealed partial class FriendMatch
             }
             else
             {
-                Ai_Manager.instance.PlayFriendMove(card, cell);
+                ComputerPlayer.instance.PlayFriendMove(card, cell);
             }
         }
         if (!mine)
@@ -161,9 +161,9 @@ public sealed partial class FriendMatch
         {
             return;
         }
-        if (hand.OnUserCard_Obj == played)
+        if (hand.SelectedCard == played)
         {
-            hand.OnUserCard_Obj = null;
+            hand.SelectedCard = null;
         }
         Applying = true;
         try

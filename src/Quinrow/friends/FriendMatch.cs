@@ -38,10 +38,10 @@ public sealed partial class FriendMatch : Component
     /// <summary>Where the player's own view of each friends' match is written, if anywhere.</summary>
     public FriendMatchRecorder? Recorder;
     /// <summary>The waiting screen of a made room, its password line, the countdown and the connection mark.</summary>
-    public SceneObject Waiting_Panel = null!;
-    public Text WaitingPassword_Text = null!;
-    public Text Countdown_Text = null!;
-    public Image Connection_Mark = null!;
+    public SceneObject WaitingPanel = null!;
+    public Text WaitingPasswordText = null!;
+    public Text CountdownText = null!;
+    public Image ConnectionMark = null!;
 
     private RoomClient? _client;
     private MatchState? _state;
@@ -132,8 +132,8 @@ public sealed partial class FriendMatch : Component
             return;
         }
         _shownSeconds = shown;
-        Countdown_Text.Object.Parent!.SetActive(shown >= 0);
-        Countdown_Text.Content = shown < 0 ? ""
+        CountdownText.Object.Parent!.SetActive(shown >= 0);
+        CountdownText.Content = shown < 0 ? ""
             : shown >= 1000 ? OpponentAwayNotice.Waiting(_away!.Name, shown - 1000)
             : string.Format(CultureInfo.InvariantCulture, state.IsYourTurn ? YourCountdown : FriendCountdown, state.OpponentName, shown);
     }
@@ -213,8 +213,8 @@ public sealed partial class FriendMatch : Component
         Scene.Log.Write($"friends: {(create ? "made" : "joined")} room {reply.Ticket!.RoomId}");
         if (create && !Playing)
         {
-            WaitingPassword_Text.Content = password;
-            Waiting_Panel.SetActive(true);
+            WaitingPasswordText.Content = password;
+            WaitingPanel.SetActive(true);
         }
     }
 
@@ -227,7 +227,7 @@ public sealed partial class FriendMatch : Component
     /// <summary>Cancel on the waiting screen: the room closes.</summary>
     public void CancelWaiting()
     {
-        Waiting_Panel.SetActive(false);
+        WaitingPanel.SetActive(false);
         Close();
     }
 
@@ -262,10 +262,10 @@ public sealed partial class FriendMatch : Component
             gm.Recorder = _savedRecorder;
             _saved = false;
         }
-        Countdown_Text.Content = "";
-        Countdown_Text.Object.Parent!.SetActive(false);
+        CountdownText.Content = "";
+        CountdownText.Object.Parent!.SetActive(false);
         _shownSeconds = -1;
-        Connection_Mark.Object.SetActive(false);
+        ConnectionMark.Object.SetActive(false);
         Result = null;
         _state = null;
         View = null;
@@ -284,7 +284,7 @@ public sealed partial class FriendMatch : Component
         {
             if (client == _client)
             {
-                Waiting_Panel.SetActive(false);
+                WaitingPanel.SetActive(false);
                 Tell(string.Format(CultureInfo.InvariantCulture, RoomClosedNotice, notice.Reason));
                 Close();
             }
@@ -302,7 +302,7 @@ public sealed partial class FriendMatch : Component
             if (client == _client)
             {
                 Tell(string.Format(CultureInfo.InvariantCulture, ConnectionLostNotice, reason));
-                Waiting_Panel.SetActive(false);
+                WaitingPanel.SetActive(false);
                 Close();
                 if (Playing && !GameManager.instance.IsWin)
                 {
@@ -335,16 +335,16 @@ public sealed partial class FriendMatch : Component
             }
             var gm = GameManager.instance;
             var hand = UserCardGenerator.instance;
-            return Ai_Manager.instance.FriendGliding || hand.ismoving || gm.IsRoutineRunning(nameof(GameManager.TurnChange)) ||
-                   TokenLeaving(hand.Boundery_Parent);
+            return ComputerPlayer.instance.FriendGliding || hand.IsMoving || gm.IsRoutineRunning(nameof(GameManager.TurnChange)) ||
+                   TokenLeaving(hand.BoundaryParent);
         }
     }
 
-    private static bool TokenLeaving(SceneObject boundery)
+    private static bool TokenLeaving(SceneObject boundary)
     {
-        for (var i = 0; i < boundery.ChildCount; i++)
+        for (var i = 0; i < boundary.ChildCount; i++)
         {
-            if (boundery.GetChild(i).GetComponent<PlayersToken>() != null)
+            if (boundary.GetChild(i).GetComponent<PlayersToken>() != null)
             {
                 return true;
             }
@@ -398,7 +398,7 @@ public sealed partial class FriendMatch : Component
 
     private void Begin(MatchState state)
     {
-        Waiting_Panel.SetActive(false);
+        WaitingPanel.SetActive(false);
         var gm = GameManager.instance;
         _savedPractice = gm.IsPractice;
         _savedRecorder = gm.Recorder;
@@ -420,7 +420,7 @@ public sealed partial class FriendMatch : Component
     private void End(RoomResult result)
     {
         Result = result;
-        Countdown_Text.Content = "";
+        CountdownText.Content = "";
         var gm = GameManager.instance;
         var name = _state?.OpponentName ?? "";
         if (result.Reason == "left" && result.Winner == _state?.YourSide)
@@ -450,8 +450,8 @@ public sealed partial class FriendMatch : Component
     private void ShowConnection()
     {
         var away = _away is { Away: true };
-        Connection_Mark.Object.SetActive(Playing);
-        Connection_Mark.Color = away ? Away : Connected;
+        ConnectionMark.Object.SetActive(Playing);
+        ConnectionMark.Color = away ? Away : Connected;
     }
 
     private void Close()

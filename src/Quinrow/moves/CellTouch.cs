@@ -13,13 +13,13 @@ public sealed class CellTouch : Component, IPointerDownHandler
             return;
         }
         var gm = GameManager.instance;
-        var card = hand.OnUserCard_Obj;
+        var card = hand.SelectedCard;
         // Raised and resting in its slot: not a card on its way home from a refused drop.
-        var ready = gm.IsStart && !gm.IsPause && !hand.ismoving && card is { IsDestroyed: false } &&
-                    card.Parent != null && hand.User_Slots.Contains(card.Parent) && card.AnchoredPosition.Y == DragAndDrop.RaiseHeight;
+        var ready = gm.IsStart && !gm.IsPause && !hand.IsMoving && card is { IsDestroyed: false } &&
+                    card.Parent != null && hand.Slots.Contains(card.Parent) && card.AnchoredPosition.Y == DragAndDrop.RaiseHeight;
         hand.TapCell(e.WorldPosition);
         // A selected card that did not set off for this cell was refused by it (or by its dimmed hint).
-        if (ready && !hand.ismoving)
+        if (ready && !hand.IsMoving)
         {
             hand.Refusal?.Refuse(Object, ShownCard.Known(card!), card);
         }

@@ -13,12 +13,12 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
     /// <summary>A dragged card rides this far above the pointer, so the cell under the pointer stays in sight.</summary>
     public static readonly Vector2 RideOffset = new(0f, 150f);
 
-    public Screen canvas = null!;
-    public SceneObject Rect_Transform = null!;
-    public SceneObject? First_Parent;
+    public Screen Canvas = null!;
+    public SceneObject RectTransform = null!;
+    public SceneObject? FirstParent;
     public SceneObject? DragObj;
     public Vector2 StartPosition;
-    public Vector2 Uppos, Downpos, Rightpos, Leftpos;
+    public Vector2 TopEdge, BottomEdge, RightEdge, LeftEdge;
     private bool _lowerOnUp;
 
     /// <summary>Where a drop lands: the point under the pointer, below the riding card.</summary>
@@ -26,20 +26,20 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
 
     protected override void Awake()
     {
-        Rect_Transform = Object;
-        canvas = Scene.Screen;
+        RectTransform = Object;
+        Canvas = Scene.Screen;
     }
 
     public void OnPointerDown(PointerEvent e)
     {
-        var manager = DragAndDrop_Manager.instance;
+        var manager = DragManager.instance;
         var hand = UserCardGenerator.instance;
         // A second click on the raised card puts it down again, unless the click becomes a drag.
-        _lowerOnUp = hand.OnUserCard_Obj == Object && Object.AnchoredPosition.Y > 0f;
+        _lowerOnUp = hand.SelectedCard == Object && Object.AnchoredPosition.Y > 0f;
         // A card touched while it still slides in from the deck stops there, or the slide would pull it back down.
         Scene.Tweens.KillFor(Object);
-        manager.isDrag = false;
-        hand.Replace_ButtonStatus(false);
+        manager.IsDragging = false;
+        hand.ShowReplaceButton(false);
         SetOtherCardsEnabled(false);
         SelectionMoving("Down");
         manager.CurrentSelectedCardSlot = Object.Parent;
@@ -47,14 +47,14 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
         // The resting place in the slot, not where a card still sliding in from the deck happens to be.
         StartPosition = Object.Parent!.WorldPosition;
         DragObj = Object;
-        hand.OnUserCard_Obj = Object;
+        hand.SelectedCard = Object;
         SelectionMoving("Up");
         GridCardGenerator.instance.CardSuggestion(Object);
     }
 
     public void OnPointerUp(PointerEvent e)
     {
-        if (DragAndDrop_Manager.instance.isDrag)
+        if (DragManager.instance.IsDragging)
         {
             return;
         }
@@ -73,32 +73,32 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
         _lowerOnUp = false;
         Object.AnchoredPosition = Vector2.Zero;
         Object.SortingOrder = 0;
-        hand.Replace_ButtonStatus(false);
+        hand.ShowReplaceButton(false);
         GridCardGenerator.instance.EndCardSuggestion();
-        if (hand.OnUserCard_Obj == Object)
+        if (hand.SelectedCard == Object)
         {
-            hand.OnUserCard_Obj = null;
+            hand.SelectedCard = null;
         }
         SetOtherCardsEnabled(true);
     }
 
     public void OnBeginDrag(PointerEvent e)
     {
-        var manager = DragAndDrop_Manager.instance;
-        var boundery = UserCardGenerator.instance.Boundery_Parent;
-        manager.isDrag = true;
+        var manager = DragManager.instance;
+        var boundary = UserCardGenerator.instance.BoundaryParent;
+        manager.IsDragging = true;
         _lowerOnUp = false;
         Object.SortingOrder = RaisedOrder;
-        First_Parent = Object.Parent;
-        if (Object.Parent != boundery)
+        FirstParent = Object.Parent;
+        if (Object.Parent != boundary)
         {
-            Object.SetParent(boundery, keepWorld: true);
+            Object.SetParent(boundary, keepWorld: true);
         }
 
-        Uppos = manager.UpsidePos.AnchoredPosition;
-        Downpos = manager.DownsidePos.AnchoredPosition;
-        Rightpos = manager.RightsidePos.AnchoredPosition;
-        Leftpos = manager.LeftsidePos.AnchoredPosition;
+        TopEdge = manager.TopEdge.AnchoredPosition;
+        BottomEdge = manager.BottomEdge.AnchoredPosition;
+        RightEdge = manager.RightEdge.AnchoredPosition;
+        LeftEdge = manager.LeftEdge.AnchoredPosition;
         Follow(e.WorldPosition);
     }
 
@@ -113,21 +113,21 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
 
     public Vector2 Clamp(Vector2 p)
     {
-        if (p.Y >= Uppos.Y - EdgeBandY)
+        if (p.Y >= TopEdge.Y - EdgeBandY)
         {
-            p.Y = Uppos.Y - EdgeBandY;
+            p.Y = TopEdge.Y - EdgeBandY;
         }
-        if (p.Y <= Downpos.Y + EdgeBandY)
+        if (p.Y <= BottomEdge.Y + EdgeBandY)
         {
-            p.Y = Downpos.Y + EdgeBandY;
+            p.Y = BottomEdge.Y + EdgeBandY;
         }
-        if (p.X >= Rightpos.X - EdgeBandX)
+        if (p.X >= RightEdge.X - EdgeBandX)
         {
-            p.X = Rightpos.X - EdgeBandX;
+            p.X = RightEdge.X - EdgeBandX;
         }
-        if (p.X <= Leftpos.X + EdgeBandX)
+        if (p.X <= LeftEdge.X + EdgeBandX)
         {
-            p.X = Leftpos.X + EdgeBandX;
+            p.X = LeftEdge.X + EdgeBandX;
         }
         return p;
     }
@@ -152,38 +152,38 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
     }
 
     /// <summary>Carries out an accepted drop on the cell: a placement, or a removal for a removing jack.</summary>
-    public void CardMatching(SceneObject Hit)
+    public void CardMatching(SceneObject cell)
     {
-        DragAndDrop_Manager.instance.isDrag = false;
-        UserCardGenerator.instance.CompleteMove(Object, Hit);
+        DragManager.instance.IsDragging = false;
+        UserCardGenerator.instance.CompleteMove(Object, cell);
     }
 
     public void ReturnToStartPos()
     {
-        var manager = DragAndDrop_Manager.instance;
-        manager.isDrag = false;
-        UserCardGenerator.instance.Replace_ButtonStatus(false);
+        var manager = DragManager.instance;
+        manager.IsDragging = false;
+        UserCardGenerator.instance.ShowReplaceButton(false);
         // No cell may take a tap while the card travels back; with hints off every cell would, not only the suggested ones.
-        foreach (var cell in GridCardGenerator.instance.List_GridCards)
+        foreach (var cell in GridCardGenerator.instance.CardCells)
         {
             GridCardGenerator.TargetOf(cell).Enabled = false;
         }
         Scene.Tweens.MoveWorld(Object, StartPosition, ReturnSeconds, manager.RemoveBlackOverlay, Ease.OutQuad);
-        if (First_Parent != null && !First_Parent.IsDestroyed)
+        if (FirstParent != null && !FirstParent.IsDestroyed)
         {
-            Object.SetParent(First_Parent, keepWorld: true);
+            Object.SetParent(FirstParent, keepWorld: true);
         }
     }
 
-    public void SelectionMoving(string Direction)
+    public void SelectionMoving(string direction)
     {
-        if (Direction == "Up")
+        if (direction == "Up")
         {
             Object.AnchoredPosition = new Vector2(0f, RaiseHeight);
             Object.SortingOrder = RaisedOrder;
             return;
         }
-        var slot = DragAndDrop_Manager.instance.CurrentSelectedCardSlot;
+        var slot = DragManager.instance.CurrentSelectedCardSlot;
         if (slot != null && slot.ChildCount > 0)
         {
             slot.GetChild(0).AnchoredPosition = Vector2.Zero;
@@ -193,7 +193,7 @@ public sealed class DragAndDrop : Component, IPointerDownHandler, IPointerUpHand
 
     private void SetOtherCardsEnabled(bool enabled)
     {
-        foreach (var slot in UserCardGenerator.instance.User_Slots)
+        foreach (var slot in UserCardGenerator.instance.Slots)
         {
             if (slot.ChildCount > 0 && slot.GetChild(0) != Object && slot.GetChild(0).GetComponent<DragAndDrop>() is { } other)
             {

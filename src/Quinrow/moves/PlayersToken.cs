@@ -9,11 +9,11 @@ public sealed class PlayersToken : Component
     /// <summary>The token's first element: the mark shown once its line is complete.</summary>
     public const int BookedMarkerIndex = 0;
 
-    public SceneObject R_trans = null!;
+    public SceneObject RectTransform = null!;
 
     public SceneObject BookedMarker => Object.GetChild(BookedMarkerIndex);
 
-    protected override void Awake() => R_trans = Object;
+    protected override void Awake() => RectTransform = Object;
 
     protected override void Start()
     {
@@ -24,26 +24,26 @@ public sealed class PlayersToken : Component
         }
         UiHandler.instance?.SoundEffects.PlayTokenPlaced();
         Object.GetComponent<Animator>()?.Play(HandBuilder.TokenAppearClip);
-        PlayersToken_Manager.instance.TokenArrived();
+        LineManager.instance.TokenArrived();
     }
 
     public IEnumerator RemoveToken()
     {
-        var endX = DragAndDrop_Manager.instance.LeftsidePos.AnchoredPosition.X - SlideBeyondEdge;
+        var endX = DragManager.instance.LeftEdge.AnchoredPosition.X - SlideBeyondEdge;
         while (true)
         {
-            if (R_trans.AnchoredPosition.X < endX)
+            if (RectTransform.AnchoredPosition.X < endX)
             {
-                DestoryThisObj();
+                DestroyToken();
                 Scene.Log.Write(RemovedLog);
                 GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
                 yield break;
             }
             // One move a game step, not a drawn frame: the slide, and the turn after it, take the same game time at any frame rate or speed.
             yield return null;
-            R_trans.AnchoredPosition -= new Vector2(DragAndDrop_Manager.instance.TokenRemoveSpeed, 0f);
+            RectTransform.AnchoredPosition -= new Vector2(DragManager.instance.TokenRemoveSpeed, 0f);
         }
     }
 
-    public void DestoryThisObj() => Scene.Destroy(Object);
+    public void DestroyToken() => Scene.Destroy(Object);
 }

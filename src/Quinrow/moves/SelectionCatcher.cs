@@ -8,8 +8,8 @@ public sealed class SelectionCatcher : Component, IPointerDownHandler
 {
     public void OnPointerDown(PointerEvent e)
     {
-        if (UserCardGenerator.instance is { IsActiveAndEnabled: true, ismoving: false } hand &&
-            hand.OnUserCard_Obj?.GetComponent<DragAndDrop>() is { Enabled: true } card && !DragAndDrop_Manager.instance.isDrag)
+        if (UserCardGenerator.instance is { IsActiveAndEnabled: true, IsMoving: false } hand &&
+            hand.SelectedCard?.GetComponent<DragAndDrop>() is { Enabled: true } card && !DragManager.instance.IsDragging)
         {
             card.Deselect();
         }

@@ -22,7 +22,7 @@ public static class TokenMoves
     public static void Place(Side side, SceneObject cell)
     {
         CellTags.Set(cell, CellState.UsedBy(side));
-        cell.Scene.Instantiate(side == Side.Blue ? UserCardGenerator.instance.User_Stone_Prefeb : Ai_Manager.instance.Ai_Stone_prefeb, cell);
+        cell.Scene.Instantiate(side == Side.Blue ? UserCardGenerator.instance.TokenTemplate : ComputerPlayer.instance.TokenTemplate, cell);
     }
 
     /// <summary>A removing jack takes the token: it slides off the board, and the turn passes when it is gone.</summary>
@@ -30,7 +30,7 @@ public static class TokenMoves
     {
         var token = GridCardGenerator.TokenOf(cell)!;
         CellTags.Set(cell, CellState.NotUse);
-        token.SetParent(UserCardGenerator.instance.Boundery_Parent, keepWorld: true);
+        token.SetParent(UserCardGenerator.instance.BoundaryParent, keepWorld: true);
         token.GetComponent<PlayersToken>()!.StartRoutine(nameof(PlayersToken.RemoveToken));
     }
 }

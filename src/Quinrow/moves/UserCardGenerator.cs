@@ -15,15 +15,15 @@ public sealed class UserCardGenerator : Component
 
     [ThreadStatic] public static UserCardGenerator instance = null!;
 
-    public List<SceneObject> User_Slots = new();
-    public SceneObject Card_Prefeb = null!;
+    public List<SceneObject> Slots = new();
+    public SceneObject CardTemplate = null!;
     public SceneObject CardSpawnPos = null!;
-    public SceneObject User_Stone_Prefeb = null!;
-    public SceneObject Boundery_Parent = null!;
-    public SceneObject Replace_Button = null!;
-    public SceneObject? OnUserCard_Obj;
-    public DropTarget? hit;
-    public bool ismoving;
+    public SceneObject TokenTemplate = null!;
+    public SceneObject BoundaryParent = null!;
+    public SceneObject ReplaceButton = null!;
+    public SceneObject? SelectedCard;
+    public DropTarget? TapTarget;
+    public bool IsMoving;
     private SceneObject? _tapCard;
 
     /// <summary>Tells the player that nothing in the hand could be played: dead cards were swapped, or the turn passes.</summary>
@@ -36,21 +36,21 @@ public sealed class UserCardGenerator : Component
     /// <summary>The card slides in from the deck into the empty slot.</summary>
     public void ShowCard(int slot, Card shown)
     {
-        var card = Scene.Instantiate(Card_Prefeb, CardSpawnPos);
+        var card = Scene.Instantiate(CardTemplate, CardSpawnPos);
         card.AnchoredPosition = Vector2.Zero;
-        card.SetParent(User_Slots[slot], keepWorld: true);
+        card.SetParent(Slots[slot], keepWorld: true);
         card.GetComponent<Image>()!.Picture = Scene.Services.Pictures.Load(shown.Face);
         ShownCard.Set(card, shown);
         Scene.Tweens.MoveAnchored(card, Vector2.Zero, DealSlideSeconds, ease: Ease.OutCubic);
     }
 
-    public void Replace_ButtonStatus(bool Status) => Replace_Button.SetActive(Status);
+    public void ShowReplaceButton(bool shown) => ReplaceButton.SetActive(shown);
 
-    public void Replace_User_Card()
+    public void ReplaceCard()
     {
-        Replace_ButtonStatus(false);
+        ShowReplaceButton(false);
         GridCardGenerator.instance.EndCardSuggestion();
-        var slot = DragAndDrop_Manager.instance.CurrentSelectedCardSlot;
+        var slot = DragManager.instance.CurrentSelectedCardSlot;
         if (slot == null || slot.ChildCount == 0)
         {
             return;
@@ -59,18 +59,18 @@ public sealed class UserCardGenerator : Component
         var gm = GameManager.instance;
         if (gm.Friends.Playing)
         {
-            gm.Friends.Replace(User_Slots.IndexOf(slot));
+            gm.Friends.Replace(Slots.IndexOf(slot));
             return;
         }
-        if (gm.Match is not { } match || !match.TryReplace(Side.Blue, User_Slots.IndexOf(slot), out var refusal))
+        if (gm.Match is not { } match || !match.TryReplace(Side.Blue, Slots.IndexOf(slot), out var refusal))
         {
             // Nothing to replace it with: keep the card rather than leave the slot empty for nothing.
             Scene.Log.Write(GameOverLog);
             return;
         }
-        if (OnUserCard_Obj == old)
+        if (SelectedCard == old)
         {
-            OnUserCard_Obj = null;
+            SelectedCard = null;
         }
         SetHandEnabled(false);
         ShowSwap();
@@ -82,11 +82,11 @@ public sealed class UserCardGenerator : Component
     {
         var gm = GameManager.instance;
         var swap = gm.ShowNext(MatchEvent.Replace);
-        if (HandSlots.CardIn(User_Slots[swap.Slot]) is { } card)
+        if (HandSlots.CardIn(Slots[swap.Slot]) is { } card)
         {
             // Destruction waits for the end of the step: take the card out (unseen) so the slot is free for the new one now.
             card.SetActive(false);
-            card.SetParent(Boundery_Parent);
+            card.SetParent(BoundaryParent);
             Scene.Destroy(card);
         }
         gm.ShowDraws(Side.Blue);
@@ -95,7 +95,7 @@ public sealed class UserCardGenerator : Component
     /// <summary>Whether the hand's cards answer touches; slots without a card are passed by.</summary>
     public void SetHandEnabled(bool enabled)
     {
-        foreach (var slot in User_Slots)
+        foreach (var slot in Slots)
         {
             if (HandSlots.CardIn(slot)?.GetComponent<DragAndDrop>() is { } handler)
             {
@@ -111,7 +111,7 @@ public sealed class UserCardGenerator : Component
     public void TapCell(Vector2 world)
     {
         var gm = GameManager.instance;
-        if (!gm.IsStart || gm.IsPause || ismoving)
+        if (!gm.IsStart || gm.IsPause || IsMoving)
         {
             return;
         }
@@ -120,8 +120,8 @@ public sealed class UserCardGenerator : Component
         {
             return;
         }
-        hit = target;
-        var card = OnUserCard_Obj;
+        TapTarget = target;
+        var card = SelectedCard;
         if (card == null || card.IsDestroyed)
         {
             return;
@@ -131,7 +131,7 @@ public sealed class UserCardGenerator : Component
         {
             return;
         }
-        ismoving = true;
+        IsMoving = true;
         _tapCard = card;
         // The whole hand stops answering now: another card touched during the slide must not start a second move.
         SetHandEnabled(false);
@@ -147,14 +147,14 @@ public sealed class UserCardGenerator : Component
 
     public void CardMoveUsingTouchInput()
     {
-        ismoving = true;
+        IsMoving = true;
         var card = _tapCard!;
         _tapCard = null;
-        CompleteMove(card, hit!.Object);
-        Invoke(nameof(callingtemp), TapLockSeconds);
+        CompleteMove(card, TapTarget!.Object);
+        Invoke(nameof(EndTapLock), TapLockSeconds);
     }
 
-    public void callingtemp() => ismoving = false;
+    public void EndTapLock() => IsMoving = false;
 
     /// <summary>
     /// The played card has reached its cell, dragged there or tapped: the match takes the move, the
@@ -178,8 +178,8 @@ public sealed class UserCardGenerator : Component
         }
         else
         {
-            var selected = DragAndDrop_Manager.instance.CurrentSelectedCardSlot;
-            var slot = selected == null ? -1 : User_Slots.IndexOf(selected);
+            var selected = DragManager.instance.CurrentSelectedCardSlot;
+            var slot = selected == null ? -1 : Slots.IndexOf(selected);
             var match = gm.Match ?? throw new InvalidOperationException("a move was played with no match on the board");
             if (!match.TryPlay(Side.Blue, played, GridCardGenerator.instance.IndexOf(cell), removal, out var refusal, slot))
             {
@@ -194,9 +194,9 @@ public sealed class UserCardGenerator : Component
         GridCardGenerator.instance.EndCardSuggestion();
         gm.ShowDraws(Side.Blue);
         SetHandEnabled(false);
-        if (OnUserCard_Obj == card)
+        if (SelectedCard == card)
         {
-            OnUserCard_Obj = null;
+            SelectedCard = null;
         }
         Scene.Destroy(card);
         if (!removal)

@@ -55,7 +55,7 @@ public sealed class MatchRecorder : IDisposable
         AppendString(BlueLevel);
         _line.Append(",\"red_level\":");
         AppendString(ComputerLevels.RecordName(_managers.Game.ComputerLevel));
-        _line.Append(",\"target\":").Append(_managers.Game.Total_QuinrowTowin);
+        _line.Append(",\"target\":").Append(_managers.Game.QuinrowsToWin);
         AppendStrings("deck", deck, card => card.Name);
         Close();
     }

@@ -135,7 +135,7 @@ public sealed class RecordRules : IRecordRules
             deck = e.Deck.ToList();
             _overdrawn = null;
         }
-        Target = e.Target ?? new GameConfig().Total_QuinrowTowin;
+        Target = e.Target ?? new GameConfig().QuinrowsToWin;
         var normal = SidesAt(e, ComputerLevel.Normal);
         var hard = SidesAt(e, ComputerLevel.Hard);
         // In a friends' match both sides are people: each swaps its own dead cards, nobody is timed as the computer.

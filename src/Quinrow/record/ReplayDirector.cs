@@ -357,7 +357,7 @@ public sealed class ReplayDirector : Component
         }
         Status.Content = string.Create(CultureInfo.InvariantCulture,
             $"{(Paused ? "Paused" : "Playing")} · {Speed:0.##}× · move {moves}/{total}");
-        Managers.Clock.Time_text.Content = AtEnd && _rules.Result is { } result ? result.Clock : TimeCounter.Format(second / 60, second % 60);
+        Managers.Clock.TimeText.Content = AtEnd && _rules.Result is { } result ? result.Clock : TimeCounter.Format(second / 60, second % 60);
         Managers.Ui.PlayScreen.ShowNames(TagText("Blue", _rules.BlueLevel, Side.Blue), TagText("Red", _rules.RedLevel, Side.Red));
     }
 

@@ -16,8 +16,8 @@ public sealed class ReplayView
     private readonly Scene _scene;
     private readonly GridCardGenerator _grid;
     private readonly UserCardGenerator _hand;
-    private readonly Ai_Manager _ai;
-    private readonly PlayersToken_Manager _lines;
+    private readonly ComputerPlayer _ai;
+    private readonly LineManager _lines;
     private readonly GameManager _game;
     private readonly UiHandler _ui;
     private readonly List<SceneObject> _run = new(5);
@@ -36,7 +36,7 @@ public sealed class ReplayView
 
     public SceneObject Cell(int index) => _grid.Cell(index / GridCardGenerator.BoardSize, index % GridCardGenerator.BoardSize);
 
-    private List<SceneObject> Slots(Side side) => side == Side.Blue ? _hand.User_Slots : _ai.Ai_CardSloat;
+    private List<SceneObject> Slots(Side side) => side == Side.Blue ? _hand.Slots : _ai.CardSlots;
 
     /// <summary>Brings every cell, both hands, the tags and the deck in line with the rules.</summary>
     public void Sync(IRecordRules rules)
@@ -65,7 +65,7 @@ public sealed class ReplayView
         {
             ShownCard.Set(cell, card);
             cell.Name = name;
-            GridCardGenerator.FaceOf(cell).Picture = state == CellState.Corners ? _grid.Corner_St
+            GridCardGenerator.FaceOf(cell).Picture = state == CellState.Corners ? _grid.CornerPicture
                 : card is { } shown ? _scene.Services.Pictures.Load(shown.Face) : null;
         }
         if (CellTags.Is(cell, state))
@@ -76,7 +76,7 @@ public sealed class ReplayView
         var token = GridCardGenerator.TokenOf(cell);
         if (token != null && (!state.HoldsToken || token.Name != TemplateOf(side).Name))
         {
-            token.SetParent(_hand.Boundery_Parent);
+            token.SetParent(_hand.BoundaryParent);
             _scene.Destroy(token);
             token = null;
         }
@@ -90,7 +90,7 @@ public sealed class ReplayView
         CellTags.Set(cell, state);
     }
 
-    private SceneObject TemplateOf(Side side) => side == Side.Blue ? _hand.User_Stone_Prefeb : _ai.Ai_Stone_prefeb;
+    private SceneObject TemplateOf(Side side) => side == Side.Blue ? _hand.TokenTemplate : _ai.TokenTemplate;
 
     private void SyncSlot(Side side, SceneObject slot, Card? card)
     {
@@ -101,7 +101,7 @@ public sealed class ReplayView
         }
         if (shown != null)
         {
-            shown.SetParent(_hand.Boundery_Parent);
+            shown.SetParent(_hand.BoundaryParent);
             _scene.Destroy(shown);
         }
         if (card is { } dealt)
@@ -112,13 +112,13 @@ public sealed class ReplayView
 
     private SceneObject MakeCard(Side side, SceneObject slot, Card card)
     {
-        var made = _scene.Instantiate(side == Side.Blue ? _hand.Card_Prefeb : _ai.CardPrefeb, slot);
+        var made = _scene.Instantiate(side == Side.Blue ? _hand.CardTemplate : _ai.CardTemplate, slot);
         if (made.GetComponent<DragAndDrop>() is { } drag)
         {
             made.RemoveComponent(drag);
         }
         // Watching a record, both hands are open.
-        made.FindChild(Ai_Manager.CardBackChild)?.SetActive(false);
+        made.FindChild(ComputerPlayer.CardBackChild)?.SetActive(false);
         made.GetComponent<Image>()!.Picture = _scene.Services.Pictures.Load(card.Face);
         ShownCard.Set(made, card);
         made.AnchoredPosition = Vector2.Zero;
@@ -131,7 +131,7 @@ public sealed class ReplayView
         var target = Slots(side)[slot];
         if (HandSlots.CardIn(target) is { } old)
         {
-            old.SetParent(_hand.Boundery_Parent);
+            old.SetParent(_hand.BoundaryParent);
             _scene.Destroy(old);
         }
         var made = MakeCard(side, target, card);
@@ -145,14 +145,14 @@ public sealed class ReplayView
         var target = Cell(cell);
         if (removal && GridCardGenerator.TokenOf(target) is { } token)
         {
-            token.SetParent(_hand.Boundery_Parent, keepWorld: true);
+            token.SetParent(_hand.BoundaryParent, keepWorld: true);
             var off = new Vector2(-Screen.ReferenceWidth, token.WorldPosition.Y);
             _scene.Tweens.MoveWorld(token, off, SlideOffSeconds, () => _scene.Destroy(token), Ease.Linear);
             CellTags.Set(target, CellState.NotUse);
         }
         if (slot >= 0 && HandSlots.CardIn(Slots(side)[slot]) is { } card)
         {
-            card.SetParent(_hand.Boundery_Parent, keepWorld: true);
+            card.SetParent(_hand.BoundaryParent, keepWorld: true);
             card.SortingOrder = 3;
             _scene.Tweens.MoveWorld(card, target.WorldPosition, GlideSeconds, () => _scene.Destroy(card), Ease.InOutQuad);
         }
@@ -167,16 +167,16 @@ public sealed class ReplayView
         {
             _run.Add(_grid.Cell(r, c));
         }
-        var line = _scene.Instantiate(_lines.VerticalLine_Prefeb, _lines.LineDraw_Parent);
+        var line = _scene.Instantiate(_lines.VerticalLineTemplate, _lines.LineParent);
         var image = line.GetComponentInChildren<Image>()!;
-        image.Picture = e.Side == Side.Red ? _lines.RedLine_obj : _lines.BlueLine_obj;
+        image.Picture = e.Side == Side.Red ? _lines.RedLinePicture : _lines.BlueLinePicture;
         if (e.Side == Side.Red)
         {
-            image.Color = PlayersToken_Manager.ComputerLineColor;
+            image.Color = LineManager.ComputerLineColor;
         }
         line.WorldPosition = (_run[0].WorldPosition + _run[4].WorldPosition) / 2f;
-        PlayersToken_Manager.FitPicture(image.Object, line, _run);
-        _shownLines.Add((line, now + PlayersToken_Manager.LineSeconds));
+        LineManager.FitPicture(image.Object, line, _run);
+        _shownLines.Add((line, now + LineManager.LineSeconds));
     }
 
     /// <summary>Takes away the lines whose moment is over, or all of them after a jump.</summary>
@@ -184,7 +184,7 @@ public sealed class ReplayView
     {
         for (var i = _shownLines.Count - 1; i >= 0; i--)
         {
-            if (all || _shownLines[i].Until <= now || _shownLines[i].Until - now > PlayersToken_Manager.LineSeconds)
+            if (all || _shownLines[i].Until <= now || _shownLines[i].Until - now > LineManager.LineSeconds)
             {
                 _scene.Destroy(_shownLines[i].Line);
                 _shownLines.RemoveAt(i);
@@ -195,10 +195,10 @@ public sealed class ReplayView
     /// <summary>Ends the glides of a step that is being left, so a jump lands on a still board.</summary>
     public void Settle()
     {
-        var boundery = _hand.Boundery_Parent;
-        for (var i = 0; i < boundery.ChildCount; i++)
+        var boundary = _hand.BoundaryParent;
+        for (var i = 0; i < boundary.ChildCount; i++)
         {
-            _scene.Destroy(boundery.GetChild(i));
+            _scene.Destroy(boundary.GetChild(i));
         }
         foreach (var side in BothSides)
         {

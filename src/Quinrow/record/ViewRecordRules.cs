@@ -95,7 +95,7 @@ public sealed class ViewRecordRules : IRecordRules
         Ended = false;
         _turn = null;
         _moved = false;
-        Target = e.Target ?? new GameConfig().Total_QuinrowTowin;
+        Target = e.Target ?? new GameConfig().QuinrowsToWin;
         BlueLevel = e.BlueLevel;
         RedLevel = e.RedLevel;
         Result = null;

@@ -12,18 +12,18 @@ public static class AccountBuilder
     {
         managers.AddComponent<Database>();
         var stats = managers.AddComponent<Statistics>();
-        stats.Total_Text = statistics.Total;
-        stats.Winnings_Text = statistics.Wins;
-        stats.Winrate_Text = statistics.Winrate;
-        stats.Score_Text = statistics.Score;
-        stats.Ref_InfoBar = statistics.Row;
-        stats.RefInfo_Content = statistics.Content;
+        stats.TotalText = statistics.Total;
+        stats.WinningsText = statistics.Wins;
+        stats.WinrateText = statistics.Winrate;
+        stats.ScoreText = statistics.Score;
+        stats.ReferralRowTemplate = statistics.Row;
+        stats.ReferralList = statistics.Content;
 
-        var coins = managers.AddComponent<Coin_Manager>();
-        coins.Coin_Text = home.Coins;
+        var coins = managers.AddComponent<CoinManager>();
+        coins.CoinText = home.Coins;
 
         var daily = managers.AddComponent<DailyReward>();
-        daily.RewardSloat.AddRange(dailyReward.Slots);
+        daily.RewardSlots.AddRange(dailyReward.Slots);
         daily.RewardClaimBorder = dailyReward.Border;
 
         BuildAds(managers, canvas, ui, config);
@@ -62,7 +62,7 @@ public static class AccountBuilder
         house.Creatives.Add(new HouseAdCreative("Win fast", "A win inside two and a half minutes pays 200 coins.", new Color(0.42f, 0.12f, 0.2f)));
         house.BannerShownChanged += shown => FitPlayScreen(ui.PlayScreen.Panel, shown);
 
-        var ads = managers.AddComponent<GoogleAds>();
+        var ads = managers.AddComponent<GameAds>();
         ads.Service = house;
         ads.BannerAdUnit = config.BannerAdUnit;
         ads.InterstitialAdUnit = config.InterstitialAdUnit;

@@ -21,7 +21,7 @@ public static class BoardBuilder
         var board = Widgets.Node(screen, "CardGridBoard", new Vector2(0f, CentreY), new Vector2(width, height));
         Widgets.Picture(board, "Frame", Vector2.Zero, new Vector2(width + 44f, height + 44f), GameArt.BoardFrame);
         Widgets.Picture(board, "Felt", Vector2.Zero, new Vector2(width + 14f, height + 14f), GameArt.BoardFelt);
-        grid.Corner_St = screen.Scene.Services.Pictures.Load(GameArt.Corner);
+        grid.CornerPicture = screen.Scene.Services.Pictures.Load(GameArt.Corner);
 
         for (var r = 0; r < Size; r++)
         {

@@ -12,9 +12,9 @@ public static class CoverBuilder
         var cover = PanelKit.Shade(canvas, "Net_Connection_popup", Theme.CoverOrder);
         cover.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.75f);
         var plate = PanelKit.Plate(cover, new Vector2(860f, 640f), "No connection");
-        var animator = PopupClips.Attach(plate, (NoInternetCloseClip, Net_Connection.CloseSeconds));
-        animator.AddTrigger(Net_Connection.CloseParameter, true, NoInternetCloseClip);
-        var message = Widgets.Label(plate, MessageName, Net_Connection.ServerMessage, new Vector2(0f, -40f), new Vector2(760f, 260f), Theme.BodySize, Theme.Soft);
+        var animator = PopupClips.Attach(plate, (NoInternetCloseClip, ConnectionWatch.CloseSeconds));
+        animator.AddTrigger(ConnectionWatch.CloseParameter, true, NoInternetCloseClip);
+        var message = Widgets.Label(plate, MessageName, ConnectionWatch.ServerMessage, new Vector2(0f, -40f), new Vector2(760f, 260f), Theme.BodySize, Theme.Soft);
         ui.Object.AddComponent<NoConnectionCover>().Bind(cover, message);
 
         var pictures = canvas.Scene.Services.Pictures;

@@ -25,7 +25,7 @@ public static class CueBuilder
         match.Thinking = Widgets.Label(play, "Thinking", "", new Vector2(-150f, 915f), new Vector2(80f, 84f), 40f, GameManager.TurnColor);
 
         var cardSize = HandBuilder.PlayerCardSize;
-        var mark = Widgets.Node(hand.Card_Prefeb, MatchCues.DeadMarkName, Vector2.Zero, cardSize);
+        var mark = Widgets.Node(hand.CardTemplate, MatchCues.DeadMarkName, Vector2.Zero, cardSize);
         Widgets.Picture(mark, "Dim", Vector2.Zero, cardSize, null, new Color(0.05f, 0.05f, 0.1f, 0.5f));
         var strip = Widgets.Picture(mark, "Strip", new Vector2(0f, -cardSize.Y / 2f + 34f), new Vector2(cardSize.X, 46f), null, new Color(0.78f, 0.1f, 0.1f, 0.95f));
         Widgets.Label(strip.Object, "Text", "DEAD", Vector2.Zero, new Vector2(cardSize.X, 46f), 30f, Color.White);

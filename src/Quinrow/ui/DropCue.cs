@@ -27,9 +27,9 @@ public sealed class DropCue : Component
 
     private static SceneObject? Target()
     {
-        var manager = DragAndDrop_Manager.instance;
+        var manager = DragManager.instance;
         var hand = UserCardGenerator.instance;
-        if (manager is not { IsActiveAndEnabled: true, isDrag: true } || hand?.OnUserCard_Obj is not { IsDestroyed: false } card ||
+        if (manager is not { IsActiveAndEnabled: true, IsDragging: true } || hand?.SelectedCard is not { IsDestroyed: false } card ||
             card.GetComponent<DragAndDrop>() is not { } drag)
         {
             return null;

@@ -30,13 +30,13 @@ public sealed class FirstMatchTips : Component
     /// <summary>Tips the player has already seen, from the settings.</summary>
     public int Seen => _seen < 0 ? _seen = Math.Clamp(Scene.Services.Settings.GetInt(SeenKey) ?? 0, 0, Tips.Length) : _seen;
 
-    public void GotIt_CE()
+    public void GotItClicked()
     {
         UiHandler.instance.SoundEffects.PlayClick();
         PutAway(Math.Max(Seen, _shown + 1));
     }
 
-    public void SkipTips_CE()
+    public void SkipTipsClicked()
     {
         UiHandler.instance.SoundEffects.PlayClick();
         PutAway(Tips.Length);
@@ -65,7 +65,7 @@ public sealed class FirstMatchTips : Component
         _wasPlayersTurn = playersTurn;
         // A card on its way to the board's top row would pass under the bubble.
         var hand = UserCardGenerator.instance;
-        var cardInHand = hand.OnUserCard_Obj != null || DragAndDrop_Manager.instance is { isDrag: true };
+        var cardInHand = hand.SelectedCard != null || DragManager.instance is { IsDragging: true };
         if (!playersTurn || gm.IsPause || cardInHand)
         {
             Hide();
@@ -86,7 +86,7 @@ public sealed class FirstMatchTips : Component
 
     private static bool HoldsJack()
     {
-        foreach (var slot in UserCardGenerator.instance.User_Slots)
+        foreach (var slot in UserCardGenerator.instance.Slots)
         {
             if (HandSlots.CardIn(slot) is { } card && ShownCard.Of(card) is { IsJack: true })
             {

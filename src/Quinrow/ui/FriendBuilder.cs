@@ -17,20 +17,20 @@ public static class FriendBuilder
         PopupClips.Attach(plate);
         Widgets.Label(plate, "Waiting", FriendMatch.WaitingLabel, new Vector2(0f, 200f), new Vector2(780f, 90f), Theme.BodySize, Theme.Soft);
         Widgets.Label(plate, "Password Caption", "Password", new Vector2(0f, 100f), new Vector2(600f, 70f), Theme.SmallSize, Theme.Muted);
-        friends.WaitingPassword_Text = Widgets.Label(plate, "Password", "", new Vector2(0f, 20f), new Vector2(760f, 100f), Theme.HeadingSize, Theme.Gold);
+        friends.WaitingPasswordText = Widgets.Label(plate, "Password", "", new Vector2(0f, 20f), new Vector2(760f, 100f), Theme.HeadingSize, Theme.Gold);
         PanelKit.Button(plate, "Share Password", "Share invitation", new Vector2(0f, -150f), GameArt.ButtonGreen, () => ui.FriendsPanel.SharePassword(), new Vector2(560f, 120f));
         PanelKit.Button(plate, "Cancel", "Cancel", new Vector2(0f, -290f), GameArt.ButtonBlue, () => ui.FriendsPanel.CancelRoom(), new Vector2(360f, 100f), 46f);
-        friends.Waiting_Panel = panel;
+        friends.WaitingPanel = panel;
 
         // Over the board's lowest row, above the cards and tokens, only while it has something to say: the
         // turn's last seconds, or how long the friend still has to come back.
         var backing = Widgets.Picture(play, "Friend Countdown", new Vector2(0f, -500f), new Vector2(820f, 70f), null, CountdownBacking);
         backing.Object.SortingOrder = CountdownOrder;
         backing.Object.SetActive(false);
-        friends.Countdown_Text = Widgets.Label(backing.Object, "Text", "", Vector2.Zero, new Vector2(800f, 70f), 36f, Theme.Gold);
+        friends.CountdownText = Widgets.Label(backing.Object, "Text", "", Vector2.Zero, new Vector2(800f, 70f), 36f, Theme.Gold);
         // Inside the friend's name tag, before the name: green while connected, red while away.
         var mark = Widgets.Picture(play, "Friend Connection", new Vector2(-455f, 915f), new Vector2(26f, 26f), null, FriendMatch.Connected);
         mark.Object.SetActive(false);
-        friends.Connection_Mark = mark;
+        friends.ConnectionMark = mark;
     }
 }

@@ -7,9 +7,9 @@ namespace Quinrow.Ui;
 public sealed class GameConfig
 {
     /// <summary>Quinrows a side needs to win the match.</summary>
-    public int Total_QuinrowTowin = 2;
+    public int QuinrowsToWin = 2;
 
-    public string Player_Name = "You";
+    public string PlayerName = "You";
 
     /// <summary>The name of the new player the demonstration makes on a machine with no record.</summary>
     public const string DemoPlayerName = "Demo";
@@ -19,7 +19,7 @@ public sealed class GameConfig
     public string RewardedAdUnit = "house/quinrow/rewarded";
     public string AdKeyword = "card games";
 
-    public List<string> Computers_Names = new() { "Ada", "Basil", "Clara", "Dmitri", "Elena", "Felix", "Greta", "Hugo" };
+    public List<string> ComputerNames = new() { "Ada", "Basil", "Clara", "Dmitri", "Elena", "Felix", "Greta", "Hugo" };
 
     /// <summary>The store page the rate button and a shared picture point to.</summary>
     public string StorePageAddress = "https://play.google.com/store/apps/details?id=" + PackageIdentifier;

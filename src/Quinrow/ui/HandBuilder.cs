@@ -10,7 +10,7 @@ public static class HandBuilder
     public const float TokenSize = 84f;
     private const float PlayerSlotPitch = 170f;
     private const float ComputerSlotPitch = 120f;
-    public const string CardBackName = Ai_Manager.CardBackChild;
+    public const string CardBackName = ComputerPlayer.CardBackChild;
     public const string TokenAppearClip = "Token Appear";
 
     /// <summary>A token lands with a little overshoot, so a new one catches the eye.</summary>
@@ -25,28 +25,28 @@ public static class HandBuilder
         for (var i = 0; i < UserCardGenerator.HandSize; i++)
         {
             var slot = Widgets.Picture(screen, "User Slot " + i, new Vector2(SlotX(i, PlayerSlotPitch), PlayerSlotsY), PlayerCardSize, GameArt.Slot, new Color(1f, 1f, 1f, 0.55f));
-            hand.User_Slots.Add(slot.Object);
+            hand.Slots.Add(slot.Object);
         }
         var card = Widgets.Picture(templates, "Card", Vector2.Zero, PlayerCardSize, GameArt.CardBack, touchable: true);
         card.Object.AddComponent<DragAndDrop>();
-        hand.Card_Prefeb = card.Object;
-        hand.User_Stone_Prefeb = Token(templates, "Blue Token", GameArt.TokenBlue);
+        hand.CardTemplate = card.Object;
+        hand.TokenTemplate = Token(templates, "Blue Token", GameArt.TokenBlue);
     }
 
-    public static void BuildComputer(SceneObject screen, SceneObject templates, Ai_Manager ai)
+    public static void BuildComputer(SceneObject screen, SceneObject templates, ComputerPlayer ai)
     {
         for (var i = 0; i < UserCardGenerator.HandSize; i++)
         {
             var x = SlotX(i, ComputerSlotPitch);
             var slot = Widgets.Picture(screen, "Ai Slot " + i, new Vector2(x, ComputerSlotsY), ComputerCardSize, GameArt.Slot, new Color(1f, 1f, 1f, 0.4f));
-            ai.Ai_CardSloat.Add(slot.Object);
+            ai.CardSlots.Add(slot.Object);
         }
         // The computer's hand is dealt face down; the back is lifted when a card is played.
         var card = Widgets.Picture(templates, "Ai Card", Vector2.Zero, ComputerCardSize, GameArt.CardBack);
         card.Object.AddComponent<DragAndDrop>();
         Widgets.Picture(card.Object, CardBackName, Vector2.Zero, ComputerCardSize, GameArt.CardBack);
-        ai.CardPrefeb = card.Object;
-        ai.Ai_Stone_prefeb = Token(templates, "Red Token", GameArt.TokenRed);
+        ai.CardTemplate = card.Object;
+        ai.TokenTemplate = Token(templates, "Red Token", GameArt.TokenRed);
     }
 
     /// <summary>The slots of a hand stand in a row centred on the screen.</summary>

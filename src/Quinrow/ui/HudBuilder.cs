@@ -12,7 +12,7 @@ public static class HudBuilder
         var opponentName = Widgets.Label(computerTag.Object, "Name", PlayScreen.DefaultComputerName, Vector2.Zero, tagSize, 44f, TagText);
 
         var clockFace = Widgets.Picture(screen, "Clock", new Vector2(150f, 915f), new Vector2(240f, 84f), GameArt.Clock);
-        clock.Time_text = Widgets.Label(clockFace.Object, "Time", TimeCounter.Zero, new Vector2(18f, 0f), new Vector2(200f, 84f), 50f);
+        clock.TimeText = Widgets.Label(clockFace.Object, "Time", TimeCounter.Zero, new Vector2(18f, 0f), new Vector2(200f, 84f), 50f);
         // Between the clock and the settings button, small: what leaving or losing this match costs.
         var stake = Widgets.Label(screen, "Stake", "", new Vector2(343f, 915f), new Vector2(130f, 84f), 30f, Theme.Gold);
 
@@ -22,9 +22,9 @@ public static class HudBuilder
         var playerName = Widgets.Label(playerTag.Object, "Name", "You", Vector2.Zero, tagSize, 44f, TagText);
         ui.Object.AddComponent<PlayScreen>().Bind(screen, playerName, opponentName, stake);
 
-        var replace = Widgets.Button(screen, "Replace", "Replace", new Vector2(190f, -668f), new Vector2(260f, 84f), GameArt.ButtonYellow, hand.Replace_User_Card, 40f);
+        var replace = Widgets.Button(screen, "Replace", "Replace", new Vector2(190f, -668f), new Vector2(260f, 84f), GameArt.ButtonYellow, hand.ReplaceCard, 40f);
         replace.Object.SetActive(false);
-        hand.Replace_Button = replace.Object;
+        hand.ReplaceButton = replace.Object;
 
         var deck = Widgets.Picture(screen, "Deck", new Vector2(450f, -668f), new Vector2(64f, 90f), GameArt.CardBack);
         Widgets.Picture(deck.Object, "Second", new Vector2(3f, 3f), new Vector2(64f, 90f), GameArt.CardBack);

@@ -78,7 +78,7 @@ public sealed class KeyCommands
     /// <summary>Escape over a full-window ad: closes it once its Close button shows, and reaches nothing beneath.</summary>
     private static bool CloseFullWindowAd()
     {
-        if (GoogleAds.instance?.Service is not { IsShowingFullWindow: true } house)
+        if (GameAds.instance?.Service is not { IsShowingFullWindow: true } house)
         {
             return false;
         }

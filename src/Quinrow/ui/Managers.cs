@@ -8,21 +8,21 @@ namespace Quinrow.Ui;
 public sealed record Managers(
     GameManager Game,
     GridCardGenerator Grid,
-    Dake_Manager Deck,
+    Deck Deck,
     TimeCounter Clock,
-    AspectRatio_Manager Aspect,
-    DragAndDrop_Manager Drag,
+    ScreenClass Aspect,
+    DragManager Drag,
     UserCardGenerator Hand,
-    Ai_Manager Ai,
-    PlayersToken_Manager Tokens,
+    ComputerPlayer Ai,
+    LineManager Tokens,
     UiHandler Ui,
-    Net_Connection Net,
-    Screenshot_Share Share,
+    ConnectionWatch Net,
+    ScreenshotShare Share,
     Database Database,
     Statistics Statistics,
-    Coin_Manager Coins,
+    CoinManager Coins,
     DailyReward DailyReward,
-    GoogleAds Ads,
+    GameAds Ads,
     RefusalCue Refusal)
 {
     /// <summary>
@@ -34,20 +34,20 @@ public sealed record Managers(
     {
         GameManager.instance = Game;
         GridCardGenerator.instance = Grid;
-        Dake_Manager.instance = Deck;
+        Deck.instance = Deck;
         TimeCounter.instance = Clock;
-        AspectRatio_Manager.instance = Aspect;
-        DragAndDrop_Manager.instance = Drag;
+        ScreenClass.instance = Aspect;
+        DragManager.instance = Drag;
         UserCardGenerator.instance = Hand;
-        Ai_Manager.instance = Ai;
-        PlayersToken_Manager.instance = Tokens;
+        ComputerPlayer.instance = Ai;
+        LineManager.instance = Tokens;
         UiHandler.instance = Ui;
-        Net_Connection.instance = Net;
-        Screenshot_Share.instance = Share;
+        ConnectionWatch.instance = Net;
+        ScreenshotShare.instance = Share;
         Database.instance = Database;
         Statistics.instance = Statistics;
-        Coin_Manager.instance = Coins;
+        CoinManager.instance = Coins;
         DailyReward.instance = DailyReward;
-        GoogleAds.instance = Ads;
+        GameAds.instance = Ads;
     }
 }

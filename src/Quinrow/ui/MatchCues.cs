@@ -43,7 +43,7 @@ public sealed class MatchCues : Component
             return;
         }
         var tint = PlayersTurn(gm) ? ActiveHand : InactiveHand;
-        foreach (var slot in hand.User_Slots)
+        foreach (var slot in hand.Slots)
         {
             if (HandSlots.CardIn(slot) is not { } card)
             {
@@ -66,7 +66,7 @@ public sealed class MatchCues : Component
 
     private void ShowScore(GameManager gm)
     {
-        var target = Math.Max(1, gm.Total_QuinrowTowin);
+        var target = Math.Max(1, gm.QuinrowsToWin);
         if (_stars.Length != target + 1)
         {
             _stars = new string[target + 1];
@@ -92,7 +92,7 @@ public sealed class MatchCues : Component
 
     private void ShowThinking(GameManager gm)
     {
-        var ai = Ai_Manager.instance;
+        var ai = ComputerPlayer.instance;
         var computersTurn = gm.IsStart && gm.IsComputerTurn && !gm.IsWin;
         if (computersTurn && !_computersTurn)
         {

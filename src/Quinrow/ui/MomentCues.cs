@@ -104,7 +104,7 @@ public sealed class MomentCues : Component
 
     private void StartBurst(Color color, Text stars)
     {
-        var line = PlayersToken_Manager.instance?.LineObj;
+        var line = LineManager.instance?.LineObj;
         var screen = Burst.Parent!;
         var over = line is { IsDestroyed: false } ? screen.WorldToLocal(line.WorldPosition) : Vector2.Zero;
         // A line along the board's edge would push half the word off the screen.
@@ -161,8 +161,8 @@ public sealed class MomentCues : Component
         var winUp = results.WinPanel.ActiveSelf;
         if (winUp && !_winShown)
         {
-            var coins = Coin_Manager.instance;
-            var paid = Practice ? 0 : coins.Win_Amount;
+            var coins = CoinManager.instance;
+            var paid = Practice ? 0 : coins.Payout;
             StartCount(gm.PlayerCoin - paid, gm.PlayerCoin);
             WinBalance.Object.SetActive(!Practice);
         }
@@ -182,7 +182,7 @@ public sealed class MomentCues : Component
         {
             LoseBreakdown.Content = Practice
                 ? ""
-                : string.Format(CultureInfo.InvariantCulture, LossBreakdownFormat, gm.EnterFees, Coin_Manager.LossPenalty);
+                : string.Format(CultureInfo.InvariantCulture, LossBreakdownFormat, gm.EnterFees, CoinManager.LossPenalty);
         }
         _loseShown = loseUp;
     }

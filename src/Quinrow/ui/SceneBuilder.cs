@@ -17,26 +17,26 @@ public static class SceneBuilder
         var managers = scene.Create("Managers");
         var gm = managers.AddComponent<GameManager>();
         var grid = managers.AddComponent<GridCardGenerator>();
-        var deck = managers.AddComponent<Dake_Manager>();
+        var deck = managers.AddComponent<Deck>();
         var clock = managers.AddComponent<TimeCounter>();
-        var aspect = managers.AddComponent<AspectRatio_Manager>();
+        var aspect = managers.AddComponent<ScreenClass>();
         var audio = managers.AddComponent<AudioSource>();
-        var net = managers.AddComponent<Net_Connection>();
-        var share = managers.AddComponent<Screenshot_Share>();
+        var net = managers.AddComponent<ConnectionWatch>();
+        var share = managers.AddComponent<ScreenshotShare>();
 
-        var dragHolder = Holder(scene, "DragNDrop_Manager", out DragAndDrop_Manager drag);
+        var dragHolder = Holder(scene, "DragNDrop_Manager", out DragManager drag);
         var handHolder = Holder(scene, "UserCardScript", out UserCardGenerator hand);
-        var aiHolder = Holder(scene, "AimanagerScript", out Ai_Manager ai);
-        var tokenHolder = Holder(scene, "Playertokenmanager", out PlayersToken_Manager tokens);
+        var aiHolder = Holder(scene, "AimanagerScript", out ComputerPlayer ai);
+        var tokenHolder = Holder(scene, "Playertokenmanager", out LineManager tokens);
 
-        gm.DragNDrop_Manager = dragHolder;
-        net.DragAndDrop_Obj = dragHolder;
-        gm.UserCardScript = handHolder;
-        gm.AimanagerScript = aiHolder;
-        gm.Playertokenmanager = tokenHolder;
-        gm.Total_QuinrowTowin = config.Total_QuinrowTowin;
-        gm.Player_Name = config.Player_Name;
-        gm.Computers_Names = config.Computers_Names;
+        gm.DragHolder = dragHolder;
+        net.DragHolder = dragHolder;
+        gm.HandHolder = handHolder;
+        gm.ComputerHolder = aiHolder;
+        gm.LineHolder = tokenHolder;
+        gm.QuinrowsToWin = config.QuinrowsToWin;
+        gm.PlayerName = config.PlayerName;
+        gm.ComputerNames = config.ComputerNames;
         gm.ComputerLevel = ComputerLevels.Load(scene.Services.Settings);
 
         Widgets.Picture(canvas, "Background", Vector2.Zero, canvas.Size, GameArt.Background);
@@ -46,7 +46,7 @@ public static class SceneBuilder
         CueBuilder.BuildFloor(play);
         var board = BoardBuilder.Build(play, grid);
         aspect.CardGridBoard = board;
-        tokens.LineDraw_Parent = Widgets.Node(board, "Lines", Vector2.Zero, board.Size);
+        tokens.LineParent = Widgets.Node(board, "Lines", Vector2.Zero, board.Size);
         BuildLineTemplates(templates, tokens, scene.Services.Pictures);
 
         HandBuilder.BuildComputer(play, templates, ai);
@@ -57,13 +57,13 @@ public static class SceneBuilder
         HudBuilder.Build(play, ui, clock, hand);
         CueBuilder.Build(play, board, hand);
 
-        var boundery = Widgets.Node(play, "Boundery_Parent", Vector2.Zero, canvas.Size);
-        hand.Boundery_Parent = boundery;
-        drag.canvas = canvas;
-        drag.UpsidePos = Widgets.Node(canvas, "UpsidePos", Vector2.Zero, Vector2.Zero);
-        drag.DownsidePos = Widgets.Node(canvas, "DownsidePos", Vector2.Zero, Vector2.Zero);
-        drag.RightsidePos = Widgets.Node(canvas, "RightsidePos", Vector2.Zero, Vector2.Zero);
-        drag.LeftsidePos = Widgets.Node(canvas, "LeftsidePos", Vector2.Zero, Vector2.Zero);
+        var boundary = Widgets.Node(play, "Boundery_Parent", Vector2.Zero, canvas.Size);
+        hand.BoundaryParent = boundary;
+        drag.Canvas = canvas;
+        drag.TopEdge = Widgets.Node(canvas, "UpsidePos", Vector2.Zero, Vector2.Zero);
+        drag.BottomEdge = Widgets.Node(canvas, "DownsidePos", Vector2.Zero, Vector2.Zero);
+        drag.RightEdge = Widgets.Node(canvas, "RightsidePos", Vector2.Zero, Vector2.Zero);
+        drag.LeftEdge = Widgets.Node(canvas, "LeftsidePos", Vector2.Zero, Vector2.Zero);
 
         var home = HomeBuilder.Build(canvas, ui);
         LoginBuilder.Build(canvas, ui);
@@ -79,12 +79,12 @@ public static class SceneBuilder
         AccountBuilder.Build(managers, canvas, ui, config, home, statistics, dailyReward);
         var toast = BuildToast(canvas, home.Panel);
         ui.Bind(config, toast, CoverBuilder.Build(canvas, ui));
-        net.Cover_Message = ui.NoConnectionCover.Message;
+        net.CoverMessage = ui.NoConnectionCover.Message;
         hand.OnNotice = message => toast.Show(message);
         hand.Refusal!.OnNotice = message => toast.Show(message);
         return new Managers(gm, grid, deck, clock, aspect, drag, hand, ai, tokens, ui, net, share,
-                            managers.GetComponent<Database>()!, managers.GetComponent<Statistics>()!, managers.GetComponent<Coin_Manager>()!,
-                            managers.GetComponent<DailyReward>()!, managers.GetComponent<GoogleAds>()!, hand.Refusal!);
+                            managers.GetComponent<Database>()!, managers.GetComponent<Statistics>()!, managers.GetComponent<CoinManager>()!,
+                            managers.GetComponent<DailyReward>()!, managers.GetComponent<GameAds>()!, hand.Refusal!);
     }
 
     private static SceneObject Holder<T>(Scene scene, string name, out T component) where T : Component, new()
@@ -95,13 +95,13 @@ public static class SceneBuilder
         return holder;
     }
 
-    private static void BuildLineTemplates(SceneObject templates, PlayersToken_Manager tokens, PictureLibrary pictures)
+    private static void BuildLineTemplates(SceneObject templates, LineManager tokens, PictureLibrary pictures)
     {
-        tokens.BlueLine_obj = pictures.Load(GameArt.LineBlue);
-        tokens.RedLine_obj = pictures.Load(GameArt.LineRed);
-        tokens.VerticalLine_Prefeb = LineTemplate(templates, "Vertical Line");
-        tokens.HorizontalLine_Prefeb = LineTemplate(templates, "Horizontal Line");
-        tokens.CrossLine_Prefeb = LineTemplate(templates, "Cross Line");
+        tokens.BlueLinePicture = pictures.Load(GameArt.LineBlue);
+        tokens.RedLinePicture = pictures.Load(GameArt.LineRed);
+        tokens.VerticalLineTemplate = LineTemplate(templates, "Vertical Line");
+        tokens.HorizontalLineTemplate = LineTemplate(templates, "Horizontal Line");
+        tokens.CrossLineTemplate = LineTemplate(templates, "Cross Line");
     }
 
     private static SceneObject LineTemplate(SceneObject templates, string name)

@@ -19,7 +19,7 @@ public static class SetupBuilder
         var level = PanelKit.Choice(plate, "Computer", -130f,
             "Normal", () => setup.ChooseLevel(ComputerLevel.Normal), "Hard", () => setup.ChooseLevel(ComputerLevel.Hard));
         // What a match can cost is said before it starts: a loss takes the loss on top of the fee.
-        var stakes = $"Entry fee {GameManager.EntryFee} coins  \u2022  a win pays up to {Coin_Manager.FastWin}\na loss costs {Coin_Manager.LossPenalty} more";
+        var stakes = $"Entry fee {GameManager.EntryFee} coins  \u2022  a win pays up to {CoinManager.FastWin}\na loss costs {CoinManager.LossPenalty} more";
         Widgets.Label(plate, "Fee", stakes, new Vector2(0f, -270f), new Vector2(820f, 100f), Theme.SmallSize, Theme.Muted);
         PanelKit.Button(plate, "Continue", "Continue", new Vector2(0f, -410f), GameArt.ButtonGreen, setup.Continue, new Vector2(480f, 130f), 60f);
         setup.Bind(popup, board, hints, sound, level);

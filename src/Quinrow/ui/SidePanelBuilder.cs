@@ -59,7 +59,7 @@ public static class SidePanelBuilder
 
     private static void BuildRating(SceneObject canvas, UiHandler ui)
     {
-        var panel = PanelKit.Shade(canvas, "GooglePlayRate_Panel");
+        var panel = PanelKit.Shade(canvas, "Rate_Panel");
         var rate = ui.Object.AddComponent<RatePanel>();
         var plate = PanelKit.Plate(panel, new Vector2(860f, 760f), "Enjoying Quinrow?");
         PopupClips.Attach(plate, (RatePanel.CloseClip, RatePanel.CloseSeconds));

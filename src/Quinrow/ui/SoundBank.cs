@@ -8,7 +8,7 @@ public static class SoundBank
 {
     private static readonly Lazy<SoundClip> _buttonClick = new(SoundSynth.ButtonClick);
     private static readonly Lazy<SoundClip> _toggleClick = new(SoundSynth.ToggleClick);
-    private static readonly Lazy<SoundClip> _tokenSpwan = new(SoundSynth.TokenSpwan);
+    private static readonly Lazy<SoundClip> _tokenPlaced = new(SoundSynth.TokenPlaced);
     private static readonly Lazy<SoundClip> _winGame1 = new(SoundSynth.WinGame1);
     private static readonly Lazy<SoundClip> _winGame2 = new(SoundSynth.WinGame2);
     private static readonly Lazy<SoundClip> _loseGame = new(SoundSynth.LoseGame);
@@ -16,7 +16,7 @@ public static class SoundBank
 
     public static SoundClip ButtonClick => _buttonClick.Value;
     public static SoundClip ToggleClick => _toggleClick.Value;
-    public static SoundClip TokenSpwan => _tokenSpwan.Value;
+    public static SoundClip TokenPlaced => _tokenPlaced.Value;
     public static SoundClip WinGame1 => _winGame1.Value;
     public static SoundClip WinGame2 => _winGame2.Value;
     public static SoundClip LoseGame => _loseGame.Value;
@@ -27,7 +27,7 @@ public static class SoundBank
     {
         _ = ButtonClick;
         _ = ToggleClick;
-        _ = TokenSpwan;
+        _ = TokenPlaced;
         _ = WinGame1;
         _ = WinGame2;
         _ = LoseGame;

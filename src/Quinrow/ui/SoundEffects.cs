@@ -23,7 +23,7 @@ public sealed class SoundEffects : Component
         _audio = audio;
         _click = SoundBank.ButtonClick;
         _toggle = SoundBank.ToggleClick;
-        _tokenPlaced = SoundBank.TokenSpwan;
+        _tokenPlaced = SoundBank.TokenPlaced;
         _refused = SoundBank.Refused;
         _lose = SoundBank.LoseGame;
         _wins = [SoundBank.WinGame1, SoundBank.WinGame2];

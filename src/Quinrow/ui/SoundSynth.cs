@@ -26,7 +26,7 @@ public static class SoundSynth
     private static readonly double[] SoftHarmonics = [1, 0.3, 0.1];
 
     public static IReadOnlyList<SoundClip> CreateAll() =>
-        [ButtonClick(), ToggleClick(), TokenSpwan(), WinGame1(), WinGame2(), LoseGame(), Refused()];
+        [ButtonClick(), ToggleClick(), TokenPlaced(), WinGame1(), WinGame2(), LoseGame(), Refused()];
 
     public static SoundClip ButtonClick()
     {
@@ -56,7 +56,7 @@ public static class SoundSynth
     }
 
     /// <summary>A chip landing on wood: a few inharmonic modes over a short low thump.</summary>
-    public static SoundClip TokenSpwan()
+    public static SoundClip TokenPlaced()
     {
         var s = Buffer(0.12);
         double[] ratios = [1, 2.57, 4.21, 6.3];

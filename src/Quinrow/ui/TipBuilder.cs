@@ -14,8 +14,8 @@ public static class TipBuilder
         bubble.SortingOrder = BubbleOrder;
         tips.Message = Widgets.Label(bubble, "Message", "", new Vector2(-135f, 0f), new Vector2(640f, 132f), 30f, Color.White, TextAlign.Left);
         tips.Message.Wrap = true;
-        Widgets.Button(bubble, "Got It", "Got it", new Vector2(365f, 32f), new Vector2(200f, 64f), GameArt.ButtonGreen, tips.GotIt_CE, 30f);
-        Widgets.Button(bubble, "Skip Tips", "Skip tips", new Vector2(365f, -38f), new Vector2(200f, 54f), GameArt.ButtonBlue, tips.SkipTips_CE, 26f);
+        Widgets.Button(bubble, "Got It", "Got it", new Vector2(365f, 32f), new Vector2(200f, 64f), GameArt.ButtonGreen, tips.GotItClicked, 30f);
+        Widgets.Button(bubble, "Skip Tips", "Skip tips", new Vector2(365f, -38f), new Vector2(200f, 54f), GameArt.ButtonBlue, tips.SkipTipsClicked, 26f);
         bubble.SetActive(false);
         tips.Bubble = bubble;
     }

@@ -96,8 +96,8 @@ public sealed class UiHandler : Component
         var stored = Scene.Services.Settings.GetString(SoundEffects.SettingKey);
         SetSound(stored == OnOff.Off ? OnOff.Off : OnOff.On);
         var gm = GameManager.instance;
-        gm.PlayerVsCom_Hint_Status = OnOff.On;
-        gm.PlayWthFrn_Hint_Status = OnOff.Off;
+        gm.ComputerMatchHints = OnOff.On;
+        gm.FriendMatchHints = OnOff.Off;
         SetHints(OnOff.On);
         FriendsPanel.SetHints(OnOff.Off);
         if (!Scene.Services.Folders.Writable)
@@ -112,7 +112,7 @@ public sealed class UiHandler : Component
         {
             Toast.Show(idNotice, Toast.LongSeconds);
         }
-        var player = Demonstration ? GameConfig.DemoPlayerName : Config.Player_Name;
+        var player = Demonstration ? GameConfig.DemoPlayerName : Config.PlayerName;
         switch (Opening)
         {
             case Opening.Splash:
@@ -166,7 +166,7 @@ public sealed class UiHandler : Component
         {
             return;
         }
-        GameManager.instance.Sound_Status = status;
+        GameManager.instance.SoundStatus = status;
         var on = status == OnOff.On;
         HomeScreen.ShowSound(on);
         PausePopup.ShowSound(on);
@@ -196,7 +196,7 @@ public sealed class UiHandler : Component
             PausePopup.ShowHints(on);
             return;
         }
-        GameManager.instance.PlayerVsCom_Hint_Status = status;
+        GameManager.instance.ComputerMatchHints = status;
         PausePopup.ShowHints(on);
         SetupPopup.ShowHints(on);
     }
@@ -213,8 +213,8 @@ public sealed class UiHandler : Component
         }
         HomeScreen.EndPractice();
         PausePopup.Unfreeze();
-        Coin_Manager.instance.ShowBalance();
-        gm.Game_Reset();
+        CoinManager.instance.ShowBalance();
+        gm.ResetMatch();
         PausePopup.HideAtOnce();
         PlayScreen.Hide();
         HomeScreen.Show();
@@ -230,7 +230,7 @@ public sealed class UiHandler : Component
     /// <summary>The share sheet's answer: logged, and shown in a toast unless the player saw it happen or turned away.</summary>
     public void ShareFinished(ShareResult result)
     {
-        Scene.Log.Write(Screenshot_Share.ResultLine(result));
+        Scene.Log.Write(ScreenshotShare.ResultLine(result));
         if (ShareNotices.For(result, Scene.Services.Folders.Data) is { } notice)
         {
             Toast.Show(notice);

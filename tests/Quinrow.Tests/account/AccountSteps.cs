@@ -68,7 +68,7 @@ internal static class AccountSteps
     public static void Login(GameHarness h, string name)
     {
         var done = false;
-        h.Game.Player_Name = name;
+        h.Game.PlayerName = name;
         h.Database.EnsurePlayer(name, () => done = true, problem => Assert.Fail(problem));
         Until(h, () => done, "the player's record");
         Settle(h);

@@ -50,7 +50,7 @@ internal readonly record struct AccountTally(int Games, int Wins, int Coins)
                 case "end":
                     var won = line.GetProperty("winner").GetString() == "blue";
                     var clock = line.GetProperty("clock").GetString()!.Split(':').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-                    tally += new AccountTally(0, won ? 1 : 0, won ? Coin_Manager.WinAmount(clock[0], clock[1]) : -Coin_Manager.LossPenalty);
+                    tally += new AccountTally(0, won ? 1 : 0, won ? CoinManager.WinAmount(clock[0], clock[1]) : -CoinManager.LossPenalty);
                     lastOpen = false;
                     break;
                 case "abandoned":

@@ -18,7 +18,7 @@ public sealed class AdsTests : IDisposable
         Assert.True(h.Log.Contains("Reward ad loaded."));
         h.Clock.Min = 3f;
         h.Game.IsPlayerWin = true;
-        h.Coins.GameWin_Coin_Distribute();
+        h.Coins.PayOutMatch();
         Assert.Equal(1150, h.Game.PlayerCoin);
 
         h.Ui.ResultPanels.WatchAd();
@@ -61,19 +61,19 @@ public sealed class AdsTests : IDisposable
         Assert.False(house.CloseButton.Object.ActiveSelf);
         h.Step(house.InterstitialCloseSeconds + 0.1f);
         Assert.True(house.CloseButton.Object.ActiveSelf);
-        var shown = ads.interstitialAd;
+        var shown = ads.Interstitial;
         house.CloseFullWindow();
         Assert.True(h.Log.Contains("Interstitial ad closed."));
-        Assert.NotSame(shown, ads.interstitialAd);
-        Assert.True(ads.interstitialAd!.IsLoading);
+        Assert.NotSame(shown, ads.Interstitial);
+        Assert.True(ads.Interstitial!.IsLoading);
 
         ads.RequestBannerAd();
-        var first = ads.bannerView!;
+        var first = ads.Banner!;
         ads.RequestBannerAd();
         Assert.True(first.IsDestroyed);
         h.Step(2f);
         Assert.Equal(1, h.Log.Count("Banner ad loaded."));
-        Assert.True(house.IsBannerShown && ads.bannerView!.IsShown);
+        Assert.True(house.IsBannerShown && ads.Banner!.IsShown);
         Assert.True(h.Ui.PlayScreen.Panel.LocalScale.Y < 1f);
         ads.DestroyBannerAd();
         Assert.False(house.IsBannerShown);
@@ -105,7 +105,7 @@ public sealed class AdsTests : IDisposable
         AccountSteps.Login(h, "Ann");
         h.Step(2f);
         h.Game.IsPlayerWin = true;
-        Coin_Manager.instance.GameWin_Coin_Distribute();
+        CoinManager.instance.PayOutMatch();
         Assert.True(AdOffer(h).ActiveInHierarchy);
         Assert.False(AdOffer(h).GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
         Assert.Equal(ResultPanels.NoAdNotice, Screens.Screens.TextOf(AdOffer(h), "Label"));
@@ -113,7 +113,7 @@ public sealed class AdsTests : IDisposable
         h.Step(1f);
         Screens.Screens.Click(h, AdOffer(h));
         Assert.False(h.Log.Contains("Reward ad failed to show with error: " + HouseAd.NotReadyError));
-        Assert.Equal(1000 + Coin_Manager.FastWin, h.Game.PlayerCoin);
+        Assert.Equal(1000 + CoinManager.FastWin, h.Game.PlayerCoin);
     }
 
     [Fact]
@@ -122,16 +122,16 @@ public sealed class AdsTests : IDisposable
         using var h = AccountSteps.Start(_folder);
         AccountSteps.Login(h, "Ann");
         h.Game.IsPlayerWin = true;
-        Coin_Manager.instance.GameWin_Coin_Distribute();
+        CoinManager.instance.PayOutMatch();
         var loaded = h.Log.Contains("Reward ad loaded.");
         Assert.Equal(loaded, AdOffer(h).GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
         h.StepUntil(() => h.Log.Contains("Reward ad loaded."), 5f, "the rewarded ad's load");
         Assert.True(AdOffer(h).GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
         Assert.Equal(ResultPanels.RewardAdOffer, Screens.Screens.TextOf(AdOffer(h), "Label"));
 
-        var house = GoogleAds.instance.Service;
-        h.StepUntil(() => GoogleAds.instance.interstitialAd!.CanShowAd(), 5f, "the interstitial's load");
-        GoogleAds.instance.ShowInterstitialAd();
+        var house = GameAds.instance.Service;
+        h.StepUntil(() => GameAds.instance.Interstitial!.CanShowAd(), 5f, "the interstitial's load");
+        GameAds.instance.ShowInterstitialAd();
         h.PressEscape();
         Assert.True(house.IsShowingFullWindow);
         Assert.True(h.Ui.ResultPanels.WinPanel.ActiveSelf);

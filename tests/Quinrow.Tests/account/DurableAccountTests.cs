@@ -147,9 +147,9 @@ public abstract class DurableAccountTests : IDisposable
         using var outbox = new TempFolder();
         using var store = StoreProbe.Open(cloud, outbox.Root, log);
         var today = DateTime.UtcNow;
-        store.Root(Database.UserNode).Child(player).SetRawJsonValue(new User_Data("k" + player, "Demo", Seeded)
+        store.Root(Database.UserNode).Child(player).SetRawJsonValue(new PlayerRecord("k" + player, "Demo", Seeded)
         {
-            Last_Login_Date = User_Data.DateText(today.Day, today.Month, today.Year),
+            LastLoginDate = PlayerRecord.DateText(today.Day, today.Month, today.Year),
         }.ToJson());
         Assert.True(store.Drain(TimeSpan.FromSeconds(30)));
         Assert.Equal(0, store.PendingWrites);

@@ -17,7 +17,7 @@ public sealed class EconomyTests : IDisposable
     [InlineData(5, 0, 150)]
     [InlineData(5, 1, 100)]
     [InlineData(12, 0, 100)]
-    public void A_win_pays_by_how_fast_it_was_won(int min, int sec, int amount) => Assert.Equal(amount, Coin_Manager.WinAmount(min, sec));
+    public void A_win_pays_by_how_fast_it_was_won(int min, int sec, int amount) => Assert.Equal(amount, CoinManager.WinAmount(min, sec));
 
     [Fact]
     public void The_payout_credits_a_win_and_takes_100_for_a_loss_and_writes_the_balance()
@@ -26,11 +26,11 @@ public sealed class EconomyTests : IDisposable
         AccountSteps.Login(h, "Ann");
         var clock = h.Clock;
         (clock.Min, clock.Sec) = (2f, 31f);
-        clock.Time_text.Content = "02:31";
+        clock.TimeText.Content = "02:31";
         h.Game.IsPlayerWin = true;
-        h.Coins.GameWin_Coin_Distribute();
+        h.Coins.PayOutMatch();
         Assert.Equal(1150, h.Game.PlayerCoin);
-        Assert.Equal(150, h.Coins.Win_Amount);
+        Assert.Equal(150, h.Coins.Payout);
         var win = h.Ui.ResultPanels.WinPanel;
         Assert.Equal("150", Screens.Screens.TextOf(win, "Coins"));
         Assert.True(win.ActiveSelf && Screens.Screens.Part(win, "RewardAd_Button").ActiveSelf && !Screens.Screens.Part(win, "ShareButton").ActiveSelf);
@@ -41,9 +41,9 @@ public sealed class EconomyTests : IDisposable
         // loss to what it holds, so a balance another copy of the game changed meanwhile is kept.
         h.Game.PlayerCoin = 50;
         h.Game.IsPlayerWin = false;
-        h.Coins.GameWin_Coin_Distribute();
+        h.Coins.PayOutMatch();
         Assert.Equal(-50, h.Game.PlayerCoin);
-        Assert.Equal(-100, h.Coins.Win_Amount);
+        Assert.Equal(-100, h.Coins.Payout);
         Assert.Equal("100", Screens.Screens.TextOf(h.Ui.ResultPanels.LosePanel, "Coins"));
         Assert.True(h.Log.Contains("Loose 100 : 02:31"));
         Assert.Equal(-50, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
@@ -60,7 +60,7 @@ public sealed class EconomyTests : IDisposable
         for (var match = 1; match <= 18; match++)
         {
             h.Game.CountMatchStart();
-            if (h.Game.isShowIntertitial)
+            if (h.Game.InterstitialDue)
             {
                 due.Add(match);
             }
@@ -73,7 +73,7 @@ public sealed class EconomyTests : IDisposable
             }
         }
         Assert.Equal([1, 6, 12, 18], due);
-        Assert.Equal(18f, h.Statistics.TotalGame_Play);
+        Assert.Equal(18f, h.Statistics.TotalGames);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class EconomyTests : IDisposable
         using var h = AccountSteps.Start(_folder, ads: AdFill.NoFill);
         AccountSteps.Login(h, "Ann");
         var stats = h.Statistics;
-        (stats.TotalGame_Play, stats.TotalWin) = (2f, 2f);
+        (stats.TotalGames, stats.TotalWin) = (2f, 2f);
 
         void PlayTo(bool playerWins)
         {
@@ -102,7 +102,7 @@ public sealed class EconomyTests : IDisposable
         var record = AccountSteps.Record(h, "player-1");
         Assert.Equal(("1", "0", "0"), (record.Child("_Total_Gameplay")!.Text, record.Child("_Total_Win")!.Text, record.Child("_WinRate")!.Text));
 
-        h.Game.Game_Reset();
+        h.Game.ResetMatch();
         h.Step();
         PlayTo(playerWins: true);
         record = AccountSteps.Record(h, "player-1");
@@ -125,8 +125,8 @@ public sealed class EconomyTests : IDisposable
         h.Step();
         var parts = lastClaim.Split('-').Select(int.Parse).ToArray();
         var reward = h.DailyReward;
-        (reward.Last_Date, reward.Last_Month, reward.Last_Year) = (parts[0], parts[1], parts[2]);
-        reward.CheckReward_Avaliable();
+        (reward.LastDay, reward.LastMonth, reward.LastYear) = (parts[0], parts[1], parts[2]);
+        reward.CheckRewardAvailable();
         AccountSteps.ShowHome(h);
         Assert.Equal(offered, h.Ui.DailyRewardPanel.IsShown);
     }
@@ -144,19 +144,19 @@ public sealed class EconomyTests : IDisposable
             h.Services.Settings.SetInt(DailyReward.DayCountKey, day);
         }
         var reward = h.DailyReward;
-        (reward.Last_Date, reward.Last_Month, reward.Last_Year) = (4, 3, 2026);
-        reward.CheckReward_Avaliable();
+        (reward.LastDay, reward.LastMonth, reward.LastYear) = (4, 3, 2026);
+        reward.CheckRewardAvailable();
         var offered = stored ?? 0;
-        Assert.False(reward.RewardSloat[offered].GetChild(1).ActiveSelf);
+        Assert.False(reward.RewardSlots[offered].GetChild(1).ActiveSelf);
         if (offered + 1 < DailyReward.CycleDays)
         {
-            Assert.True(reward.RewardSloat[offered + 1].GetChild(1).ActiveSelf);
+            Assert.True(reward.RewardSlots[offered + 1].GetChild(1).ActiveSelf);
         }
         // Amount, cover, tick and the highlight on the day offered.
-        Assert.Equal(4, reward.RewardSloat[offered].ChildCount);
+        Assert.Equal(4, reward.RewardSlots[offered].ChildCount);
         for (var d = 0; d < DailyReward.CycleDays; d++)
         {
-            var slot = reward.RewardSloat[d];
+            var slot = reward.RewardSlots[d];
             Assert.Equal(d < offered, slot.GetChild(2).ActiveSelf);
             // The days ahead show what they will pay, under their cover.
             var ahead = slot.GetChild(1).GetChild(0).GetComponent<Quinrow.Platform.Engine.Text>()!.Content;

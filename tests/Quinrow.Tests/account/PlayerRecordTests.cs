@@ -24,9 +24,9 @@ public sealed class PlayerRecordTests : IDisposable
             Assert.False(AccountSteps.Record(h, "player-1").Exists);
 
             h.Game.PlayerCoin = 1000;
-            h.Database.CreatUser_ON_Database();
+            h.Database.CreatePlayerRecord();
             var record = AccountSteps.Record(h, "player-1");
-            var code = h.Database.User_Ref_Code;
+            var code = h.Database.ReferralCode;
             Assert.Matches(new Regex("^[a-zA-Z][1-9][0-9][0-9]$"), code);
             Assert.Equal("Referral code : " + code, h.Ui.HomeScreen.ReferralCode.Content);
             Assert.Equal(
@@ -45,7 +45,7 @@ public sealed class PlayerRecordTests : IDisposable
             Assert.Equal("True", h.Services.Settings.GetString(Database.UserCreatedKey));
             Assert.Equal("True", h.Services.Settings.GetString(Database.LoginKey));
             Assert.Equal(1000, h.Game.PlayerCoin);
-            Assert.Equal("1000", h.Coins.Coin_Text.Content);
+            Assert.Equal("1000", h.Coins.CoinText.Content);
         }
 
         // Every later launch reads the record straight away.
@@ -69,19 +69,19 @@ public sealed class PlayerRecordTests : IDisposable
         h.Services.Settings.SetString(Database.PlayerNameKey, "Stale");
         h.Step();
 
-        h.Database.ReadFirebaseUser_Data();
+        h.Database.ReadPlayerRecord();
         AccountSteps.Settle(h);
 
-        Assert.Equal("Zed", h.Game.Player_Name);
+        Assert.Equal("Zed", h.Game.PlayerName);
         Assert.Equal(420, h.Game.PlayerCoin);
-        Assert.Equal("420", h.Coins.Coin_Text.Content);
+        Assert.Equal("420", h.Coins.CoinText.Content);
         Assert.Equal(420, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
         Assert.Equal("Zed", h.Services.Settings.GetString(Database.PlayerNameKey));
         Assert.Equal("300", Screens.Screens.TextOf(h.Ui.ReferralRewardPanel.Panel, "RefPopup_Cointext"));
         // Three uses are paid but the list names two: both named, the third counted.
         Assert.Equal("Ann, Bob and 1 more joined with your code", Screens.Screens.TextOf(h.Ui.ReferralRewardPanel.Panel, "Caption"));
         Assert.Equal("Referral code : Q123", h.Ui.HomeScreen.ReferralCode.Content);
-        Assert.Equal((4f, 1f, 0.25f), (h.Statistics.TotalGame_Play, h.Statistics.TotalWin, h.Statistics.Winrate));
+        Assert.Equal((4f, 1f, 0.25f), (h.Statistics.TotalGames, h.Statistics.TotalWin, h.Statistics.Winrate));
         // Both rewards wait for the home screen, then come one at a time: the daily reward first.
         Assert.False(h.Ui.ReferralRewardPanel.IsShown || h.Ui.DailyRewardPanel.IsShown);
         AccountSteps.ShowHome(h);
@@ -94,9 +94,9 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.Equal(["Ann", "Bob"], h.Statistics.ReferralRows.Select(r => r.GetChild(0).GetComponent<Text>()!.Content));
 
         // A second read in the same run (the splash restarted) lists each name once.
-        h.Database.ReadFirebaseUser_Data();
+        h.Database.ReadPlayerRecord();
         AccountSteps.Settle(h);
-        Assert.Equal(2, h.Statistics.RefInfo_Content.ChildCount);
+        Assert.Equal(2, h.Statistics.ReferralList.ChildCount);
     }
 
     [Theory]
@@ -108,15 +108,15 @@ public sealed class PlayerRecordTests : IDisposable
     {
         using var h = AccountSteps.Start(_folder);
         var stats = h.Statistics;
-        stats.Winrate_Text.Content = "untouched";
+        stats.WinrateText.Content = "untouched";
         stats.TotalWin = wins;
-        stats.TotalGame_Play = games;
+        stats.TotalGames = games;
         h.Game.PlayerCoin = 750;
-        stats.Set_Score();
-        Assert.Equal(shown, stats.Winrate_Text.Content);
-        Assert.Equal(games.ToString(System.Globalization.CultureInfo.InvariantCulture), stats.Total_Text.Content);
-        Assert.Equal(wins.ToString(System.Globalization.CultureInfo.InvariantCulture), stats.Winnings_Text.Content);
-        Assert.Equal("750", stats.Score_Text.Content);
+        stats.ShowScore();
+        Assert.Equal(shown, stats.WinrateText.Content);
+        Assert.Equal(games.ToString(System.Globalization.CultureInfo.InvariantCulture), stats.TotalText.Content);
+        Assert.Equal(wins.ToString(System.Globalization.CultureInfo.InvariantCulture), stats.WinningsText.Content);
+        Assert.Equal("750", stats.ScoreText.Content);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public sealed class PlayerRecordTests : IDisposable
         using (var h = AccountSteps.Start(_folder, "sqlite:" + _folder.FilePath("old.db")))
         {
             AccountSteps.Login(h, "Ann");
-            code = Database.instance.User_Ref_Code;
+            code = Database.instance.ReferralCode;
             // A balance the record got by a claim, which is not a match's payout.
             DailyReward.instance.DayCount = 2;
             DailyReward.instance.RewardClaim();
@@ -166,8 +166,8 @@ public sealed class PlayerRecordTests : IDisposable
         {
             Database.instance.CreateUserOrReadData();
             AccountSteps.Settle(h);
-            Assert.Equal(("Ann", 1300), (h.Game.Player_Name, h.Game.PlayerCoin));
-            Assert.Equal("1300", Coin_Manager.instance.Coin_Text.Content);
+            Assert.Equal(("Ann", 1300), (h.Game.PlayerName, h.Game.PlayerCoin));
+            Assert.Equal("1300", CoinManager.instance.CoinText.Content);
             Assert.Equal("Referral code : " + code, h.Ui.HomeScreen.ReferralCode.Content);
             Assert.True(h.Log.Contains(
                 $"the store holds no record for the returning player player-1; it is made again from what this machine kept: name \"Ann\", 1300 coins, referral code {code}"));
@@ -210,7 +210,7 @@ public sealed class PlayerRecordTests : IDisposable
                                                 l.EndsWith("kept it as " + Path.GetFileName(aside), StringComparison.Ordinal) && !l.Contains('\u0007') && l.Length < 400);
         Assert.Equal(Database.UnusableIdNotice, h.Ui.Toast.Message.Content);
         // The machine's own id had no record either: the player is made again from what the machine kept.
-        Assert.Equal(("Ann", 700), (h.Game.Player_Name, h.Game.PlayerCoin));
+        Assert.Equal(("Ann", 700), (h.Game.PlayerName, h.Game.PlayerCoin));
         Assert.Equal("700", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);
     }
 

@@ -55,7 +55,7 @@ public sealed class ReferralTests : IDisposable
     {
         using var h = AccountSteps.Start(_folder);
         AccountSteps.Login(h, "Ann");
-        var code = h.Database.User_Ref_Code;
+        var code = h.Database.ReferralCode;
         var wrongCase = char.IsUpper(code[0]) ? char.ToLowerInvariant(code[0]) + code[1..] : char.ToUpperInvariant(code[0]) + code[1..];
         h.Ui.LoginScreen.Panel.SetActive(true);
         foreach (var (attempt, entered) in new[] { (1, wrongCase), (2, code + " "), (3, "zzzz") })
@@ -84,7 +84,7 @@ public sealed class ReferralTests : IDisposable
     {
         using var h = AccountSteps.Start(_folder);
         AccountSteps.Login(h, "Ann");
-        h.Ui.LoginScreen.CodeField.Value = h.Database.User_Ref_Code;
+        h.Ui.LoginScreen.CodeField.Value = h.Database.ReferralCode;
         h.Ui.LoginScreen.ConfirmCode();
         AccountSteps.Settle(h);
         var record = AccountSteps.Record(h, "player-1");
@@ -133,7 +133,7 @@ public sealed class ReferralTests : IDisposable
         Assert.Equal(("1", "Sol"), (record.Child("ref_Code_reward")!.Text, record.Child("Reffer_Code_Username")!.Text));
 
         // Asked again (another copy of the game, a request sent twice), the store counts no second use.
-        Database.instance.Referral_Reward(code);
+        Database.instance.EnterReferralCode(code);
         AccountSteps.Settle(h);
         Assert.Equal("You have already entered a referral code", ui.Toast.Message.Content);
         record = AccountSteps.Record(h, "owner", cloud);
@@ -192,7 +192,7 @@ public sealed class ReferralTests : IDisposable
     {
         using var owner = AccountSteps.Start(_folder, cloud, device: "owner");
         AccountSteps.Login(owner, "Ann");
-        return owner.Database.User_Ref_Code;
+        return owner.Database.ReferralCode;
     }
 
     public void Dispose()

@@ -40,7 +40,7 @@ public sealed class LevelMatchTests
     {
         var record = Play(seed, red, blue, checkEveryFrame: true);
 
-        var replay = RecordReplay.Check(record, new GameConfig().Total_QuinrowTowin);
+        var replay = RecordReplay.Check(record, new GameConfig().QuinrowsToWin);
         Assert.True(replay.Problems.Count == 0, string.Join("\n", replay.Problems.Take(20)));
         Assert.Equal(Matches, replay.Ends);
         var layouts = record.Split('\n').Where(l => l.Contains("\"event\":\"layout\"")).ToList();

@@ -25,7 +25,7 @@ public sealed class EarlySessionTests
             Assert.NotNull(made);
             Assert.NotNull(harness);
             // The first frame ran on the worker: the managers have started and the deck is dealt.
-            Assert.NotEmpty(harness.Deck.TwoDakes);
+            Assert.NotEmpty(harness.Deck.Cards);
 
             // This thread made nothing, yet its code reaches the scene's own managers: every one of them.
             var taken = made.Value.Session.Managers;
@@ -43,7 +43,7 @@ public sealed class EarlySessionTests
             }
 
             // Errors are thrown in the harness: a manager left unreached would fail the match here.
-            harness.StepUntil(() => harness.Grid.List_GridCards.Count(c => CellTags.Of(c).HoldsToken) >= 2, 120f, "two tokens on the board");
+            harness.StepUntil(() => harness.Grid.CardCells.Count(c => CellTags.Of(c).HoldsToken) >= 2, 120f, "two tokens on the board");
         }
         finally
         {

@@ -38,7 +38,7 @@ public sealed class CloudValueTests : IDisposable
     public void A_stored_value_its_member_may_not_hold_is_logged_and_left_out_of_the_read(string kind, string member, string json, bool trusted)
     {
         var address = TestStores.Address(kind, _folder);
-        using var store = StoreProbe.Open(CloudAddress.Parse(address, _folder.Root, out _)!.CreateBackend(), _folder.Root, _log, rules: User_Data.Rules);
+        using var store = StoreProbe.Open(CloudAddress.Parse(address, _folder.Root, out _)!.CreateBackend(), _folder.Root, _log, rules: PlayerRecord.Rules);
         store.Root(User).Child("p").Child("RefCode").SetValue("k100");
         Assert.True(store.Drain(TimeSpan.FromSeconds(30)));
         TestStores.Execute(address, "INSERT INTO cloud_member (collection, record_key, member, position, value, lookup) VALUES ('User', 'p', @m, 2, @v, NULL)",
@@ -83,15 +83,15 @@ public sealed class CloudValueTests : IDisposable
     {
         var address = CloudAddress.Parse("sqlite:" + _folder.FilePath("cloud.db"), _folder.Root, out _)!;
         string outbox;
-        using (var store = StoreProbe.Open(address.CreateBackend(), _folder.Root, _log, rules: User_Data.Rules))
+        using (var store = StoreProbe.Open(address.CreateBackend(), _folder.Root, _log, rules: PlayerRecord.Rules))
         {
             store.Root(User).Child("p").SetRawJsonValue("""{"Coin":1000}""");
             Assert.True(store.Drain(TimeSpan.FromSeconds(30)));
-            outbox = new CloudOutbox(_folder.Root, address.CreateBackend().Identity, _log, User_Data.Rules).FilePath;
+            outbox = new CloudOutbox(_folder.Root, address.CreateBackend().Identity, _log, PlayerRecord.Rules).FilePath;
         }
         File.WriteAllText(outbox, line + "\n");
 
-        using var again = StoreProbe.Open(address.CreateBackend(), _folder.Root, _log, rules: User_Data.Rules);
+        using var again = StoreProbe.Open(address.CreateBackend(), _folder.Root, _log, rules: PlayerRecord.Rules);
         var record = StoreProbe.Read(again, User, "p").Value;
         Assert.NotNull(record.Child("Coin"));
         Assert.Equal(applies, record.Child("Coin")!.Json != "1000");

@@ -37,26 +37,26 @@ public sealed class BoardLayoutTests
         using var h = new GameHarness();
         h.UntilPlayersTurn();
 
-        Assert.Equal(100, h.Grid.List_OfGrid.Count);
-        Assert.Equal(96, h.Grid.List_GridCards.Count);
+        Assert.Equal(100, h.Grid.AllCells.Count);
+        Assert.Equal(96, h.Grid.CardCells.Count);
         var map = MapFile.Parse(File.ReadAllText(Path.Combine(h.DataFolder, MapFile.FileName))).DocumentElement!;
         for (var i = 0; i < 100; i++)
         {
             var cell = h.Cell(i / 10, i % 10);
-            Assert.Same(cell, h.Grid.List_OfGrid[i]);
+            Assert.Same(cell, h.Grid.AllCells[i]);
             var entry = (System.Xml.XmlElement)map.ChildNodes[i]!;
             var face = GridCardGenerator.FaceOf(cell).Picture;
             if (Corners.Contains((i / 10, i % 10)))
             {
                 Assert.Equal("null", entry.GetAttribute("Cardnum"));
-                Assert.Same(h.Grid.Corner_St, face);
+                Assert.Same(h.Grid.CornerPicture, face);
                 continue;
             }
             Assert.Equal(entry.GetAttribute("Cardnum") + "-" + entry.GetAttribute("Cardcolor"), cell.Name);
             Assert.Equal(Card.Parse(cell.Name), ShownCard.Of(cell));
             Assert.Equal(ShownCard.Of(cell)!.Value.Face, face!.Name);
         }
-        var byName = h.Grid.List_GridCards.GroupBy(c => c.Name).ToList();
+        var byName = h.Grid.CardCells.GroupBy(c => c.Name).ToList();
         Assert.Equal(48, byName.Count);
         Assert.DoesNotContain(byName, g => Card.Parse(g.Key).IsJack);
         foreach (var pair in byName)
@@ -72,27 +72,27 @@ public sealed class BoardLayoutTests
     {
         using var h = new GameHarness(quickMatch: false);
         h.Step();
-        h.Grid.Map__Status = GridCardGenerator.MapRandom;
+        h.Grid.MapChoice = GridCardGenerator.MapRandom;
         h.Ui.SetupPopup.Continue();
         h.Step();
-        var first = h.Grid.List_GridCards.Select(c => c.Name).ToList();
+        var first = h.Grid.CardCells.Select(c => c.Name).ToList();
 
-        Assert.Equal(96, h.Grid.Random_CardData.Count);
-        Assert.Equal(100, h.Grid.List_OfGrid.Count);
-        Assert.All(Corners, p => Assert.Same(h.Grid.Corner_St, GridCardGenerator.FaceOf(h.Cell(p.Row, p.Column)).Picture));
+        Assert.Equal(96, h.Grid.ShuffledCards.Count);
+        Assert.Equal(100, h.Grid.AllCells.Count);
+        Assert.All(Corners, p => Assert.Same(h.Grid.CornerPicture, GridCardGenerator.FaceOf(h.Cell(p.Row, p.Column)).Picture));
         var mapCards = MapFile.Parse(PackedMap).DocumentElement!.ChildNodes.Cast<System.Xml.XmlElement>()
             .Where(e => e.GetAttribute("Cardnum") != "null")
             .Select(e => e.GetAttribute("Cardnum") + "-" + e.GetAttribute("Cardcolor"));
         Assert.Equal(mapCards.Order(), first.Order());
 
-        h.Game.Game_Reset();
+        h.Game.ResetMatch();
         h.Step();
-        Assert.Empty(h.Grid.List_GridCards);
-        Assert.Empty(h.Grid.Random_CardData);
+        Assert.Empty(h.Grid.CardCells);
+        Assert.Empty(h.Grid.ShuffledCards);
         h.Ui.SetupPopup.Continue();
         h.Step();
-        Assert.Equal(96, h.Grid.List_GridCards.Count);
-        Assert.NotEqual(first, h.Grid.List_GridCards.Select(c => c.Name));
+        Assert.Equal(96, h.Grid.CardCells.Count);
+        Assert.NotEqual(first, h.Grid.CardCells.Select(c => c.Name));
     }
 
     [Fact]
@@ -188,7 +188,7 @@ public sealed class BoardLayoutTests
         Assert.Equal(damaged, File.ReadAllText(backup));
         Assert.Equal(GridCardGenerator.MapReplacedNotice, h.Grid.MapNotice);
         Assert.True(h.Ui.Toast.Object.ActiveSelf, why);
-        Assert.Equal(96, h.Grid.List_GridCards.Count);
+        Assert.Equal(96, h.Grid.CardCells.Count);
         Assert.Contains(h.Log.RecentLines, line => line.Contains("is damaged", StringComparison.Ordinal));
     }
 }

@@ -29,16 +29,16 @@ public sealed class DeckTests
         using var h = new GameHarness(seed: 11);
         h.UntilPlayersTurn();
 
-        Assert.Equal(Dake_Manager.DeckSize, h.Deck.TwoDakes.Count);
-        Assert.All(h.Deck.TwoDakes.GroupBy(n => n), g => Assert.Equal(2, g.Count()));
-        Assert.Equal(52, h.Deck.TwoDakes.Distinct().Count());
+        Assert.Equal(Deck.DeckSize, h.Deck.Cards.Count);
+        Assert.All(h.Deck.Cards.GroupBy(n => n), g => Assert.Equal(2, g.Count()));
+        Assert.Equal(52, h.Deck.Cards.Distinct().Count());
         Assert.Equal(12, h.Game.Match!.Drawn);
-        Assert.Equal(Dake_Manager.DeckSize - 12, h.Game.DeckLeftShown);
+        Assert.Equal(Deck.DeckSize - 12, h.Game.DeckLeftShown);
 
-        var dealt = h.Hand.User_Slots.Concat(h.Ai.Ai_CardSloat).Select(s => s.GetChild(0).Name).Order().ToArray();
-        Assert.Equal(h.Deck.TwoDakes.Take(12).Select(c => c.Name).Order().ToArray(), dealt);
+        var dealt = h.Hand.Slots.Concat(h.Ai.CardSlots).Select(s => s.GetChild(0).Name).Order().ToArray();
+        Assert.Equal(h.Deck.Cards.Take(12).Select(c => c.Name).Order().ToArray(), dealt);
         // The player's six come first, then the computer's.
-        Assert.Equal(h.Deck.TwoDakes.Take(6), h.Hand.User_Slots.Select(s => ShownCard.Known(s.GetChild(0))));
+        Assert.Equal(h.Deck.Cards.Take(6), h.Hand.Slots.Select(s => ShownCard.Known(s.GetChild(0))));
     }
 
     [Fact]
@@ -46,10 +46,10 @@ public sealed class DeckTests
     {
         using var h = new GameHarness(seed: 3);
         h.UntilPlayersTurn();
-        var first = h.Deck.TwoDakes.ToList();
+        var first = h.Deck.Cards.ToList();
 
-        h.Deck.GenereteDakeOfCards();
-        Assert.NotEqual(first, h.Deck.TwoDakes);
-        Assert.Equal(first.OrderBy(c => c.Index), h.Deck.TwoDakes.OrderBy(c => c.Index));
+        h.Deck.Shuffle();
+        Assert.NotEqual(first, h.Deck.Cards);
+        Assert.Equal(first.OrderBy(c => c.Index), h.Deck.Cards.OrderBy(c => c.Index));
     }
 }

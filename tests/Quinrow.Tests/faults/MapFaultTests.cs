@@ -25,7 +25,7 @@ public sealed class MapFaultTests
         {
             if (!Board.IsCornerIndex(i))
             {
-                Assert.Equal(packed[i], h.Grid.List_OfGrid[i].Name);
+                Assert.Equal(packed[i], h.Grid.AllCells[i].Name);
             }
         }
     }

@@ -46,7 +46,7 @@ public sealed class RecordFaultTests
         using var h = new GameHarness(seed: 5, autoplay: true, record: record);
 
         h.StepUntil(() => h.Game.IsStart, 5f, "the match start");
-        Assert.Equal(6, h.Hand.User_Slots.Count(s => s.ChildCount > 0));
+        Assert.Equal(6, h.Hand.Slots.Count(s => s.ChildCount > 0));
         h.StepUntil(() => h.MatchesEnded >= 1, 1500f, "the match's end");
 
         Assert.Single(h.Log.RecentLines, line => line.StartsWith("match record: writing failed", StringComparison.Ordinal));

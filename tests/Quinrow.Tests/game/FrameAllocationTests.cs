@@ -45,7 +45,7 @@ public sealed class FrameAllocationTests
             allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.True(h.Clock.isTimer);
+        Assert.True(h.Clock.IsRunning);
         Assert.NotEqual(ticks, h.Clock.Sec);
         Assert.Equal(0, allocated);
     }

@@ -47,7 +47,7 @@ internal sealed class GameHarness : IDisposable
             // The harness switches the connection by hand; the store's own reachability has tests of its own.
             Reachability = network ?? new ReachabilitySwitch(),
             Capture = capture,
-            CloudRules = User_Data.Rules,
+            CloudRules = PlayerRecord.Rules,
         }.Build();
         Mode = new RunMode { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
         configure?.Invoke(Mode);
@@ -74,17 +74,17 @@ internal sealed class GameHarness : IDisposable
     public GameManager Game => Managers.Game;
     public GridCardGenerator Grid => Managers.Grid;
     public UserCardGenerator Hand => Managers.Hand;
-    public Ai_Manager Ai => Managers.Ai;
-    public Dake_Manager Deck => Managers.Deck;
+    public ComputerPlayer Ai => Managers.Ai;
+    public Deck Deck => Managers.Deck;
     public UiHandler Ui => Managers.Ui;
-    public PlayersToken_Manager Tokens => Managers.Tokens;
+    public LineManager Tokens => Managers.Tokens;
     public TimeCounter Clock => Managers.Clock;
-    public DragAndDrop_Manager DragManager => Managers.Drag;
+    public DragManager DragManager => Managers.Drag;
     public Database Database => Managers.Database;
     public Statistics Statistics => Managers.Statistics;
-    public Coin_Manager Coins => Managers.Coins;
+    public CoinManager Coins => Managers.Coins;
     public DailyReward DailyReward => Managers.DailyReward;
-    public GoogleAds Ads => Managers.Ads;
+    public GameAds Ads => Managers.Ads;
     /// <summary>Matches that reached their end in this run.</summary>
     public int MatchesEnded => Session.MatchesEnded;
 
@@ -182,20 +182,20 @@ internal sealed class GameHarness : IDisposable
 
     /// <summary>Waits until it is the player's turn with the hand dealt and answering touches.</summary>
     public void UntilPlayersTurn(float maxSeconds = 30f) =>
-        StepUntil(() => Game.IsStart && Hand != null && Game.IsPlayerTurn && !Hand.ismoving && Hand.OnUserCard_Obj == null &&
-                        Hand.User_Slots.Any(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }),
+        StepUntil(() => Game.IsStart && Hand != null && Game.IsPlayerTurn && !Hand.IsMoving && Hand.SelectedCard == null &&
+                        Hand.Slots.Any(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }),
                   maxSeconds, "the player's turn");
 
     /// <summary>Puts a card of the given name into a player's slot, replacing what was there.</summary>
     public SceneObject GiveCard(int slot, string name)
     {
-        var s = Hand.User_Slots[slot];
+        var s = Hand.Slots[slot];
         if (HandSlots.CardIn(s) is { } old)
         {
-            old.SetParent(Hand.Boundery_Parent);
+            old.SetParent(Hand.BoundaryParent);
             Scene.Destroy(old);
         }
-        var card = Scene.Instantiate(Hand.Card_Prefeb, s);
+        var card = Scene.Instantiate(Hand.CardTemplate, s);
         var shown = Quinrow.Card.Parse(name);
         ShownCard.Set(card, shown);
         card.AnchoredPosition = Vector2.Zero;

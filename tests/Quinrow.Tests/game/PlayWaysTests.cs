@@ -7,11 +7,11 @@ public sealed class PlayWaysTests
 {
     private static (SceneObject Card, SceneObject Cell) OrdinaryMove(GameHarness h)
     {
-        foreach (var slot in h.Hand.User_Slots)
+        foreach (var slot in h.Hand.Slots)
         {
             if (HandSlots.CardIn(slot) is { } card && ShownCard.Of(card) is { IsJack: false })
             {
-                var cell = h.Grid.List_GridCards.FirstOrDefault(c => c.Name == card.Name && CellTags.Is(c, CellState.NotUse));
+                var cell = h.Grid.CardCells.FirstOrDefault(c => c.Name == card.Name && CellTags.Is(c, CellState.NotUse));
                 if (cell != null)
                 {
                     return (card, cell);
@@ -74,15 +74,15 @@ public sealed class LastMoveTests
         for (var i = 0; i < 3; i++)
         {
             var moves = h.Ai.Glides;
-            h.StepUntil(() => h.Ai.Glides > moves && h.Ai.Chosen_Ai_card is not { IsDestroyed: false }, 60f, "a computer move");
-            var ringed = h.Grid.List_OfGrid.Where(c => HighlightOf(c).Color.A > 0f).ToList();
+            h.StepUntil(() => h.Ai.Glides > moves && h.Ai.ChosenCard is not { IsDestroyed: false }, 60f, "a computer move");
+            var ringed = h.Grid.AllCells.Where(c => HighlightOf(c).Color.A > 0f).ToList();
             Assert.Single(ringed);
             Assert.Contains(CellTags.Of(ringed[0]), new[] { CellState.RedUsed, CellState.RedBooked });
             rung.Add(ringed[0]);
         }
         Assert.Equal(3, rung.Distinct().Count());
 
-        h.Game.Game_Reset();
+        h.Game.ResetMatch();
         Assert.All(h.Grid.GridRow.SelectMany(r => r.Children), c => Assert.Equal(0f, HighlightOf(c).Color.A));
     }
 }

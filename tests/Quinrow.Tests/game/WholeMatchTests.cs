@@ -14,7 +14,7 @@ public sealed class WholeMatchTests
     {
         using var h = new GameHarness(seed: seed, autoplay: true);
         h.StepUntil(() => h.MatchesEnded == 1, 900f, "first match end");
-        h.StepUntil(() => h.Game.IsStart && h.Ai.Ai_CardSloat.All(s => s.ChildCount == 1), 10f, "second deal");
-        Assert.All(h.Hand.User_Slots, s => Assert.Equal(1, s.ChildCount));
+        h.StepUntil(() => h.Game.IsStart && h.Ai.CardSlots.All(s => s.ChildCount == 1), 10f, "second deal");
+        Assert.All(h.Hand.Slots, s => Assert.Equal(1, s.ChildCount));
     }
 }

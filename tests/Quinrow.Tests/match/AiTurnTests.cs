@@ -35,7 +35,7 @@ public sealed class AiTurnTests
         using var h = MatchSetup.Controlled(new RiggedRandom());
         MixedBoard(h);
         MatchSetup.AiHand(h, "11-C", "11-D");
-        var free = h.Grid.List_GridCards.Where(c => CellTags.Is(c, CellState.NotUse)).ToList();
+        var free = h.Grid.CardCells.Where(c => CellTags.Is(c, CellState.NotUse)).ToList();
         Assert.Equal(91, free.Count);
         foreach (var slot in new[] { 0, 1 })
         {
@@ -94,18 +94,18 @@ public sealed class AiTurnTests
         {
             random.Ints.Enqueue(draw);
         }
-        h.Ai.Ai_Turn();
+        h.Ai.TakeTurn();
 
-        Assert.Equal(2, h.Log.Count(Ai_Manager.NoCandidateLog));
-        Assert.Equal(2, h.Log.Count(Ai_Manager.AfterTurnLog));
-        Assert.Equal(h.CellsNamed("13-P")[1], h.Ai.Destination_Card);
+        Assert.Equal(2, h.Log.Count(ComputerPlayer.NoCandidateLog));
+        Assert.Equal(2, h.Log.Count(ComputerPlayer.AfterTurnLog));
+        Assert.Equal(h.CellsNamed("13-P")[1], h.Ai.DestinationCell);
         h.Step();
-        Assert.Equal([0, 0, 0, 1, 1, 1], h.Ai.Ai_CardSloat.Select(s => s.ChildCount));
+        Assert.Equal([0, 0, 0, 1, 1, 1], h.Ai.CardSlots.Select(s => s.ChildCount));
 
-        h.Step(Ai_Manager.GlideSeconds);
+        h.Step(ComputerPlayer.GlideSeconds);
         Assert.Equal(position + 3, h.Game.Match!.Drawn);
-        Assert.All(h.Ai.Ai_CardSloat, s => Assert.Equal(1, s.ChildCount));
-        Assert.Equal(h.Deck.TwoDakes.Skip(position).Take(3), h.Ai.Ai_CardSloat.Take(3).Select(s => ShownCard.Known(s.GetChild(0))));
+        Assert.All(h.Ai.CardSlots, s => Assert.Equal(1, s.ChildCount));
+        Assert.Equal(h.Deck.Cards.Skip(position).Take(3), h.Ai.CardSlots.Take(3).Select(s => ShownCard.Known(s.GetChild(0))));
         var lines = record.ToString();
         Assert.Contains("\"event\":\"discard\",\"side\":\"red\",\"slot\":0,\"card\":\"7-H\"", lines);
         Assert.Contains("\"event\":\"discard\",\"side\":\"red\",\"slot\":1,\"card\":\"12-P\"", lines);
@@ -116,21 +116,21 @@ public sealed class AiTurnTests
     {
         var random = new RiggedRandom();
         using var h = MatchSetup.Controlled(random);
-        Assert.All(h.Ai.Ai_CardSloat, s => Assert.True(s.GetChild(0).FindChild(Ai_Manager.CardBackChild)!.ActiveSelf));
+        Assert.All(h.Ai.CardSlots, s => Assert.True(s.GetChild(0).FindChild(ComputerPlayer.CardBackChild)!.ActiveSelf));
         MatchSetup.AiHand(h, "11-C", "11-C", "11-C", "11-C", "11-C", "11-C");
         h.Step();
         MatchSetup.ComputersTurn(h);
         var target = h.Cell(5, 5);
-        var card = h.Ai.Ai_CardSloat[3].GetChild(0);
+        var card = h.Ai.CardSlots[3].GetChild(0);
         random.Ints.Enqueue(3);
-        random.Ints.Enqueue(h.Grid.List_GridCards.IndexOf(target));
+        random.Ints.Enqueue(h.Grid.CardCells.IndexOf(target));
 
-        h.Ai.Ai_Turn();
+        h.Ai.TakeTurn();
 
         Assert.Same(target, card.Parent);
-        Assert.False(card.FindChild(Ai_Manager.CardBackChild)!.ActiveSelf);
-        Assert.True(h.Ai.Ai_CardSloat[0].GetChild(0).FindChild(Ai_Manager.CardBackChild)!.ActiveSelf);
-        h.Step(Ai_Manager.GlideSeconds - GameHarness.FrameSeconds);
+        Assert.False(card.FindChild(ComputerPlayer.CardBackChild)!.ActiveSelf);
+        Assert.True(h.Ai.CardSlots[0].GetChild(0).FindChild(ComputerPlayer.CardBackChild)!.ActiveSelf);
+        h.Step(ComputerPlayer.GlideSeconds - GameHarness.FrameSeconds);
         Assert.Equal(CellState.NotUse, CellTags.Of(target));
         Assert.False(GridCardGenerator.HasToken(target));
         Assert.False(h.Game.IsRoutineRunning(nameof(GameManager.TurnChange)));
@@ -157,10 +157,10 @@ public sealed class AiTurnTests
         random.Ints.Enqueue(0);
         random.Ints.Enqueue(0);
 
-        h.Ai.Ai_Turn();
-        h.Step(Ai_Manager.GlideSeconds);
+        h.Ai.TakeTurn();
+        h.Step(ComputerPlayer.GlideSeconds);
 
-        Assert.Same(h.Hand.Boundery_Parent, token.Parent);
+        Assert.Same(h.Hand.BoundaryParent, token.Parent);
         Assert.Equal(CellState.NotUse, CellTags.Of(cell));
         Assert.Empty(h.Game.Match!.Tokens(Side.Blue));
         var slideFrames = 0;
@@ -194,14 +194,14 @@ public sealed class AiTurnTests
             random.Ints.Enqueue(0);
         }
         var draws = random.IntDraws;
-        var jack = h.Ai.Ai_CardSloat[5].GetChild(0);
+        var jack = h.Ai.CardSlots[5].GetChild(0);
 
-        h.Ai.Ai_Turn();
+        h.Ai.TakeTurn();
 
         Assert.Equal(NormalComputer.MaxRandomDraws + 1, random.IntDraws - draws);
-        Assert.Equal(NormalComputer.MaxRandomDraws, h.Log.Count(Ai_Manager.NoCandidateLog));
-        Assert.Same(jack, h.Ai.Chosen_Ai_card);
-        Assert.Same(h.Grid.List_GridCards.First(c => CellTags.Is(c, CellState.NotUse)), jack.Parent);
+        Assert.Equal(NormalComputer.MaxRandomDraws, h.Log.Count(ComputerPlayer.NoCandidateLog));
+        Assert.Same(jack, h.Ai.ChosenCard);
+        Assert.Same(h.Grid.CardCells.First(c => CellTags.Is(c, CellState.NotUse)), jack.Parent);
     }
 
     [Fact]
@@ -213,16 +213,16 @@ public sealed class AiTurnTests
         MatchSetup.AiHand(h, "1-H", "11-C", "11-D");
         h.Step();
         MatchSetup.ComputersTurn(h);
-        var jack = h.Ai.Ai_CardSloat[1].GetChild(0);
+        var jack = h.Ai.CardSlots[1].GetChild(0);
         var draws = random.IntDraws;
 
-        h.Ai.Ai_Turn();
+        h.Ai.TakeTurn();
 
         Assert.Equal(draws, random.IntDraws);
-        Assert.Same(jack, h.Ai.Chosen_Ai_card);
-        Assert.Same(h.Cell(4, 3), h.Ai.Destination_Card);
+        Assert.Same(jack, h.Ai.ChosenCard);
+        Assert.Same(h.Cell(4, 3), h.Ai.DestinationCell);
         Assert.Same(h.Cell(4, 3), jack.Parent);
-        h.Step(Ai_Manager.GlideSeconds);
+        h.Step(ComputerPlayer.GlideSeconds);
         Assert.Equal(CellState.RedUsed, CellTags.Of(h.Cell(4, 3)));
         Assert.Equal([Board.Index(4, 4), Board.Index(4, 3)], h.Game.Match!.Tokens(Side.Red));
     }
@@ -241,12 +241,12 @@ public sealed class AiTurnTests
         random.Ints.Enqueue(0);
         random.Ints.Enqueue(0);
 
-        h.Ai.Ai_Turn();
-        h.Step(Ai_Manager.GlideSeconds);
+        h.Ai.TakeTurn();
+        h.Step(ComputerPlayer.GlideSeconds);
 
-        Assert.Equal(gameOverLines, h.Log.Count(Ai_Manager.GameOverLog));
+        Assert.Equal(gameOverLines, h.Log.Count(ComputerPlayer.GameOverLog));
         Assert.Equal(2 + dealt, MatchSetup.AiCards(h));
         Assert.Equal(drawn + dealt, h.Game.Match!.Drawn);
-        Assert.Equal(["2-H", "3-H"], new[] { 2, 5 }.Select(i => h.Ai.Ai_CardSloat[i].GetChild(0).Name));
+        Assert.Equal(["2-H", "3-H"], new[] { 2, 5 }.Select(i => h.Ai.CardSlots[i].GetChild(0).Name));
     }
 }

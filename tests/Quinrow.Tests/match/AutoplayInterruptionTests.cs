@@ -38,7 +38,7 @@ public sealed class AutoplayInterruptionTests : IDisposable
         Assert.Equal(0, HeadlessRunner.Run(h.Session, h.Log));
 
         var rewards = (dailyDue ? 200 : 0) + referralUses * 100;
-        Assert.Equal(1000 + rewards - 100 + h.Coins.Win_Amount, h.Game.PlayerCoin);
+        Assert.Equal(1000 + rewards - 100 + h.Coins.Payout, h.Game.PlayerCoin);
         Assert.False(h.Ui.DailyRewardPanel.IsShown || h.Ui.ReferralRewardPanel.IsShown);
         var record = AccountSteps.Record(h, "X");
         Assert.Equal(h.Game.PlayerCoin.ToString(System.Globalization.CultureInfo.InvariantCulture), record.Child("Coin")!.Text);
@@ -50,7 +50,7 @@ public sealed class AutoplayInterruptionTests : IDisposable
     {
         var network = new ReachabilitySwitch();
         using var h = new GameHarness(seed: 7, autoplay: true, network: network, configure: m => m.Matches = 1);
-        h.StepUntil(() => h.Hand.OnUserCard_Obj != null, 120f, "a card raised by the demonstration");
+        h.StepUntil(() => h.Hand.SelectedCard != null, 120f, "a card raised by the demonstration");
 
         // The connection goes between the touch on the card and the one on its cell.
         network.IsReachable = false;

@@ -20,7 +20,7 @@ public sealed class AutoplayedMatchTests
     {
         var record = new StringWriter();
         using var h = new GameHarness(seed: seed, autoplay: true, record: record);
-        h.Grid.Map__Status = map;
+        h.Grid.MapChoice = map;
         var frames = 0;
         var resets = 0;
         var wasStarted = false;
@@ -42,7 +42,7 @@ public sealed class AutoplayedMatchTests
         }
 
         Assert.Equal(Matches - 1, resets);
-        var replay = RecordReplay.Check(record.ToString(), h.Game.Total_QuinrowTowin);
+        var replay = RecordReplay.Check(record.ToString(), h.Game.QuinrowsToWin);
         Assert.True(replay.Problems.Count == 0, string.Join("\n", replay.Problems.Take(20)));
         Assert.Equal(Matches, replay.Matches);
         Assert.Equal(Matches, replay.Ends);
@@ -61,7 +61,7 @@ public sealed class AutoplayedMatchTests
         Assert.Equal(0, HeadlessRunner.Run(h.Session, h.Log));
 
         Assert.Equal(3, h.MatchesEnded);
-        var replay = RecordReplay.Check(record.ToString(), h.Game.Total_QuinrowTowin);
+        var replay = RecordReplay.Check(record.ToString(), h.Game.QuinrowsToWin);
         Assert.True(replay.Problems.Count == 0, string.Join("\n", replay.Problems.Take(20)));
         Assert.Equal(3, replay.Ends);
     }

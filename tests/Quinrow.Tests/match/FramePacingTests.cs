@@ -67,7 +67,7 @@ public sealed class FramePacingTests
 
         h.StepUntil(() => h.MatchesEnded >= 2, 4000f / speed, "two matches");
 
-        var replay = RecordReplay.Check(record.ToString(), h.Game.Total_QuinrowTowin);
+        var replay = RecordReplay.Check(record.ToString(), h.Game.QuinrowsToWin);
         Assert.True(replay.Problems.Count == 0, string.Join("\n", replay.Problems.Take(20)));
         Assert.True(replay.Ends >= 2);
         var timings = RecordTimings.Check(record.ToString());

@@ -7,7 +7,7 @@ namespace Quinrow.Tests.Match;
 /// <summary>The match clock: its text, its seconds in game time, and where it stops and starts again.</summary>
 public sealed class MatchClockTests
 {
-    private static string Shown(GameHarness h) => h.Clock.Time_text.Content;
+    private static string Shown(GameHarness h) => h.Clock.TimeText.Content;
 
     [Theory]
     [InlineData(0f, 0f, "00:00")]
@@ -57,7 +57,7 @@ public sealed class MatchClockTests
         MatchSetup.DecidingRow(h, Side.Blue);
         MatchSetup.PlayDecidingMove(h, Side.Blue);
         h.StepUntil(() => h.Game.IsWin, 2f, "the match end");
-        Assert.False(h.Clock.isTimer);
+        Assert.False(h.Clock.IsRunning);
         h.Step(1.1f);
         var stopped = Shown(h);
         Assert.Equal("00:05", stopped);
@@ -76,7 +76,7 @@ public sealed class MatchClockTests
         MatchSetup.ExitThroughSettings(h);
         Assert.Equal("00:00", Shown(h));
         Assert.Equal((0f, 0f), (h.Clock.Min, h.Clock.Sec));
-        Assert.False(h.Clock.isTimer);
+        Assert.False(h.Clock.IsRunning);
 
         MatchSetup.NextMatchFromHome(h);
         h.Step(2f);

@@ -18,7 +18,7 @@ internal static class MatchInvariants
     public static List<string> Board(GameHarness h)
     {
         var problems = new List<string>();
-        var inFlight = h.Hand.ismoving && h.Hand.OnUserCard_Obj is { } moving ? moving.Parent : null;
+        var inFlight = h.Hand.IsMoving && h.Hand.SelectedCard is { } moving ? moving.Parent : null;
         var hand = h.Hand;
         var ai = h.Ai;
         // Once the board has shown all the match did, it shows the match itself.
@@ -34,7 +34,7 @@ internal static class MatchInvariants
                 {
                     problems.Add($"({r},{c}) is {cell.Tag}");
                 }
-                if (corner && h.Grid.List_GridCards.Contains(cell))
+                if (corner && h.Grid.CardCells.Contains(cell))
                 {
                     problems.Add($"corner ({r},{c}) is in List_GridCards");
                 }
@@ -72,11 +72,11 @@ internal static class MatchInvariants
                 problems.Add($"{name} shows on {count} cells");
             }
         }
-        if (h.Game.DeckLeftShown is < 0 or > Dake_Manager.DeckSize)
+        if (h.Game.DeckLeftShown is < 0 or > Deck.DeckSize)
         {
             problems.Add($"the deck shows {h.Game.DeckLeftShown} cards");
         }
-        foreach (var (who, slots) in new[] { ("player", hand.User_Slots), ("computer", ai.Ai_CardSloat) })
+        foreach (var (who, slots) in new[] { ("player", hand.Slots), ("computer", ai.CardSlots) })
         {
             var live = slots.Sum(s => s.Children.Count(card => !card.IsDestroyed));
             if (live > 6 || slots.Any(s => s.Children.Count(card => !card.IsDestroyed) > 1))
@@ -84,7 +84,7 @@ internal static class MatchInvariants
                 problems.Add($"the {who}'s hand holds {live} cards");
             }
             var side = who == "player" ? Side.Blue : Side.Red;
-            if (match != null && !hand.ismoving && h.Ai.Chosen_Ai_card is not { Parent: not null } &&
+            if (match != null && !hand.IsMoving && h.Ai.ChosenCard is not { Parent: not null } &&
                 !slots.Select(s => HandSlots.CardIn(s) is { } card ? ShownCard.Of(card) : null).SequenceEqual(match.Hand(side)))
             {
                 problems.Add($"the {who}'s hand shows {string.Join(" ", slots.Select(s => HandSlots.CardIn(s)?.Name ?? "-"))}, the match holds {string.Join(" ", match.Hand(side).Select(c => c?.Name ?? "-"))}");
@@ -104,7 +104,7 @@ internal static class MatchInvariants
             {
                 var cell = h.Cell(r, c);
                 var corner = (r == 0 || r == 9) && (c == 0 || c == 9);
-                if (corner && (!CellTags.Is(cell, CellState.Corners) || GridCardGenerator.FaceOf(cell).Picture != h.Grid.Corner_St))
+                if (corner && (!CellTags.Is(cell, CellState.Corners) || GridCardGenerator.FaceOf(cell).Picture != h.Grid.CornerPicture))
                 {
                     problems.Add($"corner ({r},{c}) is {cell.Tag}");
                 }
@@ -114,27 +114,27 @@ internal static class MatchInvariants
                 }
             }
         }
-        if (h.Hand.User_Slots.Concat(h.Ai.Ai_CardSloat).Any(s => s.ChildCount != 0))
+        if (h.Hand.Slots.Concat(h.Ai.CardSlots).Any(s => s.ChildCount != 0))
         {
             problems.Add("a hand slot holds a card");
         }
-        if (h.Hand.Boundery_Parent.Children.Any(o => o.GetComponent<PlayersToken>() != null))
+        if (h.Hand.BoundaryParent.Children.Any(o => o.GetComponent<PlayersToken>() != null))
         {
             problems.Add("a removed token is still sliding");
         }
         var deck = h.Deck;
-        if (gm.Match != null || deck.TwoDakes.Count != Dake_Manager.DeckSize ||
-            deck.TwoDakes.GroupBy(n => n).Any(g => g.Count() != 2) || deck.TwoDakes.Distinct().Count() != 52)
+        if (gm.Match != null || deck.Cards.Count != Deck.DeckSize ||
+            deck.Cards.GroupBy(n => n).Any(g => g.Count() != 2) || deck.Cards.Distinct().Count() != 52)
         {
-            problems.Add($"the deck has {deck.TwoDakes.Count} cards, or the match stayed");
+            problems.Add($"the deck has {deck.Cards.Count} cards, or the match stayed");
         }
-        if (h.Clock.Time_text.Content != TimeCounter.Zero || h.Clock.isTimer)
+        if (h.Clock.TimeText.Content != TimeCounter.Zero || h.Clock.IsRunning)
         {
-            problems.Add($"the clock shows {h.Clock.Time_text.Content}");
+            problems.Add($"the clock shows {h.Clock.TimeText.Content}");
         }
-        if (gm.Player_Quinrow_Count != 0 || gm.Computer_Quinrow_Count != 0)
+        if (gm.PlayerQuinrows != 0 || gm.ComputerQuinrows != 0)
         {
-            problems.Add($"Quinrows {gm.Player_Quinrow_Count} : {gm.Computer_Quinrow_Count}");
+            problems.Add($"Quinrows {gm.PlayerQuinrows} : {gm.ComputerQuinrows}");
         }
         if (gm.IsWin || gm.IsStart || gm.IsPause || gm.IsPlayerWin || gm.IsComputerWin || !gm.IsPlayerTurn || gm.IsComputerTurn)
         {
@@ -142,7 +142,7 @@ internal static class MatchInvariants
         }
         var lists = new[]
         {
-            h.Grid.List_GridCards, h.Grid.List_OfGrid,
+            h.Grid.CardCells, h.Grid.AllCells,
         };
         if (lists.Any(l => l.Count != 0))
         {
@@ -159,7 +159,7 @@ internal static class MatchInvariants
         {
             problems.Add("a result panel is shown");
         }
-        if (gm.DragNDrop_Manager.ActiveSelf || gm.UserCardScript.ActiveSelf || gm.AimanagerScript.ActiveSelf || gm.Playertokenmanager.ActiveSelf)
+        if (gm.DragHolder.ActiveSelf || gm.HandHolder.ActiveSelf || gm.ComputerHolder.ActiveSelf || gm.LineHolder.ActiveSelf)
         {
             problems.Add("a match holder is still active");
         }

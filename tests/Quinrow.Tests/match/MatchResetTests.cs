@@ -30,7 +30,7 @@ public sealed class MatchResetTests
         {
             h.Step();
             MatchInvariants.Hold(MatchInvariants.Board(h));
-            Assert.DoesNotContain(h.Grid.List_GridCards, c => !CellTags.Is(c, CellState.NotUse) || c.ChildCount != 3);
+            Assert.DoesNotContain(h.Grid.CardCells, c => !CellTags.Is(c, CellState.NotUse) || c.ChildCount != 3);
             Assert.True(h.Game.IsPlayerTurn);
             Assert.False(h.Game.IsComputerTurn);
         }
@@ -46,7 +46,7 @@ public sealed class MatchResetTests
         h.Step(0.5f);
         MatchSetup.TurnOf(h, Side.Blue);
         h.Hand.SetHandEnabled(true);
-        var card = h.Hand.User_Slots[2].GetChild(0);
+        var card = h.Hand.Slots[2].GetChild(0);
         var cell = h.CellsNamed(card.Name).First(c => CellTags.Is(c, CellState.NotUse));
         h.TouchCard(card);
         h.Press(cell.WorldPosition);
@@ -69,9 +69,9 @@ public sealed class MatchResetTests
         MatchSetup.AiHand(h, "11-C", "11-P", "11-C", "11-P", "11-C", "11-P");
         h.Step();
         MatchSetup.ComputersTurn(h);
-        h.Ai.Ai_Turn();
+        h.Ai.TakeTurn();
         h.Step(0.3f);
-        Assert.NotNull(h.Ai.Destination_Card);
+        Assert.NotNull(h.Ai.DestinationCell);
 
         ExitAndCheck(h, random);
         AssertNothingArrives(h, 1.5f);
@@ -87,10 +87,10 @@ public sealed class MatchResetTests
         h.Step(0.5f);
         MatchSetup.TurnOf(h, Side.Blue);
         var token = h.Cell(5, 8).GetChild(3);
-        h.TouchCard(h.Hand.User_Slots[0].GetChild(0));
+        h.TouchCard(h.Hand.Slots[0].GetChild(0));
         h.Press(h.Cell(5, 8).WorldPosition);
         h.Release();
-        h.StepUntil(() => token.Parent == h.Hand.Boundery_Parent, 1f, "the slide");
+        h.StepUntil(() => token.Parent == h.Hand.BoundaryParent, 1f, "the slide");
         h.Step(0.1f);
         Assert.False(token.IsDestroyed);
 
@@ -153,13 +153,13 @@ public sealed class MatchResetTests
         h.Step(0.5f);
         MatchSetup.TurnOf(h, Side.Blue);
         h.Hand.SetHandEnabled(true);
-        h.TouchCard(h.Hand.User_Slots[0].GetChild(0));
-        Assert.True(h.Hand.Replace_Button.ActiveSelf);
-        Assert.Equal(2, h.Tokens.LineDraw_Parent.Children.Count(l => !l.IsDestroyed));
+        h.TouchCard(h.Hand.Slots[0].GetChild(0));
+        Assert.True(h.Hand.ReplaceButton.ActiveSelf);
+        Assert.Equal(2, h.Tokens.LineParent.Children.Count(l => !l.IsDestroyed));
 
         ExitAndCheck(h, random);
 
-        Assert.False(h.Hand.Replace_Button.ActiveSelf);
-        Assert.Equal(0, h.Tokens.LineDraw_Parent.ChildCount);
+        Assert.False(h.Hand.ReplaceButton.ActiveSelf);
+        Assert.Equal(0, h.Tokens.LineParent.ChildCount);
     }
 }

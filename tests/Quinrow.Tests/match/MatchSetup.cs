@@ -63,21 +63,21 @@ internal static class MatchSetup
             }
             if (GridCardGenerator.TokenOf(cell) is { } old)
             {
-                old.SetParent(h.Hand.Boundery_Parent);
+                old.SetParent(h.Hand.BoundaryParent);
                 h.Scene.Destroy(old);
             }
             CellTags.Set(cell, state);
             if (state.HoldsToken)
             {
                 var blue = state is CellState.BlueUsed or CellState.BlueBooked;
-                var token = h.Scene.Instantiate(blue ? h.Hand.User_Stone_Prefeb : h.Ai.Ai_Stone_prefeb, cell);
+                var token = h.Scene.Instantiate(blue ? h.Hand.TokenTemplate : h.Ai.TokenTemplate, cell);
                 token.GetChild(PlayersToken.BookedMarkerIndex).SetActive(state is CellState.BlueBooked or CellState.RedBooked);
             }
         }
         for (var slot = 0; slot < Quinrow.Match.HandSize; slot++)
         {
-            ShowSlot(h, h.Hand.User_Slots[slot], position.Hand(Side.Blue)[slot], blue: true);
-            ShowSlot(h, h.Ai.Ai_CardSloat[slot], position.Hand(Side.Red)[slot], blue: false);
+            ShowSlot(h, h.Hand.Slots[slot], position.Hand(Side.Blue)[slot], blue: true);
+            ShowSlot(h, h.Ai.CardSlots[slot], position.Hand(Side.Red)[slot], blue: false);
         }
     }
 
@@ -90,14 +90,14 @@ internal static class MatchSetup
         while (slot.ChildCount > 0)
         {
             var old = slot.GetChild(0);
-            old.SetParent(h.Hand.Boundery_Parent);
+            old.SetParent(h.Hand.BoundaryParent);
             h.Scene.Destroy(old);
         }
         if (card is not { } dealt)
         {
             return;
         }
-        var made = h.Scene.Instantiate(blue ? h.Hand.Card_Prefeb : h.Ai.CardPrefeb, slot);
+        var made = h.Scene.Instantiate(blue ? h.Hand.CardTemplate : h.Ai.CardTemplate, slot);
         if (!blue && made.GetComponent<DragAndDrop>() is { } drag)
         {
             made.RemoveComponent(drag);
@@ -153,12 +153,12 @@ internal static class MatchSetup
     /// <summary>The Quinrows that win, for the running match and the next.</summary>
     public static void Target(GameHarness h, int target)
     {
-        h.Game.Total_QuinrowTowin = target;
+        h.Game.QuinrowsToWin = target;
         Arrange(h, p => p.Target = target);
     }
 
     /// <summary>Every card of the deck has been drawn.</summary>
-    public static void DeckSpent(GameHarness h) => Arrange(h, p => p.Drawn = Dake_Manager.DeckSize);
+    public static void DeckSpent(GameHarness h) => Arrange(h, p => p.Drawn = Deck.DeckSize);
 
     /// <summary>Passes in a row the match counts now.</summary>
     public static int Passes(GameHarness h) => h.Game.Match!.Position().Passes;
@@ -209,10 +209,10 @@ internal static class MatchSetup
     }
 
     /// <summary>Live cards in the computer's slots.</summary>
-    public static int AiCards(GameHarness h) => h.Ai.Ai_CardSloat.Count(s => HandSlots.CardIn(s) != null);
+    public static int AiCards(GameHarness h) => h.Ai.CardSlots.Count(s => HandSlots.CardIn(s) != null);
 
     public static bool PlayerHandEnabled(GameHarness h) =>
-        h.Hand.User_Slots.Any(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true });
+        h.Hand.Slots.Any(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true });
 
     public static bool HasToken(SceneObject cell, Side side) =>
         GridCardGenerator.HasToken(cell) && cell.GetChild(3).Name == (side == Side.Blue ? "Blue Token" : "Red Token");
@@ -240,17 +240,17 @@ internal static class MatchSetup
         if (side == Side.Blue)
         {
             TurnOf(h, Side.Blue);
-            h.TouchCard(h.Hand.User_Slots[0].GetChild(0));
+            h.TouchCard(h.Hand.Slots[0].GetChild(0));
             h.Press(h.Cell(6, 4).WorldPosition);
             h.Release();
             return;
         }
         ComputersTurn(h);
         h.Hand.SetHandEnabled(false);
-        h.Ai.Ai_Turn();
-        if (h.Ai.Destination_Card != h.Cell(6, 4))
+        h.Ai.TakeTurn();
+        if (h.Ai.DestinationCell != h.Cell(6, 4))
         {
-            throw new InvalidOperationException($"the computer chose {h.Ai.Destination_Card?.Name} instead of 9-H");
+            throw new InvalidOperationException($"the computer chose {h.Ai.DestinationCell?.Name} instead of 9-H");
         }
     }
 

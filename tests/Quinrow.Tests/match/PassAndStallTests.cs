@@ -24,18 +24,18 @@ public sealed class PassAndStallTests
         MatchSetup.DeckSpent(h);
         MatchSetup.ComputersTurn(h);
 
-        h.Ai.Ai_Turn();
+        h.Ai.TakeTurn();
         h.Step();
 
         Assert.Equal(1, h.Log.Count(PassLog(Side.Red)));
-        Assert.Equal([0, 0, 0, 1, 0, 0], h.Ai.Ai_CardSloat.Select(s => s.ChildCount));
+        Assert.Equal([0, 0, 0, 1, 0, 0], h.Ai.CardSlots.Select(s => s.ChildCount));
         Assert.Contains("\"event\":\"pass\",\"side\":\"red\"", record.ToString());
         h.StepUntil(() => h.Game.IsPlayerTurn && MatchSetup.PlayerHandEnabled(h), 0.6f, "the player's turn");
         Assert.Equal(1, MatchSetup.Passes(h));
 
         MatchSetup.PlayerHand(h, "11-C");
         h.Step();
-        h.TapMove(h.Hand.User_Slots[0].GetChild(0), h.Grid.List_GridCards.First(c => CellTags.Is(c, CellState.NotUse)));
+        h.TapMove(h.Hand.Slots[0].GetChild(0), h.Grid.CardCells.First(c => CellTags.Is(c, CellState.NotUse)));
         Assert.Equal(0, MatchSetup.Passes(h));
     }
 
@@ -62,14 +62,14 @@ public sealed class PassAndStallTests
         var position = h.Game.Match!.Drawn;
         MatchSetup.ComputersTurn(h);
 
-        h.Ai.Ai_Turn();
+        h.Ai.TakeTurn();
 
         Assert.Equal(0, h.Log.Count(PassLog(Side.Red)));
         Assert.DoesNotContain("\"event\":\"pass\"", record.ToString());
         Assert.Equal(12, BoardFixture.Events(record, "discard").Count);
         Assert.Equal(12, BoardFixture.Events(record, "draw").Count(e => e.GetProperty("side").GetString() == "red"));
         Assert.Equal(position + 12, h.Game.Match!.Drawn);
-        Assert.NotNull(h.Ai.Destination_Card);
+        Assert.NotNull(h.Ai.DestinationCell);
         h.StepUntil(() => h.Game.IsPlayerTurn, 2f, "the computer's move and the turn passing");
         Assert.Single(BoardFixture.Events(record, "move"), e => e.GetProperty("side").GetString() == "red");
     }
@@ -100,8 +100,8 @@ public sealed class PassAndStallTests
         Assert.Equal(0, h.Log.Count(PassLog(Side.Blue)));
         Assert.Equal([UserCardGenerator.NoticeCardsReplaced], notices);
         Assert.Equal(position + 4, h.Game.Match!.Drawn);
-        Assert.Equal("11-P", h.Hand.User_Slots[2].GetChild(0).Name);
-        Assert.DoesNotContain(h.Hand.User_Slots, s => s.ChildCount > 0 && s.GetChild(0).Name == "7-H");
+        Assert.Equal("11-P", h.Hand.Slots[2].GetChild(0).Name);
+        Assert.DoesNotContain(h.Hand.Slots, s => s.ChildCount > 0 && s.GetChild(0).Name == "7-H");
         Assert.Equal(4, record.ToString().Split('\n').Count(l => l.Contains("\"event\":\"replace\",\"side\":\"blue\"")));
         Assert.True(MatchSetup.PlayerHandEnabled(h));
     }
@@ -123,7 +123,7 @@ public sealed class PassAndStallTests
         Assert.True(h.Game.IsPlayerTurn);
         Assert.Equal(0, h.Log.Count(PassLog(Side.Blue)));
         Assert.Equal(12, BoardFixture.Events(record, "replace").Count);
-        Assert.Equal("11-C", h.Hand.User_Slots[0].GetChild(0).Name);
+        Assert.Equal("11-C", h.Hand.Slots[0].GetChild(0).Name);
         Assert.True(MatchSetup.PlayerHandEnabled(h));
     }
 
@@ -141,7 +141,7 @@ public sealed class PassAndStallTests
         h.Step(0.5f);
 
         Assert.Equal(1, h.Log.Count(PassLog(Side.Blue)));
-        Assert.Equal("7-H", h.Hand.User_Slots[0].GetChild(0).Name);
+        Assert.Equal("7-H", h.Hand.Slots[0].GetChild(0).Name);
         Assert.False(MatchSetup.PlayerHandEnabled(h));
         h.StepUntil(() => MatchSetup.AiCards(h) < 6, 3.5f, "the computer's move after the pass");
     }
@@ -155,18 +155,18 @@ public sealed class PassAndStallTests
         h.Step(0.5f);
         MatchSetup.TurnOf(h, Side.Blue);
         h.Hand.SetHandEnabled(true);
-        var dead = h.Hand.User_Slots[0].GetChild(0);
+        var dead = h.Hand.Slots[0].GetChild(0);
         h.TouchCard(dead);
-        Assert.True(h.Hand.Replace_Button.ActiveSelf);
+        Assert.True(h.Hand.ReplaceButton.ActiveSelf);
 
         MatchSetup.DeckSpent(h);
-        h.Press(h.Hand.Replace_Button.WorldPosition);
+        h.Press(h.Hand.ReplaceButton.WorldPosition);
         h.Release();
         h.Step();
 
-        Assert.Same(dead, h.Hand.User_Slots[0].GetChild(0));
+        Assert.Same(dead, h.Hand.Slots[0].GetChild(0));
         Assert.False(dead.IsDestroyed);
-        Assert.Equal(1, h.Hand.User_Slots[0].ChildCount);
+        Assert.Equal(1, h.Hand.Slots[0].ChildCount);
         Assert.True(h.Log.Contains(UserCardGenerator.GameOverLog));
     }
 
@@ -236,15 +236,15 @@ public sealed class PassAndStallTests
         MatchSetup.Quinrows(h, 1, 1);
         MatchSetup.TurnOf(h, Side.Blue);
         h.Hand.SetHandEnabled(true);
-        h.TouchCard(h.Hand.User_Slots[0].GetChild(0));
+        h.TouchCard(h.Hand.Slots[0].GetChild(0));
         h.Press(h.Cell(0, 4).WorldPosition);
         h.Release();
 
         h.StepUntil(() => h.MatchesEnded > 0, 5f, "the result");
         h.Step(5f);
 
-        Assert.Equal(2, h.Game.Player_Quinrow_Count);
-        Assert.Equal(2, h.Game.Computer_Quinrow_Count);
+        Assert.Equal(2, h.Game.PlayerQuinrows);
+        Assert.Equal(2, h.Game.ComputerQuinrows);
         Assert.Equal(1, h.MatchesEnded);
         Assert.True(h.Game.IsPlayerWin);
         Assert.True(h.Ui.ResultPanels.WinPanel.ActiveSelf);

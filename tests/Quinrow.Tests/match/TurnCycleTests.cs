@@ -13,7 +13,7 @@ public sealed class TurnCycleTests
     /// <summary>The tap move with the first card that has a free cell; true when it took.</summary>
     private static bool TryTapMove(GameHarness h)
     {
-        foreach (var slot in h.Hand.User_Slots)
+        foreach (var slot in h.Hand.Slots)
         {
             if (HandSlots.CardIn(slot) is not { } card)
             {
@@ -49,7 +49,7 @@ public sealed class TurnCycleTests
         Assert.True(h.Game.IsPlayerTurn);
         Assert.False(h.Game.IsComputerTurn);
         AssertTags(h, playerToMove: true);
-        Assert.All(h.Hand.User_Slots, s => Assert.True(s.GetChild(0).GetComponent<DragAndDrop>()!.Enabled));
+        Assert.All(h.Hand.Slots, s => Assert.True(s.GetChild(0).GetComponent<DragAndDrop>()!.Enabled));
         h.Step(5f);
         Assert.Equal(6, MatchSetup.AiCards(h));
         Assert.True(TryTapMove(h));
@@ -77,7 +77,7 @@ public sealed class TurnCycleTests
         Assert.False(MatchSetup.PlayerHandEnabled(h));
 
         var glide = MatchSetup.SecondsUntil(h, () => h.Game.Match!.Tokens(Side.Red).Count == 1 || MatchSetup.PlayerHandEnabled(h), 2f, "the red token");
-        Assert.InRange(glide, Ai_Manager.GlideSeconds - 1e-9, Ai_Manager.GlideSeconds + Frame / 2);
+        Assert.InRange(glide, ComputerPlayer.GlideSeconds - 1e-9, ComputerPlayer.GlideSeconds + Frame / 2);
         Assert.False(MatchSetup.PlayerHandEnabled(h));
 
         var handBack = MatchSetup.SecondsUntil(h, () => MatchSetup.PlayerHandEnabled(h), 2f, "the player's turn");
@@ -97,7 +97,7 @@ public sealed class TurnCycleTests
         MatchSetup.StartMatch(h, random, firstSide: 0);
         h.Step(UserCardGenerator.DealSlideSeconds);
         h.UntilPlayersTurn();
-        var card = h.Hand.User_Slots[0].GetChild(0);
+        var card = h.Hand.Slots[0].GetChild(0);
         var cell = h.CellsNamed(card.Name).First(c => CellTags.Is(c, CellState.NotUse));
         random.Units.Enqueue(wait);
 
@@ -135,8 +135,8 @@ public sealed class TurnCycleTests
         Assert.InRange(shown, 3.0 - Frame, 3.0);
         Assert.False(TryTapMove(h));
         Assert.Equal(redCards, MatchSetup.AiCards(h));
-        Assert.Equal(side == Side.Blue ? 1 : 0, h.Game.Player_Quinrow_Count);
-        Assert.Equal(side == Side.Red ? 1 : 0, h.Game.Computer_Quinrow_Count);
-        Assert.Equal(side == Side.Blue ? 5 : 0, h.Grid.List_GridCards.Count(c => CellTags.Is(c, CellState.BlueBooked)));
+        Assert.Equal(side == Side.Blue ? 1 : 0, h.Game.PlayerQuinrows);
+        Assert.Equal(side == Side.Red ? 1 : 0, h.Game.ComputerQuinrows);
+        Assert.Equal(side == Side.Blue ? 5 : 0, h.Grid.CardCells.Count(c => CellTags.Is(c, CellState.BlueBooked)));
     }
 }

@@ -108,13 +108,13 @@ internal static class BoardFixture
     /// <summary>Lets the line completion's pause run out.</summary>
     public static void UntilLinesComplete(this GameHarness h)
     {
-        h.Step(PlayersToken_Manager.BookDelay + 0.05f);
+        h.Step(LineManager.BookDelay + 0.05f);
         h.Settle();
     }
 
     /// <summary>No hint shows: no cell is dimmed and every cell's drop target is on.</summary>
     public static void AssertNoHints(this GameHarness h) =>
-        Assert.All(h.Grid.List_GridCards, cell =>
+        Assert.All(h.Grid.CardCells, cell =>
         {
             Assert.False(GridCardGenerator.OverlayOf(cell).ActiveSelf);
             Assert.True(GridCardGenerator.TargetOf(cell).Enabled);
@@ -122,7 +122,7 @@ internal static class BoardFixture
 
     /// <summary>The board cells that show a card, in board order.</summary>
     public static List<SceneObject> CellsNamed(this GameHarness h, string name) =>
-        h.Grid.List_GridCards.Where(c => c.Name == name).ToList();
+        h.Grid.CardCells.Where(c => c.Name == name).ToList();
 
     /// <summary>The row and column of a board cell.</summary>
     public static (int Row, int Column) PositionOf(this GameHarness h, SceneObject cell) =>

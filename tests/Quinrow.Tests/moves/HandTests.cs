@@ -14,8 +14,8 @@ public sealed class HandTests
         using var h = new GameHarness(seed: 3);
         h.StepUntil(() => h.Game.IsStart, 1f, "the match start");
 
-        Assert.Equal(h.Deck.TwoDakes.Take(6), h.Hand.User_Slots.Select(s => ShownCard.Known(s.GetChild(0))));
-        Assert.Equal(h.Deck.TwoDakes.Skip(6).Take(6), h.Ai.Ai_CardSloat.Select(s => ShownCard.Known(s.GetChild(0))));
+        Assert.Equal(h.Deck.Cards.Take(6), h.Hand.Slots.Select(s => ShownCard.Known(s.GetChild(0))));
+        Assert.Equal(h.Deck.Cards.Skip(6).Take(6), h.Ai.CardSlots.Select(s => ShownCard.Known(s.GetChild(0))));
         Assert.Equal(12, h.Game.Match!.Drawn);
     }
 
@@ -29,15 +29,15 @@ public sealed class HandTests
         {
             p.Hand(Side.Blue)[played] = Card.Parse("11-C");
             p.Hand(Side.Blue)[5] = null;
-            p.Drawn = Dake_Manager.DeckSize - 1;
+            p.Drawn = Deck.DeckSize - 1;
         });
         h.Step();
         var before = h.Log.Count(UserCardGenerator.GameOverLog);
 
-        h.TapMove(h.Hand.User_Slots[played].GetChild(0), h.Cell(4, 4));
+        h.TapMove(h.Hand.Slots[played].GetChild(0), h.Cell(4, 4));
 
-        Assert.Equal(h.Deck.TwoDakes[Dake_Manager.DeckSize - 1], ShownCard.Of(HandSlots.CardIn(h.Hand.User_Slots[played])!));
-        Assert.Equal(0, h.Hand.User_Slots[5].ChildCount);
+        Assert.Equal(h.Deck.Cards[Deck.DeckSize - 1], ShownCard.Of(HandSlots.CardIn(h.Hand.Slots[played])!));
+        Assert.Equal(0, h.Hand.Slots[5].ChildCount);
         Assert.Equal(1, h.Log.Count(UserCardGenerator.GameOverLog) - before);
     }
 
@@ -45,8 +45,8 @@ public sealed class HandTests
     public void Touching_a_second_card_lowers_the_first_and_raises_the_second()
     {
         using var h = BoardFixture.AtPlayersTurn();
-        var first = h.Hand.User_Slots[1].GetChild(0);
-        var second = h.Hand.User_Slots[4].GetChild(0);
+        var first = h.Hand.Slots[1].GetChild(0);
+        var second = h.Hand.Slots[4].GetChild(0);
 
         h.TouchCard(first);
         Assert.Equal(new Vector2(0f, DragAndDrop.RaiseHeight), first.AnchoredPosition);
@@ -54,8 +54,8 @@ public sealed class HandTests
 
         Assert.Equal(Vector2.Zero, first.AnchoredPosition);
         Assert.Equal(new Vector2(0f, DragAndDrop.RaiseHeight), second.AnchoredPosition);
-        Assert.Same(second, h.Hand.OnUserCard_Obj);
-        Assert.All(h.Hand.User_Slots, s => Assert.True(s.GetChild(0).GetComponent<DragAndDrop>()!.Enabled));
+        Assert.Same(second, h.Hand.SelectedCard);
+        Assert.All(h.Hand.Slots, s => Assert.True(s.GetChild(0).GetComponent<DragAndDrop>()!.Enabled));
     }
 
     [Theory]
@@ -64,7 +64,7 @@ public sealed class HandTests
     public void A_dragged_card_stays_inside_the_band_along_the_screen_edges(float x, float y)
     {
         using var h = BoardFixture.AtPlayersTurn();
-        var card = h.Hand.User_Slots[0].GetChild(0);
+        var card = h.Hand.Slots[0].GetChild(0);
         var half = new Vector2(Quinrow.Platform.Engine.Screen.ReferenceWidth, Quinrow.Platform.Engine.Screen.ReferenceHeight) / 2f;
         var expected = new Vector2(
             x < 0 ? -half.X + DragAndDrop.EdgeBandX : half.X - DragAndDrop.EdgeBandX,
@@ -77,12 +77,12 @@ public sealed class HandTests
             h.MoveTo(Vector2.Lerp(from, new Vector2(x, y), i / 6f));
         }
 
-        Assert.Same(h.Hand.Boundery_Parent, card.Parent);
+        Assert.Same(h.Hand.BoundaryParent, card.Parent);
         Assert.Equal(expected.X, card.AnchoredPosition.X, 2);
         Assert.Equal(expected.Y, card.AnchoredPosition.Y, 2);
         h.Release();
         h.Step(DragAndDrop.ReturnSeconds + GameHarness.FrameSeconds);
-        Assert.Same(h.Hand.User_Slots[0], card.Parent);
+        Assert.Same(h.Hand.Slots[0], card.Parent);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class HandTests
         h.TouchCard(card);
         h.Press(target.WorldPosition);
         h.Release();
-        Assert.True(h.Hand.ismoving);
+        Assert.True(h.Hand.IsMoving);
         h.Press(other.WorldPosition);
         h.Release();
         h.Step(0.5f);
@@ -108,7 +108,7 @@ public sealed class HandTests
         Assert.Equal(CellState.NotUse, CellTags.Of(other));
         Assert.Equal(3, other.ChildCount);
         h.Step(0.3f);
-        Assert.False(h.Hand.ismoving);
+        Assert.False(h.Hand.IsMoving);
     }
 
     [Theory]
@@ -142,7 +142,7 @@ public sealed class HandTests
         Assert.NotNull(BoardFixture.TokenOn(target));
         Assert.Equal(4, target.ChildCount);
         Assert.False(other.IsDestroyed);
-        Assert.Same(h.Hand.User_Slots[3], other.Parent);
+        Assert.Same(h.Hand.Slots[3], other.Parent);
         Assert.Equal(Vector2.Zero, other.AnchoredPosition);
         Assert.Equal(CellState.NotUse, CellTags.Of(elsewhere));
         Assert.Equal([h.Grid.IndexOf(target)], h.Game.Match!.Tokens(Side.Blue));
@@ -157,9 +157,9 @@ public sealed class HandTests
     {
         using var h = BoardFixture.AtPlayersTurn();
         // The last slot, which no other card's path crosses.
-        var slot = h.Hand.User_Slots[5];
+        var slot = h.Hand.Slots[5];
         var old = slot.GetChild(0);
-        old.SetParent(h.Hand.Boundery_Parent);
+        old.SetParent(h.Hand.BoundaryParent);
         h.Scene.Destroy(old);
         h.Hand.ShowCard(5, ShownCard.Known(old));
         var card = slot.GetChild(0);
@@ -167,7 +167,7 @@ public sealed class HandTests
         Assert.NotEqual(slot.WorldPosition, card.WorldPosition);
 
         h.Drag(card, new Vector2(-300f, -700f));
-        Assert.Same(card, h.Hand.OnUserCard_Obj);
+        Assert.Same(card, h.Hand.SelectedCard);
         h.Step(DragAndDrop.ReturnSeconds + GameHarness.FrameSeconds);
 
         Assert.Same(slot, card.Parent);
@@ -193,9 +193,9 @@ public sealed class HandTests
 
         Assert.Equal(CellState.NotUse, CellTags.Of(cell));
         Assert.False(GridCardGenerator.HasToken(cell));
-        Assert.Same(h.Hand.User_Slots[1], card.Parent);
+        Assert.Same(h.Hand.Slots[1], card.Parent);
         Assert.Equal(Vector2.Zero, card.AnchoredPosition);
         Assert.True(h.Game.IsPlayerTurn);
-        Assert.All(h.Hand.User_Slots, s => Assert.True(HandSlots.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
+        Assert.All(h.Hand.Slots, s => Assert.True(HandSlots.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
     }
 }

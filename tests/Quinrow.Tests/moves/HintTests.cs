@@ -30,8 +30,8 @@ public sealed class HintTests
 
         h.TouchCard(played);
 
-        Assert.Equal("ON", h.Game.PlayerVsCom_Hint_Status);
-        foreach (var cell in h.Grid.List_GridCards)
+        Assert.Equal("ON", h.Game.ComputerMatchHints);
+        foreach (var cell in h.Grid.CardCells)
         {
             var lit = card == "own" ? cell.Name == own
                 : Card.Parse(card).IsPlacingJack ? CellTags.Is(cell, CellState.NotUse)
@@ -42,7 +42,7 @@ public sealed class HintTests
             Assert.Equal(lit, h.Scene.Raycast2D(cell.WorldPosition) != null);
             Assert.Equal(offered, h.Grid.SuggestedCard.Contains(cell));
         }
-        Assert.False(h.Hand.Replace_Button.ActiveSelf);
+        Assert.False(h.Hand.ReplaceButton.ActiveSelf);
 
         h.Grid.EndCardSuggestion();
 
@@ -57,17 +57,17 @@ public sealed class HintTests
         var own = h.FreeOrdinaryCard();
         var played = h.GiveCard(0, own);
         h.Step();
-        var dimmed = h.Grid.List_GridCards.First(c => c.Name != own);
+        var dimmed = h.Grid.CardCells.First(c => c.Name != own);
 
         h.Drag(played, dimmed.WorldPosition);
 
         Assert.Equal(CellState.NotUse, CellTags.Of(dimmed));
-        Assert.All(h.Grid.List_GridCards, cell => Assert.Null(h.Scene.Raycast2D(cell.WorldPosition)));
+        Assert.All(h.Grid.CardCells, cell => Assert.Null(h.Scene.Raycast2D(cell.WorldPosition)));
         h.Step(DragAndDrop.ReturnSeconds + GameHarness.FrameSeconds);
-        Assert.Same(h.Hand.User_Slots[0], played.Parent);
+        Assert.Same(h.Hand.Slots[0], played.Parent);
         Assert.False(played.IsDestroyed);
-        Assert.Null(h.Hand.OnUserCard_Obj);
-        Assert.All(h.Grid.List_GridCards, cell =>
+        Assert.Null(h.Hand.SelectedCard);
+        Assert.All(h.Grid.CardCells, cell =>
         {
             Assert.False(GridCardGenerator.OverlayOf(cell).ActiveSelf);
             Assert.NotNull(h.Scene.Raycast2D(cell.WorldPosition));
@@ -109,7 +109,7 @@ public sealed class HintTests
 
         h.TouchCard(played);
 
-        Assert.Equal(offered, h.Hand.Replace_Button.ActiveSelf);
+        Assert.Equal(offered, h.Hand.ReplaceButton.ActiveSelf);
         if (hints == "OFF")
         {
             Assert.Empty(h.Grid.SuggestedCard);
@@ -131,24 +131,24 @@ public sealed class HintTests
         h.Step();
         var drawn = h.Game.Match!.Drawn;
         h.TouchCard(dead);
-        Assert.True(h.Hand.Replace_Button.ActiveSelf);
+        Assert.True(h.Hand.ReplaceButton.ActiveSelf);
 
-        h.Press(h.Hand.Replace_Button.WorldPosition);
+        h.Press(h.Hand.ReplaceButton.WorldPosition);
         h.Release();
 
         Assert.True(dead.IsDestroyed);
-        Assert.False(h.Hand.Replace_Button.ActiveSelf);
+        Assert.False(h.Hand.ReplaceButton.ActiveSelf);
         Assert.Empty(h.Grid.SuggestedCard);
         h.AssertNoHints();
-        var fresh = HandSlots.CardIn(h.Hand.User_Slots[0]);
+        var fresh = HandSlots.CardIn(h.Hand.Slots[0]);
         Assert.NotNull(fresh);
-        Assert.Equal(h.Deck.TwoDakes[drawn], ShownCard.Of(fresh));
+        Assert.Equal(h.Deck.Cards[drawn], ShownCard.Of(fresh));
         Assert.Equal(drawn + 1, h.Game.Match!.Drawn);
         h.Step(UserCardGenerator.DealSlideSeconds + GameHarness.FrameSeconds);
         Assert.Equal(System.Numerics.Vector2.Zero, fresh.AnchoredPosition);
         Assert.True(h.Game.IsPlayerTurn);
         Assert.False(h.Game.IsRoutineRunning(nameof(GameManager.TurnChange)));
-        Assert.All(h.Hand.User_Slots, s => Assert.True(HandSlots.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
+        Assert.All(h.Hand.Slots, s => Assert.True(HandSlots.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public sealed class HintTests
         var played = h.GiveCard(0, h.FreeOrdinaryCard());
         h.Step();
         h.TouchCard(played);
-        Assert.Contains(h.Grid.List_GridCards, cell => GridCardGenerator.OverlayOf(cell).ActiveSelf);
+        Assert.Contains(h.Grid.CardCells, cell => GridCardGenerator.OverlayOf(cell).ActiveSelf);
 
         foreach (var button in new[] { h.Scene.Find("SettingButon")!, h.Ui.PausePopup.Panel.FindDeep("Hint Off")!, h.Ui.PausePopup.Panel.FindDeep("Continue")! })
         {
@@ -166,7 +166,7 @@ public sealed class HintTests
             h.Release();
         }
 
-        Assert.Equal("OFF", h.Game.PlayerVsCom_Hint_Status);
+        Assert.Equal("OFF", h.Game.ComputerMatchHints);
         h.AssertNoHints();
     }
 }

@@ -21,10 +21,10 @@ public sealed class LineCompletionTests
     {
         using var h = BoardFixture.AtPlayersTurn();
         var placed = BoardFixture.Cells(cells).Select(p => h.Cell(p.Row, p.Column)).ToList();
-        var lines = h.Tokens.LineDraw_Parent;
+        var lines = h.Tokens.LineParent;
 
         h.PutAll(side, cells);
-        h.Step(PlayersToken_Manager.BookDelay - 2 * GameHarness.FrameSeconds);
+        h.Step(LineManager.BookDelay - 2 * GameHarness.FrameSeconds);
         Assert.Equal(0, lines.ChildCount);
         Assert.All(placed, c => Assert.Equal(CellState.UsedBy(side), CellTags.Of(c)));
 
@@ -44,11 +44,11 @@ public sealed class LineCompletionTests
         var (mr, mc) = BoardFixture.Cells(middle)[0];
         Assert.True(Vector2.Distance(h.Cell(mr, mc).WorldPosition, line.WorldPosition) < 0.01f, "line centred on the middle token");
         var stroke = line.GetComponentInChildren<Image>()!;
-        Assert.Same(side == Side.Blue ? h.Tokens.BlueLine_obj : h.Tokens.RedLine_obj, stroke.Picture);
-        Assert.Equal(side == Side.Red, stroke.Color.Equals(PlayersToken_Manager.ComputerLineColor));
-        Assert.Equal(1, side == Side.Blue ? h.Game.Player_Quinrow_Count : h.Game.Computer_Quinrow_Count);
+        Assert.Same(side == Side.Blue ? h.Tokens.BlueLinePicture : h.Tokens.RedLinePicture, stroke.Picture);
+        Assert.Equal(side == Side.Red, stroke.Color.Equals(LineManager.ComputerLineColor));
+        Assert.Equal(1, side == Side.Blue ? h.Game.PlayerQuinrows : h.Game.ComputerQuinrows);
 
-        h.Step(PlayersToken_Manager.LineSeconds - 0.2f);
+        h.Step(LineManager.LineSeconds - 0.2f);
         Assert.False(line.IsDestroyed);
         h.Step(0.2f);
         Assert.True(line.IsDestroyed);
@@ -61,10 +61,10 @@ public sealed class LineCompletionTests
     {
         var record = new StringWriter();
         using var h = BoardFixture.AtPlayersTurn(record: record);
-        Assert.Equal(2, h.Game.Total_QuinrowTowin);
+        Assert.Equal(2, h.Game.QuinrowsToWin);
         h.PutAll(Side.Blue, "0,1 0,2 0,3 0,4");
         h.UntilLinesComplete();
-        Assert.Equal(1, h.Game.Player_Quinrow_Count);
+        Assert.Equal(1, h.Game.PlayerQuinrows);
         Assert.False(h.Game.IsWin);
         h.PutAll(Side.Blue, "2,5 3,5 4,5 5,5");
         h.PlayersTurn();
@@ -75,7 +75,7 @@ public sealed class LineCompletionTests
         h.Drag(card, last.WorldPosition);
         h.UntilLinesComplete();
 
-        Assert.Equal(2, h.Game.Player_Quinrow_Count);
+        Assert.Equal(2, h.Game.PlayerQuinrows);
         Assert.True(h.Game.IsWin);
         h.Step(1f);
         Assert.True(h.Game.IsPlayerTurn);
@@ -104,8 +104,8 @@ public sealed class LineCompletionTests
         h.Put(Side.Blue, 4, 3);
         h.UntilLinesComplete();
 
-        Assert.Equal(1, h.Game.Player_Quinrow_Count);
-        Assert.Equal(1, h.Game.Computer_Quinrow_Count);
+        Assert.Equal(1, h.Game.PlayerQuinrows);
+        Assert.Equal(1, h.Game.ComputerQuinrows);
         h.Step(5f);
         Assert.Equal(1, h.MatchesEnded);
         Assert.Single(BoardFixture.Events(record, "end"));

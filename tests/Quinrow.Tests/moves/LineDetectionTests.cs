@@ -57,8 +57,8 @@ public sealed class LineDetectionTests
             var corner = (r == 0 || r == 9) && (c == 0 || c == 9);
             Assert.Equal(corner ? CellState.Corners : booked, CellTags.Of(h.Cell(r, c)));
         }
-        Assert.Equal(side == Side.Blue ? 1 : 0, h.Game.Player_Quinrow_Count);
-        Assert.Equal(side == Side.Red ? 1 : 0, h.Game.Computer_Quinrow_Count);
+        Assert.Equal(side == Side.Blue ? 1 : 0, h.Game.PlayerQuinrows);
+        Assert.Equal(side == Side.Red ? 1 : 0, h.Game.ComputerQuinrows);
     }
 
     [Theory]
@@ -77,7 +77,7 @@ public sealed class LineDetectionTests
 
         Assert.Empty(BoardFixture.RecordedLines(record));
         Assert.All(BoardFixture.Cells(blue), p => Assert.Equal(CellState.BlueUsed, CellTags.Of(h.Cell(p.Row, p.Column))));
-        Assert.Equal(0, h.Game.Player_Quinrow_Count);
+        Assert.Equal(0, h.Game.PlayerQuinrows);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class LineDetectionTests
         h.UntilLinesComplete();
 
         Assert.Equal("Vertical", Assert.Single(BoardFixture.RecordedLines(record)).Name);
-        Assert.Equal(1, h.Game.Player_Quinrow_Count);
+        Assert.Equal(1, h.Game.PlayerQuinrows);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class LineDetectionTests
         Assert.Equal(BoardFixture.Cells("4,0 4,1 4,2 4,3 4,4"), line.Cells);
         Assert.Equal(CellState.BlueUsed, CellTags.Of(h.Cell(4, 5)));
         Assert.Contains(Board.Index(4, 5), h.Game.Match!.Tokens(Side.Blue));
-        Assert.Equal(1, h.Game.Player_Quinrow_Count);
+        Assert.Equal(1, h.Game.PlayerQuinrows);
     }
 
     private static readonly Dictionary<string, string> ThroughFiveFive = new()
@@ -143,7 +143,7 @@ public sealed class LineDetectionTests
         var line = Assert.Single(BoardFixture.RecordedLines(record));
         Assert.Equal(expected, line.Name);
         Assert.Contains((5, 5), line.Cells);
-        Assert.Equal(1, h.Game.Player_Quinrow_Count);
+        Assert.Equal(1, h.Game.PlayerQuinrows);
         // The other runs through the token stay unbooked.
         var unbooked = sets.SelectMany(BoardFixture.Cells).Where(p => !line.Cells.Contains(p));
         Assert.All(unbooked, p => Assert.Equal(CellState.BlueUsed, CellTags.Of(h.Cell(p.Row, p.Column))));
@@ -170,8 +170,8 @@ public sealed class LineDetectionTests
         Assert.Equal(new[] { "Vertical", "Red_Vertical" }, lines.Select(l => l.Name));
         Assert.Equal(BoardFixture.Cells("0,3 1,3 2,3 3,3 4,3"), lines[0].Cells);
         Assert.Equal(BoardFixture.Cells("5,3 6,3 7,3 8,3 9,3"), lines[1].Cells);
-        Assert.Equal(1, h.Game.Player_Quinrow_Count);
-        Assert.Equal(1, h.Game.Computer_Quinrow_Count);
+        Assert.Equal(1, h.Game.PlayerQuinrows);
+        Assert.Equal(1, h.Game.ComputerQuinrows);
     }
 
     [Fact]
@@ -186,7 +186,7 @@ public sealed class LineDetectionTests
         h.PutAll(Side.Red, "1,0 2,0 3,0 4,0");
         h.UntilLinesComplete();
 
-        Assert.Equal(8, h.Audio.Played.Count(n => n == SoundBank.TokenSpwan.Name));
+        Assert.Equal(8, h.Audio.Played.Count(n => n == SoundBank.TokenPlaced.Name));
         Assert.Equal(new[] { "Horizontal", "Red_Vertical" }, BoardFixture.RecordedLines(record).Select(l => l.Name));
         Assert.Equal(CellState.Corners, CellTags.Of(h.Cell(0, 0)));
     }

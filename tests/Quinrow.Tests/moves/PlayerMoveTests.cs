@@ -32,14 +32,14 @@ public sealed class PlayerMoveTests
         Assert.True(played.IsDestroyed);
         Assert.Equal(CellState.BlueUsed, CellTags.Of(cell));
         Assert.Equal(4, cell.ChildCount);
-        Assert.Equal(h.Hand.User_Stone_Prefeb.Name, cell.GetChild(3).Name);
+        Assert.Equal(h.Hand.TokenTemplate.Name, cell.GetChild(3).Name);
         Assert.NotNull(cell.GetChild(3).GetComponent<PlayersToken>());
         Assert.Contains(h.Grid.IndexOf(cell), h.Game.Match!.Tokens(Side.Blue));
-        var refill = HandSlots.CardIn(h.Hand.User_Slots[0]);
+        var refill = HandSlots.CardIn(h.Hand.Slots[0]);
         Assert.NotNull(refill);
-        Assert.Equal(h.Deck.TwoDakes[drawn], ShownCard.Of(refill));
+        Assert.Equal(h.Deck.Cards[drawn], ShownCard.Of(refill));
         Assert.Equal(drawn + 1, h.Game.Match!.Drawn);
-        Assert.All(h.Hand.User_Slots, s => Assert.False(HandSlots.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
+        Assert.All(h.Hand.Slots, s => Assert.False(HandSlots.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
         h.StepUntil(() => h.Game.IsComputerTurn, 1f, "the turn passing after the placement");
     }
 
@@ -63,7 +63,7 @@ public sealed class PlayerMoveTests
         var (name, cell) = Setup(h, card, target);
         var played = h.GiveCard(2, name);
         h.Step();
-        var slot = h.Hand.User_Slots[2];
+        var slot = h.Hand.Slots[2];
         var rest = played.WorldPosition;
         var state = cell?.Tag;
         var children = cell?.ChildCount;
@@ -77,8 +77,8 @@ public sealed class PlayerMoveTests
         h.Step(DragAndDrop.ReturnSeconds / 2f + GameHarness.FrameSeconds);
         Assert.Equal(rest, played.WorldPosition);
         Assert.False(played.IsDestroyed);
-        Assert.Null(h.Hand.OnUserCard_Obj);
-        Assert.All(h.Hand.User_Slots, s => Assert.True(HandSlots.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
+        Assert.Null(h.Hand.SelectedCard);
+        Assert.All(h.Hand.Slots, s => Assert.True(HandSlots.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
         Assert.True(h.Game.IsPlayerTurn);
         if (cell != null)
         {
@@ -113,9 +113,9 @@ public sealed class PlayerMoveTests
 
         Assert.Equal(state, cell.Tag);
         Assert.Equal(children, cell.ChildCount);
-        Assert.False(h.Hand.ismoving);
-        Assert.Same(played, h.Hand.OnUserCard_Obj);
-        Assert.Same(h.Hand.User_Slots[2], played.Parent);
+        Assert.False(h.Hand.IsMoving);
+        Assert.Same(played, h.Hand.SelectedCard);
+        Assert.Same(h.Hand.Slots[2], played.Parent);
         Assert.Equal(new Vector2(0f, DragAndDrop.RaiseHeight), played.AnchoredPosition);
         Assert.True(h.Game.IsPlayerTurn);
     }
@@ -124,8 +124,8 @@ public sealed class PlayerMoveTests
     public void A_tap_with_no_card_selected_changes_nothing()
     {
         using var h = BoardFixture.AtPlayersTurn();
-        var cell = h.CellsNamed(HandSlots.CardIn(h.Hand.User_Slots[0])!.Name)[0];
-        var before = h.Hand.User_Slots.Select(s => HandSlots.CardIn(s)!.Name).ToList();
+        var cell = h.CellsNamed(HandSlots.CardIn(h.Hand.Slots[0])!.Name)[0];
+        var before = h.Hand.Slots.Select(s => HandSlots.CardIn(s)!.Name).ToList();
 
         h.Press(cell.WorldPosition);
         h.Release();
@@ -133,7 +133,7 @@ public sealed class PlayerMoveTests
 
         Assert.Equal(CellState.NotUse, CellTags.Of(cell));
         Assert.Equal(3, cell.ChildCount);
-        Assert.Equal(before, h.Hand.User_Slots.Select(s => HandSlots.CardIn(s)!.Name));
+        Assert.Equal(before, h.Hand.Slots.Select(s => HandSlots.CardIn(s)!.Name));
     }
 
     [Fact]
@@ -153,8 +153,8 @@ public sealed class PlayerMoveTests
 
         Assert.Equal(CellState.NotUse, CellTags.Of(cell));
         Assert.False(GridCardGenerator.HasToken(cell));
-        Assert.False(h.Hand.ismoving);
-        Assert.Same(h.Hand.User_Slots[0], played.Parent);
+        Assert.False(h.Hand.IsMoving);
+        Assert.Same(h.Hand.Slots[0], played.Parent);
     }
 
     [Theory]
@@ -169,12 +169,12 @@ public sealed class PlayerMoveTests
         h.Step();
 
         Play(h, played, cell, tap, settle: false);
-        h.StepUntil(() => token.Parent == h.Hand.Boundery_Parent, 1f, "the token leaving its cell");
+        h.StepUntil(() => token.Parent == h.Hand.BoundaryParent, 1f, "the token leaving its cell");
 
         Assert.Equal(CellState.NotUse, CellTags.Of(cell));
         Assert.DoesNotContain(h.Grid.IndexOf(cell), h.Game.Match!.Tokens(Side.Red));
         // The drop is handled: no drag is left under way for whoever waits on one.
-        Assert.False(h.DragManager.isDrag);
+        Assert.False(h.DragManager.IsDragging);
         var endX = h.Scene.Find("LeftsidePos")!.AnchoredPosition.X - PlayersToken.SlideBeyondEdge;
         var lastX = token.AnchoredPosition.X;
         var frames = 0;
@@ -184,13 +184,13 @@ public sealed class PlayerMoveTests
             Assert.False(h.Game.IsRoutineRunning(nameof(GameManager.TurnChange)));
             Assert.False(h.Log.Contains(PlayersToken.RemovedLog));
             h.Step();
-            Assert.Equal(lastX - DragAndDrop_Manager.PlaySlideSpeed, token.AnchoredPosition.X, 3);
+            Assert.Equal(lastX - DragManager.PlaySlideSpeed, token.AnchoredPosition.X, 3);
             lastX = token.AnchoredPosition.X;
             Assert.True(++frames < 200, "the token never left the board");
         }
 
         // Destroyed on the first step that takes it beyond the end, not before.
-        Assert.InRange(lastX, endX - DragAndDrop_Manager.PlaySlideSpeed, endX);
+        Assert.InRange(lastX, endX - DragManager.PlaySlideSpeed, endX);
         Assert.Equal(1, h.Log.Count(PlayersToken.RemovedLog));
         Assert.True(h.Game.IsRoutineRunning(nameof(GameManager.TurnChange)));
         h.StepUntil(() => h.Game.IsComputerTurn, 1f, "the turn passing after the removal");
@@ -215,7 +215,7 @@ public sealed class PlayerMoveTests
         Assert.True(h.Game.IsPlayerTurn);
         Assert.False(h.Game.IsRoutineRunning(nameof(GameManager.TurnChange)));
 
-        manager.TokenRemoveSpeed = DragAndDrop_Manager.PlaySlideSpeed;
+        manager.TokenRemoveSpeed = DragManager.PlaySlideSpeed;
         h.StepUntil(() => token.IsDestroyed, 5f, "the token leaving once the slide resumes");
         h.StepUntil(() => h.Game.IsComputerTurn, 1f, "the turn passing after the removal");
     }
@@ -246,7 +246,7 @@ public sealed class PlayerMoveTests
         switch (target)
         {
             case "other":
-                return (name, h.Grid.List_GridCards.First(c => c.Name != own && CellTags.Is(c, CellState.NotUse)));
+                return (name, h.Grid.CardCells.First(c => c.Name != own && CellTags.Is(c, CellState.NotUse)));
             case "own-blue":
                 h.Put(Side.Blue, h.PositionOf(ownCell).Row, h.PositionOf(ownCell).Column);
                 return (name, ownCell);

@@ -28,24 +28,24 @@ public sealed class ScreenClassTests
         if (pair != null)
         {
             var p = pair.Split(',').Select(float.Parse).ToArray();
-            Assert.Equal(new Vector2(p[0], p[1]), aspect.aspectRatio);
-            Assert.Equal(new Vector2(p[0], p[1]), AspectRatio_Manager.GetAspectRatio(width, height));
+            Assert.Equal(new Vector2(p[0], p[1]), aspect.AspectRatio);
+            Assert.Equal(new Vector2(p[0], p[1]), ScreenClass.GetAspectRatio(width, height));
         }
-        Assert.Equal((float)height / width, aspect.aRatio_Float);
-        var flags = new[] { aspect.is5_3, aspect.is16_9, aspect.is18__9, aspect.is19_9 };
+        Assert.Equal((float)height / width, aspect.HeightByWidth);
+        var flags = new[] { aspect.Is5By3, aspect.Is16By9, aspect.Is18By9, aspect.Is19By9 };
         var classes = new[] { "5:3", "16:9", "18:9", "19:9" };
         Assert.Equal(classes.Select(c => c == screenClass), flags);
         Assert.Contains(fx.Log.RecentLines, l => l.StartsWith("ASPECT RATIO 1 :: ", StringComparison.Ordinal));
         Assert.Contains(fx.Log.RecentLines, l => l.StartsWith("ASPECT RATIO 2 :: ", StringComparison.Ordinal));
         var said = fx.Log.RecentLines.Where(ClassLines.Contains).ToList();
         Assert.Equal(screenClass == null ? Array.Empty<string>() : new[] { "IS " + screenClass }, said);
-        var shrunk = screenClass == "5:3" ? AspectRatio_Manager.SmallScreenBoardScale : 1f;
+        var shrunk = screenClass == "5:3" ? ScreenClass.SmallScreenBoardScale : 1f;
         Assert.Equal(new Vector2(shrunk, shrunk), board.LocalScale);
 
         // A later change of window size leaves the class as it was.
         fx.Scene.Screen.Resize(height, width);
         fx.Step(3);
-        Assert.Equal(flags, new[] { aspect.is5_3, aspect.is16_9, aspect.is18__9, aspect.is19_9 });
+        Assert.Equal(flags, new[] { aspect.Is5By3, aspect.Is16By9, aspect.Is18By9, aspect.Is19By9 });
     }
 
     [Theory]
@@ -79,24 +79,24 @@ public sealed class ScreenClassTests
         };
         using var fx = new EngineFixture(width, height);
         Build(fx);
-        var tokens = fx.Scene.Find("Managers")!.GetComponent<PlayersToken_Manager>()!;
+        var tokens = fx.Scene.Find("Managers")!.GetComponent<LineManager>()!;
         var picture = fx.Scene.Create("Line");
         picture.LocalRotation = 7f;
         picture.LocalScale = new Vector2(2f, 3f);
 
-        tokens.Set_LineUsing_AspectRatio(picture, line);
+        tokens.FitLineToScreen(picture, line);
 
         Assert.Equal(turn ?? 7f, picture.LocalRotation, 3);
         Assert.Equal(stretch is { } s ? new Vector2(1f, s) : new Vector2(2f, 3f), picture.LocalScale);
     }
 
-    private static (AspectRatio_Manager Aspect, SceneObject Board) Build(EngineFixture fx)
+    private static (ScreenClass Aspect, SceneObject Board) Build(EngineFixture fx)
     {
         var managers = fx.Scene.Create("Managers");
         var board = fx.Scene.Create("CardGridBoard");
-        var aspect = managers.AddComponent<AspectRatio_Manager>();
+        var aspect = managers.AddComponent<ScreenClass>();
         aspect.CardGridBoard = board;
-        managers.AddComponent<PlayersToken_Manager>();
+        managers.AddComponent<LineManager>();
         fx.Scene.Begin();
         fx.Step();
         return (aspect, board);

@@ -25,56 +25,56 @@ public sealed class FriendMatchSceneTests
         var log = new DebugLog();
         var friends = new FriendServer([server.Url], log);
         using var game = new GameHarness(quickMatch: false, log: log, configure: mode => mode.Friends = friends);
-        game.Game.Player_Name = "Ann";
+        game.Game.PlayerName = "Ann";
         game.Ui.FriendsPanel.PasswordField.Value = "pine";
         game.Ui.FriendsPanel.CreateRoom();
-        Until(game, () => game.Game.Friends.Waiting_Panel.ActiveSelf, "the waiting screen");
-        Assert.Equal("pine", game.Game.Friends.WaitingPassword_Text.Content);
+        Until(game, () => game.Game.Friends.WaitingPanel.ActiveSelf, "the waiting screen");
+        Assert.Equal("pine", game.Game.Friends.WaitingPasswordText.Content);
 
         var friend = new RoomClient([server.Url]);
         Assert.True(OnThisThread.Wait(friend.JoinAsync("Bo", "pine")).Ok);
         var match = game.Game.Friends;
-        Until(game, () => match.Playing && game.Hand.User_Slots.All(s => HandSlots.CardIn(s) != null), "the deal");
+        Until(game, () => match.Playing && game.Hand.Slots.All(s => HandSlots.CardIn(s) != null), "the deal");
 
         // The board and the hand are the server's, the friend's name is on its tag, its cards face down.
         var state = match.State!;
-        Assert.False(match.Waiting_Panel.ActiveSelf);
-        Assert.Equal(state.Layout.Where((_, i) => !Board.IsCornerIndex(i)), game.Grid.List_OfGrid.Where((_, i) => !Board.IsCornerIndex(i)).Select(c => c.Name));
-        Assert.Equal(state.Hand, game.Hand.User_Slots.Select(s => HandSlots.CardIn(s)!.Name));
+        Assert.False(match.WaitingPanel.ActiveSelf);
+        Assert.Equal(state.Layout.Where((_, i) => !Board.IsCornerIndex(i)), game.Grid.AllCells.Where((_, i) => !Board.IsCornerIndex(i)).Select(c => c.Name));
+        Assert.Equal(state.Hand, game.Hand.Slots.Select(s => HandSlots.CardIn(s)!.Name));
         Assert.Equal("Bo", game.Ui.PlayScreen.OpponentTag.Content);
-        Assert.Equal(6, game.Ai.Ai_CardSloat.Count(s => s.ChildCount > 0));
+        Assert.Equal(6, game.Ai.CardSlots.Count(s => s.ChildCount > 0));
 
         if (!state.IsYourTurn)
         {
             FriendMoves(game, friend);
         }
-        Until(game, () => game.Game.IsPlayerTurn && !game.Hand.ismoving && match.MyTurn, "the scene's turn");
+        Until(game, () => game.Game.IsPlayerTurn && !game.Hand.IsMoving && match.MyTurn, "the scene's turn");
 
         // A move the server refuses changes nothing: the card goes back, the cell stays as it was.
         var version = match.State!.Version;
-        var card = HandSlots.CardIn(game.Hand.User_Slots.First(s => !ShownCard.Known(HandSlots.CardIn(s)!).IsJack))!;
-        var wrongCell = game.Grid.List_GridCards.First(c => c.Name != card.Name && CellTags.Is(c, CellState.NotUse));
+        var card = HandSlots.CardIn(game.Hand.Slots.First(s => !ShownCard.Known(HandSlots.CardIn(s)!).IsJack))!;
+        var wrongCell = game.Grid.CardCells.First(c => c.Name != card.Name && CellTags.Is(c, CellState.NotUse));
         var tagBefore = wrongCell.Tag;
         match.Send(card, wrongCell);
-        Until(game, () => card.Parent != wrongCell && game.Hand.User_Slots.Contains(card.Parent!), "the refused card back in the hand");
+        Until(game, () => card.Parent != wrongCell && game.Hand.Slots.Contains(card.Parent!), "the refused card back in the hand");
         Assert.Equal(tagBefore, wrongCell.Tag);
         Assert.Equal(version, match.State!.Version);
-        Assert.Equal(6, game.Hand.User_Slots.Count(s => HandSlots.CardIn(s) != null));
+        Assert.Equal(6, game.Hand.Slots.Count(s => HandSlots.CardIn(s) != null));
 
         // A change the scene never heard of (as across a dropped connection) is set right once the next state is shown.
         var (name, row, col) = ViewChoice.Normal(match.State!, new Random(1))!.Value;
-        var stray = game.Grid.List_GridCards.First(c => CellTags.Is(c, CellState.NotUse) && c != game.Cell(row, col));
+        var stray = game.Grid.CardCells.First(c => CellTags.Is(c, CellState.NotUse) && c != game.Cell(row, col));
         TokenMoves.Place(Side.Red, stray);
 
         // A move the server takes is carried out by the scene and seen by the friend.
-        Until(game, () => !game.Hand.ismoving && game.Hand.OnUserCard_Obj == null && !game.Managers.Refusal.Shaking &&
-                          game.Hand.User_Slots.All(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }), "the hand ready again");
-        var played = game.Hand.User_Slots.Select(HandSlots.CardIn).First(c => ShownCard.Of(c!) == name)!;
+        Until(game, () => !game.Hand.IsMoving && game.Hand.SelectedCard == null && !game.Managers.Refusal.Shaking &&
+                          game.Hand.Slots.All(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }), "the hand ready again");
+        var played = game.Hand.Slots.Select(HandSlots.CardIn).First(c => ShownCard.Of(c!) == name)!;
         game.TapMove(played, game.Cell(row, col));
         Until(game, () => friend.State?.Last?.Side == "blue" && match.State!.Last?.Side == "blue" &&
-                          game.Hand.User_Slots.All(s => HandSlots.CardIn(s) != null), "the scene's move on both sides, the hand refilled");
+                          game.Hand.Slots.All(s => HandSlots.CardIn(s) != null), "the scene's move on both sides, the hand refilled");
         Assert.Equal(name.IsRemovingJack ? CellState.NotUse : CellState.BlueUsed, CellTags.Of(game.Cell(row, col)));
-        Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => HandSlots.CardIn(s)?.Name));
+        Assert.Equal(match.State!.Hand, game.Hand.Slots.Select(s => HandSlots.CardIn(s)?.Name));
         Until(game, () => CellTags.Is(stray, CellState.NotUse), "the stray token taken off");
 
         FriendMoves(game, friend);
@@ -82,12 +82,12 @@ public sealed class FriendMatchSceneTests
         // The friend's connection goes: the scene counts down its minute to come back, and it comes back.
         var ticket = friend.Ticket!;
         OnThisThread.Wait(friend.DisposeAsync().AsTask());
-        Until(game, () => match.Countdown_Text.Content.StartsWith("Waiting for Bo to come back… 1:00", StringComparison.Ordinal) ||
-                          match.Countdown_Text.Content.StartsWith("Waiting for Bo to come back… 0:5", StringComparison.Ordinal), "the friend away");
-        Assert.Equal(FriendMatch.Away, match.Connection_Mark.Color);
+        Until(game, () => match.CountdownText.Content.StartsWith("Waiting for Bo to come back… 1:00", StringComparison.Ordinal) ||
+                          match.CountdownText.Content.StartsWith("Waiting for Bo to come back… 0:5", StringComparison.Ordinal), "the friend away");
+        Assert.Equal(FriendMatch.Away, match.ConnectionMark.Color);
         var back = new RoomClient([server.Url]);
         Assert.True(OnThisThread.Wait(back.ResumeAsync(ticket)).Ok);
-        Until(game, () => match.Connection_Mark.Color == FriendMatch.Connected && !match.Countdown_Text.Content.StartsWith("Waiting", StringComparison.Ordinal), "the friend back");
+        Until(game, () => match.ConnectionMark.Color == FriendMatch.Connected && !match.CountdownText.Content.StartsWith("Waiting", StringComparison.Ordinal), "the friend back");
 
         // The scene's time runs out, then the friend's: each turn passes, told to the player, and the hand is the player's again.
         Until(game, () => match.MyTurn && game.Game.IsPlayerTurn, "the scene's turn");
@@ -95,11 +95,11 @@ public sealed class FriendMatchSceneTests
         Until(game, () => game.Ui.Toast.Message.Content == FriendMatch.YourTimeRanOutNotice && !game.Game.IsPlayerTurn && !match.MyTurn, "the scene's turn passed");
         clock.Advance(TimeSpan.FromSeconds(30));
         Until(game, () => game.Ui.Toast.Message.Content == "Bo's time ran out: the turn passes" && match.MyTurn && game.Game.IsPlayerTurn &&
-                          game.Hand.User_Slots.All(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }), "the friend's turn passed");
+                          game.Hand.Slots.All(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }), "the friend's turn passed");
 
         // The time runs out with a card in the player's fingers: dropped on a cell of its name, it goes back to its slot.
-        var held = game.Hand.User_Slots.Select(HandSlots.CardIn).First(c => !ShownCard.Known(c!).IsJack)!;
-        var target = game.Grid.List_GridCards.First(c => c.Name == held.Name && CellTags.Is(c, CellState.NotUse));
+        var held = game.Hand.Slots.Select(HandSlots.CardIn).First(c => !ShownCard.Known(c!).IsJack)!;
+        var target = game.Grid.CardCells.First(c => c.Name == held.Name && CellTags.Is(c, CellState.NotUse));
         var heldVersion = match.State!.Version;
         game.Press(held.WorldPosition);
         game.MoveTo(Vector2.Lerp(held.WorldPosition, target.WorldPosition, 0.5f));
@@ -107,18 +107,18 @@ public sealed class FriendMatchSceneTests
         Until(game, () => match.State!.Version > heldVersion && !match.MyTurn, "the held card's turn passed");
         game.MoveTo(target.WorldPosition);
         game.Release();
-        Until(game, () => !game.Hand.ismoving && game.Hand.User_Slots.All(s => s.ChildCount == 1), "the held card back in its slot");
+        Until(game, () => !game.Hand.IsMoving && game.Hand.Slots.All(s => s.ChildCount == 1), "the held card back in its slot");
         game.Step(1f);
-        Assert.Contains(held.Parent, game.Hand.User_Slots);
-        Assert.Null(game.Hand.OnUserCard_Obj);
+        Assert.Contains(held.Parent, game.Hand.Slots);
+        Assert.Null(game.Hand.SelectedCard);
         Assert.Equal(CellState.NotUse, CellTags.Of(target));
-        Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => HandSlots.CardIn(s)?.Name));
+        Assert.Equal(match.State!.Hand, game.Hand.Slots.Select(s => HandSlots.CardIn(s)?.Name));
 
         // A move sent after the deadline is refused, however the sweep and the answer fall: the card is back in its slot, once.
         clock.Advance(TimeSpan.FromSeconds(30));
-        Until(game, () => match.MyTurn && game.Game.IsPlayerTurn && !game.Hand.ismoving, "the scene's turn again");
-        var late = game.Hand.User_Slots.Select(HandSlots.CardIn).First(c => !ShownCard.Known(c!).IsJack)!;
-        var lateCell = game.Grid.List_GridCards.First(c => c.Name == late.Name && CellTags.Is(c, CellState.NotUse));
+        Until(game, () => match.MyTurn && game.Game.IsPlayerTurn && !game.Hand.IsMoving, "the scene's turn again");
+        var late = game.Hand.Slots.Select(HandSlots.CardIn).First(c => !ShownCard.Known(c!).IsJack)!;
+        var lateCell = game.Grid.CardCells.First(c => c.Name == late.Name && CellTags.Is(c, CellState.NotUse));
         var lateVersion = match.State!.Version;
         clock.Advance(TimeSpan.FromSeconds(30));
         // The turn has passed on the server (the friend has been told) before the scene, not yet stepped, sends.
@@ -129,10 +129,10 @@ public sealed class FriendMatchSceneTests
             Thread.Sleep(1);
         }
         match.Send(late, lateCell);
-        Until(game, () => match.State!.Version > lateVersion && !game.Hand.ismoving && late.Parent != lateCell &&
-                          game.Hand.User_Slots.All(s => s.ChildCount == 1), "the late card back in its slot");
+        Until(game, () => match.State!.Version > lateVersion && !game.Hand.IsMoving && late.Parent != lateCell &&
+                          game.Hand.Slots.All(s => s.ChildCount == 1), "the late card back in its slot");
         Assert.Equal(CellState.NotUse, CellTags.Of(lateCell));
-        Assert.Equal(match.State!.Hand, game.Hand.User_Slots.Select(s => HandSlots.CardIn(s)?.Name));
+        Assert.Equal(match.State!.Hand, game.Hand.Slots.Select(s => HandSlots.CardIn(s)?.Name));
 
         // Exit leaves the room: the friend wins, and the scene is back home with its coins untouched.
         var coins = game.Game.PlayerCoin;

@@ -20,7 +20,7 @@ public sealed class ReplayTests
     private static ReplayDirector Director(GameHarness h) => h.Session.Replay!;
 
     // No match runs, so the hand's holder never woke: reach its slots through the holder.
-    private static List<SceneObject> PlayerSlots(GameHarness h) => h.Game.UserCardScript.GetComponent<UserCardGenerator>()!.User_Slots;
+    private static List<SceneObject> PlayerSlots(GameHarness h) => h.Game.HandHolder.GetComponent<UserCardGenerator>()!.Slots;
 
     private static void Key(GameHarness h, InputKey key)
     {

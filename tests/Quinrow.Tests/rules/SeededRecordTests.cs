@@ -47,7 +47,7 @@ public sealed class SeededRecordTests
             c.AlternateFirstTurn = seed / 8 % 2 == 0;
         }))
         {
-            h.Grid.Map__Status = seed / 4 % 2 == 0 ? GridCardGenerator.MapClassic : GridCardGenerator.MapRandom;
+            h.Grid.MapChoice = seed / 4 % 2 == 0 ? GridCardGenerator.MapClassic : GridCardGenerator.MapRandom;
             var steps = 0;
             while (h.MatchesEnded < MatchesPerSeed)
             {

@@ -53,16 +53,16 @@ public sealed class ConnectivityTests
         var network = Screens.Network(h);
         network.IsReachable = false;
         h.Step(1.1f);
-        var shown = h.Clock.Time_text.Content;
+        var shown = h.Clock.TimeText.Content;
         h.Step(4f);
-        Assert.Equal(shown, h.Clock.Time_text.Content);
+        Assert.Equal(shown, h.Clock.TimeText.Content);
         Assert.True(h.Ui.NoConnectionCover.IsShown);
 
         network.IsReachable = true;
         h.Step();
         Assert.True(h.Ui.NoConnectionCover.Panel.GetComponentInChildren<Animator>()!.CurrentClip == CoverBuilder.NoInternetCloseClip);
         h.Step(1.05f);
-        Assert.NotEqual(shown, h.Clock.Time_text.Content);
+        Assert.NotEqual(shown, h.Clock.TimeText.Content);
         Assert.False(h.Ui.NoConnectionCover.IsShown);
         Assert.True(h.Log.Contains("No Internet End : 1"));
         Assert.True(h.Log.Contains("Invoke call : 1"));
@@ -100,10 +100,10 @@ public sealed class ConnectivityTests
         var panel = winner == Side.Blue ? h.Ui.ResultPanels.WinPanel : h.Ui.ResultPanels.LosePanel;
         h.StepUntil(() => panel.ActiveSelf, 6f, "the result panel");
         var clock = h.Clock;
-        var ended = clock.Time_text.Content;
+        var ended = clock.TimeText.Content;
         h.Step(2f);
-        Assert.False(clock.isTimer);
-        Assert.Equal(ended, clock.Time_text.Content);
+        Assert.False(clock.IsRunning);
+        Assert.Equal(ended, clock.TimeText.Content);
 
         var network = Screens.Network(h);
         network.IsReachable = false;
@@ -111,9 +111,9 @@ public sealed class ConnectivityTests
         Assert.True(h.Ui.NoConnectionCover.IsShown);
         network.IsReachable = true;
         h.Step();
-        Assert.True(clock.isTimer);
+        Assert.True(clock.IsRunning);
         h.Step(2.05f);
-        Assert.NotEqual(ended, clock.Time_text.Content);
+        Assert.NotEqual(ended, clock.TimeText.Content);
         Assert.False(h.Ui.NoConnectionCover.IsShown);
         Assert.True(panel.ActiveSelf);
         Assert.True(h.Ui.PlayScreen.IsShown);

@@ -53,7 +53,7 @@ public sealed class HomeAndSetupTests
         using var h = Screens.Returning();
         Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Computer");
         Screens.Click(h, h.Ui.SetupPopup.Panel, "Board Random");
-        Assert.Equal(GridCardGenerator.MapRandom, h.Grid.Map__Status);
+        Assert.Equal(GridCardGenerator.MapRandom, h.Grid.MapChoice);
         Assert.Same(Screens.Lit(h), Screens.Shown(h.Ui.SetupPopup.Panel, "Board Random"));
 
         Screens.Click(h, h.Ui.SetupPopup.Panel, "Close");
@@ -61,7 +61,7 @@ public sealed class HomeAndSetupTests
         Assert.True(h.Ui.HomeScreen.IsShown);
 
         Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Computer");
-        Assert.Equal(GridCardGenerator.MapClassic, h.Grid.Map__Status);
+        Assert.Equal(GridCardGenerator.MapClassic, h.Grid.MapChoice);
         Assert.Same(Screens.Lit(h), Screens.Shown(h.Ui.SetupPopup.Panel, "Board Classic"));
         Assert.Same(Screens.Dimmed(h), Screens.Shown(h.Ui.SetupPopup.Panel, "Board Random"));
     }
@@ -77,7 +77,7 @@ public sealed class HomeAndSetupTests
         Assert.True(h.Game.IsStart);
         Assert.True(h.Ui.PlayScreen.IsShown);
         Assert.False(h.Ui.HomeScreen.IsShown || h.Ui.SetupPopup.IsShown);
-        Assert.Equal(96, h.Grid.List_GridCards.Count);
+        Assert.Equal(96, h.Grid.CardCells.Count);
         h.UntilPlayersTurn();
     }
 
@@ -90,7 +90,7 @@ public sealed class HomeAndSetupTests
         Screens.Click(h, h.Ui.SetupPopup.Panel, "Sound Off");
         Screens.Click(h, h.Ui.SetupPopup.Panel, "Computer Hard");
 
-        Assert.Equal(OnOff.Off, h.Game.PlayerVsCom_Hint_Status);
+        Assert.Equal(OnOff.Off, h.Game.ComputerMatchHints);
         Assert.Same(Screens.Lit(h), Screens.Shown(h.Ui.PausePopup.Panel, "Hint Off"));
         Assert.Equal(OnOff.Off, h.Services.Settings.GetString(SoundEffects.SettingKey));
         Assert.Same(Screens.Lit(h), Screens.Shown(h.Ui.PausePopup.Panel, "Sound Off"));
@@ -104,7 +104,7 @@ public sealed class HomeAndSetupTests
         using var h = Screens.Returning();
         var sound = h.Ui.HomeScreen.Panel.FindDeep("Sound")!;
         Screens.Click(h, sound);
-        Assert.Equal(OnOff.Off, h.Game.Sound_Status);
+        Assert.Equal(OnOff.Off, h.Game.SoundStatus);
         Assert.Single(h.Audio.Played);
 
         h.Ui.SoundEffects.PlayClick();
@@ -114,7 +114,7 @@ public sealed class HomeAndSetupTests
         h.Ui.SoundEffects.PlayLose();
         Screens.Click(h, sound);
         Assert.Single(h.Audio.Played);
-        Assert.Equal(OnOff.On, h.Game.Sound_Status);
+        Assert.Equal(OnOff.On, h.Game.SoundStatus);
 
         Screens.Click(h, sound);
         Assert.Equal(2, h.Audio.Played.Count);

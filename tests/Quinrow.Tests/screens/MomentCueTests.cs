@@ -14,11 +14,11 @@ public sealed class MomentCueTests
         using var h = new GameHarness(seed: 3, autoplay: true);
         var burst = h.Scene.Find("Quinrow Burst")!;
         var face = burst.GetChild(1).GetComponent<Quinrow.Platform.Engine.Text>()!;
-        h.StepUntil(() => h.Game.Player_Quinrow_Count + h.Game.Computer_Quinrow_Count > 0, 600f, "a line");
+        h.StepUntil(() => h.Game.PlayerQuinrows + h.Game.ComputerQuinrows > 0, 600f, "a line");
         h.Step();
 
         Assert.True(burst.ActiveSelf);
-        var red = h.Game.Computer_Quinrow_Count > 0;
+        var red = h.Game.ComputerQuinrows > 0;
         Assert.Equal(red ? MomentCues.RedBurst : MomentCues.BlueBurst, face.Color with { A = 1f });
         // Kept on the screen even for a line along the board's edge.
         Assert.InRange(Math.Abs(burst.AnchoredPosition.X), 0f, (burst.Parent!.Size.X - burst.Size.X) / 2f);
@@ -38,7 +38,7 @@ public sealed class MomentCueTests
         var clock = TimeCounter.instance;
         (clock.Min, clock.Sec) = (1f, 10f);
         h.Game.IsPlayerWin = true;
-        Coin_Manager.instance.GameWin_Coin_Distribute();
+        CoinManager.instance.PayOutMatch();
         h.Step();
         Assert.Equal("Balance 1000", moments.WinBalance.Content);
         h.Step(MomentCues.CountSeconds / 2f);
@@ -48,7 +48,7 @@ public sealed class MomentCueTests
 
         h.Ui.ResultPanels.WinPanel.SetActive(false);
         h.Game.IsPlayerWin = false;
-        Coin_Manager.instance.GameWin_Coin_Distribute();
+        CoinManager.instance.PayOutMatch();
         h.Step();
         Assert.Equal("Entry 100 + loss 100", moments.LoseBreakdown.Content);
     }

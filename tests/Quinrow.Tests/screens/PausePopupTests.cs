@@ -18,7 +18,7 @@ public sealed class PausePopupTests
         Assert.Equal(1f, h.Scene.Time.TimeScale);
         h.Step(0.1f);
         Assert.Equal(0f, h.Scene.Time.TimeScale);
-        Assert.Equal(0f, h.Game.DragNDrop_Manager.GetComponent<DragAndDrop_Manager>()!.TokenRemoveSpeed);
+        Assert.Equal(0f, h.Game.DragHolder.GetComponent<DragManager>()!.TokenRemoveSpeed);
 
         Screens.Click(h, h.Ui.PausePopup.Panel, "Continue");
         Assert.Equal(1f, h.Scene.Time.TimeScale);
@@ -45,7 +45,7 @@ public sealed class PausePopupTests
     {
         using var h = new GameHarness(seed: 3);
         h.UntilPlayersTurn();
-        h.TouchCard(h.Hand.User_Slots.Select(Quinrow.Moves.HandSlots.CardIn).First(c => c != null)!);
+        h.TouchCard(h.Hand.Slots.Select(Quinrow.Moves.HandSlots.CardIn).First(c => c != null)!);
         Assert.NotEmpty(h.Grid.SuggestedCard);
         h.Ui.PausePopup.Open();
         h.Step(0.6f);

@@ -16,21 +16,21 @@ public sealed class PracticeOfferTests
 
         h.Game.PlayerCoin = 60;
         var reward = DailyReward.instance;
-        (reward.Last_Date, reward.Last_Month, reward.Last_Year) = (reward.Current_Date, reward.Current_Month, reward.Current_Year);
+        (reward.LastDay, reward.LastMonth, reward.LastYear) = (reward.CurrentDay, reward.CurrentMonth, reward.CurrentYear);
         h.Step();
         Assert.True(offer.ActiveSelf);
         // The harness's clock stands at noon UTC.
         Assert.Equal("Next daily reward in 12 h 00 min", offer.FindDeep("Note")!.GetComponent<Quinrow.Platform.Engine.Text>()!.Content);
         Assert.False(offer.FindDeep("Open Daily Reward")!.ActiveSelf);
 
-        var games = Statistics.instance.TotalGame_Play;
+        var games = Statistics.instance.TotalGames;
         Screens.Click(h, offer, "Free Practice");
         Assert.True(h.Game.IsStart && h.Game.IsPractice);
         Assert.Equal(60, h.Game.PlayerCoin);
         h.Game.IsPlayerWin = true;
         h.Game.StartRoutine(nameof(GameManager.GameWin));
         h.StepUntil(() => h.Ui.ResultPanels.WinPanel.ActiveSelf, 10f, "the win panel");
-        Assert.Equal((60, games), (h.Game.PlayerCoin, Statistics.instance.TotalGame_Play));
+        Assert.Equal((60, games), (h.Game.PlayerCoin, Statistics.instance.TotalGames));
 
         h.Ui.LeaveMatch();
         Assert.False(h.Game.IsPractice);
@@ -43,8 +43,8 @@ public sealed class PracticeOfferTests
     {
         using var h = Screens.Returning(coins: 40);
         var reward = DailyReward.instance;
-        (reward.Last_Date, reward.Last_Month, reward.Last_Year) = (1, 1, 2020);
-        reward.CheckReward_Avaliable();
+        (reward.LastDay, reward.LastMonth, reward.LastYear) = (1, 1, 2020);
+        reward.CheckRewardAvailable();
         h.Ui.DailyRewardPanel.Close();
         h.Step();
         var open = h.Ui.HomeScreen.Panel.FindDeep("Open Daily Reward")!;

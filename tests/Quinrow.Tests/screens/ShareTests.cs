@@ -32,17 +32,17 @@ public sealed class ShareTests
         var capture = new CountingCapture();
         using var h = new GameHarness(seed: 6, capture: capture);
         h.Step();
-        var path = Path.Combine(h.Services.Folders.Cache, Screenshot_Share.FileName);
+        var path = Path.Combine(h.Services.Folders.Cache, ScreenshotShare.FileName);
 
         h.Ui.ResultPanels.Share();
-        Assert.True(h.Log.Contains(Screenshot_Share.StartLog));
+        Assert.True(h.Log.Contains(ScreenshotShare.StartLog));
         Assert.Equal(0, capture.Captures);
         h.Step();
         Assert.Equal(1, capture.Captures);
         var first = File.ReadAllBytes(path);
         Assert.True(h.Ui.ShareSheet.IsOpen);
         Assert.Contains(ShareSheet.CopyLink, h.Ui.ShareSheet.Targets);
-        Assert.Equal(Screenshot_Share.Caption, h.Ui.ShareSheet.Object.FindDeep("Subject")!.GetComponent<Text>()!.Content);
+        Assert.Equal(ScreenshotShare.Caption, h.Ui.ShareSheet.Object.FindDeep("Subject")!.GetComponent<Text>()!.Content);
         Screens.Click(h, h.Ui.ShareSheet.Object, ShareSheet.CopyLink);
         Assert.Equal(h.Config.StorePageAddress, ((RecordingClipboard)h.Services.Clipboard).Text);
         Assert.True(h.Log.Contains("Share result: Completed, selected app: Copy link"));
@@ -65,10 +65,10 @@ public sealed class ShareTests
     {
         var capture = new CountingCapture();
         using var h = new GameHarness(seed: 6, capture: capture, ads: AdFill.Serve);
-        var house = GoogleAds.instance.Service;
+        var house = GameAds.instance.Service;
         var strip = house.Object.FindDeep("Banner")!;
         capture.BannerShown = () => strip.ActiveInHierarchy || h.Ui.PlayScreen.Panel.LocalScale.Y < 1f;
-        GoogleAds.instance.RequestBannerAd();
+        GameAds.instance.RequestBannerAd();
         h.StepUntil(() => house.IsBannerShown, 5f, "the banner");
         Assert.True(capture.BannerShown());
 
@@ -88,6 +88,6 @@ public sealed class ShareTests
         h.Step();
         Assert.False(h.Ui.ShareSheet.IsOpen);
         Assert.True(h.Log.Contains("share: there is no drawn frame to capture"));
-        Assert.Equal(Screenshot_Share.NotMadeNotice, h.Ui.Toast.Message.Content);
+        Assert.Equal(ScreenshotShare.NotMadeNotice, h.Ui.Toast.Message.Content);
     }
 }

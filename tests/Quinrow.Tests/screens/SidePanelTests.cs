@@ -176,7 +176,7 @@ public sealed class SidePanelTests
     public void The_share_sheet_offers_the_desktops_targets_for_a_picture_and_each_target_says_what_it_did()
     {
         using var h = Screens.Returning();
-        var picture = Path.Combine(h.Services.Folders.Cache, Screenshot_Share.FileName);
+        var picture = Path.Combine(h.Services.Folders.Cache, ScreenshotShare.FileName);
         File.WriteAllBytes(picture, new byte[] { 1, 2, 3 });
         var results = new List<ShareResult>();
         var sheet = h.Ui.ShareSheet;

@@ -100,7 +100,7 @@ public sealed class StartupAndLoginTests
         }
         using var h = Screens.FirstStart(folder);
         h.Step();
-        Assert.Equal(expected, h.Game.Sound_Status);
+        Assert.Equal(expected, h.Game.SoundStatus);
         Assert.Equal(expected, h.Services.Settings.GetString(SoundEffects.SettingKey));
         Assert.Equal(expected == "OFF", h.Ui.HomeScreen.Panel.FindDeep("SoundOff_CrossLine")!.ActiveSelf);
     }
@@ -138,7 +138,7 @@ public sealed class StartupAndLoginTests
 
         Assert.False(login.NameField.Interactable);
         Assert.Equal("True", h.Services.Settings.GetString(Database.LoginKey));
-        Assert.Equal("Mira", h.Game.Player_Name);
+        Assert.Equal("Mira", h.Game.PlayerName);
         Assert.True(login.CodeField.Object.ActiveSelf);
         Assert.Same(login.CodeField, h.Scene.Events.Focused);
         Assert.Equal((false, true, false), (nameDone.ActiveSelf, skip.ActiveSelf, codeDone.ActiveSelf));

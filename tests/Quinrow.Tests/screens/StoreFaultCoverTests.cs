@@ -43,9 +43,9 @@ public sealed class StoreFaultCoverTests
             h.Services.Cloud.Root("User").Child("test-device").Child("Coin").SetValue(1);
             var expected = fault switch
             {
-                "damaged" => Net_Connection.DamagedMessage.Replace("{0}", "cloud.db.damaged-", StringComparison.Ordinal)[..50],
-                "locked" => Net_Connection.LockedMessage,
-                _ => Net_Connection.DiskFullMessage,
+                "damaged" => ConnectionWatch.DamagedMessage.Replace("{0}", "cloud.db.damaged-", StringComparison.Ordinal)[..50],
+                "locked" => ConnectionWatch.LockedMessage,
+                _ => ConnectionWatch.DiskFullMessage,
             };
             var message = h.Ui.NoConnectionCover.Message;
             var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);

@@ -20,8 +20,8 @@ public sealed class FirstMatchTipTests
         Assert.True(Bubble(h).ActiveSelf);
         Assert.Equal(FirstMatchTips.Tips[0], Shown(h));
 
-        var card = HandSlots.CardIn(h.Hand.User_Slots[0])!;
-        h.TapMove(card, h.Grid.List_GridCards.First(c => PlacementRules.PlayerMove(ShownCard.Known(card), ShownCard.Of(c), CellTags.Of(c)) != null));
+        var card = HandSlots.CardIn(h.Hand.Slots[0])!;
+        h.TapMove(card, h.Grid.CardCells.First(c => PlacementRules.PlayerMove(ShownCard.Known(card), ShownCard.Of(c), CellTags.Of(c)) != null));
         h.StepUntil(() => h.Game.IsComputerTurn, 2f, "the computer's turn");
         h.Step();
         Assert.False(Bubble(h).ActiveSelf);

@@ -33,14 +33,14 @@ public sealed class MatchCueTests
     public void The_hand_dims_and_the_computer_thinks_until_its_card_sets_off_and_no_tag_stays_lit_at_the_end()
     {
         using var h = BoardFixture.AtPlayersTurn();
-        var card = HandSlots.CardIn(h.Hand.User_Slots[0])!;
+        var card = HandSlots.CardIn(h.Hand.Slots[0])!;
         Assert.Equal(MatchCues.ActiveHand, card.GetComponent<Image>()!.Color);
         Assert.Equal("", Label(h, "Thinking").Content);
 
         h.TapMove(card, h.Grid.SuggestedCard.Count > 0 ? h.Grid.SuggestedCard[0] : PlayableCell(h, card));
         h.StepUntil(() => h.Game.IsComputerTurn, 2f, "the computer's turn");
         h.Step();
-        Assert.Equal(MatchCues.InactiveHand, HandSlots.CardIn(h.Hand.User_Slots[1])!.GetComponent<Image>()!.Color);
+        Assert.Equal(MatchCues.InactiveHand, HandSlots.CardIn(h.Hand.Slots[1])!.GetComponent<Image>()!.Color);
         Assert.NotEqual("", Label(h, "Thinking").Content);
 
         var glides = h.Ai.Glides;
@@ -49,7 +49,7 @@ public sealed class MatchCueTests
         Assert.Equal("", Label(h, "Thinking").Content);
         h.UntilPlayersTurn();
         h.Step();
-        Assert.Equal(MatchCues.ActiveHand, HandSlots.CardIn(h.Hand.User_Slots[1])!.GetComponent<Image>()!.Color);
+        Assert.Equal(MatchCues.ActiveHand, HandSlots.CardIn(h.Hand.Slots[1])!.GetComponent<Image>()!.Color);
 
         h.Game.StartRoutine(nameof(GameManager.GameWin));
         h.Step();
@@ -58,7 +58,7 @@ public sealed class MatchCueTests
     }
 
     private static SceneObject PlayableCell(GameHarness h, SceneObject card) =>
-        h.Grid.List_GridCards.First(c => PlacementRules.PlayerMove(ShownCard.Known(card), ShownCard.Of(c), CellTags.Of(c)) != null);
+        h.Grid.CardCells.First(c => PlacementRules.PlayerMove(ShownCard.Known(card), ShownCard.Of(c), CellTags.Of(c)) != null);
 
     [Fact]
     public void A_card_is_marked_dead_as_soon_as_both_its_cells_are_taken_and_still_offers_replace()
@@ -78,16 +78,16 @@ public sealed class MatchCueTests
         Assert.True(mark.ActiveSelf);
 
         h.TouchCard(card);
-        Assert.True(h.Hand.Replace_Button.ActiveSelf);
+        Assert.True(h.Hand.ReplaceButton.ActiveSelf);
     }
 
     [Fact]
     public void A_raised_card_draws_above_the_tags_and_comes_down_on_a_second_click_or_a_click_beside_everything()
     {
         using var h = BoardFixture.AtPlayersTurn();
-        var card = HandSlots.CardIn(h.Hand.User_Slots[1])!;
+        var card = HandSlots.CardIn(h.Hand.Slots[1])!;
         h.TouchCard(card);
-        Assert.Same(card, h.Hand.OnUserCard_Obj);
+        Assert.Same(card, h.Hand.SelectedCard);
         Assert.Equal(DragAndDrop.RaisedOrder, card.SortingOrder);
         var order = h.Scene.DrawOrder();
         foreach (var above in new[] { "Player Tag", "Deck", "Replace", "Player Stars" })
@@ -96,17 +96,17 @@ public sealed class MatchCueTests
         }
 
         h.TouchCard(card);
-        Assert.Null(h.Hand.OnUserCard_Obj);
+        Assert.Null(h.Hand.SelectedCard);
         Assert.Equal(Vector2.Zero, card.AnchoredPosition);
-        Assert.All(h.Hand.User_Slots, s => Assert.True(HandSlots.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
+        Assert.All(h.Hand.Slots, s => Assert.True(HandSlots.CardIn(s)!.GetComponent<DragAndDrop>()!.Enabled));
 
         h.TouchCard(card);
         // The empty band between the player's tag and the board is no cell, card or button.
         h.Press(new Vector2(0f, -640f));
         h.Release();
-        Assert.Null(h.Hand.OnUserCard_Obj);
+        Assert.Null(h.Hand.SelectedCard);
         Assert.Equal(Vector2.Zero, card.AnchoredPosition);
-        Assert.True(h.Grid.List_GridCards.All(c => !GridCardGenerator.OverlayOf(c).ActiveSelf));
+        Assert.True(h.Grid.CardCells.All(c => !GridCardGenerator.OverlayOf(c).ActiveSelf));
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class MatchCueTests
         var card = h.GiveCard(0, "7-H");
         h.Step();
         h.TouchCard(card);
-        var wrong = h.Grid.List_GridCards.First(c => c.Name != "7-H");
+        var wrong = h.Grid.CardCells.First(c => c.Name != "7-H");
         var played = h.Audio.Played.Count;
 
         h.Press(wrong.WorldPosition);
@@ -136,7 +136,7 @@ public sealed class MatchCueTests
         h.Step(RefusalCue.FlashSeconds + 0.1f);
         Assert.False(ring.ActiveSelf);
         Assert.Equal(new Vector2(0f, DragAndDrop.RaiseHeight), card.AnchoredPosition);
-        Assert.Same(card, h.Hand.OnUserCard_Obj);
+        Assert.Same(card, h.Hand.SelectedCard);
 
         // The reason is said the first few times, then the cell and the buzz say it alone.
         for (var i = 1; i < RefusalCue.ExplainTimes; i++)
@@ -173,7 +173,7 @@ public sealed class MatchCueTests
         var card = h.GiveCard(0, "7-H");
         h.Step();
         var cells = h.CellsNamed("7-H");
-        var wrong = h.Grid.List_GridCards.First(c => c.Name != "7-H" && c.WorldPosition.Y > -300f);
+        var wrong = h.Grid.CardCells.First(c => c.Name != "7-H" && c.WorldPosition.Y > -300f);
 
         var from = card.WorldPosition;
         h.Press(from);

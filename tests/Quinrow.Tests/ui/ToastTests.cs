@@ -37,10 +37,10 @@ public sealed class ToastTests
         Assert.True(toast.Min.Y > 0f, "the message is shown at the top");
 
         var clear = new List<(SceneObject Object, Vector2 Lift)> { (h.Scene.Find("SettingButon")!, Vector2.Zero) };
-        clear.AddRange(h.Grid.List_OfGrid.Select(cell => (cell, Vector2.Zero)));
+        clear.AddRange(h.Grid.AllCells.Select(cell => (cell, Vector2.Zero)));
         // A selected card stands raised above its slot.
-        clear.AddRange(h.Hand.User_Slots.Select(slot => (slot, new Vector2(0f, DragAndDrop.RaiseHeight))));
-        clear.AddRange(h.Ai.Ai_CardSloat.Select(slot => (slot, Vector2.Zero)));
+        clear.AddRange(h.Hand.Slots.Select(slot => (slot, new Vector2(0f, DragAndDrop.RaiseHeight))));
+        clear.AddRange(h.Ai.CardSlots.Select(slot => (slot, Vector2.Zero)));
         foreach (var (o, lift) in clear)
         {
             var b = Bounds(o, lift);
@@ -58,7 +58,7 @@ public sealed class ToastTests
         // The name's letters are about two thirds of its type size tall, centred on the tag.
         var name = h.Ui.PlayScreen.PlayerTag;
         var letters = name.Object.WorldPosition.Y - name.FontSize / 3f;
-        var raisedTop = h.Hand.User_Slots.Max(s => Bounds(s, new Vector2(0f, DragAndDrop.RaiseHeight)).Max.Y);
+        var raisedTop = h.Hand.Slots.Max(s => Bounds(s, new Vector2(0f, DragAndDrop.RaiseHeight)).Max.Y);
         Assert.True(raisedTop <= letters, $"a raised card reaches {raisedTop}, over the name's letters down to {letters}");
     }
 

@@ -28,9 +28,9 @@ internal sealed class CanvasLayout
                 _cells[r, c] = game.Cell(r, c).WorldPosition;
             }
         }
-        _slots = game.Hand.User_Slots.Select(s => s.WorldPosition).ToArray();
-        CardSize = game.Hand.Card_Prefeb.Size;
-        var clock = game.Clock.Time_text.Object;
+        _slots = game.Hand.Slots.Select(s => s.WorldPosition).ToArray();
+        CardSize = game.Hand.CardTemplate.Size;
+        var clock = game.Clock.TimeText.Object;
         ClockDigits = clock.WorldPosition;
         ClockDigitsSize = clock.Size * new Vector2(0.8f, 0.7f);
         var popup = game.Ui.PausePopup.Panel;

@@ -56,6 +56,6 @@ public class WindowKeyTests
         // The name as typed, Backspace and all, is the one in the player's record.
         Assert.Equal(0, session.Stop());
         using var record = JsonDocument.Parse(session.PrintRecord());
-        Assert.Equal("Byron", record.RootElement.GetProperty(nameof(User_Data.UserName)).GetString());
+        Assert.Equal("Byron", record.RootElement.GetProperty(nameof(PlayerRecord.UserName)).GetString());
     }
 }

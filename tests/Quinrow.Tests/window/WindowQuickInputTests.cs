@@ -27,6 +27,6 @@ public class WindowQuickInputTests
 
         Assert.Equal(0, session.Stop());
         using var record = JsonDocument.Parse(session.PrintRecord());
-        Assert.Equal("Byro", record.RootElement.GetProperty(nameof(User_Data.UserName)).GetString());
+        Assert.Equal("Byro", record.RootElement.GetProperty(nameof(PlayerRecord.UserName)).GetString());
     }
 }

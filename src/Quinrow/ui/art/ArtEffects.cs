@@ -28,11 +28,11 @@ internal static class ArtEffects
     /// <summary>A piece of a ring between two angles (radians, clockwise from the right).</summary>
     public static Shape Sector(Vector2 center, float innerRadius, float outerRadius, float from, float to)
     {
-        const int Steps = 16;
-        var points = new Vector2[2 * (Steps + 1)];
-        for (int i = 0; i <= Steps; i++)
+        const int steps = 16;
+        var points = new Vector2[2 * (steps + 1)];
+        for (int i = 0; i <= steps; i++)
         {
-            float angle = from + (to - from) * i / Steps;
+            float angle = from + (to - from) * i / steps;
             var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             points[i] = center + direction * outerRadius;
             points[points.Length - 1 - i] = center + direction * innerRadius;

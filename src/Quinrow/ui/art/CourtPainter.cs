@@ -108,11 +108,11 @@ internal static class CourtPainter
         ArtEffects.Glow(canvas, disc, ArtPalette.Shadow, 3f, new Vector2(0f, 2.5f), 0.45f);
         canvas.Fill(disc, new RadialGradientBrush(BadgeCenter - new Vector2(10f, 12f), BadgeRadius * 1.5f, new GradientStops(light.Lighter(0.25f), dark)));
         canvas.Fill(new Shape().AddRing(BadgeCenter, BadgeRadius, BadgeRadius - 4f), Color.White.WithAlpha(0.9f));
-        const float Arm = 19f;
-        var symbol = new Shape().AddLine(BadgeCenter - new Vector2(Arm, 0f), BadgeCenter + new Vector2(Arm, 0f), 11f);
+        const float arm = 19f;
+        var symbol = new Shape().AddLine(BadgeCenter - new Vector2(arm, 0f), BadgeCenter + new Vector2(arm, 0f), 11f);
         if (placing)
         {
-            symbol.AddLine(BadgeCenter - new Vector2(0f, Arm), BadgeCenter + new Vector2(0f, Arm), 11f);
+            symbol.AddLine(BadgeCenter - new Vector2(0f, arm), BadgeCenter + new Vector2(0f, arm), 11f);
         }
         canvas.Fill(symbol, Color.White);
         var sheen = new Shape().AddEllipse(BadgeCenter - new Vector2(0f, 18f), 28f, 16f);

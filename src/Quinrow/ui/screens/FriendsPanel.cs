@@ -26,7 +26,7 @@ public sealed class FriendsPanel : ScreenController
     public IReadOnlyList<InputField> Fields => _fields;
 
     /// <summary>A made room waits for the friend to join.</summary>
-    public bool IsWaiting => GameManager.instance.Friends.Waiting_Panel.ActiveSelf;
+    public bool IsWaiting => GameManager.instance.Friends.WaitingPanel.ActiveSelf;
 
     public void Bind(SceneObject panel, InputField roomName, InputField password, ChoicePair hints)
     {
@@ -65,20 +65,20 @@ public sealed class FriendsPanel : ScreenController
         {
             return;
         }
-        GameManager.instance.PlayWthFrn_Hint_Status = status;
+        GameManager.instance.FriendMatchHints = status;
         _hints.Show(status == OnOff.On);
     }
 
     public void CreateRoom()
     {
         Sounds.PlayClick();
-        GameManager.instance.Friends.Create(GameManager.instance.Player_Name, PasswordField.Value);
+        GameManager.instance.Friends.Create(GameManager.instance.PlayerName, PasswordField.Value);
     }
 
     public void JoinRoom()
     {
         Sounds.PlayClick();
-        GameManager.instance.Friends.Join(GameManager.instance.Player_Name, PasswordField.Value);
+        GameManager.instance.Friends.Join(GameManager.instance.PlayerName, PasswordField.Value);
     }
 
     public void CancelRoom()
@@ -108,11 +108,11 @@ public sealed class FriendsPanel : ScreenController
         PasswordField.Value = _commandLineRoom!;
         if (_createsCommandLineRoom)
         {
-            friends.Create(GameManager.instance.Player_Name, _commandLineRoom!);
+            friends.Create(GameManager.instance.PlayerName, _commandLineRoom!);
         }
         else
         {
-            friends.Join(GameManager.instance.Player_Name, _commandLineRoom!);
+            friends.Join(GameManager.instance.PlayerName, _commandLineRoom!);
         }
     }
 
@@ -124,7 +124,7 @@ public sealed class FriendsPanel : ScreenController
         Switchboard.HideScreens();
         play.ShowNames(yourName, opponentName);
         play.ShowStake(FriendsStake);
-        gm.Total_QuinrowTowin = target;
+        gm.QuinrowsToWin = target;
         play.Open();
         TimeCounter.instance.Run();
         GridCardGenerator.instance.LayOut(layout);
@@ -132,7 +132,7 @@ public sealed class FriendsPanel : ScreenController
     }
 
     /// <summary>After a friends' match the pause popup's hint switch is the match setup's again.</summary>
-    public void EndMatch() => Switchboard.PausePopup.ShowHints(GameManager.instance.PlayerVsCom_Hint_Status == OnOff.On);
+    public void EndMatch() => Switchboard.PausePopup.ShowHints(GameManager.instance.ComputerMatchHints == OnOff.On);
 
     /// <summary>After a match against a friend: the command line's room again, or the friends' panel.</summary>
     public void PlayAgain()

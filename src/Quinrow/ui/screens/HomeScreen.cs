@@ -72,7 +72,7 @@ public sealed class HomeScreen : ScreenController
     public void SwitchSound()
     {
         Sounds.PlayClick();
-        var status = GameManager.instance.Sound_Status;
+        var status = GameManager.instance.SoundStatus;
         if (status == OnOff.On)
         {
             Switchboard.SetSound(OnOff.Off);

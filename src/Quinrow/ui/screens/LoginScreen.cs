@@ -49,7 +49,7 @@ public sealed class LoginScreen : ScreenController
     {
         Show();
         GameManager.instance.PlayerCoin = Database.StartingCoins;
-        Coin_Manager.instance.ShowBalance();
+        CoinManager.instance.ShowBalance();
         Scene.Events.Focus(NameField);
     }
 
@@ -57,12 +57,12 @@ public sealed class LoginScreen : ScreenController
     {
         Sounds.PlayClick();
         NameField.Interactable = false;
-        Database.instance.CreatUser_ON_Database();
+        Database.instance.CreatePlayerRecord();
         Scene.Services.Settings.SetString(Database.LoginKey, "True");
         var name = PlayerNames.Clean(NameField.Value);
-        GameManager.instance.Player_Name = name;
+        GameManager.instance.PlayerName = name;
         Scene.Services.Settings.SetString(Database.PlayerNameKey, name);
-        Database.instance.Record.Child(nameof(User_Data.UserName)).SetValue(name);
+        Database.instance.Record.Child(nameof(PlayerRecord.UserName)).SetValue(name);
         CodeField.Object.SetActive(true);
         _nameDone.SetActive(false);
         _codeSkip.SetActive(true);
@@ -80,8 +80,8 @@ public sealed class LoginScreen : ScreenController
         _codeAttempts++;
         Scene.Log.Write(_codeAttempts.ToString(CultureInfo.InvariantCulture));
         ShowReferralCheck(waiting: true);
-        Database.instance.Referral_Reward(CodeField.Value);
-        GoogleAds.instance.RequestBannerAd();
+        Database.instance.EnterReferralCode(CodeField.Value);
+        GameAds.instance.RequestBannerAd();
     }
 
     /// <summary>
@@ -115,7 +115,7 @@ public sealed class LoginScreen : ScreenController
         }
         Sounds.PlayClick();
         LeaveForHome();
-        GoogleAds.instance.RequestBannerAd();
+        GameAds.instance.RequestBannerAd();
     }
 
     /// <summary>The login is over: the home screen takes its place.</summary>

@@ -13,12 +13,12 @@ public sealed class NoConnectionCover : ScreenController
     }
 
     /// <summary>The connection is back: the cover plays its closing clip.</summary>
-    public void BeginClosing() => PlateAnimator?.SetBool(Net_Connection.CloseParameter, true);
+    public void BeginClosing() => PlateAnimator?.SetBool(ConnectionWatch.CloseParameter, true);
 
     /// <summary>The closing clip is over: the cover goes, ready to play its opening the next time.</summary>
     public void FinishClosing()
     {
-        PlateAnimator?.SetBool(Net_Connection.CloseParameter, false);
+        PlateAnimator?.SetBool(ConnectionWatch.CloseParameter, false);
         Hide();
     }
 }

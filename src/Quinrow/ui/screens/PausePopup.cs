@@ -107,7 +107,7 @@ public sealed class PausePopup : ScreenController
     public void Unfreeze()
     {
         Scene.Time.TimeScale = 1f;
-        SetTokenRemoveSpeed(DragAndDrop_Manager.PlaySlideSpeed);
+        SetTokenRemoveSpeed(DragManager.PlaySlideSpeed);
     }
 
     /// <summary>The question and the popup go at once, without their closing clip.</summary>
@@ -123,9 +123,9 @@ public sealed class PausePopup : ScreenController
 
     private static void SetTokenRemoveSpeed(float speed)
     {
-        if (DragAndDrop_Manager.instance != null)
+        if (DragManager.instance != null)
         {
-            DragAndDrop_Manager.instance.TokenRemoveSpeed = speed;
+            DragManager.instance.TokenRemoveSpeed = speed;
         }
     }
 }

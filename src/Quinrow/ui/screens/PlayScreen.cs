@@ -30,10 +30,10 @@ public sealed class PlayScreen : ScreenController
     {
         var gm = GameManager.instance;
         gm.IsStart = true;
-        gm.DragNDrop_Manager.SetActive(true);
-        gm.UserCardScript.SetActive(true);
-        gm.AimanagerScript.SetActive(true);
-        gm.Playertokenmanager.SetActive(true);
+        gm.DragHolder.SetActive(true);
+        gm.HandHolder.SetActive(true);
+        gm.ComputerHolder.SetActive(true);
+        gm.LineHolder.SetActive(true);
         Show();
     }
 

@@ -74,7 +74,7 @@ public sealed class ResultPanels : Component
     /// <summary>Shows the rewarded-ad button as it can work now: ready to press, or greyed and saying there is no ad.</summary>
     public void OfferRewardedAd()
     {
-        var ready = GoogleAds.instance.IsRewardedReady;
+        var ready = GameAds.instance.IsRewardedReady;
         _rewardAd.Interactable = ready;
         _rewardAdLabel.Content = ready ? RewardAdOffer : NoAdNotice;
         _rewardAd.Object.GetComponent<Image>()!.Color = ready ? Color.White : Unavailable;
@@ -100,11 +100,11 @@ public sealed class ResultPanels : Component
         {
             // Another match against a friend: back to the friends' panel (or straight into the room again).
             gm.Friends.Finish();
-            gm.Game_Reset();
+            gm.ResetMatch();
             screens.FriendsPanel.PlayAgain();
             return;
         }
-        gm.Game_Reset();
+        gm.ResetMatch();
         if (screens.HomeScreen.EndPractice() && PracticeOffer.IsDue(gm))
         {
             screens.HomeScreen.PlayPractice();
@@ -116,20 +116,20 @@ public sealed class ResultPanels : Component
     public void Share()
     {
         UiHandler.instance.SoundEffects.PlayClick();
-        Screenshot_Share.instance.StartRoutine(nameof(Screenshot_Share.TakeScreenshotAndShare));
+        ScreenshotShare.instance.StartRoutine(nameof(ScreenshotShare.TakeScreenshotAndShare));
     }
 
     public void WatchAd()
     {
         UiHandler.instance.SoundEffects.PlayClick();
-        GoogleAds.instance.ShowRewardedAd();
+        GameAds.instance.ShowRewardedAd();
     }
 
     private void Show(bool playerWon)
     {
         MatchEnded?.Invoke(playerWon);
         var gm = GameManager.instance;
-        var detail = string.Format(CultureInfo.InvariantCulture, ResultDetail, gm.Player_Quinrow_Count, gm.Computer_Quinrow_Count, TimeCounter.Format(TimeCounter.instance.Min, TimeCounter.instance.Sec));
+        var detail = string.Format(CultureInfo.InvariantCulture, ResultDetail, gm.PlayerQuinrows, gm.ComputerQuinrows, TimeCounter.Format(TimeCounter.instance.Min, TimeCounter.instance.Sec));
         if (gm.IsStalled)
         {
             detail = StalledDetail + detail;

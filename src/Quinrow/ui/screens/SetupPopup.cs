@@ -33,13 +33,13 @@ public sealed class SetupPopup : ScreenController
         var grid = GridCardGenerator.instance;
         if (map == GridCardGenerator.MapClassic)
         {
-            grid.Map__Status = GridCardGenerator.MapClassic;
+            grid.MapChoice = GridCardGenerator.MapClassic;
             Scene.Log.Write("Map = Classic");
             _board.Show(true);
         }
         else if (map == GridCardGenerator.MapRandom)
         {
-            grid.Map__Status = GridCardGenerator.MapRandom;
+            grid.MapChoice = GridCardGenerator.MapRandom;
             Scene.Log.Write("Map = Random");
             _board.Show(false);
         }
@@ -69,8 +69,8 @@ public sealed class SetupPopup : ScreenController
         gm.CountMatchStart();
         var play = Switchboard.PlayScreen;
         play.ShowStake();
-        var names = gm.Computers_Names;
-        play.ShowNames(gm.Player_Name, names.Count == 0 ? PlayScreen.DefaultComputerName : names[Scene.Services.Random.Range(0, names.Count)]);
+        var names = gm.ComputerNames;
+        play.ShowNames(gm.PlayerName, names.Count == 0 ? PlayScreen.DefaultComputerName : names[Scene.Services.Random.Range(0, names.Count)]);
         play.Open();
         Switchboard.HomeScreen.Hide();
         Hide();

@@ -27,7 +27,7 @@ public sealed class SplashScreen : ScreenController
     public void Open()
     {
         Show();
-        if (Net_Connection.instance == null || Net_Connection.instance.IsNetConnection)
+        if (ConnectionWatch.instance == null || ConnectionWatch.instance.IsNetConnection)
         {
             StartRoutine(nameof(FillBar));
         }
@@ -76,7 +76,7 @@ public sealed class SplashScreen : ScreenController
         if (Scene.Services.Settings.HasKey(Database.LoginKey))
         {
             Switchboard.HomeScreen.Show();
-            GoogleAds.instance.RequestBannerAd();
+            GameAds.instance.RequestBannerAd();
         }
         else
         {

@@ -29,7 +29,7 @@ public sealed class StatisticsPanel : ScreenController
     public void Open()
     {
         Sounds.PlayClick();
-        Statistics.instance.Set_Score();
+        Statistics.instance.ShowScore();
         _plate.SetActive(true);
         Show();
     }

@@ -1,7 +1,7 @@
 namespace Quinrow.Ai;
 
 /// <summary>The computer opponent (the red side): its hand as the board shows it, its move choice and the move itself.</summary>
-public sealed class Ai_Manager : Component
+public sealed class ComputerPlayer : Component
 {
     public const string GameOverLog = "Ai_GAMEOVER.";
     public const string NoCandidateLog = "Ai_turn else";
@@ -10,13 +10,13 @@ public sealed class Ai_Manager : Component
     /// <summary>The face-down cover of a card in the computer's hand.</summary>
     public const string CardBackChild = "Back";
 
-    [ThreadStatic] public static Ai_Manager instance = null!;
+    [ThreadStatic] public static ComputerPlayer instance = null!;
 
-    public SceneObject? Chosen_Ai_card;
-    public SceneObject? Destination_Card;
-    public List<SceneObject> Ai_CardSloat = new();
-    public SceneObject CardPrefeb = null!;
-    public SceneObject Ai_Stone_prefeb = null!;
+    public SceneObject? ChosenCard;
+    public SceneObject? DestinationCell;
+    public List<SceneObject> CardSlots = new();
+    public SceneObject CardTemplate = null!;
+    public SceneObject TokenTemplate = null!;
     /// <summary>The level this match is played at, taken from the match controller when the match starts.</summary>
     public ComputerLevel Level;
     /// <summary>Cards sent gliding so far: the computer is thinking until the count moves on.</summary>
@@ -31,14 +31,14 @@ public sealed class Ai_Manager : Component
     /// <summary>A card dealt or drawn into the computer's slot, face down.</summary>
     public void ShowCard(int slot, Card shown)
     {
-        var card = NewCard(Ai_CardSloat[slot]);
+        var card = NewCard(CardSlots[slot]);
         card.GetComponent<Image>()!.Picture = Scene.Services.Pictures.Load(shown.Face);
         ShownCard.Set(card, shown);
     }
 
     private SceneObject NewCard(SceneObject slot)
     {
-        var card = Scene.Instantiate(CardPrefeb, slot);
+        var card = Scene.Instantiate(CardTemplate, slot);
         if (card.GetComponent<DragAndDrop>() is { } drag)
         {
             card.RemoveComponent(drag);
@@ -51,7 +51,7 @@ public sealed class Ai_Manager : Component
     /// first, with the cards drawn for them; a hand that still holds nothing playable passes. Otherwise
     /// the level chooses, and the chosen card glides onto its cell.
     /// </summary>
-    public void Ai_Turn()
+    public void TakeTurn()
     {
         var gm = GameManager.instance;
         var match = gm.Match!;
@@ -68,8 +68,8 @@ public sealed class Ai_Manager : Component
         ShowSwaps(gm);
         var (slot, cell) = move ?? throw new InvalidOperationException("the computer's hand lost its playable card during its turn");
         _chosenSlot = slot;
-        Chosen_Ai_card = HandSlots.CardIn(Ai_CardSloat[slot]);
-        Destination_Card = GridCardGenerator.instance.Cell(cell);
+        ChosenCard = HandSlots.CardIn(CardSlots[slot]);
+        DestinationCell = GridCardGenerator.instance.Cell(cell);
         Glide();
     }
 
@@ -98,12 +98,12 @@ public sealed class Ai_Manager : Component
             if (gm.IsPending(MatchEvent.Discard, Side.Red))
             {
                 var discard = gm.Show();
-                if (HandSlots.CardIn(Ai_CardSloat[discard.Slot]) is { } card)
+                if (HandSlots.CardIn(CardSlots[discard.Slot]) is { } card)
                 {
                     Scene.Destroy(card);
                     // Destruction waits for the end of the frame: take the card out (unseen) so its slot can be dealt into now.
                     card.SetActive(false);
-                    card.SetParent(UserCardGenerator.instance.Boundery_Parent);
+                    card.SetParent(UserCardGenerator.instance.BoundaryParent);
                 }
             }
             else if (gm.IsPending(MatchEvent.Draw, Side.Red))
@@ -120,11 +120,11 @@ public sealed class Ai_Manager : Component
     private void Glide()
     {
         Glides++;
-        var card = Chosen_Ai_card!;
+        var card = ChosenCard!;
         card.FindChild(CardBackChild)?.SetActive(false);
         card.SortingOrder = 3;
-        card.SetParent(Destination_Card, keepWorld: true);
-        Scene.Tweens.MoveAnchored(card, Vector2.Zero, GlideSeconds, Ai_TokenSpwanAndRemove, Ease.InOutQuad);
+        card.SetParent(DestinationCell, keepWorld: true);
+        Scene.Tweens.MoveAnchored(card, Vector2.Zero, GlideSeconds, FinishMove, Ease.InOutQuad);
     }
 
     /// <summary>The friend's card, face down until the server says which card it played.</summary>
@@ -133,15 +133,15 @@ public sealed class Ai_Manager : Component
     /// <summary>The friend's hand as face-down cards: as many as the server says it holds.</summary>
     public void ShowFriendCards(int count)
     {
-        for (var i = 0; i < Ai_CardSloat.Count; i++)
+        for (var i = 0; i < CardSlots.Count; i++)
         {
-            var slot = Ai_CardSloat[i];
+            var slot = CardSlots[i];
             var held = slot.ChildCount > 0 ? slot.GetChild(0) : null;
             if (i < count && held == null)
             {
                 NewCard(slot).Name = "";
             }
-            else if (i >= count && held != null && held != Chosen_Ai_card)
+            else if (i >= count && held != null && held != ChosenCard)
             {
                 Scene.Destroy(held);
             }
@@ -152,30 +152,30 @@ public sealed class Ai_Manager : Component
     public void PlayFriendMove(Card played, SceneObject cell)
     {
         SceneObject? card = null;
-        for (var i = Ai_CardSloat.Count - 1; i >= 0 && card == null; i--)
+        for (var i = CardSlots.Count - 1; i >= 0 && card == null; i--)
         {
-            card = HandSlots.CardIn(Ai_CardSloat[i]);
+            card = HandSlots.CardIn(CardSlots[i]);
         }
-        card ??= NewCard(Ai_CardSloat[0]);
+        card ??= NewCard(CardSlots[0]);
         if (card.GetComponent<DragAndDrop>() is { } drag)
         {
             card.RemoveComponent(drag);
         }
         ShownCard.Set(card, played);
         card.GetComponent<Image>()!.Picture = Scene.Services.Pictures.Load(played.Face);
-        Chosen_Ai_card = card;
-        Destination_Card = cell;
+        ChosenCard = card;
+        DestinationCell = cell;
         FriendGliding = true;
         Glide();
     }
 
     /// <summary>The card has reached its cell: the match takes the move and the board shows it.</summary>
-    public void Ai_TokenSpwanAndRemove()
+    public void FinishMove()
     {
         FriendGliding = false;
         var gm = GameManager.instance;
-        var cell = Destination_Card!;
-        var card = Chosen_Ai_card!;
+        var cell = DestinationCell!;
+        var card = ChosenCard!;
         var removal = ShownCard.Known(card).IsRemovingJack;
         if (gm.Friends.Playing)
         {

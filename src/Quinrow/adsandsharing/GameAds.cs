@@ -3,18 +3,18 @@ using System.Globalization;
 namespace Quinrow.AdsAndSharing;
 
 /// <summary>The ads around the match: a banner at the bottom, an interstitial after some matches, and a rewarded ad that pays a win twice.</summary>
-public sealed class GoogleAds : Component
+public sealed class GameAds : Component
 {
     public const string PaidFormat = "{0} (currency: {1}, value: {2}";
     public const string InterstitialNotReady = "Interstitial ad is not ready yet.";
     public const string RewardedNotReady = "Rewarded ad is not ready yet.";
     public const string RewardEarnedLog = "User earned Reward ad reward: ";
 
-    [ThreadStatic] public static GoogleAds instance = null!;
+    [ThreadStatic] public static GameAds instance = null!;
 
-    public InterstitialAd? interstitialAd;
-    public RewardedAd? rewardedAd;
-    public BannerView? bannerView;
+    public InterstitialAd? Interstitial;
+    public RewardedAd? Rewarded;
+    public BannerView? Banner;
 
     public HouseAds Service = null!;
     public string BannerAdUnit = "";
@@ -34,9 +34,9 @@ public sealed class GoogleAds : Component
 
     public void RequestBannerAd()
     {
-        bannerView?.Destroy();
-        bannerView = Service.CreateBanner(BannerAdUnit);
-        var banner = bannerView;
+        Banner?.Destroy();
+        Banner = Service.CreateBanner(BannerAdUnit);
+        var banner = Banner;
         banner.OnBannerAdLoaded += () =>
         {
             Log("Banner ad loaded.");
@@ -49,13 +49,13 @@ public sealed class GoogleAds : Component
         banner.LoadAd(CreateAdRequest());
     }
 
-    public void DestroyBannerAd() => bannerView?.Destroy();
+    public void DestroyBannerAd() => Banner?.Destroy();
 
     public void RequestAndLoadInterstitialAd()
     {
-        interstitialAd?.Destroy();
-        interstitialAd = Service.CreateInterstitial(InterstitialAdUnit);
-        var ad = interstitialAd;
+        Interstitial?.Destroy();
+        Interstitial = Service.CreateInterstitial(InterstitialAdUnit);
+        var ad = Interstitial;
         ad.OnAdLoaded += text => Log("Interstitial ad loaded." + text);
         ad.OnAdLoadFailed += error => Log("Interstitial ad failed to load with error: " + error);
         ad.OnAdFullScreenContentOpened += () => Log("Interstitial ad opening.");
@@ -72,22 +72,22 @@ public sealed class GoogleAds : Component
 
     public void ShowInterstitialAd()
     {
-        if (interstitialAd != null && interstitialAd.CanShowAd())
+        if (Interstitial != null && Interstitial.CanShowAd())
         {
-            interstitialAd.Show();
+            Interstitial.Show();
             return;
         }
         Log(InterstitialNotReady);
         RequestAndLoadInterstitialAd();
     }
 
-    public void DestroyInterstitialAd() => interstitialAd?.Destroy();
+    public void DestroyInterstitialAd() => Interstitial?.Destroy();
 
     public void RequestAndLoadRewardedAd()
     {
         // The old one is let go without being destroyed, as the service's rewarded ads need no tidying.
-        rewardedAd = Service.CreateRewarded(RewardedAdUnit);
-        var ad = rewardedAd;
+        Rewarded = Service.CreateRewarded(RewardedAdUnit);
+        var ad = Rewarded;
         ad.OnAdLoaded += () =>
         {
             Log("Reward ad loaded.");
@@ -111,13 +111,13 @@ public sealed class GoogleAds : Component
     }
 
     /// <summary>Whether a rewarded ad has loaded and waits to be shown.</summary>
-    public bool IsRewardedReady => rewardedAd?.CanShowAd() == true;
+    public bool IsRewardedReady => Rewarded?.CanShowAd() == true;
 
     public void ShowRewardedAd()
     {
-        if (rewardedAd != null)
+        if (Rewarded != null)
         {
-            rewardedAd.Show();
+            Rewarded.Show();
             return;
         }
         Log(RewardedNotReady);
@@ -129,7 +129,7 @@ public sealed class GoogleAds : Component
         var ui = UiHandler.instance;
         var gm = GameManager.instance;
         Log(RewardEarnedLog + amount.ToString(CultureInfo.InvariantCulture));
-        var win = Coin_Manager.instance.Win_Amount;
+        var win = CoinManager.instance.Payout;
         gm.PlayerCoin += win;
         ui.ResultPanels.ShowAdPaid(win * 2);
         Database.instance.AddCoins(win);

@@ -6,12 +6,12 @@ namespace Quinrow.Account;
 /// the cover with its closing animation. The cover says what keeps the store away and what the
 /// player can do about it.
 /// </summary>
-public sealed class Net_Connection : Component
+public sealed class ConnectionWatch : Component
 {
     public const string CloseParameter = "NoInternet_Close";
     public const float CloseSeconds = 0.5f;
 
-    [ThreadStatic] public static Net_Connection instance = null!;
+    [ThreadStatic] public static ConnectionWatch instance = null!;
 
     public const string ServerMessage = "The game cannot reach its server.\nIt goes on by itself as soon as\nthe connection is back.";
     public const string FileMessage = "The game cannot use its record file.\nIt goes on by itself as soon as\nthe file can be used again.";
@@ -21,8 +21,8 @@ public sealed class Net_Connection : Component
     public const string RightsMessage = "The record server refuses the game's\nuser a right it needs (see the log).\nAsk the server's keeper for it.";
 
     public bool IsNetConnection;
-    public SceneObject? DragAndDrop_Obj;
-    public Text Cover_Message = null!;
+    public SceneObject? DragHolder;
+    public Text CoverMessage = null!;
 
     private CloudFault _shownFault = CloudFault.None;
 
@@ -39,7 +39,7 @@ public sealed class Net_Connection : Component
         if (!IsNetConnection)
         {
             Scene.Log.Write("No Internet");
-            Internet_Not_Connected();
+            ConnectionLost();
         }
     }
 
@@ -64,29 +64,29 @@ public sealed class Net_Connection : Component
         if (!reachable && IsNetConnection)
         {
             IsNetConnection = false;
-            Internet_Not_Connected();
+            ConnectionLost();
         }
         else if (reachable && !IsNetConnection)
         {
             IsNetConnection = true;
-            Internet_Connected();
+            ConnectionRestored();
         }
     }
 
-    public void Internet_Not_Connected()
+    public void ConnectionLost()
     {
         var ui = UiHandler.instance;
-        TimeCounter.instance.isTimer = false;
-        CancelInvoke(nameof(InternetPanelClose_Anim));
+        TimeCounter.instance.IsRunning = false;
+        CancelInvoke(nameof(HideCover));
         ui.NoConnectionCover.Show();
         ShowFault();
         ui.SplashScreen.StopFilling();
         if (ui.PausePopup.IsShown)
         {
             Scene.Time.TimeScale = 0f;
-            if (DragAndDrop_Obj is { ActiveSelf: true })
+            if (DragHolder is { ActiveSelf: true })
             {
-                DragAndDrop_Manager.instance.TokenRemoveSpeed = 0f;
+                DragManager.instance.TokenRemoveSpeed = 0f;
             }
         }
         Scene.Log.Write("No Internet End : " + Scene.Time.TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -98,23 +98,23 @@ public sealed class Net_Connection : Component
     {
         var cloud = Scene.Services.Cloud;
         var fault = cloud.Fault;
-        if (fault == _shownFault || Cover_Message == null)
+        if (fault == _shownFault || CoverMessage == null)
         {
             return;
         }
         _shownFault = fault;
-        Cover_Message.Content = MessageFor(fault, cloud.IsServer, cloud.KeptAs);
+        CoverMessage.Content = MessageFor(fault, cloud.IsServer, cloud.KeptAs);
     }
 
-    public void Internet_Connected()
+    public void ConnectionRestored()
     {
         var ui = UiHandler.instance;
         if (!ui.PausePopup.IsShown)
         {
             Scene.Time.TimeScale = 1f;
-            if (DragAndDrop_Obj is { ActiveSelf: true })
+            if (DragHolder is { ActiveSelf: true })
             {
-                DragAndDrop_Manager.instance.TokenRemoveSpeed = DragAndDrop_Manager.PlaySlideSpeed;
+                DragManager.instance.TokenRemoveSpeed = DragManager.PlaySlideSpeed;
             }
         }
         if (ui.PlayScreen.IsShown)
@@ -124,10 +124,10 @@ public sealed class Net_Connection : Component
         ui.SplashScreen.RestartFilling();
         ui.NoConnectionCover.BeginClosing();
         Scene.Log.Write("Invoke call : " + Scene.Time.TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Invoke(nameof(InternetPanelClose_Anim), CloseSeconds);
+        Invoke(nameof(HideCover), CloseSeconds);
     }
 
-    public void InternetPanelClose_Anim()
+    public void HideCover()
     {
         UiHandler.instance.NoConnectionCover.FinishClosing();
     }

@@ -2,23 +2,28 @@
 namespace Quinrow.Account;
 
 /// <summary>The player's cloud record: nine members, written in this order as one compact JSON object when the record is made.</summary>
-public sealed class User_Data
+public sealed class PlayerRecord
 {
-    public string UserName;
-    public int ref_Code_reward;
-    public string RefCode;
-    public string Reffer_Code_Username = "";
-    public int Coin;
-    public string Last_Login_Date = "";
-    public float _Total_Gameplay;
-    public float _Total_Win;
-    public float _WinRate;
+    // Names the store keeps: they stay as they are whatever the members are called.
+    public const string TotalGameplayMember = "_Total_Gameplay";
+    public const string TotalWinMember = "_Total_Win";
+    public const string WinRateMember = "_WinRate";
 
-    public User_Data(string _RefCode, string _Username, int _Coin)
+    public string UserName;
+    public int ReferralUses;
+    public string RefCode;
+    public string ReferredNames = "";
+    public int Coin;
+    public string LastLoginDate = "";
+    public float TotalGameplay;
+    public float TotalWin;
+    public float WinRate;
+
+    public PlayerRecord(string refCode, string userName, int coin)
     {
-        RefCode = _RefCode;
-        UserName = _Username;
-        Coin = _Coin;
+        RefCode = refCode;
+        UserName = userName;
+        Coin = coin;
     }
 
     /// <summary>
@@ -28,14 +33,14 @@ public sealed class User_Data
     public static readonly CloudRules Rules = new(new Dictionary<string, CloudRule>
     {
         [nameof(UserName)] = CloudRule.Text,
-        [nameof(ref_Code_reward)] = CloudRule.Integer(0, MaxCount),
+        [Database.ReferralCountMember] = CloudRule.Integer(0, MaxCount),
         [nameof(RefCode)] = CloudRule.Text,
-        [nameof(Reffer_Code_Username)] = CloudRule.Text,
+        [Database.ReferralNamesMember] = CloudRule.Text,
         [nameof(Coin)] = CloudRule.Integer(-MaxCoins, MaxCoins),
-        [nameof(Last_Login_Date)] = CloudRule.Text,
-        [nameof(_Total_Gameplay)] = CloudRule.Number(0, MaxCount),
-        [nameof(_Total_Win)] = CloudRule.Number(0, MaxCount),
-        [nameof(_WinRate)] = CloudRule.Number(0, 1),
+        [DailyReward.LastLoginMember] = CloudRule.Text,
+        [TotalGameplayMember] = CloudRule.Number(0, MaxCount),
+        [TotalWinMember] = CloudRule.Number(0, MaxCount),
+        [WinRateMember] = CloudRule.Number(0, 1),
     });
 
     public const int MaxCount = 1 << 24;
@@ -46,14 +51,14 @@ public sealed class User_Data
         var members = new List<CloudMember>
         {
             new(nameof(UserName), CloudMember.JsonOf(UserName)),
-            new(nameof(ref_Code_reward), CloudMember.JsonOf(ref_Code_reward)),
+            new(Database.ReferralCountMember, CloudMember.JsonOf(ReferralUses)),
             new(nameof(RefCode), CloudMember.JsonOf(RefCode)),
-            new(nameof(Reffer_Code_Username), CloudMember.JsonOf(Reffer_Code_Username)),
+            new(Database.ReferralNamesMember, CloudMember.JsonOf(ReferredNames)),
             new(nameof(Coin), CloudMember.JsonOf(Coin)),
-            new(nameof(Last_Login_Date), CloudMember.JsonOf(Last_Login_Date)),
-            new(nameof(_Total_Gameplay), CloudMember.JsonOf(_Total_Gameplay)),
-            new(nameof(_Total_Win), CloudMember.JsonOf(_Total_Win)),
-            new(nameof(_WinRate), CloudMember.JsonOf(_WinRate)),
+            new(DailyReward.LastLoginMember, CloudMember.JsonOf(LastLoginDate)),
+            new(TotalGameplayMember, CloudMember.JsonOf(TotalGameplay)),
+            new(TotalWinMember, CloudMember.JsonOf(TotalWin)),
+            new(WinRateMember, CloudMember.JsonOf(WinRate)),
         };
         return CloudJson.ObjectOf(members);
     }

@@ -3,43 +3,43 @@ using System.Globalization;
 namespace Quinrow.Moves;
 
 /// <summary>Classifies the screen's shape once, for fitting the line pictures and the board.</summary>
-public sealed class AspectRatio_Manager : Component
+public sealed class ScreenClass : Component
 {
     public const float SmallScreenBoardScale = 0.85f;
     public const string RatioLog = "ASPECT RATIO 1 :: ";
     public const string HeightByWidthLog = "ASPECT RATIO 2 :: ";
     private const int MaxDenominator = 10000;
 
-    [ThreadStatic] public static AspectRatio_Manager instance = null!;
+    [ThreadStatic] public static ScreenClass instance = null!;
 
-    public Vector2 aspectRatio;
-    public float aRatio_Float;
-    public bool is5_3, is16_9, is18__9, is19_9;
+    public Vector2 AspectRatio;
+    public float HeightByWidth;
+    public bool Is5By3, Is16By9, Is18By9, Is19By9;
     public SceneObject? CardGridBoard;
 
     protected override void Awake()
     {
         instance = this;
-        Dev_GetAspectRatio();
+        MeasureScreen();
     }
 
     protected override void Start()
     {
-        if (is5_3 && CardGridBoard != null)
+        if (Is5By3 && CardGridBoard != null)
         {
             CardGridBoard.LocalScale = new Vector2(SmallScreenBoardScale, SmallScreenBoardScale);
         }
     }
 
-    public void Dev_GetAspectRatio()
+    public void MeasureScreen()
     {
         var width = Scene.Screen.Width;
         var height = Scene.Screen.Height;
-        aspectRatio = GetAspectRatio(width, height);
-        Scene.Log.Write(RatioLog + FormatPair(aspectRatio));
-        aRatio_Float = (float)height / width;
-        Scene.Log.Write(HeightByWidthLog + aRatio_Float.ToString(CultureInfo.InvariantCulture));
-        var line = Classify(aspectRatio, aRatio_Float, out is5_3, out is16_9, out is18__9, out is19_9);
+        AspectRatio = GetAspectRatio(width, height);
+        Scene.Log.Write(RatioLog + FormatPair(AspectRatio));
+        HeightByWidth = (float)height / width;
+        Scene.Log.Write(HeightByWidthLog + HeightByWidth.ToString(CultureInfo.InvariantCulture));
+        var line = Classify(AspectRatio, HeightByWidth, out Is5By3, out Is16By9, out Is18By9, out Is19By9);
         if (line != null)
         {
             Scene.Log.Write(line);

@@ -1,24 +1,24 @@
 namespace Quinrow.Moves;
 
 /// <summary>Completing a line: booking its cells, marking its tokens and drawing it for a moment.</summary>
-public sealed partial class PlayersToken_Manager
+public sealed partial class LineManager
 {
     public const float BookDelay = TurnTiming.LineSeconds;
     public const float LineSeconds = 2.55f;
     public const float LineOverhang = 70f;
     public static readonly Color ComputerLineColor = new(1f, 0f, 0f, 1f);
 
-    public SceneObject LineDraw_Parent = null!;
+    public SceneObject LineParent = null!;
     public SceneObject? LineObj;
-    public SceneObject VerticalLine_Prefeb = null!;
-    public SceneObject HorizontalLine_Prefeb = null!;
-    public SceneObject CrossLine_Prefeb = null!;
-    public Picture? BlueLine_obj;
-    public Picture? RedLine_obj;
+    public SceneObject VerticalLineTemplate = null!;
+    public SceneObject HorizontalLineTemplate = null!;
+    public SceneObject CrossLineTemplate = null!;
+    public Picture? BlueLinePicture;
+    public Picture? RedLinePicture;
 
     private readonly List<SceneObject> _run = new(LineScan.RunLength);
 
-    public IEnumerator LineDraw(MatchEvent Line)
+    public IEnumerator LineDraw(MatchEvent lineEvent)
     {
         yield return Wait.Seconds(BookDelay);
 
@@ -27,23 +27,23 @@ public sealed partial class PlayersToken_Manager
         {
             gm.ShowNext(MatchEvent.Line);
         }
-        var computers = Line.Side == Side.Red;
+        var computers = lineEvent.Side == Side.Red;
         var grid = GridCardGenerator.instance;
         _run.Clear();
-        foreach (var index in Line.Cells)
+        foreach (var index in lineEvent.Cells)
         {
             _run.Add(grid.Cell(index));
         }
-        Book(_run, Line.Side);
+        Book(_run, lineEvent.Side);
 
-        var direction = LineNames.Direction(Line.Name);
+        var direction = LineNames.Direction(lineEvent.Name);
         var template = direction switch
         {
-            LineNames.Vertical => VerticalLine_Prefeb,
-            LineNames.Horizontal => HorizontalLine_Prefeb,
-            _ => CrossLine_Prefeb,
+            LineNames.Vertical => VerticalLineTemplate,
+            LineNames.Horizontal => HorizontalLineTemplate,
+            _ => CrossLineTemplate,
         };
-        var line = Scene.Instantiate(template, LineDraw_Parent);
+        var line = Scene.Instantiate(template, LineParent);
         LineObj = line;
         var image = line.GetComponentInChildren<Image>()!;
         if (computers)
@@ -53,7 +53,7 @@ public sealed partial class PlayersToken_Manager
         var middle = _run[2];
         line.SetParent(GridCardGenerator.TokenOf(middle) ?? middle);
         line.AnchoredPosition = Vector2.Zero;
-        line.SetParent(LineDraw_Parent, keepWorld: true);
+        line.SetParent(LineParent, keepWorld: true);
         if (direction == LineNames.Vertical)
         {
             line.LocalRotation = 0f;
@@ -62,15 +62,15 @@ public sealed partial class PlayersToken_Manager
         {
             line.LocalRotation = 90f;
         }
-        image.Picture = computers ? RedLine_obj : BlueLine_obj;
+        image.Picture = computers ? RedLinePicture : BlueLinePicture;
         if (direction != LineNames.Vertical)
         {
-            Set_LineUsing_AspectRatio(line, direction);
+            FitLineToScreen(line, direction);
         }
         FitPicture(image.Object, line, _run);
         Scene.Destroy(line, LineSeconds);
 
-        gm.CountLineShown(Line.Side);
+        gm.CountLineShown(lineEvent.Side);
         // Both sides may complete a line with one token; the match ends after the last of them.
         if (!gm.IsWin && gm.IsPending(MatchEvent.End))
         {
@@ -136,50 +136,50 @@ public sealed partial class PlayersToken_Manager
         }
     }
 
-    public void Set_LineUsing_AspectRatio(SceneObject _LineObj, string _LineName)
+    public void FitLineToScreen(SceneObject line, string direction)
     {
-        var screen = AspectRatio_Manager.instance;
-        switch (_LineName)
+        var screen = ScreenClass.instance;
+        switch (direction)
         {
             case LineNames.Horizontal:
-                if (screen.is5_3)
+                if (screen.Is5By3)
                 {
-                    _LineObj.LocalScale = new Vector2(1f, 1.12f);
+                    line.LocalScale = new Vector2(1f, 1.12f);
                 }
-                else if (screen.is16_9 || screen.is19_9)
+                else if (screen.Is16By9 || screen.Is19By9)
                 {
-                    _LineObj.LocalScale = new Vector2(1f, 1.08f);
+                    line.LocalScale = new Vector2(1f, 1.08f);
                 }
-                else if (screen.is18__9)
+                else if (screen.Is18By9)
                 {
-                    _LineObj.LocalScale = new Vector2(1f, 1.02f);
+                    line.LocalScale = new Vector2(1f, 1.02f);
                 }
                 break;
             case LineNames.CrossDrUl:
-                var turn = screen.is5_3 ? 44.5f : screen.is16_9 ? 43.8f : screen.is18__9 ? 42f : screen.is19_9 ? 41.5f : (float?)null;
+                var turn = screen.Is5By3 ? 44.5f : screen.Is16By9 ? 43.8f : screen.Is18By9 ? 42f : screen.Is19By9 ? 41.5f : (float?)null;
                 if (turn is { } t)
                 {
-                    _LineObj.LocalRotation = t;
+                    line.LocalRotation = t;
                 }
                 break;
             case LineNames.CrossDlUr:
-                if (screen.is5_3)
+                if (screen.Is5By3)
                 {
-                    _LineObj.LocalRotation = -44.5f;
-                    _LineObj.LocalScale = new Vector2(1f, 1.05f);
+                    line.LocalRotation = -44.5f;
+                    line.LocalScale = new Vector2(1f, 1.05f);
                 }
-                else if (screen.is16_9)
+                else if (screen.Is16By9)
                 {
-                    _LineObj.LocalRotation = -43.8f;
-                    _LineObj.LocalScale = new Vector2(1f, 1.03f);
+                    line.LocalRotation = -43.8f;
+                    line.LocalScale = new Vector2(1f, 1.03f);
                 }
-                else if (screen.is18__9)
+                else if (screen.Is18By9)
                 {
-                    _LineObj.LocalRotation = -42f;
+                    line.LocalRotation = -42f;
                 }
-                else if (screen.is19_9)
+                else if (screen.Is19By9)
                 {
-                    _LineObj.LocalRotation = -41.5f;
+                    line.LocalRotation = -41.5f;
                 }
                 break;
         }

@@ -5,14 +5,14 @@ namespace Quinrow.AdsAndSharing;
 /// "shared img.png" in the cache folder (replaced at each share), offered with the store page's
 /// address through the share sheet.
 /// </summary>
-public sealed class Screenshot_Share : Component
+public sealed class ScreenshotShare : Component
 {
     public const string FileName = "shared img.png";
     public const string StartLog = "Yes short";
     public const string Caption = "A picture of your win, with the game's store page";
     public const string NotMadeNotice = "The picture of the screen could not be made";
 
-    [ThreadStatic] public static Screenshot_Share instance = null!;
+    [ThreadStatic] public static ScreenshotShare instance = null!;
 
     protected override void Awake() => instance = this;
 
@@ -23,7 +23,7 @@ public sealed class Screenshot_Share : Component
     {
         Scene.Log.Write(StartLog);
         // The picture is of the win, not of an ad: the banner steps aside for the one frame it is taken from.
-        var house = GoogleAds.instance?.Service;
+        var house = GameAds.instance?.Service;
         house?.SuspendBanner(true);
         yield return Wait.EndOfFrame;
         var capture = Scene.Services.Capture;

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Quinrow.Account;
 
 /// <summary>The coin display and the match payout.</summary>
-public sealed class Coin_Manager : Component
+public sealed class CoinManager : Component
 {
     public const int FastWin = 200;
     public const int QuickWin = 150;
@@ -11,15 +11,15 @@ public sealed class Coin_Manager : Component
     public const int LossPenalty = 100;
     public const string LossLog = "Loose 100 : ";
 
-    [ThreadStatic] public static Coin_Manager instance = null!;
+    [ThreadStatic] public static CoinManager instance = null!;
 
-    public Text Coin_Text = null!;
-    public int Win_Amount;
+    public Text CoinText = null!;
+    public int Payout;
 
     protected override void Awake() => instance = this;
 
     /// <summary>Shows the balance in the home screen's coin display.</summary>
-    public void ShowBalance() => Coin_Text.Content = GameManager.instance.PlayerCoin.ToString(CultureInfo.InvariantCulture);
+    public void ShowBalance() => CoinText.Content = GameManager.instance.PlayerCoin.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The amount a win pays after this much time: faster wins pay more.</summary>
     public static int WinAmount(int min, int sec)
@@ -31,17 +31,17 @@ public sealed class Coin_Manager : Component
         return min < 5 || (min == 5 && sec <= 0) ? QuickWin : SlowWin;
     }
 
-    public void GameWin_Coin_Distribute()
+    public void PayOutMatch()
     {
         var gm = GameManager.instance;
         var ui = UiHandler.instance;
         var clock = TimeCounter.instance;
-        var clockText = clock.Time_text.Content;
+        var clockText = clock.TimeText.Content;
         // Practice shows what the match would have paid and leaves the balance alone.
         var practice = gm.IsPractice;
         // A friends' match pays nothing, not even on paper.
         var free = gm.Friends.Playing;
-        Win_Amount = 0;
+        Payout = 0;
         if (gm.IsPlayerWin)
         {
             var amount = free ? 0 : WinAmount((int)clock.Min, (int)clock.Sec);
@@ -50,7 +50,7 @@ public sealed class Coin_Manager : Component
             {
                 gm.PlayerCoin += amount;
             }
-            Win_Amount = amount;
+            Payout = amount;
             ui.ResultPanels.ShowWin(amount, offerAd: !practice);
         }
         else
@@ -60,12 +60,12 @@ public sealed class Coin_Manager : Component
             {
                 gm.PlayerCoin -= LossPenalty;
             }
-            Win_Amount = free ? 0 : -LossPenalty;
+            Payout = free ? 0 : -LossPenalty;
             ui.ResultPanels.ShowLoss(free ? 0 : LossPenalty);
         }
         if (!practice)
         {
-            Database.instance.AddCoins(Win_Amount);
+            Database.instance.AddCoins(Payout);
         }
     }
 }

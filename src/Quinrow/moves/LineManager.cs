@@ -1,9 +1,9 @@
 namespace Quinrow.Moves;
 
 /// <summary>Draws the Quinrows a newly arrived token completed, as the match (or the game server) found them.</summary>
-public sealed partial class PlayersToken_Manager : Component
+public sealed partial class LineManager : Component
 {
-    [ThreadStatic] public static PlayersToken_Manager instance = null!;
+    [ThreadStatic] public static LineManager instance = null!;
 
     private readonly List<MatchEvent> _lines = new(2);
 

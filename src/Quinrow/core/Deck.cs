@@ -1,20 +1,20 @@
 namespace Quinrow.Core;
 
 /// <summary>The shuffled double deck of the next match: the match draws from it in this order.</summary>
-public sealed class Dake_Manager : Component
+public sealed class Deck : Component
 {
     public const int DeckSize = Match.DeckSize;
 
-    [ThreadStatic] public static Dake_Manager instance = null!;
+    [ThreadStatic] public static Deck instance = null!;
 
-    public List<Card> TwoDakes = new();
+    public List<Card> Cards = new();
 
     protected override void Awake() => instance = this;
 
-    protected override void Start() => GenereteDakeOfCards();
+    protected override void Start() => Shuffle();
 
     /// <summary>A fresh double deck in a new order, for the next match.</summary>
-    public void GenereteDakeOfCards()
+    public void Shuffle()
     {
         var fresh = new List<Card>(DeckSize);
         for (var i = 0; i < DeckSize; i++)
@@ -28,7 +28,7 @@ public sealed class Dake_Manager : Component
             };
             fresh.Add(new Card(i % Card.Ranks + 1, suit));
         }
-        TwoDakes.Clear();
-        TwoDakes.AddRange(StableShuffle.ByRandomKeys(fresh, Scene.Services.Random));
+        Cards.Clear();
+        Cards.AddRange(StableShuffle.ByRandomKeys(fresh, Scene.Services.Random));
     }
 }
