@@ -54,13 +54,6 @@ public sealed class MatchView
 
     public int Quinrows(Side side) => side == Side.Blue ? BlueQuinrows : RedQuinrows;
 
-    /// <summary>
-    /// What playing the card in the viewer's slot on the cell (row × 10 + column) would answer: a
-    /// removing jack removes, any other card places.
-    /// </summary>
-    public Refusal Check(int slot, int cell) =>
-        slot is < 0 or >= Match.HandSize || slot >= HandArray.Length || HandArray[slot] is not { } card ? TurnProblem() ?? Refusal.CardNotInHand : Check(card, cell);
-
     /// <summary>What playing the card, one of the viewer's, on the cell would answer.</summary>
     public Refusal Check(Card card, int cell) =>
         TurnProblem() ?? (cell is < 0 or >= Board.CellCount
@@ -71,7 +64,4 @@ public sealed class MatchView
 
     /// <summary>An ordinary card both of whose cells are taken.</summary>
     public bool IsDead(Card card) => PlacementRules.IsDead(card, CardArray, StateArray);
-
-    /// <summary>Whether the viewer could play the card on some cell.</summary>
-    public bool HasTarget(Card card) => PlacementRules.HasTarget(Viewer, card, CardArray, StateArray);
 }

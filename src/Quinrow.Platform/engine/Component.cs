@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
 
 namespace Quinrow.Platform.Engine;
 
@@ -16,16 +15,14 @@ namespace Quinrow.Platform.Engine;
 /// <item><c>OnDestroy</c> when its object is destroyed (at the end of the step of the request).</item>
 /// </list>
 /// </summary>
-// Operations and routines are called by name, and a copy's references are found by its fields: the
-// native build keeps the methods and fields of every component type for that.
+// A copy's references are found by its fields, and whether a type updates by its methods: the native
+// build keeps the methods and fields of every component type for that.
 [DynamicallyAccessedMembers(ComponentMembers)]
 public abstract class Component
 {
     internal const DynamicallyAccessedMemberTypes ComponentMembers =
         DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods |
         DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
-
-    private static readonly Dictionary<(Type, string, int), MethodInfo> Operations = new();
 
     private bool _enabled = true;
 
@@ -77,22 +74,11 @@ public abstract class Component
 
     // ---- routines ----
 
-    /// <summary>Starts an iterator operation of this component by its name; it runs at once up to its first wait.</summary>
-    public Routine StartRoutine(string operationName, params object?[] args)
-    {
-        var method = FindOperation(operationName, args.Length);
-        if (method.ReturnType != typeof(IEnumerator))
-        {
-            throw new InvalidOperationException($"{GetType().Name}.{operationName} is not a routine");
-        }
-        var body = (IEnumerator)method.Invoke(this, args)!;
-        return StartRoutine(body, operationName);
-    }
-
-    public Routine StartRoutine(IEnumerator body, string name = "")
-    {
-        return Scene.Routines.Start(this, body, name);
-    }
+    /// <summary>
+    /// Starts the routine (an iterator of this component's), which runs at once up to its first
+    /// wait; the name lets the component stop it or ask after it later.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body, string name = "") => Scene.Routines.Start(this, body, name);
 
     /// <summary>Stops every running routine of this component started under the name.</summary>
     public void StopRoutine(string name) => Scene.Routines.StopByName(this, name);
@@ -101,44 +87,10 @@ public abstract class Component
 
     public bool IsRoutineRunning(string name) => Scene.Routines.IsRunning(this, name);
 
-    /// <summary>Calls an operation of this component by name after the given game time.</summary>
-    public void Invoke(string operationName, float seconds)
-    {
-        var method = FindOperation(operationName, 0);
-        Scene.Routines.Delay(this, operationName, seconds, () => method.Invoke(this, null));
-    }
+    /// <summary>Makes the call after the given game time, unless this component's delayed calls of the name are cancelled first.</summary>
+    public void Invoke(Action call, float seconds, string name = "") => Scene.Routines.Delay(this, name, seconds, call);
 
-    public void CancelInvoke(string operationName) => Scene.Routines.CancelDelay(this, operationName);
-
-    // Looked up once per type and name: operations are called by name at every turn, and each
-    // lookup would make new arrays of the type's methods.
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base walked is a component type, whose methods the class's annotation keeps.")]
-    private MethodInfo FindOperation(string name, int argCount)
-    {
-        var key = (GetType(), name, argCount);
-        lock (Operations)
-        {
-            if (Operations.TryGetValue(key, out var known))
-            {
-                return known;
-            }
-        }
-        for (var t = GetType(); t != null; t = t.BaseType)
-        {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name == name && m.GetParameters().Length == argCount)
-                {
-                    lock (Operations)
-                    {
-                        Operations[key] = m;
-                    }
-                    return m;
-                }
-            }
-        }
-        throw new MissingMethodException(GetType().Name, name);
-    }
+    public void CancelInvoke(string name) => Scene.Routines.CancelDelay(this, name);
 
     public override string ToString() => $"{Object?.Name}:{GetType().Name}";
 }

@@ -124,7 +124,7 @@ public sealed class ConnectionWatch : Component
         ui.SplashScreen.RestartFilling();
         ui.NoConnectionCover.BeginClosing();
         Scene.Log.Write("Invoke call : " + Scene.Time.TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Invoke(nameof(HideCover), CloseSeconds);
+        Invoke(HideCover, CloseSeconds, nameof(HideCover));
     }
 
     public void HideCover()

@@ -19,7 +19,10 @@ public sealed class ScreenshotShare : Component
     /// <summary>Where the last share's picture is.</summary>
     public string SharedPath => Path.Combine(Scene.Services.Folders.Cache, FileName);
 
-    public IEnumerator TakeScreenshotAndShare()
+    /// <summary>The drawn frame is taken at the end of this frame and offered to the share sheet.</summary>
+    public void Share() => StartRoutine(TakeScreenshotAndShare(), nameof(TakeScreenshotAndShare));
+
+    private IEnumerator TakeScreenshotAndShare()
     {
         Scene.Log.Write(StartLog);
         // The picture is of the win, not of an ad: the banner steps aside for the one frame it is taken from.

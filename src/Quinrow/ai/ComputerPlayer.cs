@@ -191,7 +191,7 @@ public sealed class ComputerPlayer : Component
         }
         if (!removal)
         {
-            gm.StartRoutine(nameof(GameManager.TurnChange));
+            gm.StartTurnChange();
         }
         GridCardGenerator.instance.EndCardSuggestion();
         UiHandler.instance?.PlayScreen.ShowLastMove(cell);

@@ -5,7 +5,9 @@ public sealed class BenchCamera : Component
 {
     public string Path = "";
 
-    public IEnumerator Shoot()
+    public void StartShooting() => StartRoutine(Shoot(), nameof(Shoot));
+
+    private IEnumerator Shoot()
     {
         yield return Wait.EndOfFrame;
         if (Scene.Services.Capture is { } capture && capture.Capture() is { } picture && capture.WritePng(picture, Path))

@@ -161,6 +161,6 @@ public sealed class FrameBench
     {
         var camera = scene.Create("Bench Camera").AddComponent<BenchCamera>();
         camera.Path = _picturePath;
-        camera.StartRoutine(nameof(BenchCamera.Shoot));
+        camera.StartShooting();
     }
 }

@@ -6,7 +6,7 @@ public sealed partial class GameManager
     /// <summary>The match end's waits: before the interstitial is due, then before the result is decided and shown.</summary>
     public const float EndAdSeconds = 2f, EndResultSeconds = 1f;
 
-    public IEnumerator GameWin()
+    internal IEnumerator GameWin()
     {
         IsWin = true;
         TimeCounter.instance.IsRunning = false;

@@ -153,10 +153,10 @@ public sealed partial class GameManager : Component
         {
             ShowCard(Show());
         }
-        StartRoutine(nameof(FirstTurn));
+        StartRoutine(FirstTurn(), nameof(FirstTurn));
     }
 
-    public IEnumerator FirstTurn()
+    internal IEnumerator FirstTurn()
     {
         var r = AlternateFirstTurn ? _firstTurns++ % 2 : Scene.Services.Random.Range(0, 2);
         if (r == 0)
@@ -173,7 +173,13 @@ public sealed partial class GameManager : Component
         ComputerPlayer.instance.TakeTurn();
     }
 
-    public IEnumerator TurnChange()
+    /// <summary>The turn passes half a second from now, as after a move or a pass.</summary>
+    public void StartTurnChange() => StartRoutine(TurnChange(), nameof(TurnChange));
+
+    /// <summary>The match's end is shown: the waits, the interstitial that may be due, the result.</summary>
+    public void StartMatchEnd() => StartRoutine(GameWin(), nameof(GameWin));
+
+    internal IEnumerator TurnChange()
     {
         yield return Wait.Seconds(TurnPassSeconds);
         if (IsWin)
@@ -221,7 +227,7 @@ public sealed partial class GameManager : Component
             EndStalled();
             return;
         }
-        StartRoutine(nameof(TurnChange));
+        StartTurnChange();
     }
 
     private void EndStalled()
@@ -232,7 +238,7 @@ public sealed partial class GameManager : Component
         }
         IsStalled = true;
         Scene.Log.Write(StalledLog);
-        StartRoutine(nameof(GameWin));
+        StartMatchEnd();
     }
 
     /// <summary>
@@ -255,7 +261,7 @@ public sealed partial class GameManager : Component
     public bool IsPending(string kind, Side side) => IsPending(kind) && Match!.Events[_shown].Side == side;
 
     /// <summary>The next event the board has still to show, or null.</summary>
-    public MatchEvent? Pending => Match is { } m && _shown < m.Events.Count ? m.Events[_shown] : null;
+    private MatchEvent? Pending => Match is { } m && _shown < m.Events.Count ? m.Events[_shown] : null;
 
     /// <summary>Events of the match the board has shown.</summary>
     public int ShownCount => _shown;

@@ -16,7 +16,6 @@ public static class MapFile
     public const string SuitAttribute = "Cardcolor";
     public const string Empty = "null";
     public const int CellCount = 100;
-    public const int CardCellCount = 96;
     public const int CopiesPerCard = 2;
     /// <summary>A map is about 4 KB; anything past this is not one, and is judged without being read whole.</summary>
     public const int MaxBytes = 1 << 20;

@@ -24,10 +24,10 @@ public sealed class TimeCounter : Component
     {
         StopRoutine(nameof(StartTime));
         IsRunning = true;
-        StartRoutine(nameof(StartTime));
+        StartRoutine(StartTime(), nameof(StartTime));
     }
 
-    public IEnumerator StartTime()
+    internal IEnumerator StartTime()
     {
         while (IsRunning)
         {

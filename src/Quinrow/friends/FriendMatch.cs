@@ -75,9 +75,6 @@ public sealed partial class FriendMatch : Component
     /// <summary>A friends' match is on the board (from its deal until the result panel is left).</summary>
     public bool Playing { get; private set; }
 
-    /// <summary>A room is made or joined and its client is open.</summary>
-    public bool InRoom => _client != null;
-
     /// <summary>The server's result once the match is over.</summary>
     public RoomResult? Result { get; private set; }
 
@@ -198,7 +195,7 @@ public sealed partial class FriendMatch : Component
             if (now < _lookUntil)
             {
                 Close();
-                StartRoutine(nameof(LookAgain));
+                StartRoutine(LookAgain(), nameof(LookAgain));
                 return;
             }
         }
@@ -218,7 +215,7 @@ public sealed partial class FriendMatch : Component
         }
     }
 
-    public IEnumerator LookAgain()
+    private IEnumerator LookAgain()
     {
         yield return Wait.SecondsRealtime(0.5f);
         Join(_lookName, _lookPassword);
@@ -440,7 +437,7 @@ public sealed partial class FriendMatch : Component
         }
         if (!gm.IsWin)
         {
-            gm.StartRoutine(nameof(GameManager.GameWin));
+            gm.StartMatchEnd();
         }
     }
 

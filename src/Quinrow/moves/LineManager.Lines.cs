@@ -18,7 +18,7 @@ public sealed partial class LineManager
 
     private readonly List<SceneObject> _run = new(LineScan.RunLength);
 
-    public IEnumerator LineDraw(MatchEvent lineEvent)
+    private IEnumerator LineDraw(MatchEvent lineEvent)
     {
         yield return Wait.Seconds(BookDelay);
 
@@ -74,7 +74,7 @@ public sealed partial class LineManager
         // Both sides may complete a line with one token; the match ends after the last of them.
         if (!gm.IsWin && gm.IsPending(MatchEvent.End))
         {
-            gm.StartRoutine(nameof(GameManager.GameWin));
+            gm.StartMatchEnd();
         }
     }
 

@@ -20,14 +20,14 @@ public sealed partial class LineManager : Component
         {
             foreach (var line in gm.Friends.TakeLines())
             {
-                StartRoutine(nameof(LineDraw), line);
+                StartRoutine(LineDraw(line), nameof(LineDraw));
             }
             return;
         }
         gm.TakeLinesToDraw(_lines);
         foreach (var line in _lines)
         {
-            StartRoutine(nameof(LineDraw), line);
+            StartRoutine(LineDraw(line), nameof(LineDraw));
         }
     }
 }

@@ -27,7 +27,10 @@ public sealed class PlayersToken : Component
         LineManager.instance.TokenArrived();
     }
 
-    public IEnumerator RemoveToken()
+    /// <summary>The token, taken by a removing jack, slides off the board; the turn passes once it is gone.</summary>
+    public void StartRemoval() => StartRoutine(RemoveToken(), nameof(RemoveToken));
+
+    private IEnumerator RemoveToken()
     {
         var endX = DragManager.instance.LeftEdge.AnchoredPosition.X - SlideBeyondEdge;
         while (true)
@@ -36,7 +39,7 @@ public sealed class PlayersToken : Component
             {
                 DestroyToken();
                 Scene.Log.Write(RemovedLog);
-                GameManager.instance.StartRoutine(nameof(GameManager.TurnChange));
+                GameManager.instance.StartTurnChange();
                 yield break;
             }
             // One move a game step, not a drawn frame: the slide, and the turn after it, take the same game time at any frame rate or speed.

@@ -31,6 +31,6 @@ public static class TokenMoves
         var token = GridCardGenerator.TokenOf(cell)!;
         CellTags.Set(cell, CellState.NotUse);
         token.SetParent(UserCardGenerator.instance.BoundaryParent, keepWorld: true);
-        token.GetComponent<PlayersToken>()!.StartRoutine(nameof(PlayersToken.RemoveToken));
+        token.GetComponent<PlayersToken>()!.StartRemoval();
     }
 }

@@ -151,7 +151,7 @@ public sealed class UserCardGenerator : Component
         var card = _tapCard!;
         _tapCard = null;
         CompleteMove(card, TapTarget!.Object);
-        Invoke(nameof(EndTapLock), TapLockSeconds);
+        Invoke(EndTapLock, TapLockSeconds, nameof(EndTapLock));
     }
 
     public void EndTapLock() => IsMoving = false;
@@ -201,7 +201,7 @@ public sealed class UserCardGenerator : Component
         Scene.Destroy(card);
         if (!removal)
         {
-            gm.StartRoutine(nameof(GameManager.TurnChange));
+            gm.StartTurnChange();
         }
     }
 

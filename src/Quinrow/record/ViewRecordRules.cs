@@ -10,7 +10,6 @@ namespace Quinrow.Record;
 /// </summary>
 public sealed class ViewRecordRules : IRecordRules
 {
-    private const int Size = Board.Size;
     private const int HandSlots = Quinrow.Match.HandSize;
 
     private readonly Card?[] _names = new Card?[Board.CellCount];

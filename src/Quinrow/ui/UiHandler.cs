@@ -129,7 +129,7 @@ public sealed class UiHandler : Component
             case Opening.QuickMatch:
                 SetupPopup.ChooseBoard(GridCardGenerator.MapClassic);
                 // After every Start of this first frame, so the map and the deck are ready.
-                Invoke(nameof(BeginQuickMatch), 0f);
+                Invoke(BeginQuickMatch, 0f, nameof(BeginQuickMatch));
                 break;
         }
     }

@@ -31,7 +31,7 @@ public sealed class DelayedCallTests : IDisposable
     {
         _fx.Scene.Time.TimeScale = timeScale;
 
-        _worker.Invoke(nameof(Worker.Ping), EngineFixture.FourSteps);
+        _worker.Invoke(_worker.Ping, EngineFixture.FourSteps, nameof(Worker.Ping));
         _fx.Step(frames);
 
         Assert.Equal(calls, _fx.CountOf("ping host"));
@@ -52,8 +52,8 @@ public sealed class DelayedCallTests : IDisposable
     [InlineData(Cancelling.Destroy)]
     public void A_cancelled_call_never_runs(Cancelling how)
     {
-        _worker.Invoke(nameof(Worker.Ping), EngineFixture.FourSteps);
-        _worker.Invoke(nameof(Worker.Pong), EngineFixture.FourSteps);
+        _worker.Invoke(_worker.Ping, EngineFixture.FourSteps, nameof(Worker.Ping));
+        _worker.Invoke(_worker.Pong, EngineFixture.FourSteps, nameof(Worker.Pong));
         _fx.Step(2);
 
         switch (how)
@@ -78,11 +78,5 @@ public sealed class DelayedCallTests : IDisposable
 
         Assert.DoesNotContain("ping host", _fx.Journal);
         Assert.Equal(how == Cancelling.CancelInvoke ? 1 : 0, _fx.CountOf("pong host"));
-    }
-
-    [Fact]
-    public void Delaying_an_unknown_operation_fails_at_once()
-    {
-        Assert.Throws<MissingMethodException>(() => _worker.Invoke("NoSuchOperation", 1f));
     }
 }

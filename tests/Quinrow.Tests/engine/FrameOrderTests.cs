@@ -29,9 +29,9 @@ public sealed class FrameOrderTests : IDisposable
         _fx.Step();
         timers.DestroyAtEndOfFrame = last;
 
-        timers.StartRoutine(nameof(Timers.NextFrame));
-        timers.StartRoutine(nameof(Timers.AtEndOfFrame));
-        timers.Invoke(nameof(Timers.Delayed), 0f);
+        timers.StartRoutine(timers.NextFrame(), nameof(Timers.NextFrame));
+        timers.StartRoutine(timers.AtEndOfFrame(), nameof(Timers.AtEndOfFrame));
+        timers.Invoke(timers.Delayed, 0f, nameof(Timers.Delayed));
         Scene.Tweens.MoveAnchored(mover, new Vector2(10, 0), EngineFixture.FrameSeconds, () => _fx.Journal.Add("tween"));
         Scene.Destroy(doomed);
         _fx.AddProbe(Scene.Create("late"));

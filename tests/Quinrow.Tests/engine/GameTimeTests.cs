@@ -68,7 +68,7 @@ public sealed class GameTimeTests : IDisposable
         var worker = new Worker(_fx.Journal);
         _fx.Scene.Create("host").AttachComponent(worker);
         Time.Speed = speed;
-        worker.StartRoutine(nameof(Worker.Waiting), Wait.Seconds(0.5f));
+        worker.StartRoutine(worker.Waiting(Wait.Seconds(0.5f)), nameof(Worker.Waiting));
 
         _fx.Step(frames - 1);
         Assert.DoesNotContain("resumed", _fx.Journal);

@@ -34,12 +34,12 @@ public sealed class RoutineTests : IDisposable
             var probe = new Probe(new List<string>());
             _host.AttachComponent(probe);
             _fx.Step();
-            probe.OnUpdate = () => routine ??= _worker.StartRoutine(nameof(Worker.Steps), "s", 3);
+            probe.OnUpdate = () => routine ??= _worker.StartRoutine(_worker.Steps("s", 3), nameof(Worker.Steps));
             _fx.Step();
         }
         else
         {
-            routine = _worker.StartRoutine(nameof(Worker.Steps), "s", 3);
+            routine = _worker.StartRoutine(_worker.Steps("s", 3), nameof(Worker.Steps));
         }
         Assert.Equal(["s 0"], _fx.Journal);
 
@@ -56,11 +56,11 @@ public sealed class RoutineTests : IDisposable
     public void A_wait_condition_that_starts_a_routine_starts_it_there_and_the_step_goes_on()
     {
         Routine? started = null;
-        _worker.StartRoutine(nameof(Worker.Waiting), Wait.Until(() =>
+        _worker.StartRoutine(_worker.Waiting(Wait.Until(() =>
         {
-            started ??= _worker.StartRoutine(nameof(Worker.Steps), "s", 2);
+            started ??= _worker.StartRoutine(_worker.Steps("s", 2), nameof(Worker.Steps));
             return true;
-        }));
+        })), nameof(Worker.Waiting));
 
         _fx.Step();
 
@@ -83,7 +83,7 @@ public sealed class RoutineTests : IDisposable
     public void SecondsCountGameTimeUnlessTheySayRealTime(bool realTime, float timeScale, int frames, bool resumed)
     {
         Scene.Time.TimeScale = timeScale;
-        _worker.StartRoutine(nameof(Worker.Waiting), realTime ? Wait.SecondsRealtime(EngineFixture.FourSteps) : Wait.Seconds(EngineFixture.FourSteps));
+        _worker.StartRoutine(_worker.Waiting(realTime ? Wait.SecondsRealtime(EngineFixture.FourSteps) : Wait.Seconds(EngineFixture.FourSteps)), nameof(Worker.Waiting));
 
         _fx.Step(frames);
 
@@ -100,7 +100,7 @@ public sealed class RoutineTests : IDisposable
         _fx.Step();
         _fx.Journal.Clear();
         _worker.StartRoutine(_worker.Labelled("long", Wait.Seconds(0.5f)), "long");
-        other.Invoke(nameof(Worker.Ping), 0.499f);
+        other.Invoke(other.Ping, 0.499f, nameof(Worker.Ping));
         _fx.Step();
         // Begun a step later and due in the same step as the long wait, but earlier within it.
         other.StartRoutine(other.Labelled("short", Wait.Seconds(0.48f)), "short");
@@ -114,7 +114,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void A_frozen_wait_goes_on_when_time_runs_again()
     {
-        _worker.StartRoutine(nameof(Worker.Waiting), Wait.Seconds(EngineFixture.FourSteps));
+        _worker.StartRoutine(_worker.Waiting(Wait.Seconds(EngineFixture.FourSteps)), nameof(Worker.Waiting));
         _fx.Step(2);
         Scene.Time.TimeScale = 0f;
         _fx.Step(20);
@@ -133,7 +133,7 @@ public sealed class RoutineTests : IDisposable
     {
         Scene.Renderer = new JournalRenderer(_fx.Journal);
         var frame = Scene.Time.FrameCount;
-        _worker.StartRoutine(nameof(Worker.EveryEndOfFrame));
+        _worker.StartRoutine(_worker.EveryEndOfFrame(), nameof(Worker.EveryEndOfFrame));
 
         _fx.Step(3);
 
@@ -146,7 +146,7 @@ public sealed class RoutineTests : IDisposable
     public void An_end_of_frame_wait_begun_at_the_end_of_a_frame_waits_for_the_next_one()
     {
         var frame = Scene.Time.FrameCount;
-        _worker.StartRoutine(nameof(Worker.StartsAtEndOfFrame));
+        _worker.StartRoutine(_worker.StartsAtEndOfFrame(), nameof(Worker.StartsAtEndOfFrame));
 
         _fx.Step(2);
 
@@ -156,7 +156,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void Until_nested_routines_and_awaited_handles_resume_their_caller()
     {
-        _worker.StartRoutine(nameof(Worker.Outer));
+        _worker.StartRoutine(_worker.Outer(), nameof(Worker.Outer));
         _fx.Step(3);
         Assert.Empty(_fx.Journal);
 
@@ -184,10 +184,10 @@ public sealed class RoutineTests : IDisposable
         var other = new Worker(_fx.Journal);
         Scene.Create("other").AttachComponent(other);
         // a1 and a2 share the operation's name, b runs under another name, c belongs to another component
-        var a1 = _worker.StartRoutine(nameof(Worker.Steps), "a1", 100);
+        var a1 = _worker.StartRoutine(_worker.Steps("a1", 100), nameof(Worker.Steps));
         _worker.StartRoutine(_worker.Steps("a2", 100), nameof(Worker.Steps));
         _worker.StartRoutine(_worker.Steps("b", 100), "other name");
-        other.StartRoutine(nameof(Worker.Steps), "c", 100);
+        other.StartRoutine(other.Steps("c", 100), nameof(Worker.Steps));
 
         switch (how)
         {
@@ -212,10 +212,10 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void A_stale_handle_never_stops_a_later_routine()
     {
-        var first = _worker.StartRoutine(nameof(Worker.Steps), "first", 1);
+        var first = _worker.StartRoutine(_worker.Steps("first", 1), nameof(Worker.Steps));
         _fx.Step();
         Assert.False(first.IsRunning);
-        var second = _worker.StartRoutine(nameof(Worker.Steps), "second", 100);
+        var second = _worker.StartRoutine(_worker.Steps("second", 100), nameof(Worker.Steps));
 
         first.Stop();
         _fx.Step();
@@ -227,7 +227,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void A_routine_stopping_itself_runs_to_the_end_of_that_step_and_no_further()
     {
-        var routine = _worker.StartRoutine(nameof(Worker.StopsItself));
+        var routine = _worker.StartRoutine(_worker.StopsItself(), nameof(Worker.StopsItself));
         _fx.Step(3);
 
         Assert.Equal(["before", "same step"], _fx.Journal);
@@ -251,7 +251,7 @@ public sealed class RoutineTests : IDisposable
     [InlineData(Ending.DestroyParent)]
     public void Routines_end_with_their_object_and_do_not_come_back(Ending how)
     {
-        var routine = _worker.StartRoutine(nameof(Worker.Steps), "s", 100);
+        var routine = _worker.StartRoutine(_worker.Steps("s", 100), nameof(Worker.Steps));
         _fx.Step();
 
         switch (how)
@@ -288,7 +288,7 @@ public sealed class RoutineTests : IDisposable
     {
         _host.SetActive(false);
 
-        var routine = _worker.StartRoutine(nameof(Worker.Steps), "s", 3);
+        var routine = _worker.StartRoutine(_worker.Steps("s", 3), nameof(Worker.Steps));
         _host.SetActive(true);
         _fx.Step(2);
 
@@ -301,7 +301,7 @@ public sealed class RoutineTests : IDisposable
     public void A_faulty_routine_is_logged_and_stopped_while_the_others_go_on_even_under_its_name()
     {
         Scene.RethrowErrors = false;
-        var faulty = _worker.StartRoutine(nameof(Worker.FaultyCaller));
+        var faulty = _worker.StartRoutine(_worker.FaultyCaller(), nameof(Worker.FaultyCaller));
         var twin = _worker.StartRoutine(_worker.Steps("twin", 100), nameof(Worker.FaultyCaller));
 
         _fx.Step(3);
@@ -317,20 +317,12 @@ public sealed class RoutineTests : IDisposable
     {
         Scene.RethrowErrors = false;
         var twin = _worker.StartRoutine(_worker.Steps("twin", 100), nameof(Worker.Broken));
-        _worker.Invoke(nameof(Worker.Broken), 0f);
+        _worker.Invoke(_worker.Broken, 0f, nameof(Worker.Broken));
 
         _fx.Step(2);
 
         Assert.True(twin.IsRunning);
         Assert.Equal(["twin 0", "twin 1", "twin 2"], _fx.Journal);
         Assert.Contains(_fx.Log.RecentLines, l => l.Contains("error in host:Worker.Broken") && l.Contains("broken call"));
-    }
-
-    [Fact]
-    public void Starting_an_unknown_or_non_routine_operation_fails_clearly()
-    {
-        Assert.Throws<MissingMethodException>(() => _worker.StartRoutine("NoSuchRoutine"));
-        var e = Assert.Throws<InvalidOperationException>(() => _worker.StartRoutine(nameof(Worker.Ping)));
-        Assert.Contains("Worker.Ping is not a routine", e.Message);
     }
 }

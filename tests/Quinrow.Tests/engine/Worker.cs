@@ -52,7 +52,7 @@ internal sealed class Worker : Component
     {
         yield return Wait.EndOfFrame;
         _journal.Add("starter");
-        StartRoutine(nameof(EveryEndOfFrame));
+        StartRoutine(EveryEndOfFrame(), nameof(EveryEndOfFrame));
     }
 
     public IEnumerator StopsItself()

@@ -93,7 +93,7 @@ public sealed class PassAndStallTests
         }
         MatchSetup.TurnComing(h, Side.Blue);
 
-        h.Game.StartRoutine(nameof(GameManager.TurnChange));
+        h.Game.StartTurnChange();
         h.Step(0.5f);
 
         Assert.True(h.Game.IsPlayerTurn);
@@ -117,7 +117,7 @@ public sealed class PassAndStallTests
         DeadThenJack(h, "7-H");
         MatchSetup.TurnComing(h, Side.Blue);
 
-        h.Game.StartRoutine(nameof(GameManager.TurnChange));
+        h.Game.StartTurnChange();
         h.Step(0.5f);
 
         Assert.True(h.Game.IsPlayerTurn);
@@ -137,7 +137,7 @@ public sealed class PassAndStallTests
         MatchSetup.DeckSpent(h);
         MatchSetup.TurnComing(h, Side.Blue);
 
-        h.Game.StartRoutine(nameof(GameManager.TurnChange));
+        h.Game.StartTurnChange();
         h.Step(0.5f);
 
         Assert.Equal(1, h.Log.Count(PassLog(Side.Blue)));
@@ -197,7 +197,7 @@ public sealed class PassAndStallTests
         MatchSetup.DeckSpent(h);
         MatchSetup.TurnComing(h, Side.Blue);
 
-        h.Game.StartRoutine(nameof(GameManager.TurnChange));
+        h.Game.StartTurnChange();
         h.StepUntil(() => h.Game.IsWin, 4f, "the stalled end");
         Assert.True(h.Game.IsStalled);
         Assert.Equal(1, h.Log.Count(PassLog(Side.Red)));

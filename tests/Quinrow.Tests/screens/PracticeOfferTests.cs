@@ -28,7 +28,7 @@ public sealed class PracticeOfferTests
         Assert.True(h.Game.IsStart && h.Game.IsPractice);
         Assert.Equal(60, h.Game.PlayerCoin);
         h.Game.IsPlayerWin = true;
-        h.Game.StartRoutine(nameof(GameManager.GameWin));
+        h.Game.StartMatchEnd();
         h.StepUntil(() => h.Ui.ResultPanels.WinPanel.ActiveSelf, 10f, "the win panel");
         Assert.Equal((60, games), (h.Game.PlayerCoin, Statistics.instance.TotalGames));
 

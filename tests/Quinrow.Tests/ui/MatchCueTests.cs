@@ -51,7 +51,7 @@ public sealed class MatchCueTests
         h.Step();
         Assert.Equal(MatchCues.ActiveHand, HandSlots.CardIn(h.Hand.Slots[1])!.GetComponent<Image>()!.Color);
 
-        h.Game.StartRoutine(nameof(GameManager.GameWin));
+        h.Game.StartMatchEnd();
         h.Step();
         Assert.Equal(GameManager.IdleColor, h.Ui.PlayScreen.PlayerTag.Color);
         Assert.Equal(GameManager.IdleColor, h.Ui.PlayScreen.OpponentTag.Color);

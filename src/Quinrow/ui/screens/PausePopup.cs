@@ -40,13 +40,13 @@ public sealed class PausePopup : ScreenController
         {
             return;
         }
-        StartRoutine(nameof(FreezeAfterOpening));
+        StartRoutine(FreezeAfterOpening(), nameof(FreezeAfterOpening));
         Sounds.PlayClick();
         Show();
         GameManager.instance.IsPause = true;
     }
 
-    public IEnumerator FreezeAfterOpening()
+    private IEnumerator FreezeAfterOpening()
     {
         yield return Wait.Seconds(OpenSeconds);
         Scene.Time.TimeScale = 0f;
@@ -60,7 +60,7 @@ public sealed class PausePopup : ScreenController
         StopRoutine(nameof(FreezeAfterOpening));
         Sounds.PlayClick();
         PlateAnimator?.Play(CloseClip);
-        StartRoutine(nameof(CloseAfterClip));
+        StartRoutine(CloseAfterClip(), nameof(CloseAfterClip));
         GameManager.instance.IsPause = false;
         if (!GameManager.instance.HintsOn)
         {
@@ -69,7 +69,7 @@ public sealed class PausePopup : ScreenController
         }
     }
 
-    public IEnumerator CloseAfterClip()
+    private IEnumerator CloseAfterClip()
     {
         Unfreeze();
         yield return Wait.Seconds(CloseSeconds);

@@ -28,10 +28,10 @@ public sealed class RatePanel : ScreenController
     {
         Sounds.PlayClick();
         PlateAnimator?.Play(CloseClip);
-        StartRoutine(nameof(CloseAfterClip));
+        StartRoutine(CloseAfterClip(), nameof(CloseAfterClip));
     }
 
-    public IEnumerator CloseAfterClip()
+    private IEnumerator CloseAfterClip()
     {
         yield return Wait.Seconds(CloseSeconds);
         Switchboard.HomeScreen.Show();

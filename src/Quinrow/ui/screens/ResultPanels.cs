@@ -116,7 +116,7 @@ public sealed class ResultPanels : Component
     public void Share()
     {
         UiHandler.instance.SoundEffects.PlayClick();
-        ScreenshotShare.instance.StartRoutine(nameof(ScreenshotShare.TakeScreenshotAndShare));
+        ScreenshotShare.instance.Share();
     }
 
     public void WatchAd()

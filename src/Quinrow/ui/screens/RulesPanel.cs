@@ -39,16 +39,16 @@ public sealed class RulesPanel : ScreenController
         _animator.SetBool(CloseParameter, true);
         if (Scene.Time.TimeScale > 0f)
         {
-            Invoke(nameof(FinishClosing), CloseSeconds);
+            Invoke(FinishClosing, CloseSeconds, nameof(FinishClosing));
         }
         else
         {
             // Opened over the paused match, where game time stands still: the close still has to come.
-            StartRoutine(nameof(CloseAfterRealSeconds));
+            StartRoutine(CloseAfterRealSeconds(), nameof(CloseAfterRealSeconds));
         }
     }
 
-    public IEnumerator CloseAfterRealSeconds()
+    private IEnumerator CloseAfterRealSeconds()
     {
         yield return Wait.SecondsRealtime(CloseSeconds);
         FinishClosing();

@@ -82,10 +82,10 @@ public sealed class SetupPopup : ScreenController
     {
         Sounds.PlayClick();
         PlateAnimator?.Play(CloseClip);
-        StartRoutine(nameof(CloseAfterClip));
+        StartRoutine(CloseAfterClip(), nameof(CloseAfterClip));
     }
 
-    public IEnumerator CloseAfterClip()
+    private IEnumerator CloseAfterClip()
     {
         yield return Wait.Seconds(CloseSeconds);
         Hide();

@@ -29,7 +29,7 @@ public sealed class SplashScreen : ScreenController
         Show();
         if (ConnectionWatch.instance == null || ConnectionWatch.instance.IsNetConnection)
         {
-            StartRoutine(nameof(FillBar));
+            StartRoutine(FillBar(), nameof(FillBar));
         }
     }
 
@@ -48,11 +48,11 @@ public sealed class SplashScreen : ScreenController
         if (IsShown)
         {
             StopRoutine(nameof(FillBar));
-            StartRoutine(nameof(FillBar));
+            StartRoutine(FillBar(), nameof(FillBar));
         }
     }
 
-    public IEnumerator FillBar()
+    private IEnumerator FillBar()
     {
         _filling = true;
         Scene.Log.Write("Progress_Bar");

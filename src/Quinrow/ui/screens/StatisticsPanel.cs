@@ -38,10 +38,10 @@ public sealed class StatisticsPanel : ScreenController
     {
         Sounds.PlayClick();
         _animator.Play(CloseClip);
-        StartRoutine(nameof(CloseAfterClip));
+        StartRoutine(CloseAfterClip(), nameof(CloseAfterClip));
     }
 
-    public IEnumerator CloseAfterClip()
+    private IEnumerator CloseAfterClip()
     {
         yield return Wait.Seconds(CloseSeconds);
         Switchboard.HomeScreen.Show();
@@ -64,12 +64,12 @@ public sealed class StatisticsPanel : ScreenController
     {
         Sounds.PlayClick();
         _animator.Play(ReferralsCloseClip);
-        StartRoutine(nameof(CloseReferralsAfterClip));
+        StartRoutine(CloseReferralsAfterClip(), nameof(CloseReferralsAfterClip));
     }
 
     public void HideReferralList() => _referrals.SetActive(false);
 
-    public IEnumerator CloseReferralsAfterClip()
+    private IEnumerator CloseReferralsAfterClip()
     {
         yield return Wait.Seconds(ReferralsCloseSeconds);
         _referrals.SetActive(false);
