@@ -1,6 +1,10 @@
 namespace Quinrow.Core;
 
-/// <summary>The match clock: whole minutes and seconds of game time since the match began.</summary>
+/// <summary>
+/// The match clock: whole minutes and seconds of game time since the match began. A win pays by
+/// it, so it can be held while the player reads something the game asks them to answer (a tip),
+/// keeping the part of the second it had already run.
+/// </summary>
 public sealed class TimeCounter : Component
 {
     public const string Zero = "00:00";
@@ -17,21 +21,64 @@ public sealed class TimeCounter : Component
     public float Min;
     public float Sec;
 
+    private bool _held;
+    // While held: what was left of the running second. While ticking: when the running second is over.
+    private double _heldLeft;
+    private double _tickDue;
+
+    /// <summary>The clock stands still until <see cref="Release"/>, whether or not the match runs it.</summary>
+    public bool IsHeld => _held;
+
     protected override void Awake() => instance = this;
 
-    /// <summary>Stops any running clock and starts it again from Min and Sec.</summary>
+    /// <summary>Stops any running clock and starts it again from Min and Sec (a held clock starts when released).</summary>
     public void Run()
     {
         StopRoutine(nameof(StartTime));
         IsRunning = true;
-        StartRoutine(StartTime(), nameof(StartTime));
+        if (_held)
+        {
+            _heldLeft = TickSeconds;
+            return;
+        }
+        StartRoutine(StartTime(TickSeconds), nameof(StartTime));
     }
 
-    internal IEnumerator StartTime()
+    /// <summary>The clock stands still; the second it was in goes on from where it was when released.</summary>
+    public void Hold()
     {
+        if (_held)
+        {
+            return;
+        }
+        _held = true;
+        _heldLeft = IsRoutineRunning(nameof(StartTime)) ? Math.Clamp(_tickDue - Scene.Time.Time, 0d, TickSeconds) : TickSeconds;
+        StopRoutine(nameof(StartTime));
+    }
+
+    public void Release()
+    {
+        if (!_held)
+        {
+            return;
+        }
+        _held = false;
+        if (IsRunning)
+        {
+            StartRoutine(StartTime((float)_heldLeft), nameof(StartTime));
+        }
+    }
+
+    internal IEnumerator StartTime(float firstSecondLeft)
+    {
+        // A whole second waits on the one wait made for every tick; only the rest of a held second needs its own.
+        var wait = firstSecondLeft >= TickSeconds ? Tick : Wait.Seconds(firstSecondLeft);
+        var seconds = Math.Min(firstSecondLeft, TickSeconds);
         while (IsRunning)
         {
-            yield return Tick;
+            _tickDue = Scene.Time.Time + seconds;
+            yield return wait;
+            (wait, seconds) = (Tick, TickSeconds);
             Sec += 1;
             if (Sec == 60)
             {

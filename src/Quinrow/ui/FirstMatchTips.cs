@@ -4,7 +4,8 @@ namespace Quinrow.Ui;
 /// A new player's first match teaches as it goes: short tips over the computer's hand say how to
 /// play a card, what the jacks do and what wins, each once. "Got it" or the player's next move puts
 /// a tip away; "Skip tips" puts them all away. How far the player got is kept in the settings, so a
-/// tip once seen never comes back. The demonstration plays without them.
+/// tip once seen never comes back. While a tip waits for its answer the match clock stands still:
+/// a win pays by the clock, and reading must cost a new player nothing. The demonstration plays without them.
 /// </summary>
 public sealed class FirstMatchTips : Component
 {
@@ -105,10 +106,12 @@ public sealed class FirstMatchTips : Component
         _shown = tip;
         Message.Content = Tips[tip];
         Bubble.SetActive(true);
+        TimeCounter.instance.Hold();
     }
 
     private void Hide()
     {
+        TimeCounter.instance.Release();
         if (Bubble.ActiveSelf)
         {
             Bubble.SetActive(false);

@@ -21,10 +21,11 @@ internal sealed class GameHarness : IDisposable
 
     /// <param name="frameSeconds">The real length of every frame; longer frames run several game steps each.</param>
     /// <param name="speed">The demonstration speed: game time per real second.</param>
+    /// <param name="tips">The first match's tips show, as for a new player; otherwise they were read before.</param>
     public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
                        Action<RunMode>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f,
                        IReachability? network = null, IFrameCapture? capture = null, string? cloud = null, string? deviceId = null,
-                       AdFill ads = AdFill.NoFill, DateTime? today = null, DebugLog? log = null)
+                       AdFill ads = AdFill.NoFill, DateTime? today = null, DebugLog? log = null, bool tips = false)
     {
         FrameLength = frameSeconds;
         _temp = folder ?? new TempFolder();
@@ -56,6 +57,12 @@ internal sealed class GameHarness : IDisposable
         Scene.RethrowErrors = true;
         Scene.Time.Speed = speed;
         Scene.Begin();
+        if (!tips)
+        {
+            // A player who has read the first match's tips, which would hold the match clock. After the
+            // start, whose checks of the settings file some tests look at.
+            Services.Settings.SetInt(FirstMatchTips.SeenKey, FirstMatchTips.Tips.Length);
+        }
     }
 
     /// <summary>The real length of each frame this harness runs.</summary>

@@ -13,9 +13,9 @@ namespace Quinrow.Tests.Moves;
 internal static class BoardFixture
 {
     /// <summary>A seeded match at the player's turn with every token taken off the board.</summary>
-    public static GameHarness AtPlayersTurn(int seed = 1, StringWriter? record = null)
+    public static GameHarness AtPlayersTurn(int seed = 1, StringWriter? record = null, bool tips = false)
     {
-        var h = new GameHarness(seed: seed, record: record);
+        var h = new GameHarness(seed: seed, record: record, tips: tips);
         // The hand's component wakes only when the match starts; ask about the turn after that.
         h.StepUntil(() => h.Game.IsStart, 1f, "the match start");
         h.UntilPlayersTurn();
