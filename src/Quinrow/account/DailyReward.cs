@@ -2,7 +2,11 @@ using System.Globalization;
 
 namespace Quinrow.Account;
 
-/// <summary>The daily reward: once a UTC day, 100 to 700 coins in a cycle of seven claims.</summary>
+/// <summary>
+/// The daily reward: once a UTC day, 100 to 700 coins in a cycle of seven claims. A game left
+/// running over midnight notices the new day: it asks the store for the last claim again, so the
+/// reward a restart would offer is offered now, and never twice when another copy took it first.
+/// </summary>
 public sealed class DailyReward : Component
 {
     public const string DayCountKey = "DayCount";
@@ -31,6 +35,11 @@ public sealed class DailyReward : Component
     /// <summary>The panel was opened with today's reward, which is still unclaimed.</summary>
     public bool Offered;
 
+    /// <summary>A new day has begun and the store has not yet said when the reward was last claimed.</summary>
+    public bool Checking { get; private set; }
+
+    private SceneObject? _border;
+
     /// <summary>Today's reward has been taken: the next comes with the next UTC day.</summary>
     public bool ClaimedToday => LastYear == CurrentYear && LastMonth == CurrentMonth && LastDay == CurrentDay;
 
@@ -49,6 +58,26 @@ public sealed class DailyReward : Component
         CurrentMonth = today.Month;
         CurrentYear = today.Year;
     }
+
+    protected override void Update()
+    {
+        var today = Scene.Services.Clock.UtcNow;
+        if (today.Day == CurrentDay && today.Month == CurrentMonth && today.Year == CurrentYear)
+        {
+            return;
+        }
+        (CurrentDay, CurrentMonth, CurrentYear) = (today.Day, today.Month, today.Year);
+        // A reward still offered stays offered; before the record is known, its read checks the day anyway.
+        if (Offered || !Database.instance.RecordKnown)
+        {
+            return;
+        }
+        Checking = true;
+        Database.instance.ReadLastClaim(() => Checking = false);
+    }
+
+    /// <summary>The last claim as the store has it, without checking it against today.</summary>
+    public void TakeLastClaim(int day, int month, int year) => (LastDay, LastMonth, LastYear) = (day, month, year);
 
     public void CheckRewardAvailable()
     {
@@ -78,8 +107,13 @@ public sealed class DailyReward : Component
         }
         if (DayCount < RewardSlots.Count)
         {
-            var border = Scene.Instantiate(RewardClaimBorder, RewardSlots[DayCount]);
-            border.SetActive(true);
+            // One day is offered at a time: a border left from an earlier offer of this run goes.
+            if (_border != null)
+            {
+                Scene.Destroy(_border);
+            }
+            _border = Scene.Instantiate(RewardClaimBorder, RewardSlots[DayCount]);
+            _border.SetActive(true);
         }
     }
 

@@ -35,6 +35,9 @@ public sealed partial class Database : Component
     /// <summary>Reads of the record completed in this run.</summary>
     public int RecordReads;
 
+    /// <summary>The player's record has been read or made in this run.</summary>
+    public bool RecordKnown => RecordReads > 0 || Json.Length > 0;
+
     protected override void Awake()
     {
         instance = this;
@@ -121,12 +124,27 @@ public sealed partial class Database : Component
         {
             LastLoginDate = PlayerRecord.DateText(today.Day, today.Month, today.Year),
         };
+        // The day the record is made counts as claimed: the first reward comes the next day.
+        DailyReward.instance.TakeLastClaim(today.Day, today.Month, today.Year);
         Json = data.ToJson();
         if (UserId.Length == 0)
         {
             UserId = Settings.GetString(UserIdKey) ?? Scene.Services.DeviceId;
         }
         UsersRoot.Child(UserId).SetRawJsonValue(Json);
+    }
+
+    /// <summary>Reads the last daily claim again (a new day has begun) and offers the reward when it is due; then <paramref name="done"/>.</summary>
+    public void ReadLastClaim(Action done)
+    {
+        Record.GetValue(result =>
+        {
+            if (result.IsCompleted && result.Value.Child(DailyReward.LastLoginMember) is { } last)
+            {
+                TakeLastLoginDate(last.Text);
+            }
+            done();
+        });
     }
 
     public void ReadPlayerRecord()

@@ -39,6 +39,11 @@ public sealed class PracticeOffer : Component
             return;
         }
         var reward = DailyReward.instance;
+        if (reward.Checking)
+        {
+            // Past midnight the old countdown would read a full day: the store is asked first.
+            return;
+        }
         var waiting = reward.Offered && !reward.ClaimedToday;
         if (OpenReward.ActiveSelf != waiting)
         {

@@ -172,5 +172,53 @@ public sealed class EconomyTests : IDisposable
         Assert.Equal("5-3-2026", record.Child("Last_Login_Date")!.Text);
     }
 
+    [Fact]
+    public void A_game_left_running_over_midnight_offers_the_new_days_reward_at_home_and_after_a_match_unless_another_copy_took_it()
+    {
+        using var h = AccountSteps.Start(_folder, today: new DateTime(2026, 3, 5, 23, 59, 30, DateTimeKind.Utc));
+        var clock = (FixedUtcClock)h.Services.Clock;
+        AccountSteps.Login(h, "Ann");
+        AccountSteps.ShowHome(h);
+        h.Game.PlayerCoin = 40;
+        var note = h.Ui.HomeScreen.Panel.FindDeep("Practice Offer")!.FindDeep("Note")!.GetComponent<Quinrow.Platform.Engine.Text>()!;
+        h.Step();
+        Assert.Equal("Next daily reward in 0 h 01 min", note.Content);
+        Assert.False(h.Ui.DailyRewardPanel.IsShown);
+
+        // Midnight on the home screen: the reward a restart would offer comes now, and the countdown gives way to it.
+        clock.UtcNow = new DateTime(2026, 3, 6, 0, 0, 5);
+        AccountSteps.Until(h, () => h.Ui.DailyRewardPanel.IsShown, "the new day's reward");
+        Assert.DoesNotContain("24 h", note.Content, StringComparison.Ordinal);
+        h.Ui.DailyRewardPanel.Close();
+        h.Step();
+        Assert.Equal(PracticeOffer.RewardWaiting, note.Content);
+        h.Ui.DailyRewardPanel.Open();
+        h.Ui.DailyRewardPanel.Claim();
+        h.Step();
+        Assert.Equal(40 + DailyReward.CoinsFor(0), h.Game.PlayerCoin);
+        Assert.Equal("6-3-2026", AccountSteps.Record(h, "player-1").Child("Last_Login_Date")!.Text);
+
+        // The next midnight comes during a match: the reward waits for the home screen.
+        h.Game.PlayerCoin = 1000;
+        Screens.Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Computer");
+        Screens.Screens.Click(h, h.Ui.SetupPopup.Panel, "Continue");
+        h.UntilPlayersTurn();
+        clock.UtcNow = new DateTime(2026, 3, 7, 0, 0, 5);
+        AccountSteps.Until(h, () => h.DailyReward.Offered, "the reward found during the match");
+        Assert.False(h.Ui.DailyRewardPanel.IsShown);
+        MatchSetup.ExitThroughSettings(h);
+        h.Step();
+        Assert.True(h.Ui.DailyRewardPanel.IsShown);
+        h.Ui.DailyRewardPanel.Claim();
+        h.Step();
+
+        // Another copy of the game claimed the day first: this one offers nothing.
+        clock.UtcNow = new DateTime(2026, 3, 8, 0, 0, 5);
+        h.Services.Cloud.Root(Database.UserNode).Child("player-1").Child(DailyReward.LastLoginMember).SetValue("8-3-2026");
+        AccountSteps.Until(h, () => !h.DailyReward.Checking && h.Log.Contains(DailyReward.DateElse), "the store's answer");
+        h.Step();
+        Assert.False(h.DailyReward.Offered || h.Ui.DailyRewardPanel.IsShown);
+    }
+
     public void Dispose() => _folder.Dispose();
 }
