@@ -61,7 +61,8 @@ public sealed class CoinManager : Component
                 gm.PlayerCoin -= LossPenalty;
             }
             Payout = free ? 0 : -LossPenalty;
-            ui.ResultPanels.ShowLoss(free ? 0 : LossPenalty);
+            // The panel tells the whole cost of the match, the fee taken at its start and the loss.
+            ui.ResultPanels.ShowLoss(free || practice ? 0 : gm.EnterFees + LossPenalty);
         }
         if (!practice)
         {

@@ -2,7 +2,7 @@ namespace Quinrow.Ui;
 
 /// <summary>
 /// The labels of the match's big moments: the line burst above the board and the stars, the win
-/// panel's balance line, and the lose panel's breakdown and quieter look. Built after the result panels.
+/// panel's balance line, and the lose panel's cost, balance and quieter look. Built after the result panels.
 /// </summary>
 public static class MomentBuilder
 {
@@ -36,7 +36,8 @@ public static class MomentBuilder
         loseTitle.FontSize = LoseTitleFont;
         lose.FindChild("Coins")!.GetComponent<Text>()!.Color = Theme.Soft;
         var loseCaption = lose.FindChild("Coins Caption")!;
-        moments.LoseBreakdown = Widgets.Label(lose, "Breakdown", "", loseCaption.AnchoredPosition + new Vector2(0f, -48f), new Vector2(760f, 56f), Theme.SmallSize, Theme.Muted);
+        moments.LoseCaption = loseCaption.GetComponent<Text>()!;
+        moments.LoseBalance = Widgets.Label(lose, "Balance", "", loseCaption.AnchoredPosition + new Vector2(0f, -48f), new Vector2(760f, 56f), Theme.SmallSize, Theme.Soft);
         lose.FindChild("Detail")!.AnchoredPosition += new Vector2(0f, -28f);
     }
 }

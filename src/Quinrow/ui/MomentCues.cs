@@ -5,7 +5,7 @@ namespace Quinrow.Ui;
 /// <summary>
 /// The match's big moments, felt and not only counted: a "Quinrow!" burst in the side's colour over
 /// each completed line with a pulse of that side's stars, the payout counting up into the balance on
-/// the win panel, and the lose panel's breakdown of what the match cost. It watches the match and
+/// the win panel, and on the lose panel what the match cost in all, fee and loss, and the balance. It watches the match and
 /// the panels and moves only its own labels; every timing counts game time.
 /// </summary>
 public sealed class MomentCues : Component
@@ -15,7 +15,9 @@ public sealed class MomentCues : Component
     public const float PulseSeconds = 0.5f;
     public const float CountSeconds = 0.9f;
     public const string BalanceFormat = "Balance {0}";
-    public const string LossBreakdownFormat = "Entry {0} + loss {1}";
+    /// <summary>Under the lose panel's figure, which is the fee and the loss together.</summary>
+    public const string LossCaptionFormat = "coins lost (entry {0} + loss {1})";
+    public const string FreeLossCaption = "coins lost";
     public static readonly Color BlueBurst = new(0.45f, 0.7f, 1f);
     public static readonly Color RedBurst = new(1f, 0.42f, 0.42f);
     public static readonly Color ShadowColor = new(0.03f, 0.02f, 0.1f, 0.85f);
@@ -26,7 +28,8 @@ public sealed class MomentCues : Component
     public Text PlayerStars = null!;
     public Text ComputerStars = null!;
     public Text WinBalance = null!;
-    public Text LoseBreakdown = null!;
+    public Text LoseCaption = null!;
+    public Text LoseBalance = null!;
 
     private int _seenPlayerLines;
     private int _seenComputerLines;
@@ -180,9 +183,11 @@ public sealed class MomentCues : Component
         var loseUp = results.LosePanel.ActiveSelf;
         if (loseUp && !_loseShown)
         {
-            LoseBreakdown.Content = Practice
-                ? ""
-                : string.Format(CultureInfo.InvariantCulture, LossBreakdownFormat, gm.EnterFees, CoinManager.LossPenalty);
+            LoseCaption.Content = Practice
+                ? FreeLossCaption
+                : string.Format(CultureInfo.InvariantCulture, LossCaptionFormat, gm.EnterFees, CoinManager.LossPenalty);
+            LoseBalance.Content = string.Format(CultureInfo.InvariantCulture, BalanceFormat, gm.PlayerCoin);
+            LoseBalance.Object.SetActive(!Practice);
         }
         _loseShown = loseUp;
     }

@@ -44,7 +44,7 @@ public sealed class EconomyTests : IDisposable
         h.Coins.PayOutMatch();
         Assert.Equal(-50, h.Game.PlayerCoin);
         Assert.Equal(-100, h.Coins.Payout);
-        Assert.Equal("100", Screens.Screens.TextOf(h.Ui.ResultPanels.LosePanel, "Coins"));
+        Assert.Equal("200", Screens.Screens.TextOf(h.Ui.ResultPanels.LosePanel, "Coins"));
         Assert.True(h.Log.Contains("Loose 100 : 02:31"));
         Assert.Equal(-50, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
         Assert.Equal("1050", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);

@@ -50,7 +50,9 @@ public sealed class MomentCueTests
         h.Game.IsPlayerWin = false;
         CoinManager.instance.PayOutMatch();
         h.Step();
-        Assert.Equal("Entry 100 + loss 100", moments.LoseBreakdown.Content);
+        Assert.Equal("200", Screens.TextOf(h.Ui.ResultPanels.LosePanel, "Coins"));
+        Assert.Equal("coins lost (entry 100 + loss 100)", moments.LoseCaption.Content);
+        Assert.Equal("Balance 1100", moments.LoseBalance.Content);
     }
 
     [Theory]

@@ -53,7 +53,7 @@ public sealed class ResultPanels : Component
         _winCoins.Content = coins.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A lost match and what the loss cost besides the fee.</summary>
+    /// <summary>A lost match and what it cost in all, the fee and the loss.</summary>
     public void ShowLoss(int coins)
     {
         _loseCoins.Content = coins.ToString(CultureInfo.InvariantCulture);
