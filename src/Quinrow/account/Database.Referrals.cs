@@ -56,7 +56,7 @@ public sealed partial class Database
                 else if (result.IsCompleted && result.Value.Repeated)
                 {
                     Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, CodeAlreadyEnteredLog, Record.Path.Key, code));
-                    ui.Toast.Show(CodeAlreadyEntered, 2f);
+                    ui.Toast.Show(CodeAlreadyEntered);
                     ui.LoginScreen.LeaveForHome();
                 }
                 else if (ui.LoginScreen.CodeAttempts == 3)
@@ -66,7 +66,7 @@ public sealed partial class Database
                 }
                 else
                 {
-                    ui.Toast.Show(CodeNotValid, 2f);
+                    ui.Toast.Show(CodeNotValid);
                     ui.LoginScreen.CodeField.Value = "";
                 }
             });
@@ -105,7 +105,7 @@ public sealed partial class Database
             if (!result.IsCompleted)
             {
                 // Nothing was taken: the uses stay in the record and are offered at the next read.
-                UiHandler.instance.Toast.Show(ClaimLaterNotice, 2f);
+                UiHandler.instance.Toast.Show(ClaimLaterNotice);
                 return;
             }
             // The store already holds the paid balance: every coin change reaches it as an amount added.

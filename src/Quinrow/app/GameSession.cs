@@ -39,11 +39,11 @@ public sealed class GameSession : IDisposable
         {
             // A room's matches are told as this side saw them; the scene's own record would tell of a deck it never saw.
             _friendRecord = record;
-            managers.Game.Friends.Recorder = new FriendMatchRecorder(record, tell ?? (message => managers.Ui.Toast.Show(message, Toast.LongSeconds)));
+            managers.Game.Friends.Recorder = new FriendMatchRecorder(record, tell ?? (message => managers.Ui.Toast.Show(message)));
         }
         else if (record != null)
         {
-            Recorder = new MatchRecorder(record, Scene.Time, services.Log, managers, tell ?? (message => managers.Ui.Toast.Show(message, Toast.LongSeconds)))
+            Recorder = new MatchRecorder(record, Scene.Time, services.Log, managers, tell ?? (message => managers.Ui.Toast.Show(message)))
             {
                 BlueLevel = mode.Autoplay ? ComputerLevels.RecordName(mode.BlueLevel) : ComputerLevels.PlayerRecordName,
             };

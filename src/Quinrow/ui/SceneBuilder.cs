@@ -113,27 +113,25 @@ public static class SceneBuilder
     }
 
     /// <summary>
-    /// The toast's place in a match: along the status bar, left of the settings button, as a flat
-    /// strip that covers neither hand nor the board.
+    /// The toast's place in a match: centred over the opponent's face-down hand, between the status
+    /// bar and the board, so it covers no name, clock, stake, cell or card of the player's.
     /// </summary>
-    public static readonly Vector2 ToastPosition = new(-58f, 915f);
-    public static readonly Vector2 MatchToastSize = new(930f, 86f);
+    public static readonly Vector2 MatchToastPosition = new(0f, HandBuilder.ComputerSlotsY);
     /// <summary>Its place over the home screen: above the ad strip, under the buttons and a broke player's practice offer.</summary>
     public static readonly Vector2 HomeToastPosition = new(0f, -760f);
     public static readonly Vector2 ToastSize = new(940f, 130f);
 
     private static Toast BuildToast(SceneObject canvas, SceneObject home)
     {
-        var back = Widgets.Picture(canvas, "Toast", ToastPosition, ToastSize, GameArt.Panel, new Color(1f, 1f, 1f, 0.96f), touchable: true);
+        var back = Widgets.Picture(canvas, "Toast", MatchToastPosition, ToastSize, GameArt.Panel, new Color(1f, 1f, 1f, 0.96f), touchable: true);
         // Above the no-connection cover's dimming, so what is said while it shows can be read.
         back.Object.SortingOrder = Theme.ToastOrder;
+        var message = Widgets.Label(back.Object, "Message", "", Vector2.Zero, ToastSize - Toast.Padding, Toast.FontSize);
         var toast = back.Object.AddComponent<Toast>();
-        toast.Message = Widgets.Label(back.Object, "Message", "", Vector2.Zero, ToastSize - new Vector2(90f, 16f), 40f);
+        toast.Message = message;
         toast.Home = home;
-        toast.TopPosition = ToastPosition;
-        toast.TopSize = MatchToastSize;
+        toast.MatchPosition = MatchToastPosition;
         toast.HomePosition = HomeToastPosition;
-        toast.HomeSize = ToastSize;
         back.Object.SetActive(false);
         return toast;
     }

@@ -102,15 +102,15 @@ public sealed class UiHandler : Component
         FriendsPanel.SetHints(OnOff.Off);
         if (!Scene.Services.Folders.Writable)
         {
-            Toast.Show(NothingSavedNotice, Toast.LongSeconds);
+            Toast.Show(NothingSavedNotice);
         }
         if (GridCardGenerator.instance.MapNotice is { } notice)
         {
-            Toast.Show(notice, Toast.LongSeconds);
+            Toast.Show(notice);
         }
         if (Database.instance.IdNotice is { } idNotice)
         {
-            Toast.Show(idNotice, Toast.LongSeconds);
+            Toast.Show(idNotice);
         }
         var player = Demonstration ? GameConfig.DemoPlayerName : Config.PlayerName;
         switch (Opening)

@@ -36,7 +36,7 @@ public sealed class HomeAndSetupTests
         h.Ui.HomeScreen.Panel.SetActive(false);
         h.Step(0.1f);
         Assert.True(toast.ActiveSelf);
-        Assert.Equal(SceneBuilder.ToastPosition, toast.AnchoredPosition);
+        Assert.Equal(SceneBuilder.MatchToastPosition, toast.AnchoredPosition);
     }
 
     private static bool Overlap(SceneObject a, SceneObject b)

@@ -6,7 +6,7 @@ using Quinrow.Tests.Moves;
 
 namespace Quinrow.Tests.Ui;
 
-/// <summary>The on-screen message: two real seconds at the top, clear of everything the player plays with.</summary>
+/// <summary>The on-screen message: long enough to read in real time, centred, clear of the status bar and of everything the player plays with.</summary>
 public sealed class ToastTests
 {
     [Theory]
@@ -28,19 +28,35 @@ public sealed class ToastTests
         Assert.InRange(h.Scene.Time.RealTime - shown, Toast.Seconds, Toast.Seconds + 2 * GameHarness.FrameSeconds);
     }
 
+    [Theory]
+    [InlineData("Copied", 2f)]
+    [InlineData("That password is already in use — choose another", 48 / 12f)]
+    [InlineData("The game's data folder cannot be written to, so nothing will be saved this time.", 80 / 12f)]
+    public void A_message_stays_a_second_for_every_twelve_characters_and_two_at_least(string message, float seconds)
+    {
+        Assert.Equal(seconds, Toast.ReadingSeconds(message), 3);
+        using var h = BoardFixture.AtPlayersTurn();
+        h.Ui.Toast.Show(message);
+        var shown = h.Scene.Time.RealTime;
+        h.StepUntil(() => !h.Ui.Toast.Object.ActiveSelf, 10f, "the message going");
+        Assert.InRange(h.Scene.Time.RealTime - shown, seconds, seconds + 2 * GameHarness.FrameSeconds);
+    }
+
     [Fact]
-    public void The_message_stands_clear_of_the_board_the_hand_and_the_settings_button()
+    public void The_message_is_centred_and_stands_clear_of_the_status_bar_the_board_and_the_hand()
     {
         using var h = BoardFixture.AtPlayersTurn();
-        h.Ui.Toast.Show("A message to read");
+        h.Ui.Toast.Show("That password is already in use — choose another");
         var toast = Bounds(h.Ui.Toast.Object, Vector2.Zero);
         Assert.True(toast.Min.Y > 0f, "the message is shown at the top");
+        Assert.Equal(0f, h.Ui.Toast.Object.WorldPosition.X, 3);
 
-        var clear = new List<(SceneObject Object, Vector2 Lift)> { (h.Scene.Find("SettingButon")!, Vector2.Zero) };
+        // The status bar: the opponent's tag, its stars and thinking dots, the clock, the stake and the settings button.
+        var clear = new[] { "Computer Tag", "Computer Stars", "Thinking", "Clock", "Stake", "SettingButon" }
+            .Select(name => (h.Scene.Find(name)!, Vector2.Zero)).ToList();
         clear.AddRange(h.Grid.AllCells.Select(cell => (cell, Vector2.Zero)));
         // A selected card stands raised above its slot.
         clear.AddRange(h.Hand.Slots.Select(slot => (slot, new Vector2(0f, DragAndDrop.RaiseHeight))));
-        clear.AddRange(h.Ai.CardSlots.Select(slot => (slot, Vector2.Zero)));
         foreach (var (o, lift) in clear)
         {
             var b = Bounds(o, lift);
