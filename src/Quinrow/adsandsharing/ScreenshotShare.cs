@@ -1,9 +1,10 @@
 namespace Quinrow.AdsAndSharing;
 
 /// <summary>
-/// Shares a picture of the won match: the whole drawn window at its pixel size, as a 24-bit RGB PNG
+/// Shares a picture of the won match: the drawn window at its pixel size, as a 24-bit RGB PNG
 /// "shared img.png" in the cache folder (replaced at each share), offered with the store page's
-/// address through the share sheet.
+/// address through the share sheet. The frame it is taken from shows the board and the result
+/// alone: no banner, no toast, no panel or button.
 /// </summary>
 public sealed class ScreenshotShare : Component
 {
@@ -25,25 +26,31 @@ public sealed class ScreenshotShare : Component
     private IEnumerator TakeScreenshotAndShare()
     {
         Scene.Log.Write(StartLog);
-        // The picture is of the win, not of an ad: the banner steps aside for the one frame it is taken from.
+        // The picture is of the win, not of an ad or a button: they step aside for the one frame it is taken from.
+        var ui = UiHandler.instance;
         var house = GameAds.instance?.Service;
         house?.SuspendBanner(true);
+        var toast = ui.Toast.Object;
+        var toastShown = toast.ActiveSelf;
+        toast.SetActive(false);
+        ui.ResultPanels.ShowPicture(taking: true);
         yield return Wait.EndOfFrame;
         var capture = Scene.Services.Capture;
         var taken = capture?.Capture();
+        ui.ResultPanels.ShowPicture(taking: false);
+        toast.SetActive(toastShown);
         house?.SuspendBanner(false);
         if (taken is not { } picture)
         {
             Scene.Log.Write("share: there is no drawn frame to capture");
-            UiHandler.instance.Toast.Show(NotMadeNotice);
+            ui.Toast.Show(NotMadeNotice);
             yield break;
         }
         if (!capture!.WritePng(picture, SharedPath))
         {
-            UiHandler.instance.Toast.Show(NotMadeNotice);
+            ui.Toast.Show(NotMadeNotice);
             yield break;
         }
-        var ui = UiHandler.instance;
         ui.ShareSheet.Open(new ShareRequest(FilePath: SharedPath, Link: ui.Config.StorePageAddress, Caption: Caption), ui.ShareFinished);
     }
 

@@ -39,5 +39,12 @@ public static class MomentBuilder
         moments.LoseCaption = loseCaption.GetComponent<Text>()!;
         moments.LoseBalance = Widgets.Label(lose, "Balance", "", loseCaption.AnchoredPosition + new Vector2(0f, -48f), new Vector2(760f, 56f), Theme.SmallSize, Theme.Soft);
         lose.FindChild("Detail")!.AnchoredPosition += new Vector2(0f, -28f);
+
+        // The shared picture's line of the result, where the toast would be: the board stays in full view.
+        var picture = Widgets.Picture(play, "Picture Result", SceneBuilder.MatchToastPosition, SceneBuilder.ToastSize, GameArt.Panel);
+        picture.Object.SortingOrder = BurstOrder;
+        var result = Widgets.Label(picture.Object, "Text", "", Vector2.Zero, SceneBuilder.ToastSize - Toast.Padding, Theme.HeadingSize, Theme.Gold);
+        picture.Object.SetActive(false);
+        results.BindPicture(result, play.FindDeep("SettingButon")!);
     }
 }

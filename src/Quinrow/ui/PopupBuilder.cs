@@ -36,11 +36,14 @@ public static class PopupBuilder
         var win = winPanel.GetChild(0);
         var share = Widgets.Button(win, "ShareButton", "Share", new Vector2(0f, -110f), new Vector2(520f, 110f), GameArt.ButtonYellow, results.Share, 46f).Object;
         var rewardAd = Widgets.Button(win, "RewardAd_Button", ResultPanels.RewardAdOffer, new Vector2(0f, -110f), new Vector2(620f, 110f), GameArt.ButtonYellow, results.WatchAd, 44f);
+        // Said, not offered: plain words under the share, with nothing that looks like a button.
+        var noAd = Widgets.Label(win, "No Ad", ResultPanels.NoAdNotice, new Vector2(0f, -205f), new Vector2(620f, 56f), Theme.SmallSize, Theme.Muted);
         var losePanel = Result(canvas, "LosePanel", "You lose", "coins lost", ui.LeaveMatch, results, out var loseDetail, out var loseCoins);
         CloseGap(losePanel.GetChild(0), WinButtonRow);
         share.SetActive(false);
         rewardAd.Object.SetActive(false);
-        results.Bind(winPanel, winCoins, winDetail, share, rewardAd, losePanel, loseCoins, loseDetail);
+        noAd.Object.SetActive(false);
+        results.Bind(winPanel, winCoins, winDetail, share, rewardAd, noAd, losePanel, loseCoins, loseDetail);
     }
 
     /// <summary>The question Exit asks before the match and its entry fee are given up, over the paused board.</summary>

@@ -99,20 +99,22 @@ public sealed class AdsTests : IDisposable
     [Theory]
     [InlineData(AdFill.NoFill)]
     [InlineData(AdFill.Fail)]
-    public void Without_a_loaded_rewarded_ad_the_win_panel_offers_none_and_says_so(AdFill fill)
+    public void Without_a_loaded_rewarded_ad_the_win_panel_says_so_in_plain_words_and_offers_the_share(AdFill fill)
     {
         using var h = AccountSteps.Start(_folder, ads: fill);
         AccountSteps.Login(h, "Ann");
         h.Step(2f);
         h.Game.IsPlayerWin = true;
         CoinManager.instance.PayOutMatch();
-        Assert.True(AdOffer(h).ActiveInHierarchy);
-        Assert.False(AdOffer(h).GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
-        Assert.Equal(ResultPanels.NoAdNotice, Screens.Screens.TextOf(AdOffer(h), "Label"));
-        // A press does nothing, not even a new load behind the player's back.
-        h.Step(1f);
-        Screens.Screens.Click(h, AdOffer(h));
-        Assert.False(h.Log.Contains("Reward ad failed to show with error: " + HouseAd.NotReadyError));
+        var win = h.Ui.ResultPanels.WinPanel;
+        Assert.False(AdOffer(h).ActiveInHierarchy);
+        var notice = Screens.Screens.Part(win, "No Ad");
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal(ResultPanels.NoAdNotice, notice.GetComponent<Text>()!.Content);
+        // Words, not a button: nothing there takes a click.
+        Assert.Null(notice.GetComponent<Quinrow.Platform.Widgets.Button>());
+        Assert.Null(notice.GetComponent<Image>());
+        Assert.True(Screens.Screens.Part(win, "ShareButton").ActiveInHierarchy);
         Assert.Equal(1000 + CoinManager.FastWin, h.Game.PlayerCoin);
     }
 
@@ -124,9 +126,12 @@ public sealed class AdsTests : IDisposable
         h.Game.IsPlayerWin = true;
         CoinManager.instance.PayOutMatch();
         var loaded = h.Log.Contains("Reward ad loaded.");
-        Assert.Equal(loaded, AdOffer(h).GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
+        var share = Screens.Screens.Part(h.Ui.ResultPanels.WinPanel, "ShareButton");
+        Assert.Equal(loaded, AdOffer(h).ActiveSelf);
+        Assert.Equal(!loaded, share.ActiveSelf);
         h.StepUntil(() => h.Log.Contains("Reward ad loaded."), 5f, "the rewarded ad's load");
-        Assert.True(AdOffer(h).GetComponent<Quinrow.Platform.Widgets.Button>()!.Interactable);
+        // The ad comes first where it can be had; the share follows once it has paid.
+        Assert.True(AdOffer(h).ActiveSelf && !share.ActiveSelf);
         Assert.Equal(ResultPanels.RewardAdOffer, Screens.Screens.TextOf(AdOffer(h), "Label"));
 
         var house = GameAds.instance.Service;

@@ -24,6 +24,7 @@ public sealed class EconomyTests : IDisposable
     {
         using var h = AccountSteps.Start(_folder);
         AccountSteps.Login(h, "Ann");
+        h.StepUntil(() => h.Ads.IsRewardedReady, 5f, "the rewarded ad's load");
         var clock = h.Clock;
         (clock.Min, clock.Sec) = (2f, 31f);
         clock.TimeText.Content = "02:31";

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Xunit;
 using Quinrow.Platform;
 using Quinrow.Tests.Game;
@@ -13,11 +14,14 @@ public sealed class ShareTests
         /// <summary>Whether the ad banner was on screen when each frame was taken.</summary>
         public readonly List<bool> BannerDrawn = new();
         public Func<bool>? BannerShown;
+        /// <summary>What else the test looks at in each frame as it is taken.</summary>
+        public Action? Look;
 
         public RgbPicture? Capture()
         {
             Captures++;
             BannerDrawn.Add(BannerShown?.Invoke() ?? false);
+            Look?.Invoke();
             var pixels = new byte[540 * 960 * 3];
             Array.Fill(pixels, (byte)(Captures * 40));
             return new RgbPicture(540, 960, pixels);
@@ -77,6 +81,65 @@ public sealed class ShareTests
         Assert.Equal([false], capture.BannerDrawn);
         Assert.True(capture.BannerShown());
         Assert.True(h.Ui.ShareSheet.IsOpen);
+    }
+
+    [Fact]
+    public void With_ads_off_a_win_offers_the_share_at_once_and_its_picture_shows_the_board_and_the_result_alone()
+    {
+        var capture = new CountingCapture();
+        using var h = new GameHarness(seed: 6, capture: capture, ads: AdFill.NoFill);
+        h.UntilPlayersTurn();
+        h.Ui.Toast.Show("A message over the board");
+        Tests.Match.MatchSetup.DecidingRow(h, Side.Blue);
+        Tests.Match.MatchSetup.PlayDecidingMove(h, Side.Blue);
+        var win = h.Ui.ResultPanels.WinPanel;
+        h.StepUntil(() => win.ActiveSelf, 10f, "the win panel");
+        Assert.False(Screens.Part(win, "RewardAd_Button").ActiveSelf);
+        var share = Screens.Part(win, "ShareButton");
+        Assert.True(share.ActiveInHierarchy);
+
+        var picture = h.Scene.Find("Picture Result")!;
+        var drawn = Drawn(win);
+        Assert.True(drawn.Count > 10);
+        var seen = new List<string>();
+        capture.Look = () =>
+        {
+            // Nothing of the panel, no button, no toast: the board, and the result in a line above it.
+            Assert.Empty(Drawn(win));
+            Assert.False(h.Scene.Find("SettingButon")!.ActiveInHierarchy);
+            Assert.False(h.Ui.Toast.Object.ActiveSelf);
+            Assert.True(picture.ActiveInHierarchy);
+            seen.Add(picture.GetChild(0).GetComponent<Text>()!.Content);
+        };
+        Screens.Click(h, share);
+        h.Step();
+        Assert.Equal([$"{h.Game.PlayerName} won {h.Game.PlayerQuinrows} : {h.Game.ComputerQuinrows} in {h.Clock.TimeText.Content}"], seen);
+        Assert.True(h.Ui.ShareSheet.IsOpen);
+        Assert.Contains(ShareSheet.OpenPicture, h.Ui.ShareSheet.Targets);
+        // The panel is back as it was.
+        Assert.Equal(drawn, Drawn(win));
+        Assert.False(picture.ActiveSelf);
+        Assert.True(h.Scene.Find("SettingButon")!.ActiveInHierarchy);
+    }
+
+    /// <summary>The pictures and texts of a panel that would be drawn.</summary>
+    private static List<Graphic> Drawn(SceneObject panel)
+    {
+        var drawn = new List<Graphic>();
+        void Walk(SceneObject o)
+        {
+            if (!o.ActiveSelf)
+            {
+                return;
+            }
+            drawn.AddRange(o.Components.OfType<Graphic>().Where(g => g.Enabled));
+            for (var i = 0; i < o.ChildCount; i++)
+            {
+                Walk(o.GetChild(i));
+            }
+        }
+        Walk(panel);
+        return drawn;
     }
 
     [Fact]

@@ -4,8 +4,10 @@ namespace Quinrow.Ui.Screens;
 
 /// <summary>
 /// The win and lose panels over the ended match: the coins, the score and time, Home and Play
-/// again. A win offers the rewarded ad that pays the win once more where the coins were real, and
-/// the share where they were not or once the ad has paid.
+/// again. A win whose coins were real offers the rewarded ad that pays it once more, and the share
+/// once the ad has paid; where no ad can be had (none loaded, ads off) it says so in plain words and
+/// offers the share at once, as it does where the coins were not real. The share's picture is of
+/// the board and the result alone: the panel and its buttons step aside for the frame it is taken from.
 /// </summary>
 public sealed class ResultPanels : Component
 {
@@ -13,7 +15,7 @@ public sealed class ResultPanels : Component
     public const string StalledDetail = "Nobody could move any more.\n";
     public const string RewardAdOffer = "Watch an ad: coins x2";
     public const string NoAdNotice = "No ad available right now";
-    private static readonly Color Unavailable = new(0.55f, 0.55f, 0.6f, 1f);
+    public const string PictureWin = "{0} won {1} : {2} in {3}";
 
     private Text _winCoins = null!;
     private Text _winDetail = null!;
@@ -21,7 +23,11 @@ public sealed class ResultPanels : Component
     private Text _loseDetail = null!;
     private SceneObject _share = null!;
     private Button _rewardAd = null!;
-    private Text _rewardAdLabel = null!;
+    private Text _noAd = null!;
+    private bool _adOffered;
+    private Text _pictureResult = null!;
+    private readonly List<Graphic> _outOfPicture = new();
+    private SceneObject _pictureHidden = null!;
 
     public SceneObject WinPanel { get; private set; } = null!;
     public SceneObject LosePanel { get; private set; } = null!;
@@ -29,7 +35,7 @@ public sealed class ResultPanels : Component
     /// <summary>Told of every match that reached its end, and whether the player's side won it.</summary>
     public event Action<bool>? MatchEnded;
 
-    public void Bind(SceneObject winPanel, Text winCoins, Text winDetail, SceneObject share, Button rewardAd,
+    public void Bind(SceneObject winPanel, Text winCoins, Text winDetail, SceneObject share, Button rewardAd, Text noAd,
                      SceneObject losePanel, Text loseCoins, Text loseDetail)
     {
         WinPanel = winPanel;
@@ -37,18 +43,27 @@ public sealed class ResultPanels : Component
         _winDetail = winDetail;
         _share = share;
         _rewardAd = rewardAd;
-        _rewardAdLabel = rewardAd.Object.GetChild(0).GetComponent<Text>()!;
+        _noAd = noAd;
         LosePanel = losePanel;
         _loseCoins = loseCoins;
         _loseDetail = loseDetail;
     }
 
-    /// <summary>A won match and what it paid: the ad offer where the coins were real, the share where they were not.</summary>
+    /// <summary>What the share's picture shows in the panel's place, and what else of the play screen steps aside for it.</summary>
+    public void BindPicture(Text result, SceneObject hidden)
+    {
+        _pictureResult = result;
+        _pictureHidden = hidden;
+    }
+
+    /// <summary>Whether the win panel offers the rewarded ad now (one has loaded); otherwise it offers the share.</summary>
+    public bool OffersAd => _rewardAd.Object.ActiveSelf;
+
+    /// <summary>A won match and what it paid: the ad offer where the coins were real and an ad can be had, else the share.</summary>
     public void ShowWin(int coins, bool offerAd)
     {
-        _rewardAd.Object.SetActive(offerAd);
+        _adOffered = offerAd;
         OfferRewardedAd();
-        _share.SetActive(!offerAd);
         Show(playerWon: true);
         _winCoins.Content = coins.ToString(CultureInfo.InvariantCulture);
     }
@@ -66,19 +81,51 @@ public sealed class ResultPanels : Component
     /// <summary>The rewarded ad paid the win once more: the share comes back in the ad offer's place.</summary>
     public void ShowAdPaid(int coins)
     {
-        _share.SetActive(true);
-        _rewardAd.Object.SetActive(false);
+        _adOffered = false;
+        OfferRewardedAd();
         _winCoins.Content = coins.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Shows the rewarded-ad button as it can work now: ready to press, or greyed and saying there is no ad.</summary>
+    /// <summary>
+    /// The ad offer as it can work now: the button while an ad is loaded, else a plain line that there
+    /// is none, with the share beside; the share alone once no ad is offered.
+    /// </summary>
     public void OfferRewardedAd()
     {
-        var ready = GameAds.instance.IsRewardedReady;
-        _rewardAd.Interactable = ready;
-        _rewardAdLabel.Content = ready ? RewardAdOffer : NoAdNotice;
-        _rewardAd.Object.GetComponent<Image>()!.Color = ready ? Color.White : Unavailable;
-        _rewardAdLabel.Color = ready ? Color.White : Theme.Soft;
+        var ready = _adOffered && GameAds.instance.IsRewardedReady;
+        _rewardAd.Object.SetActive(ready);
+        _noAd.Object.SetActive(_adOffered && !ready);
+        _share.SetActive(!ready);
+    }
+
+    /// <summary>
+    /// The frame of the share's picture: the win panel and its buttons step aside for the board and a
+    /// line of the result, and come back as they were after it.
+    /// </summary>
+    public void ShowPicture(bool taking)
+    {
+        // Drawn or not, rather than shown or hidden: shown again, the panel would play its opening once more.
+        if (taking)
+        {
+            LeaveOut(WinPanel);
+        }
+        else
+        {
+            foreach (var graphic in _outOfPicture)
+            {
+                graphic.Enabled = true;
+            }
+            _outOfPicture.Clear();
+        }
+        _pictureHidden.SetActive(!taking);
+        if (taking)
+        {
+            var gm = GameManager.instance;
+            var clock = TimeCounter.instance;
+            _pictureResult.Content = string.Format(CultureInfo.InvariantCulture, PictureWin, gm.PlayerName, gm.PlayerQuinrows, gm.ComputerQuinrows,
+                                                   TimeCounter.Format(clock.Min, clock.Sec));
+        }
+        _pictureResult.Object.Parent!.SetActive(taking);
     }
 
     /// <summary>Both panels and the share go, as a new match begins.</summary>
@@ -87,6 +134,7 @@ public sealed class ResultPanels : Component
         WinPanel.SetActive(false);
         LosePanel.SetActive(false);
         _share.SetActive(false);
+        _adOffered = false;
     }
 
     public void PlayAgain()
@@ -123,6 +171,22 @@ public sealed class ResultPanels : Component
     {
         UiHandler.instance.SoundEffects.PlayClick();
         GameAds.instance.ShowRewardedAd();
+    }
+
+    private void LeaveOut(SceneObject part)
+    {
+        foreach (var component in part.Components)
+        {
+            if (component is Graphic { Enabled: true } graphic)
+            {
+                graphic.Enabled = false;
+                _outOfPicture.Add(graphic);
+            }
+        }
+        for (var i = 0; i < part.ChildCount; i++)
+        {
+            LeaveOut(part.GetChild(i));
+        }
     }
 
     private void Show(bool playerWon)
