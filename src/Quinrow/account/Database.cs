@@ -17,7 +17,7 @@ public sealed partial class Database : Component
     public const string ElseReadLog = "Else read data";
     public const string UserIdLog = "UserID : ";
     public const string BoolLog = "Bool : ";
-    public const string ReferralCodeLabel = "Referral code : ";
+    public const string ReferralCodeLabel = "Referral code: ";
     public const string DeviceCoinsLog = "the record holds no coins the game can trust; the {0} this device last saw are taken and written back";
     public const string OtherPlayerLog = "the stored player {0} is not the chosen player {1}; this one starts as if new on this machine";
 
@@ -216,6 +216,7 @@ public sealed partial class Database : Component
                 }
                 break;
             case nameof(PlayerRecord.RefCode):
+                ReferralCode = value;
                 ui.HomeScreen.ShowReferralCode(ReferralCodeLabel + value);
                 Settings.SetString(PlayerRefCodeKey, value);
                 break;

@@ -34,8 +34,11 @@ public static class SidePanelBuilder
 
         var list = Widgets.Picture(panel, "Referral_Info_popup", Vector2.Zero, new Vector2(820f, 1100f), GameArt.Panel, touchable: true).Object;
         Widgets.Label(list, "Title", "Referrals", new Vector2(0f, 440f), new Vector2(700f, 110f), Theme.TitleSize, Theme.Gold);
-        Widgets.Label(list, "Caption", "Players who joined with your code", new Vector2(0f, 350f), new Vector2(700f, 70f), Theme.SmallSize, Theme.Muted);
-        var content = Widgets.Node(list, "RefInfo_Content", new Vector2(0f, -20f), new Vector2(680f, 620f));
+        // The player's own code, to pass on: a friend enters it at their first start.
+        var code = Widgets.Label(list, "Own Code", "", new Vector2(-110f, 340f), new Vector2(440f, 80f), Theme.BodySize, Theme.Gold, TextAlign.Left);
+        PanelKit.Button(list, "Copy Code", StatisticsPanel.CopyCodeLabel, new Vector2(230f, 340f), GameArt.ButtonGreen, statistics.CopyCode, new Vector2(220f, 90f), 40f);
+        Widgets.Label(list, "Caption", "Players who joined with your code", new Vector2(0f, 250f), new Vector2(700f, 70f), Theme.SmallSize, Theme.Muted);
+        var content = Widgets.Node(list, "RefInfo_Content", new Vector2(0f, -60f), new Vector2(680f, 540f));
         var stack = content.AddComponent<StackLayout>();
         stack.RowHeight = 80f;
         stack.EmptyNote = Widgets.Label(list, "No Referrals", "Nobody has used your code yet.\nA friend enters it once,\nat their first start.", new Vector2(0f, 0f), new Vector2(680f, 140f), Theme.BodySize, Theme.Muted).Object;
@@ -53,7 +56,7 @@ public static class SidePanelBuilder
         var row = Widgets.Picture(templates, "Ref_InfoBar", Vector2.Zero, new Vector2(660f, 80f), null, Theme.Field).Object;
         Widgets.Label(row, "Name", "", Vector2.Zero, new Vector2(620f, 80f), Theme.BodySize, Theme.FieldText, TextAlign.Left);
 
-        statistics.Bind(panel, plate, list, animator);
+        statistics.Bind(panel, plate, list, animator, code);
         return new StatisticsParts(values[0], values[1], values[2], values[3], row, content);
     }
 

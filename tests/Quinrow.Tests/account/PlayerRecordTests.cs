@@ -28,7 +28,7 @@ public sealed class PlayerRecordTests : IDisposable
             var record = AccountSteps.Record(h, "player-1");
             var code = h.Database.ReferralCode;
             Assert.Matches(new Regex("^[a-zA-Z][1-9][0-9][0-9]$"), code);
-            Assert.Equal("Referral code : " + code, h.Ui.HomeScreen.ReferralCode.Content);
+            Assert.Equal("Referral code: " + code, h.Ui.HomeScreen.ReferralCode.Content);
             Assert.Equal(
                 ["UserName=\"You\"", "ref_Code_reward=0", $"RefCode=\"{code}\"", "Reffer_Code_Username=\"\"", "Coin=1000",
                  "Last_Login_Date=\"5-3-2026\"", "_Total_Gameplay=0", "_Total_Win=0", "_WinRate=0"],
@@ -80,7 +80,7 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.Equal("300", Screens.Screens.TextOf(h.Ui.ReferralRewardPanel.Panel, "RefPopup_Cointext"));
         // Three uses are paid but the list names two: both named, the third counted.
         Assert.Equal("Ann, Bob and 1 more joined with your code", Screens.Screens.TextOf(h.Ui.ReferralRewardPanel.Panel, "Caption"));
-        Assert.Equal("Referral code : Q123", h.Ui.HomeScreen.ReferralCode.Content);
+        Assert.Equal("Referral code: Q123", h.Ui.HomeScreen.ReferralCode.Content);
         Assert.Equal((4f, 1f, 0.25f), (h.Statistics.TotalGames, h.Statistics.TotalWin, h.Statistics.Winrate));
         // Both rewards wait for the home screen, then come one at a time: the daily reward first.
         Assert.False(h.Ui.ReferralRewardPanel.IsShown || h.Ui.DailyRewardPanel.IsShown);
@@ -168,7 +168,7 @@ public sealed class PlayerRecordTests : IDisposable
             AccountSteps.Settle(h);
             Assert.Equal(("Ann", 1300), (h.Game.PlayerName, h.Game.PlayerCoin));
             Assert.Equal("1300", CoinManager.instance.CoinText.Content);
-            Assert.Equal("Referral code : " + code, h.Ui.HomeScreen.ReferralCode.Content);
+            Assert.Equal("Referral code: " + code, h.Ui.HomeScreen.ReferralCode.Content);
             Assert.True(h.Log.Contains(
                 $"the store holds no record for the returning player player-1; it is made again from what this machine kept: name \"Ann\", 1300 coins, referral code {code}"));
             var record = AccountSteps.Record(h, "player-1", fresh);

@@ -33,6 +33,15 @@ public sealed class SidePanelTests
         Assert.False(plate.ActiveSelf);
         Assert.Equal(StatisticsPanel.ReferralsOpenClip, animator.CurrentClip);
 
+        // The player's own code is there to pass on, and Copy puts it on the clipboard.
+        var code = h.Database.ReferralCode;
+        Assert.NotEqual("", code);
+        Assert.Equal("Your code: " + code, Screens.TextOf(list, "Own Code"));
+        h.Step(0.3f);
+        Screens.Click(h, list, "Copy Code");
+        Assert.Equal(code, ((RecordingClipboard)h.Services.Clipboard).Text);
+        Assert.Equal(ShareNotices.CopiedNotice, h.Ui.Toast.Message.Content);
+
         Screens.Click(h, list, "Back");
         Assert.Equal(StatisticsPanel.ReferralsCloseClip, animator.CurrentClip);
         h.Step(0.45f);
@@ -131,12 +140,17 @@ public sealed class SidePanelTests
         Assert.Contains(GameConfig.PackageIdentifier, opened);
         Assert.False(h.Ui.Toast.Object.ActiveSelf);
 
-        // A desktop without an opener: the player is told instead of left wondering.
+        // A desktop without an opener: the player is told, and offered the address to copy.
         ((RecordingOpener)h.Services.Opener).Fails = true;
         h.Ui.RatePanel.Open();
         Screens.Click(h, h.Ui.RatePanel.Panel, "Rate now");
-        Assert.True(h.Ui.Toast.Object.ActiveSelf);
-        Assert.Equal(RatePanel.StorePageNotOpenedNotice, h.Ui.Toast.Message.Content);
+        var sheet = h.Ui.ShareSheet;
+        Assert.True(sheet.IsOpen);
+        Assert.Equal([ShareSheet.CopyLink, ShareSheet.Cancel], sheet.Targets);
+        Assert.Equal(RatePanel.StorePageNotOpenedNotice, sheet.Object.FindDeep("Subject")!.GetComponent<Text>()!.Content);
+        Screens.Click(h, sheet.Object, ShareSheet.CopyLink);
+        Assert.Equal(h.Config.StorePageAddress, ((RecordingClipboard)h.Services.Clipboard).Text);
+        Assert.Equal(ShareNotices.CopiedNotice, h.Ui.Toast.Message.Content);
 
         h.Ui.RatePanel.Open();
         Screens.Click(h, h.Ui.RatePanel.Panel, "Later");

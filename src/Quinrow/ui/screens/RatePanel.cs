@@ -1,11 +1,14 @@
 namespace Quinrow.Ui.Screens;
 
-/// <summary>The request to rate the game, which opens its store page.</summary>
+/// <summary>
+/// The request to rate the game, which opens its store page; where nothing on the computer can open
+/// it, the share sheet offers its address to copy, to open in a browser elsewhere.
+/// </summary>
 public sealed class RatePanel : ScreenController
 {
     public const string CloseClip = "RatingClose_Anim";
     public const float CloseSeconds = 0.5f;
-    public const string StorePageNotOpenedNotice = "The store page could not be opened on this computer";
+    public const string StorePageNotOpenedNotice = "The store page could not be opened on this computer: copy its address";
 
     public void Bind(SceneObject panel) => BindPanel(panel);
 
@@ -18,9 +21,10 @@ public sealed class RatePanel : ScreenController
     public void Rate()
     {
         Hide();
-        if (!Scene.Services.Opener.Open(Switchboard.Config.StorePageAddress))
+        var address = Switchboard.Config.StorePageAddress;
+        if (!Scene.Services.Opener.Open(address))
         {
-            Switchboard.Toast.Show(StorePageNotOpenedNotice);
+            Switchboard.ShareSheet.Open(new ShareRequest(Link: address, Caption: StorePageNotOpenedNotice), Switchboard.ShareFinished);
         }
     }
 

@@ -1,6 +1,9 @@
 namespace Quinrow.Ui.Screens;
 
-/// <summary>The statistics panel over the home screen, with the list of the players who joined with the player's code in its place.</summary>
+/// <summary>
+/// The statistics panel over the home screen, with the list of the players who joined with the
+/// player's code in its place, under the code itself and a button that copies it.
+/// </summary>
 public sealed class StatisticsPanel : ScreenController
 {
     public const string CloseClip = "StatisticsClose_Anim";
@@ -8,22 +11,26 @@ public sealed class StatisticsPanel : ScreenController
     public const string ReferralsOpenClip = "ReferralsInfoOpen_Anim";
     public const string ReferralsCloseClip = "ReferralsInfoClose_Anim";
     public const float ReferralsCloseSeconds = 0.5f;
+    public const string OwnCodeFormat = "Your code: {0}";
+    public const string CopyCodeLabel = "Copy";
 
     // The panel's plate gives its place to the referral list while the list shows; one animator
     // on the panel opens and closes both.
     private SceneObject _plate = null!;
     private SceneObject _referrals = null!;
     private Animator _animator = null!;
+    private Text _ownCode = null!;
 
     /// <summary>The referral list is up and not already on its way out.</summary>
     public bool IsReferralListOpen => _referrals.ActiveInHierarchy && !IsRoutineRunning(nameof(CloseReferralsAfterClip));
 
-    public void Bind(SceneObject panel, SceneObject plate, SceneObject referrals, Animator animator)
+    public void Bind(SceneObject panel, SceneObject plate, SceneObject referrals, Animator animator, Text ownCode)
     {
         BindPanel(panel);
         _plate = plate;
         _referrals = referrals;
         _animator = animator;
+        _ownCode = ownCode;
     }
 
     public void Open()
@@ -51,6 +58,7 @@ public sealed class StatisticsPanel : ScreenController
     public void OpenReferrals()
     {
         Sounds.PlayClick();
+        _ownCode.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, OwnCodeFormat, Database.instance.ReferralCode);
         _referrals.SetActive(true);
         _plate.SetActive(false);
         _animator.Play(ReferralsOpenClip);
@@ -65,6 +73,14 @@ public sealed class StatisticsPanel : ScreenController
         Sounds.PlayClick();
         _animator.Play(ReferralsCloseClip);
         StartRoutine(CloseReferralsAfterClip(), nameof(CloseReferralsAfterClip));
+    }
+
+    /// <summary>The player's own code onto the clipboard, to paste into a message to a friend.</summary>
+    public void CopyCode()
+    {
+        Sounds.PlayClick();
+        Scene.Services.Clipboard.SetText(Database.instance.ReferralCode);
+        Switchboard.Toast.Show(ShareNotices.CopiedNotice);
     }
 
     public void HideReferralList() => _referrals.SetActive(false);
