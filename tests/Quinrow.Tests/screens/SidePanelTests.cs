@@ -181,7 +181,7 @@ public sealed class SidePanelTests
         Assert.Equal(FriendsPanel.RoomShareCaption, h.Ui.ShareSheet.Object.FindDeep("Subject")!.GetComponent<Text>()!.Content);
         Screens.Click(h, h.Ui.ShareSheet.Object, ShareSheet.CopyText);
         Assert.False(h.Ui.ShareSheet.IsOpen);
-        Assert.Equal(FriendsPanel.RoomShareText + password + "'.", ((RecordingClipboard)h.Services.Clipboard).Text);
+        Assert.Equal($"Join my Quinrow room with the password '{password}'", ((RecordingClipboard)h.Services.Clipboard).Text);
         Assert.True(h.Log.Contains("Share result: Completed, selected app: Copy text"));
         Assert.Equal(ShareNotices.CopiedNotice, h.Ui.Toast.Message.Content);
     }

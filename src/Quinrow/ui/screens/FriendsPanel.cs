@@ -10,8 +10,8 @@ public sealed class FriendsPanel : ScreenController
     public const string PasswordEmptyLog = "Password is Empty..";
     public const string PasswordEmptyNotice = "Type a room password to share";
     public const string RoomShareCaption = "An invitation to your room, with its password";
-    public const string RoomShareSubject = "Brisquel";
-    public const string RoomShareText = "I'm waiting for you to play Quinrow together in Brisquel!\nJoin in my room with the password '";
+    public const string RoomShareSubject = "Quinrow";
+    public const string RoomShareFormat = "Join my Quinrow room with the password '{0}'";
 
     private ChoicePair _hints = null!;
     private InputField[] _fields = [];
@@ -98,7 +98,7 @@ public sealed class FriendsPanel : ScreenController
             Scene.Events.Focus(PasswordField);
             return;
         }
-        Switchboard.ShareSheet.Open(new ShareRequest(Text: RoomShareText + password + "'.", Subject: RoomShareSubject, Caption: RoomShareCaption), Switchboard.ShareFinished);
+        Switchboard.ShareSheet.Open(new ShareRequest(Text: string.Format(System.Globalization.CultureInfo.InvariantCulture, RoomShareFormat, password), Subject: RoomShareSubject, Caption: RoomShareCaption), Switchboard.ShareFinished);
     }
 
     /// <summary>The command line's room, as that player's name: made or joined.</summary>
