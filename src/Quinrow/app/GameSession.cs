@@ -35,19 +35,25 @@ public sealed class GameSession : IDisposable
         {
             Replay = ReplaySceneBuilder.Add(Scene, mode.Replay, managers);
         }
-        if (record != null && mode.RoomPassword != null)
+        if (record != null)
         {
-            // A room's matches are told as this side saw them; the scene's own record would tell of a deck it never saw.
-            _friendRecord = record;
-            managers.Game.Friends.Recorder = new FriendMatchRecorder(record, tell ?? (message => managers.Ui.Toast.Show(message)));
-        }
-        else if (record != null)
-        {
-            Recorder = new MatchRecorder(record, Scene.Time, services.Log, managers, tell ?? (message => managers.Ui.Toast.Show(message)))
+            var tellPlayer = tell ?? (message => managers.Ui.Toast.Show(message));
+            var numbers = new MatchNumbers();
+            // A friends' match is told as this side saw it; the scene's own record would tell of a deck it never saw.
+            managers.Game.Friends.Recorder = new FriendMatchRecorder(record, tellPlayer, numbers);
+            if (mode.RoomPassword != null)
             {
-                BlueLevel = mode.Autoplay ? ComputerLevels.RecordName(mode.BlueLevel) : ComputerLevels.PlayerRecordName,
-            };
-            managers.Game.Recorder = Recorder;
+                _friendRecord = record;
+            }
+            else
+            {
+                // The matches against the computer go into the same file, numbered with the friends' ones; this recorder closes it.
+                Recorder = new MatchRecorder(record, Scene.Time, services.Log, managers, tellPlayer, numbers)
+                {
+                    BlueLevel = mode.Autoplay ? ComputerLevels.RecordName(mode.BlueLevel) : ComputerLevels.PlayerRecordName,
+                };
+                managers.Game.Recorder = Recorder;
+            }
         }
         if (mode.Autoplay)
         {
@@ -78,8 +84,9 @@ public sealed class GameSession : IDisposable
     /// <summary>Ends the run: a match still being played is recorded as abandoned.</summary>
     public void Dispose()
     {
-        Recorder?.Dispose();
+        // Each recorder marks the match it is in as abandoned before the file they share is closed.
         Managers.Game.Friends.Recorder?.Abandon();
+        Recorder?.Dispose();
         _friendRecord?.Dispose();
     }
 }

@@ -62,6 +62,7 @@ public sealed partial class FriendMatch : Component
     private readonly List<MatchEvent> _lines = new();
     private readonly List<MatchEvent> _linesTaken = new();
     private RoomResult? _endPending;
+    private bool _panelUnderWaiting;
 
     /// <summary>
     /// A join the command line asked for keeps looking while the host has not made the room yet
@@ -86,6 +87,12 @@ public sealed partial class FriendMatch : Component
 
     /// <summary>The server gives this side the turn.</summary>
     public bool MyTurn => _state is { } s && s.IsYourTurn;
+
+    /// <summary>The player's move has gone to the server and waits for its answer.</summary>
+    public bool MoveSent => _sentCard != null;
+
+    /// <summary>The turn's last seconds, or the friend's time to come back, are counting down.</summary>
+    public bool CountdownShown => _shownSeconds >= 0;
 
     /// <summary>While the server's state is being carried out on the board, the hand's moves are not sent again.</summary>
     public bool Applying { get; private set; }
@@ -211,7 +218,7 @@ public sealed partial class FriendMatch : Component
         if (create && !Playing)
         {
             WaitingPasswordText.Content = password;
-            WaitingPanel.SetActive(true);
+            ShowWaiting(true);
         }
     }
 
@@ -224,8 +231,31 @@ public sealed partial class FriendMatch : Component
     /// <summary>Cancel on the waiting screen: the room closes.</summary>
     public void CancelWaiting()
     {
-        WaitingPanel.SetActive(false);
+        ShowWaiting(false);
         Close();
+    }
+
+    /// <summary>
+    /// The waiting screen stands alone over the dimmed home screen: the friends' panel makes way for
+    /// it, and comes back when the room closes unplayed.
+    /// </summary>
+    private void ShowWaiting(bool shown)
+    {
+        var panel = UiHandler.instance.FriendsPanel;
+        if (shown)
+        {
+            _panelUnderWaiting |= panel.IsShown;
+            panel.Hide();
+        }
+        else if (_panelUnderWaiting && !Playing)
+        {
+            panel.Show();
+        }
+        if (!shown)
+        {
+            _panelUnderWaiting = false;
+        }
+        WaitingPanel.SetActive(shown);
     }
 
     /// <summary>Exit from the match: the friend wins; the room is left at once.</summary>
@@ -281,7 +311,7 @@ public sealed partial class FriendMatch : Component
         {
             if (client == _client)
             {
-                WaitingPanel.SetActive(false);
+                ShowWaiting(false);
                 Tell(string.Format(CultureInfo.InvariantCulture, RoomClosedNotice, notice.Reason));
                 Close();
             }
@@ -299,7 +329,7 @@ public sealed partial class FriendMatch : Component
             if (client == _client)
             {
                 Tell(string.Format(CultureInfo.InvariantCulture, ConnectionLostNotice, reason));
-                WaitingPanel.SetActive(false);
+                ShowWaiting(false);
                 Close();
                 if (Playing && !GameManager.instance.IsWin)
                 {
@@ -396,6 +426,7 @@ public sealed partial class FriendMatch : Component
     private void Begin(MatchState state)
     {
         WaitingPanel.SetActive(false);
+        _panelUnderWaiting = false;
         var gm = GameManager.instance;
         _savedPractice = gm.IsPractice;
         _savedRecorder = gm.Recorder;

@@ -19,6 +19,7 @@ public sealed class FriendMatchRecorder
 
     private readonly TextWriter _out;
     private readonly Action<string> _tell;
+    private readonly MatchNumbers _numbers;
     private readonly StringBuilder _line = new();
     private readonly Stopwatch _clock = new();
     private readonly string?[] _hand = new string?[UserCardGenerator.HandSize];
@@ -30,10 +31,12 @@ public sealed class FriendMatchRecorder
     private bool _failed;
 
     /// <param name="tell">Says once that the record cannot be written any more.</param>
-    public FriendMatchRecorder(TextWriter output, Action<string> tell)
+    /// <param name="numbers">The file's match numbers, when another recorder writes into the same file.</param>
+    public FriendMatchRecorder(TextWriter output, Action<string> tell, MatchNumbers? numbers = null)
     {
         _out = output;
         _tell = tell;
+        _numbers = numbers ?? new MatchNumbers();
     }
 
     /// <summary>A new state of the match; the first one of a match (its deal) begins it in the record.</summary>
@@ -119,7 +122,7 @@ public sealed class FriendMatchRecorder
 
     private void Begin(MatchState state)
     {
-        _match++;
+        _match = _numbers.Next();
         _inMatch = true;
         _clock.Restart();
         _lastKey = null;

@@ -20,6 +20,7 @@ public sealed class MatchRecorder : IDisposable
     private readonly DebugLog _log;
     private readonly Action<string> _tell;
     private readonly Managers _managers;
+    private readonly MatchNumbers _numbers;
     private bool _failed;
     private bool _disposed;
     private readonly StringBuilder _line = new();
@@ -28,9 +29,11 @@ public sealed class MatchRecorder : IDisposable
     private bool _inMatch;
 
     /// <param name="tell">Shows the player a message: on screen in the window, on standard error without one.</param>
-    public MatchRecorder(TextWriter output, GameTime time, DebugLog log, Managers managers, Action<string> tell)
+    /// <param name="numbers">The file's match numbers, when another recorder writes into the same file.</param>
+    public MatchRecorder(TextWriter output, GameTime time, DebugLog log, Managers managers, Action<string> tell, MatchNumbers? numbers = null)
     {
         _managers = managers;
+        _numbers = numbers ?? new MatchNumbers();
         _out = output;
         _time = time;
         _log = log;
@@ -47,7 +50,7 @@ public sealed class MatchRecorder : IDisposable
     public void Begin(IReadOnlyList<Card?> cells, IReadOnlyList<Card> deck)
     {
         _start = _time.Time;
-        _match++;
+        _match = _numbers.Next();
         _inMatch = true;
         Open("layout");
         AppendStrings("cells", cells, Board.CellName);

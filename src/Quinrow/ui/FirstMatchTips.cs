@@ -64,10 +64,12 @@ public sealed class FirstMatchTips : Component
             }
         }
         _wasPlayersTurn = playersTurn;
-        // A card on its way to the board's top row would pass under the bubble.
+        // A card on its way to the board's top row would pass under the bubble; a move sent to a
+        // friend's server is made, though the turn passes only with the answer; and with a friend's
+        // turn counting down its last seconds, the countdown has the bubble's place.
         var hand = UserCardGenerator.instance;
-        var cardInHand = hand.SelectedCard != null || DragManager.instance is { IsDragging: true };
-        if (!playersTurn || gm.IsPause || cardInHand)
+        var cardInHand = hand.SelectedCard != null || DragManager.instance is { IsDragging: true } || gm.Friends.MoveSent;
+        if (!playersTurn || gm.IsPause || cardInHand || gm.Friends.CountdownShown)
         {
             Hide();
             return;

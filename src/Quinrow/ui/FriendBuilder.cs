@@ -4,8 +4,8 @@ namespace Quinrow.Ui;
 public static class FriendBuilder
 {
     public static readonly Color CountdownBacking = new(0.05f, 0.03f, 0.15f, 0.82f);
-    /// <summary>Above the board's cards, tokens and a gliding card.</summary>
-    public const int CountdownOrder = 6;
+    /// <summary>Above the friend's cards and a card gliding from them, and the tip bubble's place.</summary>
+    public const int CountdownOrder = TipBuilder.BubbleOrder + 1;
 
     public static void Build(SceneObject managers, SceneObject canvas, SceneObject play, UiHandler ui, GameManager gm)
     {
@@ -22,9 +22,9 @@ public static class FriendBuilder
         PanelKit.Button(plate, "Cancel", "Cancel", new Vector2(0f, -290f), GameArt.ButtonBlue, () => ui.FriendsPanel.CancelRoom(), new Vector2(360f, 100f), 46f);
         friends.WaitingPanel = panel;
 
-        // Over the board's lowest row, above the cards and tokens, only while it has something to say: the
-        // turn's last seconds, or how long the friend still has to come back.
-        var backing = Widgets.Picture(play, "Friend Countdown", new Vector2(0f, -500f), new Vector2(820f, 70f), null, CountdownBacking);
+        // Over the friend's face-down hand, between the status bar and the board, only while it has
+        // something to say: the turn's last seconds, or how long the friend still has to come back.
+        var backing = Widgets.Picture(play, "Friend Countdown", new Vector2(0f, HandBuilder.ComputerSlotsY), new Vector2(820f, 70f), null, CountdownBacking);
         backing.Object.SortingOrder = CountdownOrder;
         backing.Object.SetActive(false);
         friends.CountdownText = Widgets.Label(backing.Object, "Text", "", Vector2.Zero, new Vector2(800f, 70f), 36f, Theme.Gold);

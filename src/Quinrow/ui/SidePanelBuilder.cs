@@ -76,21 +76,21 @@ public static class SidePanelBuilder
     {
         var panel = PanelKit.Shade(canvas, "PlayWithFriends_Panel");
         var friends = ui.Object.AddComponent<FriendsPanel>();
-        var plate = PanelKit.Plate(panel, new Vector2(940f, 1160f), "Play with Friends");
+        var plate = PanelKit.Plate(panel, new Vector2(940f, 1000f), "Play with Friends");
         PopupClips.Attach(plate);
         PanelKit.CloseCross(plate, friends.Close);
-        Widgets.Label(plate, "Intro", "Make a room and send its password to a friend,\nor join a friend's room with its password.", new Vector2(0f, 320f), new Vector2(820f, 100f), Theme.SmallSize, Theme.Muted);
-        Widgets.Label(plate, "Room Caption", "Room name", new Vector2(-190f, 230f), new Vector2(400f, 70f), Theme.BodySize, Theme.Soft, TextAlign.Left);
-        var roomName = PanelKit.Field(plate, "Room_Username_Id", "Your room", new Vector2(0f, 150f), new Vector2(780f, 110f), 24);
-        Widgets.Label(plate, "Password Caption", "Password", new Vector2(-190f, 50f), new Vector2(400f, 70f), Theme.BodySize, Theme.Soft, TextAlign.Left);
-        var password = PanelKit.Field(plate, "Room_Password_Pass", "Room password", new Vector2(0f, -30f), new Vector2(780f, 110f), 24);
-        var hints = PanelKit.Choice(plate, "Hints", -150f,
+        // The friend sees the player's own name; the password is what makes and finds the room.
+        Widgets.Label(plate, "Intro", "Make a room and send its password to a friend,\nor join a friend's room with its password.", new Vector2(0f, 250f), new Vector2(820f, 100f), Theme.SmallSize, Theme.Muted);
+        Widgets.Label(plate, "Password Caption", "Room password", new Vector2(-190f, 160f), new Vector2(400f, 70f), Theme.BodySize, Theme.Soft, TextAlign.Left);
+        var password = PanelKit.Field(plate, "Room_Password_Pass", "A word your friend will type", new Vector2(0f, 80f), new Vector2(780f, 110f), 24);
+        var hints = PanelKit.Choice(plate, "Hints", -50f,
             "On", () => friends.SetHints(OnOff.On), "Off", () => friends.SetHints(OnOff.Off));
-        PanelKit.Button(plate, "Create Room", "Create room", new Vector2(-205f, -285f), GameArt.ButtonGreen, friends.CreateRoom, new Vector2(390f, 110f), 46f);
-        PanelKit.Button(plate, "Join Room", "Join room", new Vector2(205f, -285f), GameArt.ButtonYellow, friends.JoinRoom, new Vector2(390f, 110f), 46f);
-        PanelKit.Button(plate, "Share Password", "Share invitation", new Vector2(0f, -405f), GameArt.ButtonBlue, friends.SharePassword, new Vector2(520f, 100f), 44f);
-        PanelKit.Button(plate, "Back", "Back", new Vector2(0f, -515f), GameArt.ButtonBlue, friends.Close, new Vector2(300f, 86f), 42f);
-        friends.Bind(panel, roomName, password, hints);
+        PanelKit.Button(plate, "Create Room", "Create room", new Vector2(-205f, -185f), GameArt.ButtonGreen, friends.CreateRoom, new Vector2(390f, 110f), 46f);
+        PanelKit.Button(plate, "Join Room", "Join room", new Vector2(205f, -185f), GameArt.ButtonYellow, friends.JoinRoom, new Vector2(390f, 110f), 46f);
+        PanelKit.Button(plate, "Share Password", "Share invitation", new Vector2(0f, -305f), GameArt.ButtonBlue, friends.SharePassword, new Vector2(520f, 100f), 44f);
+        // Inside the plate's rim, like every other popup's buttons.
+        PanelKit.Button(plate, "Back", "Back", new Vector2(0f, -405f), GameArt.ButtonBlue, friends.Close, new Vector2(300f, 86f), 42f);
+        friends.Bind(panel, password, hints);
     }
 
     private static void BuildReferralReward(SceneObject canvas, UiHandler ui)

@@ -97,9 +97,9 @@ public sealed class UiHandler : Component
         SetSound(stored == OnOff.Off ? OnOff.Off : OnOff.On);
         var gm = GameManager.instance;
         gm.ComputerMatchHints = OnOff.On;
-        gm.FriendMatchHints = OnOff.Off;
+        gm.FriendMatchHints = OnOff.On;
         SetHints(OnOff.On);
-        FriendsPanel.SetHints(OnOff.Off);
+        FriendsPanel.SetHints(OnOff.On);
         if (!Scene.Services.Folders.Writable)
         {
             Toast.Show(NothingSavedNotice);

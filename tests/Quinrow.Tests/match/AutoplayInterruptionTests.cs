@@ -36,6 +36,8 @@ public sealed class AutoplayInterruptionTests : IDisposable
             m.Matches = 1;
         });
         Assert.Equal(0, HeadlessRunner.Run(h.Session, h.Log));
+        // The referral claim is paid when the store's answer comes back, which a busy machine may bring after the match.
+        AccountSteps.Settle(h);
 
         var rewards = (dailyDue ? 200 : 0) + referralUses * 100;
         Assert.Equal(1000 + rewards - 100 + h.Coins.Payout, h.Game.PlayerCoin);

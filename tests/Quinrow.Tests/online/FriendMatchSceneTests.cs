@@ -145,6 +145,58 @@ public sealed class FriendMatchSceneTests
         OnThisThread.Wait(back.DisposeAsync().AsTask());
     }
 
+    [Fact]
+    public void A_friends_match_played_by_hand_is_written_into_the_runs_record_after_its_match_against_the_computer_and_fits_the_rules()
+    {
+        var clock = new ManualClock();
+        using var server = new Served(new GameServer(new ServerSettings { Port = 0, Clock = clock, SweepEvery = TimeSpan.FromMilliseconds(20) }));
+        var log = new DebugLog();
+        var friends = new FriendServer([server.Url], log);
+        var record = new StringWriter();
+        // The run opens on a practice match against the computer, left at once: match 1 of the record, abandoned.
+        using var game = new GameHarness(log: log, record: record, configure: mode => mode.Friends = friends);
+        game.UntilPlayersTurn();
+        Tests.Match.MatchSetup.ExitThroughSettings(game);
+        game.Game.PlayerName = "Ann";
+        game.Ui.FriendsPanel.PasswordField.Value = "fern";
+        game.Ui.FriendsPanel.CreateRoom();
+        Until(game, () => game.Game.Friends.WaitingPanel.ActiveSelf, "the waiting screen");
+        var friend = new RoomClient([server.Url]);
+        Assert.True(OnThisThread.Wait(friend.JoinAsync("Bo", "fern")).Ok);
+        var match = game.Game.Friends;
+        Until(game, () => match.Playing, "the deal");
+
+        // Both sides play the Normal choice, the scene's through the hand as a player does, to the match's end.
+        var random = new Random(3);
+        while (friend.State?.Result == null)
+        {
+            if (friend.State is { IsYourTurn: true, Result: null } theirs && ViewChoice.Normal(theirs, random) is { } move)
+            {
+                OnThisThread.Wait(friend.PlayAsync(move.Card.Name, move.Row, move.Col));
+            }
+            else if (match.MyTurn && game.Game.IsPlayerTurn && !game.Hand.IsMoving && !match.MoveSent &&
+                     game.Hand.Slots.All(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is not { Enabled: false }) &&
+                     ViewChoice.Normal(match.State!, random) is { } mine &&
+                     game.Hand.Slots.Select(HandSlots.CardIn).FirstOrDefault(c => c != null && ShownCard.Of(c) == mine.Card) is { } card)
+            {
+                game.TapMove(card, game.Cell(mine.Row, mine.Col));
+            }
+            game.Step();
+            Thread.Sleep(1);
+        }
+        Until(game, () => match.Result != null, "the end on the scene's side");
+
+        var lines = record.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("\"match\":1,\"event\":\"abandoned\"", lines.First(l => l.Contains("\"match\":1,\"event\":\"abandoned\"", StringComparison.Ordinal)));
+        var friendsMatch = lines.Where(l => l.Contains("\"match\":2,", StringComparison.Ordinal)).ToList();
+        Assert.Contains("\"blue_level\":\"friend\",\"red_level\":\"friend\",\"view\":\"blue\"", friendsMatch[0]);
+        Assert.Contains(friendsMatch, l => l.Contains("\"event\":\"move\"", StringComparison.Ordinal));
+        Assert.Contains("\"event\":\"end\"", friendsMatch[^1]);
+        var events = RecordReader.Read(new StringReader(string.Join('\n', lines)), out var damage);
+        Assert.True(RecordCheck.Check(events, damage, 2, out var sentence), sentence);
+        OnThisThread.Wait(friend.DisposeAsync().AsTask());
+    }
+
     // The friend plays the Normal choice; the scene shows it as a red token on that cell.
     private static void FriendMoves(GameHarness game, RoomClient friend)
     {

@@ -68,7 +68,7 @@ internal sealed class CanvasLayout
         HomeTitle = Place(game.Ui.HomeScreen.Panel, "Title") + new Vector2(0f, 30f);
         RulesBack = Place(game.Ui.RulesPanel.Panel, "Back");
         FriendsPassword = game.Ui.FriendsPanel.PasswordField.Object.WorldPosition;
-        FriendsRoomName = game.Ui.FriendsPanel.RoomNameField.Object.WorldPosition;
+        FriendsCreate = Place(game.Ui.FriendsPanel.Panel, "Create Room");
         FriendsShare = Place(game.Ui.FriendsPanel.Panel, "Share Password");
         HomeToast = SceneBuilder.HomeToastPosition;
         ToastSize = SceneBuilder.ToastSize * 0.9f;
@@ -96,7 +96,7 @@ internal sealed class CanvasLayout
 
     /// <summary>The play-with-friends panel's password field and share button, the room share's "Copy text" row.</summary>
     public Vector2 FriendsPassword { get; }
-    public Vector2 FriendsRoomName { get; }
+    public Vector2 FriendsCreate { get; }
     public Vector2 FriendsShare { get; }
     public Vector2 SheetCopyText { get; }
 

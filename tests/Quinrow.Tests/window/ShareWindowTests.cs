@@ -20,8 +20,8 @@ public class ShareWindowTests
         session.Click(player.Map.Pixel(Layout.FriendsPassword).X, player.Map.Pixel(Layout.FriendsPassword).Y);
         var typed = player.TypeShown("room7", Layout.FriendsPassword, Layout.NameFieldSize);
         player.ClickButton(Layout.FriendsShare, "the share sheet", shot => player.Differs(typed, shot, Layout.SheetCopyText, Layout.ButtonSize));
-        // Once the sheet's shade is off the room name, the toast's plate is where the panel showed before the share.
+        // Once the sheet's shade is off the panel's buttons, the toast's plate is where the panel showed before the share.
         player.ClickButton(Layout.SheetCopyText, "the toast after Copy text",
-            shot => player.Same(typed, shot, Layout.FriendsRoomName, Layout.NameFieldSize) && player.Differs(friends, shot, Layout.HomeToast, Layout.ToastSize));
+            shot => player.Same(typed, shot, Layout.FriendsCreate, Layout.ButtonSize) && player.Differs(friends, shot, Layout.HomeToast, Layout.ToastSize));
     }
 }

@@ -19,7 +19,6 @@ public sealed class FriendsPanel : ScreenController
     private string? _commandLineRoom;
     private bool _createsCommandLineRoom;
 
-    public InputField RoomNameField { get; private set; } = null!;
     public InputField PasswordField { get; private set; } = null!;
 
     /// <summary>The fields in the order Tab goes through them.</summary>
@@ -28,13 +27,12 @@ public sealed class FriendsPanel : ScreenController
     /// <summary>A made room waits for the friend to join.</summary>
     public bool IsWaiting => GameManager.instance.Friends.WaitingPanel.ActiveSelf;
 
-    public void Bind(SceneObject panel, InputField roomName, InputField password, ChoicePair hints)
+    public void Bind(SceneObject panel, InputField password, ChoicePair hints)
     {
         BindPanel(panel);
-        RoomNameField = roomName;
         PasswordField = password;
         _hints = hints;
-        _fields = [roomName, password];
+        _fields = [password];
     }
 
     /// <summary>The command line's room, made here or joined; null for none.</summary>
@@ -48,7 +46,7 @@ public sealed class FriendsPanel : ScreenController
     {
         Sounds.PlayClick();
         Show();
-        Scene.Events.Focus(RoomNameField);
+        Scene.Events.Focus(PasswordField);
     }
 
     public void Close()
