@@ -32,6 +32,8 @@ internal struct DrawCommand
     public float Top;
     public float LineHeight;
     public TextAlign Align;
+    /// <summary>A text's mark behind each line's letters; alpha 0 for none.</summary>
+    public RlColor Highlight;
 
     public readonly bool SameAs(in DrawCommand other) =>
         Kind == other.Kind && Texture.Id == other.Texture.Id && Rotation == other.Rotation &&
@@ -41,7 +43,8 @@ internal struct DrawCommand
         (Kind != DrawKind.Text ||
          (Layout == other.Layout && LayoutStamp == other.LayoutStamp && Font.Texture.Id == other.Font.Texture.Id &&
           TextScale == other.TextScale && FontSize == other.FontSize && BoxHalfWidth == other.BoxHalfWidth &&
-          Top == other.Top && LineHeight == other.LineHeight && Align == other.Align));
+          Top == other.Top && LineHeight == other.LineHeight && Align == other.Align &&
+          Highlight.R == other.Highlight.R && Highlight.G == other.Highlight.G && Highlight.B == other.Highlight.B && Highlight.A == other.Highlight.A));
 
     private static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
 }

@@ -347,6 +347,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         command.Top = -lineHeight * layout.LineCount / 2f + (lineHeight - text.FontSize) / 2f;
         command.BoxHalfWidth = o.Size.X / 2f;
         command.Align = text.Align;
+        command.Highlight = Premultiply(text.Highlight);
     }
 
     private void DrawTextCommand(ref DrawCommand command)
@@ -370,6 +371,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 TextAlign.Right => half - line.Width,
                 _ => -line.Width / 2f,
             };
+            if (command.Highlight.A > 0)
+            {
+                // A little wider and taller than the letters, as a selection is drawn.
+                float pad = command.FontSize * 0.12f;
+                Raylib.DrawRectangleRec(new Rectangle(x - pad, command.Top + i * command.LineHeight - pad, line.Width + 2f * pad, command.FontSize + 2f * pad), command.Highlight);
+            }
             DrawCodepoints(command.Font, layout.Codepoints, line, new Vector2(x, command.Top + i * command.LineHeight), command.FontSize, command.Tint);
         }
         Rlgl.PopMatrix();

@@ -27,6 +27,8 @@ public sealed class Text : Graphic
     public TextAlign Align { get; set; } = TextAlign.Center;
     /// <summary>Wraps lines at the rectangle's width.</summary>
     public bool Wrap { get; set; }
+    /// <summary>Drawn behind the letters of each line, as a selection is marked; clear for none.</summary>
+    public Color Highlight { get; set; } = Color.Clear;
     /// <summary>Bumped on every change of the content, so cached layouts know when to refresh.</summary>
     public int Version { get; private set; }
 }

@@ -8,7 +8,8 @@ namespace Quinrow.Platform.Widgets;
 /// paste, a caret moved by Left/Right and Home/End, and select-all, which the next key replaces or
 /// clears. <see cref="OnValueChanged"/> fires on every change. It shows its text, or a placeholder
 /// when empty, in its <see cref="Display"/>, each in its own colour so a hint is never taken for
-/// typed text; its plate (<see cref="Back"/>) shows whether it is locked or all its text selected.
+/// typed text; its plate (<see cref="Back"/>) shows whether it is locked, and selected text is marked
+/// behind its letters, not over the whole plate.
 /// </summary>
 public sealed class InputField : Component, IPointerClickHandler, IKeyboardTarget
 {
@@ -35,6 +36,7 @@ public sealed class InputField : Component, IPointerClickHandler, IKeyboardTarge
     public Color BackColor { get; set; } = Color.White;
     public Color LockedBackColor { get; set; } = new(1f, 1f, 1f, 0.4f);
     public Color LockedTextColor { get; set; } = new(1f, 1f, 1f, 0.55f);
+    /// <summary>What marks the selected text, behind its letters.</summary>
     public Color SelectedBackColor { get; set; } = new(0.3f, 0.45f, 0.95f, 1f);
     public bool IsFocused { get; private set; }
 
@@ -257,12 +259,14 @@ public sealed class InputField : Component, IPointerClickHandler, IKeyboardTarge
         var selected = IsFocused && _anchor != _caret;
         if (Back != null)
         {
-            Back.Color = !_interactable ? LockedBackColor : selected ? SelectedBackColor : BackColor;
+            Back.Color = _interactable ? BackColor : LockedBackColor;
         }
         if (Display == null)
         {
             return;
         }
+        // Only a selection of the whole text is ever made (select-all), so the whole text is marked.
+        Display.Highlight = selected && _value.Length > 0 ? SelectedBackColor : Color.Clear;
         // An empty field keeps asking for its text while the caret waits in it.
         var hinting = _value.Length == 0;
         Display.Color = hinting ? PlaceholderColor : _interactable ? TextColor : LockedTextColor;

@@ -250,6 +250,26 @@ public sealed class ButtonAndInputFieldTests : IDisposable
     }
 
     [Fact]
+    public void Select_all_marks_the_text_behind_its_letters_and_leaves_the_plate_as_it_is()
+    {
+        var (field, display) = MakeField("field", FieldAt);
+        var plate = field.Object.AddComponent<Image>();
+        field.Back = plate;
+        field.Value = "Ann";
+        _fx.Step();
+        _fx.Tap(FieldAt);
+        _fx.Keys([InputEvent.SelectAll]);
+        Assert.Equal(field.SelectedBackColor, display.Highlight);
+        Assert.Equal(field.BackColor, plate.Color);
+
+        // The mark goes with the selection: a key that ends it, or the field's text gone.
+        _fx.Keys([InputEvent.KeyDown(InputKey.End)]);
+        Assert.Equal(Color.Clear, display.Highlight);
+        _fx.Keys([InputEvent.SelectAll, InputEvent.Delete]);
+        Assert.Equal(Color.Clear, display.Highlight);
+    }
+
+    [Fact]
     public void A_locked_field_looks_locked_and_a_press_on_it_leaves_the_keyboard_with_the_other_field()
     {
         var (field, display) = MakeField("field", FieldAt);

@@ -63,28 +63,45 @@ public sealed class StartupAndLoginTests
     }
 
     [Fact]
-    public void After_Done_the_name_field_looks_locked_a_click_on_it_leaves_the_code_field_typing_and_a_long_paste_says_it_was_cut()
+    public void After_Done_a_click_on_the_name_takes_the_keys_again_a_changed_name_is_confirmed_into_the_record_and_a_long_paste_says_it_was_cut()
     {
         using var h = Screens.FirstStart();
         h.StepUntil(() => h.Ui.LoginScreen.IsShown, 10f, "the login");
-        var name = h.Ui.LoginScreen.NameField;
-        var code = h.Ui.LoginScreen.CodeField;
+        var login = h.Ui.LoginScreen;
+        var name = login.NameField;
+        var code = login.CodeField;
+        var nameDone = Screens.Part(login.Panel, "DoneFor_Username");
         h.Scene.Input.SetFrame(Vector2.Zero, false, pasted: new string('n', LoginScreen.NameLimit + 5));
         h.Scene.Frame(GameHarness.FrameSeconds);
         Assert.Equal(LoginScreen.NameLimit, name.Value.Length);
         Assert.Equal("Only the first 20 characters fit", h.Ui.Toast.Message.Content);
 
-        h.Ui.LoginScreen.ConfirmName();
+        name.Value = "Mra";
+        login.ConfirmName();
         h.Step();
-        Assert.Equal(Theme.LockedField, name.Back!.Color);
-        Assert.Equal(Theme.Muted, name.Display!.Color);
+        Assert.True(name.Interactable);
         Assert.Same(code, h.Scene.Events.Focused);
+        Assert.False(nameDone.ActiveSelf);
+        var madeWith = h.Database.ReferralCode;
         Screens.Click(h, name.Object);
-        h.Scene.Input.SetFrame(Vector2.Zero, false, "AB");
+        Assert.Same(name, h.Scene.Events.Focused);
+        h.Scene.Input.SetFrame(Vector2.Zero, false, "i");
         h.Scene.Frame(GameHarness.FrameSeconds);
+        Assert.Equal("Mrai", name.Value);
+        Assert.True(nameDone.ActiveSelf);
+
+        login.ConfirmName();
+        Assert.Equal("Mrai", h.Game.PlayerName);
+        Assert.False(nameDone.ActiveSelf);
         Assert.Same(code, h.Scene.Events.Focused);
-        Assert.Equal("AB", code.Value);
-        Assert.Equal(LoginScreen.NameLimit, name.Value.Length);
+        // Changed again and left unconfirmed, the name the field shows is the one Skip takes.
+        name.Value = "Mira";
+        login.Skip();
+        Assert.Equal("Mira", h.Game.PlayerName);
+        // One record, made at the first Done and renamed since: its code is the one it was made with.
+        var record = Quinrow.Tests.Account.AccountSteps.Record(h, h.Database.UserId);
+        Assert.Equal(("Mira", madeWith), (record.Child("UserName")!.Text, record.Child("RefCode")!.Text));
+        Assert.Equal(madeWith, h.Database.ReferralCode);
     }
 
     [Theory]
@@ -126,7 +143,7 @@ public sealed class StartupAndLoginTests
     }
 
     [Fact]
-    public void Done_locks_the_name_and_offers_the_code_whose_Done_and_Skip_swap_as_it_is_typed_and_cleared()
+    public void Done_keeps_the_name_in_reach_and_offers_the_code_whose_Done_and_Skip_swap_as_it_is_typed_and_cleared()
     {
         using var h = Screens.FirstStart();
         var login = h.Ui.LoginScreen;
@@ -136,7 +153,7 @@ public sealed class StartupAndLoginTests
         login.NameField.Value = "Mira";
         Screens.Click(h, nameDone);
 
-        Assert.False(login.NameField.Interactable);
+        Assert.True(login.NameField.Interactable);
         Assert.Equal("True", h.Services.Settings.GetString(Database.LoginKey));
         Assert.Equal("Mira", h.Game.PlayerName);
         Assert.True(login.CodeField.Object.ActiveSelf);
@@ -163,6 +180,12 @@ public sealed class StartupAndLoginTests
         h.Ui.LoginScreen.NameField.Value = "Mira";
         Key(h, enter: true);
         Assert.Same(h.Ui.LoginScreen.CodeField, h.Scene.Events.Focused);
+        Key(h, tab: true);
+        Assert.Same(h.Ui.LoginScreen.NameField, h.Scene.Events.Focused);
+        // Enter on the name already confirmed goes on to the code.
+        Key(h, enter: true);
+        Assert.Same(h.Ui.LoginScreen.CodeField, h.Scene.Events.Focused);
+        Key(h, tab: true);
         Key(h, tab: true);
         Assert.Same(h.Ui.LoginScreen.CodeField, h.Scene.Events.Focused);
         Key(h, enter: true);

@@ -2,7 +2,11 @@ using System.Globalization;
 
 namespace Quinrow.Ui.Screens;
 
-/// <summary>The first start's login: a name with its Done button, then an optional referral code with Skip or Done.</summary>
+/// <summary>
+/// The first start's login: a name with its Done button, then an optional referral code with Skip
+/// or Done. The name stays within reach (Tab, a click) until the login ends: changed after Done, it
+/// offers its Done again, which renames the record the first Done made.
+/// </summary>
 public sealed class LoginScreen : ScreenController
 {
     public const int NameLimit = 20;
@@ -19,6 +23,8 @@ public sealed class LoginScreen : ScreenController
     private InputField[] _fields = [];
     private bool _checking;
     private int _codeAttempts;
+    // The name the record holds, once the first Done has made it; null before.
+    private string? _confirmedName;
 
     public InputField NameField { get; private set; } = null!;
     public InputField CodeField { get; private set; } = null!;
@@ -56,17 +62,43 @@ public sealed class LoginScreen : ScreenController
     public void ConfirmName()
     {
         Sounds.PlayClick();
-        NameField.Interactable = false;
-        Database.instance.CreatePlayerRecord();
-        Scene.Services.Settings.SetString(Database.LoginKey, "True");
+        TakeName();
+        _nameDone.SetActive(false);
+        if (!CodeField.Object.ActiveSelf)
+        {
+            CodeField.Object.SetActive(true);
+            _codeSkip.SetActive(true);
+        }
+        Scene.Events.Focus(CodeField);
+    }
+
+    // The record is made with the first name; a name changed since goes into it in its place.
+    private void TakeName()
+    {
+        if (_confirmedName == null)
+        {
+            Database.instance.CreatePlayerRecord();
+            Scene.Services.Settings.SetString(Database.LoginKey, "True");
+        }
         var name = PlayerNames.Clean(NameField.Value);
+        _confirmedName = NameField.Value;
         GameManager.instance.PlayerName = name;
         Scene.Services.Settings.SetString(Database.PlayerNameKey, name);
         Database.instance.Record.Child(nameof(PlayerRecord.UserName)).SetValue(name);
-        CodeField.Object.SetActive(true);
+    }
+
+    /// <summary>The code's Done or Skip ends the login with the name the field shows: a change not yet confirmed is taken, an emptied field gets the name back.</summary>
+    private void SettleName()
+    {
+        if (NameField.Value.Length == 0)
+        {
+            NameField.Value = _confirmedName ?? "";
+        }
+        else if (NameField.Value != _confirmedName)
+        {
+            TakeName();
+        }
         _nameDone.SetActive(false);
-        _codeSkip.SetActive(true);
-        Scene.Events.Focus(CodeField);
     }
 
     public void ConfirmCode()
@@ -77,6 +109,7 @@ public sealed class LoginScreen : ScreenController
             return;
         }
         Sounds.PlayClick();
+        SettleName();
         _codeAttempts++;
         Scene.Log.Write(_codeAttempts.ToString(CultureInfo.InvariantCulture));
         ShowReferralCheck(waiting: true);
@@ -91,7 +124,9 @@ public sealed class LoginScreen : ScreenController
     public void ShowReferralCheck(bool waiting)
     {
         _checking = waiting;
+        // The name goes with the code to its owner's list: neither changes while the store looks.
         CodeField.Interactable = !waiting;
+        NameField.Interactable = !waiting;
         foreach (var button in new[] { _codeDone, _codeSkip })
         {
             button.GetComponent<Button>()!.Interactable = !waiting;
@@ -114,6 +149,7 @@ public sealed class LoginScreen : ScreenController
             return;
         }
         Sounds.PlayClick();
+        SettleName();
         LeaveForHome();
         GameAds.instance.RequestBannerAd();
     }
@@ -131,6 +167,10 @@ public sealed class LoginScreen : ScreenController
         if (Scene.Events.Focused == NameField && _nameDone.ActiveSelf)
         {
             ConfirmName();
+        }
+        else if (Scene.Events.Focused == NameField && _confirmedName != null)
+        {
+            Scene.Events.Focus(CodeField);
         }
         else if (Scene.Events.Focused == CodeField)
         {
@@ -154,13 +194,11 @@ public sealed class LoginScreen : ScreenController
             NameField.Value = text.Replace(PlayerNames.Separator, " ,", StringComparison.Ordinal);
             return;
         }
-        if (text.Length == 0)
+        // Done is offered for a name not yet in the record: the first, or a changed one.
+        var offer = text.Length > 0 && text != _confirmedName;
+        if (_nameDone.ActiveSelf != offer)
         {
-            _nameDone.SetActive(false);
-        }
-        else if (!_nameDone.ActiveSelf)
-        {
-            _nameDone.SetActive(true);
+            _nameDone.SetActive(offer);
         }
     }
 
