@@ -14,12 +14,13 @@ public sealed class CoinManager : Component
     [ThreadStatic] public static CoinManager instance = null!;
 
     public Text CoinText = null!;
+    public CoinCounter Counter = null!;
     public int Payout;
 
     protected override void Awake() => instance = this;
 
-    /// <summary>Shows the balance in the home screen's coin display.</summary>
-    public void ShowBalance() => CoinText.Content = GameManager.instance.PlayerCoin.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Shows the balance in the home screen's coin display, counting to it while the display is in view.</summary>
+    public void ShowBalance() => Counter.Show(GameManager.instance.PlayerCoin);
 
     /// <summary>The amount a win pays after this much time: faster wins pay more.</summary>
     public static int WinAmount(int min, int sec)

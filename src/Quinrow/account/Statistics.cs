@@ -31,14 +31,11 @@ public sealed class Statistics : Component
         ScoreText.Content = GameManager.instance.PlayerCoin.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The win rate with two decimals, "0.00%" too before the first win, so the line reads alike from the start.</summary>
     public void ShowWinRate()
     {
         Winrate = TotalWin / TotalGames * 100f;
-        if (TotalWin == 0f)
-        {
-            return;
-        }
-        WinrateText.Content = string.Format(CultureInfo.InvariantCulture, "{0:0.00}", Winrate) + "%";
+        WinrateText.Content = string.Format(CultureInfo.InvariantCulture, "{0:0.00}", TotalWin == 0f ? 0f : Winrate) + "%";
     }
 
     /// <summary>

@@ -21,6 +21,8 @@ public static class AccountBuilder
 
         var coins = managers.AddComponent<CoinManager>();
         coins.CoinText = home.Coins;
+        coins.Counter = home.Coins.Object.AddComponent<CoinCounter>();
+        coins.Counter.Figure = home.Coins;
 
         var daily = managers.AddComponent<DailyReward>();
         daily.RewardSlots.AddRange(dailyReward.Slots);

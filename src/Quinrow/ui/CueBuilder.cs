@@ -21,7 +21,7 @@ public static class CueBuilder
         var cues = Widgets.Node(play, "Cues", Vector2.Zero, Vector2.Zero);
         var match = cues.AddComponent<MatchCues>();
         match.ComputerStars = Widgets.Label(play, "Computer Stars", "", new Vector2(-35f, 915f), new Vector2(130f, 84f), 50f, Theme.Gold);
-        match.PlayerStars = Widgets.Label(play, "Player Stars", "", new Vector2(-5f, -668f), new Vector2(130f, 84f), 50f, Theme.Gold);
+        match.PlayerStars = Widgets.Label(play, "Player Stars", "", new Vector2(-35f, -668f), new Vector2(130f, 84f), 50f, Theme.Gold);
         match.Thinking = Widgets.Label(play, "Thinking", "", new Vector2(-150f, 915f), new Vector2(80f, 84f), 40f, GameManager.TurnColor);
 
         var cardSize = HandBuilder.PlayerCardSize;

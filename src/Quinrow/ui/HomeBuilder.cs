@@ -20,11 +20,9 @@ public static class HomeBuilder
         PanelKit.Button(home, "Statistics", "Statistics", new Vector2(-170f, -170f), GameArt.ButtonBlue, () => ui.StatisticsPanel.Open(), new Vector2(300f, 120f), 46f);
         PanelKit.Button(home, "Rules", "Rules", new Vector2(170f, -170f), GameArt.ButtonBlue, () => ui.RulesPanel.Open(), new Vector2(300f, 120f), 46f);
         PanelKit.Button(home, "Rate", "Rate us", new Vector2(-170f, -320f), GameArt.ButtonYellow, () => ui.RatePanel.Open(), new Vector2(300f, 120f), 46f);
-        var sound = PanelKit.Button(home, "Sound", "Sound", new Vector2(170f, -320f), GameArt.ButtonYellow, screen.SwitchSound, new Vector2(300f, 120f), 46f).Object;
-        var cross = Widgets.Picture(sound, "SoundOff_CrossLine", Vector2.Zero, new Vector2(230f, 10f), null, new Color(0.7f, 0.08f, 0.12f, 0.95f)).Object;
-        cross.LocalRotation = 20f;
+        var sound = PanelKit.Button(home, "Sound", HomeScreen.SoundOnLabel, new Vector2(170f, -320f), GameArt.ButtonYellow, screen.SwitchSound, new Vector2(300f, 120f), 46f);
         BuildPracticeOffer(home, screen, ui);
-        screen.Bind(home, coins, referralCode, cross);
+        screen.Bind(home, coins, referralCode, sound);
         return screen;
     }
 

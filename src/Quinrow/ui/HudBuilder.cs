@@ -4,11 +4,14 @@ namespace Quinrow.Ui;
 public static class HudBuilder
 {
     public static readonly Color TagText = Color.White;
+    /// <summary>Both name tags stand at one x, the opponent's over the board and the player's under it.</summary>
+    public const float TagX = -300f;
+    public const string TurnMarker = "\u25B6";
 
     public static void Build(SceneObject screen, UiHandler ui, TimeCounter clock, UserCardGenerator hand)
     {
         var tagSize = new Vector2(400f, 84f);
-        var computerTag = Widgets.Picture(screen, "Computer Tag", new Vector2(-300f, 915f), tagSize, GameArt.NameTag);
+        var computerTag = Widgets.Picture(screen, "Computer Tag", new Vector2(TagX, 915f), tagSize, GameArt.NameTag);
         var opponentName = Widgets.Label(computerTag.Object, "Name", PlayScreen.DefaultComputerName, Vector2.Zero, tagSize, 44f, TagText);
 
         var clockFace = Widgets.Picture(screen, "Clock", new Vector2(150f, 915f), new Vector2(240f, 84f), GameArt.Clock);
@@ -18,9 +21,16 @@ public static class HudBuilder
 
         Widgets.Button(screen, "SettingButon", "", new Vector2(465f, 915f), new Vector2(96f, 96f), GameArt.IconSettings, () => ui.PausePopup.Open());
 
-        var playerTag = Widgets.Picture(screen, "Player Tag", new Vector2(-270f, -668f), tagSize, GameArt.NameTag);
+        var playerTag = Widgets.Picture(screen, "Player Tag", new Vector2(TagX, -668f), tagSize, GameArt.NameTag);
         var playerName = Widgets.Label(playerTag.Object, "Name", "You", Vector2.Zero, tagSize, 44f, TagText);
-        ui.Object.AddComponent<PlayScreen>().Bind(screen, playerName, opponentName, stake);
+        // Beside the tag of the side to move, in the margin left of it: whose turn it is, beyond the name's colour.
+        var markerSize = new Vector2(40f, 84f);
+        var markerX = TagX - tagSize.X / 2f - markerSize.X / 2f + 4f;
+        var computerMarker = Widgets.Label(screen, "Computer Turn", TurnMarker, new Vector2(markerX, 915f), markerSize, 34f, GameManager.TurnColor).Object;
+        var playerMarker = Widgets.Label(screen, "Player Turn", TurnMarker, new Vector2(markerX, -668f), markerSize, 34f, GameManager.TurnColor).Object;
+        computerMarker.SetActive(false);
+        playerMarker.SetActive(false);
+        ui.Object.AddComponent<PlayScreen>().Bind(screen, playerName, opponentName, stake, playerMarker, computerMarker);
 
         var replace = Widgets.Button(screen, "Replace", "Replace", new Vector2(190f, -668f), new Vector2(260f, 84f), GameArt.ButtonYellow, hand.ReplaceCard, 40f);
         replace.Object.SetActive(false);

@@ -10,13 +10,23 @@ public static class MomentBuilder
     private const float BurstFont = 120f;
     private const float LoseTitleFont = 88f;
     private static readonly Vector2 BurstSize = new(700f, 170f);
+    private static readonly Vector2[] RimOffsets =
+    {
+        new(9f, -9f), new(-5f, 0f), new(5f, 0f), new(0f, 5f), new(0f, -5f), new(-4f, 4f), new(4f, 4f), new(-4f, -4f), new(4f, -4f),
+    };
 
     public static void Build(SceneObject play, ResultPanels results)
     {
         // Beside the play screen rather than in it: the result panels outlive it.
         var moments = Widgets.Node(play.Parent!, "Moments", Vector2.Zero, Vector2.Zero).AddComponent<MomentCues>();
         var burst = Widgets.Node(play, "Quinrow Burst", Vector2.Zero, BurstSize);
-        Widgets.Label(burst, "Shadow", MomentCues.BurstText, new Vector2(7f, -7f), BurstSize, BurstFont, MomentCues.ShadowColor);
+        // A dark rim all round the letters and a drop shadow under them: the word reads over cards and
+        // over tokens of either colour, its own side's colour included.
+        var rim = Widgets.Node(burst, "Shadow", Vector2.Zero, BurstSize);
+        foreach (var offset in RimOffsets)
+        {
+            Widgets.Label(rim, "Rim", MomentCues.BurstText, offset, BurstSize, BurstFont, MomentCues.ShadowColor);
+        }
         Widgets.Label(burst, "Face", MomentCues.BurstText, Vector2.Zero, BurstSize, BurstFont, MomentCues.BlueBurst);
         burst.SortingOrder = BurstOrder;
         burst.SetActive(false);

@@ -18,12 +18,12 @@ public sealed class MomentCues : Component
     /// <summary>Under the lose panel's figure, which is the fee and the loss together.</summary>
     public const string LossCaptionFormat = "coins lost (entry {0} + loss {1})";
     public const string FreeLossCaption = "coins lost";
-    public static readonly Color BlueBurst = new(0.45f, 0.7f, 1f);
-    public static readonly Color RedBurst = new(1f, 0.42f, 0.42f);
-    public static readonly Color ShadowColor = new(0.03f, 0.02f, 0.1f, 0.85f);
+    public static readonly Color BlueBurst = new(0.55f, 0.78f, 1f);
+    public static readonly Color RedBurst = new(1f, 0.55f, 0.5f);
+    public static readonly Color ShadowColor = new(0.03f, 0.02f, 0.1f, 0.9f);
     private const float BurstRise = 70f;
 
-    /// <summary>The burst's node: a dark shadow (child 0) under the coloured face (child 1).</summary>
+    /// <summary>The burst's node: a dark rim and shadow (child 0, a text each) under the coloured face (child 1).</summary>
     public SceneObject Burst = null!;
     public Text PlayerStars = null!;
     public Text ComputerStars = null!;
@@ -36,7 +36,7 @@ public sealed class MomentCues : Component
     private double _burstStart = double.NegativeInfinity;
     private Vector2 _burstOrigin;
     private Color _burstColor;
-    private Text _burstShadow = null!;
+    private Text[] _burstRim = [];
     private Text _burstFace = null!;
     private Text? _pulsing;
     private double _pulseStart = double.NegativeInfinity;
@@ -72,7 +72,12 @@ public sealed class MomentCues : Component
 
     protected override void Start()
     {
-        _burstShadow = Burst.GetChild(0).GetComponent<Text>()!;
+        var rim = Burst.GetChild(0);
+        _burstRim = new Text[rim.ChildCount];
+        for (var i = 0; i < _burstRim.Length; i++)
+        {
+            _burstRim[i] = rim.GetChild(i).GetComponent<Text>()!;
+        }
         _burstFace = Burst.GetChild(1).GetComponent<Text>()!;
     }
 
@@ -137,7 +142,11 @@ public sealed class MomentCues : Component
         }
         Burst.LocalScale = new Vector2(scale, scale);
         _burstFace.Color = _burstColor.WithAlpha(alpha);
-        _burstShadow.Color = ShadowColor.WithAlpha(ShadowColor.A * alpha);
+        var rimColor = ShadowColor.WithAlpha(ShadowColor.A * alpha);
+        foreach (var rim in _burstRim)
+        {
+            rim.Color = rimColor;
+        }
         Burst.AnchoredPosition = _burstOrigin + new Vector2(0f, BurstRise * Math.Min(1f, age / BurstSeconds));
     }
 

@@ -103,8 +103,9 @@ public sealed class PlayerRecordTests : IDisposable
     [InlineData(1f, 4f, "25.00%")]
     [InlineData(2f, 3f, "66.67%")]
     [InlineData(3f, 3f, "100.00%")]
-    [InlineData(0f, 5f, "untouched")]
-    public void The_win_rate_line_shows_a_percentage_and_is_left_alone_without_a_win(float wins, float games, string shown)
+    [InlineData(0f, 5f, "0.00%")]
+    [InlineData(0f, 0f, "0.00%")]
+    public void The_win_rate_line_shows_a_percentage_with_two_decimals_from_the_start(float wins, float games, string shown)
     {
         using var h = AccountSteps.Start(_folder);
         var stats = h.Statistics;

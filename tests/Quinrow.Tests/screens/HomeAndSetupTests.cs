@@ -39,6 +39,28 @@ public sealed class HomeAndSetupTests
         Assert.Equal(SceneBuilder.MatchToastPosition, toast.AnchoredPosition);
     }
 
+    [Fact]
+    public void The_daily_reward_claimed_at_home_counts_up_into_the_balance_as_the_win_panel_does()
+    {
+        using var h = Screens.Returning(coins: 50);
+        Quinrow.Tests.Account.AccountSteps.Settle(h);
+        h.Game.PlayerCoin = 50;
+        CoinManager.instance.ShowBalance();
+        h.Step(MomentCues.CountSeconds + 0.1f);
+        Assert.Equal("50", h.Ui.HomeScreen.Coins.Content);
+        var reward = DailyReward.instance;
+        (reward.LastDay, reward.LastMonth, reward.LastYear) = (1, 1, 2020);
+        reward.CheckRewardAvailable();
+        h.Step();
+        h.Ui.DailyRewardPanel.Claim();
+        Assert.Equal(150, h.Game.PlayerCoin);
+        Assert.Equal("50", h.Ui.HomeScreen.Coins.Content);
+        h.Step(MomentCues.CountSeconds / 2f);
+        Assert.InRange(int.Parse(h.Ui.HomeScreen.Coins.Content, System.Globalization.CultureInfo.InvariantCulture), 51, 149);
+        h.Step(MomentCues.CountSeconds);
+        Assert.Equal("150", h.Ui.HomeScreen.Coins.Content);
+    }
+
     private static bool Overlap(SceneObject a, SceneObject b)
     {
         var ha = a.Size * Vector2.Abs(a.WorldScale) / 2f;

@@ -42,6 +42,9 @@ public sealed class PracticeOfferTests
     public void A_reward_closed_unclaimed_can_be_opened_again_from_the_offer()
     {
         using var h = Screens.Returning(coins: 40);
+        // The record the start makes counts its day as claimed: it is made before the test sets another.
+        Quinrow.Tests.Account.AccountSteps.Settle(h);
+        h.Game.PlayerCoin = 40;
         var reward = DailyReward.instance;
         (reward.LastDay, reward.LastMonth, reward.LastYear) = (1, 1, 2020);
         reward.CheckRewardAvailable();

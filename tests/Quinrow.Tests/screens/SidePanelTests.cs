@@ -25,6 +25,8 @@ public sealed class SidePanelTests
     public void The_referral_list_takes_the_place_of_the_statistics_with_their_clips_and_gives_it_back_after_Back()
     {
         using var h = Screens.Returning();
+        // The player's record, and with it the code, is made while the home screen shows.
+        Quinrow.Tests.Account.AccountSteps.Settle(h);
         var statistics = h.Ui.StatisticsPanel;
         var (list, plate, animator) = (Screens.Part(statistics.Panel, "Referral_Info_popup"), statistics.Panel.FindChild("Panel")!, statistics.Panel.GetComponent<Animator>()!);
         statistics.Open();

@@ -119,7 +119,7 @@ public sealed class StartupAndLoginTests
         h.Step();
         Assert.Equal(expected, h.Game.SoundStatus);
         Assert.Equal(expected, h.Services.Settings.GetString(SoundEffects.SettingKey));
-        Assert.Equal(expected == "OFF", h.Ui.HomeScreen.Panel.FindDeep("SoundOff_CrossLine")!.ActiveSelf);
+        Assert.Equal(expected == "OFF" ? HomeScreen.SoundOffLabel : HomeScreen.SoundOnLabel, Screens.TextOf(h.Ui.HomeScreen.Panel.FindDeep("Sound")!, "Label"));
     }
 
     [Fact]

@@ -9,8 +9,13 @@ namespace Quinrow.Ui.Screens;
 public sealed class HomeScreen : ScreenController
 {
     public const string NotEnoughCoins = "You do not have enough coins";
+    public const string SoundOnLabel = "Sound on";
+    public const string SoundOffLabel = "Sound off";
+    /// <summary>The sound button while the sound is off: quieter, as the switch it is.</summary>
+    private static readonly Color SoundOffTint = new(0.62f, 0.6f, 0.72f, 1f);
 
-    private SceneObject _soundOff = null!;
+    private Image _sound = null!;
+    private Text _soundLabel = null!;
     private bool _practiceFromHome;
     private bool _dailyRewardWaiting;
     private bool _referralRewardWaiting;
@@ -22,12 +27,13 @@ public sealed class HomeScreen : ScreenController
     /// <summary>Whether a reward popup is waiting for its turn.</summary>
     public bool IsRewardWaiting => _dailyRewardWaiting || _referralRewardWaiting;
 
-    public void Bind(SceneObject panel, Text coins, Text referralCode, SceneObject soundOff)
+    public void Bind(SceneObject panel, Text coins, Text referralCode, Button sound)
     {
         BindPanel(panel);
         Coins = coins;
         ReferralCode = referralCode;
-        _soundOff = soundOff;
+        _sound = sound.Object.GetComponent<Image>()!;
+        _soundLabel = sound.Object.GetChild(0).GetComponent<Text>()!;
     }
 
     public void PlayWithComputer()
@@ -83,8 +89,12 @@ public sealed class HomeScreen : ScreenController
         }
     }
 
-    /// <summary>The sound button is crossed out while the sound is off.</summary>
-    public void ShowSound(bool on) => _soundOff.SetActive(!on);
+    /// <summary>The sound button says in words whether the sound is on.</summary>
+    public void ShowSound(bool on)
+    {
+        _soundLabel.Content = on ? SoundOnLabel : SoundOffLabel;
+        _sound.Color = on ? Color.White : SoundOffTint;
+    }
 
     public void ShowReferralCode(string text) => ReferralCode.Content = text;
 

@@ -9,20 +9,30 @@ public sealed class PlayScreen : ScreenController
     public const string DefaultComputerName = "Computer";
     public const string StakeFormat = "Stake {0}";
     public static readonly Color LastMoveColor = new(1f, 0.82f, 0.25f, 1f);
+    /// <summary>The tag of the side waiting, dimmed beside the lit one of the side to move.</summary>
+    public static readonly Color WaitingTag = new(0.55f, 0.53f, 0.65f, 1f);
 
     private SceneObject? _lastMoveCell;
+    private SceneObject _playerMarker = null!;
+    private SceneObject _opponentMarker = null!;
+    private Image _playerPlate = null!;
+    private Image _opponentPlate = null!;
 
     public Text PlayerTag { get; private set; } = null!;
     public Text OpponentTag { get; private set; } = null!;
     /// <summary>What the match puts at stake, beside the match clock; empty in practice, where nothing is.</summary>
     public Text Stake { get; private set; } = null!;
 
-    public void Bind(SceneObject panel, Text playerTag, Text opponentTag, Text stake)
+    public void Bind(SceneObject panel, Text playerTag, Text opponentTag, Text stake, SceneObject playerMarker, SceneObject opponentMarker)
     {
         BindPanel(panel);
         PlayerTag = playerTag;
         OpponentTag = opponentTag;
         Stake = stake;
+        _playerMarker = playerMarker;
+        _opponentMarker = opponentMarker;
+        _playerPlate = playerTag.Object.Parent!.GetComponent<Image>()!;
+        _opponentPlate = opponentTag.Object.Parent!.GetComponent<Image>()!;
     }
 
     /// <summary>The match has begun (against the computer or a friend): its managers wake and the play screen shows.</summary>
@@ -52,20 +62,31 @@ public sealed class PlayScreen : ScreenController
 
     public void ShowStake(string stake) => Stake.Content = stake;
 
-    /// <summary>Draws the side to move's name tag in yellow and the other in white.</summary>
+    /// <summary>
+    /// The side to move's tag is lit, its name yellow and a marker beside it; the other's is dimmed,
+    /// its name white: told by more than a colour.
+    /// </summary>
     public void ShowTurn(bool player)
     {
         PlayerTag.Color = player ? GameManager.TurnColor : GameManager.IdleColor;
         OpponentTag.Color = player ? GameManager.IdleColor : GameManager.TurnColor;
+        _playerPlate.Color = player ? Color.White : WaitingTag;
+        _opponentPlate.Color = player ? WaitingTag : Color.White;
+        _playerMarker.SetActive(player);
+        _opponentMarker.SetActive(!player);
     }
 
-    /// <summary>Nobody is to move: neither tag is lit.</summary>
+    /// <summary>Nobody is to move: neither tag is lit, nor dimmed.</summary>
     public void ShowNoTurn()
     {
-        if (PlayerTag.Color != GameManager.IdleColor || OpponentTag.Color != GameManager.IdleColor)
+        if (PlayerTag.Color != GameManager.IdleColor || OpponentTag.Color != GameManager.IdleColor || _playerMarker.ActiveSelf || _opponentMarker.ActiveSelf)
         {
             PlayerTag.Color = GameManager.IdleColor;
             OpponentTag.Color = GameManager.IdleColor;
+            _playerPlate.Color = Color.White;
+            _opponentPlate.Color = Color.White;
+            _playerMarker.SetActive(false);
+            _opponentMarker.SetActive(false);
         }
     }
 
