@@ -44,8 +44,8 @@ public static class AccountBuilder
         var overlay = Widgets.Node(canvas, "House Ads", Vector2.Zero, canvas.Size);
         var house = overlay.AddComponent<HouseAds>();
         house.Fill = canvas.Scene.Services.Ads;
-        // Above every screen and popup, below the no-connection cover, which takes every touch.
-        house.BannerOrder = Theme.CoverOrder - 1;
+        // Above every screen, under every popup: a popup's dimming dims the banner too, and takes its touches.
+        house.BannerOrder = Theme.PopupOrder - 1;
         var pictures = canvas.Scene.Services.Pictures;
         house.Style = new HouseAdStyle
         {

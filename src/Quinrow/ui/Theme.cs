@@ -33,7 +33,7 @@ public static class Theme
     public static readonly Vector2 WideButtonSize = new(640f, 130f);
     public static readonly Vector2 ChoiceSize = new(240f, 100f);
 
-    /// <summary>Popups draw above the play screen, the cover above them, the toast above the cover, the share sheet above all.</summary>
+    /// <summary>Popups draw above the play screen and the ad banner, the cover above them, the toast above the cover, the share sheet above all.</summary>
     public const int PopupOrder = 10;
     public const int CoverOrder = 30;
     public const int ToastOrder = CoverOrder + 1;

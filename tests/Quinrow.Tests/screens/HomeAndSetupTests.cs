@@ -121,6 +121,22 @@ public sealed class HomeAndSetupTests
     }
 
     [Fact]
+    public void A_level_the_command_line_gives_plays_this_run_and_is_kept_only_when_the_player_chooses_it()
+    {
+        using var h = new Game.GameHarness(opening: Opening.Splash, configure: m => m.ComputerLevel = ComputerLevel.Hard);
+        h.Services.Settings.SetString(Database.LoginKey, "True");
+        h.StepUntil(() => h.Ui.HomeScreen.IsShown, 10f, "the home screen");
+        Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Computer");
+        Assert.Same(Screens.Lit(h), Screens.Shown(h.Ui.SetupPopup.Panel, "Computer Hard"));
+        Screens.Click(h, h.Ui.SetupPopup.Panel, "Continue");
+        Assert.Equal(ComputerLevel.Hard, h.Game.ComputerLevel);
+        Assert.False(h.Services.Settings.HasKey(ComputerLevels.SettingKey));
+
+        h.Ui.SetupPopup.ChooseLevel(ComputerLevel.Hard);
+        Assert.Equal(ComputerLevel.Hard, ComputerLevels.Load(h.Services.Settings));
+    }
+
+    [Fact]
     public void With_the_sound_off_no_effect_plays_not_even_the_click_that_turns_it_back_on()
     {
         using var h = Screens.Returning();

@@ -20,11 +20,14 @@ public sealed class SetupPopup : ScreenController
         _level = level;
     }
 
-    /// <summary>Opens on the classic board and the computer's level of the last match.</summary>
+    /// <summary>
+    /// Opens on the classic board and the computer's level of the last match, which only shows: a
+    /// level the command line gave for this run is not kept unless the player chooses it here.
+    /// </summary>
     public void Open()
     {
         ChooseBoard(GridCardGenerator.MapClassic);
-        ChooseLevel(GameManager.instance.ComputerLevel);
+        _level.Show(GameManager.instance.ComputerLevel == ComputerLevel.Normal);
         Show();
     }
 
