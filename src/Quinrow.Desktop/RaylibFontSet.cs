@@ -6,8 +6,10 @@ namespace Quinrow.Desktop;
 /// The system TrueType font at a few pixel sizes; a text is drawn from the smallest size at least as
 /// large as it appears, so letters are only ever scaled down a little and stay sharp. Atlases are
 /// premultiplied to match the renderer's blending. The large sizes, which only titles and large
-/// windows use, are not made at start: when one is first wanted it is rasterised on a worker thread
-/// and the size below stands in until it is ready. Once made it stays, so a long session's memory
+/// windows use, are not made at start: when one is first wanted it is rasterised on a worker thread,
+/// and the frame that wants it waits for it a moment (a title drawn once from the size below, enlarged,
+/// would show blurred and then sharpen); only past that moment does the size below stand in until it
+/// is ready. Once made it stays, so a long session's memory
 /// stays level instead of rising by a few megabytes each time a title shows.
 /// </summary>
 internal sealed class RaylibFontSet : IDisposable
@@ -25,6 +27,8 @@ internal sealed class RaylibFontSet : IDisposable
     private const int LargestWithLatinSupplement = 48;
     // Sizes above this take megabytes each and a match at the default window draws none of them.
     private const int LargestAtStart = 48;
+    // Rasterising a large size takes a few tens of milliseconds; a machine far slower gets the stand-in.
+    private static readonly TimeSpan FirstUseWait = TimeSpan.FromMilliseconds(400);
 
     private readonly Font?[] _fonts;
     private readonly Task<FontRaster?>?[] _rasterizing;
@@ -124,8 +128,8 @@ internal sealed class RaylibFontSet : IDisposable
         }
         if (_rasterizing[index] is not { } task)
         {
-            _rasterizing[index] = RasterizeLarge(source, _pixelSizes[index]);
-            return false;
+            task = _rasterizing[index] = RasterizeLarge(source, _pixelSizes[index]);
+            ((IAsyncResult)task).AsyncWaitHandle.WaitOne(FirstUseWait);
         }
         if (!task.IsCompleted)
         {
