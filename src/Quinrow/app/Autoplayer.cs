@@ -3,6 +3,8 @@ namespace Quinrow.App;
 /// <summary>
 /// The demonstration mode's hand: it chooses the player's moves the way the computer chooses its
 /// own and plays them through the pointer, touching a card and then a cell, exactly as a person would.
+/// With <see cref="ReplacesDeadCards"/>, before a move it swaps each dead card of its hand for a new
+/// one with the free Replace, touching the card and then the button, as a player would.
 /// </summary>
 public sealed class Autoplayer
 {
@@ -17,6 +19,7 @@ public sealed class Autoplayer
         CardDown,
         CardUp,
         CellDown,
+        ReplaceDown,
     }
 
     private readonly Scene _scene;
@@ -34,6 +37,7 @@ public sealed class Autoplayer
     private readonly List<(SceneObject Card, SceneObject Cell)> _choices = new();
     private readonly List<int> _anchors = new();
     private readonly ComputerLevel _level;
+    private bool _replacing;
 
     /// <param name="matchesEnded">The run's count of ended matches: after the last one nobody presses Play again.</param>
     public Autoplayer(Scene scene, Managers managers, Func<int> matchesEnded, int matches = 0, ComputerLevel level = ComputerLevel.Normal)
@@ -50,6 +54,12 @@ public sealed class Autoplayer
 
     /// <summary>Moves played for the player so far.</summary>
     public int MovesPlayed { get; private set; }
+
+    /// <summary>Dead cards swapped with Replace so far.</summary>
+    public int CardsReplaced { get; private set; }
+
+    /// <summary>Whether a dead card is swapped with Replace before the move, where the board shows the button (hints on).</summary>
+    public bool ReplacesDeadCards { get; init; }
 
     /// <summary>Sets the pointer for the coming game step; called before every step.</summary>
     public void Drive()
@@ -114,7 +124,7 @@ public sealed class Autoplayer
                 if (CanTouchHand(gm) && _managers.Hand.SelectedCard is { } raised)
                 {
                     // A card left raised by a move that was cut short is put down first, then the move is chosen afresh.
-                    (_card, _cell) = (raised, null);
+                    (_card, _cell, _replacing) = (raised, null, false);
                     Point(PixelOf(raised), true);
                     _step = Step.CardDown;
                     return;
@@ -126,7 +136,17 @@ public sealed class Autoplayer
                     return;
                 }
                 _readySince = _readySince < 0 ? now : _readySince;
-                if (now - _readySince < ThinkSeconds || !Choose())
+                if (now - _readySince < ThinkSeconds)
+                {
+                    Point(_pointer, false);
+                    return;
+                }
+                _replacing = false;
+                if (ReplacesDeadCards && DeadCard() is { } dead)
+                {
+                    (_card, _cell, _replacing) = (dead, null, true);
+                }
+                else if (!Choose())
                 {
                     Point(_pointer, false);
                     return;
@@ -137,6 +157,24 @@ public sealed class Autoplayer
             case Step.CardDown:
                 Point(PixelOf(_card!), false);
                 _step = Step.CardUp;
+                break;
+            case Step.CardUp when _replacing:
+                // The raised dead card shows the Replace button: pressed in one frame, released in the next.
+                if (_managers.Hand.SelectedCard != _card || !_managers.Hand.ReplaceButton.ActiveInHierarchy)
+                {
+                    _step = Step.Idle;
+                    Point(_pointer, false);
+                    return;
+                }
+                Point(PixelOf(_managers.Hand.ReplaceButton), true);
+                _step = Step.ReplaceDown;
+                break;
+            case Step.ReplaceDown:
+                Point(_pointer, false);
+                _step = Step.Idle;
+                _readySince = -1;
+                _replacing = false;
+                CardsReplaced++;
                 break;
             case Step.CardUp:
                 if (_managers.Hand.SelectedCard != _card || _cell == null || _cell.IsDestroyed)
@@ -197,6 +235,24 @@ public sealed class Autoplayer
             }
         }
         return false;
+    }
+
+    /// <summary>A dead card of the hand that Replace can swap (the deck still holds cards, the hints show the button), or null.</summary>
+    private SceneObject? DeadCard()
+    {
+        var gm = _managers.Game;
+        if (gm.Match is not { DeckLeft: > 0 } || !gm.HintsOn || gm.PlayerView is not { } view)
+        {
+            return null;
+        }
+        foreach (var slot in _managers.Hand.Slots)
+        {
+            if (HandSlots.CardIn(slot) is { } card && ShownCard.Of(card) is { } shown && view.IsDead(shown))
+            {
+                return card;
+            }
+        }
+        return null;
     }
 
     /// <summary>
