@@ -3,8 +3,9 @@ namespace Quinrow.App;
 /// <summary>
 /// The demonstration mode's hand: it chooses the player's moves the way the computer chooses its
 /// own and plays them through the pointer, touching a card and then a cell, exactly as a person would.
-/// With <see cref="ReplacesDeadCards"/>, before a move it swaps each dead card of its hand for a new
-/// one with the free Replace, touching the card and then the button, as a player would.
+/// Before a move it swaps each dead card of its hand for a new one with the free Replace, touching
+/// the card and then the button, as a player would (where the hints show the button and the deck
+/// still holds cards).
 /// </summary>
 public sealed class Autoplayer
 {
@@ -58,8 +59,6 @@ public sealed class Autoplayer
     /// <summary>Dead cards swapped with Replace so far.</summary>
     public int CardsReplaced { get; private set; }
 
-    /// <summary>Whether a dead card is swapped with Replace before the move, where the board shows the button (hints on).</summary>
-    public bool ReplacesDeadCards { get; init; }
 
     /// <summary>Sets the pointer for the coming game step; called before every step.</summary>
     public void Drive()
@@ -142,7 +141,7 @@ public sealed class Autoplayer
                     return;
                 }
                 _replacing = false;
-                if (ReplacesDeadCards && DeadCard() is { } dead)
+                if (DeadCard() is { } dead)
                 {
                     (_card, _cell, _replacing) = (dead, null, true);
                 }

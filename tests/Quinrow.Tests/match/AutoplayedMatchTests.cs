@@ -65,4 +65,36 @@ public sealed class AutoplayedMatchTests
         Assert.True(replay.Problems.Count == 0, string.Join("\n", replay.Problems.Take(20)));
         Assert.Equal(3, replay.Ends);
     }
+
+    [Fact]
+    public void The_demonstration_swaps_a_dead_card_with_Replace_before_its_move_as_a_player_would()
+    {
+        var record = new StringWriter();
+        using var h = new GameHarness(seed: 11, autoplay: true, record: record);
+        h.StepUntil(() => MatchCues.PlayersTurn(h.Game) && h.Session.Autoplayer!.MovesPlayed == 0 && h.Hand.Slots.All(s => HandSlots.CardIn(s) != null),
+                    60f, "the demonstration's first turn");
+        // A card of the hand whose two cells the computer holds: dead.
+        var slot = h.Hand.Slots.FindIndex(s => ShownCard.Of(HandSlots.CardIn(s)!) is { IsJack: false });
+        var dead = ShownCard.Of(HandSlots.CardIn(h.Hand.Slots[slot])!)!.Value;
+        MatchSetup.Arrange(h, p =>
+        {
+            for (var i = 0; i < Board.CellCount; i++)
+            {
+                if (p.Layout[i] == dead)
+                {
+                    p.States[i] = CellState.RedUsed;
+                    p.TokensOf(Side.Red).Add(i);
+                }
+            }
+        });
+        Assert.True(h.Game.PlayerView!.IsDead(dead));
+
+        h.StepUntil(() => record.ToString().Contains("\"event\":\"move\",\"side\":\"blue\"", StringComparison.Ordinal), 10f, "the demonstration's move");
+        Assert.True(h.Session.Autoplayer!.CardsReplaced >= 1);
+        var lines = record.ToString().Split('\n');
+        var replace = Array.FindIndex(lines, l => l.Contains("\"event\":\"replace\",\"side\":\"blue\"", StringComparison.Ordinal));
+        var move = Array.FindIndex(lines, l => l.Contains("\"event\":\"move\",\"side\":\"blue\"", StringComparison.Ordinal));
+        Assert.True(replace >= 0 && replace < move, "the dead card is replaced before the move");
+        Assert.Contains($"\"slot\":{slot},\"card\":\"{dead.Name}\"", lines[replace]);
+    }
 }
