@@ -7,9 +7,10 @@ namespace Quinrow.Tests.Rules;
 
 /// <summary>
 /// The same seed plays the same match, line for line and to the thousandth of a second: two matches
-/// of each of 240 seeds, every pairing of levels on both boards, against the records the game wrote
-/// before its scene played on the match engine (fixtures/seeded-records.jsonl.gz). Each record
-/// also fits the rules as the record check holds them, the Normal and Hard sides' moves included.
+/// of each of 240 seeds, every pairing of levels on both boards, against the records kept in
+/// fixtures/seeded-records.jsonl.gz (written since the demonstration swaps its dead cards with
+/// Replace, as a player would; a refactor must leave them as they are). Each record also fits the
+/// rules as the record check holds them, the Normal and Hard sides' moves included.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class SeededRecordTests
