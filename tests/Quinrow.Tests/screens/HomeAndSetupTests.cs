@@ -175,5 +175,7 @@ public sealed class HomeAndSetupTests
         Assert.True(h.Ui.HomeScreen.IsShown);
         Assert.False(h.Ui.SetupPopup.IsShown);
         Assert.Equal(HomeScreen.NotEnoughCoins, h.Ui.Toast.Message.Content);
+        h.Step(MomentCues.CountSeconds + 0.1f);
+        Assert.Equal("40", h.Ui.HomeScreen.Coins.Content);
     }
 }

@@ -142,6 +142,8 @@ public sealed class ResultPanels : Component
         var screens = UiHandler.instance;
         var gm = GameManager.instance;
         screens.SoundEffects.PlayClick();
+        // Back home on the way to the next match: the balance it shows is the one the match left.
+        CoinManager.instance.ShowBalance();
         screens.PlayScreen.Hide();
         screens.HomeScreen.Show();
         if (gm.Friends.Playing)
