@@ -4,8 +4,9 @@ namespace Quinrow.Ui;
 /// A new player's first match teaches as it goes: short tips over the computer's hand say how to
 /// play a card, what the jacks do and what wins, each once. "Got it" or the player's next move puts
 /// a tip away; "Skip tips" puts them all away. How far the player got is kept in the settings, so a
-/// tip once seen never comes back. While a tip waits for its answer the match clock stands still:
-/// a win pays by the clock, and reading must cost a new player nothing. The demonstration plays without them.
+/// tip once seen never comes back. While a tip waits for its answer the clock of a match against the
+/// computer stands still: a win pays by the clock, and reading must cost a new player nothing. The
+/// demonstration plays without them.
 /// </summary>
 public sealed class FirstMatchTips : Component
 {
@@ -108,7 +109,11 @@ public sealed class FirstMatchTips : Component
         _shown = tip;
         Message.Content = Tips[tip];
         Bubble.SetActive(true);
-        TimeCounter.instance.Hold();
+        // A friends' match pays nothing, and its clock is the server's, which the friend sees running.
+        if (!GameManager.instance.Friends.Playing)
+        {
+            TimeCounter.instance.Hold();
+        }
     }
 
     private void Hide()

@@ -76,7 +76,7 @@ public static class SidePanelBuilder
     {
         var panel = PanelKit.Shade(canvas, "PlayWithFriends_Panel");
         var friends = ui.Object.AddComponent<FriendsPanel>();
-        var plate = PanelKit.Plate(panel, new Vector2(940f, 1000f), "Play with Friends");
+        var plate = PanelKit.Plate(panel, new Vector2(940f, 1040f), "Play with Friends");
         PopupClips.Attach(plate);
         PanelKit.CloseCross(plate, friends.Close);
         // The friend sees the player's own name; the password is what makes and finds the room.

@@ -10,7 +10,7 @@ public sealed class PlayScreen : ScreenController
     public const string StakeFormat = "Stake {0}";
     public static readonly Color LastMoveColor = new(1f, 0.82f, 0.25f, 1f);
     /// <summary>The tag of the side waiting, dimmed beside the lit one of the side to move.</summary>
-    public static readonly Color WaitingTag = new(0.55f, 0.53f, 0.65f, 1f);
+    public static readonly Color WaitingTag = new(0.42f, 0.4f, 0.52f, 1f);
 
     private SceneObject? _lastMoveCell;
     private SceneObject _playerMarker = null!;
