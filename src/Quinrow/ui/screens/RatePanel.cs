@@ -8,7 +8,7 @@ public sealed class RatePanel : ScreenController
 {
     public const string CloseClip = "RatingClose_Anim";
     public const float CloseSeconds = 0.5f;
-    public const string StorePageNotOpenedNotice = "The store page could not be opened on this computer: copy its address";
+    public const string StorePageNotOpenedNotice = "The store page did not open: copy its address";
 
     public void Bind(SceneObject panel) => BindPanel(panel);
 
