@@ -59,7 +59,6 @@ public sealed class Autoplayer
     /// <summary>Dead cards swapped with Replace so far.</summary>
     public int CardsReplaced { get; private set; }
 
-
     /// <summary>Sets the pointer for the coming game step; called before every step.</summary>
     public void Drive()
     {

@@ -102,6 +102,13 @@ internal sealed class ProgramProcess : IDisposable
         {
             var ownsDataDir = dataDir == null;
             dataDir ??= Directory.CreateTempSubdirectory("quinrow-data-").FullName;
+            var settings = Path.Combine(dataDir, "settings.json");
+            if (window && !File.Exists(settings))
+            {
+                // A player who has read the first match's tips, as on the harness: they would hold the
+                // match clock, which the window tests watch to know frames were drawn.
+                File.WriteAllText(settings, $"{{\"{FirstMatchTips.SeenKey}\": {FirstMatchTips.Tips.Length}}}");
+            }
             game = new ProgramProcess(GameAssembly, arguments, dataDir, ownsDataDir, terminalSignals, display, displayName);
         }
         catch

@@ -40,18 +40,28 @@ public class AdWindowTests
     }
 
     [Fact]
-    public void With_no_ad_to_show_a_won_match_offers_none()
+    public void With_no_ad_to_show_a_won_match_says_so_in_plain_words_and_offers_the_share_in_its_place()
     {
         // The demonstration plays a real player's paid matches, its side at the hard level, so it soon wins one.
         using var session = WindowSession.Start("--autoplay", "--device-id", "window-no-ads", "--blue-level", "hard", "--seed", "3", "--speed", "4");
         var player = new WindowPlayer(session);
         player.WaitForBoard();
-        // Each result shows for a moment before the next match: waited for across matches until one was won.
-        var won = session.WaitFor("a won match's result with its ad offer", shot =>
-            player.IsBlue(shot, Layout.ResultHome) && player.IsGreen(shot, Layout.ResultPlayAgain) && OfferColour(player, shot) is var (r, g, b) && r > b + 40 && g > b + 20,
+        // Each result shows for a moment before the next match: waited for across matches until one was
+        // won, the yellow Share where the ad's offer would be and, under it, the line that there is no ad.
+        session.WaitFor("a won match's result with the share and the words that there is no ad", shot =>
+            player.IsBlue(shot, Layout.ResultHome) && player.IsGreen(shot, Layout.ResultPlayAgain) && OfferColour(player, shot) is var (r, g, b) && r > b + 40 && g > b + 20 &&
+            Lettered(player, shot, Layout.ResultNoAd),
             TimeSpan.FromMinutes(5));
-        var (red, _, _) = OfferColour(player, won);
-        Assert.True(red < 190, $"the win panel offers an ad as if one could play (red {red:0}){session.Diagnostics()}");
+    }
+
+    // Light letters on the plate: the line is brighter than the plate just beside its words.
+    private static bool Lettered(WindowPlayer player, WindowCapture shot, Vector2 at)
+    {
+        var (x, y) = player.Map.Pixel(at);
+        var (_, _, words) = shot.MeanColour(x, y, player.Map.Pixels(300f), player.Map.Pixels(30f));
+        var (bx, by) = player.Map.Pixel(at + new Vector2(370f, 0f));
+        var (_, _, plate) = shot.MeanColour(bx, by, player.Map.Pixels(40f), player.Map.Pixels(30f));
+        return words > plate + 25;
     }
 
     private static (double R, double G, double B) OfferColour(WindowPlayer player, WindowCapture shot)

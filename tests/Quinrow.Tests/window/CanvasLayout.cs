@@ -58,6 +58,7 @@ internal sealed class CanvasLayout
         ResultHome = Place(game.Ui.ResultPanels.WinPanel, "Home");
         ResultPlayAgain = Place(game.Ui.ResultPanels.WinPanel, PopupBuilder.PlayAgainName);
         ResultAdOffer = Place(game.Ui.ResultPanels.WinPanel, "RewardAd_Button");
+        ResultNoAd = Place(game.Ui.ResultPanels.WinPanel, "No Ad");
         Gear = game.Scene.Find("SettingButon")!.WorldPosition;
         HomeRules = Place(game.Ui.HomeScreen.Panel, "Rules");
         var loading = game.Ui.SplashScreen.Panel.FindDeep("Loading")!;
@@ -122,6 +123,8 @@ internal sealed class CanvasLayout
     public Vector2 ResultPlayAgain { get; }
     /// <summary>The win panel's offer of an ad that pays the win again.</summary>
     public Vector2 ResultAdOffer { get; }
+    /// <summary>Where the win panel says there is no ad, under the share.</summary>
+    public Vector2 ResultNoAd { get; }
     public Vector2 Gear { get; }
 
     public static CanvasLayout Play => _play.Value;

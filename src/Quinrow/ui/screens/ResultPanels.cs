@@ -56,9 +56,6 @@ public sealed class ResultPanels : Component
         _pictureHidden = hidden;
     }
 
-    /// <summary>Whether the win panel offers the rewarded ad now (one has loaded); otherwise it offers the share.</summary>
-    public bool OffersAd => _rewardAd.Object.ActiveSelf;
-
     /// <summary>A won match and what it paid: the ad offer where the coins were real and an ad can be had, else the share.</summary>
     public void ShowWin(int coins, bool offerAd)
     {
