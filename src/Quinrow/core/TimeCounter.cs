@@ -26,9 +26,6 @@ public sealed class TimeCounter : Component
     private double _heldLeft;
     private double _tickDue;
 
-    /// <summary>The clock stands still until <see cref="Release"/>, whether or not the match runs it.</summary>
-    public bool IsHeld => _held;
-
     protected override void Awake() => instance = this;
 
     /// <summary>Stops any running clock and starts it again from Min and Sec (a held clock starts when released).</summary>
@@ -44,7 +41,10 @@ public sealed class TimeCounter : Component
         StartRoutine(StartTime(TickSeconds), nameof(StartTime));
     }
 
-    /// <summary>The clock stands still; the second it was in goes on from where it was when released.</summary>
+    /// <summary>
+    /// The clock stands still until <see cref="Release"/>, whether or not the match runs it; the second
+    /// it was in goes on from where it was.
+    /// </summary>
     public void Hold()
     {
         if (_held)
