@@ -17,4 +17,5 @@ public static class HubNames
     public const string State = nameof(State);
     public const string OpponentAway = nameof(OpponentAway);
     public const string RoomClosed = nameof(RoomClosed);
+    public const string TakenOver = nameof(TakenOver);
 }

@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.WebSockets;
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.Http.Connections.Client;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
@@ -12,13 +15,19 @@ namespace Quinrow.Online;
 ///
 /// Events are raised on a thread-pool thread, one at a time, in the order the server sent them; a
 /// game posts them to its main loop. Every call answers within <see cref="CallTimeout"/>: a server
-/// that cannot be reached is an answer with an error text, never a hang or an exception.
+/// that cannot be reached is an answer with an error text, never a hang or an exception; a server
+/// that refuses the connection (full, or too many from this address) is an answer with its reason.
+/// A client holds one socket: it opens the WebSocket straight away, with no negotiation beside it.
+/// Every message is checked first (<see cref="ServerCheck"/>): one the game cannot trust ends the
+/// match with <see cref="ServerCheck.NotUnderstoodText"/>.
 /// </summary>
 public sealed class RoomClient : IAsyncDisposable
 {
     public const string DefaultServer = "http://127.0.0.1:7317";
     public const string UnreachableText = "The game server cannot be reached";
     public const string NotInRoomText = "Not in a room";
+    public const string FullText = "The game server is full — try again in a few minutes";
+    public const string TooManyConnectionsText = "Too many connections from your address";
 
     public static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(10);
     public static readonly TimeSpan ComeBackWindow = TimeSpan.FromSeconds(60);
@@ -32,6 +41,8 @@ public sealed class RoomClient : IAsyncDisposable
     private bool _disposed;
     private long _lastVersion = -1;
     private bool _endRaised;
+    private string? _refusal;
+    private bool _distrusted;
 
     /// <param name="servers">Addresses tried in order ("http://host:7317"); the hub's path is added.</param>
     /// <param name="configure">Adjusts each connection's transport (tests use it to reach an in-memory server).</param>
@@ -63,8 +74,14 @@ public sealed class RoomClient : IAsyncDisposable
     /// <summary>The connection dropped (false) or is back on some server of the list (true).</summary>
     public event Action<bool>? ConnectionChanged;
 
-    /// <summary>A coming back failed for good: no server of the list took the ticket in time.</summary>
+    /// <summary>A coming back failed for good (no server of the list took the ticket in time), or the server sent what the game cannot trust.</summary>
     public event Action<string>? Lost;
+
+    /// <summary>The side came back on another connection (another copy of the game): this one is in no room any more.</summary>
+    public event Action<RoomClosedNotice>? TakenOver;
+
+    /// <summary>What was wrong with a message the server sent, for the log (the match then ends with <see cref="Lost"/>).</summary>
+    public event Action<string>? NotUnderstood;
 
     public MatchState? State { get; private set; }
 
@@ -106,8 +123,9 @@ public sealed class RoomClient : IAsyncDisposable
     {
         if (!await ConnectAsync(0, cancel))
         {
-            return RoomReply.Refused(UnreachableText);
+            return RoomReply.Refused(_refusal ?? UnreachableText);
         }
+        ResetMatch();
         return await ResumeOnAsync(_connection!, ticket, cancel);
     }
 
@@ -182,6 +200,11 @@ public sealed class RoomClient : IAsyncDisposable
         {
             using var timeout = Timeout(cancel);
             var reply = await connection.InvokeCoreAsync<PlayReply>(method, arguments(ticket), timeout.Token);
+            if (!reply.Accepted && ServerCheck.TextProblem(reply.Reason) is { } problem)
+            {
+                Distrust("a refusal: " + problem);
+                return PlayReply.Refused(ServerCheck.NotUnderstoodText);
+            }
             if (!reply.Accepted)
             {
                 Raise(() => Refused?.Invoke(reply.Reason ?? ""));
@@ -198,13 +221,13 @@ public sealed class RoomClient : IAsyncDisposable
     {
         if (!await ConnectAsync(0, cancel))
         {
-            return RoomReply.Refused(UnreachableText);
+            return RoomReply.Refused(_refusal ?? UnreachableText);
         }
         try
         {
             using var timeout = Timeout(cancel);
             ResetMatch();
-            var reply = await _connection!.InvokeAsync<RoomReply>(method, name, password, timeout.Token);
+            var reply = Checked(await _connection!.InvokeAsync<RoomReply>(method, name, password, timeout.Token));
             if (reply.Ok)
             {
                 Ticket = reply.Ticket;
@@ -222,7 +245,7 @@ public sealed class RoomClient : IAsyncDisposable
         try
         {
             using var timeout = Timeout(cancel);
-            var reply = await connection.InvokeAsync<RoomReply>(HubNames.Resume, ticket, timeout.Token);
+            var reply = Checked(await connection.InvokeAsync<RoomReply>(HubNames.Resume, ticket, timeout.Token));
             Ticket = reply.Ok ? reply.Ticket : Ticket;
             return reply;
         }
@@ -248,6 +271,7 @@ public sealed class RoomClient : IAsyncDisposable
             {
                 return true;
             }
+            _refusal = null;
             for (var i = 0; i < _servers.Count; i++)
             {
                 var index = (startAt + i) % _servers.Count;
@@ -273,24 +297,56 @@ public sealed class RoomClient : IAsyncDisposable
         }
     }
 
+    /// <summary>Why the last server tried refused the connection, or null when none did (it may only be unreachable).</summary>
+    public string? Refusal => _refusal;
+
     private HubConnection Build(Uri server)
     {
         var connection = new HubConnectionBuilder()
-            .WithUrl(new Uri(server, HubNames.Path), options => _configure?.Invoke(options))
+            .WithUrl(new Uri(server, HubNames.Path), options =>
+            {
+                options.Transports = HttpTransportType.WebSockets;
+                options.SkipNegotiation = true;
+                options.WebSocketFactory = OpenSocketAsync;
+                _configure?.Invoke(options);
+            })
             .AddJsonProtocol(o => HubJson.Use(o.PayloadSerializerOptions))
             .WithKeepAliveInterval(HubTimes.KeepAlive)
             .WithServerTimeout(HubTimes.Silence)
             .Build();
         connection.On<MatchState>(HubNames.State, OnState);
-        connection.On<OpponentAwayNotice>(HubNames.OpponentAway, notice => Raise(() =>
+        connection.On<OpponentAwayNotice>(HubNames.OpponentAway, notice =>
         {
-            Away = notice.Away ? notice : null;
-            OpponentAway?.Invoke(notice);
-        }));
+            if (ServerCheck.Problem(notice) is { } problem)
+            {
+                Distrust("an away notice: " + problem);
+                return;
+            }
+            Raise(() =>
+            {
+                Away = notice.Away ? notice : null;
+                OpponentAway?.Invoke(notice);
+            });
+        });
         connection.On<RoomClosedNotice>(HubNames.RoomClosed, notice =>
         {
+            if (ServerCheck.Problem(notice) is { } problem)
+            {
+                Distrust("a closed room: " + problem);
+                return;
+            }
             Ticket = null;
             Raise(() => RoomClosed?.Invoke(notice));
+        });
+        connection.On<RoomClosedNotice>(HubNames.TakenOver, notice =>
+        {
+            if (ServerCheck.Problem(notice) is { } problem)
+            {
+                Distrust("a taken-over notice: " + problem);
+                return;
+            }
+            Ticket = null;
+            Raise(() => TakenOver?.Invoke(notice));
         });
         connection.Closed += _ => OnClosedAsync(connection);
         return connection;
@@ -305,6 +361,11 @@ public sealed class RoomClient : IAsyncDisposable
             {
                 return;
             }
+            if (ServerCheck.Problem(view, _lastVersion) is { } problem)
+            {
+                DistrustLocked("a state: " + problem);
+                return;
+            }
             _lastVersion = view.Version;
             State = view;
             Away = view.Away;
@@ -315,6 +376,68 @@ public sealed class RoomClient : IAsyncDisposable
                 Ticket = null;
                 Ended?.Invoke(view.Result);
             }
+        }
+    }
+
+    // The server sent what no game server of ours sends: the match is over for this game.
+    private void Distrust(string what)
+    {
+        lock (_eventLock)
+        {
+            DistrustLocked(what);
+        }
+    }
+
+    private void DistrustLocked(string what)
+    {
+        if (_distrusted)
+        {
+            return;
+        }
+        _distrusted = true;
+        Ticket = null;
+        _endRaised = true;
+        NotUnderstood?.Invoke(what);
+        Lost?.Invoke(ServerCheck.NotUnderstoodText);
+        var connection = _connection;
+        _connection = null;
+        if (connection is not null)
+        {
+            _ = connection.DisposeAsync().AsTask();
+        }
+    }
+
+    private RoomReply Checked(RoomReply reply)
+    {
+        if (reply.Ok ? reply.Ticket is { RoomId.Length: 8, Side: "blue" or "red" } : ServerCheck.TextProblem(reply.Error) is null)
+        {
+            return reply;
+        }
+        NotUnderstood?.Invoke("an answer to entering a room that is no answer of a game server");
+        return RoomReply.Refused(ServerCheck.NotUnderstoodText);
+    }
+
+    // The WebSocket itself, so a refusal's status (full, too many from this address) is told, not taken for an unreachable server.
+    private async ValueTask<WebSocket> OpenSocketAsync(WebSocketConnectionContext context, CancellationToken cancel)
+    {
+        var socket = new ClientWebSocket();
+        socket.Options.CollectHttpResponseDetails = true;
+        socket.Options.KeepAliveInterval = TimeSpan.Zero;
+        try
+        {
+            await socket.ConnectAsync(context.Uri, cancel);
+            return socket;
+        }
+        catch (WebSocketException)
+        {
+            _refusal = socket.HttpStatusCode switch
+            {
+                HttpStatusCode.ServiceUnavailable => FullText,
+                HttpStatusCode.TooManyRequests => TooManyConnectionsText,
+                _ => _refusal,
+            };
+            socket.Dispose();
+            throw;
         }
     }
 
@@ -382,6 +505,7 @@ public sealed class RoomClient : IAsyncDisposable
         {
             _lastVersion = -1;
             _endRaised = false;
+            _distrusted = false;
             State = null;
         }
     }

@@ -12,8 +12,19 @@ public sealed class RoomHub : Hub
     private static readonly object SeatKey = new();
 
     private readonly RoomService _rooms;
+    private readonly LocalConnections _local;
 
-    public RoomHub(RoomService rooms) => _rooms = rooms;
+    public RoomHub(RoomService rooms, LocalConnections local)
+    {
+        _rooms = rooms;
+        _local = local;
+    }
+
+    public override Task OnConnectedAsync()
+    {
+        Context.Items[SeatKey] = _local.Open(Context);
+        return Task.CompletedTask;
+    }
 
     public Task<RoomReply> CreateRoom(string? name, string? password) => _rooms.CreateAsync(Seat, name, password);
 
@@ -27,19 +38,11 @@ public sealed class RoomHub : Hub
 
     public Task Leave(string? roomId) => _rooms.LeaveAsync(Seat, roomId);
 
-    public override Task OnDisconnectedAsync(Exception? exception) => _rooms.DroppedAsync(Seat);
-
-    private ConnectionSeat Seat
+    public override Task OnDisconnectedAsync(Exception? exception)
     {
-        get
-        {
-            if (Context.Items.TryGetValue(SeatKey, out var held) && held is ConnectionSeat seat)
-            {
-                return seat;
-            }
-            var fresh = new ConnectionSeat(Context.ConnectionId);
-            Context.Items[SeatKey] = fresh;
-            return fresh;
-        }
+        _local.Close(Context.ConnectionId);
+        return _rooms.DroppedAsync(Seat);
     }
+
+    private ConnectionSeat Seat => (ConnectionSeat)Context.Items[SeatKey]!;
 }

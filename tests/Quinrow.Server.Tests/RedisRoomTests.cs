@@ -18,7 +18,8 @@ public sealed class RedisRoomTests
             .WaitAsync(Eventually.Patience);
 
         Assert.Equal(results[0], results[1]);
-        Assert.Equal(RoomPhase.Ended, (await a.RoomAsync(pair.RoomId)).Phase);
+        Assert.Null(await b.Store.GetAsync(pair.RoomId));
+        Assert.Equal(results[0], (await b.Store.GetEndedAsync(pair.RoomId, b.Clock.GetUtcNow()))!.Result);
     }
 
     [Fact]

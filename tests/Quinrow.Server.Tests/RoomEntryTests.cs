@@ -38,30 +38,51 @@ public sealed class RoomEntryTests
     }
 
     [Fact]
-    public async Task Five_wrong_passwords_a_minute_then_the_connection_waits()
+    public async Task Wrong_passwords_from_fresh_connections_of_one_address_are_refused_until_its_minute_is_over()
     {
-        await using var rooms = await TestRooms.StartAsync();
+        var log = new CapturedLog();
+        await using var rooms = await TestRooms.StartAsync(log: log, adjust: s => s with { WrongPasswordsPerAddress = 5 });
         var host = rooms.Client();
         Assert.True((await host.CreateAsync("Ann", "right")).Ok);
-        var guesser = rooms.Client();
-        for (var i = 0; i < WrongPasswordLimit.Most; i++)
+        for (var i = 0; i < 5; i++)
         {
-            Assert.Equal(RoomTexts.WrongPassword, (await guesser.JoinAsync("Eve", $"guess {i}")).Error);
+            Assert.Equal(RoomTexts.WrongPassword, (await rooms.Client().JoinAsync("Eve", $"guess {i}")).Error);
         }
-        // Even the right password waits now; another connection is not held back.
-        Assert.Equal(RoomTexts.TooManyWrong, (await guesser.JoinAsync("Eve", "right")).Error);
-        rooms.Clock.Advance(WrongPasswordLimit.Window);
-        Assert.True((await guesser.JoinAsync("Eve", "right")).Ok);
+        // Even the right password waits now, on any connection of the address.
+        Assert.Equal(RoomTexts.TooManyWrong, (await rooms.Client().JoinAsync("Eve", "right")).Error);
+        Assert.Equal(RoomTexts.TooManyWrong, (await rooms.Client().CreateAsync("Eve", "another")).Error);
+        Assert.Contains(log.Lines, l => l.Contains($"refused {LimitKinds.WrongPasswords} from {AddressKey.Unknown}: 1 in the last minute"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("guess") || l.Contains("right"));
+        rooms.Clock.Advance(EntryLimits.Window);
+        Assert.True((await rooms.Client().JoinAsync("Bob", "right")).Ok);
 
-        // Making rooms to learn which passwords are taken is held to the same five.
-        Assert.True((await rooms.Client().CreateAsync("Ann", "taken")).Ok);
-        var prober = rooms.Client();
-        for (var i = 0; i < WrongPasswordLimit.Most; i++)
+        // Making rooms to learn which passwords are taken counts the same.
+        for (var i = 0; i < 5; i++)
         {
-            Assert.Equal(RoomTexts.PasswordInUse, (await prober.CreateAsync("Eve", "taken")).Error);
+            Assert.Equal(RoomTexts.PasswordInUse, (await rooms.Client().CreateAsync("Eve", "right")).Error);
         }
-        Assert.Equal(RoomTexts.TooManyWrong, (await prober.CreateAsync("Eve", "taken")).Error);
-        Assert.Equal(RoomTexts.TooManyWrong, (await prober.JoinAsync("Eve", "taken")).Error);
+        Assert.Equal(RoomTexts.TooManyWrong, (await rooms.Client().JoinAsync("Eve", "right")).Error);
+    }
+
+    [Fact]
+    public async Task The_whole_server_takes_a_bounded_number_of_wrong_passwords_and_an_address_a_bounded_number_of_rooms()
+    {
+        await using var rooms = await TestRooms.StartAsync(adjust: s => s with { WrongPasswordsPerAddress = 100, WrongPasswordsInAll = 3, RoomsPerAddress = 2 });
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(RoomTexts.WrongPassword, (await rooms.Client().JoinAsync("Eve", $"guess {i}")).Error);
+        }
+        Assert.Equal(RoomTexts.TooManyWrong, (await rooms.Client().JoinAsync("Eve", "guess")).Error);
+
+        rooms.Clock.Advance(EntryLimits.Window);
+        var host = rooms.Client();
+        Assert.True((await host.CreateAsync("Ann", "one")).Ok);
+        await host.LeaveAsync();
+        Assert.True((await host.CreateAsync("Ann", "two")).Ok);
+        await host.LeaveAsync();
+        Assert.Equal(RoomTexts.TooManyRooms, (await rooms.Client().CreateAsync("Ann", "three")).Error);
+        rooms.Clock.Advance(EntryLimits.Window);
+        Assert.True((await rooms.Client().CreateAsync("Ann", "three")).Ok);
     }
 
     [Fact]

@@ -44,6 +44,9 @@ public sealed class RoomMatchTests
         Assert.Equal(results[0].Winner, end.GetProperty("winner").GetString());
         Assert.Equal(results[0].BlueQuinrows, end.GetProperty("blue_quinrows").GetInt32());
         var moves = lines.Count(l => l.GetProperty("event").GetString() == "move");
-        Assert.Equal((await rooms.RoomAsync(pair.RoomId)).Actions.Count(a => a.Kind == MatchAction.Move), moves);
+        Assert.Equal(blue.Played + red.Played, moves);
+        // The room leaves with its match; a few hundred bytes of how it ended stay for a late side.
+        Assert.Null(await rooms.Store.GetAsync(pair.RoomId));
+        Assert.Equal(results[0], (await rooms.Store.GetEndedAsync(pair.RoomId, rooms.Clock.GetUtcNow()))!.Result);
     }
 }

@@ -27,7 +27,9 @@ public sealed class TestRooms : IAsyncDisposable
     public RoomStore Store => Server.Services.GetRequiredService<RoomStore>();
 
     /// <param name="sweepEvery">How often the deadlines are looked at (often, unless a test must act between two looks).</param>
-    public static async Task<TestRooms> StartAsync(string? redis = null, string? prefix = null, CapturedLog? log = null, TimeSpan? sweepEvery = null)
+    /// <param name="adjust">Changes the settings (a small limit, say).</param>
+    public static async Task<TestRooms> StartAsync(string? redis = null, string? prefix = null, CapturedLog? log = null, TimeSpan? sweepEvery = null,
+                                                   Func<ServerSettings, ServerSettings>? adjust = null)
     {
         var clock = new ManualClock();
         var records = Path.Combine(Path.GetTempPath(), "quinrow-rooms-" + Guid.NewGuid().ToString("N"));
@@ -41,6 +43,7 @@ public sealed class TestRooms : IAsyncDisposable
             SweepEvery = sweepEvery ?? TimeSpan.FromMilliseconds(20),
             Seed = 7,
         };
+        settings = adjust?.Invoke(settings) ?? settings;
         var server = new GameServer(settings, builder =>
         {
             builder.WebHost.UseTestServer();

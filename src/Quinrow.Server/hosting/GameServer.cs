@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using OpenTelemetry.Metrics;
 using Quinrow.Online;
 using StackExchange.Redis;
 
@@ -34,6 +35,9 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>The address clients use ("http://127.0.0.1:7317"), once started.</summary>
     public Uri? Url { get; private set; }
 
+    /// <summary>The settings it runs with, the connection limit worked out, once started.</summary>
+    public ServerSettings? Settings { get; private set; }
+
     /// <summary>The running host's services (tests reach the in-memory server through them).</summary>
     public IServiceProvider Services => _app?.Services ?? throw new InvalidOperationException("the server is not started");
 
@@ -45,14 +49,26 @@ public sealed class GameServer : IAsyncDisposable
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         // Only the rooms' own lines: the framework's would name connections and carry payloads.
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        var connections = _settings.ConnectionsLimit;
         builder.WebHost.UseKestrel(o =>
         {
             o.Listen(System.Net.IPAddress.Parse(_settings.Address), _settings.Port);
             o.AddServerHeader = false;
+            // The hub's own limit answers a connection past it with a sentence; this one, a little
+            // above and still inside the descriptors, only closes what comes faster than that.
+            o.Limits.MaxConcurrentConnections = connections + Math.Max(16, connections / 16);
+            o.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            o.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            o.Limits.MaxRequestBodySize = LargestMessage * 4;
         });
         builder.Services.AddSingleton<IHostLifetime, HostedLifetime>();
-        builder.Services.AddSingleton(_settings);
+        builder.Services.AddSingleton(_settings with { Connections = connections });
         builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton<ServerMetrics>();
+        builder.Services.AddSingleton<RefusalLog>();
+        builder.Services.AddSingleton<EntryLimits>();
+        builder.Services.AddSingleton<ConnectionLimits>();
+        builder.Services.AddSingleton<LocalConnections>();
         builder.Services.AddSingleton<RoomNotifier>();
         builder.Services.AddSingleton<MatchRecordWriter>();
         builder.Services.AddSingleton<RoomService>();
@@ -69,15 +85,27 @@ public sealed class GameServer : IAsyncDisposable
         {
             signalR.AddStackExchangeRedis(redis, o => o.Configuration.ChannelPrefix = RedisChannel.Literal(_settings.RedisPrefix));
         }
+        builder.Services.AddOpenTelemetry().WithMetrics(metrics => metrics.AddMeter(ServerMetrics.MeterName).AddPrometheusExporter());
         _adjust?.Invoke(builder);
         var app = builder.Build();
+        var limits = app.Services.GetRequiredService<ConnectionLimits>();
+        app.UseWhen(context => context.Request.Path.StartsWithSegments(HubNames.Path), hub => hub.Use(limits.InvokeAsync));
+        app.UseOpenTelemetryPrometheusScrapingEndpoint();
         app.UseWebSockets();
-        app.MapHub<RoomHub>(HubNames.Path, o => o.Transports = HttpTransportType.WebSockets | HttpTransportType.LongPolling);
+        app.MapHub<RoomHub>(HubNames.Path, o =>
+        {
+            o.Transports = HttpTransportType.WebSockets | HttpTransportType.LongPolling;
+            // A message is a few kilobytes: small buffers are most of what a connection costs.
+            o.ApplicationMaxBufferSize = LargestMessage * 2;
+            o.TransportMaxBufferSize = 32 * 1024;
+        });
         await app.StartAsync(cancel);
         _app = app;
+        Settings = app.Services.GetRequiredService<ServerSettings>();
         var address = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault();
         Url = address is null ? new Uri("http://localhost") : new Uri(address.Replace("[::]", "127.0.0.1").Replace("0.0.0.0", "127.0.0.1"));
-        app.Services.GetRequiredService<ILogger<GameServer>>().LogInformation("listening on {Url}, rooms in {Store}", Url, _settings.Redis is null ? "memory" : "Redis");
+        app.Services.GetRequiredService<ILogger<GameServer>>().LogInformation("listening on {Url}, rooms in {Store}, at most {Connections} connections ({PerAddress} an address)",
+            Url, _settings.Redis is null ? "memory" : "Redis", connections, _settings.ConnectionsPerAddress);
     }
 
     public async Task StopAsync()
@@ -97,7 +125,7 @@ public sealed class GameServer : IAsyncDisposable
     {
         if (_settings.Redis is not { } redis)
         {
-            return new MemoryRoomStore();
+            return new MemoryRoomStore(_settings.EndedMost);
         }
         var store = await RedisRoomStore.ConnectAsync(redis, _settings.RedisPrefix);
         await store.HeartbeatAsync(_settings.ServerId, RoomService.AliveFor);

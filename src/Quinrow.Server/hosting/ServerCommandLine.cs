@@ -20,6 +20,9 @@ public static class ServerCommandLine
 
     public const int HelpWidth = 100;
 
+    // Read by the options' help below, so declared first.
+    private static readonly ServerSettings Defaults = new();
+
     public static readonly IReadOnlyList<ServerOption> Options =
     [
         ServerOption.Of<int>("--port", "N", $"listen on port N (default {ServerSettings.DefaultPort}; 0 picks a free one)", TryReadPort,
@@ -32,6 +35,16 @@ public static class ServerCommandLine
             (settings, prefix) => settings with { RedisPrefix = prefix }),
         ServerOption.Of<string>("--record-dir", "DIR", "write each room's match into DIR as JSON lines (as the game's --record)", TryReadText,
             (settings, folder) => settings with { RecordFolder = folder }),
+        ServerOption.Of<int>("--wrong-passwords", "N", $"wrong room passwords an address may try in a minute (default {Defaults.WrongPasswordsPerAddress})", TryReadCount,
+            (settings, count) => settings with { WrongPasswordsPerAddress = count }),
+        ServerOption.Of<int>("--wrong-passwords-in-all", "N", $"wrong room passwords the whole server takes in a minute (default {Defaults.WrongPasswordsInAll})", TryReadCount,
+            (settings, count) => settings with { WrongPasswordsInAll = count }),
+        ServerOption.Of<int>("--rooms-per-address", "N", $"rooms an address may make in a minute (default {Defaults.RoomsPerAddress})", TryReadCount,
+            (settings, count) => settings with { RoomsPerAddress = count }),
+        ServerOption.Of<int>("--connections-per-address", "N", $"connections open at once from one address (default {Defaults.ConnectionsPerAddress})", TryReadCount,
+            (settings, count) => settings with { ConnectionsPerAddress = count }),
+        ServerOption.Of<int>("--connections", "N", "connections open at once in all (default: what `ulimit -n` leaves room for, an eighth kept back)", TryReadCount,
+            (settings, count) => settings with { Connections = count }),
     ];
 
     // No response files, no bundled short options: a value such as "@rooms" is taken as it is written.
@@ -103,6 +116,9 @@ public static class ServerCommandLine
 
     private static bool TryReadPort(string text, out int port) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port <= IPEndPoint.MaxPort;
+
+    private static bool TryReadCount(string text, out int count) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count > 0;
 
     private static bool TryReadAddress(string text, out string address)
     {

@@ -26,8 +26,38 @@ public sealed record ServerSettings
     public TimeSpan ReturnTime { get; init; } = TimeSpan.FromSeconds(60);
     public TimeSpan WaitTime { get; init; } = TimeSpan.FromMinutes(10);
 
-    /// <summary>How long an ended room still answers a late coming back with its result.</summary>
+    /// <summary>How long an ended match's result still answers a late coming back.</summary>
     public TimeSpan EndedKept { get; init; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>At most this many ended matches' results are kept (about 400 bytes each); the oldest go first.</summary>
+    public int EndedMost { get; init; } = 50_000;
+
+    /// <summary>Wrong passwords an address may try in a minute.</summary>
+    public int WrongPasswordsPerAddress { get; init; } = 20;
+
+    /// <summary>Wrong passwords the whole server takes in a minute, from every address together.</summary>
+    public int WrongPasswordsInAll { get; init; } = 1_000;
+
+    /// <summary>Rooms an address may make in a minute.</summary>
+    public int RoomsPerAddress { get; init; } = 12;
+
+    /// <summary>Connections open at once from one address (a household or a school behind one address is a few dozen players).</summary>
+    public int ConnectionsPerAddress { get; init; } = 64;
+
+    /// <summary>Connections open at once in all; null takes what the descriptor limit (`ulimit -n`) leaves room for.</summary>
+    public int? Connections { get; init; }
+
+    /// <summary>The connections in all this process takes.</summary>
+    public int ConnectionsLimit => Connections ?? DescriptorLimit.Connections(DescriptorLimit.Open());
+
+    /// <summary>Addresses each limit keeps a count for at once; past it, new addresses share one count.</summary>
+    public int AddressesTracked { get; init; } = 100_000;
+
+    /// <summary>A client that has not taken a message within this long is dropped (it may come back with its ticket).</summary>
+    public TimeSpan SlowClient { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Messages waiting for one connection at most; a client this far behind is dropped too.</summary>
+    public int OutboxMost { get; init; } = 64;
 
     /// <summary>How often the rooms' deadlines are looked at (in real time, whatever the clock).</summary>
     public TimeSpan SweepEvery { get; init; } = TimeSpan.FromMilliseconds(200);

@@ -1,14 +1,30 @@
 namespace Quinrow.Server;
 
-/// <summary>What the server knows of one connection: which room and side it is in, and its wrong guesses.</summary>
+/// <summary>
+/// What the server knows of one connection held by this process: its address, which room and side
+/// it is in, the messages on their way to it, and how to drop it.
+/// </summary>
 public sealed class ConnectionSeat
 {
-    public ConnectionSeat(string connectionId) => ConnectionId = connectionId;
+    private readonly Action _abort;
+
+    public ConnectionSeat(string connectionId, string address, ConnectionOutbox outbox, Action abort)
+    {
+        ConnectionId = connectionId;
+        Address = address;
+        Outbox = outbox;
+        _abort = abort;
+    }
 
     public string ConnectionId { get; }
+
+    /// <summary>The address the limits count it by (see <see cref="AddressKey"/>).</summary>
+    public string Address { get; }
+
+    public ConnectionOutbox Outbox { get; }
+
     public string? RoomId { get; private set; }
     public string? Side { get; private set; }
-    public WrongPasswordLimit Guesses { get; } = new();
 
     public bool InRoom => RoomId is not null;
 
@@ -23,4 +39,7 @@ public sealed class ConnectionSeat
         RoomId = null;
         Side = null;
     }
+
+    /// <summary>Closes the connection; its side may come back with its ticket.</summary>
+    public void Abort() => _abort();
 }

@@ -1,24 +1,55 @@
 using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.Logging;
 using Quinrow.Online;
 
 namespace Quinrow.Server;
 
 /// <summary>
-/// Sends a room's messages to its sides' connections, wherever they are: with Redis, the backplane
-/// carries a message to the server process that holds the connection.
+/// Sends a room's messages to its sides' connections, wherever they are, without waiting for them:
+/// a connection of this process gets them through its outbox; with Redis, the backplane carries a
+/// message to the process that holds the connection, and that process's outbox waits for its client.
 /// </summary>
 public sealed class RoomNotifier
 {
     private readonly IHubContext<RoomHub> _hub;
+    private readonly LocalConnections _local;
+    private readonly ILogger<RoomNotifier> _log;
 
-    public RoomNotifier(IHubContext<RoomHub> hub) => _hub = hub;
+    public RoomNotifier(IHubContext<RoomHub> hub, LocalConnections local, ILogger<RoomNotifier> log)
+    {
+        _hub = hub;
+        _local = local;
+        _log = log;
+    }
 
-    public Task StateAsync(string connectionId, MatchState view) =>
-        _hub.Clients.Client(connectionId).SendAsync(HubNames.State, view);
+    public void State(string connectionId, MatchState view) => Send(connectionId, HubNames.State, view);
 
-    public Task AwayAsync(string connectionId, OpponentAwayNotice notice) =>
-        _hub.Clients.Client(connectionId).SendAsync(HubNames.OpponentAway, notice);
+    public void Away(string connectionId, OpponentAwayNotice notice) => Send(connectionId, HubNames.OpponentAway, notice);
 
-    public Task ClosedAsync(string connectionId, RoomClosedNotice notice) =>
-        _hub.Clients.Client(connectionId).SendAsync(HubNames.RoomClosed, notice);
+    public void Closed(string connectionId, RoomClosedNotice notice) => Send(connectionId, HubNames.RoomClosed, notice);
+
+    public void TakenOver(string connectionId, RoomClosedNotice notice) => Send(connectionId, HubNames.TakenOver, notice);
+
+    private void Send(string connectionId, string method, object message)
+    {
+        if (_local.Find(connectionId) is { } seat)
+        {
+            seat.Outbox.Post(cancel => _hub.Clients.Client(connectionId).SendAsync(method, message, cancel));
+            return;
+        }
+        _ = SendElsewhereAsync(connectionId, method, message);
+    }
+
+    // A connection of another process (or one gone): a publish on the backplane, which waits for no client.
+    private async Task SendElsewhereAsync(string connectionId, string method, object message)
+    {
+        try
+        {
+            await _hub.Clients.Client(connectionId).SendAsync(method, message);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            _log.LogWarning("a {Method} message could not be passed on: {Message}", method, e.Message);
+        }
+    }
 }

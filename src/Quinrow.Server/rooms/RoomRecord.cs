@@ -30,22 +30,20 @@ public sealed class RoomRecord
 
     public static string Other(string side) => side == Host ? Friend : Host;
 
-    /// <summary>The next moment something happens by itself in this room.</summary>
-    public DateTimeOffset NextDue(TimeSpan endedKept)
+    /// <summary>
+    /// The next moment something happens by itself in this room: the wait for a friend ends, a
+    /// turn runs out, an away side's minute ends. With both sides away, the first one's minute
+    /// ending decides nothing yet (it loses if the other comes back), so the later one counts.
+    /// </summary>
+    public DateTimeOffset NextDue()
     {
-        var due = Phase switch
+        if (Phase == RoomPhase.Waiting)
         {
-            RoomPhase.Waiting => WaitUntil,
-            RoomPhase.Playing => TurnEndsAt,
-            _ => EndedAt + endedKept,
-        };
-        foreach (var seat in new[] { HostSeat, FriendSeat })
-        {
-            if (Phase != RoomPhase.Ended && seat?.ReturnBy is { } back && back < due)
-            {
-                due = back;
-            }
+            return HostSeat.ReturnBy is { } hostBack && hostBack < WaitUntil ? hostBack : WaitUntil;
         }
-        return due;
+        var due = TurnEndsAt;
+        var (host, friend) = (HostSeat.ReturnBy, FriendSeat?.ReturnBy);
+        DateTimeOffset? back = host is { } h && friend is { } f ? (h > f ? h : f) : host ?? friend;
+        return back is { } b && b < due ? b : due;
     }
 }

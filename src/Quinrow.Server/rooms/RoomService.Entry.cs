@@ -14,7 +14,11 @@ public sealed partial class RoomService
         {
             return refused;
         }
-        var key = Secrets.PasswordKey(password!);
+        if (!_limits.MayMakeRoom(connection.Address, now))
+        {
+            return RoomReply.Refused(RoomTexts.TooManyRooms);
+        }
+        var key = Secrets.PasswordKey(InputRules.Typed(password!));
         var secret = Secrets.NewSecret();
         var room = new RoomRecord
         {
@@ -24,7 +28,7 @@ public sealed partial class RoomService
             WaitUntil = now + _settings.WaitTime,
             HostSeat = new Seat
             {
-                Name = name!.Trim(),
+                Name = InputRules.Typed(name!).Trim(),
                 SecretHash = Secrets.Hash(secret),
                 ConnectionId = connection.ConnectionId,
                 ServerId = _settings.ServerId,
@@ -32,7 +36,7 @@ public sealed partial class RoomService
         };
         if (!await _store.ClaimPasswordAsync(key, room.Id))
         {
-            connection.Guesses.Wrong(now);
+            _limits.WrongGuess(connection.Address, now);
             return RoomReply.Refused(RoomTexts.PasswordInUse);
         }
         if (!await _store.AddAsync(room))
@@ -40,7 +44,7 @@ public sealed partial class RoomService
             await _store.ReleasePasswordAsync(key, room.Id);
             return RoomReply.Refused(RoomTexts.PasswordInUse);
         }
-        await _store.ScheduleAsync(room.Id, room.NextDue(_settings.EndedKept));
+        await _store.ScheduleAsync(room.Id, room.NextDue());
         connection.Sit(room.Id, RoomRecord.Host);
         _log.LogInformation("room {Room}: made, waiting for a friend", room.Id);
         return new RoomReply(new RoomTicket(room.Id, RoomRecord.Host, secret), null);
@@ -53,7 +57,7 @@ public sealed partial class RoomService
         {
             return RoomReply.Refused(RoomTexts.AlreadyInRoom);
         }
-        if (connection.Guesses.Blocked(now))
+        if (_limits.GuessingBlocked(connection.Address, now))
         {
             return RoomReply.Refused(RoomTexts.TooManyWrong);
         }
@@ -71,10 +75,10 @@ public sealed partial class RoomService
         {
             return refused;
         }
-        var roomId = await _store.FindPasswordAsync(Secrets.PasswordKey(password!));
+        var roomId = await _store.FindPasswordAsync(Secrets.PasswordKey(InputRules.Typed(password!)));
         if (roomId is null)
         {
-            connection.Guesses.Wrong(now);
+            _limits.WrongGuess(connection.Address, now);
             return RoomReply.Refused(RoomTexts.WrongPassword);
         }
         var secret = Secrets.NewSecret();
@@ -91,7 +95,7 @@ public sealed partial class RoomService
             var now = Now;
             room.FriendSeat = new Seat
             {
-                Name = name!.Trim(),
+                Name = InputRules.Typed(name!).Trim(),
                 SecretHash = Secrets.Hash(secret),
                 ConnectionId = connection.ConnectionId,
                 ServerId = _settings.ServerId,
@@ -101,25 +105,20 @@ public sealed partial class RoomService
             room.StartedAt = now;
             room.TurnEndsAt = now + _settings.TurnTime;
             return new Decision<RoomReply>(true, new RoomReply(new RoomTicket(room.Id, RoomRecord.Friend, secret), null));
-        }, async (room, _) =>
+        }, (room, _) =>
         {
             connection.Sit(room.Id, RoomRecord.Friend);
             _log.LogInformation("room {Room}: friend joined, match begins", room.Id);
             // The referee is made from the deal the room now holds, as any other process would make it.
             var referee = RefereeOf(room)!;
             _referees[room.Id] = (room.Version, referee);
-            await SendStatesAsync(room, referee);
+            SendStates(room, referee);
         });
-        if (reply is null)
+        if (reply is null || !reply.Ok && reply.Error == RoomTexts.WrongPassword)
         {
-            connection.Guesses.Wrong(now);
-            return RoomReply.Refused(RoomTexts.WrongPassword);
+            _limits.WrongGuess(connection.Address, now);
         }
-        if (!reply.Ok && reply.Error == RoomTexts.WrongPassword)
-        {
-            connection.Guesses.Wrong(now);
-        }
-        return reply;
+        return reply ?? RoomReply.Refused(RoomTexts.WrongPassword);
     }
 
     public async Task<RoomReply> ResumeAsync(ConnectionSeat connection, RoomTicket? ticket)
@@ -133,45 +132,75 @@ public sealed partial class RoomService
             return RoomReply.Refused(RoomTexts.CannotResume);
         }
         var wasAway = false;
-        var reply = await ChangeAsync(ticket.RoomId, (room, _) =>
+        string? tookFrom = null;
+        var reply = await ChangeAsync(ticket.RoomId, (room, referee) =>
         {
             var seat = room.SeatOf(ticket.Side);
-            if (seat is null || !Secrets.Matches(ticket.Secret, seat.SecretHash) || room.Phase == RoomPhase.Ended && room.Result is null)
+            var now = Now;
+            // A side whose minute is over does not come back, even while the other is still away.
+            if (seat is null || !Secrets.Matches(ticket.Secret, seat.SecretHash) || room.Phase == RoomPhase.Ended || seat.ReturnBy <= now)
             {
                 return new Decision<RoomReply>(false, RoomReply.Refused(RoomTexts.CannotResume));
             }
-            if (room.Phase == RoomPhase.Ended)
-            {
-                // Too late to play on, but not to see how it ended: store nothing, send the last state.
-                return new Decision<RoomReply>(false, new RoomReply(ticket, null));
-            }
             wasAway = seat.Away;
+            tookFrom = seat.ConnectionId != connection.ConnectionId ? seat.ConnectionId : null;
             seat.ConnectionId = connection.ConnectionId;
             seat.ServerId = _settings.ServerId;
             seat.ReturnBy = null;
+            var other = RoomRecord.Other(ticket.Side);
+            if (room.Phase == RoomPhase.Playing && room.SeatOf(other)?.ReturnBy <= now)
+            {
+                // Both had gone; the other left first and its minute is over: this side wins by coming back.
+                LeftFor(room, referee!, other, now);
+            }
             return new Decision<RoomReply>(true, new RoomReply(ticket, null));
-        }, async (room, referee) =>
+        }, (room, referee) =>
         {
             connection.Sit(room.Id, ticket.Side);
             _log.LogInformation("room {Room}: {Side} came back", room.Id, ticket.Side);
+            if (tookFrom is not null)
+            {
+                TakeOver(room.Id, tookFrom);
+            }
             if (referee is null)
             {
                 return;
             }
             // Both sides: a process that died between storing a change and sending it left the other
             // side a state behind, waiting for a turn it already has.
-            await SendStatesAsync(room, referee);
+            SendStates(room, referee);
             var seat = room.SeatOf(ticket.Side)!;
-            if (wasAway && room.SeatOf(RoomRecord.Other(ticket.Side))?.ConnectionId is { } other)
+            if (wasAway && room.Phase != RoomPhase.Ended && room.SeatOf(RoomRecord.Other(ticket.Side))?.ConnectionId is { } other)
             {
-                await _notifier.AwayAsync(other, new OpponentAwayNotice(room.Id, seat.Name, false, Now, 0));
+                _notifier.Away(other, new OpponentAwayNotice(room.Id, seat.Name, false, Now, 0));
             }
         });
-        if (reply is { Ok: true } && !connection.InRoom)
+        if (reply is not null)
         {
-            await SendFinalStateAsync(connection, ticket);
+            return reply;
         }
-        return reply ?? RoomReply.Refused(RoomTexts.CannotResume);
+        return await ResumeEndedAsync(connection, ticket);
+    }
+
+    // Too late to play on, but not to see how it ended: the kept result, sent as the last state.
+    private async Task<RoomReply> ResumeEndedAsync(ConnectionSeat connection, RoomTicket ticket)
+    {
+        var ended = await _store.GetEndedAsync(ticket.RoomId, Now);
+        if (ended?.Result is null || ended.SecretHashOf(ticket.Side) is not { Length: > 0 } hash || !Secrets.Matches(ticket.Secret, hash))
+        {
+            return RoomReply.Refused(RoomTexts.CannotResume);
+        }
+        _notifier.State(connection.ConnectionId, View(ended, ticket.Side));
+        return new RoomReply(ticket, null);
+    }
+
+    // The side came back on another connection while its old one was still open (another copy of
+    // the game, another machine): the old one is told, and is in no room any more.
+    private void TakeOver(string roomId, string oldConnection)
+    {
+        _log.LogInformation("room {Room}: a side's connection was taken over by a newer one", roomId);
+        _local.Find(oldConnection)?.Stand();
+        _notifier.TakenOver(oldConnection, new RoomClosedNotice(roomId, RoomTexts.TakenOver));
     }
 
     // A connection whose room is over (or gone) may make or join the next one.
@@ -188,14 +217,5 @@ public sealed partial class RoomService
             return true;
         }
         return false;
-    }
-
-    private async Task SendFinalStateAsync(ConnectionSeat connection, RoomTicket ticket)
-    {
-        var room = await _store.GetAsync(ticket.RoomId);
-        if (room?.Deal is not null && RefereeOf(room) is { } referee)
-        {
-            await _notifier.StateAsync(connection.ConnectionId, View(room, referee, ticket.Side, Now));
-        }
     }
 }

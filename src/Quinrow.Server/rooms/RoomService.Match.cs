@@ -38,7 +38,11 @@ public sealed partial class RoomService
             room.SeatOf(side)!.ReturnBy = null;
             NextTurn(room, referee, now);
             return new Decision<PlayReply>(true, PlayReply.Done);
-        }, (room, referee) => SendStatesAsync(room, referee!));
+        }, (room, referee) =>
+        {
+            _metrics.Moved();
+            SendStates(room, referee!);
+        });
         return reply ?? PlayReply.Refused(RoomTexts.NotInRoom);
     }
 
@@ -69,7 +73,7 @@ public sealed partial class RoomService
             room.Actions.Add(new MatchAction(MatchAction.Replace, side, null, -1, slot, at));
             room.SeatOf(side)!.ReturnBy = null;
             return new Decision<PlayReply>(true, PlayReply.Done);
-        }, (room, referee) => SendStatesAsync(room, referee!));
+        }, (room, referee) => SendStates(room, referee!));
         return reply ?? PlayReply.Refused(RoomTexts.NotInRoom);
     }
 
@@ -118,11 +122,11 @@ public sealed partial class RoomService
             End(room, referee!, RoomRecord.Other(side), MatchAction.Left, now);
             room.Actions.Add(new MatchAction(MatchAction.Left, side, null, -1, -1, MatchSeconds(room, now)));
             return new Decision<bool>(true, true);
-        }, async (room, referee) =>
+        }, (room, referee) =>
         {
             if (referee is not null)
             {
-                await SendStatesAsync(room, referee);
+                SendStates(room, referee);
             }
         });
     }
@@ -148,26 +152,66 @@ public sealed partial class RoomService
             seat.ConnectionId = null;
             seat.ReturnBy = Now + _settings.ReturnTime;
             return new Decision<bool>(true, true);
-        }, (room, _) => TellAwayAsync(room, side));
+        }, (room, _) => TellAway(room, side));
     }
 
-    /// <summary>Does what the clock says is due in every room whose moment has come.</summary>
     // Long beside the sweeps' fifth of a second: a busy process is not taken for a dead one.
     internal static readonly TimeSpan AliveFor = TimeSpan.FromSeconds(15);
 
+    private static readonly TimeSpan LostRoomsEvery = TimeSpan.FromSeconds(5);
+    private long _lostRoomsCheckedAt;
+
+    /// <summary>
+    /// Does what the clock says is due in every room whose moment has come, all of them, several
+    /// at once, so a slow room holds up none of the others; notes how late the latest came.
+    /// </summary>
     public async Task SweepAsync()
     {
         var now = Now;
         await _store.HeartbeatAsync(_settings.ServerId, AliveFor);
-        foreach (var roomId in await _store.DueAsync(now, 500))
+        var due = await _store.DueAsync(now);
+        var started = Environment.TickCount64;
+        await Parallel.ForEachAsync(due, new ParallelOptions { MaxDegreeOfParallelism = 32 }, async (entry, _) =>
         {
             try
             {
-                await SweepRoomAsync(roomId, now);
+                await SweepRoomAsync(entry.Id, now);
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {
-                _log.LogError(e, "room {Room}: its deadline could not be handled", roomId);
+                _log.LogError(e, "room {Room}: its deadline could not be handled", entry.Id);
+            }
+        });
+        // The lateness a side saw: from the deadline to its handling, on the real clock past the look.
+        var handled = TimeSpan.FromMilliseconds(Environment.TickCount64 - started);
+        _metrics.SweepLag(due.Count == 0 ? TimeSpan.Zero : now - due[0].Due + handled);
+        _metrics.Sample();
+        _limits.Prune(now);
+        if (Environment.TickCount64 - _lostRoomsCheckedAt >= LostRoomsEvery.TotalMilliseconds)
+        {
+            _lostRoomsCheckedAt = Environment.TickCount64;
+            _metrics.Rooms(await _store.CountAsync());
+            await TellLostRoomsAsync();
+        }
+    }
+
+    // Rooms this process's connections sit in that the store no longer holds at all (a Redis
+    // restarted empty): the match cannot go on, and nobody won it.
+    private async Task TellLostRoomsAsync()
+    {
+        var seated = _local.All.Where(seat => seat.InRoom).ToList();
+        if (seated.Count == 0)
+        {
+            return;
+        }
+        var missing = (await _store.MissingAsync(seated.Select(seat => seat.RoomId!).Distinct().ToList())).ToHashSet();
+        foreach (var seat in seated)
+        {
+            if (seat.RoomId is { } roomId && missing.Contains(roomId))
+            {
+                _log.LogWarning("room {Room}: the room store no longer holds it; its side here is told the match ends with no winner", roomId);
+                seat.Stand();
+                _notifier.Closed(seat.ConnectionId, new RoomClosedNotice(roomId, RoomTexts.RoomLost));
             }
         }
     }
@@ -175,15 +219,9 @@ public sealed partial class RoomService
     private async Task SweepRoomAsync(string roomId, DateTimeOffset now)
     {
         var room = await _store.GetAsync(roomId);
-        if (room is null)
+        if (room is null || room.Phase == RoomPhase.Ended)
         {
             await _store.RemoveAsync(roomId);
-            return;
-        }
-        if (room.Phase == RoomPhase.Ended && now >= room.EndedAt + _settings.EndedKept)
-        {
-            await _store.RemoveAsync(roomId);
-            Forget(roomId);
             return;
         }
         var lost = await LostSidesAsync(room);
@@ -192,28 +230,29 @@ public sealed partial class RoomService
         {
             awayNow.Clear();
             return new Decision<bool>(Due(room, referee, now, lost, awayNow), true);
-        }, async (room, referee) =>
+        }, (room, referee) =>
         {
             foreach (var side in awayNow)
             {
-                await TellAwayAsync(room, side);
+                TellAway(room, side);
             }
             if (referee is not null)
             {
-                await SendStatesAsync(room, referee);
+                SendStates(room, referee);
             }
             else if (room.Phase == RoomPhase.Ended && room.HostSeat.ConnectionId is { } host)
             {
-                await _notifier.ClosedAsync(host, new RoomClosedNotice(room.Id, RoomTexts.NoFriendCame));
+                _local.Find(host)?.Stand();
+                _notifier.Closed(host, new RoomClosedNotice(room.Id, RoomTexts.NoFriendCame));
             }
         });
         if (changed != true)
         {
             // Nothing was due after all (another process got there first): look again when it is.
             var fresh = await _store.GetAsync(roomId);
-            if (fresh is not null)
+            if (fresh is not null && fresh.Phase != RoomPhase.Ended)
             {
-                await _store.ScheduleAsync(roomId, fresh.NextDue(_settings.EndedKept));
+                await _store.ScheduleAsync(roomId, fresh.NextDue());
             }
         }
     }
@@ -262,15 +301,21 @@ public sealed partial class RoomService
             }
             return changed;
         }
-        foreach (var side in new[] { RoomRecord.Host, RoomRecord.Friend })
+        var (hostBack, friendBack) = (room.HostSeat.ReturnBy, room.FriendSeat?.ReturnBy);
+        if (hostBack <= now && friendBack <= now)
         {
-            if (room.SeatOf(side)?.ReturnBy <= now)
-            {
-                End(room, referee!, RoomRecord.Other(side), MatchAction.Away, now);
-                room.Actions.Add(new MatchAction(MatchAction.Away, side, null, -1, -1, MatchSeconds(room, now)));
-                _log.LogInformation("room {Room}: {Side} did not come back", room.Id, side);
-                return true;
-            }
+            // Neither came back: the match ends with no winner.
+            var first = hostBack <= friendBack ? RoomRecord.Host : RoomRecord.Friend;
+            End(room, referee!, "", MatchAction.Away, now);
+            room.Actions.Add(new MatchAction(MatchAction.Away, first, null, -1, -1, MatchSeconds(room, now)));
+            _log.LogInformation("room {Room}: neither side came back", room.Id);
+            return true;
+        }
+        // A side whose minute is over loses to one that is here; while the other is away too, it waits for it.
+        if (hostBack <= now && friendBack is null || friendBack <= now && hostBack is null)
+        {
+            LeftFor(room, referee!, hostBack <= now ? RoomRecord.Host : RoomRecord.Friend, now);
+            return true;
         }
         if (now >= room.TurnEndsAt && referee is not null)
         {
@@ -282,20 +327,28 @@ public sealed partial class RoomService
             }
             room.Actions.Add(new MatchAction(MatchAction.Timeout, side, null, -1, -1, at));
             NextTurn(room, referee, now);
+            _metrics.Moved();
             return true;
         }
         return changed;
     }
 
-    private Task TellAwayAsync(RoomRecord room, string side)
+    private void TellAway(RoomRecord room, string side)
     {
         var seat = room.SeatOf(side)!;
         _log.LogInformation("room {Room}: {Side} dropped", room.Id, side);
         if (seat.ReturnBy is { } back && room.SeatOf(RoomRecord.Other(side))?.ConnectionId is { } other)
         {
-            return _notifier.AwayAsync(other, AwayNotice(room, seat, back, Now));
+            _notifier.Away(other, AwayNotice(room, seat, back, Now));
         }
-        return Task.CompletedTask;
+    }
+
+    // The side did not come back in its minute: the other wins.
+    private void LeftFor(RoomRecord room, RoomReferee referee, string side, DateTimeOffset now)
+    {
+        End(room, referee, RoomRecord.Other(side), MatchAction.Away, now);
+        room.Actions.Add(new MatchAction(MatchAction.Away, side, null, -1, -1, MatchSeconds(room, now)));
+        _log.LogInformation("room {Room}: {Side} did not come back", room.Id, side);
     }
 
     // After a move or a turn that ran out: the match may be over, else the next turn's time starts.

@@ -8,7 +8,9 @@ namespace Quinrow.Server;
 /// The rooms and their matches: making and joining, moves checked by the referee, Exit, dropped
 /// connections and the deadlines. Every change reads the room, decides, and stores it over the
 /// version it read; a lost race reads again and decides afresh, so several server processes on
-/// one Redis can serve one room. The room's messages go out only after its change is stored.
+/// one Redis can serve one room. The room's messages go out only after its change is stored, and
+/// are never waited for under the room's lock. A room whose match is over leaves the store at
+/// once; a few hundred bytes of its result stay for a while (<see cref="EndedRoom"/>).
 /// </summary>
 public sealed partial class RoomService
 {
@@ -18,17 +20,24 @@ public sealed partial class RoomService
     private readonly RoomNotifier _notifier;
     private readonly ServerSettings _settings;
     private readonly MatchRecordWriter _records;
+    private readonly EntryLimits _limits;
+    private readonly LocalConnections _local;
+    private readonly ServerMetrics _metrics;
     private readonly ILogger<RoomService> _log;
     private readonly Random _random;
     private readonly ConcurrentDictionary<string, SemaphoreSlim> _roomLocks = new();
     private readonly ConcurrentDictionary<string, (long Version, RoomReferee Referee)> _referees = new();
 
-    public RoomService(RoomStore store, RoomNotifier notifier, ServerSettings settings, MatchRecordWriter records, ILogger<RoomService> log)
+    public RoomService(RoomStore store, RoomNotifier notifier, ServerSettings settings, MatchRecordWriter records, EntryLimits limits,
+                       LocalConnections local, ServerMetrics metrics, ILogger<RoomService> log)
     {
         _store = store;
         _notifier = notifier;
         _settings = settings;
         _records = records;
+        _limits = limits;
+        _local = local;
+        _metrics = metrics;
         _log = log;
         _random = settings.Seed is { } seed ? new Random(seed) : Random.Shared;
     }
@@ -51,7 +60,7 @@ public sealed partial class RoomService
     /// Reads the room, lets <paramref name="decide"/> change it (and its referee), stores it over
     /// the version read, then sends what changed. Null reply when there is no such room.
     /// </summary>
-    private async Task<T?> ChangeAsync<T>(string roomId, Func<RoomRecord, RoomReferee?, Decision<T>> decide, Func<RoomRecord, RoomReferee?, Task>? afterStored = null)
+    private async Task<T?> ChangeAsync<T>(string roomId, Func<RoomRecord, RoomReferee?, Decision<T>> decide, Action<RoomRecord, RoomReferee?>? afterStored = null)
     {
         var gate = _roomLocks.GetOrAdd(roomId, _ => new SemaphoreSlim(1, 1));
         await gate.WaitAsync();
@@ -62,11 +71,10 @@ public sealed partial class RoomService
                 var room = await _store.GetAsync(roomId);
                 if (room is null)
                 {
-                    Forget(roomId);
+                    _referees.TryRemove(roomId, out _);
                     return default;
                 }
                 var readVersion = room.Version;
-                var phaseBefore = room.Phase;
                 var referee = RefereeOf(room);
                 var decision = decide(room, referee);
                 if (!decision.Store)
@@ -87,20 +95,15 @@ public sealed partial class RoomService
                 {
                     _referees.TryRemove(roomId, out _);
                 }
-                await _store.ScheduleAsync(roomId, room.NextDue(_settings.EndedKept));
-                if (phaseBefore != RoomPhase.Ended && room.Phase == RoomPhase.Ended)
+                if (room.Phase != RoomPhase.Ended)
                 {
-                    await EndedAsync(room, referee);
-                }
-                if (afterStored is not null)
-                {
-                    await afterStored(room, referee);
+                    await _store.ScheduleAsync(roomId, room.NextDue());
                 }
                 if (room.Phase == RoomPhase.Ended)
                 {
-                    // Any process may sweep an ended room away; none keeps its referee meanwhile.
-                    _referees.TryRemove(roomId, out _);
+                    await EndedAsync(room, referee);
                 }
+                afterStored?.Invoke(room, referee);
                 return decision.Reply;
             }
             _log.LogWarning("room {Room}: gave up after {Attempts} changes lost to other processes", roomId, Attempts);
@@ -109,6 +112,11 @@ public sealed partial class RoomService
         finally
         {
             gate.Release();
+            if (gate.CurrentCount == 1 && !_referees.ContainsKey(roomId))
+            {
+                // Nobody waits on it and no match here needs it: the next change makes another.
+                _roomLocks.TryRemove(new KeyValuePair<string, SemaphoreSlim>(roomId, gate));
+            }
         }
     }
 
@@ -132,35 +140,36 @@ public sealed partial class RoomService
     private bool MovesHere(RoomRecord room) =>
         room.HostSeat.ServerId == _settings.ServerId && (room.FriendSeat is null || room.FriendSeat.ServerId == _settings.ServerId);
 
-    private void Forget(string roomId)
-    {
-        _referees.TryRemove(roomId, out _);
-        _roomLocks.TryRemove(roomId, out _);
-    }
-
+    // The match is over: its record is written, its password freed, and the room leaves, leaving its result behind.
     private async Task EndedAsync(RoomRecord room, RoomReferee? referee)
     {
         await _store.ReleasePasswordAsync(room.PasswordKey, room.Id);
         if (room.Result is { } result && referee is not null && room.Deal is not null)
         {
-            _log.LogInformation("room {Room}: match over, {Winner} won ({Reason}) after {Clock}", room.Id, result.Winner, result.Reason, result.Clock);
+            _log.LogInformation("room {Room}: match over, {Winner} won ({Reason}) after {Clock}", room.Id, result.Winner is "" ? "nobody" : result.Winner, result.Reason, result.Clock);
             _records.Write(room, referee);
         }
+        var seen = referee?.ViewOf(RoomRecord.Host);
+        var ended = new EndedRoom(room.Id, room.Version, room.HostSeat.Name, room.FriendSeat?.Name ?? "", room.HostSeat.SecretHash, room.FriendSeat?.SecretHash ?? "",
+            room.Result, seen is null ? [] : seen.CellStates.Select(state => (byte)state).ToArray(), seen?.DeckLeft ?? 0, RoomReferee.Target,
+            ClockSeconds(room, room.EndedAt), room.EndedAt);
+        // The result first: a side looking for its room never finds neither.
+        await _store.KeepEndedAsync(ended, _settings.EndedKept);
+        await _store.RemoveAsync(room.Id);
+        _referees.TryRemove(room.Id, out _);
     }
 
     /// <summary>Sends both sides that are connected their own view of the match.</summary>
-    private Task SendStatesAsync(RoomRecord room, RoomReferee referee)
+    private void SendStates(RoomRecord room, RoomReferee referee)
     {
         var now = Now;
-        var sends = new List<Task>(2);
         foreach (var side in new[] { RoomRecord.Host, RoomRecord.Friend })
         {
             if (room.SeatOf(side)?.ConnectionId is { } connection)
             {
-                sends.Add(_notifier.StateAsync(connection, View(room, referee, side, now)));
+                _notifier.State(connection, View(room, referee, side, now));
             }
         }
-        return Task.WhenAll(sends);
     }
 
     private MatchState View(RoomRecord room, RoomReferee referee, string side, DateTimeOffset now)
@@ -192,6 +201,26 @@ public sealed partial class RoomService
             Result = room.Result,
         };
     }
+
+    // A side that comes back after the room left sees the board as it ended and the result; its hand is over.
+    private static MatchState View(EndedRoom ended, string side) => new()
+    {
+        RoomId = ended.Id,
+        Version = ended.Version,
+        YourSide = side,
+        YourName = side == RoomRecord.Host ? ended.HostName : ended.FriendName,
+        OpponentName = side == RoomRecord.Host ? ended.FriendName : ended.HostName,
+        Layout = ClassicLayout.Names,
+        Board = Array.ConvertAll(ended.Board, state => ((CellState)state).Text),
+        Hand = [],
+        DeckLeft = ended.DeckLeft,
+        BlueQuinrows = ended.Result!.BlueQuinrows,
+        RedQuinrows = ended.Result.RedQuinrows,
+        Target = ended.Target,
+        TurnEndsAt = ended.EndedAt,
+        ClockSeconds = ended.ClockSeconds,
+        Result = ended.Result,
+    };
 
     private static int ClockSeconds(RoomRecord room, DateTimeOffset now)
     {

@@ -19,4 +19,7 @@ public static class RoomTexts
     public const string BadSlot = "That is not a slot of the hand";
     public const string BadCell = "That cell is not on the board";
     public const string NoFriendCame = "No friend joined within 10 minutes";
+    public const string TooManyRooms = "Too many rooms made — wait a minute and try again";
+    public const string TakenOver = "Your match went on from another connection";
+    public const string RoomLost = "The game server lost this room: the match ends with no winner";
 }

@@ -1,13 +1,22 @@
 namespace Quinrow.Server;
 
-/// <summary>The rooms of one server process, in its memory.</summary>
+/// <summary>
+/// The rooms of one server process, in its memory. The deadlines are one queue ordered by their
+/// moment, holding only open rooms; ended matches' results are bounded in number, the oldest
+/// going first.
+/// </summary>
 public sealed class MemoryRoomStore : RoomStore
 {
     private readonly object _lock = new();
+    private readonly int _endedMost;
+    private readonly Dictionary<string, (EndedRoom Room, DateTimeOffset Until)> _ended = new();
+    private readonly Queue<string> _endedOrder = new();
     private readonly Dictionary<string, (long Version, byte[] Json)> _rooms = new();
     private readonly Dictionary<string, string> _passwords = new();
     private readonly Dictionary<string, DateTimeOffset> _due = new();
     private readonly SortedSet<(DateTimeOffset Due, string Id)> _queue = new();
+
+    public MemoryRoomStore(int endedMost = 50_000) => _endedMost = endedMost;
 
     public override Task<bool> ClaimPasswordAsync(string passwordKey, string roomId)
     {
@@ -94,20 +103,60 @@ public sealed class MemoryRoomStore : RoomStore
         return Task.CompletedTask;
     }
 
-    public override Task<IReadOnlyList<string>> DueAsync(DateTimeOffset now, int most)
+    public override Task<IReadOnlyList<(string Id, DateTimeOffset Due)>> DueAsync(DateTimeOffset now)
     {
         lock (_lock)
         {
-            var due = new List<string>();
+            var due = new List<(string, DateTimeOffset)>();
             foreach (var (when, id) in _queue)
             {
-                if (when > now || due.Count == most)
+                if (when > now)
                 {
                     break;
                 }
-                due.Add(id);
+                due.Add((id, when));
             }
-            return Task.FromResult<IReadOnlyList<string>>(due);
+            return Task.FromResult<IReadOnlyList<(string Id, DateTimeOffset Due)>>(due);
+        }
+    }
+
+    public override Task<long> CountAsync()
+    {
+        lock (_lock)
+        {
+            return Task.FromResult((long)_rooms.Count);
+        }
+    }
+
+    public override Task<IReadOnlyList<string>> MissingAsync(IReadOnlyList<string> roomIds)
+    {
+        lock (_lock)
+        {
+            return Task.FromResult<IReadOnlyList<string>>(roomIds.Where(id => !_rooms.ContainsKey(id) && !_ended.ContainsKey(id)).ToList());
+        }
+    }
+
+    public override Task KeepEndedAsync(EndedRoom ended, TimeSpan kept)
+    {
+        lock (_lock)
+        {
+            if (_ended.TryAdd(ended.Id, (ended, ended.EndedAt + kept)))
+            {
+                _endedOrder.Enqueue(ended.Id);
+            }
+            while (_endedOrder.Count > _endedMost || _endedOrder.TryPeek(out var oldest) && _ended[oldest].Until <= ended.EndedAt)
+            {
+                _ended.Remove(_endedOrder.Dequeue());
+            }
+        }
+        return Task.CompletedTask;
+    }
+
+    public override Task<EndedRoom?> GetEndedAsync(string roomId, DateTimeOffset now)
+    {
+        lock (_lock)
+        {
+            return Task.FromResult(_ended.TryGetValue(roomId, out var held) && now < held.Until ? held.Room : null);
         }
     }
 

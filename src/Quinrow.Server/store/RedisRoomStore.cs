@@ -97,10 +97,39 @@ public sealed class RedisRoomStore : RoomStore
     public override Task ScheduleAsync(string roomId, DateTimeOffset due) =>
         _db.SortedSetAddAsync(_dueKey, roomId, due.ToUnixTimeMilliseconds());
 
-    public override async Task<IReadOnlyList<string>> DueAsync(DateTimeOffset now, int most)
+    public override async Task<IReadOnlyList<(string Id, DateTimeOffset Due)>> DueAsync(DateTimeOffset now)
     {
-        var due = await _db.SortedSetRangeByScoreAsync(_dueKey, double.NegativeInfinity, now.ToUnixTimeMilliseconds(), take: most);
-        return due.Select(id => id.ToString()).ToList();
+        var due = await _db.SortedSetRangeByScoreWithScoresAsync(_dueKey, double.NegativeInfinity, now.ToUnixTimeMilliseconds());
+        return due.Select(entry => (entry.Element.ToString(), DateTimeOffset.FromUnixTimeMilliseconds((long)entry.Score))).ToList();
+    }
+
+    // Every open room has its moment in the one sorted set.
+    public override Task<long> CountAsync() => _db.SortedSetLengthAsync(_dueKey);
+
+    public override async Task<IReadOnlyList<string>> MissingAsync(IReadOnlyList<string> roomIds)
+    {
+        var batch = _db.CreateBatch();
+        var checks = roomIds.Select(id => (id, Room: batch.KeyExistsAsync(RoomKey(id)), Ended: batch.KeyExistsAsync(EndedKey(id)))).ToList();
+        batch.Execute();
+        var missing = new List<string>();
+        foreach (var (id, room, ended) in checks)
+        {
+            if (!await room && !await ended)
+            {
+                missing.Add(id);
+            }
+        }
+        return missing;
+    }
+
+    // Redis keeps them for their time and drops them itself.
+    public override Task KeepEndedAsync(EndedRoom ended, TimeSpan kept) =>
+        _db.StringSetAsync(EndedKey(ended.Id), RoomJson.WriteEnded(ended), kept);
+
+    public override async Task<EndedRoom?> GetEndedAsync(string roomId, DateTimeOffset now)
+    {
+        var json = await _db.StringGetAsync(EndedKey(roomId));
+        return json.IsNullOrEmpty ? null : RoomJson.ReadEnded((byte[])json!);
     }
 
     public override Task HeartbeatAsync(string serverId, TimeSpan lasting) =>
@@ -111,6 +140,8 @@ public sealed class RedisRoomStore : RoomStore
     public override async ValueTask DisposeAsync() => await _redis.DisposeAsync();
 
     private RedisKey RoomKey(string roomId) => _prefix + "room:" + roomId;
+
+    private RedisKey EndedKey(string roomId) => _prefix + "ended:" + roomId;
 
     private RedisKey PasswordKey(string passwordKey) => _prefix + "pw:" + passwordKey;
 }

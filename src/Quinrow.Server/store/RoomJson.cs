@@ -12,11 +12,17 @@ public static class RoomJson
 
     public static RoomRecord Read(ReadOnlySpan<byte> json) =>
         JsonSerializer.Deserialize(json, RoomJsonContext.Default.RoomRecord) ?? throw new JsonException("a stored room is empty");
+
+    public static byte[] WriteEnded(EndedRoom ended) => JsonSerializer.SerializeToUtf8Bytes(ended, RoomJsonContext.Default.EndedRoom);
+
+    public static EndedRoom ReadEnded(ReadOnlySpan<byte> json) =>
+        JsonSerializer.Deserialize(json, RoomJsonContext.Default.EndedRoom) ?? throw new JsonException("a stored result is empty");
 }
 
 // Made at build time: a room is read and written at every move.
 [JsonSourceGenerationOptions(JsonSerializerDefaults.Web)]
 [JsonSerializable(typeof(RoomRecord))]
+[JsonSerializable(typeof(EndedRoom))]
 internal sealed partial class RoomJsonContext : JsonSerializerContext
 {
 }

@@ -32,8 +32,19 @@ public abstract class RoomStore : IAsyncDisposable
     /// <summary>Asks for the room to be looked at again at that moment (replaces an earlier one).</summary>
     public abstract Task ScheduleAsync(string roomId, DateTimeOffset due);
 
-    /// <summary>Rooms whose moment has come.</summary>
-    public abstract Task<IReadOnlyList<string>> DueAsync(DateTimeOffset now, int most);
+    /// <summary>Every room whose moment has come, with that moment, the earliest first.</summary>
+    public abstract Task<IReadOnlyList<(string Id, DateTimeOffset Due)>> DueAsync(DateTimeOffset now);
+
+    /// <summary>The rooms open (waiting or playing).</summary>
+    public abstract Task<long> CountAsync();
+
+    /// <summary>Of these rooms, those the store holds neither as a room nor as an ended one (a Redis restarted empty).</summary>
+    public abstract Task<IReadOnlyList<string>> MissingAsync(IReadOnlyList<string> roomIds);
+
+    /// <summary>Keeps an ended match's result for a while (the room itself is removed).</summary>
+    public abstract Task KeepEndedAsync(EndedRoom ended, TimeSpan kept);
+
+    public abstract Task<EndedRoom?> GetEndedAsync(string roomId, DateTimeOffset now);
 
     /// <summary>Marks this server process as alive for a while; false from a process no store has heard of lately.</summary>
     public abstract Task HeartbeatAsync(string serverId, TimeSpan lasting);

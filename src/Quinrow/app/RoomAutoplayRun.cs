@@ -14,6 +14,7 @@ namespace Quinrow.App;
 public static class RoomAutoplayRun
 {
     private static readonly TimeSpan _lookAgain = TimeSpan.FromMilliseconds(500);
+    private static readonly TimeSpan _waitOutGuesses = TimeSpan.FromSeconds(5);
 
     public static int Run(LaunchOptions options, FriendServer server, string name, DebugLog log, TextWriter? record, StopSignals stop)
     {
@@ -115,7 +116,7 @@ public static class RoomAutoplayRun
     }
 
     // The host may not have made the room yet (or not made it again for the next match): look again
-    // for a while, on a fresh connection once the wrong guesses of one are used up.
+    // for a while, and more slowly once the address has used up its wrong guesses of the minute.
     private static async Task<RoomReply> JoinAsync(RoomClient client, string name, string password, StopSignals stop)
     {
         var giveUp = DateTime.UtcNow + FriendMatch.FindRoomFor;
@@ -126,12 +127,7 @@ public static class RoomAutoplayRun
             {
                 return reply;
             }
-            if (reply.Error == RoomTexts.TooManyWrong)
-            {
-                // Out of a room, coming back only drops the connection; the next call opens a new one.
-                await client.ReconnectAsync();
-            }
-            await Task.Delay(_lookAgain);
+            await Task.Delay(reply.Error == RoomTexts.TooManyWrong ? _waitOutGuesses : _lookAgain);
         }
     }
 }

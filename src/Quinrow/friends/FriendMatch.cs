@@ -28,6 +28,10 @@ public sealed partial class FriendMatch : Component
     public const float CountdownFrom = 10f;
     /// <summary>How long a join looks for a room its host has not made yet.</summary>
     public static readonly TimeSpan FindRoomFor = TimeSpan.FromMinutes(2);
+    // Every look is a wrong password while the room is not made: once the address has used up its
+    // guesses of the minute, it looks more slowly.
+    private const float LookAgainSeconds = 0.5f;
+    private const float WaitOutGuessesSeconds = 5f;
     public const string YourCountdown = "Your turn: {1} s left";
     public const string FriendCountdown = "{0}'s turn: {1} s left";
     public static readonly Color Connected = new(0.3f, 0.9f, 0.35f, 1f);
@@ -202,7 +206,7 @@ public sealed partial class FriendMatch : Component
             if (now < _lookUntil)
             {
                 Close();
-                StartRoutine(LookAgain(), nameof(LookAgain));
+                StartRoutine(LookAgain(reply.Error == RoomTexts.TooManyWrong ? WaitOutGuessesSeconds : LookAgainSeconds), nameof(LookAgain));
                 return;
             }
         }
@@ -222,9 +226,9 @@ public sealed partial class FriendMatch : Component
         }
     }
 
-    private IEnumerator LookAgain()
+    private IEnumerator LookAgain(float seconds)
     {
-        yield return Wait.SecondsRealtime(0.5f);
+        yield return Wait.SecondsRealtime(seconds);
         Join(_lookName, _lookPassword);
     }
 
