@@ -43,6 +43,7 @@ public sealed class RoomClient : IAsyncDisposable
     private bool _endRaised;
     private string? _refusal;
     private bool _distrusted;
+    private HttpMessageInvoker? _fromInvoker;
 
     /// <param name="servers">Addresses tried in order ("http://host:7317"); the hub's path is added.</param>
     /// <param name="configure">Adjusts each connection's transport (tests use it to reach an in-memory server).</param>
@@ -183,6 +184,7 @@ public sealed class RoomClient : IAsyncDisposable
             await connection.DisposeAsync();
         }
         _connecting.Dispose();
+        _fromInvoker?.Dispose();
     }
 
     private async Task<PlayReply> ActAsync(Func<RoomTicket, object[]> arguments, string method, CancellationToken cancel)
@@ -296,6 +298,12 @@ public sealed class RoomClient : IAsyncDisposable
             _connecting.Release();
         }
     }
+
+    /// <summary>
+    /// The local address the client connects from (null: the system's choice). The load program
+    /// and the tests spread their clients over loopback addresses, as players come from many.
+    /// </summary>
+    public IPAddress? From { get; init; }
 
     /// <summary>Why the last server tried refused the connection, or null when none did (it may only be unreachable).</summary>
     public string? Refusal => _refusal;
@@ -425,7 +433,14 @@ public sealed class RoomClient : IAsyncDisposable
         socket.Options.KeepAliveInterval = TimeSpan.Zero;
         try
         {
-            await socket.ConnectAsync(context.Uri, cancel);
+            if (From is { } from)
+            {
+                await socket.ConnectAsync(context.Uri, _fromInvoker ??= FromInvoker(from), cancel);
+            }
+            else
+            {
+                await socket.ConnectAsync(context.Uri, cancel);
+            }
             return socket;
         }
         catch (WebSocketException)
@@ -440,6 +455,25 @@ public sealed class RoomClient : IAsyncDisposable
             throw;
         }
     }
+
+    private static HttpMessageInvoker FromInvoker(IPAddress from) => new(new SocketsHttpHandler
+    {
+        ConnectCallback = async (context, cancel) =>
+        {
+            var socket = new System.Net.Sockets.Socket(from.AddressFamily, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp) { NoDelay = true };
+            try
+            {
+                socket.Bind(new IPEndPoint(from, 0));
+                await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        },
+    });
 
     private void Raise(Action raise)
     {

@@ -15,10 +15,11 @@ public sealed class Pair
 
     public RoomClient Waiting => Of(RoomRecord.Other(Host.State!.Turn));
 
-    public static async Task<Pair> MeetAsync(TestRooms rooms, string password = "red fox", RoomClient? host = null, RoomClient? friend = null)
+    public static Task<Pair> MeetAsync(TestRooms rooms, string password = "red fox", RoomClient? host = null, RoomClient? friend = null) =>
+        MeetAsync(host ?? rooms.Client(), friend ?? rooms.Client(), password);
+
+    public static async Task<Pair> MeetAsync(RoomClient host, RoomClient friend, string password = "red fox")
     {
-        host ??= rooms.Client();
-        friend ??= rooms.Client();
         var made = await host.CreateAsync("Ann", password);
         Assert.True(made.Ok, made.Error);
         var joined = await friend.JoinAsync("Bob", password);

@@ -15,14 +15,23 @@ public sealed class ServerProcess : IDisposable
 
     public Uri Url { get; }
 
-    public static async Task<ServerProcess> StartAsync(params string[] arguments)
+    public static Task<ServerProcess> StartAsync(params string[] arguments) => StartAsync(arguments, descriptors: null);
+
+    /// <param name="descriptors">The process's descriptor limit (`ulimit -n`), when not the test's own.</param>
+    public static async Task<ServerProcess> StartAsync(string[] arguments, int? descriptors)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(descriptors is null ? "dotnet" : "bash")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (descriptors is { } limit)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add($"ulimit -n {limit} && exec dotnet \"$@\"");
+            start.ArgumentList.Add("serve");
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quinrow.Server.dll"));
         foreach (var argument in new[] { "--port", "0", "--address", "127.0.0.1" }.Concat(arguments))
         {

@@ -6,12 +6,12 @@ namespace Quinrow.Server;
 /// What the operator reads at /metrics (Prometheus's text format): the rooms, the connections, the
 /// moves a second, the refusals by kind and how late the sweep handled its latest deadline.
 /// </summary>
-public sealed class ServerMetrics : IDisposable
+public sealed class ServerMetrics
 {
     public const string MeterName = "Quinrow.Server";
     private static readonly TimeSpan RateOver = TimeSpan.FromSeconds(10);
 
-    private readonly Meter _meter = new(MeterName);
+    private readonly Meter _meter;
     private readonly Counter<long> _moves;
     private readonly Counter<long> _refusals;
     private readonly Queue<(long At, long Moves)> _recent = new();
@@ -21,8 +21,11 @@ public sealed class ServerMetrics : IDisposable
     private double _sweepLag;
     private double _rate;
 
-    public ServerMetrics()
+    // From the host's factory, which disposes it. The exporter reads every meter of this name in
+    // the process: one server a process, as serve.sh and the game run it.
+    public ServerMetrics(IMeterFactory meters)
     {
+        _meter = meters.Create(MeterName);
         _moves = _meter.CreateCounter<long>("quinrow.moves", description: "Moves and turns that ran out, accepted since the start");
         _refusals = _meter.CreateCounter<long>("quinrow.refusals", description: "Requests refused by a limit, by kind");
         _meter.CreateObservableGauge("quinrow.rooms", () => Interlocked.Read(ref _rooms), description: "Rooms open (waiting or playing), in this process or on its Redis");
@@ -67,6 +70,4 @@ public sealed class ServerMetrics : IDisposable
     }
 
     private double MovesPerSecond() => Volatile.Read(ref _rate);
-
-    public void Dispose() => _meter.Dispose();
 }

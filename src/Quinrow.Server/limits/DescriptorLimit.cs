@@ -30,10 +30,10 @@ public static class DescriptorLimit
         return Assumed;
     }
 
-    /// <summary>The connections a process with this descriptor limit takes: an eighth kept back, at least 256.</summary>
+    /// <summary>The connections a process with this descriptor limit takes: an eighth kept back, at least 512 (the runtime alone holds two hundred).</summary>
     public static int Connections(int descriptors)
     {
-        var reserve = Math.Max(256, descriptors / 8);
+        var reserve = Math.Max(512, descriptors / 8);
         return Math.Max(16, (int)Math.Min(1_000_000, (long)descriptors - reserve));
     }
 }

@@ -44,6 +44,9 @@ public sealed partial class RoomService
 
     private DateTimeOffset Now => _settings.Clock.GetUtcNow();
 
+    /// <summary>Rooms this process holds a lock or a referee for (none once their matches are over).</summary>
+    internal int RoomsHeld => _roomLocks.Count + _referees.Count;
+
     // A seeded source (tests) is not safe across threads; the shared one is.
     private MatchDeal NewDeal()
     {

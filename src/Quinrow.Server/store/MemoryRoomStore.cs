@@ -18,6 +18,18 @@ public sealed class MemoryRoomStore : RoomStore
 
     public MemoryRoomStore(int endedMost = 50_000) => _endedMost = endedMost;
 
+    /// <summary>Ended matches whose results are kept now.</summary>
+    internal int EndedCount
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _ended.Count;
+            }
+        }
+    }
+
     public override Task<bool> ClaimPasswordAsync(string passwordKey, string roomId)
     {
         lock (_lock)
