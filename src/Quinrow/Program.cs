@@ -98,7 +98,7 @@ public static class Program
             var friends = new FriendServer(servers, log);
             try
             {
-                return RoomAutoplayRun.Run(options, friends, PlayerName(folders, log), log, record, stop);
+                return RoomAutoplayRun.Run(options, friends, PlayerName(folders, log), new SettingsStore(folders.Data, log), log, record, stop);
             }
             finally
             {

@@ -19,6 +19,7 @@ public sealed partial class FriendMatch : Component
     public const string FriendTimeRanOutNotice = "{0}'s time ran out: the turn passes";
     public const string FriendLeftNotice = "{0} left the match";
     public const string FriendGoneNotice = "{0} did not come back";
+    public const string NeitherBackNotice = "Neither of you came back: nobody won";
     public const string ConnectionLostNotice = "The connection to the game server was lost: {0}";
     public const string ReconnectingNotice = "The connection dropped; coming back…";
     public const string BackNotice = "Connected again";
@@ -59,8 +60,10 @@ public sealed partial class FriendMatch : Component
     private MatchRecorder? _savedRecorder;
     private OpponentAwayNotice? _away;
     private double _awayAt;
-    // What the countdown line shows: -1 nothing, 0–10 the turn's seconds, 1000 and up the seconds to come back.
+    // What the countdown line shows: -1 nothing, -2 the connection dropped, 0–10 the turn's seconds, 1000 and up the seconds to come back.
     private int _shownSeconds = -1;
+    private const int DroppedShown = -2;
+    private bool _connectionDown;
     private long _checkedVersion = -1;
     private readonly Queue<MatchState> _pending = new();
     private readonly List<MatchEvent> _lines = new();
@@ -118,6 +121,10 @@ public sealed partial class FriendMatch : Component
             _checkedVersion = current.Version;
             Resync(current);
         }
+        if (!Playing)
+        {
+            AskForSavedMatch();
+        }
         if (!Playing || _state is not { } state)
         {
             return;
@@ -126,7 +133,12 @@ public sealed partial class FriendMatch : Component
         // it shows changes, so nothing is allocated on the other frames.
         var now = Scene.Time.RealTime;
         int shown;
-        if (_away is { Away: true } away)
+        if (_connectionDown)
+        {
+            // The server is gone for now: no clock runs that anyone keeps, so none is shown.
+            shown = DroppedShown;
+        }
+        else if (_away is { Away: true } away)
         {
             shown = 1000 + WholeSeconds(away.SecondsLeft - (now - _awayAt));
         }
@@ -140,8 +152,9 @@ public sealed partial class FriendMatch : Component
             return;
         }
         _shownSeconds = shown;
-        CountdownText.Object.Parent!.SetActive(shown >= 0);
-        CountdownText.Content = shown < 0 ? ""
+        CountdownText.Object.Parent!.SetActive(shown >= 0 || shown == DroppedShown);
+        CountdownText.Content = shown == DroppedShown ? ReconnectingNotice
+            : shown < 0 ? ""
             : shown >= 1000 ? OpponentAwayNotice.Waiting(_away!.Name, shown - 1000)
             : string.Format(CultureInfo.InvariantCulture, state.IsYourTurn ? YourCountdown : FriendCountdown, state.OpponentName, shown);
     }
@@ -270,6 +283,7 @@ public sealed partial class FriendMatch : Component
         Finish();
         if (client != null)
         {
+            ForgetTicket();
             _ = Task.Run(async () =>
             {
                 await client.LeaveAsync();
@@ -315,15 +329,24 @@ public sealed partial class FriendMatch : Component
         {
             if (client == _client)
             {
-                ShowWaiting(false);
-                Tell(string.Format(CultureInfo.InvariantCulture, RoomClosedNotice, notice.Reason));
-                Close();
+                // Before its match (no friend came), or a room the server lost during it: it ends with no winner.
+                Abandon(client, string.Format(CultureInfo.InvariantCulture, RoomClosedNotice, notice.Reason), forgetTicket: true);
             }
         });
+        client.TakenOver += notice => Post(() =>
+        {
+            if (client == _client)
+            {
+                // The match goes on in the copy that took it: its ticket stays theirs.
+                Abandon(client, notice.Reason, forgetTicket: false);
+            }
+        });
+        client.NotUnderstood += what => Post(() => Scene.Log.Write("friends: the game server sent " + what));
         client.ConnectionChanged += up => Post(() =>
         {
             if (client == _client && Playing)
             {
+                _connectionDown = !up;
                 Tell(up ? BackNotice : ReconnectingNotice);
                 ShowConnection();
             }
@@ -332,14 +355,9 @@ public sealed partial class FriendMatch : Component
         {
             if (client == _client)
             {
-                Tell(string.Format(CultureInfo.InvariantCulture, ConnectionLostNotice, reason));
-                ShowWaiting(false);
-                Close();
-                if (Playing && !GameManager.instance.IsWin)
-                {
-                    // Nobody can finish it any more: the match is left as it stands.
-                    UiHandler.instance.LeaveMatch();
-                }
+                // Nobody can finish it from here any more: the match is left as it stands, and its
+                // ticket asked about again from home, unless the server is not to be trusted.
+                Abandon(client, string.Format(CultureInfo.InvariantCulture, ConnectionLostNotice, reason), forgetTicket: reason == ServerCheck.NotUnderstoodText);
             }
         });
     }
@@ -409,8 +427,12 @@ public sealed partial class FriendMatch : Component
         }
         if (first)
         {
-            if (state.Result != null)
+            if (state.Result is { } over)
             {
+                if (_resuming != null)
+                {
+                    TellSavedResult(over, state);
+                }
                 return;
             }
             Begin(state);
@@ -447,11 +469,14 @@ public sealed partial class FriendMatch : Component
         SyncOpponentCards(state.OpponentCards);
         gm.GiveTurn(state.IsYourTurn ? Side.Blue : Side.Red);
         gm.SetPlayerHandEnabled(state.IsYourTurn);
+        _connectionDown = false;
+        KeepTicket(state);
     }
 
     private void End(RoomResult result)
     {
         Result = result;
+        ForgetTicket();
         CountdownText.Content = "";
         var gm = GameManager.instance;
         var name = _state?.OpponentName ?? "";
@@ -462,6 +487,10 @@ public sealed partial class FriendMatch : Component
         else if (result.Reason == "away" && result.Winner == _state?.YourSide)
         {
             Tell(string.Format(CultureInfo.InvariantCulture, FriendGoneNotice, name));
+        }
+        else if (result.Winner.Length == 0 && result.Reason == "away")
+        {
+            Tell(NeitherBackNotice);
         }
         gm.IsStalled = result.Reason == "stalled";
         var client = _client;
