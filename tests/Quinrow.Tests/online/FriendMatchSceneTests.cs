@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Quinrow.Online;
 using Quinrow.Server;
 using Quinrow.Server.Tests;
+using Quinrow.Friends;
 using Quinrow.Tests.Game;
 using Xunit;
 
@@ -195,6 +196,68 @@ public sealed class FriendMatchSceneTests
         var events = RecordReader.Read(new StringReader(string.Join('\n', lines)), out var damage);
         Assert.True(RecordCheck.Check(events, damage, 2, out var sentence), sentence);
         OnThisThread.Wait(friend.DisposeAsync().AsTask());
+    }
+
+    [Fact]
+    public void A_game_started_with_a_kept_match_is_back_in_it_and_one_whose_match_is_over_is_told_how_it_ended()
+    {
+        var clock = new ManualClock();
+        using var server = new Served(new GameServer(new ServerSettings { Port = 0, Clock = clock, SweepEvery = TimeSpan.FromMilliseconds(20) }));
+        var log = new DebugLog();
+        var running = KeptMatch(server, "birch", leaveAfter: false);
+        var over = KeptMatch(server, "alder", leaveAfter: true);
+
+        using (var game = new GameHarness(quickMatch: false, log: log, configure: mode => mode.Friends = new FriendServer([server.Url], log)))
+        {
+            running.Saved.Save(game.Services.Settings);
+            // After the first step, which puts up what the run opens on.
+            game.Step();
+            game.Ui.HomeScreen.Show();
+            var match = game.Game.Friends;
+            Until(game, () => match.Playing && game.Hand.Slots.All(s => HandSlots.CardIn(s) != null), "back on the board");
+            Assert.Equal("Back in your match with Bo", game.Ui.Toast.Message.Content);
+            Assert.Equal("Bo", game.Ui.PlayScreen.OpponentTag.Content);
+            Until(game, () => running.Friend.Away is { Away: false } || running.Friend.Away is null, "the friend told the host is back");
+        }
+        using (var game = new GameHarness(quickMatch: false, log: log, configure: mode => mode.Friends = new FriendServer([server.Url], log)))
+        {
+            over.Saved.Save(game.Services.Settings);
+            game.Step();
+            game.Ui.HomeScreen.Show();
+            Until(game, () => game.Ui.Toast.Message.Content.StartsWith("Your match with Bo is over", StringComparison.Ordinal), "the end told");
+            Assert.Equal("Your match with Bo is over: you won (Bo left)", game.Ui.Toast.Message.Content);
+            Assert.False(game.Game.Friends.Playing);
+            Assert.Null(game.Services.Settings.GetString(SavedRoomTicket.SettingKey));
+        }
+        foreach (var kept in new[] { running, over })
+        {
+            OnThisThread.Wait(kept.Friend.DisposeAsync().AsTask());
+        }
+    }
+
+    private sealed record Kept(SavedRoomTicket Saved, RoomClient Friend);
+
+    // A host (gone without a word) and a friend in a match; the host's ticket as a game keeps it.
+    private static Kept KeptMatch(Served server, string password, bool leaveAfter)
+    {
+        var host = new RoomClient([server.Url]);
+        var friend = new RoomClient([server.Url]);
+        Assert.True(OnThisThread.Wait(host.CreateAsync("Ann", password)).Ok);
+        Assert.True(OnThisThread.Wait(friend.JoinAsync("Bo", password)).Ok);
+        // At the harness's own date.
+        var saved = new SavedRoomTicket(host.Ticket!, "Bo", new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero));
+        OnThisThread.Wait(host.DisposeAsync().AsTask());
+        var until = Stopwatch.StartNew();
+        while (friend.Away is not { Away: true })
+        {
+            Assert.True(until.Elapsed < Patience, "not reached: the friend sees the host away");
+            Thread.Sleep(10);
+        }
+        if (leaveAfter)
+        {
+            OnThisThread.Wait(friend.LeaveAsync());
+        }
+        return new Kept(saved, friend);
     }
 
     // The friend plays the Normal choice; the scene shows it as a red token on that cell.
