@@ -330,6 +330,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         float lineHeight = text.FontSize * TextLayout.LineSpacing;
+        // A line too wide for its box is drawn smaller about its centre, the box as wide as ever.
+        var widest = 0f;
+        for (var i = 0; i < layout.LineCount; i++)
+        {
+            widest = MathF.Max(widest, layout.LineAt(i).Width);
+        }
+        var fit = text.ShrinkToFit && !text.Wrap && widest > o.Size.X && o.Size.X > 0f ? o.Size.X / widest : 1f;
         ref var command = ref _current.Add();
         command.Kind = DrawKind.Text;
         var centre = screen.WorldToPixel(o.WorldPosition);
@@ -340,12 +347,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         command.Layout = layout;
         command.LayoutStamp = layout.Stamp;
         command.Font = font;
-        command.TextScale = new Vector2(screen.ScaleFactor * scale.X, screen.ScaleFactor * scale.Y);
+        command.TextScale = new Vector2(screen.ScaleFactor * scale.X * fit, screen.ScaleFactor * scale.Y * fit);
         command.FontSize = text.FontSize;
         command.LineHeight = lineHeight;
         // Lines are centred as a block; each line's ink box is about the font size tall.
         command.Top = -lineHeight * layout.LineCount / 2f + (lineHeight - text.FontSize) / 2f;
-        command.BoxHalfWidth = o.Size.X / 2f;
+        command.BoxHalfWidth = o.Size.X / 2f / fit;
         command.Align = text.Align;
         command.Highlight = Premultiply(text.Highlight);
     }

@@ -230,6 +230,10 @@ public sealed class RoomClient : IAsyncDisposable
             using var timeout = Timeout(cancel);
             ResetMatch();
             var reply = Checked(await _connection!.InvokeAsync<RoomReply>(method, name, password, timeout.Token));
+            if (_distrusted)
+            {
+                return RoomReply.Refused(ServerCheck.NotUnderstoodText);
+            }
             if (reply.Ok)
             {
                 Ticket = reply.Ticket;

@@ -17,4 +17,17 @@ public static class Eventually
             await Task.Delay(10);
         }
     }
+
+    public static async Task True(Func<Task<bool>> condition, string what, TimeSpan? patience = null)
+    {
+        var until = DateTime.UtcNow + (patience ?? Patience);
+        while (!await condition())
+        {
+            if (DateTime.UtcNow > until)
+            {
+                throw new TimeoutException("never happened: " + what);
+            }
+            await Task.Delay(10);
+        }
+    }
 }

@@ -37,6 +37,39 @@ public sealed class RoomEntryTests
         Assert.Equal(error, (await rooms.Client().JoinAsync(name, password)).Error);
     }
 
+    [Theory]
+    // Seventeen emoji, each two UTF-16 units: 17 characters.
+    [InlineData("\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600", true)]
+    // A family emoji joined from seven code points is one character.
+    [InlineData("Ann \U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466", true)]
+    [InlineData("Zoë with accents", true)]
+    // Twenty-five characters, each an e with its accent written apart.
+    [InlineData("e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301", false)]
+    // Half of a UTF-16 pair, and a letter drowned in marks.
+    [InlineData("Ann\uD83D", false)]
+    [InlineData("\uDE00Ann", false)]
+    [InlineData("a\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301", false)]
+    public async Task Names_count_the_characters_a_reader_sees_and_refuse_broken_text(string name, bool taken)
+    {
+        await using var rooms = await TestRooms.StartAsync();
+        var reply = await rooms.Client().CreateAsync(name, "pw");
+        Assert.Equal(taken ? null : RoomTexts.BadName, reply.Error);
+    }
+
+    [Fact]
+    public async Task A_password_is_one_password_however_its_accents_were_typed()
+    {
+        await using var rooms = await TestRooms.StartAsync();
+        Assert.True((await rooms.Client().CreateAsync("Ann", "caf\u00E9")).Ok);
+
+        Assert.Equal(RoomTexts.PasswordInUse, (await rooms.Client().CreateAsync("Dan", "cafe\u0301")).Error);
+        var friend = rooms.Client();
+        Assert.True((await friend.JoinAsync("Zoe\u0308", "cafe\u0301")).Ok);
+        await Eventually.True(() => friend.State is not null, "the deal");
+        // Kept as typed, in one form: the host is shown the same name whichever way it came.
+        Assert.Equal("Zo\u00EB", friend.State!.YourName);
+    }
+
     [Fact]
     public async Task Wrong_passwords_from_fresh_connections_of_one_address_are_refused_until_its_minute_is_over()
     {

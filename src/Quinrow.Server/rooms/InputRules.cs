@@ -16,8 +16,10 @@ public static class InputRules
     public const int BoardSize = 10;
     public const int IdLength = 8;
 
-    // Past this many UTF-16 units a character's marks are a flood, not a letter.
-    private const int UnitsPerCharacter = 8;
+    // UTF-16 units a character takes on average at most: an emoji is two, a family of them joined
+    // eleven; past this, marks stacked on a letter are a flood, not writing.
+    private const int UnitsPerCharacter = 4;
+    private const char Replacement = '\uFFFD';
 
     public static bool IsName(string? name) => IsText(name, NameMost, trim: true);
 
@@ -38,11 +40,16 @@ public static class InputRules
 
     private static bool IsText(string? text, int most, bool trim)
     {
-        if (string.IsNullOrEmpty(text) || text.Length > most * UnitsPerCharacter || !IsWellFormed(text))
+        // A half of a UTF-16 pair is broken text, and so is the replacement the JSON reader puts in its place.
+        if (string.IsNullOrEmpty(text) || text.Length > most * UnitsPerCharacter * 2 || !IsWellFormed(text) || text.Contains(Replacement))
         {
             return false;
         }
         var typed = Typed(text);
+        if (typed.Length > most * UnitsPerCharacter)
+        {
+            return false;
+        }
         if (trim)
         {
             typed = typed.Trim();

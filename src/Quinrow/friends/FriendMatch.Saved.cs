@@ -32,8 +32,14 @@ public sealed partial class FriendMatch
             _askAt = double.MaxValue;
             return;
         }
+        Ask(saved, Server);
+    }
+
+    // Apart from the per-frame look above, whose frames must allocate nothing: the closure is made here only.
+    private void Ask(SavedRoomTicket saved, FriendServer server)
+    {
         Scene.Log.Write($"friends: asking for the match of room {saved.Ticket.RoomId} kept from before");
-        var client = new RoomClient(Server.Addresses);
+        var client = new RoomClient(server.Addresses);
         _client = client;
         _resuming = saved;
         Listen(client);

@@ -28,6 +28,9 @@ public sealed class PlayScreen : ScreenController
         BindPanel(panel);
         PlayerTag = playerTag;
         OpponentTag = opponentTag;
+        // A friend's name may be 24 wide characters: it is drawn smaller rather than past its tag.
+        playerTag.ShrinkToFit = true;
+        opponentTag.ShrinkToFit = true;
         Stake = stake;
         _playerMarker = playerMarker;
         _opponentMarker = opponentMarker;
