@@ -17,11 +17,12 @@ public sealed class BotRoom
     private long _lastHostVersion = -1, _lastFriendVersion = -1;
     private int _gaps, _movesSeen;
 
-    public BotRoom(int index, IReadOnlyList<Uri> hostServers, IReadOnlyList<Uri> friendServers, ConcurrentQueue<double> latencies, ConcurrentQueue<double> answers)
+    public BotRoom(int index, IReadOnlyList<Uri> hostServers, IReadOnlyList<Uri> friendServers, System.Net.IPAddress from,
+                   ConcurrentQueue<double> latencies, ConcurrentQueue<double> answers)
     {
         Index = index;
-        Host = new RoomClient(hostServers);
-        Friend = new RoomClient(friendServers);
+        Host = new RoomClient(hostServers) { From = from };
+        Friend = new RoomClient(friendServers) { From = from };
         _latencies = latencies;
         _answers = answers;
     }

@@ -7,7 +7,11 @@ using Quinrow.RoomsLoad;
 // Opens N rooms of two bots each on running game servers, plays them all to their end at once, and
 // prints rooms, moves per second, the time from a move sent to the other side seeing it, and
 // whether any move was lost. With two servers, each room's host is on the first, its friend on the second.
+// Each room's two bots connect from a loopback address of the room's own (127.NET.x.y), as players
+// come from many addresses: the server's limits per address stay at their defaults.
 var rooms = 200;
+var net = 1;
+string? latencyFile = null;
 var think = TimeSpan.Zero;
 var servers = RoomClient.ParseServers(RoomClient.DefaultServer);
 var patience = TimeSpan.FromMinutes(10);
@@ -24,6 +28,12 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         case "--servers":
             servers = RoomClient.ParseServers(args[i + 1]);
             break;
+        case "--net":
+            net = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            break;
+        case "--latencies":
+            latencyFile = args[i + 1];
+            break;
         case "--minutes":
             patience = TimeSpan.FromMinutes(double.Parse(args[i + 1], CultureInfo.InvariantCulture));
             break;
@@ -36,7 +46,7 @@ for (var i = 0; i + 1 < args.Length; i += 2)
 var friendServers = servers.Skip(1).Concat(servers.Take(1)).ToList();
 var latencies = new ConcurrentQueue<double>();
 var answers = new ConcurrentQueue<double>();
-var all = Enumerable.Range(0, rooms).Select(i => new BotRoom(i, servers, friendServers, latencies, answers)).ToList();
+var all = Enumerable.Range(0, rooms).Select(i => new BotRoom(i, servers, friendServers, Address(net, i), latencies, answers)).ToList();
 var run = Guid.NewGuid().ToString("N")[..8];
 
 var opening = Stopwatch.StartNew();
@@ -80,6 +90,13 @@ var ended = all.Count(r => r.Finished!.IsCompletedSuccessfully);
 var seenTimes = Sorted(latencies);
 var answerTimes = Sorted(answers);
 
+if (latencyFile is not null)
+{
+    // For the script that runs several of these: it merges every process's times.
+    await File.WriteAllLinesAsync(latencyFile, seenTimes.Select(t => t.ToString("0.000", CultureInfo.InvariantCulture)));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"rooms-totals: rooms={rooms} ended={ended} played={played} seen={seen} gaps={gaps} refused={refused} seconds={seconds:0.0} done={(done ? 1 : 0)}"));
+}
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"rooms: {rooms} rooms, {ended} played to the end in {seconds:0.0} s; {played} moves, {played / seconds:0} moves/s; " +
     $"move seen by the other side: p50 {Percentile(seenTimes, 50):0.0} ms, p99 {Percentile(seenTimes, 99):0.0} ms, max {Percentile(seenTimes, 100):0.0} ms; " +
@@ -94,6 +111,10 @@ var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Spli
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"rooms: machine load average at the end {load} on {Environment.ProcessorCount} cores; the bots used {Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds:0.0} s of CPU"));
 return done && played == seen && gaps == 0 && refused == 0 ? 0 : 1;
+
+// Room i's own loopback address: 127.net.(i / 250).(i % 250 + 1).
+static System.Net.IPAddress Address(int net, int room) =>
+    new([127, (byte)net, (byte)(room / 250 % 256), (byte)(room % 250 + 1)]);
 
 static double[] Sorted(ConcurrentQueue<double> times)
 {

@@ -71,6 +71,19 @@ public sealed class RoomEntryTests
     }
 
     [Fact]
+    public async Task The_server_program_as_shipped_takes_a_password_in_one_form_however_it_was_typed()
+    {
+        // The program runs without the culture data of the test's host: its own Unicode forms must do.
+        using var server = await ServerProcess.StartAsync();
+        await using var host = new RoomClient([server.Url]);
+        await using var friend = new RoomClient([server.Url]);
+        var made = await host.CreateAsync("Zo\u00EB", "caf\u00E9 \U0001F600");
+        Assert.True(made.Ok, made.Error);
+
+        Assert.True((await friend.JoinAsync("Bo", "cafe\u0301 \U0001F600")).Ok);
+    }
+
+    [Fact]
     public async Task Wrong_passwords_from_fresh_connections_of_one_address_are_refused_until_its_minute_is_over()
     {
         var log = new CapturedLog();

@@ -107,6 +107,10 @@ public sealed class GameServer : IAsyncDisposable
         Url = address is null ? new Uri("http://localhost") : new Uri(address.Replace("[::]", "127.0.0.1").Replace("0.0.0.0", "127.0.0.1"));
         app.Services.GetRequiredService<ILogger<GameServer>>().LogInformation("listening on {Url}, rooms in {Store}, at most {Connections} connections ({PerAddress} an address)",
             Url, _settings.Redis is null ? "memory" : "Redis", connections, _settings.ConnectionsPerAddress);
+        if (!InputRules.Normalizes)
+        {
+            app.Services.GetRequiredService<ILogger<GameServer>>().LogWarning("no Unicode data here: a name or password typed two ways (\"café\" with its accent apart) stays two");
+        }
     }
 
     public async Task StopAsync()

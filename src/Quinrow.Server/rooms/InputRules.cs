@@ -26,6 +26,12 @@ public static class InputRules
     // The password is compared as typed: spaces are part of it.
     public static bool IsPassword(string? password) => IsText(password, PasswordMost, trim: false);
 
+    /// <summary>
+    /// Whether this process can put text into one form: a process without Unicode's data (the
+    /// game, which serves rooms inside itself without it) keeps text as it came.
+    /// </summary>
+    public static bool Normalizes { get; } = "e\u0301".Normalize(NormalizationForm.FormC) == "\u00E9";
+
     /// <summary>The text in the one form rooms and names are kept in (call after its check).</summary>
     public static string Typed(string text) => text.Normalize(NormalizationForm.FormC);
 
