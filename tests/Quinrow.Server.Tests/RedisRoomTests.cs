@@ -25,7 +25,7 @@ public sealed class RedisRoomTests
     [Fact]
     public async Task A_store_change_over_a_stale_version_is_refused()
     {
-        await using var store = await RedisRoomStore.ConnectAsync(TestRedis.Address, TestRedis.NewPrefix());
+        await using var store = await RedisRoomStore.ConnectAsync(TestRedis.Address, TestRedis.NewPrefix(), "test");
         var room = new RoomRecord { Id = Secrets.NewRoomId(), Phase = RoomPhase.Waiting };
         Assert.True(await store.AddAsync(room));
         Assert.False(await store.AddAsync(room));

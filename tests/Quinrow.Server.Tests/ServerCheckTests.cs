@@ -48,7 +48,9 @@ public sealed class ServerCheckTests
         client.NotUnderstood += what => why = what;
         client.StateChanged += _ => Assert.Fail("a state that was not to be trusted was shown");
 
-        Assert.True((await client.CreateAsync("Ann", "pw")).Ok);
+        // The lie comes before the answer or after it: the answer is refused with the sentence, or the match ends with it.
+        var made = await client.CreateAsync("Ann", "pw");
+        Assert.True(made.Ok || made.Error == ServerCheck.NotUnderstoodText, made.Error);
 
         await Eventually.True(() => lost is not null, "the match ends");
         Assert.Equal(ServerCheck.NotUnderstoodText, lost);

@@ -132,7 +132,7 @@ public sealed class GameServer : IAsyncDisposable
         {
             return new MemoryRoomStore(_settings.EndedMost);
         }
-        var store = await RedisRoomStore.ConnectAsync(redis, _settings.RedisPrefix);
+        var store = await RedisRoomStore.ConnectAsync(redis, _settings.RedisPrefix, _settings.ServerId);
         await store.HeartbeatAsync(_settings.ServerId, RoomService.AliveFor);
         return store;
     }

@@ -195,10 +195,15 @@ public sealed partial class RoomService
         }
     }
 
-    // Rooms this process's connections sit in that the store no longer holds at all (a Redis
-    // restarted empty): the match cannot go on, and nobody won it.
+    // After the store lost what it held (a Redis restarted empty), the rooms this process's
+    // connections sit in that it no longer holds at all: those matches cannot go on, and nobody won.
     private async Task TellLostRoomsAsync()
     {
+        if (!await _store.ForgotAsync())
+        {
+            return;
+        }
+        _log.LogWarning("the room store has lost what it held (a Redis restarted without its data?)");
         var seated = _local.All.Where(seat => seat.InRoom).ToList();
         if (seated.Count == 0)
         {

@@ -66,6 +66,8 @@ public sealed partial class RoomService
     private async Task<T?> ChangeAsync<T>(string roomId, Func<RoomRecord, RoomReferee?, Decision<T>> decide, Action<RoomRecord, RoomReferee?>? afterStored = null)
     {
         var gate = _roomLocks.GetOrAdd(roomId, _ => new SemaphoreSlim(1, 1));
+        // A room gone or over leaves its lock behind: only open rooms hold one.
+        var gone = false;
         await gate.WaitAsync();
         try
         {
@@ -75,6 +77,7 @@ public sealed partial class RoomService
                 if (room is null)
                 {
                     _referees.TryRemove(roomId, out _);
+                    gone = true;
                     return default;
                 }
                 var readVersion = room.Version;
@@ -104,6 +107,7 @@ public sealed partial class RoomService
                 }
                 if (room.Phase == RoomPhase.Ended)
                 {
+                    gone = true;
                     await EndedAsync(room, referee);
                 }
                 afterStored?.Invoke(room, referee);
@@ -115,9 +119,9 @@ public sealed partial class RoomService
         finally
         {
             gate.Release();
-            if (gate.CurrentCount == 1 && !_referees.ContainsKey(roomId))
+            if (gone)
             {
-                // Nobody waits on it and no match here needs it: the next change makes another.
+                // Whoever still waits on it finds no room and changes nothing.
                 _roomLocks.TryRemove(new KeyValuePair<string, SemaphoreSlim>(roomId, gate));
             }
         }

@@ -140,6 +140,9 @@ public sealed class MemoryRoomStore : RoomStore
         }
     }
 
+    // The process's own memory forgets nothing while it runs.
+    public override Task<bool> ForgotAsync() => Task.FromResult(false);
+
     public override Task<IReadOnlyList<string>> MissingAsync(IReadOnlyList<string> roomIds)
     {
         lock (_lock)

@@ -33,21 +33,29 @@ public sealed class RedisRoomStore : RoomStore
     private readonly IDatabase _db;
     private readonly string _prefix;
     private readonly RedisKey _dueKey;
+    private readonly RedisKey _markKey;
 
-    private RedisRoomStore(ConnectionMultiplexer redis, string prefix)
+    private static readonly TimeSpan MarkLasts = TimeSpan.FromHours(1);
+
+    private RedisRoomStore(ConnectionMultiplexer redis, string prefix, string serverId)
     {
         _redis = redis;
         _db = redis.GetDatabase();
         _prefix = prefix;
         _dueKey = prefix + "due";
+        _markKey = prefix + "mark:" + serverId;
     }
 
-    public static async Task<RedisRoomStore> ConnectAsync(string configuration, string prefix)
+    /// <param name="serverId">This process, for the mark that tells it when Redis lost its data.</param>
+    public static async Task<RedisRoomStore> ConnectAsync(string configuration, string prefix, string serverId)
     {
         var options = ConfigurationOptions.Parse(configuration);
         options.AbortOnConnectFail = false;
         var redis = await ConnectionMultiplexer.ConnectAsync(options);
-        return new RedisRoomStore(redis, prefix);
+        var store = new RedisRoomStore(redis, prefix, serverId);
+        // Set before the first room: only a loss after this start is told.
+        await store.ForgotAsync();
+        return store;
     }
 
     public override Task<bool> ClaimPasswordAsync(string passwordKey, string roomId) =>
@@ -105,6 +113,17 @@ public sealed class RedisRoomStore : RoomStore
 
     // Every open room has its moment in the one sorted set.
     public override Task<long> CountAsync() => _db.SortedSetLengthAsync(_dueKey);
+
+    // A mark of this process's own, kept alive by each look: gone, Redis has lost what it held.
+    public override async Task<bool> ForgotAsync()
+    {
+        if (await _db.KeyExpireAsync(_markKey, MarkLasts))
+        {
+            return false;
+        }
+        await _db.StringSetAsync(_markKey, "1", MarkLasts);
+        return true;
+    }
 
     public override async Task<IReadOnlyList<string>> MissingAsync(IReadOnlyList<string> roomIds)
     {

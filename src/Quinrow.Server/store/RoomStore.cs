@@ -38,7 +38,13 @@ public abstract class RoomStore : IAsyncDisposable
     /// <summary>The rooms open (waiting or playing).</summary>
     public abstract Task<long> CountAsync();
 
-    /// <summary>Of these rooms, those the store holds neither as a room nor as an ended one (a Redis restarted empty).</summary>
+    /// <summary>
+    /// Whether the store has lost what it held since this process last asked (a Redis restarted
+    /// without its data); each loss is told once.
+    /// </summary>
+    public abstract Task<bool> ForgotAsync();
+
+    /// <summary>Of these rooms, those the store holds neither as a room nor as an ended one.</summary>
     public abstract Task<IReadOnlyList<string>> MissingAsync(IReadOnlyList<string> roomIds);
 
     /// <summary>Keeps an ended match's result for a while (the room itself is removed).</summary>
