@@ -336,7 +336,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             widest = MathF.Max(widest, layout.LineAt(i).Width);
         }
-        var fit = text.ShrinkToFit && !text.Wrap && widest > o.Size.X && o.Size.X > 0f ? o.Size.X / widest : 1f;
+        var fit = text.ShrinkToFit && widest > o.Size.X && o.Size.X > 0f ? o.Size.X / widest : 1f;
         ref var command = ref _current.Add();
         command.Kind = DrawKind.Text;
         var centre = screen.WorldToPixel(o.WorldPosition);

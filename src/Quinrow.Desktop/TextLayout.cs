@@ -33,8 +33,11 @@ internal sealed class TextLayout
     public Line LineAt(int index) => _lines[index];
 
     public bool IsCurrent(Text text, float boxWidth, Font font) =>
-        _version == text.Version && _fontSize == text.FontSize && _wrap == text.Wrap &&
-        (!text.Wrap || _boxWidth == boxWidth) && _fontBaseSize == font.BaseSize && _fontTexture == font.Texture.Id;
+        _version == text.Version && _fontSize == text.FontSize && _wrap == Wraps(text) &&
+        (!Wraps(text) || _boxWidth == boxWidth) && _fontBaseSize == font.BaseSize && _fontTexture == font.Texture.Id;
+
+    // A text that shrinks to fit stays one line, however it would wrap.
+    private static bool Wraps(Text text) => text.Wrap && !text.ShrinkToFit;
 
     public void Build(Text text, float boxWidth, Font font)
     {
@@ -42,7 +45,7 @@ internal sealed class TextLayout
         _version = text.Version;
         _fontSize = text.FontSize;
         _boxWidth = boxWidth;
-        _wrap = text.Wrap;
+        _wrap = Wraps(text);
         _fontBaseSize = font.BaseSize;
         _fontTexture = font.Texture.Id;
         Decode(text.Content);
@@ -73,7 +76,7 @@ internal sealed class TextLayout
                 continue;
             }
             float advance = Advance(font, c) * scale;
-            if (text.Wrap && i > start && width + advance > boxWidth && c != ' ')
+            if (_wrap && i > start && width + advance > boxWidth && c != ' ')
             {
                 // Break after the last space of the line, or inside a word too long for the box.
                 int end = lastSpace > start ? lastSpace : i;

@@ -29,7 +29,7 @@ public sealed class Text : Graphic
     public bool Wrap { get; set; }
     /// <summary>Drawn behind the letters of each line, as a selection is marked; clear for none.</summary>
     public Color Highlight { get; set; } = Color.Clear;
-    /// <summary>Without <see cref="Wrap"/>: a line wider than the rectangle is drawn smaller, so it stays inside.</summary>
+    /// <summary>One line, whatever <see cref="Wrap"/> says, drawn smaller when it is wider than the rectangle, so it stays inside.</summary>
     public bool ShrinkToFit { get; set; }
     /// <summary>Bumped on every change of the content, so cached layouts know when to refresh.</summary>
     public int Version { get; private set; }
