@@ -158,6 +158,7 @@ public sealed partial class RoomService
     // Long beside the sweeps' fifth of a second: a busy process is not taken for a dead one.
     internal static readonly TimeSpan AliveFor = TimeSpan.FromSeconds(15);
 
+    // How often the slower looks come round: the rooms' count, a store that lost its rooms, the limits' old counts.
     private static readonly TimeSpan LostRoomsEvery = TimeSpan.FromSeconds(5);
     private long _lostRoomsCheckedAt;
 
@@ -186,10 +187,10 @@ public sealed partial class RoomService
         var handled = TimeSpan.FromMilliseconds(Environment.TickCount64 - started);
         _metrics.SweepLag(due.Count == 0 ? TimeSpan.Zero : now - due[0].Due + handled);
         _metrics.Sample();
-        _limits.Prune(now);
         if (Environment.TickCount64 - _lostRoomsCheckedAt >= LostRoomsEvery.TotalMilliseconds)
         {
             _lostRoomsCheckedAt = Environment.TickCount64;
+            _limits.Prune(now);
             _metrics.Rooms(await _store.CountAsync());
             await TellLostRoomsAsync();
         }
