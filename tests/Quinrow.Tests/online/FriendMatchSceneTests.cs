@@ -199,7 +199,7 @@ public sealed class FriendMatchSceneTests
     }
 
     [Fact]
-    public void A_game_started_with_a_kept_match_is_back_in_it_and_one_whose_match_is_over_is_told_how_it_ended()
+    public void A_game_started_with_a_kept_match_is_back_in_it_and_one_whose_match_is_over_is_told_how_it_ended_and_a_server_gone_stops_the_countdown()
     {
         var clock = new ManualClock();
         using var server = new Served(new GameServer(new ServerSettings { Port = 0, Clock = clock, SweepEvery = TimeSpan.FromMilliseconds(20) }));
@@ -207,6 +207,16 @@ public sealed class FriendMatchSceneTests
         var running = KeptMatch(server, "birch", leaveAfter: false);
         var over = KeptMatch(server, "alder", leaveAfter: true);
 
+        using (var game = new GameHarness(quickMatch: false, log: log, configure: mode => mode.Friends = new FriendServer([server.Url], log)))
+        {
+            over.Saved.Save(game.Services.Settings);
+            game.Step();
+            game.Ui.HomeScreen.Show();
+            Until(game, () => game.Ui.Toast.Message.Content.StartsWith("Your match with Bo is over", StringComparison.Ordinal), "the end told");
+            Assert.Equal("Your match with Bo is over: you won (Bo left)", game.Ui.Toast.Message.Content);
+            Assert.False(game.Game.Friends.Playing);
+            Assert.Null(game.Services.Settings.GetString(SavedRoomTicket.SettingKey));
+        }
         using (var game = new GameHarness(quickMatch: false, log: log, configure: mode => mode.Friends = new FriendServer([server.Url], log)))
         {
             running.Saved.Save(game.Services.Settings);
@@ -218,16 +228,11 @@ public sealed class FriendMatchSceneTests
             Assert.Equal("Back in your match with Bo", game.Ui.Toast.Message.Content);
             Assert.Equal("Bo", game.Ui.PlayScreen.OpponentTag.Content);
             Until(game, () => running.Friend.Away is { Away: false } || running.Friend.Away is null, "the friend told the host is back");
-        }
-        using (var game = new GameHarness(quickMatch: false, log: log, configure: mode => mode.Friends = new FriendServer([server.Url], log)))
-        {
-            over.Saved.Save(game.Services.Settings);
-            game.Step();
-            game.Ui.HomeScreen.Show();
-            Until(game, () => game.Ui.Toast.Message.Content.StartsWith("Your match with Bo is over", StringComparison.Ordinal), "the end told");
-            Assert.Equal("Your match with Bo is over: you won (Bo left)", game.Ui.Toast.Message.Content);
-            Assert.False(game.Game.Friends.Playing);
-            Assert.Null(game.Services.Settings.GetString(SavedRoomTicket.SettingKey));
+
+            // The server goes away: the strip says so, in place of a countdown nobody keeps.
+            server.Dispose();
+            Until(game, () => match.CountdownText.Content == FriendMatch.ReconnectingNotice && match.CountdownText.Object.Parent!.ActiveSelf,
+                  "the dropped connection told");
         }
         foreach (var kept in new[] { running, over })
         {
