@@ -101,7 +101,7 @@ sampler=$!
 ticks="$(getconf CLK_TCK)"
 cpu() { awk -v t="$ticks" '{ printf "%.1f", ($14 + $15) / t }' "/proc/$1/stat"; }
 declare -A cpu_before
-for pid in "${server_pids[@]}"; do
+for pid in "${server_pids[@]}" ${redis_pid:+"$redis_pid"}; do
     cpu_before[$pid]="$(cpu "$pid")"
 done
 
@@ -154,4 +154,7 @@ for pid in "${server_pids[@]}"; do
             p, idle / 1024, peak / 1024, (peak - idle) / 1024 / (rooms / c), after - before
     }'
 done
+if [ -n "$redis_pid" ]; then
+    awk -v before="${cpu_before[$redis_pid]}" -v after="$(cpu "$redis_pid")" 'BEGIN { printf "rooms.sh: Redis: %.1f s of CPU under the load (one thread)\n", after - before }'
+fi
 exit "$status"
