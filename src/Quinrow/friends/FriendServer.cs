@@ -50,6 +50,11 @@ public sealed class FriendServer : IAsyncDisposable
         {
             return null;
         }
+        if (client.Refusal is { } refusal)
+        {
+            // A server answered, and turned the connection away (full, or too many from here): it is there.
+            return refusal;
+        }
         if (Addresses is not [var only] || !IsThisMachine(only))
         {
             return RoomClient.UnreachableText;
