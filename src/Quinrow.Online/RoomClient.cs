@@ -86,6 +86,15 @@ public sealed class RoomClient : IAsyncDisposable
 
     public MatchState? State { get; private set; }
 
+    /// <summary>
+    /// The local address the client connects from (null: the system's choice). The load program
+    /// and the tests spread their clients over loopback addresses, as players come from many.
+    /// </summary>
+    public IPAddress? From { get; init; }
+
+    /// <summary>Why the last server tried refused the connection, or null when none did (it may only be unreachable).</summary>
+    public string? Refusal => _refusal;
+
     /// <summary>While the other side's connection is down: who, and until when it may come back.</summary>
     public OpponentAwayNotice? Away { get; private set; }
     public RoomTicket? Ticket { get; private set; }
@@ -302,15 +311,6 @@ public sealed class RoomClient : IAsyncDisposable
             _connecting.Release();
         }
     }
-
-    /// <summary>
-    /// The local address the client connects from (null: the system's choice). The load program
-    /// and the tests spread their clients over loopback addresses, as players come from many.
-    /// </summary>
-    public IPAddress? From { get; init; }
-
-    /// <summary>Why the last server tried refused the connection, or null when none did (it may only be unreachable).</summary>
-    public string? Refusal => _refusal;
 
     private HubConnection Build(Uri server)
     {

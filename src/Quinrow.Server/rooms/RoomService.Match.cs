@@ -159,8 +159,8 @@ public sealed partial class RoomService
     internal static readonly TimeSpan AliveFor = TimeSpan.FromSeconds(15);
 
     // How often the slower looks come round: the rooms' count, a store that lost its rooms, the limits' old counts.
-    private static readonly TimeSpan LostRoomsEvery = TimeSpan.FromSeconds(5);
-    private long _lostRoomsCheckedAt;
+    private static readonly TimeSpan SlowerLooksEvery = TimeSpan.FromSeconds(5);
+    private long _slowerLooksAt;
 
     /// <summary>
     /// Does what the clock says is due in every room whose moment has come, all of them, several
@@ -187,9 +187,9 @@ public sealed partial class RoomService
         var handled = TimeSpan.FromMilliseconds(Environment.TickCount64 - started);
         _metrics.SweepLag(due.Count == 0 ? TimeSpan.Zero : now - due[0].Due + handled);
         _metrics.Sample();
-        if (Environment.TickCount64 - _lostRoomsCheckedAt >= LostRoomsEvery.TotalMilliseconds)
+        if (Environment.TickCount64 - _slowerLooksAt >= SlowerLooksEvery.TotalMilliseconds)
         {
-            _lostRoomsCheckedAt = Environment.TickCount64;
+            _slowerLooksAt = Environment.TickCount64;
             _limits.Prune(now);
             _metrics.Rooms(await _store.CountAsync());
             await TellLostRoomsAsync();
