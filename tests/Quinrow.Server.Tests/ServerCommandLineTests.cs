@@ -33,6 +33,30 @@ public sealed class ServerCommandLineTests
     }
 
     [Theory]
+    [InlineData("--wrong-passwords", 20)]
+    [InlineData("--wrong-passwords-in-all", 1_000)]
+    [InlineData("--rooms-per-address", 12)]
+    [InlineData("--connections-per-address", 64)]
+    [InlineData("--connections", null)]
+    public void Each_limit_has_its_option_and_a_safe_default(string option, int? byDefault)
+    {
+        static int? Limit(ServerSettings s, string option) => option switch
+        {
+            "--wrong-passwords" => s.WrongPasswordsPerAddress,
+            "--wrong-passwords-in-all" => s.WrongPasswordsInAll,
+            "--rooms-per-address" => s.RoomsPerAddress,
+            "--connections-per-address" => s.ConnectionsPerAddress,
+            _ => s.Connections,
+        };
+
+        Assert.Equal(byDefault, Limit(ServerCommandLine.Parse([]).Settings!, option));
+        Assert.Equal(7, Limit(ServerCommandLine.Parse([option, "7"]).Settings!, option));
+        Assert.Equal($"serve: not a value for {option}: 0", ServerCommandLine.Parse([option, "0"]).Error);
+        // Without --connections, the descriptor limit decides: what `ulimit -n` leaves once an eighth (at least 512) is kept back.
+        Assert.Equal((17_500, 512, 16), (DescriptorLimit.Connections(20_000), DescriptorLimit.Connections(1_024), DescriptorLimit.Connections(256)));
+    }
+
+    [Theory]
     [InlineData("--port", "http")]
     [InlineData("--port", "65536")]
     [InlineData("--port", "-1")]
