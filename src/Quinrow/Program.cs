@@ -129,8 +129,9 @@ public static class Program
         }
         if (options.ReplayPath != null)
         {
-            var events = RecordReader.ReadFile(options.ReplayPath, out var damage);
-            mode.Replay = ReplaySource.Of(events, damage, options.ReplayMatch ?? 1);
+            var match = options.ReplayMatch ?? 1;
+            var events = RecordReader.ReadMatch(options.ReplayPath, match, out var damage);
+            mode.Replay = ReplaySource.Of(events, damage, match);
             mode.Opening = Opening.None;
         }
         var friendServer = new FriendServer(servers, log);
@@ -172,8 +173,14 @@ public static class Program
     }
 
     /// <summary>The name a run without the scene plays a room under: the player's, as this machine last saw it.</summary>
-    private static string PlayerName(DataFolders folders, DebugLog log) =>
-        new SettingsStore(folders.Data, log).GetString(Database.PlayerNameKey) is { Length: > 0 } name ? name : GameConfig.DemoPlayerName;
+    private static string PlayerName(DataFolders folders, DebugLog log)
+    {
+        var settings = new SettingsStore(folders.Data, log);
+        var name = settings.GetString(Database.UserIdKey) is { } player && CloudPath.IsValidName(player)
+            ? new DeviceCopy(settings, player).Name ?? settings.GetString(Database.PlayerNameKey)
+            : null;
+        return name is { Length: > 0 } ? name : GameConfig.DemoPlayerName;
+    }
 
     /// <summary>The random source a --seed asks for; null leaves the system's.</summary>
     public static IRandomSource? SeededRandom(LaunchOptions options) => options.Seed is { } seed ? new SystemRandomSource(seed) : null;

@@ -64,7 +64,7 @@ public sealed class CloudAddress
     }
 
     public ICloudBackend CreateBackend(IUtcClock? clock = null) =>
-        SqlitePath != null ? new SqliteCloudBackend(SqlitePath, clock) : new PostgresCloudBackend(Server!);
+        SqlitePath != null ? new SqliteCloudBackend(SqlitePath, clock) : new PostgresCloudBackend(Server!, clock);
 
     private static NpgsqlConnectionStringBuilder? FromConnectionString(string value, out string? error)
     {

@@ -20,7 +20,9 @@ public sealed class CloudDatabase : IDisposable
     private readonly Action<Action> _post;
     private readonly CloudOutbox _outbox;
     private readonly CloudRules _rules;
+    private readonly CloudPath? _owner;
     private readonly List<CloudWrite> _group = new();
+    private string? _groupEvidence;
     private int _groupDepth;
     private bool _behind;
     private readonly BlockingCollection<Action> _queue = new();
@@ -33,19 +35,26 @@ public sealed class CloudDatabase : IDisposable
     private volatile string? _problem;
     private volatile CloudFault _fault = CloudFault.Unreachable;
     private volatile string? _keptAs;
+    private int _awaiting;
 
     /// <param name="post">Runs an answer on the main loop, between frames.</param>
     /// <param name="probeInterval">How often a server, or a store that did not answer, is asked again.</param>
+    /// <param name="owner">The one record this copy of the game writes (the player it plays as); null writes any (tools, tests).</param>
     public CloudDatabase(ICloudBackend backend, string outboxFolder, DebugLog log, Action<Action> post,
-                         bool offline = false, TimeSpan? probeInterval = null, CloudRules? rules = null)
+                         bool offline = false, TimeSpan? probeInterval = null, CloudRules? rules = null, CloudPath? owner = null)
     {
+        if (owner is { Depth: not 2 })
+        {
+            throw new ArgumentException($"{owner} is not a record", nameof(owner));
+        }
         _backend = backend;
         _rules = rules ?? CloudRules.None;
+        _owner = owner;
         _log = log;
         _post = post;
         _offline = offline;
         _probeInterval = probeInterval ?? TimeSpan.FromSeconds(3);
-        _outbox = new CloudOutbox(outboxFolder, backend.Identity, log, _rules);
+        _outbox = new CloudOutbox(outboxFolder, backend.Identity, log, _rules, owner?.ToString());
         _behind = _outbox.Count > 0;
         log.Write("cloud store: " + backend.Description + (offline ? " (offline)" : ""));
         _worker = new Thread(Work) { IsBackground = true, Name = "cloud store" };
@@ -57,6 +66,12 @@ public sealed class CloudDatabase : IDisposable
 
     /// <summary>A server on the network rather than a file beside the game.</summary>
     public bool IsServer => _backend.IsServer;
+
+    /// <summary>See <see cref="ICloudBackend.Decides"/>.</summary>
+    public bool Decides => _backend.Decides;
+
+    /// <summary>The record this copy of the game writes, or null where it may write any.</summary>
+    public CloudPath? Owner => _owner;
 
     /// <summary>Whether the store answered at its last try; safe to read from any thread.</summary>
     public bool IsReachable => _reachable && !_offline;
@@ -80,6 +95,9 @@ public sealed class CloudDatabase : IDisposable
             Enqueue(() => _nextProbe = DateTime.MinValue);
         }
     }
+
+    /// <summary>Reads and transactions asked for whose answers have not reached the caller yet.</summary>
+    public int Awaiting => Volatile.Read(ref _awaiting);
 
     /// <summary>Batches of writes waiting in the outbox (also those of other copies of the game on the folder).</summary>
     public int PendingWrites => _outbox.Count;
@@ -107,21 +125,51 @@ public sealed class CloudDatabase : IDisposable
     /// The writes made until the result is disposed reach the store together or not at all: kept as
     /// one batch, applied in one transaction. Groups may nest; the outermost one sends.
     /// </summary>
-    public IDisposable Together()
+    /// <param name="evidence">What the writes stand on, for a store that judges it (see <see cref="CloudBatch"/>).</param>
+    public IDisposable Together(string? evidence = null)
     {
         _groupDepth++;
+        _groupEvidence ??= evidence;
         return new GroupEnd(this);
     }
 
+    /// <summary>Lets go of a match's hold: the writes grouped with it count only while the hold was there.</summary>
+    public void Release(CloudPath record, string holdId)
+    {
+        RequireRecord(record);
+        Submit(new CloudWrite(record.Collection, record.Key!, null, CloudMember.JsonOf(holdId), CloudWrite.ReleaseOp));
+    }
+
+    /// <summary>Makes the record of this JSON object where the store holds none; a record already there is left as it is.</summary>
+    public void Create(CloudPath record, string json)
+    {
+        RequireRecord(record);
+        Submit(new CloudWrite(record.Collection, record.Key!, null, json, CloudWrite.CreateOp));
+    }
+
+    /// <summary>Sets the member only where it holds no value its rule allows.</summary>
+    public void Repair(CloudPath member, string json) =>
+        Submit(new CloudWrite(member.Collection, member.Key!, RequireMember(member), CloudJson.Canonical(json), CloudWrite.RepairOp));
+
+    /// <summary>Keeps the member's text unique in its collection: its own where it is, else the first free of these.</summary>
+    public void KeepUnique(CloudPath member, IReadOnlyList<string> candidates) =>
+        Submit(new CloudWrite(member.Collection, member.Key!, RequireMember(member), CloudJson.ArrayOf([.. candidates]), CloudWrite.UniqueOp));
+
     private void EndGroup()
     {
-        if (--_groupDepth > 0 || _group.Count == 0)
+        if (--_groupDepth > 0)
+        {
+            return;
+        }
+        var evidence = _groupEvidence;
+        _groupEvidence = null;
+        if (_group.Count == 0)
         {
             return;
         }
         var writes = _group.ToList();
         _group.Clear();
-        Send(writes);
+        Send(writes, evidence);
     }
 
     private void Submit(CloudWrite write)
@@ -131,6 +179,10 @@ public sealed class CloudDatabase : IDisposable
         {
             throw new ArgumentException($"the write of {write} {problem}");
         }
+        if (_owner is { } owner && write.Record != owner.ToString())
+        {
+            throw new ArgumentException($"the write of {write} changes another record than {owner}, the one this copy of the game plays");
+        }
         if (_groupDepth > 0)
         {
             _group.Add(write);
@@ -139,9 +191,9 @@ public sealed class CloudDatabase : IDisposable
         Send([write]);
     }
 
-    private void Send(List<CloudWrite> writes)
+    private void Send(List<CloudWrite> writes, string? evidence = null)
     {
-        _outbox.Append(CloudBatch.New(writes));
+        _outbox.Append(CloudBatch.New(writes, evidence));
         Enqueue(() => CatchUp());
     }
 
@@ -163,9 +215,26 @@ public sealed class CloudDatabase : IDisposable
 
     /// <summary>See <see cref="ICloudBackend.CountAndAppend"/>: one transaction, never queued for later.</summary>
     public void CountAndAppend(string collection, string matchMember, string matchText, string counterMember, string listMember,
-                               string item, string separator, string byKey, string markMember, Action<CloudResult<(string? Key, bool Repeated)>> then) =>
-        Ask(() => _backend.CountAndAppend(collection, matchMember, matchText, counterMember, listMember, item, separator, byKey, markMember),
-            then, (null, false));
+                               string item, string separator, string byKey, string markMember, Action<CloudResult<(string? Key, bool Repeated)>> then,
+                               string? owedMember = null, int owedAmount = 0) =>
+        Ask(() => _backend.CountAndAppend(collection, matchMember, matchText, counterMember, listMember, item, separator, byKey, markMember,
+            owedMember, owedAmount), then, (null, false));
+
+    /// <summary>See <see cref="CloudHold"/>: one transaction after what waits in the outbox, never queued for later.</summary>
+    public void OpenHold(CloudHold hold, Action<CloudResult<CloudHoldResult>> then)
+    {
+        foreach (var write in hold.Alongside)
+        {
+            if (write.Problem(_rules) is { } problem)
+            {
+                throw new ArgumentException($"the write of {write} {problem}");
+            }
+        }
+        Ask(() => _backend.OpenHold(hold, _rules), then, default);
+    }
+
+    /// <summary>See <see cref="CloudDaily"/>: one transaction after what waits in the outbox, never queued for later.</summary>
+    public void ClaimDaily(CloudDaily claim, Action<CloudResult<CloudDailyResult>> then) => Ask(() => _backend.ClaimDaily(claim), then, default);
 
     /// <summary>See <see cref="ICloudBackend.TakeCounter"/>: one transaction, never queued for later.</summary>
     public void TakeCounter(string collection, string key, string counterMember, string balanceMember, int perUnit,
@@ -210,10 +279,15 @@ public sealed class CloudDatabase : IDisposable
 
     private void Ask<T>(Func<T> work, Action<CloudResult<T>> then, T none)
     {
+        Interlocked.Increment(ref _awaiting);
         Enqueue(() =>
         {
             var result = Attempt(work, none);
-            _post(() => then(result));
+            _post(() =>
+            {
+                Interlocked.Decrement(ref _awaiting);
+                then(result);
+            });
         });
     }
 

@@ -10,6 +10,8 @@ namespace Quinrow.Platform.Cloud;
 /// and it leaves the file once the store has it. Several copies of the game on one folder share the
 /// file under a lock; any of them may apply what waits, since the store counts each batch once.
 /// A line that cannot be a write is copied to the .damaged file beside it and never applied.
+/// An outbox that belongs to one player's record is a file of its own, and a line in it that would
+/// change any other record is damaged: one player's copy of the game never writes another's record.
 /// </summary>
 public sealed partial class CloudOutbox
 {
@@ -17,21 +19,28 @@ public sealed partial class CloudOutbox
 
     private readonly DebugLog _log;
     private readonly CloudRules _rules;
+    private readonly string? _owner;
     private readonly string _lockPath;
     private readonly object _gate = new();
     // Batches the disk did not take (a full disk): they wait in this run's memory only.
     private readonly List<CloudOutboxLine> _inMemory = new();
     private int _count;
 
-    public CloudOutbox(string folder, string storeIdentity, DebugLog log, CloudRules rules)
+    /// <param name="owner">The one record this outbox writes ("User/id"); null for one that may write any.</param>
+    public CloudOutbox(string folder, string storeIdentity, DebugLog log, CloudRules rules, string? owner = null)
     {
         _log = log;
         _rules = rules;
-        // One outbox per store, so writes meant for a server never land in a local file or another server.
-        var hash = Convert.ToHexString(Sha256.HashData(Encoding.UTF8.GetBytes(storeIdentity)))[..12].ToLowerInvariant();
-        FilePath = Path.Combine(folder, $"cloud-outbox-{hash}.jsonl");
-        DamagedPath = Path.Combine(folder, $"cloud-outbox-{hash}.damaged");
+        _owner = owner;
+        // One outbox per store, so writes meant for a server never land in a local file or another
+        // server; and per player, so one player's lines never stand in another's file.
+        FilePath = Path.Combine(folder, $"cloud-outbox-{Hash(storeIdentity, owner)}.jsonl");
+        DamagedPath = Path.ChangeExtension(FilePath, ".damaged");
         _lockPath = Path.Combine(folder, "cloud-outbox.lock");
+        if (owner != null)
+        {
+            TakeOwnLines(Path.Combine(folder, $"cloud-outbox-{Hash(storeIdentity, null)}.jsonl"));
+        }
         if (Pending() is { Count: > 0 } waiting)
         {
             _log.Write($"cloud outbox: {waiting.Count} write(s) from an earlier run wait for the store");
@@ -40,6 +49,47 @@ public sealed partial class CloudOutbox
 
     public string FilePath { get; }
     public string DamagedPath { get; }
+
+    private static string Hash(string storeIdentity, string? owner) =>
+        Convert.ToHexString(Sha256.HashData(Encoding.UTF8.GetBytes(owner == null ? storeIdentity : storeIdentity + "\n" + owner)))[..12].ToLowerInvariant();
+
+    /// <summary>
+    /// Earlier builds kept every player's lines in one file per store: the lines of this outbox's
+    /// record move into its own file, in their order and before its own, and the others stay.
+    /// </summary>
+    private void TakeOwnLines(string sharedPath)
+    {
+        try
+        {
+            using var guard = FileLock.TryAcquire(_lockPath, LockWait);
+            if (!File.Exists(sharedPath))
+            {
+                return;
+            }
+            var lines = Lines(File.ReadAllText(sharedPath, Encoding.UTF8));
+            var own = lines.Where(l => Parse(l, out var batch) == null && batch!.Writes.All(w => w.Record == _owner)).ToList();
+            if (own.Count == 0)
+            {
+                return;
+            }
+            var kept = File.Exists(FilePath) ? Lines(File.ReadAllText(FilePath, Encoding.UTF8)) : [];
+            AtomicFile.WriteText(FilePath, string.Concat(own.Concat(kept).Select(l => l + "\n")));
+            var others = lines.Except(own, StringComparer.Ordinal).ToList();
+            if (others.Count == 0)
+            {
+                File.Delete(sharedPath);
+            }
+            else
+            {
+                AtomicFile.WriteText(sharedPath, string.Concat(others.Select(l => l + "\n")));
+            }
+            _log.Write($"cloud outbox: {own.Count} write(s) of {_owner} moved from {Path.GetFileName(sharedPath)} into {Path.GetFileName(FilePath)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"cloud outbox: the writes of {_owner} in {Path.GetFileName(sharedPath)} could not be moved ({e.Message}); they wait there");
+        }
+    }
 
     /// <summary>Batches waiting, as last seen.</summary>
     public int Count => Volatile.Read(ref _count);
@@ -225,13 +275,17 @@ public sealed partial class CloudOutbox
             {
                 return problem;
             }
+            if (_owner != null && write.Record != _owner)
+            {
+                return $"changes {write.Record}, but this outbox is {_owner}'s own";
+            }
         }
-        batch = new CloudBatch(line.Id, writes);
+        batch = new CloudBatch(line.Id, writes, line.Evidence);
         return null;
     }
 
     private static string LineOf(CloudBatch batch) =>
-        JsonSerializer.Serialize(new Line(batch.Id, null, null, null, null, batch.Writes.Select(WriteLine.Of).ToList()), LineJson.Line);
+        JsonSerializer.Serialize(new Line(batch.Id, null, null, null, null, batch.Writes.Select(WriteLine.Of).ToList(), batch.Evidence), LineJson.Line);
 
     private static readonly OutboxLines LineJson = new(new JsonSerializerOptions
     {
@@ -243,8 +297,8 @@ public sealed partial class CloudOutbox
     private sealed partial class OutboxLines : System.Text.Json.Serialization.JsonSerializerContext;
 
     // A line of an older build holds Collection, Key, Member and Json of one write; a line of this
-    // build an Id and its Writes.
-    private sealed record Line(string? Id, string? Collection, string? Key, string? Member, string? Json, List<WriteLine>? Writes);
+    // build an Id, its Writes, and what they stand on where the store judges it.
+    private sealed record Line(string? Id, string? Collection, string? Key, string? Member, string? Json, List<WriteLine>? Writes, string? Evidence = null);
 
     private sealed record WriteLine(string Collection, string Key, string? Member, string Json, string? Op, string? Fallback)
     {

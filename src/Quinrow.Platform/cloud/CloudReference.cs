@@ -32,6 +32,18 @@ public readonly struct CloudReference
     /// <summary>Sets the member to the record's numerator member divided by its denominator member, as the store holds them.</summary>
     public void SetRatio(string numerator, string denominator) => _database.SetRatio(Path, numerator, denominator);
 
+    /// <summary>Makes the record of this JSON object's members where the store holds none.</summary>
+    public void Create(string json) => _database.Create(Path, json);
+
+    /// <summary>Sets the member to the text only where it holds no value its rule allows.</summary>
+    public void Repair(string text) => _database.Repair(Path, CloudMember.JsonOf(text));
+
+    /// <summary>Keeps the member's text unique in its collection: its own where it is, else the first free of these.</summary>
+    public void KeepUnique(IReadOnlyList<string> candidates) => _database.KeepUnique(Path, candidates);
+
+    /// <summary>Lets go of the record's hold of a match: what is grouped with it counts only while the hold was there.</summary>
+    public void Release(string holdId) => _database.Release(Path, holdId);
+
     /// <summary>Replaces the whole record with the members of this JSON object, in their order.</summary>
     public void SetRawJsonValue(string json) => _database.Write(Path, json);
 

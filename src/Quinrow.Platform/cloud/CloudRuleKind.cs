@@ -3,6 +3,7 @@ namespace Quinrow.Platform.Cloud;
 public enum CloudRuleKind
 {
     Text,
+    Date,
     Integer,
     Number,
 }

@@ -58,6 +58,8 @@ public sealed class CloudRules
         {
             case CloudRuleKind.Text:
                 return value.ValueKind == JsonValueKind.String ? null : "is not a text";
+            case CloudRuleKind.Date:
+                return value.ValueKind == JsonValueKind.String && DateOf(value.GetString()!) != null ? null : "is not a day-month-year date";
             case CloudRuleKind.Integer:
                 return value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var whole) && whole >= rule.Min && whole <= rule.Max
                     ? null
@@ -69,6 +71,27 @@ public sealed class CloudRules
                     : $"is not a number from {Shown(rule.Min)} to {Shown(rule.Max)}";
         }
     }
+
+    /// <summary>The text a date member holds for the day: day, month and year without leading zeros ("5-3-2026").</summary>
+    public static string DateText(DateOnly day) => string.Format(CultureInfo.InvariantCulture, "{0}-{1}-{2}", day.Day, day.Month, day.Year);
+
+    /// <summary>The day a day-month-year text names, or null when it names none.</summary>
+    public static DateOnly? DateOf(string text)
+    {
+        var parts = text.Split('-');
+        if (parts.Length != 3 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var day) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var month) ||
+            !int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var year) ||
+            year is < 1 or > 9999 || month is < 1 or > 12 || day < 1 || day > DateTime.DaysInMonth(year, month))
+        {
+            return null;
+        }
+        return new DateOnly(year, month, day);
+    }
+
+    /// <summary>Whether the member holds a value its rule allows (and a text member some text at all).</summary>
+    public bool IsUsable(string member, string? json) =>
+        json != null && Check(member, json) == null && !(RuleOf(member) is { Kind: CloudRuleKind.Text } && json == "\"\"");
 
     private static string Shown(double bound) => bound.ToString(CultureInfo.InvariantCulture);
 

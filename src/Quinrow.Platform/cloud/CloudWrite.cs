@@ -9,12 +9,23 @@ namespace Quinrow.Platform.Cloud;
 /// numeric member (<see cref="AddOp"/>, with the value to take where the member holds no number), or
 /// a member set to the quotient of two others (<see cref="RatioOp"/>, Json names them as a pair).
 /// Adding in the store, rather than writing the sum the game saw, keeps what another copy of the
-/// game added meanwhile.
+/// game added meanwhile. The other operations check what the store holds before they write, in the
+/// same transaction: a record made only where there is none (<see cref="CreateOp"/>), a member
+/// repaired only where it holds nothing usable (<see cref="RepairOp"/>), a member kept unique in the
+/// collection (<see cref="UniqueOp"/>, Json the values to try in turn), and a match's hold let go
+/// (<see cref="ReleaseOp"/>, Json its id): the batch's other writes apply only while the hold was there.
 /// </summary>
 public sealed record CloudWrite(string Collection, string Key, string? Member, string Json, string? Op = null, string? Fallback = null)
 {
     public const string AddOp = "add";
     public const string RatioOp = "ratio";
+    public const string CreateOp = "create";
+    public const string RepairOp = "repair";
+    public const string UniqueOp = "unique";
+    public const string ReleaseOp = "release";
+
+    /// <summary>The record the write changes, as "collection/key".</summary>
+    public string Record => Collection + "/" + Key;
 
     /// <summary>Why the write cannot be applied, or null: names, JSON and every value against its member's rule.</summary>
     public string? Problem(CloudRules rules)
@@ -26,7 +37,7 @@ public sealed record CloudWrite(string Collection, string Key, string? Member, s
         }
         switch (Op)
         {
-            case null when Member == null:
+            case null or CreateOp when Member == null:
                 try
                 {
                     foreach (var member in CloudJson.MembersOf(Json))
@@ -55,6 +66,16 @@ public sealed record CloudWrite(string Collection, string Key, string? Member, s
                 return Fallback == null ? null : rules.Check(Member, Fallback) is { } fallbackProblem
                     ? $"falls back to {CloudRules.Quoted(Fallback)} for {Member}, which {fallbackProblem}"
                     : null;
+            case RepairOp when Member != null:
+                return rules.Check(Member, Json) is { } repairProblem
+                    ? $"repairs {Member} as {CloudRules.Quoted(Json)}, which {repairProblem}"
+                    : null;
+            case UniqueOp when Member != null:
+                return Candidates(Json) is { Count: > 0 } candidates && candidates.All(c => rules.Check(Member, CloudMember.JsonOf(c)) == null)
+                    ? null
+                    : $"keeps {Member} unique with {CloudRules.Quoted(Json)}, which names no texts it may hold";
+            case ReleaseOp when Member == null:
+                return HoldOf(Json) is { } hold && CloudPath.IsValidName(hold) ? null : $"lets go of a hold named {CloudRules.Quoted(Json)}";
             case RatioOp when Member != null:
                 return RatioMembers(Json) is { } pair && CloudPath.IsValidName(pair.Numerator) && CloudPath.IsValidName(pair.Denominator)
                     ? null
@@ -70,6 +91,32 @@ public sealed record CloudWrite(string Collection, string Key, string? Member, s
         try
         {
             return JsonSerializer.Deserialize(json, PlainJson.Default.StringArray) is [var numerator, var denominator] ? (numerator, denominator) : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The texts a unique write tries in turn, or null.</summary>
+    public static IReadOnlyList<string>? Candidates(string json)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(json, PlainJson.Default.StringArray);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The id a release names, or null.</summary>
+    public static string? HoldOf(string json)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(json, PlainJson.Default.String);
         }
         catch (JsonException)
         {

@@ -16,6 +16,13 @@ public interface ICloudBackend : IDisposable
     /// <summary>A server on the network rather than a file beside the game.</summary>
     bool IsServer { get; }
 
+    /// <summary>
+    /// A store that decides by its own rules (the game server): it makes its own writes from a
+    /// batch's evidence and its own terms, and takes no repairs; a store the game keeps itself takes
+    /// the writes and terms it is given.
+    /// </summary>
+    bool Decides { get; }
+
     /// <summary>Connects (and prepares the schema) if not yet connected, and checks the store answers.</summary>
     void Ping();
 
@@ -37,14 +44,23 @@ public interface ICloudBackend : IDisposable
     void Apply(CloudBatch batch, CloudRules rules);
 
     /// <summary>
-    /// In one transaction: finds the first record whose match member holds the text, adds one to its
-    /// counter and appends the item to its list (joined by the separator), and marks the record
-    /// <paramref name="byKey"/> with the text in its member <paramref name="markMember"/>. A record
-    /// already marked counts no second time. Returns the key counted, or null: no record holds the
-    /// text, or (<c>Repeated</c>) the one counting has counted before.
+    /// In one transaction: finds the record whose match member holds the text (the one the member's
+    /// uniqueness names, else the first in key order), adds one to its counter and appends the item
+    /// to its list (joined by the separator), and marks the record <paramref name="byKey"/> with the
+    /// text in its member <paramref name="markMember"/>, adding <paramref name="owedAmount"/> to its
+    /// member <paramref name="owedMember"/>. A record already marked counts no second time. Returns
+    /// the key counted, or null: no record holds the text, or (<c>Repeated</c>) the one counting has
+    /// counted before.
     /// </summary>
     (string? Key, bool Repeated) CountAndAppend(string collection, string matchMember, string matchText, string counterMember,
-                                                string listMember, string item, string separator, string byKey, string markMember);
+                                                string listMember, string item, string separator, string byKey, string markMember,
+                                                string? owedMember = null, int owedAmount = 0);
+
+    /// <summary>See <see cref="CloudHold"/>.</summary>
+    CloudHoldResult OpenHold(CloudHold hold, CloudRules rules);
+
+    /// <summary>See <see cref="CloudDaily"/>.</summary>
+    CloudDailyResult ClaimDaily(CloudDaily claim);
 
     /// <summary>
     /// In one transaction: takes the record's counter (setting it to 0) and adds counter × perUnit to

@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Net.Sockets;
 using Npgsql;
+using Quinrow.Platform.Services;
 
 namespace Quinrow.Platform.Cloud;
 
@@ -14,16 +15,19 @@ public sealed class PostgresCloudBackend : SqlCloudBackend
 
     private readonly NpgsqlDataSource _source;
     private readonly string _where;
+    private readonly IUtcClock _clock;
 
-    public PostgresCloudBackend(NpgsqlConnectionStringBuilder settings)
+    public PostgresCloudBackend(NpgsqlConnectionStringBuilder settings, IUtcClock? clock = null)
     {
         _where = $"{settings.Username}@{settings.Host}:{settings.Port}/{settings.Database}";
         _source = NpgsqlDataSource.Create(settings.ConnectionString);
+        _clock = clock ?? new SystemUtcClock();
     }
 
     public override string Description => "PostgreSQL " + _where;
     public override string Identity => "postgresql:" + _where;
     public override bool IsServer => true;
+    protected override IUtcClock Clock => _clock;
 
     protected override IReadOnlyList<IReadOnlyList<string>> SchemaSteps { get; } =
     [
@@ -37,6 +41,14 @@ public sealed class PostgresCloudBackend : SqlCloudBackend
         // Version 2: the batches the store has taken, so one applied twice counts once.
         [
             "CREATE TABLE cloud_applied (id TEXT PRIMARY KEY)",
+        ],
+        // Version 3: the matches begun and not yet ended, with the stake each holds, and the texts a
+        // member keeps unique, each with the one record it belongs to.
+        [
+            "CREATE TABLE cloud_hold (collection TEXT NOT NULL, record_key TEXT COLLATE \"C\" NOT NULL, hold_id TEXT NOT NULL, amount BIGINT NOT NULL, " +
+            "since BIGINT NOT NULL, PRIMARY KEY (collection, record_key, hold_id))",
+            "CREATE TABLE cloud_unique (collection TEXT NOT NULL, member TEXT NOT NULL, value TEXT NOT NULL, record_key TEXT COLLATE \"C\" NOT NULL, " +
+            "PRIMARY KEY (collection, member, value))",
         ],
     ];
 

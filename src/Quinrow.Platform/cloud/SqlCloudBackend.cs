@@ -23,6 +23,12 @@ public abstract class SqlCloudBackend : ICloudBackend
     public abstract string Identity { get; }
     public abstract bool IsServer { get; }
 
+    /// <summary>The records are the game's to write: it states the amounts, the store checks them.</summary>
+    public bool Decides => false;
+
+    /// <summary>The store's UTC clock: the day of a daily claim and the age of a match's hold.</summary>
+    protected abstract IUtcClock Clock { get; }
+
     /// <summary>A new, open connection, prepared for this dialect.</summary>
     protected abstract DbConnection Connect();
 
@@ -87,9 +93,14 @@ public abstract class SqlCloudBackend : ICloudBackend
             tx.Rollback();
             return 0;
         }
+        // A match's end counts only while its hold is there: once, and never for a match that never began.
+        var held = batch.Writes.Where(w => w.Op == CloudWrite.ReleaseOp).All(w => Release(c, tx, w));
         foreach (var write in batch.Writes)
         {
-            ApplyOne(c, tx, write, rules);
+            if (held && write.Op != CloudWrite.ReleaseOp)
+            {
+                ApplyOne(c, tx, write, rules);
+            }
         }
         if (batch.Id != null)
         {
@@ -106,16 +117,26 @@ public abstract class SqlCloudBackend : ICloudBackend
         {
             case null when member == null:
                 Execute(c, tx, "DELETE FROM cloud_member WHERE collection = @c AND record_key = @k", ("c", write.Collection), ("k", write.Key));
-                var members = CloudJson.MembersOf(write.Json);
-                for (var i = 0; i < members.Count; i++)
+                InsertRecord(c, tx, write);
+                break;
+            case CloudWrite.CreateOp:
+                // Two copies making one new player at once: the first makes the record, the second leaves it be.
+                if (Count(c, tx, "SELECT COUNT(*) FROM cloud_member WHERE collection = @c AND record_key = @k", ("c", write.Collection), ("k", write.Key)) == 0)
                 {
-                    Execute(c, tx,
-                        "INSERT INTO cloud_member (collection, record_key, member, position, value, lookup) VALUES (@c, @k, @m, @p, @v, @l)",
-                        ("c", write.Collection), ("k", write.Key), ("m", members[i].Name), ("p", (long)(i + 1)), ("v", members[i].Json), ("l", LookupOf(members[i].Json)));
+                    InsertRecord(c, tx, write);
                 }
                 break;
             case null:
                 Upsert(c, tx, write.Collection, write.Key, member!, write.Json);
+                break;
+            case CloudWrite.RepairOp:
+                if (!rules.IsUsable(member!, ReadMember(c, tx, write.Collection, write.Key, member!)))
+                {
+                    Upsert(c, tx, write.Collection, write.Key, member!, write.Json);
+                }
+                break;
+            case CloudWrite.UniqueOp:
+                KeepUnique(c, tx, write, rules);
                 break;
             case CloudWrite.AddOp:
                 Upsert(c, tx, write.Collection, write.Key, member!, Sum(write, ReadMember(c, tx, write.Collection, write.Key, member!), rules));
@@ -134,6 +155,70 @@ public abstract class SqlCloudBackend : ICloudBackend
             default:
                 throw new CloudRefusedException($"{write} holds an operation this game does not know");
         }
+    }
+
+    private static void InsertRecord(DbConnection c, DbTransaction tx, CloudWrite write)
+    {
+        var members = CloudJson.MembersOf(write.Json);
+        for (var i = 0; i < members.Count; i++)
+        {
+            Execute(c, tx,
+                "INSERT INTO cloud_member (collection, record_key, member, position, value, lookup) VALUES (@c, @k, @m, @p, @v, @l)",
+                ("c", write.Collection), ("k", write.Key), ("m", members[i].Name), ("p", (long)(i + 1)), ("v", members[i].Json), ("l", LookupOf(members[i].Json)));
+        }
+    }
+
+    /// <summary>
+    /// The member keeps its value where it is usable and the record's own: registered to it, or held by
+    /// no other record (then registered now). Otherwise the first candidate no record holds or has
+    /// registered becomes its value; the unique index decides between two records taking one at once.
+    /// Where every candidate is taken, the member stays as it is, for a later repair to try others.
+    /// </summary>
+    private static void KeepUnique(DbConnection c, DbTransaction tx, CloudWrite write, CloudRules rules)
+    {
+        var member = write.Member!;
+        var stored = ReadMember(c, tx, write.Collection, write.Key, member);
+        if (rules.IsUsable(member, stored) && new CloudMember(member, stored!).Text is var held && Owns(c, tx, write, held))
+        {
+            return;
+        }
+        foreach (var candidate in CloudWrite.Candidates(write.Json)!)
+        {
+            if (Owns(c, tx, write, candidate))
+            {
+                Upsert(c, tx, write.Collection, write.Key, member, CloudMember.JsonOf(candidate));
+                return;
+            }
+        }
+    }
+
+    /// <summary>Whether the text is the record's own in the member's uniqueness, registering it where nobody holds it.</summary>
+    private static bool Owns(DbConnection c, DbTransaction tx, CloudWrite write, string text)
+    {
+        var owner = Scalar(c, tx, "SELECT record_key FROM cloud_unique WHERE collection = @c AND member = @m AND value = @v",
+            ("c", write.Collection), ("m", write.Member), ("v", text));
+        if (owner != null)
+        {
+            return owner == write.Key;
+        }
+        // A code given before codes were kept unique may be held twice; the first record in key order keeps it.
+        var first = FindKey(c, tx, write.Collection, write.Member!, text);
+        if (first != null && first != write.Key)
+        {
+            return false;
+        }
+        using var claim = Command(c, tx,
+            "INSERT INTO cloud_unique (collection, member, value, record_key) VALUES (@c, @m, @v, @k) ON CONFLICT (collection, member, value) DO NOTHING",
+            ("c", write.Collection), ("m", write.Member), ("v", text), ("k", write.Key));
+        return claim.ExecuteNonQuery() == 1;
+    }
+
+    /// <summary>Lets go of a match's hold; false when there was none to let go of.</summary>
+    private static bool Release(DbConnection c, DbTransaction tx, CloudWrite write)
+    {
+        using var command = Command(c, tx, "DELETE FROM cloud_hold WHERE collection = @c AND record_key = @k AND hold_id = @h",
+            ("c", write.Collection), ("k", write.Key), ("h", CloudWrite.HoldOf(write.Json)));
+        return command.ExecuteNonQuery() > 0;
     }
 
     /// <summary>
@@ -173,17 +258,24 @@ public abstract class SqlCloudBackend : ICloudBackend
     }
 
     public (string? Key, bool Repeated) CountAndAppend(string collection, string matchMember, string matchText, string counterMember,
-                                                       string listMember, string item, string separator, string byKey, string markMember) => Run(c =>
+                                                       string listMember, string item, string separator, string byKey, string markMember,
+                                                       string? owedMember = null, int owedAmount = 0) => Run(c =>
     {
-        // The owner is found first without a lock, then found again under the record's lock, so a
+        // The owner is found first without a lock, then found again under the records' locks, so a
         // record changed in between is never written from an old read.
-        var owner = FindKey(c, null, collection, matchMember, matchText);
+        var owner = OwnerOf(c, null, collection, matchMember, matchText);
         if (owner == null)
         {
             return ((string?)null, false);
         }
-        using var tx = BeginExclusive(c, collection + "/" + owner);
-        if (FindKey(c, tx, collection, matchMember, matchText) != owner)
+        // Both records locked in one order, so two players entering each other's codes never wait on each other.
+        string[] locked = [.. new[] { collection + "/" + owner, collection + "/" + byKey }.Distinct().Order(StringComparer.Ordinal)];
+        using var tx = BeginExclusive(c, locked[0]);
+        foreach (var other in locked.Skip(1))
+        {
+            Lock(c, tx, other);
+        }
+        if (OwnerOf(c, tx, collection, matchMember, matchText) != owner)
         {
             tx.Rollback();
             return (null, false);
@@ -199,21 +291,104 @@ public abstract class SqlCloudBackend : ICloudBackend
         var list = TextOf(ReadMember(c, tx, collection, owner, listMember));
         Upsert(c, tx, collection, owner, counterMember, CloudMember.JsonOf(count + 1));
         Upsert(c, tx, collection, owner, listMember, CloudMember.JsonOf(list.Length == 0 ? item : list + separator + item));
+        if (owedMember != null && owedAmount != 0)
+        {
+            // What the new player is owed waits in its record until it is claimed, whatever becomes of the game meanwhile.
+            var owed = IntegerOf(ReadMember(c, tx, collection, byKey, owedMember));
+            Upsert(c, tx, collection, byKey, owedMember, CloudMember.JsonOf(checked(Math.Max(owed, 0) + owedAmount)));
+        }
         tx.Commit();
         return (owner, false);
     });
+
+    public CloudHoldResult OpenHold(CloudHold hold, CloudRules rules) => Run(c =>
+    {
+        using var tx = BeginExclusive(c, hold.Collection + "/" + hold.Key);
+        var balance = WholeBalance(c, tx, hold.Collection, hold.Key, hold.BalanceMember);
+        var now = Seconds(Clock.UtcNow);
+        // Holds whose end never came are let go of long after they stop counting.
+        Execute(c, tx, "DELETE FROM cloud_hold WHERE collection = @c AND record_key = @k AND since < @s",
+            ("c", hold.Collection), ("k", hold.Key), ("s", now - (long)(hold.Life.TotalSeconds * 7)));
+        var staked = Count(c, tx, "SELECT COALESCE(SUM(amount), 0) FROM cloud_hold WHERE collection = @c AND record_key = @k AND since >= @s",
+            ("c", hold.Collection), ("k", hold.Key), ("s", now - (long)hold.Life.TotalSeconds));
+        if (balance is not { } coins || coins - staked < hold.Fee)
+        {
+            tx.Rollback();
+            return new CloudHoldResult(false, balance ?? 0);
+        }
+        var after = checked(coins - hold.Fee);
+        Upsert(c, tx, hold.Collection, hold.Key, hold.BalanceMember, CloudMember.JsonOf(after));
+        Execute(c, tx, "INSERT INTO cloud_hold (collection, record_key, hold_id, amount, since) VALUES (@c, @k, @h, @a, @s)",
+            ("c", hold.Collection), ("k", hold.Key), ("h", hold.Id), ("a", (long)hold.Stake), ("s", now));
+        foreach (var write in hold.Alongside)
+        {
+            ApplyOne(c, tx, write, rules);
+        }
+        tx.Commit();
+        return new CloudHoldResult(true, after);
+    });
+
+    public CloudDailyResult ClaimDaily(CloudDaily claim) => Run(c =>
+    {
+        using var tx = BeginExclusive(c, claim.Collection + "/" + claim.Key);
+        var today = DateOnly.FromDateTime(Clock.UtcNow);
+        var dateText = ReadMember(c, tx, claim.Collection, claim.Key, claim.DateMember) is { } dateJson && dateJson.StartsWith('"')
+            ? new CloudMember(claim.DateMember, dateJson).Text
+            : null;
+        var date = dateText == null ? null : CloudRules.DateOf(dateText);
+        var mark = ReadMember(c, tx, claim.Collection, claim.Key, claim.MarkMember) is { } markJson &&
+                   int.TryParse(markJson, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number <= DateOnly.MaxValue.DayNumber
+            ? DateOnly.FromDayNumber(number)
+            : (DateOnly?)null;
+        var last = date > mark || mark == null ? date : mark;
+        var day = IntegerOf(ReadMember(c, tx, claim.Collection, claim.Key, claim.DayMember) ?? CloudMember.JsonOf(claim.FallbackDay));
+        day = day >= 0 && day < claim.Week.Count ? day : 0;
+        var balance = WholeBalance(c, tx, claim.Collection, claim.Key, claim.BalanceMember) ?? 0;
+        var due = last == null || last < today;
+        if (last > today || (due && claim.Pay))
+        {
+            Upsert(c, tx, claim.Collection, claim.Key, claim.DateMember, CloudMember.JsonOf(CloudRules.DateText(today)));
+            Upsert(c, tx, claim.Collection, claim.Key, claim.MarkMember, CloudMember.JsonOf(today.DayNumber));
+        }
+        var paid = 0;
+        if (due && claim.Pay)
+        {
+            paid = claim.Week[day];
+            balance = checked(balance + paid);
+            day = (day + 1) % claim.Week.Count;
+            Upsert(c, tx, claim.Collection, claim.Key, claim.BalanceMember, CloudMember.JsonOf(balance));
+            Upsert(c, tx, claim.Collection, claim.Key, claim.DayMember, CloudMember.JsonOf(day));
+        }
+        tx.Commit();
+        return new CloudDailyResult(paid, day, balance);
+    });
+
+    /// <summary>The balance as a whole number, null where the record holds none; one that is no whole number is never built upon.</summary>
+    private static int? WholeBalance(DbConnection c, DbTransaction tx, string collection, string key, string member)
+    {
+        var stored = ReadMember(c, tx, collection, key, member);
+        if (stored == null)
+        {
+            return null;
+        }
+        return int.TryParse(stored, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole)
+            ? whole
+            : throw new CloudRefusedException($"{collection}/{key}/{member} holds {CloudRules.Quoted(stored)}, which is no whole number to take from or pay into");
+    }
+
+    private static long Seconds(DateTime utc) => new DateTimeOffset(utc, TimeSpan.Zero).ToUnixTimeSeconds();
+
+    /// <summary>The record a unique member's text names: the one registered for it, else the first in key order that holds it.</summary>
+    private static string? OwnerOf(DbConnection c, DbTransaction? tx, string collection, string member, string text) =>
+        Scalar(c, tx, "SELECT record_key FROM cloud_unique WHERE collection = @c AND member = @m AND value = @v", ("c", collection), ("m", member), ("v", text))
+        ?? FindKey(c, tx, collection, member, text);
 
     public (int Units, int Balance) TakeCounter(string collection, string key, string counterMember, string balanceMember, int perUnit) => Run(c =>
     {
         using var tx = BeginExclusive(c, collection + "/" + key);
         var units = IntegerOf(ReadMember(c, tx, collection, key, counterMember));
-        var stored = ReadMember(c, tx, collection, key, balanceMember);
         // A balance that is no whole number is never built upon: the claim waits until it is repaired.
-        if (stored != null && !int.TryParse(stored, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
-        {
-            throw new CloudRefusedException($"{collection}/{key}/{balanceMember} holds {CloudRules.Quoted(stored)}, which is no whole number to pay into");
-        }
-        var balance = IntegerOf(stored);
+        var balance = WholeBalance(c, tx, collection, key, balanceMember) ?? 0;
         if (units > 0)
         {
             balance = checked(balance + units * perUnit);
@@ -371,6 +546,12 @@ public abstract class SqlCloudBackend : ICloudBackend
     {
         using var command = Command(c, tx, sql, parameters);
         return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    private static string? Scalar(DbConnection c, DbTransaction? tx, string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(c, tx, sql, parameters);
+        return command.ExecuteScalar() as string;
     }
 
     private static List<CloudMember> ReadMembers(DbConnection c, DbTransaction? tx, string collection, string key)

@@ -38,6 +38,7 @@ public sealed class SqliteCloudBackend : SqlCloudBackend
     public override string Description => "SQLite " + FilePath;
     public override string Identity => "sqlite:" + FilePath;
     public override bool IsServer => false;
+    protected override IUtcClock Clock => _clock;
 
     protected override IReadOnlyList<IReadOnlyList<string>> SchemaSteps { get; } =
     [
@@ -50,6 +51,14 @@ public sealed class SqliteCloudBackend : SqlCloudBackend
         // Version 2: the batches the store has taken, so one applied twice counts once.
         [
             "CREATE TABLE cloud_applied (id TEXT PRIMARY KEY)",
+        ],
+        // Version 3: the matches begun and not yet ended, with the stake each holds, and the texts a
+        // member keeps unique, each with the one record it belongs to.
+        [
+            "CREATE TABLE cloud_hold (collection TEXT NOT NULL, record_key TEXT NOT NULL, hold_id TEXT NOT NULL, amount INTEGER NOT NULL, " +
+            "since INTEGER NOT NULL, PRIMARY KEY (collection, record_key, hold_id))",
+            "CREATE TABLE cloud_unique (collection TEXT NOT NULL, member TEXT NOT NULL, value TEXT NOT NULL, record_key TEXT NOT NULL, " +
+            "PRIMARY KEY (collection, member, value))",
         ],
     ];
 

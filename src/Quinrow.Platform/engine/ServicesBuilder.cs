@@ -34,10 +34,17 @@ public sealed class ServicesBuilder
     public IReachability? Reachability { get; init; }
     /// <summary>What the record's members may hold; unset, any JSON.</summary>
     public CloudRules? CloudRules { get; init; }
+    /// <summary>The one record the run writes, from the settings and the device id; unset, any.</summary>
+    public Func<SettingsStore, string, CloudPath>? Owner { get; init; }
+    /// <summary>The store's backend where the address does not make one itself (the game server's accounts).</summary>
+    public Func<CloudAddress, SettingsStore, IUtcClock, ICloudBackend>? Backend { get; init; }
 
     private IUtcClock? _clock;
     private MainLoopDispatcher? _dispatcher;
     private Lazy<CloudDatabase>? _store;
+    private SettingsStore? _settings;
+    private string? _deviceId;
+    private readonly object _gate = new();
 
     /// <summary>
     /// Opens the record store on a worker from now on (a file to open, a server to ask), so the game's
@@ -62,12 +69,12 @@ public sealed class ServicesBuilder
             Audio = Audio ?? new RecordingAudioOutput(),
             Pictures = Pictures ?? new PictureLibrary(canPaint: false),
             Folders = Folders,
-            Settings = new SettingsStore(Folders.Data, Log, clock),
+            Settings = RunSettings(),
             Dispatcher = dispatcher,
             CloudStore = store,
             Ads = Ads,
             DeviceIdGiven = DeviceId != null,
-            DeviceId = DeviceId ?? DeviceIdentifier.Find(DeviceSalt, Folders.Data, Log),
+            DeviceId = RunDeviceId(),
             Capture = Capture,
             ScreenSaver = ScreenSaver,
             Opener = Opener ?? new RecordingOpener(),
@@ -79,6 +86,23 @@ public sealed class ServicesBuilder
 
     private IUtcClock RunClock() => _clock ??= Clock ?? new SystemUtcClock();
 
+    // The store may open on a worker while the rest is built: both ask for these, and the first makes them.
+    private SettingsStore RunSettings()
+    {
+        lock (_gate)
+        {
+            return _settings ??= new SettingsStore(Folders.Data, Log, RunClock());
+        }
+    }
+
+    private string RunDeviceId()
+    {
+        lock (_gate)
+        {
+            return _deviceId ??= DeviceId ?? DeviceIdentifier.Find(DeviceSalt, Folders.Data, Log);
+        }
+    }
+
     private MainLoopDispatcher RunDispatcher() => _dispatcher ??= new MainLoopDispatcher(Log);
 
     private Lazy<CloudDatabase> RunStore()
@@ -88,7 +112,12 @@ public sealed class ServicesBuilder
             var clock = RunClock();
             var dispatcher = RunDispatcher();
             var cloud = Cloud ?? CloudAddress.Parse(null, Folders.Data, out _)!;
-            _store = new Lazy<CloudDatabase>(() => new CloudDatabase(cloud.CreateBackend(clock), Folders.Data, Log, dispatcher.Post, Offline, rules: CloudRules));
+            _store = new Lazy<CloudDatabase>(() =>
+            {
+                var settings = RunSettings();
+                var backend = Backend?.Invoke(cloud, settings, clock) ?? cloud.CreateBackend(clock);
+                return new CloudDatabase(backend, Folders.Data, Log, dispatcher.Post, Offline, rules: CloudRules, owner: Owner?.Invoke(settings, RunDeviceId()));
+            });
         }
         return _store;
     }

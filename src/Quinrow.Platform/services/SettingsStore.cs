@@ -12,6 +12,8 @@ public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
     public const string LockFileName = FileName + ".lock";
+    /// <summary>A few dozen short values take a few kilobytes; a file past this holds something that is no setting of the game's.</summary>
+    public const int MaxBytes = 1 << 20;
     private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(2);
 
     private static readonly JsonWriterOptions WriterOptions = new()
@@ -126,7 +128,7 @@ public sealed class SettingsStore
         }
         try
         {
-            foreach (var (key, value) in Parse(File.ReadAllBytes(FilePath)))
+            foreach (var (key, value) in Parse(ReadLimited()))
             {
                 _values[key] = value;
             }
@@ -136,6 +138,23 @@ public sealed class SettingsStore
             _values.Clear();
             SetAside(e.Message);
         }
+    }
+
+    /// <summary>The file's bytes, never more than <see cref="MaxBytes"/> of them held: a larger file is damaged.</summary>
+    private byte[] ReadLimited()
+    {
+        using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var buffer = new byte[Math.Min(stream.Length, MaxBytes + 1L)];
+        var read = 0;
+        while (read < buffer.Length && stream.Read(buffer, read, buffer.Length - read) is > 0 and var n)
+        {
+            read += n;
+        }
+        if (read > MaxBytes)
+        {
+            throw new InvalidOperationException($"it is larger than {MaxBytes / (1 << 20)} MB, which no settings of the game's are");
+        }
+        return buffer.AsSpan(0, read).ToArray();
     }
 
     private static Dictionary<string, object> Parse(byte[] bytes)
@@ -256,7 +275,7 @@ public sealed class SettingsStore
     {
         try
         {
-            return File.Exists(FilePath) ? Parse(File.ReadAllBytes(FilePath)) : null;
+            return File.Exists(FilePath) ? Parse(ReadLimited()) : null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {

@@ -5,10 +5,10 @@ namespace Quinrow.Account;
 /// <summary>The coin display and the match payout.</summary>
 public sealed class CoinManager : Component
 {
-    public const int FastWin = 200;
-    public const int QuickWin = 150;
-    public const int SlowWin = 100;
-    public const int LossPenalty = 100;
+    public const int FastWin = Economy.FastWin;
+    public const int QuickWin = Economy.QuickWin;
+    public const int SlowWin = Economy.SlowWin;
+    public const int LossPenalty = Economy.LossPenalty;
     public const string LossLog = "Loose 100 : ";
 
     [ThreadStatic] public static CoinManager instance = null!;
@@ -23,14 +23,7 @@ public sealed class CoinManager : Component
     public void ShowBalance() => Counter.Show(GameManager.instance.PlayerCoin);
 
     /// <summary>The amount a win pays after this much time: faster wins pay more.</summary>
-    public static int WinAmount(int min, int sec)
-    {
-        if (min < 2 || (min == 2 && sec <= 30))
-        {
-            return FastWin;
-        }
-        return min < 5 || (min == 5 && sec <= 0) ? QuickWin : SlowWin;
-    }
+    public static int WinAmount(int min, int sec) => Economy.WinAmount(min, sec);
 
     public void PayOutMatch()
     {
@@ -65,7 +58,7 @@ public sealed class CoinManager : Component
             // The panel tells the whole cost of the match, the fee taken at its start and the loss.
             ui.ResultPanels.ShowLoss(free || practice ? 0 : gm.EnterFees + LossPenalty);
         }
-        if (!practice)
+        if (!practice && !free)
         {
             Database.instance.AddCoins(Payout);
         }

@@ -9,8 +9,10 @@ public sealed partial class Database
     public const string ReferralCountMember = "ref_Code_reward";
     public const string ReferralNamesMember = "Reffer_Code_Username";
     public const string CoinMember = "Coin";
-    public const int CoinsPerReferral = 100;
-    public const int NewPlayerReferralCoins = 50;
+    /// <summary>What the new player who entered a code is owed until it claims it, kept in its own record.</summary>
+    public const string OwedMember = "Ref_Reward_Owed";
+    public const int CoinsPerReferral = Economy.CoinsPerReferral;
+    public const int NewPlayerReferralCoins = Economy.NewPlayerReferralCoins;
     public const string CodeNotValid = "Referral code not valid";
     public const string LastAttemptLog = "1111";
     /// <summary>Marks, in the new player's own record, the code it entered: one player counts for one code, once.</summary>
@@ -28,9 +30,10 @@ public sealed partial class Database
     private int _usesOffered;
 
     /// <summary>
-    /// Finds the first record, in the store's order, whose code is exactly the one entered, and in
-    /// one transaction counts the use and lists this player's name there. The store marks this
-    /// player's own record with the code, and counts no second entry by the same player.
+    /// Finds the record whose code is exactly the one entered, and in one transaction counts the use,
+    /// lists this player's name there and keeps the new player's reward in its own record, owed
+    /// until claimed. The store marks this player's own record with the code, and counts no second
+    /// entry by the same player.
     /// </summary>
     public void EnterReferralCode(string code)
     {
@@ -47,10 +50,7 @@ public sealed partial class Database
                 }
                 if (IsCodeValid)
                 {
-                    OwnerRewardOffered = false;
-                    ui.ReferralRewardPanel.ShowCoins(NewPlayerReferralCoins);
-                    ui.ReferralRewardPanel.ShowCaption(ReferralCaption.NewPlayer);
-                    ui.HomeScreen.OfferReferralReward();
+                    OfferNewPlayerReward(NewPlayerReferralCoins);
                     ui.LoginScreen.LeaveForHome();
                 }
                 else if (result.IsCompleted && result.Value.Repeated)
@@ -69,7 +69,37 @@ public sealed partial class Database
                     ui.Toast.Show(CodeNotValid);
                     ui.LoginScreen.CodeField.Value = "";
                 }
-            });
+            }, OwedMember, NewPlayerReferralCoins);
+    }
+
+    /// <summary>The new player's reward for a friend's code, as the store keeps it owed.</summary>
+    private void OfferNewPlayerReward(int coins)
+    {
+        var ui = UiHandler.instance;
+        OwnerRewardOffered = false;
+        ui.ReferralRewardPanel.ShowCoins(coins);
+        ui.ReferralRewardPanel.ShowCaption(ReferralCaption.NewPlayer);
+        ui.HomeScreen.OfferReferralReward();
+    }
+
+    /// <summary>What the record read offers: the new player's own reward when one is owed (the owner's comes at a later read), else the owner's.</summary>
+    private void OfferReadReward(int owed, int uses)
+    {
+        if (owed > 0)
+        {
+            OfferNewPlayerReward(owed);
+            return;
+        }
+        if (uses < 1)
+        {
+            return;
+        }
+        var ui = UiHandler.instance;
+        _usesOffered = uses;
+        ui.ReferralRewardPanel.ShowCoins(uses * CoinsPerReferral);
+        ui.HomeScreen.OfferReferralReward();
+        OwnerRewardOffered = true;
+        ShowWhoJoined();
     }
 
     /// <summary>The record's members come in stored order, so the names may arrive before or after the count.</summary>
@@ -82,35 +112,31 @@ public sealed partial class Database
     }
 
     /// <summary>
-    /// The reward screen's claim. The owner's reward is taken from the store in one transaction, so
-    /// uses that arrived since the read are paid too and none is paid twice; the new player's 50 coins
-    /// are the screen's amount.
+    /// The reward screen's claim, taken from the store in one transaction: the owner's uses that
+    /// arrived since the read are paid too, and none is paid twice; the new player's coins are what
+    /// its record holds owed, paid once, also when the game closed between the offer and the claim.
     /// </summary>
     public void ClaimReferralReward()
     {
         var gm = GameManager.instance;
-        if (!OwnerRewardOffered)
-        {
-            var shown = UiHandler.instance.ReferralRewardPanel.ShownCoins;
-            using var together = Scene.Services.Cloud.Together();
-            gm.PlayerCoin += shown;
-            CoinManager.instance.ShowBalance();
-            AddCoins(shown);
-            Record.Child(ReferralCountMember).SetValue(0);
-            return;
-        }
+        var owner = OwnerRewardOffered;
         OwnerRewardOffered = false;
-        Scene.Services.Cloud.TakeCounter(UserNode, Record.Path.Key!, ReferralCountMember, CoinMember, CoinsPerReferral, result =>
+        var (counter, perUnit) = owner ? (ReferralCountMember, CoinsPerReferral) : (OwedMember, 1);
+        Scene.Services.Cloud.TakeCounter(UserNode, Record.Path.Key!, counter, CoinMember, perUnit, result =>
         {
             if (!result.IsCompleted)
             {
-                // Nothing was taken: the uses stay in the record and are offered at the next read.
+                // Nothing was taken: it stays in the record and is offered at the next read.
                 UiHandler.instance.Toast.Show(ClaimLaterNotice);
                 return;
             }
-            // The store already holds the paid balance: every coin change reaches it as an amount added.
-            gm.PlayerCoin += result.Value.Units * CoinsPerReferral;
+            gm.PlayerCoin = result.Value.Balance;
             CoinManager.instance.ShowBalance();
+            if (!owner && result.Value.Units > 0 && !Scene.Services.Cloud.Decides)
+            {
+                // The new player's claim starts its own count afresh, as the reward's rule has it.
+                Record.Child(ReferralCountMember).SetValue(0);
+            }
         });
     }
 }

@@ -6,7 +6,7 @@ namespace Quinrow.Account;
 /// </summary>
 public sealed partial class Database
 {
-    public const int StartingCoins = 1000;
+    public const int StartingCoins = Economy.StartingCoins;
     public const string UnreadLog = "the player's record could not be read: {0}";
 
     private Action? _whenRead;
@@ -22,12 +22,9 @@ public sealed partial class Database
         {
             var gm = GameManager.instance;
             gm.PlayerName = PlayerNames.Clean(newPlayerName);
-            Settings.SetString(PlayerNameKey, gm.PlayerName);
             gm.PlayerCoin = StartingCoins;
             CoinManager.instance.ShowBalance();
             CreatePlayerRecord();
-            Settings.SetString(LoginKey, "True");
-            Finish(_whenRead);
         };
         CreateUserOrReadData();
     }

@@ -18,6 +18,20 @@ public sealed partial class Database
     /// <summary>What the player is told at start about the stored id, or null when it was fine.</summary>
     public string? IdNotice;
 
+    /// <summary>
+    /// The player a run plays as: the one --device-id names; else the one these settings remember
+    /// having played (a machine once started as another player goes on as it), where that id can
+    /// name a record; else this machine's own.
+    /// </summary>
+    public static string PlayerOf(SettingsStore settings, string deviceId, bool deviceIdGiven) =>
+        !deviceIdGiven && settings.HasKey(UserCreatedKey) && settings.GetString(UserIdKey) is { } stored && CloudPath.IsValidName(stored)
+            ? stored
+            : deviceId;
+
+    /// <summary>The one record a run writes, for the store to hold it to: the player's own.</summary>
+    public static Func<SettingsStore, string, CloudPath> OwnerOf(bool deviceIdGiven) =>
+        (settings, deviceId) => new CloudPath(UserNode, PlayerOf(settings, deviceId, deviceIdGiven));
+
     private void RefuseUnusableUserId()
     {
         if (Settings.GetString(UserIdKey) is not { } stored || CloudPath.IsValidName(stored))

@@ -4,7 +4,8 @@ namespace Quinrow.Account;
 
 /// <summary>
 /// The player's record: finding it at start, making it at login, spreading what it holds over the
-/// managers, and the referral code entered at login.
+/// managers, and the referral code entered at login. The store decides every coin: each change that
+/// needs a rule checked (a fee, a reward) is one of its transactions, and the game shows its answer.
 /// </summary>
 public sealed partial class Database : Component
 {
@@ -20,84 +21,141 @@ public sealed partial class Database : Component
     public const string ReferralCodeLabel = "Referral code: ";
     public const string DeviceCoinsLog = "the record holds no coins the game can trust; the {0} this device last saw are taken and written back";
     public const string OtherPlayerLog = "the stored player {0} is not the chosen player {1}; this one starts as if new on this machine";
+    public const string RepairedLog = "the record holds no usable {0}; it is written again as {1}";
+    public const string RepairedTextLog = "the record holds no usable {0}; it is written again as \"{1}\", as this machine kept it";
 
     [ThreadStatic] public static Database instance = null!;
 
-    public string CodeLetters = "abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
     public string[] LoginDateParts = [];
     public string UserId = "";
     public string ReferralCode = "";
     public CloudReference UsersRoot;
     public string Json = "";
     public string? ReferredNames;
-    public const string RepairedLog = "the record holds no usable {0}; it is written again as {1}";
 
     /// <summary>Reads of the record completed in this run.</summary>
     public int RecordReads;
 
+    /// <summary>The player's record is in play this run (read or made): matches take their fee from it and pay into it.</summary>
+    public bool InPlay;
+
+    private int _usesRead;
+    private int _owedRead;
+
     /// <summary>The player's record has been read or made in this run.</summary>
     public bool RecordKnown => RecordReads > 0 || Json.Length > 0;
+
+    /// <summary>What this machine keeps of the player this run plays as.</summary>
+    public DeviceCopy Copy { get; private set; } = null!;
 
     protected override void Awake()
     {
         instance = this;
         UsersRoot = Scene.Services.Cloud.Root(UserNode);
         RefuseUnusableUserId();
+        DeviceCopy.TakeOverFlatKeys(Settings, Scene.Log);
+        UserId = Scene.Services.Cloud.Owner?.Key ?? PlayerOf(Settings, Scene.Services.DeviceId, Scene.Services.DeviceIdGiven);
+        Copy = new DeviceCopy(Settings, UserId);
     }
 
     private SettingsStore Settings => Scene.Services.Settings;
+
+    private CloudDatabase Cloud => Scene.Services.Cloud;
 
     /// <summary>
     /// The player's own record: "User" / the id this copy plays as, fixed at its start. Another copy
     /// of the game on the data folder may store another id in the settings meanwhile.
     /// </summary>
-    public CloudReference Record => UsersRoot.Child(UserId.Length > 0 ? UserId : Settings.GetString(UserIdKey) is { Length: > 0 } id ? id : Scene.Services.DeviceId);
+    public CloudReference Record => UsersRoot.Child(UserId);
 
     /// <summary>A change of the player's coins, after the game's balance took it: added in the store, never written over.</summary>
-    public void AddCoins(int amount) => Record.Child(CoinMember).Add(amount, GameManager.instance.PlayerCoin);
+    public void AddCoins(int amount)
+    {
+        if (InPlay)
+        {
+            Record.Child(CoinMember).Add(amount, GameManager.instance.PlayerCoin);
+        }
+    }
 
+    /// <summary>
+    /// Finds the player's record, or learns that the store holds none: a player this machine knows gets
+    /// it back from what the machine kept, and a player it does not know is new.
+    /// </summary>
     public void CreateUserOrReadData()
     {
         UsersRoot = Scene.Services.Cloud.Root(UserNode);
-        var device = Scene.Services.DeviceId;
         var stored = Settings.GetString(UserIdKey);
-        if (Settings.HasKey(UserCreatedKey) && Scene.Services.DeviceIdGiven && stored != device)
+        if (Settings.HasKey(UserCreatedKey) && Scene.Services.DeviceIdGiven && stored != UserId)
         {
             // --device-id names another player than the one these settings remember.
-            Scene.Log.Write(string.Format(OtherPlayerLog, stored, device));
+            Scene.Log.Write(string.Format(OtherPlayerLog, stored, UserId));
             Settings.DeleteKey(UserCreatedKey);
-            Settings.DeleteKey(LoginKey);
         }
-        if (Settings.HasKey(UserCreatedKey))
-        {
-            UserId = stored is { Length: > 0 } ? stored : device;
-            Scene.Log.Write(ElseReadLog);
-            ReadPlayerRecord();
-            return;
-        }
-        UserId = device;
-        Scene.Log.Write(UserIdLog + UserId);
+        var returning = Settings.HasKey(UserCreatedKey);
+        Scene.Log.Write(returning ? ElseReadLog : UserIdLog + UserId);
         Settings.SetString(UserIdKey, UserId);
-        Scene.Services.Cloud.Exists(UsersRoot.Child(UserId).Path, result =>
+        GiveUpLeftMatch();
+        ReadPlayerRecord(tellFound: !returning);
+    }
+
+    public void ReadPlayerRecord() => ReadPlayerRecord(tellFound: false);
+
+    /// <summary>Reads the last daily claim again (a new day has begun) and offers the reward when it is due; then <paramref name="done"/>.</summary>
+    public void ReadLastClaim(Action done)
+    {
+        Record.GetValue(result =>
+        {
+            if (result.IsCompleted)
+            {
+                var reward = DailyReward.instance;
+                reward.ForgetClaims();
+                foreach (var member in result.Value.Children)
+                {
+                    if (member.Name is DailyReward.LastLoginMember or DailyReward.ClaimMarkMember or DailyReward.WeekDayMember)
+                    {
+                        Take(member.Name, member.Text);
+                    }
+                }
+                reward.DecideOffer();
+            }
+            done();
+        });
+    }
+
+    /// <summary>The new player's name changed at the login after its record was made: the record takes it in the first one's place.</summary>
+    public void Rename(string name)
+    {
+        Copy.Name = name;
+        Record.Child(nameof(PlayerRecord.UserName)).SetValue(name);
+    }
+
+    private void ReadPlayerRecord(bool tellFound)
+    {
+        Record.GetValue(result =>
         {
             if (!result.IsCompleted)
             {
+                Statistics.instance.ShowReferrals(ReferredNames);
                 Unanswered(result.Problem);
                 return;
             }
-            Scene.Log.Write(BoolLog + (result.Value ? "True" : "False"));
-            if (result.Value)
+            RecordReads++;
+            if (tellFound)
             {
-                Settings.SetString(UserCreatedKey, "True");
-                Settings.SetString(LoginKey, "True");
-                ReadPlayerRecord();
+                Scene.Log.Write(BoolLog + (result.Value.Exists ? "True" : "False"));
             }
-            else if (Settings.HasKey(LoginKey))
+            if (result.Value.Exists)
+            {
+                if (tellFound)
+                {
+                    Settings.SetString(UserCreatedKey, "True");
+                }
+                TakeRecord(result.Value);
+            }
+            else if (Copy.Known)
             {
                 // This machine logged the player in before: the record is lost, the player is not new.
                 RestoreRecord();
-                Statistics.instance.ShowReferrals(ReferredNames);
-                Finish(_whenRead);
             }
             else
             {
@@ -106,81 +164,27 @@ public sealed partial class Database : Component
         });
     }
 
-    public void CreatePlayerRecord()
+    /// <summary>The record as the store holds it, handed member by member to whoever keeps each, then mended where it must be.</summary>
+    private void TakeRecord(CloudSnapshot record)
     {
-        var random = Scene.Services.Random;
-        CreateRecord(CodeLetters[random.Range(0, CodeLetters.Length)] + random.Range(100, 1000).ToString(CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>Writes a new record with this referral code and the name and balance the game holds.</summary>
-    private void CreateRecord(string code)
-    {
-        ReferralCode = code;
-        Settings.SetString(PlayerRefCodeKey, code);
-        UiHandler.instance.HomeScreen.ShowReferralCode(ReferralCodeLabel + ReferralCode);
-        var gm = GameManager.instance;
-        var today = Scene.Services.Clock.UtcNow;
-        var data = new PlayerRecord(ReferralCode, gm.PlayerName, gm.PlayerCoin)
+        InPlay = true;
+        Copy.Known = true;
+        var reward = DailyReward.instance;
+        reward.ForgetClaims();
+        (_usesRead, _owedRead) = (0, 0);
+        OwnerRewardOffered = false;
+        foreach (var member in record.Children)
         {
-            LastLoginDate = PlayerRecord.DateText(today.Day, today.Month, today.Year),
-        };
-        // The day the record is made counts as claimed: the first reward comes the next day.
-        DailyReward.instance.TakeLastClaim(today.Day, today.Month, today.Year);
-        Json = data.ToJson();
-        if (UserId.Length == 0)
-        {
-            UserId = Settings.GetString(UserIdKey) ?? Scene.Services.DeviceId;
+            Take(member.Name, member.Text);
         }
-        UsersRoot.Child(UserId).SetRawJsonValue(Json);
-    }
-
-    /// <summary>Reads the last daily claim again (a new day has begun) and offers the reward when it is due; then <paramref name="done"/>.</summary>
-    public void ReadLastClaim(Action done)
-    {
-        Record.GetValue(result =>
+        OfferReadReward(_owedRead, _usesRead);
+        if (!Cloud.Decides)
         {
-            if (result.IsCompleted && result.Value.Child(DailyReward.LastLoginMember) is { } last)
-            {
-                TakeLastLoginDate(last.Text);
-            }
-            done();
-        });
-    }
-
-    public void ReadPlayerRecord()
-    {
-        Record.GetValue(result =>
-        {
-            if (result.IsCompleted)
-            {
-                RecordReads++;
-                if (!result.Value.Exists)
-                {
-                    RestoreRecord();
-                }
-                foreach (var member in result.Value.Children)
-                {
-                    Take(member.Name, member.Text);
-                }
-                if (result.Value.Exists && result.Value.Child(CoinMember) == null)
-                {
-                    TakeDeviceCoins();
-                }
-                if (result.Value.Exists)
-                {
-                    RepairStatistics(result.Value);
-                }
-            }
-            Statistics.instance.ShowReferrals(ReferredNames);
-            if (result.IsCompleted)
-            {
-                Finish(_whenRead);
-            }
-            else
-            {
-                Unanswered(result.Problem);
-            }
-        });
+            Repair(record);
+        }
+        reward.DecideOffer();
+        Statistics.instance.ShowReferrals(ReferredNames);
+        Finish(_whenRead);
     }
 
     /// <summary>One member of the record, handed to whoever keeps it.</summary>
@@ -192,21 +196,14 @@ public sealed partial class Database : Component
         {
             case nameof(PlayerRecord.UserName):
                 gm.PlayerName = value;
-                Settings.SetString(PlayerNameKey, value);
+                Copy.Name = value;
                 break;
             case nameof(PlayerRecord.Coin) when Integer(name, value) is { } coin:
                 gm.PlayerCoin = coin;
                 CoinManager.instance.ShowBalance();
                 break;
             case ReferralCountMember when Integer(name, value) is { } uses:
-                if (uses >= 1)
-                {
-                    ui.ReferralRewardPanel.ShowCoins(uses * CoinsPerReferral);
-                    ui.HomeScreen.OfferReferralReward();
-                    OwnerRewardOffered = true;
-                    _usesOffered = uses;
-                    ShowWhoJoined();
-                }
+                _usesRead = uses;
                 break;
             case ReferralNamesMember:
                 if (value.Length > 0)
@@ -216,12 +213,21 @@ public sealed partial class Database : Component
                 }
                 break;
             case nameof(PlayerRecord.RefCode):
-                ReferralCode = value;
-                ui.HomeScreen.ShowReferralCode(ReferralCodeLabel + value);
-                Settings.SetString(PlayerRefCodeKey, value);
+                ShowCode(value);
+                break;
+            case OwedMember when Integer(name, value) is { } owed:
+                _owedRead = owed;
                 break;
             case DailyReward.LastLoginMember:
-                TakeLastLoginDate(value);
+                LoginDateParts = value.Split('-');
+                DailyReward.instance.TakeLastClaim(value);
+                Copy.LastClaim = value;
+                break;
+            case DailyReward.ClaimMarkMember when Integer(name, value) is { } mark:
+                DailyReward.instance.TakeClaimMark(mark);
+                break;
+            case DailyReward.WeekDayMember when Integer(name, value) is { } day:
+                DailyReward.instance.StoredDay = day;
                 break;
             case PlayerRecord.TotalGameplayMember when Number(name, value) is { } games:
                 Statistics.instance.TotalGames = games;
@@ -235,21 +241,39 @@ public sealed partial class Database : Component
         }
     }
 
-    /// <summary>
-    /// A record whose coins could not be trusted (left out of the read) gets the balance this device
-    /// last saw, written back by the store's own rule for a value that holds no number.
-    /// </summary>
-    /// <summary>
-    /// A statistic the store holds no usable value of (missing, or left out of the read as damaged)
-    /// is written again as the game now counts it, so the record is whole again without waiting for
-    /// the match that would next change it.
-    /// </summary>
-    private void RepairStatistics(CloudSnapshot record)
+    private void ShowCode(string code)
     {
+        ReferralCode = code;
+        Copy.Code = code;
+        UiHandler.instance.HomeScreen.ShowReferralCode(ReferralCodeLabel + code);
+    }
+
+    /// <summary>
+    /// A member the store holds no usable value of (missing, or left out of the read as damaged) is
+    /// written again, in the store's own transaction that checks it still holds none: coins and the
+    /// statistics as the game counts them, the texts as this machine kept them. The referral code is
+    /// kept unique: a code another record holds gives way to a new one.
+    /// </summary>
+    private void Repair(CloudSnapshot record)
+    {
+        using var together = Cloud.Together();
+        if (record.Child(CoinMember) == null)
+        {
+            TakeDeviceCoins();
+        }
         var stats = Statistics.instance;
         Repair(record, PlayerRecord.TotalGameplayMember, stats.TotalGames);
         Repair(record, PlayerRecord.TotalWinMember, stats.TotalWin);
         Repair(record, PlayerRecord.WinRateMember, stats.Winrate);
+        RepairText(record, nameof(PlayerRecord.UserName), Copy.Name);
+        RepairText(record, DailyReward.LastLoginMember, Copy.LastClaim);
+        var kept = record.Child(nameof(PlayerRecord.RefCode)) is { } code && code.Text.Length > 0 ? code.Text : null;
+        if (kept == null && Copy.Code is { } copied)
+        {
+            Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, RepairedTextLog, nameof(PlayerRecord.RefCode), copied));
+            ShowCode(copied);
+        }
+        Record.Child(nameof(PlayerRecord.RefCode)).KeepUnique(CodeCandidates(kept ?? Copy.Code));
     }
 
     private void Repair(CloudSnapshot record, string member, float counted)
@@ -262,30 +286,28 @@ public sealed partial class Database : Component
         Record.Child(member).Add(0f, counted);
     }
 
+    private void RepairText(CloudSnapshot record, string member, string? kept)
+    {
+        if (record.Child(member) is { } held && held.Text.Length > 0 || kept is not { Length: > 0 })
+        {
+            return;
+        }
+        Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, RepairedTextLog, member, kept));
+        Take(member, kept);
+        Record.Child(member).Repair(kept);
+    }
+
+    /// <summary>
+    /// A record whose coins could not be trusted (left out of the read) gets the balance this device
+    /// last saw, written back by the store's own rule for a value that holds no number.
+    /// </summary>
     private void TakeDeviceCoins()
     {
         var gm = GameManager.instance;
-        gm.PlayerCoin = Settings.GetInt(PlayerCoinsKey) ?? StartingCoins;
+        gm.PlayerCoin = Copy.Coins ?? StartingCoins;
         Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, DeviceCoinsLog, gm.PlayerCoin));
         CoinManager.instance.ShowBalance();
         AddCoins(0);
-    }
-
-    private void TakeLastLoginDate(string value)
-    {
-        var reward = DailyReward.instance;
-        LoginDateParts = value.Split('-');
-        if (LoginDateParts.Length < 3 || Integer(DailyReward.LastLoginMember, LoginDateParts[0]) is not { } day ||
-            Integer(DailyReward.LastLoginMember, LoginDateParts[1]) is not { } month || Integer(DailyReward.LastLoginMember, LoginDateParts[2]) is not { } year)
-        {
-            Scene.Log.Write($"the record's {DailyReward.LastLoginMember} \"{value}\" is not a day-month-year date; the daily reward is not checked");
-            return;
-        }
-        reward.LastLoginDate = value;
-        reward.LastDay = day;
-        reward.LastMonth = month;
-        reward.LastYear = year;
-        reward.CheckRewardAvailable();
     }
 
     private int? Integer(string member, string text)

@@ -37,7 +37,11 @@ public sealed class PlayerRecord
         [nameof(RefCode)] = CloudRule.Text,
         [Database.ReferralNamesMember] = CloudRule.Text,
         [nameof(Coin)] = CloudRule.Integer(-MaxCoins, MaxCoins),
-        [DailyReward.LastLoginMember] = CloudRule.Text,
+        [DailyReward.LastLoginMember] = CloudRule.Date,
+        [DailyReward.ClaimMarkMember] = CloudRule.Integer(0, DateOnly.MaxValue.DayNumber),
+        [DailyReward.WeekDayMember] = CloudRule.Integer(0, DailyReward.CycleDays - 1),
+        [Database.OwedMember] = CloudRule.Integer(0, MaxCoins),
+        [Database.EnteredCodeMember] = CloudRule.Text,
         [TotalGameplayMember] = CloudRule.Number(0, MaxCount),
         [TotalWinMember] = CloudRule.Number(0, MaxCount),
         [WinRateMember] = CloudRule.Number(0, 1),
@@ -64,5 +68,5 @@ public sealed class PlayerRecord
     }
 
     /// <summary>A UTC date as the record writes it: day, month and year without leading zeros ("5-3-2026").</summary>
-    public static string DateText(int day, int month, int year) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}-{1}-{2}", day, month, year);
+    public static string DateText(int day, int month, int year) => CloudRules.DateText(new DateOnly(year, month, day));
 }

@@ -81,9 +81,11 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>Ends the run: a match still being played is recorded as abandoned.</summary>
+    /// <summary>Ends the run: a match still being played is recorded as abandoned, and left in the player's record.</summary>
     public void Dispose()
     {
+        Managers.ServeThisThread();
+        Managers.Database.LeaveMatch();
         // Each recorder marks the match it is in as abandoned before the file they share is closed.
         Managers.Game.Friends.Recorder?.Abandon();
         Recorder?.Dispose();

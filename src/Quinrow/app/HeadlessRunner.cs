@@ -54,6 +54,13 @@ public static class HeadlessRunner
                 continue;
             }
             ReportWait(managers, log, ref waiting);
+            if (session.Scene.Services.Cloud.Awaiting > 0)
+            {
+                // The game waits for the store's answer (a match's start, a claim): that wait is the
+                // store's, not the match's, and leaves the machine to the store meanwhile.
+                Thread.Sleep(0);
+                continue;
+            }
             if (++steps > limit)
             {
                 log.Write($"headless run stopped after {steps} steps without finishing {session.Mode.Matches} matches");

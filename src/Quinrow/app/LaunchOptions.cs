@@ -203,6 +203,7 @@ public sealed class LaunchOptions
         Pictures = pictures,
         Cloud = CloudStore,
         CloudRules = PlayerRecord.Rules,
+        Owner = Database.OwnerOf(DeviceId != null),
         Offline = Offline,
         DeviceId = DeviceId,
         DeviceSalt = AppIdentity.DeviceSalt,

@@ -5,12 +5,13 @@ public sealed partial class GameManager
 {
     public const int AdEveryMatches = 6;
 
-    /// <summary>Whether the player's coins cover the entry fee of a match.</summary>
+    /// <summary>Whether the player's coins, as last heard from the store, cover the entry fee of a match.</summary>
     public bool CanPayEntry => PlayerCoin >= EnterFees;
 
     /// <summary>
     /// The match start's share: an interstitial is due after the 1st, 6th, 12th, 18th … match of the
-    /// run; the match counts as played and its fee is taken, both reaching the record together.
+    /// run. A match of the player's record had its fee taken and was counted by the store already
+    /// (<see cref="Database.OpenMatch"/>); a run without the record counts on this machine alone.
     /// </summary>
     public void CountMatchStart()
     {
@@ -21,16 +22,12 @@ public sealed partial class GameManager
         {
             InterstitialDue = true;
         }
-        if (IsPractice)
+        if (IsPractice || Database.instance.InPlay)
         {
             return;
         }
-        var stats = Statistics.instance;
-        using var together = Scene.Services.Cloud.Together();
-        stats.TotalGames += 1;
-        Database.instance.Record.Child(PlayerRecord.TotalGameplayMember).Add(1f, stats.TotalGames);
+        Statistics.instance.TotalGames += 1;
         PlayerCoin -= EnterFees;
-        Database.instance.AddCoins(-EnterFees);
     }
 
     /// <summary>A won match, also one won when nobody could move any more: one more win, and the rate as a fraction.</summary>
@@ -41,8 +38,12 @@ public sealed partial class GameManager
             return;
         }
         var stats = Statistics.instance;
-        var record = Database.instance.Record;
         stats.TotalWin += 1;
+        if (!Database.instance.InPlay)
+        {
+            return;
+        }
+        var record = Database.instance.Record;
         record.Child(PlayerRecord.TotalWinMember).Add(1f, stats.TotalWin);
         // The rate of the counts the store holds, which may include another copy's matches.
         record.Child(PlayerRecord.WinRateMember).SetRatio(PlayerRecord.TotalWinMember, PlayerRecord.TotalGameplayMember);

@@ -44,15 +44,24 @@ public sealed partial class GameManager
             IsPlayerWin = Friends.Won;
         }
         IsComputerWin = !IsPlayerWin;
-        // The win and its payout reach the record together, and are kept before the match shows as ended.
+        if (!Friends.Playing)
+        {
+            // The clock a win pays by is the one the match's record gives: the same numbers the store's judge reads.
+            TimeCounter.instance.ShowEnd(Economy.ClockSeconds(Scene.Time.Time - _matchStart));
+        }
+        // The win and its payout reach the record together with the match's end, which lets go of its
+        // hold, and are kept before the match shows as ended.
+        var database = Database.instance;
         using (Scene.Services.Cloud.Together())
         {
+            database.EndMatch();
             if (IsPlayerWin)
             {
                 CountWin();
             }
             CoinManager.instance.PayOutMatch();
         }
+        database.ForgetMatch();
         if (IsPending(MatchEvent.End))
         {
             Show();
@@ -61,6 +70,8 @@ public sealed partial class GameManager
 
     public void ResetMatch()
     {
+        // A match cleared away before its end is left: its fee stays taken and it pays nothing.
+        Database.instance.LeaveMatch();
         StopRoutine(nameof(TurnChange));
         StopRoutine(nameof(GameWin));
         StopRoutine(nameof(FirstTurn));

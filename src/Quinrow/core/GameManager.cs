@@ -84,6 +84,8 @@ public sealed partial class GameManager : Component
     // How many of the match's events the board has shown, and up to where its lines were handed out to be drawn.
     private int _shown;
     private int _linesHanded;
+    // Game time when the match began: its record's times count from here.
+    private double _matchStart;
     private MatchView? _playerView;
     private int _playerViewAt = -1;
     private readonly int[] _quinrowsShown = new int[2];
@@ -145,6 +147,7 @@ public sealed partial class GameManager : Component
         var layout = grid.CellNames();
         var deck = Deck.instance.Cards;
         Match = new Match(layout, deck, QuinrowsToWin, Side.Red);
+        _matchStart = Scene.Time.Time;
         _shown = 0;
         _linesHanded = 0;
         DeckLeftShown = Match.DeckSize;

@@ -89,6 +89,16 @@ public sealed class TimeCounter : Component
         }
     }
 
+    /// <summary>The match has ended: the clock stops and shows the seconds it ended on.</summary>
+    public void ShowEnd(int seconds)
+    {
+        IsRunning = false;
+        StopRoutine(nameof(StartTime));
+        Min = seconds / 60;
+        Sec = seconds % 60;
+        TimeText.Content = Format(Min, Sec);
+    }
+
     public void ResetClock()
     {
         IsRunning = false;

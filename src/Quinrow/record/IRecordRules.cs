@@ -31,6 +31,11 @@ public interface IRecordRules
     /// <summary>Applies the event; null when it fits, else what does not fit.</summary>
     string? Apply(RecordEvent e);
 
+    /// <summary>The events of the match about to be told, where the rules read ahead of the one they apply (its deck, a move's slot).</summary>
+    void Ahead(IReadOnlyList<RecordEvent> events)
+    {
+    }
+
     /// <summary>
     /// The rules for the record's events from the given match on. A side's own record of a friends'
     /// match has no deck to play the engine on: it is held to what that side saw.

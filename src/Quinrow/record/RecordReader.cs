@@ -24,6 +24,8 @@ public static class RecordReader
     public const int MaxLineChars = 1 << 20;
     /// <summary>What a message quotes of the record's own text at most.</summary>
     public const int MaxQuotedChars = 200;
+    /// <summary>A match has a few hundred events (104 cards dealt and drawn, a move and a turn each); past this it is no match.</summary>
+    public const int MaxMatchEvents = 10_000;
 
     private static readonly HashSet<string> LineNamesKnown = new(StringComparer.Ordinal)
     {
@@ -36,8 +38,25 @@ public static class RecordReader
     {
         var events = new List<RecordEvent>();
         damage = null;
+        foreach (var part in ReadMatches(text))
+        {
+            events.AddRange(part.Events);
+            damage = part.Damage;
+        }
+        return events;
+    }
+
+    /// <summary>
+    /// The text's matches one at a time, line by line: each part holds the events from a layout up
+    /// to the next one (what comes before the first layout is a part of its own), so a record of any
+    /// length is read holding one match. The last part carries the damage that stopped the reading.
+    /// </summary>
+    public static IEnumerable<RecordPart> ReadMatches(TextReader text)
+    {
+        var events = new List<RecordEvent>();
         var number = 0;
         var buffer = new System.Text.StringBuilder();
+        string? damage = null;
         while (ReadLine(text, buffer, out var tooLong))
         {
             number++;
@@ -57,7 +76,45 @@ public static class RecordReader
                 damage = $"line {number}: {problem}";
                 break;
             }
+            if (e.Kind == Layout && events.Count > 0)
+            {
+                yield return new RecordPart(events, null);
+                events = new List<RecordEvent>();
+            }
+            if (events.Count == MaxMatchEvents)
+            {
+                damage = $"line {number}: match {e.Match} has more than {MaxMatchEvents} events, more than any match";
+                break;
+            }
             events.Add(e);
+        }
+        yield return new RecordPart(events, damage);
+    }
+
+    /// <summary>
+    /// The events of one match of the file, read line by line and the others let go of as they pass;
+    /// the damage counts where it stops the reading before that match's end.
+    /// </summary>
+    public static List<RecordEvent> ReadMatch(string path, int match, out string? damage)
+    {
+        var events = new List<RecordEvent>();
+        damage = null;
+        try
+        {
+            using var reader = new StreamReader(path);
+            foreach (var part in ReadMatches(reader))
+            {
+                events.AddRange(part.Events.Where(e => e.Match == match));
+                damage = part.Damage;
+                if (part.Events.Count > 0 && part.Events[0].Match > match)
+                {
+                    break;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            damage = $"the record {path} cannot be read: {e.Message}";
         }
         return events;
     }

@@ -15,7 +15,7 @@ public sealed class RecordRules : IRecordRules
     private readonly CellState[] _states = new CellState[Cells];
     private readonly Card?[][] _hands = { new Card?[HandSlots], new Card?[HandSlots] };
     private readonly int[] _quinrows = new int[2];
-    private readonly IReadOnlyList<RecordEvent> _events;
+    private IReadOnlyList<RecordEvent> _events;
     private readonly int _firstMatch;
     private int _cursor;
     private MatchReferee? _referee;
@@ -44,6 +44,12 @@ public sealed class RecordRules : IRecordRules
     public int Lines { get; private set; }
     public int Target { get; private set; }
     public int Drawn { get; private set; }
+
+    public void Ahead(IReadOnlyList<RecordEvent> events)
+    {
+        _events = events;
+        _cursor = 0;
+    }
 
     /// <summary>The board cell at the row and column, counted row by row from the top left.</summary>
     public static int CellIndex(int row, int col) => Board.Index(row, col);

@@ -21,14 +21,7 @@ internal static class AccountSteps
     }
 
     /// <summary>Waits until every write so far has reached the store and every answer has run on the main loop.</summary>
-    public static void Settle(GameHarness h)
-    {
-        for (var i = 0; i < 3; i++)
-        {
-            Assert.True(h.Services.Cloud.Drain(TimeSpan.FromSeconds(30)), "the store did not settle");
-            h.Step();
-        }
-    }
+    public static void Settle(GameHarness h) => h.SettleStore();
 
     /// <summary>The record as the store holds it now, read on a connection of its own.</summary>
     public static CloudSnapshot Record(GameHarness h, string key, string? cloud = null)
@@ -60,6 +53,13 @@ internal static class AccountSteps
         h.Ui.SplashScreen.Panel.SetActive(false);
         h.Ui.HomeScreen.Panel.SetActive(true);
         h.Step();
+    }
+
+    /// <summary>What the machine of this data folder keeps of the player its settings name, read as another program would.</summary>
+    public static DeviceCopy CopyIn(string dataFolder)
+    {
+        var settings = new SettingsStore(dataFolder, new DebugLog());
+        return new DeviceCopy(settings, settings.GetString(Database.UserIdKey) ?? throw new InvalidOperationException("the settings name no player"));
     }
 
     public static string[] Members(CloudSnapshot record) => [.. record.Children.Select(m => m.Name + "=" + m.Json)];

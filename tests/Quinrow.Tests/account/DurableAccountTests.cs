@@ -64,6 +64,95 @@ public abstract class DurableAccountTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_copies_of_a_player_short_of_coins_never_go_further_below_zero_than_one_copy_could(bool oneFolder)
+    {
+        var cloud = TestStores.Address(Kind, _folder);
+        Seed(cloud, "pf", coins: 1000);
+        var folders = oneFolder ? [_folder.Root, _folder.Root] : new[] { _folder.Root, _records.FilePath("second") };
+        var copies = folders.Select((folder, i) => ProgramProcess.Game(["--cloud", cloud, "--headless", "--autoplay", "--matches", "40",
+            "--device-id", "pf", "--record", _records.FilePath($"short{i}.jsonl")], dataDir: folder)).ToList();
+        try
+        {
+            foreach (var copy in copies)
+            {
+                // A copy the store refuses a fee stops, as a player with too few coins would.
+                var exit = copy.WaitForExit(Patience);
+                Assert.True(exit == 0 || copy.Errors.Contains("autoplay stopped", StringComparison.Ordinal), copy.Errors);
+            }
+        }
+        finally
+        {
+            copies.ForEach(c => c.Dispose());
+        }
+
+        var expected = new AccountTally(0, 0, 1000);
+        for (var i = 0; i < copies.Count; i++)
+        {
+            expected += AccountTally.OfFile(_records.FilePath($"short{i}.jsonl"), Fee, out var open);
+            Assert.False(open);
+        }
+        var stored = PrintedRecord(cloud, "pf");
+        Assert.Equal(expected, stored);
+        Assert.True(stored.Coins >= -CoinManager.LossPenalty, $"the balance went down to {stored.Coins}");
+        Assert.True(stored.Games >= 4, "hardly a match was played");
+    }
+
+    [Fact]
+    public void A_new_players_reward_for_a_code_survives_kills_between_the_popup_and_its_claim_and_is_paid_once()
+    {
+        var cloud = TestStores.Address(Kind, _folder);
+        using (var others = new TempFolder())
+        {
+            string code;
+            // Made today, as the game's processes count days: no daily reward comes between.
+            using (var owner = AccountSteps.Start(others, cloud, device: "owner", today: DateTime.UtcNow))
+            {
+                AccountSteps.Login(owner, "Ann");
+                code = owner.Database.ReferralCode;
+            }
+            using var newcomer = AccountSteps.Start(_folder, cloud, device: "pr", today: DateTime.UtcNow);
+            AccountSteps.Login(newcomer, "Bob");
+            // Coins enough for every match the runs may play before their kills.
+            newcomer.Game.PlayerCoin = Seeded;
+            newcomer.Database.AddCoins(Seeded - Database.StartingCoins);
+            newcomer.Ui.LoginScreen.CodeField.Value = code;
+            newcomer.Ui.LoginScreen.ConfirmCode();
+            AccountSteps.Settle(newcomer);
+            Assert.True(newcomer.Database.IsCodeValid);
+        }
+
+        // The popup is up; each run is killed at a moment of its own, before or after the claim.
+        var random = new Random(27);
+        var (owedBefore, coinsBefore) = Owed(cloud, "pr");
+        Assert.Equal((50, Seeded), (owedBefore, coinsBefore));
+        for (var kill = 0; kill < 4; kill++)
+        {
+            var file = _records.FilePath($"referral{kill}.jsonl");
+            using (var game = ProgramProcess.Game(["--cloud", cloud, "--headless", "--autoplay", "--matches", "1000", "--device-id", "pr", "--record", file],
+                                                  dataDir: _folder.Root))
+            {
+                Thread.Sleep(random.Next(100, 900));
+                game.Kill();
+            }
+            var shown = AccountTally.OfFile(file, Fee, out var open);
+            var (owed, coins) = Owed(cloud, "pr");
+            Assert.True(owed == owedBefore || owed == 0, $"kill {kill}: {owed} owed after {owedBefore}");
+            // The reward is paid once or not yet: what is owed no more is in the coins. A kill between
+            // keeping a batch and writing its line leaves the store a step ahead of the file.
+            var ahead = coins - (coinsBefore + shown.Coins + owedBefore - owed);
+            int[] allowed = open ? [0, 200, 150, 100, -100] : [0, -Fee];
+            Assert.True(allowed.Contains(ahead), $"kill {kill}: the store holds {coins} coins, {ahead} from what the file shows");
+            (owedBefore, coinsBefore) = (owed, coins);
+        }
+        var (exit, output) = Play(cloud, "pr", 1);
+        Assert.Equal(0, exit);
+        Assert.Equal(0, Owed(cloud, "pr").Owed);
+        Assert.Contains("match 1:", output);
+    }
+
     [Fact]
     public void A_copy_killed_at_any_moment_loses_nothing_it_showed_and_counts_nothing_twice()
     {
@@ -141,13 +230,22 @@ public abstract class DurableAccountTests : IDisposable
         return (exit, game.Output);
     }
 
-    private static void Seed(string cloud, string player)
+    private (int Owed, int Coins) Owed(string cloud, string player)
+    {
+        using var print = ProgramProcess.Game(["--cloud", cloud, "--print-record", "--device-id", player], dataDir: _folder.Root);
+        Assert.True(print.WaitForExit(Patience) == 0, print.Errors);
+        using var record = System.Text.Json.JsonDocument.Parse(print.Output);
+        var root = record.RootElement;
+        return (root.TryGetProperty(Database.OwedMember, out var owed) ? owed.GetInt32() : 0, root.GetProperty("Coin").GetInt32());
+    }
+
+    private static void Seed(string cloud, string player, int coins = Seeded)
     {
         using var log = new DebugLog();
         using var outbox = new TempFolder();
         using var store = StoreProbe.Open(cloud, outbox.Root, log);
         var today = DateTime.UtcNow;
-        store.Root(Database.UserNode).Child(player).SetRawJsonValue(new PlayerRecord("k" + player, "Demo", Seeded)
+        store.Root(Database.UserNode).Child(player).SetRawJsonValue(new PlayerRecord("k" + player, "Demo", coins)
         {
             LastLoginDate = PlayerRecord.DateText(today.Day, today.Month, today.Year),
         }.ToJson());

@@ -47,16 +47,25 @@ public sealed class EconomyTests : IDisposable
         Assert.Equal(-100, h.Coins.Payout);
         Assert.Equal("200", Screens.Screens.TextOf(h.Ui.ResultPanels.LosePanel, "Coins"));
         Assert.True(h.Log.Contains("Loose 100 : 02:31"));
-        Assert.Equal(-50, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
+        Assert.Equal(-50, h.Database.Copy.Coins);
         Assert.Equal("1050", AccountSteps.Record(h, "player-1").Child("Coin")!.Text);
     }
 
     [Fact]
-    public void Each_match_start_takes_the_fee_counts_the_game_and_asks_for_an_interstitial_after_matches_1_6_12_18()
+    public void Each_match_start_takes_the_fee_in_the_store_counts_the_game_and_asks_for_an_interstitial_after_matches_1_6_12_18()
     {
         using var h = AccountSteps.Start(_folder);
         AccountSteps.Login(h, "Ann");
+        // The fee is taken from the store's 1000, not from what the game last showed.
         h.Game.PlayerCoin = 100;
+        bool? began = null;
+        h.Database.OpenMatch(taken => began = taken);
+        AccountSteps.Until(h, () => began != null, "the store's answer");
+        Assert.True(began);
+        Assert.Equal((900, 1f), (h.Game.PlayerCoin, h.Statistics.TotalGames));
+        var record = AccountSteps.Record(h, "player-1");
+        Assert.Equal(("900", "1"), (record.Child("Coin")!.Text, record.Child("_Total_Gameplay")!.Text));
+
         var due = new List<int>();
         for (var match = 1; match <= 18; match++)
         {
@@ -65,16 +74,8 @@ public sealed class EconomyTests : IDisposable
             {
                 due.Add(match);
             }
-            if (match == 1)
-            {
-                var record = AccountSteps.Record(h, "player-1");
-                // The fee is taken from the store's 1000, not written as the game's 0.
-                Assert.Equal("900", record.Child("Coin")!.Text);
-                Assert.Equal("1", record.Child("_Total_Gameplay")!.Text);
-            }
         }
         Assert.Equal([1, 6, 12, 18], due);
-        Assert.Equal(18f, h.Statistics.TotalGames);
     }
 
     [Fact]
@@ -89,7 +90,7 @@ public sealed class EconomyTests : IDisposable
         void PlayTo(bool playerWins)
         {
             h.Ui.SetupPopup.Continue();
-            h.Step();
+            AccountSteps.Until(h, () => h.Game.Match != null, "the match the store began");
             h.Game.StopRoutine(nameof(GameManager.FirstTurn));
             var winner = playerWins ? Side.Blue : Side.Red;
             MatchSetup.DecidingRow(h, winner);
@@ -140,6 +141,8 @@ public sealed class EconomyTests : IDisposable
     {
         using var h = AccountSteps.Start(_folder, today: new DateTime(2026, 3, 5, 10, 0, 0, DateTimeKind.Utc));
         AccountSteps.Login(h, "Ann");
+        // The last claim was yesterday's.
+        h.Database.Record.Child("Last_Login_Date").SetValue("4-3-2026");
         if (stored is { } day)
         {
             h.Services.Settings.SetInt(DailyReward.DayCountKey, day);
@@ -166,6 +169,7 @@ public sealed class EconomyTests : IDisposable
 
         h.Ui.DailyRewardPanel.Claim();
         Assert.False(h.Ui.DailyRewardPanel.IsShown);
+        AccountSteps.Settle(h);
         Assert.Equal(1000 + paid, h.Game.PlayerCoin);
         Assert.Equal(next, h.Services.Settings.GetInt(DailyReward.DayCountKey));
         var record = AccountSteps.Record(h, "player-1");
@@ -181,6 +185,7 @@ public sealed class EconomyTests : IDisposable
         AccountSteps.Login(h, "Ann");
         AccountSteps.ShowHome(h);
         h.Game.PlayerCoin = 40;
+        h.Database.Record.Child("Coin").SetValue(40);
         var note = h.Ui.HomeScreen.Panel.FindDeep("Practice Offer")!.FindDeep("Note")!.GetComponent<Quinrow.Platform.Engine.Text>()!;
         h.Step();
         Assert.Equal("Next daily reward in 0 h 01 min", note.Content);
@@ -195,7 +200,7 @@ public sealed class EconomyTests : IDisposable
         Assert.Equal(PracticeOffer.RewardWaiting, note.Content);
         h.Ui.DailyRewardPanel.Open();
         h.Ui.DailyRewardPanel.Claim();
-        h.Step();
+        AccountSteps.Settle(h);
         Assert.Equal(40 + DailyReward.CoinsFor(0), h.Game.PlayerCoin);
         Assert.Equal("6-3-2026", AccountSteps.Record(h, "player-1").Child("Last_Login_Date")!.Text);
 
@@ -211,7 +216,7 @@ public sealed class EconomyTests : IDisposable
         h.Step();
         Assert.True(h.Ui.DailyRewardPanel.IsShown);
         h.Ui.DailyRewardPanel.Claim();
-        h.Step();
+        AccountSteps.Settle(h);
 
         // Another copy of the game claimed the day first: this one offers nothing.
         clock.UtcNow = new DateTime(2026, 3, 8, 0, 0, 5);

@@ -27,7 +27,7 @@ public sealed class PlayerRecordTests : IDisposable
             h.Database.CreatePlayerRecord();
             var record = AccountSteps.Record(h, "player-1");
             var code = h.Database.ReferralCode;
-            Assert.Matches(new Regex("^[a-zA-Z][1-9][0-9][0-9]$"), code);
+            Assert.Matches(new Regex("^[A-HJ-NP-Z][2-9][2-9][2-9]$"), code);
             Assert.Equal("Referral code: " + code, h.Ui.HomeScreen.ReferralCode.Content);
             Assert.Equal(
                 ["UserName=\"You\"", "ref_Code_reward=0", $"RefCode=\"{code}\"", "Reffer_Code_Username=\"\"", "Coin=1000",
@@ -43,7 +43,7 @@ public sealed class PlayerRecordTests : IDisposable
             AccountSteps.Settle(h);
             Assert.True(h.Log.Contains("Bool : True"));
             Assert.Equal("True", h.Services.Settings.GetString(Database.UserCreatedKey));
-            Assert.Equal("True", h.Services.Settings.GetString(Database.LoginKey));
+            Assert.True(h.Database.Copy.Known);
             Assert.Equal(1000, h.Game.PlayerCoin);
             Assert.Equal("1000", h.Coins.CoinText.Content);
         }
@@ -65,8 +65,8 @@ public sealed class PlayerRecordTests : IDisposable
         h.Services.Settings.SetString(Database.UserIdKey, "player-1");
         h.Services.Cloud.Root("User").Child("player-1").SetRawJsonValue(
             """{"Odd":"x","UserName":"Zed","ref_Code_reward":3,"RefCode":"Q123","Reffer_Code_Username":"Ann , Bob","Coin":420,"Last_Login_Date":"4-3-2026","_Total_Gameplay":4,"_Total_Win":1,"_WinRate":0.25}""");
-        h.Services.Settings.SetInt(Database.PlayerCoinsKey, 99999);
-        h.Services.Settings.SetString(Database.PlayerNameKey, "Stale");
+        h.Database.Copy.Coins = 99999;
+        h.Database.Copy.Name = "Stale";
         h.Step();
 
         h.Database.ReadPlayerRecord();
@@ -75,8 +75,7 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.Equal("Zed", h.Game.PlayerName);
         Assert.Equal(420, h.Game.PlayerCoin);
         Assert.Equal("420", h.Coins.CoinText.Content);
-        Assert.Equal(420, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
-        Assert.Equal("Zed", h.Services.Settings.GetString(Database.PlayerNameKey));
+        Assert.Equal((420, "Zed", "Q123"), (h.Database.Copy.Coins, h.Database.Copy.Name, h.Database.Copy.Code));
         Assert.Equal("300", Screens.Screens.TextOf(h.Ui.ReferralRewardPanel.Panel, "RefPopup_Cointext"));
         // Three uses are paid but the list names two: both named, the third counted.
         Assert.Equal("Ann, Bob and 1 more joined with your code", Screens.Screens.TextOf(h.Ui.ReferralRewardPanel.Panel, "Caption"));
@@ -151,9 +150,9 @@ public sealed class PlayerRecordTests : IDisposable
         {
             AccountSteps.Login(h, "Ann");
             code = Database.instance.ReferralCode;
-            // A balance the record got by a claim, which is not a match's payout.
-            DailyReward.instance.DayCount = 2;
-            DailyReward.instance.RewardClaim();
+            // A balance the record got otherwise than by a match's payout.
+            h.Game.PlayerCoin = 1300;
+            h.Database.AddCoins(300);
             AccountSteps.Settle(h);
             if (foundBefore)
             {

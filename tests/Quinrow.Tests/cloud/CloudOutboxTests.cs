@@ -128,6 +128,43 @@ public sealed class CloudOutboxTests : IDisposable
         Assert.Equal(0, again.PendingWrites);
     }
 
+    [Fact]
+    public void A_players_outbox_is_its_own_and_a_line_edited_to_name_another_player_is_kept_aside_unapplied()
+    {
+        var address = CloudAddress.Parse("sqlite:" + _folder.FilePath("cloud.db"), _folder.Root, out _)!;
+        var pa = new CloudPath("User", "pa");
+        // An older build's one outbox on the folder, with a line of each of two players.
+        using (var shared = StoreProbe.Open(address.CreateBackend(), _folder.Root, _log, offline: true))
+        {
+            shared.Root("User").Child("pa").Child("Coin").SetValue(10);
+            shared.Root("User").Child("pb").Child("Coin").SetValue(20);
+            Assert.True(shared.Drain(TimeSpan.FromSeconds(30)));
+        }
+        string own;
+        using (var store = StoreProbe.Open(address.CreateBackend(), _folder.Root, _log, offline: true, owner: pa))
+        {
+            Assert.Equal(1, store.PendingWrites);
+            Assert.Throws<ArgumentException>(() => store.Root("User").Child("pb").Child("Coin").SetValue(99));
+            store.Root("User").Child("pa").Child("Coin").Add(5, 15);
+            Assert.True(store.Drain(TimeSpan.FromSeconds(30)));
+            own = Directory.GetFiles(_folder.Root, "cloud-outbox-*.jsonl").Single(f => File.ReadAllText(f).Contains("\"pa\"", StringComparison.Ordinal));
+        }
+        // The second line edited by hand to change pb's record instead.
+        var lines = File.ReadAllLines(own);
+        File.WriteAllLines(own, [lines[0], lines[1].Replace("\"pa\"", "\"pb\"", StringComparison.Ordinal)]);
+
+        using (var store = StoreProbe.Open(address.CreateBackend(), _folder.Root, _log, owner: pa))
+        {
+            Assert.Equal(["Coin=10"], StoreProbe.Members(store, "User", "pa"));
+            Assert.False(StoreProbe.Read(store, "User", "pb").Value.Exists);
+        }
+        Assert.Contains("\"pb\"", File.ReadAllText(Path.ChangeExtension(own, ".damaged")), StringComparison.Ordinal);
+        Assert.Contains(_log.RecentLines, l => l.Contains("changes User/pb, but this outbox is User/pa's own", StringComparison.Ordinal));
+        // pb's own line waits in the old outbox for pb's own copy of the game.
+        using var pb = StoreProbe.Open(address.CreateBackend(), _folder.Root, _log, owner: new CloudPath("User", "pb"));
+        Assert.Equal(["Coin=20"], StoreProbe.Members(pb, "User", "pb"));
+    }
+
     public void Dispose()
     {
         _log.Dispose();

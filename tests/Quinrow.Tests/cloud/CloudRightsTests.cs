@@ -40,9 +40,10 @@ public sealed class CloudRightsTests : IDisposable
         Assert.Contains("may not create the game's table", print.Errors);
         Assert.DoesNotContain("Unhandled exception", print.Errors);
 
-        // The tables made as the README says, by the database's owner: what waited reaches the store.
+        // The tables made as the README says, by the database's owner: what waited reaches the store,
+        // through the player's own outbox, which the printing copy of the game took its line into.
         Admin([.. ReadmeSql().Replace(" TO quinrow;", $" TO {_role};", StringComparison.Ordinal).Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)]);
-        using var again = StoreProbe.Open(AsRole, _folder.Root, _log);
+        using var again = StoreProbe.Open(AsRole, _folder.Root, _log, new CloudPath("User", "p"));
         StoreProbe.WaitFor(() => again.IsReachable && again.PendingWrites == 0, "the kept write applied");
         Assert.Equal(["Coin=7"], StoreProbe.Members(again, "User", "p"));
     }

@@ -14,7 +14,7 @@ public sealed class CloudSchemaTests : IDisposable
     private const string User = "User";
 
     // What a next version might add: a table filled from the records already there.
-    private static readonly IReadOnlyList<string>[] Version2 =
+    private static readonly IReadOnlyList<string>[] NextVersion =
     [
         [
             "CREATE TABLE quinrow_trophy (record_key TEXT NOT NULL, name TEXT NOT NULL)",
@@ -67,19 +67,19 @@ public sealed class CloudSchemaTests : IDisposable
     {
         var address = TestStores.Address(kind, _folder);
         WriteCoin(address, 5);
-        Assert.Equal("2", StoredVersion(address));
+        Assert.Equal("3", StoredVersion(address));
 
         for (var run = 0; run < 2; run++)
         {
             // The step's table is made without IF NOT EXISTS: running the step again would fail.
-            using var store = StoreProbe.Open(Backend(address, Version2), _folder.Root, _log);
+            using var store = StoreProbe.Open(Backend(address, NextVersion), _folder.Root, _log);
             Assert.True(store.IsReachable, store.Problem);
             Assert.Equal(["Coin=5"], StoreProbe.Members(store, User, "p1"));
         }
 
-        Assert.Equal("3", StoredVersion(address));
+        Assert.Equal("4", StoredVersion(address));
         Assert.Equal("1", Scalar(address, "SELECT COUNT(*) FROM quinrow_trophy WHERE record_key = 'p1'"));
-        Assert.Single(_log.RecentLines, line => line.EndsWith(" upgraded from schema version 2 to 3", StringComparison.Ordinal));
+        Assert.Single(_log.RecentLines, line => line.EndsWith(" upgraded from schema version 3 to 4", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -93,10 +93,10 @@ public sealed class CloudSchemaTests : IDisposable
         using (var upgrading = StoreProbe.Open(Backend(address, broken), _folder.Root, _log))
         {
             Assert.False(upgrading.IsReachable);
-            Assert.Contains("could not be upgraded from schema version 2 (step to version 3 failed: ", upgrading.Problem);
+            Assert.Contains("could not be upgraded from schema version 3 (step to version 4 failed: ", upgrading.Problem);
         }
 
-        Assert.Equal("2", StoredVersion(address));
+        Assert.Equal("3", StoredVersion(address));
         Assert.ThrowsAny<DbException>(() => Scalar(address, "SELECT COUNT(*) FROM quinrow_trophy"));
         using var store = StoreProbe.Open(Backend(address), _folder.Root, _log);
         Assert.Equal(["Coin=5"], StoreProbe.Members(store, User, "p1"));
@@ -107,20 +107,20 @@ public sealed class CloudSchemaTests : IDisposable
     public void A_store_of_a_newer_game_is_refused_and_left_untouched(string kind)
     {
         var address = TestStores.Address(kind, _folder);
-        WriteCoin(address, 5, Version2);
-        Assert.Equal("3", StoredVersion(address));
+        WriteCoin(address, 5, NextVersion);
+        Assert.Equal("4", StoredVersion(address));
 
         using (var store = StoreProbe.Open(Backend(address), _folder.Root, _log))
         {
             Assert.False(store.IsReachable);
-            Assert.Contains("holds records of a newer game (schema version 3; this game knows up to 2)", store.Problem);
+            Assert.Contains("holds records of a newer game (schema version 4; this game knows up to 3)", store.Problem);
             Assert.Equal(CloudReadStatus.Unreachable, StoreProbe.Read(store, User, "p1").Status);
             store.Root(User).Child("p1").Child("Coin").SetValue(9);
             Assert.True(store.Drain(TimeSpan.FromSeconds(30)));
             Assert.Equal(1, store.PendingWrites);
         }
 
-        Assert.Equal("3", StoredVersion(address));
+        Assert.Equal("4", StoredVersion(address));
         Assert.Equal("5", Scalar(address, "SELECT value FROM cloud_member WHERE record_key = 'p1' AND member = 'Coin'"));
         Assert.Contains(_log.RecentLines, line => line.StartsWith("cloud store unreachable: ", StringComparison.Ordinal) && line.Contains("newer game", StringComparison.Ordinal));
     }

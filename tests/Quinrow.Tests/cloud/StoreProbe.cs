@@ -9,12 +9,12 @@ internal static class StoreProbe
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     public static CloudDatabase Open(ICloudBackend backend, string folder, DebugLog log, bool offline = false, TimeSpan? probe = null,
-                                     CloudRules? rules = null) =>
-        new(backend, folder, log, answer => answer(), offline, probe ?? TimeSpan.FromMilliseconds(200), rules);
+                                     CloudRules? rules = null, CloudPath? owner = null) =>
+        new(backend, folder, log, answer => answer(), offline, probe ?? TimeSpan.FromMilliseconds(200), rules, owner);
 
-    /// <summary>The store behind a --cloud address, read as the game reads it.</summary>
-    public static CloudDatabase Open(string address, string folder, DebugLog log) =>
-        Open(CloudAddress.Parse(address, folder, out _)!.CreateBackend(), folder, log);
+    /// <summary>The store behind a --cloud address, read as the game reads it; with an owner, as the game playing that record.</summary>
+    public static CloudDatabase Open(string address, string folder, DebugLog log, CloudPath? owner = null) =>
+        Open(CloudAddress.Parse(address, folder, out _)!.CreateBackend(), folder, log, owner: owner);
 
     public static CloudResult<T> Await<T>(Action<Action<CloudResult<T>>> ask)
     {

@@ -39,8 +39,8 @@ internal static class TestStores
     public static string Address(string kind, TempFolder folder) =>
         kind == "sqlite" ? "sqlite:" + folder.FilePath("cloud.db") : FreshDatabase();
 
-    public static ICloudBackend Backend(string kind, TempFolder folder) =>
-        CloudAddress.Parse(Address(kind, folder), folder.Root, out _)!.CreateBackend();
+    public static ICloudBackend Backend(string kind, TempFolder folder, IUtcClock? clock = null) =>
+        CloudAddress.Parse(Address(kind, folder), folder.Root, out _)!.CreateBackend(clock);
 
     /// <summary>Runs SQL on the store straight, past the game's own code, as a hand or another program might.</summary>
     public static void Execute(string address, string sql, params (string Name, string Value)[] parameters)

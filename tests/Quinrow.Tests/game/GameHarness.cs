@@ -49,6 +49,7 @@ internal sealed class GameHarness : IDisposable
             Reachability = network ?? new ReachabilitySwitch(),
             Capture = capture,
             CloudRules = PlayerRecord.Rules,
+            Owner = Database.OwnerOf(deviceIdGiven: true),
         }.Build();
         Mode = new RunMode { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
         configure?.Invoke(Mode);
@@ -107,6 +108,19 @@ internal sealed class GameHarness : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits until every write so far has reached the store and every answer has run on the main
+    /// loop: the store answers from its own thread, in real time, however fast the frames run.
+    /// </summary>
+    public void SettleStore()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(Services.Cloud.Drain(TimeSpan.FromSeconds(30)), "the store did not settle");
+            Step();
+        }
+    }
+
     /// <summary>Runs frames until the condition holds; fails after frames of the given seconds (game seconds at speed 1).</summary>
     public void StepUntil(Func<bool> condition, float maxSeconds = 30f, string? what = null)
     {
@@ -122,8 +136,18 @@ internal sealed class GameHarness : IDisposable
         Assert.Fail($"not reached in {maxSeconds} s: {what ?? "condition"}");
     }
 
+    /// <summary>Makes this harness's managers the ones the thread's code reaches, where a test runs several copies of the game at once.</summary>
+    public void Serve()
+    {
+        if (GameManager.instance != Game)
+        {
+            Managers.ServeThisThread();
+        }
+    }
+
     private void Frame()
     {
+        Serve();
         if (Session.Autoplayer != null)
         {
             Session.Frame(FrameLength);

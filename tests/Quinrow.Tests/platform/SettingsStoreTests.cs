@@ -118,6 +118,8 @@ public sealed class SettingsStoreTests : IDisposable
         Encoding.UTF8.GetBytes("{\"a\": \"x\\uD800\"}"),
         new byte[] { (byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':', (byte)'1', (byte)'}' },
         Array.Empty<byte>(),
+        // Well-formed, but one value past the size no settings of the game's take.
+        Encoding.UTF8.GetBytes("{\"volume\": 7, \"note\": \"" + new string('n', SettingsStore.MaxBytes) + "\"}"),
     };
 
     [Theory]

@@ -43,18 +43,17 @@ public sealed class HomeAndSetupTests
     public void The_daily_reward_claimed_at_home_counts_up_into_the_balance_as_the_win_panel_does()
     {
         using var h = Screens.Returning(coins: 50);
-        Quinrow.Tests.Account.AccountSteps.Settle(h);
-        h.Game.PlayerCoin = 50;
-        CoinManager.instance.ShowBalance();
+        // The record's last claim is long past: the next read offers today's.
+        h.Database.Record.Child(DailyReward.LastLoginMember).SetValue("1-1-2020");
+        h.Database.ReadPlayerRecord();
+        h.SettleStore();
         h.Step(MomentCues.CountSeconds + 0.1f);
         Assert.Equal("50", h.Ui.HomeScreen.Coins.Content);
-        var reward = DailyReward.instance;
-        (reward.LastDay, reward.LastMonth, reward.LastYear) = (1, 1, 2020);
-        reward.CheckRewardAvailable();
-        h.Step();
+        Assert.True(h.Ui.DailyRewardPanel.IsShown);
         h.Ui.DailyRewardPanel.Claim();
-        Assert.Equal(150, h.Game.PlayerCoin);
-        Assert.Equal("50", h.Ui.HomeScreen.Coins.Content);
+        // The store's answer pays, and the display begins to count from there.
+        Quinrow.Tests.Account.AccountSteps.Until(h, () => h.Game.PlayerCoin == 150, "the store's answer to the claim");
+        Assert.InRange(int.Parse(h.Ui.HomeScreen.Coins.Content, System.Globalization.CultureInfo.InvariantCulture), 50, 60);
         h.Step(MomentCues.CountSeconds / 2f);
         Assert.InRange(int.Parse(h.Ui.HomeScreen.Coins.Content, System.Globalization.CultureInfo.InvariantCulture), 51, 149);
         h.Step(MomentCues.CountSeconds);
@@ -124,8 +123,9 @@ public sealed class HomeAndSetupTests
     public void A_level_the_command_line_gives_plays_this_run_and_is_kept_only_when_the_player_chooses_it()
     {
         using var h = new Game.GameHarness(opening: Opening.Splash, configure: m => m.ComputerLevel = ComputerLevel.Hard);
-        h.Services.Settings.SetString(Database.LoginKey, "True");
+        h.Services.Settings.SetString(DeviceCopy.KeyOf("test-device", DeviceCopy.KnownPart), "True");
         h.StepUntil(() => h.Ui.HomeScreen.IsShown, 10f, "the home screen");
+        h.SettleStore();
         Screens.Click(h, h.Ui.HomeScreen.Panel, "Play With Computer");
         Assert.Same(Screens.Lit(h), Screens.Shown(h.Ui.SetupPopup.Panel, "Computer Hard"));
         Screens.Click(h, h.Ui.SetupPopup.Panel, "Continue");

@@ -42,12 +42,11 @@ public sealed class PracticeOfferTests
     public void A_reward_closed_unclaimed_can_be_opened_again_from_the_offer()
     {
         using var h = Screens.Returning(coins: 40);
-        // The record the start makes counts its day as claimed: it is made before the test sets another.
-        Quinrow.Tests.Account.AccountSteps.Settle(h);
-        h.Game.PlayerCoin = 40;
-        var reward = DailyReward.instance;
-        (reward.LastDay, reward.LastMonth, reward.LastYear) = (1, 1, 2020);
-        reward.CheckRewardAvailable();
+        // The record's last claim is long past: the next read offers today's.
+        h.Database.Record.Child(DailyReward.LastLoginMember).SetValue("1-1-2020");
+        h.Database.ReadPlayerRecord();
+        h.SettleStore();
+        Assert.True(h.Ui.DailyRewardPanel.IsShown);
         h.Ui.DailyRewardPanel.Close();
         h.Step();
         var open = h.Ui.HomeScreen.Panel.FindDeep("Open Daily Reward")!;
@@ -57,7 +56,7 @@ public sealed class PracticeOfferTests
         Screens.Click(h, open);
         Assert.True(h.Ui.DailyRewardPanel.IsShown);
         h.Ui.DailyRewardPanel.Claim();
-        h.Step();
+        h.SettleStore();
         Assert.False(open.ActiveInHierarchy);
         Assert.Equal(40 + DailyReward.CoinsFor(0), h.Game.PlayerCoin);
     }

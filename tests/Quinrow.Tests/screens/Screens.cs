@@ -11,22 +11,30 @@ internal static class Screens
     /// <summary>A first start: the splash with nothing stored.</summary>
     public static GameHarness FirstStart(TempFolder? folder = null) => new(folder: folder, opening: Opening.Splash);
 
-    /// <summary>A start of a player who logged in before on this machine, on the home screen with the given balance.</summary>
+    /// <summary>
+    /// A start of a player who logged in before on this machine, on the home screen with the given
+    /// balance in the store. The store lost the record, so the machine makes it again.
+    /// </summary>
     public static GameHarness Returning(int coins = 1000)
     {
         var h = new GameHarness(opening: Opening.Splash);
         // Stored before the first frame; the splash reads it only when it ends.
-        h.Services.Settings.SetString(Database.LoginKey, "True");
+        h.Services.Settings.SetString(DeviceCopy.KeyOf("test-device", DeviceCopy.KnownPart), "True");
+        h.Services.Settings.SetInt(DeviceCopy.KeyOf("test-device", DeviceCopy.CoinsPart), coins);
         h.StepUntil(() => h.Ui.HomeScreen.IsShown, 10f, "the home screen");
-        h.Game.PlayerCoin = coins;
+        h.SettleStore();
         return h;
     }
 
-    /// <summary>A press and release on the object, as the mouse gives them.</summary>
+    /// <summary>A press and release on the object, as the mouse gives them, and whatever the store answers to it.</summary>
     public static void Click(GameHarness h, SceneObject button)
     {
         h.Press(button.WorldPosition);
         h.Release();
+        if (h.Services.Cloud.Awaiting > 0)
+        {
+            h.SettleStore();
+        }
     }
 
     public static void Click(GameHarness h, SceneObject panel, string name) => Click(h, Part(panel, name));

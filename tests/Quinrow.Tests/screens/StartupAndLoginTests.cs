@@ -24,7 +24,7 @@ public sealed class StartupAndLoginTests
         Assert.False(h.Ui.SplashScreen.IsFilling);
         Assert.Equal(1000, h.Game.PlayerCoin);
         Assert.Equal("1000", h.Ui.HomeScreen.Coins.Content);
-        Assert.Equal(1000, h.Services.Settings.GetInt(Database.PlayerCoinsKey));
+        Assert.Equal(1000, h.Database.Copy.Coins);
         Assert.Same(h.Ui.LoginScreen.NameField, h.Scene.Events.Focused);
         Assert.True(h.Log.Contains("Progress_Bar"));
     }
@@ -154,7 +154,7 @@ public sealed class StartupAndLoginTests
         Screens.Click(h, nameDone);
 
         Assert.True(login.NameField.Interactable);
-        Assert.Equal("True", h.Services.Settings.GetString(Database.LoginKey));
+        Assert.True(h.Database.Copy.Known);
         Assert.Equal("Mira", h.Game.PlayerName);
         Assert.True(login.CodeField.Object.ActiveSelf);
         Assert.Same(login.CodeField, h.Scene.Events.Focused);

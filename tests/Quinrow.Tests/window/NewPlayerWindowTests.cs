@@ -35,7 +35,7 @@ public class NewPlayerWindowTests
                 var named = session.Capture();
                 player.ClickButton(Layout.NameDone, "the referral code field", shot => player.Differs(named, shot, Layout.ReferralField, Layout.NameFieldSize));
                 var home = player.ClickButton(Layout.CodeSkip, "the home screen after Skip", shot => IsHome(player, shot));
-                Assert.Equal(1000, new SettingsStore(data, new DebugLog()).GetInt(Database.PlayerCoinsKey));
+                Assert.Equal(1000, Account.AccountSteps.CopyIn(data).Coins);
 
                 player.ClickButton(Layout.HomePlay, "the match setup", shot => IsSetup(player, shot));
                 player.ClickButton(Layout.SetupContinue, "the board of a new match", shot => WindowPlayer.CountCells(shot, player.Map).Paper >= 90);
@@ -44,7 +44,7 @@ public class NewPlayerWindowTests
                 player.WaitForScreen("a result panel", shot => IsResult(player, shot));
                 var back = player.ClickButton(Layout.ResultHome, "the home screen after the result", shot => IsHome(player, shot));
                 // The fee and a loss take 200; a win pays 200, 150 or 100 back on top of the fee.
-                var balance = new SettingsStore(data, new DebugLog()).GetInt(Database.PlayerCoinsKey);
+                var balance = Account.AccountSteps.CopyIn(data).Coins;
                 Assert.True(balance is 800 or 1000 or 1050 or 1100, $"a balance of {balance} after one match{session.Diagnostics()}");
                 Assert.True(player.Same(home, back, Layout.HomeCoins, Layout.HomeCoinsSize) == (balance == 1000),
                             $"the home screen's coins do not show the new balance of {balance}{session.Diagnostics()}");

@@ -51,7 +51,7 @@ public class WindowKeyTests
         // Enter confirms the name as the Done button would: the referral code field follows, and the login is stored.
         var before = session.Capture();
         player.HoldKeyUntil("Return", "the referral code field after Enter", shot => player.Differs(before, shot, layout.ReferralField, layout.NameFieldSize));
-        Assert.Equal("True", new SettingsStore(session.DataDir, new DebugLog()).GetString(Database.LoginKey));
+        Assert.True(Account.AccountSteps.CopyIn(session.DataDir).Known);
 
         // The name as typed, Backspace and all, is the one in the player's record.
         Assert.Equal(0, session.Stop());

@@ -42,15 +42,21 @@ public sealed class HomeScreen : ScreenController
         var gm = GameManager.instance;
         if (!gm.IsPractice && !gm.CanPayEntry)
         {
-            Scene.Log.Write("On money");
-            Switchboard.Toast.Show(NotEnoughCoins);
-            if (Switchboard.Demonstration)
-            {
-                Switchboard.StopForCoins();
-            }
+            RefuseMatch();
             return;
         }
         Switchboard.SetupPopup.Open();
+    }
+
+    /// <summary>Too few coins for the fee, as this machine knows the balance or as the store answered: no match, and a word why.</summary>
+    public void RefuseMatch()
+    {
+        Scene.Log.Write("On money");
+        Switchboard.Toast.Show(NotEnoughCoins);
+        if (Switchboard.Demonstration)
+        {
+            Switchboard.StopForCoins();
+        }
     }
 
     /// <summary>A practice match with the classic board, offered when the coins cannot pay a real one: no fee, no payout, no statistics.</summary>

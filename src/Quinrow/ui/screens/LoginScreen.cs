@@ -72,19 +72,22 @@ public sealed class LoginScreen : ScreenController
         Scene.Events.Focus(CodeField);
     }
 
-    // The record is made with the first name; a name changed since goes into it in its place.
+    // The record is made with the first name, which the store (or the game server) keeps from the
+    // first; a name changed since goes into it in its place.
     private void TakeName()
     {
-        if (_confirmedName == null)
+        var name = PlayerNames.Clean(NameField.Value);
+        GameManager.instance.PlayerName = name;
+        var first = _confirmedName == null;
+        _confirmedName = NameField.Value;
+        if (first)
         {
             Database.instance.CreatePlayerRecord();
-            Scene.Services.Settings.SetString(Database.LoginKey, "True");
         }
-        var name = PlayerNames.Clean(NameField.Value);
-        _confirmedName = NameField.Value;
-        GameManager.instance.PlayerName = name;
-        Scene.Services.Settings.SetString(Database.PlayerNameKey, name);
-        Database.instance.Record.Child(nameof(PlayerRecord.UserName)).SetValue(name);
+        else
+        {
+            Database.instance.Rename(name);
+        }
     }
 
     /// <summary>The code's Done or Skip ends the login with the name the field shows: a change not yet confirmed is taken, an emptied field gets the name back.</summary>

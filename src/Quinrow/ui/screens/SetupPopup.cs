@@ -64,10 +64,46 @@ public sealed class SetupPopup : ScreenController
 
     public void ShowSound(bool on) => _sound.Show(on);
 
-    /// <summary>The match start: names and stake shown, the play screen up, the clock running; the match controller lays the board, deals and gives the first turn.</summary>
+    /// <summary>The store is deciding whether the match may begin: Continue does nothing meanwhile.</summary>
+    public bool IsStarting { get; private set; }
+
+    /// <summary>
+    /// Continue: a match of the player's record begins once the store has taken its fee (the store's
+    /// transaction decides, on the balance it holds); one it refuses goes the way of too few coins.
+    /// Practice, and a run without the record, begin at once.
+    /// </summary>
     public void Continue()
     {
+        if (IsStarting)
+        {
+            return;
+        }
         Sounds.PlayClick();
+        var gm = GameManager.instance;
+        if (gm.IsPractice || !Database.instance.InPlay)
+        {
+            Begin();
+            return;
+        }
+        IsStarting = true;
+        Database.instance.OpenMatch(taken =>
+        {
+            IsStarting = false;
+            if (taken == true)
+            {
+                Begin();
+            }
+            else if (taken == false)
+            {
+                Hide();
+                Switchboard.HomeScreen.RefuseMatch();
+            }
+        });
+    }
+
+    /// <summary>The match start: names and stake shown, the play screen up, the clock running; the match controller lays the board, deals and gives the first turn.</summary>
+    private void Begin()
+    {
         var gm = GameManager.instance;
         gm.CountMatchStart();
         var play = Switchboard.PlayScreen;

@@ -73,7 +73,7 @@ public sealed class SplashScreen : ScreenController
             yield return null;
         }
         Hide();
-        if (Scene.Services.Settings.HasKey(Database.LoginKey))
+        if (Database.instance.Copy.Known)
         {
             Switchboard.HomeScreen.Show();
             GameAds.instance.RequestBannerAd();
