@@ -130,7 +130,7 @@ public static class Program
         if (options.ReplayPath != null)
         {
             var match = options.ReplayMatch ?? 1;
-            var events = RecordReader.ReadMatch(options.ReplayPath, match, out var damage);
+            var events = RecordFile.ReadMatch(options.ReplayPath, match, out var damage);
             mode.Replay = ReplaySource.Of(events, damage, match);
             mode.Opening = Opening.None;
         }

@@ -10,6 +10,17 @@ public sealed class ServerCommandLineTests
         var settings = ServerCommandLine.Parse([]).Settings!;
 
         Assert.Equal((7317, "0.0.0.0", null, "quinrow:", null), (settings.Port, settings.Address, settings.Redis, settings.RedisPrefix, settings.RecordFolder));
+        // The players' records in a file beside the server.
+        Assert.Equal("sqlite:" + Path.Combine(AppContext.BaseDirectory, "accounts.db"), settings.Store);
+    }
+
+    [Fact]
+    public void The_accounts_store_and_an_addresss_limit_are_options_of_their_own()
+    {
+        var settings = ServerCommandLine.Parse(["--store", "Host=db;Database=q", "--account-limit", "50"]).Settings!;
+
+        Assert.Equal(("Host=db;Database=q", 50, 120), (settings.Store, settings.AccountRequestsPerAddress, settings.AccountRequestsPerPlayer));
+        Assert.Equal("serve: not a value for --account-limit: 0", ServerCommandLine.Parse(["--account-limit", "0"]).Error);
     }
 
     public static readonly TheoryData<string[]> EveryOption = new()

@@ -5,18 +5,23 @@ namespace Quinrow.Platform.Cloud;
 
 /// <summary>
 /// Which store to use, from the --cloud value or QUINROW_CLOUD: nothing for the file beside the game,
-/// "sqlite:PATH" for another file, a PostgreSQL connection string, or a postgresql:// address.
+/// "sqlite:PATH" for another file, a PostgreSQL connection string, a postgresql:// address, or the
+/// game server's accounts at an http:// or https:// address.
 /// </summary>
 public sealed class CloudAddress
 {
     public const string EnvironmentVariable = "QUINROW_CLOUD";
     public const int ConnectSeconds = 4;
 
-    private CloudAddress(string? sqlitePath, NpgsqlConnectionStringBuilder? server)
+    private CloudAddress(string? sqlitePath, NpgsqlConnectionStringBuilder? server, Uri? accounts = null)
     {
         SqlitePath = sqlitePath;
         Server = server;
+        Accounts = accounts;
     }
+
+    /// <summary>The game server that keeps the records, or null for a store the game reaches itself.</summary>
+    public Uri? Accounts { get; }
 
     /// <summary>The file of an SQLite store, or null for a server.</summary>
     public string? SqlitePath { get; }
@@ -33,6 +38,15 @@ public sealed class CloudAddress
         if (string.IsNullOrWhiteSpace(value))
         {
             return new CloudAddress(Path.Combine(dataFolder, SqliteCloudBackend.DefaultFileName), null);
+        }
+        if (value.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || value.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        {
+            if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || uri.Host.Length == 0 || uri.UserInfo.Length > 0)
+            {
+                error = "the game server's address cannot be read; it looks like http://host:7317";
+                return null;
+            }
+            return new CloudAddress(null, null, new Uri(uri.GetLeftPart(UriPartial.Authority)));
         }
         if (value.StartsWith("sqlite:", StringComparison.OrdinalIgnoreCase))
         {
@@ -63,15 +77,18 @@ public sealed class CloudAddress
         return new CloudAddress(null, builder);
     }
 
+    /// <summary>The store's backend; the game server's accounts are reached through their client, which the game makes.</summary>
     public ICloudBackend CreateBackend(IUtcClock? clock = null) =>
-        SqlitePath != null ? new SqliteCloudBackend(SqlitePath, clock) : new PostgresCloudBackend(Server!, clock);
+        SqlitePath != null ? new SqliteCloudBackend(SqlitePath, clock)
+        : Server != null ? new PostgresCloudBackend(Server, clock)
+        : throw new InvalidOperationException("the game server's accounts are reached through their client");
 
     private static NpgsqlConnectionStringBuilder? FromConnectionString(string value, out string? error)
     {
         error = null;
         if (!value.Contains('='))
         {
-            error = "the cloud store must be sqlite:PATH, a PostgreSQL connection string (Host=...;Database=...) or a postgresql://user:password@host:port/database address";
+            error = "the cloud store must be sqlite:PATH, a PostgreSQL connection string (Host=...;Database=...), a postgresql://user:password@host:port/database address or a game server's http://host:port";
             return null;
         }
         try

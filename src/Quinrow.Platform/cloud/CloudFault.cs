@@ -17,4 +17,6 @@ public enum CloudFault
     DiskFull,
     /// <summary>The server refuses the store's user a right the game needs.</summary>
     Rights,
+    /// <summary>The server knows the player by another secret than the one this copy of the game holds.</summary>
+    Refused,
 }

@@ -87,6 +87,10 @@ public sealed class GameServer : IAsyncDisposable
             signalR.AddStackExchangeRedis(redis, o => o.Configuration.ChannelPrefix = RedisChannel.Literal(_settings.RedisPrefix));
         }
         builder.Services.AddOpenTelemetry().ConfigureResource(resource => resource.AddService("quinrow-server")).WithMetrics(metrics => metrics.AddMeter(ServerMetrics.MeterName).AddPrometheusExporter());
+        if (_settings.Store != null)
+        {
+            builder.Services.AddAccounts(_settings);
+        }
         _adjust?.Invoke(builder);
         var app = builder.Build();
         var limits = app.Services.GetRequiredService<ConnectionLimits>();
@@ -100,13 +104,19 @@ public sealed class GameServer : IAsyncDisposable
             o.ApplicationMaxBufferSize = LargestMessage * 2;
             o.TransportMaxBufferSize = 32 * 1024;
         });
+        if (_settings.Store != null)
+        {
+            await app.Services.GetRequiredService<AccountService>().Prepare();
+            app.MapAccounts();
+        }
         await app.StartAsync(cancel);
         _app = app;
         Settings = app.Services.GetRequiredService<ServerSettings>();
         var address = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault();
         Url = address is null ? new Uri("http://localhost") : new Uri(address.Replace("[::]", "127.0.0.1").Replace("0.0.0.0", "127.0.0.1"));
-        app.Services.GetRequiredService<ILogger<GameServer>>().LogInformation("listening on {Url}, rooms in {Store}, at most {Connections} connections ({PerAddress} an address)",
-            Url, _settings.Redis is null ? "memory" : "Redis", connections, _settings.ConnectionsPerAddress);
+        app.Services.GetRequiredService<ILogger<GameServer>>().LogInformation("listening on {Url}, rooms in {Store}, at most {Connections} connections ({PerAddress} an address), accounts {Accounts}",
+            Url, _settings.Redis is null ? "memory" : "Redis", connections, _settings.ConnectionsPerAddress,
+            _settings.Store is null ? "off" : "in " + app.Services.GetRequiredService<AccountService>().StoreDescription);
         if (!InputRules.Normalizes)
         {
             app.Services.GetRequiredService<ILogger<GameServer>>().LogWarning("no Unicode data here: a name or password typed two ways (\"café\" with its accent apart) stays two");

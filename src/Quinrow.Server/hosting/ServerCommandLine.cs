@@ -13,7 +13,10 @@ namespace Quinrow.Server;
 /// </summary>
 public static class ServerCommandLine
 {
-    public const string Description = "The Quinrow game server: friends' rooms, refereed by the rules engine.";
+    public const string Description = "The Quinrow game server: friends' rooms, refereed by the rules engine, and the players' accounts.";
+
+    /// <summary>On the command line the players' records are kept in a file beside the server unless --store names another store.</summary>
+    public static string DefaultStore => "sqlite:" + Path.Combine(AppContext.BaseDirectory, "accounts.db");
 
     /// <summary>On the command line the server listens on every interface (inside the game, on loopback only).</summary>
     public const string DefaultAddress = "0.0.0.0";
@@ -45,6 +48,10 @@ public static class ServerCommandLine
             (settings, count) => settings with { ConnectionsPerAddress = count }),
         ServerOption.Of<int>("--connections", "N", "connections open at once in all (default: what `ulimit -n` leaves room for, an eighth kept back)", TryReadCount,
             (settings, count) => settings with { Connections = count }),
+        ServerOption.Of<string>("--store", "STORE", "keep the players' records in STORE: sqlite:PATH (default accounts.db beside the server) or a PostgreSQL address only the server knows",
+            TryReadText, (settings, store) => settings with { Store = store }),
+        ServerOption.Of<int>("--account-limit", "N", "account requests one address may send a minute (default 600; a player 120)", TryReadCount,
+            (settings, count) => settings with { AccountRequestsPerAddress = count }),
     ];
 
     // No response files, no bundled short options: a value such as "@rooms" is taken as it is written.
@@ -67,7 +74,7 @@ public static class ServerCommandLine
                 values.UnionWith(result.Tokens);
             }
         }
-        var settings = new ServerSettings { Address = DefaultAddress };
+        var settings = new ServerSettings { Address = DefaultAddress, Store = DefaultStore };
         var tokens = parsed.Tokens;
         for (var i = 0; i < tokens.Count; i++)
         {

@@ -20,6 +20,13 @@ public sealed record ServerSettings
     /// <summary>Where each room's match is written as JSON lines; null writes none.</summary>
     public string? RecordFolder { get; init; }
 
+    /// <summary>The store of the players' records (sqlite:PATH or a PostgreSQL address), which only this server holds; null keeps no accounts.</summary>
+    public string? Store { get; init; }
+
+    /// <summary>Account requests an address may send a minute, and a player may (once its secret is checked).</summary>
+    public int AccountRequestsPerAddress { get; init; } = 600;
+    public int AccountRequestsPerPlayer { get; init; } = 120;
+
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     public TimeSpan TurnTime { get; init; } = TimeSpan.FromSeconds(30);

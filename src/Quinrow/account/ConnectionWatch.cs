@@ -19,6 +19,7 @@ public sealed class ConnectionWatch : Component
     public const string LockedMessage = "Another program holds the record file.\nClose it: the game goes on by itself\nas soon as the file is free.";
     public const string DiskFullMessage = "The disk of the record file is full.\nFree some space: the game goes on\nby itself as soon as it can write.";
     public const string RightsMessage = "The record server refuses the game's\nuser a right it needs (see the log).\nAsk the server's keeper for it.";
+    public const string RefusedMessage = "The game server knows this player\nby another secret than the one this\ncopy of the game holds (see the log).";
 
     public bool IsNetConnection;
     public SceneObject? DragHolder;
@@ -50,6 +51,7 @@ public sealed class ConnectionWatch : Component
         CloudFault.Locked => LockedMessage,
         CloudFault.DiskFull => DiskFullMessage,
         CloudFault.Rights => RightsMessage,
+        CloudFault.Refused => RefusedMessage,
         CloudFault.Unreachable when !server => FileMessage,
         _ => ServerMessage,
     };

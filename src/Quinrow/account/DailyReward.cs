@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quinrow.Online;
 
 namespace Quinrow.Account;
 
@@ -18,11 +19,9 @@ public sealed class DailyReward : Component
     public const string DateElse = "Date Else";
     public const string GeneratedLog = "Daily Reward Generated : {0}-{1}-{2} &&& {3}-{4}-{5}";
     public const string DayCountLog = "DayCount ";
-    public const string LastLoginMember = "Last_Login_Date";
-    /// <summary>The day of the last claim as a day number, beside the date, so one damaged or edited date cannot let a day pay twice.</summary>
-    public const string ClaimMarkMember = "Daily_Reward_Claimed";
-    /// <summary>The cycle's next day, kept in the record so every copy of the game and every machine pays the same.</summary>
-    public const string WeekDayMember = "Daily_Reward_Day";
+    public const string LastLoginMember = AccountRecord.LastLoginDate;
+    public const string ClaimMarkMember = AccountRecord.ClaimMark;
+    public const string WeekDayMember = AccountRecord.WeekDay;
     public const string FutureClaimLog = "the record's last daily claim {0} is after today {1}; it counts as claimed today";
     public const string ClaimedAlreadyNotice = "Today's daily reward has been claimed already";
 

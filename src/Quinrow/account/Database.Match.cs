@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using Quinrow.Online;
 
 namespace Quinrow.Account;
 
@@ -16,11 +18,20 @@ public sealed partial class Database
     /// <summary>A match's hold counts this long; one whose end never came (a killed game that never started again) stops counting then.</summary>
     public static readonly TimeSpan HoldLife = TimeSpan.FromHours(1);
 
+    public const string NoDealLog = "the game server began the match {0} with no deal a match can be played on; it is left";
+
     private string? _hold;
     private HeldMatch? _held;
+    private DealtMatch? _deal;
 
-    /// <summary>The match begun in the store and not yet ended or left.</summary>
-    public bool MatchOpen => _hold != null;
+    /// <summary>The game server's deal for the match just begun, once; null where the game deals itself.</summary>
+    public DealtMatch? TakeDeal()
+    {
+        var deal = _deal;
+        _deal = null;
+        return deal;
+    }
+
 
     /// <summary>
     /// Asks the store to begin a match: the fee is taken, the match counted as played and its stake
@@ -34,7 +45,12 @@ public sealed partial class Database
         var hold = Guid.NewGuid().ToString("N");
         var played = new CloudWrite(UserNode, UserId, PlayerRecord.TotalGameplayMember, CloudMember.JsonOf(1f), CloudWrite.AddOp,
             CloudMember.JsonOf(stats.TotalGames + 1));
-        var request = new CloudHold(UserNode, UserId, hold, CoinMember, gm.EnterFees, Economy.LossPenalty, HoldLife, [played]);
+        var terms = new MatchTerms(GridCardGenerator.instance.MapChoice == GridCardGenerator.MapRandom ? MatchTerms.Random : MatchTerms.Classic,
+            ComputerLevels.RecordName(gm.ComputerLevel));
+        var request = new CloudHold(UserNode, UserId, hold, CoinMember, gm.EnterFees, Economy.LossPenalty, HoldLife, [played])
+        {
+            Terms = JsonSerializer.Serialize(terms, AccountJson.Default.MatchTerms),
+        };
         Cloud.OpenHold(request, result =>
         {
             if (!result.IsCompleted)
@@ -54,6 +70,13 @@ public sealed partial class Database
             _hold = hold;
             _held = HeldMatch.Mark(Scene.Services.Folders.Data, UserId, hold);
             stats.TotalGames += 1;
+            if (Cloud.Decides && (_deal = DealtMatch.Of(result.Value.Deal)) == null)
+            {
+                Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, NoDealLog, hold));
+                LeaveMatch();
+                then(null);
+                return;
+            }
             then(true);
         });
     }

@@ -1,22 +1,21 @@
 using System.Globalization;
+using Quinrow.Online;
 
 namespace Quinrow.Account;
 
 /// <summary>Referral codes: a code entered at login, and the reward screen's claim.</summary>
 public sealed partial class Database
 {
-    public const string ReferralCodeMember = "RefCode";
-    public const string ReferralCountMember = "ref_Code_reward";
-    public const string ReferralNamesMember = "Reffer_Code_Username";
-    public const string CoinMember = "Coin";
-    /// <summary>What the new player who entered a code is owed until it claims it, kept in its own record.</summary>
-    public const string OwedMember = "Ref_Reward_Owed";
+    public const string ReferralCodeMember = AccountRecord.RefCode;
+    public const string ReferralCountMember = AccountRecord.ReferralUses;
+    public const string ReferralNamesMember = AccountRecord.ReferredNames;
+    public const string CoinMember = AccountRecord.Coin;
+    public const string OwedMember = AccountRecord.Owed;
     public const int CoinsPerReferral = Economy.CoinsPerReferral;
     public const int NewPlayerReferralCoins = Economy.NewPlayerReferralCoins;
     public const string CodeNotValid = "Referral code not valid";
     public const string LastAttemptLog = "1111";
-    /// <summary>Marks, in the new player's own record, the code it entered: one player counts for one code, once.</summary>
-    public const string EnteredCodeMember = "Entered_Ref_Code";
+    public const string EnteredCodeMember = AccountRecord.EnteredCode;
     public const string CodeAlreadyEntered = "You have already entered a referral code";
     public const string CodeAlreadyEnteredLog = "the player {0} has entered a referral code before; {1} is not counted again";
     public const string ClaimLaterNotice = "The reward could not be claimed now; it waits for you";

@@ -1,3 +1,5 @@
+using Quinrow.Online;
+
 namespace Quinrow.Account;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quinrow.Online;
 
 namespace Quinrow.Account;
 
@@ -9,7 +10,7 @@ namespace Quinrow.Account;
 /// </summary>
 public sealed partial class Database : Component
 {
-    public const string UserNode = "User";
+    public const string UserNode = AccountRecord.Collection;
     public const string UserCreatedKey = "UserCreated";
     public const string UserIdKey = "UserId";
     public const string LoginKey = "Login";

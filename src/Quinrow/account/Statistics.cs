@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quinrow.Online;
 
 namespace Quinrow.Account;
 

@@ -50,10 +50,15 @@ public sealed class GameSession : IDisposable
                 // The matches against the computer go into the same file, numbered with the friends' ones; this recorder closes it.
                 Recorder = new MatchRecorder(record, Scene.Time, services.Log, managers, tellPlayer, numbers)
                 {
-                    BlueLevel = mode.Autoplay ? ComputerLevels.RecordName(mode.BlueLevel) : ComputerLevels.PlayerRecordName,
+                    BlueLevel = BlueLevelOf(mode),
                 };
                 managers.Game.Recorder = Recorder;
             }
+        }
+        if (services.Cloud.Decides)
+        {
+            // The game server pays a match only by its record, which it judges on the rules.
+            managers.Game.Witness = new MatchWitness(Scene.Time, services.Log, managers, BlueLevelOf(mode));
         }
         if (mode.Autoplay)
         {
@@ -80,6 +85,9 @@ public sealed class GameSession : IDisposable
             PlayerWins++;
         }
     }
+
+    /// <summary>Who plays the blue side, as a record's layout names it: a person, or a level of the demonstration.</summary>
+    private static string BlueLevelOf(RunMode mode) => mode.Autoplay ? ComputerLevels.RecordName(mode.BlueLevel) : ComputerLevels.PlayerRecordName;
 
     /// <summary>Ends the run: a match still being played is recorded as abandoned, and left in the player's record.</summary>
     public void Dispose()

@@ -204,6 +204,7 @@ public sealed class LaunchOptions
         Cloud = CloudStore,
         CloudRules = PlayerRecord.Rules,
         Owner = Database.OwnerOf(DeviceId != null),
+        Backend = RecordStore.Backend,
         Offline = Offline,
         DeviceId = DeviceId,
         DeviceSalt = AppIdentity.DeviceSalt,

@@ -9,7 +9,7 @@ public static class RecordPrinter
         var id = options.DeviceId ?? settings.GetString(Database.UserIdKey) ?? DeviceIdentifier.Find(AppIdentity.DeviceSalt, folders.Data, log);
         // No main loop here: the answer is taken on the store's own thread. Only the player's own
         // outbox is applied first: the printing copy plays that player.
-        using var store = new CloudDatabase(options.CloudStore!.CreateBackend(), folders.Data, log, answer => answer(), options.Offline,
+        using var store = new CloudDatabase(RecordStore.Backend(options.CloudStore!, settings, new SystemUtcClock()), folders.Data, log, answer => answer(), options.Offline,
             rules: PlayerRecord.Rules, owner: new CloudPath(Database.UserNode, id));
         CloudResult<CloudSnapshot> result = default;
         using (var answered = new ManualResetEventSlim())

@@ -52,7 +52,8 @@ public sealed partial class GameManager
         // The win and its payout reach the record together with the match's end, which lets go of its
         // hold, and are kept before the match shows as ended.
         var database = Database.instance;
-        using (Scene.Services.Cloud.Together())
+        var evidence = Witness is { } witness && Match is { } ended && IsPending(MatchEvent.End) ? witness.WithEnd(ended.Events[_shown]) : null;
+        using (Scene.Services.Cloud.Together(evidence))
         {
             database.EndMatch();
             if (IsPlayerWin)
@@ -71,7 +72,7 @@ public sealed partial class GameManager
     public void ResetMatch()
     {
         // A match cleared away before its end is left: its fee stays taken and it pays nothing.
-        Database.instance.LeaveMatch();
+        Database.instance.LeaveMatch(Witness?.Text);
         StopRoutine(nameof(TurnChange));
         StopRoutine(nameof(GameWin));
         StopRoutine(nameof(FirstTurn));
@@ -146,6 +147,7 @@ public sealed partial class GameManager
             Scene.Destroy(lines.GetChild(i));
         }
         Recorder?.Reset();
+        Witness?.Recorder.Reset();
     }
 
     /// <summary>

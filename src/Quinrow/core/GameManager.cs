@@ -77,6 +77,10 @@ public sealed partial class GameManager : Component
     public FriendMatch Friends = null!;
     /// <summary>Where this run writes its matches, move by move; null when it keeps no record.</summary>
     public MatchRecorder? Recorder;
+    /// <summary>The record of the match being played, for the game server that keeps the player's record; null for any other store.</summary>
+    public MatchWitness? Witness;
+    // The side the game server's deal says begins, for the match being begun.
+    private Side? _dealtFirst;
 
     /// <summary>The match against the computer on the board; null between matches and while a friend is played.</summary>
     public Match? Match { get; private set; }
@@ -136,7 +140,13 @@ public sealed partial class GameManager : Component
     public void BeginMatch()
     {
         var grid = GridCardGenerator.instance;
-        if (grid.MapChoice == GridCardGenerator.MapClassic)
+        // A match the game server began is played on its deal: its board, its deck, its first side.
+        var dealt = Database.instance.TakeDeal();
+        if (dealt != null)
+        {
+            grid.LayDealt(dealt.Layout);
+        }
+        else if (grid.MapChoice == GridCardGenerator.MapClassic)
         {
             grid.GridGenerator();
         }
@@ -145,13 +155,16 @@ public sealed partial class GameManager : Component
             grid.RandomGridGenerator();
         }
         var layout = grid.CellNames();
-        var deck = Deck.instance.Cards;
+        var deck = dealt?.Deck ?? Deck.instance.Cards;
+        _dealtFirst = dealt?.First;
         Match = new Match(layout, deck, QuinrowsToWin, Side.Red);
         _matchStart = Scene.Time.Time;
         _shown = 0;
         _linesHanded = 0;
         DeckLeftShown = Match.DeckSize;
         Recorder?.Begin(layout, deck);
+        Witness?.Clear();
+        Witness?.Recorder.Begin(layout, deck);
         while (IsPending(MatchEvent.Deal))
         {
             ShowCard(Show());
@@ -161,7 +174,7 @@ public sealed partial class GameManager : Component
 
     internal IEnumerator FirstTurn()
     {
-        var r = AlternateFirstTurn ? _firstTurns++ % 2 : Scene.Services.Random.Range(0, 2);
+        var r = _dealtFirst is { } first ? (int)first : AlternateFirstTurn ? _firstTurns++ % 2 : Scene.Services.Random.Range(0, 2);
         if (r == 0)
         {
             Match!.Begin(Side.Blue);
@@ -278,6 +291,7 @@ public sealed partial class GameManager : Component
             DeckLeftShown--;
         }
         Recorder?.Write(e);
+        Witness?.Recorder.Write(e);
         return e;
     }
 

@@ -140,6 +140,24 @@ public sealed partial class GridCardGenerator : Component
         }
     }
 
+    /// <summary>A board dealt elsewhere (the game server's): each cell's card as it is given, the corners where it names none.</summary>
+    public void LayDealt(IReadOnlyList<Card?> layout)
+    {
+        for (var i = 0; i < MapFile.CellCount; i++)
+        {
+            var cell = Cell(i / BoardSize, i % BoardSize);
+            if (layout[i] is { } card)
+            {
+                ShowCard(cell, card);
+            }
+            else
+            {
+                FaceOf(cell).Picture = CornerPicture;
+            }
+            AllCells.Add(cell);
+        }
+    }
+
     /// <summary>The cards of the board's 100 cells as laid for this match, row by row; null on the corners.</summary>
     public Card?[] CellNames()
     {

@@ -66,6 +66,23 @@ public sealed class MatchRecorder : IDisposable
     /// <summary>An event of the match, as the board shows it now.</summary>
     public void Write(MatchEvent e)
     {
+        Compose(e);
+        if (e.Kind == MatchEvent.End)
+        {
+            _inMatch = false;
+        }
+        Close();
+    }
+
+    /// <summary>The line the event would be written as now, without writing it.</summary>
+    public string LineOf(MatchEvent e)
+    {
+        Compose(e);
+        return _line.Append('}').ToString();
+    }
+
+    private void Compose(MatchEvent e)
+    {
         Open(e.Kind);
         switch (e.Kind)
         {
@@ -107,10 +124,8 @@ public sealed class MatchRecorder : IDisposable
                 _line.Append(",\"red_tokens\":").Append(e.RedTokens);
                 _line.Append(",\"clock\":\"").Append(TimeCounter.Format(_managers.Clock.Min, _managers.Clock.Sec)).Append('"');
                 _line.Append(",\"stalled\":").Append(e.Stalled ? "true" : "false");
-                _inMatch = false;
                 break;
         }
-        Close();
     }
 
     /// <summary>The match was cleared away; one left before its end is marked as abandoned.</summary>

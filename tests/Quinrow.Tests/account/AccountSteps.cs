@@ -35,6 +35,17 @@ internal static class AccountSteps
         return result.Value;
     }
 
+    /// <summary>A record of any collection as a store holds it, read on a connection of its own.</summary>
+    public static CloudSnapshot Read(string store, string collection, string key)
+    {
+        using var log = new DebugLog();
+        using var folder = new TempFolder();
+        using var probe = StoreProbe.Open(store, folder.Root, log);
+        var result = StoreProbe.Read(probe, collection, key);
+        Assert.Equal(CloudReadStatus.Completed, result.Status);
+        return result.Value;
+    }
+
     /// <summary>Runs frames until the condition holds, bounded in real time: the store answers from its own thread.</summary>
     public static void Until(GameHarness h, Func<bool> condition, string what)
     {

@@ -174,8 +174,8 @@ public sealed class ReferralTests : IDisposable
     [InlineData(", Bob", ", Bob")]
     public void A_name_never_carries_the_lists_separator(string entered, string kept)
     {
-        Assert.Equal(kept, PlayerNames.Clean(entered));
-        Assert.Equal(["Ann", kept, "Cid"], string.Join(PlayerNames.Separator, "Ann", kept, "Cid").Split(PlayerNames.Separator));
+        Assert.Equal(kept, Quinrow.Online.PlayerNames.Clean(entered));
+        Assert.Equal(["Ann", kept, "Cid"], string.Join(Quinrow.Online.PlayerNames.Separator, "Ann", kept, "Cid").Split(Quinrow.Online.PlayerNames.Separator));
     }
 
     private TempFolder Sub(string name)

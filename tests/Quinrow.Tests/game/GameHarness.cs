@@ -50,6 +50,7 @@ internal sealed class GameHarness : IDisposable
             Capture = capture,
             CloudRules = PlayerRecord.Rules,
             Owner = Database.OwnerOf(deviceIdGiven: true),
+            Backend = RecordStore.Backend,
         }.Build();
         Mode = new RunMode { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
         configure?.Invoke(Mode);

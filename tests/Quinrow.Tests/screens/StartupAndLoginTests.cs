@@ -136,7 +136,7 @@ public sealed class StartupAndLoginTests
         name.Value = "";
         Assert.False(done.ActiveSelf);
         name.Value = "Ann , Bob";
-        Assert.DoesNotContain(PlayerNames.Separator, name.Value);
+        Assert.DoesNotContain(Quinrow.Online.PlayerNames.Separator, name.Value);
         name.Value = "a\tb\nc" + new string('x', 40);
         Assert.DoesNotContain(name.Value, char.IsControl);
         Assert.Equal(LoginScreen.NameLimit, name.Value.Length);

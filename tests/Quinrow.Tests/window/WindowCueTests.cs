@@ -53,7 +53,7 @@ public class WindowCueTests
         // A record written by the window at eight times the speed, its last match left running, fits the rules line by line
         // (a record whose only match was cut short fits no whole match, and says only that).
         Assert.Equal(0, session.Stop());
-        var events = RecordReader.ReadFile(record.Path, out var damage);
+        var events = Quinrow.Record.RecordFile.ReadFile(record.Path, out var damage);
         Assert.True(RecordCheck.Check(events, damage, null, out var sentence) || sentence.StartsWith(RecordCheck.NoWholeMatch, StringComparison.Ordinal), sentence);
     }
 

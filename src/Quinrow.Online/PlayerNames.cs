@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Quinrow.Account;
+namespace Quinrow.Online;
 
 /// <summary>
 /// What a player's name may hold. The referral list joins names with " , ", so a name holding that

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Quinrow.Record;
+namespace Quinrow;
 
 /// <summary>
 /// Reads a match record, one JSON object a line, into events. Reading stops at the first line that
-/// is not a well-formed event; what was read before it is kept.
+/// is not a well-formed event; what was read before it is kept. The game's record check and the game
+/// server's judge of a match's end read a record alike.
 /// </summary>
 public static class RecordReader
 {
@@ -91,34 +92,6 @@ public static class RecordReader
         yield return new RecordPart(events, damage);
     }
 
-    /// <summary>
-    /// The events of one match of the file, read line by line and the others let go of as they pass;
-    /// the damage counts where it stops the reading before that match's end.
-    /// </summary>
-    public static List<RecordEvent> ReadMatch(string path, int match, out string? damage)
-    {
-        var events = new List<RecordEvent>();
-        damage = null;
-        try
-        {
-            using var reader = new StreamReader(path);
-            foreach (var part in ReadMatches(reader))
-            {
-                events.AddRange(part.Events.Where(e => e.Match == match));
-                damage = part.Damage;
-                if (part.Events.Count > 0 && part.Events[0].Match > match)
-                {
-                    break;
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            damage = $"the record {path} cannot be read: {e.Message}";
-        }
-        return events;
-    }
-
     /// <summary>The record's own text as a message may quote it: at most <see cref="MaxQuotedChars"/> characters.</summary>
     public static string Quote(string text) => text.Length <= MaxQuotedChars ? text : text[..MaxQuotedChars] + "…";
 
@@ -150,21 +123,6 @@ public static class RecordReader
             buffer.Length--;
         }
         return any;
-    }
-
-    /// <summary>The file's events; a file that cannot be read is reported as damage before its first line.</summary>
-    public static List<RecordEvent> ReadFile(string path, out string? damage)
-    {
-        try
-        {
-            using var reader = new StreamReader(path);
-            return Read(reader, out damage);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            damage = $"the record {path} cannot be read: {e.Message}";
-            return new List<RecordEvent>();
-        }
     }
 
     private static RecordEvent? Parse(string text, int number, out string problem)
@@ -253,7 +211,7 @@ public static class RecordReader
         {
             case Layout:
                 if (!root.TryGetProperty("cells", out var cells) || cells.ValueKind != JsonValueKind.Array ||
-                    cells.GetArrayLength() != RecordRules.Cells || cells.EnumerateArray().Any(c => c.ValueKind != JsonValueKind.String))
+                    cells.GetArrayLength() != Board.CellCount || cells.EnumerateArray().Any(c => c.ValueKind != JsonValueKind.String))
                 {
                     problem = "a layout needs \"cells\": 100 cell names";
                     return false;

@@ -1,4 +1,4 @@
-namespace Quinrow.Record;
+namespace Quinrow;
 
 /// <summary>One line of a match record, read and checked for its fields but not yet against the rules.</summary>
 public sealed class RecordEvent
