@@ -18,65 +18,6 @@ packages=("${game_packages[@]}" "${screen_packages[@]}" xauth xdotool imagemagic
 # pointer and type, and must never do that on a developer's screen.
 screen_count=5
 
-pg_dir=""
-pg_bin=""
-
-stop_postgres() {
-    if [ -n "$pg_dir" ]; then
-        as_postgres "$pg_bin/pg_ctl" -D "$pg_dir/data" -m immediate stop >/dev/null 2>&1 || true
-        rm -rf "$pg_dir"
-    fi
-}
-
-# initdb refuses to run as root, so the cluster belongs to the postgres user when we are root.
-as_postgres() {
-    if [ "$(id -u)" -eq 0 ]; then
-        runuser -u postgres -- "$@"
-    else
-        "$@"
-    fi
-}
-
-# A throwaway PostgreSQL cluster for the store's tests: its own folder and a free loopback port, so
-# several runs side by side never meet; QUINROW_TEST_POSTGRES tells the tests where it is.
-start_postgres() {
-    pg_bin="$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n1)"
-    if [ -z "$pg_bin" ] || [ ! -x "$pg_bin/initdb" ]; then
-        echo "test.sh: PostgreSQL's initdb was not found; install the Debian package postgresql" >&2
-        exit 1
-    fi
-    pg_dir="$(mktemp -d /tmp/quinrow-pg.XXXXXX)"
-    chmod 755 "$pg_dir"
-    if [ "$(id -u)" -eq 0 ]; then
-        chown postgres "$pg_dir"
-    fi
-    local password
-    password="$(head -c 18 /dev/urandom | base64 | tr -d '/+=')"
-    printf '%s\n' "$password" > "$pg_dir/pw"
-    if [ "$(id -u)" -eq 0 ]; then
-        chown postgres "$pg_dir/pw"
-    fi
-    if ! as_postgres "$pg_bin/initdb" -D "$pg_dir/data" -U quinrow --pwfile="$pg_dir/pw" -A scram-sha-256 -E UTF8 --locale=C.UTF-8 >"$pg_dir/initdb.log" 2>&1; then
-        echo "test.sh: initdb failed:" >&2
-        cat "$pg_dir/initdb.log" >&2
-        exit 1
-    fi
-    rm -f "$pg_dir/pw"
-    local attempt port
-    for attempt in $(seq 1 20); do
-        port="$(free_port)"
-        if as_postgres "$pg_bin/pg_ctl" -D "$pg_dir/data" -l "$pg_dir/server.log" -w -t 60 \
-            -o "-p $port -k $pg_dir -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=200" start >/dev/null 2>&1; then
-            export QUINROW_TEST_POSTGRES="Host=127.0.0.1;Port=$port;Username=quinrow;Password=$password;Database=postgres"
-            echo "test.sh: PostgreSQL on 127.0.0.1:$port"
-            return
-        fi
-    done
-    echo "test.sh: PostgreSQL did not start:" >&2
-    cat "$pg_dir/server.log" >&2
-    exit 1
-}
-
 redis_dir=""
 
 # A throwaway Redis for the game server's tests (rooms shared by several server processes);
@@ -108,7 +49,9 @@ if ! command -v dotnet >/dev/null 2>&1; then
 fi
 
 install_packages test.sh "${packages[@]}" || exit 1
-start_postgres
+start_postgres test.sh off
+export QUINROW_TEST_POSTGRES="$pg_address"
+echo "test.sh: PostgreSQL on 127.0.0.1:$pg_port"
 start_test_redis
 start_screens test.sh "$screen_count"
 export DISPLAY="${screens[0]}"

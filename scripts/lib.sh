@@ -1,6 +1,7 @@
 # Sourced by run.sh, test.sh and the bench scripts: the system packages a script needs, virtual X
-# screens, a free loopback port and a throwaway Redis. Every function takes the calling script's
-# name first, for its messages. The caller's exit trap calls the matching stop functions.
+# screens, a free loopback port, a throwaway Redis and a throwaway PostgreSQL. Every function takes
+# the calling script's name first, for its messages. The caller's exit trap calls the matching stop
+# functions.
 
 # What the game's window needs (OpenGL, sound, a font with the suits' glyphs) and what links its
 # native build.
@@ -165,5 +166,69 @@ stop_redis() {
         kill "$redis_pid" 2>/dev/null || true
         wait "$redis_pid" 2>/dev/null || true
         redis_pid=""
+    fi
+}
+
+pg_dir=""
+pg_bin=""
+pg_port=""
+pg_password=""
+pg_address=""
+
+# initdb refuses to run as root, so the cluster belongs to the postgres user when we are root.
+as_postgres() {
+    if [ "$(id -u)" -eq 0 ]; then
+        runuser -u postgres -- "$@"
+    else
+        "$@"
+    fi
+}
+
+# A throwaway PostgreSQL cluster: its own folder and a free loopback port, so several runs side by
+# side never meet. $2 is fsync, on or off (a test run needs no flush to disk; a benchmark measures
+# it). Sets pg_port, pg_password and pg_address (a connection string for the user quinrow) once it
+# answers; exits when it does not start.
+start_postgres() {
+    local caller="$1" fsync="${2:-off}"
+    pg_bin="$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n1)"
+    if [ -z "$pg_bin" ] || [ ! -x "$pg_bin/initdb" ]; then
+        echo "$caller: PostgreSQL's initdb was not found; install the Debian package postgresql" >&2
+        exit 1
+    fi
+    pg_dir="$(mktemp -d /tmp/quinrow-pg.XXXXXX)"
+    chmod 755 "$pg_dir"
+    if [ "$(id -u)" -eq 0 ]; then
+        chown postgres "$pg_dir"
+    fi
+    pg_password="$(head -c 18 /dev/urandom | base64 | tr -d '/+=')"
+    printf '%s\n' "$pg_password" > "$pg_dir/pw"
+    if [ "$(id -u)" -eq 0 ]; then
+        chown postgres "$pg_dir/pw"
+    fi
+    if ! as_postgres "$pg_bin/initdb" -D "$pg_dir/data" -U quinrow --pwfile="$pg_dir/pw" -A scram-sha-256 -E UTF8 --locale=C.UTF-8 >"$pg_dir/initdb.log" 2>&1; then
+        echo "$caller: initdb failed:" >&2
+        cat "$pg_dir/initdb.log" >&2
+        exit 1
+    fi
+    rm -f "$pg_dir/pw"
+    local attempt
+    for attempt in $(seq 1 20); do
+        pg_port="$(free_port)"
+        if as_postgres "$pg_bin/pg_ctl" -D "$pg_dir/data" -l "$pg_dir/server.log" -w -t 60 \
+            -o "-p $pg_port -k $pg_dir -c listen_addresses=127.0.0.1 -c fsync=$fsync -c max_connections=200" start >/dev/null 2>&1; then
+            pg_address="Host=127.0.0.1;Port=$pg_port;Username=quinrow;Password=$pg_password;Database=postgres"
+            return
+        fi
+    done
+    echo "$caller: PostgreSQL did not start:" >&2
+    cat "$pg_dir/server.log" >&2
+    exit 1
+}
+
+stop_postgres() {
+    if [ -n "$pg_dir" ]; then
+        as_postgres "$pg_bin/pg_ctl" -D "$pg_dir/data" -m immediate stop >/dev/null 2>&1 || true
+        rm -rf "$pg_dir"
+        pg_dir=""
     fi
 }
