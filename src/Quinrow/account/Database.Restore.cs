@@ -12,6 +12,7 @@ namespace Quinrow.Account;
 public sealed partial class Database
 {
     public const string PlayerRefCodeKey = "PlayerRefCode";
+    public const string ServerMakesLog = "the game server holds no record for the returning player {0}; it makes one by its own rules";
     public const string RestoredLog =
         "the store holds no record for the returning player {0}; it is made again from what this machine kept: name \"{1}\", {2} coins, referral code {3}";
     /// <summary>Codes a new record tries in turn, so one another player took meanwhile gives way to the next.</summary>
@@ -63,6 +64,13 @@ public sealed partial class Database
         }
         var gm = GameManager.instance;
         gm.PlayerName = Copy.Name is { Length: > 0 } name ? name : gm.PlayerName;
+        if (Cloud.Decides)
+        {
+            // The game server makes records by its own rules: what this machine kept is no word of its.
+            Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, ServerMakesLog, UserId));
+            CreatePlayerRecord();
+            return;
+        }
         gm.PlayerCoin = Copy.Coins ?? StartingCoins;
         CoinManager.instance.ShowBalance();
         var codes = CodeCandidates(Copy.Code);
