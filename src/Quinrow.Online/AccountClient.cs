@@ -9,7 +9,7 @@ namespace Quinrow.Online;
 /// The player's record kept by the game server, as the game's store sees it: each read and each
 /// transaction is a request to the server's account endpoints, which decide by their own rules. The
 /// server takes no plain writes: a batch is a record made, or a match's end with its record as the
-/// evidence the server judges; the amounts a game would state are not sent. Every call runs on the
+/// evidence the server judges, or a new player's name; the amounts a game would state are not sent. Every call runs on the
 /// store's one worker thread, so the calls wait for their answers there.
 /// </summary>
 public sealed class AccountClient : ICloudBackend
@@ -63,6 +63,12 @@ public sealed class AccountClient : ICloudBackend
         {
             var name = CloudJson.MembersOf(create.Json).FirstOrDefault(m => m.Name == AccountRecord.UserName) is { } member ? member.Text : "";
             Call(key, HttpMethod.Post, AccountPaths.Create, Body(new CreateRequest(name), AccountJson.Default.CreateRequest), AccountJson.Default.RecordReply);
+            return;
+        }
+        if (batch.Writes is [{ Op: null, Member: AccountRecord.UserName } rename])
+        {
+            Call(key, HttpMethod.Post, AccountPaths.Name, Body(new RenameRequest(new CloudMember(rename.Member, rename.Json).Text), AccountJson.Default.RenameRequest),
+                AccountJson.Default.RecordReply);
             return;
         }
         if (batch.Release is { } hold)

@@ -7,6 +7,7 @@ namespace Quinrow.Online;
 [JsonSerializable(typeof(HelloReply))]
 [JsonSerializable(typeof(RecordReply))]
 [JsonSerializable(typeof(CreateRequest))]
+[JsonSerializable(typeof(RenameRequest))]
 [JsonSerializable(typeof(StartRequest))]
 [JsonSerializable(typeof(StartReply))]
 [JsonSerializable(typeof(AccountDeal))]

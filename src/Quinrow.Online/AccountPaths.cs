@@ -10,6 +10,7 @@ public static class AccountPaths
     public const string Hello = "/account/hello";
     public const string Record = "/account/record";
     public const string Create = "/account/create";
+    public const string Name = "/account/name";
     public const string Start = "/account/match/start";
     public const string End = "/account/match/end";
     public const string Daily = "/account/daily";

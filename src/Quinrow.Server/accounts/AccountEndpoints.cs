@@ -61,6 +61,8 @@ public static class AccountEndpoints
         accounts.MapGet(Tail(AccountPaths.Record), Handler(AccountJson.Default.RecordReply, (service, player) => service.Read(player)));
         accounts.MapPost(Tail(AccountPaths.Create), Handler(AccountJson.Default.CreateRequest, AccountJson.Default.RecordReply,
             (service, player, request) => service.Create(player!, request!.Name)));
+        accounts.MapPost(Tail(AccountPaths.Name), Handler(AccountJson.Default.RenameRequest, AccountJson.Default.RecordReply,
+            (service, player, request) => service.Rename(player!, request!.Name)));
         accounts.MapPost(Tail(AccountPaths.Start), Handler(AccountJson.Default.StartRequest, AccountJson.Default.StartReply,
             (service, player, request) => service.Start(player!, request!)));
         accounts.MapPost(Tail(AccountPaths.End), Handler(AccountJson.Default.EndRequest, AccountJson.Default.EndReply,

@@ -113,11 +113,7 @@ public sealed partial class AccountService : IDisposable
     /// <summary>A new player's record, by the server's rules: the starting balance, today's date, a code no other player holds.</summary>
     public async Task<RecordReply> Create(string player, string name)
     {
-        name = PlayerNames.Clean(name);
-        if (!InputRules.IsName(name) || name.Length > NameMost)
-        {
-            throw AccountProblem.BadRequest($"a name is 1 to {NameMost} characters, none of them a control character");
-        }
+        name = CheckedName(name);
         var codes = ReferralCode.Candidates(Next, 12);
         var today = DateOnly.FromDateTime(Clock.UtcNow);
         var json = AccountRecord.NewRecord(codes[0], name, Economy.StartingCoins, CloudRules.DateText(today));
@@ -130,6 +126,29 @@ public sealed partial class AccountService : IDisposable
             ]), AccountRecord.Rules);
             return Members(b, player);
         }));
+    }
+
+    /// <summary>The player's name, as the login may change it after the record was made.</summary>
+    public async Task<RecordReply> Rename(string player, string name)
+    {
+        name = CheckedName(name);
+        return new(await _store.Use(b =>
+        {
+            if (b.ReadRecord(AccountRecord.Collection, player) == null)
+            {
+                throw AccountProblem.BadRequest("the player has no record to rename");
+            }
+            b.Apply(CloudBatch.New([new CloudWrite(AccountRecord.Collection, player, AccountRecord.UserName, CloudMember.JsonOf(name))]), AccountRecord.Rules);
+            return Members(b, player);
+        }));
+    }
+
+    private static string CheckedName(string name)
+    {
+        name = PlayerNames.Clean(name);
+        return InputRules.IsName(name) && name.Length <= NameMost
+            ? name
+            : throw AccountProblem.BadRequest($"a name is 1 to {NameMost} characters, none of them a control character");
     }
 
     /// <summary>The longest name the game's login takes.</summary>

@@ -44,9 +44,11 @@ public sealed partial class GameManager
             IsPlayerWin = Friends.Won;
         }
         IsComputerWin = !IsPlayerWin;
-        if (!Friends.Playing)
+        if (Witness != null && !Friends.Playing)
         {
-            // The clock a win pays by is the one the match's record gives: the same numbers the store's judge reads.
+            // The game server pays a win by the clock the match's record gives, which counts every
+            // second of the match (a tip's too: the server cannot know it was read); the clock shows
+            // what it pays.
             TimeCounter.instance.ShowEnd(Economy.ClockSeconds(Scene.Time.Time - _matchStart));
         }
         // The win and its payout reach the record together with the match's end, which lets go of its

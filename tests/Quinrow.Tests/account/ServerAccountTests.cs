@@ -186,6 +186,13 @@ public sealed class ServerAccountTests : IDisposable
         Assert.Equal((1, 1200), client.TakeCounter(AccountRecord.Collection, "owner", AccountRecord.ReferralUses, "", 1_000));
         // The list names the player as the server holds it, not as the request said.
         Assert.Equal("P", AccountSteps.Read(store, AccountRecord.Collection, "owner").Child(AccountRecord.ReferredNames)!.Text);
+
+        // A name changed at the login after the record was made; a plain write of anything else is refused and kept aside.
+        client.Apply(CloudBatch.New([new CloudWrite(AccountRecord.Collection, "new", AccountRecord.UserName, CloudMember.JsonOf("Bo"))]), AccountRecord.Rules);
+        Assert.Equal("Bo", AccountSteps.Read(store, AccountRecord.Collection, "new").Child(AccountRecord.UserName)!.Text);
+        Assert.Throws<CloudRefusedException>(() => client.Apply(
+            CloudBatch.New([new CloudWrite(AccountRecord.Collection, "new", AccountRecord.Coin, CloudMember.JsonOf(1_000_000))]), AccountRecord.Rules));
+        Assert.Equal("1050", AccountSteps.Read(store, AccountRecord.Collection, "new").Child(AccountRecord.Coin)!.Text);
     }
 
     [Fact]
