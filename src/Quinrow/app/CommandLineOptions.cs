@@ -47,7 +47,7 @@ public sealed class CommandLineOptions
         text => $"--match wants a match number of at least 1, not \"{text}\"");
     public readonly Option<string> AlternateFirst = Flag("--alternate-first", "with --autoplay, matches take turns at beginning, you first");
     public readonly ValueOption<string?> Cloud = Text("--cloud", "STORE",
-        "keep the player's record in STORE: sqlite:PATH, a PostgreSQL connection string or postgresql://user:password@host:port/db (also QUINROW_CLOUD; default: cloud.db in the data folder)");
+        "keep the player's record in STORE: sqlite:PATH, a PostgreSQL connection string, postgresql://user:password@host:port/db, or a game server's http://host:port (also QUINROW_CLOUD; default: cloud.db in the data folder)");
     public readonly Option<string> Offline = Flag("--offline", "start as if the record store did not answer: the game waits under the no-connection cover until F9 in the window switches the store back on");
     public readonly ValueOption<string?> DeviceId = new("--device-id", "ID", "play as the player ID instead of this machine's own", TryReadPlayerName,
         _ => "--device-id wants a name without slashes or control characters, of 1 to 200 characters");
