@@ -63,7 +63,8 @@ public sealed partial class FriendMatch
         var cell = _sentCell!;
         TakeBackSent(card);
         var hand = UserCardGenerator.instance;
-        hand.Refusal?.Refuse(cell, ShownCard.Known(card), card);
+        // Already sliding home from the cell, so it does not shake: a shake holds its place across the slide.
+        hand.Refusal?.Refuse(cell, ShownCard.Known(card), shake: null);
         Tell(reply.Reason ?? RoomClient.UnreachableText);
         hand.SetHandEnabled(MyTurn);
     }

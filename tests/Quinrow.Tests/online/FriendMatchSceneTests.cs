@@ -70,6 +70,9 @@ public sealed class FriendMatchSceneTests
         // A move the server takes is carried out by the scene and seen by the friend.
         Until(game, () => !game.Hand.IsMoving && game.Hand.SelectedCard == null && !game.Managers.Refusal.Shaking &&
                           game.Hand.Slots.All(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is { Enabled: true }), "the hand ready again");
+        // Sent home from the cell, the refused card ends in its slot, not where the cell was.
+        game.Step(UserCardGenerator.TapSlideSeconds);
+        Assert.Equal(Vector2.Zero, card.AnchoredPosition);
         var played = game.Hand.Slots.Select(HandSlots.CardIn).First(c => ShownCard.Of(c!) == name)!;
         game.TapMove(played, game.Cell(row, col));
         Until(game, () => friend.State?.Last?.Side == "blue" && match.State!.Last?.Side == "blue" &&
