@@ -15,11 +15,12 @@ public sealed class ServerCommandLineTests
     }
 
     [Fact]
-    public void The_accounts_store_and_an_addresss_limit_are_options_of_their_own()
+    public void The_accounts_store_and_the_account_limits_are_options_of_their_own()
     {
         var settings = ServerCommandLine.Parse(["--store", "Host=db;Database=q", "--account-limit", "50"]).Settings!;
 
         Assert.Equal(("Host=db;Database=q", 50, 120), (settings.Store, settings.AccountRequestsPerAddress, settings.AccountRequestsPerPlayer));
+        Assert.Equal(30, ServerCommandLine.Parse(["--player-account-limit", "30"]).Settings!.AccountRequestsPerPlayer);
         Assert.Equal("serve: not a value for --account-limit: 0", ServerCommandLine.Parse(["--account-limit", "0"]).Error);
     }
 

@@ -50,8 +50,10 @@ public static class ServerCommandLine
             (settings, count) => settings with { Connections = count }),
         ServerOption.Of<string>("--store", "STORE", "keep the players' records in STORE: sqlite:PATH (default accounts.db beside the server) or a PostgreSQL address only the server knows",
             TryReadText, (settings, store) => settings with { Store = store }),
-        ServerOption.Of<int>("--account-limit", "N", "account requests one address may send a minute (default 600; a player 120)", TryReadCount,
+        ServerOption.Of<int>("--account-limit", "N", $"account requests one address may send a minute (default {Defaults.AccountRequestsPerAddress})", TryReadCount,
             (settings, count) => settings with { AccountRequestsPerAddress = count }),
+        ServerOption.Of<int>("--player-account-limit", "N", $"account requests one player may send a minute, its secret checked (default {Defaults.AccountRequestsPerPlayer})", TryReadCount,
+            (settings, count) => settings with { AccountRequestsPerPlayer = count }),
     ];
 
     // No response files, no bundled short options: a value such as "@rooms" is taken as it is written.
