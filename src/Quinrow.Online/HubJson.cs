@@ -17,6 +17,10 @@ namespace Quinrow.Online;
 [JsonSerializable(typeof(MatchState))]
 [JsonSerializable(typeof(OpponentAwayNotice))]
 [JsonSerializable(typeof(RoomClosedNotice))]
+[JsonSerializable(typeof(RematchNotice))]
+[JsonSerializable(typeof(ChatNotice))]
+[JsonSerializable(typeof(WatchState))]
+[JsonSerializable(typeof(WatchReply))]
 public sealed partial class HubJson : JsonSerializerContext
 {
     /// <summary>Puts these types first in a hub protocol's options, which keep their own naming rules.</summary>

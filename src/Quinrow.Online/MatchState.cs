@@ -12,6 +12,9 @@ public sealed class MatchState
 
     public string RoomId { get; init; } = "";
     public long Version { get; init; }
+
+    /// <summary>The room's match: 1, then 2 and on after each rematch (its versions go on counting).</summary>
+    public int Match { get; init; } = 1;
     public string YourSide { get; init; } = "";
     public string YourName { get; init; } = "";
     public string OpponentName { get; init; } = "";
@@ -53,6 +56,9 @@ public sealed class MatchState
 
     /// <summary>Set once the match is over.</summary>
     public RoomResult? Result { get; init; }
+
+    /// <summary>How many watch the room (a few at most).</summary>
+    public int Watching { get; init; }
 
     [System.Text.Json.Serialization.JsonIgnore]
     public bool IsYourTurn => Result is null && Turn == YourSide;

@@ -1,8 +1,8 @@
 namespace Quinrow.Online;
 
 /// <summary>
-/// Plays one side of a room by itself with the Normal choice on its own view: on every state that
-/// gives it the turn, it sends one move. The load program's bots and the server's tests are made of these.
+/// Plays one side of a room's match by itself with the Normal choice on its own view: on every
+/// state that gives it the turn, it sends one move. The load program's bots and the server's tests are made of these.
 /// </summary>
 public sealed class RoomAutoplayer
 {
@@ -46,7 +46,8 @@ public sealed class RoomAutoplayer
 
     private void OnState(MatchState state)
     {
-        if (!state.IsYourTurn || state.Version <= Interlocked.Read(ref _playedAt))
+        // One match: the room's next one (a rematch) is another player's to play.
+        if (_finished.Task.IsCompleted || !state.IsYourTurn || state.Version <= Interlocked.Read(ref _playedAt))
         {
             return;
         }

@@ -40,6 +40,9 @@ public sealed class RoomClient : IAsyncDisposable
     private int _serverIndex;
     private bool _disposed;
     private long _lastVersion = -1;
+    private int _lastMatch;
+    private RoomTicket? _seat;
+    private long _lastWatched = -1;
     private bool _endRaised;
     private string? _refusal;
     private bool _distrusted;
@@ -84,6 +87,15 @@ public sealed class RoomClient : IAsyncDisposable
     /// <summary>What was wrong with a message the server sent, for the log (the match then ends with <see cref="Lost"/>).</summary>
     public event Action<string>? NotUnderstood;
 
+    /// <summary>After a match: the other side asked to play again, said no, left, or the time ran out.</summary>
+    public event Action<RematchNotice>? Rematch;
+
+    /// <summary>The other side said one of the quick phrases.</summary>
+    public event Action<ChatNotice>? Said;
+
+    /// <summary>A new view of the room this client watches.</summary>
+    public event Action<WatchState>? Watched;
+
     public MatchState? State { get; private set; }
 
     /// <summary>
@@ -98,6 +110,15 @@ public sealed class RoomClient : IAsyncDisposable
     /// <summary>While the other side's connection is down: who, and until when it may come back.</summary>
     public OpponentAwayNotice? Away { get; private set; }
     public RoomTicket? Ticket { get; private set; }
+
+    /// <summary>The room this client plays in, kept past its match's end: the rematch and the chat go there.</summary>
+    public RoomTicket? Seat => _seat;
+
+    /// <summary>The room this client watches, or null.</summary>
+    public string? WatchedRoom { get; private set; }
+
+    /// <summary>The latest view of the watched room.</summary>
+    public WatchState? WatchedState { get; private set; }
 
     /// <summary>The address of the server in use, or null while not connected.</summary>
     public Uri? Server => _connection?.State == HubConnectionState.Connected ? _servers[_serverIndex] : null;
@@ -146,6 +167,78 @@ public sealed class RoomClient : IAsyncDisposable
     /// <summary>Swaps the dead card in the hand slot (0–5) for a new one; the turn stays.</summary>
     public Task<PlayReply> ReplaceAsync(int slot, CancellationToken cancel = default) =>
         ActAsync(ticket => new object[] { ticket.RoomId, slot }, HubNames.Replace, cancel);
+
+    /// <summary>After a match: asks for the next one in the same room (it begins once the other side asks too).</summary>
+    public Task<PlayReply> RematchAsync(CancellationToken cancel = default) =>
+        SeatActAsync(seat => new object[] { seat.RoomId }, HubNames.Rematch, cancel);
+
+    /// <summary>After a match: no next one; the room closes and the other side is told.</summary>
+    public async Task DeclineAsync(CancellationToken cancel = default)
+    {
+        var seat = _seat;
+        _seat = null;
+        if (seat is not null && _connection is { State: HubConnectionState.Connected } connection)
+        {
+            try
+            {
+                using var timeout = Timeout(cancel);
+                await connection.InvokeAsync(HubNames.Decline, seat.RoomId, timeout.Token);
+            }
+            catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
+            {
+                // Gone: the room closes by itself when its time to ask runs out.
+            }
+        }
+    }
+
+    /// <summary>Says one of the <see cref="QuickChat.Phrases"/> to the other side (at most one every two seconds).</summary>
+    public Task<PlayReply> ChatAsync(int phrase, CancellationToken cancel = default) =>
+        SeatActAsync(seat => new object[] { seat.RoomId, phrase }, HubNames.Chat, cancel);
+
+    /// <summary>Watches the room of this password: its views come as <see cref="Watched"/>, one change behind, never a hand.</summary>
+    public async Task<WatchReply> WatchAsync(string password, CancellationToken cancel = default)
+    {
+        if (!await ConnectAsync(0, cancel))
+        {
+            return WatchReply.Refused(_refusal ?? UnreachableText);
+        }
+        try
+        {
+            using var timeout = Timeout(cancel);
+            ResetMatch();
+            var reply = await _connection!.InvokeAsync<WatchReply>(HubNames.Watch, password, timeout.Token);
+            if (reply.Ok ? reply.RoomId is not { Length: 8 } : ServerCheck.TextProblem(reply.Error) is not null)
+            {
+                NotUnderstood?.Invoke("an answer to watching a room that is no answer of a game server");
+                return WatchReply.Refused(ServerCheck.NotUnderstoodText);
+            }
+            WatchedRoom = reply.RoomId;
+            return reply;
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
+        {
+            return WatchReply.Refused(UnreachableText);
+        }
+    }
+
+    /// <summary>Stops watching; the connection stays open.</summary>
+    public async Task UnwatchAsync(CancellationToken cancel = default)
+    {
+        var room = WatchedRoom;
+        WatchedRoom = null;
+        if (room is not null && _connection is { State: HubConnectionState.Connected } connection)
+        {
+            try
+            {
+                using var timeout = Timeout(cancel);
+                await connection.InvokeAsync(HubNames.Unwatch, room, timeout.Token);
+            }
+            catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
+            {
+                // Gone: the server forgets a watcher whose connection went.
+            }
+        }
+    }
 
     /// <summary>Exit: the other side wins a running match; a waiting room closes. The connection stays open.</summary>
     public async Task LeaveAsync(CancellationToken cancel = default)
@@ -196,9 +289,16 @@ public sealed class RoomClient : IAsyncDisposable
         _fromInvoker?.Dispose();
     }
 
-    private async Task<PlayReply> ActAsync(Func<RoomTicket, object[]> arguments, string method, CancellationToken cancel)
+    private Task<PlayReply> ActAsync(Func<RoomTicket, object[]> arguments, string method, CancellationToken cancel) =>
+        CallAsync(Ticket, arguments, method, cancel);
+
+    // The calls of a side whose match may be over: the room it sat in.
+    private Task<PlayReply> SeatActAsync(Func<RoomTicket, object[]> arguments, string method, CancellationToken cancel) =>
+        CallAsync(_seat, arguments, method, cancel);
+
+    private async Task<PlayReply> CallAsync(RoomTicket? room, Func<RoomTicket, object[]> arguments, string method, CancellationToken cancel)
     {
-        if (Ticket is not { } ticket)
+        if (room is not { } ticket)
         {
             return PlayReply.Refused(NotInRoomText);
         }
@@ -246,6 +346,7 @@ public sealed class RoomClient : IAsyncDisposable
             if (reply.Ok)
             {
                 Ticket = reply.Ticket;
+                _seat = reply.Ticket;
             }
             return reply;
         }
@@ -262,6 +363,7 @@ public sealed class RoomClient : IAsyncDisposable
             using var timeout = Timeout(cancel);
             var reply = Checked(await connection.InvokeAsync<RoomReply>(HubNames.Resume, ticket, timeout.Token));
             Ticket = reply.Ok ? reply.Ticket : Ticket;
+            _seat = reply.Ok ? reply.Ticket : _seat;
             return reply;
         }
         catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
@@ -348,8 +450,36 @@ public sealed class RoomClient : IAsyncDisposable
                 return;
             }
             Ticket = null;
+            _seat = null;
+            if (notice.RoomId == WatchedRoom)
+            {
+                WatchedRoom = null;
+            }
             Raise(() => RoomClosed?.Invoke(notice));
         });
+        connection.On<RematchNotice>(HubNames.Offer, notice =>
+        {
+            if (ServerCheck.Problem(notice) is { } problem)
+            {
+                Distrust("a rematch notice: " + problem);
+                return;
+            }
+            if (notice.Kind != RematchNotice.Offered)
+            {
+                _seat = null;
+            }
+            Raise(() => Rematch?.Invoke(notice));
+        });
+        connection.On<ChatNotice>(HubNames.Said, notice =>
+        {
+            if (ServerCheck.Problem(notice) is { } problem)
+            {
+                Distrust("a chat message: " + problem);
+                return;
+            }
+            Raise(() => Said?.Invoke(notice));
+        });
+        connection.On<WatchState>(HubNames.Watched, OnWatched);
         connection.On<RoomClosedNotice>(HubNames.TakenOver, notice =>
         {
             if (ServerCheck.Problem(notice) is { } problem)
@@ -379,6 +509,13 @@ public sealed class RoomClient : IAsyncDisposable
                 return;
             }
             _lastVersion = view.Version;
+            if (view.Match > _lastMatch && view.Result is null && _lastMatch > 0)
+            {
+                // The room's next match (a rematch): it is played with the same seat.
+                _endRaised = false;
+                Ticket = _seat;
+            }
+            _lastMatch = Math.Max(_lastMatch, view.Match);
             State = view;
             Away = view.Away;
             StateChanged?.Invoke(view);
@@ -388,6 +525,25 @@ public sealed class RoomClient : IAsyncDisposable
                 Ticket = null;
                 Ended?.Invoke(view.Result);
             }
+        }
+    }
+
+    private void OnWatched(WatchState view)
+    {
+        lock (_eventLock)
+        {
+            if (view.Version < _lastWatched || view.RoomId != WatchedRoom)
+            {
+                return;
+            }
+            if (ServerCheck.Problem(view) is { } problem)
+            {
+                DistrustLocked("a watched view: " + problem);
+                return;
+            }
+            _lastWatched = view.Version;
+            WatchedState = view;
+            Watched?.Invoke(view);
         }
     }
 
@@ -408,6 +564,7 @@ public sealed class RoomClient : IAsyncDisposable
         }
         _distrusted = true;
         Ticket = null;
+        _seat = null;
         _endRaised = true;
         NotUnderstood?.Invoke(what);
         Lost?.Invoke(ServerCheck.NotUnderstoodText);
@@ -542,9 +699,12 @@ public sealed class RoomClient : IAsyncDisposable
         lock (_eventLock)
         {
             _lastVersion = -1;
+            _lastMatch = 0;
+            _lastWatched = -1;
             _endRaised = false;
             _distrusted = false;
             State = null;
+            WatchedState = null;
         }
     }
 

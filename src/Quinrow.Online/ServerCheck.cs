@@ -22,6 +22,10 @@ public static class ServerCheck
     private const int LongestMatchSeconds = 7 * 24 * 3600;
     private const double LongestWait = 3600;
 
+    // Rematches of one room, and watchers of one: far past what a server of ours allows.
+    private const int MostMatches = 100_000;
+    private const int MostWatching = 1_000;
+
     private static readonly string[] Sides = ["blue", "red"];
     private static readonly string[] Reasons = ["target", "stalled", "left", "away"];
     private static readonly string[] Kinds = [LastAction.Move, LastAction.Replace, LastAction.Timeout];
@@ -59,7 +63,7 @@ public static class ServerCheck
         }
         if (s.OpponentCards is < 0 or > Match.HandSize || s.DeckLeft is < 0 or > 104 || s.Target is < 1 or > 12
             || s.BlueQuinrows is < 0 or > 24 || s.RedQuinrows is < 0 or > 24 || s.ClockSeconds is < 0 or > LongestMatchSeconds
-            || !(s.TurnSecondsLeft is >= 0 and <= LongestWait))
+            || !(s.TurnSecondsLeft is >= 0 and <= LongestWait) || s.Match is < 1 or > MostMatches || s.Watching is < 0 or > MostWatching)
         {
             return "a count out of its range";
         }
@@ -73,6 +77,41 @@ public static class ServerCheck
         }
         return s.Result is { } result ? Problem(result) : null;
     }
+
+    /// <summary>What is wrong with a watcher's view, or null: a room's board and counts, as a state's.</summary>
+    public static string? Problem(WatchState s)
+    {
+        if (s.RoomId is not { Length: 8 } || !s.RoomId.All(char.IsAsciiLetterOrDigit) || s.Version < 0)
+        {
+            return "a room id or version that is none";
+        }
+        if ((NameProblem(s.BlueName) ?? NameProblem(s.RedName)) is { } name)
+        {
+            return name;
+        }
+        if (s.Layout is not { Length: MatchState.Cells } || s.Layout.Any(cell => cell != Board.CornerName && !Card.TryParse(cell, out _))
+            || s.Board is not { Length: MatchState.Cells } || s.Board.Any(cell => !CellState.TryParse(cell, out _)))
+        {
+            return "a board that is not 100 cards and cell states";
+        }
+        if (s.Turn is not ("" or "blue" or "red") || s.BlueCards is < 0 or > Match.HandSize || s.RedCards is < 0 or > Match.HandSize
+            || s.DeckLeft is < 0 or > 104 || s.Target is < 1 or > 12 || s.BlueQuinrows is < 0 or > 24 || s.RedQuinrows is < 0 or > 24
+            || s.ClockSeconds is < 0 or > LongestMatchSeconds || s.Match is < 1 or > MostMatches || s.Watching is < 0 or > MostWatching)
+        {
+            return "a count out of its range";
+        }
+        if (s.Last is { } last && LastProblem(last) is { } lastProblem)
+        {
+            return lastProblem;
+        }
+        return s.Result is { } result ? Problem(result) : null;
+    }
+
+    public static string? Problem(RematchNotice n) =>
+        NameProblem(n.Name) ?? (RematchNotice.Kinds.Contains(n.Kind) ? null : "a rematch notice of no known kind");
+
+    public static string? Problem(ChatNotice n) =>
+        Sides.Contains(n.Side) && QuickChat.IsPhrase(n.Phrase) ? null : "a chat message that is none of the phrases";
 
     public static string? Problem(OpponentAwayNotice n) =>
         NameProblem(n.Name) ?? (n.SecondsLeft is >= 0 and <= LongestWait ? null : "an away time out of its range");

@@ -38,6 +38,16 @@ public sealed class RoomHub : Hub
 
     public Task Leave(string? roomId) => _rooms.LeaveAsync(Seat, roomId);
 
+    public Task<PlayReply> Rematch(string? roomId) => _rooms.RematchAsync(Seat, roomId);
+
+    public Task Decline(string? roomId) => _rooms.DeclineAsync(Seat, roomId);
+
+    public Task<PlayReply> Chat(string? roomId, int phrase) => _rooms.ChatAsync(Seat, roomId, phrase);
+
+    public Task<WatchReply> Watch(string? password) => _rooms.WatchAsync(Seat, password);
+
+    public Task Unwatch(string? roomId) => _rooms.UnwatchAsync(Seat, roomId);
+
     public override Task OnDisconnectedAsync(Exception? exception)
     {
         _local.Close(Context.ConnectionId);

@@ -45,8 +45,13 @@ public sealed class RoomMatchTests
         Assert.Equal(results[0].BlueQuinrows, end.GetProperty("blue_quinrows").GetInt32());
         var moves = lines.Count(l => l.GetProperty("event").GetString() == "move");
         Assert.Equal(blue.Played + red.Played, moves);
-        // The room leaves with its match; a few hundred bytes of how it ended stay for a late side.
-        Assert.Null(await rooms.Store.GetAsync(pair.RoomId));
+        // The room keeps only its seats while the sides may ask to play again, and leaves when they do not;
+        // a few hundred bytes of how it ended stay for a late side.
+        var over = await rooms.RoomAsync(pair.RoomId);
+        Assert.Equal((RoomPhase.Over, 0), (over.Phase, over.Actions.Count));
+        Assert.Equal(results[0], (await rooms.Store.GetEndedAsync(pair.RoomId, rooms.Clock.GetUtcNow()))!.Result);
+        rooms.Clock.Advance(TimeSpan.FromSeconds(61));
+        await Eventually.True(async () => await rooms.Store.GetAsync(pair.RoomId) is null, "the room gone once nobody asked");
         Assert.Equal(results[0], (await rooms.Store.GetEndedAsync(pair.RoomId, rooms.Clock.GetUtcNow()))!.Result);
     }
 }

@@ -68,6 +68,7 @@ public sealed class GameServer : IAsyncDisposable
         builder.Services.AddSingleton<ServerMetrics>();
         builder.Services.AddSingleton<RefusalLog>();
         builder.Services.AddSingleton<EntryLimits>();
+        builder.Services.AddSingleton<AtOnceLimits>();
         builder.Services.AddSingleton<ConnectionLimits>();
         builder.Services.AddSingleton<LocalConnections>();
         builder.Services.AddSingleton<RoomNotifier>();

@@ -33,6 +33,9 @@ public sealed record ServerSettings
     public TimeSpan ReturnTime { get; init; } = TimeSpan.FromSeconds(60);
     public TimeSpan WaitTime { get; init; } = TimeSpan.FromMinutes(10);
 
+    /// <summary>After a match, how long both sides have to ask to play again.</summary>
+    public TimeSpan RematchTime { get; init; } = TimeSpan.FromSeconds(60);
+
     /// <summary>How long an ended match's result still answers a late coming back.</summary>
     public TimeSpan EndedKept { get; init; } = TimeSpan.FromMinutes(5);
 
@@ -50,6 +53,15 @@ public sealed record ServerSettings
 
     /// <summary>Connections open at once from one address (a household or a school behind one address is a few dozen players).</summary>
     public int ConnectionsPerAddress { get; init; } = 64;
+
+    /// <summary>Watchers a room takes at once, beside its two players.</summary>
+    public int WatchersPerRoom { get; init; } = 4;
+
+    /// <summary>Rooms one address watches at once.</summary>
+    public int WatchersPerAddress { get; init; } = 8;
+
+    /// <summary>Places one address holds in the queue for a match with anyone at once.</summary>
+    public int QueuePerAddress { get; init; } = 8;
 
     /// <summary>Connections open at once in all; null takes what the descriptor limit (`ulimit -n`) leaves room for.</summary>
     public int? Connections { get; init; }

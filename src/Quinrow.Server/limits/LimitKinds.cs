@@ -9,6 +9,8 @@ public static class LimitKinds
     public const string Connections = "connections";
     public const string ConnectionsInAll = "connections_in_all";
     public const string SlowClient = "slow_client";
+    public const string Watchers = "watchers";
+    public const string Queue = "queue";
 
-    public static readonly IReadOnlyList<string> All = [WrongPasswords, WrongPasswordsInAll, Rooms, Connections, ConnectionsInAll, SlowClient];
+    public static readonly IReadOnlyList<string> All = [WrongPasswords, WrongPasswordsInAll, Rooms, Connections, ConnectionsInAll, SlowClient, Watchers, Queue];
 }

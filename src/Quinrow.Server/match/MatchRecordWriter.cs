@@ -9,7 +9,8 @@ namespace Quinrow.Server;
 /// Writes a room's finished match into the record folder as JSON lines, in the game's match record
 /// format with sides from the host's point of view (the host is blue), so `--replay` shows and
 /// checks it. One file a room, written whole once the match is over, by whichever server process
-/// ended it: every event comes from the referee, which any process rebuilds from the room.
+/// ended it: every event comes from the referee, which any process rebuilds from the room. A
+/// rematch in the same room is a file of its own.
 /// </summary>
 public sealed class MatchRecordWriter
 {
@@ -24,12 +25,13 @@ public sealed class MatchRecordWriter
         _log = log;
     }
 
-    /// <summary>The file a room's match goes to.</summary>
-    public string? PathOf(string roomId) => _folder is null ? null : Path.Combine(_folder, $"room-{roomId}.jsonl");
+    /// <summary>The file a room's match goes to: room-ID.jsonl for its first, room-ID-2.jsonl for the rematch after it, and on.</summary>
+    public string? PathOf(string roomId, int match = 1) =>
+        _folder is null ? null : Path.Combine(_folder, match == 1 ? $"room-{roomId}.jsonl" : $"room-{roomId}-{match}.jsonl");
 
     public void Write(RoomRecord room, RoomReferee referee)
     {
-        if (PathOf(room.Id) is not { } path)
+        if (PathOf(room.Id, room.Match) is not { } path)
         {
             return;
         }

@@ -36,12 +36,17 @@ public sealed class RoomReferee
     /// <summary>Seconds since the match began of each of the engine's events, by index.</summary>
     public IReadOnlyList<double> EventTimes => _clock.Times;
 
-    /// <summary>A fresh deal: the classic board, a shuffled double deck, and lots drawn for the first turn.</summary>
-    public static MatchDeal NewDeal(Random random)
+    /// <summary>
+    /// A fresh deal: the classic board, a shuffled double deck, and lots drawn for the first turn,
+    /// unless <paramref name="first"/> names the side (a rematch's, the loser of the last match).
+    /// </summary>
+    public static MatchDeal NewDeal(Random random, string? first = null)
     {
         var deck = Card.All.Concat(Card.All).Select(card => card.Name).ToArray();
         random.Shuffle(deck);
-        return new MatchDeal(ClassicLayout.Names, deck, random.Next(2) == 0 ? RoomRecord.Host : RoomRecord.Friend);
+        // Drawn either way, so a seeded server deals the same decks whichever way the lots go.
+        var lots = random.Next(2) == 0 ? RoomRecord.Host : RoomRecord.Friend;
+        return new MatchDeal(ClassicLayout.Names, deck, first ?? lots);
     }
 
     /// <summary>The match as the deal and the room's accepted changes make it.</summary>

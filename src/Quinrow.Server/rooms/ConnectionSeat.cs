@@ -28,6 +28,12 @@ public sealed class ConnectionSeat
 
     public bool InRoom => RoomId is not null;
 
+    /// <summary>The room this connection watches (it then plays in none), or null.</summary>
+    public string? Watching { get; private set; }
+
+    /// <summary>When this connection last said something to the other side (by the server's clock).</summary>
+    public DateTimeOffset LastChatAt { get; set; } = DateTimeOffset.MinValue;
+
     public void Sit(string roomId, string side)
     {
         RoomId = roomId;
@@ -39,6 +45,8 @@ public sealed class ConnectionSeat
         RoomId = null;
         Side = null;
     }
+
+    public void Watch(string? roomId) => Watching = roomId;
 
     /// <summary>Closes the connection; its side may come back with its ticket.</summary>
     public void Abort() => _abort();

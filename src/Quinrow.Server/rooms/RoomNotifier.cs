@@ -30,6 +30,12 @@ public sealed class RoomNotifier
 
     public void TakenOver(string connectionId, RoomClosedNotice notice) => Send(connectionId, HubNames.TakenOver, notice);
 
+    public void Offer(string connectionId, RematchNotice notice) => Send(connectionId, HubNames.Offer, notice);
+
+    public void Said(string connectionId, ChatNotice notice) => Send(connectionId, HubNames.Said, notice);
+
+    public void Watched(string connectionId, WatchState view) => Send(connectionId, HubNames.Watched, view);
+
     private void Send(string connectionId, string method, object message)
     {
         if (_local.Find(connectionId) is { } seat)

@@ -26,13 +26,22 @@ public sealed class RoomRecord
     public DateTimeOffset EndedAt { get; set; }
     public RoomResult? Result { get; set; }
 
+    /// <summary>The room's match: 1, one more with each rematch.</summary>
+    public int Match { get; set; } = 1;
+
+    /// <summary>While <see cref="RoomPhase.Over"/>: until when either side may still ask to play again.</summary>
+    public DateTimeOffset RematchUntil { get; set; }
+
+    /// <summary>The connections watching the room, a few at most.</summary>
+    public List<Watcher> Watchers { get; set; } = new();
+
     public Seat? SeatOf(string side) => side == Host ? HostSeat : side == Friend ? FriendSeat : null;
 
     public static string Other(string side) => side == Host ? Friend : Host;
 
     /// <summary>
     /// The next moment something happens by itself in this room: the wait for a friend ends, a
-    /// turn runs out, an away side's minute ends. With both sides away, the first one's minute
+    /// turn runs out, an away side's minute ends, the time to ask for a rematch is over. With both sides away, the first one's minute
     /// ending decides nothing yet (it loses if the other comes back), so the later one counts.
     /// </summary>
     public DateTimeOffset NextDue()
@@ -40,6 +49,10 @@ public sealed class RoomRecord
         if (Phase == RoomPhase.Waiting)
         {
             return HostSeat.ReturnBy is { } hostBack && hostBack < WaitUntil ? hostBack : WaitUntil;
+        }
+        if (Phase == RoomPhase.Over)
+        {
+            return RematchUntil;
         }
         var due = TurnEndsAt;
         var (host, friend) = (HostSeat.ReturnBy, FriendSeat?.ReturnBy);

@@ -137,8 +137,9 @@ public sealed partial class RoomService
         {
             var seat = room.SeatOf(ticket.Side);
             var now = Now;
-            // A side whose minute is over does not come back, even while the other is still away.
-            if (seat is null || !Secrets.Matches(ticket.Secret, seat.SecretHash) || room.Phase == RoomPhase.Ended || seat.ReturnBy <= now)
+            // A side whose minute is over does not come back, even while the other is still away;
+            // between matches there is only the last result to see.
+            if (seat is null || !Secrets.Matches(ticket.Secret, seat.SecretHash) || room.Phase is RoomPhase.Ended or RoomPhase.Over || seat.ReturnBy <= now)
             {
                 return new Decision<RoomReply>(false, RoomReply.Refused(RoomTexts.CannotResume));
             }

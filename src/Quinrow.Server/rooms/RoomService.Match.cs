@@ -105,13 +105,20 @@ public sealed partial class RoomService
         }
         var side = connection.Side!;
         connection.Stand();
+        string? told = null;
         await ChangeAsync(roomId!, (room, referee) =>
         {
+            told = null;
             if (room.SeatOf(side)?.ConnectionId != connection.ConnectionId || room.Phase == RoomPhase.Ended)
             {
                 return new Decision<bool>(false, false);
             }
             var now = Now;
+            if (room.Phase == RoomPhase.Over)
+            {
+                told = NoRematch(room, side, RematchNotice.Declined);
+                return new Decision<bool>(true, true);
+            }
             if (room.Phase == RoomPhase.Waiting)
             {
                 Close(room, now);
@@ -128,12 +135,17 @@ public sealed partial class RoomService
             {
                 SendStates(room, referee);
             }
+            TellNoRematch(room, side, told);
         });
     }
 
     /// <summary>A connection went away without Exit: its side has a while to come back.</summary>
     public async Task DroppedAsync(ConnectionSeat connection)
     {
+        if (connection.Watching is not null)
+        {
+            await UnwatchAsync(connection, connection.Watching);
+        }
         if (!connection.InRoom)
         {
             return;
@@ -141,18 +153,33 @@ public sealed partial class RoomService
         var side = connection.Side!;
         var roomId = connection.RoomId!;
         connection.Stand();
+        string? told = null;
         await ChangeAsync(roomId, (room, _) =>
         {
+            told = null;
             var seat = room.SeatOf(side);
             // A side that came back on another connection first is not away.
             if (seat is null || seat.ConnectionId != connection.ConnectionId || room.Phase == RoomPhase.Ended)
             {
                 return new Decision<bool>(false, false);
             }
+            if (room.Phase == RoomPhase.Over)
+            {
+                // Between matches there is nothing to come back to: the other side is told this one left.
+                told = NoRematch(room, side, RematchNotice.Left);
+                return new Decision<bool>(true, true);
+            }
             seat.ConnectionId = null;
             seat.ReturnBy = Now + _settings.ReturnTime;
             return new Decision<bool>(true, true);
-        }, (room, _) => TellAway(room, side));
+        }, (room, _) =>
+        {
+            if (told is null)
+            {
+                TellAway(room, side);
+            }
+            TellNoRematch(room, side, told);
+        });
     }
 
     // Long beside the sweeps' fifth of a second: a busy process is not taken for a dead one.
@@ -231,18 +258,31 @@ public sealed partial class RoomService
             return;
         }
         var lost = await LostSidesAsync(room);
+        var lostWatchers = await LostWatchersAsync(room);
         var awayNow = new List<string>();
+        string? rematchEnded = null;
         var changed = await ChangeAsync(roomId, (room, referee) =>
         {
             awayNow.Clear();
-            return new Decision<bool>(Due(room, referee, now, lost, awayNow), true);
+            rematchEnded = null;
+            var watchersGone = room.Watchers.RemoveAll(w => lostWatchers.Contains(w.ConnectionId)) > 0;
+            if (room.Phase == RoomPhase.Over)
+            {
+                rematchEnded = RematchDue(room, now, lost);
+                return new Decision<bool>(rematchEnded is not null || watchersGone, true);
+            }
+            return new Decision<bool>(Due(room, referee, now, lost, awayNow) || watchersGone, true);
         }, (room, referee) =>
         {
             foreach (var side in awayNow)
             {
                 TellAway(room, side);
             }
-            if (referee is not null)
+            if (rematchEnded is not null)
+            {
+                TellBoth(room, rematchEnded);
+            }
+            else if (referee is not null)
             {
                 SendStates(room, referee);
             }
@@ -272,6 +312,20 @@ public sealed partial class RoomService
             if (room.SeatOf(side) is { ConnectionId: not null, ReturnBy: null, ServerId: { } server } && server != _settings.ServerId && !await _store.IsAliveAsync(server))
             {
                 lost.Add(side);
+            }
+        }
+        return lost;
+    }
+
+    // Watchers whose connection is held by a server process that has stopped answering: their places go to others.
+    private async Task<HashSet<string>> LostWatchersAsync(RoomRecord room)
+    {
+        var lost = new HashSet<string>();
+        foreach (var server in room.Watchers.Select(w => w.ServerId).Distinct())
+        {
+            if (server is not null && server != _settings.ServerId && !await _store.IsAliveAsync(server))
+            {
+                lost.UnionWith(room.Watchers.Where(w => w.ServerId == server).Select(w => w.ConnectionId));
             }
         }
         return lost;
@@ -358,13 +412,21 @@ public sealed partial class RoomService
     }
 
     // After a move or a turn that ran out: the match may be over, else the next turn's time starts.
+    // Over with both sides there, the room stays a while for them to play again; the changes of the
+    // match it no longer needs (the referee in hand writes its record) leave it.
     private void NextTurn(RoomRecord room, RoomReferee referee, DateTimeOffset now)
     {
         if (referee.IsOver)
         {
-            room.Phase = RoomPhase.Ended;
             room.EndedAt = now;
             room.Result = referee.Result(Clock(room, now));
+            var bothHere = room.HostSeat is { ConnectionId: not null, ReturnBy: null } && room.FriendSeat is { ConnectionId: not null, ReturnBy: null };
+            room.Phase = bothHere ? RoomPhase.Over : RoomPhase.Ended;
+            if (bothHere)
+            {
+                room.RematchUntil = now + _settings.RematchTime;
+                room.Actions.Clear();
+            }
             return;
         }
         room.TurnEndsAt = now + _settings.TurnTime;

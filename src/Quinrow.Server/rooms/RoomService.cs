@@ -21,6 +21,7 @@ public sealed partial class RoomService
     private readonly ServerSettings _settings;
     private readonly MatchRecordWriter _records;
     private readonly EntryLimits _limits;
+    private readonly AtOnceLimits _atOnce;
     private readonly LocalConnections _local;
     private readonly ServerMetrics _metrics;
     private readonly ILogger<RoomService> _log;
@@ -29,8 +30,9 @@ public sealed partial class RoomService
     private readonly ConcurrentDictionary<string, (long Version, RoomReferee Referee)> _referees = new();
 
     public RoomService(RoomStore store, RoomNotifier notifier, ServerSettings settings, MatchRecordWriter records, EntryLimits limits,
-                       LocalConnections local, ServerMetrics metrics, ILogger<RoomService> log)
+                       AtOnceLimits atOnce, LocalConnections local, ServerMetrics metrics, ILogger<RoomService> log)
     {
+        _atOnce = atOnce;
         _store = store;
         _notifier = notifier;
         _settings = settings;
@@ -48,11 +50,11 @@ public sealed partial class RoomService
     internal int RoomsHeld => _roomLocks.Count + _referees.Count;
 
     // A seeded source (tests) is not safe across threads; the shared one is.
-    private MatchDeal NewDeal()
+    private MatchDeal NewDeal(string? first = null)
     {
         lock (_random)
         {
-            return RoomReferee.NewDeal(_random);
+            return RoomReferee.NewDeal(_random, first);
         }
     }
 
@@ -81,6 +83,7 @@ public sealed partial class RoomService
                     return default;
                 }
                 var readVersion = room.Version;
+                var readPhase = room.Phase;
                 var referee = RefereeOf(room);
                 var decision = decide(room, referee);
                 if (!decision.Store)
@@ -93,7 +96,7 @@ public sealed partial class RoomService
                     _referees.TryRemove(roomId, out _);
                     continue;
                 }
-                if (referee is not null && room.Phase != RoomPhase.Ended && MovesHere(room))
+                if (referee is not null && room.Phase == RoomPhase.Playing && MovesHere(room))
                 {
                     _referees[roomId] = (room.Version, referee);
                 }
@@ -108,7 +111,11 @@ public sealed partial class RoomService
                 if (room.Phase == RoomPhase.Ended)
                 {
                     gone = true;
-                    await EndedAsync(room, referee);
+                    await EndedAsync(room, readPhase == RoomPhase.Over ? null : referee);
+                }
+                else if (room.Phase == RoomPhase.Over && readPhase == RoomPhase.Playing)
+                {
+                    await MatchOverAsync(room, referee!);
                 }
                 afterStored?.Invoke(room, referee);
                 return decision.Reply;
@@ -127,10 +134,11 @@ public sealed partial class RoomService
         }
     }
 
-    // The referee this process already holds for the room's version, else one rebuilt from the deal and the changes.
+    // The referee this process already holds for the room's version, else one rebuilt from the deal
+    // and the changes; none for a room between matches, which keeps no changes.
     private RoomReferee? RefereeOf(RoomRecord room)
     {
-        if (room.Deal is null)
+        if (room.Deal is null || room.Phase == RoomPhase.Over)
         {
             return null;
         }
@@ -147,10 +155,37 @@ public sealed partial class RoomService
     private bool MovesHere(RoomRecord room) =>
         room.HostSeat.ServerId == _settings.ServerId && (room.FriendSeat is null || room.FriendSeat.ServerId == _settings.ServerId);
 
-    // The match is over: its record is written, its password freed, and the room leaves, leaving its result behind.
+    // The room leaves: its password is freed, and a match it ended with is written and its result
+    // kept. A room that leaves between matches (no rematch) kept both when its match ended.
     private async Task EndedAsync(RoomRecord room, RoomReferee? referee)
     {
         await _store.ReleasePasswordAsync(room.PasswordKey, room.Id);
+        if (referee is not null)
+        {
+            await KeepResultAsync(room, referee);
+        }
+        else if (room.Deal is null)
+        {
+            await KeepResultAsync(room, null);
+        }
+        await _store.RemoveAsync(room.Id);
+        _referees.TryRemove(room.Id, out _);
+        foreach (var watcher in room.Watchers)
+        {
+            _notifier.Closed(watcher.ConnectionId, new RoomClosedNotice(room.Id, RoomTexts.WatchedRoomClosed));
+        }
+    }
+
+    // A match ended on the board with both sides there: written and kept as any ended match, while
+    // the room stays for a rematch, without the changes of the match behind it.
+    private async Task MatchOverAsync(RoomRecord room, RoomReferee referee)
+    {
+        await KeepResultAsync(room, referee);
+        _referees.TryRemove(room.Id, out _);
+    }
+
+    private async Task KeepResultAsync(RoomRecord room, RoomReferee? referee)
+    {
         if (room.Result is { } result && referee is not null && room.Deal is not null)
         {
             _log.LogInformation("room {Room}: match over, {Winner} won ({Reason}) after {Clock}", room.Id, result.Winner is "" ? "nobody" : result.Winner, result.Reason, result.Clock);
@@ -162,11 +197,9 @@ public sealed partial class RoomService
             ClockSeconds(room, room.EndedAt), room.EndedAt);
         // The result first: a side looking for its room never finds neither.
         await _store.KeepEndedAsync(ended, _settings.EndedKept);
-        await _store.RemoveAsync(room.Id);
-        _referees.TryRemove(room.Id, out _);
     }
 
-    /// <summary>Sends both sides that are connected their own view of the match.</summary>
+    /// <summary>Sends both sides that are connected their own view of the match, and the watchers theirs.</summary>
     private void SendStates(RoomRecord room, RoomReferee referee)
     {
         var now = Now;
@@ -177,6 +210,47 @@ public sealed partial class RoomService
                 _notifier.State(connection, View(room, referee, side, now));
             }
         }
+        if (room.Watchers.Count > 0)
+        {
+            var watched = WatchView(room, referee, now);
+            foreach (var watcher in room.Watchers)
+            {
+                _notifier.Watched(watcher.ConnectionId, watched);
+            }
+        }
+    }
+
+    /// <summary>
+    /// What the watchers see: the match one change behind the players while it runs (made again
+    /// from the deal and every change but the last, as any process would make it), the whole of
+    /// it once it is over. Never a hand: only how many cards each side holds.
+    /// </summary>
+    private WatchState WatchView(RoomRecord room, RoomReferee referee, DateTimeOffset now)
+    {
+        var playing = room.Phase == RoomPhase.Playing;
+        var shown = playing && room.Actions.Count > 0 ? RoomReferee.Rebuild(room.Deal!, room.Actions.Take(room.Actions.Count - 1).ToList()) : referee;
+        var blue = shown.ViewOf(RoomRecord.Host);
+        return new WatchState
+        {
+            RoomId = room.Id,
+            Version = room.Version,
+            Match = room.Match,
+            BlueName = room.HostSeat.Name,
+            RedName = room.FriendSeat?.Name ?? "",
+            Layout = room.Deal!.Layout,
+            Board = blue.CellStates.Select(state => state.Text).ToArray(),
+            BlueCards = blue.Hand.Count(card => card is not null),
+            RedCards = blue.OpponentCards,
+            DeckLeft = blue.DeckLeft,
+            BlueQuinrows = blue.BlueQuinrows,
+            RedQuinrows = blue.RedQuinrows,
+            Target = blue.Target,
+            Turn = playing ? shown.Turn : "",
+            ClockSeconds = ClockSeconds(room, now),
+            Last = shown.Last,
+            Result = playing ? null : room.Result,
+            Watching = room.Watchers.Count,
+        };
     }
 
     private MatchState View(RoomRecord room, RoomReferee referee, string side, DateTimeOffset now)
@@ -188,6 +262,7 @@ public sealed partial class RoomService
         {
             RoomId = room.Id,
             Version = room.Version,
+            Match = room.Match,
             YourSide = side,
             YourName = room.SeatOf(side)?.Name ?? "",
             OpponentName = other?.Name ?? "",
@@ -206,6 +281,7 @@ public sealed partial class RoomService
             Last = referee.Last,
             Away = other is { ReturnBy: { } back } ? AwayNotice(room, other, back, now) : null,
             Result = room.Result,
+            Watching = room.Watchers.Count,
         };
     }
 
@@ -231,7 +307,7 @@ public sealed partial class RoomService
 
     private static int ClockSeconds(RoomRecord room, DateTimeOffset now)
     {
-        var end = room.Phase == RoomPhase.Ended ? room.EndedAt : now;
+        var end = room.Phase is RoomPhase.Ended or RoomPhase.Over ? room.EndedAt : now;
         return Math.Max(0, (int)(end - room.StartedAt).TotalSeconds);
     }
 

@@ -22,4 +22,12 @@ public static class RoomTexts
     public const string TooManyRooms = "Too many rooms made — wait a minute and try again";
     public const string TakenOver = "Your match went on from another connection";
     public const string RoomLost = "The game server lost this room: the match ends with no winner";
+    public const string NoRematch = "That match cannot be played again now";
+    public const string NotAPhrase = "That is not one of the phrases";
+    public const string ChatTooSoon = "One message every 2 seconds";
+    public const string TooManyWatchers = "That room already has as many watchers as it takes";
+    public const string TooManyWatching = "Too many rooms watched from your address";
+    public const string NothingToWatch = "That room's match is over";
+    public const string AlreadyWatching = "You are already watching a room";
+    public const string WatchedRoomClosed = "The room has closed";
 }

@@ -12,5 +12,8 @@ public sealed class Seat
     public string? ServerId { get; set; }
     public DateTimeOffset? ReturnBy { get; set; }
 
+    /// <summary>After a match, this side has asked to play again.</summary>
+    public bool WantsRematch { get; set; }
+
     public bool Away => ReturnBy is not null;
 }

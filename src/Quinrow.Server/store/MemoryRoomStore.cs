@@ -155,10 +155,12 @@ public sealed class MemoryRoomStore : RoomStore
     {
         lock (_lock)
         {
-            if (_ended.TryAdd(ended.Id, (ended, ended.EndedAt + kept)))
+            // A room's rematch ends under the same id: its later result takes the earlier one's place.
+            if (!_ended.ContainsKey(ended.Id))
             {
                 _endedOrder.Enqueue(ended.Id);
             }
+            _ended[ended.Id] = (ended, ended.EndedAt + kept);
             while (_endedOrder.Count > _endedMost || _endedOrder.TryPeek(out var oldest) && _ended[oldest].Until <= ended.EndedAt)
             {
                 _ended.Remove(_endedOrder.Dequeue());
