@@ -18,7 +18,10 @@ public sealed class RedisRoomTests
             .WaitAsync(Eventually.Patience);
 
         Assert.Equal(results[0], results[1]);
-        Assert.Null(await b.Store.GetAsync(pair.RoomId));
+        // The room waits for a rematch on both processes; once both say no it is gone from Redis.
+        Assert.Equal(RoomPhase.Over, (await b.Store.GetAsync(pair.RoomId))!.Phase);
+        await pair.Host.DeclineAsync();
+        await Eventually.True(async () => await b.Store.GetAsync(pair.RoomId) is null, "the room gone once a side said no");
         Assert.Equal(results[0], (await b.Store.GetEndedAsync(pair.RoomId, b.Clock.GetUtcNow()))!.Result);
     }
 
