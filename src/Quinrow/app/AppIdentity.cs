@@ -11,11 +11,11 @@ public static class AppIdentity
 
     /// <summary>
     /// Code points beyond ASCII and Latin-1 that the texts use: the four suits, dashes, quotes,
-    /// the bullet, the ellipsis, the euro sign, the tick and the turn marker.
+    /// the bullet, the ellipsis, the euro sign, the tick, the turn marker and the quick chat's two faces.
     /// </summary>
     public static readonly IReadOnlyList<int> ExtraGlyphs = new[]
     {
         0x2660, 0x2663, 0x2665, 0x2666, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2713,
-        0x00B7, 0x00D7, 0x2190, 0x2192, 0x2212, 0x2605, 0x2606, 0x25B6,
+        0x00B7, 0x00D7, 0x2190, 0x2192, 0x2212, 0x2605, 0x2606, 0x25B6, 0x1F60A, 0x1F623,
     };
 }

@@ -115,5 +115,9 @@ public sealed partial class FriendMatch
         {
             UiHandler.instance.LeaveMatch();
         }
+        else if (Playing)
+        {
+            ShowPlayAgain();
+        }
     }
 }

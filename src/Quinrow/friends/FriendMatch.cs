@@ -106,6 +106,8 @@ public sealed partial class FriendMatch : Component
 
     protected override void Update()
     {
+        DealNextMatch();
+        AgeBubbles();
         // One change at a time: the friend's card glides, the token lands and the turn passes before the next.
         while (_pending.Count > 0 && !Busy)
         {
@@ -287,6 +289,7 @@ public sealed partial class FriendMatch : Component
             _ = Task.Run(async () =>
             {
                 await client.LeaveAsync();
+                await client.DeclineAsync();
                 await client.DisposeAsync();
             });
         }
@@ -299,6 +302,7 @@ public sealed partial class FriendMatch : Component
         {
             return;
         }
+        LetRoomGo();
         Playing = false;
         var gm = GameManager.instance;
         if (_saved)
@@ -315,6 +319,8 @@ public sealed partial class FriendMatch : Component
         _state = null;
         View = null;
         _lines.Clear();
+        ShowPlayAgain();
+        ShowChat(false);
         UiHandler.instance.FriendsPanel.EndMatch();
         _pending.Clear();
         _endPending = null;
@@ -341,6 +347,8 @@ public sealed partial class FriendMatch : Component
                 Abandon(client, notice.Reason, forgetTicket: false);
             }
         });
+        client.Said += notice => Post(() => OnSaid(client, notice));
+        client.Rematch += notice => Post(() => OnRematch(client, notice));
         client.NotUnderstood += what => Post(() => Scene.Log.Write("friends: the game server sent " + what));
         client.ConnectionChanged += up => Post(() =>
         {
@@ -378,6 +386,10 @@ public sealed partial class FriendMatch : Component
     {
         get
         {
+            if (_nextMatch != null)
+            {
+                return true;
+            }
             if (!Playing)
             {
                 return false;
@@ -411,7 +423,7 @@ public sealed partial class FriendMatch : Component
 
     private void Apply(MatchState state)
     {
-        if (_state is { } old && state.Version <= old.Version)
+        if (_state is { } old && state.Version <= old.Version || NextMatchDealt(state))
         {
             return;
         }
@@ -454,9 +466,12 @@ public sealed partial class FriendMatch : Component
         WaitingPanel.SetActive(false);
         _panelUnderWaiting = false;
         var gm = GameManager.instance;
-        _savedPractice = gm.IsPractice;
-        _savedRecorder = gm.Recorder;
-        _saved = true;
+        if (!_saved)
+        {
+            _savedPractice = gm.IsPractice;
+            _savedRecorder = gm.Recorder;
+            _saved = true;
+        }
         // Free: no fee, no payout, no statistics; and the scene's record would tell of a deck it never saw.
         gm.IsPractice = true;
         gm.Recorder = null;
@@ -465,6 +480,7 @@ public sealed partial class FriendMatch : Component
         _lastKey = null;
         _away = null;
         UiHandler.instance.FriendsPanel.StartMatch(state.YourName, state.OpponentName, state.Target, state.Layout);
+        ShowChat(true);
         SyncHand(state);
         SyncOpponentCards(state.OpponentCards);
         gm.GiveTurn(state.IsYourTurn ? Side.Blue : Side.Red);
@@ -493,12 +509,13 @@ public sealed partial class FriendMatch : Component
             Tell(NeitherBackNotice);
         }
         gm.IsStalled = result.Reason == "stalled";
-        var client = _client;
-        _client = null;
-        if (client != null)
+        // The client stays: the room takes a next match for a while, and its notices come through it;
+        // a friend who left or never came back is no one to play again with.
+        if (result.Reason is "left" or "away")
         {
-            _ = Task.Run(async () => await client.DisposeAsync());
+            LetRoomGo();
         }
+        ShowPlayAgain();
         if (!gm.IsWin)
         {
             gm.StartMatchEnd();

@@ -1,3 +1,5 @@
+using Quinrow.Online;
+
 namespace Quinrow.Ui;
 
 /// <summary>A friends' match's own pieces: the waiting screen of a made room, the turn's countdown and the friend's connection mark.</summary>
@@ -32,5 +34,42 @@ public static class FriendBuilder
         var mark = Widgets.Picture(play, "Friend Connection", new Vector2(-455f, 915f), new Vector2(26f, 26f), null, FriendMatch.Connected);
         mark.Object.SetActive(false);
         friends.ConnectionMark = mark;
+        BuildChat(play, friends);
+    }
+
+    /// <summary>
+    /// The chat button between the player's tag and Replace, the phrases over the bottom of the board,
+    /// and a bubble by each name tag: the player's over its tag, the friend's under its own.
+    /// </summary>
+    private static void BuildChat(SceneObject play, FriendMatch friends)
+    {
+        friends.ChatButton = Widgets.Button(play, "Chat", "Chat", new Vector2(-20f, -668f), new Vector2(130f, 84f), GameArt.ButtonBlue, friends.ToggleChat, 36f).Object;
+        friends.ChatButton.SetActive(false);
+        var menu = Widgets.Picture(play, "Chat Phrases", new Vector2(0f, -500f), new Vector2(980f, 250f), GameArt.Panel, touchable: true).Object;
+        menu.SortingOrder = CountdownOrder;
+        for (var i = 0; i <= QuickChat.Phrases.Count; i++)
+        {
+            var position = new Vector2(-360f + i % 4 * 240f, i < 4 ? 55f : -55f);
+            var phrase = i;
+            var button = i < QuickChat.Phrases.Count
+                ? Widgets.Button(menu, "Phrase " + i, QuickChat.Phrases[i], position, new Vector2(225f, 96f), GameArt.ButtonGreen, () => friends.Say(phrase), QuickChat.Phrases[i].Length > 2 ? 34f : 56f)
+                : Widgets.Button(menu, "Mute", FriendMatch.MuteLabel, position, new Vector2(225f, 96f), GameArt.ButtonRed, friends.ToggleMute, 34f);
+            if (i == QuickChat.Phrases.Count)
+            {
+                friends.MuteText = button.Object.GetChild(0).GetComponent<Text>()!;
+            }
+        }
+        menu.SetActive(false);
+        friends.ChatMenu = menu;
+        friends.OwnBubble = Bubble(play, "Own Bubble", new Vector2(HudBuilder.TagX, -590f));
+        friends.FriendBubble = Bubble(play, "Friend Bubble", new Vector2(HudBuilder.TagX, 835f));
+    }
+
+    private static Text Bubble(SceneObject play, string name, Vector2 position)
+    {
+        var backing = Widgets.Picture(play, name, position, new Vector2(360f, 76f), GameArt.Panel);
+        backing.Object.SortingOrder = CountdownOrder;
+        backing.Object.SetActive(false);
+        return Widgets.Label(backing.Object, "Text", "", Vector2.Zero, new Vector2(340f, 76f), 40f, Theme.Gold);
     }
 }

@@ -44,6 +44,7 @@ public static class PopupBuilder
         rewardAd.Object.SetActive(false);
         noAd.Object.SetActive(false);
         results.Bind(winPanel, winCoins, winDetail, share, rewardAd, noAd, losePanel, loseCoins, loseDetail);
+        results.BindPlayAgain(win.FindChild(PlayAgainName)!.GetComponent<Button>()!, losePanel.GetChild(0).FindChild(PlayAgainName)!.GetComponent<Button>()!);
     }
 
     /// <summary>The question Exit asks before the match and its entry fee are given up, over the paused board.</summary>
@@ -90,7 +91,7 @@ public static class PopupBuilder
         Widgets.Label(panel, "Coins Caption", coinsCaption, new Vector2(0f, 120f), new Vector2(760f, 60f), Theme.SmallSize, Theme.Muted);
         detail = Widgets.Label(panel, "Detail", "", new Vector2(0f, 20f), new Vector2(760f, 140f), Theme.BodySize);
         Widgets.Button(panel, "Home", "Home", new Vector2(-200f, -320f), ButtonSize, GameArt.ButtonBlue, home, 46f);
-        Widgets.Button(panel, PlayAgainName, "Play again", new Vector2(200f, -320f), ButtonSize, GameArt.ButtonGreen, results.PlayAgain, 46f);
+        Widgets.Button(panel, PlayAgainName, ResultPanels.PlayAgainLabel, new Vector2(200f, -320f), ButtonSize, GameArt.ButtonGreen, results.PlayAgain, 46f);
         return shade;
     }
 }

@@ -279,7 +279,7 @@ public sealed class FriendMatchSceneTests
     }
 
     // The client's answers come on other threads: the scene is stepped while real time passes.
-    private static void Until(GameHarness game, Func<bool> condition, string what)
+    internal static void Until(GameHarness game, Func<bool> condition, string what)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
@@ -291,7 +291,7 @@ public sealed class FriendMatchSceneTests
     }
 
     /// <summary>A game server on a free loopback port for the length of a test.</summary>
-    private sealed class Served : IDisposable
+    internal sealed class Served : IDisposable
     {
         private readonly GameServer _server;
 

@@ -16,6 +16,7 @@ public sealed class ResultPanels : Component
     public const string RewardAdOffer = "Watch an ad: coins x2";
     public const string NoAdNotice = "No ad available right now";
     public const string PictureWin = "{0} won {1} : {2} in {3}";
+    public const string PlayAgainLabel = "Play again";
 
     private Text _winCoins = null!;
     private Text _winDetail = null!;
@@ -28,6 +29,7 @@ public sealed class ResultPanels : Component
     private Text _pictureResult = null!;
     private readonly List<Graphic> _outOfPicture = new();
     private SceneObject _pictureHidden = null!;
+    private Button[] _playAgain = [];
 
     public SceneObject WinPanel { get; private set; } = null!;
     public SceneObject LosePanel { get; private set; } = null!;
@@ -48,6 +50,22 @@ public sealed class ResultPanels : Component
         _loseCoins = loseCoins;
         _loseDetail = loseDetail;
     }
+
+    /// <summary>Both panels' Play again, whose words a friends' match changes while its room takes a next one.</summary>
+    public void BindPlayAgain(Button onWin, Button onLose) => _playAgain = [onWin, onLose];
+
+    /// <summary>Both panels' Play again say this, and take a press or not.</summary>
+    public void ShowPlayAgain(string label, bool interactable)
+    {
+        foreach (var button in _playAgain)
+        {
+            button.Object.GetChild(0).GetComponent<Text>()!.Content = label;
+            button.Interactable = interactable;
+        }
+    }
+
+    /// <summary>The words both panels' Play again say now.</summary>
+    public string PlayAgainShown => _playAgain[0].Object.GetChild(0).GetComponent<Text>()!.Content;
 
     /// <summary>What the share's picture shows in the panel's place, and what else of the play screen steps aside for it.</summary>
     public void BindPicture(Text result, SceneObject hidden)
@@ -139,6 +157,12 @@ public sealed class ResultPanels : Component
         var screens = UiHandler.instance;
         var gm = GameManager.instance;
         screens.SoundEffects.PlayClick();
+        if (gm.Friends.CanPlayAgain)
+        {
+            // The same friend in the same room: the panel stays until the friend asks too.
+            gm.Friends.PlayAgain();
+            return;
+        }
         // Back home on the way to the next match: the balance it shows is the one the match left.
         CoinManager.instance.ShowBalance();
         screens.PlayScreen.Hide();
