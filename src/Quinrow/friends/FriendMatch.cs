@@ -26,6 +26,7 @@ public sealed partial class FriendMatch : Component
     public const string RoomClosedNotice = "The room closed: {0}";
     public const string TypePasswordNotice = "Type a room password first";
     public const string ConnectingNotice = "Asking the game server…";
+    public const string WatchingCount = "{0} watching";
     public const float CountdownFrom = 10f;
     /// <summary>How long a join looks for a room its host has not made yet.</summary>
     public static readonly TimeSpan FindRoomFor = TimeSpan.FromMinutes(2);
@@ -47,6 +48,10 @@ public sealed partial class FriendMatch : Component
     public Text WaitingPasswordText = null!;
     public Text CountdownText = null!;
     public Image ConnectionMark = null!;
+    /// <summary>How many watch the room, by the friend's cards.</summary>
+    public Text WatchingText = null!;
+    /// <summary>Watching another room's match, beside playing one.</summary>
+    public FriendWatch Watch = null!;
 
     private RoomClient? _client;
     private MatchState? _state;
@@ -70,6 +75,7 @@ public sealed partial class FriendMatch : Component
     private readonly List<MatchEvent> _linesTaken = new();
     private RoomResult? _endPending;
     private bool _panelUnderWaiting;
+    private int _watchingShown;
 
     /// <summary>
     /// A join the command line asked for keeps looking while the host has not made the room yet
@@ -321,6 +327,7 @@ public sealed partial class FriendMatch : Component
         _lines.Clear();
         ShowPlayAgain();
         ShowChat(false);
+        ShowWatching(0);
         UiHandler.instance.FriendsPanel.EndMatch();
         _pending.Clear();
         _endPending = null;
@@ -454,6 +461,7 @@ public sealed partial class FriendMatch : Component
             ApplyLast(state);
         }
         Recorder?.Apply(state);
+        ShowWatching(state.Watching);
         ShowConnection();
         if (state.Result is { } result && Result == null && Playing)
         {
@@ -524,6 +532,17 @@ public sealed partial class FriendMatch : Component
 
     /// <summary>Whether this side won, by the server's word.</summary>
     public bool Won => Result is { } r && _state is { } s && r.Winner == s.YourSide;
+
+    // Made only when the number changes: a state repeats it every move.
+    private void ShowWatching(int watching)
+    {
+        if (watching == _watchingShown)
+        {
+            return;
+        }
+        _watchingShown = watching;
+        WatchingText.Content = watching > 0 ? string.Format(CultureInfo.InvariantCulture, WatchingCount, watching) : "";
+    }
 
     private void ShowConnection()
     {

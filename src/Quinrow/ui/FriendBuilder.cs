@@ -35,6 +35,21 @@ public static class FriendBuilder
         mark.Object.SetActive(false);
         friends.ConnectionMark = mark;
         BuildChat(play, friends);
+        // Right of the friend's cards, small: how many follow the match.
+        friends.WatchingText = Widgets.Label(play, "Watching", "", new Vector2(440f, 800f), new Vector2(200f, 60f), 30f, Theme.Muted);
+        BuildWatch(managers, play, friends);
+    }
+
+    /// <summary>A watcher's line of counts where the hand would be, and its way back home beside the tag.</summary>
+    private static void BuildWatch(SceneObject managers, SceneObject play, FriendMatch friends)
+    {
+        var watch = managers.AddComponent<FriendWatch>();
+        friends.Watch = watch;
+        var backing = Widgets.Picture(play, "Watch Strip", new Vector2(0f, HandBuilder.PlayerSlotsY), new Vector2(1000f, 110f), null, CountdownBacking);
+        backing.Object.SetActive(false);
+        watch.Strip = Widgets.Label(backing.Object, "Text", "", Vector2.Zero, new Vector2(980f, 110f), 34f, Theme.Gold);
+        watch.StopButton = Widgets.Button(play, "Stop Watching", "Stop watching", new Vector2(190f, -668f), new Vector2(360f, 84f), GameArt.ButtonBlue, watch.Stop, 38f).Object;
+        watch.StopButton.SetActive(false);
     }
 
     /// <summary>

@@ -87,7 +87,9 @@ public static class SidePanelBuilder
             "On", () => friends.SetHints(OnOff.On), "Off", () => friends.SetHints(OnOff.Off));
         PanelKit.Button(plate, "Create Room", "Create room", new Vector2(-205f, -185f), GameArt.ButtonGreen, friends.CreateRoom, new Vector2(390f, 110f), 46f);
         PanelKit.Button(plate, "Join Room", "Join room", new Vector2(205f, -185f), GameArt.ButtonYellow, friends.JoinRoom, new Vector2(390f, 110f), 46f);
-        PanelKit.Button(plate, "Share Password", "Share invitation", new Vector2(0f, -305f), GameArt.ButtonBlue, friends.SharePassword, new Vector2(520f, 100f), 44f);
+        PanelKit.Button(plate, "Share Password", "Share invitation", new Vector2(-205f, -305f), GameArt.ButtonBlue, friends.SharePassword, new Vector2(390f, 100f), 40f);
+        // A third with the password follows the room's match without playing in it.
+        PanelKit.Button(plate, "Watch Room", "Watch match", new Vector2(205f, -305f), GameArt.ButtonBlue, friends.WatchRoom, new Vector2(390f, 100f), 40f);
         // Inside the plate's rim, like every other popup's buttons.
         PanelKit.Button(plate, "Back", "Back", new Vector2(0f, -405f), GameArt.ButtonBlue, friends.Close, new Vector2(300f, 86f), 42f);
         friends.Bind(panel, password, hints);

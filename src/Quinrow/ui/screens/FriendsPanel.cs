@@ -79,6 +79,12 @@ public sealed class FriendsPanel : ScreenController
         GameManager.instance.Friends.Join(GameManager.instance.PlayerName, PasswordField.Value);
     }
 
+    public void WatchRoom()
+    {
+        Sounds.PlayClick();
+        GameManager.instance.Friends.Watch.Begin(PasswordField.Value);
+    }
+
     public void CancelRoom()
     {
         Sounds.PlayClick();
