@@ -110,6 +110,8 @@ public sealed class FriendWatch : Component
         _shown = view;
         ShowTokens(view);
         GameManager.instance.ShowDeckLeft(view.DeckLeft);
+        // The match clock as of the change shown: a watcher keeps no clock of its own.
+        TimeCounter.instance.ShowEnd(view.ClockSeconds);
         ComputerPlayer.instance.ShowFriendCards(view.RedCards);
         Strip.Content = view.Result is { } result ? ResultLine(view, result)
             : string.Format(CultureInfo.InvariantCulture, WatchingLine, view.BlueName, view.BlueCards, view.RedName, view.RedCards, view.BlueQuinrows, view.RedQuinrows);

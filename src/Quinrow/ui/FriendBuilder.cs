@@ -48,7 +48,7 @@ public static class FriendBuilder
         var backing = Widgets.Picture(play, "Watch Strip", new Vector2(0f, HandBuilder.PlayerSlotsY), new Vector2(1000f, 110f), null, CountdownBacking);
         backing.Object.SetActive(false);
         watch.Strip = Widgets.Label(backing.Object, "Text", "", Vector2.Zero, new Vector2(980f, 110f), 34f, Theme.Gold);
-        watch.StopButton = Widgets.Button(play, "Stop Watching", "Stop watching", new Vector2(190f, -668f), new Vector2(360f, 84f), GameArt.ButtonBlue, watch.Stop, 38f).Object;
+        watch.StopButton = Widgets.Button(play, "Stop Watching", "Stop watching", new Vector2(150f, -668f), new Vector2(300f, 84f), GameArt.ButtonBlue, watch.Stop, 36f).Object;
         watch.StopButton.SetActive(false);
     }
 
