@@ -93,6 +93,11 @@ public static class Program
                 return 2;
             }
         }
+        else if (options.ReplayPath == null && folders.Writable)
+        {
+            // Without a record of its own asked for, the game keeps its matches for "My matches".
+            record = new KeptRecordWriter(folders.Data, () => DateTime.UtcNow, log);
+        }
         if (options.RoomPassword != null && options.Headless)
         {
             var friends = new FriendServer(servers, log);

@@ -22,6 +22,8 @@ public sealed class ReplayDirector : Component
     public Text Problem = null!;
     public SceneObject ProblemPanel = null!;
     public Managers Managers = null!;
+    /// <summary>What the replay put on the canvas, taken away again when it is left.</summary>
+    public List<SceneObject> Parts = new();
 
     private IRecordRules _rules = new RecordRules(Array.Empty<RecordEvent>());
     private ReplayView _view = null!;
@@ -41,6 +43,16 @@ public sealed class ReplayDirector : Component
     /// <summary>The replay met an event that does not fit, or the damaged line after the last one.</summary>
     public bool Stopped => _stopped;
     public IRecordRules Rules => _rules;
+
+    /// <summary>The replay is left (Back): its pane, panels and this director go.</summary>
+    public void Leave()
+    {
+        foreach (var part in Parts)
+        {
+            Scene.Destroy(part);
+        }
+        Parts.Clear();
+    }
 
     protected override void Start()
     {

@@ -8,7 +8,10 @@ public static class ReplaySceneBuilder
 {
     public const int GlassOrder = Theme.PopupOrder - 1;
 
-    public static ReplayDirector Add(Scene scene, ReplaySource source, Managers managers)
+    public const string BackLabel = "Back";
+
+    /// <param name="back">Where the replay is one of the game's own screens ("My matches"): a Back button over the pane, and what it does.</param>
+    public static ReplayDirector Add(Scene scene, ReplaySource source, Managers managers, Action? back = null)
     {
         var canvas = scene.Find("Canvas")!;
         var glass = Widgets.Picture(canvas, "Replay Glass", Vector2.Zero, canvas.Size, null, Color.Clear, touchable: true);
@@ -31,6 +34,13 @@ public static class ReplaySceneBuilder
         director.Status = statusText;
         director.Problem = message;
         director.ProblemPanel = panel.Object;
+        director.Parts = [glass.Object, status.Object, panel.Object, holder];
+        if (back != null)
+        {
+            var button = Widgets.Button(canvas, "Replay Back", BackLabel, new Vector2(-340f, -668f), new Vector2(260f, 84f), GameArt.ButtonBlue, back, 40f);
+            button.Object.SortingOrder = GlassOrder + 1;
+            director.Parts.Add(button.Object);
+        }
         return director;
     }
 }

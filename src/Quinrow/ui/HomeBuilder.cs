@@ -17,8 +17,9 @@ public static class HomeBuilder
 
         PanelKit.Button(home, "Play With Computer", "Play vs Computer", new Vector2(0f, 150f), GameArt.ButtonGreen, screen.PlayWithComputer, Theme.WideButtonSize, 60f);
         PanelKit.Button(home, "Play With Friends", "Play with Friends", new Vector2(0f, -10f), GameArt.ButtonBlue, () => ui.FriendsPanel.Open(), Theme.WideButtonSize, 56f);
-        PanelKit.Button(home, "Statistics", "Statistics", new Vector2(-170f, -170f), GameArt.ButtonBlue, () => ui.StatisticsPanel.Open(), new Vector2(300f, 120f), 46f);
-        PanelKit.Button(home, "Rules", "Rules", new Vector2(170f, -170f), GameArt.ButtonBlue, () => ui.RulesPanel.Open(), new Vector2(300f, 120f), 46f);
+        PanelKit.Button(home, "Statistics", "Statistics", new Vector2(-320f, -170f), GameArt.ButtonBlue, () => ui.StatisticsPanel.Open(), new Vector2(290f, 120f), 42f);
+        PanelKit.Button(home, "My Matches", "My matches", new Vector2(0f, -170f), GameArt.ButtonBlue, () => ui.MyMatchesPanel.Open(), new Vector2(290f, 120f), 42f);
+        PanelKit.Button(home, "Rules", "Rules", new Vector2(320f, -170f), GameArt.ButtonBlue, () => ui.RulesPanel.Open(), new Vector2(290f, 120f), 42f);
         PanelKit.Button(home, "Rate", "Rate us", new Vector2(-170f, -320f), GameArt.ButtonYellow, () => ui.RatePanel.Open(), new Vector2(300f, 120f), 46f);
         var sound = PanelKit.Button(home, "Sound", HomeScreen.SoundOnLabel, new Vector2(170f, -320f), GameArt.ButtonYellow, screen.SwitchSound, new Vector2(300f, 120f), 46f);
         BuildPracticeOffer(home, screen, ui);

@@ -109,6 +109,14 @@ public sealed class KeyCommands
         {
             s.RulesPanel.Close();
         }
+        else if (s.MyMatchesPanel.Replay != null)
+        {
+            s.MyMatchesPanel.StopWatching();
+        }
+        else if (s.MyMatchesPanel.IsShown)
+        {
+            s.MyMatchesPanel.Close();
+        }
         else if (s.RatePanel.IsShown)
         {
             s.RatePanel.Later();

@@ -82,9 +82,12 @@ public static class SceneBuilder
         net.CoverMessage = ui.NoConnectionCover.Message;
         hand.OnNotice = message => toast.Show(message);
         hand.Refusal!.OnNotice = message => toast.Show(message);
-        return new Managers(gm, grid, deck, clock, aspect, drag, hand, ai, tokens, ui, net, share,
-                            managers.GetComponent<Database>()!, managers.GetComponent<Statistics>()!, managers.GetComponent<CoinManager>()!,
-                            managers.GetComponent<DailyReward>()!, managers.GetComponent<GameAds>()!, hand.Refusal!);
+        var made = new Managers(gm, grid, deck, clock, aspect, drag, hand, ai, tokens, ui, net, share,
+                                managers.GetComponent<Database>()!, managers.GetComponent<Statistics>()!, managers.GetComponent<CoinManager>()!,
+                                managers.GetComponent<DailyReward>()!, managers.GetComponent<GameAds>()!, hand.Refusal!);
+        // "My matches" plays a kept match back on these, as --replay does.
+        ui.MyMatchesPanel.Managers = made;
+        return made;
     }
 
     private static SceneObject Holder<T>(Scene scene, string name, out T component) where T : Component, new()

@@ -11,6 +11,7 @@ public static class SidePanelBuilder
         var parts = BuildStatistics(canvas, templates, ui);
         BuildRating(canvas, ui);
         BuildFriends(canvas, ui);
+        BuildMyMatches(canvas, ui);
         BuildReferralReward(canvas, ui);
         return parts;
     }
@@ -93,6 +94,30 @@ public static class SidePanelBuilder
         // Inside the plate's rim, like every other popup's buttons.
         PanelKit.Button(plate, "Back", "Back", new Vector2(0f, -405f), GameArt.ButtonBlue, friends.Close, new Vector2(300f, 86f), 42f);
         friends.Bind(panel, password, hints);
+    }
+
+    /// <summary>A page of the kept matches, each row with its Watch, and the way to older and newer ones.</summary>
+    private static void BuildMyMatches(SceneObject canvas, UiHandler ui)
+    {
+        var panel = PanelKit.Shade(canvas, "MyMatches_Panel");
+        var matches = ui.Object.AddComponent<MyMatchesPanel>();
+        var plate = PanelKit.Plate(panel, new Vector2(1000f, 1400f), "My matches");
+        PopupClips.Attach(plate);
+        PanelKit.CloseCross(plate, matches.Close);
+        var rows = new Text[MyMatchesPanel.RowsPerPage];
+        var watch = new SceneObject[MyMatchesPanel.RowsPerPage];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 440f - i * 115f;
+            rows[i] = Widgets.Label(plate, "Row " + i, "", new Vector2(-120f, y), new Vector2(700f, 100f), 32f, Theme.Soft, TextAlign.Left);
+            var row = i;
+            watch[i] = PanelKit.Button(plate, "Watch " + i, "Watch", new Vector2(355f, y), GameArt.ButtonGreen, () => matches.Watch(row), new Vector2(190f, 90f), 38f).Object;
+        }
+        var page = Widgets.Label(plate, "Page", "", new Vector2(0f, -490f), new Vector2(400f, 60f), Theme.SmallSize, Theme.Muted);
+        PanelKit.Button(plate, "Newer", "Newer", new Vector2(-300f, -490f), GameArt.ButtonBlue, matches.Newer, new Vector2(220f, 86f), 40f);
+        PanelKit.Button(plate, "Older", "Older", new Vector2(300f, -490f), GameArt.ButtonBlue, matches.Older, new Vector2(220f, 86f), 40f);
+        PanelKit.Button(plate, "Back", "Back", new Vector2(0f, -600f), GameArt.ButtonBlue, matches.Close, new Vector2(300f, 86f), 42f);
+        matches.Bind(panel, rows, watch, page);
     }
 
     private static void BuildReferralReward(SceneObject canvas, UiHandler ui)

@@ -31,6 +31,7 @@ public sealed class UiHandler : Component
     private PausePopup? _pausePopup;
     private ResultPanels? _resultPanels;
     private StatisticsPanel? _statisticsPanel;
+    private MyMatchesPanel? _myMatchesPanel;
     private RulesPanel? _rulesPanel;
     private RatePanel? _ratePanel;
     private DailyRewardPanel? _dailyRewardPanel;
@@ -49,6 +50,7 @@ public sealed class UiHandler : Component
     public PausePopup PausePopup => _pausePopup ??= Beside<PausePopup>();
     public ResultPanels ResultPanels => _resultPanels ??= Beside<ResultPanels>();
     public StatisticsPanel StatisticsPanel => _statisticsPanel ??= Beside<StatisticsPanel>();
+    public MyMatchesPanel MyMatchesPanel => _myMatchesPanel ??= Beside<MyMatchesPanel>();
     public RulesPanel RulesPanel => _rulesPanel ??= Beside<RulesPanel>();
     public RatePanel RatePanel => _ratePanel ??= Beside<RatePanel>();
     public DailyRewardPanel DailyRewardPanel => _dailyRewardPanel ??= Beside<DailyRewardPanel>();
@@ -148,6 +150,7 @@ public sealed class UiHandler : Component
         ReferralRewardPanel.Hide();
         DailyRewardPanel.Hide();
         StatisticsPanel.Hide();
+        MyMatchesPanel.Hide();
         RatePanel.Hide();
         RulesPanel.Hide();
         PausePopup.Hide();

@@ -25,7 +25,7 @@ internal sealed class GameHarness : IDisposable
     public GameHarness(int seed = 1, bool quickMatch = true, bool autoplay = false, TempFolder? folder = null, Random? random = null, StringWriter? record = null,
                        Action<RunMode>? configure = null, Opening? opening = null, float frameSeconds = FrameSeconds, float speed = 1f,
                        IReachability? network = null, IFrameCapture? capture = null, string? cloud = null, string? deviceId = null,
-                       AdFill ads = AdFill.NoFill, DateTime? today = null, DebugLog? log = null, bool tips = false)
+                       AdFill ads = AdFill.NoFill, DateTime? today = null, DebugLog? log = null, bool tips = false, bool keepsMatches = false)
     {
         FrameLength = frameSeconds;
         _temp = folder ?? new TempFolder();
@@ -55,7 +55,9 @@ internal sealed class GameHarness : IDisposable
         Mode = new RunMode { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
         configure?.Invoke(Mode);
         Record = record;
-        Session = new GameSession(Services, new Screen(540, 960), Config, Mode, record);
+        // As the game keeps its own matches when no record is asked for.
+        TextWriter? sessionRecord = keepsMatches ? new KeptRecordWriter(Services.Folders.Data, () => clock.UtcNow, Log) : record;
+        Session = new GameSession(Services, new Screen(540, 960), Config, Mode, sessionRecord);
         Scene.RethrowErrors = true;
         Scene.Time.Speed = speed;
         Scene.Begin();
