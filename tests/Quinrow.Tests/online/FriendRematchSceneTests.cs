@@ -38,12 +38,14 @@ public sealed class FriendRematchSceneTests
         // A second within two seconds is not said.
         game.Step(1f);
         match.Say(3);
-        Assert.Equal(RoomTexts.ChatTooSoon, game.Ui.Toast.Message.Content);
         Assert.Equal("Good luck!", match.OwnBubble.Content);
+        // Told once the toasts before it have been read.
+        Until(game, () => game.Ui.Toast.Message.Content == RoomTexts.ChatTooSoon, "the phrase too soon told");
 
-        // The bubble goes after three seconds.
+        // The bubble goes three seconds after it was said.
         game.Step(2.1f);
         Assert.False(match.OwnBubble.Object.Parent!.ActiveSelf);
+        Assert.Single(heard);
 
         // The friend's phrase: by the friend's tag; the face as the font draws it.
         Assert.True(OnThisThread.Wait(friend.ChatAsync(5)).Accepted);
