@@ -37,7 +37,8 @@ public static class ReplaySceneBuilder
         director.Parts = [glass.Object, status.Object, panel.Object, holder];
         if (back != null)
         {
-            var button = Widgets.Button(canvas, "Replay Back", BackLabel, new Vector2(-340f, -668f), new Vector2(260f, 84f), GameArt.ButtonBlue, back, 40f);
+            // Over the stake and the settings button, which the pane keeps from the pointer anyway.
+            var button = Widgets.Button(canvas, "Replay Back", BackLabel, new Vector2(400f, 915f), new Vector2(230f, 90f), GameArt.ButtonBlue, back, 40f);
             button.Object.SortingOrder = GlassOrder + 1;
             director.Parts.Add(button.Object);
         }

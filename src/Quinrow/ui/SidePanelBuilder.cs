@@ -109,7 +109,7 @@ public static class SidePanelBuilder
         for (var i = 0; i < rows.Length; i++)
         {
             var y = 440f - i * 115f;
-            rows[i] = Widgets.Label(plate, "Row " + i, "", new Vector2(-120f, y), new Vector2(700f, 100f), 32f, Theme.Soft, TextAlign.Left);
+            rows[i] = Widgets.Label(plate, "Row " + i, "", new Vector2(-90f, y), new Vector2(640f, 100f), 34f, Theme.Soft, TextAlign.Left);
             var row = i;
             watch[i] = PanelKit.Button(plate, "Watch " + i, "Watch", new Vector2(355f, y), GameArt.ButtonGreen, () => matches.Watch(row), new Vector2(190f, 90f), 38f).Object;
         }

@@ -61,6 +61,9 @@ internal sealed class CanvasLayout
         ResultNoAd = Place(game.Ui.ResultPanels.WinPanel, "No Ad");
         Gear = game.Scene.Find("SettingButon")!.WorldPosition;
         HomeRules = Place(game.Ui.HomeScreen.Panel, "Rules");
+        HomeMyMatches = Place(game.Ui.HomeScreen.Panel, "My Matches");
+        MyMatchesWatch = Place(game.Ui.MyMatchesPanel.Panel, "Watch 0");
+        MyMatchesWatchSize = game.Ui.MyMatchesPanel.Panel.FindDeep("Watch 0")!.Size * 0.7f;
         var loading = game.Ui.SplashScreen.Panel.FindDeep("Loading")!;
         SplashLoading = loading.WorldPosition;
         SplashLoadingSize = loading.Size * new Vector2(0.6f, 0.6f);
@@ -94,6 +97,11 @@ internal sealed class CanvasLayout
     /// <summary>The home screen's Rules button and the rules panel's Back.</summary>
     public Vector2 HomeRules { get; }
     public Vector2 RulesBack { get; }
+
+    /// <summary>The home screen's My matches and the first row's Watch in its panel.</summary>
+    public Vector2 HomeMyMatches { get; }
+    public Vector2 MyMatchesWatch { get; }
+    public Vector2 MyMatchesWatchSize { get; }
 
     /// <summary>The play-with-friends panel's password field and share button, the room share's "Copy text" row.</summary>
     public Vector2 FriendsPassword { get; }

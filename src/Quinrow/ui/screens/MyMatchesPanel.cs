@@ -11,7 +11,7 @@ public sealed class MyMatchesPanel : ScreenController
 {
     public const int Listed = 50;
     public const int RowsPerPage = 8;
-    public const string RowFormat = "{0:yyyy-MM-dd HH:mm}   {1}   {2}   {3}";
+    public const string RowFormat = "{0:yyyy-MM-dd HH:mm}   {3}\n{1}   {2}";
     public const string NoneYet = "No matches kept yet: play one and it is here.";
     public const string PageFormat = "{0}–{1} of {2}";
 
