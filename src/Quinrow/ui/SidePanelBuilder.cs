@@ -108,16 +108,16 @@ public static class SidePanelBuilder
         var watch = new SceneObject[MyMatchesPanel.RowsPerPage];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = 440f - i * 115f;
+            var y = 460f - i * 110f;
             rows[i] = Widgets.Label(plate, "Row " + i, "", new Vector2(-90f, y), new Vector2(640f, 100f), 34f, Theme.Soft, TextAlign.Left);
             var row = i;
             watch[i] = PanelKit.Button(plate, "Watch " + i, "Watch", new Vector2(355f, y), GameArt.ButtonGreen, () => matches.Watch(row), new Vector2(190f, 90f), 38f).Object;
         }
-        var page = Widgets.Label(plate, "Page", "", new Vector2(0f, -490f), new Vector2(400f, 60f), Theme.SmallSize, Theme.Muted);
-        PanelKit.Button(plate, "Newer", "Newer", new Vector2(-300f, -490f), GameArt.ButtonBlue, matches.Newer, new Vector2(220f, 86f), 40f);
-        PanelKit.Button(plate, "Older", "Older", new Vector2(300f, -490f), GameArt.ButtonBlue, matches.Older, new Vector2(220f, 86f), 40f);
-        PanelKit.Button(plate, "Back", "Back", new Vector2(0f, -600f), GameArt.ButtonBlue, matches.Close, new Vector2(300f, 86f), 42f);
-        matches.Bind(panel, rows, watch, page);
+        var page = Widgets.Label(plate, "Page", "", new Vector2(0f, -440f), new Vector2(400f, 60f), Theme.SmallSize, Theme.Muted);
+        var newer = PanelKit.Button(plate, "Newer", "Newer", new Vector2(-300f, -440f), GameArt.ButtonBlue, matches.Newer, new Vector2(220f, 86f), 40f).Object;
+        var older = PanelKit.Button(plate, "Older", "Older", new Vector2(300f, -440f), GameArt.ButtonBlue, matches.Older, new Vector2(220f, 86f), 40f).Object;
+        PanelKit.Button(plate, "Back", "Back", new Vector2(0f, -555f), GameArt.ButtonBlue, matches.Close, new Vector2(300f, 86f), 42f);
+        matches.Bind(panel, rows, watch, page, newer, older);
     }
 
     private static void BuildReferralReward(SceneObject canvas, UiHandler ui)

@@ -43,10 +43,10 @@ public sealed class FriendWatchSceneTests
 
         // A move is seen once the next change is made, as blue or red on the host's colours.
         var random = new Random(4);
-        var first = PlayOne(host.State!.IsYourTurn ? host : friend, random);
+        var first = PlayOne(host, friend, random);
         game.Step(0.5f);
         Assert.Equal(CellState.NotUse, CellTags.Of(game.Cell(first.Row, first.Col)));
-        var second = PlayOne(host.State!.IsYourTurn ? host : friend, random);
+        var second = PlayOne(host, friend, random);
         var firstSide = first.Mover == host ? CellState.BlueUsed : CellState.RedUsed;
         Until(game, () => CellTags.Is(game.Cell(first.Row, first.Col), firstSide), "the first move on the watcher's board");
         if (!second.Card.IsRemovingJack)
@@ -91,15 +91,18 @@ public sealed class FriendWatchSceneTests
 
     private sealed record Played(RoomClient Mover, Card Card, int Row, int Col);
 
-    private static Played PlayOne(RoomClient mover, Random random)
+    // The side whose turn it is moves, and both sides hear of it before the next: a state not yet
+    // heard would name the wrong side to move.
+    private static Played PlayOne(RoomClient host, RoomClient friend, Random random)
     {
+        var mover = host.State!.IsYourTurn ? host : friend;
         var (card, row, col) = ViewChoice.Normal(mover.State!, random)!.Value;
         var version = mover.State!.Version;
         Assert.True(OnThisThread.Wait(mover.PlayAsync(card.Name, row, col)).Accepted);
         var until = System.Diagnostics.Stopwatch.StartNew();
-        while (mover.State!.Version == version)
+        while (host.State!.Version <= version || friend.State!.Version <= version)
         {
-            Assert.True(until.Elapsed < TimeSpan.FromSeconds(30), "not reached: the move's state");
+            Assert.True(until.Elapsed < TimeSpan.FromSeconds(30), "not reached: the move's state on both sides");
             Thread.Sleep(5);
         }
         return new Played(mover, card, row, col);

@@ -1,3 +1,5 @@
+using System.IO.Compression;
+using System.Runtime.CompilerServices;
 using Xunit;
 using Quinrow.Tests.Game;
 using Quinrow.Tests.Platform;
@@ -58,6 +60,45 @@ public sealed class MyMatchesTests
         Assert.False(h.Ui.PlayScreen.IsShown);
         Assert.Null(h.Scene.Find("Replay Glass"));
     }
+
+    [Fact]
+    public void The_list_offers_only_the_pages_that_lead_somewhere()
+    {
+        // A whole match's first and last lines, from the records kept beside the rules' tests.
+        var fixture = Path.Combine(Path.GetDirectoryName(Here())!, "..", "rules", "fixtures", "seeded-records.jsonl.gz");
+        using var lines = new StreamReader(new GZipStream(File.OpenRead(fixture), CompressionMode.Decompress));
+        var match = new List<string>();
+        while (lines.ReadLine() is { } line && match.Count < 2)
+        {
+            if (line.Contains("\"event\":\"layout\"", StringComparison.Ordinal) || line.Contains("\"event\":\"end\"", StringComparison.Ordinal))
+            {
+                match.Add(line);
+            }
+        }
+        using var folder = new TempFolder();
+        var clock = new DateTime(2027, 1, 5, 4, 0, 0, DateTimeKind.Utc);
+        using (var writer = new KeptRecordWriter(folder.Root, () => clock, new DebugLog()))
+        {
+            for (var i = 0; i < MyMatchesPanel.RowsPerPage + 1; i++)
+            {
+                clock = clock.AddMinutes(1);
+                match.ForEach(writer.WriteLine);
+            }
+        }
+        using var h = new GameHarness(quickMatch: false, folder: folder);
+        h.Step();
+        var panel = h.Ui.MyMatchesPanel;
+        bool Offered(string name) => panel.Panel.FindDeep(name)!.ActiveSelf;
+
+        panel.Open();
+        Assert.Equal(MyMatchesPanel.RowsPerPage + 1, panel.Matches.Count);
+        Assert.Equal((false, true), (Offered("Newer"), Offered("Older")));
+        panel.Older();
+        Assert.Equal((true, false), (Offered("Newer"), Offered("Older")));
+        Assert.Equal((true, false), (Offered("Watch 0"), Offered("Watch 1")));
+    }
+
+    private static string Here([CallerFilePath] string path = "") => path;
 
     [Fact]
     public void Only_the_newest_files_are_kept_the_oldest_going_first()

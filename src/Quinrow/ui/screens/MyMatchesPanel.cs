@@ -12,12 +12,14 @@ public sealed class MyMatchesPanel : ScreenController
     public const int Listed = 50;
     public const int RowsPerPage = 8;
     public const string RowFormat = "{0:yyyy-MM-dd HH:mm}   {3}\n{1}   {2}";
-    public const string NoneYet = "No matches kept yet: play one and it is here.";
+    public const string NoneYet = "No matches kept yet.\nPlay one and it is listed here.";
     public const string PageFormat = "{0}–{1} of {2}";
 
     private Text[] _rows = [];
     private SceneObject[] _watch = [];
     private Text _page = null!;
+    private SceneObject _newer = null!;
+    private SceneObject _older = null!;
     private List<KeptMatch> _matches = new();
     private int _first;
     private ReplayDirector? _replay;
@@ -31,12 +33,14 @@ public sealed class MyMatchesPanel : ScreenController
     /// <summary>A kept match is being played back.</summary>
     public ReplayDirector? Replay => _replay;
 
-    public void Bind(SceneObject panel, Text[] rows, SceneObject[] watch, Text page)
+    public void Bind(SceneObject panel, Text[] rows, SceneObject[] watch, Text page, SceneObject newer, SceneObject older)
     {
         BindPanel(panel);
         _rows = rows;
         _watch = watch;
         _page = page;
+        _newer = newer;
+        _older = older;
     }
 
     public void Open()
@@ -110,6 +114,9 @@ public sealed class MyMatchesPanel : ScreenController
             _rows[i].Content = shown ? Row(_matches[index]) : i == 0 && _matches.Count == 0 ? NoneYet : "";
             _watch[i].SetActive(shown);
         }
+        // Only a way that leads somewhere is offered.
+        _newer.SetActive(_first > 0);
+        _older.SetActive(_first + RowsPerPage < _matches.Count);
         _page.Content = _matches.Count == 0 ? ""
             : string.Format(CultureInfo.InvariantCulture, PageFormat, _first + 1, Math.Min(_first + RowsPerPage, _matches.Count), _matches.Count);
     }
