@@ -111,7 +111,7 @@ public static class SidePanelBuilder
             var y = 460f - i * 110f;
             rows[i] = Widgets.Label(plate, "Row " + i, "", new Vector2(-90f, y), new Vector2(640f, 100f), 34f, Theme.Soft, TextAlign.Left);
             var row = i;
-            watch[i] = PanelKit.Button(plate, "Watch " + i, "Watch", new Vector2(355f, y), GameArt.ButtonGreen, () => matches.Watch(row), new Vector2(190f, 90f), 38f).Object;
+            watch[i] = PanelKit.Button(plate, "Watch " + i, "Watch", new Vector2(335f, y), GameArt.ButtonGreen, () => matches.Watch(row), new Vector2(180f, 90f), 38f).Object;
         }
         var page = Widgets.Label(plate, "Page", "", new Vector2(0f, -440f), new Vector2(400f, 60f), Theme.SmallSize, Theme.Muted);
         var newer = PanelKit.Button(plate, "Newer", "Newer", new Vector2(-300f, -440f), GameArt.ButtonBlue, matches.Newer, new Vector2(220f, 86f), 40f).Object;
