@@ -11,8 +11,10 @@ public static class HudBuilder
     public static void Build(SceneObject screen, UiHandler ui, TimeCounter clock, UserCardGenerator hand)
     {
         var tagSize = new Vector2(400f, 84f);
+        // The name keeps clear of the diamonds at the tag's ends.
+        var nameSize = new Vector2(tagSize.X - 72f, tagSize.Y);
         var computerTag = Widgets.Picture(screen, "Computer Tag", new Vector2(TagX, 915f), tagSize, GameArt.NameTag);
-        var opponentName = Widgets.Label(computerTag.Object, "Name", PlayScreen.DefaultComputerName, Vector2.Zero, tagSize, 44f, TagText);
+        var opponentName = Widgets.Label(computerTag.Object, "Name", PlayScreen.DefaultComputerName, Vector2.Zero, nameSize, 44f, TagText);
 
         var clockFace = Widgets.Picture(screen, "Clock", new Vector2(150f, 915f), new Vector2(240f, 84f), GameArt.Clock);
         clock.TimeText = Widgets.Label(clockFace.Object, "Time", TimeCounter.Zero, new Vector2(18f, 0f), new Vector2(200f, 84f), 50f);
@@ -22,7 +24,7 @@ public static class HudBuilder
         Widgets.Button(screen, "SettingButon", "", new Vector2(465f, 915f), new Vector2(96f, 96f), GameArt.IconSettings, () => ui.PausePopup.Open());
 
         var playerTag = Widgets.Picture(screen, "Player Tag", new Vector2(TagX, -668f), tagSize, GameArt.NameTag);
-        var playerName = Widgets.Label(playerTag.Object, "Name", "You", Vector2.Zero, tagSize, 44f, TagText);
+        var playerName = Widgets.Label(playerTag.Object, "Name", "You", Vector2.Zero, nameSize, 44f, TagText);
         // Beside the tag of the side to move, in the margin left of it: whose turn it is, beyond the name's colour.
         var markerSize = new Vector2(40f, 84f);
         var markerX = TagX - tagSize.X / 2f - markerSize.X / 2f + 4f;
