@@ -8,6 +8,11 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 mkdir -p build
+# Two copies started at once build one after the other: the second then finds the build standing.
+exec 9>build/publish.lock
+if command -v flock >/dev/null; then
+    flock 9
+fi
 next=build/game.next
 sources=build/game/.sources
 
