@@ -140,6 +140,8 @@ public sealed class DesktopWindow : IDisposable
     public bool RunWhile(Scene scene, Func<bool> condition)
     {
         scene.Renderer = Renderer;
+        // A window's frames never wait for background work: game time stands still instead.
+        scene.WaitForHeldWork = false;
         scene.Screen.Resize(Width, Height);
         Renderer.RequestRedraw();
         var open = true;

@@ -71,14 +71,21 @@ public static class HardComputer
         {
             return false;
         }
-        if (match.Computer == side)
-        {
-            for (var slot = FirstDeadSlot(match, side); slot >= 0; slot = FirstDeadSlot(match, side))
-            {
-                match.TryDiscard(side, slot, out _);
-            }
-        }
+        ThrowDeadCards(match, side);
         return Choose(match, side, range) is { } move && match.TryPlay(side, move.Slot, move.Cell, out _);
+    }
+
+    /// <summary>As the match's computer, on its turn, the side throws its dead cards away in slot order before it chooses.</summary>
+    public static void ThrowDeadCards(Match match, Side side)
+    {
+        if (match.Computer != side || match.Turn != side)
+        {
+            return;
+        }
+        for (var slot = FirstDeadSlot(match, side); slot >= 0; slot = FirstDeadSlot(match, side))
+        {
+            match.TryDiscard(side, slot, out _);
+        }
     }
 
     /// <summary>The first slot holding a dead card, or -1.</summary>

@@ -29,8 +29,8 @@ internal readonly ref struct HardPosition
     private static readonly int[] TheirRun = { 0, 1, 6, 50 };
 
     /// <summary>Every run of five cells on the board (rows, columns, both diagonals), as cell indexes.</summary>
-    private static readonly int[] WindowCells = BuildWindows();
-    private static readonly int WindowCount = WindowCells.Length / Run;
+    internal static readonly int[] WindowCells = BuildWindows();
+    internal static readonly int WindowCount = WindowCells.Length / Run;
     private static readonly int[][] WindowsThrough = BuildWindowsThrough();
 
     /// <summary>The scratch a position needs, in integers.</summary>

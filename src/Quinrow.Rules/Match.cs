@@ -338,8 +338,27 @@ public sealed class Match
         return IsDead(card) ? Refusal.None : Refusal.CardNotDead;
     }
 
-    /// <summary>What one side may see: its own hand, the board, the counts and how many cards the other side holds.</summary>
+    /// <summary>What one side may see: its own hand, the board, the counts, how many cards the other side holds and the cards gone.</summary>
     public MatchView ViewFor(Side side) => new(this, side);
+
+    /// <summary>Each card's copies that have left the hands (every card drawn and no longer held), into a table by card.</summary>
+    internal void CountGone(byte[] gone)
+    {
+        for (var i = 0; i < Drawn; i++)
+        {
+            gone[_deck[i].Index]++;
+        }
+        foreach (var hand in _hands)
+        {
+            foreach (var card in hand)
+            {
+                if (card is { } held)
+                {
+                    gone[held.Index]--;
+                }
+            }
+        }
+    }
 
     private void Swap(Side side, int slot)
     {

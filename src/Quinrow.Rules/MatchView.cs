@@ -11,6 +11,7 @@ public sealed class MatchView
         : this(viewer, match.Hand(viewer), match.CardsInHand(Sides.Opponent(viewer)), match.Board.Cards, match.Board.States,
                match.Quinrows(Side.Blue), match.Quinrows(Side.Red), match.DeckLeft, match.Turn, match.Ended, match.Winner, match.Target)
     {
+        match.CountGone(GoneArray);
     }
 
     /// <summary>A view told by someone who holds the match elsewhere (the game server, for a friends' match); the lists are copied.</summary>
@@ -30,6 +31,7 @@ public sealed class MatchView
         Ended = ended;
         Winner = winner;
         Target = target;
+        GoneArray = new byte[Card.Count];
     }
 
     public Side Viewer { get; }
@@ -51,6 +53,13 @@ public sealed class MatchView
     internal Card?[] HandArray { get; }
     internal Card?[] CardArray { get; }
     internal CellState[] StateArray { get; }
+    internal byte[] GoneArray { get; }
+
+    /// <summary>
+    /// How many copies of the card have left the hands face up: played, swapped or thrown away.
+    /// Every such card is shown to both sides; a view told from elsewhere knows none of them.
+    /// </summary>
+    public int Gone(Card card) => GoneArray[card.Index];
 
     public int Quinrows(Side side) => side == Side.Blue ? BlueQuinrows : RedQuinrows;
 

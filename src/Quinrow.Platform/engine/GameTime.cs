@@ -44,6 +44,9 @@ public sealed class GameTime
     /// <summary>Whether game time has reached a moment; steps are not exact in binary, so thirty of them make half a second.</summary>
     public bool HasReached(double moment) => Time + Tolerance * Step >= moment;
 
+    /// <summary>Whether the next step's game time will have reached the moment.</summary>
+    public bool NextStepReaches(double moment) => Time + Step * TimeScale + Tolerance * Step >= moment;
+
     public bool HasReachedUnscaled(double moment) => UnscaledTime + Tolerance * Step >= moment;
 
     /// <summary>How far through a duration the elapsed game time is, 0 to 1; sixty steps make a whole second.</summary>

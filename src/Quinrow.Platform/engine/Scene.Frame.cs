@@ -21,6 +21,11 @@ public sealed partial class Scene
     {
         Begin();
         var steps = Time.BeginFrame(realSeconds);
+        if (steps > 0 && !MayStep())
+        {
+            // Game time stands still until the held work is done; the frame's time is not owed later.
+            steps = 0;
+        }
         // read carefully: the input and the posted work belong to the frame's first game step, whose
         // clock has already moved on, so a wait a touch begins counts from that step and a routine it
         // starts resumes in the step after it, as in a frame of one step.
@@ -42,6 +47,10 @@ public sealed partial class Scene
         {
             if (i > 0)
             {
+                if (!MayStep())
+                {
+                    break;
+                }
                 StepInput?.Invoke(this);
                 Time.BeginStep();
                 if (StepInput != null)

@@ -8,7 +8,8 @@ namespace Quinrow.Platform.Engine;
 /// Owns every object and runs the frame; <see cref="Frame"/> reads the whole frame order in one place.
 /// The scene is split by area: the frame and its game steps (Scene.Frame.cs), the lifecycle of
 /// components (Scene.Lifecycle.cs), destruction (Scene.Destruction.cs), creating and copying objects
-/// (Scene.Instantiation.cs) and the drawing order (Scene.DrawOrder.cs).
+/// (Scene.Instantiation.cs), the drawing order (Scene.DrawOrder.cs) and game time held for background
+/// work (Scene.Hold.cs).
 /// <para>
 /// Adds take effect at once: a created or instantiated object is in the tree when the call returns,
 /// an added component on an active object is awake and enabled then, and its Start runs at the start
