@@ -8,34 +8,47 @@ namespace Quinrow;
 /// move whenever it finds one. Sides held to the Hard level must play a move their choice scores
 /// best (which of those equals the choice drew is the game's random source, shared with its think
 /// times, so any of them fits), and as the computer must throw their dead cards away first, in
-/// slot order.
+/// slot order. Sides held to the Expert level must play exactly their choice: its random source is
+/// the match's seed, so the check makes the same choice from the same view; as the computer they
+/// throw their dead cards away first, as Hard does.
 /// </summary>
 public sealed class MatchReferee
 {
     private readonly Match _match;
     private readonly bool[] _heldToSearch = new bool[2];
     private readonly bool[] _heldToHard = new bool[2];
+    private readonly bool[] _heldToExpert = new bool[2];
+    private readonly int _expertSeed;
     private readonly TurnTiming _timing;
     private int _seen;
 
+    // expertSeed: the match's seed, from which the sides at Expert seed each choice.
     public MatchReferee(IReadOnlyList<Card?> layout, IReadOnlyList<Card> deck, int target, IEnumerable<Side> normalSides,
-                        IEnumerable<Side> hardSides, Side? computer = Side.Red)
+                        IEnumerable<Side> hardSides, Side? computer = Side.Red, IEnumerable<Side>? expertSides = null, int expertSeed = 0)
     {
         _match = new Match(layout, deck, target, computer);
         _timing = new TurnTiming(computer);
-        foreach (var side in normalSides)
+        _expertSeed = expertSeed;
+        Hold(normalSides, _heldToSearch, nameof(normalSides));
+        Hold(hardSides, _heldToHard, nameof(hardSides));
+        Hold(expertSides ?? [], _heldToExpert, nameof(expertSides));
+    }
+
+    private void Hold(IEnumerable<Side> sides, bool[] held, string parameter)
+    {
+        foreach (var side in sides)
         {
-            _heldToSearch[(int)side] = true;
-        }
-        foreach (var side in hardSides)
-        {
-            if (_heldToSearch[(int)side])
+            if (LevelOf(side) is { } level)
             {
-                throw new ArgumentException($"{MatchEvent.SideName(side)} is held to Normal already", nameof(hardSides));
+                throw new ArgumentException($"{MatchEvent.SideName(side)} is held to {level} already", parameter);
             }
-            _heldToHard[(int)side] = true;
+            held[(int)side] = true;
         }
     }
+
+    /// <summary>The computer level the side is held to, as a message names it, or null.</summary>
+    private string? LevelOf(Side side) =>
+        _heldToSearch[(int)side] ? "Normal" : _heldToHard[(int)side] ? "Hard" : _heldToExpert[(int)side] ? "Expert" : null;
 
     public Match Match => _match;
 
@@ -129,6 +142,10 @@ public sealed class MatchReferee
         {
             return notHard;
         }
+        if (_heldToExpert[(int)side] && _match.Turn == side && NotExpertsMove(move) is { } notExpert)
+        {
+            return notExpert;
+        }
         _match.TryPlay(side, card, move.Cell, move.Removal, out _, move.Slot);
         return null;
     }
@@ -150,6 +167,23 @@ public sealed class MatchReferee
         return score < best.Score
             ? $"{told}, but its Hard choice plays {hand[best.Slot]} at {MatchEvent.CellName(best.Cell)}: " +
               $"{move.Card} at {MatchEvent.CellName(move.Cell)} scores {score}, its best scores {best.Score}"
+            : null;
+    }
+
+    /// <summary>Why the legal move is not the one Expert chooses, or null.</summary>
+    private string? NotExpertsMove(MatchEvent move)
+    {
+        var side = move.Side;
+        var hand = _match.Hand(side);
+        var told = $"{MatchEvent.SideName(side)} plays {move.Card} at {MatchEvent.CellName(move.Cell)}";
+        if (_match.Computer == side && HardComputer.FirstDeadSlot(_match, side) is >= 0 and var dead)
+        {
+            return $"{told}, but its Expert turn throws {hand[dead]} away first";
+        }
+        var seed = ExpertComputer.SeedFor(_expertSeed, side, ExpertComputer.MovesMade(_match, side));
+        var (slot, cell) = ExpertComputer.Choose(_match.ViewFor(side), seed)!.Value;
+        return hand[slot] != move.Card || cell != move.Cell
+            ? $"{told}, but its Expert choice plays {hand[slot]} at {MatchEvent.CellName(cell)}"
             : null;
     }
 
@@ -176,10 +210,11 @@ public sealed class MatchReferee
         {
             return $"{MatchEvent.SideName(side)} throws {told.Card} away, but its Normal search plays {_match.Hand(side)[found.Slot]} at {MatchEvent.CellName(found.Cell)}";
         }
-        if (told.Kind == MatchEvent.Discard && _heldToHard[(int)side] && _match.Turn == side && told.Slot is >= 0 and < Match.HandSize &&
-            told.Card is { } card && _match.IsDead(card) && HardComputer.FirstDeadSlot(_match, side) is >= 0 and var first && first < told.Slot)
+        if (told.Kind == MatchEvent.Discard && (_heldToHard[(int)side] || _heldToExpert[(int)side]) && _match.Turn == side &&
+            told.Slot is >= 0 and < Match.HandSize && told.Card is { } card && _match.IsDead(card) &&
+            HardComputer.FirstDeadSlot(_match, side) is >= 0 and var first && first < told.Slot)
         {
-            return $"{MatchEvent.SideName(side)} throws {told.Card} away from slot {told.Slot}, but its Hard turn throws {_match.Hand(side)[first]} from slot {first} first";
+            return $"{MatchEvent.SideName(side)} throws {told.Card} away from slot {told.Slot}, but its {LevelOf(side)} turn throws {_match.Hand(side)[first]} from slot {first} first";
         }
         var done = told.Kind == MatchEvent.Replace
             ? _match.TryReplace(side, told.Slot, out var refusal)

@@ -32,6 +32,8 @@ public sealed class RecordEvent
     public string? View;
     /// <summary>The Quinrows that win, when the layout names it.</summary>
     public int? Target;
+    /// <summary>The match's seed, from which a side at Expert seeds its choices; a layout names it when a side plays at Expert.</summary>
+    public int? ExpertSeed;
     public int BlueQuinrows;
     public int RedQuinrows;
     public int BlueTokens;

@@ -20,6 +20,8 @@ public static class RecordReader
     public const string Move = MatchEvent.Move;
     public const string LineDone = MatchEvent.Line;
     public const string End = MatchEvent.End;
+    /// <summary>The layout's member naming the match's seed for its sides at Expert.</summary>
+    public const string ExpertSeedKey = "expert_seed";
     public const string Abandoned = "abandoned";
     /// <summary>A record line is well under 4 KB; past this it is not one, and reading stops without holding more of it.</summary>
     public const int MaxLineChars = 1 << 20;
@@ -220,6 +222,15 @@ public static class RecordReader
                 e.BlueLevel = Quote(root.TryGetProperty("blue_level", out var blue) ? blue.GetString() ?? "" : "");
                 e.RedLevel = Quote(root.TryGetProperty("red_level", out var red) ? red.GetString() ?? "" : "");
                 e.Target = root.TryGetProperty("target", out var target) ? target.GetInt32() : null;
+                if (root.TryGetProperty(ExpertSeedKey, out var expertSeed))
+                {
+                    if (expertSeed.ValueKind != JsonValueKind.Number || !expertSeed.TryGetInt32(out var seed))
+                    {
+                        problem = $"a layout's \"{ExpertSeedKey}\" is a whole number";
+                        return false;
+                    }
+                    e.ExpertSeed = seed;
+                }
                 e.View = root.TryGetProperty("view", out var view) && view.GetString() is "blue" or "red" ? view.GetString() : null;
                 if (root.TryGetProperty("deck", out var deck))
                 {

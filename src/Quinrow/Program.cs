@@ -124,6 +124,7 @@ public static class Program
             ComputerLevel = options.Level,
             BlueLevel = options.BlueLevel,
             AlternateFirstTurn = options.AlternateFirst,
+            Seed = options.Seed,
         };
         if (options.RoomPassword != null)
         {

@@ -7,4 +7,6 @@ public enum ComputerLevel
     Normal,
     /// <summary>Every move scored by what it does to both sides' lines.</summary>
     Hard,
+    /// <summary>Hard's best moves played out on deals of the cards the side cannot see.</summary>
+    Expert,
 }

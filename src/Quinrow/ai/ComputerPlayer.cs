@@ -23,6 +23,9 @@ public sealed class ComputerPlayer : Component
     public int Glides;
     private int _chosenSlot = -1;
     private Action? _missed;
+    /// <summary>The Expert's choice being made on a worker for the turn under way, and the match it is for.</summary>
+    private Task<(int Slot, int Cell)?>? _thinking;
+    private Match? _thinkingFor;
 
     protected override void Awake() => instance = this;
 
@@ -47,6 +50,29 @@ public sealed class ComputerPlayer : Component
     }
 
     /// <summary>
+    /// The computer's wait before it moves, its turn just given. At Expert the choice is made on a
+    /// worker meanwhile: its dead cards are thrown away now (the board shows them go when it moves)
+    /// and it chooses from what it then sees. The game's steps hold at the end of the wait until the
+    /// choice is ready, so the move lands when the wait says however long the choice takes; a
+    /// window's frames go on drawing meanwhile.
+    /// </summary>
+    public Wait Think(float seconds)
+    {
+        _thinking = null;
+        _thinkingFor = null;
+        if (Level == ComputerLevel.Expert && GameManager.instance.Match is { } match && match.Turn == Side.Red && match.CanPlay(Side.Red))
+        {
+            HardComputer.ThrowDeadCards(match, Side.Red);
+            var view = match.ViewFor(Side.Red);
+            var seed = ExpertComputer.SeedFor(GameManager.instance.MatchSeed, Side.Red, ExpertComputer.MovesMade(match, Side.Red));
+            _thinking = Task.Run(() => ExpertComputer.Choose(view, seed));
+            _thinkingFor = match;
+            Scene.HoldStepsFrom(Scene.Time.Time + seconds, _thinking);
+        }
+        return Wait.Seconds(seconds);
+    }
+
+    /// <summary>
     /// The computer's move. The dead cards the match threw away while nothing in the hand fitted go
     /// first, with the cards drawn for them; a hand that still holds nothing playable passes. Otherwise
     /// the level chooses, and the chosen card glides onto its cell.
@@ -62,7 +88,12 @@ public sealed class ComputerPlayer : Component
             return;
         }
         var random = Scene.Services.Random;
-        var move = Level == ComputerLevel.Hard ? HardMove(gm, match) : null;
+        var move = Level switch
+        {
+            ComputerLevel.Hard => HardMove(gm, match),
+            ComputerLevel.Expert => ExpertMove(match),
+            _ => null,
+        };
         move ??= NormalComputer.Choose(match, Side.Red, random.Range, _missed ??= LogMiss);
         // The dead cards the choice drew on its way were thrown away meanwhile.
         ShowSwaps(gm);
@@ -82,12 +113,28 @@ public sealed class ComputerPlayer : Component
     /// <summary>The Hard level's move: dead cards go first, then the best-scored move.</summary>
     private (int Slot, int Cell)? HardMove(GameManager gm, Match match)
     {
-        for (var slot = HardComputer.FirstDeadSlot(match, Side.Red); slot >= 0; slot = HardComputer.FirstDeadSlot(match, Side.Red))
-        {
-            match.TryDiscard(Side.Red, slot, out _);
-        }
+        HardComputer.ThrowDeadCards(match, Side.Red);
         ShowSwaps(gm);
         return HardComputer.Choose(match, Side.Red, Scene.Services.Random.Range);
+    }
+
+    /// <summary>
+    /// The Expert level's move: the one its worker chose for this turn (the steps held until it was
+    /// ready), or, on a turn that began without the wait, chosen here after the dead cards go.
+    /// </summary>
+    private (int Slot, int Cell)? ExpertMove(Match match)
+    {
+        var thought = _thinkingFor == match ? _thinking : null;
+        _thinking = null;
+        _thinkingFor = null;
+        if (thought != null)
+        {
+            return thought.Result;
+        }
+        HardComputer.ThrowDeadCards(match, Side.Red);
+        ShowSwaps(GameManager.instance);
+        var seed = ExpertComputer.SeedFor(GameManager.instance.MatchSeed, Side.Red, ExpertComputer.MovesMade(match, Side.Red));
+        return ExpertComputer.Choose(match.ViewFor(Side.Red), seed);
     }
 
     /// <summary>The computer's dead cards the match threw away, and the cards it drew for them.</summary>

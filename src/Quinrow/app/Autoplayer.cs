@@ -39,6 +39,8 @@ public sealed class Autoplayer
     private readonly List<int> _anchors = new();
     private readonly ComputerLevel _level;
     private bool _replacing;
+    /// <summary>At Expert, the choice being made on a worker while the hand's think time runs.</summary>
+    private Task<(int Slot, int Cell)?>? _thinking;
 
     /// <param name="matchesEnded">The run's count of ended matches: after the last one nobody presses Play again.</param>
     public Autoplayer(Scene scene, Managers managers, Func<int> matchesEnded, int matches = 0, ComputerLevel level = ComputerLevel.Normal)
@@ -133,7 +135,11 @@ public sealed class Autoplayer
                     Point(_pointer, false);
                     return;
                 }
-                _readySince = _readySince < 0 ? now : _readySince;
+                if (_readySince < 0)
+                {
+                    _readySince = now;
+                    Think(now);
+                }
                 if (now - _readySince < ThinkSeconds)
                 {
                     Point(_pointer, false);
@@ -254,8 +260,28 @@ public sealed class Autoplayer
     }
 
     /// <summary>
+    /// At Expert the choice starts on a worker as the hand's think time begins; the game's steps
+    /// hold at its end until the choice is ready, so the hand moves at the same step however long
+    /// the choice takes.
+    /// </summary>
+    private void Think(double now)
+    {
+        _thinking = null;
+        var gm = _managers.Game;
+        // A dead card is swapped first, and the choice is made afresh for the hand it leaves.
+        if (_level != ComputerLevel.Expert || gm.PlayerView is not { } view || DeadCard() != null)
+        {
+            return;
+        }
+        var moves = gm.Match is { } match ? ExpertComputer.MovesMade(match, Side.Blue) : MovesPlayed;
+        var seed = ExpertComputer.SeedFor(gm.MatchSeed, Side.Blue, moves);
+        _thinking = Task.Run(() => ExpertComputer.Choose(view, seed));
+        _scene.HoldStepsFrom(now + ThinkSeconds, _thinking);
+    }
+
+    /// <summary>
     /// At Normal, first a cell next to the player's own tokens, as the computer would look, else any
-    /// legal move at random; at Hard, the best-scored move.
+    /// legal move at random; at Hard, the best-scored move; at Expert, the worker's choice.
     /// </summary>
     private bool Choose()
     {
@@ -266,7 +292,13 @@ public sealed class Autoplayer
         {
             return false;
         }
-        if (_level == ComputerLevel.Hard && HardComputer.Choose(view, _scene.Services.Random.Range) is { } best)
+        var chosen = _level switch
+        {
+            ComputerLevel.Hard => HardComputer.Choose(view, _scene.Services.Random.Range),
+            ComputerLevel.Expert => _thinking?.Result,
+            _ => null,
+        };
+        if (chosen is { } best)
         {
             _card = hand.Slots[best.Slot].GetChild(0);
             _cell = grid.Cell(best.Cell);

@@ -35,12 +35,12 @@ public sealed class CommandLineOptions
         text => $"--matches wants a whole number of at least 1, not \"{text}\"");
     public readonly Option<string> Headless = Flag("--headless", "no window: step the game as fast as the machine allows (with --autoplay)");
     public readonly ValueOption<string?> Record = Text("--record", "FILE", "write every match as JSON lines to FILE");
-    public readonly ValueOption<ComputerLevel> Level = new("--level", "normal|hard",
+    public readonly ValueOption<ComputerLevel> Level = new("--level", ComputerLevels.Choices,
         "the computer plays at this level (default: as last chosen)", ComputerLevels.TryParse,
-        text => $"--level wants normal or hard, not \"{text}\"");
-    public readonly ValueOption<ComputerLevel> BlueLevel = new("--blue-level", "normal|hard",
+        text => $"--level wants normal, hard or expert, not \"{text}\"");
+    public readonly ValueOption<ComputerLevel> BlueLevel = new("--blue-level", ComputerLevels.Choices,
         "with --autoplay, the level that plays your side (default normal)", ComputerLevels.TryParse,
-        text => $"--blue-level wants normal or hard, not \"{text}\"");
+        text => $"--blue-level wants normal, hard or expert, not \"{text}\"");
     public readonly ValueOption<string?> Replay = Text("--replay", "FILE",
         "watch a recorded match (Space, arrows, + -, Home, End); with --headless, check the whole record against the rules");
     public readonly ValueOption<int> Match = new("--match", "N", "with --replay, the match of the record to watch (default 1)", TryReadCount,

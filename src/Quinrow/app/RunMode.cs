@@ -35,6 +35,9 @@ public sealed class RunMode
     /// <summary>Matches take turns at beginning instead of drawing lots, so two levels can be compared fairly.</summary>
     public bool AlternateFirstTurn;
 
+    /// <summary>The run's seed (--seed), from which each match's seed follows; null draws one.</summary>
+    public int? Seed;
+
     /// <summary>The game server of friends' rooms (and the one this game starts where none answers).</summary>
     public FriendServer? Friends;
 
@@ -51,6 +54,7 @@ public sealed class RunMode
         var gm = managers.Game;
         gm.IsPractice = IsPractice;
         gm.AlternateFirstTurn = AlternateFirstTurn;
+        gm.MatchSeeds = Seed is { } seed ? new Random(seed) : new Random();
         if (ComputerLevel is { } level)
         {
             gm.ComputerLevel = level;

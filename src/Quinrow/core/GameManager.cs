@@ -67,6 +67,13 @@ public sealed partial class GameManager : Component
     public ComputerLevel ComputerLevel;
     /// <summary>Who begins alternates from match to match, the player first, instead of being drawn.</summary>
     public bool AlternateFirstTurn;
+    /// <summary>
+    /// Where each match's seed comes from: a source of its own, from the run's seed, so drawing a
+    /// match's seed leaves the scene's random draws as they were.
+    /// </summary>
+    public Random MatchSeeds = new();
+    /// <summary>This match's seed: the Expert's choices follow from it, and a record names it.</summary>
+    public int MatchSeed { get; private set; }
     private int _firstTurns;
 
     /// <summary>The match ended because neither side could move.</summary>
@@ -157,6 +164,7 @@ public sealed partial class GameManager : Component
         var layout = grid.CellNames();
         var deck = dealt?.Deck ?? Deck.instance.Cards;
         _dealtFirst = dealt?.First;
+        MatchSeed = MatchSeeds.Next();
         Match = new Match(layout, deck, QuinrowsToWin, Side.Red);
         _matchStart = Scene.Time.Time;
         _shown = 0;
@@ -185,7 +193,7 @@ public sealed partial class GameManager : Component
         SetPlayerHandEnabled(false);
         Match!.Begin(Side.Red);
         GiveTurn(ShowNext(MatchEvent.Turn).Side);
-        yield return Wait.Seconds(Scene.Services.Random.Range(FirstMoveMinSeconds, FirstMoveMaxSeconds));
+        yield return ComputerPlayer.instance.Think(Scene.Services.Random.Range(FirstMoveMinSeconds, FirstMoveMaxSeconds));
         ComputerPlayer.instance.TakeTurn();
     }
 
@@ -213,7 +221,7 @@ public sealed partial class GameManager : Component
         GiveTurn(side);
         if (side == Side.Red)
         {
-            yield return Wait.Seconds(Scene.Services.Random.Range(ThinkMinSeconds, ThinkMaxSeconds));
+            yield return ComputerPlayer.instance.Think(Scene.Services.Random.Range(ThinkMinSeconds, ThinkMaxSeconds));
             // The match may have ended during the wait; nobody moves after its end.
             if (IsWin)
             {

@@ -46,7 +46,7 @@ public sealed class MatchRecorder : IDisposable
     /// <summary>Who plays the blue side, as the layout event names it: a person, or a level of the demonstration.</summary>
     public string BlueLevel = ComputerLevels.PlayerRecordName;
 
-    /// <summary>A match begins: its number, the board's 100 cells' cards by name, row by row, each side's level, the target and the deck in its order.</summary>
+    /// <summary>A match begins: its number, the board's 100 cells' cards by name, row by row, each side's level, the target, the seed of a side at Expert and the deck in its order.</summary>
     public void Begin(IReadOnlyList<Card?> cells, IReadOnlyList<Card> deck)
     {
         _start = _time.Time;
@@ -57,8 +57,15 @@ public sealed class MatchRecorder : IDisposable
         _line.Append(",\"blue_level\":");
         AppendString(BlueLevel);
         _line.Append(",\"red_level\":");
-        AppendString(ComputerLevels.RecordName(_managers.Game.ComputerLevel));
+        var redLevel = ComputerLevels.RecordName(_managers.Game.ComputerLevel);
+        AppendString(redLevel);
         _line.Append(",\"target\":").Append(_managers.Game.QuinrowsToWin);
+        // Only a match with a side at Expert names its seed, so the other matches' lines stay as they were.
+        var expert = ComputerLevels.RecordName(ComputerLevel.Expert);
+        if (BlueLevel == expert || redLevel == expert)
+        {
+            _line.Append(",\"").Append(RecordReader.ExpertSeedKey).Append("\":").Append(_managers.Game.MatchSeed);
+        }
         AppendStrings("deck", deck, card => card.Name);
         Close();
     }

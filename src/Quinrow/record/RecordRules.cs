@@ -144,9 +144,14 @@ public sealed class RecordRules : IRecordRules
         Target = e.Target ?? new GameConfig().QuinrowsToWin;
         var normal = SidesAt(e, ComputerLevel.Normal);
         var hard = SidesAt(e, ComputerLevel.Hard);
+        var expert = SidesAt(e, ComputerLevel.Expert);
+        if (expert.Count > 0 && e.ExpertSeed == null)
+        {
+            return $"the layout names a side at expert but no \"{RecordReader.ExpertSeedKey}\" its choices follow from";
+        }
         // In a friends' match both sides are people: each swaps its own dead cards, nobody is timed as the computer.
         var friends = e.BlueLevel == ComputerLevels.FriendRecordName && e.RedLevel == ComputerLevels.FriendRecordName;
-        _referee = new MatchReferee(e.Cells, deck, Math.Max(1, Target), normal, hard, friends ? null : Side.Red);
+        _referee = new MatchReferee(e.Cells, deck, Math.Max(1, Target), normal, hard, friends ? null : Side.Red, expert, e.ExpertSeed ?? 0);
         Match = e.Match;
         MatchesBegun++;
         Ended = false;

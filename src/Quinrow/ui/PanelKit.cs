@@ -49,6 +49,21 @@ public static class PanelKit
         return new ChoicePair(a, b);
     }
 
+    /// <summary>A labelled row of narrower choices, left to right, for a setting with more than two.</summary>
+    public static ChoiceRow Choices(SceneObject plate, string label, float y, params (string Text, Action OnClick)[] choices)
+    {
+        Widgets.Label(plate, label, label, new Vector2(-270f, y), new Vector2(240f, 100f), Theme.BodySize, Theme.Soft, TextAlign.Left);
+        var size = new Vector2(Theme.RowChoiceWidth, Theme.ChoiceSize.Y);
+        var images = new Image[choices.Length];
+        for (var i = 0; i < choices.Length; i++)
+        {
+            var (text, onClick) = choices[i];
+            var x = Theme.RowChoiceLeft + i * (size.X + Theme.RowChoiceGap);
+            images[i] = Widgets.Button(plate, label + " " + text, text, new Vector2(x, y), size, GameArt.OffColor, onClick, Theme.BodySize).Object.GetComponent<Image>()!;
+        }
+        return new ChoiceRow(images);
+    }
+
     /// <summary>A one-line text field on a dark plate; its first child shows the text.</summary>
     public static InputField Field(SceneObject parent, string name, string placeholder, Vector2 position, Vector2 size, int limit)
     {

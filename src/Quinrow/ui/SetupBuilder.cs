@@ -16,8 +16,10 @@ public static class SetupBuilder
             "On", () => ui.SetHints(OnOff.On), "Off", () => ui.SetHints(OnOff.Off));
         var sound = PanelKit.Choice(plate, "Sound", 10f,
             "On", () => ui.ChooseSound(OnOff.On), "Off", () => ui.ChooseSound(OnOff.Off));
-        var level = PanelKit.Choice(plate, "Computer", -130f,
-            "Normal", () => setup.ChooseLevel(ComputerLevel.Normal), "Hard", () => setup.ChooseLevel(ComputerLevel.Hard));
+        var level = PanelKit.Choices(plate, "Computer", -130f,
+            (ComputerLevels.NormalSetting, () => setup.ChooseLevel(ComputerLevel.Normal)),
+            (ComputerLevels.HardSetting, () => setup.ChooseLevel(ComputerLevel.Hard)),
+            (ComputerLevels.ExpertSetting, () => setup.ChooseLevel(ComputerLevel.Expert)));
         // What a match can cost is said before it starts: a loss takes the loss on top of the fee.
         var stakes = $"Entry fee {GameManager.EntryFee} coins  \u2022  a win pays up to {CoinManager.FastWin}\na loss costs {CoinManager.LossPenalty} more";
         Widgets.Label(plate, "Fee", stakes, new Vector2(0f, -270f), new Vector2(820f, 100f), Theme.SmallSize, Theme.Muted);

@@ -12,6 +12,7 @@ public sealed class LevelChoiceTests
     [InlineData(null, null, ComputerLevel.Normal)]
     [InlineData("Hard", null, ComputerLevel.Hard)]
     [InlineData("Normal", null, ComputerLevel.Normal)]
+    [InlineData("Expert", null, ComputerLevel.Expert)]
     [InlineData("hard!", null, ComputerLevel.Normal)]
     [InlineData("Hard", ComputerLevel.Normal, ComputerLevel.Normal)]
     [InlineData(null, ComputerLevel.Hard, ComputerLevel.Hard)]

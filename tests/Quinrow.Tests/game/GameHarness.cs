@@ -52,7 +52,7 @@ internal sealed class GameHarness : IDisposable
             Owner = Database.OwnerOf(deviceIdGiven: true),
             Backend = RecordStore.Backend,
         }.Build();
-        Mode = new RunMode { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay };
+        Mode = new RunMode { Opening = opening ?? (quickMatch ? Opening.QuickMatch : Opening.None), Autoplay = autoplay, Seed = seed };
         configure?.Invoke(Mode);
         Record = record;
         // As the game keeps its own matches when no record is asked for.

@@ -117,6 +117,13 @@ public sealed class HomeAndSetupTests
         Assert.Same(Screens.Lit(h), Screens.Shown(h.Ui.PausePopup.Panel, "Sound Off"));
         Assert.Equal(ComputerLevel.Hard, h.Game.ComputerLevel);
         Assert.Equal(ComputerLevel.Hard, ComputerLevels.Load(h.Services.Settings));
+
+        // The third level lights alone, and the setup opens on it again.
+        Screens.Click(h, h.Ui.SetupPopup.Panel, "Computer Expert");
+        Assert.Equal(ComputerLevels.ExpertSetting, h.Services.Settings.GetString(ComputerLevels.SettingKey));
+        h.Ui.SetupPopup.Open();
+        Assert.Equal(new[] { false, false, true },
+                     new[] { "Normal", "Hard", "Expert" }.Select(l => ReferenceEquals(Screens.Lit(h), Screens.Shown(h.Ui.SetupPopup.Panel, "Computer " + l))));
     }
 
     [Fact]

@@ -9,9 +9,9 @@ public sealed class SetupPopup : ScreenController
     private ChoicePair _board = null!;
     private ChoicePair _hints = null!;
     private ChoicePair _sound = null!;
-    private ChoicePair _level = null!;
+    private ChoiceRow _level = null!;
 
-    public void Bind(SceneObject panel, ChoicePair board, ChoicePair hints, ChoicePair sound, ChoicePair level)
+    public void Bind(SceneObject panel, ChoicePair board, ChoicePair hints, ChoicePair sound, ChoiceRow level)
     {
         BindPanel(panel);
         _board = board;
@@ -52,7 +52,7 @@ public sealed class SetupPopup : ScreenController
     public void ChooseLevel(ComputerLevel level)
     {
         GameManager.instance.ComputerLevel = level;
-        _level.Show(level == ComputerLevel.Normal);
+        _level.Show((int)level);
         var settings = Scene.Services.Settings;
         if (!settings.HasKey(ComputerLevels.SettingKey) || ComputerLevels.Load(settings) != level)
         {
