@@ -36,7 +36,9 @@ public sealed class LevelMatchTests
     [Theory]
     [InlineData(31, ComputerLevel.Hard, ComputerLevel.Normal)]
     [InlineData(32, ComputerLevel.Normal, ComputerLevel.Hard)]
-    public void Hard_against_normal_keeps_the_rules_to_the_end_and_names_both_levels(int seed, ComputerLevel red, ComputerLevel blue)
+    [InlineData(34, ComputerLevel.Expert, ComputerLevel.Hard)]
+    [InlineData(35, ComputerLevel.Normal, ComputerLevel.Expert)]
+    public void Two_levels_keep_the_rules_to_the_end_and_name_both_levels(int seed, ComputerLevel red, ComputerLevel blue)
     {
         var record = Play(seed, red, blue, checkEveryFrame: true);
 
@@ -55,10 +57,12 @@ public sealed class LevelMatchTests
         Assert.Equal(new[] { "blue", "red", "blue" }, firstSides);
     }
 
-    [Fact]
-    public void A_seed_decides_every_move_of_a_hard_match()
+    [Theory]
+    [InlineData(ComputerLevel.Hard)]
+    [InlineData(ComputerLevel.Expert)]
+    public void A_seed_decides_every_move_and_every_moment_of_a_match(ComputerLevel red)
     {
-        Assert.Equal(Play(33, ComputerLevel.Hard, ComputerLevel.Hard, checkEveryFrame: false),
-                     Play(33, ComputerLevel.Hard, ComputerLevel.Hard, checkEveryFrame: false));
+        Assert.Equal(Play(33, red, ComputerLevel.Hard, checkEveryFrame: false),
+                     Play(33, red, ComputerLevel.Hard, checkEveryFrame: false));
     }
 }
