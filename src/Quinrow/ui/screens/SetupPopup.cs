@@ -27,7 +27,7 @@ public sealed class SetupPopup : ScreenController
     public void Open()
     {
         ChooseBoard(GridCardGenerator.MapClassic);
-        _level.Show(GameManager.instance.ComputerLevel == ComputerLevel.Normal);
+        _level.Show((int)GameManager.instance.ComputerLevel);
         Show();
     }
 
