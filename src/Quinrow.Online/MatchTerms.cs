@@ -8,5 +8,6 @@ public sealed record MatchTerms(string Board, string Level)
     /// <summary>The levels the server deals matches at, by the names a match record gives them; a person plays as "player".</summary>
     public const string Normal = "normal";
     public const string Hard = "hard";
+    public const string Expert = "expert";
     public const string Player = "player";
 }

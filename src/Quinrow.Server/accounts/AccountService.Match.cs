@@ -28,9 +28,9 @@ public sealed partial class AccountService
         {
             throw AccountProblem.BadRequest("a match's hold is a short id");
         }
-        if (request.Terms.Board is not (MatchTerms.Classic or MatchTerms.Random) || request.Terms.Level is not (MatchTerms.Normal or MatchTerms.Hard))
+        if (request.Terms.Board is not (MatchTerms.Classic or MatchTerms.Random) || request.Terms.Level is not (MatchTerms.Normal or MatchTerms.Hard or MatchTerms.Expert))
         {
-            throw AccountProblem.BadRequest($"the server deals matches on the classic or the random board, at the normal or the hard level, not {request.Terms}");
+            throw AccountProblem.BadRequest($"the server deals matches on the classic or the random board, at the normal, the hard or the expert level, not {request.Terms}");
         }
         var deal = _dealer.Deal(request.Terms.Board);
         var dealt = CloudJson.ObjectOf(

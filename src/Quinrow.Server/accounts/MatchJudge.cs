@@ -47,17 +47,13 @@ public static class MatchJudge
             return MatchVerdict.Refused(problem);
         }
         var layout = events[0];
-        var sides = (Normal: new List<Side>(), Hard: new List<Side>());
-        (level == MatchTerms.Hard ? sides.Hard : sides.Normal).Add(Side.Red);
-        if (layout.BlueLevel == MatchTerms.Normal)
+        var sides = (Normal: new List<Side>(), Hard: new List<Side>(), Expert: new List<Side>());
+        SidesAt(level, sides).Add(Side.Red);
+        if (layout.BlueLevel != MatchTerms.Player)
         {
-            sides.Normal.Add(Side.Blue);
+            SidesAt(layout.BlueLevel, sides).Add(Side.Blue);
         }
-        else if (layout.BlueLevel == MatchTerms.Hard)
-        {
-            sides.Hard.Add(Side.Blue);
-        }
-        var referee = new MatchReferee(layout.Cells, layout.Deck!, Target, sides.Normal, sides.Hard, Side.Red);
+        var referee = new MatchReferee(layout.Cells, layout.Deck!, Target, sides.Normal, sides.Hard, Side.Red, sides.Expert, layout.ExpertSeed ?? 0);
         var first = deal.First == MatchEvent.SideName(Side.Red) ? Side.Red : Side.Blue;
         foreach (var e in events.Skip(1))
         {
@@ -87,6 +83,13 @@ public static class MatchJudge
         return new MatchVerdict(true, won, won ? Economy.WinAmount(end.T) : -Economy.LossPenalty, null);
     }
 
+    private static List<Side> SidesAt(string level, (List<Side> Normal, List<Side> Hard, List<Side> Expert) sides) => level switch
+    {
+        MatchTerms.Hard => sides.Hard,
+        MatchTerms.Expert => sides.Expert,
+        _ => sides.Normal,
+    };
+
     private static string? LayoutProblem(AccountDeal deal, string level, RecordEvent layout)
     {
         if (layout.Deck is not { } deck || !deck.Select(c => c.Name).SequenceEqual(deal.Deck))
@@ -109,8 +112,13 @@ public static class MatchJudge
         {
             return "the record is one side's view, not the whole match";
         }
-        return layout.BlueLevel is MatchTerms.Player or MatchTerms.Normal or MatchTerms.Hard
-            ? null
-            : $"the record's blue side plays as \"{layout.BlueLevel}\", which is no player of a match against the computer";
+        if (layout.BlueLevel is not (MatchTerms.Player or MatchTerms.Normal or MatchTerms.Hard or MatchTerms.Expert))
+        {
+            return $"the record's blue side plays as \"{layout.BlueLevel}\", which is no player of a match against the computer";
+        }
+        // Expert's choices follow from the match's seed: without it the record cannot hold them to anything.
+        return layout.ExpertSeed == null && (level == MatchTerms.Expert || layout.BlueLevel == MatchTerms.Expert)
+            ? $"the record names a side at expert but no \"{RecordReader.ExpertSeedKey}\" its choices follow from"
+            : null;
     }
 }

@@ -44,11 +44,13 @@ public sealed class ServerAccountTests : IDisposable
     }
 
     /// <summary>A copy of the game that plays its matches by itself, its record at the server.</summary>
-    private GameHarness Demonstration(Uri server, string player, int matches, TempFolder? folder = null) =>
+    private GameHarness Demonstration(Uri server, string player, int matches, TempFolder? folder = null, ComputerLevel? level = null) =>
         new(seed: player.Length, autoplay: true, folder: folder ?? _folder, cloud: server.ToString(), deviceId: player, today: ServerDay, configure: m =>
         {
             m.LoadAccount = true;
             m.Matches = matches;
+            m.ComputerLevel = level;
+            m.Seed = player.Length;
         });
 
     private AccountClient Client(Uri server, Dictionary<string, string> secrets)
@@ -127,6 +129,39 @@ public sealed class ServerAccountTests : IDisposable
         var paid = end.Name == "blue" ? Economy.WinAmount(end.T) : -Economy.LossPenalty;
         Assert.Equal(before + paid, int.Parse(AccountSteps.Read(store, AccountRecord.Collection, "pk").Child("Coin")!.Text, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(h.Game.PlayerCoin, before + paid);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_match_at_expert_is_dealt_by_the_server_and_its_record_holds_expert_to_the_choices_of_its_seed(bool anotherSeed)
+    {
+        var (url, store, _) = Serve("sqlite");
+        using var h = Demonstration(url, "px", matches: 1, level: ComputerLevel.Expert);
+        var (hold, record) = EndKeptBack(h);
+        var before = int.Parse(AccountSteps.Read(store, AccountRecord.Collection, "px").Child("Coin")!.Text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains("\"red_level\":\"expert\"", record, StringComparison.Ordinal);
+
+        // The record's own seed for Expert, changed by one bit: the same moves no longer follow from it.
+        var sent = anotherSeed
+            ? System.Text.RegularExpressions.Regex.Replace(record, "\"expert_seed\":(-?\\d+)",
+                m => "\"expert_seed\":" + (int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) ^ 1).ToString(System.Globalization.CultureInfo.InvariantCulture))
+            : record;
+        Assert.NotEqual(anotherSeed, sent == record);
+        var secrets = new Dictionary<string, string> { ["px"] = h.Database.Copy.Secret! };
+        Client(url, secrets).Apply(CloudBatch.New([new CloudWrite(AccountRecord.Collection, "px", null, CloudMember.JsonOf(hold), CloudWrite.ReleaseOp)], sent),
+            AccountRecord.Rules);
+
+        var after = int.Parse(AccountSteps.Read(store, AccountRecord.Collection, "px").Child("Coin")!.Text, System.Globalization.CultureInfo.InvariantCulture);
+        if (anotherSeed)
+        {
+            Assert.Equal(before, after);
+            Assert.Contains("its Expert choice plays", AccountSteps.Read(store, AccountService.RefusedCollection, hold).Child(AccountService.ProblemMember)!.Text,
+                StringComparison.Ordinal);
+            return;
+        }
+        var end = RecordReader.Read(new StringReader(record), out _).Last();
+        Assert.Equal(before + (end.Name == "blue" ? Economy.WinAmount(end.T) : -Economy.LossPenalty), after);
     }
 
     [Fact]
