@@ -11,11 +11,11 @@ namespace Quinrow;
 public static class ExpertComputer
 {
     /// <summary>The moves Hard scores best that the search looks at; the others it leaves.</summary>
-    public const int Candidates = 12;
+    public const int Candidates = 3;
     /// <summary>Games played out for one choice, over all candidates.</summary>
-    public const int Playouts = 1000;
+    public const int Playouts = 2000;
     /// <summary>Moves each game is played out for after the candidate, both sides counted.</summary>
-    public const int Depth = 8;
+    public const int Depth = 2;
 
     /// <summary>The side's move for what it sees and the choice's seed: the slot and the cell, or null when nothing in its hand can be played.</summary>
     public static (int Slot, int Cell)? Choose(MatchView view, int seed) => new ExpertSearch(view, seed).Best();
