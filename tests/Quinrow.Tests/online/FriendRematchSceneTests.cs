@@ -32,13 +32,13 @@ public sealed class FriendRematchSceneTests
         match.Say(0);
         Assert.False(match.ChatMenu.ActiveSelf);
         Assert.Equal(("Good luck!", true), (match.OwnBubble.Content, match.OwnBubble.Object.Parent!.ActiveSelf));
-        Until(game, () => { lock (heard) { return heard.Count == 1; } }, "the friend told");
-        Assert.Equal(new ChatNotice(friend.Seat!.RoomId, "blue", 0), heard[0]);
 
-        // A second within two seconds is not said.
+        // A second within two seconds is not said (asked before any wait, which steps the game's time on).
         game.Step(1f);
         match.Say(3);
         Assert.Equal("Good luck!", match.OwnBubble.Content);
+        Until(game, () => { lock (heard) { return heard.Count == 1; } }, "the friend told");
+        Assert.Equal(new ChatNotice(friend.Seat!.RoomId, "blue", 0), heard[0]);
         // Told once the toasts before it have been read.
         Until(game, () => game.Ui.Toast.Message.Content == RoomTexts.ChatTooSoon, "the phrase too soon told");
 
