@@ -7,7 +7,8 @@ namespace Quinrow.Bench;
 /// <summary>
 /// A bare Raylib-cs loop in the game's default window: every frame it clears and draws 151 textured
 /// quads (as many as the play screen draws) covering about four fifths of the window, at 60 frames a
-/// second. It prints the same figures as the game's --bench-frames mode.
+/// second. It prints the same figures as the game's --bench-frames mode. bench/frames.sh runs it
+/// compiled to native code, as the game is; bare_quads.c beside it is the same loop in C.
 /// </summary>
 public static class Program
 {
@@ -36,32 +37,39 @@ public static class Program
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
 
-        double firstFrameMs = 0;
+        // The first frame goes on screen without the library's frame end, whose wait for the frame's
+        // time would count in the start: the start is read at the swap, as the game reads its own.
+        Raylib.BeginDrawing();
+        DrawQuads(texture);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        double firstFrameMs = RunFigures.SinceStartMs();
         FrameSpan? span = null;
-        for (int frame = 0; frame < WarmUpFrames + frames && !Raylib.WindowShouldClose(); frame++)
+        for (int frame = 1; frame < WarmUpFrames + frames && !Raylib.WindowShouldClose(); frame++)
         {
             if (frame == WarmUpFrames)
             {
                 span = new FrameSpan();
             }
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            var source = new Rectangle(0, 0, texture.Width, texture.Height);
-            for (int q = 0; q < Quads; q++)
-            {
-                var dest = new Rectangle(q % Columns * (QuadWidth + 1), q / Columns * (QuadHeight + 8), QuadWidth, QuadHeight);
-                Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Color.White);
-            }
+            DrawQuads(texture);
             Raylib.EndDrawing();
-            if (frame == 0)
-            {
-                firstFrameMs = RunFigures.SinceStartMs();
-            }
         }
         span?.End(frames);
         Console.WriteLine($"bare first_frame_ms={RunFigures.Format(firstFrameMs, 0)} {span?.Report("") ?? ""} peak_mb={RunFigures.Format(RunFigures.PeakMegabytes(), 1)}");
         Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
         return 0;
+    }
+
+    private static void DrawQuads(Texture2D texture)
+    {
+        Raylib.ClearBackground(Color.Black);
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        for (int q = 0; q < Quads; q++)
+        {
+            var dest = new Rectangle(q % Columns * (QuadWidth + 1), q / Columns * (QuadHeight + 8), QuadWidth, QuadHeight);
+            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Color.White);
+        }
     }
 }

@@ -4,10 +4,13 @@ namespace Quinrow.App;
 
 /// <summary>
 /// The --bench-frames mode. The autoplayer plays, in frames of a fixed length so the match repeats
-/// for a seed, until a dozen tokens are on the board and the player is to move; the picture of that
-/// moment is saved as "bench-frame.png" in the data folder. Then, at real speed, it measures frames
-/// of the match going on, the same with every frame drawn in full, and frames where nobody moves,
-/// and prints one line of "name=value" figures.
+/// for a seed, until a dozen tokens are on the board and the player is to move. Then, at real speed,
+/// it measures frames of the match going on, the same with every frame drawn in full, and frames
+/// where nobody moves. Then the rest of a player's session: the match played on to its end, its
+/// result and the next match to the same point, so the peak memory counts everything a session
+/// shows. Last, after frames without change, the picture of that moment is saved as
+/// "bench-frame.png" in the data folder (after every figure, so no figure counts the benchmark's own
+/// picture), and it prints one line of "name=value" figures.
 /// </summary>
 public sealed class FrameBench
 {
@@ -66,11 +69,6 @@ public sealed class FrameBench
         {
             return 0;
         }
-        SavePicture(scene);
-        if (!RunFrames(1))
-        {
-            return 0;
-        }
 
         _window.FixedFrameSeconds = null;
         Autoplay(true);
@@ -93,10 +91,59 @@ public sealed class FrameBench
         {
             return 0;
         }
+        var midMatchPeak = RunFigures.PeakMegabytes();
+
+        if (PlayToTheNextMatch() is not { } reached)
+        {
+            return 0;
+        }
+        if (!reached)
+        {
+            Console.Error.WriteLine("bench: the next match never reached its middle; see the log");
+            return 1;
+        }
+        var sessionPeak = RunFigures.PeakMegabytes();
+        var heap = GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0);
+        Autoplay(false);
+        scene.Time.Speed = 1f;
+        if (!RunFrames(SettleFrames))
+        {
+            return 0;
+        }
+        SavePicture(scene);
+        if (!RunFrames(1))
+        {
+            return 0;
+        }
         Console.WriteLine($"game first_frame_ms={RunFigures.Format(_window.FirstFrameMs, 0)} board_ms={RunFigures.Format(_boardMs, 0)} " +
                           $"{play.Report("play_")} {full.Report("full_")} {idle.Report("idle_")} " +
-                          $"peak_mb={RunFigures.Format(RunFigures.PeakMegabytes(), 1)} frames={_frames}");
+                          $"peak_mb={RunFigures.Format(midMatchPeak, 1)} session_peak_mb={RunFigures.Format(sessionPeak, 1)} " +
+                          $"heap_mb={RunFigures.Format(heap, 1)} frames={_frames}");
         return 0;
+    }
+
+    // The match played on at the warm-up's pace to its end and the next one to its middle, collecting
+    // at the match end as a player's run does. Null when the window was closed, false when the next
+    // match never got there.
+    private bool? PlayToTheNextMatch()
+    {
+        var scene = _session.Scene;
+        var ended = _session.MatchesEnded;
+        _window.FixedFrameSeconds = FrameSeconds;
+        scene.Time.Speed = WarmUpSpeed;
+        Autoplay(true);
+        var waited = 0;
+        var over = false;
+        var open = _window.RunWhile(scene, () =>
+        {
+            if (!over && _session.MatchesEnded != ended)
+            {
+                over = true;
+                WindowRunner.ReleaseMatchMemory();
+            }
+            return !(over && ReadyForPicture()) && ++waited < MaxWaitFrames;
+        });
+        return open ? waited < MaxWaitFrames : null;
     }
 
     // Notes when the first frame with the board reached the screen; always true, to sit in a loop condition.

@@ -107,5 +107,5 @@ public static class WindowRunner
     /// young generation never grows past a match's worth, so a long session's memory stays level
     /// (left to itself it filled a budget of several megabytes over many matches).
     /// </summary>
-    private static void ReleaseMatchMemory() => GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+    internal static void ReleaseMatchMemory() => GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
 }

@@ -7,7 +7,8 @@ namespace Quinrow.Tests.Window;
 
 /// <summary>
 /// The frame benchmark run for real: it shows whether unchanged frames are left undrawn, whether a
-/// frame forced to be drawn is, and whether a capture taken in an undrawn frame still holds the board.
+/// frame forced to be drawn is, whether the run goes on to the next match, and whether a capture
+/// taken in an undrawn frame still holds the board.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(WindowCollection.Board)]
@@ -34,6 +35,8 @@ public class FrameBenchTests
             Assert.InRange(Figure(line, "idle_drawn"), 0, Frames / 2);
             Assert.InRange(Figure(line, "board_ms"), 1, 600_000);
             Assert.InRange(Figure(line, "peak_mb"), 1, 100_000);
+            // Ending with 0 says the run went on through the match's end to the next one's middle.
+            Assert.InRange(Figure(line, "session_peak_mb"), 1, 100_000);
 
             // The picture was taken after many frames without change: it must still show the play screen.
             var picture = Path.Combine(folder, FrameBench.PictureFile);
