@@ -49,10 +49,51 @@ internal sealed unsafe class FontRaster
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
+        // The library packs the glyphs in rows from the top of a square of a power of two; the rows
+        // below the last glyph are empty, and a third to a half of the atlas on the GPU was nothing.
+        atlas.Height = UsedRows(recs, codepoints.Length, atlas.Height);
         // Kept as grey and alpha, half the memory of colour: white letters premultiplied are grey
         // equal to their alpha, which the GPU reads back as the four channels the blending expects.
-        Raylib.ImageAlphaPremultiply(ref atlas);
+        Premultiply(ref atlas);
         return new FontRaster(size, codepoints.Length, glyphs, recs, atlas);
+    }
+
+    // Down to the lowest glyph and its padding (the glyphs' places are counted from the top, so they
+    // stay where they are); the pixels beyond are still freed with the atlas.
+    private static int UsedRows(Rectangle* recs, int count, int height)
+    {
+        float bottom = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        }
+        return Math.Clamp((int)MathF.Ceiling(bottom) + GlyphPadding, 1, height);
+    }
+
+    /// <summary>
+    /// The library's premultiply, byte for byte, done where the atlas lies: the library's own makes a
+    /// colour copy of the atlas and then one of four floats a pixel on the way back, ten times the
+    /// atlas for a moment (24 MB for the largest size, a few for each size the start makes at once).
+    /// </summary>
+    private static void Premultiply(ref Raylib_cs.Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.ImageAlphaPremultiply(ref atlas);
+            return;
+        }
+        var pixels = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
+        for (int i = 0; i < pixels.Length; i += 2)
+        {
+            int grey = pixels[i];
+            int alpha = pixels[i + 1];
+            float opacity = alpha / 255f;
+            int premultiplied = alpha == 0 ? 0 : alpha == 255 ? grey : (byte)(grey * opacity);
+            // The library goes through colour and back: the grey of three equal channels, in its arithmetic.
+            float channel = premultiplied / 255f;
+            pixels[i] = (byte)((channel * 0.299f + channel * 0.587f + channel * 0.114f) * 255f);
+            pixels[i + 1] = (byte)(opacity * 255f);
+        }
     }
 
     /// <summary>
