@@ -32,9 +32,12 @@ publish() {
     dotnet publish src/Quinrow -c Release --use-current-runtime -o "$next" -v quiet -nologo "$@" >"$log" 2>&1
 }
 
-start='exec dotnet "$(dirname "$0")/Quinrow.dll" "$@"'
+# start.sh finds its folder by the shell's own expansion: a dirname process was a millisecond or
+# two of every start.
+folder='here=${0%/*}; [ "$here" != "$0" ] || here=.'
+start='exec dotnet "$here/Quinrow.dll" "$@"'
 if publish build/publish.log -p:PublishAot=true; then
-    start='exec "$(dirname "$0")/Quinrow" "$@"'
+    start='exec "$here/Quinrow" "$@"'
 elif publish build/publish-jit.log --self-contained false -p:PublishReadyToRun=true; then
     echo "publish.sh: the native build failed (see build/publish.log); the game was built for the .NET runtime" >&2
 elif publish build/publish-plain.log --self-contained false -p:PublishReadyToRun=false; then
@@ -44,7 +47,7 @@ else
     echo "publish.sh: the build failed" >&2
     exit 1
 fi
-printf '#!/bin/sh\n%s\n' "$start" >"$next/start.sh"
+printf '#!/bin/sh\n%s\n%s\n' "$folder" "$start" >"$next/start.sh"
 chmod +x "$next/start.sh"
 mv build/sources.next "$next/.sources"
 
