@@ -11,7 +11,8 @@
 #     the game's against it;
 #   - the same loop run as the game runs when nothing changes (a poll every 2 ms, a frame drawn once
 #     a second, no busy wait): the anchor of the idle figure;
-#   - the C# loop (bench/BareQuads) compiled to native code as the game is.
+#   - the C# loop (bench/BareQuads) compiled to native code as the game is, and the same loop on the
+#     .NET runtime (its JIT), the anchor of the figures before the game was compiled to native code.
 # Each round runs the anchors, a player's first start (an empty data folder) and a later start (a data
 # folder an earlier run made); the first game run only makes that folder. A game run goes on through
 # the rest of its match, the result and the next match to its middle, so its session peak counts a
@@ -32,9 +33,11 @@ trap cleanup EXIT
 
 prepare_window frames.sh
 
-echo "frames.sh: building (the game as run.sh starts it, the C# loop compiled to native code, the C loop)" >&2
+echo "frames.sh: building (the game as run.sh starts it, the C# loop compiled to native code and for the .NET runtime, the C loop)" >&2
 ./publish.sh
 dotnet publish bench/BareQuads -c Release --use-current-runtime -p:PublishAot=true -o "$work/bare" -v quiet -nologo >"$work/build.log" 2>&1 ||
+    { cat "$work/build.log" >&2; exit 1; }
+dotnet publish bench/BareQuads -c Release --use-current-runtime --self-contained false -o "$work/jit" -v quiet -nologo >"$work/build.log" 2>&1 ||
     { cat "$work/build.log" >&2; exit 1; }
 # The native loop's publish brings the package's libraylib.so beside it; the C loop loads that file
 # under its own name, from beside itself.
@@ -54,6 +57,7 @@ for i in $(seq 1 "$rounds"); do
     "$work/c/bare_quads" "$frames" | tee -a "$work/c.txt" >&2
     "$work/c/bare_quads" "$frames" --idle | tee -a "$work/c-idle.txt" >&2
     "$work/bare/BareQuads" "$frames" | tee -a "$work/bare.txt" >&2
+    "$work/jit/BareQuads" "$frames" | tee -a "$work/jit.txt" >&2
     "$game" --data-dir "$work/first-$i" --bench-frames "$frames" --seed 7 | tee -a "$work/first.txt" >&2
     rm -rf "$work/first-$i"
     "$game" --data-dir "$work/data" --bench-frames "$frames" --seed 7 | tee -a "$work/game.txt" >&2
@@ -80,10 +84,10 @@ spread() {
         awk '$2 + 0 > 0 { r = $1 / $2; if (n++ == 0 || r < lo) lo = r; if (n == 1 || r > hi) hi = r } END { if (n) printf "%.2f–%.2f", lo, hi; else print "-" }'
 }
 
-# Measure, the game's median, the anchor's, the native C# loop's, the game against the anchor, the
-# rounds' spread of that, the goal.
+# Measure, the game's median, the anchor's, the native C# loop's, the JIT's, the game against the
+# anchor, the rounds' spread of that, the goal.
 row() {
-    printf "| %s | %s | %s | %s | %s | %s | %s |\n" "$1" "$2" "$3" "$4" "$(ratio "$2" "$3")" "$5" "$6"
+    printf "| %s | %s | %s | %s | %s | %s | %s | %s |\n" "$1" "$2" "$3" "$4" "$5" "$(ratio "$2" "$3")" "$6" "$7"
 }
 
 g="$work/game.txt"
@@ -91,33 +95,34 @@ f="$work/first.txt"
 c="$work/c.txt"
 ci="$work/c-idle.txt"
 b="$work/bare.txt"
+j="$work/jit.txt"
 
 echo
 echo "Medians of $rounds interleaved rounds, $frames frames each, window 540 × 960; the anchor is the C loop"
 echo "(its idle form for the idle row); a later start unless the row says first start. Load average"
 echo "(1, 5, 15 min) $load_before before, $load_after after."
 echo
-echo "| Measure | Game | C loop | C# loop, native | Game / C | Rounds | Goal |"
-echo "|---|---|---|---|---|---|---|"
-row "CPU ms per frame mid-match" "$(median "$g" play_cpu_ms)" "$(median "$c" cpu_ms)" "$(median "$b" cpu_ms)" \
+echo "| Measure | Game | C loop | C# loop, native | C# loop, JIT | Game / C | Rounds | Goal |"
+echo "|---|---|---|---|---|---|---|---|"
+row "CPU ms per frame mid-match" "$(median "$g" play_cpu_ms)" "$(median "$c" cpu_ms)" "$(median "$b" cpu_ms)" "$(median "$j" cpu_ms)" \
     "$(spread "$g" play_cpu_ms "$c" cpu_ms)" "≤ 1.25"
-row "CPU ms per frame, every frame drawn" "$(median "$g" full_cpu_ms)" "$(median "$c" cpu_ms)" "$(median "$b" cpu_ms)" \
+row "CPU ms per frame, every frame drawn" "$(median "$g" full_cpu_ms)" "$(median "$c" cpu_ms)" "$(median "$b" cpu_ms)" "$(median "$j" cpu_ms)" \
     "$(spread "$g" full_cpu_ms "$c" cpu_ms)" "≤ 1.0"
-row "CPU ms per frame, nobody moving" "$(median "$g" idle_cpu_ms)" "$(median "$ci" cpu_ms)" "-" \
+row "CPU ms per frame, nobody moving" "$(median "$g" idle_cpu_ms)" "$(median "$ci" cpu_ms)" "-" "-" \
     "$(spread "$g" idle_cpu_ms "$ci" cpu_ms)" "≤ 1.0"
-row "main thread ms per frame mid-match" "$(median "$g" play_main_ms)" "$(median "$c" main_ms)" "$(median "$b" main_ms)" \
+row "main thread ms per frame mid-match" "$(median "$g" play_main_ms)" "$(median "$c" main_ms)" "$(median "$b" main_ms)" "$(median "$j" main_ms)" \
     "$(spread "$g" play_main_ms "$c" main_ms)" "-"
-row "frames per second mid-match" "$(median "$g" play_fps)" "$(median "$c" fps)" "$(median "$b" fps)" "-" "-"
-row "start to first frame, ms" "$(median "$g" first_frame_ms)" "$(median "$c" first_frame_ms)" "$(median "$b" first_frame_ms)" \
+row "frames per second mid-match" "$(median "$g" play_fps)" "$(median "$c" fps)" "$(median "$b" fps)" "$(median "$j" fps)" "-" "-"
+row "start to first frame, ms" "$(median "$g" first_frame_ms)" "$(median "$c" first_frame_ms)" "$(median "$b" first_frame_ms)" "$(median "$j" first_frame_ms)" \
     "$(spread "$g" first_frame_ms "$c" first_frame_ms)" "-"
-row "start to the board, ms" "$(median "$g" board_ms)" "$(median "$c" first_frame_ms)" "$(median "$b" first_frame_ms)" \
+row "start to the board, ms" "$(median "$g" board_ms)" "$(median "$c" first_frame_ms)" "$(median "$b" first_frame_ms)" "$(median "$j" first_frame_ms)" \
     "$(spread "$g" board_ms "$c" first_frame_ms)" "≤ 1.15"
-row "peak memory mid-match, MiB" "$(median "$g" peak_mb)" "$(median "$c" peak_mb)" "$(median "$b" peak_mb)" \
+row "peak memory mid-match, MiB" "$(median "$g" peak_mb)" "$(median "$c" peak_mb)" "$(median "$b" peak_mb)" "$(median "$j" peak_mb)" \
     "$(spread "$g" peak_mb "$c" peak_mb)" "-"
-row "peak memory over the session, MiB" "$(median "$g" session_peak_mb)" "$(median "$c" peak_mb)" "$(median "$b" peak_mb)" \
+row "peak memory over the session, MiB" "$(median "$g" session_peak_mb)" "$(median "$c" peak_mb)" "$(median "$b" peak_mb)" "$(median "$j" peak_mb)" \
     "$(spread "$g" session_peak_mb "$c" peak_mb)" "≤ 1.3"
-row "managed heap after the match end, MiB" "$(median "$g" heap_mb)" "-" "-" "-" "-"
-row "first start: start to the board, ms" "$(median "$f" board_ms)" "$(median "$c" first_frame_ms)" "$(median "$b" first_frame_ms)" \
+row "managed heap after the match end, MiB" "$(median "$g" heap_mb)" "-" "-" "-" "-" "-"
+row "first start: start to the board, ms" "$(median "$f" board_ms)" "$(median "$c" first_frame_ms)" "$(median "$b" first_frame_ms)" "$(median "$j" first_frame_ms)" \
     "$(spread "$f" board_ms "$c" first_frame_ms)" "≤ 1.5"
-row "first start: peak memory over the session, MiB" "$(median "$f" session_peak_mb)" "$(median "$c" peak_mb)" "$(median "$b" peak_mb)" \
+row "first start: peak memory over the session, MiB" "$(median "$f" session_peak_mb)" "$(median "$c" peak_mb)" "$(median "$b" peak_mb)" "$(median "$j" peak_mb)" \
     "$(spread "$f" session_peak_mb "$c" peak_mb)" "-"
