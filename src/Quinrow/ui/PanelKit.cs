@@ -59,7 +59,7 @@ public static class PanelKit
         {
             var (text, onClick) = choices[i];
             var x = Theme.RowChoiceLeft + i * (size.X + Theme.RowChoiceGap);
-            images[i] = Widgets.Button(plate, label + " " + text, text, new Vector2(x, y), size, GameArt.OffColor, onClick, Theme.BodySize).Object.GetComponent<Image>()!;
+            images[i] = Widgets.Button(plate, label + " " + text, text, new Vector2(x, y), size, GameArt.OffColor, onClick, Theme.RowChoiceFontSize).Object.GetComponent<Image>()!;
         }
         return new ChoiceRow(images);
     }

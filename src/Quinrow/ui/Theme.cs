@@ -33,7 +33,8 @@ public static class Theme
     public static readonly Vector2 WideButtonSize = new(640f, 130f);
     public static readonly Vector2 ChoiceSize = new(240f, 100f);
     /// <summary>A row of three choices: narrower buttons, the first where a pair's first stands, the last inside the plate.</summary>
-    public const float RowChoiceWidth = 180f, RowChoiceGap = 15f, RowChoiceLeft = -40f;
+    /// <summary>A row of three spans what a pair does, inside the plate's rim, in a smaller type.</summary>
+    public const float RowChoiceWidth = 164f, RowChoiceGap = 14f, RowChoiceLeft = -48f, RowChoiceFontSize = 38f;
 
     /// <summary>Popups draw above the play screen and the ad banner, the cover above them, the toast above the cover, the share sheet above all.</summary>
     public const int PopupOrder = 10;
