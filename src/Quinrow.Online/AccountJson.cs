@@ -20,5 +20,7 @@ namespace Quinrow.Online;
 [JsonSerializable(typeof(ClaimRequest))]
 [JsonSerializable(typeof(ClaimReply))]
 [JsonSerializable(typeof(AccountError))]
+[JsonSerializable(typeof(PlayerRating))]
+[JsonSerializable(typeof(BestReply))]
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
 public sealed partial class AccountJson : JsonSerializerContext;

@@ -16,6 +16,7 @@ public static class AccountPaths
     public const string Daily = "/account/daily";
     public const string Enter = "/account/referral/enter";
     public const string Claim = "/account/referral/claim";
+    public const string Best = "/account/best";
     public const string PlayerHeader = "X-Quinrow-Player";
     public const string Bearer = "Bearer";
 }

@@ -17,6 +17,8 @@ public static class HubNames
     public const string Chat = nameof(Chat);
     public const string Watch = nameof(Watch);
     public const string Unwatch = nameof(Unwatch);
+    public const string Queue = nameof(Queue);
+    public const string Unqueue = nameof(Unqueue);
 
     // Server to client.
     public const string State = nameof(State);
@@ -26,4 +28,5 @@ public static class HubNames
     public const string Offer = nameof(Offer);
     public const string Said = nameof(Said);
     public const string Watched = nameof(Watched);
+    public const string Paired = nameof(Paired);
 }

@@ -96,6 +96,9 @@ public sealed class RoomClient : IAsyncDisposable
     /// <summary>A new view of the room this client watches.</summary>
     public event Action<WatchState>? Watched;
 
+    /// <summary>The queue found a player: the match of this ticket begins (its states follow), played as a friends' match.</summary>
+    public event Action<RoomTicket>? Paired;
+
     public MatchState? State { get; private set; }
 
     /// <summary>
@@ -218,6 +221,51 @@ public sealed class RoomClient : IAsyncDisposable
         catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
         {
             return WatchReply.Refused(UnreachableText);
+        }
+    }
+
+    /// <summary>
+    /// Looks for a player to play with: the server takes the player (its account id and the secret
+    /// it issued) into its queue, and <see cref="Paired"/> tells when a match begins.
+    /// </summary>
+    public async Task<PlayReply> QueueAsync(string name, string player, string secret, CancellationToken cancel = default)
+    {
+        if (!await ConnectAsync(0, cancel))
+        {
+            return PlayReply.Refused(_refusal ?? UnreachableText);
+        }
+        try
+        {
+            using var timeout = Timeout(cancel);
+            ResetMatch();
+            var reply = await _connection!.InvokeAsync<PlayReply>(HubNames.Queue, name, player, secret, timeout.Token);
+            if (!reply.Accepted && ServerCheck.TextProblem(reply.Reason) is not null)
+            {
+                NotUnderstood?.Invoke("an answer to the queue that is no answer of a game server");
+                return PlayReply.Refused(ServerCheck.NotUnderstoodText);
+            }
+            return reply;
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
+        {
+            return PlayReply.Refused(UnreachableText);
+        }
+    }
+
+    /// <summary>Cancel: leaves the queue (a match already found goes on; leave it as any match).</summary>
+    public async Task UnqueueAsync(CancellationToken cancel = default)
+    {
+        if (_connection is { State: HubConnectionState.Connected } connection)
+        {
+            try
+            {
+                using var timeout = Timeout(cancel);
+                await connection.InvokeAsync(HubNames.Unqueue, timeout.Token);
+            }
+            catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
+            {
+                // Gone: the server takes a dropped connection out of the queue.
+            }
         }
     }
 
@@ -480,6 +528,20 @@ public sealed class RoomClient : IAsyncDisposable
             Raise(() => Said?.Invoke(notice));
         });
         connection.On<WatchState>(HubNames.Watched, OnWatched);
+        connection.On<RoomTicket>(HubNames.Paired, ticket =>
+        {
+            if (ticket is not { RoomId.Length: 8, Side: "blue" or "red", Secret.Length: > 0 and <= 64 })
+            {
+                Distrust("a paired ticket of no known kind");
+                return;
+            }
+            lock (_eventLock)
+            {
+                Ticket = ticket;
+                _seat = ticket;
+            }
+            Raise(() => Paired?.Invoke(ticket));
+        });
         connection.On<RoomClosedNotice>(HubNames.TakenOver, notice =>
         {
             if (ServerCheck.Problem(notice) is { } problem)

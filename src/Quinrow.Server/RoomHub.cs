@@ -48,6 +48,10 @@ public sealed class RoomHub : Hub
 
     public Task Unwatch(string? roomId) => _rooms.UnwatchAsync(Seat, roomId);
 
+    public Task<PlayReply> Queue(string? name, string? player, string? secret) => _rooms.QueueAsync(Seat, name, player, secret);
+
+    public void Unqueue() => _rooms.Unqueue(Seat);
+
     public override Task OnDisconnectedAsync(Exception? exception)
     {
         _local.Close(Context.ConnectionId);

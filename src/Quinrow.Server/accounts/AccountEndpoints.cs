@@ -73,6 +73,7 @@ public static class AccountEndpoints
             (service, player, request) => service.Enter(player!, request!)));
         accounts.MapPost(Tail(AccountPaths.Claim), Handler(AccountJson.Default.ClaimRequest, AccountJson.Default.ClaimReply,
             (service, player, request) => service.Claim(player!, request!)));
+        accounts.MapGet(Tail(AccountPaths.Best), Handler(AccountJson.Default.BestReply, (service, player) => service.Best(player)));
     }
 
     private static string Tail(string path) => path["/account".Length..];

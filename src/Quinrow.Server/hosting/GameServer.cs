@@ -73,6 +73,7 @@ public sealed class GameServer : IAsyncDisposable
         builder.Services.AddSingleton<LocalConnections>();
         builder.Services.AddSingleton<RoomNotifier>();
         builder.Services.AddSingleton<MatchRecordWriter>();
+        builder.Services.AddSingleton<MatchQueue>();
         builder.Services.AddSingleton<RoomService>();
         builder.Services.AddHostedService<RoomSweeper>();
         var signalR = builder.Services.AddSignalR(o =>

@@ -52,6 +52,8 @@ public static class ServerCommandLine
             (settings, count) => settings with { WatchersPerAddress = count }),
         ServerOption.Of<int>("--queue-per-address", "N", $"places one address may hold in the queue for a match with anyone (default {Defaults.QueuePerAddress})", TryReadCount,
             (settings, count) => settings with { QueuePerAddress = count }),
+        ServerOption.Of<int>("--queue-most", "N", $"players waiting in the queue at once, from every address (default {Defaults.QueueMost})", TryReadCount,
+            (settings, count) => settings with { QueueMost = count }),
         ServerOption.Of<int>("--connections", "N", "connections open at once in all (default: what `ulimit -n` leaves room for, an eighth kept back)", TryReadCount,
             (settings, count) => settings with { Connections = count }),
         ServerOption.Of<string>("--store", "STORE", "keep the players' records in STORE: sqlite:PATH (default accounts.db beside the server) or a PostgreSQL address only the server knows",

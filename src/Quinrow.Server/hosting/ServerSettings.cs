@@ -63,6 +63,9 @@ public sealed record ServerSettings
     /// <summary>Places one address holds in the queue for a match with anyone at once.</summary>
     public int QueuePerAddress { get; init; } = 8;
 
+    /// <summary>Players waiting in the queue at once on this process, from every address together.</summary>
+    public int QueueMost { get; init; } = 20_000;
+
     /// <summary>Connections open at once in all; null takes what the descriptor limit (`ulimit -n`) leaves room for.</summary>
     public int? Connections { get; init; }
 

@@ -34,6 +34,8 @@ public sealed class RoomNotifier
 
     public void Said(string connectionId, ChatNotice notice) => Send(connectionId, HubNames.Said, notice);
 
+    public void Paired(string connectionId, RoomTicket ticket) => Send(connectionId, HubNames.Paired, ticket);
+
     public void Watched(string connectionId, WatchState view) => Send(connectionId, HubNames.Watched, view);
 
     private void Send(string connectionId, string method, object message)

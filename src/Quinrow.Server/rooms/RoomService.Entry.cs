@@ -57,6 +57,10 @@ public sealed partial class RoomService
         {
             return RoomReply.Refused(RoomTexts.AlreadyInRoom);
         }
+        if (_queue.Holds(connection.ConnectionId))
+        {
+            return RoomReply.Refused(RoomTexts.AlreadyQueued);
+        }
         if (_limits.GuessingBlocked(connection.Address, now))
         {
             return RoomReply.Refused(RoomTexts.TooManyWrong);

@@ -142,6 +142,7 @@ public sealed partial class RoomService
     /// <summary>A connection went away without Exit: its side has a while to come back.</summary>
     public async Task DroppedAsync(ConnectionSeat connection)
     {
+        Unqueue(connection);
         if (connection.Watching is not null)
         {
             await UnwatchAsync(connection, connection.Watching);
@@ -196,6 +197,7 @@ public sealed partial class RoomService
     public async Task SweepAsync()
     {
         var now = Now;
+        await PairQueuedAsync();
         await _store.HeartbeatAsync(_settings.ServerId, AliveFor);
         var due = await _store.DueAsync(now);
         var started = Environment.TickCount64;

@@ -26,12 +26,18 @@ public sealed partial class RoomService
     private readonly ServerMetrics _metrics;
     private readonly ILogger<RoomService> _log;
     private readonly Random _random;
+    private readonly MatchQueue _queue;
+    private readonly AccountService? _accounts;
     private readonly ConcurrentDictionary<string, SemaphoreSlim> _roomLocks = new();
     private readonly ConcurrentDictionary<string, (long Version, RoomReferee Referee)> _referees = new();
 
     public RoomService(RoomStore store, RoomNotifier notifier, ServerSettings settings, MatchRecordWriter records, EntryLimits limits,
-                       AtOnceLimits atOnce, LocalConnections local, ServerMetrics metrics, ILogger<RoomService> log)
+                       AtOnceLimits atOnce, LocalConnections local, ServerMetrics metrics, ILogger<RoomService> log,
+                       MatchQueue queue, IServiceProvider services)
     {
+        _queue = queue;
+        // Without a store of accounts there are no ratings, and the queue refuses everyone.
+        _accounts = (AccountService?)services.GetService(typeof(AccountService));
         _atOnce = atOnce;
         _store = store;
         _notifier = notifier;
@@ -190,6 +196,7 @@ public sealed partial class RoomService
         {
             _log.LogInformation("room {Room}: match over, {Winner} won ({Reason}) after {Clock}", room.Id, result.Winner is "" ? "nobody" : result.Winner, result.Reason, result.Clock);
             _records.Write(room, referee);
+            await RateAsync(room);
         }
         var seen = referee?.ViewOf(RoomRecord.Host);
         var ended = new EndedRoom(room.Id, room.Version, room.HostSeat.Name, room.FriendSeat?.Name ?? "", room.HostSeat.SecretHash, room.FriendSeat?.SecretHash ?? "",

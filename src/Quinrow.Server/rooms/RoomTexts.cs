@@ -30,4 +30,9 @@ public static class RoomTexts
     public const string NothingToWatch = "That room's match is over";
     public const string AlreadyWatching = "You are already watching a room";
     public const string WatchedRoomClosed = "The room has closed";
+    public const string AlreadyQueued = "You are already looking for a player";
+    public const string QueueFull = "Too many players are looking for a match — try again in a minute";
+    public const string TooManyQueued = "Too many players looking for a match from your address";
+    public const string UnknownPlayer = "The game server does not know this player";
+    public const string NoAccounts = "This game server keeps no players' ratings";
 }

@@ -12,6 +12,9 @@ public sealed class Seat
     public string? ServerId { get; set; }
     public DateTimeOffset? ReturnBy { get; set; }
 
+    /// <summary>The account of a side paired by the queue, whose rating the match moves; null in a friends' room.</summary>
+    public string? Player { get; set; }
+
     /// <summary>After a match, this side has asked to play again.</summary>
     public bool WantsRematch { get; set; }
 
