@@ -112,6 +112,7 @@ public sealed partial class FriendMatch : Component
 
     protected override void Update()
     {
+        ShowLookingTime();
         DealNextMatch();
         AgeBubbles();
         // One change at a time: the friend's card glides, the token lands and the turn passes before the next.
@@ -472,6 +473,10 @@ public sealed partial class FriendMatch : Component
     private void Begin(MatchState state)
     {
         WaitingPanel.SetActive(false);
+        if (Looking)
+        {
+            ShowLooking(false);
+        }
         _panelUnderWaiting = false;
         var gm = GameManager.instance;
         if (!_saved)

@@ -23,6 +23,7 @@ public static class FriendBuilder
         PanelKit.Button(plate, "Share Password", "Share invitation", new Vector2(0f, -150f), GameArt.ButtonGreen, () => ui.FriendsPanel.SharePassword(), new Vector2(560f, 120f));
         PanelKit.Button(plate, "Cancel", "Cancel", new Vector2(0f, -290f), GameArt.ButtonBlue, () => ui.FriendsPanel.CancelRoom(), new Vector2(360f, 100f), 46f);
         friends.WaitingPanel = panel;
+        BuildLooking(canvas, ui, friends);
 
         // Over the friend's face-down hand, between the status bar and the board, only while it has
         // something to say: the turn's last seconds, or how long the friend still has to come back.
@@ -38,6 +39,18 @@ public static class FriendBuilder
         // Right of the friend's cards, small: how many follow the match.
         friends.WatchingText = Widgets.Label(play, "Watching", "", new Vector2(440f, 800f), new Vector2(200f, 60f), 30f, Theme.Muted);
         BuildWatch(managers, play, friends);
+    }
+
+    /// <summary>Play online's panel while the queue looks: the seconds counting, and Cancel.</summary>
+    private static void BuildLooking(SceneObject canvas, UiHandler ui, FriendMatch friends)
+    {
+        var panel = PanelKit.Shade(canvas, "Looking_Panel");
+        var plate = PanelKit.Plate(panel, new Vector2(860f, 560f), "Play online");
+        PopupClips.Attach(plate);
+        friends.LookingText = Widgets.Label(plate, "Looking", "", new Vector2(0f, 60f), new Vector2(780f, 90f), Theme.BodySize, Theme.Soft);
+        PanelKit.Button(plate, "Cancel", "Cancel", new Vector2(0f, -150f), GameArt.ButtonBlue, () => ui.FriendsPanel.CancelLooking(), new Vector2(360f, 100f), 46f);
+        panel.SetActive(false);
+        friends.LookingPanel = panel;
     }
 
     /// <summary>A watcher's line of counts where the hand would be, and its way back home beside the tag.</summary>

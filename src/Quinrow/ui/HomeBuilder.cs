@@ -16,7 +16,9 @@ public static class HomeBuilder
         var referralCode = Widgets.Label(home, "ReferralCode_Text", "", new Vector2(0f, 310f), new Vector2(900f, 70f), Theme.SmallSize, Theme.Soft);
 
         PanelKit.Button(home, "Play With Computer", "Play vs Computer", new Vector2(0f, 150f), GameArt.ButtonGreen, screen.PlayWithComputer, Theme.WideButtonSize, 60f);
-        PanelKit.Button(home, "Play With Friends", "Play with Friends", new Vector2(0f, -10f), GameArt.ButtonBlue, () => ui.FriendsPanel.Open(), Theme.WideButtonSize, 56f);
+        // The two ways to play another person share a row under the match against the computer.
+        PanelKit.Button(home, "Play With Friends", "Play with Friends", new Vector2(-170f, -10f), GameArt.ButtonBlue, () => ui.FriendsPanel.Open(), new Vector2(420f, 130f), 46f);
+        PanelKit.Button(home, "Play Online", "Play online", new Vector2(270f, -10f), GameArt.ButtonGreen, screen.PlayOnline, new Vector2(300f, 130f), 46f);
         PanelKit.Button(home, "Statistics", "Statistics", new Vector2(-320f, -170f), GameArt.ButtonBlue, () => ui.StatisticsPanel.Open(), new Vector2(290f, 120f), 42f);
         PanelKit.Button(home, "My Matches", "My matches", new Vector2(0f, -170f), GameArt.ButtonBlue, () => ui.MyMatchesPanel.Open(), new Vector2(290f, 120f), 42f);
         PanelKit.Button(home, "Rules", "Rules", new Vector2(320f, -170f), GameArt.ButtonBlue, () => ui.RulesPanel.Open(), new Vector2(290f, 120f), 42f);

@@ -91,6 +91,13 @@ public sealed class FriendsPanel : ScreenController
         GameManager.instance.Friends.CancelWaiting();
     }
 
+    /// <summary>Cancel while Play online looks for a player.</summary>
+    public void CancelLooking()
+    {
+        Sounds.PlayClick();
+        GameManager.instance.Friends.CancelLooking();
+    }
+
     public void SharePassword()
     {
         Sounds.PlayClick();

@@ -48,6 +48,15 @@ public sealed class HomeScreen : ScreenController
         Switchboard.SetupPopup.Open();
     }
 
+    /// <summary>Play online: as the player the game server knows, when the store is the game server (else the match says why not).</summary>
+    public void PlayOnline()
+    {
+        Sounds.PlayClick();
+        var known = Scene.Services.Cloud.Decides;
+        var database = Database.instance;
+        GameManager.instance.Friends.PlayOnline(GameManager.instance.PlayerName, known ? database.UserId : null, known ? database.Copy.Secret : null);
+    }
+
     /// <summary>Too few coins for the fee, as this machine knows the balance or as the store answered: no match, and a word why.</summary>
     public void RefuseMatch()
     {
