@@ -53,6 +53,12 @@ public sealed class AccountClient : ICloudBackend
 
     public bool RecordExists(string collection, string key) => ReadRecord(collection, key) != null;
 
+    /// <summary>The table of the best players and the player's own rating and place (the player is known to the server first, if it was not).</summary>
+    public BestReply Best(string player) => Call(player, HttpMethod.Get, AccountPaths.Best, null, AccountJson.Default.BestReply);
+
+    /// <summary>The secret the server knows the player by, asked for at its first contact.</summary>
+    public string SecretOf(string player) => _secretOf(player) ?? Hello(player);
+
     public string? FindKey(string collection, string member, string text) =>
         throw new CloudRefusedException($"{Description} finds no other player's record for a game");
 

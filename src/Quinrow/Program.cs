@@ -110,6 +110,20 @@ public static class Program
                 friends.DisposeAsync().AsTask().GetAwaiter().GetResult();
             }
         }
+        if (options.PlayOnline && options.Headless)
+        {
+            var friends = new FriendServer(servers, log);
+            var settings = new SettingsStore(folders.Data, log);
+            var player = Database.PlayerOf(settings, options.DeviceId ?? DeviceIdentifier.Find(AppIdentity.DeviceSalt, folders.Data, log), options.DeviceId != null);
+            try
+            {
+                return QueueAutoplayRun.Run(options, friends, PlayerName(folders, log), settings, player, log, record, stop);
+            }
+            finally
+            {
+                friends.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+        }
         // A demonstration plays straight away, as the player of --device-id: it takes the quick path
         // with the player's record. A quick match is practice that leaves the account alone, also
         // when the demonstration plays it (for measuring many matches without a purse).

@@ -68,6 +68,8 @@ public sealed class CommandLineOptions
     public readonly ValueOption<string?> JoinRoom = new("--join-room", "PASSWORD",
         "join the friends' room of PASSWORD and play in it (with --autoplay)", TryReadPassword,
         _ => "--join-room wants a password of 1 to 32 characters without control characters");
+    public readonly Option<string> PlayOnline = Flag("--play-online",
+        "with --autoplay, play a match with anyone the game server's queue finds (the store must be the game server: --cloud)");
     public readonly Option<string> PrintRecord = Flag("--print-record", "print the player's record as JSON and exit (1 when there is none)");
 
     // The library's own help option costs some 9 ms before the first frame (it loads its texts);
@@ -81,7 +83,7 @@ public sealed class CommandLineOptions
         {
             DataDir.Option, Verbose, Window.Option, QuickMatch, Autoplay, Speed.Option, Matches.Option, Headless, Record.Option,
             Level.Option, BlueLevel.Option, Replay.Option, Match.Option, AlternateFirst, Cloud.Option, Offline, DeviceId.Option,
-            Ads.Option, Seed.Option, BenchFrames.Option, Server.Option, CreateRoom.Option, JoinRoom.Option, PrintRecord, Help,
+            Ads.Option, Seed.Option, BenchFrames.Option, Server.Option, CreateRoom.Option, JoinRoom.Option, PlayOnline, PrintRecord, Help,
         };
     }
 

@@ -36,6 +36,7 @@ public sealed class LaunchOptions
     public string? Server;
     public string? CreateRoom;
     public string? JoinRoom;
+    public bool PlayOnline;
 
     /// <summary>The password of the room this run plays in (made or joined), or null.</summary>
     public string? RoomPassword => CreateRoom ?? JoinRoom;
@@ -95,6 +96,7 @@ public sealed class LaunchOptions
         Server = line.Server.ValueOr(parsed, Server);
         CreateRoom = line.CreateRoom.ValueOr(parsed, CreateRoom);
         JoinRoom = line.JoinRoom.ValueOr(parsed, JoinRoom);
+        PlayOnline = Given(parsed, line.PlayOnline);
     }
 
     private static bool Given(ParseResult parsed, Option option) => parsed.GetResult(option) is { Implicit: false };
@@ -175,6 +177,10 @@ public sealed class LaunchOptions
         if (o.CreateRoom != null && o.JoinRoom != null)
         {
             return "--create-room and --join-room are two ends of one room: give one of them";
+        }
+        if (o.PlayOnline && (!o.Autoplay || o.RoomPassword != null || o.ReplayPath != null || o.QuickMatch || o.BenchFrames > 0))
+        {
+            return "--play-online plays a match with anyone by itself: it needs --autoplay, and takes no room, --replay, --quick-match nor --bench-frames";
         }
         if (o.RoomPassword != null && !o.Autoplay)
         {
