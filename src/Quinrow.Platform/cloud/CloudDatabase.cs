@@ -277,6 +277,12 @@ public sealed class CloudDatabase : IDisposable
         }
     }
 
+    /// <summary>
+    /// Asks the store itself what only its kind answers (a game server's table of the best, say), on
+    /// the store's worker in turn with its other work; the answer runs on the main loop.
+    /// </summary>
+    public void AskBackend<T>(Func<ICloudBackend, T> work, Action<CloudResult<T>> then, T none) => Ask(() => work(_backend), then, none);
+
     private void Ask<T>(Func<T> work, Action<CloudResult<T>> then, T none)
     {
         Interlocked.Increment(ref _awaiting);

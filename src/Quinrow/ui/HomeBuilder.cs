@@ -14,6 +14,9 @@ public static class HomeBuilder
         Widgets.Label(purse, "Caption", "Coins", new Vector2(-120f, 0f), new Vector2(200f, 100f), Theme.BodySize, Theme.Muted);
         var coins = Widgets.Label(purse, "Coin_Text", "0", new Vector2(80f, 0f), new Vector2(260f, 100f), 60f, Theme.Gold);
         var referralCode = Widgets.Label(home, "ReferralCode_Text", "", new Vector2(0f, 310f), new Vector2(900f, 70f), Theme.SmallSize, Theme.Soft);
+        // Empty unless the store is the game server, which keeps the ratings; its panel is built with the side panels.
+        var best = ui.Object.AddComponent<BestPlayersPanel>();
+        best.BindHome(Widgets.Label(home, "Rating_Text", "", new Vector2(0f, 245f), new Vector2(900f, 56f), Theme.SmallSize, Theme.Gold));
 
         PanelKit.Button(home, "Play With Computer", "Play vs Computer", new Vector2(0f, 150f), GameArt.ButtonGreen, screen.PlayWithComputer, Theme.WideButtonSize, 60f);
         // The two ways to play another person share a row under the match against the computer.
@@ -22,8 +25,10 @@ public static class HomeBuilder
         PanelKit.Button(home, "Statistics", "Statistics", new Vector2(-320f, -170f), GameArt.ButtonBlue, () => ui.StatisticsPanel.Open(), new Vector2(290f, 120f), 42f);
         PanelKit.Button(home, "My Matches", "My matches", new Vector2(0f, -170f), GameArt.ButtonBlue, () => ui.MyMatchesPanel.Open(), new Vector2(290f, 120f), 42f);
         PanelKit.Button(home, "Rules", "Rules", new Vector2(320f, -170f), GameArt.ButtonBlue, () => ui.RulesPanel.Open(), new Vector2(290f, 120f), 42f);
-        PanelKit.Button(home, "Rate", "Rate us", new Vector2(-170f, -320f), GameArt.ButtonYellow, () => ui.RatePanel.Open(), new Vector2(300f, 120f), 46f);
-        var sound = PanelKit.Button(home, "Sound", HomeScreen.SoundOnLabel, new Vector2(170f, -320f), GameArt.ButtonYellow, screen.SwitchSound, new Vector2(300f, 120f), 46f);
+        PanelKit.Button(home, "Rate", "Rate us", new Vector2(-320f, -320f), GameArt.ButtonYellow, () => ui.RatePanel.Open(), new Vector2(290f, 120f), 46f);
+        PanelKit.Button(home, "Best Players", "Best players", new Vector2(0f, -320f), GameArt.ButtonYellow, best.Open, new Vector2(290f, 120f), 42f);
+        var sound = PanelKit.Button(home, "Sound", HomeScreen.SoundOnLabel, new Vector2(320f, -320f), GameArt.ButtonYellow, screen.SwitchSound, new Vector2(290f, 120f), 46f);
+        home.AddComponent<RatingLine>().Panel = best;
         BuildPracticeOffer(home, screen, ui);
         screen.Bind(home, coins, referralCode, sound);
         return screen;

@@ -12,6 +12,7 @@ public static class SidePanelBuilder
         BuildRating(canvas, ui);
         BuildFriends(canvas, ui);
         BuildMyMatches(canvas, ui);
+        BuildBestPlayers(canvas, ui);
         BuildReferralReward(canvas, ui);
         return parts;
     }
@@ -118,6 +119,30 @@ public static class SidePanelBuilder
         var older = PanelKit.Button(plate, "Older", "Older", new Vector2(300f, -440f), GameArt.ButtonBlue, matches.Older, new Vector2(220f, 86f), 40f).Object;
         PanelKit.Button(plate, "Back", "Back", new Vector2(0f, -555f), GameArt.ButtonBlue, matches.Close, new Vector2(300f, 86f), 42f);
         matches.Bind(panel, rows, watch, page, newer, older);
+    }
+
+    /// <summary>A page of the table of the best players, the player's own place under it, and the way up and down the table.</summary>
+    private static void BuildBestPlayers(SceneObject canvas, UiHandler ui)
+    {
+        var panel = PanelKit.Shade(canvas, "BestPlayers_Panel");
+        var best = ui.BestPlayersPanel;
+        var plate = PanelKit.Plate(panel, new Vector2(1000f, 1400f), "Best players");
+        PopupClips.Attach(plate);
+        PanelKit.CloseCross(plate, best.Close);
+        var names = new Text[BestPlayersPanel.RowsPerPage];
+        var ratings = new Text[BestPlayersPanel.RowsPerPage];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var y = 460f - i * 84f;
+            names[i] = Widgets.Label(plate, "Name " + i, "", new Vector2(-110f, y), new Vector2(640f, 76f), 40f, Theme.Soft, TextAlign.Left);
+            ratings[i] = Widgets.Label(plate, "Rating " + i, "", new Vector2(330f, y), new Vector2(220f, 76f), 40f, Theme.Gold);
+        }
+        var own = Widgets.Label(plate, "Own Place", "", new Vector2(0f, -400f), new Vector2(900f, 100f), Theme.SmallSize, Theme.Gold);
+        var page = Widgets.Label(plate, "Page", "", new Vector2(0f, -490f), new Vector2(400f, 60f), Theme.SmallSize, Theme.Muted);
+        PanelKit.Button(plate, "Up", "Up", new Vector2(-300f, -490f), GameArt.ButtonBlue, best.Up, new Vector2(220f, 86f), 40f);
+        PanelKit.Button(plate, "Down", "Down", new Vector2(300f, -490f), GameArt.ButtonBlue, best.Down, new Vector2(220f, 86f), 40f);
+        PanelKit.Button(plate, "Back", "Back", new Vector2(0f, -600f), GameArt.ButtonBlue, best.Close, new Vector2(300f, 86f), 42f);
+        best.Bind(panel, names, ratings, own, page);
     }
 
     private static void BuildReferralReward(SceneObject canvas, UiHandler ui)

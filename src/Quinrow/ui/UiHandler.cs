@@ -32,6 +32,7 @@ public sealed class UiHandler : Component
     private ResultPanels? _resultPanels;
     private StatisticsPanel? _statisticsPanel;
     private MyMatchesPanel? _myMatchesPanel;
+    private BestPlayersPanel? _bestPlayersPanel;
     private RulesPanel? _rulesPanel;
     private RatePanel? _ratePanel;
     private DailyRewardPanel? _dailyRewardPanel;
@@ -51,6 +52,7 @@ public sealed class UiHandler : Component
     public ResultPanels ResultPanels => _resultPanels ??= Beside<ResultPanels>();
     public StatisticsPanel StatisticsPanel => _statisticsPanel ??= Beside<StatisticsPanel>();
     public MyMatchesPanel MyMatchesPanel => _myMatchesPanel ??= Beside<MyMatchesPanel>();
+    public BestPlayersPanel BestPlayersPanel => _bestPlayersPanel ??= Beside<BestPlayersPanel>();
     public RulesPanel RulesPanel => _rulesPanel ??= Beside<RulesPanel>();
     public RatePanel RatePanel => _ratePanel ??= Beside<RatePanel>();
     public DailyRewardPanel DailyRewardPanel => _dailyRewardPanel ??= Beside<DailyRewardPanel>();
@@ -151,6 +153,7 @@ public sealed class UiHandler : Component
         DailyRewardPanel.Hide();
         StatisticsPanel.Hide();
         MyMatchesPanel.Hide();
+        BestPlayersPanel.Hide();
         RatePanel.Hide();
         RulesPanel.Hide();
         PausePopup.Hide();

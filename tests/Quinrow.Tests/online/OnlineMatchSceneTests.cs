@@ -92,6 +92,19 @@ public sealed class OnlineMatchSceneTests : IDisposable
         Assert.Equal(expected.Value, winner.Rating, 6);
         Assert.Equal(3000, winner.Rating + loser.Rating, 6);
         Assert.Equal(1, winner.Matches);
+
+        // Best players lists both, the loser second; its home screen shows its rating.
+        var loserShown = AccountService.Shown(loser.Rating);
+        ann.Managers.ServeThisThread();
+        var best = ann.Ui.BestPlayersPanel;
+        best.Open();
+        Until(ann, () => best.Best is { Players: 2 }, "the table of the best");
+        var plate = best.Panel;
+        Assert.Equal("1. Bob", plate.FindDeep("Name 0")!.GetComponent<Text>()!.Content);
+        Assert.Equal($"{AccountService.Shown(winner.Rating)}", plate.FindDeep("Rating 0")!.GetComponent<Text>()!.Content);
+        Assert.Equal("2. Ann", plate.FindDeep("Name 1")!.GetComponent<Text>()!.Content);
+        Assert.Equal($"Your place: 2 of 2 (rating {loserShown})", plate.FindDeep("Own Place")!.GetComponent<Text>()!.Content);
+        Assert.Equal($"Rating {loserShown}", ann.Ui.HomeScreen.Panel.FindChild("Rating_Text")!.GetComponent<Text>()!.Content);
     }
 
     [Fact]
@@ -102,5 +115,7 @@ public sealed class OnlineMatchSceneTests : IDisposable
         game.Ui.HomeScreen.PlayOnline();
         Until(game, () => game.Ui.Toast.Message.Content == FriendMatch.NoIdentityNotice, "the notice");
         Assert.False(game.Game.Friends.Looking);
+        game.Ui.BestPlayersPanel.Open();
+        Assert.Equal(BestPlayersPanel.NoServerText, game.Ui.BestPlayersPanel.Panel.FindDeep("Own Place")!.GetComponent<Text>()!.Content);
     }
 }
