@@ -67,7 +67,7 @@ public sealed class OnlineMatchSceneTests : IDisposable
                 game.Step();
                 var match = game.Game.Friends;
                 if (!match.MyTurn || !game.Game.IsPlayerTurn || game.Hand.IsMoving || match.MoveSent || match.Applying || game.Hand.SelectedCard != null ||
-                    game.Managers.Refusal.Shaking ||
+                    game.Managers.Refusal.Shaking || game.Ai.FriendGliding || game.Game.IsRoutineRunning(nameof(GameManager.TurnChange)) ||
                     game.Hand.Slots.Any(s => HandSlots.CardIn(s)?.GetComponent<DragAndDrop>() is not { Enabled: true }))
                 {
                     continue;
