@@ -84,10 +84,9 @@ if (refused > 0)
 }
 var done = await Task.WhenAny(allPaired.Task, Task.Delay(patience)) == allPaired.Task;
 var times = paired.Where(t => t > 0).Select(t => t * 1000.0 / Stopwatch.Frequency).Order().ToArray();
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"queue: {players} players queued at once, {times.Length} paired ({times.Length / 2} rooms); " +
-    (times.Length == 0 ? "none paired" : $"half paired within {times[times.Length / 2]:0} ms, the last after {times[^1]:0} ms") +
-    (done ? "" : $"; {players - times.Length} still waiting after {patience.TotalSeconds:0} s")));
+var spread = times.Length == 0 ? "none paired" : FormattableString.Invariant($"half paired within {times[times.Length / 2]:0} ms, the last after {times[^1]:0} ms");
+var waiting = done ? "" : FormattableString.Invariant($"; {players - times.Length} still waiting after {patience.TotalSeconds:0} s");
+Console.WriteLine(FormattableString.Invariant($"queue: {players} players queued at once, {times.Length} paired ({times.Length / 2} rooms); {spread}{waiting}"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"queue-totals: players={players} paired={times.Length} refused={refused} last_ms={(times.Length == 0 ? -1 : times[^1]):0}"));
 await Parallel.ForEachAsync(clients, new ParallelOptions { MaxDegreeOfParallelism = 64 }, async (client, _) =>
 {
