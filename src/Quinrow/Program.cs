@@ -147,6 +147,11 @@ public static class Program
             mode.CreatesRoom = options.CreateRoom != null;
             mode.Practice = false;
         }
+        if (options.PlayOnline)
+        {
+            mode.Opening = Opening.Online;
+            mode.Practice = false;
+        }
         if (options.ReplayPath != null)
         {
             var match = options.ReplayMatch ?? 1;

@@ -21,6 +21,9 @@ public sealed partial class FriendMatch
     private double _lookingSince = -1;
     private int _lookingShown = -1;
 
+    /// <summary>The match was (or is being) found by the queue, not in a friends' room: its Play again looks for a player again.</summary>
+    public bool Online { get; private set; }
+
     /// <summary>The player waits in the server's queue.</summary>
     public bool Looking => _lookingSince >= 0;
 
@@ -37,6 +40,7 @@ public sealed partial class FriendMatch
             return;
         }
         Scene.Log.Write(LookingLog);
+        Online = true;
         var client = new RoomClient(Server.Addresses);
         _client = client;
         Listen(client);

@@ -188,6 +188,7 @@ public sealed partial class FriendMatch : Component
             return;
         }
         (_lookName, _lookPassword) = (name, password);
+        Online = false;
         if (_lookUntil < 0)
         {
             // A far server may take its while to answer (at most the client's call time): the player knows it is asked.

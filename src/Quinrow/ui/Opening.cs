@@ -9,6 +9,8 @@ public enum Opening
     QuickMatch,
     /// <summary>Straight into the friends' room the command line names, as the player of the run.</summary>
     Room,
+    /// <summary>Straight into the queue for a match with anyone, as the player of the run.</summary>
+    Online,
     /// <summary>Nothing shown until a caller starts a match itself (tests build their own positions this way).</summary>
     None,
 }

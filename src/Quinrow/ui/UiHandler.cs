@@ -130,6 +130,9 @@ public sealed class UiHandler : Component
             case Opening.Room:
                 Database.instance.EnsurePlayer(player, FriendsPanel.EnterCommandLineRoom, StopPlaying);
                 break;
+            case Opening.Online:
+                Database.instance.EnsurePlayer(player, HomeScreen.PlayOnline, StopPlaying);
+                break;
             case Opening.QuickMatch:
                 SetupPopup.ChooseBoard(GridCardGenerator.MapClassic);
                 // After every Start of this first frame, so the map and the deck are ready.

@@ -108,6 +108,37 @@ public sealed class OnlineMatchSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_demonstration_queues_at_once_and_plays_the_match_found_to_its_end()
+    {
+        var server = new GameServer(new ServerSettings { Port = 0, Clock = new ManualClock(), Store = "sqlite:" + _folder.FilePath("accounts.db") });
+        using var served = new Served(server);
+        var log = new DebugLog();
+        using var demo = new GameHarness(autoplay: true, opening: Opening.Online, log: log, cloud: served.Url.ToString(), deviceId: "demo-device", today: ServerDay,
+            configure: mode =>
+            {
+                mode.Friends = new FriendServer([served.Url], log);
+                mode.Matches = 1;
+            });
+        var accounts = server.Services.GetRequiredService<AccountService>();
+        var other = new RoomClient([served.Url]);
+        var secret = OnThisThread.Wait(accounts.Hello("other-device")).Secret;
+        Until(demo, () => demo.Game.Friends.Looking, "the demonstration looking for a player");
+        var player = new RoomAutoplayer(other, new Random(9));
+        Assert.True(OnThisThread.Wait(other.QueueAsync("Other", "other-device", secret)).Accepted);
+        // A whole match, its animations and the server's answers: longer than one step of a test waits on a loaded machine.
+        var playing = System.Diagnostics.Stopwatch.StartNew();
+        while (demo.MatchesEnded < 1)
+        {
+            Assert.True(playing.Elapsed < TimeSpan.FromMinutes(3), "not reached: the match played to its end on the board");
+            demo.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(player.Finished.IsCompleted);
+        Assert.Equal(1, OnThisThread.Wait(accounts.RatingOf("demo-device")).Matches);
+        OnThisThread.Wait(other.DisposeAsync().AsTask());
+    }
+
+    [Fact]
     public void A_game_whose_store_is_no_game_server_says_so()
     {
         var log = new DebugLog();

@@ -145,9 +145,14 @@ public sealed class FriendsPanel : ScreenController
     /// <summary>After a friends' match the pause popup's hint switch is the match setup's again.</summary>
     public void EndMatch() => Switchboard.PausePopup.ShowHints(GameManager.instance.ComputerMatchHints == OnOff.On);
 
-    /// <summary>After a match against a friend: the command line's room again, or the friends' panel.</summary>
+    /// <summary>After a match against a friend: the queue again after a match with anyone, the command line's room again, or the friends' panel.</summary>
     public void PlayAgain()
     {
+        if (GameManager.instance.Friends.Online)
+        {
+            Switchboard.HomeScreen.PlayOnline();
+            return;
+        }
         if (_commandLineRoom != null)
         {
             EnterCommandLineRoom();
