@@ -63,6 +63,8 @@ public sealed partial class LaunchOptionsTests
     [InlineData("--autoplay --server ftp://x", "--server wants http:// or https:// addresses separated by commas, not \"ftp://x\"")]
     [InlineData("--autoplay --create-room a --join-room b", "--create-room and --join-room are two ends of one room: give one of them")]
     [InlineData("--join-room pw", "--join-room plays a room by itself, so it needs --autoplay")]
+    [InlineData("--play-online", "--play-online plays a match with anyone by itself: it needs --autoplay, and takes no room, --replay, --quick-match nor --bench-frames")]
+    [InlineData("--autoplay --play-online --create-room pw", "--play-online plays a match with anyone by itself: it needs --autoplay, and takes no room, --replay, --quick-match nor --bench-frames")]
     [InlineData("--autoplay --create-room 123456789012345678901234567890123", "--create-room wants a password of 1 to 32 characters without control characters")]
     [InlineData("--autoplay --quick-match --join-room pw", "a room is played against a friend, so it takes neither --replay, --quick-match nor --bench-frames")]
     // The first problem on the line is the one reported.
