@@ -83,7 +83,7 @@ public sealed class OnlineMatchSceneTests : IDisposable
 
         // Ann leaves with Exit: Bob wins, and both ratings move as one match of two newcomers.
         ann.Managers.ServeThisThread();
-        ann.Game.Friends.Leave();
+        ann.Ui.LeaveMatch();
         Until(bob, () => bob.Game.Friends.Result is { Reason: "left" }, "Bob's win");
         var accounts = server.Services.GetRequiredService<AccountService>();
         var winner = OnThisThread.Wait(accounts.RatingOf("bob-device"));
