@@ -52,6 +52,16 @@ public sealed partial class FriendMatch
                 ShowLooking(false);
             }
         });
+        client.ConnectionChanged += up => Post(() =>
+        {
+            // The place in the queue went with the connection: the player is told, and may look again.
+            if (client == _client && Looking && !up)
+            {
+                Tell(string.Format(CultureInfo.InvariantCulture, ConnectionLostNotice, RoomClient.UnreachableText));
+                ShowLooking(false);
+                Close();
+            }
+        });
         ShowLooking(true);
         var server = Server;
         _ = Task.Run(async () =>

@@ -139,6 +139,29 @@ public sealed class OnlineMatchSceneTests : IDisposable
     }
 
     [Fact]
+    public void Cancel_gives_up_the_place_and_a_server_gone_while_looking_is_told()
+    {
+        var server = new GameServer(new ServerSettings { Port = 0, Clock = new ManualClock(), Store = "sqlite:" + _folder.FilePath("accounts.db") });
+        var served = new Served(server);
+        var log = new DebugLog();
+        using var game = Game(served.Url, "ann-device", log);
+        Login(game, "Ann");
+        var queue = server.Services.GetRequiredService<MatchQueue>();
+        var looking = game.Game.Friends;
+        game.Ui.HomeScreen.PlayOnline();
+        Until(game, () => queue.Count == 1, "Ann in the queue");
+        Quinrow.Tests.Screens.Screens.Click(game, looking.LookingPanel, "Cancel");
+        Until(game, () => queue.Count == 0, "Ann's place given up");
+        Assert.False(looking.LookingPanel.ActiveSelf);
+
+        game.Ui.HomeScreen.PlayOnline();
+        Until(game, () => queue.Count == 1, "Ann in the queue again");
+        served.Dispose();
+        Until(game, () => !looking.Looking, "the looking given up with the server");
+        Assert.Equal("The connection to the game server was lost: " + RoomClient.UnreachableText, game.Ui.Toast.Message.Content);
+    }
+
+    [Fact]
     public void A_game_whose_store_is_no_game_server_says_so()
     {
         var log = new DebugLog();
