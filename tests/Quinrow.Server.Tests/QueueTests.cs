@@ -70,6 +70,29 @@ public sealed class QueueTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task APairedRoomInRedisGoesOnFromAnotherProcessAndIsRated()
+    {
+        var prefix = TestRedis.NewPrefix();
+        await _rooms.DisposeAsync();
+        _rooms = await TestRooms.StartAsync(TestRedis.Address, prefix, adjust: settings => settings with { Store = "sqlite:" + _accounts });
+        await using var other = await TestRooms.StartAsync(TestRedis.Address, prefix, adjust: settings => settings with { Store = "sqlite:" + _accounts });
+        var ann = await PlayerAsync("ann-device");
+        var bob = await PlayerAsync("bob-device");
+        Assert.True((await ann.Client.QueueAsync("Ann", ann.Player, ann.Secret)).Accepted);
+        Assert.True((await bob.Client.QueueAsync("Bob", bob.Player, bob.Secret)).Accepted);
+        await Eventually.True(() => ann.Client.State is not null && bob.Client.State is not null, "both see the deal of the paired room");
+
+        // The room as the other process reads it knows whose ratings it moves.
+        var ticket = bob.Client.Ticket!;
+        var stored = (await other.Store.GetAsync(ticket.RoomId))!;
+        Assert.Equal(bob.Player, stored.SeatOf(ticket.Side)!.Player);
+        var moved = TestRooms.Client(other);
+        Assert.True((await moved.ResumeAsync(ticket)).Ok);
+        await Task.WhenAll(new RoomAutoplayer(ann.Client, new Random(5)).Finished, new RoomAutoplayer(moved, new Random(6)).Finished).WaitAsync(Eventually.Patience);
+        Assert.Equal((1, 1), ((await Accounts.RatingOf(ann.Player)).Matches, (await Accounts.RatingOf(bob.Player)).Matches));
+    }
+
+    [Fact]
     public async Task AFriendsRoomMovesNoRating()
     {
         var pair = await Pair.MeetAsync(_rooms);
