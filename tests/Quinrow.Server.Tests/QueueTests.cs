@@ -138,6 +138,10 @@ public sealed class QueueTests : IAsyncLifetime
         Assert.True((await clients[0].Client.QueueAsync("A", "a", clients[0].Secret)).Accepted);
         Assert.True((await clients[1].Client.QueueAsync("B", "b", clients[1].Secret)).Accepted);
         Assert.Equal(RoomTexts.TooManyQueued, (await clients[2].Client.QueueAsync("C", "c", clients[2].Secret)).Reason);
+        var host = (Microsoft.AspNetCore.TestHost.TestServer)rooms.Server.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>();
+        var metrics = await host.CreateClient().GetStringAsync("/metrics");
+        Assert.Matches(@"quinrow_queue_waiting\{[^}]*\} 2\b", metrics);
+        Assert.Matches(@"quinrow_refusals_total\{[^}]*kind=""queue""[^}]*\} 1\b", metrics);
         await clients[0].Client.UnqueueAsync();
         Assert.Equal(1, queue.Count);
         Assert.True((await clients[2].Client.QueueAsync("C", "c", clients[2].Secret)).Accepted);

@@ -4,7 +4,7 @@ namespace Quinrow.Server;
 
 /// <summary>
 /// What the operator reads at /metrics (Prometheus's text format): the rooms, the connections, the
-/// moves a second, the refusals by kind and how late the sweep handled its latest deadline.
+/// moves a second, the players waiting in the queue, the refusals by kind and how late the sweep handled its latest deadline.
 /// </summary>
 public sealed class ServerMetrics
 {
@@ -18,6 +18,7 @@ public sealed class ServerMetrics
     private long _movesTotal;
     private long _rooms;
     private long _connections;
+    private long _waiting;
     private double _sweepLag;
     private double _rate;
 
@@ -31,6 +32,7 @@ public sealed class ServerMetrics
         _meter.CreateObservableGauge("quinrow.rooms", () => Interlocked.Read(ref _rooms), description: "Rooms open (waiting or playing), in this process or on its Redis");
         _meter.CreateObservableGauge("quinrow.connections", () => Interlocked.Read(ref _connections), description: "Hub connections open on this process");
         _meter.CreateObservableGauge("quinrow.moves_per_second", MovesPerSecond, description: "Moves a second over the last 10 seconds");
+        _meter.CreateObservableGauge("quinrow.queue_waiting", () => Interlocked.Read(ref _waiting), description: "Players waiting in this process's queue for a match with anyone");
         _meter.CreateObservableGauge("quinrow.sweep_lag", () => Volatile.Read(ref _sweepLag), unit: "s", description: "How late the sweep handled the latest deadline it found due");
     }
 
@@ -43,6 +45,8 @@ public sealed class ServerMetrics
     public void Refused(string kind) => _refusals.Add(1, new KeyValuePair<string, object?>("kind", kind));
 
     public void Rooms(long count) => Interlocked.Exchange(ref _rooms, count);
+
+    public void Waiting(long count) => Interlocked.Exchange(ref _waiting, count);
 
     public void Connected(int by) => Interlocked.Add(ref _connections, by);
 

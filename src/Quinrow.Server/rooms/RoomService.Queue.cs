@@ -52,6 +52,7 @@ public sealed partial class RoomService
             _atOnce.Give(LimitKinds.Queue, connection.Address);
             return PlayReply.Refused(refused);
         }
+        _metrics.Waiting(_queue.Count);
         await PairQueuedAsync();
         return PlayReply.Done;
     }
@@ -62,6 +63,7 @@ public sealed partial class RoomService
         if (_queue.Remove(connection.ConnectionId) is { } left)
         {
             _atOnce.Give(LimitKinds.Queue, left.Connection.Address);
+            _metrics.Waiting(_queue.Count);
         }
     }
 
@@ -72,6 +74,7 @@ public sealed partial class RoomService
         {
             _atOnce.Give(LimitKinds.Queue, first.Connection.Address);
             _atOnce.Give(LimitKinds.Queue, second.Connection.Address);
+            _metrics.Waiting(_queue.Count);
             await StartPairedAsync(first, second);
         }
     }
