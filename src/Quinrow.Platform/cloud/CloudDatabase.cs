@@ -401,6 +401,12 @@ public sealed class CloudDatabase : IDisposable
             }
             if (!_reachable)
             {
+                // A server that answers still refuses a copy it knows by another secret: the next
+                // request would be refused again, and the cover would come and go with every probe.
+                if (_fault == CloudFault.Refused && _backend.IsServer)
+                {
+                    return false;
+                }
                 _reachable = true;
                 _problem = null;
                 _log.Write(string.Format(ReachableLog, _backend.Description));

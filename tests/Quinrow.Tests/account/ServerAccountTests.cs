@@ -195,6 +195,41 @@ public sealed class ServerAccountTests : IDisposable
         Assert.NotEqual("stale", stale["carl"]);
     }
 
+    [Fact]
+    public void A_copy_the_server_refuses_stays_refused_however_often_the_server_answers_its_probe()
+    {
+        var (url, _, _) = Serve("sqlite");
+        Client(url, new()).Apply(CloudBatch.New([new CloudWrite(AccountRecord.Collection, "ann", null, """{"UserName":"Ann"}""", CloudWrite.CreateOp)]), AccountRecord.Rules);
+        // Another copy of the game as Ann, without her secret (another data folder on the same machine).
+        var pings = new PingCounter();
+        var other = new AccountClient(url, _ => null, (_, _) => { }, pings);
+        _disposables.Add(other);
+        using var folder = new TempFolder();
+        using var store = StoreProbe.Open(other, folder.Root, new DebugLog(), probe: TimeSpan.FromMilliseconds(20));
+
+        Assert.Equal(CloudReadStatus.Unreachable, StoreProbe.Read(store, AccountRecord.Collection, "ann").Status);
+        var seen = pings.Count;
+        StoreProbe.WaitFor(() => pings.Count >= seen + 3, "three more probes answered");
+        Assert.Equal((false, CloudFault.Refused), (store.IsReachable, store.Fault));
+    }
+
+    private sealed class PingCounter() : DelegatingHandler(new SocketsHttpHandler())
+    {
+        private int _count;
+
+        public int Count => Volatile.Read(ref _count);
+
+        protected override HttpResponseMessage Send(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            var answer = base.Send(request, cancellationToken);
+            if (request.RequestUri?.AbsolutePath == AccountPaths.Ping)
+            {
+                Interlocked.Increment(ref _count);
+            }
+            return answer;
+        }
+    }
+
     [Theory]
     [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
     public void The_daily_reward_and_referrals_run_at_the_server_on_its_own_date(string kind)
