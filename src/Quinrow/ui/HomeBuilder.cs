@@ -13,15 +13,16 @@ public static class HomeBuilder
         var purse = Widgets.Picture(home, "Coins", new Vector2(0f, 410f), new Vector2(520f, 112f), GameArt.NameTag).Object;
         Widgets.Label(purse, "Caption", "Coins", new Vector2(-120f, 0f), new Vector2(200f, 100f), Theme.BodySize, Theme.Muted);
         var coins = Widgets.Label(purse, "Coin_Text", "0", new Vector2(80f, 0f), new Vector2(260f, 100f), 60f, Theme.Gold);
-        var referralCode = Widgets.Label(home, "ReferralCode_Text", "", new Vector2(0f, 310f), new Vector2(900f, 70f), Theme.SmallSize, Theme.Soft);
+        var referralCode = Widgets.Label(home, "ReferralCode_Text", "", new Vector2(0f, 322f), new Vector2(900f, 70f), Theme.SmallSize, Theme.Soft);
         // Empty unless the store is the game server, which keeps the ratings; its panel is built with the side panels.
         var best = ui.Object.AddComponent<BestPlayersPanel>();
-        best.BindHome(Widgets.Label(home, "Rating_Text", "", new Vector2(0f, 245f), new Vector2(900f, 56f), Theme.SmallSize, Theme.Gold));
+        best.BindHome(Widgets.Label(home, "Rating_Text", "", new Vector2(0f, 264f), new Vector2(900f, 56f), Theme.SmallSize, Theme.Gold));
 
         PanelKit.Button(home, "Play With Computer", "Play vs Computer", new Vector2(0f, 150f), GameArt.ButtonGreen, screen.PlayWithComputer, Theme.WideButtonSize, 60f);
-        // The two ways to play another person share a row under the match against the computer.
-        PanelKit.Button(home, "Play With Friends", "Play with Friends", new Vector2(-170f, -10f), GameArt.ButtonBlue, () => ui.FriendsPanel.Open(), new Vector2(420f, 130f), 46f);
-        PanelKit.Button(home, "Play Online", "Play online", new Vector2(270f, -10f), GameArt.ButtonGreen, screen.PlayOnline, new Vector2(300f, 130f), 46f);
+        // The two ways to play another person share a row under the match against the computer,
+        // as wide as the rows of three below and with their gap.
+        PanelKit.Button(home, "Play With Friends", "Play with Friends", new Vector2(-240f, -10f), GameArt.ButtonBlue, () => ui.FriendsPanel.Open(), new Vector2(450f, 130f), 46f);
+        PanelKit.Button(home, "Play Online", "Play online", new Vector2(240f, -10f), GameArt.ButtonGreen, screen.PlayOnline, new Vector2(450f, 130f), 46f);
         PanelKit.Button(home, "Statistics", "Statistics", new Vector2(-320f, -170f), GameArt.ButtonBlue, () => ui.StatisticsPanel.Open(), new Vector2(290f, 120f), 42f);
         PanelKit.Button(home, "My Matches", "My matches", new Vector2(0f, -170f), GameArt.ButtonBlue, () => ui.MyMatchesPanel.Open(), new Vector2(290f, 120f), 42f);
         PanelKit.Button(home, "Rules", "Rules", new Vector2(320f, -170f), GameArt.ButtonBlue, () => ui.RulesPanel.Open(), new Vector2(290f, 120f), 42f);
