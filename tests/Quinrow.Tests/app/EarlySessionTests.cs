@@ -14,11 +14,15 @@ public sealed class EarlySessionTests
     public async Task A_session_made_on_a_worker_plays_on_in_the_thread_that_takes_it()
     {
         GameHarness? harness = null;
+        using var begun = new ManualResetEventSlim();
         var early = new EarlySession(Task.CompletedTask, () =>
         {
+            begun.Set();
             harness = new GameHarness(seed: 3, autoplay: true);
             return (harness.Services, harness.Session);
         }, speed: 1f);
+        // Taken once the worker is under way, as the window takes it: taken before, the start is the window's.
+        Assert.True(begun.Wait(TimeSpan.FromSeconds(60)), "the worker never began");
         var made = await Task.Run(early.Take);
         try
         {
