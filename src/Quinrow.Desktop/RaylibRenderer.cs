@@ -337,6 +337,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             widest = MathF.Max(widest, layout.LineAt(i).Width);
         }
         var fit = text.ShrinkToFit && widest > o.Size.X && o.Size.X > 0f ? o.Size.X / widest : 1f;
+        var tallest = lineHeight * layout.LineCount;
+        if (text.ShrinkToHeight && tallest > o.Size.Y && o.Size.Y > 0f)
+        {
+            fit = MathF.Min(fit, o.Size.Y / tallest);
+        }
         ref var command = ref _current.Add();
         command.Kind = DrawKind.Text;
         var centre = screen.WorldToPixel(o.WorldPosition);

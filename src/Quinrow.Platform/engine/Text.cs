@@ -31,6 +31,8 @@ public sealed class Text : Graphic
     public Color Highlight { get; set; } = Color.Clear;
     /// <summary>One line, whatever <see cref="Wrap"/> says, drawn smaller when it is wider than the rectangle, so it stays inside.</summary>
     public bool ShrinkToFit { get; set; }
+    /// <summary>Wrapped lines that would stand taller than the rectangle are drawn smaller, so they stay inside.</summary>
+    public bool ShrinkToHeight { get; set; }
     /// <summary>Bumped on every change of the content, so cached layouts know when to refresh.</summary>
     public int Version { get; private set; }
 }

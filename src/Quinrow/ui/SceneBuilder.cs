@@ -130,6 +130,8 @@ public static class SceneBuilder
         // Above the no-connection cover's dimming, so what is said while it shows can be read.
         back.Object.SortingOrder = Theme.ToastOrder;
         var message = Widgets.Label(back.Object, "Message", "", Vector2.Zero, ToastSize - Toast.Padding, Toast.FontSize);
+        // A long reason (a lost server's, say) takes three lines: drawn smaller, they stay on the plate.
+        message.ShrinkToHeight = true;
         var toast = back.Object.AddComponent<Toast>();
         toast.Message = message;
         toast.Home = home;
